@@ -1,0 +1,43 @@
+namespace Vornadix.Platform;
+
+/// <summary>Application-level services: opening addresses, quitting, the platform query, focus and the clock.</summary>
+public sealed class AppServices
+{
+    private readonly Engine _engine;
+    private readonly IUrlLauncher _launcher;
+
+    internal AppServices(Engine engine, EngineOptions options)
+    {
+        _engine = engine;
+        Platform = options.Platform;
+        Clock = options.Clock;
+        _launcher = options.UrlLauncher ?? new SystemUrlLauncher(engine.Log);
+    }
+
+    public RuntimePlatform Platform { get; }
+
+    public IClock Clock { get; }
+
+    /// <summary>Whether the window has focus; kept by <see cref="Engine.NotifyFocus"/>.</summary>
+    public bool IsFocused { get; internal set; } = true;
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Opens an absolute http or https address in the browser. Anything else is refused and logged,
+    /// and reported as false.</summary>
+    public bool OpenUrl(string? address)
+    {
+        if (string.IsNullOrWhiteSpace(address) ||
+            !Uri.TryCreate(address, UriKind.Absolute, out var uri) ||
+            (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            _engine.Log.Info($"Refused to open address '{address}': only http and https addresses are opened.");
+            return false;
+        }
+        _launcher.Open(uri);
+        return true;
+    }
+
+    /// <summary>Asks the host to end the game after this frame.</summary>
+    public void Quit() => QuitRequested = true;
+}

@@ -1,0 +1,9 @@
+namespace Vornadix.Platform;
+
+/// <summary>Answer of the platform query.</summary>
+public enum RuntimePlatform
+{
+    Desktop,
+    Android,
+    Editor,
+}

@@ -1,0 +1,141 @@
+namespace Vornadix.Platform;
+
+public sealed partial class Engine
+{
+    private double _physicsAccumulator;
+
+    /// <summary>True between a quit request and the host ending its loop.</summary>
+    public bool QuitRequested => App.QuitRequested;
+
+    /// <summary>
+    /// Runs one frame of <paramref name="wallSeconds"/> real time, in the engine's order: pending scene swap;
+    /// start steps; physics ticks (each: physics tick of every component, one physics step, trigger and collision
+    /// callbacks); UI pointer handling; frame ticks; due deferred calls and routines; late frame ticks; end-of-frame
+    /// destruction; audio, UI and render bookkeeping. The host draws after it returns.
+    /// </summary>
+    public void Frame(double wallSeconds)
+    {
+        Time.BeginFrame(wallSeconds);
+        Scenes.ApplyPendingSwap();
+        RunStarts();
+
+        _physicsAccumulator += Time.FrameDeltaTime;
+        var step = Time.FixedDeltaTime;
+        Physics.BeginFrame();
+        while (_physicsAccumulator >= step)
+        {
+            _physicsAccumulator -= step;
+            Time.InFixedStep = true;
+            try
+            {
+                TickAll(_fixedUpdaters, TickKind.Fixed);
+                Physics.Step(step);
+                Time.FixedTime += step;
+            }
+            finally
+            {
+                Time.InFixedStep = false;
+            }
+            Physics.DeliverCallbacks();
+        }
+        Physics.Interpolation = (float)(_physicsAccumulator / step);
+
+        UI.ProcessInput();
+        TickAll(_updaters, TickKind.Update);
+        Scheduler.Step();
+        TickAll(_lateUpdaters, TickKind.Late);
+        ProcessDestroys();
+        Scenes.TickBackgroundLoad();
+
+        Rendering.Tick(Time.FrameDeltaTime);
+        UI.LateTick();
+        Audio.Tick();
+        Prefs.AutoSaveTick(Time.RealtimeSinceStartup);
+        Input.EndFrame();
+    }
+
+    private enum TickKind
+    {
+        Update,
+        Late,
+        Fixed,
+    }
+
+    private void TickAll(TickList list, TickKind kind)
+    {
+        // Components enabled during this pass first tick next frame.
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c is null || !c.IsRunning)
+            {
+                continue;
+            }
+            try
+            {
+                switch (kind)
+                {
+                    case TickKind.Update:
+                        c.Update();
+                        break;
+                    case TickKind.Late:
+                        c.LateUpdate();
+                        break;
+                    default:
+                        c.FixedUpdate();
+                        break;
+                }
+            }
+            catch (Exception ex)
+            {
+                ReportComponentError(c, ex);
+            }
+        }
+        list.Compact();
+    }
+
+    /// <summary>Delivers an application focus change to every running component and saves preferences on loss.</summary>
+    public void NotifyFocus(bool hasFocus)
+    {
+        App.IsFocused = hasFocus;
+        if (!hasFocus)
+        {
+            Prefs.SaveIfDirty();
+        }
+        Broadcast(c => c.OnApplicationFocus(hasFocus));
+    }
+
+    /// <summary>Delivers a suspend (true) or resume (false) to every running component; saves preferences on suspend.</summary>
+    public void NotifyPause(bool paused)
+    {
+        if (paused)
+        {
+            Prefs.SaveIfDirty();
+        }
+        Broadcast(c => c.OnApplicationPause(paused));
+    }
+
+    /// <summary>Tells components the application is closing and saves preferences. The host calls it once.</summary>
+    public void NotifyQuit()
+    {
+        Broadcast(c => c.OnApplicationQuit());
+        Prefs.SaveIfDirty();
+    }
+
+    private void Broadcast(Action<Component> call)
+    {
+        var list = new List<Component>();
+        foreach (var r in _roots)
+        {
+            CollectAll(r, list);
+        }
+        foreach (var c in list)
+        {
+            if (c.IsRunning)
+            {
+                Guard(c, () => call(c));
+            }
+        }
+    }
+}

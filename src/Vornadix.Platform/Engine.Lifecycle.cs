@@ -1,0 +1,431 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Vornadix.Platform;
+
+public sealed partial class Engine
+{
+    private static readonly ConcurrentDictionary<Type, Hooks> HookCache = new();
+
+    private readonly TickList _updaters = new();
+    private readonly TickList _lateUpdaters = new();
+    private readonly TickList _fixedUpdaters = new();
+    private readonly List<Component> _pendingStart = [];
+    private readonly List<Component> _startBuffer = [];
+    private readonly List<GameObject> _destroyQueue = [];
+    private readonly List<Component> _componentDestroyQueue = [];
+    private readonly List<(GameObject Target, double Due)> _delayedDestroys = [];
+    private readonly List<Component> _walkBuffer = [];
+    private bool _building;
+    private readonly List<GameObject> _builtRoots = [];
+
+    [Flags]
+    private enum Hooks
+    {
+        None = 0,
+        Update = 1,
+        LateUpdate = 2,
+        FixedUpdate = 4,
+    }
+
+    private static Hooks HooksOf(Type type) => HookCache.GetOrAdd(type, static t =>
+    {
+        var h = Hooks.None;
+        if (Overrides(t, nameof(Component.Update)))
+        {
+            h |= Hooks.Update;
+        }
+        if (Overrides(t, nameof(Component.LateUpdate)))
+        {
+            h |= Hooks.LateUpdate;
+        }
+        if (Overrides(t, nameof(Component.FixedUpdate)))
+        {
+            h |= Hooks.FixedUpdate;
+        }
+        return h;
+    });
+
+    private static bool Overrides(Type t, string name)
+    {
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, Type.EmptyTypes, null);
+        return m is not null && m.DeclaringType != typeof(Component);
+    }
+
+    /// <summary>Makes a built tree live: sets its engine, then awakens and enables every active component,
+    /// all awake steps before any enable step.</summary>
+    internal void AttachTree(GameObject go, bool asRoot)
+    {
+        SetLive(go);
+        if (asRoot)
+        {
+            _roots.Add(go);
+        }
+        if (_building)
+        {
+            if (asRoot)
+            {
+                _builtRoots.Add(go);
+            }
+            return;
+        }
+        ActivateTree(go);
+    }
+
+    private void SetLive(GameObject go)
+    {
+        go.Engine = this;
+        go.SceneIndex = Scenes.ActiveIndex;
+        for (var i = 0; i < go.Transform.ChildCount; i++)
+        {
+            SetLive(go.Transform.GetChild(i).GameObject);
+        }
+    }
+
+    private void ActivateTree(GameObject go)
+    {
+        if (!go.ActiveInHierarchy)
+        {
+            return;
+        }
+        var list = _walkBuffer;
+        var start = list.Count;
+        CollectActive(go, list);
+        for (var i = start; i < list.Count; i++)
+        {
+            AwakeOnce(list[i]);
+        }
+        for (var i = start; i < list.Count; i++)
+        {
+            RefreshRunning(list[i]);
+        }
+        list.RemoveRange(start, list.Count - start);
+    }
+
+    private static void CollectActive(GameObject go, List<Component> list)
+    {
+        if (!go.ActiveSelf || go.DestroyRequested)
+        {
+            return;
+        }
+        foreach (var c in go.Components)
+        {
+            list.Add(c);
+        }
+        for (var i = 0; i < go.Transform.ChildCount; i++)
+        {
+            CollectActive(go.Transform.GetChild(i).GameObject, list);
+        }
+    }
+
+    private void AwakeOnce(Component c)
+    {
+        if (c.Awakened || c.IsDestroyed || !c.GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+        c.Awakened = true;
+        Guard(c, c.Awake);
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (_building || !c.GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+        AwakeOnce(c);
+        RefreshRunning(c);
+    }
+
+    internal void OnHierarchyActiveChanged(GameObject go, bool nowActive)
+    {
+        if (_building)
+        {
+            return;
+        }
+        if (nowActive)
+        {
+            ActivateTree(go);
+            return;
+        }
+        var list = _walkBuffer;
+        var start = list.Count;
+        CollectAll(go, list);
+        for (var i = start; i < list.Count; i++)
+        {
+            RefreshRunning(list[i]);
+        }
+        list.RemoveRange(start, list.Count - start);
+    }
+
+    internal void OnReparented(GameObject go, bool wasActive)
+    {
+        var now = go.ActiveInHierarchy;
+        if (wasActive != now)
+        {
+            OnHierarchyActiveChanged(go, now);
+        }
+    }
+
+    private static void CollectAll(GameObject go, List<Component> list)
+    {
+        foreach (var c in go.Components)
+        {
+            list.Add(c);
+        }
+        for (var i = 0; i < go.Transform.ChildCount; i++)
+        {
+            CollectAll(go.Transform.GetChild(i).GameObject, list);
+        }
+    }
+
+    /// <summary>Brings the component's running state in line with its enable flag and its object's activity.</summary>
+    internal void RefreshRunning(Component c)
+    {
+        if (_building)
+        {
+            return;
+        }
+        var go = c.GameObject;
+        var want = go.Engine == this && !c.IsDestroyed && c.Enabled && go.ActiveInHierarchy;
+        if (want == c.IsRunning)
+        {
+            return;
+        }
+        if (want)
+        {
+            AwakeOnce(c);
+            if (!c.Enabled || c.IsDestroyed || !go.ActiveInHierarchy || c.IsRunning)
+            {
+                return;
+            }
+            c.IsRunning = true;
+            var hooks = HooksOf(c.GetType());
+            if ((hooks & Hooks.Update) != 0)
+            {
+                _updaters.Add(c);
+            }
+            if ((hooks & Hooks.LateUpdate) != 0)
+            {
+                _lateUpdaters.Add(c);
+            }
+            if ((hooks & Hooks.FixedUpdate) != 0)
+            {
+                _fixedUpdaters.Add(c);
+            }
+            if (!c.Started)
+            {
+                _pendingStart.Add(c);
+            }
+            Guard(c, c.OnEnable);
+        }
+        else
+        {
+            c.IsRunning = false;
+            _updaters.Remove(c);
+            _lateUpdaters.Remove(c);
+            _fixedUpdaters.Remove(c);
+            Scheduler.CancelAll(c);
+            Guard(c, c.OnDisable);
+            // A disable step may have scheduled work; the component is off, so drop it too.
+            Scheduler.CancelAll(c);
+        }
+    }
+
+    private void RunStarts()
+    {
+        if (_pendingStart.Count == 0)
+        {
+            return;
+        }
+        _startBuffer.AddRange(_pendingStart);
+        _pendingStart.Clear();
+        foreach (var c in _startBuffer)
+        {
+            if (c.Started || !c.IsRunning)
+            {
+                if (!c.Started && !c.IsDestroyed)
+                {
+                    // Disabled before its start: it starts when next enabled (RefreshRunning queues it again).
+                }
+                continue;
+            }
+            c.Started = true;
+            Guard(c, c.Start);
+        }
+        _startBuffer.Clear();
+    }
+
+    private void ProcessDestroys()
+    {
+        if (_delayedDestroys.Count > 0)
+        {
+            for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
+            {
+                var (target, due) = _delayedDestroys[i];
+                if (due <= Time.Time)
+                {
+                    _delayedDestroys.RemoveAt(i);
+                    Destroy(target);
+                }
+            }
+        }
+        for (var i = 0; i < _componentDestroyQueue.Count; i++)
+        {
+            DestroyComponentNow(_componentDestroyQueue[i]);
+        }
+        _componentDestroyQueue.Clear();
+        // Destroy steps may queue more destroys; drain until empty.
+        for (var i = 0; i < _destroyQueue.Count; i++)
+        {
+            DestroyTreeNow(_destroyQueue[i]);
+        }
+        _destroyQueue.Clear();
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+        c.IsDestroyed = true;
+        RefreshRunning(c);
+        if (c.Awakened)
+        {
+            Guard(c, c.OnDestroy);
+        }
+        Scheduler.CancelAll(c);
+        c.GameObject.RemoveComponent(c);
+    }
+
+    /// <summary>Destroys a tree immediately: disable steps, then destroy steps, then it leaves the graph.</summary>
+    internal void DestroyTreeNow(GameObject go)
+    {
+        if (go.IsDestroyed)
+        {
+            return;
+        }
+        go.DestroyRequested = true;
+        var list = _walkBuffer;
+        var start = list.Count;
+        CollectAll(go, list);
+        for (var i = start; i < list.Count; i++)
+        {
+            list[i].IsDestroyed = true;
+            RefreshRunning(list[i]);
+        }
+        for (var i = start; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.Awakened)
+            {
+                Guard(c, c.OnDestroy);
+            }
+            Scheduler.CancelAll(c);
+        }
+        list.RemoveRange(start, list.Count - start);
+        MarkDestroyed(go);
+        if (go.Transform.Parent is null)
+        {
+            _roots.Remove(go);
+        }
+        else
+        {
+            go.Transform.DetachFromParent();
+        }
+    }
+
+    private static void MarkDestroyed(GameObject go)
+    {
+        go.IsDestroyed = true;
+        go.Engine = null;
+        for (var i = 0; i < go.Transform.ChildCount; i++)
+        {
+            MarkDestroyed(go.Transform.GetChild(i).GameObject);
+        }
+    }
+
+    /// <summary>Runs a scene builder: objects it adds are collected and awakened together once it returns.</summary>
+    internal void BuildScene(Action build)
+    {
+        _building = true;
+        try
+        {
+            build();
+        }
+        finally
+        {
+            _building = false;
+        }
+        var built = _builtRoots.ToArray();
+        _builtRoots.Clear();
+        var list = _walkBuffer;
+        var start = list.Count;
+        foreach (var r in built)
+        {
+            CollectActive(r, list);
+        }
+        for (var i = start; i < list.Count; i++)
+        {
+            AwakeOnce(list[i]);
+        }
+        for (var i = start; i < list.Count; i++)
+        {
+            RefreshRunning(list[i]);
+        }
+        list.RemoveRange(start, list.Count - start);
+    }
+
+    /// <summary>Destroys every root not marked to survive (used by a scene swap).</summary>
+    internal void DestroySceneObjects()
+    {
+        var victims = new List<GameObject>();
+        foreach (var r in _roots)
+        {
+            if (!r.SurvivesSceneLoad)
+            {
+                victims.Add(r);
+            }
+        }
+        foreach (var v in victims)
+        {
+            DestroyTreeNow(v);
+        }
+        _destroyQueue.RemoveAll(g => g.IsDestroyed);
+        _delayedDestroys.RemoveAll(d => d.Target.IsDestroyed);
+    }
+
+    /// <summary>An ordered list of ticking components; removal leaves a hole filled in by compaction after the tick.</summary>
+    private sealed class TickList
+    {
+        private readonly List<Component?> _items = [];
+        private bool _holes;
+
+        public int Count => _items.Count;
+
+        public Component? this[int i] => _items[i];
+
+        public void Add(Component c) => _items.Add(c);
+
+        public void Remove(Component c)
+        {
+            var i = _items.IndexOf(c);
+            if (i >= 0)
+            {
+                _items[i] = null;
+                _holes = true;
+            }
+        }
+
+        public void Compact()
+        {
+            if (_holes)
+            {
+                _items.RemoveAll(static c => c is null);
+                _holes = false;
+            }
+        }
+    }
+}

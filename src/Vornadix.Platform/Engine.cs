@@ -1,0 +1,323 @@
+using System.Numerics;
+using System.Runtime.ExceptionServices;
+using Vornadix.Platform.Audio;
+using Vornadix.Platform.Physics;
+using Vornadix.Platform.Preferences;
+using Vornadix.Platform.Rendering;
+using Vornadix.Platform.UI;
+
+namespace Vornadix.Platform;
+
+/// <summary>
+/// One running game: the scene graph, clocks, scheduler, scenes and the services components reach. A host
+/// (the desktop window or the headless host) calls <see cref="Frame"/> once per frame; everything else happens
+/// inside it on the calling thread.
+/// </summary>
+public sealed partial class Engine : IDisposable
+{
+    private readonly List<GameObject> _roots = [];
+    private bool _disposed;
+
+    public Engine(EngineOptions options)
+    {
+        Options = options;
+        Directory.CreateDirectory(options.DataDirectory);
+        Log = options.Log ?? new AppLog(Path.Combine(options.DataDirectory, "vornadix.log"), options.LogToConsole);
+        Time = new GameTime { TargetFrameRate = options.TargetFrameRate };
+        Scheduler = new Scheduler(this);
+        Scenes = new SceneManager(this, options.Scenes);
+        Input = new InputState();
+        App = new AppServices(this, options);
+        Prefs = options.Preferences ?? PreferencesStore.Open(options.DataDirectory, Log);
+        Physics = new PhysicsWorld(this);
+        Audio = new AudioSystem(this);
+        UI = new UiSystem(this);
+        Rendering = new RenderWorld(this);
+        Screen = new ScreenInfo { Width = options.ScreenWidth, Height = options.ScreenHeight };
+    }
+
+    public EngineOptions Options { get; }
+
+    public GameTime Time { get; }
+
+    public Scheduler Scheduler { get; }
+
+    public SceneManager Scenes { get; }
+
+    public InputState Input { get; }
+
+    public AppServices App { get; }
+
+    public AppLog Log { get; }
+
+    public PreferencesStore Prefs { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public AudioSystem Audio { get; }
+
+    public UiSystem UI { get; }
+
+    public RenderWorld Rendering { get; }
+
+    /// <summary>Size of the render target in pixels, set by the host.</summary>
+    public ScreenInfo Screen { get; }
+
+    /// <summary>Live root objects in creation order.</summary>
+    public IReadOnlyList<GameObject> Roots => _roots;
+
+    /// <summary>Adds a built (not yet live) root object to the running scene and awakens it.</summary>
+    public GameObject Add(GameObject root)
+    {
+        if (root.IsLive)
+        {
+            return root;
+        }
+        if (root.Transform.Parent is not null)
+        {
+            throw new InvalidOperationException($"'{root.Name}' has a parent; add its root instead.");
+        }
+        AttachTree(root, true);
+        return root;
+    }
+
+    /// <summary>Builds a template and adds it, optionally under <paramref name="parent"/>.</summary>
+    public GameObject Instantiate(Template template, Transform? parent = null)
+    {
+        var go = template();
+        Place(go, parent, null, null);
+        return go;
+    }
+
+    /// <summary>Builds a template at a world position and rotation.</summary>
+    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var go = template();
+        Place(go, parent, position, rotation);
+        return go;
+    }
+
+    private void Place(GameObject go, Transform? parent, Vector3? position, Quaternion? rotation)
+    {
+        if (parent is not null)
+        {
+            // Parent first without attaching, so the placement is world-relative to the new parent.
+            go.Transform.SetParentUnattached(parent);
+        }
+        if (position is { } p)
+        {
+            go.Transform.Position = p;
+        }
+        if (rotation is { } r)
+        {
+            go.Transform.Rotation = r;
+        }
+        if (parent is null || parent.GameObject.IsLive)
+        {
+            AttachTree(go, parent is null);
+        }
+    }
+
+    /// <summary>Destroys an object and its subtree at the end of the frame, or after a delay in game seconds.</summary>
+    public void Destroy(GameObject target, float delaySeconds = 0f)
+    {
+        if (target.IsDestroyed || target.DestroyRequested)
+        {
+            return;
+        }
+        if (delaySeconds > 0f)
+        {
+            _delayedDestroys.Add((target, Time.Time + delaySeconds));
+            return;
+        }
+        target.DestroyRequested = true;
+        _destroyQueue.Add(target);
+    }
+
+    /// <summary>Removes one component at the end of the frame.</summary>
+    public void Destroy(Component target)
+    {
+        if (target.IsDestroyed || target.DestroyRequested)
+        {
+            return;
+        }
+        target.DestroyRequested = true;
+        _componentDestroyQueue.Add(target);
+    }
+
+    /// <summary>Marks a root object (or the root of the given object) to survive scene loads.</summary>
+    public void DontDestroyOnLoad(GameObject target)
+    {
+        var root = target.Transform.Root.GameObject;
+        root.SurvivesSceneLoad = true;
+    }
+
+    /// <summary>First live, active object with this name (or '/'-separated path from a root).</summary>
+    public GameObject? Find(string nameOrPath)
+    {
+        var slash = nameOrPath.IndexOf('/');
+        if (slash > 0)
+        {
+            var rootName = nameOrPath[..slash];
+            foreach (var r in _roots)
+            {
+                if (r.Name == rootName && r.ActiveInHierarchy)
+                {
+                    var t = r.Transform.Find(nameOrPath[(slash + 1)..]);
+                    if (t is not null && t.GameObject.ActiveInHierarchy)
+                    {
+                        return t.GameObject;
+                    }
+                }
+            }
+            return null;
+        }
+        foreach (var r in _roots)
+        {
+            var found = FindActive(r, nameOrPath);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    private static GameObject? FindActive(GameObject go, string name)
+    {
+        if (!go.ActiveSelf || go.DestroyRequested)
+        {
+            return null;
+        }
+        if (go.Name == name)
+        {
+            return go;
+        }
+        for (var i = 0; i < go.Transform.ChildCount; i++)
+        {
+            var f = FindActive(go.Transform.GetChild(i).GameObject, name);
+            if (f is not null)
+            {
+                return f;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>First live, active object (including inactive when asked) with this name anywhere in the graph.</summary>
+    public GameObject? FindAny(string name)
+    {
+        foreach (var r in _roots)
+        {
+            if (r.Name == name)
+            {
+                return r;
+            }
+            var t = r.Transform.FindDeep(name);
+            if (t is not null)
+            {
+                return t.GameObject;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>First live, running component of type T.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var r in _roots)
+        {
+            var c = r.GetComponentInChildren<T>(includeInactive);
+            if (c is not null)
+            {
+                return c;
+            }
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var r in _roots)
+        {
+            r.GetComponentsInChildren(list, includeInactive);
+        }
+        return list;
+    }
+
+    /// <summary>Live, active objects with this tag.</summary>
+    public List<GameObject> FindGameObjectsWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var r in _roots)
+        {
+            CollectTagged(r, tag, list);
+        }
+        return list;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        var all = FindGameObjectsWithTag(tag);
+        return all.Count > 0 ? all[0] : null;
+    }
+
+    private static void CollectTagged(GameObject go, string tag, List<GameObject> list)
+    {
+        if (!go.ActiveSelf || go.DestroyRequested)
+        {
+            return;
+        }
+        if (go.CompareTag(tag))
+        {
+            list.Add(go);
+        }
+        for (var i = 0; i < go.Transform.ChildCount; i++)
+        {
+            CollectTagged(go.Transform.GetChild(i).GameObject, tag, list);
+        }
+    }
+
+    /// <summary>Runs a component callback; an exception is rethrown when <see cref="EngineOptions.ThrowOnComponentError"/>
+    /// is set (tests) and otherwise logged so one faulty component cannot stop the game.</summary>
+    internal void Guard(Component c, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception ex)
+        {
+            ReportComponentError(c, ex);
+        }
+    }
+
+    internal void ReportComponentError(Component? c, Exception ex)
+    {
+        if (Options.ThrowOnComponentError)
+        {
+            ExceptionDispatchInfo.Capture(ex).Throw();
+        }
+        Log.Error($"{c?.ToString() ?? "engine"}: {ex}");
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        try
+        {
+            Prefs.Dispose();
+        }
+        finally
+        {
+            Physics.Dispose();
+            Audio.Dispose();
+            Log.Dispose();
+        }
+    }
+}

@@ -1,0 +1,42 @@
+using Vornadix.Platform.Preferences;
+
+namespace Vornadix.Platform;
+
+/// <summary>How an <see cref="Engine"/> is set up by its host.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>Folder for preferences, analytics and the log. Created if missing.</summary>
+    public required string DataDirectory { get; init; }
+
+    /// <summary>The scene list; index 0 is loaded first.</summary>
+    public IReadOnlyList<SceneBuilder> Scenes { get; init; } = [];
+
+    /// <summary>Rethrow exceptions from component callbacks (tests) instead of logging them (the game).</summary>
+    public bool ThrowOnComponentError { get; init; }
+
+    /// <summary>Where the platform query says the game runs.</summary>
+    public RuntimePlatform Platform { get; init; } = RuntimePlatform.Desktop;
+
+    /// <summary>Wall clock for dates (reward timers); tests pass a manual clock.</summary>
+    public IClock Clock { get; init; } = SystemClock.Instance;
+
+    /// <summary>Opens http(s) addresses; the default starts the system's opener. Tests pass a recorder.</summary>
+    public IUrlLauncher? UrlLauncher { get; init; }
+
+    /// <summary>A log to use instead of the file log in the data directory.</summary>
+    public AppLog? Log { get; init; }
+
+    public bool LogToConsole { get; init; } = true;
+
+    /// <summary>A preferences store to use instead of the one in the data directory.</summary>
+    public PreferencesStore? Preferences { get; init; }
+
+    public int TargetFrameRate { get; init; } = 60;
+
+    /// <summary>Frames a background scene load takes to report done.</summary>
+    public int BackgroundLoadFrames { get; init; } = 30;
+
+    public int ScreenWidth { get; init; } = 1280;
+
+    public int ScreenHeight { get; init; } = 720;
+}

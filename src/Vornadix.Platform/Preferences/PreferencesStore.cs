@@ -1,0 +1,33 @@
+namespace Vornadix.Platform.Preferences;
+
+/// <summary>The persistent preferences store (placeholder until the store lands: in memory only).</summary>
+public sealed class PreferencesStore : IDisposable
+{
+    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+
+    public static PreferencesStore Open(string dataDirectory, AppLog log) => new();
+
+    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+
+    public void SetInt(string key, int value) => _values[key] = value;
+
+    public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+
+    public void SetFloat(string key, float value) => _values[key] = value;
+
+    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+
+    public void SetString(string key, string value) => _values[key] = value;
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public void DeleteKey(string key) => _values.Remove(key);
+
+    public void Save() { }
+
+    internal void SaveIfDirty() { }
+
+    internal void AutoSaveTick(double realtime) { }
+
+    public void Dispose() { }
+}

@@ -1,0 +1,149 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Vornadix.Platform;
+
+/// <summary>
+/// Behaviour attached to a <see cref="GameObject"/>. The engine calls the overridable steps in its fixed order:
+/// <see cref="Awake"/> once when the object first becomes live and active, <see cref="OnEnable"/> and
+/// <see cref="OnDisable"/> on every transition, <see cref="Start"/> before the component's first frame tick,
+/// then every frame <see cref="FixedUpdate"/> (zero or more physics ticks), <see cref="Update"/>,
+/// due deferred calls and timed routines, and <see cref="LateUpdate"/>; <see cref="OnDestroy"/> at the end of
+/// the frame in which it was destroyed. Disabling or destroying a component cancels its deferred calls and
+/// timed routines.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+    private GameObject? _gameObject;
+    internal Dictionary<string, Action>? InvokeCache;
+
+    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached.");
+
+    public Transform Transform => GameObject.Transform;
+
+    /// <summary>The running engine. Only valid once the component is live (from its awake step on).</summary>
+    public Engine Engine => GameObject.Engine ?? throw new InvalidOperationException(
+        $"{GetType().Name} on '{_gameObject?.Name}' is not live.");
+
+    public string Name => GameObject.Name;
+
+    public string Tag => GameObject.Tag;
+
+    public bool IsDestroyed { get; internal set; }
+
+    internal bool DestroyRequested { get; set; }
+
+    internal bool Awakened { get; set; }
+
+    internal bool Started { get; set; }
+
+    /// <summary>True while the engine counts the component as enabled (enable step run, disable step not yet).</summary>
+    internal bool IsRunning { get; set; }
+
+    /// <summary>Editor-style enable flag. A component runs while it is enabled and its object is active in hierarchy.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+            _enabled = value;
+            _gameObject?.Engine?.RefreshRunning(this);
+        }
+    }
+
+    /// <summary>Enabled and active in hierarchy and live: the engine is ticking it.</summary>
+    public bool IsActiveAndEnabled => IsRunning;
+
+    internal void Attach(GameObject go) => _gameObject = go;
+
+    protected internal virtual void Awake() { }
+
+    protected internal virtual void OnEnable() { }
+
+    protected internal virtual void Start() { }
+
+    protected internal virtual void FixedUpdate() { }
+
+    protected internal virtual void Update() { }
+
+    protected internal virtual void LateUpdate() { }
+
+    protected internal virtual void OnDisable() { }
+
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>Called after a physics step when another collider starts overlapping one of this object's triggers
+    /// (or this object's collider enters another object's trigger).</summary>
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+
+    protected internal virtual void OnTriggerExit(Collider other) { }
+
+    /// <summary>Called after a physics step when two solid colliders start touching.</summary>
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+
+    protected internal virtual void OnCollisionStay(Collision collision) { }
+
+    protected internal virtual void OnCollisionExit(Collision collision) { }
+
+    /// <summary>Application focus gained (true) or lost (false).</summary>
+    protected internal virtual void OnApplicationFocus(bool hasFocus) { }
+
+    /// <summary>Application paused (suspended, true) or resumed (false).</summary>
+    protected internal virtual void OnApplicationPause(bool paused) { }
+
+    protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>Deferred call of this component's own parameterless method <paramref name="methodName"/> after
+    /// <paramref name="delaySeconds"/> of game time. An unknown name throws at once.</summary>
+    public void Invoke(string methodName, float delaySeconds) => Engine.Scheduler.Invoke(this, methodName, delaySeconds, -1f);
+
+    /// <summary>Deferred call repeated every <paramref name="repeatSeconds"/> after the first one.</summary>
+    public void InvokeRepeating(string methodName, float delaySeconds, float repeatSeconds) =>
+        Engine.Scheduler.Invoke(this, methodName, delaySeconds, repeatSeconds);
+
+    public void CancelInvoke() => _gameObject?.Engine?.Scheduler.CancelInvokes(this, null);
+
+    public void CancelInvoke(string methodName) => _gameObject?.Engine?.Scheduler.CancelInvokes(this, methodName);
+
+    public bool IsInvoking(string methodName) => _gameObject?.Engine?.Scheduler.IsInvoking(this, methodName) ?? false;
+
+    /// <summary>Starts a timed routine owned by this component. It runs at once up to its first yield.</summary>
+    public Routine StartCoroutine(IEnumerator routine) => Engine.Scheduler.Start(this, routine);
+
+    public void StopCoroutine(Routine? routine)
+    {
+        if (routine is not null)
+        {
+            _gameObject?.Engine?.Scheduler.Stop(routine);
+        }
+    }
+
+    public void StopAllCoroutines() => _gameObject?.Engine?.Scheduler.StopAll(this);
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        GameObject.GetComponentInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
+
+    public bool CompareTag(string tag) => GameObject.CompareTag(tag);
+
+    /// <summary>Builds a fresh tree from a template and adds it to the running scene.</summary>
+    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Engine.Instantiate(template, position, rotation, parent);
+
+    public GameObject Instantiate(Template template, Transform? parent = null) => Engine.Instantiate(template, parent);
+
+    /// <summary>Destroys an object at the end of this frame (or after a delay in game seconds).</summary>
+    public void Destroy(GameObject target, float delaySeconds = 0f) => Engine.Destroy(target, delaySeconds);
+
+    public void Destroy(Component target) => Engine.Destroy(target);
+
+    public override string ToString() => $"{GetType().Name} on '{_gameObject?.Transform.Path}'";
+}

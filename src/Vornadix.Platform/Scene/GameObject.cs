@@ -1,0 +1,184 @@
+namespace Vornadix.Platform;
+
+/// <summary>
+/// A node of the scene graph: a name, tag, layer, active flag, one <see cref="Transform"/> and any number of
+/// components. An object is "live" once it belongs to a running <see cref="Engine"/>; before that it is only a
+/// description being built (by a scene builder or a template) and none of its components has been awakened.
+/// </summary>
+public sealed class GameObject
+{
+    private readonly List<Component> _components = [];
+    private bool _activeSelf = true;
+
+    public GameObject(string name = "GameObject")
+    {
+        Name = name;
+        Transform = new Transform(this);
+    }
+
+    public string Name { get; set; }
+
+    /// <summary>Free-form tag compared exactly by the game ("SavePoint", "Finish", ...).</summary>
+    public string Tag { get; set; } = "Untagged";
+
+    /// <summary>Physics and ray-cast layer, 0 to 31.</summary>
+    public int Layer { get; set; }
+
+    public Transform Transform { get; }
+
+    /// <summary>The engine this object runs in, or null while it is still being built or after destruction.</summary>
+    public Engine? Engine { get; internal set; }
+
+    public bool IsLive => Engine is not null;
+
+    /// <summary>True once the object has been destroyed (at the end of the frame that asked for it).</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    internal bool DestroyRequested { get; set; }
+
+    /// <summary>Marked to survive scene loads (only meaningful on a root object).</summary>
+    public bool SurvivesSceneLoad { get; internal set; }
+
+    /// <summary>The scene index this object was created in; survivors keep theirs.</summary>
+    public int SceneIndex { get; internal set; } = -1;
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public bool ActiveSelf => _activeSelf;
+
+    /// <summary>Active itself and every ancestor active.</summary>
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                if (!t.GameObject._activeSelf)
+                {
+                    return false;
+                }
+            }
+            return true;
+        }
+    }
+
+    /// <summary>Shows or hides the object and its subtree; components see enable or disable notifications.</summary>
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value)
+        {
+            return;
+        }
+        if (Engine is null)
+        {
+            _activeSelf = value;
+            return;
+        }
+        var wasActive = ActiveInHierarchy;
+        _activeSelf = value;
+        var nowActive = ActiveInHierarchy;
+        if (wasActive != nowActive)
+        {
+            Engine.OnHierarchyActiveChanged(this, nowActive);
+        }
+    }
+
+    /// <summary>Adds a component. <paramref name="configure"/> runs before the component is awakened, so fields it
+    /// sets are visible in the awake step even on a live object.</summary>
+    public T AddComponent<T>(Action<T>? configure = null) where T : Component, new()
+    {
+        var c = new T();
+        c.Attach(this);
+        _components.Add(c);
+        configure?.Invoke(c);
+        Engine?.OnComponentAdded(c);
+        return c;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                return t;
+            }
+        }
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public T GetRequiredComponent<T>() where T : class =>
+        GetComponent<T>() ?? throw new InvalidOperationException($"'{Name}' has no {typeof(T).Name}.");
+
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        foreach (var c in _components)
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                results.Add(t);
+            }
+        }
+    }
+
+    /// <summary>First matching component on this object or any descendant, depth first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !_activeSelf)
+        {
+            return null;
+        }
+        var own = GetComponent<T>();
+        if (own is not null)
+        {
+            return own;
+        }
+        for (var i = 0; i < Transform.ChildCount; i++)
+        {
+            var found = Transform.GetChild(i).GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !_activeSelf)
+        {
+            return;
+        }
+        GetComponents(results);
+        for (var i = 0; i < Transform.ChildCount; i++)
+        {
+            Transform.GetChild(i).GameObject.GetComponentsInChildren(results, includeInactive);
+        }
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var c = t.GameObject.GetComponent<T>();
+            if (c is not null)
+            {
+                return c;
+            }
+        }
+        return null;
+    }
+
+    public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
+
+    internal void RemoveComponent(Component c) => _components.Remove(c);
+
+    public override string ToString() => Transform.Path;
+}

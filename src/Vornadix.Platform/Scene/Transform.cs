@@ -1,0 +1,238 @@
+using System.Numerics;
+
+namespace Vornadix.Platform;
+
+/// <summary>
+/// Placement of a <see cref="GameObject"/>: local position, rotation and scale relative to its parent, and the
+/// ordered list of children. World space is right-handed with +Y up and +Z forward, so +X points to the left of
+/// an object looking along its forward axis; <see cref="Right"/> is -X.
+/// </summary>
+public sealed class Transform
+{
+    private readonly List<Transform> _children = [];
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+
+    internal Transform(GameObject gameObject) => GameObject = gameObject;
+
+    public GameObject GameObject { get; }
+
+    public Transform? Parent { get; private set; }
+
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t.Parent is not null)
+            {
+                t = t.Parent;
+            }
+            return t;
+        }
+    }
+
+    public int ChildCount => _children.Count;
+
+    public Transform GetChild(int index) => _children[index];
+
+    public int SiblingIndex => Parent?._children.IndexOf(this) ?? -1;
+
+    /// <summary>Increments whenever this transform's local placement changes (used by hosts to skip work).</summary>
+    public int Version { get; private set; }
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; Version++; }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set { _localRotation = Quaternion.Normalize(value); Version++; }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; Version++; }
+    }
+
+    /// <summary>Local rotation as Euler angles in degrees (X pitch, Y yaw, Z roll, applied Z then X then Y).</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => MathUtil.ToEuler(_localRotation);
+        set => LocalRotation = MathUtil.Euler(value);
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => MathUtil.ToEuler(Rotation);
+        set => Rotation = MathUtil.Euler(value);
+    }
+
+    /// <summary>World position.</summary>
+    public Vector3 Position
+    {
+        get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+    }
+
+    /// <summary>World rotation.</summary>
+    public Quaternion Rotation
+    {
+        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+    }
+
+    /// <summary>Product of the scales down the chain (ignores skew).</summary>
+    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    public Vector3 Right => Vector3.Transform(-Vector3.UnitX, Rotation);
+
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
+        Matrix4x4.CreateTranslation(_localPosition);
+
+    /// <summary>Local-to-world matrix in System.Numerics (row-vector) convention.</summary>
+    public Matrix4x4 LocalToWorldMatrix => Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorldMatrix;
+
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var p = Vector3.Transform(local * _localScale, _localRotation) + _localPosition;
+        return Parent is null ? p : Parent.TransformPoint(p);
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var p = Parent is null ? world : Parent.InverseTransformPoint(world);
+        p = Vector3.Transform(p - _localPosition, Quaternion.Inverse(_localRotation));
+        return new Vector3(Div(p.X, _localScale.X), Div(p.Y, _localScale.Y), Div(p.Z, _localScale.Z));
+    }
+
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+
+    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+
+    public void Translate(Vector3 worldDelta) => Position += worldDelta;
+
+    /// <summary>Rotates about a local axis by degrees.</summary>
+    public void Rotate(Vector3 localAxis, float degrees) =>
+        LocalRotation = _localRotation * Quaternion.CreateFromAxisAngle(Vector3.Normalize(localAxis), MathUtil.Rad(degrees));
+
+    /// <summary>Turns the forward axis towards a world point, keeping <paramref name="up"/> (default world up) up.</summary>
+    public void LookAt(Vector3 worldTarget, Vector3? up = null)
+    {
+        var dir = worldTarget - Position;
+        if (dir.LengthSquared() < 1e-12f)
+        {
+            return;
+        }
+        Rotation = MathUtil.LookRotation(dir, up ?? Vector3.UnitY);
+    }
+
+    /// <summary>Re-parents. With <paramref name="worldPositionStays"/> the world placement is kept.</summary>
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        if (parent == Parent)
+        {
+            return;
+        }
+        for (var p = parent; p is not null; p = p.Parent)
+        {
+            if (p == this)
+            {
+                throw new InvalidOperationException($"Cannot parent '{GameObject.Name}' under its own descendant.");
+            }
+        }
+        var worldPos = Position;
+        var worldRot = Rotation;
+        var wasActive = GameObject.ActiveInHierarchy;
+        var oldEngine = GameObject.Engine;
+        Parent?._children.Remove(this);
+        Parent = parent;
+        parent?._children.Add(this);
+        if (worldPositionStays)
+        {
+            Position = worldPos;
+            Rotation = worldRot;
+        }
+        Version++;
+        var newEngine = parent?.GameObject.Engine ?? oldEngine;
+        if (oldEngine is null && newEngine is not null)
+        {
+            newEngine.AttachTree(GameObject, parent is null);
+        }
+        else if (newEngine is not null)
+        {
+            newEngine.OnReparented(GameObject, wasActive);
+        }
+    }
+
+    /// <summary>Finds a descendant by a '/'-separated path of child names (inactive children included).</summary>
+    public Transform? Find(string path)
+    {
+        var t = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            foreach (var c in t._children)
+            {
+                if (c.GameObject.Name == part && !c.GameObject.DestroyRequested)
+                {
+                    next = c;
+                    break;
+                }
+            }
+            if (next is null)
+            {
+                return null;
+            }
+            t = next;
+        }
+        return t;
+    }
+
+    /// <summary>Finds any descendant with the given name, depth first.</summary>
+    public Transform? FindDeep(string name)
+    {
+        foreach (var c in _children)
+        {
+            if (c.GameObject.Name == name)
+            {
+                return c;
+            }
+            var d = c.FindDeep(name);
+            if (d is not null)
+            {
+                return d;
+            }
+        }
+        return null;
+    }
+
+    public string Path => Parent is null ? GameObject.Name : Parent.Path + "/" + GameObject.Name;
+
+    /// <summary>Parents a not yet live tree under <paramref name="parent"/> without attaching it.</summary>
+    internal void SetParentUnattached(Transform parent)
+    {
+        Parent?._children.Remove(this);
+        Parent = parent;
+        parent._children.Add(this);
+        Version++;
+    }
+
+    internal void DetachFromParent()
+    {
+        Parent?._children.Remove(this);
+        Parent = null;
+    }
+
+    private static float Div(float a, float b) => b == 0 ? 0 : a / b;
+}

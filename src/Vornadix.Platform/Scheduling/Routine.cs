@@ -1,0 +1,38 @@
+using System.Collections;
+
+namespace Vornadix.Platform;
+
+/// <summary>A running timed routine. Yield <c>null</c> to wait one frame, a <see cref="WaitForSeconds"/>,
+/// <see cref="WaitForSecondsRealtime"/>, <see cref="WaitUntil"/>, <see cref="WaitWhile"/>, another
+/// <see cref="Routine"/> or an <see cref="IEnumerator"/> (run as a nested routine and awaited).</summary>
+public sealed class Routine
+{
+    internal Routine(Component owner, IEnumerator body)
+    {
+        Owner = owner;
+        Body = body;
+    }
+
+    public Component Owner { get; }
+
+    internal IEnumerator Body { get; }
+
+    /// <summary>False once the routine has ended, been stopped or its owner disabled.</summary>
+    public bool IsRunning { get; internal set; } = true;
+
+    internal WaitKind Kind;
+    internal double WaitUntilTime;
+    internal long ResumeFrame;
+    internal Func<bool>? Condition;
+    internal bool ConditionValue;
+    internal Routine? Awaited;
+
+    internal enum WaitKind
+    {
+        Frame,
+        GameTime,
+        RealTime,
+        Condition,
+        Routine,
+    }
+}

@@ -1,0 +1,318 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Vornadix.Platform;
+
+/// <summary>
+/// Deferred calls by method name and timed routines, measured in game time. Due entries run once per frame,
+/// after the frame tick and before the late frame tick, in order of their due time (ties in scheduling order).
+/// </summary>
+public sealed class Scheduler
+{
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> MethodCache = new();
+
+    private readonly Engine _engine;
+    private readonly List<InvokeEntry> _invokes = [];
+    private readonly List<Routine> _routines = [];
+    private readonly List<Routine> _stepBuffer = [];
+    private long _sequence;
+
+    internal Scheduler(Engine engine) => _engine = engine;
+
+    /// <summary>Number of pending deferred calls (all owners).</summary>
+    public int PendingInvokes => _invokes.Count;
+
+    /// <summary>Number of running timed routines (all owners).</summary>
+    public int RunningRoutines => _routines.Count;
+
+    internal void Invoke(Component owner, string methodName, float delay, float repeat)
+    {
+        var action = Resolve(owner, methodName);
+        if (!owner.IsRunning)
+        {
+            // Mirrors the cancel-on-disable rule: a disabled component cannot hold pending calls.
+            return;
+        }
+        _invokes.Add(new InvokeEntry
+        {
+            Owner = owner,
+            Name = methodName,
+            Action = action,
+            Due = _engine.Time.Time + Math.Max(0f, delay),
+            Repeat = repeat,
+            Sequence = _sequence++,
+        });
+    }
+
+    private static Action Resolve(Component owner, string methodName)
+    {
+        owner.InvokeCache ??= new Dictionary<string, Action>(StringComparer.Ordinal);
+        if (owner.InvokeCache.TryGetValue(methodName, out var cached))
+        {
+            return cached;
+        }
+        var type = owner.GetType();
+        var method = MethodCache.GetOrAdd((type, methodName), static key => FindMethod(key.Item1, key.Item2));
+        if (method is null)
+        {
+            throw new MissingMethodException(
+                $"Deferred call \"{methodName}\" on {type.Name} ('{owner.GameObject.Name}'): the component has no parameterless method of that name.");
+        }
+        var action = (Action)method.CreateDelegate(typeof(Action), owner);
+        owner.InvokeCache[methodName] = action;
+        return action;
+    }
+
+    private static MethodInfo? FindMethod(Type type, string name)
+    {
+        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+        {
+            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly,
+                null, Type.EmptyTypes, null);
+            if (m is not null && m.ReturnType == typeof(void))
+            {
+                return m;
+            }
+        }
+        return null;
+    }
+
+    internal void CancelInvokes(Component owner, string? methodName)
+    {
+        for (var i = _invokes.Count - 1; i >= 0; i--)
+        {
+            var e = _invokes[i];
+            if (e.Owner == owner && (methodName is null || e.Name == methodName))
+            {
+                e.Cancelled = true;
+                _invokes.RemoveAt(i);
+            }
+        }
+    }
+
+    internal bool IsInvoking(Component owner, string methodName)
+    {
+        foreach (var e in _invokes)
+        {
+            if (e.Owner == owner && e.Name == methodName)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    internal Routine Start(Component owner, IEnumerator body)
+    {
+        var r = new Routine(owner, body);
+        if (!owner.IsRunning)
+        {
+            // A routine asked of an inactive component never runs.
+            r.IsRunning = false;
+            return r;
+        }
+        _routines.Add(r);
+        Advance(r);
+        return r;
+    }
+
+    internal void Stop(Routine routine)
+    {
+        if (!routine.IsRunning)
+        {
+            return;
+        }
+        routine.IsRunning = false;
+        _routines.Remove(routine);
+    }
+
+    internal void StopAll(Component owner)
+    {
+        for (var i = _routines.Count - 1; i >= 0; i--)
+        {
+            if (_routines[i].Owner == owner)
+            {
+                _routines[i].IsRunning = false;
+                _routines.RemoveAt(i);
+            }
+        }
+    }
+
+    /// <summary>Cancels everything the component scheduled (its disable or destroy step).</summary>
+    internal void CancelAll(Component owner)
+    {
+        if (_invokes.Count > 0)
+        {
+            CancelInvokes(owner, null);
+        }
+        if (_routines.Count > 0)
+        {
+            StopAll(owner);
+        }
+    }
+
+    /// <summary>Runs the deferred calls and routine steps that are due this frame.</summary>
+    internal void Step()
+    {
+        RunDueInvokes();
+        RunDueRoutines();
+    }
+
+    private void RunDueInvokes()
+    {
+        if (_invokes.Count == 0)
+        {
+            return;
+        }
+        var now = _engine.Time.Time;
+        var horizon = _sequence;
+        while (true)
+        {
+            var best = -1;
+            for (var i = 0; i < _invokes.Count; i++)
+            {
+                var e = _invokes[i];
+                if (e.Due <= now && e.Sequence < horizon &&
+                    (best < 0 || e.Due < _invokes[best].Due || (e.Due == _invokes[best].Due && e.Sequence < _invokes[best].Sequence)))
+                {
+                    best = i;
+                }
+            }
+            if (best < 0)
+            {
+                return;
+            }
+            var entry = _invokes[best];
+            if (entry.Repeat > 0f)
+            {
+                entry.Due += entry.Repeat;
+                entry.Sequence = _sequence++;
+            }
+            else
+            {
+                _invokes.RemoveAt(best);
+            }
+            _engine.Guard(entry.Owner, entry.Action);
+        }
+    }
+
+    private void RunDueRoutines()
+    {
+        if (_routines.Count == 0)
+        {
+            return;
+        }
+        var frame = _engine.Time.FrameCount;
+        // Routines started during this step first resume next frame: step a snapshot.
+        _stepBuffer.Clear();
+        _stepBuffer.AddRange(_routines);
+        foreach (var r in _stepBuffer)
+        {
+            if (r.IsRunning && IsDue(r, frame))
+            {
+                Advance(r);
+            }
+        }
+        _stepBuffer.Clear();
+    }
+
+    private bool IsDue(Routine r, long frame)
+    {
+        if (r.ResumeFrame > frame)
+        {
+            return false;
+        }
+        switch (r.Kind)
+        {
+            case Routine.WaitKind.Frame:
+                return true;
+            case Routine.WaitKind.GameTime:
+                return _engine.Time.Time >= r.WaitUntilTime;
+            case Routine.WaitKind.RealTime:
+                return _engine.Time.UnscaledTime >= r.WaitUntilTime;
+            case Routine.WaitKind.Condition:
+                return r.Condition!() == r.ConditionValue;
+            case Routine.WaitKind.Routine:
+                return r.Awaited is null || !r.Awaited.IsRunning;
+            default:
+                return true;
+        }
+    }
+
+    private void Advance(Routine r)
+    {
+        bool more;
+        try
+        {
+            more = r.Body.MoveNext();
+        }
+        catch (Exception ex)
+        {
+            Stop(r);
+            _engine.ReportComponentError(r.Owner, ex);
+            return;
+        }
+        if (!r.IsRunning)
+        {
+            return;
+        }
+        if (!more)
+        {
+            Stop(r);
+            return;
+        }
+        var frame = _engine.Time.FrameCount;
+        r.ResumeFrame = frame + 1;
+        r.Awaited = null;
+        r.Condition = null;
+        switch (r.Body.Current)
+        {
+            case null:
+                r.Kind = Routine.WaitKind.Frame;
+                break;
+            case WaitForSeconds w:
+                r.Kind = Routine.WaitKind.GameTime;
+                r.WaitUntilTime = _engine.Time.Time + w.Seconds;
+                break;
+            case WaitForSecondsRealtime w:
+                r.Kind = Routine.WaitKind.RealTime;
+                r.WaitUntilTime = _engine.Time.UnscaledTime + w.Seconds;
+                break;
+            case WaitUntil w:
+                r.Kind = Routine.WaitKind.Condition;
+                r.Condition = w.Condition;
+                r.ConditionValue = true;
+                break;
+            case WaitWhile w:
+                r.Kind = Routine.WaitKind.Condition;
+                r.Condition = w.Condition;
+                r.ConditionValue = false;
+                break;
+            case Routine other:
+                r.Kind = Routine.WaitKind.Routine;
+                r.Awaited = other;
+                r.ResumeFrame = frame;
+                break;
+            case IEnumerator nested:
+                r.Kind = Routine.WaitKind.Routine;
+                r.Awaited = Start(r.Owner, nested);
+                r.ResumeFrame = frame;
+                break;
+            default:
+                r.Kind = Routine.WaitKind.Frame;
+                break;
+        }
+    }
+
+    private sealed class InvokeEntry
+    {
+        public required Component Owner;
+        public required string Name;
+        public required Action Action;
+        public double Due;
+        public float Repeat;
+        public long Sequence;
+        public bool Cancelled;
+    }
+}
