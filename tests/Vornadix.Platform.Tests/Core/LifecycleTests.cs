@@ -1,0 +1,165 @@
+namespace Vornadix.Platform.Tests.Core;
+
+public class LifecycleTests
+{
+    [Fact]
+    public void Scene_load_awakens_and_enables_then_starts_before_the_first_frame_tick()
+    {
+        var log = new List<string>();
+        using var host = TestScenes.WithRecorder(log, out _);
+        Assert.Equal(["r:Awake", "r:OnEnable"], log);
+
+        host.RunFrame();
+        // 1/60 s is less than one 0.02 s physics step, so the first frame has no physics tick.
+        Assert.Equal(["r:Awake", "r:OnEnable", "r:Start", "r:Update", "r:LateUpdate"], log);
+    }
+
+    [Fact]
+    public void A_frame_runs_physics_ticks_then_frame_tick_then_due_deferred_calls_then_late_tick()
+    {
+        var log = new List<string>();
+        using var host = TestScenes.WithRecorder(log, out var rec);
+        host.RunFrame();
+        rec().Invoke("Ping", 0f);
+        log.Clear();
+
+        host.RunFrame();
+        Assert.Equal(["r:FixedUpdate", "r:Update", "r:Ping", "r:LateUpdate"], log);
+    }
+
+    [Fact]
+    public void All_awake_steps_of_a_built_tree_run_before_any_enable_step()
+    {
+        var log = new List<string>();
+        using var host = HeadlessHost(log, e =>
+        {
+            var root = new GameObject("Root");
+            root.AddComponent<Recorder>(r => { r.Log = log; r.Label = "a"; });
+            var child = new GameObject("Child");
+            child.AddComponent<Recorder>(r => { r.Log = log; r.Label = "b"; });
+            child.Transform.SetParent(root.Transform);
+            e.Add(root);
+        });
+        Assert.Equal(["a:Awake", "b:Awake", "a:OnEnable", "b:OnEnable"], log);
+    }
+
+    [Fact]
+    public void Deactivating_and_reactivating_disables_and_enables_without_a_second_awake_or_start()
+    {
+        var log = new List<string>();
+        using var host = TestScenes.WithRecorder(log, out var rec);
+        host.RunFrame();
+        var go = rec().GameObject;
+        log.Clear();
+
+        go.SetActive(false);
+        host.RunFrame();
+        go.SetActive(true);
+        host.RunFrame();
+
+        Assert.Equal(["r:OnDisable", "r:OnEnable", "r:FixedUpdate", "r:Update", "r:LateUpdate"], log);
+    }
+
+    [Fact]
+    public void Destroy_takes_effect_at_the_end_of_the_frame_with_disable_then_destroy_steps()
+    {
+        var log = new List<string>();
+        using var host = TestScenes.WithRecorder(log, out var rec);
+        host.RunFrame();
+        var go = rec().GameObject;
+
+        rec().Destroy(go);
+        // Still live and ticking until the end of the frame, but finds already skip it.
+        Assert.False(go.IsDestroyed);
+        Assert.True(rec().IsActiveAndEnabled);
+        Assert.Null(host.Engine.Find("Subject"));
+
+        host.RunFrame();
+        Assert.True(go.IsDestroyed);
+        Assert.Null(host.Engine.Find("Subject"));
+        Assert.Equal(["r:OnDisable", "r:OnDestroy"], log[^2..]);
+    }
+
+    [Fact]
+    public void Objects_activated_later_are_awakened_only_when_first_active()
+    {
+        var log = new List<string>();
+        GameObject? hidden = null;
+        using var host = HeadlessHost(log, e =>
+        {
+            hidden = new GameObject("Hidden");
+            hidden.AddComponent<Recorder>(r => r.Log = log);
+            hidden.SetActive(false);
+            e.Add(hidden);
+        });
+        host.RunFrame();
+        Assert.Empty(log);
+
+        hidden!.SetActive(true);
+        Assert.Equal(["r:Awake", "r:OnEnable"], log);
+        host.RunFrame();
+        Assert.Equal("r:Start", log[2]);
+    }
+
+    [Fact]
+    public void Instantiated_template_sees_its_wiring_in_the_awake_step()
+    {
+        var seen = new List<string>();
+        using var host = HeadlessHost([], e => e.Add(new GameObject("Root")));
+        Template template = () =>
+        {
+            var go = new GameObject("Car");
+            var probe = go.AddComponent<AwakeProbe>();
+            probe.Wired = "wheels";
+            probe.Seen = seen;
+            return go;
+        };
+
+        var car = host.Engine.Instantiate(template, new System.Numerics.Vector3(1, 2, 3), System.Numerics.Quaternion.Identity);
+
+        Assert.Equal(["wheels"], seen);
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), car.Transform.Position);
+        Assert.Same(car, host.Engine.Find("Car"));
+    }
+
+    [Fact]
+    public void A_faulty_component_is_logged_and_the_rest_keep_running_when_errors_are_not_rethrown()
+    {
+        var log = new List<string>();
+        var scenes = new List<SceneBuilder>
+        {
+            e =>
+            {
+                var go = new GameObject("Root");
+                go.AddComponent<Thrower>();
+                go.AddComponent<Recorder>(r => r.Log = log);
+                e.Add(go);
+            },
+        };
+        using var host = Vornadix.Platform.Hosting.HeadlessHost.CreateForTests(scenes,
+            adjust: o => new EngineOptions
+            {
+                DataDirectory = o.DataDirectory, Scenes = o.Scenes, ThrowOnComponentError = false,
+                LogToConsole = false, UrlLauncher = o.UrlLauncher, Clock = o.Clock,
+            });
+        host.RunFrames(3);
+        Assert.Equal(3, log.Count(s => s == "r:Update"));
+        Assert.Contains(host.Engine.Log.Recent, l => l.Contains("boom", StringComparison.Ordinal));
+    }
+
+    private static Vornadix.Platform.Hosting.HeadlessHost HeadlessHost(List<string> log, SceneBuilder scene) =>
+        Vornadix.Platform.Hosting.HeadlessHost.CreateForTests([scene]);
+
+    private sealed class AwakeProbe : Component
+    {
+        public string? Wired;
+        public List<string> Seen = [];
+
+        protected internal override void Awake() => Seen.Add(Wired ?? "null");
+    }
+
+    private sealed class Thrower : Component
+    {
+        protected internal override void Update() => throw new InvalidOperationException("boom");
+    }
+}

@@ -1,0 +1,193 @@
+namespace Vornadix.Platform.Tests.Core;
+
+public class SchedulingTests
+{
+    public static TheoryData<string> Cancellers => new() { "disable component", "deactivate object", "destroy object", "destroy component", "deactivate parent" };
+
+    [Theory]
+    [MemberData(nameof(Cancellers))]
+    public void A_disabled_or_destroyed_component_runs_none_of_its_pending_deferred_calls_or_routines(string how)
+    {
+        var log = new List<string>();
+        using var host = TestScenes.WithRecorder(log, out var rec);
+        var r = rec();
+        r.LogTicks = false;
+        var parent = new GameObject("Parent");
+        host.Engine.Add(parent);
+        r.Transform.SetParent(parent.Transform);
+        host.RunFrame();
+        r.Invoke("Ping", 0.5f);
+        r.StartCoroutine(r.WaitThenPing(0.5f));
+
+        switch (how)
+        {
+            case "disable component": r.Enabled = false; break;
+            case "deactivate object": r.GameObject.SetActive(false); break;
+            case "destroy object": r.Destroy(r.GameObject); break;
+            case "destroy component": r.Destroy(r); break;
+            case "deactivate parent": parent.SetActive(false); break;
+        }
+        host.RunFrame();
+        if (how.StartsWith("disable", StringComparison.Ordinal) || how.StartsWith("deactivate", StringComparison.Ordinal))
+        {
+            // Re-enabling does not bring cancelled work back.
+            r.Enabled = true;
+            r.GameObject.SetActive(true);
+            parent.SetActive(true);
+        }
+        host.RunSeconds(2f);
+
+        Assert.DoesNotContain("r:Ping", log);
+        Assert.DoesNotContain("r:RoutineEnd", log);
+        Assert.Contains("r:RoutineBegin", log);
+        Assert.Equal(0, host.Engine.Scheduler.PendingInvokes);
+    }
+
+    [Fact]
+    public void Time_scale_zero_freezes_physics_ticks_deferred_calls_and_routine_waits_while_unscaled_time_runs()
+    {
+        var log = new List<string>();
+        using var host = TestScenes.WithRecorder(log, out var rec);
+        var r = rec();
+        host.RunFrame();
+        r.Invoke("Ping", 1f);
+        r.StartCoroutine(r.WaitThenPing(1f));
+        r.StartCoroutine(r.RealtimeThenPing(1f));
+        host.Engine.Time.TimeScale = 0f;
+        log.Clear();
+        var gameTime = host.Engine.Time.Time;
+        var realTime = host.Engine.Time.UnscaledTime;
+
+        host.RunFrames(300);
+
+        Assert.DoesNotContain("r:FixedUpdate", log);
+        Assert.DoesNotContain("r:Ping", log);
+        Assert.DoesNotContain("r:RoutineEnd", log);
+        Assert.Contains("r:RealtimeEnd", log);
+        Assert.Equal(gameTime, host.Engine.Time.Time);
+        Assert.Equal(realTime + 5.0, host.Engine.Time.UnscaledTime, 3);
+        Assert.Equal(300, log.Count(s => s == "r:Update"));
+
+        host.Engine.Time.TimeScale = 1f;
+        host.RunSeconds(1.05f);
+        Assert.Contains("r:Ping", log);
+        Assert.Contains("r:RoutineEnd", log);
+    }
+
+    [Fact]
+    public void Two_deferred_calls_of_the_same_name_both_run_in_due_order()
+    {
+        var log = new List<string>();
+        using var host = TestScenes.WithRecorder(log, out var rec);
+        var r = rec();
+        r.LogTicks = false;
+        host.RunFrame();
+        r.Invoke("Ping", 0.5f);
+        r.Invoke("Ping", 0.2f);
+        r.Invoke("SecretPing", 0.3f);
+        log.Clear();
+
+        host.RunSeconds(1f);
+
+        Assert.Equal(["r:Ping", "r:SecretPing", "r:Ping"], log);
+    }
+
+    [Fact]
+    public void A_deferred_call_runs_on_the_first_frame_whose_game_time_reaches_its_due_time()
+    {
+        var log = new List<string>();
+        using var host = TestScenes.WithRecorder(log, out var rec);
+        var r = rec();
+        r.LogTicks = false;
+        host.RunFrame();
+        var due = host.Engine.Time.Time + 3.0;
+        r.Invoke("Ping", 3f);
+
+        host.RunUntil(() => log.Contains("r:Ping"), 5f, "the deferred Ping");
+
+        Assert.InRange(host.Engine.Time.Time, due, due + (1.0 / 60) + 1e-9);
+    }
+
+    [Fact]
+    public void An_unknown_deferred_call_name_fails_at_once_naming_the_component_and_the_name()
+    {
+        var log = new List<string>();
+        using var host = TestScenes.WithRecorder(log, out var rec);
+
+        var ex = Assert.Throws<MissingMethodException>(() => rec().Invoke("NoSuchStep", 1f));
+
+        Assert.Contains("NoSuchStep", ex.Message);
+        Assert.Contains(nameof(Recorder), ex.Message);
+        Assert.Contains("Subject", ex.Message);
+    }
+
+    [Fact]
+    public void Routines_wait_one_frame_per_null_and_run_to_their_first_yield_at_once()
+    {
+        var log = new List<string>();
+        using var host = TestScenes.WithRecorder(log, out var rec);
+        var r = rec();
+        r.LogTicks = false;
+        host.RunFrame();
+        log.Clear();
+
+        var routine = r.StartCoroutine(r.FramesThenPing(3));
+        Assert.Empty(log);
+        host.RunFrame();
+        Assert.Equal(["r:Frame1"], log);
+        host.RunFrames(2);
+        Assert.Equal(["r:Frame1", "r:Frame2", "r:Frame3"], log);
+        host.RunFrame();
+        Assert.False(routine.IsRunning);
+    }
+
+    [Fact]
+    public void A_routine_waiting_on_a_condition_resumes_the_frame_it_holds_and_stop_ends_it()
+    {
+        var log = new List<string>();
+        using var host = TestScenes.WithRecorder(log, out var rec);
+        var r = rec();
+        host.RunFrame();
+        var open = false;
+        var waiting = r.StartCoroutine(WaitFor(() => open, log));
+        var stopped = r.StartCoroutine(WaitFor(() => open, log));
+        r.StopCoroutine(stopped);
+
+        host.RunFrames(5);
+        Assert.DoesNotContain("opened", log);
+        open = true;
+        host.RunFrame();
+
+        Assert.Single(log, s => s == "opened");
+        Assert.False(waiting.IsRunning);
+        Assert.False(stopped.IsRunning);
+    }
+
+    [Fact]
+    public void A_routine_can_await_a_nested_routine()
+    {
+        var log = new List<string>();
+        using var host = TestScenes.WithRecorder(log, out var rec);
+        var r = rec();
+        r.LogTicks = false;
+        host.RunFrame();
+        log.Clear();
+
+        r.StartCoroutine(Outer(r, log));
+        host.RunSeconds(1.2f);
+
+        Assert.Equal(["r:RoutineBegin", "r:RoutineEnd", "after"], log);
+    }
+
+    private static System.Collections.IEnumerator Outer(Recorder r, List<string> log)
+    {
+        yield return r.WaitThenPing(1f);
+        log.Add("after");
+    }
+
+    private static System.Collections.IEnumerator WaitFor(Func<bool> condition, List<string> log)
+    {
+        yield return new WaitUntil(condition);
+        log.Add("opened");
+    }
+}

@@ -1,0 +1,30 @@
+using Vornadix.Platform.Hosting;
+
+namespace Vornadix.Platform.Tests.Core;
+
+/// <summary>Small scene lists for engine tests.</summary>
+internal static class TestScenes
+{
+    /// <summary>A host whose scene 0 holds one object "Subject" with a <see cref="Recorder"/> writing into <paramref name="log"/>.</summary>
+    public static HeadlessHost WithRecorder(List<string> log, out Func<Recorder> recorder, int extraScenes = 1)
+    {
+        Recorder? current = null;
+        var scenes = new List<SceneBuilder>
+        {
+            e =>
+            {
+                var go = new GameObject("Subject");
+                current = go.AddComponent<Recorder>(r => r.Log = log);
+                e.Add(go);
+            },
+        };
+        for (var i = 0; i < extraScenes; i++)
+        {
+            var n = i + 1;
+            scenes.Add(e => e.Add(new GameObject("Scene" + n + "Root")));
+        }
+        var host = HeadlessHost.CreateForTests(scenes);
+        recorder = () => current!;
+        return host;
+    }
+}
