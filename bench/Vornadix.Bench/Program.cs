@@ -1,1 +1,4 @@
-Console.WriteLine("bench: nothing yet");
+using Vornadix.Bench;
+
+// Figures and ratios only; nothing here asserts.
+CoreBench.Run();
