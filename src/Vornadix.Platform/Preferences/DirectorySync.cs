@@ -22,7 +22,8 @@ internal static class DirectorySync
         try
         {
             var path = Encoding.UTF8.GetBytes(directory + "\0");
-            var fd = open(path, 0);
+            // Read-only, and closed on exec so a child started meanwhile never inherits the handle.
+            var fd = open(path, OperatingSystem.IsLinux() ? 0x80000 : OperatingSystem.IsMacOS() ? 0x1000000 : 0x100000);
             if (fd < 0)
             {
                 return false;

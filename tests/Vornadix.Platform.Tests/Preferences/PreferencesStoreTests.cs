@@ -230,27 +230,27 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public async Task Auto_save_waits_for_the_interval_then_writes_on_a_background_thread()
+    public async Task Auto_save_waits_for_the_interval_then_writes_without_blocking_the_caller()
     {
         using var store = Open();
         store.AutoSaveInterval = TimeSpan.FromSeconds(10);
-        var writerThread = -1;
-        store.BackgroundWriteStarting = () => writerThread = Environment.CurrentManagedThreadId;
+        using var tickReturned = new ManualResetEventSlim();
+        bool? ranAfterTickReturned = null;
+        // A write made inside AutoSaveTick would wait here in vain, since the caller can only signal afterwards.
+        store.BackgroundWriteStarting = () => ranAfterTickReturned = tickReturned.Wait(TimeSpan.FromSeconds(5));
 
         store.AutoSaveTick(100.0);
-        Assert.True(store.BackgroundWrite.IsCompleted);
         store.SetInt("coins", 300);
         store.AutoSaveTick(100.5);
         store.AutoSaveTick(110.0);
         await store.BackgroundWrite.WaitAsync(TimeSpan.FromSeconds(5));
         Assert.False(File.Exists(_dir.PrefsFile), "auto-save ran before the interval passed");
-        Assert.Equal(-1, writerThread);
+        Assert.Null(ranAfterTickReturned);
 
-        var callerThread = Environment.CurrentManagedThreadId;
         store.AutoSaveTick(110.6);
-        await store.BackgroundWrite.WaitAsync(TimeSpan.FromSeconds(5));
-        Assert.NotEqual(-1, writerThread);
-        Assert.NotEqual(callerThread, writerThread);
+        tickReturned.Set();
+        await store.BackgroundWrite.WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.True(ranAfterTickReturned, "the auto-save wrote on the calling thread");
         Assert.False(store.IsDirty);
         using var disk = OnDisk();
         Assert.Equal(300, disk.GetInt("coins"));
