@@ -1,33 +1,384 @@
+using System.Globalization;
+
 namespace Vornadix.Platform.Preferences;
 
-/// <summary>The persistent preferences store (placeholder until the store lands: in memory only).</summary>
+/// <summary>
+/// The persistent preferences store: a map from case-sensitive keys to 32-bit ints, 32-bit floats and texts, kept
+/// in one JSON file (<see cref="FileName"/>) in the data directory. Writes are visible at once in memory and reach
+/// the file on <see cref="Save"/>, when the engine loses focus, suspends or quits, and by a periodic auto-save
+/// that writes on a background worker. Every write goes to a temporary file that is synced and then renamed over
+/// the old one, so a crash leaves either the old or the new file. A lock file keeps a second running game on the
+/// same directory read-only. I/O problems are logged once and never thrown; the values stay in memory.
+/// Gets and sets are meant for the game thread.
+/// </summary>
 public sealed class PreferencesStore : IDisposable
 {
-    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    /// <summary>Name of the store's file in the data directory.</summary>
+    public const string FileName = "prefs.json";
 
-    public static PreferencesStore Open(string dataDirectory, AppLog log) => new();
+    /// <summary>Name of the lock file held open while a store may write.</summary>
+    public const string LockFileName = "prefs.lock";
 
-    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    private const string TempSuffix = ".tmp";
 
-    public void SetInt(string key, int value) => _values[key] = value;
+    private readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
+    private readonly AppLog? _log;
+    private readonly string? _directory;
+    private readonly FileStream? _lock;
+    private readonly object _fileGate = new();
 
-    public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+    // Change counters: _version moves on every change (game thread); _writtenVersion is the newest version known
+    // to be on disk (set by whichever thread wrote it, under _fileGate). A snapshot older than what is on disk is
+    // never written, which keeps the file's history in order when a background write and a Save() race.
+    private long _version;
+    private long _writtenVersion;
+    private Task _background = Task.CompletedTask;
+    private double _autoSaveDueAt = double.NaN;
+    private bool _writeFailing;
+    private bool _disposed;
 
-    public void SetFloat(string key, float value) => _values[key] = value;
+    /// <summary>A store that lives in memory only: it never reads or writes a file. For tests and tools.</summary>
+    public PreferencesStore()
+    {
+        IsReadOnly = true;
+    }
 
-    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    private PreferencesStore(string directory, AppLog log, FileStream? lockHandle, bool readOnly)
+    {
+        _directory = directory;
+        _log = log;
+        _lock = lockHandle;
+        IsReadOnly = readOnly;
+        FilePath = Path.Combine(directory, FileName);
+    }
 
-    public void SetString(string key, string value) => _values[key] = value;
+    /// <summary>Full path of the store's file; null for a memory-only store.</summary>
+    public string? FilePath { get; }
 
+    /// <summary>True when this store never writes its file (another instance holds the lock, the file could not be
+    /// read safely, it was opened read-only, or it is memory-only). Writes still work in memory.</summary>
+    public bool IsReadOnly { get; private set; }
+
+    /// <summary>True while some change is not yet on disk.</summary>
+    public bool IsDirty => _version != Volatile.Read(ref _writtenVersion);
+
+    /// <summary>Real time a change may wait before the periodic auto-save writes it. Ten seconds unless set.</summary>
+    public TimeSpan AutoSaveInterval { get; set; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>Test seam: runs on the background worker just before it writes an auto-save snapshot.</summary>
+    internal Action? BackgroundWriteStarting { get; set; }
+
+    /// <summary>The newest background write (a completed task when none ran).</summary>
+    internal Task BackgroundWrite => _background;
+
+    /// <summary>
+    /// Opens the store in <paramref name="dataDirectory"/> (created if missing), taking the lock. Called once by the
+    /// engine at start. When another running game holds the lock the store opens read-only. A file that does not
+    /// parse is renamed to <c>prefs.json.corrupt-YYYYMMDD-HHMMSS</c> (UTC) and the store starts empty. Never throws
+    /// for I/O problems.
+    /// </summary>
+    public static PreferencesStore Open(string dataDirectory, AppLog log)
+    {
+        ArgumentNullException.ThrowIfNull(dataDirectory);
+        ArgumentNullException.ThrowIfNull(log);
+        var directory = Path.GetFullPath(dataDirectory);
+        FileStream? lockHandle = null;
+        var readOnly = false;
+        try
+        {
+            Directory.CreateDirectory(directory);
+            lockHandle = new FileStream(Path.Combine(directory, LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException)
+        {
+            readOnly = true;
+            log.Warning($"Preferences in {directory} are in use by another running game; this one keeps its changes in memory and will not save them.");
+        }
+        catch (UnauthorizedAccessException)
+        {
+            readOnly = true;
+            log.Warning($"Preferences in {directory} cannot be locked (access denied); changes are kept in memory and will not be saved.");
+        }
+        var store = new PreferencesStore(directory, log, lockHandle, readOnly);
+        if (!readOnly)
+        {
+            store.DeleteTemp();
+        }
+        store.Load(setAsideIfCorrupt: !readOnly);
+        return store;
+    }
+
+    /// <summary>Loads the store in <paramref name="dataDirectory"/> without taking the lock; it never writes,
+    /// cleans or renames anything. For tools and tests that inspect what is on disk.</summary>
+    public static PreferencesStore OpenReadOnly(string dataDirectory, AppLog log)
+    {
+        ArgumentNullException.ThrowIfNull(dataDirectory);
+        ArgumentNullException.ThrowIfNull(log);
+        var store = new PreferencesStore(Path.GetFullPath(dataDirectory), log, null, true);
+        store.Load(setAsideIfCorrupt: false);
+        return store;
+    }
+
+    /// <summary>The int stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is
+    /// missing or holds another type.</summary>
+    public int GetInt(string key, int defaultValue = 0) =>
+        _values.TryGetValue(key, out var v) && v.Kind == PrefValueKind.Int ? v.Int : defaultValue;
+
+    public void SetInt(string key, int value) => Put(key, PrefValue.Of(value));
+
+    /// <summary>The float stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is
+    /// missing or holds another type.</summary>
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        _values.TryGetValue(key, out var v) && v.Kind == PrefValueKind.Float ? v.Float : defaultValue;
+
+    public void SetFloat(string key, float value) => Put(key, PrefValue.Of(value));
+
+    /// <summary>The text stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is
+    /// missing or holds another type.</summary>
+    public string GetString(string key, string defaultValue = "") =>
+        _values.TryGetValue(key, out var v) && v.Kind == PrefValueKind.Text ? v.Text! : defaultValue;
+
+    /// <summary>Stores a text; null is stored as the empty text.</summary>
+    public void SetString(string key, string value) => Put(key, PrefValue.Of(value ?? ""));
+
+    /// <summary>True when <paramref name="key"/> holds a value of any type.</summary>
     public bool HasKey(string key) => _values.ContainsKey(key);
 
-    public void DeleteKey(string key) => _values.Remove(key);
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key))
+        {
+            _version++;
+        }
+    }
 
-    public void Save() { }
+    /// <summary>Removes every key.</summary>
+    public void DeleteAll()
+    {
+        if (_values.Count > 0)
+        {
+            _values.Clear();
+            _version++;
+        }
+    }
 
-    internal void SaveIfDirty() { }
+    /// <summary>
+    /// Writes every change to disk now and returns once it is there (or has failed and been logged). Waits for a
+    /// background write in progress. Does nothing when nothing changed or the store is read-only.
+    /// </summary>
+    public void Save()
+    {
+        if (IsReadOnly || _disposed || !IsDirty)
+        {
+            return;
+        }
+        var version = _version;
+        var snapshot = Snapshot();
+        lock (_fileGate)
+        {
+            WriteLocked(snapshot, version);
+        }
+    }
 
-    internal void AutoSaveTick(double realtime) { }
+    /// <summary>Saves when something changed. The engine calls it on focus loss, suspend and quit.</summary>
+    internal void SaveIfDirty() => Save();
 
-    public void Dispose() { }
+    /// <summary>
+    /// Called every frame with the real time in seconds. Once a change has waited <see cref="AutoSaveInterval"/>,
+    /// copies the values on this thread and writes them on a background worker. Allocates nothing when no save
+    /// is due.
+    /// </summary>
+    internal void AutoSaveTick(double realtimeSeconds)
+    {
+        if (IsReadOnly || _disposed || !IsDirty)
+        {
+            _autoSaveDueAt = double.NaN;
+            return;
+        }
+        if (double.IsNaN(_autoSaveDueAt))
+        {
+            _autoSaveDueAt = realtimeSeconds + AutoSaveInterval.TotalSeconds;
+            return;
+        }
+        // A write still running keeps the due time; the next frame after it ends starts the next one.
+        if (realtimeSeconds < _autoSaveDueAt || !_background.IsCompleted)
+        {
+            return;
+        }
+        _autoSaveDueAt = double.NaN;
+        var version = _version;
+        var snapshot = Snapshot();
+        _background = Task.Run(() => WriteInBackground(snapshot, version));
+    }
+
+    /// <summary>Waits for a background write, saves what is left and releases the lock. Values stay readable.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        WaitForBackground();
+        Save();
+        _disposed = true;
+        _lock?.Dispose();
+    }
+
+    private void Put(string key, PrefValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.TryGetValue(key, out var old) && old.Equals(value))
+        {
+            return;
+        }
+        _values[key] = value;
+        _version++;
+    }
+
+    private KeyValuePair<string, PrefValue>[] Snapshot()
+    {
+        var copy = new KeyValuePair<string, PrefValue>[_values.Count];
+        var i = 0;
+        foreach (var pair in _values)
+        {
+            copy[i++] = pair;
+        }
+        return copy;
+    }
+
+    private void WriteInBackground(KeyValuePair<string, PrefValue>[] snapshot, long version)
+    {
+        BackgroundWriteStarting?.Invoke();
+        lock (_fileGate)
+        {
+            WriteLocked(snapshot, version);
+        }
+    }
+
+    private void WaitForBackground()
+    {
+        try
+        {
+            _background.Wait();
+        }
+        catch (AggregateException ex)
+        {
+            _log?.Error("Preferences background save failed: " + ex.InnerException?.Message);
+        }
+    }
+
+    private void WriteLocked(KeyValuePair<string, PrefValue>[] snapshot, long version)
+    {
+        if (version <= Volatile.Read(ref _writtenVersion))
+        {
+            return;
+        }
+        var path = FilePath!;
+        var temp = path + TempSuffix;
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                PreferencesFile.Write(stream, snapshot);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+            DirectorySync.TrySync(_directory!);
+            Volatile.Write(ref _writtenVersion, version);
+            if (_writeFailing)
+            {
+                _writeFailing = false;
+                _log?.Info("Preferences saved again after an earlier failure.");
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            if (!_writeFailing)
+            {
+                _writeFailing = true;
+                _log?.Warning($"Preferences could not be saved ({ex.Message}); changes are kept in memory and retried.");
+            }
+            DeleteTemp();
+        }
+    }
+
+    private void DeleteTemp()
+    {
+        try
+        {
+            File.Delete(FilePath + TempSuffix);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A temp file that cannot go is harmless: it is never read and the next save truncates it.
+        }
+    }
+
+    private void Load(bool setAsideIfCorrupt)
+    {
+        var path = FilePath!;
+        byte[] data;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                return;
+            }
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Saving over a file we could not read would lose it, so leave it alone for this run.
+            IsReadOnly = true;
+            _log!.Warning($"Preferences file {path} could not be read ({ex.Message}); starting with defaults and not saving.");
+            return;
+        }
+        if (PreferencesFile.TryParse(data, _values, out var problem))
+        {
+            return;
+        }
+        if (!setAsideIfCorrupt)
+        {
+            _log!.Warning($"Preferences file {path} is unreadable ({problem}); starting with defaults.");
+            return;
+        }
+        var backup = SetAside(path);
+        if (backup is null)
+        {
+            IsReadOnly = true;
+            _log!.Warning($"Preferences file {path} is unreadable ({problem}) and could not be set aside; starting with defaults and not saving.");
+        }
+        else
+        {
+            _log!.Warning($"Preferences file {path} is unreadable ({problem}); kept as {Path.GetFileName(backup)}, starting with defaults.");
+        }
+    }
+
+    private static string? SetAside(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var baseName = $"{path}.corrupt-{stamp}";
+        for (var n = 0; n < 1000; n++)
+        {
+            var candidate = n == 0 ? baseName : $"{baseName}-{n.ToString(CultureInfo.InvariantCulture)}";
+            if (File.Exists(candidate))
+            {
+                continue;
+            }
+            try
+            {
+                File.Move(path, candidate, overwrite: false);
+                return candidate;
+            }
+            catch (IOException) when (File.Exists(candidate))
+            {
+                // Taken in the meantime; try the next name.
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+        }
+        return null;
+    }
 }

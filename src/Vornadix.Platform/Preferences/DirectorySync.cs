@@ -1,0 +1,58 @@
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace Vornadix.Platform.Preferences;
+
+/// <summary>
+/// Makes a rename inside a directory durable by syncing the directory itself. Only Linux and macOS allow it
+/// (open the directory read-only, fsync, close); on Windows a replace is made durable by the file system's own
+/// journal and there is no directory handle to sync, so this does nothing there.
+/// </summary>
+internal static class DirectorySync
+{
+    private static bool _unavailable = !(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD());
+
+    /// <summary>Syncs <paramref name="directory"/>; returns false when the platform or the call did not allow it.</summary>
+    public static bool TrySync(string directory)
+    {
+        if (_unavailable)
+        {
+            return false;
+        }
+        try
+        {
+            var path = Encoding.UTF8.GetBytes(directory + "\0");
+            // Read-only, and closed on exec so a child started meanwhile never inherits the handle.
+            var fd = open(path, OperatingSystem.IsLinux() ? 0x80000 : OperatingSystem.IsMacOS() ? 0x1000000 : 0x100000);
+            if (fd < 0)
+            {
+                return false;
+            }
+            var ok = fsync(fd) == 0;
+            _ = close(fd);
+            return ok;
+        }
+        catch (DllNotFoundException)
+        {
+            _unavailable = true;
+            return false;
+        }
+        catch (EntryPointNotFoundException)
+        {
+            _unavailable = true;
+            return false;
+        }
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    private static extern int open(byte[] path, int flags);
+
+    [DllImport("libc", SetLastError = true)]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    private static extern int fsync(int fd);
+
+    [DllImport("libc", SetLastError = true)]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    private static extern int close(int fd);
+}
