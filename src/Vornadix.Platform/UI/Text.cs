@@ -109,7 +109,12 @@ public sealed class Text : Graphic
             {
                 return runs[0].Text;
             }
-            return string.Concat(runs.Select(r => r.Text));
+            var sb = new System.Text.StringBuilder();
+            for (var i = 0; i < runs.Count; i++)
+            {
+                sb.Append(runs[i].Text);
+            }
+            return sb.ToString();
         }
     }
 

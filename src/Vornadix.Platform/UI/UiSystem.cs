@@ -27,12 +27,17 @@ public sealed class UiSystem
     private readonly List<Pointer> _pointers = [];
     private int _registrations;
     private Selectable? _hovered;
+    private Selectable? _selected;
 
     internal UiSystem(Engine engine) => _engine = engine;
 
     /// <summary>The currently selected control: set by a press (cleared by a press that reaches no interactable
     /// control); code may set it. Enter or the pad's south button activates it.</summary>
-    public Selectable? Selected { get; set; }
+    public Selectable? Selected
+    {
+        get => _selected is { IsDestroyed: true } ? null : _selected;
+        set => _selected = value;
+    }
 
     /// <summary>Pixels a press on a scroll view must move before it becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
