@@ -206,6 +206,13 @@ public sealed class PreferencesStore : IDisposable
             return;
         }
         _autoSaveDueAt = double.NaN;
+        StartBackgroundWrite();
+    }
+
+    // Kept apart from AutoSaveTick: a lambda capturing locals makes the compiler allocate its closure on entry to
+    // the scope that declares them, which would cost an allocation on every frame.
+    private void StartBackgroundWrite()
+    {
         var version = _version;
         var snapshot = Snapshot();
         _background = Task.Run(() => WriteInBackground(snapshot, version));
