@@ -1,1 +1,1 @@
-Console.WriteLine("bench: nothing yet");
+Vornadix.Bench.PhysicsBench.Run();
