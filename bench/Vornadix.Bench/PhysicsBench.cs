@@ -72,6 +72,8 @@ public static class PhysicsBench
     {
         using var world = new World();
         world.Gravity = new JVector(0, -9.81f, 0);
+        // Awake the whole time, as a driven car is: sleeping bodies would make both sides nearly free.
+        world.AllowDeactivation = false;
         var ground = world.CreateRigidBody();
         ground.MotionType = MotionType.Static;
         var mesh = TriangleMesh.Create<Vector3>(road.Vertices, road.Triangles, true);
@@ -125,6 +127,7 @@ public static class PhysicsBench
             }
         }]);
         var physics = host.Engine.Physics;
+        physics.AllowSleeping = false;
         physics.BeginFrame();
         var us = Time(() =>
         {
