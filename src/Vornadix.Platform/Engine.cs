@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.ExceptionServices;
+using Vornadix.Platform.Analytics;
 using Vornadix.Platform.Audio;
 using Vornadix.Platform.Physics;
 using Vornadix.Platform.Preferences;
@@ -33,6 +34,7 @@ public sealed partial class Engine : IDisposable
         Audio = new AudioSystem(this);
         UI = new UiSystem(this);
         Rendering = new RenderWorld(this);
+        Analytics = new AnalyticsService(Path.Combine(options.DataDirectory, "analytics.jsonl"), options.Clock, Log);
         Screen = new ScreenInfo { Width = options.ScreenWidth, Height = options.ScreenHeight };
     }
 
@@ -59,6 +61,9 @@ public sealed partial class Engine : IDisposable
     public UiSystem UI { get; }
 
     public RenderWorld Rendering { get; }
+
+    /// <summary>Custom analytics events, appended to a file in the data directory.</summary>
+    public AnalyticsService Analytics { get; }
 
     /// <summary>Size of the render target in pixels, set by the host.</summary>
     public ScreenInfo Screen { get; }
@@ -317,6 +322,7 @@ public sealed partial class Engine : IDisposable
         {
             Physics.Dispose();
             Audio.Dispose();
+            Analytics.Dispose();
             Log.Dispose();
         }
     }

@@ -1,0 +1,108 @@
+using System.Text;
+using System.Text.Json;
+using System.Threading.Channels;
+
+namespace Vornadix.Platform.Analytics;
+
+/// <summary>
+/// Records custom events with named values, one JSON object per line in <c>analytics.jsonl</c> in the data
+/// directory: {"time":"2026-01-15T12:00:00.000Z","event":"level_start","values":{"level_index":3}}.
+/// Lines are written by a background worker, so recording never blocks the game loop; <see cref="Dispose"/>
+/// waits for the queue to drain.
+/// </summary>
+public sealed class AnalyticsService : IDisposable
+{
+    private readonly Channel<string> _queue = Channel.CreateUnbounded<string>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Task _writer;
+    private readonly IClock _clock;
+    private readonly AppLog _log;
+    private readonly List<AnalyticsEvent> _recorded = [];
+
+    internal AnalyticsService(string? filePath, IClock clock, AppLog log)
+    {
+        FilePath = filePath;
+        _clock = clock;
+        _log = log;
+        _writer = filePath is null ? Task.CompletedTask : Task.Run(() => WriteLoop(filePath));
+    }
+
+    /// <summary>The file events are appended to; null when events are only kept in memory.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>Every event recorded by this run, oldest first (tests and diagnostics read it).</summary>
+    public IReadOnlyList<AnalyticsEvent> Recorded => _recorded;
+
+    /// <summary>Records an event with its named values (ints, floats, texts and bools are written as such).</summary>
+    public void CustomEvent(string name, IReadOnlyDictionary<string, object> values)
+    {
+        var copy = new Dictionary<string, object>(values, StringComparer.Ordinal);
+        _recorded.Add(new AnalyticsEvent(name, copy));
+        if (FilePath is null)
+        {
+            return;
+        }
+        _queue.Writer.TryWrite(Format(_clock.UtcNow, name, copy));
+    }
+
+    private static string Format(DateTime utc, string name, Dictionary<string, object> values)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("time", utc.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture));
+            w.WriteString("event", name);
+            w.WriteStartObject("values");
+            foreach (var (key, value) in values)
+            {
+                switch (value)
+                {
+                    case int i: w.WriteNumber(key, i); break;
+                    case long l: w.WriteNumber(key, l); break;
+                    case float f when float.IsFinite(f): w.WriteNumber(key, f); break;
+                    case double d when double.IsFinite(d): w.WriteNumber(key, d); break;
+                    case bool b: w.WriteBoolean(key, b); break;
+                    default: w.WriteString(key, Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture)); break;
+                }
+            }
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private async Task WriteLoop(string path)
+    {
+        var failed = false;
+        await foreach (var line in _queue.Reader.ReadAllAsync().ConfigureAwait(false))
+        {
+            try
+            {
+                await File.AppendAllTextAsync(path, line + "\n").ConfigureAwait(false);
+                failed = false;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                if (!failed)
+                {
+                    _log.Warning($"Analytics could not be written to {path}: {ex.Message}");
+                }
+                failed = true;
+            }
+        }
+    }
+
+    /// <summary>Writes what is queued and stops the worker.</summary>
+    public void Dispose()
+    {
+        _queue.Writer.TryComplete();
+        try
+        {
+            _writer.Wait(TimeSpan.FromSeconds(5));
+        }
+        catch (AggregateException ex)
+        {
+            _log.Warning($"Analytics writer stopped: {ex.InnerException?.Message}");
+        }
+    }
+}
