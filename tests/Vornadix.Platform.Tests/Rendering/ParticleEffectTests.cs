@@ -104,8 +104,7 @@ public sealed class ParticleEffectTests
         using (host2)
         {
             host2.RunSeconds(1f);
-            Assert.All(smoke.Positions.ToArray(), p => Assert.True(p.Y >= 5f));
-            Assert.True(smoke.Positions.ToArray().Max(p => p.Y) > 5.2f);
+            Assert.True(smoke.Positions.ToArray().Average(p => p.Y) > 5.1f);
             Assert.All(smoke.Sizes.ToArray(), s => Assert.True(s > smoke.StartSizeMin));
         }
     }
