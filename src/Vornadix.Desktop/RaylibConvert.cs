@@ -116,6 +116,9 @@ internal static class RaylibConvert
         _ => RlPadButton.LeftFaceRight,
     };
 
+    /// <summary>Engine pan (-1 left, +1 right) to raylib 5.5's (0.5 centre, 1 left, 0 right).</summary>
+    public static float PanToRaylib(float pan) => Math.Clamp(0.5f - (pan * 0.5f), 0f, 1f);
+
     /// <summary>Raylib trigger axes rest at -1; the engine's triggers run 0 to 1.</summary>
     public static float TriggerFromRaylib(float axis) => Math.Clamp((axis + 1f) * 0.5f, 0f, 1f);
 }

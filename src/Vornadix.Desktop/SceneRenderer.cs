@@ -124,7 +124,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(m.Color);
         _shader.SetMaterial(RaylibConvert.ToVec3(m.Emission), m.Unlit,
             new Vector4(m.TextureScale.X, m.TextureScale.Y, m.TextureOffset.X, m.TextureOffset.Y));
-        Raylib.DrawMesh(gpu, _material, RaylibConvert.ToRaylib(r.Transform.LocalToWorldMatrix));
+        Raylib.DrawMesh(gpu, _material, RaylibConvert.ToRaylib(r.WorldMatrix));
         DrawCalls++;
     }
 

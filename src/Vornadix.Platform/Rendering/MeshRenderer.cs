@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Vornadix.Platform.Rendering;
 
 /// <summary>
@@ -25,9 +27,39 @@ public sealed class MeshRenderer : Component
     /// <summary>The mesh to draw: from the object's <see cref="MeshFilter"/>, or null.</summary>
     public Mesh? Mesh => (_filter ??= GetComponent<MeshFilter>())?.Mesh;
 
+    /// <summary>Where to draw this frame (System.Numerics convention): the transform's world matrix, except that a
+    /// renderer on or under a physics body follows the body's pose interpolated between its last two physics steps,
+    /// so motion looks smooth at any frame rate.</summary>
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            var body = _body;
+            if (body is null || !body.IsActiveAndEnabled)
+            {
+                return Transform.LocalToWorldMatrix;
+            }
+            var m = Matrix4x4.Identity;
+            var bt = body.Transform;
+            for (var t = Transform; t is not null && t != bt; t = t.Parent)
+            {
+                m *= t.LocalMatrix;
+            }
+            return m * Matrix4x4.CreateScale(bt.LossyScale) * Matrix4x4.CreateFromQuaternion(body.InterpolatedRotation) *
+                Matrix4x4.CreateTranslation(body.InterpolatedPosition);
+        }
+    }
+
     private static readonly Material FallbackMaterial = new("fallback");
 
-    protected internal override void OnEnable() => Engine.Rendering.Register(this);
+    private Rigidbody? _body;
+
+    protected internal override void OnEnable()
+    {
+        // The body is looked up on enable; a renderer moved under another body picks it up on its next enable.
+        _body = GetComponentInParent<Rigidbody>();
+        Engine.Rendering.Register(this);
+    }
 
     protected internal override void OnDisable() => GameObject.Engine?.Rendering.Unregister(this);
 }
