@@ -6,7 +6,7 @@ namespace Vornadix.Desktop;
 /// Parses the game's command line. Each option is one entry of <see cref="Specs"/> (name, whether it takes a value,
 /// how it applies), so new options slot in without touching the loop.
 /// </summary>
-internal static class CommandLine
+public static class CommandLine
 {
     public const string Usage = """
         Usage: Vornadix [options]

@@ -1,7 +1,7 @@
 namespace Vornadix.Desktop;
 
 /// <summary>What the command line asked for.</summary>
-internal sealed record DesktopOptions
+public sealed record DesktopOptions
 {
     public required string DataDirectory { get; init; }
 

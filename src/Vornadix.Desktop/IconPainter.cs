@@ -51,7 +51,8 @@ internal static class IconPainter
             case "settings":
                 for (var i = 0; i < 8; i++)
                 {
-                    f.RotatedRect(0.5f, 0.5f, 0.16f, 0.84f, i * 22.5f, color);
+                    var (sin, cos) = MathF.SinCos(i * MathF.PI / 4f);
+                    f.RotatedRect(0.5f + (cos * 0.36f), 0.5f + (sin * 0.36f), 0.18f, 0.16f, i * 45f, color);
                 }
                 f.Ring(0.5f, 0.5f, 0.14f, 0.34f, 0f, 360f, color);
                 break;

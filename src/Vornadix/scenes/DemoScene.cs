@@ -179,7 +179,7 @@ public static class DemoScene
         });
 
         // Nitro gauge in the top-right corner.
-        var gauge = Node(canvas, "Nitro", new Vector2(1f, 0f), new Vector2(-200f, 28f), new Vector2(172f, 172f));
+        var gauge = Node(canvas, "Nitro", new Vector2(1f, 0f), new Vector2(-28f, 28f), new Vector2(172f, 172f));
         Rounded(gauge, Ink, 86f);
         var track = Node(gauge, "Track", Vector2.Zero, new Vector2(12f, 12f), new Vector2(148f, 148f));
         track.AddComponent<Image>(i => (i.Sprite, i.Color, i.RaycastTarget) = (Sprite.Named("shape/ring"), new Color(1f, 1f, 1f, 0.12f), false));
@@ -196,7 +196,7 @@ public static class DemoScene
         gauge.AddComponent<GaugeAnimation>(g => (g.Fill, g.Label) = (fillImage, percent));
 
         // Coins and stars under the gauge.
-        var wallet = Node(canvas, "Wallet", new Vector2(1f, 0f), new Vector2(-236f, 216f), new Vector2(208f, 52f));
+        var wallet = Node(canvas, "Wallet", new Vector2(1f, 0f), new Vector2(-28f, 216f), new Vector2(208f, 52f));
         Rounded(wallet, Ink, 26f);
         Icon(Node(wallet, "Coin", Vector2.Zero, new Vector2(10f, 8f), new Vector2(36f, 36f)), "coin", new Color(1f, 0.8f, 0.2f));
         var coins = Label(wallet, "Coins", "1,250", new Vector2(54f, 0f), new Vector2(80f, 52f), 24f, Color.White, bold: true);
@@ -214,7 +214,7 @@ public static class DemoScene
             "steering", "arrow_left", "arrow_right", "gas", "brake", "camera", "gift", "share", "cart", "close",
         ];
         const float cell = 54f;
-        var bar = Node(canvas, "IconBar", new Vector2(0.5f, 1f), new Vector2(-(icons.Length * cell / 2f) - 12f, -88f),
+        var bar = Node(canvas, "IconBar", new Vector2(0.5f, 1f), new Vector2(0f, -20f),
             new Vector2((icons.Length * cell) + 24f, 68f));
         Rounded(bar, Ink, 20f);
         for (var i = 0; i < icons.Length; i++)
