@@ -1,1 +1,2 @@
 Console.WriteLine("bench: nothing yet");
+Vornadix.Bench.RenderBench.Run();
