@@ -28,7 +28,7 @@ internal sealed class DesktopHost : IDisposable
         {
             flags |= ConfigFlags.Msaa4xHint;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(1280, 720, "Vornadix");
         Raylib.SetExitKey(KeyboardKey.Null);
