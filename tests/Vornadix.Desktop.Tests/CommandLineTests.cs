@@ -1,0 +1,59 @@
+namespace Vornadix.Desktop.Tests;
+
+public sealed class CommandLineTests
+{
+    private const string Default = "/default/data";
+
+    public static TheoryData<string[], DesktopOptions> Good => new()
+    {
+        { [], new DesktopOptions { DataDirectory = Default } },
+        { ["--headless", "--frames", "600"], new DesktopOptions { DataDirectory = Default, Headless = true, Frames = 600 } },
+        { ["--data-dir", "/tmp/x", "--screenshot", "a.png"], new DesktopOptions { DataDirectory = "/tmp/x", Screenshot = "a.png" } },
+        { ["--frames=3", "--data-dir=/d"], new DesktopOptions { DataDirectory = "/d", Frames = 3 } },
+        { ["--help"], new DesktopOptions { DataDirectory = Default, Help = true } },
+        { ["--msaa", "--bench-render", "50"], new DesktopOptions { DataDirectory = Default, Msaa = true, BenchRenderFrames = 50 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Good))]
+    public void Good_command_lines_parse_to_their_options(string[] args, DesktopOptions expected)
+    {
+        var (options, error) = CommandLine.Parse(args, Default);
+        Assert.Null(error);
+        Assert.Equal(expected, options);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--fast'", "--fast")]
+    [InlineData("unknown option 'level'", "level")]
+    [InlineData("--frames needs a value", "--frames")]
+    [InlineData("--frames needs a whole number of at least 1, not '0'", "--frames", "0")]
+    [InlineData("--frames needs a whole number of at least 1, not '-5'", "--frames", "-5")]
+    [InlineData("--frames needs a whole number of at least 1, not '1.5'", "--frames", "1.5")]
+    [InlineData("--data-dir needs a value", "--headless", "--data-dir")]
+    [InlineData("--data-dir needs a non-empty value", "--data-dir", " ")]
+    [InlineData("--headless takes no value", "--headless=yes")]
+    public void Bad_command_lines_name_the_problem(string message, params string[] args)
+    {
+        var (options, error) = CommandLine.Parse(args, Default);
+        Assert.Null(options);
+        Assert.StartsWith(message, error);
+    }
+
+    [Theory]
+    [InlineData("/xdg", "/home/u", "/xdg/vornadix")]
+    [InlineData(null, "/home/u", "/home/u/.local/share/vornadix")]
+    [InlineData("relative/path", "/home/u", "/home/u/.local/share/vornadix")]
+    public void Default_data_dir_follows_xdg_then_home_on_linux(string? xdg, string home, string expected)
+    {
+        var dir = CommandLine.DefaultDataDirectory(name => name switch { "XDG_DATA_HOME" => xdg, "HOME" => home, _ => null });
+        if (OperatingSystem.IsLinux())
+        {
+            Assert.Equal(expected, dir);
+        }
+        else
+        {
+            Assert.Equal(Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Vornadix"), dir);
+        }
+    }
+}

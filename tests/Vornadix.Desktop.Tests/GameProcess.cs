@@ -1,0 +1,85 @@
+using System.Diagnostics;
+
+namespace Vornadix.Desktop.Tests;
+
+/// <summary>Starts the built game (Vornadix.Desktop.dll next to this test assembly) as a child process.</summary>
+internal static class GameProcess
+{
+    /// <summary>The game's own build output (with its dependency manifest and native raylib): the same
+    /// configuration and framework folder as this test assembly, found from the repository root above it.</summary>
+    public static string GameDll
+    {
+        get
+        {
+            var testDir = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+            var framework = testDir.Name;
+            var configuration = testDir.Parent?.Name ?? "Debug";
+            for (var d = testDir; d is not null; d = d.Parent)
+            {
+                if (File.Exists(Path.Combine(d.FullName, "Vornadix.slnx")))
+                {
+                    var dll = Path.Combine(d.FullName, "src", "Vornadix.Desktop", "bin", configuration, framework, "Vornadix.Desktop.dll");
+                    if (File.Exists(dll))
+                    {
+                        return dll;
+                    }
+                    throw new FileNotFoundException($"The built game was not found at '{dll}'.");
+                }
+            }
+            throw new DirectoryNotFoundException($"No Vornadix.slnx above '{testDir.FullName}'.");
+        }
+    }
+
+    public static string? XvfbRun => FindOnPath("xvfb-run");
+
+    public static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            var p = Path.Combine(dir, name);
+            if (dir.Length > 0 && File.Exists(p))
+            {
+                return p;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Runs the game with <paramref name="args"/>; under xvfb-run when <paramref name="withDisplay"/>.
+    /// Fails with the output if it does not finish within <paramref name="timeout"/>.</summary>
+    public static (int ExitCode, string StdOut, string StdErr) Run(IEnumerable<string> args, bool withDisplay, TimeSpan timeout)
+    {
+        var psi = new ProcessStartInfo
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (withDisplay)
+        {
+            psi.FileName = XvfbRun ?? throw new InvalidOperationException("xvfb-run is not installed.");
+            psi.ArgumentList.Add("-a");
+            psi.ArgumentList.Add("-s");
+            psi.ArgumentList.Add("-screen 0 1280x720x24");
+            psi.ArgumentList.Add("dotnet");
+        }
+        else
+        {
+            psi.FileName = "dotnet";
+        }
+        psi.ArgumentList.Add(GameDll);
+        foreach (var a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail($"The game did not exit within {timeout.TotalSeconds:0} s. stderr: {stderr.Result}");
+        }
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+}
