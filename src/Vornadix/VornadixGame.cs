@@ -14,5 +14,8 @@ public static class VornadixGame
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.Time.TargetFrameRate = 60;
+        // Process-wide game state starts afresh with each engine (the headless test host makes many).
+        SaveData.ResetStatics();
+        SaveData.Prefs = engine.Prefs;
     }
 }
