@@ -170,7 +170,8 @@ public static class DemoScene
         Icon(check, "check", Teal);
         var toggleLabel = Label(toggleGo, "Label", "Engine sound", new Vector2(54f, 0f), new Vector2(190f, 40f), 22f, Soft);
         toggleLabel.Alignment = TextAnchor.MiddleLeft;
-        toggleLabel.RaycastTarget = false;
+        // The label is part of the switch: a press on the words flips it too.
+        toggleLabel.RaycastTarget = true;
         toggleGo.AddComponent<Toggle>(t =>
         {
             t.Graphic = check;

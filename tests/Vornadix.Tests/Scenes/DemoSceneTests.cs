@@ -1,0 +1,42 @@
+using Vornadix.Platform.Hosting;
+using Vornadix.Platform;
+using Vornadix.Platform.UI;
+
+namespace Vornadix.Tests.Scenes;
+
+[Collection("GameStatics")]
+public class DemoSceneTests
+{
+    [Fact]
+    public void The_demo_button_counts_clicks_and_the_toggle_flips()
+    {
+        using var host = GameHost.Start();
+        host.RunFrames(2);
+        var counter = host.Engine.Find("Canvas/Panel/Counter")!.GetComponent<Text>()!;
+        var toggle = host.Engine.Find("Canvas/Panel/SoundToggle")!.GetComponent<Toggle>()!;
+        var wasOn = toggle.IsOn;
+
+        host.Click("Canvas/Panel/ClickButton");
+        host.Click("Canvas/Panel/ClickButton");
+        host.Click("Canvas/Panel/SoundToggle");
+
+        Assert.Equal("Clicked 2 time(s)", counter.Value);
+        Assert.NotEqual(wasOn, toggle.IsOn);
+    }
+
+    [Fact]
+    public void The_demo_crates_fall_and_settle_on_the_ground()
+    {
+        using var host = GameHost.Start();
+        var crates = host.Engine.FindObjectsOfType<Rigidbody>();
+        Assert.NotEmpty(crates);
+
+        host.RunSeconds(6f);
+
+        Assert.All(crates, c =>
+        {
+            Assert.True(c.Velocity.Length() < 0.2f, $"{c.Name} still moves at {c.Velocity.Length():0.00} m/s");
+            Assert.InRange(c.Position.Y, 0f, 3f);
+        });
+    }
+}
