@@ -98,6 +98,26 @@ public abstract class Selectable : Component
     /// <summary>What a completed press (down and up on the control) does.</summary>
     internal abstract void OnPointerClick();
 
+    /// <summary>Handlers run when a pointer (mouse button or finger) goes down on this control while it is interactable.</summary>
+    public UiEvent OnPointerDown { get; } = new();
+
+    /// <summary>Handlers run when that press ends: released anywhere, turned into a scroll drag, or the control was
+    /// disabled while held. Always paired with an earlier <see cref="OnPointerDown"/>.</summary>
+    public UiEvent OnPointerUp { get; } = new();
+
+    /// <summary>True while at least one pointer holds this control down (hold-to-drive buttons read it).</summary>
+    public bool IsHeld => PressCount > 0;
+
+    /// <summary>Screen position (pixels) of the pointer that holds this control, updated every frame while held.</summary>
+    public System.Numerics.Vector2 HeldPointerPosition { get; internal set; }
+
+    /// <summary>Screen position (pixels) where the current press started.</summary>
+    public System.Numerics.Vector2 PressPointerPosition { get; internal set; }
+
+    internal void RaisePointerDown() => Fire(OnPointerDown);
+
+    internal void RaisePointerUp() => Fire(OnPointerUp);
+
     /// <summary>What the submit key (Enter or the pad's south button) does while selected.</summary>
     internal virtual void OnSubmit() => OnPointerClick();
 
@@ -105,6 +125,10 @@ public abstract class Selectable : Component
 
     protected internal override void OnDisable()
     {
+        if (PressCount > 0)
+        {
+            Fire(OnPointerUp);
+        }
         PressCount = 0;
         PointerInside = false;
         Hovered = false;

@@ -72,6 +72,7 @@ public sealed class UiSystem
         public bool Dragging;
         public Vector2 PressPosition;
         public Vector2 LastPosition;
+        public bool DownRaised;
     }
 
     internal void Register(Canvas canvas)
@@ -437,10 +438,17 @@ public sealed class UiSystem
         {
             p.Scroll.Velocity = Vector2.Zero;
         }
-        if (p.Pressed is not null)
+        if (p.Pressed is { } pressed)
         {
-            p.Pressed.PressCount++;
-            p.Pressed.PointerInside = true;
+            pressed.PressCount++;
+            pressed.PointerInside = true;
+            pressed.PressPointerPosition = pos;
+            pressed.HeldPointerPosition = pos;
+            p.DownRaised = pressed.IsInteractable;
+            if (p.DownRaised)
+            {
+                pressed.RaisePointerDown();
+            }
         }
         Selected = p.Pressed;
     }
@@ -469,6 +477,7 @@ public sealed class UiSystem
         if (p.Pressed is { } pressed)
         {
             pressed.PointerInside = PressTargetAt(pos) == pressed;
+            pressed.HeldPointerPosition = pos;
         }
         p.LastPosition = pos;
     }
@@ -494,9 +503,16 @@ public sealed class UiSystem
     {
         if (p.Pressed is { } s)
         {
+            // A control disabled while held has already reported its release (and reset its count).
+            var raise = p.DownRaised && s.PressCount > 0;
             s.PressCount = Math.Max(0, s.PressCount - 1);
             s.PointerInside = false;
             p.Pressed = null;
+            p.DownRaised = false;
+            if (raise)
+            {
+                s.RaisePointerUp();
+            }
         }
     }
 

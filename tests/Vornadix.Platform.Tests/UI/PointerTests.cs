@@ -139,6 +139,39 @@ public class PointerTests
     }
 
     [Fact]
+    public void Hold_controls_see_one_down_and_one_up_per_press_even_when_dragged_off_or_disabled()
+    {
+        using var f = new UiFixture();
+        var root = f.AddCanvas();
+        var log = new List<string>();
+        var gas = UiFixture.AddButton(root, "Gas", 0, 0, 100, 100);
+        gas.OnPointerDown.AddListener(() => log.Add("down"));
+        gas.OnPointerUp.AddListener(() => log.Add("up"));
+        f.Host.RunFrame();
+        var inside = new Vector2(50, 50);
+
+        f.Press(inside);
+        Assert.True(gas.IsHeld);
+        Assert.Equal(inside, gas.PressPointerPosition);
+        f.MoveTo(new Vector2(400, 60));
+        Assert.Equal(new Vector2(400, 60), gas.HeldPointerPosition);
+        f.Release(new Vector2(400, 60));
+        Assert.Equal(["down", "up"], log);
+        Assert.False(gas.IsHeld);
+
+        f.Press(inside);
+        gas.Enabled = false;
+        f.Release(inside);
+        Assert.Equal(["down", "up", "down", "up"], log);
+
+        gas.Enabled = true;
+        gas.Interactable = false;
+        f.Press(inside);
+        f.Release(inside);
+        Assert.Equal(4, log.Count);
+    }
+
+    [Fact]
     public void TouchesPressAndClickLikeTheMouse()
     {
         using var f = new UiFixture();
