@@ -1,8 +1,90 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Vornadix.Platform.Physics;
+
 namespace Vornadix.Platform;
 
-/// <summary>Base of every collider shape attached to a scene object.</summary>
+/// <summary>
+/// Base of every collider shape attached to a scene object. A collider belongs to the nearest enabled
+/// <see cref="Rigidbody"/> on its object or above it (several colliders make one compound body); without one it is
+/// static, placed from its transform and moved with it. The shape joins the simulation at the next physics step after
+/// the component is enabled and leaves it at the next step after it is disabled.
+/// </summary>
 public abstract class Collider : Component
 {
-    /// <summary>A trigger reports overlaps and never pushes.</summary>
-    public bool IsTrigger { get; set; }
+    private bool _isTrigger;
+    private PhysicsMaterial? _material;
+
+    /// <summary>A trigger reports overlaps (trigger enter and exit) and never pushes.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger != value)
+            {
+                _isTrigger = value;
+                MarkShapeChanged();
+            }
+        }
+    }
+
+    /// <summary>Friction and bounciness; null uses the defaults. Bodies take the material of their first collider.</summary>
+    public PhysicsMaterial? Material
+    {
+        get => _material;
+        set
+        {
+            _material = value;
+            MarkShapeChanged();
+        }
+    }
+
+    /// <summary>The object's physics layer (0 to 31), used by ray-cast masks.</summary>
+    public int Layer => GameObject.Layer;
+
+    /// <summary>The rigid body this collider moves with, or null while it is static or not simulated.</summary>
+    public Rigidbody? AttachedRigidbody => Body?.Owner;
+
+    /// <summary>Unique number while simulated (pair keys).</summary>
+    internal int Id { get; set; }
+
+    internal PhysicsBody? Body { get; set; }
+
+    internal readonly List<RigidBodyShape> Shapes = [];
+
+    internal bool QueuedDirty { get; set; }
+
+    internal bool NeedsRebuild { get; set; }
+
+    /// <summary>Builds the physics shapes in the body's space: the collider's object sits at
+    /// <paramref name="offset"/> with <paramref name="rotation"/> and world scale <paramref name="scale"/>.</summary>
+    internal abstract void CreateShapes(List<RigidBodyShape> shapes, Vector3 offset, Quaternion rotation, Vector3 scale);
+
+    /// <summary>Called by subclasses when a size changes: the shape is rebuilt before the next step.</summary>
+    protected void MarkShapeChanged()
+    {
+        NeedsRebuild = true;
+        if (IsRunning)
+        {
+            GameObject.Engine?.Physics.MarkDirty(this);
+        }
+    }
+
+    protected internal override void OnEnable() => Engine.Physics.MarkDirty(this);
+
+    protected internal override void OnDisable() => GameObject.Engine?.Physics.MarkDirty(this);
+
+    /// <summary>Wraps a shape built around the collider's own origin so that it sits at its place in the body.</summary>
+    internal static RigidBodyShape Place(RigidBodyShape shape, Vector3 translation, Quaternion rotation)
+    {
+        var still = translation.LengthSquared() < 1e-12f && MathF.Abs(rotation.W) > 0.999999f;
+        if (still)
+        {
+            return shape;
+        }
+        var m = Jitter2.LinearMath.JMatrix.CreateFromQuaternion(rotation.ToJ());
+        var t = translation.ToJ();
+        return new TransformedShape(shape, t, m);
+    }
 }

@@ -1,7 +1,70 @@
+using System.Numerics;
+
 namespace Vornadix.Platform;
 
-/// <summary>A collision contact as delivered to a component.</summary>
+/// <summary>
+/// A collision between two solid colliders, as one side sees it. The physics world reuses these objects: a
+/// collision passed to a callback is valid only during that call; copy what you need to keep.
+/// </summary>
 public sealed class Collision
 {
-    public GameObject? GameObject { get; internal set; }
+    private ContactPoint[] _contacts = new ContactPoint[4];
+    private int _contactCount;
+
+    /// <summary>The other object's collider.</summary>
+    public Collider Collider { get; private set; } = null!;
+
+    /// <summary>This side's collider (the one on the receiving object or under its rigid body).</summary>
+    public Collider ThisCollider { get; private set; } = null!;
+
+    /// <summary>The object the other collider sits on.</summary>
+    public GameObject GameObject => Collider.GameObject;
+
+    public Transform Transform => Collider.Transform;
+
+    /// <summary>The other collider's rigid body, or null when it is static.</summary>
+    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
+
+    /// <summary>
+    /// Velocity in m/s of this side relative to the other at the first contact point, taken before the physics step
+    /// resolved the contact. Its length along the normal is the closing speed of the hit.
+    /// </summary>
+    public Vector3 RelativeVelocity { get; private set; }
+
+    /// <summary>Total normal impulse in newton-seconds the solver applied to this side during the last step.</summary>
+    public Vector3 Impulse { get; private set; }
+
+    /// <summary>The contact points of the pair this step, first is the deepest known.</summary>
+    public ReadOnlySpan<ContactPoint> Contacts => _contacts.AsSpan(0, _contactCount);
+
+    public int ContactCount => _contactCount;
+
+    public ContactPoint GetContact(int index) =>
+        (uint)index < (uint)_contactCount ? _contacts[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+    internal void Reset(Collider thisCollider, Collider other)
+    {
+        ThisCollider = thisCollider;
+        Collider = other;
+        _contactCount = 0;
+        RelativeVelocity = Vector3.Zero;
+        Impulse = Vector3.Zero;
+    }
+
+    internal void ClearContacts() => _contactCount = 0;
+
+    internal void AddContact(in ContactPoint contact)
+    {
+        if (_contactCount == _contacts.Length)
+        {
+            Array.Resize(ref _contacts, _contacts.Length * 2);
+        }
+        _contacts[_contactCount++] = contact;
+    }
+
+    internal void SetDynamics(Vector3 relativeVelocity, Vector3 impulse)
+    {
+        RelativeVelocity = relativeVelocity;
+        Impulse = impulse;
+    }
 }

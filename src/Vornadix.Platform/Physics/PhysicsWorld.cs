@@ -1,20 +1,313 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+
 namespace Vornadix.Platform.Physics;
 
-/// <summary>Rigid-body physics of the running scene (placeholder until the physics facade lands).</summary>
-public sealed class PhysicsWorld : IDisposable
+/// <summary>
+/// Rigid-body physics of the running scene. The engine steps it once per physics tick (0.02 s of game time by
+/// default), right after the components' physics ticks; trigger and collision callbacks follow each step. Bodies and
+/// shapes created, changed or removed by components are applied at the start of the next step, never in the middle
+/// of one.
+/// </summary>
+public sealed partial class PhysicsWorld : IDisposable
 {
     private readonly Engine _engine;
+    private readonly World _world;
+    private readonly List<PhysicsBody> _moving = [];
+    private readonly List<PhysicsBody> _statics = [];
+    private readonly Dictionary<ulong, Collider> _shapeOwners = [];
+    private readonly List<Rigidbody> _dirtyBodies = [];
+    private readonly List<Collider> _dirtyColliders = [];
+    private readonly List<Collider> _colliderBuffer = [];
+    private int _nextColliderId = 1;
+    private bool _stepping;
+    private bool _delivering;
+    private bool _disposed;
 
-    internal PhysicsWorld(Engine engine) => _engine = engine;
+    internal PhysicsWorld(Engine engine)
+    {
+        _engine = engine;
+        _world = new World();
+        _world.NarrowPhaseFilter = new TriggerFilter(this, _world.NarrowPhaseFilter);
+        _world.Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f);
+        _rayPre = RayFilter;
+        _sweepPre = RayFilter;
+    }
 
     /// <summary>Fraction of a physics step elapsed since the last step, for drawing interpolated poses.</summary>
     public float Interpolation { get; internal set; }
 
-    internal void BeginFrame() { }
+    /// <summary>Acceleration of gravity in m/s^2 (default 9.81 downwards).</summary>
+    public Vector3 Gravity
+    {
+        get => _world.Gravity.ToV();
+        set => _world.Gravity = value.ToJ();
+    }
 
-    internal void Step(float dt) => _ = _engine;
+    /// <summary>Constraint solver iterations per substep (default 6).</summary>
+    public int SolverIterations
+    {
+        get => _world.SolverIterations.solver;
+        set => _world.SolverIterations = (Math.Max(1, value), _world.SolverIterations.relaxation);
+    }
 
-    internal void DeliverCallbacks() { }
+    /// <summary>Velocity relaxation iterations per substep (default 4).</summary>
+    public int RelaxationIterations
+    {
+        get => _world.SolverIterations.relaxation;
+        set => _world.SolverIterations = (_world.SolverIterations.solver, Math.Max(0, value));
+    }
 
-    public void Dispose() { }
+    /// <summary>Substeps of each physics step (default 1).</summary>
+    public int Substeps
+    {
+        get => _world.SubstepCount;
+        set => _world.SubstepCount = Math.Max(1, value);
+    }
+
+    /// <summary>Lets bodies at rest fall asleep (default on).</summary>
+    public bool AllowSleeping
+    {
+        get => _world.AllowDeactivation;
+        set => _world.AllowDeactivation = value;
+    }
+
+    /// <summary>Number of simulated rigid bodies (dynamic and kinematic).</summary>
+    public int RigidbodyCount => _moving.Count;
+
+    /// <summary>Number of static bodies (one per static collider).</summary>
+    public int StaticBodyCount => _statics.Count;
+
+    /// <summary>The underlying world, for benchmarks and diagnostics.</summary>
+    internal World JitterWorld => _world;
+
+    internal void MarkDirty(Rigidbody rb)
+    {
+        if (!rb.QueuedDirty)
+        {
+            rb.QueuedDirty = true;
+            _dirtyBodies.Add(rb);
+        }
+    }
+
+    internal void MarkDirty(Collider c)
+    {
+        if (!c.QueuedDirty)
+        {
+            c.QueuedDirty = true;
+            _dirtyColliders.Add(c);
+        }
+    }
+
+    /// <summary>Called by the engine at the start of each frame's physics phase: applies queued body changes.</summary>
+    internal void BeginFrame() => Flush();
+
+    /// <summary>Applies queued additions, removals and shape changes. Never runs inside a step or a callback pass.</summary>
+    internal void Flush()
+    {
+        if (_stepping || _delivering || _disposed)
+        {
+            return;
+        }
+        for (var i = 0; i < _dirtyBodies.Count; i++)
+        {
+            var rb = _dirtyBodies[i];
+            rb.QueuedDirty = false;
+            UpdateBody(rb);
+        }
+        _dirtyBodies.Clear();
+        for (var i = 0; i < _dirtyColliders.Count; i++)
+        {
+            var c = _dirtyColliders[i];
+            c.QueuedDirty = false;
+            UpdateCollider(c);
+        }
+        _dirtyColliders.Clear();
+    }
+
+    private void UpdateBody(Rigidbody rb)
+    {
+        var want = rb.IsRunning && !rb.IsDestroyed;
+        if (!want && rb.Body is { } old)
+        {
+            _colliderBuffer.Clear();
+            _colliderBuffer.AddRange(old.Colliders);
+            foreach (var c in _colliderBuffer)
+            {
+                DetachCollider(c);
+                MarkDirty(c);
+            }
+            rb.CaptureFrom(old.Body);
+            _world.Remove(old.Body);
+            _moving.Remove(old);
+            rb.Body = null;
+            rb.ClearPending();
+        }
+        else if (want && rb.Body is null)
+        {
+            var t = rb.Transform;
+            var jb = _world.CreateRigidBody();
+            var pb = new PhysicsBody(jb, rb, t);
+            jb.Position = t.Position.ToJ();
+            jb.Orientation = t.Rotation.ToJ();
+            rb.ApplyTo(jb);
+            jb.SetMassInertia(rb.Mass);
+            pb.MarkSynced(t, t.Position, t.Rotation);
+            rb.Body = pb;
+            _moving.Add(pb);
+            _colliderBuffer.Clear();
+            rb.GameObject.GetComponentsInChildren(_colliderBuffer);
+            foreach (var c in _colliderBuffer)
+            {
+                MarkDirty(c);
+            }
+        }
+    }
+
+    private void UpdateCollider(Collider c)
+    {
+        var want = c.IsRunning && !c.IsDestroyed;
+        var owner = want ? FindOwner(c) : null;
+        if (c.Body is { } current)
+        {
+            if (want && !c.NeedsRebuild && current.Owner == owner)
+            {
+                return;
+            }
+            DetachCollider(c);
+        }
+        c.NeedsRebuild = false;
+        if (!want)
+        {
+            return;
+        }
+        if (owner?.Body is { } body)
+        {
+            if (c is not MeshCollider)
+            {
+                AttachToBody(c, body);
+            }
+        }
+        else
+        {
+            CreateStatic(c);
+        }
+    }
+
+    /// <summary>The nearest enabled rigid body on the collider's object or above it.</summary>
+    private static Rigidbody? FindOwner(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var comps = t.GameObject.Components;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is Rigidbody { IsRunning: true, Body: not null } rb)
+                {
+                    return rb;
+                }
+            }
+        }
+        return null;
+    }
+
+    private void AttachToBody(Collider c, PhysicsBody pb)
+    {
+        var bodyT = pb.Transform;
+        var inv = Quaternion.Inverse(bodyT.Rotation);
+        var offset = Vector3.Transform(c.Transform.Position - bodyT.Position, inv);
+        var rotation = Quaternion.Normalize(inv * c.Transform.Rotation);
+        c.Shapes.Clear();
+        c.CreateShapes(c.Shapes, offset, rotation, c.Transform.LossyScale);
+        c.Id = _nextColliderId++;
+        foreach (var s in c.Shapes)
+        {
+            pb.Body.AddShape(s, MassInertiaUpdateMode.Preserve);
+            _shapeOwners[s.ShapeId] = c;
+        }
+        pb.Colliders.Add(c);
+        c.Body = pb;
+        ApplyMaterial(pb);
+        pb.Body.SetMassInertia(pb.Owner!.Mass);
+    }
+
+    private void CreateStatic(Collider c)
+    {
+        var t = c.Transform;
+        var jb = _world.CreateRigidBody();
+        jb.MotionType = MotionType.Static;
+        jb.Position = t.Position.ToJ();
+        jb.Orientation = t.Rotation.ToJ();
+        var pb = new PhysicsBody(jb, null, t);
+        c.Shapes.Clear();
+        c.CreateShapes(c.Shapes, Vector3.Zero, Quaternion.Identity, t.LossyScale);
+        c.Id = _nextColliderId++;
+        foreach (var s in c.Shapes)
+        {
+            jb.AddShape(s, MassInertiaUpdateMode.Preserve);
+            // Static shapes never move on their own: keeping them out of the tree's per-step update is what makes
+            // a large road cheap.
+            _world.DynamicTree.DeactivateProxy(s);
+            _shapeOwners[s.ShapeId] = c;
+        }
+        pb.Colliders.Add(c);
+        c.Body = pb;
+        ApplyMaterial(pb);
+        pb.MarkSynced(t, t.Position, t.Rotation);
+        _statics.Add(pb);
+    }
+
+    private void DetachCollider(Collider c)
+    {
+        if (c.Body is not { } pb)
+        {
+            return;
+        }
+        foreach (var s in c.Shapes)
+        {
+            _shapeOwners.Remove(s.ShapeId);
+        }
+        if (pb.IsStatic)
+        {
+            _world.Remove(pb.Body);
+            _statics.Remove(pb);
+        }
+        else
+        {
+            foreach (var s in c.Shapes)
+            {
+                pb.Body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+            }
+            pb.Colliders.Remove(c);
+            pb.Body.SetMassInertia(pb.Owner!.Mass);
+            ApplyMaterial(pb);
+        }
+        c.Shapes.Clear();
+        c.Body = null;
+        ForgetPairs(c);
+    }
+
+    private static void ApplyMaterial(PhysicsBody pb)
+    {
+        foreach (var c in pb.Colliders)
+        {
+            if (c.Material is { } m)
+            {
+                pb.Body.Friction = Math.Max(0f, m.Friction);
+                pb.Body.Restitution = Math.Clamp(m.Bounciness, 0f, 1f);
+                return;
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        _world.Dispose();
+    }
 }

@@ -1,0 +1,229 @@
+namespace Vornadix.Platform.Audio;
+
+public static partial class ClipSynth
+{
+    /// <summary>How many different crash sounds <see cref="Crash"/> offers.</summary>
+    public const int CrashVariants = 3;
+
+    /// <summary>Frequency in hertz of a MIDI note number (69 is A at 440 Hz).</summary>
+    public static float NoteHz(int midiNote) => 440f * MathF.Pow(2f, (midiNote - 69) / 12f);
+
+    /// <summary>A short, dry tick for buttons and toggles (about 40 ms).</summary>
+    public static AudioClip UiClick() => Cached("ui_click", static () =>
+    {
+        var body = ApplyEnvelope(Tone(Waveform.Triangle, 1800f, 900f, 0.04f, 0.7f), Envelope.Percussive(0.001f, 0.039f));
+        var tick = ApplyEnvelope(HighPass(Noise(NoiseColor.White, 0.01f, 11, 0.4f), 3000f), Envelope.Percussive(0.0005f, 0.0095f));
+        return ToClip("ui_click", Mix(body, tick));
+    });
+
+    /// <summary>A bright blip for the coin counter; short enough to loop quickly while a total counts up.</summary>
+    public static AudioClip CoinBlip() => Cached("coin_blip", static () =>
+    {
+        var first = ApplyEnvelope(Tone(Waveform.Square, NoteHz(83), NoteHz(83), 0.05f, 0.35f), Envelope.Percussive(0.002f, 0.048f));
+        var second = ApplyEnvelope(Tone(Waveform.Square, NoteHz(88), NoteHz(88), 0.07f, 0.35f), Envelope.Percussive(0.002f, 0.068f));
+        return ToClip("coin_blip", LowPass(Concat(first, second), 6000f));
+    });
+
+    /// <summary>A bell-like two-note chime (about 0.8 s) for totals and rewards.</summary>
+    public static AudioClip Chime() => Cached("chime", static () =>
+    {
+        var s = Silence(0.8f);
+        MixInto(s, Bell(NoteHz(84), 0.6f, 0.4f), 0f);
+        MixInto(s, Bell(NoteHz(91), 0.65f, 0.4f), 0.12f);
+        return ToClip("chime", Normalize(s, 0.8f));
+    });
+
+    /// <summary>A single clear ding (about 0.5 s) for passing a checkpoint.</summary>
+    public static AudioClip CheckpointDing() => Cached("checkpoint_ding", static () =>
+        ToClip("checkpoint_ding", Normalize(Bell(NoteHz(88), 0.5f, 0.5f), 0.8f)));
+
+    /// <summary>A low, falling buzz (about 0.6 s) for a failure.</summary>
+    public static AudioClip FailBuzz() => Cached("fail_buzz", static () =>
+    {
+        var a = Tone(Waveform.Saw, 220f, 110f, 0.6f, 0.5f);
+        var b = Tone(Waveform.Square, 223f, 111f, 0.6f, 0.3f);
+        var s = LowPass(Mix(a, b), 1800f);
+        return ToClip("fail_buzz", Normalize(ApplyEnvelope(s, new Envelope(0.01f, 0.1f, 0.8f, 0.2f)), 0.8f));
+    });
+
+    /// <summary>An impact: a noise thump with a low body, one of <see cref="CrashVariants"/> variants
+    /// (taken modulo the count).</summary>
+    public static AudioClip Crash(int variant = 0)
+    {
+        var v = ((variant % CrashVariants) + CrashVariants) % CrashVariants;
+        var name = "crash_" + v;
+        return Cached(name, () =>
+        {
+            var length = 0.45f + (0.1f * v);
+            var noise = LowPass(Noise(NoiseColor.Pink, length, 100 + v, 1f), 900f + (500f * v));
+            ApplyEnvelope(noise, Envelope.Percussive(0.003f, length - 0.003f));
+            var thump = ApplyEnvelope(Tone(Waveform.Sine, 140f - (20f * v), 40f, 0.25f, 0.9f), Envelope.Percussive(0.002f, 0.248f));
+            var rattle = ApplyEnvelope(HighPass(Noise(NoiseColor.White, 0.12f, 200 + v, 0.3f), 2500f), Envelope.Percussive(0.001f, 0.119f));
+            return ToClip(name, Normalize(Mix(noise, thump, rattle), 0.9f));
+        });
+    }
+
+    /// <summary>Breaking glass: a sharp crack, then bright scattered tinkles (about 0.9 s).</summary>
+    public static AudioClip GlassBreak() => Cached("glass_break", static () =>
+    {
+        var s = Silence(0.9f);
+        MixInto(s, ApplyEnvelope(HighPass(Noise(NoiseColor.White, 0.15f, 31), 2000f), Envelope.Percussive(0.001f, 0.149f)), 0f);
+        var random = new SynthRandom(32);
+        for (var i = 0; i < 14; i++)
+        {
+            var at = 0.03f + (random.NextUnit() * 0.7f);
+            var hz = 2500f + (random.NextUnit() * 4000f);
+            var ping = ApplyEnvelope(Tone(Waveform.Sine, hz, hz * 0.98f, 0.12f, 0.25f + (0.2f * random.NextUnit())),
+                Envelope.Percussive(0.001f, 0.119f));
+            MixInto(s, ping, at);
+        }
+        return ToClip("glass_break", Normalize(s, 0.85f));
+    });
+
+    /// <summary>A firework bursting: a low pop with a noise tail (about 0.6 s).</summary>
+    public static AudioClip FireworkPop() => Cached("firework_pop", static () =>
+    {
+        var boom = ApplyEnvelope(Tone(Waveform.Sine, 90f, 35f, 0.4f), Envelope.Percussive(0.002f, 0.398f));
+        var burst = ApplyEnvelope(LowPass(Noise(NoiseColor.Pink, 0.6f, 41), 2500f), Envelope.Percussive(0.002f, 0.598f));
+        return ToClip("firework_pop", Normalize(Mix(boom, burst), 0.9f));
+    });
+
+    /// <summary>Firework sparkle: many tiny random crackles (about 1.2 s).</summary>
+    public static AudioClip FireworkCrackle() => Cached("firework_crackle", static () =>
+    {
+        var s = Silence(1.2f);
+        var random = new SynthRandom(42);
+        for (var i = 0; i < 60; i++)
+        {
+            var at = random.NextUnit() * 1.15f;
+            var level = 0.3f + (0.7f * random.NextUnit()) * (1f - (at / 1.2f));
+            var crack = ApplyEnvelope(HighPass(Noise(NoiseColor.White, 0.012f, 1000 + i, level), 1500f),
+                Envelope.Percussive(0.0005f, 0.0115f));
+            MixInto(s, crack, at);
+        }
+        return ToClip("firework_crackle", Normalize(s, 0.8f));
+    });
+
+    /// <summary>The countdown's "3, 2, 1" beep (about 0.2 s).</summary>
+    public static AudioClip CountdownBeep() => Cached("countdown_beep", static () =>
+        ToClip("countdown_beep", ApplyEnvelope(Tone(Waveform.Square, NoteHz(72), NoteHz(72), 0.2f, 0.4f),
+            new Envelope(0.005f, 0.02f, 0.8f, 0.05f))));
+
+    /// <summary>The countdown's higher, longer "go" beep (about 0.5 s).</summary>
+    public static AudioClip GoBeep() => Cached("go_beep", static () =>
+        ToClip("go_beep", ApplyEnvelope(Tone(Waveform.Square, NoteHz(84), NoteHz(84), 0.5f, 0.45f),
+            new Envelope(0.005f, 0.05f, 0.8f, 0.2f))));
+
+    /// <summary>A rushing whoosh for a nitrous boost: noise swelling and falling (about 1.2 s).</summary>
+    public static AudioClip NitrousWhoosh() => Cached("nitrous_whoosh", static () =>
+    {
+        var s = Noise(NoiseColor.White, 1.2f, 51);
+        // A gliding one-pole band: the cutoff rises through the first half and falls back.
+        var low = 0f;
+        var lower = 0f;
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = (float)i / s.Length;
+            var cutoff = 400f + (3500f * MathF.Sin(MathF.PI * t));
+            var a = OnePoleCoefficient(cutoff, SampleRate);
+            low += a * (s[i] - low);
+            lower += OnePoleCoefficient(cutoff * 0.3f, SampleRate) * (low - lower);
+            s[i] = low - lower;
+        }
+        return ToClip("nitrous_whoosh", Normalize(ApplyEnvelope(s, new Envelope(0.25f, 0.3f, 0.6f, 0.5f)), 0.8f));
+    });
+
+    /// <summary>A cheering crowd: band-limited noise with slow, uneven swells (about 2.5 s).</summary>
+    public static AudioClip Crowd() => Cached("crowd", static () =>
+    {
+        var s = HighPass(LowPass(Noise(NoiseColor.Pink, 2.5f, 61), 3000f), 300f);
+        AmplitudeModulate(s, 3.1f, 0.4f);
+        AmplitudeModulate(s, 7.3f, 0.25f);
+        var whistle = ApplyEnvelope(Tone(Waveform.Sine, 1900f, 2600f, 0.35f, 0.08f), new Envelope(0.05f, 0.1f, 0.8f, 0.1f));
+        MixInto(s, whistle, 0.9f);
+        return ToClip("crowd", Normalize(ApplyEnvelope(s, new Envelope(0.2f, 0.3f, 0.8f, 0.6f)), 0.8f));
+    });
+
+    /// <summary>Tyres screeching: a wavering high tone over hiss (about 1 s; loops acceptably).</summary>
+    public static AudioClip Skid() => Cached("skid", static () =>
+    {
+        var n = Frames(1f);
+        var s = new float[n];
+        var phase = 0f;
+        for (var i = 0; i < n; i++)
+        {
+            var hz = 950f + (120f * MathF.Sin(2f * MathF.PI * 6f * i / SampleRate));
+            phase += hz / SampleRate;
+            phase -= MathF.Floor(phase);
+            s[i] = 0.5f * ((2f * phase) - 1f);
+        }
+        LowPass(s, 3000f);
+        var hiss = HighPass(Noise(NoiseColor.White, 1f, 71, 0.25f), 2000f);
+        return ToClip("skid", Normalize(Mix(s, hiss), 0.7f));
+    });
+
+    /// <summary>A steady engine tone at idle (about 1 s, a whole number of cycles so it loops without a click).
+    /// Playing it at a higher pitch raises the revs.</summary>
+    public static AudioClip EngineLoop() => Cached("engine_loop", static () =>
+    {
+        const float Hz = 55f;
+        var a = Tone(Waveform.Saw, Hz, Hz, 1f, 0.5f);
+        var b = Tone(Waveform.Square, Hz * 2f, Hz * 2f, 1f, 0.2f);
+        var c = Tone(Waveform.Sine, Hz * 0.5f, Hz * 0.5f, 1f, 0.4f);
+        return ToClip("engine_loop", Normalize(LowPass(Mix(a, b, c), 900f), 0.7f));
+    });
+
+    /// <summary>A short generated music loop: four bars at 120 beats per minute (8 s) of chords, bass and drums.</summary>
+    public static AudioClip MusicLoop() => Cached("music_loop", static () =>
+    {
+        const float Beat = 0.5f;
+        var s = Silence(16 * Beat);
+        int[][] chords = [[60, 64, 67], [55, 59, 62], [57, 60, 64], [53, 57, 60]];
+        int[] roots = [36, 31, 33, 29];
+        for (var bar = 0; bar < 4; bar++)
+        {
+            var barStart = bar * 4 * Beat;
+            foreach (var note in chords[bar])
+            {
+                var pad = Tone(Waveform.Triangle, NoteHz(note), NoteHz(note), 4 * Beat, 0.12f);
+                MixInto(s, ApplyEnvelope(pad, new Envelope(0.05f, 0.3f, 0.7f, 0.3f)), barStart);
+            }
+            for (var beat = 0; beat < 4; beat++)
+            {
+                var at = barStart + (beat * Beat);
+                var hz = NoteHz(roots[bar] + (beat == 3 ? 12 : 0));
+                var bass = LowPass(Tone(Waveform.Square, hz, hz, Beat * 0.9f, 0.25f), 600f);
+                MixInto(s, ApplyEnvelope(bass, new Envelope(0.005f, 0.1f, 0.6f, 0.08f)), at);
+                if (beat % 2 == 0)
+                {
+                    MixInto(s, Kick(), at);
+                }
+                else
+                {
+                    MixInto(s, Snare(bar * 4 + beat), at);
+                }
+                MixInto(s, Hat((bar * 8) + (beat * 2)), at);
+                MixInto(s, Hat((bar * 8) + (beat * 2) + 1), at + (Beat / 2f), 0.6f);
+            }
+        }
+        return ToClip("music_loop", Normalize(s, 0.8f));
+    });
+
+    private static float[] Bell(float hz, float seconds, float amplitude)
+    {
+        var env = Envelope.Percussive(0.002f, seconds - 0.002f);
+        var fundamental = ApplyEnvelope(Tone(Waveform.Sine, hz, hz, seconds, amplitude), env);
+        var overtone = ApplyEnvelope(Tone(Waveform.Sine, hz * 2.76f, hz * 2.76f, seconds * 0.5f, amplitude * 0.3f),
+            Envelope.Percussive(0.002f, (seconds * 0.5f) - 0.002f));
+        return Mix(fundamental, overtone);
+    }
+
+    private static float[] Kick() =>
+        ApplyEnvelope(Tone(Waveform.Sine, 110f, 45f, 0.18f, 0.7f), Envelope.Percussive(0.002f, 0.178f));
+
+    private static float[] Snare(int seed) =>
+        ApplyEnvelope(HighPass(Noise(NoiseColor.White, 0.14f, 300 + seed, 0.35f), 1200f), Envelope.Percussive(0.001f, 0.139f));
+
+    private static float[] Hat(int seed) =>
+        ApplyEnvelope(HighPass(Noise(NoiseColor.White, 0.04f, 500 + seed, 0.15f), 6000f), Envelope.Percussive(0.001f, 0.039f));
+}

@@ -1,0 +1,10 @@
+namespace Vornadix.Platform.Physics;
+
+internal enum PhysicsEventKind
+{
+    TriggerEnter,
+    TriggerExit,
+    CollisionEnter,
+    CollisionStay,
+    CollisionExit,
+}

@@ -1,0 +1,349 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Vornadix.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private Dictionary<long, ColliderPair> _overlapsNow = [];
+    private Dictionary<long, ColliderPair> _overlapsBefore = [];
+    private readonly Dictionary<long, ContactPair> _pairs = [];
+    private readonly Stack<ContactPair> _pairPool = new();
+    private readonly List<PhysicsEvent> _events = [];
+    private readonly List<long> _keyBuffer = [];
+    private readonly List<ContactPair> _released = [];
+
+    /// <summary>Called from the narrow phase for every touching shape pair. Records the overlap and answers true
+    /// when one of the two is a trigger (the pair must then produce no contact).</summary>
+    internal bool RecordTriggerOverlap(RigidBodyShape a, RigidBodyShape b)
+    {
+        if (!_shapeOwners.TryGetValue(a.ShapeId, out var ca) || !_shapeOwners.TryGetValue(b.ShapeId, out var cb))
+        {
+            return false;
+        }
+        if (!ca.IsTrigger && !cb.IsTrigger)
+        {
+            return false;
+        }
+        if (ca != cb)
+        {
+            _overlapsNow.TryAdd(ColliderPair.Key(ca, cb), new ColliderPair(ca, cb));
+        }
+        return true;
+    }
+
+    private void CollectTriggerEvents()
+    {
+        foreach (var (key, pair) in _overlapsNow)
+        {
+            if (!_overlapsBefore.ContainsKey(key))
+            {
+                _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerEnter, pair.A, pair.B, null));
+            }
+        }
+        foreach (var (key, pair) in _overlapsBefore)
+        {
+            if (_overlapsNow.ContainsKey(key))
+            {
+                continue;
+            }
+            // Resting bodies are not tested against each other: a sleeping body stays inside its trigger.
+            if (IsResting(pair.A.Body!.Body) && IsResting(pair.B.Body!.Body))
+            {
+                _overlapsNow.Add(key, pair);
+                continue;
+            }
+            _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, pair.A, pair.B, null));
+        }
+        (_overlapsBefore, _overlapsNow) = (_overlapsNow, _overlapsBefore);
+        _overlapsNow.Clear();
+    }
+
+    private void CollectCollisionEvents()
+    {
+        for (var i = 0; i < _moving.Count; i++)
+        {
+            var body = _moving[i].Body;
+            foreach (var arbiter in body.Contacts)
+            {
+                var otherBody = ReferenceEquals(arbiter.Body1, body) ? arbiter.Body2 : arbiter.Body1;
+                if (!ReferenceEquals(arbiter.Body1, body) && otherBody.Tag is PhysicsBody { IsStatic: false })
+                {
+                    continue; // seen from the other moving body
+                }
+                ReadArbiter(arbiter);
+            }
+        }
+        foreach (var (key, pair) in _pairs)
+        {
+            if (pair.LastSeenStep == _stepIndex)
+            {
+                _events.Add(new PhysicsEvent(pair.IsNew ? PhysicsEventKind.CollisionEnter : PhysicsEventKind.CollisionStay,
+                    pair.A, pair.B, pair));
+                pair.IsNew = false;
+            }
+            else if (!(IsResting(pair.A.Body!.Body) && IsResting(pair.B.Body!.Body)))
+            {
+                _events.Add(new PhysicsEvent(PhysicsEventKind.CollisionExit, pair.A, pair.B, pair));
+                _keyBuffer.Add(key);
+            }
+        }
+        foreach (var key in _keyBuffer)
+        {
+            _released.Add(_pairs[key]);
+            _pairs.Remove(key);
+        }
+        _keyBuffer.Clear();
+    }
+
+    private void ReadArbiter(Arbiter arbiter)
+    {
+        ref var cd = ref arbiter.Handle.Data;
+        var valid = cd.UsageMask & 0xFu;
+        if (valid == 0 || !_shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !_shapeOwners.TryGetValue(cd.Key.Key2, out var c2))
+        {
+            return;
+        }
+        var body1 = arbiter.Body1;
+        var body2 = arbiter.Body2;
+        if (!ReferenceEquals(c1.Body?.Body, body1))
+        {
+            (c1, c2) = (c2, c1);
+        }
+        if (c1.IsTrigger || c2.IsTrigger || c1 == c2)
+        {
+            return;
+        }
+        var key = ColliderPair.Key(c1, c2);
+        if (!_pairs.TryGetValue(key, out var pair))
+        {
+            pair = _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair();
+            (pair.A, pair.B) = c1.Id < c2.Id ? (c1, c2) : (c2, c1);
+            pair.ForA.Reset(pair.A, pair.B);
+            pair.ForB.Reset(pair.B, pair.A);
+            pair.IsNew = true;
+            pair.LastSeenStep = -1;
+            _pairs.Add(key, pair);
+        }
+        if (pair.LastSeenStep != _stepIndex)
+        {
+            pair.LastSeenStep = _stepIndex;
+            pair.ForA.ClearContacts();
+            pair.ForB.ClearContacts();
+            pair.HasVelocity = false;
+            pair.NormalImpulse = 0f;
+        }
+        var oneIsA = pair.A == c1;
+        var pos1 = body1.Position.ToV();
+        var pos2 = body2.Position.ToV();
+        if ((valid & 1u) != 0)
+        {
+            ReadContact(ref cd.Contact0, pair, oneIsA, body1, body2, pos1, pos2);
+        }
+        if ((valid & 2u) != 0)
+        {
+            ReadContact(ref cd.Contact1, pair, oneIsA, body1, body2, pos1, pos2);
+        }
+        if ((valid & 4u) != 0)
+        {
+            ReadContact(ref cd.Contact2, pair, oneIsA, body1, body2, pos1, pos2);
+        }
+        if ((valid & 8u) != 0)
+        {
+            ReadContact(ref cd.Contact3, pair, oneIsA, body1, body2, pos1, pos2);
+        }
+        if (pair.ForA.ContactCount > 0)
+        {
+            var nA = pair.ForA.Contacts[0].Normal;
+            pair.ForA.SetDynamics(pair.ForA.RelativeVelocity, nA * pair.NormalImpulse);
+            pair.ForB.SetDynamics(pair.ForB.RelativeVelocity, -nA * pair.NormalImpulse);
+        }
+    }
+
+    private static void ReadContact(ref ContactData.Contact ct, ContactPair pair, bool oneIsA, RigidBody body1, RigidBody body2,
+        Vector3 pos1, Vector3 pos2)
+    {
+        var r1 = ct.RelativePosition1.ToV();
+        var r2 = ct.RelativePosition2.ToV();
+        var p1 = pos1 + r1;
+        var p2 = pos2 + r2;
+        var n = ct.Normal.ToV(); // from body 2 towards body 1
+        var separation = Vector3.Dot(p1 - p2, n);
+        var mid = (p1 + p2) * 0.5f;
+        var nA = oneIsA ? n : -n;
+        pair.ForA.AddContact(new ContactPoint(mid, nA, pair.A, pair.B, separation));
+        pair.ForB.AddContact(new ContactPoint(mid, -nA, pair.B, pair.A, separation));
+        pair.NormalImpulse += MathF.Abs(ct.Impulse);
+        if (!pair.HasVelocity)
+        {
+            pair.HasVelocity = true;
+            var v1 = PointVelocityBeforeStep(body1, r1);
+            var v2 = PointVelocityBeforeStep(body2, r2);
+            var relA = oneIsA ? v1 - v2 : v2 - v1;
+            pair.ForA.SetDynamics(relA, Vector3.Zero);
+            pair.ForB.SetDynamics(-relA, Vector3.Zero);
+        }
+    }
+
+    private static Vector3 PointVelocityBeforeStep(RigidBody body, Vector3 offset) =>
+        body.Tag is PhysicsBody { IsStatic: false } pb
+            ? pb.PreVelocity + Vector3.Cross(pb.PreAngularVelocity, offset)
+            : Vector3.Zero;
+
+    /// <summary>Drops every pair involving a collider that leaves the simulation (no exit callbacks for it).</summary>
+    private void ForgetPairs(Collider c)
+    {
+        foreach (var (key, pair) in _pairs)
+        {
+            if (pair.A == c || pair.B == c)
+            {
+                _keyBuffer.Add(key);
+            }
+        }
+        foreach (var key in _keyBuffer)
+        {
+            _pairPool.Push(_pairs[key]);
+            _pairs.Remove(key);
+        }
+        _keyBuffer.Clear();
+        foreach (var (key, pair) in _overlapsBefore)
+        {
+            if (pair.A == c || pair.B == c)
+            {
+                _keyBuffer.Add(key);
+            }
+        }
+        foreach (var key in _keyBuffer)
+        {
+            _overlapsBefore.Remove(key);
+        }
+        _keyBuffer.Clear();
+    }
+
+    /// <summary>Called by the engine after each step: delivers the trigger and collision callbacks of that step to the
+    /// components of both objects involved (and of each collider's rigid-body object when that is another object).</summary>
+    internal void DeliverCallbacks()
+    {
+        if (_events.Count == 0)
+        {
+            ReleasePairs();
+            return;
+        }
+        _delivering = true;
+        try
+        {
+            for (var i = 0; i < _events.Count; i++)
+            {
+                var e = _events[i];
+                switch (e.Kind)
+                {
+                    case PhysicsEventKind.TriggerEnter:
+                    case PhysicsEventKind.TriggerExit:
+                        SendTrigger(e.Kind, e.A, e.B);
+                        SendTrigger(e.Kind, e.B, e.A);
+                        break;
+                    default:
+                        SendCollision(e.Kind, e.A, e.Pair!.ForA);
+                        SendCollision(e.Kind, e.B, e.Pair!.ForB);
+                        break;
+                }
+            }
+        }
+        finally
+        {
+            _delivering = false;
+            _events.Clear();
+            ReleasePairs();
+        }
+    }
+
+    private void ReleasePairs()
+    {
+        foreach (var p in _released)
+        {
+            _pairPool.Push(p);
+        }
+        _released.Clear();
+    }
+
+    private void SendTrigger(PhysicsEventKind kind, Collider self, Collider other)
+    {
+        var go = self.GameObject;
+        SendTriggerTo(go, kind, other);
+        if (self.AttachedRigidbody is { } rb && rb.GameObject != go)
+        {
+            SendTriggerTo(rb.GameObject, kind, other);
+        }
+    }
+
+    private void SendTriggerTo(GameObject go, PhysicsEventKind kind, Collider other)
+    {
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.IsRunning)
+            {
+                continue;
+            }
+            try
+            {
+                if (kind == PhysicsEventKind.TriggerEnter)
+                {
+                    c.OnTriggerEnter(other);
+                }
+                else
+                {
+                    c.OnTriggerExit(other);
+                }
+            }
+            catch (Exception ex)
+            {
+                _engine.ReportComponentError(c, ex);
+            }
+        }
+    }
+
+    private void SendCollision(PhysicsEventKind kind, Collider self, Collision collision)
+    {
+        var go = self.GameObject;
+        SendCollisionTo(go, kind, collision);
+        if (self.AttachedRigidbody is { } rb && rb.GameObject != go)
+        {
+            SendCollisionTo(rb.GameObject, kind, collision);
+        }
+    }
+
+    private void SendCollisionTo(GameObject go, PhysicsEventKind kind, Collision collision)
+    {
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.IsRunning)
+            {
+                continue;
+            }
+            try
+            {
+                switch (kind)
+                {
+                    case PhysicsEventKind.CollisionEnter:
+                        c.OnCollisionEnter(collision);
+                        break;
+                    case PhysicsEventKind.CollisionStay:
+                        c.OnCollisionStay(collision);
+                        break;
+                    default:
+                        c.OnCollisionExit(collision);
+                        break;
+                }
+            }
+            catch (Exception ex)
+            {
+                _engine.ReportComponentError(c, ex);
+            }
+        }
+    }
+}

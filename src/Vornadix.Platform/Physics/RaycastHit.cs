@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace Vornadix.Platform;
+
+/// <summary>The nearest hit of a ray cast.</summary>
+public struct RaycastHit
+{
+    /// <summary>World position where the ray meets the surface.</summary>
+    public Vector3 Point { get; internal set; }
+
+    /// <summary>Unit surface normal at the hit, facing the ray's origin side.</summary>
+    public Vector3 Normal { get; internal set; }
+
+    /// <summary>Distance in metres from the ray's origin.</summary>
+    public float Distance { get; internal set; }
+
+    public Collider? Collider { get; internal set; }
+
+    /// <summary>The rigid body the hit collider belongs to, or null for a static collider.</summary>
+    public readonly Rigidbody? Rigidbody => Collider?.AttachedRigidbody;
+
+    public readonly GameObject? GameObject => Collider?.GameObject;
+
+    public readonly Transform? Transform => Collider?.Transform;
+}

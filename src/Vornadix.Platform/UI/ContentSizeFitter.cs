@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace Vornadix.Platform.UI;
+
+/// <summary>Sizes its object's rectangle to the preferred size of the layout group on the same object, per axis,
+/// during layout (before the group places the children). A scroll view's content uses it to grow with its items.</summary>
+public sealed class ContentSizeFitter : Component
+{
+    public FitMode HorizontalFit { get; set; } = FitMode.Unconstrained;
+
+    public FitMode VerticalFit { get; set; } = FitMode.Unconstrained;
+
+    /// <summary>Adjusts <paramref name="rt"/>'s size delta so its size matches the preferred size.</summary>
+    internal void Fit(RectTransform rt, UiRect parent)
+    {
+        if (GameObject.GetComponent<LayoutGroup>() is not { IsActiveAndEnabled: true } group)
+        {
+            return;
+        }
+        var current = rt.ComputeLocalRect(parent).Size;
+        var preferred = group.GetPreferredSize(current);
+        var anchorSpan = (rt.AnchorMax - rt.AnchorMin) * parent.Size;
+        var delta = rt.SizeDelta;
+        if (HorizontalFit == FitMode.PreferredSize)
+        {
+            delta.X = preferred.X - anchorSpan.X;
+        }
+        if (VerticalFit == FitMode.PreferredSize)
+        {
+            delta.Y = preferred.Y - anchorSpan.Y;
+        }
+        rt.SizeDelta = new Vector2(delta.X, delta.Y);
+    }
+}

@@ -1,0 +1,135 @@
+namespace Vornadix.Platform.UI;
+
+/// <summary>
+/// Base of the controls the pointer can press. The UI system keeps <see cref="State"/> current from the pointer
+/// each frame; with <see cref="SelectableTransition.ColorTint"/> the state's colour multiplies the
+/// <see cref="TargetGraphic"/>'s colour when drawn.
+/// </summary>
+public abstract class Selectable : Component
+{
+    private Graphic? _targetGraphic;
+    private bool _targetSearched;
+
+    /// <summary>Whether the control reacts to the pointer. Code can still call its actions directly.</summary>
+    public bool Interactable { get; set; } = true;
+
+    public SelectableTransition Transition { get; set; } = SelectableTransition.ColorTint;
+
+    public Color NormalColor { get; set; } = Color.White;
+
+    public Color HighlightedColor { get; set; } = new(0.96f, 0.96f, 0.96f);
+
+    public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
+
+    public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
+
+    /// <summary>The graphic tinted by the state; defaults to the first graphic on the same object.</summary>
+    public Graphic? TargetGraphic
+    {
+        get
+        {
+            if (_targetGraphic is null && !_targetSearched)
+            {
+                _targetSearched = true;
+                TargetGraphic = GameObject.GetComponent<Graphic>();
+            }
+            return _targetGraphic;
+        }
+        set
+        {
+            if (_targetGraphic is not null && _targetGraphic.TintedBy == this)
+            {
+                _targetGraphic.TintedBy = null;
+            }
+            _targetGraphic = value;
+            _targetSearched = true;
+            if (value is not null)
+            {
+                value.TintedBy = this;
+            }
+        }
+    }
+
+    /// <summary>Interactable, running, and not switched off by an enclosing <see cref="CanvasGroup"/>.</summary>
+    public bool IsInteractable
+    {
+        get
+        {
+            if (!Interactable || !IsActiveAndEnabled)
+            {
+                return false;
+            }
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                if (t.GameObject.GetComponent<CanvasGroup>() is { Interactable: false })
+                {
+                    return false;
+                }
+            }
+            return true;
+        }
+    }
+
+    /// <summary>The look the control has this frame.</summary>
+    public SelectionState State =>
+        !IsInteractable ? SelectionState.Disabled
+        : PressCount > 0 && PointerInside ? SelectionState.Pressed
+        : Hovered || (PressCount > 0) ? SelectionState.Highlighted
+        : SelectionState.Normal;
+
+    /// <summary>The colour of the current state.</summary>
+    public Color CurrentTint => State switch
+    {
+        SelectionState.Highlighted => HighlightedColor,
+        SelectionState.Pressed => PressedColor,
+        SelectionState.Disabled => DisabledColor,
+        _ => NormalColor,
+    };
+
+    /// <summary>True while the UI system's selection is this control.</summary>
+    public bool IsSelected => GameObject.Engine?.UI.Selected == this;
+
+    internal int PressCount { get; set; }
+
+    internal bool PointerInside { get; set; }
+
+    internal bool Hovered { get; set; }
+
+    /// <summary>What a completed press (down and up on the control) does.</summary>
+    internal abstract void OnPointerClick();
+
+    /// <summary>What the submit key (Enter or the pad's south button) does while selected.</summary>
+    internal virtual void OnSubmit() => OnPointerClick();
+
+    protected internal override void Awake() => _ = TargetGraphic;
+
+    protected internal override void OnDisable()
+    {
+        PressCount = 0;
+        PointerInside = false;
+        Hovered = false;
+    }
+
+    /// <summary>Runs a handler list, reporting a failing handler the way other component errors are reported.</summary>
+    private protected void Fire(UiEvent e)
+    {
+        var engine = GameObject.Engine;
+        if (engine is null)
+        {
+            e.Invoke();
+            return;
+        }
+        e.Invoke(ex => engine.ReportComponentError(this, ex));
+    }
+
+    private protected void Fire<T>(UiEvent<T> e, T value)
+    {
+        var engine = GameObject.Engine;
+        if (engine is null)
+        {
+            e.Invoke(value);
+            return;
+        }
+        e.Invoke(value, ex => engine.ReportComponentError(this, ex));
+    }
+}

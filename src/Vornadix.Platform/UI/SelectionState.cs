@@ -1,0 +1,10 @@
+namespace Vornadix.Platform.UI;
+
+/// <summary>The look a selectable control currently has, kept by the UI system from the pointer.</summary>
+public enum SelectionState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Disabled,
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Vornadix.Platform.Hosting;
+using Vornadix.Platform.UI;
+
+namespace Vornadix.Platform.Tests.UI;
+
+/// <summary>A headless engine with an empty scene and helpers to build small canvases.</summary>
+internal sealed class UiFixture : IDisposable
+{
+    public static readonly Vector2 TopLeft = Vector2.Zero;
+    public static readonly Vector2 Middle = new(0.5f, 0.5f);
+
+    public UiFixture(int width = 1280, int height = 720)
+    {
+        Host = HeadlessHost.CreateForTests([]);
+        Engine.Screen.Width = width;
+        Engine.Screen.Height = height;
+    }
+
+    public HeadlessHost Host { get; }
+
+    public Engine Engine => Host.Engine;
+
+    public UiSystem UI => Engine.UI;
+
+    public GameObject AddCanvas(string name = "Canvas", int sortOrder = 0)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<Canvas>(c => c.SortOrder = sortOrder);
+        go.AddComponent<RectTransform>();
+        Engine.Add(go);
+        return go;
+    }
+
+    /// <summary>A child anchored and pivoted at its parent's top-left corner.</summary>
+    public static GameObject Node(GameObject parent, string name, float x, float y, float w, float h) =>
+        Node(parent, name, TopLeft, TopLeft, new Vector2(x, y), new Vector2(w, h));
+
+    public static GameObject Node(GameObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<RectTransform>(r => r.Place(anchor, pivot, position, size));
+        go.Transform.SetParent(parent.Transform, false);
+        return go;
+    }
+
+    public static Image AddImage(GameObject parent, string name, float x, float y, float w, float h) =>
+        Node(parent, name, x, y, w, h).AddComponent<Image>();
+
+    public static Button AddButton(GameObject parent, string name, float x, float y, float w, float h, List<string>? log = null)
+    {
+        var go = Node(parent, name, x, y, w, h);
+        go.AddComponent<Image>();
+        var b = go.AddComponent<Button>();
+        if (log is not null)
+        {
+            b.OnClick.AddListener(() => log.Add(name));
+        }
+        return b;
+    }
+
+    public static Vector2 Center(Component c) => c.GameObject.GetRequiredComponent<RectTransform>().ScreenRect.Center;
+
+    public void Press(Vector2 at)
+    {
+        Host.QueueInput(i =>
+        {
+            i.SetMousePosition(at);
+            i.SetMouseButton(0, true);
+        });
+        Host.RunFrame();
+    }
+
+    public void MoveTo(Vector2 at)
+    {
+        Host.QueueInput(i => i.SetMousePosition(at));
+        Host.RunFrame();
+    }
+
+    public void Release(Vector2 at)
+    {
+        Host.QueueInput(i =>
+        {
+            i.SetMousePosition(at);
+            i.SetMouseButton(0, false);
+        });
+        Host.RunFrame();
+    }
+
+    public void Dispose() => Host.Dispose();
+}
