@@ -168,7 +168,8 @@ public sealed partial class PhysicsWorld
         var r2 = ct.RelativePosition2.ToV();
         var p1 = pos1 + r1;
         var p2 = pos2 + r2;
-        var n = ct.Normal.ToV(); // from body 2 towards body 1
+        // The stored normal points from body 1 towards body 2 (measured); ours points at body 1.
+        var n = -ct.Normal.ToV();
         var separation = Vector3.Dot(p1 - p2, n);
         var mid = (p1 + p2) * 0.5f;
         var nA = oneIsA ? n : -n;

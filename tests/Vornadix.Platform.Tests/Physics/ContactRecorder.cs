@@ -1,0 +1,27 @@
+using System.Numerics;
+
+namespace Vornadix.Platform.Tests.Physics;
+
+/// <summary>Records the physics callbacks its object receives. Collision data is copied because the world reuses it.</summary>
+internal sealed class ContactRecorder : Component
+{
+    public readonly List<(string Kind, Collider Other)> Triggers = [];
+    public readonly List<Hit> Collisions = [];
+
+    public sealed record Hit(string Kind, Collider Other, Collider This, Vector3 RelativeVelocity, ContactPoint[] Contacts, GameObject OtherObject);
+
+    protected internal override void OnTriggerEnter(Collider other) => Triggers.Add(("enter", other));
+
+    protected internal override void OnTriggerExit(Collider other) => Triggers.Add(("exit", other));
+
+    protected internal override void OnCollisionEnter(Collision collision) => Record("enter", collision);
+
+    protected internal override void OnCollisionStay(Collision collision) => Record("stay", collision);
+
+    protected internal override void OnCollisionExit(Collision collision) => Record("exit", collision);
+
+    private void Record(string kind, Collision c) =>
+        Collisions.Add(new Hit(kind, c.Collider, c.ThisCollider, c.RelativeVelocity, c.Contacts.ToArray(), c.GameObject));
+
+    public int Count(string kind) => Collisions.Count(h => h.Kind == kind);
+}
