@@ -215,6 +215,15 @@ public static partial class ClipSynth
         return new AudioClip(name, rate, 1, samples);
     }
 
+    /// <summary>Forgets every cached clip, so the next request builds it again.</summary>
+    internal static void ClearCache()
+    {
+        lock (CacheLock)
+        {
+            Cache.Clear();
+        }
+    }
+
     /// <summary>The clip cached under <paramref name="name"/>, made by <paramref name="make"/> on first request.</summary>
     public static AudioClip Cached(string name, Func<AudioClip> make)
     {
