@@ -70,6 +70,25 @@ public sealed partial class CarController
 
         for (var i = 0; i < _wheelList.Count; i++)
         {
+            var spring = up * (_load[i] * dt);
+            _wheelList[i].SuspensionForce = _load[i];
+            impulse += spring;
+            angular += Vector3.Cross(_mountWorld[i] - pos, spring);
+        }
+
+        // Our own air drag (the body's linear damping is off so jumps don't depend on the step length).
+        impulse -= v * (AirDrag * Speed * dt);
+        if (grounded > 0)
+        {
+            impulse -= up * (DownForce * DownForceUnit * Speed * Speed * dt);
+        }
+
+        // What the body's velocity becomes in this tick from everything but tyre friction: friction may cancel the
+        // resulting slide, never push past it, so a parked car stands still without creeping or jitter.
+        var pushed = (impulse / rb.Mass) + (gravity * dt);
+
+        for (var i = 0; i < _wheelList.Count; i++)
+        {
             var wheel = _wheelList[i];
             wheel.SteerAngle = wheel.IsFront ? _steerAngle : 0f;
             var isDriven = IsDriven(wheel);
@@ -82,10 +101,6 @@ public sealed partial class CarController
 
             var n = wheel.ContactNormal;
             var load = _load[i];
-            wheel.SuspensionForce = load;
-            var spring = up * (load * dt);
-            impulse += spring;
-            angular += Vector3.Cross(_mountWorld[i] - pos, spring);
 
             // Tyre frame on the ground plane: steering turns the wheel's forward towards the car's right.
             var steer = MathUtil.Rad(wheel.SteerAngle);
@@ -102,10 +117,8 @@ public sealed partial class CarController
             var vLong = Vector3.Dot(pv, f);
             var vLat = Vector3.Dot(pv, s);
 
-            // What the wheel would slide at after this tick with no friction (gravity pulls along slopes too):
-            // friction may cancel that, never push past it, so the car stands still without creeping or jitter.
-            var stopLong = (StickShare * vLong) + (Vector3.Dot(gravity, f) * dt);
-            var stopLat = (StickShare * vLat) + (Vector3.Dot(gravity, s) * dt);
+            var stopLong = (StickShare * vLong) + Vector3.Dot(pushed, f);
+            var stopLat = (StickShare * vLat) + Vector3.Dot(pushed, s);
             var maxStopLong = MathF.Abs(stopLong) * shareMass / dt;
             var maxStopLat = MathF.Abs(stopLat) * shareMass / dt;
 
@@ -157,13 +170,6 @@ public sealed partial class CarController
         }
 
         LaySkidMarks();
-
-        // Our own air drag (the body's linear damping is off so jumps don't depend on the step length).
-        impulse -= v * (AirDrag * Speed * dt);
-        if (grounded > 0)
-        {
-            impulse -= up * (DownForce * DownForceUnit * Speed * Speed * dt);
-        }
         rb.AddForce(impulse, ForceMode.Impulse);
         rb.AddTorque(angular, ForceMode.Impulse);
         if (grounded == 0)
@@ -331,10 +337,12 @@ public sealed partial class CarController
             _groundVelocity[i] = ground;
             var closing = -Vector3.Dot(v + Vector3.Cross(w, mount - pos) - ground, up);
             var load = (wheel.SpringMaxForce * compression / travel) + (wheel.Damper * closing);
-            if (squeeze > travel && closing > 0f)
+            var allowed = (travel - compression) / dt;
+            if (closing > allowed)
             {
-                // Out of travel: the bump stop takes the closing speed out like a solid contact would.
-                load += closing * shareMass / dt;
+                // The spring would run out of travel within this tick: the bump stop takes out the closing speed
+                // the remaining travel cannot absorb, like a solid contact would.
+                load += (closing - allowed) * shareMass / dt;
             }
             _load[i] = MathF.Max(0f, load);
             wheel.IsGrounded = true;
@@ -397,14 +405,14 @@ public sealed partial class CarController
 
     private float SlipCurve(float slipDeg) => SlipCurve(slipDeg, PeakSlipAngle, SlideGrip);
 
-    private bool IsDriven(WheelCollider wheel) => DriveType switch
+    private bool IsDriven(WheelCollider wheel) => DrivenAxles switch
     {
-        DriveType.FrontWheels => wheel.IsFront,
-        DriveType.RearWheels => !wheel.IsFront,
+        DrivenAxles.Front => wheel.IsFront,
+        DrivenAxles.Rear => !wheel.IsFront,
         _ => true,
     };
 
-    private int DrivenWheelCount() => DriveType == DriveType.AllWheels ? 4 : 2;
+    private int DrivenWheelCount() => DrivenAxles == DrivenAxles.All ? 4 : 2;
 
     private float DrivenWheelSpin()
     {

@@ -90,7 +90,7 @@ public sealed partial class CarController : Component
     /// <summary>Top speed, km/h: above it the engine gives no drive.</summary>
     public float MaxSpeedKmh { get; set; } = 160f;
 
-    public DriveType DriveType { get; set; } = DriveType.AllWheels;
+    public DrivenAxles DrivenAxles { get; set; } = DrivenAxles.All;
 
     /// <summary>Forward gear ratios, first gear first.</summary>
     public float[] GearRatios { get; set; } = [3.3f, 2.1f, 1.55f, 1.2f, 0.97f];

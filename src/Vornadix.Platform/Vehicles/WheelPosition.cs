@@ -1,6 +1,6 @@
 namespace Vornadix.Platform.Vehicles;
 
-/// <summary>Where a wheel sits on its car. Front wheels steer; which wheels drive is the car's <see cref="DriveType"/>.</summary>
+/// <summary>Where a wheel sits on its car. Front wheels steer; which wheels drive is the car's <see cref="DrivenAxles"/>.</summary>
 public enum WheelPosition
 {
     FrontLeft = 0,
