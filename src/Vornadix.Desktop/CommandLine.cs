@@ -1,4 +1,6 @@
 using System.Globalization;
+using Vornadix.Scenes;
+using Vornadix.Scenes.Cars;
 
 namespace Vornadix.Desktop;
 
@@ -17,6 +19,11 @@ public static class CommandLine
           --frames N         quit after N frames (N >= 1)
           --screenshot FILE  save the last frame as a PNG before quitting (window only; ignored with --headless)
           --msaa             smooth edges with 4x multisampling (slower)
+          --scene NAME       start in a named scene instead of the first one:
+                             testground (drive one car), cars (all cars side by side)
+          --car N            the car to drive on the test ground, vehicle index 0 to 14
+          --drive NAME       drive the test-ground car by script: jump (over the ramp), skid (a sliding circle);
+                             starts the test ground
           --help             show this text
         """;
 
@@ -29,6 +36,9 @@ public static class CommandLine
         new("--frames", "N", (o, v) => o with { Frames = PositiveInt(v, "--frames") }),
         new("--screenshot", "FILE", (o, v) => o with { Screenshot = NonEmpty(v, "--screenshot") }),
         new("--msaa", null, (o, _) => o with { Msaa = true }),
+        new("--scene", "NAME", (o, v) => o with { Scene = OneOf(v, "--scene", VornadixGame.NamedScenes.Keys) }),
+        new("--car", "N", (o, v) => o with { Car = IntIn(v, "--car", 0, CarLibrary.Count - 1) }),
+        new("--drive", "NAME", (o, v) => o with { Drive = OneOf(v, "--drive", TestGround.DriveScripts) }),
         new("--help", null, (o, _) => o with { Help = true }),
         // Not in the usage text: a developer measurement.
         new("--bench-render", "N", (o, v) => o with { BenchRenderFrames = PositiveInt(v, "--bench-render") }),
@@ -108,6 +118,19 @@ public static class CommandLine
 
     private static string NonEmpty(string v, string option) =>
         string.IsNullOrWhiteSpace(v) ? throw new FormatException($"{option} needs a non-empty value") : v;
+
+    private static string OneOf(string v, string option, IEnumerable<string> names)
+    {
+        var sorted = names.Order(StringComparer.Ordinal).ToArray();
+        return Array.IndexOf(sorted, v) >= 0
+            ? v
+            : throw new FormatException($"{option} needs one of {string.Join(", ", sorted)}, not '{v}'");
+    }
+
+    private static int IntIn(string v, string option, int min, int max) =>
+        int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max
+            ? n
+            : throw new FormatException($"{option} needs a whole number from {min} to {max}, not '{v}'");
 
     private static int PositiveInt(string v, string option) =>
         int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1

@@ -9,6 +9,13 @@ public static class VornadixGame
     /// <summary>Scenes by index; the host loads index 0 first.</summary>
     public static IReadOnlyList<SceneBuilder> Scenes { get; } = [DemoScene.Build];
 
+    /// <summary>Scenes a developer can start directly by name (the desktop's --scene option).</summary>
+    public static IReadOnlyDictionary<string, SceneBuilder> NamedScenes { get; } = new Dictionary<string, SceneBuilder>(StringComparer.Ordinal)
+    {
+        ["testground"] = TestGround.Build,
+        ["cars"] = CarSheet.Build,
+    };
+
     /// <summary>Game-wide setup once the engine exists and before scene 0 is built.</summary>
     public static void Boot(Engine engine)
     {
