@@ -12,6 +12,9 @@ public sealed class CommandLineTests
         { ["--frames=3", "--data-dir=/d"], new DesktopOptions { DataDirectory = "/d", Frames = 3 } },
         { ["--help"], new DesktopOptions { DataDirectory = Default, Help = true } },
         { ["--msaa", "--bench-render", "50"], new DesktopOptions { DataDirectory = Default, Msaa = true, BenchRenderFrames = 50 } },
+        { ["--scene", "testground", "--car", "14"], new DesktopOptions { DataDirectory = Default, Scene = "testground", Car = 14 } },
+        { ["--scene=cars", "--car=0"], new DesktopOptions { DataDirectory = Default, Scene = "cars", Car = 0 } },
+        { ["--drive", "skid", "--car", "3"], new DesktopOptions { DataDirectory = Default, Drive = "skid", Car = 3 } },
     };
 
     [Theory]
@@ -33,6 +36,12 @@ public sealed class CommandLineTests
     [InlineData("--data-dir needs a value", "--headless", "--data-dir")]
     [InlineData("--data-dir needs a non-empty value", "--data-dir", " ")]
     [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--car needs a whole number from 0 to 14, not '15'", "--car", "15")]
+    [InlineData("--car needs a whole number from 0 to 14, not '-1'", "--car", "-1")]
+    [InlineData("--car needs a whole number from 0 to 14, not 'red'", "--car", "red")]
+    [InlineData("--car needs a value", "--scene", "cars", "--car")]
+    [InlineData("--scene needs one of cars, testground, not 'menu'", "--scene", "menu")]
+    [InlineData("--drive needs one of jump, skid, not 'fly'", "--drive", "fly")]
     public void Bad_command_lines_name_the_problem(string message, params string[] args)
     {
         var (options, error) = CommandLine.Parse(args, Default);

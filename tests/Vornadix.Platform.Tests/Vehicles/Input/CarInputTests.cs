@@ -59,7 +59,7 @@ public class CarInputTests
         rig.Frame(40);
         Assert.Equal(-1f, rig.Car.Steer, 3);
 
-        VehicleSettings.MobileControlMode = MobileControlMode.SteeringWheel;
+        rig.Controls.Mode = MobileControlMode.SteeringWheel;
         rig.Frame(40);
         Assert.Equal(0f, rig.Car.Steer, 3);
     }

@@ -36,8 +36,6 @@ internal sealed class InputRig : IDisposable
 
     public static InputRig Create(MobileControlMode mode = MobileControlMode.TouchButtons)
     {
-        VehicleSettings.Reset();
-        VehicleSettings.MobileControlMode = mode;
         var host = HeadlessHost.CreateForTests([e => TestCar.FlatGround(e, 50f)]);
         var car = TestCar.Build("Car", new Vector3(0f, TestCar.RestHeight, 0f), Quaternion.Identity, tune: c => c.GarageMode = true);
         var input = car.AddComponent<CarInput>();
@@ -46,7 +44,8 @@ internal sealed class InputRig : IDisposable
         var canvas = new GameObject("HUD");
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<RectTransform>();
-        var controls = canvas.AddComponent<VirtualControls>();
+        // The mode is set on the controls: the process-wide setting is shared with tests running alongside.
+        var controls = canvas.AddComponent<VirtualControls>(v => v.Mode = mode);
         for (var i = 0; i < Buttons.Length; i++)
         {
             var b = new GameObject(Buttons[i].ToString());
