@@ -172,6 +172,13 @@ public sealed partial class CarController
         LaySkidMarks();
         rb.AddForce(impulse, ForceMode.Impulse);
         rb.AddTorque(angular, ForceMode.Impulse);
+        if (LevelCompleted && grounded > 0 && FinishSpin > 0f)
+        {
+            // The finish skid swings the tail round: the game slows the car so hard (its drag) that the tyres alone
+            // would only bend its path. Fades out as the car stops, so it settles.
+            var swing = Math.Clamp(SteerOnComplete, -1f, 1f) * FinishSpin * MathUtil.Clamp01(Speed / 4f) * dt;
+            rb.AddTorque(-up * swing, ForceMode.VelocityChange);
+        }
         if (grounded == 0)
         {
             rb.AddTorque(AirControlChange(rot, w, up, dt), ForceMode.VelocityChange);
@@ -193,6 +200,11 @@ public sealed partial class CarController
             brake = 0f;
             steer = 0f;
             handbrake = false;
+        }
+        if (LevelCompleted)
+        {
+            // The finish skid: with the rear wheels held the car swings round instead of running wide.
+            handbrake = true;
         }
         if (NitrousActive && Motor.IsRunning && !GarageMode)
         {

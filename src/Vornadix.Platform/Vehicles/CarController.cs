@@ -61,7 +61,8 @@ public sealed partial class CarController : Component
     public bool NitrousActive { get; set; }
 
     /// <summary>Set by the game after the finish line: steering comes from <see cref="SteerOnComplete"/>, the clutch
-    /// is held out and the grounded wheels lay skid marks while the car moves. Skid marks are laid only in this mode.</summary>
+    /// is held out, the rear wheels are held locked so the car skids round, and the grounded wheels lay skid marks while
+    /// the car moves faster than 0.25 m/s. Skid marks are laid only in this mode.</summary>
     public bool LevelCompleted { get; set; }
 
     /// <summary>Steering (-1..1, at full lock) used while <see cref="LevelCompleted"/> is set.</summary>
@@ -144,6 +145,10 @@ public sealed partial class CarController : Component
 
     /// <summary>Air control: how strongly the car turns back upright in the air, 1/s².</summary>
     public float AirLeveling { get; set; } = 2.5f;
+
+    /// <summary>Finish skid: yaw acceleration (rad/s²) towards <see cref="SteerOnComplete"/> while
+    /// <see cref="LevelCompleted"/> and moving, so the car spins round as it skids to a stop.</summary>
+    public float FinishSpin { get; set; } = 9f;
 
     /// <summary>Physics layers the wheel rays stand on; the car's own layer is always left out.</summary>
     public int GroundMask { get; set; } = ~0;
