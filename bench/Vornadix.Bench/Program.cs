@@ -2,3 +2,4 @@ using Vornadix.Bench;
 
 // Figures and ratios only; nothing here asserts.
 CoreBench.Run();
+VehicleBench.Run();
