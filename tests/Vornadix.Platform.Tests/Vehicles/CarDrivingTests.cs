@@ -186,4 +186,54 @@ public class CarDrivingTests
         t.RunSeconds(3f);
         Assert.True(t.Car.Speed < 0.05f, $"moving at {t.Car.Speed} m/s");
     }
+
+    [Theory]
+    [InlineData(2f, 1f, 1.15f)] // light: next to nothing over the car's weight
+    [InlineData(100f, 1.5f, 2.6f)] // strong, but the springs keep travel in hand
+    public void DownForcePressesTheCarIntoItsSpringsWithSpeed(float setting, float minLoad, float maxLoad)
+    {
+        using var t = TestCar.Create(e => TestCar.FlatGround(e), new Vector3(0, TestCar.RestHeight, 0),
+            tune: c => c.DownForce = setting);
+        t.Script.Drive = (c, _) => c.Throttle = c.Speed < 40f ? 1f : 0f;
+        t.Host.RunUntil(() => t.Car.Speed > 40f, 20f, "40 m/s");
+        t.RunSeconds(0.5f);
+
+        var load = 0f;
+        var deepest = 0f;
+        foreach (var w in t.Car.Wheels)
+        {
+            load += w.SuspensionForce;
+            deepest = MathF.Max(deepest, w.Compression / w.SpringLength);
+        }
+        var weights = load / (t.Body.Mass * 9.81f);
+        Assert.InRange(weights, minLoad, maxLoad);
+        Assert.True(deepest < 0.95f, $"a spring is at {deepest:P0} of its travel");
+        Assert.Equal(4, t.Car.GroundedWheels);
+    }
+
+    [Fact]
+    public void WheelVisualsRideTheSpringSteerAndSpinWithTheRoad()
+    {
+        using var t = TestCar.Create(e => TestCar.FlatGround(e), new Vector3(0, TestCar.RestHeight, 0));
+        t.Script.Drive = (c, _) => c.Throttle = c.Speed < 8f ? 0.5f : 0f;
+        t.RunSeconds(3f);
+        var rear = t.Car.RearLeft;
+        var front = t.Car.FrontLeft;
+        var angle = rear.RotationAngle;
+        var z = t.Car.Transform.Position;
+        t.RunTicks(5);
+        var travelled = Vector3.Distance(z, t.Car.Transform.Position);
+        var spun = MathUtil.Wrap360(rear.RotationAngle - angle);
+        Assert.Equal(MathUtil.Deg(travelled / rear.TyreRadius), spun, 0);
+
+        t.Script.Drive = (c, _) => c.Steer = 1f;
+        t.RunSeconds(0.3f);
+        t.Host.RunFrame(); // visuals follow in the frame tick
+        Assert.Equal(-(rear.SpringLength - rear.Compression), rear.Visual!.LocalPosition.Y, 4);
+        var pointing = Vector3.Transform(Vector3.UnitZ, front.Visual!.LocalRotation);
+        var steerSeen = MathUtil.Deg(MathF.Atan2(-pointing.X, pointing.Z)); // right is -X
+        Assert.Equal(front.SteerAngle, steerSeen, 1);
+        Assert.True(front.SteerAngle > 5f);
+        Assert.Equal(0f, rear.SteerAngle);
+    }
 }
