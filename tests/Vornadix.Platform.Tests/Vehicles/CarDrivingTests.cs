@@ -236,4 +236,35 @@ public class CarDrivingTests
         Assert.True(front.SteerAngle > 5f);
         Assert.Equal(0f, rear.SteerAngle);
     }
+
+    [Theory]
+    [InlineData(20f, false)]
+    [InlineData(44f, false)] // full lock at top speed
+    [InlineData(30f, true)] // full-lock slalom, switching every 0.8 s
+    public void HardSteeringAtSpeedNeitherRollsTheCarNorSpinsIt(float speed, bool slalom)
+    {
+        using var t = TestCar.Create(e => TestCar.FlatGround(e), new Vector3(0f, TestCar.RestHeight, 0f));
+        t.Script.Drive = (c, _) => c.Throttle = c.Speed < speed ? 1f : 0f;
+        t.Host.RunUntil(() => t.Car.Speed >= speed, 25f, $"{speed} m/s");
+        t.Script.Drive = (c, tick) =>
+        {
+            c.Throttle = 1f;
+            c.Steer = !slalom || (tick / 40) % 2 == 0 ? 1f : -1f;
+        };
+        var lowestUp = 1f;
+        var worstRearSlip = 0f;
+        var airborne = 0;
+        for (var i = 0; i < 250; i++)
+        {
+            t.RunTicks(1);
+            lowestUp = MathF.Min(lowestUp, t.Car.Transform.Up.Y);
+            worstRearSlip = MathF.Max(worstRearSlip, MathF.Abs(t.Car.RearLeft.SidewaysSlip));
+            airborne += t.Car.GroundedWheels < 4 ? 1 : 0;
+        }
+
+        Assert.True(lowestUp > 0.97f, $"rolled to up.y = {lowestUp}");
+        Assert.Equal(0, airborne);
+        Assert.True(worstRearSlip < 0.35f, $"the tail slid out to {worstRearSlip}");
+        Assert.True(t.Car.Speed > speed * 0.7f, $"scrubbed down to {t.Car.Speed} m/s");
+    }
 }
