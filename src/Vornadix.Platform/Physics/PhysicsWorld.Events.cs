@@ -65,12 +65,16 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _moving.Count; i++)
         {
             var body = _moving[i].Body;
+            if (!body.IsActive)
+            {
+                continue; // a sleeping body's contacts stand still: its pairs are kept without stay callbacks
+            }
             foreach (var arbiter in body.Contacts)
             {
                 var otherBody = ReferenceEquals(arbiter.Body1, body) ? arbiter.Body2 : arbiter.Body1;
-                if (!ReferenceEquals(arbiter.Body1, body) && otherBody.Tag is PhysicsBody { IsStatic: false })
+                if (!ReferenceEquals(arbiter.Body1, body) && otherBody.Tag is PhysicsBody { IsStatic: false } && otherBody.IsActive)
                 {
-                    continue; // seen from the other moving body
+                    continue; // seen from the other awake body
                 }
                 ReadArbiter(arbiter);
             }

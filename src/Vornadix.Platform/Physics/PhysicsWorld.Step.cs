@@ -98,26 +98,26 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        var v = jb.Velocity.ToV();
-        var w = jb.AngularVelocity.ToV();
         if (kick)
         {
-            v += (rb.PendingImpulse / rb.Mass) + rb.PendingVelocityChange;
+            var v = jb.Velocity.ToV() + (rb.PendingImpulse / rb.Mass) + rb.PendingVelocityChange;
             var angular = rb.PendingAngularImpulse.ToJ();
             JVector.Transform(angular, jb.Data.InverseInertiaWorld, out var dw);
-            w += dw.ToV() + rb.PendingAngularVelocityChange;
+            var w = jb.AngularVelocity.ToV() + dw.ToV() + rb.PendingAngularVelocityChange;
+            jb.Velocity = v.ToJ();
+            jb.AngularVelocity = w.ToJ();
         }
-        // Drag per second, exact for any step length.
+        // Drag per second, exact for any step length. Written straight into the body's data: going through the
+        // velocity properties would keep waking the body and it could never fall asleep.
+        ref var data = ref jb.Data;
         if (rb.Drag > 0f)
         {
-            v *= MathF.Exp(-rb.Drag * dt);
+            data.Velocity *= MathF.Exp(-rb.Drag * dt);
         }
         if (rb.AngularDrag > 0f)
         {
-            w *= MathF.Exp(-rb.AngularDrag * dt);
+            data.AngularVelocity *= MathF.Exp(-rb.AngularDrag * dt);
         }
-        jb.Velocity = v.ToJ();
-        jb.AngularVelocity = w.ToJ();
     }
 
     private static void DriveKinematic(PhysicsBody pb, Rigidbody rb, float dt)
