@@ -28,17 +28,10 @@ internal static class VehicleBench
             var ground = new GameObject("Course");
             ground.AddComponent<MeshCollider>(m => m.Mesh = course);
             e.Add(ground);
-            car = e.Add(Car(new Vector3(0f, 1.5f, -150f))).GetComponent<CarController>()!;
+            car = e.Add(Car(new Vector3(100f, 1.5f, 0f))).GetComponent<CarController>()!;
         }]);
         host.FrameTime = 0.02; // one physics tick per frame
-        var frame = 0;
-        host.BeforeFrame += _ =>
-        {
-            // Weaving laps around the middle of the course at about 70 km/h.
-            frame++;
-            car.Throttle = car.SpeedKmh < 70f ? 1f : 0.2f;
-            car.Steer = 0.5f + (0.3f * MathF.Sin(frame * 0.02f));
-        };
+        host.BeforeFrame += _ => DriveLaps(car);
 
         host.RunFrames(300); // warm up and get moving
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -56,6 +49,20 @@ internal static class VehicleBench
                           $"ended at {car.SpeedKmh:0} km/h, {car.GroundedWheels} wheels down, {car.Transform.Position.Length():0} m from the middle");
         Console.WriteLine($"vehicle: tick cost {carUs:0.0} us (controller, 4 wheel rays, step); raw physics step of the same bodies {rawUs:0.0} us; ratio {carUs / rawUs:0.00}");
         Console.WriteLine($"vehicle: allocated {allocated / (double)ticks:0.0} bytes per tick in steady state (target 0)");
+    }
+
+    /// <summary>Laps a 100 m circle round the middle of the course at about 70 km/h, correcting towards the line.</summary>
+    private static void DriveLaps(CarController car)
+    {
+        var p = car.Transform.Position;
+        var r = MathF.Sqrt((p.X * p.X) + (p.Z * p.Z));
+        var outward = r > 1e-3f ? new Vector3(p.X / r, 0f, p.Z / r) : Vector3.UnitX;
+        var along = new Vector3(-outward.Z, 0f, outward.X);
+        var wanted = along - (outward * Math.Clamp((r - 100f) / 30f, -1f, 1f));
+        var f = car.Transform.Forward;
+        var error = MathUtil.DeltaAngle(MathUtil.Deg(MathF.Atan2(f.X, f.Z)), MathUtil.Deg(MathF.Atan2(wanted.X, wanted.Z)));
+        car.Steer = Math.Clamp(-error / 20f, -1f, 1f);
+        car.Throttle = car.SpeedKmh < 70f ? 1f : 0.2f;
     }
 
     private static double RawStep(Mesh course, int ticks)
