@@ -122,7 +122,7 @@ public sealed partial class CarController
             var maxStopLong = MathF.Abs(stopLong) * shareMass / dt;
             var maxStopLat = MathF.Abs(stopLat) * shareMass / dt;
 
-            var sideGrip = SidewaysGrip * (wheel.Locked ? HandbrakeSideGrip : 1f);
+            var sideGrip = SidewaysGrip * (wheel.Locked ? HandbrakeSideGrip : wheel.IsFront ? 1f : RearGripBias);
             float fLong;
             if (wheel.Locked)
             {
@@ -172,6 +172,17 @@ public sealed partial class CarController
         LaySkidMarks();
         rb.AddForce(impulse, ForceMode.Impulse);
         rb.AddTorque(angular, ForceMode.Impulse);
+        if (grounded >= 3 && !LevelCompleted && !handbrake && Stability > 0f)
+        {
+            rb.AddTorque(up * StabilityChange(Vector3.Dot(w, up), dt), ForceMode.VelocityChange);
+        }
+        if (LevelCompleted && grounded > 0 && FinishSpin > 0f)
+        {
+            // The finish skid swings the tail round: the game slows the car so hard (its drag) that the tyres alone
+            // would only bend its path. Fades out as the car stops, so it settles.
+            var swing = Math.Clamp(SteerOnComplete, -1f, 1f) * FinishSpin * MathUtil.Clamp01(Speed / 4f) * dt;
+            rb.AddTorque(-up * swing, ForceMode.VelocityChange);
+        }
         if (grounded == 0)
         {
             rb.AddTorque(AirControlChange(rot, w, up, dt), ForceMode.VelocityChange);
@@ -193,6 +204,11 @@ public sealed partial class CarController
             brake = 0f;
             steer = 0f;
             handbrake = false;
+        }
+        if (LevelCompleted)
+        {
+            // The finish skid: with the rear wheels held the car swings round instead of running wide.
+            handbrake = true;
         }
         if (NitrousActive && Motor.IsRunning && !GarageMode)
         {
@@ -370,6 +386,18 @@ public sealed partial class CarController
                 _load[axle + 1] = MathF.Max(0f, _load[axle + 1] - transfer);
             }
         }
+    }
+
+    /// <summary>Yaw-rate change that bleeds a spin beyond what the steering and the tyres' grip can explain, so a
+    /// fishtail dies out instead of growing into a spin.</summary>
+    private float StabilityChange(float yaw, float dt)
+    {
+        var wheelbase = MathF.Max(0.5f, MathF.Abs(FrontLeft.Mount.Z - RearLeft.Mount.Z));
+        var steered = MathF.Abs(ForwardSpeed * MathF.Tan(MathUtil.Rad(_steerAngle))) / wheelbase;
+        var gripLimit = 1.2f * SidewaysGrip * 9.81f / MathF.Max(1f, Speed);
+        var allowed = MathF.Min(steered, gripLimit) + 0.15f;
+        var excess = yaw - Math.Clamp(yaw, -allowed, allowed);
+        return -excess * (1f - MathF.Exp(-Stability * dt));
     }
 
     private Vector3 AirControlChange(Quaternion rot, Vector3 w, Vector3 up, float dt)

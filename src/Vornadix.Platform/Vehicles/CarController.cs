@@ -61,7 +61,8 @@ public sealed partial class CarController : Component
     public bool NitrousActive { get; set; }
 
     /// <summary>Set by the game after the finish line: steering comes from <see cref="SteerOnComplete"/>, the clutch
-    /// is held out and the grounded wheels lay skid marks while the car moves. Skid marks are laid only in this mode.</summary>
+    /// is held out, the rear wheels are held locked so the car skids round, and the grounded wheels lay skid marks while
+    /// the car moves faster than 0.25 m/s. Skid marks are laid only in this mode.</summary>
     public bool LevelCompleted { get; set; }
 
     /// <summary>Steering (-1..1, at full lock) used while <see cref="LevelCompleted"/> is set.</summary>
@@ -117,6 +118,14 @@ public sealed partial class CarController : Component
     /// <summary>Friction coefficient across the tyre at peak.</summary>
     public float SidewaysGrip { get; set; } = 1.05f;
 
+    /// <summary>Rear side grip relative to the front: above 1 the car tends to run wide rather than spin, which
+    /// keyboard and touch drivers find far easier to catch.</summary>
+    public float RearGripBias { get; set; } = 1.2f;
+
+    /// <summary>Stability aid: how fast (1/s) a yaw rate beyond what steering and grip allow is bled away while the
+    /// car is on its wheels (off under the handbrake and after the finish). 0 turns it off.</summary>
+    public float Stability { get; set; } = 3f;
+
     /// <summary>Slip angle of the highest side grip, degrees; grip rises linearly to it and eases off beyond.</summary>
     public float PeakSlipAngle { get; set; } = 8f;
 
@@ -144,6 +153,10 @@ public sealed partial class CarController : Component
 
     /// <summary>Air control: how strongly the car turns back upright in the air, 1/s².</summary>
     public float AirLeveling { get; set; } = 2.5f;
+
+    /// <summary>Finish skid: yaw acceleration (rad/s²) towards <see cref="SteerOnComplete"/> while
+    /// <see cref="LevelCompleted"/> and moving, so the car spins round as it skids to a stop.</summary>
+    public float FinishSpin { get; set; } = 9f;
 
     /// <summary>Physics layers the wheel rays stand on; the car's own layer is always left out.</summary>
     public int GroundMask { get; set; } = ~0;
