@@ -79,12 +79,13 @@ internal sealed class DesktopHost : IDisposable
             _focused = focused;
             Engine.NotifyFocus(focused);
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        _input.Feed(Engine.Input);
+        // Read through the engine's input, which also keeps taps shorter than a frame.
+        if (Engine.Input.GetKeyDown(Key.F11))
         {
             // Borderless windowed: real fullscreen misreports the size under X without a window manager.
             Raylib.ToggleBorderlessWindowed();
         }
-        _input.Feed(Engine.Input);
         var w = Raylib.GetRenderWidth();
         var h = Raylib.GetRenderHeight();
         Engine.Screen.Width = w;
