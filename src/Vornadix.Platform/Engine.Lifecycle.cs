@@ -88,9 +88,16 @@ public sealed partial class Engine
         {
             return;
         }
+        var start = _walkBuffer.Count;
+        CollectActive(go, _walkBuffer);
+        AwakenAndEnableFrom(start);
+    }
+
+    /// <summary>Awakens, then enables, the components collected in the walk buffer from <paramref name="start"/> on,
+    /// and drops them from the buffer.</summary>
+    private void AwakenAndEnableFrom(int start)
+    {
         var list = _walkBuffer;
-        var start = list.Count;
-        CollectActive(go, list);
         for (var i = start; i < list.Count; i++)
         {
             AwakeOnce(list[i]);
@@ -361,21 +368,12 @@ public sealed partial class Engine
         }
         var built = _builtRoots.ToArray();
         _builtRoots.Clear();
-        var list = _walkBuffer;
-        var start = list.Count;
+        var start = _walkBuffer.Count;
         foreach (var r in built)
         {
-            CollectActive(r, list);
+            CollectActive(r, _walkBuffer);
         }
-        for (var i = start; i < list.Count; i++)
-        {
-            AwakeOnce(list[i]);
-        }
-        for (var i = start; i < list.Count; i++)
-        {
-            RefreshRunning(list[i]);
-        }
-        list.RemoveRange(start, list.Count - start);
+        AwakenAndEnableFrom(start);
     }
 
     /// <summary>Destroys every root not marked to survive (used by a scene swap).</summary>
