@@ -1,0 +1,116 @@
+using System.Globalization;
+
+namespace Vornadix.Desktop;
+
+/// <summary>
+/// Parses the game's command line. Each option is one entry of <see cref="Specs"/> (name, whether it takes a value,
+/// how it applies), so new options slot in without touching the loop.
+/// </summary>
+internal static class CommandLine
+{
+    public const string Usage = """
+        Usage: Vornadix [options]
+          --data-dir DIR     folder for preferences, analytics and the log
+                             (default: $XDG_DATA_HOME/vornadix, else ~/.local/share/vornadix;
+                             the local application data folder on other systems)
+          --headless         run without a window, audio or GPU at a fixed 1/60 s frame time, as fast as possible
+          --frames N         quit after N frames (N >= 1)
+          --screenshot FILE  save the last frame as a PNG before quitting (window only; ignored with --headless)
+          --msaa             smooth edges with 4x multisampling (slower)
+          --help             show this text
+        """;
+
+    private sealed record Spec(string Name, string? ValueName, Func<DesktopOptions, string, DesktopOptions> Apply);
+
+    private static readonly Spec[] Specs =
+    [
+        new("--data-dir", "DIR", (o, v) => o with { DataDirectory = NonEmpty(v, "--data-dir") }),
+        new("--headless", null, (o, _) => o with { Headless = true }),
+        new("--frames", "N", (o, v) => o with { Frames = PositiveInt(v, "--frames") }),
+        new("--screenshot", "FILE", (o, v) => o with { Screenshot = NonEmpty(v, "--screenshot") }),
+        new("--msaa", null, (o, _) => o with { Msaa = true }),
+        new("--help", null, (o, _) => o with { Help = true }),
+        // Not in the usage text: a developer measurement.
+        new("--bench-render", "N", (o, v) => o with { BenchRenderFrames = PositiveInt(v, "--bench-render") }),
+    ];
+
+    /// <summary>The options, or an error message naming the bad argument.</summary>
+    public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args, string defaultDataDirectory)
+    {
+        var options = new DesktopOptions { DataDirectory = defaultDataDirectory };
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            var name = arg;
+            string? inline = null;
+            var eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+            var spec = Array.Find(Specs, s => s.Name == name);
+            if (spec is null)
+            {
+                return (null, $"unknown option '{arg}'");
+            }
+            string value = "";
+            if (spec.ValueName is not null)
+            {
+                if (inline is not null)
+                {
+                    value = inline;
+                }
+                else if (i + 1 < args.Count)
+                {
+                    value = args[++i];
+                }
+                else
+                {
+                    return (null, $"{spec.Name} needs a value ({spec.ValueName})");
+                }
+            }
+            else if (inline is not null)
+            {
+                return (null, $"{spec.Name} takes no value");
+            }
+            try
+            {
+                options = spec.Apply(options, value);
+            }
+            catch (FormatException ex)
+            {
+                return (null, ex.Message);
+            }
+        }
+        return (options, null);
+    }
+
+    /// <summary>Where the game keeps its files when no --data-dir is given.</summary>
+    public static string DefaultDataDirectory(Func<string, string?> env)
+    {
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            var xdg = env("XDG_DATA_HOME");
+            if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg))
+            {
+                return Path.Combine(xdg, "vornadix");
+            }
+            var home = env("HOME");
+            if (string.IsNullOrWhiteSpace(home))
+            {
+                home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            }
+            return Path.Combine(home, ".local", "share", "vornadix");
+        }
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Vornadix");
+    }
+
+    private static string NonEmpty(string v, string option) =>
+        string.IsNullOrWhiteSpace(v) ? throw new FormatException($"{option} needs a non-empty value") : v;
+
+    private static int PositiveInt(string v, string option) =>
+        int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1
+            ? n
+            : throw new FormatException($"{option} needs a whole number of at least 1, not '{v}'");
+}

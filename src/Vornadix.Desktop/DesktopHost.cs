@@ -1,0 +1,155 @@
+using Raylib_cs;
+using Vornadix.Platform;
+
+namespace Vornadix.Desktop;
+
+/// <summary>
+/// The windowed game: one raylib window (1280x720, resizable, titled "Vornadix"), the engine, the renderers and the
+/// audio output. Each frame: input into the engine, the screen size, one engine frame, the audio voices, then the
+/// 3D pass and the UI pass. Escape belongs to the game; F11 toggles borderless fullscreen; closing the window or
+/// the game quitting ends the loop, and the engine is told and disposed (which saves preferences).
+/// </summary>
+internal sealed class DesktopHost : IDisposable
+{
+    private readonly InputFeeder _input = new();
+    private readonly GpuResources _gpu = new();
+    private readonly LitShader _shader;
+    private readonly SceneRenderer _scene;
+    private readonly FontSet _fonts;
+    private readonly UiRenderer _ui;
+    private readonly AudioOutput _audio;
+    private bool _focused = true;
+    private bool _disposed;
+
+    private DesktopHost(DesktopOptions options, bool audio)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Msaa)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(1280, 720, "Vornadix");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Engine = EngineFactory.Create(options);
+        Raylib.SetTargetFPS(Engine.Time.TargetFrameRate);
+        _shader = new LitShader(Assets.LitVertexShader, Assets.LitFragmentShader, Engine.Log.Warning);
+        _scene = new SceneRenderer(_gpu, _shader);
+        _fonts = new FontSet(Assets.FontRegular, Assets.FontBold);
+        _ui = new UiRenderer(_fonts, Assets.Content, Engine.Log);
+        _audio = new AudioOutput(Engine.Log, audio);
+    }
+
+    public Engine Engine { get; }
+
+    public SceneRenderer Scene => _scene;
+
+    public UiRenderer Ui => _ui;
+
+    public LitShader Shader => _shader;
+
+    public GpuResources Gpu => _gpu;
+
+    public static DesktopHost Open(DesktopOptions options, bool audio = true) => new(options, audio);
+
+    public static int Run(DesktopOptions options)
+    {
+        using var host = Open(options);
+        var frames = 0L;
+        while (!Raylib.WindowShouldClose() && !host.Engine.QuitRequested)
+        {
+            frames++;
+            var last = options.Frames is { } limit && frames >= limit;
+            host.Frame(drawUi: true, screenshot: last ? options.Screenshot : null);
+            if (last)
+            {
+                break;
+            }
+        }
+        return 0;
+    }
+
+    /// <summary>One frame; saves the picture to <paramref name="screenshot"/> (PNG) before presenting it when given.</summary>
+    public void Frame(bool drawUi, string? screenshot = null)
+    {
+        var focused = Raylib.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            Engine.NotifyFocus(focused);
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            // Borderless windowed: real fullscreen misreports the size under X without a window manager.
+            Raylib.ToggleBorderlessWindowed();
+        }
+        _input.Feed(Engine.Input);
+        var w = Raylib.GetRenderWidth();
+        var h = Raylib.GetRenderHeight();
+        Engine.Screen.Width = w;
+        Engine.Screen.Height = h;
+        Engine.Screen.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        Engine.Frame(Raylib.GetFrameTime());
+        _audio.Update(Engine.Audio);
+
+        Raylib.BeginDrawing();
+        _scene.Draw(Engine.Rendering, w, h);
+        if (drawUi)
+        {
+            _ui.Draw(Engine.UI);
+        }
+        if (screenshot is not null)
+        {
+            SaveScreenshot(screenshot);
+        }
+        Raylib.EndDrawing();
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+            if (!Raylib.ExportImage(image, full))
+            {
+                Engine.Log.Error($"Could not save the screenshot to '{full}'.");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        try
+        {
+            Engine.NotifyQuit();
+        }
+        finally
+        {
+            Engine.Dispose();
+            _audio.Dispose();
+            _ui.Dispose();
+            _fonts.Dispose();
+            _scene.Dispose();
+            _gpu.Dispose();
+            _shader.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+}

@@ -1,0 +1,20 @@
+using Vornadix.Platform;
+
+namespace Vornadix.Desktop;
+
+/// <summary>Creates the game's engine for either host, boots the game and loads its first scene.</summary>
+internal static class EngineFactory
+{
+    public static Engine Create(DesktopOptions options)
+    {
+        var engine = new Engine(new EngineOptions
+        {
+            DataDirectory = options.DataDirectory,
+            Scenes = VornadixGame.Scenes,
+            LogToConsole = true,
+        });
+        VornadixGame.Boot(engine);
+        engine.Scenes.LoadImmediately(0);
+        return engine;
+    }
+}

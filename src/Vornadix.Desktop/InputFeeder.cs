@@ -1,0 +1,147 @@
+using System.Numerics;
+using Raylib_cs;
+using Vornadix.Platform;
+using GamepadButton = Vornadix.Platform.GamepadButton;
+using Key = Vornadix.Platform.Key;
+
+namespace Vornadix.Desktop;
+
+/// <summary>Copies raylib's input of the last poll into the engine's input state (once per frame, before the engine frame).</summary>
+internal sealed class InputFeeder
+{
+    private const int MaxTouches = 10;
+    private static readonly Key[] AllKeys = BuildKeys();
+    private static readonly GamepadButton[] AllButtons = Enum.GetValues<GamepadButton>();
+    private readonly Touch[] _touches = new Touch[MaxTouches];
+    private readonly Dictionary<int, Vector2> _lastTouch = [];
+    private readonly HashSet<int> _seen = [];
+    private readonly List<int> _ended = [];
+
+    private static Key[] BuildKeys()
+    {
+        var list = new List<Key>();
+        foreach (var k in Enum.GetValues<Key>())
+        {
+            if (k != Key.None)
+            {
+                list.Add(k);
+            }
+        }
+        return [.. list];
+    }
+
+    public void Feed(InputState input)
+    {
+        // Keys pressed and released between two polls show up only in the queue.
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            var key = RaylibConvert.FromRaylib(k);
+            if (key == Key.None)
+            {
+                continue;
+            }
+            if (Raylib.IsKeyDown(k))
+            {
+                input.SetKey(key, true);
+            }
+            else
+            {
+                input.TapKey(key);
+            }
+        }
+        foreach (var key in AllKeys)
+        {
+            input.SetKey(key, Raylib.IsKeyDown(RaylibConvert.ToRaylib(key)));
+        }
+
+        var mouse = Raylib.GetMousePosition();
+        input.SetMousePosition(mouse);
+        FeedButton(input, 0, MouseButton.Left);
+        FeedButton(input, 1, MouseButton.Right);
+        FeedButton(input, 2, MouseButton.Middle);
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f)
+        {
+            input.AddWheel(wheel);
+        }
+
+        FeedGamepad(input);
+        FeedTouches(input, mouse);
+    }
+
+    private static void FeedButton(InputState input, int index, MouseButton button)
+    {
+        var down = Raylib.IsMouseButtonDown(button);
+        if (Raylib.IsMouseButtonPressed(button) && !down)
+        {
+            // A click shorter than a frame: down and up in the same frame.
+            input.SetMouseButton(index, true);
+        }
+        input.SetMouseButton(index, down);
+    }
+
+    private static void FeedGamepad(InputState input)
+    {
+        if (!Raylib.IsGamepadAvailable(0))
+        {
+            input.SetGamepad(false, Vector2.Zero, Vector2.Zero, 0f, 0f);
+            return;
+        }
+        var left = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        var right = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
+        input.SetGamepad(true, left, right, RaylibConvert.TriggerFromRaylib(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger)),
+            RaylibConvert.TriggerFromRaylib(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger)));
+        foreach (var b in AllButtons)
+        {
+            input.SetGamepadButton(b, Raylib.IsGamepadButtonDown(0, RaylibConvert.ToRaylib(b)));
+        }
+    }
+
+    private void FeedTouches(InputState input, Vector2 mouse)
+    {
+        var count = Math.Min(Raylib.GetTouchPointCount(), MaxTouches);
+        var n = 0;
+        _seen.Clear();
+        for (var i = 0; i < count; i++)
+        {
+            var id = Raylib.GetTouchPointId(i);
+            var pos = Raylib.GetTouchPosition(i);
+            // raylib mirrors a held mouse button as touch 0 on desktop; the mouse already reached the engine.
+            if (count == 1 && Vector2.DistanceSquared(pos, mouse) < 0.01f)
+            {
+                continue;
+            }
+            _seen.Add(id);
+            if (_lastTouch.TryGetValue(id, out var last))
+            {
+                var delta = pos - last;
+                _touches[n++] = new Touch(id, pos, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved);
+            }
+            else
+            {
+                _touches[n++] = new Touch(id, pos, Vector2.Zero, TouchPhase.Began);
+            }
+            _lastTouch[id] = pos;
+        }
+        foreach (var (id, last) in _lastTouch)
+        {
+            if (!_seen.Contains(id))
+            {
+                _ended.Add(id);
+                if (n < MaxTouches)
+                {
+                    _touches[n++] = new Touch(id, last, Vector2.Zero, TouchPhase.Ended);
+                }
+            }
+        }
+        foreach (var id in _ended)
+        {
+            _lastTouch.Remove(id);
+        }
+        _ended.Clear();
+        if (n > 0 || input.TouchCount > 0)
+        {
+            input.SetTouches(_touches.AsSpan(0, n));
+        }
+    }
+}

@@ -1,0 +1,248 @@
+using System.Numerics;
+using Raylib_cs;
+using Vornadix.Platform;
+using Vornadix.Platform.Rendering;
+using EngineCamera = Vornadix.Platform.Rendering.Camera;
+using RlMaterial = Raylib_cs.Material;
+using Transform = Vornadix.Platform.Transform;
+
+namespace Vornadix.Desktop;
+
+/// <summary>
+/// The 3D pass: sky gradient, every running mesh renderer with the lit shader (opaque first, then transparent
+/// back to front), line strips as ground quads and particles as camera-facing quads. Line strips and particles go
+/// through raylib's batch, so they cost a handful of draw calls however many there are; each mesh renderer is one
+/// draw call (about 10-20 µs under software GL), so static scenery should be merged into few meshes.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private readonly GpuResources _gpu;
+    private readonly LitShader _shader;
+    private RlMaterial _material;
+    private readonly Texture2D _white;
+    private readonly List<MeshRenderer> _transparent = [];
+    private readonly Comparison<MeshRenderer> _farFirst;
+    private Vector3 _eye;
+
+    public SceneRenderer(GpuResources gpu, LitShader shader)
+    {
+        _gpu = gpu;
+        _shader = shader;
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = shader.Shader;
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _farFirst = (a, b) => Vector3.DistanceSquared(b.Transform.Position, _eye).CompareTo(Vector3.DistanceSquared(a.Transform.Position, _eye));
+    }
+
+    /// <summary>Mesh draw calls issued in the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Draws the scene of <paramref name="world"/> into a target of the given pixel size.</summary>
+    public void Draw(RenderWorld world, int width, int height)
+    {
+        _gpu.BeginFrame();
+        DrawCalls = 0;
+        var camera = world.MainCamera;
+        if (camera is null)
+        {
+            Raylib.ClearBackground(new Raylib_cs.Color(12, 14, 20, 255));
+            return;
+        }
+        var settings = world.Settings;
+        if (camera.ClearMode == CameraClearMode.Sky)
+        {
+            DrawSky(camera, settings, width, height);
+        }
+        else
+        {
+            Raylib.ClearBackground(RaylibConvert.ToRaylib(camera.ClearColor));
+        }
+
+        var t = camera.Transform;
+        _eye = t.Position;
+        var rlCam = new Camera3D(_eye, _eye + t.Forward, t.Up, camera.FieldOfView, CameraProjection.Perspective);
+        Raylib.BeginMode3D(rlCam);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(MathUtil.Rad(camera.FieldOfView), width / (double)Math.Max(1, height),
+            Math.Max(camera.Near, 0.001f), Math.Max(camera.Far, camera.Near + 0.01f)));
+
+        SetFrameUniforms(world, settings);
+        DrawRenderers(world);
+        DrawLineStrips(world);
+        DrawParticles(world, t);
+        Raylib.EndMode3D();
+    }
+
+    private void SetFrameUniforms(RenderWorld world, RenderSettings settings)
+    {
+        var sun = world.Sun;
+        var dir = sun is null ? -Vector3.UnitY : Vector3.Normalize(sun.Direction);
+        var color = sun is null ? Vector3.Zero : RaylibConvert.ToVec3(sun.Color, sun.Intensity);
+        var fog = new Vector4((float)settings.Fog, settings.FogStart, settings.FogEnd, settings.FogDensity);
+        _shader.SetFrame(dir, color, RaylibConvert.ToVec3(settings.AmbientColor), _eye, RaylibConvert.ToVec3(settings.FogColor), fog);
+    }
+
+    private void DrawRenderers(RenderWorld world)
+    {
+        var renderers = world.Renderers;
+        _transparent.Clear();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Material.Transparent)
+            {
+                _transparent.Add(r);
+                continue;
+            }
+            DrawRenderer(r);
+        }
+        if (_transparent.Count == 0)
+        {
+            return;
+        }
+        _transparent.Sort(_farFirst);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (var i = 0; i < _transparent.Count; i++)
+        {
+            DrawRenderer(_transparent[i]);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawRenderer(MeshRenderer r)
+    {
+        var mesh = r.Mesh;
+        if (mesh is null || !_gpu.TryGetMesh(mesh, out var gpu))
+        {
+            return;
+        }
+        var m = r.Material;
+        var texture = m.Texture is null ? _white : _gpu.GetTexture(m.Texture);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(m.Color);
+        _shader.SetMaterial(RaylibConvert.ToVec3(m.Emission), m.Unlit,
+            new Vector4(m.TextureScale.X, m.TextureScale.Y, m.TextureOffset.X, m.TextureOffset.Y));
+        Raylib.DrawMesh(gpu, _material, RaylibConvert.ToRaylib(r.WorldMatrix));
+        DrawCalls++;
+    }
+
+    private static void DrawSky(EngineCamera camera, RenderSettings s, int width, int height)
+    {
+        // Horizon height on screen from the camera's pitch (roll is ignored).
+        var f = camera.Transform.Forward;
+        var pitch = MathF.Asin(Math.Clamp(f.Y, -1f, 1f));
+        var halfFov = MathUtil.Rad(camera.FieldOfView) * 0.5f;
+        var horizon = (height * 0.5f) + (MathF.Tan(pitch) / MathF.Tan(halfFov) * height * 0.5f);
+        var h = (int)Math.Clamp(horizon, 0f, height);
+        var top = RaylibConvert.ToRaylib(s.SkyTop);
+        var mid = RaylibConvert.ToRaylib(s.SkyHorizon);
+        var bottom = RaylibConvert.ToRaylib(s.SkyBottom);
+        Raylib.ClearBackground(mid);
+        if (h > 0)
+        {
+            Raylib.DrawRectangleGradientV(0, 0, width, h, top, mid);
+        }
+        if (h < height)
+        {
+            Raylib.DrawRectangleGradientV(0, h, width, height - h, mid, bottom);
+        }
+    }
+
+    private static void DrawLineStrips(RenderWorld world)
+    {
+        var strips = world.LineStrips;
+        if (strips.Count == 0)
+        {
+            return;
+        }
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin((int)DrawMode.Quads);
+        for (var s = 0; s < strips.Count; s++)
+        {
+            var strip = strips[s];
+            var c = RaylibConvert.ToRaylib(strip.Color);
+            var half = strip.Width * 0.5f;
+            for (var i = 1; i < strip.Count; i++)
+            {
+                if (strip.StartsSegment(i))
+                {
+                    continue;
+                }
+                var a = strip.GetPoint(i - 1);
+                var b = strip.GetPoint(i);
+                var na = strip.GetNormal(i - 1);
+                var nb = strip.GetNormal(i);
+                var dir = b - a;
+                if (dir.LengthSquared() < 1e-8f)
+                {
+                    continue;
+                }
+                var side = Vector3.Normalize(Vector3.Cross(na, dir)) * half;
+                // Lift off the surface a little so the ribbon does not flicker into it.
+                a += na * 0.02f;
+                b += nb * 0.02f;
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Vertex(a - side);
+                Vertex(a + side);
+                Vertex(b + side);
+                Vertex(b - side);
+            }
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void DrawParticles(RenderWorld world, Transform eye)
+    {
+        var effects = world.ParticleEffects;
+        if (world.AliveParticleCount == 0)
+        {
+            return;
+        }
+        var right = eye.Right;
+        var up = eye.Up;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin((int)DrawMode.Quads);
+        for (var e = 0; e < effects.Count; e++)
+        {
+            var fx = effects[e];
+            var pos = fx.Positions;
+            var colors = fx.Colors;
+            var sizes = fx.Sizes;
+            var rots = fx.Rotations;
+            for (var i = 0; i < pos.Length; i++)
+            {
+                var c = RaylibConvert.ToRaylib(colors[i]);
+                var angle = MathUtil.Rad(rots[i]);
+                var (sin, cos) = MathF.SinCos(angle);
+                var half = sizes[i] * 0.5f;
+                var ax = ((right * cos) + (up * sin)) * half;
+                var ay = ((up * cos) - (right * sin)) * half;
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Vertex(pos[i] - ax - ay);
+                Vertex(pos[i] + ax - ay);
+                Vertex(pos[i] + ax + ay);
+                Vertex(pos[i] - ax + ay);
+            }
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static void Vertex(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
+
+    public void Dispose()
+    {
+        // The material's shader belongs to LitShader; only free the maps array raylib allocated.
+        Raylib.MemFree(_material.Maps);
+    }
+}

@@ -1,0 +1,201 @@
+using System.Numerics;
+using Raylib_cs;
+using Vornadix.Platform.UI;
+using RlColor = Raylib_cs.Color;
+
+namespace Vornadix.Desktop;
+
+/// <summary>
+/// Lays out and draws a UI text: each rich-text run in its own size, colour and weight, word-wrapped to the
+/// rectangle, lines aligned per <see cref="Text.Alignment"/>, with optional shadow and outline. Works glyph by glyph
+/// on reused buffers, so drawing text allocates nothing.
+/// </summary>
+internal sealed class TextDrawer(FontSet fonts)
+{
+    private struct Glyph
+    {
+        public int Codepoint;
+        public float X;
+        public float Advance;
+        public float Size;
+        public Vornadix.Platform.Color Color;
+        public bool Bold;
+        public int Line;
+    }
+
+    private struct Line
+    {
+        public float Width;
+        public float Height;
+        public float MaxSize;
+    }
+
+    private readonly List<Glyph> _glyphs = [];
+    private readonly List<Line> _lines = [];
+
+    public void Draw(Text text, in UiDrawItem item)
+    {
+        var rect = item.ScreenRect;
+        var ppu = item.PixelsPerUnit;
+        var scale = 1f;
+        var height = Layout(text, rect.Width, ppu, scale);
+        if (text.BestFit)
+        {
+            // Shrink until the text fits, but never below the minimum size.
+            var min = text.MinFontSize / Math.Max(1f, text.FontSize);
+            while ((height > rect.Height || Overflows(rect.Width)) && scale * 0.92f >= min)
+            {
+                scale *= 0.92f;
+                height = Layout(text, rect.Width, ppu, scale);
+            }
+        }
+        var alpha = text.Color.A > 0f ? item.Color.A / text.Color.A : 1f;
+        var anchor = (int)text.Alignment;
+        var vertical = anchor / 3;
+        var horizontal = anchor % 3;
+        var y = rect.Y + (vertical switch { 0 => 0f, 1 => (rect.Height - height) * 0.5f, _ => rect.Height - height });
+        if (text.ShadowColor is { } shadow)
+        {
+            DrawGlyphs(rect, y, horizontal, text.ShadowOffset * ppu, shadow, alpha);
+        }
+        if (text.OutlineColor is { } outline)
+        {
+            var w = text.OutlineWidth * ppu * 0.5f;
+            for (var i = 0; i < 8; i++)
+            {
+                var (s, c) = MathF.SinCos(i * MathF.PI / 4f);
+                DrawGlyphs(rect, y, horizontal, new Vector2(c * w, s * w), outline, alpha);
+            }
+        }
+        DrawGlyphs(rect, y, horizontal, Vector2.Zero, null, alpha);
+    }
+
+    private bool Overflows(float width)
+    {
+        for (var i = 0; i < _lines.Count; i++)
+        {
+            if (_lines[i].Width > width + 0.5f)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void DrawGlyphs(UiRect rect, float top, int horizontal, Vector2 offset, Vornadix.Platform.Color? overrideColor, float alpha)
+    {
+        var lineTop = top;
+        var g = 0;
+        for (var l = 0; l < _lines.Count; l++)
+        {
+            var line = _lines[l];
+            var x0 = rect.X + (horizontal switch { 0 => 0f, 1 => (rect.Width - line.Width) * 0.5f, _ => rect.Width - line.Width });
+            for (; g < _glyphs.Count && _glyphs[g].Line == l; g++)
+            {
+                var glyph = _glyphs[g];
+                if (glyph.Codepoint == ' ')
+                {
+                    continue;
+                }
+                var c = overrideColor ?? glyph.Color;
+                var color = RaylibConvert.ToRaylib(c, alpha);
+                // Smaller runs sit on the line's baseline (ascent is about 0.8 of the size).
+                var pos = new Vector2(MathF.Round(x0 + glyph.X + offset.X), MathF.Round(lineTop + ((line.MaxSize - glyph.Size) * 0.8f) + offset.Y));
+                Raylib.DrawTextCodepoint(fonts.Pick(glyph.Size, glyph.Bold), glyph.Codepoint, pos, glyph.Size, color);
+            }
+            lineTop += line.Height;
+        }
+    }
+
+    /// <summary>Places every glyph; returns the total height in pixels.</summary>
+    private float Layout(Text text, float width, float ppu, float scale)
+    {
+        _glyphs.Clear();
+        _lines.Clear();
+        var runs = text.Runs;
+        var x = 0f;
+        var line = 0;
+        var lastSpace = -1;
+        var lineStart = 0;
+        for (var r = 0; r < runs.Count; r++)
+        {
+            var run = runs[r];
+            var size = run.Size * ppu * scale;
+            var bold = run.Bold || text.Bold;
+            var font = fonts.Pick(size, bold);
+            foreach (var rune in run.Text.EnumerateRunes())
+            {
+                var cp = rune.Value;
+                if (cp == '\n')
+                {
+                    line++;
+                    x = 0f;
+                    lastSpace = -1;
+                    lineStart = _glyphs.Count;
+                    // An empty line still needs its height.
+                    _glyphs.Add(new Glyph { Codepoint = ' ', X = 0, Advance = 0, Size = size, Color = run.Color, Bold = bold, Line = line });
+                    continue;
+                }
+                if (cp < 32)
+                {
+                    continue;
+                }
+                var adv = FontSet.Advance(font, cp, size);
+                if (text.WordWrap && x + adv > width && x > 0f && cp != ' ')
+                {
+                    if (lastSpace >= lineStart)
+                    {
+                        // Carry the word after the last space to a new line.
+                        line++;
+                        var shift = lastSpace + 1 < _glyphs.Count ? _glyphs[lastSpace + 1].X : x;
+                        for (var i = lastSpace + 1; i < _glyphs.Count; i++)
+                        {
+                            var moved = _glyphs[i];
+                            moved.X -= shift;
+                            moved.Line = line;
+                            _glyphs[i] = moved;
+                        }
+                        x -= shift;
+                        lineStart = lastSpace + 1;
+                        lastSpace = -1;
+                    }
+                    else
+                    {
+                        line++;
+                        x = 0f;
+                        lineStart = _glyphs.Count;
+                    }
+                }
+                _glyphs.Add(new Glyph { Codepoint = cp, X = x, Advance = adv, Size = size, Color = run.Color, Bold = bold, Line = line });
+                if (cp == ' ')
+                {
+                    lastSpace = _glyphs.Count - 1;
+                }
+                x += adv;
+            }
+        }
+        var total = 0f;
+        var gi = 0;
+        for (var l = 0; l <= line; l++)
+        {
+            var info = new Line();
+            for (; gi < _glyphs.Count && _glyphs[gi].Line == l; gi++)
+            {
+                var glyph = _glyphs[gi];
+                info.MaxSize = MathF.Max(info.MaxSize, glyph.Size);
+                if (glyph.Codepoint != ' ')
+                {
+                    info.Width = MathF.Max(info.Width, glyph.X + glyph.Advance);
+                }
+            }
+            if (info.MaxSize == 0f)
+            {
+                info.MaxSize = text.FontSize * ppu * scale;
+            }
+            info.Height = info.MaxSize * 1.15f * text.LineSpacing;
+            _lines.Add(info);
+            total += info.Height;
+        }
+        return total;
+    }
+}

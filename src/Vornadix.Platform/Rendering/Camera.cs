@@ -1,0 +1,58 @@
+using System.Numerics;
+
+namespace Vornadix.Platform.Rendering;
+
+/// <summary>
+/// A perspective view from its object's transform, looking along the object's forward (+Z) axis with its up (+Y)
+/// axis up. While it runs it is in <see cref="RenderWorld.Cameras"/>; the host draws with
+/// <see cref="RenderWorld.MainCamera"/>.
+/// </summary>
+public sealed class Camera : Component
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+
+    /// <summary>Near clip distance in metres.</summary>
+    public float Near { get; set; } = 0.1f;
+
+    /// <summary>Far clip distance in metres.</summary>
+    public float Far { get; set; } = 1000f;
+
+    public CameraClearMode ClearMode { get; set; } = CameraClearMode.Sky;
+
+    public Color ClearColor { get; set; } = new(0.19f, 0.3f, 0.47f);
+
+    /// <summary>Among several running cameras the one with the highest depth is the main one.</summary>
+    public float Depth { get; set; }
+
+    /// <summary>World-to-view matrix (System.Numerics convention, the view looks down -Z).</summary>
+    public Matrix4x4 ViewMatrix
+    {
+        get
+        {
+            var pos = Transform.Position;
+            var rot = Transform.Rotation;
+            return Matrix4x4.CreateLookAt(pos, pos + Vector3.Transform(Vector3.UnitZ, rot), Vector3.Transform(Vector3.UnitY, rot));
+        }
+    }
+
+    /// <summary>View-to-clip matrix for a render target of the given width over height.</summary>
+    public Matrix4x4 ProjectionMatrix(float aspect) =>
+        Matrix4x4.CreatePerspectiveFieldOfView(MathUtil.Rad(Math.Clamp(FieldOfView, 1f, 179f)), Math.Max(aspect, 1e-3f),
+            Math.Max(Near, 1e-4f), Math.Max(Far, Near + 1e-3f));
+
+    /// <summary>Projects a world point to screen pixels (origin top-left); Z is the distance in front of the camera
+    /// (negative when behind).</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world, ScreenInfo screen)
+    {
+        var view = Vector3.Transform(world, ViewMatrix);
+        var clip = Vector4.Transform(new Vector4(view, 1f), ProjectionMatrix(screen.Width / (float)Math.Max(1, screen.Height)));
+        var w = MathF.Abs(clip.W) < 1e-6f ? 1e-6f : clip.W;
+        var ndc = new Vector2(clip.X / w, clip.Y / w);
+        return new Vector3((ndc.X + 1f) * 0.5f * screen.Width, (1f - ndc.Y) * 0.5f * screen.Height, -view.Z);
+    }
+
+    protected internal override void OnEnable() => Engine.Rendering.Register(this);
+
+    protected internal override void OnDisable() => GameObject.Engine?.Rendering.Unregister(this);
+}

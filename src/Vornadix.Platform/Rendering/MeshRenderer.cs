@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace Vornadix.Platform.Rendering;
+
+/// <summary>
+/// Draws the <see cref="MeshFilter"/> mesh of its object with <see cref="Materials"/> (one material for the whole
+/// mesh; submeshes are not split). It is in <see cref="RenderWorld.Renderers"/> while it runs (enabled and its object
+/// active in hierarchy), so the host draws exactly the running renderers.
+/// </summary>
+public sealed class MeshRenderer : Component
+{
+    private MeshFilter? _filter;
+
+    /// <summary>Materials by submesh; the first one is used when the mesh has one part.</summary>
+    public Material[] Materials { get; set; } = [new Material()];
+
+    /// <summary>The first material (set replaces the list with this one).</summary>
+    public Material Material
+    {
+        get => Materials.Length > 0 ? Materials[0] : FallbackMaterial;
+        set => Materials = [value];
+    }
+
+    /// <summary>Kept for scene data; the renderer draws no shadows.</summary>
+    public bool CastShadows { get; set; }
+
+    /// <summary>The mesh to draw: from the object's <see cref="MeshFilter"/>, or null.</summary>
+    public Mesh? Mesh => (_filter ??= GetComponent<MeshFilter>())?.Mesh;
+
+    /// <summary>Where to draw this frame (System.Numerics convention): the transform's world matrix, except that a
+    /// renderer on or under a physics body follows the body's pose interpolated between its last two physics steps,
+    /// so motion looks smooth at any frame rate.</summary>
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            var body = _body;
+            if (body is null || !body.IsActiveAndEnabled)
+            {
+                return Transform.LocalToWorldMatrix;
+            }
+            var m = Matrix4x4.Identity;
+            var bt = body.Transform;
+            for (var t = Transform; t is not null && t != bt; t = t.Parent)
+            {
+                m *= t.LocalMatrix;
+            }
+            return m * Matrix4x4.CreateScale(bt.LossyScale) * Matrix4x4.CreateFromQuaternion(body.InterpolatedRotation) *
+                Matrix4x4.CreateTranslation(body.InterpolatedPosition);
+        }
+    }
+
+    private static readonly Material FallbackMaterial = new("fallback");
+
+    private Rigidbody? _body;
+
+    protected internal override void OnEnable()
+    {
+        // The body is looked up on enable; a renderer moved under another body picks it up on its next enable.
+        _body = GetComponentInParent<Rigidbody>();
+        Engine.Rendering.Register(this);
+    }
+
+    protected internal override void OnDisable() => GameObject.Engine?.Rendering.Unregister(this);
+}

@@ -1,0 +1,18 @@
+using Vornadix.Platform;
+using Vornadix.Scenes;
+
+namespace Vornadix;
+
+/// <summary>The game's entry points for a host: the scene list and the boot step run before the first scene loads.</summary>
+public static class VornadixGame
+{
+    /// <summary>Scenes by index; the host loads index 0 first.</summary>
+    public static IReadOnlyList<SceneBuilder> Scenes { get; } = [DemoScene.Build];
+
+    /// <summary>Game-wide setup once the engine exists and before scene 0 is built.</summary>
+    public static void Boot(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        engine.Time.TargetFrameRate = 60;
+    }
+}

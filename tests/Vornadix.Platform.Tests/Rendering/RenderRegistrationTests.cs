@@ -1,0 +1,90 @@
+using Vornadix.Platform.Hosting;
+using Vornadix.Platform.Rendering;
+
+namespace Vornadix.Platform.Tests.Rendering;
+
+public sealed class RenderRegistrationTests
+{
+    private static HeadlessHost Host(Action<Engine> build) => HeadlessHost.CreateForTests([e => build(e)]);
+
+    [Fact]
+    public void Renderers_cameras_lights_effects_and_strips_are_listed_only_while_running()
+    {
+        GameObject go = null!;
+        using var host = Host(e =>
+        {
+            go = new GameObject("thing");
+            go.AddComponent<MeshFilter>(f => f.Mesh = Primitives.Cube());
+            go.AddComponent<MeshRenderer>();
+            go.AddComponent<Camera>();
+            go.AddComponent<Light>();
+            go.AddComponent<ParticleEffect>(p => p.PlayOnAwake = false);
+            go.AddComponent<LineStrip>();
+            e.Add(go);
+        });
+        var world = host.Engine.Rendering;
+        host.RunFrame();
+        Assert.Single(world.Renderers);
+        Assert.Single(world.Cameras);
+        Assert.Single(world.Lights);
+        Assert.Single(world.ParticleEffects);
+        Assert.Single(world.LineStrips);
+
+        go.GetComponent<MeshRenderer>()!.Enabled = false;
+        Assert.Empty(world.Renderers);
+        Assert.Single(world.Cameras);
+
+        go.SetActive(false);
+        Assert.Empty(world.Cameras);
+        Assert.Empty(world.Lights);
+        Assert.Empty(world.ParticleEffects);
+        Assert.Empty(world.LineStrips);
+
+        go.SetActive(true);
+        Assert.Empty(world.Renderers);
+        Assert.Single(world.Cameras);
+        go.GetComponent<MeshRenderer>()!.Enabled = true;
+        Assert.Same(go.GetComponent<MeshRenderer>(), Assert.Single(world.Renderers));
+
+        host.Engine.Destroy(go);
+        host.RunFrame();
+        Assert.Empty(world.Renderers);
+        Assert.Empty(world.Cameras);
+    }
+
+    [Fact]
+    public void Renderer_under_an_inactive_parent_is_not_listed_until_the_parent_shows()
+    {
+        GameObject parent = null!;
+        using var host = Host(e =>
+        {
+            parent = new GameObject("parent");
+            parent.SetActive(false);
+            var child = new GameObject("child");
+            child.AddComponent<MeshRenderer>();
+            child.Transform.SetParent(parent.Transform);
+            e.Add(parent);
+        });
+        host.RunFrame();
+        Assert.Empty(host.Engine.Rendering.Renderers);
+        parent.SetActive(true);
+        Assert.Single(host.Engine.Rendering.Renderers);
+    }
+
+    [Fact]
+    public void Main_camera_is_the_running_camera_with_the_highest_depth()
+    {
+        Camera low = null!, high = null!;
+        using var host = Host(e =>
+        {
+            low = e.Add(new GameObject("low")).AddComponent<Camera>(c => c.Depth = -1);
+            high = e.Add(new GameObject("high")).AddComponent<Camera>(c => c.Depth = 2);
+        });
+        host.RunFrame();
+        Assert.Same(high, host.Engine.Rendering.MainCamera);
+        high.GameObject.SetActive(false);
+        Assert.Same(low, host.Engine.Rendering.MainCamera);
+        low.Enabled = false;
+        Assert.Null(host.Engine.Rendering.MainCamera);
+    }
+}
