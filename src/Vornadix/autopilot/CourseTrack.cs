@@ -12,16 +12,20 @@ public sealed class CourseTrack
 {
     private readonly TrackPoint[] _points;
 
-    private CourseTrack(TrackPoint[] points, float[] jumpSpeeds)
+    private CourseTrack(TrackPoint[] points, float[] jumpSpeeds, int[] jumpLips)
     {
         _points = points;
         JumpSpeeds = jumpSpeeds;
+        JumpLips = jumpLips;
     }
 
     public IReadOnlyList<TrackPoint> Points => _points;
 
     /// <summary>Take-off speed planned for each jump of the layout, in the layout's order, m/s.</summary>
     public IReadOnlyList<float> JumpSpeeds { get; }
+
+    /// <summary>Index of each jump's take-off point, in the same order as <see cref="JumpSpeeds"/>.</summary>
+    public IReadOnlyList<int> JumpLips { get; }
 
     public float Length => _points[^1].Distance;
 
@@ -56,11 +60,13 @@ public sealed class CourseTrack
         }
 
         var jumpSpeeds = new float[layout.Jumps.Count];
+        var jumpLips = new int[layout.Jumps.Count];
         for (var j = 0; j < layout.Jumps.Count; j++)
         {
             var jump = layout.Jumps[j];
             var v = Ballistics.RequiredSpeed(jump.Length + settings.JumpLandingAim, jump.Drop, jump.LipSlope) * settings.JumpMargin;
             jumpSpeeds[j] = v;
+            jumpLips[j] = jump.LipSample;
             var lipDistance = samples[jump.LipSample].Distance;
             for (var i = jump.LipSample; i >= 0 && samples[i].Distance >= lipDistance - settings.JumpRunUp; i--)
             {
@@ -94,7 +100,7 @@ public sealed class CourseTrack
             fastAhead = !fast ? 0f : i == n - 1 ? 0f : fastAhead + (samples[i + 1].Distance - s.Distance);
             points[i] = new TrackPoint(s.Position, s.Heading, s.Width, s.Distance, speed[i], fastAhead >= settings.NitrousRun, s.IsGap);
         }
-        return new CourseTrack(points, jumpSpeeds);
+        return new CourseTrack(points, jumpSpeeds, jumpLips);
     }
 
     /// <summary>Index of the point nearest <paramref name="position"/>, searched near <paramref name="hint"/> (or
