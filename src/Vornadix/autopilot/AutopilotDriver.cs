@@ -31,7 +31,8 @@ public static class AutopilotDriver
         var d2 = MathF.Max((x * x) + (y * y), 1e-3f);
         var curvature = 2f * y / d2;
         var wheelAngle = MathF.Atan(curvature * settings.Wheelbase);
-        var steer = Math.Clamp(-wheelAngle / MathUtil.Rad(settings.MaxSteerAngle), -1f, 1f);
+        var steerLock = car.SteerLock > 0f ? car.SteerLock : settings.MaxSteerAngle;
+        var steer = Math.Clamp(-wheelAngle / MathUtil.Rad(steerLock), -1f, 1f);
         if (here.IsGap)
         {
             // Wheels in the air steer nothing; hold them straight for the landing.

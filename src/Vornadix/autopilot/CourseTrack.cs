@@ -51,12 +51,7 @@ public sealed class CourseTrack
             {
                 v = MathF.Min(v, settings.FinishSpeed);
             }
-            var curvature = Curvature(samples, i);
-            if (curvature > 1e-4f)
-            {
-                v = MathF.Min(v, MathF.Sqrt(settings.CurveGrip / curvature));
-            }
-            speed[i] = v;
+            speed[i] = MathF.Min(v, CurveSpeed(samples, i, settings));
         }
 
         var jumpSpeeds = new float[layout.Jumps.Count];
@@ -70,7 +65,8 @@ public sealed class CourseTrack
             var lipDistance = samples[jump.LipSample].Distance;
             for (var i = jump.LipSample; i >= 0 && samples[i].Distance >= lipDistance - settings.JumpRunUp; i--)
             {
-                speed[i] = v;
+                // A run-up that reaches back into a curve still keeps to the curve's speed there.
+                speed[i] = MathF.Min(v, CurveSpeed(samples, i, settings));
                 locked[i] = true;
             }
             for (var i = jump.LipSample; i < jump.LandingSample; i++)
@@ -151,6 +147,12 @@ public sealed class CourseTrack
         var span = b.Distance - a.Distance;
         var t = span > 1e-6f ? (distance - a.Distance) / span : 0f;
         return a with { Position = Vector3.Lerp(a.Position, b.Position, t), Distance = distance };
+    }
+
+    private static float CurveSpeed(IReadOnlyList<RoadSample> samples, int i, AutopilotSettings settings)
+    {
+        var curvature = Curvature(samples, i);
+        return curvature > 1e-4f ? MathF.Sqrt(settings.CurveGrip / curvature) : float.MaxValue;
     }
 
     /// <summary>Heading change per metre around sample <paramref name="i"/>, from a few metres either side.</summary>
