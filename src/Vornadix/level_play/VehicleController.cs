@@ -148,6 +148,11 @@ public sealed partial class VehicleController : Component
 
     protected override void Update()
     {
+        if (carController is null)
+        {
+            // Not started yet, or only scenery (removed at its start step).
+            return;
+        }
         var dt = Engine.Time.DeltaTime;
         if (isCamFar && CamFar is not null)
         {
