@@ -18,7 +18,7 @@ public static class CommandLine
           --screenshot FILE  save the last frame as a PNG before quitting (window only; ignored with --headless)
           --msaa             smooth edges with 4x multisampling (slower)
           --level N          start in the gameplay scene at level N (N >= 1)
-          --autoplay         the autopilot drives the car (once the course autopilot is in)
+          --autoplay         the autopilot drives the car
                              with --level and --headless: prints "level N complete in T s" and exits 0 at the
                              closing shot, or prints "level N failed" and exits 3 when the car falls
           --help             show this text

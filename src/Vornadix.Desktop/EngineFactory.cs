@@ -14,6 +14,7 @@ internal static class EngineFactory
             LogToConsole = true,
         });
         VornadixGame.Boot(engine);
+        VornadixGame.Autoplay = options.Autoplay;
         if (options.Level is { } level)
         {
             SaveData._current_level_selected = level;

@@ -13,6 +13,9 @@ public static class VornadixGame
     /// <summary>Scenes by index: intro 0, menu 1 (both the demo yard for now), gameplay 2. The host loads index 0 first.</summary>
     public static IReadOnlyList<SceneBuilder> Scenes { get; } = [DemoScene.Build, DemoScene.Build, GameplayScene.Build];
 
+    /// <summary>When set (by the host, before the gameplay scene is built), the autopilot plays every level.</summary>
+    public static bool Autoplay { get; set; }
+
     /// <summary>Game-wide setup once the engine exists and before scene 0 is built.</summary>
     public static void Boot(Engine engine)
     {
