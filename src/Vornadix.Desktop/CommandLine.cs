@@ -24,6 +24,10 @@ public static class CommandLine
           --car N            the car to drive on the test ground, vehicle index 0 to 14
           --drive NAME       drive the test-ground car by script: jump (over the ramp), skid (a sliding circle);
                              starts the test ground
+          --level N          start in the gameplay scene at level N (N >= 1)
+          --autoplay         the autopilot drives the car
+                             with --level and --headless: prints "level N complete in T s" and exits 0 at the
+                             closing shot, or prints "level N failed" and exits 3 when the car falls
           --help             show this text
         """;
 
@@ -39,6 +43,8 @@ public static class CommandLine
         new("--scene", "NAME", (o, v) => o with { Scene = OneOf(v, "--scene", VornadixGame.NamedScenes.Keys) }),
         new("--car", "N", (o, v) => o with { Car = IntIn(v, "--car", 0, CarLibrary.Count - 1) }),
         new("--drive", "NAME", (o, v) => o with { Drive = OneOf(v, "--drive", TestGround.DriveScripts) }),
+        new("--level", "N", (o, v) => o with { Level = PositiveInt(v, "--level") }),
+        new("--autoplay", null, (o, _) => o with { Autoplay = true }),
         new("--help", null, (o, _) => o with { Help = true }),
         // Not in the usage text: a developer measurement.
         new("--bench-render", "N", (o, v) => o with { BenchRenderFrames = PositiveInt(v, "--bench-render") }),

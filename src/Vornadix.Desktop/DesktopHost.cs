@@ -33,13 +33,16 @@ internal sealed class DesktopHost : IDisposable
         Raylib.InitWindow(1280, 720, "Vornadix");
         Raylib.SetExitKey(KeyboardKey.Null);
         Engine = EngineFactory.Create(options);
-        Raylib.SetTargetFPS(Engine.Time.TargetFrameRate);
+        _targetFps = Engine.Time.TargetFrameRate;
+        Raylib.SetTargetFPS(_targetFps);
         _shader = new LitShader(Assets.LitVertexShader, Assets.LitFragmentShader, Engine.Log.Warning);
         _scene = new SceneRenderer(_gpu, _shader);
         _fonts = new FontSet(Assets.FontRegular, Assets.FontBold);
         _ui = new UiRenderer(_fonts, Assets.Content, Engine.Log);
         _audio = new AudioOutput(Engine.Log, audio);
     }
+
+    private int _targetFps;
 
     public Engine Engine { get; }
 
@@ -79,18 +82,25 @@ internal sealed class DesktopHost : IDisposable
             _focused = focused;
             Engine.NotifyFocus(focused);
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        _input.Feed(Engine.Input);
+        // Read through the engine's input, which also keeps taps shorter than a frame.
+        if (Engine.Input.GetKeyDown(Key.F11))
         {
             // Borderless windowed: real fullscreen misreports the size under X without a window manager.
             Raylib.ToggleBorderlessWindowed();
         }
-        _input.Feed(Engine.Input);
         var w = Raylib.GetRenderWidth();
         var h = Raylib.GetRenderHeight();
         Engine.Screen.Width = w;
         Engine.Screen.Height = h;
         Engine.Screen.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         Engine.Frame(Raylib.GetFrameTime());
+        if (Engine.Time.TargetFrameRate != _targetFps)
+        {
+            // The game may change its frame rate target at run time (the menu sets it when it wakes).
+            _targetFps = Engine.Time.TargetFrameRate;
+            Raylib.SetTargetFPS(Math.Max(0, _targetFps));
+        }
         _audio.Update(Engine.Audio);
 
         Raylib.BeginDrawing();

@@ -15,11 +15,20 @@ internal static class EngineFactory
             LogToConsole = true,
         });
         VornadixGame.Boot(engine);
+        VornadixGame.Autoplay = options.Autoplay;
         if (options.Car is { } car)
         {
             SaveData.Vehicle_index = car;
         }
-        engine.Scenes.LoadImmediately(0);
+        if (options.Level is { } level && options.Scene is null && options.Drive is null)
+        {
+            SaveData._current_level_selected = level;
+            engine.Scenes.LoadImmediately(VornadixGame.GameplaySceneIndex);
+        }
+        else
+        {
+            engine.Scenes.LoadImmediately(0);
+        }
         return engine;
     }
 

@@ -88,9 +88,16 @@ public sealed partial class Engine
         {
             return;
         }
+        var start = _walkBuffer.Count;
+        CollectActive(go, _walkBuffer);
+        AwakenAndEnableFrom(start);
+    }
+
+    /// <summary>Awakens, then enables, the components collected in the walk buffer from <paramref name="start"/> on,
+    /// and drops them from the buffer.</summary>
+    private void AwakenAndEnableFrom(int start)
+    {
         var list = _walkBuffer;
-        var start = list.Count;
-        CollectActive(go, list);
         for (var i = start; i < list.Count; i++)
         {
             AwakeOnce(list[i]);
@@ -233,28 +240,26 @@ public sealed partial class Engine
         }
     }
 
+    /// <summary>Runs the start step of every component enabled since the last frame. Components that a start step
+    /// creates are started in the same pass, so none reaches a tick before its start; a component disabled before
+    /// its start is queued again when next enabled.</summary>
     private void RunStarts()
     {
-        if (_pendingStart.Count == 0)
+        while (_pendingStart.Count > 0)
         {
-            return;
-        }
-        _startBuffer.AddRange(_pendingStart);
-        _pendingStart.Clear();
-        foreach (var c in _startBuffer)
-        {
-            if (c.Started || !c.IsRunning)
+            _startBuffer.AddRange(_pendingStart);
+            _pendingStart.Clear();
+            foreach (var c in _startBuffer)
             {
-                if (!c.Started && !c.IsDestroyed)
+                if (c.Started || !c.IsRunning)
                 {
-                    // Disabled before its start: it starts when next enabled (RefreshRunning queues it again).
+                    continue;
                 }
-                continue;
+                c.Started = true;
+                Guard(c, c.Start);
             }
-            c.Started = true;
-            Guard(c, c.Start);
+            _startBuffer.Clear();
         }
-        _startBuffer.Clear();
     }
 
     private void ProcessDestroys()
@@ -361,21 +366,12 @@ public sealed partial class Engine
         }
         var built = _builtRoots.ToArray();
         _builtRoots.Clear();
-        var list = _walkBuffer;
-        var start = list.Count;
+        var start = _walkBuffer.Count;
         foreach (var r in built)
         {
-            CollectActive(r, list);
+            CollectActive(r, _walkBuffer);
         }
-        for (var i = start; i < list.Count; i++)
-        {
-            AwakeOnce(list[i]);
-        }
-        for (var i = start; i < list.Count; i++)
-        {
-            RefreshRunning(list[i]);
-        }
-        list.RemoveRange(start, list.Count - start);
+        AwakenAndEnableFrom(start);
     }
 
     /// <summary>Destroys every root not marked to survive (used by a scene swap).</summary>

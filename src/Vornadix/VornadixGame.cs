@@ -1,13 +1,20 @@
 using Vornadix.Platform;
 using Vornadix.Scenes;
+using Vornadix.Scenes.Gameplay;
 
 namespace Vornadix;
 
 /// <summary>The game's entry points for a host: the scene list and the boot step run before the first scene loads.</summary>
 public static class VornadixGame
 {
-    /// <summary>Scenes by index; the host loads index 0 first.</summary>
-    public static IReadOnlyList<SceneBuilder> Scenes { get; } = [DemoScene.Build];
+    /// <summary>Index of the gameplay scene.</summary>
+    public const int GameplaySceneIndex = 2;
+
+    /// <summary>Scenes by index: intro 0, menu 1 (both the demo yard for now), gameplay 2. The host loads index 0 first.</summary>
+    public static IReadOnlyList<SceneBuilder> Scenes { get; } = [DemoScene.Build, DemoScene.Build, GameplayScene.Build];
+
+    /// <summary>When set (by the host, before the gameplay scene is built), the autopilot plays every level.</summary>
+    public static bool Autoplay { get; set; }
 
     /// <summary>Scenes a developer can start directly by name (the desktop's --scene option).</summary>
     public static IReadOnlyDictionary<string, SceneBuilder> NamedScenes { get; } = new Dictionary<string, SceneBuilder>(StringComparer.Ordinal)
@@ -23,6 +30,9 @@ public static class VornadixGame
         engine.Time.TargetFrameRate = 60;
         // Process-wide game state starts afresh with each engine (the headless test host makes many).
         SaveData.ResetStatics();
+        GameManager.ResetStatics();
+        VehicleController.ResetStatics();
+        AdsManager.ResetStatics();
         SaveData.Prefs = engine.Prefs;
     }
 }

@@ -15,6 +15,8 @@ public sealed class CommandLineTests
         { ["--scene", "testground", "--car", "14"], new DesktopOptions { DataDirectory = Default, Scene = "testground", Car = 14 } },
         { ["--scene=cars", "--car=0"], new DesktopOptions { DataDirectory = Default, Scene = "cars", Car = 0 } },
         { ["--drive", "skid", "--car", "3"], new DesktopOptions { DataDirectory = Default, Drive = "skid", Car = 3 } },
+        { ["--level", "3", "--autoplay", "--headless"], new DesktopOptions { DataDirectory = Default, Level = 3, Autoplay = true, Headless = true } },
+        { ["--level=12"], new DesktopOptions { DataDirectory = Default, Level = 12 } },
     };
 
     [Theory]
@@ -42,6 +44,9 @@ public sealed class CommandLineTests
     [InlineData("--car needs a value", "--scene", "cars", "--car")]
     [InlineData("--scene needs one of cars, testground, not 'menu'", "--scene", "menu")]
     [InlineData("--drive needs one of jump, skid, not 'fly'", "--drive", "fly")]
+    [InlineData("--level needs a whole number of at least 1, not '0'", "--level", "0")]
+    [InlineData("--level needs a value", "--level")]
+    [InlineData("--autoplay takes no value", "--autoplay=1")]
     public void Bad_command_lines_name_the_problem(string message, params string[] args)
     {
         var (options, error) = CommandLine.Parse(args, Default);

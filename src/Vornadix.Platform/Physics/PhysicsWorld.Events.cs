@@ -272,55 +272,23 @@ public sealed partial class PhysicsWorld
         _released.Clear();
     }
 
-    private void SendTrigger(PhysicsEventKind kind, Collider self, Collider other)
+    private void SendTrigger(PhysicsEventKind kind, Collider self, Collider other) => Send(kind, self, other, null);
+
+    private void SendCollision(PhysicsEventKind kind, Collider self, Collision collision) => Send(kind, self, null, collision);
+
+    /// <summary>Delivers one event to the components of the collider's object and, when the collider belongs to a
+    /// rigid body on another object, to that object's components too.</summary>
+    private void Send(PhysicsEventKind kind, Collider self, Collider? other, Collision? collision)
     {
         var go = self.GameObject;
-        SendTriggerTo(go, kind, other);
+        SendTo(go, kind, other, collision);
         if (self.AttachedRigidbody is { } rb && rb.GameObject != go)
         {
-            SendTriggerTo(rb.GameObject, kind, other);
+            SendTo(rb.GameObject, kind, other, collision);
         }
     }
 
-    private void SendTriggerTo(GameObject go, PhysicsEventKind kind, Collider other)
-    {
-        var comps = go.Components;
-        for (var i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (!c.IsRunning)
-            {
-                continue;
-            }
-            try
-            {
-                if (kind == PhysicsEventKind.TriggerEnter)
-                {
-                    c.OnTriggerEnter(other);
-                }
-                else
-                {
-                    c.OnTriggerExit(other);
-                }
-            }
-            catch (Exception ex)
-            {
-                _engine.ReportComponentError(c, ex);
-            }
-        }
-    }
-
-    private void SendCollision(PhysicsEventKind kind, Collider self, Collision collision)
-    {
-        var go = self.GameObject;
-        SendCollisionTo(go, kind, collision);
-        if (self.AttachedRigidbody is { } rb && rb.GameObject != go)
-        {
-            SendCollisionTo(rb.GameObject, kind, collision);
-        }
-    }
-
-    private void SendCollisionTo(GameObject go, PhysicsEventKind kind, Collision collision)
+    private void SendTo(GameObject go, PhysicsEventKind kind, Collider? other, Collision? collision)
     {
         var comps = go.Components;
         for (var i = 0; i < comps.Count; i++)
@@ -334,14 +302,20 @@ public sealed partial class PhysicsWorld
             {
                 switch (kind)
                 {
+                    case PhysicsEventKind.TriggerEnter:
+                        c.OnTriggerEnter(other!);
+                        break;
+                    case PhysicsEventKind.TriggerExit:
+                        c.OnTriggerExit(other!);
+                        break;
                     case PhysicsEventKind.CollisionEnter:
-                        c.OnCollisionEnter(collision);
+                        c.OnCollisionEnter(collision!);
                         break;
                     case PhysicsEventKind.CollisionStay:
-                        c.OnCollisionStay(collision);
+                        c.OnCollisionStay(collision!);
                         break;
                     default:
-                        c.OnCollisionExit(collision);
+                        c.OnCollisionExit(collision!);
                         break;
                 }
             }

@@ -336,7 +336,9 @@ public sealed partial class CarController
             var mount = pos + Vector3.Transform(wheel.Mount, rot);
             _mountWorld[i] = mount;
             var reach = wheel.SpringLength + wheel.Radius;
-            if (!Engine.Physics.Raycast(mount, -up, reach, out var hit, mask))
+            // The ray starts a little above the mount: where a slope change or a hard landing pushes the mount
+            // below the road surface, a ray from the mount itself would start under the one-sided road and miss.
+            if (!Engine.Physics.Raycast(mount + (up * WheelRayLift), -up, reach + WheelRayLift, out var hit, mask))
             {
                 wheel.IsGrounded = false;
                 wheel.GroundCollider = null;
@@ -347,7 +349,7 @@ public sealed partial class CarController
             }
             grounded++;
             var travel = MathF.Max(0.01f, wheel.SpringLength);
-            var squeeze = reach - hit.Distance;
+            var squeeze = reach + WheelRayLift - hit.Distance;
             var compression = MathF.Min(squeeze, travel);
             var ground = hit.Rigidbody is { } other && !ReferenceEquals(other, Body) ? other.GetPointVelocity(hit.Point) : Vector3.Zero;
             _groundVelocity[i] = ground;

@@ -154,6 +154,9 @@ public sealed partial class CarController : Component
     /// <summary>Air control: how strongly the car turns back upright in the air, 1/s².</summary>
     public float AirLeveling { get; set; } = 2.5f;
 
+    /// <summary>How far above each wheel's mount its ground ray starts, metres.</summary>
+    public float WheelRayLift { get; set; } = 0.5f;
+
     /// <summary>Finish skid: yaw acceleration (rad/s²) towards <see cref="SteerOnComplete"/> while
     /// <see cref="LevelCompleted"/> and moving, so the car spins round as it skids to a stop.</summary>
     public float FinishSpin { get; set; } = 9f;
