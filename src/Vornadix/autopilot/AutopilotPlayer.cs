@@ -1,6 +1,6 @@
 using Vornadix.Platform;
 using Vornadix.Platform.UI;
-using Vornadix.Scenes.Gameplay;
+using Vornadix.Platform.Vehicles.Input;
 
 namespace Vornadix.Autopilot;
 
@@ -15,15 +15,6 @@ public sealed class AutopilotPlayer : Component
     private CourseAutopilot? _pilot;
     private bool _nitrousHeld;
 
-    protected override void Start()
-    {
-        var driving = Engine.FindObjectOfType<PlayerDriving>();
-        if (driving is not null)
-        {
-            driving.Enabled = false;
-        }
-    }
-
     protected override void Update()
     {
         var gm = GameManager.Instance;
@@ -35,6 +26,11 @@ public sealed class AutopilotPlayer : Component
         {
             _car = gm.player;
             _pilot = _car is null ? null : _car.GetComponent<CourseAutopilot>() ?? _car.AddComponent<CourseAutopilot>();
+            if (_car?.GetComponent<CarInput>() is { } playerInput)
+            {
+                // The autopilot's hands replace the player's on this car.
+                playerInput.Active = false;
+            }
             _nitrousHeld = false;
         }
         if (_pilot is null || gm.NosButton is null)

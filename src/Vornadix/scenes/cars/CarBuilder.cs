@@ -93,6 +93,8 @@ internal static class CarBuilder
         car.NitrousSound = parts.NitrousSound;
         car.EngineSound = parts.EngineSound;
         root.AddComponent<CarInput>();
+        // The car's course events in a level; on the menu's podium it removes itself at its start.
+        root.AddComponent<VehicleController>(v => v.brokenGlassMat = mats.BrokenGlass);
         root.AddComponent<NitrousEffects>(n =>
         {
             n.Animator = animator;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vornadix.Platform;
 using Vornadix.Platform.Audio;
 using Vornadix.Platform.UI;
+using Vornadix.Platform.Vehicles.Input;
 using Vornadix.Scenes.Ui;
 using static Vornadix.Scenes.Ui.Ui;
 
@@ -10,7 +11,7 @@ namespace Vornadix.Scenes.Gameplay;
 /// <summary>The in-level overlay: everything the player drives with, revealed when the countdown says GO.</summary>
 internal static class GameplayHud
 {
-    public static void Build(GameObject canvas, GameManager gm, PlayerDriving driving)
+    public static void Build(GameObject canvas, GameManager gm)
     {
         var hud = Fill(canvas, "HUD");
         gm.HUD = hud;
@@ -25,7 +26,9 @@ internal static class GameplayHud
         IconButton(drive, "Camera", "camera", TopRight, new Vector2(-108f, 20f), 72f, Colors.Glass);
         ChangeControlButton(drive, gm);
 
-        ControlGroups(drive, gm, driving);
+        // The car's own input reads the on-screen controls of the current mode through this.
+        var controls = drive.AddComponent<VirtualControls>();
+        ControlGroups(drive, gm, controls);
 
         Nitrous(drive, gm);
         GearButton(drive, gm);
@@ -44,34 +47,38 @@ internal static class GameplayHud
         button.OnClick.AddListener(() => gm.Controls(gm.isButton ? 1 : gm.isSteering ? 2 : 0));
     }
 
-    private static void ControlGroups(GameObject parent, GameManager gm, PlayerDriving driving)
+    private static void ControlGroups(GameObject parent, GameManager gm, VirtualControls controls)
     {
         var buttons = Fill(parent, "Button Controls");
         gm.buttonOptions = buttons;
-        driving.LeftButton = Pad(buttons, "Left", "arrow_left", BottomLeft, new Vector2(30f, -30f));
-        driving.RightButton = Pad(buttons, "Right", "arrow_right", BottomLeft, new Vector2(180f, -30f));
-        Pedals(buttons, driving);
+        Hold(Pad(buttons, "Left", "arrow_left", BottomLeft, new Vector2(30f, -30f)), DriveAction.Left);
+        Hold(Pad(buttons, "Right", "arrow_right", BottomLeft, new Vector2(180f, -30f)), DriveAction.Right);
+        Pedals(buttons);
 
         var steering = Fill(parent, "Steering Controls");
         gm.steeringOptions = steering;
         var wheel = Node(steering, "Wheel", BottomLeft, new Vector2(30f, -24f), new Vector2(230f, 230f));
         var rim = Rounded(wheel, new Color(0.07f, 0.09f, 0.14f, 0.55f), 115f);
-        driving.Wheel = wheel.AddComponent<Button>(b => b.TargetGraphic = rim);
+        wheel.AddComponent<Button>(b => b.TargetGraphic = rim);
         Icon(wheel, "Glyph", "steering", Center, Vector2.Zero, new Vector2(190f, 190f), new Color(1f, 1f, 1f, 0.9f));
-        Pedals(steering, driving);
+        controls.Wheel = wheel.AddComponent<SteeringWheelControl>();
+        Pedals(steering);
 
         var tilt = Fill(parent, "Tilt Controls");
         gm.tiltOptions = tilt;
         var hint = Panel(tilt, "Hint", BottomLeft, new Vector2(30f, -40f), new Vector2(260f, 70f), Colors.Glass, 22f);
         Text(hint, "Caption", "TILT TO STEER", Center, Vector2.Zero, new Vector2(260f, 70f), 24f, Colors.Soft, bold: true);
-        Pedals(tilt, driving);
+        controls.Tilt = tilt.AddComponent<TiltControl>();
+        Pedals(tilt);
     }
 
-    private static void Pedals(GameObject group, PlayerDriving driving)
+    private static void Pedals(GameObject group)
     {
-        driving.BrakePedals.Add(Pad(group, "Brake", "brake", BottomRight, new Vector2(-190f, -30f), Colors.Red));
-        driving.GasPedals.Add(Pad(group, "Gas", "gas", BottomRight, new Vector2(-30f, -30f), Colors.Green));
+        Hold(Pad(group, "Brake", "brake", BottomRight, new Vector2(-190f, -30f), Colors.Red), DriveAction.Brake);
+        Hold(Pad(group, "Gas", "gas", BottomRight, new Vector2(-30f, -30f), Colors.Green), DriveAction.Gas);
     }
+
+    private static void Hold(Button pad, DriveAction action) => pad.GameObject.AddComponent<HoldControl>(h => h.Action = action);
 
     private static Button Pad(GameObject parent, string name, string icon, Vector2 anchor, Vector2 position, Color? tint = null) =>
         IconButton(parent, name, icon, anchor, position, 130f, new Color(0.07f, 0.09f, 0.14f, 0.6f), iconColor: tint ?? Color.White);

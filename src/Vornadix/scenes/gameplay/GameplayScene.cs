@@ -3,6 +3,7 @@ using Vornadix.Platform;
 using Vornadix.Platform.Audio;
 using Vornadix.Platform.Rendering;
 using Vornadix.Platform.Vehicles;
+using Vornadix.Scenes.Cars;
 using Vornadix.Scenes.Courses;
 using Vornadix.Scenes.Ui;
 using Camera = Vornadix.Platform.Rendering.Camera;
@@ -42,7 +43,7 @@ public static class GameplayScene
     public static void Build(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        Build(engine, ShippedLevels(engine), GameplayCars.Templates);
+        Build(engine, ShippedLevels(engine), CarLibrary.Templates);
     }
 
     /// <summary>A scene builder over the given level and car lists (tests use small ones).</summary>
@@ -59,7 +60,7 @@ public static class GameplayScene
         var gm = controller.AddComponent<GameManager>();
         gm.TimeAttackLevels = [.. levels];
         gm.Vehicles = [.. cars];
-        var driving = controller.AddComponent<PlayerDriving>();
+        controller.AddComponent<PlayerNitrous>();
         if (VornadixGame.Autoplay)
         {
             controller.AddComponent<Autopilot.AutopilotPlayer>();
@@ -107,7 +108,7 @@ public static class GameplayScene
         engine.Add(confetti);
 
         var hud = Ui.Ui.Canvas("HUD Canvas");
-        GameplayHud.Build(hud, gm, driving);
+        GameplayHud.Build(hud, gm);
         var panels = Ui.Ui.Canvas("Panel Canvas", 10);
         GameplayPanels.Fade(panels, gm);
         GameplayPanels.Countdown(panels, gm);

@@ -6,10 +6,10 @@ using Vornadix.Platform.Rendering;
 using Vornadix.Platform.UI;
 using Vornadix.Platform.Vehicles;
 
-namespace Vornadix.Scenes.Gameplay;
+namespace Vornadix.Tests.LevelPlay;
 
-/// <summary>The cars of the gameplay scene until the full car list joins: one sturdy stunt car in a few paints.</summary>
-public static class GameplayCars
+/// <summary>A small, plain stunt car for level tests: quick to build and free of the shipped cars' tuning.</summary>
+internal static class GameplayCars
 {
     private static readonly Color[] Paints =
     [

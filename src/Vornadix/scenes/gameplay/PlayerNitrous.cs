@@ -1,0 +1,44 @@
+using Vornadix.Platform;
+using Vornadix.Platform.UI;
+using Vornadix.Platform.Vehicles.Input;
+
+namespace Vornadix.Scenes.Gameplay;
+
+/// <summary>
+/// Nitrous from the keyboard or a gamepad: the player car's input reports the request (Shift, the pad's south
+/// button) and this presses and releases the HUD's nitrous button for it, so the gauge rules apply exactly as for a
+/// press on the screen. Throttle, brake and steering go from the car's input straight to the car.
+/// </summary>
+public sealed class PlayerNitrous : Component
+{
+    private GameObject? _car;
+    private CarInput? _input;
+    private bool _held;
+
+    protected override void Update()
+    {
+        var gm = GameManager.Instance;
+        if (gm is null)
+        {
+            return;
+        }
+        if (!ReferenceEquals(_car, gm.player))
+        {
+            _car = gm.player;
+            _input = _car?.GetComponent<CarInput>();
+            _held = false;
+        }
+        var wanted = _input is { Active: true, IsActiveAndEnabled: true } && _input.NitrousRequested;
+        if (wanted == _held || gm.NosButton is null)
+        {
+            return;
+        }
+        // Only a press the player could make on the screen: the button must be showing and usable.
+        var button = gm.NosButton.GetComponent<Button>();
+        if (!wanted || (gm.NosButton.ActiveInHierarchy && button is { Interactable: true }))
+        {
+            _held = wanted;
+            gm.Nitrous(wanted);
+        }
+    }
+}
