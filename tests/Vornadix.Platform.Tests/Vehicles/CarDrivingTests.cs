@@ -1,0 +1,189 @@
+using System.Numerics;
+using Vornadix.Platform.Vehicles;
+
+namespace Vornadix.Platform.Tests.Vehicles;
+
+public class CarDrivingTests
+{
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(8f)] // parked across nothing but its own tyres on a slope
+    public void ParkedCarMovesLessThanAMillimetreInTenSeconds(float slopeDegrees)
+    {
+        var slope = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathUtil.Rad(slopeDegrees));
+        using var t = TestCar.Create(e =>
+        {
+            var go = new GameObject("Slope");
+            go.Transform.Rotation = slope;
+            go.Transform.Position = Vector3.Transform(new Vector3(0, -0.5f, 0), slope);
+            go.AddComponent<BoxCollider>(c => c.Size = new Vector3(60, 1, 60));
+            e.Add(go);
+        }, Vector3.Transform(new Vector3(0, TestCar.RestHeight + 0.05f, 0), slope), slope);
+        t.RunSeconds(4f); // drop the last few centimetres and let the springs settle
+
+        var start = t.Car.Transform.Position;
+        var startRot = t.Car.Transform.Rotation;
+        var worst = 0f;
+        for (var i = 0; i < 500; i++)
+        {
+            t.RunTicks(1);
+            worst = MathF.Max(worst, Vector3.Distance(start, t.Car.Transform.Position));
+        }
+
+        Assert.Equal(4, t.Car.GroundedWheels);
+        Assert.True(worst < 0.001f, $"moved {worst * 1000f:0.000} mm");
+        var turned = MathUtil.Deg(2f * MathF.Acos(Math.Min(1f, MathF.Abs(Quaternion.Dot(startRot, t.Car.Transform.Rotation)))));
+        Assert.True(turned < 0.05f, $"turned {turned:0.000} degrees");
+    }
+
+    [Theory]
+    [InlineData(DrivenAxles.All)]
+    [InlineData(DrivenAxles.Rear)]
+    [InlineData(DrivenAxles.Front)]
+    public void FullThrottleReachesTopSpeedBandAndBrakingStopsTheCar(DrivenAxles drive)
+    {
+        using var t = TestCar.Create(e => TestCar.FlatGround(e), new Vector3(0, TestCar.RestHeight, 0),
+            tune: c => c.DrivenAxles = drive);
+        t.RunSeconds(1f);
+        t.Script.Drive = (c, _) => c.Throttle = 1f;
+        t.RunSeconds(6f);
+        Assert.InRange(t.Car.SpeedKmh, 60f, 140f); // still pulling hard
+        t.RunSeconds(14f);
+
+        Assert.InRange(t.Car.SpeedKmh, 150f, 161f);
+        Assert.True(t.Car.Gear >= 3, $"gear {t.Car.Gear}");
+        Assert.True(MathF.Abs(t.Car.Transform.Position.X) < 0.5f, $"wandered to x={t.Car.Transform.Position.X}");
+
+        var brakeStart = t.Car.Transform.Position.Z;
+        t.Script.Drive = (c, _) =>
+        {
+            c.Throttle = 0f;
+            c.Brake = 1f;
+        };
+        t.Host.RunUntil(() => t.Car.Speed < 0.3f, 8f, "the car to stop");
+        var distance = t.Car.Transform.Position.Z - brakeStart;
+        Assert.InRange(distance, 40f, 130f); // ~44 m/s on grippy tyres
+        Assert.True(t.Car.Transform.Up.Y > 0.99f, "stayed flat under braking");
+    }
+
+    [Theory]
+    [InlineData(35f, 3.5f, 7f)]
+    [InlineData(20f, 6.5f, 12f)]
+    public void FullLockAtWalkingPaceDrivesASensibleTurningCircle(float lockDegrees, float minRadius, float maxRadius)
+    {
+        using var t = TestCar.Create(e => TestCar.FlatGround(e), new Vector3(0, TestCar.RestHeight, 0),
+            tune: c => c.MaxSteerAngle = lockDegrees);
+        t.Script.Drive = (c, _) =>
+        {
+            c.Steer = 1f;
+            c.Throttle = c.Speed < 5f ? 0.4f : 0f;
+        };
+        t.RunSeconds(6f);
+        var before = t.Heading;
+        var speed = 0f;
+        for (var i = 0; i < 50; i++)
+        {
+            t.RunTicks(1);
+            speed += t.Car.Speed / 50f;
+        }
+        var yawRate = MathUtil.Rad(MathUtil.DeltaAngle(before, t.Heading)) / 1f;
+
+        Assert.True(yawRate < 0f, $"steering right turned the car by {yawRate} rad/s");
+        var radius = speed / MathF.Abs(yawRate);
+        Assert.InRange(radius, minRadius, maxRadius);
+    }
+
+    [Fact]
+    public void BrakingAtAStandstillEngagesReverseWhereThrottleBrakes()
+    {
+        using var t = TestCar.Create(e => TestCar.FlatGround(e), new Vector3(0, TestCar.RestHeight, 0));
+        t.RunSeconds(1f);
+        t.Script.Drive = (c, _) => c.Brake = 1f;
+        t.RunSeconds(3f);
+
+        Assert.Equal(-1, t.Car.Gear);
+        Assert.Equal(-1, t.Car.DrivingDirection);
+        Assert.True(t.Car.ForwardSpeed < -5f, $"reversing at {t.Car.ForwardSpeed} m/s");
+        Assert.InRange(t.Car.SpeedKmh, 0f, t.Car.MaxReverseSpeedKmh + 1f);
+        Assert.Equal(0f, t.Car.BrakeInput); // the pedal drives backwards: brake lights stay dark
+
+        t.Script.Drive = (c, _) =>
+        {
+            c.Brake = 0f;
+            c.Throttle = 1f;
+        };
+        t.RunTicks(1);
+        Assert.Equal(1f, t.Car.BrakeInput);
+        t.Host.RunUntil(() => t.Car.Gear == 1, 5f, "forward gear after stopping");
+        t.RunSeconds(2f);
+        Assert.True(t.Car.ForwardSpeed > 3f, $"driving forwards again at {t.Car.ForwardSpeed} m/s");
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void NitrousGivesFullThrottleOnlyWhileTheEngineRuns(bool engineRunning, bool expectMoving)
+    {
+        using var t = TestCar.Create(e => TestCar.FlatGround(e), new Vector3(0, TestCar.RestHeight, 0));
+        t.RunSeconds(1f);
+        if (!engineRunning)
+        {
+            t.Car.Motor.Stop();
+        }
+        t.Car.NitrousActive = true;
+        t.Script.Drive = (c, _) => c.Throttle = 0.1f;
+        t.RunSeconds(2f);
+
+        Assert.Equal(engineRunning ? 1f : 0.1f, t.Car.EffectiveThrottle);
+        if (expectMoving)
+        {
+            Assert.True(t.Car.SpeedKmh > 35f, $"only {t.Car.SpeedKmh} km/h");
+        }
+        else
+        {
+            Assert.True(t.Car.Speed < 0.05f, $"a stopped engine moved the car at {t.Car.Speed} m/s");
+            Assert.True(t.Car.EngineRpm < 100f, $"stopped engine still at {t.Car.EngineRpm} rpm");
+        }
+    }
+
+    [Fact]
+    public void CarIgnoringInputReadsEveryInputAsZeroUntilItAcceptsAgain()
+    {
+        using var t = TestCar.Create(e => TestCar.FlatGround(e), new Vector3(0, TestCar.RestHeight, 0));
+        t.Car.AcceptsInput = false;
+        t.Script.Drive = (c, _) =>
+        {
+            c.Throttle = 1f;
+            c.Brake = 0f;
+            c.Steer = 1f;
+            c.Handbrake = true;
+        };
+        t.RunSeconds(3f);
+
+        Assert.Equal(0f, t.Car.EffectiveThrottle);
+        Assert.Equal(0f, t.Car.SteerAngle);
+        Assert.True(t.Car.Speed < 0.05f, $"moving at {t.Car.Speed} m/s");
+
+        t.Car.AcceptsInput = true;
+        t.Script.Drive = (c, _) =>
+        {
+            c.Throttle = 1f;
+            c.Steer = 1f;
+            c.Handbrake = false;
+        };
+        t.RunSeconds(1f);
+        Assert.Equal(1f, t.Car.EffectiveThrottle);
+        Assert.True(t.Car.SteerAngle > 10f, $"steering {t.Car.SteerAngle}");
+        Assert.True(t.Car.Speed > 2f, $"moving at {t.Car.Speed} m/s");
+    }
+
+    [Fact]
+    public void GarageModeHoldsTheCarStillWhateverTheInputs()
+    {
+        using var t = TestCar.Create(e => TestCar.FlatGround(e), new Vector3(0, TestCar.RestHeight, 0));
+        t.Car.GarageMode = true;
+        t.Script.Drive = (c, _) => c.Throttle = 1f;
+        t.RunSeconds(3f);
+        Assert.True(t.Car.Speed < 0.05f, $"moving at {t.Car.Speed} m/s");
+    }
+}
