@@ -1,13 +1,15 @@
 using Vornadix.Platform;
 using Vornadix.Scenes;
+using Vornadix.Scenes.Intro;
+using Vornadix.Scenes.Menu;
 
 namespace Vornadix;
 
 /// <summary>The game's entry points for a host: the scene list and the boot step run before the first scene loads.</summary>
 public static class VornadixGame
 {
-    /// <summary>Scenes by index; the host loads index 0 first.</summary>
-    public static IReadOnlyList<SceneBuilder> Scenes { get; } = [DemoScene.Build];
+    /// <summary>Scenes by index: intro 0, menu 1, gameplay 2; the host loads index 0 first.</summary>
+    public static IReadOnlyList<SceneBuilder> Scenes { get; } = [IntroScene.Build, MenuScene.Build, DemoScene.Build];
 
     /// <summary>Game-wide setup once the engine exists and before scene 0 is built.</summary>
     public static void Boot(Engine engine)

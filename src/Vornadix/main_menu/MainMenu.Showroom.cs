@@ -159,6 +159,10 @@ public sealed partial class MainMenu
         DetermineClass();
     }
 
+    /// <summary>A counter's watch-advert control: the advert pays the kind <see cref="DetermineClass"/> left in
+    /// <see cref="reward"/> for the car on show.</summary>
+    public void WatchCarAdvert() => Ads.ShowRewardedVideo();
+
     private void UnlockCarsByLevel()
     {
         var level = SaveData.level;

@@ -10,7 +10,7 @@ public class DemoSceneTests
     [Fact]
     public void The_demo_button_counts_clicks_and_the_toggle_flips()
     {
-        using var host = GameHost.Start();
+        using var host = GameHost.Start(2);
         host.RunFrames(2);
         var counter = host.Engine.Find("Canvas/Panel/Counter")!.GetComponent<Text>()!;
         var toggle = host.Engine.Find("Canvas/Panel/SoundToggle")!.GetComponent<Toggle>()!;
@@ -27,7 +27,7 @@ public class DemoSceneTests
     [Fact]
     public void The_demo_crates_fall_and_settle_on_the_ground()
     {
-        using var host = GameHost.Start();
+        using var host = GameHost.Start(2);
         var crates = host.Engine.FindObjectsOfType<Rigidbody>();
         Assert.NotEmpty(crates);
 
