@@ -17,6 +17,10 @@ public static class CommandLine
           --frames N         quit after N frames (N >= 1)
           --screenshot FILE  save the last frame as a PNG before quitting (window only; ignored with --headless)
           --msaa             smooth edges with 4x multisampling (slower)
+          --level N          start in the gameplay scene at level N (N >= 1)
+          --autoplay         the autopilot drives the car (once the course autopilot is in)
+                             with --level and --headless: prints "level N complete in T s" and exits 0 at the
+                             closing shot, or prints "level N failed" and exits 3 when the car falls
           --help             show this text
         """;
 
@@ -29,6 +33,8 @@ public static class CommandLine
         new("--frames", "N", (o, v) => o with { Frames = PositiveInt(v, "--frames") }),
         new("--screenshot", "FILE", (o, v) => o with { Screenshot = NonEmpty(v, "--screenshot") }),
         new("--msaa", null, (o, _) => o with { Msaa = true }),
+        new("--level", "N", (o, v) => o with { Level = PositiveInt(v, "--level") }),
+        new("--autoplay", null, (o, _) => o with { Autoplay = true }),
         new("--help", null, (o, _) => o with { Help = true }),
         // Not in the usage text: a developer measurement.
         new("--bench-render", "N", (o, v) => o with { BenchRenderFrames = PositiveInt(v, "--bench-render") }),

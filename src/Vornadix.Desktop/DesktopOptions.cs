@@ -20,4 +20,10 @@ public sealed record DesktopOptions
 
     /// <summary>Multisample anti-aliasing (costs about twice the frame time under software GL).</summary>
     public bool Msaa { get; init; }
+
+    /// <summary>Start in the gameplay scene at this level; null starts at the first scene.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>Let the autopilot drive.</summary>
+    public bool Autoplay { get; init; }
 }

@@ -14,7 +14,15 @@ internal static class EngineFactory
             LogToConsole = true,
         });
         VornadixGame.Boot(engine);
-        engine.Scenes.LoadImmediately(0);
+        if (options.Level is { } level)
+        {
+            SaveData._current_level_selected = level;
+            engine.Scenes.LoadImmediately(VornadixGame.GameplaySceneIndex);
+        }
+        else
+        {
+            engine.Scenes.LoadImmediately(0);
+        }
         return engine;
     }
 }

@@ -1,5 +1,5 @@
 using Vornadix.Platform;
-using Vornadix.Scenes;
+using Vornadix.Scenes.Gameplay;
 using Vornadix.Scenes.Intro;
 using Vornadix.Scenes.Menu;
 
@@ -8,8 +8,11 @@ namespace Vornadix;
 /// <summary>The game's entry points for a host: the scene list and the boot step run before the first scene loads.</summary>
 public static class VornadixGame
 {
-    /// <summary>Scenes by index: intro 0, menu 1, gameplay 2; the host loads index 0 first.</summary>
-    public static IReadOnlyList<SceneBuilder> Scenes { get; } = [IntroScene.Build, MenuScene.Build, DemoScene.Build];
+    /// <summary>Index of the gameplay scene.</summary>
+    public const int GameplaySceneIndex = 2;
+
+    /// <summary>Scenes by index: intro 0, menu 1, gameplay 2. The host loads index 0 first.</summary>
+    public static IReadOnlyList<SceneBuilder> Scenes { get; } = [IntroScene.Build, MenuScene.Build, GameplayScene.Build];
 
     /// <summary>Game-wide setup once the engine exists and before scene 0 is built.</summary>
     public static void Boot(Engine engine)
@@ -18,6 +21,9 @@ public static class VornadixGame
         engine.Time.TargetFrameRate = 60;
         // Process-wide game state starts afresh with each engine (the headless test host makes many).
         SaveData.ResetStatics();
+        GameManager.ResetStatics();
+        VehicleController.ResetStatics();
+        AdsManager.ResetStatics();
         SaveData.Prefs = engine.Prefs;
     }
 }

@@ -12,6 +12,8 @@ public sealed class CommandLineTests
         { ["--frames=3", "--data-dir=/d"], new DesktopOptions { DataDirectory = "/d", Frames = 3 } },
         { ["--help"], new DesktopOptions { DataDirectory = Default, Help = true } },
         { ["--msaa", "--bench-render", "50"], new DesktopOptions { DataDirectory = Default, Msaa = true, BenchRenderFrames = 50 } },
+        { ["--level", "3", "--autoplay", "--headless"], new DesktopOptions { DataDirectory = Default, Level = 3, Autoplay = true, Headless = true } },
+        { ["--level=12"], new DesktopOptions { DataDirectory = Default, Level = 12 } },
     };
 
     [Theory]
@@ -33,6 +35,9 @@ public sealed class CommandLineTests
     [InlineData("--data-dir needs a value", "--headless", "--data-dir")]
     [InlineData("--data-dir needs a non-empty value", "--data-dir", " ")]
     [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--level needs a whole number of at least 1, not '0'", "--level", "0")]
+    [InlineData("--level needs a value", "--level")]
+    [InlineData("--autoplay takes no value", "--autoplay=1")]
     public void Bad_command_lines_name_the_problem(string message, params string[] args)
     {
         var (options, error) = CommandLine.Parse(args, Default);

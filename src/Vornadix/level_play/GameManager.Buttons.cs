@@ -1,0 +1,168 @@
+using Vornadix.Platform;
+using Vornadix.Platform.UI;
+using Vornadix.Platform.Vehicles;
+
+namespace Vornadix;
+
+public sealed partial class GameManager
+{
+    /// <summary>The one handler of the scene's buttons; <paramref name="value"/> names the button, compared exactly.
+    /// Any other value does nothing.</summary>
+    public void OnButtonPress(string value)
+    {
+        var ads = AdsManager.Instance;
+        switch (value)
+        {
+            case "Pause":
+                if (SaveData.is_game_completed || SaveData.is_game_failed)
+                {
+                    return;
+                }
+                HUD.SetActive(false);
+                ads?.HideSmallBannerGamePlay();
+                ads?.SmallBannerShow(AdPosition.TopLeft);
+                ads?.SmallBannerShow2(AdPosition.BottomLeft);
+                ads?.LargeBannerShow();
+                if (ads is not null && ads.interstitial.IsLoaded)
+                {
+                    // The advert manager pauses the game once the advert closes.
+                    SaveData.is_pause_ad = true;
+                    ads.interstitial.Show();
+                    AdsManager.InterstitalRequested = 0;
+                }
+                else
+                {
+                    GamePaused();
+                    ads?.RequestInterstitial();
+                }
+                break;
+            case "Resume":
+                if (SaveData.is_game_completed || SaveData.is_game_failed)
+                {
+                    return;
+                }
+                if (player is { IsDestroyed: false } car)
+                {
+                    car.GetComponent<CarController>()?.Motor.Toggle();
+                }
+                level_pause.SetActive(false);
+                HUD.SetActive(true);
+                Engine.Time.TimeScale = 1f;
+                GameplayBanners(ads);
+                break;
+            case "retry":
+                loading_screen.SetActive(true);
+                Engine.Scenes.Load(Engine.Scenes.ActiveIndex);
+                ads?.HideLargeBanner();
+                break;
+            case "home":
+                loading_screen.SetActive(true);
+                ads?.HideSmallBanner();
+                ads?.HideSmallBanner2();
+                ads?.HideLargeBanner();
+                Engine.Scenes.Load(Engine.Scenes.ActiveIndex - 1);
+                break;
+            case "next":
+                SaveData._current_level_selected++;
+                Engine.Time.TimeScale = 1f;
+                loading_screen.SetActive(true);
+                Next();
+                break;
+            case "ReawardRevive":
+                reward = 1;
+                ads?.ShowRewardedVideo();
+                break;
+            case "RewardSkip":
+                reward = 2;
+                ads?.ShowRewardedVideo();
+                break;
+            case "ReawardDouble":
+                reward = 3;
+                ads?.ShowRewardedVideo();
+                break;
+            case "rate":
+                Engine.App.OpenUrl(storeAddress);
+                SaveData.Prefs.SetInt(PrefKeys.Rate, 1);
+                rateUsPanel.SetActive(false);
+                break;
+            case "Continue":
+                SaveData.RESET();
+                SaveData.is_game_failed = false;
+                lives--;
+                level_fail.SetActive(false);
+                tapToContinue.SetActive(false);
+                Respawn();
+                GameplayBanners(ads);
+                break;
+            case "close":
+                tapToContinue.SetActive(false);
+                StartCoroutine(FailedPanelDisplayWait(1f));
+                break;
+        }
+    }
+
+    private static void GameplayBanners(AdsManager? ads)
+    {
+        ads?.SmallBannerShowGamePlay(AdPosition.Bottom);
+        ads?.HideSmallBanner();
+        ads?.HideSmallBanner2();
+        ads?.HideLargeBanner();
+    }
+
+    /// <summary>Replaces the player car by a fresh one at the last checkpoint (or the spawn point) and gives the
+    /// camera and the HUD back to it.</summary>
+    internal void Respawn()
+    {
+        if (player is { } old)
+        {
+            Destroy(old);
+        }
+        var at = checkPointPosition;
+        var car = at is null ? Instantiate(PlayerCarTemplate()) : Instantiate(PlayerCarTemplate(), at.Position, at.Rotation);
+        player = car;
+        camera.SetTarget(car.Transform);
+        camera.Enabled = true;
+        HUD.SetActive(true);
+        // The car's own start step starts the engine again, so it ends up running.
+        car.GetComponent<CarController>()?.Motor.Toggle();
+    }
+
+    /// <summary>The nitrous button: true while pressed, false when released. An empty gauge does not fire.</summary>
+    public void Nitrous(bool value)
+    {
+        var gauge = NosButton.GetComponentInChildren<Image>(includeInactive: true);
+        if (gauge is null || gauge.FillAmount <= 0f)
+        {
+            value = false;
+        }
+        else if (gauge.FillAmount >= 0.35f && NosButton.GetComponent<Button>() is { } button)
+        {
+            button.Interactable = true;
+        }
+        if (VehicleController.instance is { IsDestroyed: false } car)
+        {
+            car.isNos = value;
+            car.SetAnimatorBool("isNOS", value);
+        }
+    }
+
+    /// <summary>The gear button flips the gear indicator.</summary>
+    public void Gear()
+    {
+        _gear_status = !_gear_status;
+        if (gears.Length >= 2)
+        {
+            gears[0].SetActive(!_gear_status);
+            gears[1].SetActive(_gear_status);
+        }
+    }
+
+    /// <summary>The countdown's skip button.</summary>
+    public void SkipCountdown() => VehicleController.instance?.SkipCountDown();
+
+    /// <summary>Toggles the fade overlay (at the finish).</summary>
+    public void SetFadeInOut() => FadeInOut.SetActive(!FadeInOut.ActiveSelf);
+
+    /// <summary>Offers the rate panel.</summary>
+    public void rateUs() => rateUsPanel.SetActive(true);
+}

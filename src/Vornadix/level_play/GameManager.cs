@@ -1,0 +1,305 @@
+using System.Globalization;
+using Vornadix.Platform;
+using Vornadix.Platform.Audio;
+using Vornadix.Platform.UI;
+using Vornadix.Platform.Vehicles;
+
+namespace Vornadix;
+
+/// <summary>
+/// The level controller of the gameplay scene: builds the chosen level, applies the stored control mode and audio
+/// levels, pauses and resumes, and routes every on-screen button of the scene. One per gameplay scene, reached
+/// through <see cref="Instance"/>.
+/// </summary>
+public sealed partial class GameManager : Component
+{
+    public GameObject HUD = null!;
+    public GameObject level_pause = null!;
+    public GameObject level_complete = null!;
+    public GameObject level_fail = null!;
+    public GameObject RewadPanel = null!;
+    public GameObject RewadPanelChild = null!;
+    public GameObject loading_screen = null!;
+    public GameObject CountDown = null!;
+    public FollowCamera camera = null!;
+    public GameObject? player;
+    public List<Template> TimeAttackLevels = [];
+    public List<Template> Vehicles = [];
+    public bool _gear_status;
+    public GameObject[] gears = [];
+    public Text starsText = null!;
+    public Text LevelCompleteCoinText = null!;
+    public Text TotalMainCoinText = null!;
+    public Text TotalCurrentCoins = null!;
+    public Text LivesCoinText = null!;
+    public GameObject adButton = null!;
+    public GameObject Stars = null!;
+    public GameObject rateUsPanel = null!;
+    public bool isButton;
+    public bool isSteering;
+    public bool isTilt;
+    public AudioSource audioSourceSound = null!;
+    public GameObject buttonOptions = null!;
+    public GameObject steeringOptions = null!;
+    public GameObject tiltOptions = null!;
+    public bool isMusic = true;
+    public bool isSound = true;
+    public AudioMixer audioMixer = null!;
+    public Toggle soundToggle = null!;
+    public Toggle musicToggle = null!;
+    public AudioClip checkPointClip = null!;
+    public AudioClip FailClip = null!;
+    public AudioClip cashClip = null!;
+    public int lives = 2;
+    public Text livesTextField = null!;
+    public GameObject tapToContinue = null!;
+    public GameObject skipCountdown = null!;
+    public GameObject FadeInOut = null!;
+    public GameObject? spawnPoint;
+    public GameObject? level;
+    public Text LvlNoTxt = null!;
+    public Text LvlNoTxtComp1 = null!;
+    public Text LvlNoTxtFail = null!;
+    public Text LvlNoTxtFail1 = null!;
+    public Text LvlNoTxtFail3 = null!;
+    public GameObject changeControlBtn = null!;
+    public GameObject useLivesGo = null!;
+    public GameObject backLivesGO = null!;
+    public GameObject confettiObj = null!;
+    public GameObject NosButton = null!;
+    public int reward;
+
+    /// <summary>The store page opened by the rate panel.</summary>
+    public string storeAddress = "https://vornadix.game/store";
+
+    /// <summary>The level controller of the running gameplay scene.</summary>
+    public static GameManager? Instance;
+
+    /// <summary>Set once the start countdown has begun, so a respawned car skips it.</summary>
+    public static bool counterBegin;
+
+    /// <summary>Where a respawned car is placed: the spawn point object, moved to each checkpoint passed.</summary>
+    public static Transform? checkPointPosition;
+
+    /// <summary>Clears the process-wide references (each new engine starts without a level).</summary>
+    public static void ResetStatics()
+    {
+        Instance = null;
+        counterBegin = false;
+        checkPointPosition = null;
+    }
+
+    /// <summary>True while this controller is the one of the running scene.</summary>
+    internal static bool HasLiveInstance => Instance is { IsDestroyed: false } gm && gm.GameObject.IsLive;
+
+    protected override void Start()
+    {
+        Engine.Time.TimeScale = 1f;
+        Instance = this;
+        SaveData.RESET();
+        counterBegin = false;
+
+        var control = SaveData.Prefs.GetInt(PrefKeys.Control, 0);
+        isButton = control == 0;
+        isSteering = control == 1;
+        isTilt = control == 2;
+        ApplyVehicleControlMode(control);
+        Controls(control);
+
+        var sounds = SaveData.Prefs.GetFloat(PrefKeys.Sounds, 0f);
+        var musics = SaveData.Prefs.GetFloat(PrefKeys.Musics, 0f);
+        isSound = sounds == 0f;
+        isMusic = musics == 0f;
+        audioMixer.SetFloat(PrefKeys.Sounds, sounds);
+        audioMixer.SetFloat(PrefKeys.Musics, musics - MusicHeadroomDb);
+        soundToggle.SetIsOnWithoutNotify(isSound);
+        musicToggle.SetIsOnWithoutNotify(isMusic);
+
+        BuildLevel();
+
+        var number = SaveData._current_level_selected;
+        var text = number.ToString(CultureInfo.InvariantCulture);
+        LvlNoTxt.Value = text;
+        LvlNoTxtComp1.Value = text;
+        LvlNoTxtFail.Value = text;
+        LvlNoTxtFail1.Value = text;
+        LvlNoTxtFail3.Value = (number + 1).ToString(CultureInfo.InvariantCulture);
+        livesTextField.Value = lives.ToString(CultureInfo.InvariantCulture);
+
+        if (AdsManager.Instance is { } ads)
+        {
+            ads.SmallBannerShowGamePlay(AdPosition.Bottom);
+            ads.HideSmallBanner();
+            ads.HideSmallBanner2();
+            ads.HideLargeBanner();
+        }
+
+        Engine.Analytics.CustomEvent("level_start", new Dictionary<string, object> { ["level_index"] = number });
+    }
+
+    protected override void Update() => Pause_Function();
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    /// <summary>Music in the gameplay scene plays this many decibels below its stored level.</summary>
+    private const float MusicHeadroomDb = 15f;
+
+    private void BuildLevel()
+    {
+        if (TimeAttackLevels.Count == 0)
+        {
+            Engine.Log.Error("The gameplay scene has no levels to build.");
+            return;
+        }
+        var number = SaveData._current_level_selected;
+        if (number < 1 || number > TimeAttackLevels.Count)
+        {
+            // Only the menu and the outcome steps choose levels; a stray number (a stale run state, a bad command
+            // line) plays the first level rather than failing to build one.
+            Engine.Log.Info($"Level {number} does not exist ({TimeAttackLevels.Count} levels); playing level 1.");
+            number = 1;
+            SaveData._current_level_selected = 1;
+        }
+        level = Instantiate(TimeAttackLevels[number - 1]);
+        level.SetActive(true);
+    }
+
+    /// <summary>The car the player drives: the stored choice, or the first car when the stored index is not in the list.</summary>
+    internal Template PlayerCarTemplate()
+    {
+        var index = SaveData.Vehicle_Selected;
+        if (index < 0 || index >= Vehicles.Count)
+        {
+            Engine.Log.Info($"Car {index} does not exist ({Vehicles.Count} cars); driving car 0.");
+            index = 0;
+        }
+        return Vehicles[index];
+    }
+
+    private static void ApplyVehicleControlMode(int mode)
+    {
+        switch (mode)
+        {
+            case 0:
+                VehicleSettings.MobileControlMode = MobileControlMode.TouchButtons;
+                break;
+            case 1:
+                VehicleSettings.MobileControlMode = MobileControlMode.SteeringWheel;
+                break;
+            case 2:
+                VehicleSettings.MobileControlMode = MobileControlMode.Tilt;
+                break;
+        }
+    }
+
+    /// <summary>Switches the driving controls to <paramref name="mode"/> (0 buttons, 1 steering wheel, 2 tilt) and
+    /// stores the choice. Any other value hides every control group and icon.</summary>
+    public void Controls(int mode)
+    {
+        SaveData.Prefs.SetInt(PrefKeys.Control, mode);
+        isButton = mode == 0;
+        isSteering = mode == 1;
+        isTilt = mode == 2;
+        buttonOptions.SetActive(mode == 0);
+        steeringOptions.SetActive(mode == 1);
+        tiltOptions.SetActive(mode == 2);
+        var icons = changeControlBtn.Transform;
+        for (var i = 0; i < icons.ChildCount && i < 3; i++)
+        {
+            icons.GetChild(i).GameObject.SetActive(false);
+        }
+        if (mode is < 0 or > 2)
+        {
+            return;
+        }
+        ApplyVehicleControlMode(mode);
+        // The button shows the mode a press switches to.
+        var next = (mode + 1) % 3;
+        if (next < icons.ChildCount)
+        {
+            icons.GetChild(next).GameObject.SetActive(true);
+        }
+    }
+
+    /// <summary>Sound toggle pressed; sees the toggle as it was before the press.</summary>
+    public void soundsMixer()
+    {
+        var value = soundToggle.IsOn ? PrefKeys.Muted : PrefKeys.Audible;
+        SaveData.Prefs.SetFloat(PrefKeys.Sounds, value);
+        audioMixer.SetFloat(PrefKeys.Sounds, value);
+        isSound = value == 0f;
+    }
+
+    /// <summary>Music toggle pressed; sees the toggle as it was before the press.</summary>
+    public void musicMixer()
+    {
+        var value = musicToggle.IsOn ? PrefKeys.Muted : PrefKeys.Audible;
+        SaveData.Prefs.SetFloat(PrefKeys.Musics, value);
+        audioMixer.SetFloat(PrefKeys.Musics, value - MusicHeadroomDb);
+        isMusic = value == 0f;
+    }
+
+    /// <summary>The back key (Escape, or the gamepad's Back or Start) pauses and resumes while the level runs.</summary>
+    public void Pause_Function()
+    {
+        if (SaveData.is_game_completed || SaveData.is_game_failed)
+        {
+            return;
+        }
+        var input = Engine.Input;
+        if (input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.Back) || input.GetGamepadButtonDown(GamepadButton.Start))
+        {
+            OnButtonPress(level_pause.ActiveSelf ? "Resume" : "Pause");
+        }
+    }
+
+    /// <summary>Shows the pause panel and freezes the game.</summary>
+    public void GamePaused()
+    {
+        level_pause.SetActive(true);
+        HUD.SetActive(false);
+        StopPlayerCar();
+        Engine.Time.TimeScale = 0f;
+    }
+
+    /// <summary>Toggles the player car's engine (it stops) and silences every sound on the car.</summary>
+    private void StopPlayerCar()
+    {
+        if (player is not { IsDestroyed: false } car)
+        {
+            return;
+        }
+        car.GetComponent<CarController>()?.Motor.Toggle();
+        StopSounds(car);
+    }
+
+    private static readonly List<AudioSource> SourceBuffer = [];
+
+    internal static void StopSounds(GameObject car)
+    {
+        SourceBuffer.Clear();
+        car.GetComponentsInChildren(SourceBuffer, includeInactive: true);
+        for (var i = 0; i < SourceBuffer.Count; i++)
+        {
+            SourceBuffer[i].Stop();
+        }
+        SourceBuffer.Clear();
+    }
+
+    internal static void PlaySounds(GameObject car)
+    {
+        SourceBuffer.Clear();
+        car.GetComponentsInChildren(SourceBuffer, includeInactive: true);
+        for (var i = 0; i < SourceBuffer.Count; i++)
+        {
+            SourceBuffer[i].Play();
+        }
+        SourceBuffer.Clear();
+    }
+}

@@ -1,0 +1,11 @@
+using Vornadix.Platform;
+
+namespace Vornadix;
+
+/// <summary>A mission arrow. No mission ever points it anywhere, so it hides its pointer as soon as it exists.</summary>
+public sealed class MissionNavigation : Component
+{
+    public GameObject? pointer;
+
+    protected override void Awake() => pointer?.SetActive(false);
+}

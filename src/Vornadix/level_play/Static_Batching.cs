@@ -1,0 +1,124 @@
+using System.Numerics;
+using Vornadix.Platform;
+using Vornadix.Platform.Physics;
+using Vornadix.Platform.Rendering;
+
+namespace Vornadix;
+
+/// <summary>
+/// Merges the fixed scenery below its object into one mesh per material each time it is enabled, so the course draws
+/// in a few calls. Only plain untagged renderers that nothing moves are merged: anything under a rigid body, tagged
+/// course volumes (a glass pane changes its material when hit) and objects that are hidden now are left alone.
+/// </summary>
+public sealed class Static_Batching : Component
+{
+    // Meshes are drawn with 16-bit indices.
+    private const int MaxBatchVertices = 65_535;
+
+    private readonly List<GameObject> _batches = [];
+
+    /// <summary>Renderers merged by the latest enable.</summary>
+    public int MergedRenderers { get; private set; }
+
+    /// <summary>Merged meshes made by the latest enable.</summary>
+    public IReadOnlyList<GameObject> Batches => _batches;
+
+    protected override void OnEnable()
+    {
+        var renderers = new List<MeshRenderer>();
+        GameObject.GetComponentsInChildren(renderers);
+        var groups = new Dictionary<Material, List<MeshRenderer>>();
+        foreach (var r in renderers)
+        {
+            if (!IsStatic(r))
+            {
+                continue;
+            }
+            if (!groups.TryGetValue(r.Material, out var list))
+            {
+                groups[r.Material] = list = [];
+            }
+            list.Add(r);
+        }
+        MergedRenderers = 0;
+        _batches.Clear();
+        var toLocal = Matrix4x4.Invert(Transform.LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+        foreach (var (material, list) in groups)
+        {
+            if (list.Count < 2)
+            {
+                continue;
+            }
+            var start = 0;
+            while (start < list.Count)
+            {
+                var end = start;
+                var vertices = 0;
+                while (end < list.Count && (end == start || vertices + list[end].Mesh!.VertexCount <= MaxBatchVertices))
+                {
+                    vertices += list[end].Mesh!.VertexCount;
+                    end++;
+                }
+                if (end - start >= 2)
+                {
+                    Merge(list, start, end, material, toLocal);
+                }
+                start = end;
+            }
+        }
+    }
+
+    private static bool IsStatic(MeshRenderer r)
+    {
+        if (!r.Enabled || r.Mesh is not { IsDynamic: false, VertexCount: > 0 } || r.Materials.Length != 1)
+        {
+            return false;
+        }
+        for (var t = r.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Rigidbody>() is not null || !t.GameObject.CompareTag("Untagged"))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private void Merge(List<MeshRenderer> list, int start, int end, Material material, Matrix4x4 toLocal)
+    {
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        var colors = new List<Color>();
+        var triangles = new List<int>();
+        for (var i = start; i < end; i++)
+        {
+            var r = list[i];
+            var mesh = r.Mesh!;
+            var m = r.Transform.LocalToWorldMatrix * toLocal;
+            var baseIndex = positions.Count;
+            var v = mesh.Vertices;
+            for (var k = 0; k < v.Length; k++)
+            {
+                positions.Add(Vector3.Transform(v[k], m));
+                normals.Add(k < mesh.Normals.Length ? Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[k], m)) : Vector3.UnitY);
+                uvs.Add(k < mesh.UVs.Length ? mesh.UVs[k] : Vector2.Zero);
+                colors.Add(k < mesh.Colors.Length ? mesh.Colors[k] : Color.White);
+            }
+            foreach (var index in mesh.Triangles)
+            {
+                triangles.Add(baseIndex + index);
+            }
+            r.Enabled = false;
+        }
+        var merged = new Mesh($"static batch {_batches.Count}");
+        merged.Set([.. positions], [.. triangles], [.. normals], [.. uvs], [.. colors]);
+        var go = new GameObject($"Static Batch {_batches.Count}");
+        go.AddComponent<MeshFilter>(f => f.Mesh = merged);
+        go.AddComponent<MeshRenderer>(mr => mr.Material = material);
+        // Parenting under the live object brings the batch into the scene.
+        go.Transform.SetParent(Transform, false);
+        _batches.Add(go);
+        MergedRenderers += end - start;
+    }
+}

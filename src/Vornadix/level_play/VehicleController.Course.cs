@@ -1,0 +1,186 @@
+using System.Numerics;
+using Vornadix.Platform;
+using Vornadix.Platform.Physics;
+using Vornadix.Platform.Rendering;
+
+namespace Vornadix;
+
+public sealed partial class VehicleController
+{
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var gm = GameManager.Instance;
+        if (gm is null)
+        {
+            return;
+        }
+        var volume = other.GameObject;
+        var tag = volume.Tag;
+        if (tag == "SavePoint")
+        {
+            // Each checkpoint counts once.
+            other.Enabled = false;
+            if (GameManager.checkPointPosition is { } respawn)
+            {
+                respawn.Position = volume.Transform.Position + new Vector3(0f, 2f, 0f);
+                respawn.Rotation = volume.Transform.Rotation;
+            }
+            gm.audioSourceSound.PlayOneShot(gm.checkPointClip);
+            FirstChild(volume)?.SetActive(false);
+        }
+        else if (tag == "Finish" && !SaveData.is_game_completed)
+        {
+            Finish(gm, volume);
+        }
+        else if (tag is "GameOver" or "Fail" && !SaveData.is_game_failed)
+        {
+            SaveData.is_game_failed = true;
+            isCamFar = false;
+            gm.camera.Enabled = false;
+            gm.HUD.SetActive(false);
+            gm.audioSourceSound.PlayOneShot(gm.FailClip);
+            Invoke(nameof(Fail), 0.75f);
+            RaiseFailed();
+        }
+        else if (tag == "StuntStart")
+        {
+            isCamFar = true;
+            SetAnimatorInt("nos", 1);
+            carController.DownForce = 2f;
+            rigid.AddForce(Vector3.UnitY * 50f, ForceMode.Impulse);
+            rigid.AddTorque(Vector3.UnitY * 100f, ForceMode.Impulse);
+            Invoke(nameof(stopNOS), 1f);
+            Invoke(nameof(disableAnim), 2f);
+            carController.StartNitrousSound();
+        }
+        else if (tag == "StuntFinish")
+        {
+            carController.DownForce = 100f;
+        }
+        else if (tag == "FireWork")
+        {
+            FirstChild(volume)?.SetActive(true);
+        }
+        else if (tag == "glass")
+        {
+            if (brokenGlassMat is not null && volume.GetComponent<MeshRenderer>() is { } pane)
+            {
+                pane.Material = brokenGlassMat;
+            }
+            GetComponent<Platform.Audio.AudioSource>()?.Play();
+        }
+    }
+
+    private static GameObject? FirstChild(GameObject go) => go.Transform.ChildCount > 0 ? go.Transform.GetChild(0).GameObject : null;
+
+    private void Finish(GameManager gm, GameObject volume)
+    {
+        carController.Motor.Toggle();
+        GameManager.StopSounds(carController.GameObject);
+
+        finishPoint = volume;
+        finishCam = gm.camera.CameraPoint;
+
+        SaveData.is_game_completed = true;
+        gm.HUD.SetActive(false);
+
+        steerOnComplete = Transform.Position.X > volume.Transform.Position.X ? -1f : 1f;
+        carController.MaxSteerAngle = 55f;
+        carController.LevelCompleted = true;
+        carController.SteerOnComplete = steerOnComplete;
+
+        rigid.Drag = 4f;
+        rigid.AngularDrag = 0f;
+
+        gm.camera.Enabled = false;
+        carPosition = FirstChild(volume)?.Transform;
+        gm.SetFadeInOut();
+        Invoke(nameof(Complete), 2.5f);
+
+        gm.confettiObj.Transform.Position = volume.Transform.Position;
+        gm.confettiObj.SetActive(true);
+
+        isNos = false;
+        carController.NitrousActive = false;
+        SetAnimatorBool("isNOS", false);
+        StopNosButtonSound();
+    }
+
+    public void stopNOS()
+    {
+        CamFar?.GameObject.SetActive(false);
+        isCamFar = false;
+        GameManager.Instance!.camera.Enabled = true;
+        SetShake(true);
+    }
+
+    public void disableAnim()
+    {
+        SetAnimatorInt("nos", 0);
+        SetShake(false);
+    }
+
+    /// <summary>2.5 s after the finish: the closing shot, the parked car, then the win (after an advert or the rate
+    /// panel when one is due).</summary>
+    public void Complete()
+    {
+        var gm = GameManager.Instance!;
+        if (finishCam is not null && finishPoint is not null)
+        {
+            finishCam.SetParent(finishPoint.Transform, worldPositionStays: true);
+            finishCam.LocalPosition = Vector3.Zero;
+            finishCam.Position += (finishCam.Forward * -2f) + (finishCam.Up * -1.5f);
+        }
+        if (carPosition is not null && gm.player is { IsDestroyed: false } car)
+        {
+            car.Transform.Position = carPosition.Position + new Vector3(0f, 0.25f, 0f);
+            car.Transform.Rotation = carPosition.Rotation;
+        }
+
+        var ads = AdsManager.Instance;
+        var rated = SaveData.Prefs.GetInt(PrefKeys.Rate, 0) != 0;
+        if (SaveData._current_level_selected % 5 != 0 || rated)
+        {
+            if (ads is null || (!ads.interstitial.IsLoaded && !ads.secondNetwork.IsReady()))
+            {
+                gm.GameWin(0.25f);
+                ads?.RequestInterstitial();
+            }
+            else if (ads.interstitial.IsLoaded)
+            {
+                SaveData.is_complete_ad = true;
+                ads.interstitial.Show();
+                AdsManager.InterstitalRequested = 0;
+            }
+            else
+            {
+                ads.secondNetwork.Show();
+                gm.GameWin(0.25f);
+            }
+        }
+        else
+        {
+            gm.rateUs();
+            gm.GameWin(0f);
+        }
+        RaiseCompleted();
+    }
+
+    /// <summary>0.75 s after a fail zone: the offer to continue, after an advert when one is loaded.</summary>
+    public void Fail()
+    {
+        var gm = GameManager.Instance!;
+        var ads = AdsManager.Instance;
+        if (ads is null || !ads.interstitial.IsLoaded)
+        {
+            gm.GameFailed(0.25f);
+            ads?.RequestInterstitial();
+        }
+        else
+        {
+            SaveData.is_fail_ad = true;
+            ads.interstitial.Show();
+            AdsManager.InterstitalRequested = 0;
+        }
+    }
+}

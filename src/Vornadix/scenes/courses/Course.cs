@@ -1,0 +1,23 @@
+namespace Vornadix.Scenes.Courses;
+
+/// <summary>A course as read from a level file: the pieces a turtle lays from the start, and how the world looks.</summary>
+public sealed record Course
+{
+    public required string Name { get; init; }
+
+    /// <summary>Level number taken from the file name (01.json is level 1); 0 when read from text.</summary>
+    public int Number { get; init; }
+
+    /// <summary>Continues from a checkpoint the player gets in this level.</summary>
+    public int Lives { get; init; } = 2;
+
+    public CourseTheme Theme { get; init; } = new(SkyKind.Day, GroundKind.Sea);
+
+    /// <summary>Height of the start above the ground or sea, metres.</summary>
+    public float StartHeight { get; init; } = 20f;
+
+    /// <summary>Road width wherever a piece does not set its own, metres.</summary>
+    public float Width { get; init; } = 10f;
+
+    public required IReadOnlyList<CoursePiece> Pieces { get; init; }
+}

@@ -1,0 +1,190 @@
+using System.Numerics;
+using Vornadix.Platform;
+using Vornadix.Platform.Rendering;
+
+namespace Vornadix.Scenes.Courses;
+
+/// <summary>
+/// Turns a course into a level: road meshes merged per material, the road's collision surface, side rails, the
+/// tagged trigger volumes with their children, a fail zone under everything, the spawn point with its cheering
+/// crowd, and the world around it. The level's root carries <see cref="CourseInfo"/> and <see cref="CourseAtmosphere"/>.
+/// </summary>
+public static partial class CourseBuilder
+{
+    /// <summary>Thickness of the road slab, metres.</summary>
+    public const float RoadThickness = 0.8f;
+
+    /// <summary>How far below the lowest road the fail zone lies, metres.</summary>
+    public const float FailDepth = 6f;
+
+    /// <summary>Height of the spawn point above the road.</summary>
+    public const float SpawnLift = 0.6f;
+
+    /// <summary>A template building a fresh copy of the level each time; <paramref name="spawnSetup"/> runs on the
+    /// spawn point of every copy (the game adds its spawning component there).</summary>
+    public static Template Template(Course course, Action<GameObject>? spawnSetup = null)
+    {
+        ArgumentNullException.ThrowIfNull(course);
+        var layout = CourseLayout.Lay(course);
+        return () => Build(layout, spawnSetup);
+    }
+
+    public static GameObject Build(Course course, Action<GameObject>? spawnSetup = null) => Build(CourseLayout.Lay(course), spawnSetup);
+
+    public static GameObject Build(CourseLayout layout, Action<GameObject>? spawnSetup = null)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        var course = layout.Course;
+        var root = new GameObject(course.Number > 0 ? $"Level {course.Number:00} {course.Name}" : course.Name);
+        root.AddComponent<CourseInfo>(i => (i.Course, i.Layout) = (course, layout));
+        var atmosphere = root.AddComponent<CourseAtmosphere>(a => CourseLook.Atmosphere(course.Theme.Sky, a));
+
+        var sun = Child(root, "Sun");
+        sun.Transform.Rotation = MathUtil.LookRotation(atmosphere.SunDirection, Vector3.UnitY);
+        sun.AddComponent<Light>(l => (l.Color, l.Intensity) = (atmosphere.SunColor, atmosphere.SunIntensity));
+
+        BuildRoad(root, layout);
+        BuildRails(root, layout);
+        BuildMarkers(root, layout);
+        BuildFailZone(root, layout);
+        var spawn = BuildSpawn(root, layout);
+        spawnSetup?.Invoke(spawn);
+        CourseScenery.Build(root, layout);
+        return root;
+    }
+
+    internal static GameObject Child(GameObject parent, string name)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, false);
+        return go;
+    }
+
+    internal static Quaternion Yaw(float heading) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading);
+
+    private static void BuildRoad(GameObject root, CourseLayout layout)
+    {
+        var road = Child(root, "Road");
+        var asphalt = new MeshBatch("asphalt");
+        var ramp = new MeshBatch("ramps");
+        var planks = new MeshBatch("bridge");
+        var pad = new MeshBatch("finish pad");
+        var slab = new MeshBatch("slab");
+        var kerb = new MeshBatch("kerbs");
+        var colliderVerts = new List<Vector3>();
+        var colliderTris = new List<int>();
+        var samples = layout.Samples;
+        var white = Color.White;
+        foreach (var run in layout.Runs)
+        {
+            var top = run.Kind switch
+            {
+                RoadRunKind.Ramp or RoadRunKind.Kicker => ramp,
+                RoadRunKind.Narrow => planks,
+                RoadRunKind.Finish => pad,
+                _ => asphalt,
+            };
+            var vScale = run.Kind switch { RoadRunKind.Narrow => 4f, RoadRunKind.Finish => 7f, RoadRunKind.Ramp or RoadRunKind.Kicker => 5f, _ => 12f };
+            var uScale = run.Kind == RoadRunKind.Finish ? run.Width / 7f : run.Width > 6f ? 1f : 1f;
+            var half = run.Width * 0.5f;
+            for (var k = run.First; k < run.Last; k++)
+            {
+                var a = samples[k];
+                var b = samples[k + 1];
+                var (la, ra) = Edges(a, half);
+                var (lb, rb) = Edges(b, half);
+                var va = a.Distance / vScale;
+                var vb = b.Distance / vScale;
+                top.Quad(ra, rb, lb, la, Vector3.UnitY, new Vector2(uScale, va), new Vector2(uScale, vb), new Vector2(0, vb), new Vector2(0, va), white);
+
+                // Collision surface: counter-clockwise seen from above, so it faces up.
+                var i0 = colliderVerts.Count;
+                colliderVerts.Add(ra);
+                colliderVerts.Add(rb);
+                colliderVerts.Add(lb);
+                colliderVerts.Add(la);
+                colliderTris.AddRange([i0, i0 + 1, i0 + 2, i0, i0 + 2, i0 + 3]);
+
+                var down = new Vector3(0f, -RoadThickness, 0f);
+                var sa = a.Distance / 4f;
+                var sb = b.Distance / 4f;
+                slab.Quad(la, lb, lb + down, la + down, a.Left, new Vector2(sa, 0), new Vector2(sb, 0), new Vector2(sb, 0.2f), new Vector2(sa, 0.2f), white);
+                slab.Quad(ra, rb, rb + down, ra + down, -a.Left, new Vector2(sa, 0), new Vector2(sb, 0), new Vector2(sb, 0.2f), new Vector2(sa, 0.2f), white);
+                slab.Quad(la + down, lb + down, rb + down, ra + down, -Vector3.UnitY, new Vector2(0, sa), new Vector2(0, sb), new Vector2(1, sb), new Vector2(1, sa), white);
+
+                if (run.Kind == RoadRunKind.Curve)
+                {
+                    Kerb(kerb, a, b, half, 1f);
+                    Kerb(kerb, a, b, half, -1f);
+                }
+            }
+            Cap(slab, samples[run.First], half, -samples[run.First].Forward);
+            Cap(slab, samples[run.Last], half, samples[run.Last].Forward);
+            Pillars(slab, layout, run);
+        }
+
+        asphalt.AddTo(road, CourseLook.Road());
+        ramp.AddTo(road, CourseLook.Ramp());
+        planks.AddTo(road, CourseLook.Planks());
+        pad.AddTo(road, CourseLook.FinishPad());
+        slab.AddTo(road, CourseLook.Concrete());
+        kerb.AddTo(road, CourseLook.Kerb());
+
+        var collider = Child(root, "Road Collider");
+        var mesh = new Mesh("road collider");
+        mesh.Set([.. colliderVerts], [.. colliderTris]);
+        collider.AddComponent<MeshCollider>(c => c.Mesh = mesh);
+    }
+
+    internal static (Vector3 Left, Vector3 Right) Edges(RoadSample s, float half) =>
+        (s.Position + (s.Left * half), s.Position - (s.Left * half));
+
+    private static void Kerb(MeshBatch kerb, RoadSample a, RoadSample b, float half, float side)
+    {
+        const float width = 0.7f;
+        var lift = new Vector3(0f, 0.04f, 0f);
+        var oa = a.Position + (a.Left * (half * side)) + lift;
+        var ob = b.Position + (b.Left * (half * side)) + lift;
+        var ia = oa - (a.Left * (width * side));
+        var ib = ob - (b.Left * (width * side));
+        var ua = a.Distance / 3f;
+        var ub = b.Distance / 3f;
+        kerb.Quad(oa, ob, ib, ia, Vector3.UnitY, new Vector2(ua, 0), new Vector2(ub, 0), new Vector2(ub, 1), new Vector2(ua, 1), Color.White);
+    }
+
+    private static void Cap(MeshBatch slab, RoadSample s, float half, Vector3 outward)
+    {
+        var (l, r) = Edges(s, half);
+        var down = new Vector3(0f, -RoadThickness, 0f);
+        slab.Quad(l, r, r + down, l + down, outward, Vector2.Zero, new Vector2(1, 0), new Vector2(1, 0.2f), new Vector2(0, 0.2f), Color.White);
+    }
+
+    private static void Pillars(MeshBatch slab, CourseLayout layout, RoadRun run)
+    {
+        const int every = 28;
+        var samples = layout.Samples;
+        for (var k = run.First + (every / 2); k < run.Last; k += every)
+        {
+            var s = samples[k];
+            var top = s.Position.Y - RoadThickness;
+            var columns = run.Width > 14f ? 2 : 1;
+            for (var c = 0; c < columns; c++)
+            {
+                var offset = columns == 1 ? 0f : (c == 0 ? -1f : 1f) * run.Width * 0.3f;
+                var foot = s.Position + (s.Left * offset);
+                slab.Box(new Vector3(foot.X, top * 0.5f, foot.Z), new Vector3(1.6f, top, 1.6f), Yaw(s.Heading), new Color(0.85f, 0.85f, 0.85f), 4f);
+            }
+        }
+    }
+
+    private static void BuildFailZone(GameObject root, CourseLayout layout)
+    {
+        const float margin = 120f;
+        var fail = Child(root, "Fail Zone");
+        fail.Tag = CourseTags.GameOver;
+        var centre = (layout.BoundsMin + layout.BoundsMax) * 0.5f;
+        var size = layout.BoundsMax - layout.BoundsMin + new Vector2(margin * 2f);
+        fail.Transform.LocalPosition = new Vector3(centre.X, layout.MinRoadHeight - FailDepth, centre.Y);
+        fail.AddComponent<BoxCollider>(b => (b.IsTrigger, b.Size) = (true, new Vector3(size.X, 4f, size.Y)));
+    }
+}

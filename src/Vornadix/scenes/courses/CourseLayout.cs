@@ -1,0 +1,211 @@
+using System.Numerics;
+using Vornadix.Platform;
+
+namespace Vornadix.Scenes.Courses;
+
+/// <summary>
+/// A course laid out by a turtle that starts at the origin, <see cref="Course.StartHeight"/> up, heading along +Z,
+/// and walks the pieces in order: the centre line sampled about every metre, the stretches of road, the jumps. Both
+/// the builder and the autopilot work from this one layout, so what is drawn is what is driven.
+/// </summary>
+public sealed class CourseLayout
+{
+    /// <summary>Spacing of the centre-line samples, metres.</summary>
+    public const float Step = 1f;
+
+    /// <summary>Width of the finish run-out, wide enough for a car skidding in a circle.</summary>
+    public const float FinishWidth = 28f;
+
+    private readonly List<RoadSample> _samples = [];
+    private readonly List<RoadRun> _runs = [];
+    private readonly List<PieceSpan> _spans = [];
+    private readonly List<JumpSpan> _jumps = [];
+
+    private CourseLayout(Course course) => Course = course;
+
+    public Course Course { get; }
+
+    public IReadOnlyList<RoadSample> Samples => _samples;
+
+    public IReadOnlyList<RoadRun> Runs => _runs;
+
+    public IReadOnlyList<PieceSpan> Spans => _spans;
+
+    public IReadOnlyList<JumpSpan> Jumps => _jumps;
+
+    /// <summary>Length of the centre line, metres measured flat.</summary>
+    public float Length => _samples[^1].Distance;
+
+    public float MinRoadHeight { get; private set; } = float.MaxValue;
+
+    public float MaxHeight { get; private set; } = float.MinValue;
+
+    /// <summary>Flat extent of the road edges: smallest and largest X and Z.</summary>
+    public Vector2 BoundsMin { get; private set; } = new(float.MaxValue);
+
+    public Vector2 BoundsMax { get; private set; } = new(float.MinValue);
+
+    public static CourseLayout Lay(Course course)
+    {
+        ArgumentNullException.ThrowIfNull(course);
+        var layout = new CourseLayout(course);
+        layout.Walk();
+        return layout;
+    }
+
+    /// <summary>The centre line at <paramref name="distance"/> metres along the course, between samples.</summary>
+    public RoadSample At(float distance)
+    {
+        distance = Math.Clamp(distance, 0f, Length);
+        int lo = 0, hi = _samples.Count - 1;
+        while (hi - lo > 1)
+        {
+            var mid = (lo + hi) >> 1;
+            if (_samples[mid].Distance <= distance)
+            {
+                lo = mid;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+        var a = _samples[lo];
+        var b = _samples[hi];
+        var span = b.Distance - a.Distance;
+        var t = span > 1e-6f ? (distance - a.Distance) / span : 0f;
+        return a with
+        {
+            Position = Vector3.Lerp(a.Position, b.Position, t),
+            Heading = a.Heading + (MathUtil.Rad(MathUtil.DeltaAngle(MathUtil.Deg(a.Heading), MathUtil.Deg(b.Heading))) * t),
+            Distance = distance,
+            Slope = a.Slope + ((b.Slope - a.Slope) * t),
+        };
+    }
+
+    private void Walk()
+    {
+        var pos = new Vector3(0f, Course.StartHeight, 0f);
+        var heading = 0f;
+        Emit(pos, heading, Course.Width, 0f, -1, false);
+        var pieces = Course.Pieces;
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            var p = pieces[i];
+            var width = p.Width > 0f ? p.Width : Course.Width;
+            var first = _samples.Count - 1;
+            var startDistance = _samples[^1].Distance;
+            var start = _samples[^1].Position;
+            switch (p.Type)
+            {
+                case PieceType.Straight:
+                case PieceType.Narrow:
+                case PieceType.Finish:
+                {
+                    if (p.Type == PieceType.Finish)
+                    {
+                        width = FinishWidth;
+                    }
+                    Line(i, start, heading, p.Length, width, false, _ => (0f, 0f));
+                    _runs.Add(new RoadRun(i, first, _samples.Count - 1, width,
+                        p.Type switch { PieceType.Narrow => RoadRunKind.Narrow, PieceType.Finish => RoadRunKind.Finish, _ => RoadRunKind.Plain }));
+                    break;
+                }
+                case PieceType.Ramp:
+                {
+                    // A ramp that launches into a gap keeps its slope to the lip; any other eases in and out.
+                    var kicker = i + 1 < pieces.Count && pieces[i + 1].Type == PieceType.Gap;
+                    var rise = p.Rise;
+                    var length = p.Length;
+                    Line(i, start, heading, length, width, false, u => kicker
+                        ? (rise * u * u, 2f * rise * u / length)
+                        : (rise * u * u * (3f - (2f * u)), 6f * rise * u * (1f - u) / length));
+                    _runs.Add(new RoadRun(i, first, _samples.Count - 1, width, kicker ? RoadRunKind.Kicker : RoadRunKind.Ramp));
+                    break;
+                }
+                case PieceType.Curve:
+                {
+                    var sign = MathF.Sign(p.Angle);
+                    var turn = MathUtil.Rad(MathF.Abs(p.Angle));
+                    var left = new Vector3(MathF.Cos(heading), 0f, -MathF.Sin(heading));
+                    var centre = start + (left * (p.Radius * sign));
+                    var n = Math.Max(2, (int)MathF.Ceiling(p.Radius * turn / Step));
+                    for (var k = 1; k <= n; k++)
+                    {
+                        var h = heading + (sign * turn * k / n);
+                        var l = new Vector3(MathF.Cos(h), 0f, -MathF.Sin(h));
+                        Emit(centre - (l * (p.Radius * sign)), h, width, 0f, i, false);
+                    }
+                    heading += sign * turn;
+                    _runs.Add(new RoadRun(i, first, _samples.Count - 1, width, RoadRunKind.Curve));
+                    break;
+                }
+                case PieceType.Gap:
+                {
+                    var lip = _samples[first];
+                    var drop = p.Drop;
+                    Line(i, start, heading, p.Length, width, true, u => (-drop * u, -drop / p.Length));
+                    var landing = _samples.Count - 1;
+                    _samples[landing] = _samples[landing] with { IsGap = false, Slope = 0f };
+                    _jumps.Add(new JumpSpan(i, first, landing, lip.Slope, p.Length, drop, Ballistics.RequiredSpeed(p.Length, drop, lip.Slope)));
+                    break;
+                }
+                default:
+                {
+                    var rise = p.Rise;
+                    var length = p.Length;
+                    Line(i, start, heading, length, width, false, u => (rise * u * u, 2f * rise * u / length));
+                    var lip = _samples.Count - 1;
+                    _runs.Add(new RoadRun(i, first, lip, width, RoadRunKind.Kicker));
+                    var lipSlope = 2f * rise / length;
+                    var drop = p.Drop;
+                    Line(i, _samples[lip].Position, heading, p.Gap, width, true, u => (-drop * u, -drop / p.Gap));
+                    var landing = _samples.Count - 1;
+                    _samples[landing] = _samples[landing] with { IsGap = false, Slope = 0f };
+                    _jumps.Add(new JumpSpan(i, lip, landing, lipSlope, p.Gap, drop, Ballistics.RequiredSpeed(p.Gap, drop, lipSlope)));
+                    Line(i, _samples[landing].Position, heading, CourseReader.StuntLanding, width, false, _ => (0f, 0f));
+                    _runs.Add(new RoadRun(i, landing, _samples.Count - 1, width, RoadRunKind.Landing));
+                    break;
+                }
+            }
+            var min = float.MaxValue;
+            for (var k = first; k < _samples.Count; k++)
+            {
+                if (!_samples[k].IsGap)
+                {
+                    min = MathF.Min(min, _samples[k].Position.Y);
+                }
+            }
+            _spans.Add(new PieceSpan(i, first, _samples.Count - 1, startDistance, _samples[^1].Distance, min));
+            MinRoadHeight = MathF.Min(MinRoadHeight, min);
+        }
+    }
+
+    /// <summary>Lays a straight line of <paramref name="length"/> metres; <paramref name="profile"/> maps 0..1 to
+    /// (height above the start, slope).</summary>
+    private void Line(int piece, Vector3 start, float heading, float length, float width, bool gap, Func<float, (float Height, float Slope)> profile)
+    {
+        var forward = new Vector3(MathF.Sin(heading), 0f, MathF.Cos(heading));
+        var n = Math.Max(1, (int)MathF.Ceiling(length / Step));
+        for (var k = 1; k <= n; k++)
+        {
+            var u = k / (float)n;
+            var (h, slope) = profile(u);
+            Emit(start + (forward * (length * u)) + new Vector3(0f, h, 0f), heading, width, slope, piece, gap);
+        }
+    }
+
+    private void Emit(Vector3 position, float heading, float width, float slope, int piece, bool gap)
+    {
+        var distance = _samples.Count == 0
+            ? 0f
+            : _samples[^1].Distance + Vector2.Distance(new Vector2(position.X, position.Z), new Vector2(_samples[^1].Position.X, _samples[^1].Position.Z));
+        var sample = new RoadSample(position, heading, width, distance, slope, piece, gap);
+        _samples.Add(sample);
+        MaxHeight = MathF.Max(MaxHeight, position.Y);
+        var half = width * 0.5f;
+        var flat = new Vector2(position.X, position.Z);
+        BoundsMin = Vector2.Min(BoundsMin, flat - new Vector2(half));
+        BoundsMax = Vector2.Max(BoundsMax, flat + new Vector2(half));
+    }
+}

@@ -1,0 +1,40 @@
+namespace Vornadix.Scenes.Courses;
+
+/// <summary>
+/// One piece of a course as read from its level file. Lengths are metres along the road, angles degrees (positive
+/// turns left), heights metres. Fields a piece type does not use keep their defaults.
+/// </summary>
+public sealed record CoursePiece
+{
+    public required PieceType Type { get; init; }
+
+    /// <summary>Road length of the piece; for a stunt, the length of the kicker.</summary>
+    public float Length { get; init; }
+
+    /// <summary>Height gained by a ramp (negative goes down) or by a stunt kicker.</summary>
+    public float Rise { get; init; }
+
+    /// <summary>Turn of a curve in degrees: positive left, negative right.</summary>
+    public float Angle { get; init; }
+
+    /// <summary>Radius of a curve's centre line.</summary>
+    public float Radius { get; init; }
+
+    /// <summary>How much lower the landing is than the take-off (gaps and stunts).</summary>
+    public float Drop { get; init; }
+
+    /// <summary>Flight distance of a stunt between the kicker's lip and the landing.</summary>
+    public float Gap { get; init; }
+
+    /// <summary>Road width of the piece; 0 keeps the course's width.</summary>
+    public float Width { get; init; }
+
+    public bool Checkpoint { get; init; }
+
+    /// <summary>Distances along the piece where a glass pane stands across the road.</summary>
+    public IReadOnlyList<float> Glass { get; init; } = [];
+
+    public bool Fireworks { get; init; }
+
+    public bool Rails { get; init; }
+}

@@ -1,0 +1,375 @@
+using System.Globalization;
+using System.Text.Json;
+using Vornadix.Platform;
+
+namespace Vornadix.Scenes.Courses;
+
+/// <summary>
+/// Reads level files strictly: an unknown field, a field a piece type does not use, a value out of range or a course
+/// that cannot be driven (a gap no car can clear, a road that sinks to the ground) is an error naming the file, the
+/// piece and the field. Comments are allowed so designers can annotate their files.
+/// </summary>
+public static class CourseReader
+{
+    /// <summary>Lowest a road may run above the ground: the fail zone sits below it and must stay above the ground.</summary>
+    public const float MinRoadHeight = 8f;
+
+    /// <summary>Fastest take-off a jump may ask for, m/s; faster than our cars go with room to spare.</summary>
+    public const float MaxJumpSpeed = 34f;
+
+    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = false };
+
+    private static readonly string[] CourseFields = ["name", "lives", "theme", "start", "pieces"];
+    private static readonly string[] ThemeFields = ["sky", "ground"];
+    private static readonly string[] StartFields = ["height", "width"];
+    private static readonly string[] RoadMarkers = ["checkpoint", "glass", "fireworks", "rails", "width"];
+
+    /// <summary>Reads a level file; its number comes from the file name ("07.json" is level 7).</summary>
+    public static Course ReadFile(string path)
+    {
+        var file = Path.GetFileName(path);
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (IOException e)
+        {
+            throw new CourseFormatException(file, -1, null, null, "cannot be read: " + e.Message, e);
+        }
+        var number = int.TryParse(Path.GetFileNameWithoutExtension(path), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
+        return Parse(text, file, number);
+    }
+
+    /// <summary>Reads a course from text; <paramref name="file"/> only names it in error messages.</summary>
+    public static Course Parse(string json, string file, int number = 0)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, Options);
+        }
+        catch (JsonException e)
+        {
+            throw new CourseFormatException(file, -1, null, null,
+                $"not valid JSON (line {(e.LineNumber ?? 0) + 1}, byte {(e.BytePositionInLine ?? 0) + 1}): {e.Message}", e);
+        }
+        using (doc)
+        {
+            var course = ReadCourse(doc.RootElement, file) with { Number = number };
+            Check(course, file);
+            return course;
+        }
+    }
+
+    private static Course ReadCourse(JsonElement root, string file)
+    {
+        var ctx = new Ctx(file, -1, null);
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw ctx.Fail(null, "the file must hold one JSON object");
+        }
+        ctx.OnlyFields(root, CourseFields);
+        var name = ctx.String(root, "name", required: true)!;
+        var lives = ctx.Int(root, "lives", 2, 0, 9);
+        var theme = new CourseTheme(SkyKind.Day, GroundKind.Sea);
+        if (root.TryGetProperty("theme", out var t))
+        {
+            ctx.Object(t, "theme");
+            ctx.OnlyFields(t, ThemeFields, "theme.");
+            theme = new CourseTheme(ctx.Enum(t, "sky", SkyKind.Day, "theme."), ctx.Enum(t, "ground", GroundKind.Sea, "theme."));
+        }
+        var height = 20f;
+        var width = 10f;
+        if (root.TryGetProperty("start", out var s))
+        {
+            ctx.Object(s, "start");
+            ctx.OnlyFields(s, StartFields, "start.");
+            height = ctx.Float(s, "height", 20f, MinRoadHeight, 120f, "start.");
+            width = ctx.Float(s, "width", 10f, 6f, 16f, "start.");
+        }
+        if (!root.TryGetProperty("pieces", out var list) || list.ValueKind != JsonValueKind.Array || list.GetArrayLength() == 0)
+        {
+            throw ctx.Fail("pieces", "a non-empty array of pieces is required");
+        }
+        var pieces = new List<CoursePiece>(list.GetArrayLength());
+        var i = 0;
+        foreach (var p in list.EnumerateArray())
+        {
+            pieces.Add(ReadPiece(p, file, i++));
+        }
+        return new Course { Name = name, Lives = lives, Theme = theme, StartHeight = height, Width = width, Pieces = pieces };
+    }
+
+    private static CoursePiece ReadPiece(JsonElement p, string file, int index)
+    {
+        var ctx = new Ctx(file, index, null);
+        if (p.ValueKind != JsonValueKind.Object)
+        {
+            throw ctx.Fail(null, "a piece must be a JSON object");
+        }
+        var typeName = ctx.String(p, "type", required: true)!;
+        ctx = new Ctx(file, index, typeName);
+        if (!TryType(typeName, out var type))
+        {
+            throw ctx.Fail("type", $"unknown piece type '{typeName}' (known: straight, ramp, curve, gap, stunt, narrow, finish)");
+        }
+        switch (type)
+        {
+            case PieceType.Straight:
+                ctx.OnlyFields(p, ["type", "length", .. RoadMarkers]);
+                return Markers(ctx, p, new CoursePiece { Type = type, Length = ctx.Float(p, "length", null, 2f, 400f) });
+            case PieceType.Ramp:
+            {
+                ctx.OnlyFields(p, ["type", "length", "rise", .. RoadMarkers]);
+                var length = ctx.Float(p, "length", null, 6f, 200f);
+                var rise = ctx.Float(p, "rise", null, -40f, 40f);
+                if (rise == 0f || MathF.Abs(rise) > length * 0.35f)
+                {
+                    throw ctx.Fail("rise", $"must be non-zero and at most 0.35 of the length ({length * 0.35f:0.#}), was {rise}");
+                }
+                return Markers(ctx, p, new CoursePiece { Type = type, Length = length, Rise = rise });
+            }
+            case PieceType.Curve:
+            {
+                ctx.OnlyFields(p, ["type", "angle", "radius", .. RoadMarkers]);
+                var angle = ctx.Float(p, "angle", null, -360f, 360f);
+                if (angle == 0f)
+                {
+                    throw ctx.Fail("angle", "must not be 0 (positive turns left, negative right)");
+                }
+                var radius = ctx.Float(p, "radius", null, 10f, 300f);
+                var piece = new CoursePiece { Type = type, Angle = angle, Radius = radius, Length = radius * MathUtil.Rad(MathF.Abs(angle)) };
+                return Markers(ctx, p, piece);
+            }
+            case PieceType.Gap:
+            {
+                ctx.OnlyFields(p, ["type", "length", "drop", "glass", "fireworks"]);
+                var piece = new CoursePiece { Type = type, Length = ctx.Float(p, "length", null, 2f, 40f), Drop = ctx.Float(p, "drop", 0f, -3f, 20f) };
+                return piece with { Glass = ctx.Offsets(p, piece.Length), Fireworks = ctx.Bool(p, "fireworks") };
+            }
+            case PieceType.Stunt:
+            {
+                ctx.OnlyFields(p, ["type", "length", "rise", "gap", "drop", .. RoadMarkers]);
+                var length = ctx.Float(p, "length", null, 8f, 60f);
+                var rise = ctx.Float(p, "rise", null, 1f, 12f);
+                if (rise > length * 0.4f)
+                {
+                    throw ctx.Fail("rise", $"a kicker may rise at most 0.4 of its length ({length * 0.4f:0.#}), was {rise}");
+                }
+                var gap = ctx.Float(p, "gap", 14f, 4f, 40f);
+                var drop = ctx.Float(p, "drop", rise, -2f, rise + 12f);
+                var piece = new CoursePiece { Type = type, Length = length, Rise = rise, Gap = gap, Drop = drop };
+                return Markers(ctx, p, piece, length + gap + StuntLanding);
+            }
+            case PieceType.Narrow:
+                ctx.OnlyFields(p, ["type", "length", .. RoadMarkers]);
+                return Markers(ctx, p, new CoursePiece { Type = type, Length = ctx.Float(p, "length", null, 4f, 200f) },
+                    widthDefault: 4.5f, widthMax: 8f);
+            default:
+                ctx.OnlyFields(p, ["type", "length", "fireworks"]);
+                return new CoursePiece { Type = type, Length = ctx.Float(p, "length", 40f, 30f, 120f), Fireworks = ctx.Bool(p, "fireworks") };
+        }
+    }
+
+    /// <summary>Flat landing run a stunt piece lays after its flight.</summary>
+    public const float StuntLanding = 24f;
+
+    private static bool TryType(string name, out PieceType type)
+    {
+        type = name switch
+        {
+            "straight" => PieceType.Straight,
+            "ramp" => PieceType.Ramp,
+            "curve" => PieceType.Curve,
+            "gap" => PieceType.Gap,
+            "stunt" => PieceType.Stunt,
+            "narrow" => PieceType.Narrow,
+            "finish" => PieceType.Finish,
+            _ => (PieceType)(-1),
+        };
+        return (int)type >= 0;
+    }
+
+    private static CoursePiece Markers(Ctx ctx, JsonElement p, CoursePiece piece, float? markerLength = null, float widthDefault = 0f, float widthMax = 20f) =>
+        piece with
+        {
+            Checkpoint = ctx.Bool(p, "checkpoint"),
+            Fireworks = ctx.Bool(p, "fireworks"),
+            Rails = ctx.Bool(p, "rails"),
+            Glass = ctx.Offsets(p, markerLength ?? piece.Length),
+            Width = p.TryGetProperty("width", out _) ? ctx.Float(p, "width", null, 3f, widthMax) : widthDefault,
+        };
+
+    /// <summary>Whole-course rules: one finish, last; every jump clearable; the road never near the ground.</summary>
+    private static void Check(Course course, string file)
+    {
+        var pieces = course.Pieces;
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            var p = pieces[i];
+            var typeName = p.Type.ToString().ToLowerInvariant();
+            if (p.Type == PieceType.Finish && i != pieces.Count - 1)
+            {
+                throw new CourseFormatException(file, i, typeName, "type", "the finish must be the last piece");
+            }
+            if (p.Type == PieceType.Gap && (i == 0 || pieces[i - 1].Type is PieceType.Gap or PieceType.Stunt))
+            {
+                throw new CourseFormatException(file, i, typeName, "type", "a gap needs a road piece before it to take off from");
+            }
+            if (p.Type == PieceType.Ramp && i + 1 < pieces.Count && pieces[i + 1].Type == PieceType.Gap && p.Rise < 0f)
+            {
+                throw new CourseFormatException(file, i, typeName, "rise", "a ramp before a gap must go up");
+            }
+        }
+        if (pieces[^1].Type != PieceType.Finish)
+        {
+            throw new CourseFormatException(file, pieces.Count - 1, pieces[^1].Type.ToString().ToLowerInvariant(), "type", "the last piece must be the finish");
+        }
+        var layout = CourseLayout.Lay(course);
+        foreach (var span in layout.Spans)
+        {
+            var p = pieces[span.Piece];
+            var typeName = p.Type.ToString().ToLowerInvariant();
+            if (span.MinRoadHeight < MinRoadHeight)
+            {
+                var field = p.Type switch { PieceType.Ramp or PieceType.Stunt => "rise", PieceType.Gap => "drop", _ => "type" };
+                throw new CourseFormatException(file, span.Piece, typeName, field,
+                    $"the road sinks to {span.MinRoadHeight:0.#} m above the ground; keep it at least {MinRoadHeight} m up");
+            }
+        }
+        foreach (var jump in layout.Jumps)
+        {
+            var p = pieces[jump.Piece];
+            var speed = jump.RequiredSpeed;
+            if (!(speed <= MaxJumpSpeed))
+            {
+                throw new CourseFormatException(file, jump.Piece, p.Type.ToString().ToLowerInvariant(), p.Type == PieceType.Stunt ? "gap" : "length",
+                    float.IsFinite(speed)
+                        ? $"this jump needs {speed:0.#} m/s at take-off, more than {MaxJumpSpeed} m/s: shorten it, add drop or a steeper ramp before it"
+                        : "this jump cannot be cleared: it needs a ramp before it or some drop");
+            }
+        }
+    }
+
+    /// <summary>Where a problem is: file, piece, and the helpers that read fields of one JSON object.</summary>
+    private readonly record struct Ctx(string File, int Piece, string? Type)
+    {
+        public CourseFormatException Fail(string? field, string problem) => new(File, Piece, Type, field, problem);
+
+        public void OnlyFields(JsonElement obj, string[] allowed, string prefix = "")
+        {
+            foreach (var prop in obj.EnumerateObject())
+            {
+                if (Array.IndexOf(allowed, prop.Name) < 0)
+                {
+                    throw Fail(prefix + prop.Name, Type is null
+                        ? $"unknown field (known: {string.Join(", ", allowed)})"
+                        : $"unknown field for a {Type} piece (it takes: {string.Join(", ", allowed)})");
+                }
+            }
+        }
+
+        public void Object(JsonElement e, string field)
+        {
+            if (e.ValueKind != JsonValueKind.Object)
+            {
+                throw Fail(field, "must be an object");
+            }
+        }
+
+        public string? String(JsonElement obj, string field, bool required)
+        {
+            if (!obj.TryGetProperty(field, out var v))
+            {
+                return required ? throw Fail(field, "is required") : null;
+            }
+            if (v.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(v.GetString()))
+            {
+                throw Fail(field, "must be a non-empty text");
+            }
+            return v.GetString();
+        }
+
+        public T Enum<T>(JsonElement obj, string field, T fallback, string prefix) where T : struct, System.Enum
+        {
+            if (!obj.TryGetProperty(field, out var v))
+            {
+                return fallback;
+            }
+            var text = v.ValueKind == JsonValueKind.String ? v.GetString()! : "";
+            foreach (var value in System.Enum.GetValues<T>())
+            {
+                if (string.Equals(value.ToString(), text, StringComparison.OrdinalIgnoreCase) && text.Length > 0 && text == text.ToLowerInvariant())
+                {
+                    return value;
+                }
+            }
+            var names = string.Join(", ", System.Enum.GetNames<T>()).ToLowerInvariant();
+            throw Fail(prefix + field, $"'{(v.ValueKind == JsonValueKind.String ? text : v.GetRawText())}' is not one of: {names}");
+        }
+
+        public int Int(JsonElement obj, string field, int fallback, int min, int max)
+        {
+            if (!obj.TryGetProperty(field, out var v))
+            {
+                return fallback;
+            }
+            if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var n))
+            {
+                throw Fail(field, "must be a whole number");
+            }
+            return n < min || n > max ? throw Fail(field, $"must be between {min} and {max}, was {n}") : n;
+        }
+
+        public float Float(JsonElement obj, string field, float? fallback, float min, float max, string prefix = "")
+        {
+            if (!obj.TryGetProperty(field, out var v))
+            {
+                return fallback ?? throw Fail(prefix + field, "is required");
+            }
+            if (v.ValueKind != JsonValueKind.Number)
+            {
+                throw Fail(prefix + field, $"must be a number, was {v.GetRawText()}");
+            }
+            var f = v.GetSingle();
+            return !float.IsFinite(f) || f < min || f > max ? throw Fail(prefix + field, $"must be between {min} and {max}, was {v.GetRawText()}") : f;
+        }
+
+        public bool Bool(JsonElement obj, string field)
+        {
+            if (!obj.TryGetProperty(field, out var v))
+            {
+                return false;
+            }
+            return v.ValueKind switch
+            {
+                JsonValueKind.True => true,
+                JsonValueKind.False => false,
+                _ => throw Fail(field, $"must be true or false, was {v.GetRawText()}"),
+            };
+        }
+
+        public IReadOnlyList<float> Offsets(JsonElement obj, float length)
+        {
+            if (!obj.TryGetProperty("glass", out var v))
+            {
+                return [];
+            }
+            if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() == 0)
+            {
+                throw Fail("glass", "must be a non-empty array of distances along the piece");
+            }
+            var list = new List<float>();
+            foreach (var e in v.EnumerateArray())
+            {
+                if (e.ValueKind != JsonValueKind.Number || !(e.GetSingle() >= 0f) || e.GetSingle() > length)
+                {
+                    throw Fail("glass", $"each pane must stand between 0 and {length:0.#} m along the piece, found {e.GetRawText()}");
+                }
+                list.Add(e.GetSingle());
+            }
+            return list;
+        }
+    }
+}

@@ -1,0 +1,4 @@
+namespace Vornadix.Scenes.Courses;
+
+/// <summary>The look of a course.</summary>
+public sealed record CourseTheme(SkyKind Sky, GroundKind Ground);

@@ -1,0 +1,13 @@
+namespace Vornadix.Scenes.Courses;
+
+/// <summary>How a stretch of road is dressed.</summary>
+public enum RoadRunKind
+{
+    Plain,
+    Curve,
+    Ramp,
+    Kicker,
+    Narrow,
+    Landing,
+    Finish,
+}

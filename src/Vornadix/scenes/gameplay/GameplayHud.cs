@@ -1,0 +1,119 @@
+using System.Numerics;
+using Vornadix.Platform;
+using Vornadix.Platform.Audio;
+using Vornadix.Platform.UI;
+using Vornadix.Scenes.Ui;
+using static Vornadix.Scenes.Ui.Ui;
+
+namespace Vornadix.Scenes.Gameplay;
+
+/// <summary>The in-level overlay: everything the player drives with, revealed when the countdown says GO.</summary>
+internal static class GameplayHud
+{
+    public static void Build(GameObject canvas, GameManager gm, PlayerDriving driving)
+    {
+        var hud = Fill(canvas, "HUD");
+        gm.HUD = hud;
+        var drive = Fill(hud, "Driving");
+        drive.SetActive(false);
+
+        var badge = Panel(drive, "Level Badge", TopLeft, new Vector2(24f, 20f), new Vector2(210f, 64f), Colors.Glass, 20f);
+        Text(badge, "Caption", "LEVEL", Left, new Vector2(18f, 0f), new Vector2(100f, 64f), 24f, Colors.Soft, bold: true, align: TextAnchor.MiddleLeft);
+        gm.LvlNoTxt = Text(badge, "Number", "1", Right, new Vector2(-18f, 0f), new Vector2(90f, 64f), 40f, Colors.Orange, bold: true, align: TextAnchor.MiddleRight);
+
+        IconButton(drive, "Pause", "pause", TopRight, new Vector2(-24f, 20f), 72f, Colors.Glass, () => gm.OnButtonPress("Pause"));
+        IconButton(drive, "Camera", "camera", TopRight, new Vector2(-108f, 20f), 72f, Colors.Glass);
+        ChangeControlButton(drive, gm);
+
+        ControlGroups(drive, gm, driving);
+
+        Nitrous(drive, gm);
+        GearButton(drive, gm);
+    }
+
+    private static void ChangeControlButton(GameObject parent, GameManager gm)
+    {
+        var go = Node(parent, "Change Control", TopRight, new Vector2(-192f, 20f), new Vector2(72f, 72f));
+        var face = Rounded(go, Colors.Glass, 36f);
+        var button = go.AddComponent<Button>(b => b.TargetGraphic = face);
+        // Icon k stands for mode k: the button shows, and a press picks, the mode after the current one.
+        Icon(go, "Buttons", "arrow_right", Center, Vector2.Zero, new Vector2(40f, 40f), Color.White);
+        Icon(go, "Steering", "steering", Center, Vector2.Zero, new Vector2(42f, 42f), Color.White);
+        Text(go, "Tilt", "TILT", Center, Vector2.Zero, new Vector2(72f, 72f), 20f, Color.White, bold: true);
+        gm.changeControlBtn = go;
+        button.OnClick.AddListener(() => gm.Controls(gm.isButton ? 1 : gm.isSteering ? 2 : 0));
+    }
+
+    private static void ControlGroups(GameObject parent, GameManager gm, PlayerDriving driving)
+    {
+        var buttons = Fill(parent, "Button Controls");
+        gm.buttonOptions = buttons;
+        driving.LeftButton = Pad(buttons, "Left", "arrow_left", BottomLeft, new Vector2(30f, -30f));
+        driving.RightButton = Pad(buttons, "Right", "arrow_right", BottomLeft, new Vector2(180f, -30f));
+        Pedals(buttons, driving);
+
+        var steering = Fill(parent, "Steering Controls");
+        gm.steeringOptions = steering;
+        var wheel = Node(steering, "Wheel", BottomLeft, new Vector2(30f, -24f), new Vector2(230f, 230f));
+        var rim = Rounded(wheel, new Color(0.07f, 0.09f, 0.14f, 0.55f), 115f);
+        driving.Wheel = wheel.AddComponent<Button>(b => b.TargetGraphic = rim);
+        Icon(wheel, "Glyph", "steering", Center, Vector2.Zero, new Vector2(190f, 190f), new Color(1f, 1f, 1f, 0.9f));
+        Pedals(steering, driving);
+
+        var tilt = Fill(parent, "Tilt Controls");
+        gm.tiltOptions = tilt;
+        var hint = Panel(tilt, "Hint", BottomLeft, new Vector2(30f, -40f), new Vector2(260f, 70f), Colors.Glass, 22f);
+        Text(hint, "Caption", "TILT TO STEER", Center, Vector2.Zero, new Vector2(260f, 70f), 24f, Colors.Soft, bold: true);
+        Pedals(tilt, driving);
+    }
+
+    private static void Pedals(GameObject group, PlayerDriving driving)
+    {
+        driving.BrakePedals.Add(Pad(group, "Brake", "brake", BottomRight, new Vector2(-190f, -30f), Colors.Red));
+        driving.GasPedals.Add(Pad(group, "Gas", "gas", BottomRight, new Vector2(-30f, -30f), Colors.Green));
+    }
+
+    private static Button Pad(GameObject parent, string name, string icon, Vector2 anchor, Vector2 position, Color? tint = null) =>
+        IconButton(parent, name, icon, anchor, position, 130f, new Color(0.07f, 0.09f, 0.14f, 0.6f), iconColor: tint ?? Color.White);
+
+    private static void Nitrous(GameObject parent, GameManager gm)
+    {
+        var slot = Panel(parent, "Nitrous Slot", BottomRight, new Vector2(-40f, -186f), new Vector2(116f, 116f), Colors.Glass, 58f);
+        Image(slot, "Track", "shape/ring", Center, Vector2.Zero, new Vector2(100f, 100f), new Color(1f, 1f, 1f, 0.12f));
+        // The button's own object carries no picture: the car reads the gauge from its first image, the ring (child 0),
+        // and fills the flame (child 1) along with it.
+        var nos = Fill(slot, "Nitrous");
+        var ring = FillImage(nos, "Gauge", "shape/ring", Center, Vector2.Zero, new Vector2(100f, 100f), Colors.Teal);
+        ring.RaycastTarget = true;
+        FillImage(nos, "Flame", "icon/nitrous", Center, Vector2.Zero, new Vector2(52f, 52f), Colors.Orange, FillMethod.Vertical);
+        var button = nos.AddComponent<Button>(b => b.TargetGraphic = ring);
+        nos.AddComponent<AudioSource>(a => (a.Clip, a.Loop, a.Spatial) = (ClipSynth.NitrousWhoosh(), true, 0f));
+        button.OnPointerDown.AddListener(() =>
+        {
+            gm.Nitrous(true);
+            if (VehicleController.instance is { isNos: true })
+            {
+                nos.GetComponent<AudioSource>()?.Play();
+            }
+        });
+        button.OnPointerUp.AddListener(() =>
+        {
+            gm.Nitrous(false);
+            nos.GetComponent<AudioSource>()?.Stop();
+        });
+        gm.NosButton = nos;
+    }
+
+    private static void GearButton(GameObject parent, GameManager gm)
+    {
+        var go = Node(parent, "Gear", BottomRight, new Vector2(-176f, -206f), new Vector2(84f, 84f));
+        var face = Rounded(go, Colors.Glass, 42f);
+        var button = go.AddComponent<Button>(b => b.TargetGraphic = face);
+        Icon(go, "Glyph", "gear", Top, new Vector2(0f, 10f), new Vector2(40f, 40f), Color.White);
+        var low = Text(go, "Low", "LO", Bottom, new Vector2(0f, -6f), new Vector2(84f, 28f), 20f, Colors.Teal, bold: true).GameObject;
+        var high = Text(go, "High", "HI", Bottom, new Vector2(0f, -6f), new Vector2(84f, 28f), 20f, Colors.Orange, bold: true).GameObject;
+        high.SetActive(false);
+        gm.gears = [low, high];
+        button.OnClick.AddListener(gm.Gear);
+    }
+}

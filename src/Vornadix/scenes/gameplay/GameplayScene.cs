@@ -1,0 +1,124 @@
+using System.Numerics;
+using Vornadix.Platform;
+using Vornadix.Platform.Audio;
+using Vornadix.Platform.Rendering;
+using Vornadix.Platform.Vehicles;
+using Vornadix.Scenes.Courses;
+using Vornadix.Scenes.Ui;
+using Camera = Vornadix.Platform.Rendering.Camera;
+
+namespace Vornadix.Scenes.Gameplay;
+
+/// <summary>
+/// The gameplay scene: the level controller with its HUD and panels, the chase camera, the scene's sounds and the
+/// advert manager. The level itself (course and spawn point) comes from the level list; the spawn point makes the car.
+/// </summary>
+public static class GameplayScene
+{
+    private static IReadOnlyList<Template>? _shippedLevels;
+
+    /// <summary>The shipped levels, read once per process; a bad or missing level folder gives no levels and a log line.</summary>
+    public static IReadOnlyList<Template> ShippedLevels(Engine engine)
+    {
+        if (_shippedLevels is null)
+        {
+            try
+            {
+                _shippedLevels = CourseLibrary.Load(spawnSetup: AttachSpawn).Templates;
+            }
+            catch (CourseFormatException ex)
+            {
+                engine.Log.Error(ex.Message);
+                return [];
+            }
+        }
+        return _shippedLevels;
+    }
+
+    /// <summary>Adds the spawning component to a level's spawn point.</summary>
+    public static void AttachSpawn(GameObject spawnPoint) => spawnPoint.AddComponent<Spawn>();
+
+    /// <summary>The scene with the shipped levels and cars.</summary>
+    public static void Build(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        Build(engine, ShippedLevels(engine), GameplayCars.Templates);
+    }
+
+    /// <summary>A scene builder over the given level and car lists (tests use small ones).</summary>
+    public static SceneBuilder With(IReadOnlyList<Template> levels, IReadOnlyList<Template> cars) => engine => Build(engine, levels, cars);
+
+    public static void Build(Engine engine, IReadOnlyList<Template> levels, IReadOnlyList<Template> cars)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var ads = new GameObject("AdsManager");
+        ads.AddComponent<AdsManager>();
+        engine.Add(ads);
+
+        var controller = new GameObject("GameManager");
+        var gm = controller.AddComponent<GameManager>();
+        gm.TimeAttackLevels = [.. levels];
+        gm.Vehicles = [.. cars];
+        var driving = controller.AddComponent<PlayerDriving>();
+
+        var mixer = AudioMixer.CreateDefault();
+        gm.audioMixer = mixer;
+        gm.checkPointClip = ClipSynth.CheckpointDing();
+        gm.FailClip = ClipSynth.FailBuzz();
+        gm.cashClip = ClipSynth.CoinBlip();
+        gm.audioSourceSound = controller.AddComponent<AudioSource>(a => (a.Spatial, a.OutputGroup) = (0f, mixer.FindGroup("Sounds")));
+        var music = new GameObject("Music");
+        music.AddComponent<AudioSource>(a =>
+        {
+            (a.Clip, a.Loop, a.PlayOnAwake, a.Spatial, a.Volume) = (ClipSynth.MusicLoop(), true, true, 0f, 0.6f);
+            a.OutputGroup = mixer.FindGroup("Musics");
+        });
+        music.Transform.SetParent(controller.Transform, false);
+
+        var rig = FollowCamera.CreateRig();
+        var follow = rig.GetComponent<FollowCamera>()!;
+        var pivot = follow.Pivot!.GameObject;
+        pivot.AddComponent<CameraShake>(s => s.Enabled = false);
+        pivot.Transform.GetChild(0).GameObject.Tag = "MainCamera";
+        pivot.Transform.GetChild(0).GameObject.GetComponent<Camera>()!.Far = 900f;
+        pivot.Transform.GetChild(0).GameObject.AddComponent<AudioListener>();
+        gm.camera = follow;
+        engine.Add(rig);
+
+        var light = new GameObject("Directional Light");
+        light.Transform.Rotation = MathUtil.LookRotation(new Vector3(-0.3f, -0.85f, 0.4f), Vector3.UnitY);
+        light.AddComponent<Light>(l => (l.Color, l.Intensity) = (new Color(1f, 0.97f, 0.9f), 0.35f));
+        engine.Add(light);
+
+        var confetti = new GameObject("Confetti");
+        confetti.Transform.Rotation = MathUtil.LookRotation(Vector3.UnitY, Vector3.UnitZ);
+        confetti.AddComponent<ParticleEffect>(p =>
+        {
+            p.Kind = ParticleKind.Confetti;
+            (p.Looping, p.ConeAngle, p.MaxParticles, p.Burst, p.EmissionRate) = (false, 55f, 700, 500, 60f);
+            (p.StartSpeedMin, p.StartSpeedMax, p.Duration) = (8f, 16f, 2f);
+        });
+        confetti.SetActive(false);
+        gm.confettiObj = confetti;
+        engine.Add(confetti);
+
+        var hud = Ui.Ui.Canvas("HUD Canvas");
+        GameplayHud.Build(hud, gm, driving);
+        var panels = Ui.Ui.Canvas("Panel Canvas", 10);
+        GameplayPanels.Fade(panels, gm);
+        GameplayPanels.Countdown(panels, gm);
+        GameplayPanels.Pause(panels, gm);
+        GameplayPanels.LevelComplete(panels, gm);
+        GameplayPanels.TapToContinue(panels, gm);
+        GameplayPanels.LevelFailed(panels, gm);
+        GameplayPanels.Rate(panels, gm);
+        GameplayPanels.RewardNotices(panels, gm);
+        var top = Ui.Ui.Canvas("Loading Canvas", 20);
+        GameplayPanels.Loading(top, gm);
+
+        engine.Add(controller);
+        engine.Add(hud);
+        engine.Add(panels);
+        engine.Add(top);
+    }
+}
