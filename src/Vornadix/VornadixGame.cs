@@ -24,6 +24,7 @@ public static class VornadixGame
         GameManager.ResetStatics();
         VehicleController.ResetStatics();
         AdsManager.ResetStatics();
+        MainMenu.ResetStatics();
         SaveData.Prefs = engine.Prefs;
     }
 }

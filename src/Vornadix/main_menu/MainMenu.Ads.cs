@@ -2,54 +2,36 @@ namespace Vornadix;
 
 public sealed partial class MainMenu
 {
-    private enum BannerAnchor
-    {
-        Top,
-        Bottom,
-        TopLeft,
-        BottomLeft,
-    }
-
-    /// <summary>What the menu asks of the advert manager. Until one exists every banner call does nothing and no
-    /// interstitial is ever loaded, so the menu goes on as it does when no advert has loaded.</summary>
+    /// <summary>What the menu asks of the advert manager. Without one every banner call does nothing and no
+    /// interstitial is loaded, so the menu goes on as it does when no advert has loaded.</summary>
     private static class Ads
     {
-        public static bool InterstitialLoaded => false;
+        public static bool InterstitialLoaded => AdsManager.Instance?.interstitial.IsLoaded ?? false;
 
-        public static int InterstitalRequested { get; set; }
-
-        public static void SmallBannerShow(BannerAnchor anchor) => _ = anchor;
-
-        public static void SmallBannerShow2(BannerAnchor anchor) => _ = anchor;
-
-        public static void SmallBannerShowGamePlay(BannerAnchor anchor) => _ = anchor;
-
-        public static void LargeBannerShow()
+        public static int InterstitalRequested
         {
+            get => AdsManager.InterstitalRequested;
+            set => AdsManager.InterstitalRequested = value;
         }
 
-        public static void HideSmallBanner2()
-        {
-        }
+        public static void SmallBannerShow(AdPosition anchor) => AdsManager.Instance?.SmallBannerShow(anchor);
 
-        public static void HideLargeBanner()
-        {
-        }
+        public static void SmallBannerShow2(AdPosition anchor) => AdsManager.Instance?.SmallBannerShow2(anchor);
 
-        public static void HideSmallBannerGamePlay()
-        {
-        }
+        public static void SmallBannerShowGamePlay(AdPosition anchor) => AdsManager.Instance?.SmallBannerShowGamePlay(anchor);
 
-        public static void ShowInterstitial()
-        {
-        }
+        public static void LargeBannerShow() => AdsManager.Instance?.LargeBannerShow();
 
-        public static void RequestInterstitial()
-        {
-        }
+        public static void HideSmallBanner2() => AdsManager.Instance?.HideSmallBanner2();
 
-        public static void ShowRewardedVideo()
-        {
-        }
+        public static void HideLargeBanner() => AdsManager.Instance?.HideLargeBanner();
+
+        public static void HideSmallBannerGamePlay() => AdsManager.Instance?.HideSmallBannerGamePlay();
+
+        public static void ShowInterstitial() => AdsManager.Instance?.interstitial.Show();
+
+        public static void RequestInterstitial() => AdsManager.Instance?.RequestInterstitial();
+
+        public static void ShowRewardedVideo() => AdsManager.Instance?.ShowRewardedVideo();
     }
 }

@@ -64,8 +64,8 @@ public sealed partial class MainMenu
         {
             menu_panel.SetActive(false);
             quit_panel.SetActive(true);
-            Ads.SmallBannerShow(BannerAnchor.TopLeft);
-            Ads.SmallBannerShow2(BannerAnchor.BottomLeft);
+            Ads.SmallBannerShow(AdPosition.TopLeft);
+            Ads.SmallBannerShow2(AdPosition.BottomLeft);
             Ads.LargeBannerShow();
             if (Ads.InterstitialLoaded)
             {
@@ -77,7 +77,7 @@ public sealed partial class MainMenu
         {
             quit_panel.SetActive(false);
             menu_panel.SetActive(true);
-            Ads.SmallBannerShow(BannerAnchor.Top);
+            Ads.SmallBannerShow(AdPosition.Top);
             Ads.HideSmallBanner2();
             Ads.HideLargeBanner();
         }
@@ -148,7 +148,7 @@ public sealed partial class MainMenu
         {
             if (!isShown)
             {
-                Ads.SmallBannerShowGamePlay(BannerAnchor.BottomLeft);
+                Ads.SmallBannerShowGamePlay(AdPosition.BottomLeft);
                 isShown = true;
             }
         }

@@ -64,6 +64,13 @@ public sealed partial class MainMenu : Component
     /// <summary>The level being started, or just played, was opened for one play by a rewarded advert.</summary>
     public static bool isLevelPlayedByRewardedAd;
 
+    /// <summary>Forgets the process-wide menu state (a new engine starts without a menu).</summary>
+    public static void ResetStatics()
+    {
+        _instance = null;
+        isLevelPlayedByRewardedAd = false;
+    }
+
     private int _shownCoins = int.MinValue;
     private string _shownCoinsText = "";
 
@@ -115,10 +122,10 @@ public sealed partial class MainMenu : Component
         {
             menu_panel.SetActive(false);
             levelSelection_panel.SetActive(true);
-            Ads.SmallBannerShowGamePlay(BannerAnchor.BottomLeft);
+            Ads.SmallBannerShowGamePlay(AdPosition.BottomLeft);
         }
         isLevelPlayedByRewardedAd = false;
-        Ads.SmallBannerShow(BannerAnchor.Top);
+        Ads.SmallBannerShow(AdPosition.Top);
     }
 
     protected override void Update()

@@ -30,6 +30,10 @@ public static class IntroScene
         loader.AddComponent<introLoader>(l => l.LoadingTime = settings.IntroLoadingTime);
         engine.Add(loader);
 
+        var ads = new GameObject("AdsManager");
+        ads.AddComponent<AdsManager>();
+        engine.Add(ads);
+
         var canvas = MenuUi.Canvas("Canvas");
         MenuUi.Fill(canvas, "Shade").AddComponent<Image>(i => (i.Color, i.RaycastTarget) = (new Color(0f, 0f, 0f, 0.25f), false));
         var band = MenuUi.Panel(canvas, "Band", MenuUi.Centre, new Vector2(0f, -40f), new Vector2(760f, 230f), MenuUi.Ink, 36f);

@@ -80,6 +80,11 @@ public static partial class MenuScene
 
         engine.Add(canvas);
         engine.Add(menuGo);
+
+        // The advert manager lives from the first scene on; the copy each scene carries stands down.
+        var ads = new GameObject("AdsManager");
+        ads.AddComponent<AdsManager>();
+        engine.Add(ads);
     }
 
     private static Transform BuildShowroom(Engine engine)
