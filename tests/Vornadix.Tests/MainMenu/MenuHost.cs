@@ -58,7 +58,7 @@ internal sealed class MenuHost : IDisposable
 
     public void Click(string path) => Host.Click(path);
 
-    public GameObject Object(string nameOrPath) => Engine.FindAny(nameOrPath) ?? throw new InvalidOperationException($"No object '{nameOrPath}'.");
+    public GameObject Object(string nameOrPath) => Engine.Find(nameOrPath) ?? Engine.FindAny(nameOrPath) ?? throw new InvalidOperationException($"No object '{nameOrPath}'.");
 
     public string TextOf(GameObject go) => go.GetComponentInChildren<Text>(true)?.Value ?? throw new InvalidOperationException($"'{go}' has no text.");
 
