@@ -1,4 +1,6 @@
 using System.Globalization;
+using Vornadix.Scenes;
+using Vornadix.Scenes.Cars;
 
 namespace Vornadix.Desktop;
 
@@ -21,6 +23,11 @@ public static class CommandLine
           --autoplay         the autopilot drives the car (once the course autopilot is in)
                              with --level and --headless: prints "level N complete in T s" and exits 0 at the
                              closing shot, or prints "level N failed" and exits 3 when the car falls
+          --scene NAME       start in a named scene instead of the first one:
+                             testground (drive one car), cars (all cars side by side)
+          --car N            the car to drive on the test ground, vehicle index 0 to 14
+          --drive NAME       drive the test-ground car by script: jump (over the ramp), skid (a sliding circle);
+                             starts the test ground
           --help             show this text
         """;
 
@@ -35,6 +42,9 @@ public static class CommandLine
         new("--msaa", null, (o, _) => o with { Msaa = true }),
         new("--level", "N", (o, v) => o with { Level = PositiveInt(v, "--level") }),
         new("--autoplay", null, (o, _) => o with { Autoplay = true }),
+        new("--scene", "NAME", (o, v) => o with { Scene = OneOf(v, "--scene", VornadixGame.NamedScenes.Keys) }),
+        new("--car", "N", (o, v) => o with { Car = IntIn(v, "--car", 0, CarLibrary.Count - 1) }),
+        new("--drive", "NAME", (o, v) => o with { Drive = OneOf(v, "--drive", TestGround.DriveScripts) }),
         new("--help", null, (o, _) => o with { Help = true }),
         // Not in the usage text: a developer measurement.
         new("--bench-render", "N", (o, v) => o with { BenchRenderFrames = PositiveInt(v, "--bench-render") }),
@@ -114,6 +124,19 @@ public static class CommandLine
 
     private static string NonEmpty(string v, string option) =>
         string.IsNullOrWhiteSpace(v) ? throw new FormatException($"{option} needs a non-empty value") : v;
+
+    private static string OneOf(string v, string option, IEnumerable<string> names)
+    {
+        var sorted = names.Order(StringComparer.Ordinal).ToArray();
+        return Array.IndexOf(sorted, v) >= 0
+            ? v
+            : throw new FormatException($"{option} needs one of {string.Join(", ", sorted)}, not '{v}'");
+    }
+
+    private static int IntIn(string v, string option, int min, int max) =>
+        int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max
+            ? n
+            : throw new FormatException($"{option} needs a whole number from {min} to {max}, not '{v}'");
 
     private static int PositiveInt(string v, string option) =>
         int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1

@@ -18,6 +18,15 @@ public sealed record DesktopOptions
     /// <summary>Frames per half of the render benchmark; null for a normal run.</summary>
     public int? BenchRenderFrames { get; init; }
 
+    /// <summary>Scene started by name instead of the game's first scene (see the game's named scenes).</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>Vehicle index of the car to drive or show.</summary>
+    public int? Car { get; init; }
+
+    /// <summary>Scripted drive on the test ground (a name from the test ground's drive scripts).</summary>
+    public string? Drive { get; init; }
+
     /// <summary>Multisample anti-aliasing (costs about twice the frame time under software GL).</summary>
     public bool Msaa { get; init; }
 

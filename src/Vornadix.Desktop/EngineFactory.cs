@@ -1,4 +1,5 @@
 using Vornadix.Platform;
+using Vornadix.Scenes;
 
 namespace Vornadix.Desktop;
 
@@ -10,11 +11,15 @@ internal static class EngineFactory
         var engine = new Engine(new EngineOptions
         {
             DataDirectory = options.DataDirectory,
-            Scenes = VornadixGame.Scenes,
+            Scenes = FirstScenes(options),
             LogToConsole = true,
         });
         VornadixGame.Boot(engine);
-        if (options.Level is { } level)
+        if (options.Car is { } car)
+        {
+            SaveData.Vehicle_index = car;
+        }
+        if (options.Level is { } level && options.Scene is null && options.Drive is null)
         {
             SaveData._current_level_selected = level;
             engine.Scenes.LoadImmediately(VornadixGame.GameplaySceneIndex);
@@ -24,5 +29,15 @@ internal static class EngineFactory
             engine.Scenes.LoadImmediately(0);
         }
         return engine;
+    }
+
+    /// <summary>The game's scene list, or for a named scene (or a scripted drive) a list holding just that scene.</summary>
+    private static IReadOnlyList<SceneBuilder> FirstScenes(DesktopOptions options)
+    {
+        if (options.Drive is { } drive)
+        {
+            return [e => TestGround.Build(e, drive)];
+        }
+        return options.Scene is { } name ? [VornadixGame.NamedScenes[name]] : VornadixGame.Scenes;
     }
 }

@@ -1,4 +1,5 @@
 using Vornadix.Platform;
+using Vornadix.Scenes;
 using Vornadix.Scenes.Gameplay;
 using Vornadix.Scenes.Intro;
 using Vornadix.Scenes.Menu;
@@ -13,6 +14,13 @@ public static class VornadixGame
 
     /// <summary>Scenes by index: intro 0, menu 1, gameplay 2. The host loads index 0 first.</summary>
     public static IReadOnlyList<SceneBuilder> Scenes { get; } = [IntroScene.Build, MenuScene.Build, GameplayScene.Build];
+
+    /// <summary>Scenes a developer can start directly by name (the desktop's --scene option).</summary>
+    public static IReadOnlyDictionary<string, SceneBuilder> NamedScenes { get; } = new Dictionary<string, SceneBuilder>(StringComparer.Ordinal)
+    {
+        ["testground"] = TestGround.Build,
+        ["cars"] = CarSheet.Build,
+    };
 
     /// <summary>Game-wide setup once the engine exists and before scene 0 is built.</summary>
     public static void Boot(Engine engine)

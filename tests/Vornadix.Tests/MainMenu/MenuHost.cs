@@ -2,6 +2,7 @@ using Vornadix.Platform;
 using Vornadix.Platform.Hosting;
 using Vornadix.Platform.Preferences;
 using Vornadix.Platform.UI;
+using Vornadix.Scenes.Cars;
 using Vornadix.Scenes.Intro;
 using Vornadix.Scenes.Menu;
 
@@ -32,7 +33,7 @@ internal sealed class MenuHost : IDisposable
     public static IReadOnlyList<SceneBuilder> TestScenes { get; } =
     [
         IntroScene.Build,
-        MenuScene.Create(Levels, ShowroomCars.Templates()),
+        MenuScene.Create(Levels, [.. CarLibrary.Templates]),
         e => e.Add(new GameObject(GameplayMarker)),
     ];
 

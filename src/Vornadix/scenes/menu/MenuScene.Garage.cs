@@ -51,6 +51,10 @@ public static partial class MenuScene
         }
         menu.ClassDisplayObj = strip;
 
+        var nameplate = MenuUi.Panel(page, "Nameplate", MenuUi.Top, new Vector2(0f, 190f), new Vector2(420f, 52f), MenuUi.Shade, 26f);
+        var carName = MenuUi.Label(nameplate, "Name", "", MenuUi.Centre, Vector2.Zero, new Vector2(400f, 52f), 28f, Color.White, bold: true);
+        nameplate.AddComponent<ShowroomNameplate>(n => n.Label = carName);
+
         // Locked car, children by position: buy, level requirement, and the advert counters of classes 3, 2 and 1.
         var locked = MenuUi.Panel(page, "LockPanel", MenuUi.Bottom, new Vector2(0f, -28f), new Vector2(760f, 150f), MenuUi.Ink, 26f);
         var buy = MenuUi.Node(locked, "Buy", MenuUi.Right, new Vector2(-22f, 0f), new Vector2(250f, 96f));

@@ -4,6 +4,7 @@ using Vornadix.Platform;
 using Vornadix.Platform.Audio;
 using Vornadix.Platform.Physics;
 using Vornadix.Platform.Rendering;
+using Vornadix.Scenes.Cars;
 using Camera = Vornadix.Platform.Rendering.Camera;
 
 namespace Vornadix.Scenes.Menu;
@@ -18,7 +19,7 @@ public static partial class MenuScene
     private const int FallbackLevelCount = 20;
 
     /// <summary>The menu with one level button per shipped level file.</summary>
-    public static void Build(Engine engine) => Create(ShippedLevelCount(), ShowroomCars.Templates())(engine);
+    public static void Build(Engine engine) => Create(ShippedLevelCount(), [.. CarLibrary.Templates])(engine);
 
     /// <summary>A menu scene builder with <paramref name="levelCount"/> level buttons and the given showroom cars.</summary>
     public static SceneBuilder Create(int levelCount, Template[] cars) => engine => BuildScene(engine, Math.Max(1, levelCount), cars);
@@ -59,6 +60,7 @@ public static partial class MenuScene
         menu._cross_promo_A_URL = settings.CrossPromoAUrl;
         menu._cross_promo_B_URL = settings.CrossPromoBUrl;
         menu.controlColorImgs = [MenuUi.Slate, MenuUi.Orange];
+        menu.VehiclePrices = [.. CarLibrary.Prices];
 
         menuGo.AddComponent<AudioSource>(a =>
         {

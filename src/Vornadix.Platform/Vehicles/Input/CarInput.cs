@@ -1,0 +1,154 @@
+namespace Vornadix.Platform.Vehicles.Input;
+
+/// <summary>
+/// Drives the <see cref="CarController"/> on its object from every input source at once, each frame: the keyboard
+/// (W/S/A/D and the arrows, Space handbrake, Shift nitrous), a gamepad (left stick or d-pad steer, right trigger
+/// gas, left trigger brake, west button handbrake, south button nitrous) and the HUD's
+/// <see cref="VirtualControls"/> in the current control mode. Pedals take the strongest source; digital steering
+/// (keys, d-pad, buttons) eases in and out at <see cref="SteerSpeed"/> and <see cref="SteerReturnSpeed"/>, analogue
+/// steering (stick, wheel, tilt) is added as it is. A gamepad that is not connected reads as released, whatever
+/// buttons it last reported. The game reads <see cref="NitrousRequested"/> and decides whether nitrous fires.
+/// </summary>
+public sealed class CarInput : Component
+{
+    private CarController? _car;
+    private float _digitalSteer;
+    private float _lookupCooldown;
+
+    /// <summary>Rise of digital steering towards full lock, per second.</summary>
+    public float SteerSpeed { get; set; } = 4f;
+
+    /// <summary>Fall of digital steering back to straight (or through to the other side), per second.</summary>
+    public float SteerReturnSpeed { get; set; } = 7f;
+
+    /// <summary>Gamepad stick dead zone.</summary>
+    public float StickDeadZone { get; set; } = 0.15f;
+
+    /// <summary>The on-screen controls; found in the scene when not set (and again if they go away).</summary>
+    public VirtualControls? Controls { get; set; }
+
+    /// <summary>False: the car is left alone (its inputs stay as they are).</summary>
+    public bool Active { get; set; } = true;
+
+    /// <summary>Combined inputs of the latest frame.</summary>
+    public float Throttle { get; private set; }
+
+    public float Brake { get; private set; }
+
+    public float Steer { get; private set; }
+
+    public bool Handbrake { get; private set; }
+
+    /// <summary>True while any source asks for nitrous (Shift, the pad's south button, a nitrous hold button).</summary>
+    public bool NitrousRequested { get; private set; }
+
+    protected internal override void Awake() => _car = GetComponent<CarController>();
+
+    protected internal override void Update()
+    {
+        var dt = Engine.Time.DeltaTime;
+        var input = Engine.Input;
+        var controls = FindControls(dt);
+
+        var pad = input.GamepadConnected;
+        var keyGas = input.GetKey(Key.W) || input.GetKey(Key.Up);
+        var keyBrake = input.GetKey(Key.S) || input.GetKey(Key.Down);
+        var keyLeft = input.GetKey(Key.A) || input.GetKey(Key.Left) || (pad && input.GetGamepadButton(GamepadButton.DpadLeft));
+        var keyRight = input.GetKey(Key.D) || input.GetKey(Key.Right) || (pad && input.GetGamepadButton(GamepadButton.DpadRight));
+
+        var throttle = keyGas ? 1f : 0f;
+        var brake = keyBrake ? 1f : 0f;
+        var digital = (keyRight ? 1f : 0f) - (keyLeft ? 1f : 0f);
+        var analog = 0f;
+        var handbrake = input.GetKey(Key.Space);
+        var nitrous = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+
+        if (pad)
+        {
+            throttle = MathF.Max(throttle, Clean(input.RightTrigger));
+            brake = MathF.Max(brake, Clean(input.LeftTrigger));
+            var x = float.IsFinite(input.LeftStick.X) ? Math.Clamp(input.LeftStick.X, -1f, 1f) : 0f;
+            if (MathF.Abs(x) > StickDeadZone)
+            {
+                analog += MathF.Sign(x) * (MathF.Abs(x) - StickDeadZone) / (1f - StickDeadZone);
+            }
+            handbrake |= input.GetGamepadButton(GamepadButton.West);
+            nitrous |= input.GetGamepadButton(GamepadButton.South);
+        }
+
+        if (controls is not null)
+        {
+            if (controls.IsHeld(DriveAction.Gas))
+            {
+                throttle = 1f;
+            }
+            if (controls.IsHeld(DriveAction.Brake))
+            {
+                brake = 1f;
+            }
+            handbrake |= controls.IsHeld(DriveAction.Handbrake);
+            nitrous |= controls.IsHeld(DriveAction.Nitrous);
+            var buttons = controls.ButtonSteer;
+            if (buttons != 0f)
+            {
+                digital = Math.Clamp(digital + buttons, -1f, 1f);
+            }
+            analog += controls.AnalogSteer;
+        }
+
+        _digitalSteer = Ease(_digitalSteer, digital, dt);
+        Throttle = throttle;
+        Brake = brake;
+        Steer = Math.Clamp(_digitalSteer + analog, -1f, 1f);
+        Handbrake = handbrake;
+        NitrousRequested = nitrous;
+
+        if (Active && _car is { } car)
+        {
+            car.Throttle = Throttle;
+            car.Brake = Brake;
+            car.Steer = Steer;
+            car.Handbrake = Handbrake;
+        }
+    }
+
+    protected internal override void OnDisable()
+    {
+        _digitalSteer = 0f;
+        Throttle = Brake = Steer = 0f;
+        Handbrake = NitrousRequested = false;
+        if (Active && _car is { } car && !car.IsDestroyed)
+        {
+            car.Throttle = car.Brake = car.Steer = 0f;
+            car.Handbrake = false;
+        }
+    }
+
+    private float Ease(float current, float target, float dt)
+    {
+        // Towards a lock eases in; towards straight, or across it, snaps back faster.
+        var returning = target == 0f || MathF.Sign(target) != MathF.Sign(current);
+        var rate = returning && current != 0f ? SteerReturnSpeed : SteerSpeed;
+        return MathUtil.MoveTowards(current, target, rate * dt);
+    }
+
+    private VirtualControls? FindControls(float dt)
+    {
+        if (Controls is { } c && !c.IsDestroyed && c.GameObject.IsLive)
+        {
+            return c.IsActiveAndEnabled ? c : null;
+        }
+        Controls = null;
+        _lookupCooldown -= dt;
+        if (_lookupCooldown > 0f)
+        {
+            return null;
+        }
+        // Looking the HUD up costs a scene walk: at most twice a second while there is none.
+        _lookupCooldown = 0.5f;
+        Controls = Engine.FindObjectOfType<VirtualControls>();
+        return Controls is { IsActiveAndEnabled: true } found ? found : null;
+    }
+
+    private static float Clean(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 0f;
+}

@@ -1,0 +1,86 @@
+namespace Vornadix.Platform.Vehicles.Input;
+
+/// <summary>
+/// The on-screen driving controls of the HUD, read by every <see cref="CarInput"/>: hold buttons
+/// (<see cref="HoldControl"/>), a <see cref="SteeringWheelControl"/> and a <see cref="TiltControl"/>. Which of them
+/// steers follows <see cref="VehicleSettings.MobileControlMode"/>: the left and right buttons, the wheel, or the
+/// tilt. Pedals, handbrake and nitrous buttons count in every mode. Values are read live, so a control released
+/// this frame reads released at once.
+/// </summary>
+public sealed class VirtualControls : Component
+{
+    private readonly List<HoldControl> _holds = [];
+
+    /// <summary>The wheel used in <see cref="MobileControlMode.SteeringWheel"/> (found below this object when null).</summary>
+    public SteeringWheelControl? Wheel { get; set; }
+
+    /// <summary>The tilt used in <see cref="MobileControlMode.Tilt"/> (found below this object when null).</summary>
+    public TiltControl? Tilt { get; set; }
+
+    public int HoldCount => _holds.Count;
+
+    /// <summary>True while any enabled hold button for <paramref name="action"/> is held.</summary>
+    public bool IsHeld(DriveAction action)
+    {
+        for (var i = 0; i < _holds.Count; i++)
+        {
+            var h = _holds[i];
+            if (h.Action == action && h.IsHeld)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Steering of the current mode, -1 (left) to 1.</summary>
+    public float AnalogSteer => VehicleSettings.MobileControlMode switch
+    {
+        MobileControlMode.SteeringWheel => Wheel is { IsActiveAndEnabled: true } w ? w.Value : 0f,
+        MobileControlMode.Tilt => Tilt is { IsActiveAndEnabled: true } t ? t.Value : 0f,
+        _ => 0f,
+    };
+
+    /// <summary>Digital steering of the buttons mode: -1, 0 or 1 (0 in the other modes).</summary>
+    public float ButtonSteer
+    {
+        get
+        {
+            if (VehicleSettings.MobileControlMode != MobileControlMode.TouchButtons)
+            {
+                return 0f;
+            }
+            return (IsHeld(DriveAction.Right) ? 1f : 0f) - (IsHeld(DriveAction.Left) ? 1f : 0f);
+        }
+    }
+
+    internal void Register(HoldControl control)
+    {
+        if (!_holds.Contains(control))
+        {
+            _holds.Add(control);
+        }
+    }
+
+    internal void Unregister(HoldControl control) => _holds.Remove(control);
+
+    protected internal override void Awake()
+    {
+        Wheel ??= GetComponentInChildren<SteeringWheelControl>(includeInactive: true);
+        Tilt ??= GetComponentInChildren<TiltControl>(includeInactive: true);
+    }
+
+    protected internal override void OnEnable()
+    {
+        // Buttons that woke before this object (or outside it) join now.
+        var found = new List<HoldControl>();
+        GameObject.GetComponentsInChildren(found);
+        foreach (var h in found)
+        {
+            if (h.IsActiveAndEnabled)
+            {
+                Register(h);
+            }
+        }
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Vornadix.Platform;
+using Vornadix.Platform.Rendering;
+using Vornadix.Platform.UI;
+using Vornadix.Platform.Vehicles;
+using Vornadix.Scenes.Cars;
+using Camera = Vornadix.Platform.Rendering.Camera;
+
+namespace Vornadix.Scenes;
+
+/// <summary>
+/// The line-up on one page: all fifteen cars in a 5 x 3 grid on podiums, vehicle index 0 top left, each with its
+/// index and name under it, seen by one camera. Cars stand in show-room mode (held still, no input).
+/// </summary>
+public static class CarSheet
+{
+    public const int Columns = 5;
+    public const float ColumnSpacing = 5.6f;
+    public const float RowSpacing = 7.5f;
+
+    public static void Build(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var s = engine.Rendering.Settings;
+        s.AmbientColor = new Color(0.48f, 0.5f, 0.56f);
+        s.SkyTop = new Color(0.1f, 0.12f, 0.2f);
+        s.SkyHorizon = new Color(0.32f, 0.34f, 0.42f);
+        s.SkyBottom = new Color(0.2f, 0.2f, 0.24f);
+        s.Fog = FogMode.Off;
+
+        var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
+        camGo.Transform.Position = new Vector3(0f, 21f, -27f);
+        camGo.Transform.LookAt(new Vector3(0f, 0f, 0.8f));
+        var camera = camGo.AddComponent<Camera>(c => (c.FieldOfView, c.Near, c.Far) = (44f, 0.5f, 200f));
+        engine.Add(camGo);
+
+        var sun = new GameObject("Sun");
+        sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(-0.35f, -0.85f, 0.4f), Vector3.UnitY);
+        sun.AddComponent<Light>(l => (l.Color, l.Intensity) = (new Color(1f, 0.97f, 0.92f), 1f));
+        engine.Add(sun);
+
+        var floor = new GameObject("Floor");
+        floor.AddComponent<MeshFilter>(f => f.Mesh = Primitives.Plane(80f, 60f, 4));
+        floor.AddComponent<MeshRenderer>(r => r.Material = new Material(Color.White,
+            ProceduralTextures.Grid(128, 4, new Color(0.24f, 0.25f, 0.29f), new Color(0.3f, 0.32f, 0.37f), 2)) { TextureScale = new Vector2(16f, 12f) });
+        floor.AddComponent<BoxCollider>(b => (b.Size, b.Center) = (new Vector3(80f, 1f, 60f), new Vector3(0f, -0.5f, 0f)));
+        engine.Add(floor);
+
+        var canvasGo = new GameObject("Labels");
+        canvasGo.AddComponent<Canvas>();
+        canvasGo.AddComponent<RectTransform>();
+        engine.Add(canvasGo);
+
+        var podiumMesh = Primitives.Cylinder(2.5f, 0.3f, 40);
+        var podiumMat = new Material(new Color(0.62f, 0.64f, 0.7f));
+        for (var i = 0; i < CarLibrary.Count; i++)
+        {
+            var spec = CarLibrary.Spec(i);
+            var at = SlotPosition(i);
+            var podium = new GameObject($"Podium {i}");
+            podium.Transform.Position = at + new Vector3(0f, 0.15f, 0f);
+            podium.AddComponent<MeshFilter>(f => f.Mesh = podiumMesh);
+            podium.AddComponent<MeshRenderer>(r => r.Material = podiumMat);
+            podium.AddComponent<BoxCollider>(b => b.Size = new Vector3(3.6f, 0.3f, 5.4f));
+            engine.Add(podium);
+
+            var car = engine.Instantiate(CarLibrary.Templates[i], at + new Vector3(0f, 0.3f + spec.Wheels.Radius + 0.02f, 0f),
+                Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathUtil.Rad(205f)));
+            if (car.GetComponent<CarController>() is { } controller)
+            {
+                controller.GarageMode = true;
+            }
+
+            var label = new GameObject($"Label {i}");
+            label.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(220f, 30f));
+            label.AddComponent<Text>(t =>
+            {
+                (t.Value, t.FontSize, t.Color, t.Bold, t.RaycastTarget) = ($"{i}  {spec.Name}", 20f, Color.White, true, false);
+                t.Alignment = TextAnchor.MiddleCenter;
+                t.ShadowColor = new Color(0f, 0f, 0f, 0.7f);
+            });
+            label.AddComponent<SheetLabel>(l => (l.Target, l.Camera, l.Offset) = (podium.Transform, camera, new Vector3(0f, -0.2f, -2.6f)));
+            label.Transform.SetParent(canvasGo.Transform, false);
+        }
+    }
+
+    /// <summary>Ground point of grid slot <paramref name="index"/>: index 0 at the far left, rows towards the camera.</summary>
+    public static Vector3 SlotPosition(int index)
+    {
+        var col = index % Columns;
+        var row = index / Columns;
+        return new Vector3((2 - col) * ColumnSpacing, 0f, (1 - row) * RowSpacing);
+    }
+}

@@ -1,0 +1,195 @@
+using System.Numerics;
+using Vornadix.Platform;
+using Vornadix.Platform.Audio;
+using Vornadix.Platform.Rendering;
+using Vornadix.Platform.UI;
+using Vornadix.Platform.Vehicles;
+using Vornadix.Platform.Vehicles.Input;
+
+namespace Vornadix.Scenes.Cars;
+
+/// <summary>
+/// Assembles one car's object tree from its spec: the root (rigid body, car controller, driving input, animator,
+/// parts list, nitrous effects), the body model, "COLL", "CAR_BONNET", sounds, exhaust flames and four wheels.
+/// </summary>
+internal static class CarBuilder
+{
+    public static GameObject Build(CarSpec spec)
+    {
+        var model = CarModels.Build(spec);
+        var mats = CarMaterials.For(spec);
+        var w = spec.Wheels;
+
+        var root = new GameObject(spec.ObjectName) { Tag = "Player" };
+        var parts = root.AddComponent<CarParts>(p =>
+        {
+            p.Spec = spec;
+            p.BrakeLightIndex = 0;
+            p.BrakeMaterials = [mats.BrakeLit, mats.BrakeUnlit];
+            p.BrokenGlassMaterial = mats.BrokenGlass;
+        });
+        root.AddComponent<Rigidbody>(rb =>
+        {
+            rb.Mass = spec.Mass;
+            rb.Drag = 0f;
+            rb.AngularDrag = 0.05f;
+            rb.EnableCcd = true;
+        });
+        var glassSound = root.AddComponent<AudioSource>(s =>
+        {
+            s.Clip = ClipSynth.GlassBreak();
+            s.Spatial = 1f;
+            s.MinDistance = 5f;
+        });
+        parts.OwnSound = glassSound;
+        var animator = root.AddComponent<Animator>();
+        animator.SetBool(NitrousEffects.FlameParameter, false);
+        animator.SetInteger(NitrousEffects.StuntParameter, 0);
+
+        // Body model: everything that dents or shakes, but not the wheels.
+        var bodyRoot = Child(root, "Model", Vector3.Zero);
+        parts.Model = bodyRoot.Transform;
+        var body = Renderer(bodyRoot, "Body", model.Body, mats.Paint);
+        parts.Body = body.GetComponent<MeshFilter>();
+        parts.Windows = Renderer(bodyRoot, "Windows", model.Glass, mats.Glass).GetComponent<MeshRenderer>();
+        Renderer(bodyRoot, "Trim", model.Trim, mats.Trim);
+        if (model.Lamps.TriangleCount > 0)
+        {
+            Renderer(bodyRoot, "Lamps", model.Lamps, mats.Lamps);
+        }
+        var brake = Renderer(bodyRoot, "BrakeLights", model.BrakeLights, mats.BrakeUnlit);
+        var brakeRenderer = brake.GetComponent<MeshRenderer>()!;
+        brakeRenderer.Materials = [mats.BrakeUnlit, mats.Trim];
+        parts.BrakeLights = brakeRenderer;
+
+        var coll = Child(root, CarParts.ColliderName, Vector3.Zero);
+        coll.AddComponent<BoxCollider>(b => (b.Center, b.Size) = (model.ColliderCenter, model.ColliderSize));
+        Child(root, CarParts.BonnetName, model.Bonnet);
+
+        var engineGo = Child(root, "Engine Sound", new Vector3(0f, 0f, w.FrontZ));
+        engineGo.AddComponent<AudioSource>();
+        parts.EngineSound = engineGo.AddComponent<EngineSoundPlayer>(e => e.BaseFrequency = 38f + (spec.Index * 2f));
+        var nitrousGo = Child(root, "Nitrous Sound", Vector3.Zero);
+        parts.NitrousSound = nitrousGo.AddComponent<AudioSource>(s =>
+        {
+            s.Clip = ClipSynth.NitrousWhoosh();
+            s.Spatial = 1f;
+            s.MinDistance = 5f;
+        });
+
+        for (var i = 0; i < model.Exhausts.Length; i++)
+        {
+            var flame = Child(bodyRoot, $"Exhaust Flame {i}", model.Exhausts[i]);
+            flame.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+            parts.ExhaustFlames.Add(flame.AddComponent<ParticleEffect>(Flame));
+        }
+
+        foreach (var position in Enum.GetValues<WheelPosition>())
+        {
+            AddWheel(root, spec, mats, position);
+        }
+
+        var car = root.AddComponent<CarController>(c => Tune(c, spec));
+        car.NitrousSound = parts.NitrousSound;
+        car.EngineSound = parts.EngineSound;
+        root.AddComponent<CarInput>();
+        root.AddComponent<NitrousEffects>(n =>
+        {
+            n.Animator = animator;
+            n.Model = bodyRoot.Transform;
+            n.Flames.AddRange(parts.ExhaustFlames);
+        });
+        return root;
+    }
+
+    /// <summary>Drivetrain and tyres from the spec: the gearing puts the rev limit in top gear a little above the
+    /// top speed, so every car can reach it.</summary>
+    private static void Tune(CarController c, CarSpec spec)
+    {
+        var w = spec.Wheels;
+        c.Motor.PeakTorque = spec.PeakTorque;
+        c.Motor.MaxRpm = 7000f;
+        c.Motor.PeakTorqueRpm = 4500f;
+        c.MaxSpeedKmh = spec.TopSpeedKmh;
+        c.GearRatios = [3.3f, 2.1f, 1.55f, 1.2f, 0.97f, 0.8f];
+        var vmax = spec.TopSpeedKmh / 3.6f * 1.08f;
+        var wheelSpin = vmax / w.Radius;
+        c.FinalDrive = 7000f * 0.95f * 2f * MathF.PI / 60f / (wheelSpin * 0.8f);
+        c.ForwardGrip = spec.Grip + 0.1f;
+        c.SidewaysGrip = spec.Grip;
+        c.BrakeForce = spec.Mass * 9.81f * spec.Grip * 0.4f;
+        c.AirDrag = 0.3f + (spec.Style == BodyStyle.MonsterTruck || spec.Style == BodyStyle.RallyRaidTruck || spec.Style == BodyStyle.Van ? 0.15f : 0f);
+        c.DrivenAxles = spec.Style switch
+        {
+            BodyStyle.Hatchback or BodyStyle.Van or BodyStyle.Taxi => DrivenAxles.Front,
+            BodyStyle.RallyCar or BodyStyle.MonsterTruck or BodyStyle.RallyRaidTruck or BodyStyle.ElectricHypercar or BodyStyle.Buggy => DrivenAxles.All,
+            _ => DrivenAxles.Rear,
+        };
+        c.AntiRoll = spec.Mass * 9f;
+        c.MaxSteerAngle = spec.Style == BodyStyle.FormulaRacer ? 28f : 35f;
+    }
+
+    private static void AddWheel(GameObject root, CarSpec spec, CarMaterials mats, WheelPosition position)
+    {
+        var w = spec.Wheels;
+        var left = position is WheelPosition.FrontLeft or WheelPosition.RearLeft;
+        var front = position is WheelPosition.FrontLeft or WheelPosition.FrontRight;
+        var wheel = Child(root, position.ToString(), new Vector3(left ? w.Track : -w.Track, w.MountHeight, front ? w.FrontZ : w.RearZ));
+        wheel.AddComponent<WheelCollider>(c =>
+        {
+            c.Position = position;
+            c.Radius = w.Radius;
+            c.TyreRadius = w.Radius;
+            c.SpringLength = w.SpringLength;
+            c.SpringMaxForce = w.SpringForce;
+            c.Damper = w.Damper;
+            c.Mass = 15f + (w.Radius * 30f);
+        });
+        var visual = Child(wheel, "Visual", new Vector3(0f, -w.SpringLength, 0f));
+        visual.Transform.LocalScale = new Vector3(w.Radius);
+        // The meshes face outwards along +X, the car's left: right-hand wheels turn them round.
+        var turn = Child(visual, "Side", Vector3.Zero);
+        if (!left)
+        {
+            turn.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        }
+        Renderer(turn, "Tyre", mats.TyreMesh, mats.Tyre);
+        Renderer(turn, "Rim", mats.RimMesh, mats.Rim);
+    }
+
+    private static void Flame(ParticleEffect p)
+    {
+        p.Kind = ParticleKind.Sparks;
+        p.PlayOnAwake = false;
+        p.Looping = true;
+        p.Duration = 0.5f;
+        p.EmissionRate = 140f;
+        p.ConeAngle = 9f;
+        p.StartSpeedMin = 3f;
+        p.StartSpeedMax = 6f;
+        p.LifetimeMin = 0.08f;
+        p.LifetimeMax = 0.2f;
+        p.StartSizeMin = 0.1f;
+        p.StartSizeMax = 0.2f;
+        p.EndSizeFactor = 0.3f;
+        p.Gravity = Vector3.Zero;
+        p.StartColors = [new Color(1f, 0.55f, 0.1f), new Color(1f, 0.85f, 0.3f), new Color(0.35f, 0.55f, 1f)];
+        p.MaxParticles = 80;
+    }
+
+    private static GameObject Child(GameObject parent, string name, Vector3 localPosition)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, false);
+        go.Transform.LocalPosition = localPosition;
+        return go;
+    }
+
+    private static GameObject Renderer(GameObject parent, string name, Mesh mesh, Material material)
+    {
+        var go = Child(parent, name, Vector3.Zero);
+        go.AddComponent<MeshFilter>(f => f.Mesh = mesh);
+        go.AddComponent<MeshRenderer>(r => r.Material = material);
+        return go;
+    }
+}

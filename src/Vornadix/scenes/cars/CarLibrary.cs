@@ -1,0 +1,103 @@
+using Vornadix.Platform;
+using Vornadix.Platform.Rendering;
+
+namespace Vornadix.Scenes.Cars;
+
+/// <summary>
+/// The game's fifteen cars by vehicle index (0 to 14, the showroom order): their specs and the templates that
+/// build a fresh, drivable car of each. Higher indices cost more, sit in higher showroom classes and are quicker:
+/// more torque, a higher top speed and more grip.
+/// </summary>
+public static class CarLibrary
+{
+    /// <summary>Showroom prices by vehicle index, coins.</summary>
+    public static readonly IReadOnlyList<int> Prices = [0, 2500, 3500, 5000, 7500, 10000, 11500, 15000, 20000, 22500, 25000, 30000, 32000, 45000, 50000];
+
+    private static readonly CarSpec[] AllSpecs = CreateSpecs();
+
+    private static readonly Template[] AllTemplates = CreateTemplates();
+
+    /// <summary>Number of cars.</summary>
+    public static int Count => AllSpecs.Length;
+
+    /// <summary>Every car's spec, by vehicle index.</summary>
+    public static IReadOnlyList<CarSpec> Specs => AllSpecs;
+
+    /// <summary>Every car's template, by vehicle index; each call builds a new, not yet live car.</summary>
+    public static IReadOnlyList<Template> Templates => AllTemplates;
+
+    public static CarSpec Spec(int index) => (uint)index < (uint)AllSpecs.Length
+        ? AllSpecs[index]
+        : throw new ArgumentOutOfRangeException(nameof(index), index, $"vehicle index must be 0 to {AllSpecs.Length - 1}");
+
+    /// <summary>Showroom class of a vehicle index: 0 for the starter car, then 1 to 5.</summary>
+    public static int ClassOf(int index) => index switch
+    {
+        <= 0 => 0,
+        <= 2 => 1,
+        <= 5 => 2,
+        <= 8 => 3,
+        <= 11 => 4,
+        _ => 5,
+    };
+
+    private static Template[] CreateTemplates()
+    {
+        var templates = new Template[AllSpecs.Length];
+        for (var i = 0; i < templates.Length; i++)
+        {
+            var spec = AllSpecs[i];
+            templates[i] = () => CarBuilder.Build(spec);
+        }
+        return templates;
+    }
+
+    private static CarSpec[] CreateSpecs()
+    {
+        // name, style, mass kg, wheel radius, tyre width (m), front/rear axle z, half track, spring travel.
+        (string Name, BodyStyle Style, float Mass, float R, float Width, float Front, float Rear, float Track, float Travel,
+            Color Paint, Color Accent, Color Rim)[] rows =
+        [
+            ("Pebble", BodyStyle.Hatchback, 1050f, 0.31f, 0.2f, 1.2f, -1.15f, 0.74f, 0.22f, Rgb(0.42f, 0.8f, 0.68f), Color.White, Rgb(0.85f, 0.86f, 0.88f)),
+            ("Haul", BodyStyle.Pickup, 1600f, 0.38f, 0.26f, 1.6f, -1.5f, 0.8f, 0.3f, Rgb(0.95f, 0.48f, 0.1f), Color.White, Rgb(0.2f, 0.2f, 0.22f)),
+            ("Brute", BodyStyle.MuscleCar, 1500f, 0.35f, 0.28f, 1.5f, -1.4f, 0.82f, 0.22f, Rgb(0.72f, 0.06f, 0.07f), Color.White, Rgb(0.86f, 0.86f, 0.9f)),
+            ("Gravel", BodyStyle.RallyCar, 1200f, 0.33f, 0.22f, 1.25f, -1.2f, 0.78f, 0.3f, Rgb(0.1f, 0.3f, 0.82f), Rgb(1f, 0.82f, 0.1f), Rgb(1f, 1f, 1f)),
+            ("Patrol", BodyStyle.PoliceCar, 1450f, 0.34f, 0.24f, 1.5f, -1.45f, 0.8f, 0.24f, Rgb(0.95f, 0.96f, 0.97f), Rgb(0.08f, 0.08f, 0.1f), Rgb(0.7f, 0.72f, 0.75f)),
+            ("Dune", BodyStyle.Buggy, 850f, 0.4f, 0.3f, 1.25f, -1.15f, 0.84f, 0.38f, Rgb(0.88f, 0.72f, 0.42f), Rgb(0.2f, 0.2f, 0.22f), Rgb(0.95f, 0.55f, 0.1f)),
+            ("Vento", BodyStyle.SportsCar, 1250f, 0.33f, 0.25f, 1.35f, -1.3f, 0.8f, 0.18f, Rgb(0.72f, 0.75f, 0.78f), Rgb(0.1f, 0.1f, 0.1f), Rgb(0.15f, 0.15f, 0.16f)),
+            ("Razor", BodyStyle.Supercar, 1300f, 0.34f, 0.3f, 1.45f, -1.35f, 0.86f, 0.16f, Rgb(0.85f, 0.12f, 0.55f), Rgb(0.1f, 0.1f, 0.1f), Rgb(0.95f, 0.8f, 0.3f)),
+            ("Titan", BodyStyle.MonsterTruck, 2200f, 0.8f, 0.6f, 1.55f, -1.55f, 1.2f, 0.55f, Rgb(0.16f, 0.5f, 0.22f), Rgb(1f, 0.85f, 0.1f), Rgb(0.75f, 0.76f, 0.8f)),
+            ("Parcel", BodyStyle.Van, 1700f, 0.35f, 0.24f, 1.6f, -1.5f, 0.82f, 0.24f, Rgb(0.45f, 0.66f, 0.92f), Rgb(1f, 0.6f, 0.15f), Rgb(0.8f, 0.8f, 0.82f)),
+            ("Cabbie", BodyStyle.Taxi, 1450f, 0.34f, 0.24f, 1.5f, -1.45f, 0.8f, 0.24f, Rgb(0.98f, 0.8f, 0.08f), Rgb(0.08f, 0.08f, 0.1f), Rgb(0.8f, 0.8f, 0.82f)),
+            ("Nomad", BodyStyle.RallyRaidTruck, 2000f, 0.52f, 0.38f, 1.75f, -1.6f, 0.98f, 0.42f, Rgb(0.26f, 0.28f, 0.32f), Rgb(1f, 0.45f, 0.08f), Rgb(0.95f, 0.95f, 0.95f)),
+            ("Classic", BodyStyle.RetroCoupe, 1300f, 0.34f, 0.22f, 1.4f, -1.35f, 0.78f, 0.22f, Rgb(0.93f, 0.87f, 0.7f), Rgb(0.5f, 0.08f, 0.12f), Rgb(0.9f, 0.9f, 0.92f)),
+            ("Volt", BodyStyle.ElectricHypercar, 1400f, 0.35f, 0.3f, 1.45f, -1.4f, 0.86f, 0.16f, Rgb(0.28f, 0.18f, 0.62f), Rgb(0.2f, 0.95f, 1f), Rgb(0.12f, 0.12f, 0.14f)),
+            ("Apex", BodyStyle.FormulaRacer, 750f, 0.33f, 0.36f, 1.55f, -1.45f, 0.9f, 0.14f, Rgb(0.6f, 0.9f, 0.12f), Rgb(0.1f, 0.1f, 0.12f), Rgb(0.15f, 0.15f, 0.16f)),
+        ];
+        var specs = new CarSpec[rows.Length];
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var r = rows[i];
+            var staticLoad = r.Mass * 9.81f / 4f;
+            // Springs carry the car at 45 % of their travel; the damper is about a third of critical.
+            var springForce = staticLoad / 0.45f;
+            var stiffness = springForce / r.Travel;
+            var damper = 0.7f * MathF.Sqrt(stiffness * r.Mass / 4f);
+            var wheels = new WheelSetup(r.R, r.Width, r.Front, r.Rear, r.Track, r.Travel, springForce, damper);
+            var key = r.Name.ToUpperInvariant();
+            var tuning = new TuningDefaults(key, 0.5f, 0f, 0.5f, 0.5f,
+                minRadius: r.R * 0.8f, maxRadius: r.R * 0.4f,
+                minSpringLength: r.Travel * 0.6f, maxSpringLength: r.Travel * 0.8f,
+                minSpringStrength: springForce * 0.6f, maxSpringStrength: springForce * 0.8f,
+                maxOffset: 0.15f);
+            specs[i] = new CarSpec(i, r.Name, r.Style, ClassOf(i), Prices[i], r.Paint, r.Accent, r.Rim,
+                PeakTorque: 240f + (50f * i),
+                TopSpeedKmh: 130f + (14f * i),
+                Grip: 1.05f + (0.02f * i),
+                r.Mass, wheels, tuning);
+        }
+        return specs;
+    }
+
+    private static Color Rgb(float r, float g, float b) => new(r, g, b);
+}

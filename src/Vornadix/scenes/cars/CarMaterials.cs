@@ -1,0 +1,75 @@
+using Vornadix.Platform;
+using Vornadix.Platform.Rendering;
+
+namespace Vornadix.Scenes.Cars;
+
+/// <summary>
+/// The materials of one car model, shared by every instance of it: repainting the body material repaints every
+/// car of that model at once, as a shared paint asset does. Tyre and rim meshes are shared the same way (wheels
+/// never dent).
+/// </summary>
+public sealed class CarMaterials
+{
+    private static readonly Dictionary<int, CarMaterials> Cache = [];
+    private static readonly Lock Gate = new();
+
+    private CarMaterials(CarSpec spec)
+    {
+        Paint = new Material(spec.Paint, name: $"{spec.Name} paint");
+        Glass = new Material(new Color(0.16f, 0.24f, 0.32f, 0.62f), name: $"{spec.Name} glass") { Transparent = true };
+        BrokenGlass = new Material(new Color(0.8f, 0.86f, 0.9f, 0.78f),
+            ProceduralTextures.Noise(64, new Color(0.55f, 0.62f, 0.68f), new Color(0.98f, 1f, 1f), spec.Index + 3, 2),
+            $"{spec.Name} broken glass") { Transparent = true };
+        Trim = new Material(Color.White, name: $"{spec.Name} trim");
+        Lamps = new Material(Color.White, name: $"{spec.Name} lamps") { Unlit = true };
+        BrakeLit = new Material(new Color(1f, 0.1f, 0.08f), name: "brake lit") { Unlit = true };
+        BrakeUnlit = new Material(new Color(0.45f, 0.05f, 0.05f), name: "brake unlit");
+        Tyre = new Material(new Color(0.1f, 0.1f, 0.11f), name: "tyre");
+        Rim = new Material(spec.RimColor, name: $"{spec.Name} rim");
+        var w = spec.Wheels;
+        var knobbly = spec.Style is BodyStyle.Buggy or BodyStyle.MonsterTruck or BodyStyle.RallyRaidTruck or BodyStyle.RallyCar;
+        TyreMesh = WheelModels.Tyre(w.Width / w.Radius, knobbly);
+        RimMesh = WheelModels.Rim(w.Width / w.Radius, spec.Style is BodyStyle.MonsterTruck or BodyStyle.RallyRaidTruck ? 8 : 5);
+    }
+
+    /// <summary>Body paint (vertex colours of the body mesh tint it).</summary>
+    public Material Paint { get; }
+
+    public Material Glass { get; }
+
+    /// <summary>What the windows look like once broken.</summary>
+    public Material BrokenGlass { get; }
+
+    /// <summary>Bumpers, grilles, stripes and frames: white, coloured by the trim mesh's vertex colours.</summary>
+    public Material Trim { get; }
+
+    /// <summary>Head lamps and light bars: unlit, coloured by vertex colours.</summary>
+    public Material Lamps { get; }
+
+    public Material BrakeLit { get; }
+
+    public Material BrakeUnlit { get; }
+
+    public Material Tyre { get; }
+
+    public Material Rim { get; }
+
+    public Mesh TyreMesh { get; }
+
+    public Mesh RimMesh { get; }
+
+    /// <summary>The materials of car <paramref name="spec"/>, made on first use.</summary>
+    public static CarMaterials For(CarSpec spec)
+    {
+        ArgumentNullException.ThrowIfNull(spec);
+        lock (Gate)
+        {
+            if (!Cache.TryGetValue(spec.Index, out var m))
+            {
+                m = new CarMaterials(spec);
+                Cache[spec.Index] = m;
+            }
+            return m;
+        }
+    }
+}

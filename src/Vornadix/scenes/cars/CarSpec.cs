@@ -1,0 +1,28 @@
+using Vornadix.Platform;
+using Vornadix.Platform.Rendering;
+
+namespace Vornadix.Scenes.Cars;
+
+/// <summary>
+/// Everything that makes one car of the line-up: its vehicle index, name, showroom class and price, paint, how it
+/// drives (engine torque in N m, top speed in km/h, tyre grip, mass in kg) and its wheels and tuning.
+/// </summary>
+public sealed record CarSpec(
+    int Index,
+    string Name,
+    BodyStyle Style,
+    int Class,
+    int Price,
+    Color Paint,
+    Color Accent,
+    Color RimColor,
+    float PeakTorque,
+    float TopSpeedKmh,
+    float Grip,
+    float Mass,
+    WheelSetup Wheels,
+    TuningDefaults Tuning)
+{
+    /// <summary>Name of the car's root object (what error messages and per-car keys see).</summary>
+    public string ObjectName => Name;
+}
