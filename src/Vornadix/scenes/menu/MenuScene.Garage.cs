@@ -56,7 +56,7 @@ public static partial class MenuScene
         nameplate.AddComponent<ShowroomNameplate>(n => n.Label = carName);
 
         // Locked car, children by position: buy, level requirement, and the advert counters of classes 3, 2 and 1.
-        var locked = MenuUi.Panel(page, "LockPanel", MenuUi.Bottom, new Vector2(0f, -28f), new Vector2(760f, 150f), MenuUi.Ink, 26f);
+        var locked = MenuUi.Panel(page, "LockPanel", MenuUi.Bottom, new Vector2(0f, -24f), new Vector2(760f, 170f), MenuUi.Ink, 26f);
         var buy = MenuUi.Node(locked, "Buy", MenuUi.Right, new Vector2(-22f, 0f), new Vector2(250f, 96f));
         var buyImage = MenuUi.Rounded(buy, MenuUi.Orange, 22f);
         MenuUi.Label(buy, "Price", "0", MenuUi.Right, new Vector2(-16f, 0f), new Vector2(150f, 96f), 34f, Color.White, bold: true,
@@ -65,13 +65,15 @@ public static partial class MenuScene
         MenuUi.Icon(buy, "Coin", "coin", MenuUi.Left, new Vector2(68f, 0f), new Vector2(30f, 30f), MenuUi.Gold);
         buy.AddComponent<Button>(b => b.TargetGraphic = buyImage).OnClick.AddListener(menu.BUY);
 
-        var requirement = MenuUi.Node(locked, "Requirement", MenuUi.TopLeft, new Vector2(72f, 14f), new Vector2(420f, 48f));
-        MenuUi.Label(requirement, "Text", "", MenuUi.TopLeft, Vector2.Zero, new Vector2(420f, 48f), 20f, MenuUi.Soft, bold: true,
+        var requirement = MenuUi.Node(locked, "Requirement", MenuUi.TopLeft, new Vector2(24f, 62f), new Vector2(460f, 36f));
+        MenuUi.Label(requirement, "Text", "", MenuUi.TopLeft, Vector2.Zero, new Vector2(460f, 36f), 19f, MenuUi.Soft, bold: true,
             align: TextAnchor.MiddleLeft);
         AdvertCounter(locked, "Adverts3", menu);
         AdvertCounter(locked, "Adverts2", menu);
         AdvertCounter(locked, "Adverts1", menu);
-        MenuUi.Icon(locked, "Lock", "lock", MenuUi.TopLeft, new Vector2(22f, 18f), new Vector2(40f, 40f), MenuUi.Gold);
+        MenuUi.Icon(locked, "Lock", "lock", MenuUi.TopLeft, new Vector2(22f, 16f), new Vector2(38f, 38f), MenuUi.Gold);
+        MenuUi.Label(locked, "Locked", "LOCKED", MenuUi.TopLeft, new Vector2(70f, 16f), new Vector2(200f, 38f), 26f, MenuUi.Gold, bold: true,
+            align: TextAnchor.MiddleLeft);
         menu.vehicle_lock_Panel = locked;
 
         var owned = MenuUi.Panel(page, "UnlockPanel", MenuUi.Bottom, new Vector2(0f, -28f), new Vector2(560f, 110f), MenuUi.Ink, 26f);
@@ -87,7 +89,7 @@ public static partial class MenuScene
     /// <summary>A counter of adverts watched for the car on show (child 0 the count) with its watch button.</summary>
     private static void AdvertCounter(GameObject locked, string name, MainMenu menu)
     {
-        var counter = MenuUi.Node(locked, name, MenuUi.BottomLeft, new Vector2(72f, -14f), new Vector2(420f, 64f));
+        var counter = MenuUi.Node(locked, name, MenuUi.BottomLeft, new Vector2(24f, -12f), new Vector2(420f, 60f));
         MenuUi.Label(counter, "Count", "0/1", MenuUi.Left, new Vector2(196f, 0f), new Vector2(90f, 64f), 28f, MenuUi.Gold, bold: true);
         MenuUi.Button(counter, "Watch", "WATCH", MenuUi.Left, Vector2.Zero, new Vector2(180f, 60f), new Color(0.2f, 0.55f, 0.85f),
             menu.WatchCarAdvert, icon: "play", fontSize: 22f);

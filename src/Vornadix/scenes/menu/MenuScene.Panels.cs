@@ -36,7 +36,11 @@ public static partial class MenuScene
 
         MenuUi.Label(panel, "Title", "SELECT LEVEL", MenuUi.Top, new Vector2(0f, 30f), new Vector2(600f, 56f), 44f, Color.White, bold: true);
         MenuUi.IconButton(panel, "Back", "arrow_left", MenuUi.TopLeft, new Vector2(28f, 28f), 64f, MenuUi.Slate, menu.Back);
-        MenuUi.Label(panel, "Hint", "Drag to see more levels", MenuUi.Bottom, new Vector2(0f, -30f), new Vector2(600f, 30f), 20f, MenuUi.Soft);
+        // Ten buttons fit across; past that the grid scrolls.
+        if (levelCount > 10)
+        {
+            MenuUi.Label(panel, "Hint", "Drag to see more levels", MenuUi.Bottom, new Vector2(0f, -30f), new Vector2(600f, 30f), 20f, MenuUi.Soft);
+        }
         panel.SetActive(false);
     }
 
@@ -88,12 +92,12 @@ public static partial class MenuScene
         var panel = MenuUi.Screen(canvas, "Controls", MenuUi.Shade);
         menu.control_panel = panel;
         // Child 0: the three options, in control-mode order.
-        var options = MenuUi.Node(panel, "Options", MenuUi.Centre, new Vector2(0f, 40f), new Vector2(760f, 220f));
+        var options = MenuUi.Node(panel, "Options", MenuUi.Centre, new Vector2(0f, 40f), new Vector2(800f, 220f));
         (string Name, string Icon, string Caption)[] modes = [("Buttons", "gas", "BUTTONS"), ("Wheel", "steering", "WHEEL"), ("Tilt", "arrow_up", "TILT")];
         for (var i = 0; i < modes.Length; i++)
         {
             var mode = i;
-            var option = MenuUi.Node(options, modes[i].Name, MenuUi.Left, new Vector2(30f + (i * 250f), 0f), new Vector2(200f, 200f));
+            var option = MenuUi.Node(options, modes[i].Name, MenuUi.Left, new Vector2(30f + (i * 270f), 0f), new Vector2(200f, 200f));
             var image = MenuUi.Rounded(option, MenuUi.Slate, 28f);
             option.AddComponent<Button>(b => (b.TargetGraphic, b.Transition) = (image, SelectableTransition.None))
                 .OnClick.AddListener(() => menu.Controls(mode));
