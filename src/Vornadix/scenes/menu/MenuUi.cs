@@ -1,21 +1,23 @@
 using System.Numerics;
 using Vornadix.Platform;
 using Vornadix.Platform.UI;
+using Vornadix.Scenes.Ui;
 
 namespace Vornadix.Scenes.Menu;
 
-/// <summary>The few UI pieces the intro and menu are built from, so that a panel reads like its layout. Positions
-/// are canvas units from the anchor point (Y grows downwards); the anchor is also the pivot.</summary>
+/// <summary>The menu's look on top of the game's UI vocabulary: its colours, white-captioned buttons, check-box
+/// switches and coin tags. Positions are canvas units from the anchor point (Y grows downwards); the anchor is also
+/// the pivot.</summary>
 public static class MenuUi
 {
-    public static readonly Color Ink = new(0.07f, 0.09f, 0.15f, 0.9f);
-    public static readonly Color Card = new(0.12f, 0.15f, 0.24f, 0.96f);
-    public static readonly Color Shade = new(0.02f, 0.03f, 0.06f, 0.72f);
-    public static readonly Color Orange = new(1f, 0.55f, 0.12f);
-    public static readonly Color Teal = new(0.15f, 0.78f, 0.72f);
-    public static readonly Color Gold = new(1f, 0.8f, 0.2f);
-    public static readonly Color Red = new(0.9f, 0.25f, 0.22f);
-    public static readonly Color Soft = new(0.86f, 0.9f, 0.96f);
+    public static readonly Color Ink = Colors.Glass;
+    public static readonly Color Card = Colors.Card;
+    public static readonly Color Shade = Colors.Veil;
+    public static readonly Color Orange = Colors.Orange;
+    public static readonly Color Teal = Colors.Teal;
+    public static readonly Color Gold = Colors.Gold;
+    public static readonly Color Red = Colors.Red;
+    public static readonly Color Soft = Colors.Soft;
     public static readonly Color Slate = new(0.24f, 0.29f, 0.4f);
 
     public static readonly Vector2 TopLeft = new(0f, 0f);
@@ -28,67 +30,30 @@ public static class MenuUi
     public static readonly Vector2 Bottom = new(0.5f, 1f);
     public static readonly Vector2 BottomRight = new(1f, 1f);
 
-    public static GameObject Canvas(string name)
-    {
-        var go = new GameObject(name);
-        go.AddComponent<Canvas>();
-        go.AddComponent<RectTransform>();
-        return go;
-    }
+    public static GameObject Canvas(string name) => Ui.Ui.Canvas(name);
 
     /// <summary>An empty rectangle.</summary>
-    public static GameObject Node(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name);
-        go.AddComponent<RectTransform>(r => r.Place(anchor, anchor, position, size));
-        go.Transform.SetParent(parent.Transform, false);
-        return go;
-    }
+    public static GameObject Node(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
+        Ui.Ui.Node(parent, name, anchor, position, size);
 
     /// <summary>A rectangle that fills its parent, inset by <paramref name="inset"/>.</summary>
-    public static GameObject Fill(GameObject parent, string name, float inset = 0f)
-    {
-        var go = new GameObject(name);
-        go.AddComponent<RectTransform>(r => r.Stretch(inset, inset, inset, inset));
-        go.Transform.SetParent(parent.Transform, false);
-        return go;
-    }
+    public static GameObject Fill(GameObject parent, string name, float inset = 0f) => Ui.Ui.Fill(parent, name, inset);
 
     /// <summary>A full-screen page with a dimmed backdrop that takes every press (nothing under it reacts).</summary>
-    public static GameObject Screen(GameObject parent, string name, Color backdrop)
-    {
-        var go = Fill(parent, name);
-        go.AddComponent<Image>(i => i.Color = backdrop);
-        return go;
-    }
+    public static GameObject Screen(GameObject parent, string name, Color backdrop) => Ui.Ui.Shade(parent, name, backdrop);
 
     /// <summary>A rounded card.</summary>
-    public static GameObject Panel(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius = 22f)
-    {
-        var go = Node(parent, name, anchor, position, size);
-        Rounded(go, color, radius);
-        return go;
-    }
+    public static GameObject Panel(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius = 22f) =>
+        Ui.Ui.Panel(parent, name, anchor, position, size, color, radius);
 
-    public static Image Rounded(GameObject go, Color color, float radius) =>
-        go.AddComponent<Image>(i => (i.Sprite, i.Color) = (Sprite.Named("shape/rounded", radius), color));
+    public static Image Rounded(GameObject go, Color color, float radius) => Ui.Ui.Rounded(go, color, radius);
 
-    public static Image Icon(GameObject parent, string name, string icon, Vector2 anchor, Vector2 position, Vector2 size, Color color)
-    {
-        var go = Node(parent, name, anchor, position, size);
-        return go.AddComponent<Image>(i => (i.Sprite, i.Color, i.RaycastTarget) = (Sprite.Named("icon/" + icon), color, false));
-    }
+    public static Image Icon(GameObject parent, string name, string icon, Vector2 anchor, Vector2 position, Vector2 size, Color color) =>
+        Ui.Ui.Icon(parent, name, icon, anchor, position, size, color);
 
     public static Text Label(GameObject parent, string name, string value, Vector2 anchor, Vector2 position, Vector2 size,
-        float fontSize, Color color, bool bold = false, TextAnchor align = TextAnchor.MiddleCenter)
-    {
-        var go = Node(parent, name, anchor, position, size);
-        return go.AddComponent<Text>(t =>
-        {
-            (t.Value, t.FontSize, t.Color, t.Bold, t.RaycastTarget, t.Alignment) = (value, fontSize, color, bold, false, align);
-            t.ShadowColor = new Color(0f, 0f, 0f, 0.45f);
-        });
-    }
+        float fontSize, Color color, bool bold = false, TextAnchor align = TextAnchor.MiddleCenter) =>
+        Ui.Ui.Text(parent, name, value, anchor, position, size, fontSize, color, bold, align);
 
     /// <summary>A rounded button with a caption and an optional icon left of it.</summary>
     public static Button Button(GameObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size,
