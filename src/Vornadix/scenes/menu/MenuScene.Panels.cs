@@ -62,9 +62,9 @@ public static partial class MenuScene
         MenuUi.Label(go, "Number", "", MenuUi.Centre, new Vector2(0f, -10f), new Vector2(180f, 110f), 72f, Color.White, bold: true);
 
         var lockGo = MenuUi.Fill(go, "Lock");
-        var lockImage = MenuUi.Rounded(lockGo, new Color(0.05f, 0.06f, 0.1f, 0.72f), 28f);
+        var lockImage = MenuUi.Rounded(lockGo, new Color(0.05f, 0.06f, 0.1f, 0.55f), 28f);
         lockGo.AddComponent<Button>(b => b.TargetGraphic = lockImage).OnClick.AddListener(menu.RewardUnlockLevel);
-        MenuUi.Icon(lockGo, "Icon", "lock", MenuUi.Centre, new Vector2(0f, -12f), new Vector2(70f, 70f), MenuUi.Soft);
+        MenuUi.Icon(lockGo, "Icon", "lock", MenuUi.TopRight, new Vector2(-14f, 14f), new Vector2(40f, 40f), MenuUi.Gold);
         var ad = MenuUi.Panel(lockGo, "Advert", MenuUi.Bottom, new Vector2(0f, -14f), new Vector2(120f, 34f), new Color(0.2f, 0.55f, 0.85f), 17f);
         ad.GetComponent<Image>()!.RaycastTarget = false;
         MenuUi.Icon(ad, "Play", "play", MenuUi.Left, new Vector2(10f, 0f), new Vector2(22f, 22f), Color.White);
