@@ -16,8 +16,8 @@ public static partial class MenuScene
 
         var showroom = MenuUi.Fill(garage, "ShowroomPage");
         var customise = MenuUi.Fill(garage, "CustomisePage");
-        var paint = MenuUi.Screen(garage, "PaintPage", MenuUi.Shade);
-        var tuning = MenuUi.Screen(garage, "TuningPage", MenuUi.Shade);
+        var paint = MenuUi.Fill(garage, "PaintPage");
+        var tuning = MenuUi.Fill(garage, "TuningPage");
         BuildShowroomPage(showroom, customise, menu);
         BuildCustomisePage(customise, paint, tuning, menu);
         menu.body_panel = GaragePage(paint, "BodyPanel", "PAINT", "gift");
