@@ -112,7 +112,10 @@ public static partial class MenuScene
         sun.AddComponent<Light>(l => (l.Color, l.Intensity) = (new Color(1f, 0.95f, 0.9f), 1f));
         engine.Add(sun);
 
+        // The floor and the podium never move: one batch per material.
+        var showroom = new GameObject("Showroom");
         var floor = new GameObject("Floor");
+        floor.Transform.SetParent(showroom.Transform, false);
         floor.Transform.Position = new Vector3(0f, -0.4f, 0f);
         floor.AddComponent<MeshFilter>(f => f.Mesh = Primitives.Plane(120f, 120f, 4));
         floor.AddComponent<MeshRenderer>(r => r.Material = new Material(new Color(0.1f, 0.11f, 0.15f),
@@ -121,9 +124,9 @@ public static partial class MenuScene
             TextureScale = new Vector2(30f, 30f),
         });
         floor.AddComponent<BoxCollider>(b => (b.Size, b.Center) = (new Vector3(120f, 1f, 120f), new Vector3(0f, -0.5f, 0f)));
-        engine.Add(floor);
 
         var podium = new GameObject("Podium");
+        podium.Transform.SetParent(showroom.Transform, false);
         podium.Transform.Position = new Vector3(0f, -0.2f, 0f);
         podium.AddComponent<MeshFilter>(f => f.Mesh = Primitives.Cylinder(3.2f, 0.4f, 48));
         podium.AddComponent<MeshRenderer>(r => r.Material = new Material(new Color(0.75f, 0.78f, 0.85f)));
@@ -133,7 +136,8 @@ public static partial class MenuScene
         ring.Transform.LocalPosition = new Vector3(0f, 0.19f, 0f);
         ring.AddComponent<MeshFilter>(f => f.Mesh = Primitives.Torus(3.2f, 0.06f, 64, 8));
         ring.AddComponent<MeshRenderer>(r => r.Material = new Material(MenuUi.Orange) { Emission = new Color(0.6f, 0.3f, 0.05f) });
-        engine.Add(podium);
+        showroom.AddComponent<Static_Batching>();
+        engine.Add(showroom);
 
         var spot = new GameObject("VehicleSpot");
         spot.Transform.Position = new Vector3(0f, 0.35f, 0f);
