@@ -4,3 +4,4 @@ using Vornadix.Bench;
 CoreBench.Run();
 PhysicsBench.Run();
 RenderBench.Run();
+VehicleBench.Run();

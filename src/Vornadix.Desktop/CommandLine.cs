@@ -19,15 +19,15 @@ public static class CommandLine
           --frames N         quit after N frames (N >= 1)
           --screenshot FILE  save the last frame as a PNG before quitting (window only; ignored with --headless)
           --msaa             smooth edges with 4x multisampling (slower)
-          --level N          start in the gameplay scene at level N (N >= 1)
-          --autoplay         the autopilot drives the car (once the course autopilot is in)
-                             with --level and --headless: prints "level N complete in T s" and exits 0 at the
-                             closing shot, or prints "level N failed" and exits 3 when the car falls
           --scene NAME       start in a named scene instead of the first one:
                              testground (drive one car), cars (all cars side by side)
           --car N            the car to drive on the test ground, vehicle index 0 to 14
           --drive NAME       drive the test-ground car by script: jump (over the ramp), skid (a sliding circle);
                              starts the test ground
+          --level N          start in the gameplay scene at level N (N >= 1)
+          --autoplay         the autopilot drives the car
+                             with --level and --headless: prints "level N complete in T s" and exits 0 at the
+                             closing shot, or prints "level N failed" and exits 3 when the car falls
           --help             show this text
         """;
 
@@ -40,11 +40,11 @@ public static class CommandLine
         new("--frames", "N", (o, v) => o with { Frames = PositiveInt(v, "--frames") }),
         new("--screenshot", "FILE", (o, v) => o with { Screenshot = NonEmpty(v, "--screenshot") }),
         new("--msaa", null, (o, _) => o with { Msaa = true }),
-        new("--level", "N", (o, v) => o with { Level = PositiveInt(v, "--level") }),
-        new("--autoplay", null, (o, _) => o with { Autoplay = true }),
         new("--scene", "NAME", (o, v) => o with { Scene = OneOf(v, "--scene", VornadixGame.NamedScenes.Keys) }),
         new("--car", "N", (o, v) => o with { Car = IntIn(v, "--car", 0, CarLibrary.Count - 1) }),
         new("--drive", "NAME", (o, v) => o with { Drive = OneOf(v, "--drive", TestGround.DriveScripts) }),
+        new("--level", "N", (o, v) => o with { Level = PositiveInt(v, "--level") }),
+        new("--autoplay", null, (o, _) => o with { Autoplay = true }),
         new("--help", null, (o, _) => o with { Help = true }),
         // Not in the usage text: a developer measurement.
         new("--bench-render", "N", (o, v) => o with { BenchRenderFrames = PositiveInt(v, "--bench-render") }),

@@ -15,6 +15,7 @@ internal static class EngineFactory
             LogToConsole = true,
         });
         VornadixGame.Boot(engine);
+        VornadixGame.Autoplay = options.Autoplay;
         if (options.Car is { } car)
         {
             SaveData.Vehicle_index = car;

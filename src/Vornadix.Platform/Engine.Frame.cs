@@ -68,7 +68,8 @@ public sealed partial class Engine
         for (var i = 0; i < count; i++)
         {
             var c = list[i];
-            if (c is null || !c.IsRunning)
+            // Enabled during this frame and not yet started: its first tick comes after its start, next frame.
+            if (c is null || !c.IsRunning || !c.Started)
             {
                 continue;
             }

@@ -240,28 +240,26 @@ public sealed partial class Engine
         }
     }
 
+    /// <summary>Runs the start step of every component enabled since the last frame. Components that a start step
+    /// creates are started in the same pass, so none reaches a tick before its start; a component disabled before
+    /// its start is queued again when next enabled.</summary>
     private void RunStarts()
     {
-        if (_pendingStart.Count == 0)
+        while (_pendingStart.Count > 0)
         {
-            return;
-        }
-        _startBuffer.AddRange(_pendingStart);
-        _pendingStart.Clear();
-        foreach (var c in _startBuffer)
-        {
-            if (c.Started || !c.IsRunning)
+            _startBuffer.AddRange(_pendingStart);
+            _pendingStart.Clear();
+            foreach (var c in _startBuffer)
             {
-                if (!c.Started && !c.IsDestroyed)
+                if (c.Started || !c.IsRunning)
                 {
-                    // Disabled before its start: it starts when next enabled (RefreshRunning queues it again).
+                    continue;
                 }
-                continue;
+                c.Started = true;
+                Guard(c, c.Start);
             }
-            c.Started = true;
-            Guard(c, c.Start);
+            _startBuffer.Clear();
         }
-        _startBuffer.Clear();
     }
 
     private void ProcessDestroys()

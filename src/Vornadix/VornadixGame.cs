@@ -15,6 +15,9 @@ public static class VornadixGame
     /// <summary>Scenes by index: intro 0, menu 1, gameplay 2. The host loads index 0 first.</summary>
     public static IReadOnlyList<SceneBuilder> Scenes { get; } = [IntroScene.Build, MenuScene.Build, GameplayScene.Build];
 
+    /// <summary>When set (by the host, before the gameplay scene is built), the autopilot plays every level.</summary>
+    public static bool Autoplay { get; set; }
+
     /// <summary>Scenes a developer can start directly by name (the desktop's --scene option).</summary>
     public static IReadOnlyDictionary<string, SceneBuilder> NamedScenes { get; } = new Dictionary<string, SceneBuilder>(StringComparer.Ordinal)
     {

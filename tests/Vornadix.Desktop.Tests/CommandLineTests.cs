@@ -12,6 +12,9 @@ public sealed class CommandLineTests
         { ["--frames=3", "--data-dir=/d"], new DesktopOptions { DataDirectory = "/d", Frames = 3 } },
         { ["--help"], new DesktopOptions { DataDirectory = Default, Help = true } },
         { ["--msaa", "--bench-render", "50"], new DesktopOptions { DataDirectory = Default, Msaa = true, BenchRenderFrames = 50 } },
+        { ["--scene", "testground", "--car", "14"], new DesktopOptions { DataDirectory = Default, Scene = "testground", Car = 14 } },
+        { ["--scene=cars", "--car=0"], new DesktopOptions { DataDirectory = Default, Scene = "cars", Car = 0 } },
+        { ["--drive", "skid", "--car", "3"], new DesktopOptions { DataDirectory = Default, Drive = "skid", Car = 3 } },
         { ["--level", "3", "--autoplay", "--headless"], new DesktopOptions { DataDirectory = Default, Level = 3, Autoplay = true, Headless = true } },
         { ["--level=12"], new DesktopOptions { DataDirectory = Default, Level = 12 } },
     };
@@ -35,6 +38,12 @@ public sealed class CommandLineTests
     [InlineData("--data-dir needs a value", "--headless", "--data-dir")]
     [InlineData("--data-dir needs a non-empty value", "--data-dir", " ")]
     [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--car needs a whole number from 0 to 14, not '15'", "--car", "15")]
+    [InlineData("--car needs a whole number from 0 to 14, not '-1'", "--car", "-1")]
+    [InlineData("--car needs a whole number from 0 to 14, not 'red'", "--car", "red")]
+    [InlineData("--car needs a value", "--scene", "cars", "--car")]
+    [InlineData("--scene needs one of cars, testground, not 'menu'", "--scene", "menu")]
+    [InlineData("--drive needs one of jump, skid, not 'fly'", "--drive", "fly")]
     [InlineData("--level needs a whole number of at least 1, not '0'", "--level", "0")]
     [InlineData("--level needs a value", "--level")]
     [InlineData("--autoplay takes no value", "--autoplay=1")]

@@ -33,6 +33,7 @@ public sealed class GameSmokeTests : IDisposable
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--frames", "zero")]
+    [InlineData("--car", "15")]
     public void Bad_command_line_exits_two_with_usage_on_stderr(params string[] args)
     {
         var (code, stdout, err) = GameProcess.Run([.. args, "--data-dir", _dir], withDisplay: false, TimeSpan.FromSeconds(60));

@@ -122,7 +122,7 @@ public sealed partial class CarController
             var maxStopLong = MathF.Abs(stopLong) * shareMass / dt;
             var maxStopLat = MathF.Abs(stopLat) * shareMass / dt;
 
-            var sideGrip = SidewaysGrip * (wheel.Locked ? HandbrakeSideGrip : 1f);
+            var sideGrip = SidewaysGrip * (wheel.Locked ? HandbrakeSideGrip : wheel.IsFront ? 1f : RearGripBias);
             float fLong;
             if (wheel.Locked)
             {
@@ -172,6 +172,10 @@ public sealed partial class CarController
         LaySkidMarks();
         rb.AddForce(impulse, ForceMode.Impulse);
         rb.AddTorque(angular, ForceMode.Impulse);
+        if (grounded >= 3 && !LevelCompleted && !handbrake && Stability > 0f)
+        {
+            rb.AddTorque(up * StabilityChange(Vector3.Dot(w, up), dt), ForceMode.VelocityChange);
+        }
         if (LevelCompleted && grounded > 0 && FinishSpin > 0f)
         {
             // The finish skid swings the tail round: the game slows the car so hard (its drag) that the tyres alone
@@ -332,7 +336,9 @@ public sealed partial class CarController
             var mount = pos + Vector3.Transform(wheel.Mount, rot);
             _mountWorld[i] = mount;
             var reach = wheel.SpringLength + wheel.Radius;
-            if (!Engine.Physics.Raycast(mount, -up, reach, out var hit, mask))
+            // The ray starts a little above the mount: where a slope change or a hard landing pushes the mount
+            // below the road surface, a ray from the mount itself would start under the one-sided road and miss.
+            if (!Engine.Physics.Raycast(mount + (up * WheelRayLift), -up, reach + WheelRayLift, out var hit, mask))
             {
                 wheel.IsGrounded = false;
                 wheel.GroundCollider = null;
@@ -343,7 +349,7 @@ public sealed partial class CarController
             }
             grounded++;
             var travel = MathF.Max(0.01f, wheel.SpringLength);
-            var squeeze = reach - hit.Distance;
+            var squeeze = reach + WheelRayLift - hit.Distance;
             var compression = MathF.Min(squeeze, travel);
             var ground = hit.Rigidbody is { } other && !ReferenceEquals(other, Body) ? other.GetPointVelocity(hit.Point) : Vector3.Zero;
             _groundVelocity[i] = ground;
@@ -382,6 +388,18 @@ public sealed partial class CarController
                 _load[axle + 1] = MathF.Max(0f, _load[axle + 1] - transfer);
             }
         }
+    }
+
+    /// <summary>Yaw-rate change that bleeds a spin beyond what the steering and the tyres' grip can explain, so a
+    /// fishtail dies out instead of growing into a spin.</summary>
+    private float StabilityChange(float yaw, float dt)
+    {
+        var wheelbase = MathF.Max(0.5f, MathF.Abs(FrontLeft.Mount.Z - RearLeft.Mount.Z));
+        var steered = MathF.Abs(ForwardSpeed * MathF.Tan(MathUtil.Rad(_steerAngle))) / wheelbase;
+        var gripLimit = 1.2f * SidewaysGrip * 9.81f / MathF.Max(1f, Speed);
+        var allowed = MathF.Min(steered, gripLimit) + 0.15f;
+        var excess = yaw - Math.Clamp(yaw, -allowed, allowed);
+        return -excess * (1f - MathF.Exp(-Stability * dt));
     }
 
     private Vector3 AirControlChange(Quaternion rot, Vector3 w, Vector3 up, float dt)

@@ -118,6 +118,14 @@ public sealed partial class CarController : Component
     /// <summary>Friction coefficient across the tyre at peak.</summary>
     public float SidewaysGrip { get; set; } = 1.05f;
 
+    /// <summary>Rear side grip relative to the front: above 1 the car tends to run wide rather than spin, which
+    /// keyboard and touch drivers find far easier to catch.</summary>
+    public float RearGripBias { get; set; } = 1.2f;
+
+    /// <summary>Stability aid: how fast (1/s) a yaw rate beyond what steering and grip allow is bled away while the
+    /// car is on its wheels (off under the handbrake and after the finish). 0 turns it off.</summary>
+    public float Stability { get; set; } = 3f;
+
     /// <summary>Slip angle of the highest side grip, degrees; grip rises linearly to it and eases off beyond.</summary>
     public float PeakSlipAngle { get; set; } = 8f;
 
@@ -145,6 +153,9 @@ public sealed partial class CarController : Component
 
     /// <summary>Air control: how strongly the car turns back upright in the air, 1/s².</summary>
     public float AirLeveling { get; set; } = 2.5f;
+
+    /// <summary>How far above each wheel's mount its ground ray starts, metres.</summary>
+    public float WheelRayLift { get; set; } = 0.5f;
 
     /// <summary>Finish skid: yaw acceleration (rad/s²) towards <see cref="SteerOnComplete"/> while
     /// <see cref="LevelCompleted"/> and moving, so the car spins round as it skids to a stop.</summary>

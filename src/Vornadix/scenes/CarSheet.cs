@@ -29,9 +29,9 @@ public static class CarSheet
         s.Fog = FogMode.Off;
 
         var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
-        camGo.Transform.Position = new Vector3(0f, 21f, -27f);
-        camGo.Transform.LookAt(new Vector3(0f, 0f, 0.8f));
-        var camera = camGo.AddComponent<Camera>(c => (c.FieldOfView, c.Near, c.Far) = (44f, 0.5f, 200f));
+        camGo.Transform.Position = new Vector3(0f, 25f, -34f);
+        camGo.Transform.LookAt(new Vector3(0f, 0f, 0.6f));
+        var camera = camGo.AddComponent<Camera>(c => (c.FieldOfView, c.Near, c.Far) = (29f, 0.5f, 200f));
         engine.Add(camGo);
 
         var sun = new GameObject("Sun");
@@ -65,7 +65,7 @@ public static class CarSheet
             engine.Add(podium);
 
             var car = engine.Instantiate(CarLibrary.Templates[i], at + new Vector3(0f, 0.3f + spec.Wheels.Radius + 0.02f, 0f),
-                Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathUtil.Rad(205f)));
+                Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathUtil.Rad(145f)));
             if (car.GetComponent<CarController>() is { } controller)
             {
                 controller.GarageMode = true;

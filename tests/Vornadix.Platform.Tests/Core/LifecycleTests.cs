@@ -122,6 +122,26 @@ public class LifecycleTests
         Assert.Same(car, host.Engine.Find("Car"));
     }
 
+    [Theory]
+    [InlineData("start")]
+    [InlineData("update")]
+    public void A_component_created_inside_another_step_is_started_before_its_first_tick(string createdIn)
+    {
+        var log = new List<string>();
+        using var host = HeadlessHost(log, e =>
+        {
+            var go = new GameObject("Maker");
+            go.AddComponent<Maker>(m => { m.Log = log; m.CreateIn = createdIn; });
+            e.Add(go);
+        });
+
+        host.RunFrames(3);
+
+        var made = log.Where(s => s.StartsWith("made:", StringComparison.Ordinal)).ToList();
+        Assert.Equal("made:Start", made[2]);
+        Assert.True(made.IndexOf("made:Start") < made.IndexOf("made:Update"));
+    }
+
     [Fact]
     public void A_faulty_component_is_logged_and_the_rest_keep_running_when_errors_are_not_rethrown()
     {
@@ -156,6 +176,29 @@ public class LifecycleTests
         public List<string> Seen = [];
 
         protected internal override void Awake() => Seen.Add(Wired ?? "null");
+    }
+
+    private sealed class Maker : Component
+    {
+        public List<string> Log = [];
+        public string CreateIn = "start";
+        private bool _made;
+
+        protected internal override void Start() => MakeIf("start");
+
+        protected internal override void Update() => MakeIf("update");
+
+        private void MakeIf(string step)
+        {
+            if (_made || step != CreateIn)
+            {
+                return;
+            }
+            _made = true;
+            var child = new GameObject("Made");
+            child.AddComponent<Recorder>(r => { r.Log = Log; r.Label = "made"; });
+            Engine.Add(child);
+        }
     }
 
     private sealed class Thrower : Component

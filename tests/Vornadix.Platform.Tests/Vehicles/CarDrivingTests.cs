@@ -186,4 +186,85 @@ public class CarDrivingTests
         t.RunSeconds(3f);
         Assert.True(t.Car.Speed < 0.05f, $"moving at {t.Car.Speed} m/s");
     }
+
+    [Theory]
+    [InlineData(2f, 1f, 1.15f)] // light: next to nothing over the car's weight
+    [InlineData(100f, 1.5f, 2.6f)] // strong, but the springs keep travel in hand
+    public void DownForcePressesTheCarIntoItsSpringsWithSpeed(float setting, float minLoad, float maxLoad)
+    {
+        using var t = TestCar.Create(e => TestCar.FlatGround(e), new Vector3(0, TestCar.RestHeight, 0),
+            tune: c => c.DownForce = setting);
+        t.Script.Drive = (c, _) => c.Throttle = c.Speed < 40f ? 1f : 0f;
+        t.Host.RunUntil(() => t.Car.Speed > 40f, 20f, "40 m/s");
+        t.RunSeconds(0.5f);
+
+        var load = 0f;
+        var deepest = 0f;
+        foreach (var w in t.Car.Wheels)
+        {
+            load += w.SuspensionForce;
+            deepest = MathF.Max(deepest, w.Compression / w.SpringLength);
+        }
+        var weights = load / (t.Body.Mass * 9.81f);
+        Assert.InRange(weights, minLoad, maxLoad);
+        Assert.True(deepest < 0.95f, $"a spring is at {deepest:P0} of its travel");
+        Assert.Equal(4, t.Car.GroundedWheels);
+    }
+
+    [Fact]
+    public void WheelVisualsRideTheSpringSteerAndSpinWithTheRoad()
+    {
+        using var t = TestCar.Create(e => TestCar.FlatGround(e), new Vector3(0, TestCar.RestHeight, 0));
+        t.Script.Drive = (c, _) => c.Throttle = c.Speed < 8f ? 0.5f : 0f;
+        t.RunSeconds(3f);
+        var rear = t.Car.RearLeft;
+        var front = t.Car.FrontLeft;
+        var angle = rear.RotationAngle;
+        var z = t.Car.Transform.Position;
+        t.RunTicks(5);
+        var travelled = Vector3.Distance(z, t.Car.Transform.Position);
+        var spun = MathUtil.Wrap360(rear.RotationAngle - angle);
+        Assert.Equal(MathUtil.Deg(travelled / rear.TyreRadius), spun, 0);
+
+        t.Script.Drive = (c, _) => c.Steer = 1f;
+        t.RunSeconds(0.3f);
+        t.Host.RunFrame(); // visuals follow in the frame tick
+        Assert.Equal(-(rear.SpringLength - rear.Compression), rear.Visual!.LocalPosition.Y, 4);
+        var pointing = Vector3.Transform(Vector3.UnitZ, front.Visual!.LocalRotation);
+        var steerSeen = MathUtil.Deg(MathF.Atan2(-pointing.X, pointing.Z)); // right is -X
+        Assert.Equal(front.SteerAngle, steerSeen, 1);
+        Assert.True(front.SteerAngle > 5f);
+        Assert.Equal(0f, rear.SteerAngle);
+    }
+
+    [Theory]
+    [InlineData(20f, false)]
+    [InlineData(44f, false)] // full lock at top speed
+    [InlineData(30f, true)] // full-lock slalom, switching every 0.8 s
+    public void HardSteeringAtSpeedNeitherRollsTheCarNorSpinsIt(float speed, bool slalom)
+    {
+        using var t = TestCar.Create(e => TestCar.FlatGround(e), new Vector3(0f, TestCar.RestHeight, 0f));
+        t.Script.Drive = (c, _) => c.Throttle = c.Speed < speed ? 1f : 0f;
+        t.Host.RunUntil(() => t.Car.Speed >= speed, 25f, $"{speed} m/s");
+        t.Script.Drive = (c, tick) =>
+        {
+            c.Throttle = 1f;
+            c.Steer = !slalom || (tick / 40) % 2 == 0 ? 1f : -1f;
+        };
+        var lowestUp = 1f;
+        var worstRearSlip = 0f;
+        var airborne = 0;
+        for (var i = 0; i < 250; i++)
+        {
+            t.RunTicks(1);
+            lowestUp = MathF.Min(lowestUp, t.Car.Transform.Up.Y);
+            worstRearSlip = MathF.Max(worstRearSlip, MathF.Abs(t.Car.RearLeft.SidewaysSlip));
+            airborne += t.Car.GroundedWheels < 4 ? 1 : 0;
+        }
+
+        Assert.True(lowestUp > 0.97f, $"rolled to up.y = {lowestUp}");
+        Assert.Equal(0, airborne);
+        Assert.True(worstRearSlip < 0.35f, $"the tail slid out to {worstRearSlip}");
+        Assert.True(t.Car.Speed > speed * 0.7f, $"scrubbed down to {t.Car.Speed} m/s");
+    }
 }

@@ -17,6 +17,12 @@ public sealed class VirtualControls : Component
     /// <summary>The tilt used in <see cref="MobileControlMode.Tilt"/> (found below this object when null).</summary>
     public TiltControl? Tilt { get; set; }
 
+    /// <summary>The control mode these controls run in; null follows <see cref="VehicleSettings.MobileControlMode"/>.</summary>
+    public MobileControlMode? Mode { get; set; }
+
+    /// <summary>The mode in force now.</summary>
+    public MobileControlMode CurrentMode => Mode ?? VehicleSettings.MobileControlMode;
+
     public int HoldCount => _holds.Count;
 
     /// <summary>True while any enabled hold button for <paramref name="action"/> is held.</summary>
@@ -34,7 +40,7 @@ public sealed class VirtualControls : Component
     }
 
     /// <summary>Steering of the current mode, -1 (left) to 1.</summary>
-    public float AnalogSteer => VehicleSettings.MobileControlMode switch
+    public float AnalogSteer => CurrentMode switch
     {
         MobileControlMode.SteeringWheel => Wheel is { IsActiveAndEnabled: true } w ? w.Value : 0f,
         MobileControlMode.Tilt => Tilt is { IsActiveAndEnabled: true } t ? t.Value : 0f,
@@ -46,7 +52,7 @@ public sealed class VirtualControls : Component
     {
         get
         {
-            if (VehicleSettings.MobileControlMode != MobileControlMode.TouchButtons)
+            if (CurrentMode != MobileControlMode.TouchButtons)
             {
                 return 0f;
             }

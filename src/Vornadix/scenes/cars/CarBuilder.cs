@@ -126,6 +126,7 @@ internal static class CarBuilder
             _ => DrivenAxles.Rear,
         };
         c.AntiRoll = spec.Mass * 9f;
+        c.DownForce = spec.DownForce;
         c.MaxSteerAngle = spec.Style == BodyStyle.FormulaRacer ? 28f : 35f;
     }
 

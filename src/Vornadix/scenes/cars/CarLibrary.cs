@@ -72,18 +72,26 @@ public static class CarLibrary
             ("Nomad", BodyStyle.RallyRaidTruck, 2000f, 0.52f, 0.38f, 1.75f, -1.6f, 0.98f, 0.42f, Rgb(0.26f, 0.28f, 0.32f), Rgb(1f, 0.45f, 0.08f), Rgb(0.95f, 0.95f, 0.95f)),
             ("Classic", BodyStyle.RetroCoupe, 1300f, 0.34f, 0.22f, 1.4f, -1.35f, 0.78f, 0.22f, Rgb(0.93f, 0.87f, 0.7f), Rgb(0.5f, 0.08f, 0.12f), Rgb(0.9f, 0.9f, 0.92f)),
             ("Volt", BodyStyle.ElectricHypercar, 1400f, 0.35f, 0.3f, 1.45f, -1.4f, 0.86f, 0.16f, Rgb(0.28f, 0.18f, 0.62f), Rgb(0.2f, 0.95f, 1f), Rgb(0.12f, 0.12f, 0.14f)),
-            ("Apex", BodyStyle.FormulaRacer, 750f, 0.33f, 0.36f, 1.55f, -1.45f, 0.9f, 0.14f, Rgb(0.6f, 0.9f, 0.12f), Rgb(0.1f, 0.1f, 0.12f), Rgb(0.15f, 0.15f, 0.16f)),
+            ("Apex", BodyStyle.FormulaRacer, 800f, 0.33f, 0.36f, 1.55f, -1.45f, 0.9f, 0.14f, Rgb(0.6f, 0.9f, 0.12f), Rgb(0.1f, 0.1f, 0.12f), Rgb(0.15f, 0.15f, 0.16f)),
         ];
         var specs = new CarSpec[rows.Length];
         for (var i = 0; i < rows.Length; i++)
         {
             var r = rows[i];
             var staticLoad = r.Mass * 9.81f / 4f;
-            // Springs carry the car at 45 % of their travel; the damper is about a third of critical.
-            var springForce = staticLoad / 0.45f;
+            var topSpeed = 130f + (14f * i);
+            // Springs carry the car at 45 % of their travel, and stiffer where full down force at top speed would
+            // otherwise bottom them out; the damper is about a third of critical.
+            // Down force at top speed is held to half the car's weight: more, and a car that skips off the
+            // ground at speed loses it all at once and the squeezed springs throw it into the air.
+            var vTop = topSpeed / 3.6f;
+            var downForce = MathF.Min(100f, 0.5f * r.Mass * 9.81f / (0.04f * vTop * vTop));
+            var downForceAtTop = downForce * 0.04f * vTop * vTop / 4f;
+            var springForce = MathF.Max(staticLoad / 0.45f, (staticLoad + downForceAtTop) / 0.85f);
             var stiffness = springForce / r.Travel;
             var damper = 0.7f * MathF.Sqrt(stiffness * r.Mass / 4f);
-            var wheels = new WheelSetup(r.R, r.Width, r.Front, r.Rear, r.Track, r.Travel, springForce, damper);
+            var mount = r.Travel * (1f - (staticLoad / springForce));
+            var wheels = new WheelSetup(r.R, r.Width, r.Front, r.Rear, r.Track, r.Travel, springForce, damper, mount);
             var key = r.Name.ToUpperInvariant();
             var tuning = new TuningDefaults(key, 0.5f, 0f, 0.5f, 0.5f,
                 minRadius: r.R * 0.8f, maxRadius: r.R * 0.4f,
@@ -92,9 +100,9 @@ public static class CarLibrary
                 maxOffset: 0.15f);
             specs[i] = new CarSpec(i, r.Name, r.Style, ClassOf(i), Prices[i], r.Paint, r.Accent, r.Rim,
                 PeakTorque: 240f + (50f * i),
-                TopSpeedKmh: 130f + (14f * i),
+                TopSpeedKmh: topSpeed,
                 Grip: 1.05f + (0.02f * i),
-                r.Mass, wheels, tuning);
+                r.Mass, downForce, wheels, tuning);
         }
         return specs;
     }

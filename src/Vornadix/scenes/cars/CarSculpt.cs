@@ -73,8 +73,12 @@ internal sealed class CarSculpt
         }
         Body.Loft(sections, 28, squareness);
         var lowTop = MathF.Min(Sample(top, 0f), maxTop);
-        ColliderCenter = new Vector3(0f, (bottom + lowTop) * 0.5f, 0f);
-        ColliderSize = new Vector3(halfWidth * 1.9f, MathF.Max(0.2f, lowTop - bottom), length * 0.96f);
+        // The box stays clear of the ground even with the springs fully squeezed (a landing, full down force):
+        // the wheels carry the car, the box only meets walls, ramps' edges and roofs.
+        var boxBottom = MathF.Max(bottom, Ground + Spec.Wheels.MountHeight + 0.01f);
+        var boxTop = MathF.Max(lowTop, boxBottom + 0.2f);
+        ColliderCenter = new Vector3(0f, (boxBottom + boxTop) * 0.5f, 0f);
+        ColliderSize = new Vector3(halfWidth * 1.9f, boxTop - boxBottom, length * 0.96f);
     }
 
     /// <summary>Glass loft, body-coloured roof and pillars.</summary>

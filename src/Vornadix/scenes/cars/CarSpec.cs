@@ -5,7 +5,8 @@ namespace Vornadix.Scenes.Cars;
 
 /// <summary>
 /// Everything that makes one car of the line-up: its vehicle index, name, showroom class and price, paint, how it
-/// drives (engine torque in N m, top speed in km/h, tyre grip, mass in kg) and its wheels and tuning.
+/// drives (engine torque in N m, top speed in km/h, tyre grip, mass in kg, the car controller's down force setting)
+/// and its wheels and tuning.
 /// </summary>
 public sealed record CarSpec(
     int Index,
@@ -20,6 +21,7 @@ public sealed record CarSpec(
     float TopSpeedKmh,
     float Grip,
     float Mass,
+    float DownForce,
     WheelSetup Wheels,
     TuningDefaults Tuning)
 {

@@ -44,7 +44,12 @@ public sealed class TestDriver : Component
                 car.Throttle = 1f;
                 if (car.SpeedKmh > 55f || _time > 6f)
                 {
-                    // The finish-line slide: clutch out, full lock, and the tyres mark the ground.
+                    // The finish-line slide: clutch out, full lock, and the tyres mark the ground. As at a finish,
+                    // the chase camera stops where it is and watches the car circle.
+                    if (!car.LevelCompleted && Engine.FindObjectOfType<FollowCamera>() is { } chase)
+                    {
+                        chase.Enabled = false;
+                    }
                     car.LevelCompleted = true;
                     car.SteerOnComplete = 1f;
                     car.MaxSteerAngle = 55f;

@@ -187,7 +187,8 @@ public static partial class CourseBuilder
         // The volume's first child is the show: hidden until a car passes, then each launcher plays on being shown.
         var show = Child(volume, "Fireworks Show");
         show.SetActive(false);
-        var half = (width * 0.5f) + 1.2f;
+        // Launchers stand on the road's edge, where the car passes between them.
+        var half = (width * 0.5f) - 0.35f;
         var launchers = new MeshBatch("launchers");
         for (var i = 0; i < 4; i++)
         {
@@ -204,7 +205,7 @@ public static partial class CourseBuilder
                 e.Looping = false;
                 e.Duration = 2.5f;
             });
-            launchers.Box(new Vector3(side * half, 0.4f, z), new Vector3(0.5f, 0.8f, 0.5f), Quaternion.Identity, i % 2 == 0 ? RailRed : new Color(0.2f, 0.4f, 0.9f));
+            launchers.Box(new Vector3(side * half, 0.4f, z), new Vector3(0.4f, 0.8f, 0.4f), Quaternion.Identity, i % 2 == 0 ? RailRed : new Color(0.2f, 0.4f, 0.9f));
         }
         Renderer(Child(volume, "Launchers"), launchers.Build()[0], CourseLook.Painted());
     }

@@ -85,7 +85,7 @@ public static partial class CourseBuilder
                 _ => asphalt,
             };
             var vScale = run.Kind switch { RoadRunKind.Narrow => 4f, RoadRunKind.Finish => 7f, RoadRunKind.Ramp or RoadRunKind.Kicker => 5f, _ => 12f };
-            var uScale = run.Kind == RoadRunKind.Finish ? run.Width / 7f : run.Width > 6f ? 1f : 1f;
+            var uScale = run.Kind == RoadRunKind.Finish ? run.Width / 7f : 1f;
             var half = run.Width * 0.5f;
             for (var k = run.First; k < run.Last; k++)
             {

@@ -9,11 +9,15 @@ namespace Vornadix.Scenes.Courses;
 /// </summary>
 public sealed class CourseLibrary
 {
-    private CourseLibrary(IReadOnlyList<Course> courses, IReadOnlyList<Template> templates)
+    private CourseLibrary(IReadOnlyList<Course> courses, IReadOnlyList<Template> templates, IReadOnlyList<string> problems)
     {
         Courses = courses;
         Templates = templates;
+        Problems = problems;
     }
+
+    /// <summary>What <see cref="LoadSafely"/> could not read, one line per file; empty for <see cref="Load"/>.</summary>
+    public IReadOnlyList<string> Problems { get; }
 
     /// <summary>Where the game's level files are copied next to the executable.</summary>
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content", "levels");
@@ -40,21 +44,62 @@ public sealed class CourseLibrary
     }
 
     /// <summary>Reads every level file; a bad file throws a <see cref="CourseFormatException"/> naming it.</summary>
-    public static CourseLibrary Load(string? directory = null, Action<GameObject>? spawnSetup = null)
+    public static CourseLibrary Load(string? directory = null, Action<GameObject>? spawnSetup = null) =>
+        Read(directory, spawnSetup, strict: true);
+
+    /// <summary>
+    /// Reads every level file for play: a file that cannot be read is replaced by a short plain course, so level
+    /// numbers stay where they are and the game carries on; each such file is listed in <see cref="Problems"/>.
+    /// A missing folder gives a library of one plain course.
+    /// </summary>
+    public static CourseLibrary LoadSafely(string? directory = null, Action<GameObject>? spawnSetup = null) =>
+        Read(directory, spawnSetup, strict: false);
+
+    /// <summary>The course played in place of a level file that cannot be read.</summary>
+    public static Course Fallback(int number) => new()
+    {
+        Name = "Practice Run",
+        Number = number,
+        Pieces =
+        [
+            new CoursePiece { Type = PieceType.Straight, Length = 120f, Checkpoint = true, Rails = true },
+            new CoursePiece { Type = PieceType.Curve, Angle = 90f, Radius = 40f, Length = 40f * MathF.PI * 0.5f, Rails = true },
+            new CoursePiece { Type = PieceType.Straight, Length = 120f, Rails = true },
+            new CoursePiece { Type = PieceType.Finish, Length = 40f },
+        ],
+    };
+
+    private static CourseLibrary Read(string? directory, Action<GameObject>? spawnSetup, bool strict)
     {
         directory ??= DefaultDirectory;
+        var courses = new List<Course>();
+        var problems = new List<string>();
         if (!Directory.Exists(directory))
         {
-            throw new CourseFormatException($"{directory}: the level folder is missing");
+            var missing = $"{directory}: the level folder is missing";
+            if (strict)
+            {
+                throw new CourseFormatException(missing);
+            }
+            problems.Add(missing);
+            courses.Add(Fallback(1));
         }
-        var courses = new List<Course>();
-        var templates = new List<Template>();
-        foreach (var path in LevelFiles(directory))
+        else
         {
-            var course = CourseReader.ReadFile(path);
-            courses.Add(course);
-            templates.Add(CourseBuilder.Template(course, spawnSetup));
+            foreach (var path in LevelFiles(directory))
+            {
+                try
+                {
+                    courses.Add(CourseReader.ReadFile(path));
+                }
+                catch (CourseFormatException e) when (!strict)
+                {
+                    problems.Add(e.Message);
+                    courses.Add(Fallback(courses.Count + 1));
+                }
+            }
         }
-        return new CourseLibrary(courses, templates);
+        var templates = courses.ConvertAll(c => CourseBuilder.Template(c, spawnSetup));
+        return new CourseLibrary(courses, templates, problems);
     }
 }

@@ -60,6 +60,10 @@ public static class GameplayScene
         gm.TimeAttackLevels = [.. levels];
         gm.Vehicles = [.. cars];
         var driving = controller.AddComponent<PlayerDriving>();
+        if (VornadixGame.Autoplay)
+        {
+            controller.AddComponent<Autopilot.AutopilotPlayer>();
+        }
 
         var mixer = AudioMixer.CreateDefault();
         gm.audioMixer = mixer;

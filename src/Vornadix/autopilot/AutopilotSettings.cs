@@ -1,0 +1,54 @@
+namespace Vornadix.Autopilot;
+
+/// <summary>How the autopilot drives: the speeds it aims for and how it steers. Speeds m/s, accelerations m/s², lengths m.</summary>
+public sealed record AutopilotSettings
+{
+    public float CruiseSpeed { get; init; } = 26f;
+
+    /// <summary>Sideways acceleration it allows itself in curves; the curve speed is sqrt(grip × radius).</summary>
+    public float CurveGrip { get; init; } = 6.5f;
+
+    /// <summary>Deceleration planned for when slowing into a curve or a jump.</summary>
+    public float PlannedBraking { get; init; } = 6f;
+
+    /// <summary>Highest speed on a narrow bridge.</summary>
+    public float NarrowSpeed { get; init; } = 18f;
+
+    /// <summary>Speed it crosses the finish line at.</summary>
+    public float FinishSpeed { get; init; } = 20f;
+
+    /// <summary>Take-off speeds are the slowest that clear the jump onto this far past its end, times <see cref="JumpMargin"/>.</summary>
+    public float JumpLandingAim { get; init; } = 5f;
+
+    public float JumpMargin { get; init; } = 1.08f;
+
+    /// <summary>Road before a take-off held at the take-off speed, so the car arrives settled.</summary>
+    public float JumpRunUp { get; init; } = 40f;
+
+    /// <summary>Length of road ahead that must allow full cruise before nitrous fires.</summary>
+    public float NitrousRun { get; init; } = 90f;
+
+    public float Wheelbase { get; init; } = 2.6f;
+
+    /// <summary>Steering angle, degrees, that a full steer input gives.</summary>
+    public float MaxSteerAngle { get; init; } = 35f;
+
+    /// <summary>Look-ahead distance of the steering: <see cref="LookaheadMin"/> plus <see cref="LookaheadPerSpeed"/> seconds of travel, at most <see cref="LookaheadMax"/>.</summary>
+    public float LookaheadMin { get; init; } = 5f;
+
+    public float LookaheadPerSpeed { get; init; } = 0.4f;
+
+    public float LookaheadMax { get; init; } = 20f;
+
+    /// <summary>Seconds ahead the speed controller reads its target, so it starts braking in time.</summary>
+    public float SpeedPreview { get; init; } = 0.35f;
+
+    /// <summary>Speed controller gains: throttle per m/s of error and per m·s of accumulated error.</summary>
+    public float SpeedGain { get; init; } = 0.4f;
+
+    public float SpeedIntegralGain { get; init; } = 0.12f;
+
+    public float IntegralLimit { get; init; } = 4f;
+
+    public static AutopilotSettings Default { get; } = new();
+}

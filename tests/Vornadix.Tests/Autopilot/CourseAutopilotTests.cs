@@ -1,0 +1,59 @@
+using System.Numerics;
+using Vornadix.Autopilot;
+using Vornadix.Platform;
+using Vornadix.Platform.Hosting;
+using Vornadix.Platform.Vehicles;
+using Vornadix.Scenes.Courses;
+using Vornadix.Tests.Courses;
+
+namespace Vornadix.Tests.Autopilot;
+
+/// <summary>The autopilot driving our ray-cast car through built levels on the real physics.</summary>
+public sealed class CourseAutopilotTests
+{
+    public static TheoryData<string> Files => CourseFixtures.LevelFiles();
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void AutopilotDrivesTheCarFromSpawnToFinish(string file)
+    {
+        VehicleSettings.Reset();
+        var layout = CourseLayout.Lay(CourseFixtures.Level(file));
+        using var host = HeadlessHost.CreateForTests([e => e.Add(CourseBuilder.Build(layout))]);
+        host.FrameTime = 0.02;
+        host.RunFrames(1);
+        var spawn = host.Engine.Find(CourseTags.SpawnPoint)!.Transform;
+        var car = host.Engine.Add(Car(spawn.Position, spawn.Rotation));
+        var pilot = car.GetComponent<CourseAutopilot>()!;
+        var seen = car.GetComponent<TriggerRecorder>()!.Entered;
+        host.RunUntil(() => seen.Contains(CourseTags.Finish) || seen.Contains(CourseTags.GameOver), 100f,
+            $"{file}: the car reaching the finish (it got to {pilot.TrackDistance:0} m of {layout.Length:0})");
+        Assert.True(!seen.Contains(CourseTags.GameOver), $"{file}: the car fell at {pilot.TrackDistance:0} m of {layout.Length:0}");
+        Assert.Equal(layout.Course.Pieces.Count(p => p.Checkpoint), seen.Count(t => t == CourseTags.SavePoint));
+    }
+
+    private static GameObject Car(Vector3 position, Quaternion rotation)
+    {
+        var root = new GameObject("Autopilot Car");
+        root.Transform.Position = position;
+        root.Transform.Rotation = rotation;
+        root.AddComponent<Rigidbody>(rb => (rb.Mass, rb.AngularDrag, rb.EnableCcd) = (1200f, 0f, true));
+        var shell = new GameObject("Shell");
+        shell.Transform.SetParent(root.Transform, false);
+        shell.Transform.LocalPosition = new Vector3(0f, 0.4f, 0f);
+        shell.AddComponent<BoxCollider>(b => b.Size = new Vector3(1.8f, 0.6f, 4.2f));
+        foreach (var p in Enum.GetValues<WheelPosition>())
+        {
+            var wheel = new GameObject(p.ToString());
+            wheel.Transform.SetParent(root.Transform, false);
+            var left = p is WheelPosition.FrontLeft or WheelPosition.RearLeft;
+            var front = p is WheelPosition.FrontLeft or WheelPosition.FrontRight;
+            wheel.Transform.LocalPosition = new Vector3(left ? 0.8f : -0.8f, 0.1f, front ? 1.3f : -1.3f);
+            wheel.AddComponent<WheelCollider>(w => w.Position = p);
+        }
+        root.AddComponent<CourseAutopilot>();
+        root.AddComponent<CarController>();
+        root.AddComponent<TriggerRecorder>();
+        return root;
+    }
+}

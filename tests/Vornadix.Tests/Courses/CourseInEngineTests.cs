@@ -1,0 +1,109 @@
+using System.Numerics;
+using Vornadix.Platform;
+using Vornadix.Platform.Hosting;
+using Vornadix.Platform.Rendering;
+using Vornadix.Scenes.Courses;
+
+namespace Vornadix.Tests.Courses;
+
+/// <summary>A built level in a running engine: its road carries bodies, its volumes fire, its look reaches the scene.</summary>
+public sealed class CourseInEngineTests
+{
+    private static readonly Course Fixture = CourseFixtures.Parse(
+        """{ "type": "straight", "length": 40, "checkpoint": true, "glass": [ 20 ] }""",
+        """{ "type": "curve", "angle": 90, "radius": 25, "rails": true }""",
+        """{ "type": "ramp", "length": 20, "rise": 3 }""",
+        """{ "type": "gap", "length": 10, "drop": 1, "fireworks": true }""",
+        """{ "type": "stunt", "length": 20, "rise": 4 }""") with { Theme = new CourseTheme(SkyKind.Night, GroundKind.Snow) };
+
+    [Fact]
+    public void RoadFacesUpEverywhereTheCarCanDrive()
+    {
+        var layout = CourseLayout.Lay(Fixture);
+        var mesh = CourseBuilder.Build(layout).Transform.Find("Road Collider")!.GameObject.GetComponent<MeshCollider>()!.Mesh!;
+        var v = mesh.Vertices;
+        var t = mesh.Triangles;
+        for (var i = 0; i < t.Length; i += 3)
+        {
+            var n = Vector3.Normalize(Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]));
+            Assert.True(n.Y > 0.6f, $"triangle {i / 3} faces {n}");
+        }
+        // Every driven sample has road under it and every flight sample has none.
+        using var host = Host(layout, out _);
+        for (var i = 0; i + 3 < layout.Samples.Count; i += 3)
+        {
+            var (a, b) = (layout.Samples[i], layout.Samples[i + 1]);
+            var mid = layout.At((a.Distance + b.Distance) * 0.5f);
+            var road = !a.IsGap && !b.IsGap;
+            // Off the centre line: a ray exactly along a shared triangle edge can slip between the two triangles.
+            var hit = host.Engine.Physics.Raycast(mid.Position + (mid.Left * 1.3f) + new Vector3(0f, 3f, 0f), -Vector3.UnitY, 3.5f, out var h)
+                && h.GameObject!.Name == "Road Collider";
+            Assert.True(hit == road, $"at {mid.Distance:0.0} m road expected: {road}, hit: {hit} {h.GameObject?.Name}");
+        }
+    }
+
+    [Fact]
+    public void BodiesRestOnTheRoadStopAtRailsAndFallIntoTheFailZone()
+    {
+        var layout = CourseLayout.Lay(Fixture);
+        using var host = Host(layout, out _);
+        var onRoad = Body(host, layout.At(3f).Position + new Vector3(0f, 1f, 0f));
+        var curve = layout.At(55f);
+        var atRail = Body(host, curve.Position + new Vector3(0f, 0.6f, 0f));
+        atRail.GetComponent<Rigidbody>()!.Velocity = curve.Left * 12f;
+        var beside = Body(host, layout.At(10f).Position + new Vector3(8f, 1f, 0f));
+        host.RunUntil(() => beside.GetComponent<TriggerRecorder>()!.Entered.Contains(CourseTags.GameOver), 6f, "the body beside the road reaching the fail zone");
+
+        Assert.Equal(layout.At(3f).Position.Y + 0.5f, onRoad.Transform.Position.Y, 0.1f);
+        Assert.Equal([CourseTags.SavePoint], onRoad.GetComponent<TriggerRecorder>()!.Entered);
+        var offset = Vector3.Dot(atRail.Transform.Position - curve.Position, curve.Left);
+        Assert.True(offset < curve.Width * 0.5f, $"the rail let the body through to {offset:0.0} m off the centre");
+        Assert.True(atRail.Transform.Position.Y > layout.MinRoadHeight - 1f, "the body at the rail stays on the road");
+    }
+
+    [Fact]
+    public void LevelSetsItsSkyAndFogAndHasOneSun()
+    {
+        var layout = CourseLayout.Lay(Fixture);
+        using var host = Host(layout, out var root);
+        var expected = new CourseAtmosphere();
+        CourseLook.Atmosphere(SkyKind.Night, expected);
+        var settings = host.Engine.Rendering.Settings;
+        Assert.Equal((expected.SkyTop, expected.FogColor, FogMode.Linear), (settings.SkyTop, settings.FogColor, settings.Fog));
+        Assert.NotEqual(new RenderSettings().SkyTop, settings.SkyTop);
+        Assert.Single(host.Engine.Rendering.Lights);
+        Assert.Equal(expected.SunColor, host.Engine.Rendering.Sun!.Color);
+        Assert.Same(Fixture, root.GetComponent<CourseInfo>()!.Course);
+    }
+
+    [Fact]
+    public void SpawnSetupRunsOnEveryFreshCopyOfTheTemplate()
+    {
+        var seen = new List<GameObject>();
+        var template = CourseBuilder.Template(Fixture, seen.Add);
+        var a = template();
+        var b = template();
+        Assert.Equal(2, seen.Count);
+        Assert.NotSame(a, b);
+        Assert.Same(a.Transform.Find(CourseTags.SpawnPoint)!.GameObject, seen[0]);
+    }
+
+    private static HeadlessHost Host(CourseLayout layout, out GameObject root)
+    {
+        GameObject? built = null;
+        var host = HeadlessHost.CreateForTests([e => built = e.Add(CourseBuilder.Build(layout))]);
+        host.RunFrames(2);
+        root = built!;
+        return host;
+    }
+
+    private static GameObject Body(HeadlessHost host, Vector3 at)
+    {
+        var go = new GameObject("Body");
+        go.Transform.Position = at;
+        go.AddComponent<BoxCollider>();
+        go.AddComponent<Rigidbody>(r => (r.Mass, r.EnableCcd) = (100f, true));
+        go.AddComponent<TriggerRecorder>();
+        return host.Engine.Add(go);
+    }
+}

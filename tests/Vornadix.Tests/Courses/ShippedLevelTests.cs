@@ -1,0 +1,103 @@
+using System.Numerics;
+using Vornadix.Platform;
+using Vornadix.Platform.Rendering;
+using Vornadix.Scenes.Courses;
+
+namespace Vornadix.Tests.Courses;
+
+public sealed class ShippedLevelTests
+{
+    public static TheoryData<string> Files => CourseFixtures.LevelFiles();
+
+    [Fact]
+    public void TenLevelsShipNumberedOneToTen()
+    {
+        var library = CourseLibrary.Load(CourseFixtures.LevelDirectory);
+        Assert.Equal(Enumerable.Range(1, 10), library.Courses.Select(c => c.Number));
+        Assert.Equal(library.Courses.Count, library.Templates.Count);
+    }
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void LevelBuildsWithCheckpointFinishSpawnAndFailZone(string file)
+    {
+        var course = CourseFixtures.Level(file);
+        var layout = CourseLayout.Lay(course);
+        var root = CourseBuilder.Build(layout);
+        var all = Descendants(root).ToList();
+
+        var checkpoints = all.Where(g => g.Tag == CourseTags.SavePoint).ToList();
+        Assert.NotEmpty(checkpoints);
+        Assert.All(checkpoints, c =>
+        {
+            Assert.True(c.GetComponent<BoxCollider>()!.IsTrigger);
+            Assert.NotNull(c.Transform.GetChild(0).GameObject.GetComponentInChildren<MeshRenderer>());
+        });
+
+        var finish = Assert.Single(all, g => g.Tag == CourseTags.Finish);
+        Assert.True(finish.GetComponent<BoxCollider>()!.IsTrigger);
+        var spot = finish.Transform.GetChild(0);
+        Assert.Equal("Parking Spot", spot.GameObject.Name);
+        var lastRun = layout.Runs[^1];
+        Assert.Equal(RoadRunKind.Finish, lastRun.Kind);
+        Assert.InRange(spot.Position.Y, layout.Samples[lastRun.Last].Position.Y - 0.01f, layout.Samples[lastRun.Last].Position.Y + 0.01f);
+
+        var spawn = Assert.Single(all, g => g.Name == CourseTags.SpawnPoint);
+        Assert.NotNull(spawn.Transform.GetChild(0).GameObject.GetComponentInChildren<MeshRenderer>());
+        var ahead = layout.At(20f).Position - spawn.Transform.Position;
+        Assert.True(Vector3.Dot(Vector3.Normalize(ahead with { Y = 0 }), spawn.Transform.Forward) > 0.95f, "the spawn point faces along the road");
+
+        var fail = Assert.Single(all, g => g.Tag == CourseTags.GameOver);
+        var box = fail.GetComponent<BoxCollider>()!;
+        Assert.True(box.IsTrigger);
+        var top = fail.Transform.Position.Y + (box.Size.Y * 0.5f);
+        Assert.True(top < layout.MinRoadHeight - CourseBuilder.RoadThickness - 1f, $"fail zone top {top} is not below the lowest road {layout.MinRoadHeight}");
+        Assert.True(fail.Transform.Position.Y > 0f, "the fail zone stays above the ground");
+        foreach (var s in layout.Samples)
+        {
+            Assert.InRange(s.Position.X, fail.Transform.Position.X - (box.Size.X * 0.5f) + 50f, fail.Transform.Position.X + (box.Size.X * 0.5f) - 50f);
+            Assert.InRange(s.Position.Z, fail.Transform.Position.Z - (box.Size.Z * 0.5f) + 50f, fail.Transform.Position.Z + (box.Size.Z * 0.5f) - 50f);
+        }
+
+        // Draw calls cost: the course is merged into a few meshes per material, each within 16-bit indices.
+        var renderers = all.Where(g => g.GetComponent<MeshRenderer>() is not null).ToList();
+        Assert.True(renderers.Count < 60 + (6 * all.Count(g => g.Tag is CourseTags.Glass or CourseTags.FireWork or CourseTags.SavePoint)),
+            $"{renderers.Count} renderers");
+        Assert.All(renderers, r => Assert.InRange(r.GetComponent<MeshFilter>()!.Mesh!.VertexCount, 1, 65535));
+    }
+
+    [Fact]
+    public void LevelsTogetherUseEveryPieceTypeAndMarker()
+    {
+        var courses = CourseLibrary.Load(CourseFixtures.LevelDirectory).Courses;
+        var pieces = courses.SelectMany(c => c.Pieces).ToList();
+        Assert.Equal(Enum.GetValues<PieceType>().ToHashSet(), pieces.Select(p => p.Type).ToHashSet());
+        Assert.Contains(pieces, p => p.Checkpoint);
+        Assert.Contains(pieces, p => p.Glass.Count > 0);
+        Assert.Contains(pieces, p => p.Fireworks);
+        Assert.Contains(pieces, p => p.Rails);
+        Assert.All(courses, c => Assert.Contains(c.Pieces, p => p.Checkpoint));
+        Assert.Equal(Enum.GetValues<GroundKind>().ToHashSet(), courses.Select(c => c.Theme.Ground).ToHashSet());
+    }
+
+    [Fact]
+    public void LevelsGetLongerAndHarder()
+    {
+        var layouts = CourseLibrary.Load(CourseFixtures.LevelDirectory).Courses.Select(CourseLayout.Lay).ToList();
+        static int Hazards(CourseLayout l) => l.Jumps.Count + l.Course.Pieces.Count(p => p.Type == PieceType.Narrow || (p.Type == PieceType.Curve && p.Radius < 30f));
+        Assert.True(Hazards(layouts[^1]) > Hazards(layouts[0]));
+        Assert.True(layouts.Take(3).Average(l => l.Length) < layouts.Skip(7).Average(l => l.Length));
+    }
+
+    private static IEnumerable<GameObject> Descendants(GameObject go)
+    {
+        yield return go;
+        for (var i = 0; i < go.Transform.ChildCount; i++)
+        {
+            foreach (var d in Descendants(go.Transform.GetChild(i).GameObject))
+            {
+                yield return d;
+            }
+        }
+    }
+}

@@ -1,0 +1,11 @@
+using Vornadix.Platform;
+
+namespace Vornadix.Tests.Courses;
+
+/// <summary>Records the tags of the trigger volumes its object enters.</summary>
+internal sealed class TriggerRecorder : Component
+{
+    public List<string> Entered { get; } = [];
+
+    protected override void OnTriggerEnter(Collider other) => Entered.Add(other.GameObject.Tag);
+}
