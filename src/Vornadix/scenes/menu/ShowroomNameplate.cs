@@ -11,7 +11,11 @@ public sealed class ShowroomNameplate : Component
 
     private int _shown = int.MinValue;
 
-    protected override void Update()
+    protected override void OnEnable() => Refresh();
+
+    protected override void Update() => Refresh();
+
+    private void Refresh()
     {
         var index = SaveData.Vehicle_index;
         if (index == _shown || Label is null)
