@@ -1,6 +1,8 @@
 using Vornadix.Platform;
 using Vornadix.Scenes;
 using Vornadix.Scenes.Gameplay;
+using Vornadix.Scenes.Intro;
+using Vornadix.Scenes.Menu;
 
 namespace Vornadix;
 
@@ -10,8 +12,8 @@ public static class VornadixGame
     /// <summary>Index of the gameplay scene.</summary>
     public const int GameplaySceneIndex = 2;
 
-    /// <summary>Scenes by index: intro 0, menu 1 (both the demo yard for now), gameplay 2. The host loads index 0 first.</summary>
-    public static IReadOnlyList<SceneBuilder> Scenes { get; } = [DemoScene.Build, DemoScene.Build, GameplayScene.Build];
+    /// <summary>Scenes by index: intro 0, menu 1, gameplay 2. The host loads index 0 first.</summary>
+    public static IReadOnlyList<SceneBuilder> Scenes { get; } = [IntroScene.Build, MenuScene.Build, GameplayScene.Build];
 
     /// <summary>When set (by the host, before the gameplay scene is built), the autopilot plays every level.</summary>
     public static bool Autoplay { get; set; }
@@ -33,6 +35,7 @@ public static class VornadixGame
         GameManager.ResetStatics();
         VehicleController.ResetStatics();
         AdsManager.ResetStatics();
+        MainMenu.ResetStatics();
         SaveData.Prefs = engine.Prefs;
     }
 }

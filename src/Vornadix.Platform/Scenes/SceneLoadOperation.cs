@@ -20,10 +20,20 @@ public sealed class SceneLoadOperation
     /// <summary>True once the loaded scene is ready; it replaces the current scene at the start of the next frame.</summary>
     public bool IsDone { get; private set; }
 
+    /// <summary>While false the load holds at 0.9 progress and the scene does not replace the current one; set it
+    /// true (the default) to let the load finish at the next frame end.</summary>
+    public bool AllowSceneActivation { get; set; } = true;
+
     internal bool Advance()
     {
         _elapsed++;
-        Progress = Math.Min(1f, (float)_elapsed / _frames);
+        var progress = Math.Min(1f, (float)_elapsed / _frames);
+        if (!AllowSceneActivation)
+        {
+            Progress = Math.Min(progress, 0.9f);
+            return false;
+        }
+        Progress = progress;
         return _elapsed >= _frames;
     }
 

@@ -69,6 +69,25 @@ public class SceneTests
     }
 
     [Fact]
+    public void A_held_background_load_stops_at_nine_tenths_until_activation_is_allowed()
+    {
+        var log = new List<string>();
+        using var host = TestScenes.WithRecorder(log, out _);
+        var op = host.Engine.Scenes.LoadAsync(1);
+        op.AllowSceneActivation = false;
+
+        host.RunSeconds(3f);
+        Assert.Equal(0.9f, op.Progress);
+        Assert.False(op.IsDone);
+        Assert.Equal(0, host.Engine.Scenes.ActiveIndex);
+
+        op.AllowSceneActivation = true;
+        host.RunFrames(2);
+        Assert.True(op.IsDone);
+        Assert.Equal(1, host.Engine.Scenes.ActiveIndex);
+    }
+
+    [Fact]
     public void Loading_an_index_outside_the_scene_list_is_an_error()
     {
         var log = new List<string>();

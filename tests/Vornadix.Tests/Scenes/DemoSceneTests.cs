@@ -7,10 +7,19 @@ namespace Vornadix.Tests.Scenes;
 [Collection("GameStatics")]
 public class DemoSceneTests
 {
+    // The demo yard is no longer in the game's scene list; it runs alone with the game's boot step.
+    private static HeadlessHost StartDemo()
+    {
+        var host = HeadlessHost.CreateForTests([Vornadix.Scenes.DemoScene.Build], firstScene: -1);
+        VornadixGame.Boot(host.Engine);
+        host.Engine.Scenes.LoadImmediately(0);
+        return host;
+    }
+
     [Fact]
     public void The_demo_button_counts_clicks_and_the_toggle_flips()
     {
-        using var host = GameHost.Start();
+        using var host = StartDemo();
         host.RunFrames(2);
         var counter = host.Engine.Find("Canvas/Panel/Counter")!.GetComponent<Text>()!;
         var toggle = host.Engine.Find("Canvas/Panel/SoundToggle")!.GetComponent<Toggle>()!;
@@ -27,7 +36,7 @@ public class DemoSceneTests
     [Fact]
     public void The_demo_crates_fall_and_settle_on_the_ground()
     {
-        using var host = GameHost.Start();
+        using var host = StartDemo();
         var crates = host.Engine.FindObjectsOfType<Rigidbody>();
         Assert.NotEmpty(crates);
 

@@ -1,0 +1,243 @@
+using System.Globalization;
+using Vornadix.Platform;
+using Vornadix.Platform.Audio;
+using Vornadix.Platform.Preferences;
+using Vornadix.Platform.UI;
+
+namespace Vornadix;
+
+/// <summary>
+/// Runs the menu scene: prepares it on start, keeps the coin counter current and moves between the panels. The level
+/// grid, the showroom and the hand-over to the gameplay scene are in the other parts of this class.
+/// </summary>
+public sealed partial class MainMenu : Component
+{
+    public Transform _vehicle_position_on_start = null!;
+    public GameObject _next_button = null!;
+    public GameObject _previous_button = null!;
+    public GameObject vehicle_lock_Panel = null!;
+    public GameObject vehicle_unlock_Panel = null!;
+    public GameObject NotEnoughCoinsPanel = null!;
+    public Image _loading_bar = null!;
+    public Text _loading_percentage = null!;
+    public GameObject menu_panel = null!;
+    public GameObject garage_panel = null!;
+    public GameObject levelSelection_panel = null!;
+    public GameObject setting_panel = null!;
+    public GameObject RewadPanel = null!;
+    public GameObject RewadPanelChild = null!;
+    public GameObject quit_panel = null!;
+    public GameObject level_panel = null!;
+    public GameObject moreCoins = null!;
+    public GameObject body_panel = null!;
+    public GameObject rim_panel = null!;
+    public GameObject dailyReward_panel = null!;
+    public GameObject loading_panel = null!;
+    public GameObject control_panel = null!;
+    public Template[] _vehicles = [];
+    public int[] VehiclePrices = [0, 2500, 3500, 5000, 7500, 10000, 11500, 15000, 20000, 22500, 25000, 30000, 32000, 45000, 50000];
+    public GameObject? _current_vehicle_object;
+    public Text coinText = null!;
+    private bool isMusic = true;
+    private bool isSound = true;
+    public AudioMixer audioMixer = null!;
+    public Toggle soundToggle = null!;
+    public Toggle musicToggle = null!;
+    public string _rate_us_URL = "https://play.vornadix.example/store/vornadix";
+    public string _more_games_URL = "";
+    public string _privacy_URL = "";
+    public GameObject rateRewardCoin = null!;
+    public GameObject shareRewardCoin = null!;
+    public GameObject QuitButton = null!;
+    public GameObject ClassDisplayObj = null!;
+    public Color[] controlColorImgs = [];
+    public int reward;
+    public bool isShown;
+
+    // The two other games' store pages, opened by the cross-promotion tiles.
+    public string _cross_promo_A_URL = "";
+    public string _cross_promo_B_URL = "";
+
+    /// <summary>The menu controller of the loaded menu scene.</summary>
+    public static MainMenu? _instance;
+
+    /// <summary>The level being started, or just played, was opened for one play by a rewarded advert.</summary>
+    public static bool isLevelPlayedByRewardedAd;
+
+    /// <summary>Forgets the process-wide menu state (a new engine starts without a menu).</summary>
+    public static void ResetStatics()
+    {
+        _instance = null;
+        isLevelPlayedByRewardedAd = false;
+    }
+
+    private int _shownCoins = int.MinValue;
+    private string _shownCoinsText = "";
+
+    public bool IsMusic => isMusic;
+
+    public bool IsSound => isSound;
+
+    private PreferencesStore Prefs => SaveData.Prefs;
+
+    protected override void Awake()
+    {
+        Engine.Time.TimeScale = 1f;
+        _instance = this;
+        Engine.Time.TargetFrameRate = 60;
+        SaveData.RESET();
+    }
+
+    protected override void Start()
+    {
+        SaveData.Vehicle_index = SaveData.Vehicle_Selected;
+        QuitButton.SetActive(false);
+
+        var sounds = Prefs.GetFloat(PrefKeys.Sounds, PrefKeys.Audible);
+        var musics = Prefs.GetFloat(PrefKeys.Musics, PrefKeys.Audible);
+        audioMixer.SetFloat(PrefKeys.Sounds, sounds);
+        audioMixer.SetFloat(PrefKeys.Musics, musics);
+        isSound = sounds == PrefKeys.Audible;
+        isMusic = musics == PrefKeys.Audible;
+        soundToggle.IsOn = isSound;
+        musicToggle.IsOn = isMusic;
+
+        ShowroomStart();
+        UnlockLevels();
+
+        if (Prefs.GetInt(PrefKeys.RewardRate) == 1)
+        {
+            rateRewardCoin.SetActive(false);
+        }
+        if (Prefs.GetInt(PrefKeys.Share) == 1)
+        {
+            shareRewardCoin.SetActive(false);
+        }
+
+        HighlightControl(Prefs.GetInt(PrefKeys.Control));
+        DetermineClass();
+        UnlockCarsByLevel();
+
+        if (isLevelPlayedByRewardedAd)
+        {
+            menu_panel.SetActive(false);
+            levelSelection_panel.SetActive(true);
+            Ads.SmallBannerShowGamePlay(AdPosition.BottomLeft);
+        }
+        isLevelPlayedByRewardedAd = false;
+        Ads.SmallBannerShow(AdPosition.Top);
+    }
+
+    protected override void Update()
+    {
+        var coins = SaveData.Coins;
+        if (coins != _shownCoins)
+        {
+            _shownCoins = coins;
+            _shownCoinsText = coins.ToString(CultureInfo.InvariantCulture);
+        }
+        if (!string.Equals(coinText.Value, _shownCoinsText, StringComparison.Ordinal))
+        {
+            coinText.Value = _shownCoinsText;
+        }
+
+        var input = Engine.Input;
+        if (input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.Back))
+        {
+            Back();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this)
+        {
+            _instance = null;
+        }
+    }
+
+    /// <summary>Stores the driving-control mode (0 buttons, 1 steering wheel, 2 tilt) and highlights its option.</summary>
+    public void Controls(int value)
+    {
+        Prefs.SetInt(PrefKeys.Control, value);
+        HighlightControl(value);
+    }
+
+    private void HighlightControl(int value)
+    {
+        var options = control_panel.Transform.GetChild(0);
+        for (var i = 0; i < 3 && i < options.ChildCount; i++)
+        {
+            var option = options.GetChild(i);
+            option.LocalScale = System.Numerics.Vector3.One;
+            if (option.GameObject.GetComponent<Image>() is { } image)
+            {
+                image.Color = controlColorImgs[0];
+            }
+        }
+        // A stored mode from elsewhere that is not an option highlights none.
+        if (value < 0 || value > 2 || value >= options.ChildCount)
+        {
+            return;
+        }
+        var chosen = options.GetChild(value);
+        if (chosen.GameObject.GetComponent<Image>() is { } chosenImage)
+        {
+            chosenImage.Color = controlColorImgs[1];
+        }
+        chosen.LocalScale = new System.Numerics.Vector3(1.25f);
+    }
+
+    public void soundsMixer()
+    {
+        var value = soundToggle.IsOn ? PrefKeys.Muted : PrefKeys.Audible;
+        Prefs.SetFloat(PrefKeys.Sounds, value);
+        audioMixer.SetFloat(PrefKeys.Sounds, value);
+        isSound = value == PrefKeys.Audible;
+    }
+
+    public void musicMixer()
+    {
+        var value = musicToggle.IsOn ? PrefKeys.Muted : PrefKeys.Audible;
+        Prefs.SetFloat(PrefKeys.Musics, value);
+        audioMixer.SetFloat(PrefKeys.Musics, value);
+        isMusic = value == PrefKeys.Audible;
+    }
+
+    public void rateUs() => Engine.App.OpenUrl(_rate_us_URL);
+
+    public void MoreGames() => Engine.App.OpenUrl(_more_games_URL);
+
+    public void PrivacyPolicies() => Engine.App.OpenUrl(_privacy_URL);
+
+    public void CrossPromoA() => Engine.App.OpenUrl(_cross_promo_A_URL);
+
+    public void CrossPromoB() => Engine.App.OpenUrl(_cross_promo_B_URL);
+
+    public void QUIT() => Engine.App.Quit();
+
+    /// <summary>Opens the store page and pays the rating reward half a second of game time later.</summary>
+    public void rateReward()
+    {
+        Engine.App.OpenUrl(_rate_us_URL);
+        Invoke(nameof(GetrateReward), 0.5f);
+    }
+
+    public void GetrateReward()
+    {
+        if (Prefs.GetInt(PrefKeys.RewardRate) != 0)
+        {
+            return;
+        }
+        SaveData.Coins += 500;
+        rateRewardCoin.SetActive(false);
+        Prefs.SetInt(PrefKeys.RewardRate, 1);
+    }
+
+    /// <summary>Remembers what the next watched advert pays (see the advert manager) and asks for one.</summary>
+    public void rewardedad(int value)
+    {
+        reward = value;
+        Ads.ShowRewardedVideo();
+    }
+}

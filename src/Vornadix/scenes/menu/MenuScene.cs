@@ -1,0 +1,148 @@
+using System.Globalization;
+using System.Numerics;
+using Vornadix.Platform;
+using Vornadix.Platform.Audio;
+using Vornadix.Platform.Physics;
+using Vornadix.Platform.Rendering;
+using Vornadix.Scenes.Cars;
+using Camera = Vornadix.Platform.Rendering.Camera;
+
+namespace Vornadix.Scenes.Menu;
+
+/// <summary>
+/// The menu scene: the showroom podium under a studio sky, and over it the canvas with the main panel, the garage
+/// pages, the level grid, the settings, the coin offers and the popups, all run by one <see cref="MainMenu"/>.
+/// </summary>
+public static partial class MenuScene
+{
+    // Until the level files say otherwise the grid offers this many levels.
+    private const int FallbackLevelCount = 20;
+
+    /// <summary>The menu with one level button per shipped level file.</summary>
+    public static void Build(Engine engine) => Create(ShippedLevelCount(), [.. CarLibrary.Templates])(engine);
+
+    /// <summary>A menu scene builder with <paramref name="levelCount"/> level buttons and the given showroom cars.</summary>
+    public static SceneBuilder Create(int levelCount, Template[] cars) => engine => BuildScene(engine, Math.Max(1, levelCount), cars);
+
+    /// <summary>Numbered level files ("NN.json") shipped in content/levels.</summary>
+    public static int ShippedLevelCount()
+    {
+        var dir = Path.Combine(AppContext.BaseDirectory, "content", "levels");
+        if (!Directory.Exists(dir))
+        {
+            return FallbackLevelCount;
+        }
+        var count = 0;
+        foreach (var path in Directory.EnumerateFiles(dir, "*.json"))
+        {
+            if (int.TryParse(Path.GetFileNameWithoutExtension(path), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0)
+            {
+                count++;
+            }
+        }
+        return count > 0 ? count : FallbackLevelCount;
+    }
+
+    private static void BuildScene(Engine engine, int levelCount, Template[] cars)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var spot = BuildShowroom(engine);
+
+        var menuGo = new GameObject("MainMenu");
+        var menu = menuGo.AddComponent<MainMenu>();
+        var settings = GameSettings.Current(engine.Log);
+        menu._vehicle_position_on_start = spot;
+        menu._vehicles = cars;
+        menu.audioMixer = AudioMixer.CreateDefault();
+        menu._rate_us_URL = settings.RateUsUrl;
+        menu._more_games_URL = settings.MoreGamesUrl;
+        menu._privacy_URL = settings.PrivacyUrl;
+        menu._cross_promo_A_URL = settings.CrossPromoAUrl;
+        menu._cross_promo_B_URL = settings.CrossPromoBUrl;
+        menu.controlColorImgs = [MenuUi.Slate, MenuUi.Orange];
+        menu.VehiclePrices = [.. CarLibrary.Prices];
+
+        menuGo.AddComponent<AudioSource>(a =>
+        {
+            (a.Clip, a.Loop, a.Volume, a.Spatial, a.PlayOnAwake) = (ClipSynth.MusicLoop(), true, 0.5f, 0f, true);
+            a.OutputGroup = menu.audioMixer.FindGroup("Musics");
+        });
+
+        var canvas = MenuUi.Canvas("Canvas");
+        BuildMainPanel(canvas, menu);
+        BuildGarage(canvas, menu);
+        BuildLevelSelection(canvas, menu, levelCount);
+        BuildSettings(canvas, menu);
+        BuildControls(canvas, menu);
+        BuildMoreCoins(canvas, menu);
+        BuildQuit(canvas, menu);
+        BuildTopBar(canvas, menu);
+        BuildPopups(canvas, menu);
+        BuildLoading(canvas, menu);
+
+        engine.Add(canvas);
+        engine.Add(menuGo);
+
+        // The advert manager lives from the first scene on; the copy each scene carries stands down.
+        var ads = new GameObject("AdsManager");
+        ads.AddComponent<AdsManager>();
+        engine.Add(ads);
+    }
+
+    private static Transform BuildShowroom(Engine engine)
+    {
+        var s = engine.Rendering.Settings;
+        s.AmbientColor = new Color(0.4f, 0.42f, 0.5f);
+        s.SkyTop = new Color(0.05f, 0.07f, 0.16f);
+        s.SkyHorizon = new Color(0.22f, 0.3f, 0.48f);
+        s.SkyBottom = new Color(0.05f, 0.05f, 0.08f);
+        s.Fog = FogMode.Linear;
+        s.FogColor = new Color(0.1f, 0.13f, 0.22f);
+        s.FogStart = 14f;
+        s.FogEnd = 60f;
+
+        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        cam.Transform.Position = new Vector3(0f, 2.6f, -8.5f);
+        cam.Transform.LookAt(new Vector3(0f, 0.7f, 0f));
+        cam.AddComponent<Camera>(c => c.FieldOfView = 45f);
+        engine.Add(cam);
+
+        var sun = new GameObject("Sun");
+        sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(-0.35f, -0.85f, 0.4f), Vector3.UnitY);
+        sun.AddComponent<Light>(l => (l.Color, l.Intensity) = (new Color(1f, 0.95f, 0.9f), 1f));
+        engine.Add(sun);
+
+        // The floor and the podium never move: one batch per material.
+        var showroom = new GameObject("Showroom");
+        var floor = new GameObject("Floor");
+        floor.Transform.SetParent(showroom.Transform, false);
+        floor.Transform.Position = new Vector3(0f, -0.4f, 0f);
+        floor.AddComponent<MeshFilter>(f => f.Mesh = Primitives.Plane(120f, 120f, 4));
+        floor.AddComponent<MeshRenderer>(r => r.Material = new Material(new Color(0.1f, 0.11f, 0.15f),
+            ProceduralTextures.Grid(128, 8, new Color(0.16f, 0.18f, 0.25f), new Color(0.08f, 0.09f, 0.12f), 2))
+        {
+            TextureScale = new Vector2(30f, 30f),
+        });
+        floor.AddComponent<BoxCollider>(b => (b.Size, b.Center) = (new Vector3(120f, 1f, 120f), new Vector3(0f, -0.5f, 0f)));
+
+        var podium = new GameObject("Podium");
+        podium.Transform.SetParent(showroom.Transform, false);
+        podium.Transform.Position = new Vector3(0f, -0.2f, 0f);
+        podium.AddComponent<MeshFilter>(f => f.Mesh = Primitives.Cylinder(3.2f, 0.4f, 48));
+        podium.AddComponent<MeshRenderer>(r => r.Material = new Material(new Color(0.75f, 0.78f, 0.85f)));
+        podium.AddComponent<BoxCollider>(b => b.Size = new Vector3(4.6f, 0.4f, 4.6f));
+        var ring = new GameObject("Ring");
+        ring.Transform.SetParent(podium.Transform, false);
+        ring.Transform.LocalPosition = new Vector3(0f, 0.19f, 0f);
+        ring.AddComponent<MeshFilter>(f => f.Mesh = Primitives.Torus(3.2f, 0.06f, 64, 8));
+        ring.AddComponent<MeshRenderer>(r => r.Material = new Material(MenuUi.Orange) { Emission = new Color(0.6f, 0.3f, 0.05f) });
+        showroom.AddComponent<Static_Batching>();
+        engine.Add(showroom);
+
+        var spot = new GameObject("VehicleSpot");
+        spot.Transform.Position = new Vector3(0f, 0.35f, 0f);
+        spot.Transform.Rotation = MathUtil.Euler(0f, 215f, 0f);
+        engine.Add(spot);
+        return spot.Transform;
+    }
+}

@@ -1,0 +1,53 @@
+using Vornadix.Platform;
+
+namespace Vornadix.Tests.MainMenu;
+
+public sealed class GameSettingsTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "vornadix-settings-" + Guid.NewGuid().ToString("N"));
+
+    public GameSettingsTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    private string Write(string json)
+    {
+        var path = Path.Combine(_dir, "settings.json");
+        File.WriteAllText(path, json);
+        return path;
+    }
+
+    [Fact]
+    public void The_shipped_file_holds_every_address_as_a_web_address()
+    {
+        var s = GameSettings.Load(GameSettings.DefaultPath, null);
+        Assert.All([s.RateUsUrl, s.MoreGamesUrl, s.PrivacyUrl, s.CrossPromoAUrl, s.CrossPromoBUrl],
+            u => Assert.StartsWith("https://", u, StringComparison.Ordinal));
+        Assert.Equal(3f, s.IntroLoadingTime);
+    }
+
+    [Fact]
+    public void Values_in_the_file_replace_the_built_in_ones()
+    {
+        var s = GameSettings.Load(Write("""{ "introLoadingTime": 1.5, "privacyUrl": "https://example.org/p" }"""), null);
+        Assert.Equal(1.5f, s.IntroLoadingTime);
+        Assert.Equal("https://example.org/p", s.PrivacyUrl);
+        Assert.Equal(new GameSettings().RateUsUrl, s.RateUsUrl);
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("""{ "introLoadingTime": "soon" }""")]
+    [InlineData("""{ "introLoadingTime": -4 }""")]
+    [InlineData(null)]
+    public void A_broken_or_missing_file_gives_the_built_in_values_and_one_log_line(string? json)
+    {
+        var path = json is null ? Path.Combine(_dir, "missing.json") : Write(json);
+        using var log = AppLog.InMemory();
+
+        var s = GameSettings.Load(path, log);
+
+        Assert.Equal(3f, s.IntroLoadingTime);
+        Assert.Single(log.Recent);
+    }
+}

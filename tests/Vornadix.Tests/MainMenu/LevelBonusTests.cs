@@ -1,0 +1,72 @@
+using Vornadix.Platform;
+using Vornadix.Platform.UI;
+
+namespace Vornadix.Tests.MainMenu;
+
+[Collection("GameStatics")]
+public class LevelBonusTests
+{
+    private const string Bonus5 = "Canvas/MoreCoins/Card/LevelBonus5";
+
+    private static MenuHost OpenMoreCoins(int levelsUnlocked)
+    {
+        var h = MenuHost.Start(p => p.SetInt(PrefKeys.LevelsUnlocked, levelsUnlocked));
+        h.Click("Canvas/MenuPanel/BottomBar/MoreCoins");
+        return h;
+    }
+
+    [Theory]
+    [InlineData(4, false)]
+    [InlineData(5, true)]
+    public void A_bonus_is_locked_until_its_level_is_completed(int levelsUnlocked, bool collectable)
+    {
+        using var h = OpenMoreCoins(levelsUnlocked);
+        var bonus = h.Object(Bonus5).Transform;
+
+        Assert.Equal(collectable, bonus.GameObject.GetComponent<Button>()!.Interactable);
+        Assert.Equal(collectable ? "COLLECT" : "LOCK", bonus.GetChild(1).GameObject.GetComponent<Text>()!.Value);
+        Assert.Equal(collectable, bonus.GetChild(0).GameObject.ActiveSelf);
+        Assert.Equal(collectable, bonus.GetChild(2).GameObject.GetComponent<Animator>()!.Enabled);
+        if (collectable)
+        {
+            Assert.Equal("250", bonus.GetChild(0).GetChild(0).GameObject.GetComponent<Text>()!.Value);
+            Assert.Equal(new System.Numerics.Vector3(2f), bonus.GetChild(2).LocalScale);
+        }
+    }
+
+    [Fact]
+    public void A_bonus_pays_once_even_from_a_second_bonus_of_the_same_level_and_stays_hidden_after_a_restart()
+    {
+        using var h = OpenMoreCoins(5);
+        var first = h.Object(Bonus5).GetComponent<LevelBonus>()!;
+
+        h.Click(Bonus5);
+        Assert.Equal(450, SaveData.Coins);
+        Assert.False(first.GameObject.ActiveSelf);
+        Assert.Equal(1, h.Prefs.GetInt("levelBonus5"));
+
+        var twin = new GameObject("Twin");
+        twin.AddComponent<LevelBonus>(b => b.levelNo = 5);
+        first.Collect();
+        twin.GetComponent<LevelBonus>()!.Collect();
+        Assert.Equal(450, SaveData.Coins);
+
+        h.RestartMenu();
+        h.Click("Canvas/MenuPanel/BottomBar/MoreCoins");
+        Assert.Null(h.Engine.Find(Bonus5));
+        Assert.NotNull(h.Engine.Find("Canvas/MoreCoins/Card/LevelBonus10"));
+    }
+
+    [Fact]
+    public void A_bonus_shown_before_its_level_is_completed_changes_only_when_shown_again()
+    {
+        using var h = OpenMoreCoins(4);
+        SaveData.level = 5;
+        h.Host.RunFrame();
+        Assert.Equal("LOCK", h.Object(Bonus5).Transform.GetChild(1).GameObject.GetComponent<Text>()!.Value);
+
+        h.Click("Canvas/MoreCoins/Card/Back");
+        h.Click("Canvas/MenuPanel/BottomBar/MoreCoins");
+        Assert.Equal("COLLECT", h.Object(Bonus5).Transform.GetChild(1).GameObject.GetComponent<Text>()!.Value);
+    }
+}

@@ -1,0 +1,67 @@
+using Vornadix.Platform;
+using Vornadix.Platform.Hosting;
+using Vornadix.Platform.Preferences;
+using Vornadix.Platform.UI;
+using Vornadix.Scenes.Cars;
+using Vornadix.Scenes.Intro;
+using Vornadix.Scenes.Menu;
+
+namespace Vornadix.Tests.MainMenu;
+
+/// <summary>
+/// The menu scene on the headless host, started through the game's boot with a fresh data directory. By default the
+/// scene list is the intro, a menu with <see cref="Levels"/> level buttons and a bare stand-in at index 2 (so a
+/// hand-over can be seen without building a course); the end-to-end test uses the game's real list.
+/// </summary>
+internal sealed class MenuHost : IDisposable
+{
+    public const int Levels = 50;
+    public const string GameplayMarker = "GameplayStandIn";
+
+    private MenuHost(HeadlessHost host) => Host = host;
+
+    public HeadlessHost Host { get; }
+
+    public Engine Engine => Host.Engine;
+
+    public PreferencesStore Prefs => Host.Engine.Prefs;
+
+    public Vornadix.MainMenu Menu => Vornadix.MainMenu._instance ?? throw new InvalidOperationException("No menu controller is running.");
+
+    public IReadOnlyList<string> AdCalls => AdsManager.Instance?.Calls ?? [];
+
+    public static IReadOnlyList<SceneBuilder> TestScenes { get; } =
+    [
+        IntroScene.Build,
+        MenuScene.Create(Levels, [.. CarLibrary.Templates]),
+        e => e.Add(new GameObject(GameplayMarker)),
+    ];
+
+    /// <summary>Boots the game, lets <paramref name="seed"/> write saved values, then starts the menu and runs its
+    /// first frames (creation and start steps).</summary>
+    public static MenuHost Start(Action<PreferencesStore>? seed = null, IReadOnlyList<SceneBuilder>? scenes = null, int firstScene = 1)
+    {
+        var host = HeadlessHost.CreateForTests(scenes ?? TestScenes, firstScene: -1);
+        VornadixGame.Boot(host.Engine);
+        seed?.Invoke(host.Engine.Prefs);
+        host.Engine.Scenes.LoadImmediately(firstScene);
+        host.RunFrames(2);
+        return new MenuHost(host);
+    }
+
+    /// <summary>Leaves the menu and starts it again in the same process and data directory, as a return from a level
+    /// or a restart would.</summary>
+    public void RestartMenu()
+    {
+        Engine.Scenes.Load(1);
+        Host.RunFrames(3);
+    }
+
+    public void Click(string path) => Host.Click(path);
+
+    public GameObject Object(string nameOrPath) => Engine.Find(nameOrPath) ?? Engine.FindAny(nameOrPath) ?? throw new InvalidOperationException($"No object '{nameOrPath}'.");
+
+    public string TextOf(GameObject go) => go.GetComponentInChildren<Text>(true)?.Value ?? throw new InvalidOperationException($"'{go}' has no text.");
+
+    public void Dispose() => Host.Dispose();
+}
