@@ -46,7 +46,11 @@ internal static class OutcomeSteps
     {
         f.DriveInto(LevelFixture.FailAt);
         f.Host.RunUntil(() => f.Gm.tapToContinue.ActiveSelf, 3f, "the offer to continue");
+        f.Settle();
     }
+
+    /// <summary>Lets a panel that has just appeared finish its entrance, as a player's finger would.</summary>
+    public static void Settle(this LevelFixture f) => f.Host.RunSeconds(0.5f);
 
     /// <summary>The rewarded video was watched to the end: the advert manager delivers the pending reward.</summary>
     public static void AdvertPaysOut(this LevelFixture f) => f.Gm.GiveReward();
