@@ -1,12 +1,20 @@
 using System.Collections;
 using System.Globalization;
 using Vornadix.Platform;
+using Vornadix.Platform.UI;
 
 namespace Vornadix;
 
 public sealed partial class GameManager
 {
-    /// <summary>The level is won: after <paramref name="seconds"/> the level-complete panel replaces the HUD.</summary>
+    /// <summary>Raised with the level number when the win panel's count-up has ended (the balance shown in full).</summary>
+    public static event Action<int>? LevelRewardsPaid;
+
+    /// <summary>The text the running count last wrote, to tell its own writes from others'.</summary>
+    private string? _countWritten;
+
+    /// <summary>The level is won: after <paramref name="seconds"/> of game time the level-complete panel replaces the
+    /// HUD and counts the reward up.</summary>
     public void GameWin(float seconds)
     {
         StartCoroutine(WinPanelDisplayWait(seconds));
@@ -33,7 +41,191 @@ public sealed partial class GameManager
         yield return new WaitForSeconds(seconds);
         level_complete.SetActive(true);
         HUD.SetActive(false);
+        StartCoroutine(UnlockNextLevel());
         Engine.Analytics.CustomEvent("level_complete", new Dictionary<string, object> { ["level_index"] = SaveData._current_level_selected });
+    }
+
+    /// <summary>Pays the level's coins and unlocks the next level on a first completion, then counts the level bonus,
+    /// the stars, the stars bonus, the level's total and the new balance up on the panel.</summary>
+    public IEnumerator UnlockNextLevel()
+    {
+        Engine.Time.TimeScale = 1f;
+        TotalMainCoinText.Value = FormatCoins(SaveData.Coins);
+        yield return new WaitForSeconds(1f);
+
+        var n = SaveData._current_level_selected;
+        var lifeLeft = Math.Max(0, lives);
+        var (levelBonus, starsBonus) = LevelReward(n, SaveData.level, TimeAttackLevels.Count, lifeLeft, MainMenu.isLevelPlayedByRewardedAd);
+        var total = levelBonus + starsBonus;
+        var unlocked = SaveData.level;
+        if (unlocked < n && n < TimeAttackLevels.Count && !MainMenu.isLevelPlayedByRewardedAd)
+        {
+            SaveData.level = n;
+        }
+        // Paid now, so leaving the panel early never loses the coins; the texts catch up below.
+        SaveData.Coins += total;
+
+        // Level bonus; held while the rate panel is up.
+        var shown = FormatCoins(levelBonus);
+        var value = 0.0;
+        CountingSound();
+        SetPlay(LevelCompleteCoinText, true);
+        while (LevelCompleteCoinText.Value != shown)
+        {
+            if (rateUsPanel.ActiveSelf)
+            {
+                yield return new WaitForSeconds(0.25f);
+                continue;
+            }
+            value = CountStep(LevelCompleteCoinText, value, levelBonus, 2.0 * levelBonus);
+            yield return null;
+        }
+        SetPlay(LevelCompleteCoinText, false);
+        LevelCompleteCoinText.Value = shown;
+        ClosingChime();
+
+        EnableAnimator(level_complete.Transform.ChildCount > 0 && level_complete.Transform.GetChild(0).ChildCount > 0
+            ? level_complete.Transform.GetChild(0).GetChild(0).GameObject
+            : null);
+        EnableAnimator(Stars);
+        var slots = Stars.Transform;
+        for (var a = 1; a <= lifeLeft + 1; a++)
+        {
+            if (a - 1 < slots.ChildCount && slots.GetChild(a - 1).ChildCount > 0)
+            {
+                slots.GetChild(a - 1).GetChild(0).GameObject.SetActive(true);
+            }
+            starsText.Value = a.ToString(CultureInfo.InvariantCulture);
+        }
+        value = 0.0;
+        if (lifeLeft > 0)
+        {
+            yield return new WaitForSeconds(lifeLeft);
+        }
+
+        shown = FormatCoins(starsBonus);
+        CountingSound();
+        SetPlay(LivesCoinText, true);
+        while (LivesCoinText.Value != shown)
+        {
+            value = CountStep(LivesCoinText, value, starsBonus, 2.0 * starsBonus);
+            yield return null;
+        }
+        SetPlay(LivesCoinText, false);
+        LivesCoinText.Value = starsBonus.ToString(CultureInfo.InvariantCulture);
+        ClosingChime();
+        value = 0.0;
+        yield return new WaitForSeconds(0.5f);
+
+        shown = FormatCoins(total);
+        CountingSound();
+        SetPlay(TotalCurrentCoins, true);
+        while (TotalCurrentCoins.Value != shown)
+        {
+            value = CountStep(TotalCurrentCoins, value, total, 2.0 * total);
+            yield return null;
+        }
+        SetPlay(TotalCurrentCoins, false);
+        TotalCurrentCoins.Value = shown;
+        ClosingChime();
+        yield return new WaitForSeconds(0.5f);
+
+        // The balance is read every frame: a double reward during this count raises the target.
+        value = ReadCoins(TotalMainCoinText.Value);
+        var balance = SaveData.Coins;
+        shown = FormatCoins(balance);
+        CountingSound();
+        SetPlay(TotalMainCoinText, true);
+        while (TotalMainCoinText.Value != shown)
+        {
+            value = CountStep(TotalMainCoinText, value, balance, 2.0 * total);
+            yield return null;
+            if (SaveData.Coins != balance)
+            {
+                balance = SaveData.Coins;
+                shown = FormatCoins(balance);
+            }
+        }
+        SetPlay(TotalMainCoinText, false);
+        TotalMainCoinText.Value = shown;
+        ClosingChime();
+        EnableAnimator(level_complete);
+        LevelRewardsPaid?.Invoke(n);
+    }
+
+    /// <summary>The coins a won level pays: level <paramref name="n"/> of <paramref name="levelCount"/>, with
+    /// <paramref name="levelsUnlocked"/> the highest level completed before and <paramref name="livesLeft"/> lives
+    /// unspent. A first completion pays 25 per level number (nothing when the level was opened by an advert) and the
+    /// stars bonus times the level number; a replay pays a flat 50 and the plain stars bonus.</summary>
+    public static (int LevelBonus, int StarsBonus) LevelReward(int n, int levelsUnlocked, int levelCount, int livesLeft, bool playedByAdvert)
+    {
+        var stars = (10 * livesLeft) + 10;
+        var first = levelsUnlocked < n || levelsUnlocked > levelCount;
+        return first ? (playedByAdvert ? 0 : 25 * n, n * stars) : (50, stars);
+    }
+
+    /// <summary>A coin amount as the panel writes it: whole coins, "," between groups of three digits, whatever the
+    /// machine's culture.</summary>
+    public static string FormatCoins(long amount) => amount.ToString("n0", CultureInfo.InvariantCulture);
+
+    /// <summary>An amount read back from a panel text: every "," removed and the rest read as a decimal integer; 0
+    /// when the text holds no such number.</summary>
+    public static int ReadCoins(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        return int.TryParse(text.Replace(",", "", StringComparison.Ordinal), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var amount)
+            ? amount
+            : 0;
+    }
+
+    /// <summary>One frame of a count: moves <paramref name="value"/> toward <paramref name="target"/> by at most
+    /// rate × frame time and shows it, truncated toward zero, in <paramref name="text"/>. The text is rewritten only
+    /// when the whole number changed or something else wrote to it (a double reward), so a count allocates no text
+    /// on frames where nothing visible moves.</summary>
+    private double CountStep(Text text, double value, int target, double rate)
+    {
+        var before = (long)value;
+        var delta = rate * Engine.Time.FrameDeltaTime;
+        value = Math.Abs(target - value) <= delta ? target : value + (Math.Sign(target - value) * delta);
+        var now = (long)value;
+        if (now != before || !ReferenceEquals(text.Value, _countWritten))
+        {
+            _countWritten = FormatCoins(now);
+            text.Value = _countWritten;
+        }
+        return value;
+    }
+
+    private void CountingSound()
+    {
+        var source = audioSourceSound;
+        if (source.IsPlaying && source.Loop && source.Clip == cashClip)
+        {
+            return;
+        }
+        source.Clip = cashClip;
+        source.Loop = true;
+        source.Pitch = 2f;
+        source.Play();
+    }
+
+    private void ClosingChime()
+    {
+        var source = audioSourceSound;
+        source.Clip = cashClip;
+        source.Loop = false;
+        source.Pitch = 1f;
+        source.Play();
+    }
+
+    private static void SetPlay(Text text, bool counting) => text.GetComponent<Animator>()?.SetBool("play", counting);
+
+    private static void EnableAnimator(GameObject? go)
+    {
+        if (go?.GetComponent<Animator>() is { } animator)
+        {
+            animator.Enabled = true;
+        }
     }
 
     /// <summary>The car fell: offer to continue (spending a life while one is left) or to give up.
@@ -62,6 +254,54 @@ public sealed partial class GameManager
         AdsManager.Instance?.HideSmallBanner2();
     }
 
+    /// <summary>Delivers the reward of a rewarded advert that has paid out: 1 revive, 2 skip the level, 3 double the
+    /// level's coins. The code is cleared whatever it held; any other code does nothing else.</summary>
+    public void GiveReward()
+    {
+        var code = reward;
+        reward = 0;
+        switch (code)
+        {
+            case 3:
+                adButton.SetActive(false);
+                var doubled = 2L * ReadCoins(TotalCurrentCoins.Value);
+                var paid = (int)Math.Clamp(doubled, 0L, int.MaxValue);
+                TotalCurrentCoins.Value = paid.ToString(CultureInfo.InvariantCulture);
+                var balance = (int)Math.Min((long)SaveData.Coins + paid, int.MaxValue);
+                SaveData.Coins = balance;
+                TotalMainCoinText.Value = balance.ToString(CultureInfo.InvariantCulture);
+                break;
+            case 2:
+                var n = SaveData._current_level_selected;
+                if (SaveData.level < n && n < TimeAttackLevels.Count - 1)
+                {
+                    SaveData.level = n;
+                }
+                OnButtonPress("next");
+                break;
+            case 1:
+                Invoke(nameof(cont), 0.15f);
+                break;
+        }
+    }
+
+    /// <summary>After a revive: back to driving from the last checkpoint, without spending a life.</summary>
+    public void cont()
+    {
+        if (level_fail.ActiveSelf)
+        {
+            level_fail.SetActive(false);
+        }
+        tapToContinue.SetActive(false);
+        Respawn();
+        SaveData.is_game_failed = false;
+        var ads = AdsManager.Instance;
+        ads?.SmallBannerShowGamePlay(AdPosition.Bottom);
+        ads?.HideSmallBanner();
+        ads?.HideSmallBanner2();
+        ads?.HideLargeBanner();
+    }
+
     /// <summary>Moves on once "next" has raised the level number.</summary>
     public void Next()
     {
@@ -79,10 +319,25 @@ public sealed partial class GameManager
         Engine.Time.TimeScale = 1f;
         loading_screen.SetActive(true);
         var ads = AdsManager.Instance;
-        ads?.HideLargeBanner();
-        ads?.HideSmallBanner2();
         var scenes = Engine.Scenes;
-        // Past the last level the player goes back to the menu.
-        scenes.Load(SaveData._current_level_selected <= TimeAttackLevels.Count ? scenes.ActiveIndex : scenes.ActiveIndex - 1);
+        if (MainMenu.isLevelPlayedByRewardedAd)
+        {
+            // A level opened by an advert is a one-off: the next one has to be unlocked from the menu.
+            ads?.HideLargeBanner();
+            scenes.Load(scenes.ActiveIndex - 1);
+        }
+        else if (SaveData._current_level_selected <= TimeAttackLevels.Count)
+        {
+            scenes.Load(scenes.ActiveIndex);
+            ads?.HideLargeBanner();
+            ads?.HideSmallBanner2();
+        }
+        else
+        {
+            // Past the last level the player goes back to the menu.
+            ads?.HideLargeBanner();
+            ads?.HideSmallBanner2();
+            scenes.Load(scenes.ActiveIndex - 1);
+        }
     }
 }

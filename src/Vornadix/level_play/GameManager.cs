@@ -87,6 +87,7 @@ public sealed partial class GameManager : Component
         Instance = null;
         counterBegin = false;
         checkPointPosition = null;
+        LevelRewardsPaid = null;
     }
 
     /// <summary>True while this controller is the one of the running scene.</summary>

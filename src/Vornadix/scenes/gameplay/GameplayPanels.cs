@@ -63,64 +63,92 @@ internal static class GameplayPanels
 
     public static void LevelComplete(GameObject canvas, GameManager gm)
     {
-        var (panel, card) = Dialog(canvas, "Level Complete", "LEVEL COMPLETE", new Vector2(660f, 600f));
-        var heading = card.Transform.GetChild(0).GameObject;
-        heading.AddComponent<Animator>(a => (a.Motion, a.Enabled) = (UiMotion.Pulse, false));
-        gm.LvlNoTxtComp1 = Text(card, "Level", "1", Top, new Vector2(0f, 86f), new Vector2(300f, 40f), 30f, Colors.Orange, bold: true);
+        var (panel, card) = Dialog(canvas, "Level Complete", "LEVEL COMPLETE", new Vector2(680f, 640f), Colors.Gold);
+        // Enabled once the level bonus is counted, then once the balance is: the title beats, the whole panel breathes.
+        card.Transform.GetChild(0).GameObject.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude, a.Enabled) = (UiMotion.Pulse, 1.2f, 0.04f, false));
+        panel.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude, a.Enabled) = (UiMotion.Pulse, 0.7f, 0.012f, false));
+        card.AddComponent<Animator>(a => (a.Motion, a.Speed) = (UiMotion.PopIn, 3.5f));
 
-        var stars = Node(card, "Stars", Top, new Vector2(0f, 132f), new Vector2(300f, 90f));
-        stars.AddComponent<Animator>(a => (a.Motion, a.Enabled) = (UiMotion.PopIn, false));
+        var line = Panel(card, "Level Line", Top, new Vector2(0f, 88f), new Vector2(200f, 40f), new Color(1f, 1f, 1f, 0.07f), 20f);
+        Text(line, "Caption", "LEVEL", Left, new Vector2(26f, 0f), new Vector2(100f, 40f), 24f, Colors.Soft, bold: true, align: TextAnchor.MiddleLeft);
+        gm.LvlNoTxtComp1 = Text(line, "Number", "1", Right, new Vector2(-26f, 0f), new Vector2(70f, 40f), 28f, Colors.Orange, bold: true, align: TextAnchor.MiddleRight);
+
+        var glow = Image(card, "Glow", "shape/circle", Top, new Vector2(0f, 133f), new Vector2(120f, 120f), new Color(1f, 0.82f, 0.22f, 0.07f));
+        glow.GameObject.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 0.6f, 0.08f));
+        var stars = Node(card, "Stars", Top, new Vector2(0f, 138f), new Vector2(320f, 110f));
+        stars.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Enabled) = (UiMotion.PopIn, 2.5f, false));
         for (var i = 0; i < 3; i++)
         {
-            var slot = Image(stars, $"Slot {i}", "icon/star", TopLeft, new Vector2(i * 100f + 5f, i == 1 ? 0f : 12f), new Vector2(90f, 90f), new Color(1f, 1f, 1f, 0.18f));
-            var lit = Icon(slot.GameObject, "Lit", "star", Center, Vector2.Zero, new Vector2(90f, 90f), Colors.Gold);
+            // The middle star stands higher and larger, the way a podium reads.
+            var side = i == 1 ? 110f : 88f;
+            var slot = Image(stars, $"Slot {i}", "icon/star", TopLeft, new Vector2(i == 1 ? 105f : i * 116f, i == 1 ? 0f : 18f), new Vector2(side, side),
+                new Color(1f, 1f, 1f, 0.14f));
+            var lit = Icon(slot.GameObject, "Lit", "star", Center, Vector2.Zero, new Vector2(side, side), Colors.Gold);
             lit.GameObject.SetActive(false);
         }
         gm.Stars = stars;
-        gm.starsText = Text(card, "Stars Count", "0", Top, new Vector2(0f, 226f), new Vector2(200f, 30f), 22f, Colors.Gold, bold: true);
 
-        gm.LevelCompleteCoinText = CoinRow(card, "Level Bonus", "LEVEL BONUS", 268f);
-        gm.LivesCoinText = CoinRow(card, "Stars Bonus", "STARS BONUS", 312f);
-        gm.TotalCurrentCoins = CoinRow(card, "Level Total", "TOTAL", 356f);
-        gm.TotalMainCoinText = CoinRow(card, "Balance", "YOUR COINS", 400f);
+        var count = Panel(card, "Stars Count", Top, new Vector2(0f, 258f), new Vector2(150f, 34f), new Color(1f, 0.82f, 0.22f, 0.16f), 17f);
+        Icon(count, "Star", "star", Left, new Vector2(14f, 0f), new Vector2(24f, 24f), Colors.Gold);
+        gm.starsText = Text(count, "Value", "0", Left, new Vector2(44f, 0f), new Vector2(30f, 34f), 22f, Colors.Gold, bold: true, align: TextAnchor.MiddleLeft);
+        Text(count, "Of", "/ 3", Left, new Vector2(74f, 0f), new Vector2(60f, 34f), 20f, Colors.Soft, align: TextAnchor.MiddleLeft);
 
-        gm.adButton = Button(card, "Double", "DOUBLE COINS", Top, new Vector2(0f, 454f), new Vector2(300f, 58f), Colors.Gold,
-            () => gm.OnButtonPress("ReawardDouble"), icon: "gift", fontSize: 22f).GameObject;
-        IconButton(card, "Home", "home", Bottom, new Vector2(-190f, -22f), 70f, Colors.Soft, () => gm.OnButtonPress("home"), Colors.Ink);
-        IconButton(card, "Retry", "retry", Bottom, new Vector2(-100f, -22f), 70f, Colors.Soft, () => gm.OnButtonPress("retry"), Colors.Ink);
-        Button(card, "Next", "NEXT", Bottom, new Vector2(110f, -22f), new Vector2(260f, 70f), Colors.Green, () => gm.OnButtonPress("next"), icon: "next");
+        gm.LevelCompleteCoinText = CoinRow(card, "Level Bonus", "LEVEL BONUS", 302f, new Color(1f, 1f, 1f, 0.06f));
+        gm.LivesCoinText = CoinRow(card, "Stars Bonus", "STARS BONUS", 344f, new Color(1f, 1f, 1f, 0.06f));
+        gm.TotalCurrentCoins = CoinRow(card, "Level Total", "TOTAL", 386f, new Color(1f, 0.56f, 0.12f, 0.18f));
+        gm.TotalMainCoinText = CoinRow(card, "Balance", "YOUR COINS", 434f, new Color(1f, 0.82f, 0.22f, 0.12f));
+
+        var twice = Button(card, "Double", "DOUBLE COINS", Top, new Vector2(0f, 488f), new Vector2(300f, 50f), Colors.Gold,
+            () => gm.OnButtonPress("ReawardDouble"), icon: "gift", fontSize: 22f);
+        twice.GameObject.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 1.1f, 0.05f));
+        gm.adButton = twice.GameObject;
+        IconButton(card, "Home", "home", Bottom, new Vector2(-210f, -24f), 66f, Colors.Soft, () => gm.OnButtonPress("home"), Colors.Ink);
+        IconButton(card, "Retry", "retry", Bottom, new Vector2(-128f, -24f), 66f, Colors.Soft, () => gm.OnButtonPress("retry"), Colors.Ink);
+        Button(card, "Next", "NEXT", Bottom, new Vector2(90f, -24f), new Vector2(280f, 66f), Colors.Green, () => gm.OnButtonPress("next"), icon: "next", fontSize: 28f);
         panel.SetActive(false);
         gm.level_complete = panel;
     }
 
-    private static Text CoinRow(GameObject card, string name, string caption, float y)
+    /// <summary>A coin amount with its caption; the amount has the "play" animation that runs while it counts.</summary>
+    private static Text CoinRow(GameObject card, string name, string caption, float y, Color tint)
     {
-        var row = Panel(card, name, Top, new Vector2(0f, y), new Vector2(440f, 40f), new Color(1f, 1f, 1f, 0.06f), 12f);
-        Text(row, "Caption", caption, Left, new Vector2(16f, 0f), new Vector2(220f, 40f), 20f, Colors.Soft, bold: true, align: TextAnchor.MiddleLeft);
+        var row = Panel(card, name, Top, new Vector2(0f, y), new Vector2(460f, 40f), tint, 12f);
+        Text(row, "Caption", caption, Left, new Vector2(18f, 0f), new Vector2(220f, 40f), 20f, Colors.Soft, bold: true, align: TextAnchor.MiddleLeft);
         Icon(row, "Coin", "coin", Right, new Vector2(-12f, 0f), new Vector2(28f, 28f), Colors.Gold);
-        var amount = Text(row, "Amount", "0", Right, new Vector2(-48f, 0f), new Vector2(180f, 40f), 24f, Color.White, bold: true, align: TextAnchor.MiddleRight);
-        amount.GameObject.AddComponent<Animator>(a => (a.Motion, a.PlayWhenBool) = (UiMotion.Pulse, "play"));
+        var amount = Text(row, "Amount", "0", Right, new Vector2(-50f, 0f), new Vector2(200f, 40f), 24f, Color.White, bold: true, align: TextAnchor.MiddleRight);
+        amount.GameObject.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude, a.PlayWhenBool) = (UiMotion.Pulse, 5f, 0.12f, "play"));
         return amount;
     }
 
     public static void TapToContinue(GameObject canvas, GameManager gm)
     {
-        var (panel, card) = Dialog(canvas, "Tap To Continue", "CRASHED!", new Vector2(600f, 460f));
-        var lives = Panel(card, "Lives", Top, new Vector2(0f, 92f), new Vector2(300f, 52f), new Color(1f, 1f, 1f, 0.06f), 16f);
-        Text(lives, "Caption", "LIVES LEFT", Left, new Vector2(18f, 0f), new Vector2(180f, 52f), 22f, Colors.Soft, bold: true, align: TextAnchor.MiddleLeft);
-        gm.livesTextField = Text(lives, "Count", "2", Right, new Vector2(-20f, 0f), new Vector2(80f, 52f), 32f, Colors.Orange, bold: true, align: TextAnchor.MiddleRight);
+        var (panel, card) = Dialog(canvas, "Tap To Continue", "CRASHED!", new Vector2(600f, 500f), Colors.Red);
+        card.AddComponent<Animator>(a => (a.Motion, a.Speed) = (UiMotion.PopIn, 3.5f));
+        var line = Node(card, "Level Line", Top, new Vector2(0f, 86f), new Vector2(300f, 34f));
+        Text(line, "Caption", "LEVEL", Left, new Vector2(70f, 0f), new Vector2(90f, 34f), 22f, Colors.Soft, bold: true, align: TextAnchor.MiddleLeft);
+        gm.LvlNoTxtFail1 = Text(line, "Number", "1", Right, new Vector2(-70f, 0f), new Vector2(70f, 34f), 24f, Colors.Orange, bold: true, align: TextAnchor.MiddleRight);
+
+        var lives = Panel(card, "Lives", Top, new Vector2(0f, 128f), new Vector2(300f, 52f), new Color(1f, 1f, 1f, 0.07f), 26f);
+        Icon(lives, "Icon", "retry", Left, new Vector2(18f, 0f), new Vector2(30f, 30f), Colors.Orange);
+        Text(lives, "Caption", "LIVES LEFT", Left, new Vector2(60f, 0f), new Vector2(160f, 52f), 22f, Colors.Soft, bold: true, align: TextAnchor.MiddleLeft);
+        gm.livesTextField = Text(lives, "Count", "2", Right, new Vector2(-22f, 0f), new Vector2(70f, 52f), 32f, Colors.Orange, bold: true, align: TextAnchor.MiddleRight);
 
         var withLife = Fill(card, "Use Lives");
-        Button(withLife, "Continue", "Continue", Top, new Vector2(0f, 170f), new Vector2(360f, 78f), Colors.Green, () => gm.OnButtonPress("Continue"), icon: "play", fontSize: 30f);
-        Button(withLife, "Revive", "FREE REVIVE", Top, new Vector2(0f, 262f), new Vector2(360f, 64f), Colors.Gold, () => gm.OnButtonPress("ReawardRevive"), icon: "gift", fontSize: 22f);
+        var go = Button(withLife, "Continue", "Continue", Top, new Vector2(0f, 206f), new Vector2(380f, 78f), Colors.Green, () => gm.OnButtonPress("Continue"), icon: "play", fontSize: 30f);
+        go.GameObject.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 1.2f, 0.04f));
+        Button(withLife, "Revive", "FREE REVIVE", Top, new Vector2(0f, 300f), new Vector2(380f, 62f), Colors.Gold, () => gm.OnButtonPress("ReawardRevive"), icon: "gift", fontSize: 22f);
+        Text(withLife, "Revive Note", "watch a video, keep your lives", Top, new Vector2(0f, 366f), new Vector2(400f, 26f), 17f, Colors.Soft);
+
         var noLife = Fill(card, "Back Lives");
-        Text(noLife, "Notice", "No lives left", Top, new Vector2(0f, 170f), new Vector2(400f, 40f), 24f, Colors.Soft);
-        Button(noLife, "Revive", "REVIVE", Top, new Vector2(0f, 222f), new Vector2(360f, 78f), Colors.Gold, () => gm.OnButtonPress("ReawardRevive"), icon: "gift", fontSize: 30f);
+        Text(noLife, "Notice", "No lives left", Top, new Vector2(0f, 206f), new Vector2(400f, 40f), 26f, Colors.Red, bold: true);
+        var revive = Button(noLife, "Revive", "REVIVE", Top, new Vector2(0f, 258f), new Vector2(380f, 78f), Colors.Gold, () => gm.OnButtonPress("ReawardRevive"), icon: "gift", fontSize: 30f);
+        revive.GameObject.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 1.2f, 0.04f));
+        Text(noLife, "Revive Note", "watch a video to drive on", Top, new Vector2(0f, 342f), new Vector2(400f, 26f), 17f, Colors.Soft);
         withLife.SetActive(false);
         noLife.SetActive(false);
         gm.useLivesGo = withLife;
         gm.backLivesGO = noLife;
-        Button(card, "Close", "NO THANKS", Bottom, new Vector2(0f, -28f), new Vector2(240f, 58f), Colors.Soft, () => gm.OnButtonPress("close"), icon: "close", fontSize: 22f);
+        Button(card, "Close", "NO THANKS", Bottom, new Vector2(0f, -26f), new Vector2(240f, 56f), Colors.Soft, () => gm.OnButtonPress("close"), icon: "close", fontSize: 22f);
         panel.SetActive(false);
         gm.tapToContinue = panel;
     }
@@ -128,13 +156,16 @@ internal static class GameplayPanels
     public static void LevelFailed(GameObject canvas, GameManager gm)
     {
         var (panel, card) = Dialog(canvas, "Level Failed", "LEVEL FAILED", new Vector2(600f, 470f), Colors.Red);
-        var line = Node(card, "Level Line", Top, new Vector2(0f, 88f), new Vector2(300f, 40f));
-        Text(line, "Caption", "LEVEL", Left, new Vector2(40f, 0f), new Vector2(120f, 40f), 28f, Colors.Soft, bold: true, align: TextAnchor.MiddleLeft);
-        gm.LvlNoTxtFail = Text(line, "Number", "1", Right, new Vector2(-60f, 0f), new Vector2(100f, 40f), 30f, Colors.Orange, bold: true, align: TextAnchor.MiddleLeft);
-        gm.LvlNoTxtFail1 = Text(card, "Try Again", "1", Top, new Vector2(0f, 132f), new Vector2(400f, 30f), 20f, Colors.Soft);
+        card.AddComponent<Animator>(a => (a.Motion, a.Speed) = (UiMotion.SlideInFromTop, 3f));
+        var line = Panel(card, "Level Line", Top, new Vector2(0f, 92f), new Vector2(200f, 40f), new Color(1f, 1f, 1f, 0.07f), 20f);
+        Text(line, "Caption", "LEVEL", Left, new Vector2(26f, 0f), new Vector2(100f, 40f), 24f, Colors.Soft, bold: true, align: TextAnchor.MiddleLeft);
+        gm.LvlNoTxtFail = Text(line, "Number", "1", Right, new Vector2(-26f, 0f), new Vector2(70f, 40f), 28f, Colors.Orange, bold: true, align: TextAnchor.MiddleRight);
+        Icon(card, "Broken", "close", Top, new Vector2(0f, 146f), new Vector2(56f, 56f), new Color(0.94f, 0.3f, 0.28f, 0.8f));
 
-        var skip = Button(card, "Skip", "SKIP TO LEVEL", Top, new Vector2(0f, 190f), new Vector2(380f, 70f), Colors.Gold, () => gm.OnButtonPress("RewardSkip"), icon: "gift", fontSize: 24f);
-        gm.LvlNoTxtFail3 = Text(skip.GameObject, "Next Level", "2", Right, new Vector2(-22f, 0f), new Vector2(60f, 70f), 28f, Colors.Ink, bold: true, align: TextAnchor.MiddleRight);
+        var skip = Button(card, "Skip", "SKIP TO LEVEL", Top, new Vector2(0f, 222f), new Vector2(400f, 70f), Colors.Gold, () => gm.OnButtonPress("RewardSkip"), icon: "gift", fontSize: 24f);
+        skip.GameObject.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 1.1f, 0.04f));
+        gm.LvlNoTxtFail3 = Text(skip.GameObject, "Next Level", "2", Right, new Vector2(-24f, 0f), new Vector2(60f, 70f), 28f, Colors.Ink, bold: true, align: TextAnchor.MiddleRight);
+        Text(card, "Skip Note", "watch a video to move on", Top, new Vector2(0f, 298f), new Vector2(400f, 26f), 17f, Colors.Soft);
         Button(card, "Retry", "RETRY", Bottom, new Vector2(-100f, -30f), new Vector2(180f, 70f), Colors.Green, () => gm.OnButtonPress("retry"), icon: "retry");
         Button(card, "Home", "HOME", Bottom, new Vector2(100f, -30f), new Vector2(180f, 70f), Colors.Soft, () => gm.OnButtonPress("home"), icon: "home");
         panel.SetActive(false);
