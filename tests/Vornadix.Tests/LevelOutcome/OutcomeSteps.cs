@@ -16,13 +16,15 @@ internal static class OutcomeSteps
     public static LevelFixture Start(int level = 1, int unlocked = 0, int coins = 200, bool byAdvert = false, int levels = 5,
         bool rated = true)
     {
-        MainMenu.isLevelPlayedByRewardedAd = byAdvert;
-        return LevelFixture.Start(level, p =>
+        var fixture = LevelFixture.Start(level, p =>
         {
             p.SetInt("LevelsUnlocked", unlocked);
             p.SetInt("coins", coins);
             p.SetInt("rate", rated ? 1 : 0);
         }, levels);
+        // After the boot, which starts every run with the flag clear; the level reads it when it ends.
+        global::Vornadix.MainMenu.isLevelPlayedByRewardedAd = byAdvert;
+        return fixture;
     }
 
     /// <summary>Drives through the finish and waits for the level-complete panel.</summary>
