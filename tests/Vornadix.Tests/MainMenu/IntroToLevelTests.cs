@@ -27,4 +27,47 @@ public class IntroToLevelTests
         Assert.Null(Vornadix.MainMenu._instance);
         Assert.Single(h.Engine.FindObjectsOfType<AdsManager>());
     }
+
+    [Fact]
+    public void A_first_session_plays_level_1_to_the_end_moves_on_and_comes_home_to_255_coins_and_two_open_levels()
+    {
+        using var h = MenuHost.Start(scenes: VornadixGame.Scenes, firstScene: 0);
+        VornadixGame.Autoplay = true;
+        try
+        {
+            h.Host.RunUntil(() => h.Engine.Scenes.ActiveIndex == 1 && Vornadix.MainMenu._instance is not null, 5f, "the menu after the intro");
+            h.Host.RunFrames(2);
+            h.Click("Canvas/MenuPanel/Play");
+            h.Click("Canvas/LevelSelection/Scroll/Levels/0");
+            var paid = false;
+            h.Host.RunUntil(() => GameManager.Instance is not null, 3f, "the gameplay scene");
+            GameManager.LevelRewardsPaid += _ => paid = true;
+
+            h.Host.RunUntil(() => paid, 120f, "the autopilot finishing level 1 and the count-up ending");
+            Assert.Equal(255, SaveData.Coins);
+            Assert.Equal(1, SaveData.level);
+
+            var loads = h.Engine.Scenes.LoadCount;
+            h.Click("Panel Canvas/Level Complete/Card/Next");
+            h.Host.RunUntil(() => h.Engine.Scenes.LoadCount > loads && GameManager.Instance is not null, 3f, "level 2 after next");
+            Assert.Equal(2, SaveData._current_level_selected);
+            h.Host.RunSeconds(5f);
+
+            h.Host.TapKey(Platform.Key.Escape);
+            h.Host.RunFrames(2);
+            h.Click("Panel Canvas/Pause/Card/Home");
+            h.Host.RunUntil(() => h.Engine.Scenes.ActiveIndex == 1 && Vornadix.MainMenu._instance is not null, 5f, "the menu after home");
+            h.Host.RunFrames(2);
+
+            Assert.Equal("255", h.Menu.coinText.Value.Replace(",", "", StringComparison.Ordinal));
+            var buttons = h.Menu.level_panel.Transform;
+            Assert.True(buttons.GetChild(0).GameObject.GetComponent<Platform.UI.Button>()!.Interactable);
+            Assert.True(buttons.GetChild(1).GameObject.GetComponent<Platform.UI.Button>()!.Interactable);
+            Assert.False(buttons.GetChild(2).GameObject.GetComponent<Platform.UI.Button>()!.Interactable);
+        }
+        finally
+        {
+            VornadixGame.Autoplay = false;
+        }
+    }
 }
