@@ -5,3 +5,4 @@ CoreBench.Run();
 PhysicsBench.Run();
 RenderBench.Run();
 VehicleBench.Run();
+LevelBench.Run();

@@ -26,8 +26,11 @@ public static class CommandLine
                              starts the test ground
           --level N          start in the gameplay scene at level N (N >= 1)
           --autoplay         the autopilot drives the car
-                             with --level and --headless: prints "level N complete in T s" and exits 0 at the
-                             closing shot, or prints "level N failed" and exits 3 when the car falls
+                             with --level and --headless: prints "level N complete in T s" (game seconds from the
+                             scene start to the finish) and exits 0 once the win panel has paid the coins, or prints
+                             "level N failed" and exits 3 when the car falls
+          --validate-levels  headless: the autopilot plays every level in a fresh data folder, one line per level;
+                             exits 0 when every level was finished, 3 otherwise
           --help             show this text
         """;
 
@@ -45,6 +48,7 @@ public static class CommandLine
         new("--drive", "NAME", (o, v) => o with { Drive = OneOf(v, "--drive", TestGround.DriveScripts) }),
         new("--level", "N", (o, v) => o with { Level = PositiveInt(v, "--level") }),
         new("--autoplay", null, (o, _) => o with { Autoplay = true }),
+        new("--validate-levels", null, (o, _) => o with { ValidateLevels = true, Headless = true, Autoplay = true }),
         new("--help", null, (o, _) => o with { Help = true }),
         // Not in the usage text: a developer measurement.
         new("--bench-render", "N", (o, v) => o with { BenchRenderFrames = PositiveInt(v, "--bench-render") }),

@@ -35,4 +35,7 @@ public sealed record DesktopOptions
 
     /// <summary>Let the autopilot drive.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>Autopilot every level headless, one line each, and exit 0 only if all were finished.</summary>
+    public bool ValidateLevels { get; init; }
 }

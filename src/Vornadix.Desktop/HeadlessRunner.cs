@@ -13,10 +13,55 @@ internal static class HeadlessRunner
 
     public const int FailedExitCode = 3;
 
+    /// <summary>Game seconds a level may take before a validation run gives up on it.</summary>
+    public const double LevelTimeLimit = 300.0;
+
     public static int Run(DesktopOptions options)
+    {
+        if (options.ValidateLevels)
+        {
+            return ValidateLevels(options);
+        }
+        var (code, line) = RunOnce(options, options.Frames);
+        if (line is not null)
+        {
+            Console.WriteLine(line);
+        }
+        return code;
+    }
+
+    /// <summary>Every shipped level in turn, each in a fresh data folder so progress from one never helps the next.</summary>
+    private static int ValidateLevels(DesktopOptions options)
+    {
+        var count = Scenes.Courses.CourseLibrary.LevelFiles(Scenes.Courses.CourseLibrary.DefaultDirectory).Count;
+        var failures = 0;
+        for (var level = 1; level <= count; level++)
+        {
+            var dir = Path.Combine(Path.GetTempPath(), $"vornadix-validate-{Environment.ProcessId}-{level}");
+            try
+            {
+                var frameLimit = (long)(LevelTimeLimit / FrameTime);
+                var (code, line) = RunOnce(options with { Level = level, DataDirectory = dir }, frameLimit);
+                Console.WriteLine(line ?? string.Create(CultureInfo.InvariantCulture, $"level {level} not finished in {LevelTimeLimit:0} s"));
+                if (code != 0 || line is null)
+                {
+                    failures++;
+                }
+            }
+            finally
+            {
+                TryDelete(dir);
+            }
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{count - failures} of {count} levels finished by the autopilot"));
+        return failures == 0 ? 0 : FailedExitCode;
+    }
+
+    private static (int Code, string? Line) RunOnce(DesktopOptions options, long? frameLimit)
     {
         using var engine = EngineFactory.Create(options);
         int? exitCode = null;
+        string? line = null;
         var start = engine.Time.Time;
         double? finishedAt = null;
         if (options.Level is not null)
@@ -25,17 +70,17 @@ internal static class HeadlessRunner
             GameManager.LevelRewardsPaid += level =>
             {
                 var seconds = finishedAt ?? (engine.Time.Time - start);
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {level} complete in {seconds:0.0} s"));
+                line = string.Create(CultureInfo.InvariantCulture, $"level {level} complete in {seconds:0.0} s");
                 exitCode = 0;
             };
             VehicleController.LevelFailed += level =>
             {
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {level} failed"));
+                line = string.Create(CultureInfo.InvariantCulture, $"level {level} failed");
                 exitCode = FailedExitCode;
             };
         }
         var frames = 0L;
-        while (exitCode is null && !engine.QuitRequested && (options.Frames is not { } limit || frames < limit))
+        while (exitCode is null && !engine.QuitRequested && (frameLimit is not { } limit || frames < limit))
         {
             engine.Frame(FrameTime);
             if (options.Autoplay)
@@ -45,7 +90,24 @@ internal static class HeadlessRunner
             frames++;
         }
         engine.NotifyQuit();
-        return exitCode ?? 0;
+        return (exitCode ?? 0, line);
+    }
+
+    private static void TryDelete(string dir)
+    {
+        try
+        {
+            if (Directory.Exists(dir))
+            {
+                Directory.Delete(dir, true);
+            }
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
     }
 
     /// <summary>The win panel's count-up waits while the rate panel is up; an unattended run answers it with

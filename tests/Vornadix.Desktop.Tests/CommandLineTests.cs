@@ -16,6 +16,7 @@ public sealed class CommandLineTests
         { ["--scene=cars", "--car=0"], new DesktopOptions { DataDirectory = Default, Scene = "cars", Car = 0 } },
         { ["--drive", "skid", "--car", "3"], new DesktopOptions { DataDirectory = Default, Drive = "skid", Car = 3 } },
         { ["--level", "3", "--autoplay", "--headless"], new DesktopOptions { DataDirectory = Default, Level = 3, Autoplay = true, Headless = true } },
+        { ["--validate-levels"], new DesktopOptions { DataDirectory = Default, ValidateLevels = true, Headless = true, Autoplay = true } },
         { ["--level=12"], new DesktopOptions { DataDirectory = Default, Level = 12 } },
     };
 
