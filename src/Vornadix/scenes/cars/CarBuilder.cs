@@ -94,7 +94,7 @@ internal static class CarBuilder
         car.EngineSound = parts.EngineSound;
         root.AddComponent<CarInput>();
         // The car's course events in a level; on the menu's podium it removes itself at its start.
-        root.AddComponent<VehicleController>(v => v.brokenGlassMat = mats.BrokenGlass);
+        root.AddComponent<VehicleController>(v => v.brokenGlassMat = Courses.CourseLook.BrokenGlass());
         root.AddComponent<NitrousEffects>(n =>
         {
             n.Animator = animator;

@@ -178,6 +178,16 @@ public static partial class CourseBuilder
         steel.Box(new Vector3(-half, bottom + (height * 0.5f), 0f), new Vector3(0.2f, height, 0.2f), Quaternion.Identity, Steel);
         steel.Box(new Vector3(0f, bottom + height, 0f), new Vector3(width + 0.2f, 0.2f, 0.2f), Quaternion.Identity, Steel);
         Renderer(frame, steel.Build()[0], CourseLook.Painted());
+        var shards = Child(pane, "Shards");
+        shards.Transform.LocalPosition = new Vector3(0f, bottom + (height * 0.5f), 0f);
+        // The spray flies on along the road, the way the car went through.
+        shards.Transform.LocalRotation = MathUtil.LookRotation(Vector3.UnitZ, Vector3.UnitY);
+        var effect = shards.AddComponent<ParticleEffect>(p =>
+        {
+            p.Kind = ParticleKind.GlassShards;
+            (p.PlayOnAwake, p.Burst, p.MaxParticles, p.ShapeRadius) = (false, 140, 160, width * 0.35f);
+        });
+        pane.AddComponent<GlassShatter>(g => g.Shards = effect);
     }
 
     private static void Fireworks(GameObject parent, RoadSample at, float width, int piece)
@@ -210,13 +220,20 @@ public static partial class CourseBuilder
         Renderer(Child(volume, "Launchers"), launchers.Build()[0], CourseLook.Painted());
     }
 
+    /// <summary>Height of the finish volume's origin above the road, metres.</summary>
+    private const float FinishShotLift = 3.5f;
+
     private static void Finish(GameObject parent, RoadSample at)
     {
         var width = CourseLayout.FinishWidth;
         var volume = Trigger(parent, "Finish Line", CourseTags.Finish, at, new Vector3(width, 8f, 2f));
+        // The closing shot puts the camera 2 back and 1.5 down from this volume's origin: lift the origin so that the
+        // camera ends up 2 m above the road looking over the line, and keep the box and its children where they were.
+        volume.Transform.LocalPosition += new Vector3(0f, FinishShotLift, 0f);
+        volume.GetComponent<BoxCollider>()!.Center = new Vector3(0f, 4f - FinishShotLift, 0f);
         // First child: where the car is parked for the closing shot, on the middle of the run-out.
         var spot = Child(volume, "Parking Spot");
-        spot.Transform.LocalPosition = new Vector3(0f, 0f, 18f);
+        spot.Transform.LocalPosition = new Vector3(0f, -FinishShotLift, 18f);
         var bay = new MeshBatch("parking bay");
         foreach (var (x, z, sx, sz) in (ReadOnlySpan<(float, float, float, float)>)[(1.4f, 0f, 0.15f, 5f), (-1.4f, 0f, 0.15f, 5f), (0f, -2.5f, 2.95f, 0.15f), (0f, 2.5f, 2.95f, 0.15f)])
         {
@@ -225,6 +242,7 @@ public static partial class CourseBuilder
         Renderer(spot, bay.Build()[0], CourseLook.Glow(new Color(1f, 0.85f, 0.2f)));
 
         var arch = Child(volume, "Finish Arch");
+        arch.Transform.LocalPosition = new Vector3(0f, -FinishShotLift, 0f);
         var frame = new MeshBatch("finish arch");
         var half = (width * 0.5f) - 0.8f;
         frame.Box(new Vector3(half, 3.5f, 0f), new Vector3(0.8f, 7f, 0.8f), Quaternion.Identity, RailRed);
