@@ -5,7 +5,7 @@ using Vornadix.Scenes.Cars;
 namespace Vornadix.Desktop;
 
 /// <summary>
-/// Parses the game's command line. Each option is one entry of <see cref="Specs"/> (name, whether it takes a value,
+/// Parses the game's command line. Each option is one entry of <see cref="Rules"/> (name, whether it takes a value,
 /// how it applies), so new options slot in without touching the loop.
 /// </summary>
 public static class CommandLine
@@ -34,9 +34,9 @@ public static class CommandLine
           --help             show this text
         """;
 
-    private sealed record Spec(string Name, string? ValueName, Func<DesktopOptions, string, DesktopOptions> Apply);
+    private sealed record OptionRule(string Name, string? ValueName, Func<DesktopOptions, string, DesktopOptions> Apply);
 
-    private static readonly Spec[] Specs =
+    private static readonly OptionRule[] Rules =
     [
         new("--data-dir", "DIR", (o, v) => o with { DataDirectory = NonEmpty(v, "--data-dir") }),
         new("--headless", null, (o, _) => o with { Headless = true }),
@@ -69,13 +69,13 @@ public static class CommandLine
                 name = arg[..eq];
                 inline = arg[(eq + 1)..];
             }
-            var spec = Array.Find(Specs, s => s.Name == name);
-            if (spec is null)
+            var rule = Array.Find(Rules, s => s.Name == name);
+            if (rule is null)
             {
                 return (null, $"unknown option '{arg}'");
             }
             string value = "";
-            if (spec.ValueName is not null)
+            if (rule.ValueName is not null)
             {
                 if (inline is not null)
                 {
@@ -87,16 +87,16 @@ public static class CommandLine
                 }
                 else
                 {
-                    return (null, $"{spec.Name} needs a value ({spec.ValueName})");
+                    return (null, $"{rule.Name} needs a value ({rule.ValueName})");
                 }
             }
             else if (inline is not null)
             {
-                return (null, $"{spec.Name} takes no value");
+                return (null, $"{rule.Name} takes no value");
             }
             try
             {
-                options = spec.Apply(options, value);
+                options = rule.Apply(options, value);
             }
             catch (FormatException ex)
             {

@@ -55,7 +55,7 @@ public static class CarSheet
         var podiumMat = new Material(new Color(0.62f, 0.64f, 0.7f));
         for (var i = 0; i < CarLibrary.Count; i++)
         {
-            var spec = CarLibrary.Spec(i);
+            var profile = CarLibrary.Profile(i);
             var at = SlotPosition(i);
             var podium = new GameObject($"Podium {i}");
             podium.Transform.Position = at + new Vector3(0f, 0.15f, 0f);
@@ -64,7 +64,7 @@ public static class CarSheet
             podium.AddComponent<BoxCollider>(b => b.Size = new Vector3(3.6f, 0.3f, 5.4f));
             engine.Add(podium);
 
-            var car = engine.Instantiate(CarLibrary.Templates[i], at + new Vector3(0f, 0.3f + spec.Wheels.Radius + 0.02f, 0f),
+            var car = engine.Instantiate(CarLibrary.Templates[i], at + new Vector3(0f, 0.3f + profile.Wheels.Radius + 0.02f, 0f),
                 Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathUtil.Rad(145f)));
             if (car.GetComponent<CarController>() is { } controller)
             {
@@ -75,7 +75,7 @@ public static class CarSheet
             label.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(220f, 30f));
             label.AddComponent<Text>(t =>
             {
-                (t.Value, t.FontSize, t.Color, t.Bold, t.RaycastTarget) = ($"{i}  {spec.Name}", 20f, Color.White, true, false);
+                (t.Value, t.FontSize, t.Color, t.Bold, t.RaycastTarget) = ($"{i}  {profile.Name}", 20f, Color.White, true, false);
                 t.Alignment = TextAnchor.MiddleCenter;
                 t.ShadowColor = new Color(0f, 0f, 0f, 0.7f);
             });

@@ -27,8 +27,8 @@ internal static class CarGround
     /// <summary>A car of the library dropped onto the host's ground at the origin, facing +Z.</summary>
     public static GameObject Place(HeadlessHost host, int index, Vector3? at = null)
     {
-        var spec = CarLibrary.Spec(index);
+        var profile = CarLibrary.Profile(index);
         return host.Engine.Instantiate(CarLibrary.Templates[index],
-            (at ?? Vector3.Zero) + new Vector3(0f, spec.Wheels.Radius + 0.02f, 0f), Quaternion.Identity);
+            (at ?? Vector3.Zero) + new Vector3(0f, profile.Wheels.Radius + 0.02f, 0f), Quaternion.Identity);
     }
 }

@@ -29,12 +29,12 @@ public class CarLibraryTests
     public void EveryTemplateBuildsALiveCarWithEveryNamedPart(int index)
     {
         using var host = CarGround.FlatStrip();
-        var spec = CarLibrary.Spec(index);
+        var profile = CarLibrary.Profile(index);
         var car = CarGround.Place(host, index);
         var twin = CarGround.Place(host, index, new Vector3(10f, 0f, 0f));
         host.RunFrames(5);
 
-        Assert.Equal(spec.Name, car.Name);
+        Assert.Equal(profile.Name, car.Name);
         var parts = car.GetComponent<CarParts>()!;
         Assert.Same(car.Transform.Find("COLL")!.GameObject.GetComponent<BoxCollider>(), parts.Collider);
         Assert.False(parts.Collider!.IsTrigger);
@@ -69,8 +69,8 @@ public class CarLibraryTests
             var meshes = new List<MeshFilter>();
             wheel.Visual!.GameObject.GetComponentsInChildren(meshes);
             Assert.Equal(["Tyre", "Rim"], meshes.ConvertAll(m => m.GameObject.Name));
-            Assert.Equal(spec.Wheels.Radius, wheel.Visual.LocalScale.X, 4);
-            Assert.Equal(spec.Wheels.Radius, wheel.Radius, 4);
+            Assert.Equal(profile.Wheels.Radius, wheel.Visual.LocalScale.X, 4);
+            Assert.Equal(profile.Wheels.Radius, wheel.Radius, 4);
         }
         host.RunFrames(60);
         Assert.Equal(4, controller.GroundedWheels);
@@ -79,29 +79,29 @@ public class CarLibraryTests
     [Fact]
     public void TuningDefaultsGiveBackEachCarsOwnWheelSetUp()
     {
-        foreach (var spec in CarLibrary.Specs)
+        foreach (var profile in CarLibrary.Profiles)
         {
-            var t = spec.Tuning;
-            var w = spec.Wheels;
+            var t = profile.Tuning;
+            var w = profile.Wheels;
             Assert.Equal(w.Radius, t.RadiusAt(t.wheelRadius), 4);
             Assert.Equal(w.SpringLength, t.SpringLengthAt(t.springLength), 4);
             Assert.Equal(w.SpringForce, t.SpringStrengthAt(t.springStrength), 1);
             Assert.Equal(0f, t.OffsetAt(t.wheelOfset));
             Assert.True(t.maxRadius > 0f && t.maxSpringLength > 0f && t.maxSpringStrength > 0f && t.maxOffset > 0f);
         }
-        Assert.Equal(CarLibrary.Count, CarLibrary.Specs.Select(s => s.Tuning.KEY).Distinct().Count());
+        Assert.Equal(CarLibrary.Count, CarLibrary.Profiles.Select(s => s.Tuning.KEY).Distinct().Count());
     }
 
     [Fact]
     public void ClassesAndPricesFollowTheShowroomOrder()
     {
         int[] classes = [0, 1, 1, 2, 2, 2, 3, 3, 3, 4, 4, 4, 5, 5, 5];
-        Assert.Equal(classes, CarLibrary.Specs.Select(s => s.Class));
-        Assert.Equal(7500, CarLibrary.Spec(4).Price);
-        Assert.Equal(50000, CarLibrary.Spec(14).Price);
-        Assert.Equal(CarLibrary.Count, CarLibrary.Specs.Select(s => s.Style).Distinct().Count());
-        Assert.Equal(CarLibrary.Count, CarLibrary.Specs.Select(s => s.Paint).Distinct().Count());
-        Assert.Throws<ArgumentOutOfRangeException>(() => CarLibrary.Spec(15));
+        Assert.Equal(classes, CarLibrary.Profiles.Select(s => s.Class));
+        Assert.Equal(7500, CarLibrary.Profile(4).Price);
+        Assert.Equal(50000, CarLibrary.Profile(14).Price);
+        Assert.Equal(CarLibrary.Count, CarLibrary.Profiles.Select(s => s.Style).Distinct().Count());
+        Assert.Equal(CarLibrary.Count, CarLibrary.Profiles.Select(s => s.Paint).Distinct().Count());
+        Assert.Throws<ArgumentOutOfRangeException>(() => CarLibrary.Profile(15));
     }
 
     [Fact]
@@ -150,7 +150,7 @@ public class CarLibraryTests
         host.Engine.Scenes.LoadImmediately(0);
         host.RunSeconds(4f); // settle on the springs
         var car = host.Engine.FindObjectOfType<CarController>()!;
-        Assert.Equal(CarLibrary.Spec(index).Name, car.GameObject.Name);
+        Assert.Equal(CarLibrary.Profile(index).Name, car.GameObject.Name);
         var start = car.Transform.Position;
         var worst = 0f;
         for (var i = 0; i < 600; i++)

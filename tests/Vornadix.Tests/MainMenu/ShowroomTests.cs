@@ -42,7 +42,7 @@ public class ShowroomTests
         Assert.True(h.Menu.vehicle_unlock_Panel.ActiveSelf);
         Assert.False(h.Menu.vehicle_lock_Panel.ActiveSelf);
         Assert.Empty(Playing(h));
-        Assert.Equal(CarLibrary.Spec(0).Name, h.Object(Page + "Nameplate/Name").GetComponent<Text>()!.Value);
+        Assert.Equal(CarLibrary.Profile(0).Name, h.Object(Page + "Nameplate/Name").GetComponent<Text>()!.Value);
     }
 
     [Fact]

@@ -36,10 +36,10 @@ void main()
         vec3 toLight = -lightDir;
         float diffuse = max(dot(n, toLight), 0.0);
         vec3 toEye = normalize(viewPos - fragPosition);
-        float spec = pow(max(dot(n, normalize(toLight + toEye)), 0.0), 48.0) * 0.18;
+        float specular = pow(max(dot(n, normalize(toLight + toEye)), 0.0), 48.0) * 0.18;
         // Sky from above, a little ground bounce from below.
         vec3 ambient = ambientColor * (0.8 + 0.2 * n.y);
-        rgb = base.rgb * (ambient + lightColor * diffuse) + lightColor * spec * diffuse + emission;
+        rgb = base.rgb * (ambient + lightColor * diffuse) + lightColor * specular * diffuse + emission;
     }
     float dist = length(viewPos - fragPosition);
     float fog = 0.0;

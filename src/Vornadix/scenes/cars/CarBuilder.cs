@@ -9,28 +9,28 @@ using Vornadix.Platform.Vehicles.Input;
 namespace Vornadix.Scenes.Cars;
 
 /// <summary>
-/// Assembles one car's object tree from its spec: the root (rigid body, car controller, driving input, animator,
+/// Assembles one car's object tree from its profile: the root (rigid body, car controller, driving input, animator,
 /// parts list, nitrous effects), the body model, "COLL", "CAR_BONNET", sounds, exhaust flames and four wheels.
 /// </summary>
 internal static class CarBuilder
 {
-    public static GameObject Build(CarSpec spec)
+    public static GameObject Build(CarProfile profile)
     {
-        var model = CarModels.Build(spec);
-        var mats = CarMaterials.For(spec);
-        var w = spec.Wheels;
+        var model = CarModels.Build(profile);
+        var mats = CarMaterials.For(profile);
+        var w = profile.Wheels;
 
-        var root = new GameObject(spec.ObjectName) { Tag = "Player" };
+        var root = new GameObject(profile.ObjectName) { Tag = "Player" };
         var parts = root.AddComponent<CarParts>(p =>
         {
-            p.Spec = spec;
+            p.Profile = profile;
             p.BrakeLightIndex = 0;
             p.BrakeMaterials = [mats.BrakeLit, mats.BrakeUnlit];
             p.BrokenGlassMaterial = mats.BrokenGlass;
         });
         root.AddComponent<Rigidbody>(rb =>
         {
-            rb.Mass = spec.Mass;
+            rb.Mass = profile.Mass;
             rb.Drag = 0f;
             rb.AngularDrag = 0.05f;
             rb.EnableCcd = true;
@@ -68,7 +68,7 @@ internal static class CarBuilder
 
         var engineGo = Child(root, "Engine Sound", new Vector3(0f, 0f, w.FrontZ));
         engineGo.AddComponent<AudioSource>();
-        parts.EngineSound = engineGo.AddComponent<EngineSoundPlayer>(e => e.BaseFrequency = 38f + (spec.Index * 2f));
+        parts.EngineSound = engineGo.AddComponent<EngineSoundPlayer>(e => e.BaseFrequency = 38f + (profile.Index * 2f));
         var nitrousGo = Child(root, "Nitrous Sound", Vector3.Zero);
         parts.NitrousSound = nitrousGo.AddComponent<AudioSource>(s =>
         {
@@ -86,10 +86,10 @@ internal static class CarBuilder
 
         foreach (var position in Enum.GetValues<WheelPosition>())
         {
-            AddWheel(root, spec, mats, position);
+            AddWheel(root, profile, mats, position);
         }
 
-        var car = root.AddComponent<CarController>(c => Tune(c, spec));
+        var car = root.AddComponent<CarController>(c => Tune(c, profile));
         car.NitrousSound = parts.NitrousSound;
         car.EngineSound = parts.EngineSound;
         root.AddComponent<CarInput>();
@@ -104,37 +104,37 @@ internal static class CarBuilder
         return root;
     }
 
-    /// <summary>Drivetrain and tyres from the spec: the gearing puts the rev limit in top gear a little above the
+    /// <summary>Drivetrain and tyres from the profile: the gearing puts the rev limit in top gear a little above the
     /// top speed, so every car can reach it.</summary>
-    private static void Tune(CarController c, CarSpec spec)
+    private static void Tune(CarController c, CarProfile profile)
     {
-        var w = spec.Wheels;
-        c.Motor.PeakTorque = spec.PeakTorque;
+        var w = profile.Wheels;
+        c.Motor.PeakTorque = profile.PeakTorque;
         c.Motor.MaxRpm = 7000f;
         c.Motor.PeakTorqueRpm = 4500f;
-        c.MaxSpeedKmh = spec.TopSpeedKmh;
+        c.MaxSpeedKmh = profile.TopSpeedKmh;
         c.GearRatios = [3.3f, 2.1f, 1.55f, 1.2f, 0.97f, 0.8f];
-        var vmax = spec.TopSpeedKmh / 3.6f * 1.08f;
+        var vmax = profile.TopSpeedKmh / 3.6f * 1.08f;
         var wheelSpin = vmax / w.Radius;
         c.FinalDrive = 7000f * 0.95f * 2f * MathF.PI / 60f / (wheelSpin * 0.8f);
-        c.ForwardGrip = spec.Grip + 0.1f;
-        c.SidewaysGrip = spec.Grip;
-        c.BrakeForce = spec.Mass * 9.81f * spec.Grip * 0.4f;
-        c.AirDrag = 0.3f + (spec.Style == BodyStyle.MonsterTruck || spec.Style == BodyStyle.RallyRaidTruck || spec.Style == BodyStyle.Van ? 0.15f : 0f);
-        c.DrivenAxles = spec.Style switch
+        c.ForwardGrip = profile.Grip + 0.1f;
+        c.SidewaysGrip = profile.Grip;
+        c.BrakeForce = profile.Mass * 9.81f * profile.Grip * 0.4f;
+        c.AirDrag = 0.3f + (profile.Style == BodyStyle.MonsterTruck || profile.Style == BodyStyle.RallyRaidTruck || profile.Style == BodyStyle.Van ? 0.15f : 0f);
+        c.DrivenAxles = profile.Style switch
         {
             BodyStyle.Hatchback or BodyStyle.Van or BodyStyle.Taxi => DrivenAxles.Front,
             BodyStyle.RallyCar or BodyStyle.MonsterTruck or BodyStyle.RallyRaidTruck or BodyStyle.ElectricHypercar or BodyStyle.Buggy => DrivenAxles.All,
             _ => DrivenAxles.Rear,
         };
-        c.AntiRoll = spec.Mass * 9f;
-        c.DownForce = spec.DownForce;
-        c.MaxSteerAngle = spec.Style == BodyStyle.FormulaRacer ? 28f : 35f;
+        c.AntiRoll = profile.Mass * 9f;
+        c.DownForce = profile.DownForce;
+        c.MaxSteerAngle = profile.Style == BodyStyle.FormulaRacer ? 28f : 35f;
     }
 
-    private static void AddWheel(GameObject root, CarSpec spec, CarMaterials mats, WheelPosition position)
+    private static void AddWheel(GameObject root, CarProfile profile, CarMaterials mats, WheelPosition position)
     {
-        var w = spec.Wheels;
+        var w = profile.Wheels;
         var left = position is WheelPosition.FrontLeft or WheelPosition.RearLeft;
         var front = position is WheelPosition.FrontLeft or WheelPosition.FrontRight;
         var wheel = Child(root, position.ToString(), new Vector3(left ? w.Track : -w.Track, w.MountHeight, front ? w.FrontZ : w.RearZ));

@@ -13,20 +13,20 @@ public static class CarLibrary
     /// <summary>Showroom prices by vehicle index, coins.</summary>
     public static readonly IReadOnlyList<int> Prices = [0, 2500, 3500, 5000, 7500, 10000, 11500, 15000, 20000, 22500, 25000, 30000, 32000, 45000, 50000];
 
-    private static readonly CarSpec[] AllSpecs = CreateSpecs();
+    private static readonly CarProfile[] AllSpecs = CreateSpecs();
 
     private static readonly Template[] AllTemplates = CreateTemplates();
 
     /// <summary>Number of cars.</summary>
     public static int Count => AllSpecs.Length;
 
-    /// <summary>Every car's spec, by vehicle index.</summary>
-    public static IReadOnlyList<CarSpec> Specs => AllSpecs;
+    /// <summary>Every car's profile, by vehicle index.</summary>
+    public static IReadOnlyList<CarProfile> Profiles => AllSpecs;
 
     /// <summary>Every car's template, by vehicle index; each call builds a new, not yet live car.</summary>
     public static IReadOnlyList<Template> Templates => AllTemplates;
 
-    public static CarSpec Spec(int index) => (uint)index < (uint)AllSpecs.Length
+    public static CarProfile Profile(int index) => (uint)index < (uint)AllSpecs.Length
         ? AllSpecs[index]
         : throw new ArgumentOutOfRangeException(nameof(index), index, $"vehicle index must be 0 to {AllSpecs.Length - 1}");
 
@@ -46,13 +46,13 @@ public static class CarLibrary
         var templates = new Template[AllSpecs.Length];
         for (var i = 0; i < templates.Length; i++)
         {
-            var spec = AllSpecs[i];
-            templates[i] = () => CarBuilder.Build(spec);
+            var profile = AllSpecs[i];
+            templates[i] = () => CarBuilder.Build(profile);
         }
         return templates;
     }
 
-    private static CarSpec[] CreateSpecs()
+    private static CarProfile[] CreateSpecs()
     {
         // name, style, mass kg, wheel radius, tyre width (m), front/rear axle z, half track, spring travel.
         (string Name, BodyStyle Style, float Mass, float R, float Width, float Front, float Rear, float Track, float Travel,
@@ -74,7 +74,7 @@ public static class CarLibrary
             ("Volt", BodyStyle.ElectricHypercar, 1400f, 0.35f, 0.3f, 1.45f, -1.4f, 0.86f, 0.16f, Rgb(0.28f, 0.18f, 0.62f), Rgb(0.2f, 0.95f, 1f), Rgb(0.12f, 0.12f, 0.14f)),
             ("Apex", BodyStyle.FormulaRacer, 800f, 0.33f, 0.36f, 1.55f, -1.45f, 0.9f, 0.14f, Rgb(0.6f, 0.9f, 0.12f), Rgb(0.1f, 0.1f, 0.12f), Rgb(0.15f, 0.15f, 0.16f)),
         ];
-        var specs = new CarSpec[rows.Length];
+        var specs = new CarProfile[rows.Length];
         for (var i = 0; i < rows.Length; i++)
         {
             var r = rows[i];
@@ -98,7 +98,7 @@ public static class CarLibrary
                 minSpringLength: r.Travel * 0.6f, maxSpringLength: r.Travel * 0.8f,
                 minSpringStrength: springForce * 0.6f, maxSpringStrength: springForce * 0.8f,
                 maxOffset: 0.15f);
-            specs[i] = new CarSpec(i, r.Name, r.Style, ClassOf(i), Prices[i], r.Paint, r.Accent, r.Rim,
+            specs[i] = new CarProfile(i, r.Name, r.Style, ClassOf(i), Prices[i], r.Paint, r.Accent, r.Rim,
                 PeakTorque: 240f + (50f * i),
                 TopSpeedKmh: topSpeed,
                 Grip: 1.05f + (0.02f * i),

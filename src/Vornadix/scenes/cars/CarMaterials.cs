@@ -13,23 +13,23 @@ public sealed class CarMaterials
     private static readonly Dictionary<int, CarMaterials> Cache = [];
     private static readonly Lock Gate = new();
 
-    private CarMaterials(CarSpec spec)
+    private CarMaterials(CarProfile profile)
     {
-        Paint = new Material(spec.Paint, name: $"{spec.Name} paint");
-        Glass = new Material(new Color(0.16f, 0.24f, 0.32f, 0.62f), name: $"{spec.Name} glass") { Transparent = true };
+        Paint = new Material(profile.Paint, name: $"{profile.Name} paint");
+        Glass = new Material(new Color(0.16f, 0.24f, 0.32f, 0.62f), name: $"{profile.Name} glass") { Transparent = true };
         BrokenGlass = new Material(new Color(0.8f, 0.86f, 0.9f, 0.78f),
-            ProceduralTextures.Noise(64, new Color(0.55f, 0.62f, 0.68f), new Color(0.98f, 1f, 1f), spec.Index + 3, 2),
-            $"{spec.Name} broken glass") { Transparent = true };
-        Trim = new Material(Color.White, name: $"{spec.Name} trim");
-        Lamps = new Material(Color.White, name: $"{spec.Name} lamps") { Unlit = true };
+            ProceduralTextures.Noise(64, new Color(0.55f, 0.62f, 0.68f), new Color(0.98f, 1f, 1f), profile.Index + 3, 2),
+            $"{profile.Name} broken glass") { Transparent = true };
+        Trim = new Material(Color.White, name: $"{profile.Name} trim");
+        Lamps = new Material(Color.White, name: $"{profile.Name} lamps") { Unlit = true };
         BrakeLit = new Material(new Color(1f, 0.1f, 0.08f), name: "brake lit") { Unlit = true };
         BrakeUnlit = new Material(new Color(0.45f, 0.05f, 0.05f), name: "brake unlit");
         Tyre = new Material(new Color(0.1f, 0.1f, 0.11f), name: "tyre");
-        Rim = new Material(spec.RimColor, name: $"{spec.Name} rim");
-        var w = spec.Wheels;
-        var knobbly = spec.Style is BodyStyle.Buggy or BodyStyle.MonsterTruck or BodyStyle.RallyRaidTruck or BodyStyle.RallyCar;
+        Rim = new Material(profile.RimColor, name: $"{profile.Name} rim");
+        var w = profile.Wheels;
+        var knobbly = profile.Style is BodyStyle.Buggy or BodyStyle.MonsterTruck or BodyStyle.RallyRaidTruck or BodyStyle.RallyCar;
         TyreMesh = WheelModels.Tyre(w.Width / w.Radius, knobbly);
-        RimMesh = WheelModels.Rim(w.Width / w.Radius, spec.Style is BodyStyle.MonsterTruck or BodyStyle.RallyRaidTruck ? 8 : 5);
+        RimMesh = WheelModels.Rim(w.Width / w.Radius, profile.Style is BodyStyle.MonsterTruck or BodyStyle.RallyRaidTruck ? 8 : 5);
     }
 
     /// <summary>Body paint (vertex colours of the body mesh tint it).</summary>
@@ -58,16 +58,16 @@ public sealed class CarMaterials
 
     public Mesh RimMesh { get; }
 
-    /// <summary>The materials of car <paramref name="spec"/>, made on first use.</summary>
-    public static CarMaterials For(CarSpec spec)
+    /// <summary>The materials of car <paramref name="profile"/>, made on first use.</summary>
+    public static CarMaterials For(CarProfile profile)
     {
-        ArgumentNullException.ThrowIfNull(spec);
+        ArgumentNullException.ThrowIfNull(profile);
         lock (Gate)
         {
-            if (!Cache.TryGetValue(spec.Index, out var m))
+            if (!Cache.TryGetValue(profile.Index, out var m))
             {
-                m = new CarMaterials(spec);
-                Cache[spec.Index] = m;
+                m = new CarMaterials(profile);
+                Cache[profile.Index] = m;
             }
             return m;
         }

@@ -10,10 +10,10 @@ namespace Vornadix.Scenes.Cars;
 /// </summary>
 internal static partial class CarModels
 {
-    public static CarModel Build(CarSpec spec)
+    public static CarModel Build(CarProfile profile)
     {
-        var s = new CarSculpt(spec);
-        switch (spec.Style)
+        var s = new CarSculpt(profile);
+        switch (profile.Style)
         {
             case BodyStyle.Hatchback: Hatchback(s); break;
             case BodyStyle.Pickup: Pickup(s, monster: false); break;
@@ -30,7 +30,7 @@ internal static partial class CarModels
             case BodyStyle.RetroCoupe: RetroCoupe(s); break;
             case BodyStyle.ElectricHypercar: Hypercar(s); break;
             case BodyStyle.FormulaRacer: Formula(s); break;
-            default: throw new ArgumentOutOfRangeException(nameof(spec), spec.Style, "no model for this style");
+            default: throw new ArgumentOutOfRangeException(nameof(profile), profile.Style, "no model for this style");
         }
         return s.Finish();
     }
@@ -80,7 +80,7 @@ internal static partial class CarModels
         {
             // Chassis rails and shock towers down to the giant wheels, stacks behind the cab, roof lamps.
             s.Trim.Box(new Vector3(0f, 0.1f, 0f), new Vector3(1.1f, 0.25f, 3.9f), 4);
-            var w = s.Spec.Wheels;
+            var w = s.Profile.Wheels;
             foreach (var z in new[] { w.FrontZ, w.RearZ })
             {
                 s.Trim.Bar(new Vector3(0.9f, 0.05f, z), new Vector3(-0.9f, 0.05f, z), 0.16f);
@@ -133,7 +133,7 @@ internal static partial class CarModels
         s.Body.Box(new Vector3(0f, 0.5f, -2.15f), new Vector3(1.6f, 0.07f, 0.3f), 4);
         // Racing stripes over nose, roof and tail.
         var old = s.Trim.Tint;
-        s.Trim.Tint = s.Spec.Accent;
+        s.Trim.Tint = s.Profile.Accent;
         for (var side = -1; side <= 1; side += 2)
         {
             var x = side * 0.16f;
@@ -159,13 +159,13 @@ internal static partial class CarModels
         s.Arches(0.9f, 0.05f, 0.1f);
         // Livery band, door number disc and roof vent.
         var old = s.Trim.Tint;
-        s.Trim.Tint = s.Spec.Accent;
+        s.Trim.Tint = s.Profile.Accent;
         for (var side = -1; side <= 1; side += 2)
         {
             s.Trim.Box(new Vector3(side * 0.835f, 0.22f, 0f), new Vector3(0.02f, 0.12f, 3.3f), 6);
             s.Trim.Tint = Color.White;
             s.Trim.Cylinder(new Vector3(side * 0.845f, 0.35f, 0.05f), Vector3.UnitX, 0.17f, 0.02f, 16);
-            s.Trim.Tint = s.Spec.Accent;
+            s.Trim.Tint = s.Profile.Accent;
         }
         s.Trim.Box(new Vector3(0f, 1.11f, 0f), new Vector3(0.5f, 0.05f, 0.4f));
         s.Trim.Tint = old;
@@ -176,7 +176,7 @@ internal static partial class CarModels
         {
             s.Lamps.Cylinder(new Vector3(-0.45f + (k * 0.3f), 0.32f, 2.04f), Vector3.UnitZ, 0.1f, 0.07f, 12);
         }
-        var w = s.Spec.Wheels;
+        var w = s.Profile.Wheels;
         foreach (var z in new[] { w.FrontZ, w.RearZ })
         {
             for (var side = -1; side <= 1; side += 2)

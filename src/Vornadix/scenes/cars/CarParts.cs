@@ -18,7 +18,7 @@ public sealed class CarParts : Component
     /// <summary>Name of the child at the bonnet camera point.</summary>
     public const string BonnetName = "CAR_BONNET";
 
-    public CarSpec? Spec;
+    public CarProfile? Profile;
 
     /// <summary>Visual root of the body (shaken by the stunt effect); wheels are not under it.</summary>
     public Transform? Model;
@@ -54,7 +54,7 @@ public sealed class CarParts : Component
 
     protected override void Awake()
     {
-        var name = $"Car '{GameObject.Name}'" + (Spec is { } s ? $" (vehicle {s.Index})" : "");
+        var name = $"Car '{GameObject.Name}'" + (Profile is { } s ? $" (vehicle {s.Index})" : "");
         var coll = Transform.Find(ColliderName);
         var box = coll?.GameObject.GetComponent<BoxCollider>();
         if (box is null || box.IsTrigger)

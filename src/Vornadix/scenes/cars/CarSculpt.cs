@@ -15,14 +15,14 @@ internal sealed class CarSculpt
     public static readonly Color Chrome = new(0.78f, 0.8f, 0.84f);
     public static readonly Color HeadLamp = new(1f, 0.97f, 0.82f);
 
-    public CarSculpt(CarSpec spec)
+    public CarSculpt(CarProfile profile)
     {
-        Spec = spec;
+        Profile = profile;
         Trim.Tint = Dark;
         Lamps.Tint = HeadLamp;
     }
 
-    public CarSpec Spec { get; }
+    public CarProfile Profile { get; }
 
     public ModelKit Body { get; } = new();
 
@@ -43,7 +43,7 @@ internal sealed class CarSculpt
     public Vector3 ColliderSize { get; set; }
 
     /// <summary>Ground level in the car's axes.</summary>
-    public float Ground => -Spec.Wheels.Radius;
+    public float Ground => -Profile.Wheels.Radius;
 
     /// <summary>
     /// The main hull: <paramref name="top"/> and (optionally) <paramref name="width"/> are (z, value) points from
@@ -75,7 +75,7 @@ internal sealed class CarSculpt
         var lowTop = MathF.Min(Sample(top, 0f), maxTop);
         // The box stays clear of the ground even with the springs fully squeezed (a landing, full down force):
         // the wheels carry the car, the box only meets walls, ramps' edges and roofs.
-        var boxBottom = MathF.Max(bottom, Ground + Spec.Wheels.MountHeight + 0.01f);
+        var boxBottom = MathF.Max(bottom, Ground + Profile.Wheels.MountHeight + 0.01f);
         var boxTop = MathF.Max(lowTop, boxBottom + 0.2f);
         ColliderCenter = new Vector3(0f, (boxBottom + boxTop) * 0.5f, 0f);
         ColliderSize = new Vector3(halfWidth * 1.9f, boxTop - boxBottom, length * 0.96f);
@@ -205,7 +205,7 @@ internal sealed class CarSculpt
     /// <summary>Dark arches over the wheels so the tyres read against the paint.</summary>
     public void Arches(float halfWidth, float lift = 0.05f, float extra = 0.08f)
     {
-        var w = Spec.Wheels;
+        var w = Profile.Wheels;
         foreach (var z in new[] { w.FrontZ, w.RearZ })
         {
             for (var side = -1; side <= 1; side += 2)
@@ -241,11 +241,11 @@ internal sealed class CarSculpt
         }
         return new CarModel
         {
-            Body = Body.Build($"{Spec.Name} body", dynamic: true),
-            Glass = Glass.Build($"{Spec.Name} windows", dynamic: true),
-            Trim = Trim.Build($"{Spec.Name} trim", dynamic: true),
-            Lamps = Lamps.Build($"{Spec.Name} lamps", dynamic: true),
-            BrakeLights = Brake.Build($"{Spec.Name} brake lights", dynamic: true),
+            Body = Body.Build($"{Profile.Name} body", dynamic: true),
+            Glass = Glass.Build($"{Profile.Name} windows", dynamic: true),
+            Trim = Trim.Build($"{Profile.Name} trim", dynamic: true),
+            Lamps = Lamps.Build($"{Profile.Name} lamps", dynamic: true),
+            BrakeLights = Brake.Build($"{Profile.Name} brake lights", dynamic: true),
             Bonnet = Bonnet,
             Exhausts = [.. Exhausts],
             ColliderCenter = ColliderCenter,

@@ -23,6 +23,6 @@ public sealed class ShowroomNameplate : Component
             return;
         }
         _shown = index;
-        Label.Value = index >= 0 && index < CarLibrary.Count ? CarLibrary.Spec(index).Name : "";
+        Label.Value = index >= 0 && index < CarLibrary.Count ? CarLibrary.Profile(index).Name : "";
     }
 }

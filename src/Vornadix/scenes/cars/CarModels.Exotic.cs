@@ -110,7 +110,7 @@ internal static partial class CarModels
         }
         // Side stripe, sliding door rail, roof rack.
         var old = s.Trim.Tint;
-        s.Trim.Tint = s.Spec.Accent;
+        s.Trim.Tint = s.Profile.Accent;
         for (var side = -1; side <= 1; side += 2)
         {
             s.Trim.Box(new Vector3(side * 0.915f, 0.48f, -0.6f), new Vector3(0.02f, 0.16f, 3.4f), 6);
@@ -145,7 +145,7 @@ internal static partial class CarModels
         // Cargo box, spare wheels, snorkel, roof lamps and a sump guard.
         s.Body.Box(new Vector3(0f, 1.05f, -0.9f), new Vector3(2.0f, 1.1f, 3.3f), 8);
         var old = s.Trim.Tint;
-        s.Trim.Tint = s.Spec.Accent;
+        s.Trim.Tint = s.Profile.Accent;
         for (var side = -1; side <= 1; side += 2)
         {
             s.Trim.Box(new Vector3(side * 1.005f, 0.9f, -0.9f), new Vector3(0.02f, 0.2f, 3.2f), 6);
@@ -178,7 +178,7 @@ internal static partial class CarModels
         var bottom = s.Ground + 0.16f;
         s.Hull(4.5f, 0.88f, bottom, [(-2.25f, 0.36f), (-2.05f, 0.5f), (-1.2f, 0.54f), (0.7f, 0.5f), (2.0f, 0.42f), (2.25f, 0.24f)],
             squareness: 3f);
-        s.Greenhouse(new Cabin(-1.25f, 0.6f, 0.5f, 1.02f, 0.55f, 0.55f, 0.82f, 0.66f), roofInTrim: true, roofTint: s.Spec.Accent);
+        s.Greenhouse(new Cabin(-1.25f, 0.6f, 0.5f, 1.02f, 0.55f, 0.55f, 0.82f, 0.66f), roofInTrim: true, roofTint: s.Profile.Accent);
         s.Arches(0.88f);
         // Chrome everywhere: bumpers with over-riders, a waist strip and round lamps.
         s.Bumpers(2.27f, -2.27f, bottom + 0.14f, 0.86f, CarSculpt.Chrome, 0.12f);
@@ -206,7 +206,7 @@ internal static partial class CarModels
         s.Arches(0.98f, 0.03f, 0.06f);
         // Glowing strips nose, tail and sides; an active rear blade.
         var old = s.Lamps.Tint;
-        s.Lamps.Tint = s.Spec.Accent;
+        s.Lamps.Tint = s.Profile.Accent;
         s.Lamps.Box(new Vector3(0f, 0.08f, 2.22f), new Vector3(1.5f, 0.03f, 0.05f), 3);
         for (var side = -1; side <= 1; side += 2)
         {
@@ -232,7 +232,7 @@ internal static partial class CarModels
         s.Wing(2.15f, s.Ground + 0.1f, 0.9f, 0.32f, s.Ground + 0.1f, bodyColoured: true, endPlates: true);
         s.Wing(-2.2f, 0.75f, 0.65f, 0.36f, 0.2f, bodyColoured: true, endPlates: true);
         var old = s.Trim.Tint;
-        s.Trim.Tint = s.Spec.Accent;
+        s.Trim.Tint = s.Profile.Accent;
         s.Trim.Cylinder(new Vector3(0f, 0.55f, -0.15f), Vector3.UnitY, 0.15f, 0.26f, 14);
         s.Trim.Tint = CarSculpt.Dark;
         s.Trim.Bar(new Vector3(0f, 0.72f, 0.25f), new Vector3(0.22f, 0.72f, -0.35f), 0.05f);
@@ -240,7 +240,7 @@ internal static partial class CarModels
         s.Trim.Bar(new Vector3(0f, 0.72f, 0.25f), new Vector3(0f, 0.35f, 0.45f), 0.05f);
         s.Trim.Box(new Vector3(0f, 0.62f, -0.75f), new Vector3(0.3f, 0.24f, 0.3f));
         // Suspension arms out to the exposed wheels.
-        var w = s.Spec.Wheels;
+        var w = s.Profile.Wheels;
         foreach (var z in new[] { w.FrontZ, w.RearZ })
         {
             for (var side = -1; side <= 1; side += 2)

@@ -8,7 +8,7 @@ namespace Vornadix.Scenes.Cars;
 /// drives (engine torque in N m, top speed in km/h, tyre grip, mass in kg, the car controller's down force setting)
 /// and its wheels and tuning.
 /// </summary>
-public sealed record CarSpec(
+public sealed record CarProfile(
     int Index,
     string Name,
     BodyStyle Style,
