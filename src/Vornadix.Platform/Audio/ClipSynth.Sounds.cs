@@ -68,12 +68,12 @@ public static partial class ClipSynth
     {
         var s = Silence(0.9f);
         MixInto(s, ApplyEnvelope(HighPass(Noise(NoiseColor.White, 0.15f, 31), 2000f), Envelope.Percussive(0.001f, 0.149f)), 0f);
-        var random = new SynthRandom(32);
+        var random = SeededRandom.FromSeed(32);
         for (var i = 0; i < 14; i++)
         {
-            var at = 0.03f + (random.NextUnit() * 0.7f);
-            var hz = 2500f + (random.NextUnit() * 4000f);
-            var ping = ApplyEnvelope(Tone(Waveform.Sine, hz, hz * 0.98f, 0.12f, 0.25f + (0.2f * random.NextUnit())),
+            var at = 0.03f + (random.NextFloat() * 0.7f);
+            var hz = 2500f + (random.NextFloat() * 4000f);
+            var ping = ApplyEnvelope(Tone(Waveform.Sine, hz, hz * 0.98f, 0.12f, 0.25f + (0.2f * random.NextFloat())),
                 Envelope.Percussive(0.001f, 0.119f));
             MixInto(s, ping, at);
         }
@@ -92,11 +92,11 @@ public static partial class ClipSynth
     public static AudioClip FireworkCrackle() => Cached("firework_crackle", static () =>
     {
         var s = Silence(1.2f);
-        var random = new SynthRandom(42);
+        var random = SeededRandom.FromSeed(42);
         for (var i = 0; i < 60; i++)
         {
-            var at = random.NextUnit() * 1.15f;
-            var level = 0.3f + (0.7f * random.NextUnit()) * (1f - (at / 1.2f));
+            var at = random.NextFloat() * 1.15f;
+            var level = 0.3f + (0.7f * random.NextFloat()) * (1f - (at / 1.2f));
             var crack = ApplyEnvelope(HighPass(Noise(NoiseColor.White, 0.012f, 1000 + i, level), 1500f),
                 Envelope.Percussive(0.0005f, 0.0115f));
             MixInto(s, crack, at);

@@ -49,7 +49,7 @@ public static partial class ClipSynth
     {
         var n = Frames(seconds, rate);
         var s = new float[n];
-        var random = new SynthRandom(seed);
+        var random = SeededRandom.FromSeed(seed);
         if (color == NoiseColor.White)
         {
             for (var i = 0; i < n; i++)

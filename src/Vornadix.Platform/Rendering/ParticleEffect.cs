@@ -23,7 +23,7 @@ public sealed class ParticleEffect : Component
     private float[] _lifetimes = [];
     private float[] _rotations = [];
     private float[] _spins = [];
-    private ParticleRandom _rng;
+    private SeededRandom _rng;
     private bool _emitting;
     private float _playTime;
     private float _emitDebt;
@@ -66,7 +66,7 @@ public sealed class ParticleEffect : Component
         set
         {
             field = value;
-            _rng = new ParticleRandom(value);
+            _rng = new SeededRandom(value);
         }
     }
 

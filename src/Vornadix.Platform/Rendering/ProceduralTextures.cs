@@ -33,7 +33,7 @@ public static class ProceduralTextures
     public static Texture Noise(int size, Color a, Color b, int seed = 1, int octaves = 3)
     {
         var t = new Texture(size, size, "noise");
-        var rng = new ParticleRandom((uint)seed);
+        var rng = new SeededRandom((uint)seed);
         var lattice = new float[17 * 17];
         for (var i = 0; i < lattice.Length; i++)
         {
@@ -47,7 +47,7 @@ public static class ProceduralTextures
     public static Texture Asphalt(int size, bool withLines, int seed = 7)
     {
         var t = new Texture(size, size, "asphalt");
-        var rng = new ParticleRandom((uint)seed);
+        var rng = new SeededRandom((uint)seed);
         var dark = new Color(0.16f, 0.17f, 0.19f);
         var light = new Color(0.27f, 0.28f, 0.30f);
         var line = new Color(0.95f, 0.95f, 0.9f);

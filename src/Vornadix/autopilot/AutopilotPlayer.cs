@@ -1,6 +1,6 @@
 using Vornadix.Platform;
-using Vornadix.Platform.UI;
 using Vornadix.Platform.Vehicles.Input;
+using Vornadix.Scenes.Gameplay;
 
 namespace Vornadix.Autopilot;
 
@@ -33,21 +33,9 @@ public sealed class AutopilotPlayer : Component
             }
             _nitrousHeld = false;
         }
-        if (_pilot is null || gm.NosButton is null)
+        if (_pilot is not null)
         {
-            return;
-        }
-        var want = _pilot.WantsNitrous;
-        if (want == _nitrousHeld)
-        {
-            return;
-        }
-        // Only a press the player could make: the button must be showing and usable.
-        var button = gm.NosButton.GetComponent<Button>();
-        if (!want || (gm.NosButton.ActiveInHierarchy && button is { Interactable: true }))
-        {
-            _nitrousHeld = want;
-            gm.Nitrous(want);
+            NitrousPress.Follow(gm, _pilot.WantsNitrous, ref _nitrousHeld);
         }
     }
 }

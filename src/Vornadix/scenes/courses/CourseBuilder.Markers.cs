@@ -270,7 +270,7 @@ public static partial class CourseBuilder
         var crowd = Child(spawn, "Cheering Crowd");
         var people = new MeshBatch("cheering crowd");
         var flags = new MeshBatch("crowd flags");
-        var rng = new ParticleRandom((uint)(layout.Course.Number + 101));
+        var rng = new SeededRandom((uint)(layout.Course.Number + 101));
         var half = (at.Width * 0.5f) - 0.7f;
         Color[] shirts = [new(0.9f, 0.2f, 0.2f), new(0.2f, 0.45f, 0.95f), new(1f, 0.8f, 0.15f), new(0.25f, 0.8f, 0.4f), new(0.9f, 0.4f, 0.85f)];
         var skin = new Color(0.95f, 0.78f, 0.62f);

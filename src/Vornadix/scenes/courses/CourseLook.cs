@@ -92,7 +92,7 @@ public static class CourseLook
     private static Texture PlankPicture()
     {
         var t = new Texture(128, 128, "planks");
-        var rng = new ParticleRandom(21);
+        var rng = new SeededRandom(21);
         var shades = new float[8];
         for (var i = 0; i < shades.Length; i++)
         {
@@ -112,7 +112,7 @@ public static class CourseLook
     private static Texture CrackPicture()
     {
         var t = new Texture(128, 128, "cracks");
-        var rng = new ParticleRandom(33);
+        var rng = new SeededRandom(33);
         Span<Vector2> hubs = stackalloc Vector2[5];
         for (var i = 0; i < hubs.Length; i++)
         {

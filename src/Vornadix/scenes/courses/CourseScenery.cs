@@ -25,7 +25,7 @@ internal static class CourseScenery
         ground.AddComponent<MeshRenderer>(r => r.Material = CourseLook.Ground(theme.Ground));
 
         var land = new MeshBatch("distant land");
-        var rng = new ParticleRandom((uint)((layout.Course.Number * 977) + 13));
+        var rng = new SeededRandom((uint)((layout.Course.Number * 977) + 13));
         var cone = Primitives.Cone(1f, 1f, 7);
         var dome = Primitives.Sphere(1f, 9, 5);
         var drum = Primitives.Cylinder(1f, 1f, 8);
@@ -60,7 +60,7 @@ internal static class CourseScenery
         clouds.AddTo(world, cloudMaterial);
     }
 
-    private static void Feature(MeshBatch land, GroundKind ground, Vector3 at, float size, ref ParticleRandom rng, Mesh cone, Mesh dome, Mesh drum, Mesh cube)
+    private static void Feature(MeshBatch land, GroundKind ground, Vector3 at, float size, ref SeededRandom rng, Mesh cone, Mesh dome, Mesh drum, Mesh cube)
     {
         var turn = Matrix4x4.CreateRotationY(rng.Range(0f, MathF.PI * 2f));
         Matrix4x4 Place(float sx, float sy, float sz, float y) => Matrix4x4.CreateScale(sx, sy, sz) * turn * Matrix4x4.CreateTranslation(at + new Vector3(0f, y, 0f));

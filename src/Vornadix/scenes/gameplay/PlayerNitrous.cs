@@ -1,5 +1,4 @@
 using Vornadix.Platform;
-using Vornadix.Platform.UI;
 using Vornadix.Platform.Vehicles.Input;
 
 namespace Vornadix.Scenes.Gameplay;
@@ -29,16 +28,6 @@ public sealed class PlayerNitrous : Component
             _held = false;
         }
         var wanted = _input is { Active: true, IsActiveAndEnabled: true } && _input.NitrousRequested;
-        if (wanted == _held || gm.NosButton is null)
-        {
-            return;
-        }
-        // Only a press the player could make on the screen: the button must be showing and usable.
-        var button = gm.NosButton.GetComponent<Button>();
-        if (!wanted || (gm.NosButton.ActiveInHierarchy && button is { Interactable: true }))
-        {
-            _held = wanted;
-            gm.Nitrous(wanted);
-        }
+        NitrousPress.Follow(gm, wanted, ref _held);
     }
 }
