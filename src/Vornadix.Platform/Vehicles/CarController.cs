@@ -207,6 +207,10 @@ public sealed partial class CarController : Component
     /// <summary>The engine-sound player found below the car, fed the throttle every frame.</summary>
     public EngineSoundPlayer? EngineSound { get; set; }
 
+    /// <summary>When set (the default), the controller sends the engine speed to <see cref="EngineSound"/> every
+    /// frame; clear it where another component feeds the engine sound its own rpm.</summary>
+    public bool FeedsEngineSoundRpm { get; set; } = true;
+
     /// <summary>The wheel at <paramref name="position"/>.</summary>
     public WheelCollider Wheel(WheelPosition position) =>
         _wheels[(int)position] ?? throw new InvalidOperationException($"Car '{NameOrUnset}' has no {position} wheel.");
@@ -296,6 +300,11 @@ public sealed partial class CarController : Component
         {
             sound.Throttle = EffectiveThrottle;
             sound.Silenced = GarageMode;
+            if (FeedsEngineSoundRpm)
+            {
+                // A stopped engine reads 0 rpm, below idle, so the tone fades out rather than cutting off.
+                sound.Rpm = Motor.IsRunning ? Motor.Rpm : 0f;
+            }
         }
     }
 

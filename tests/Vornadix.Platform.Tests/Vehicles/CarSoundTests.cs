@@ -129,4 +129,26 @@ public class CarSoundTests
         Assert.True(t.Car.NitrousSound.IsPlaying);
         Assert.Same(t.Car.Transform, t.Car.NitrousSound.Transform.Parent);
     }
+
+    [Fact]
+    public void A_car_feeds_its_engine_sound_the_engine_speed_and_a_stopped_engine_fades_it_out()
+    {
+        using var t = TestCar.Create(e => TestCar.FlatGround(e), new Vector3(0, TestCar.RestHeight, 0));
+        var player = t.Root.AddComponent<EngineSoundPlayer>();
+        t.Car.EngineSound = player;
+        t.RunSeconds(0.5f);
+        var idle = player.Rpm;
+        t.Script.Drive = (c, _) => c.Throttle = 1f;
+        t.RunSeconds(2f);
+
+        Assert.InRange(idle, 800f, 1200f);
+        Assert.Equal(t.Car.EngineRpm, player.Rpm, 1);
+        Assert.True(player.Rpm > idle + 1000f, $"revs stayed at {player.Rpm:0}");
+        Assert.True(player.Source!.Pitch > player.PitchFor(idle));
+
+        t.Car.Motor.Stop();
+        t.RunSeconds(0.1f);
+        Assert.Equal(0f, player.Rpm);
+        Assert.False(player.Source.IsPlaying);
+    }
 }
