@@ -32,6 +32,7 @@ public sealed class ParticleEffect : Component
     {
         Seed = 12345;
         Kind = ParticleKind.Sparks;
+        EnsureAllocated();
     }
 
     /// <summary>Loads the preset of the kind (speeds, colours, gravity, sizes, lifetimes); set it before tuning.</summary>
@@ -52,10 +53,9 @@ public sealed class ParticleEffect : Component
         set
         {
             _maxParticles = Math.Max(1, value);
-            if (_positions.Length != 0)
-            {
-                Allocate();
-            }
+            // Sized now, while the scene is built, so that the first burst (often on a hidden effect shown in the
+            // middle of a level) allocates nothing.
+            EnsureAllocated();
         }
     }
 

@@ -14,6 +14,7 @@ public sealed class Scheduler
 
     private readonly Engine _engine;
     private readonly List<InvokeEntry> _invokes = [];
+    private readonly Stack<InvokeEntry> _entryPool = new();
     private readonly List<Routine> _routines = [];
     private readonly List<Routine> _stepBuffer = [];
     private long _sequence;
@@ -34,15 +35,14 @@ public sealed class Scheduler
             // Mirrors the cancel-on-disable rule: a disabled component cannot hold pending calls.
             return;
         }
-        _invokes.Add(new InvokeEntry
-        {
-            Owner = owner,
-            Name = methodName,
-            Action = action,
-            Due = _engine.Time.Time + Math.Max(0f, delay),
-            Repeat = repeat,
-            Sequence = _sequence++,
-        });
+        var entry = _entryPool.Count > 0 ? _entryPool.Pop() : new InvokeEntry();
+        entry.Owner = owner;
+        entry.Name = methodName;
+        entry.Action = action;
+        entry.Due = _engine.Time.Time + Math.Max(0f, delay);
+        entry.Repeat = repeat;
+        entry.Sequence = _sequence++;
+        _invokes.Add(entry);
     }
 
     private static Action Resolve(Component owner, string methodName)
@@ -85,8 +85,8 @@ public sealed class Scheduler
             var e = _invokes[i];
             if (e.Owner == owner && (methodName is null || e.Name == methodName))
             {
-                e.Cancelled = true;
                 _invokes.RemoveAt(i);
+                Recycle(e);
             }
         }
     }
@@ -184,6 +184,7 @@ public sealed class Scheduler
                 return;
             }
             var entry = _invokes[best];
+            var (owner, action) = (entry.Owner, entry.Action);
             if (entry.Repeat > 0f)
             {
                 entry.Due += entry.Repeat;
@@ -192,8 +193,9 @@ public sealed class Scheduler
             else
             {
                 _invokes.RemoveAt(best);
+                Recycle(entry);
             }
-            _engine.Guard(entry.Owner, entry.Action);
+            _engine.Guard(owner, action);
         }
     }
 
@@ -305,14 +307,22 @@ public sealed class Scheduler
         }
     }
 
+    // Entries are reused, so scheduling a call in the middle of a level allocates nothing.
+    private void Recycle(InvokeEntry e)
+    {
+        e.Owner = null!;
+        e.Action = null!;
+        e.Name = "";
+        _entryPool.Push(e);
+    }
+
     private sealed class InvokeEntry
     {
-        public required Component Owner;
-        public required string Name;
-        public required Action Action;
+        public Component Owner = null!;
+        public string Name = "";
+        public Action Action = null!;
         public double Due;
         public float Repeat;
         public long Sequence;
-        public bool Cancelled;
     }
 }
