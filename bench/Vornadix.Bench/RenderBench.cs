@@ -26,7 +26,7 @@ internal static class RenderBench
         }
         var psi = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in (string[])["-a", "-s", "-screen 0 1280x720x24", "dotnet", dll, "--bench-render", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--data-dir", Path.Combine(Path.GetTempPath(), "vornadix-bench")])
+            "--scene", "demo", "--data-dir", Path.Combine(Path.GetTempPath(), "vornadix-bench")])
         {
             psi.ArgumentList.Add(a);
         }

@@ -20,7 +20,7 @@ public static class CommandLine
           --screenshot FILE  save the last frame as a PNG before quitting (window only; ignored with --headless)
           --msaa             smooth edges with 4x multisampling (slower)
           --scene NAME       start in a named scene instead of the first one:
-                             testground (drive one car), cars (all cars side by side)
+                             testground (drive one car), cars (all cars side by side), demo (the host's demo yard)
           --car N            the car to drive on the test ground, vehicle index 0 to 14
           --drive NAME       drive the test-ground car by script: jump (over the ramp), skid (a sliding circle);
                              starts the test ground

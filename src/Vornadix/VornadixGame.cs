@@ -23,6 +23,7 @@ public static class VornadixGame
     {
         ["testground"] = TestGround.Build,
         ["cars"] = CarSheet.Build,
+        ["demo"] = DemoScene.Build,
     };
 
     /// <summary>Game-wide setup once the engine exists and before scene 0 is built.</summary>
