@@ -43,7 +43,7 @@ public sealed class CommandLineTests
     [InlineData("--car needs a whole number from 0 to 14, not '-1'", "--car", "-1")]
     [InlineData("--car needs a whole number from 0 to 14, not 'red'", "--car", "red")]
     [InlineData("--car needs a value", "--scene", "cars", "--car")]
-    [InlineData("--scene needs one of cars, testground, not 'menu'", "--scene", "menu")]
+    [InlineData("--scene needs one of cars, demo, testground, not 'menu'", "--scene", "menu")]
     [InlineData("--drive needs one of jump, skid, not 'fly'", "--drive", "fly")]
     [InlineData("--level needs a whole number of at least 1, not '0'", "--level", "0")]
     [InlineData("--level needs a value", "--level")]
