@@ -4,7 +4,7 @@ using Vornadix.Platform.Rendering;
 namespace Vornadix.Scenes.Cars;
 
 /// <summary>
-/// The game's fifteen cars by vehicle index (0 to 14, the showroom order): their specs and the templates that
+/// The game's fifteen cars by vehicle index (0 to 14, the showroom order): their profiles and the templates that
 /// build a fresh, drivable car of each. Higher indices cost more, sit in higher showroom classes and are quicker:
 /// more torque, a higher top speed and more grip.
 /// </summary>
@@ -74,7 +74,7 @@ public static class CarLibrary
             ("Volt", BodyStyle.ElectricHypercar, 1400f, 0.35f, 0.3f, 1.45f, -1.4f, 0.86f, 0.16f, Rgb(0.28f, 0.18f, 0.62f), Rgb(0.2f, 0.95f, 1f), Rgb(0.12f, 0.12f, 0.14f)),
             ("Apex", BodyStyle.FormulaRacer, 800f, 0.33f, 0.36f, 1.55f, -1.45f, 0.9f, 0.14f, Rgb(0.6f, 0.9f, 0.12f), Rgb(0.1f, 0.1f, 0.12f), Rgb(0.15f, 0.15f, 0.16f)),
         ];
-        var specs = new CarProfile[rows.Length];
+        var profiles = new CarProfile[rows.Length];
         for (var i = 0; i < rows.Length; i++)
         {
             var r = rows[i];
@@ -98,13 +98,13 @@ public static class CarLibrary
                 minSpringLength: r.Travel * 0.6f, maxSpringLength: r.Travel * 0.8f,
                 minSpringStrength: springForce * 0.6f, maxSpringStrength: springForce * 0.8f,
                 maxOffset: 0.15f);
-            specs[i] = new CarProfile(i, r.Name, r.Style, ClassOf(i), Prices[i], r.Paint, r.Accent, r.Rim,
+            profiles[i] = new CarProfile(i, r.Name, r.Style, ClassOf(i), Prices[i], r.Paint, r.Accent, r.Rim,
                 PeakTorque: 240f + (50f * i),
                 TopSpeedKmh: topSpeed,
                 Grip: 1.05f + (0.02f * i),
                 r.Mass, downForce, wheels, tuning);
         }
-        return specs;
+        return profiles;
     }
 
     private static Color Rgb(float r, float g, float b) => new(r, g, b);
