@@ -19,7 +19,7 @@ internal static class IconPainter
     ];
 
     /// <summary>Draws icon <paramref name="name"/>; false when the name is unknown.</summary>
-    public static bool Draw(string name, Rectangle rect, RlColor color)
+    public static bool Draw(ReadOnlySpan<char> name, Rectangle rect, RlColor color)
     {
         var side = MathF.Min(rect.Width, rect.Height);
         var f = new Frame(new Vector2(rect.X + ((rect.Width - side) * 0.5f), rect.Y + ((rect.Height - side) * 0.5f)), side);
@@ -85,7 +85,7 @@ internal static class IconPainter
                 f.Rect(0.1f, 0.36f, 0.16f, 0.28f, color);
                 f.Tri(new(0.24f, 0.36f), new(0.24f, 0.64f), new(0.5f, 0.14f), color);
                 f.Tri(new(0.24f, 0.64f), new(0.5f, 0.86f), new(0.5f, 0.14f), color);
-                if (name == "sound_on")
+                if (name.SequenceEqual("sound_on"))
                 {
                     f.Ring(0.46f, 0.5f, 0.16f, 0.22f, -50f, 50f, color);
                     f.Ring(0.46f, 0.5f, 0.3f, 0.36f, -50f, 50f, color);
@@ -103,7 +103,7 @@ internal static class IconPainter
                 f.Rect(0.36f, 0.2f, 0.07f, 0.55f, color);
                 f.Rect(0.78f, 0.12f, 0.07f, 0.55f, color);
                 f.Line(new(0.395f, 0.22f), new(0.815f, 0.14f), 0.12f, color);
-                if (name == "music_off")
+                if (name.SequenceEqual("music_off"))
                 {
                     f.Line(new(0.1f, 0.1f), new(0.9f, 0.9f), 0.08f, color);
                 }

@@ -144,7 +144,8 @@ internal sealed class UiRenderer : IDisposable
                 Raylib.DrawRing(c, outer * 0.78f, outer, 0f, 360f, 64, color);
                 return;
         }
-        var icon = name.StartsWith("icon/", StringComparison.Ordinal) ? name[5..] : name;
+        // A span, not a substring: this runs for every icon on screen every frame.
+        var icon = name.StartsWith("icon/", StringComparison.Ordinal) ? name.AsSpan(5) : name.AsSpan();
         if (!IconPainter.Draw(icon, rect, color) && _unknown.Add(name))
         {
             _log.Warning($"UI: no picture named '{name}'; drawing nothing for it.");
