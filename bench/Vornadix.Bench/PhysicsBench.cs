@@ -24,44 +24,15 @@ public static class PhysicsBench
 
     public static void Run()
     {
-        var road = MakeRoad(100, 100, 1f); // 2 x 100 x 100 = 20,000 triangles
+        var road = MakeRoad(100, 1f); // 2 x 100 x 100 = 20,000 triangles
         var raw = RawMicros(road);
         var facade = FacadeMicros(road);
         Console.WriteLine($"physics: road {road.TriangleCount} triangles, {Boxes} boxes, {Triggers} triggers, {Steps} steps");
         Console.WriteLine($"physics: raw step {raw:0.0} us, facade step {facade:0.0} us, ratio {facade / raw:0.00} (target <= 1.30)");
     }
 
-    private static Mesh MakeRoad(int nx, int nz, float cell)
-    {
-        var verts = new Vector3[(nx + 1) * (nz + 1)];
-        for (var z = 0; z <= nz; z++)
-        {
-            for (var x = 0; x <= nx; x++)
-            {
-                verts[(z * (nx + 1)) + x] = new Vector3((x - (nx / 2f)) * cell, 0.05f * MathF.Sin(x * 0.3f), (z - (nz / 2f)) * cell);
-            }
-        }
-        var tris = new int[nx * nz * 6];
-        var k = 0;
-        for (var z = 0; z < nz; z++)
-        {
-            for (var x = 0; x < nx; x++)
-            {
-                var a = (z * (nx + 1)) + x;
-                var b = a + (nx + 1);
-                // Counter-clockwise seen from above.
-                tris[k++] = a;
-                tris[k++] = b;
-                tris[k++] = b + 1;
-                tris[k++] = a;
-                tris[k++] = b + 1;
-                tris[k++] = a + 1;
-            }
-        }
-        var m = new Mesh("road");
-        m.Set(verts, tris);
-        return m;
-    }
+    private static Mesh MakeRoad(int cells, float cell) =>
+        Primitives.Terrain(cells * cell, cells * cell, cells, (x, _) => 0.05f * MathF.Sin((x / cell) * 0.3f));
 
     private static Vector3 BoxStart(int i) => new(((i % 10) * 3f) - 15f, 1f + ((i / 10) * 1.5f), ((i / 10) * 3f) - 6f);
 

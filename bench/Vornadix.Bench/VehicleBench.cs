@@ -103,40 +103,8 @@ internal static class VehicleBench
     }
 
     /// <summary>A gently rolling square of ground, 400 m across.</summary>
-    private static Mesh Course()
-    {
-        var n = Cells + 1;
-        var verts = new Vector3[n * n];
-        for (var z = 0; z < n; z++)
-        {
-            for (var x = 0; x < n; x++)
-            {
-                var px = (x / (float)Cells * Size) - (Size / 2f);
-                var pz = (z / (float)Cells * Size) - (Size / 2f);
-                verts[(z * n) + x] = new Vector3(px, 0.3f * MathF.Sin(px * 0.05f) * MathF.Cos(pz * 0.04f), pz);
-            }
-        }
-        var tris = new int[Cells * Cells * 6];
-        var k = 0;
-        for (var z = 0; z < Cells; z++)
-        {
-            for (var x = 0; x < Cells; x++)
-            {
-                var a = (z * n) + x;
-                var b = a + n;
-                // Counter-clockwise seen from above, so the triangles face up.
-                tris[k++] = a;
-                tris[k++] = b;
-                tris[k++] = b + 1;
-                tris[k++] = a;
-                tris[k++] = b + 1;
-                tris[k++] = a + 1;
-            }
-        }
-        var mesh = new Mesh("course");
-        mesh.Set(verts, tris);
-        return mesh;
-    }
+    private static Mesh Course() =>
+        Primitives.Terrain(Size, Size, Cells, (x, z) => 0.3f * MathF.Sin(x * 0.05f) * MathF.Cos(z * 0.04f));
 
     private static GameObject Car(Vector3 position)
     {

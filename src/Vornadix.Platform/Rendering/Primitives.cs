@@ -56,6 +56,22 @@ public static class Primitives
         return b.Build("plane");
     }
 
+    /// <summary>A <see cref="Plane"/> whose vertices are lifted to <paramref name="height"/>(x, z): rolling ground.</summary>
+    public static Mesh Terrain(float width, float depth, int subdivisions, Func<float, float, float> height)
+    {
+        ArgumentNullException.ThrowIfNull(height);
+        var mesh = Plane(width, depth, subdivisions);
+        var v = mesh.Vertices;
+        for (var i = 0; i < v.Length; i++)
+        {
+            v[i].Y = height(v[i].X, v[i].Z);
+        }
+        mesh.MarkChanged();
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
     /// <summary>A smooth sphere of <paramref name="segments"/> around and <paramref name="rings"/> from pole to pole.</summary>
     public static Mesh Sphere(float radius = 0.5f, int segments = 24, int rings = 16)
     {
