@@ -16,11 +16,11 @@ internal static class CoreBench
         {
             for (var i = 0; i < components; i++)
             {
-                var go = new GameObject("Ticker" + i);
-                go.AddComponent<Ticker>();
-                e.Add(go);
+                var node = new SceneObject("Ticker" + i);
+                node.AddComponent<Ticker>();
+                e.Add(node);
             }
-            var clock = new GameObject("Clock");
+            var clock = new SceneObject("Clock");
             clock.AddComponent<RoutineLooper>();
             e.Add(clock);
         }]);

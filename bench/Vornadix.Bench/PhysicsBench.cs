@@ -78,19 +78,19 @@ public static class PhysicsBench
     {
         using var host = HeadlessHost.CreateForTests([e =>
         {
-            var ground = new GameObject("Road");
+            var ground = new SceneObject("Road");
             ground.AddComponent<MeshCollider>(c => c.Mesh = road);
             e.Add(ground);
             for (var i = 0; i < Triggers; i++)
             {
-                var t = new GameObject("Trigger") { Tag = "SavePoint" };
+                var t = new SceneObject("Trigger") { Tag = "SavePoint" };
                 t.Transform.Position = TriggerAt(i);
                 t.AddComponent<BoxCollider>(c => { c.Size = new Vector3(2f); c.IsTrigger = true; });
                 e.Add(t);
             }
             for (var i = 0; i < Boxes; i++)
             {
-                var b = new GameObject("Box");
+                var b = new SceneObject("Box");
                 b.Transform.Position = BoxStart(i);
                 b.AddComponent<BoxCollider>();
                 b.AddComponent<Rigidbody>(rb => rb.AngularDrag = 0f);

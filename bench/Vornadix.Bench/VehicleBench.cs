@@ -25,7 +25,7 @@ internal static class VehicleBench
         CarController car = null!;
         using var host = HeadlessHost.CreateForTests([e =>
         {
-            var ground = new GameObject("Course");
+            var ground = new SceneObject("Course");
             ground.AddComponent<MeshCollider>(m => m.Mesh = course);
             e.Add(ground);
             car = e.Add(Car(new Vector3(100f, 1.5f, 0f))).GetComponent<CarController>()!;
@@ -106,12 +106,12 @@ internal static class VehicleBench
     private static Mesh Course() =>
         Primitives.Terrain(Size, Size, Cells, (x, z) => 0.3f * MathF.Sin(x * 0.05f) * MathF.Cos(z * 0.04f));
 
-    private static GameObject Car(Vector3 position)
+    private static SceneObject Car(Vector3 position)
     {
-        var root = new GameObject("Bench Car");
+        var root = new SceneObject("Bench Car");
         root.Transform.Position = position;
         root.AddComponent<Rigidbody>(rb => rb.Mass = 1200f);
-        var shell = new GameObject("Body");
+        var shell = new SceneObject("Body");
         shell.Transform.SetParent(root.Transform, false);
         shell.Transform.LocalPosition = new Vector3(0f, 0.35f, 0f);
         shell.AddComponent<BoxCollider>(b => b.Size = new Vector3(1.8f, 0.6f, 4.2f));
@@ -119,7 +119,7 @@ internal static class VehicleBench
         {
             var left = p is WheelPosition.FrontLeft or WheelPosition.RearLeft;
             var front = p is WheelPosition.FrontLeft or WheelPosition.FrontRight;
-            var wheel = new GameObject(p.ToString());
+            var wheel = new SceneObject(p.ToString());
             wheel.Transform.SetParent(root.Transform, false);
             wheel.Transform.LocalPosition = new Vector3(left ? 0.8f : -0.8f, 0.1f, front ? 1.3f : -1.3f);
             wheel.AddComponent<WheelCollider>(w => w.Position = p);

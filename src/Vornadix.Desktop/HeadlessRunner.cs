@@ -115,7 +115,7 @@ internal static class HeadlessRunner
     private static void DeclineRating()
     {
         if (GameManager.Instance is { IsDestroyed: false } gm && gm.rateUsPanel is { ActiveSelf: true } panel &&
-            panel.Transform.Find("Card/Later")?.GameObject.GetComponent<Button>() is { } later)
+            panel.Transform.Find("Card/Later")?.SceneObject.GetComponent<Button>() is { } later)
         {
             later.Click();
         }

@@ -12,12 +12,12 @@ public sealed partial class Engine
     private readonly TickList _fixedUpdaters = new();
     private readonly List<Component> _pendingStart = [];
     private readonly List<Component> _startBuffer = [];
-    private readonly List<GameObject> _destroyQueue = [];
+    private readonly List<SceneObject> _destroyQueue = [];
     private readonly List<Component> _componentDestroyQueue = [];
-    private readonly List<(GameObject Target, double Due)> _delayedDestroys = [];
+    private readonly List<(SceneObject Target, double Due)> _delayedDestroys = [];
     private readonly List<Component> _walkBuffer = [];
     private bool _building;
-    private readonly List<GameObject> _builtRoots = [];
+    private readonly List<SceneObject> _builtRoots = [];
 
     [Flags]
     private enum Hooks
@@ -54,42 +54,42 @@ public sealed partial class Engine
 
     /// <summary>Makes a built tree live: sets its engine, then awakens and enables every active component,
     /// all awake steps before any enable step.</summary>
-    internal void AttachTree(GameObject go, bool asRoot)
+    internal void AttachTree(SceneObject node, bool asRoot)
     {
-        SetLive(go);
+        SetLive(node);
         if (asRoot)
         {
-            _roots.Add(go);
+            _roots.Add(node);
         }
         if (_building)
         {
             if (asRoot)
             {
-                _builtRoots.Add(go);
+                _builtRoots.Add(node);
             }
             return;
         }
-        ActivateTree(go);
+        ActivateTree(node);
     }
 
-    private void SetLive(GameObject go)
+    private void SetLive(SceneObject node)
     {
-        go.Engine = this;
-        go.SceneIndex = Scenes.ActiveIndex;
-        for (var i = 0; i < go.Transform.ChildCount; i++)
+        node.Engine = this;
+        node.SceneIndex = Scenes.ActiveIndex;
+        for (var i = 0; i < node.Transform.ChildCount; i++)
         {
-            SetLive(go.Transform.GetChild(i).GameObject);
+            SetLive(node.Transform.GetChild(i).SceneObject);
         }
     }
 
-    private void ActivateTree(GameObject go)
+    private void ActivateTree(SceneObject node)
     {
-        if (!go.ActiveInHierarchy)
+        if (!node.ActiveInHierarchy)
         {
             return;
         }
         var start = _walkBuffer.Count;
-        CollectActive(go, _walkBuffer);
+        CollectActive(node, _walkBuffer);
         AwakenAndEnableFrom(start);
     }
 
@@ -109,25 +109,25 @@ public sealed partial class Engine
         list.RemoveRange(start, list.Count - start);
     }
 
-    private static void CollectActive(GameObject go, List<Component> list)
+    private static void CollectActive(SceneObject node, List<Component> list)
     {
-        if (!go.ActiveSelf || go.DestroyRequested)
+        if (!node.ActiveSelf || node.DestroyRequested)
         {
             return;
         }
-        foreach (var c in go.Components)
+        foreach (var c in node.Components)
         {
             list.Add(c);
         }
-        for (var i = 0; i < go.Transform.ChildCount; i++)
+        for (var i = 0; i < node.Transform.ChildCount; i++)
         {
-            CollectActive(go.Transform.GetChild(i).GameObject, list);
+            CollectActive(node.Transform.GetChild(i).SceneObject, list);
         }
     }
 
     private void AwakeOnce(Component c)
     {
-        if (c.Awakened || c.IsDestroyed || !c.GameObject.ActiveInHierarchy)
+        if (c.Awakened || c.IsDestroyed || !c.SceneObject.ActiveInHierarchy)
         {
             return;
         }
@@ -137,7 +137,7 @@ public sealed partial class Engine
 
     internal void OnComponentAdded(Component c)
     {
-        if (_building || !c.GameObject.ActiveInHierarchy)
+        if (_building || !c.SceneObject.ActiveInHierarchy)
         {
             return;
         }
@@ -145,7 +145,7 @@ public sealed partial class Engine
         RefreshRunning(c);
     }
 
-    internal void OnHierarchyActiveChanged(GameObject go, bool nowActive)
+    internal void OnHierarchyActiveChanged(SceneObject node, bool nowActive)
     {
         if (_building)
         {
@@ -153,12 +153,12 @@ public sealed partial class Engine
         }
         if (nowActive)
         {
-            ActivateTree(go);
+            ActivateTree(node);
             return;
         }
         var list = _walkBuffer;
         var start = list.Count;
-        CollectAll(go, list);
+        CollectAll(node, list);
         for (var i = start; i < list.Count; i++)
         {
             RefreshRunning(list[i]);
@@ -166,24 +166,24 @@ public sealed partial class Engine
         list.RemoveRange(start, list.Count - start);
     }
 
-    internal void OnReparented(GameObject go, bool wasActive)
+    internal void OnReparented(SceneObject node, bool wasActive)
     {
-        var now = go.ActiveInHierarchy;
+        var now = node.ActiveInHierarchy;
         if (wasActive != now)
         {
-            OnHierarchyActiveChanged(go, now);
+            OnHierarchyActiveChanged(node, now);
         }
     }
 
-    private static void CollectAll(GameObject go, List<Component> list)
+    private static void CollectAll(SceneObject node, List<Component> list)
     {
-        foreach (var c in go.Components)
+        foreach (var c in node.Components)
         {
             list.Add(c);
         }
-        for (var i = 0; i < go.Transform.ChildCount; i++)
+        for (var i = 0; i < node.Transform.ChildCount; i++)
         {
-            CollectAll(go.Transform.GetChild(i).GameObject, list);
+            CollectAll(node.Transform.GetChild(i).SceneObject, list);
         }
     }
 
@@ -194,8 +194,8 @@ public sealed partial class Engine
         {
             return;
         }
-        var go = c.GameObject;
-        var want = go.Engine == this && !c.IsDestroyed && c.Enabled && go.ActiveInHierarchy;
+        var node = c.SceneObject;
+        var want = node.Engine == this && !c.IsDestroyed && c.Enabled && node.ActiveInHierarchy;
         if (want == c.IsRunning)
         {
             return;
@@ -203,7 +203,7 @@ public sealed partial class Engine
         if (want)
         {
             AwakeOnce(c);
-            if (!c.Enabled || c.IsDestroyed || !go.ActiveInHierarchy || c.IsRunning)
+            if (!c.Enabled || c.IsDestroyed || !node.ActiveInHierarchy || c.IsRunning)
             {
                 return;
             }
@@ -302,20 +302,20 @@ public sealed partial class Engine
             Guard(c, c.OnDestroy);
         }
         Scheduler.CancelAll(c);
-        c.GameObject.RemoveComponent(c);
+        c.SceneObject.RemoveComponent(c);
     }
 
     /// <summary>Destroys a tree immediately: disable steps, then destroy steps, then it leaves the graph.</summary>
-    internal void DestroyTreeNow(GameObject go)
+    internal void DestroyTreeNow(SceneObject node)
     {
-        if (go.IsDestroyed)
+        if (node.IsDestroyed)
         {
             return;
         }
-        go.DestroyRequested = true;
+        node.DestroyRequested = true;
         var list = _walkBuffer;
         var start = list.Count;
-        CollectAll(go, list);
+        CollectAll(node, list);
         for (var i = start; i < list.Count; i++)
         {
             list[i].IsDestroyed = true;
@@ -331,24 +331,24 @@ public sealed partial class Engine
             Scheduler.CancelAll(c);
         }
         list.RemoveRange(start, list.Count - start);
-        MarkDestroyed(go);
-        if (go.Transform.Parent is null)
+        MarkDestroyed(node);
+        if (node.Transform.Parent is null)
         {
-            _roots.Remove(go);
+            _roots.Remove(node);
         }
         else
         {
-            go.Transform.DetachFromParent();
+            node.Transform.DetachFromParent();
         }
     }
 
-    private static void MarkDestroyed(GameObject go)
+    private static void MarkDestroyed(SceneObject node)
     {
-        go.IsDestroyed = true;
-        go.Engine = null;
-        for (var i = 0; i < go.Transform.ChildCount; i++)
+        node.IsDestroyed = true;
+        node.Engine = null;
+        for (var i = 0; i < node.Transform.ChildCount; i++)
         {
-            MarkDestroyed(go.Transform.GetChild(i).GameObject);
+            MarkDestroyed(node.Transform.GetChild(i).SceneObject);
         }
     }
 
@@ -377,7 +377,7 @@ public sealed partial class Engine
     /// <summary>Destroys every root not marked to survive (used by a scene swap).</summary>
     internal void DestroySceneObjects()
     {
-        var victims = new List<GameObject>();
+        var victims = new List<SceneObject>();
         foreach (var r in _roots)
         {
             if (!r.SurvivesSceneLoad)

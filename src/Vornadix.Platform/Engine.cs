@@ -16,7 +16,7 @@ namespace Vornadix.Platform;
 /// </summary>
 public sealed partial class Engine : IDisposable
 {
-    private readonly List<GameObject> _roots = [];
+    private readonly List<SceneObject> _roots = [];
     private bool _disposed;
 
     public Engine(EngineOptions options)
@@ -69,10 +69,10 @@ public sealed partial class Engine : IDisposable
     public ScreenInfo Screen { get; }
 
     /// <summary>Live root objects in creation order.</summary>
-    public IReadOnlyList<GameObject> Roots => _roots;
+    public IReadOnlyList<SceneObject> Roots => _roots;
 
     /// <summary>Adds a built (not yet live) root object to the running scene and awakens it.</summary>
-    public GameObject Add(GameObject root)
+    public SceneObject Add(SceneObject root)
     {
         if (root.IsLive)
         {
@@ -87,44 +87,44 @@ public sealed partial class Engine : IDisposable
     }
 
     /// <summary>Builds a template and adds it, optionally under <paramref name="parent"/>.</summary>
-    public GameObject Instantiate(Template template, Transform? parent = null)
+    public SceneObject Instantiate(Template template, Transform? parent = null)
     {
-        var go = template();
-        Place(go, parent, null, null);
-        return go;
+        var node = template();
+        Place(node, parent, null, null);
+        return node;
     }
 
     /// <summary>Builds a template at a world position and rotation.</summary>
-    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        var go = template();
-        Place(go, parent, position, rotation);
-        return go;
+        var node = template();
+        Place(node, parent, position, rotation);
+        return node;
     }
 
-    private void Place(GameObject go, Transform? parent, Vector3? position, Quaternion? rotation)
+    private void Place(SceneObject node, Transform? parent, Vector3? position, Quaternion? rotation)
     {
         if (parent is not null)
         {
             // Parent first without attaching, so the placement is world-relative to the new parent.
-            go.Transform.SetParentUnattached(parent);
+            node.Transform.SetParentUnattached(parent);
         }
         if (position is { } p)
         {
-            go.Transform.Position = p;
+            node.Transform.Position = p;
         }
         if (rotation is { } r)
         {
-            go.Transform.Rotation = r;
+            node.Transform.Rotation = r;
         }
-        if (parent is null || parent.GameObject.IsLive)
+        if (parent is null || parent.SceneObject.IsLive)
         {
-            AttachTree(go, parent is null);
+            AttachTree(node, parent is null);
         }
     }
 
     /// <summary>Destroys an object and its subtree at the end of the frame, or after a delay in game seconds.</summary>
-    public void Destroy(GameObject target, float delaySeconds = 0f)
+    public void Destroy(SceneObject target, float delaySeconds = 0f)
     {
         if (target.IsDestroyed || target.DestroyRequested)
         {
@@ -151,14 +151,14 @@ public sealed partial class Engine : IDisposable
     }
 
     /// <summary>Marks a root object (or the root of the given object) to survive scene loads.</summary>
-    public void DontDestroyOnLoad(GameObject target)
+    public void DontDestroyOnLoad(SceneObject target)
     {
-        var root = target.Transform.Root.GameObject;
+        var root = target.Transform.Root.SceneObject;
         root.SurvivesSceneLoad = true;
     }
 
     /// <summary>First live, active object with this name (or '/'-separated path from a root).</summary>
-    public GameObject? Find(string nameOrPath)
+    public SceneObject? Find(string nameOrPath)
     {
         var slash = nameOrPath.IndexOf('/');
         if (slash > 0)
@@ -169,9 +169,9 @@ public sealed partial class Engine : IDisposable
                 if (r.Name == rootName && r.ActiveInHierarchy)
                 {
                     var t = r.Transform.Find(nameOrPath[(slash + 1)..]);
-                    if (t is not null && t.GameObject.ActiveInHierarchy)
+                    if (t is not null && t.SceneObject.ActiveInHierarchy)
                     {
-                        return t.GameObject;
+                        return t.SceneObject;
                     }
                 }
             }
@@ -188,19 +188,19 @@ public sealed partial class Engine : IDisposable
         return null;
     }
 
-    private static GameObject? FindActive(GameObject go, string name)
+    private static SceneObject? FindActive(SceneObject node, string name)
     {
-        if (!go.ActiveSelf || go.DestroyRequested)
+        if (!node.ActiveSelf || node.DestroyRequested)
         {
             return null;
         }
-        if (go.Name == name)
+        if (node.Name == name)
         {
-            return go;
+            return node;
         }
-        for (var i = 0; i < go.Transform.ChildCount; i++)
+        for (var i = 0; i < node.Transform.ChildCount; i++)
         {
-            var f = FindActive(go.Transform.GetChild(i).GameObject, name);
+            var f = FindActive(node.Transform.GetChild(i).SceneObject, name);
             if (f is not null)
             {
                 return f;
@@ -210,7 +210,7 @@ public sealed partial class Engine : IDisposable
     }
 
     /// <summary>First live, active object (including inactive when asked) with this name anywhere in the graph.</summary>
-    public GameObject? FindAny(string name)
+    public SceneObject? FindAny(string name)
     {
         foreach (var r in _roots)
         {
@@ -221,7 +221,7 @@ public sealed partial class Engine : IDisposable
             var t = r.Transform.FindDeep(name);
             if (t is not null)
             {
-                return t.GameObject;
+                return t.SceneObject;
             }
         }
         return null;
@@ -252,9 +252,9 @@ public sealed partial class Engine : IDisposable
     }
 
     /// <summary>Live, active objects with this tag.</summary>
-    public List<GameObject> FindGameObjectsWithTag(string tag)
+    public List<SceneObject> FindAllWithTag(string tag)
     {
-        var list = new List<GameObject>();
+        var list = new List<SceneObject>();
         foreach (var r in _roots)
         {
             CollectTagged(r, tag, list);
@@ -262,25 +262,25 @@ public sealed partial class Engine : IDisposable
         return list;
     }
 
-    public GameObject? FindWithTag(string tag)
+    public SceneObject? FindWithTag(string tag)
     {
-        var all = FindGameObjectsWithTag(tag);
+        var all = FindAllWithTag(tag);
         return all.Count > 0 ? all[0] : null;
     }
 
-    private static void CollectTagged(GameObject go, string tag, List<GameObject> list)
+    private static void CollectTagged(SceneObject node, string tag, List<SceneObject> list)
     {
-        if (!go.ActiveSelf || go.DestroyRequested)
+        if (!node.ActiveSelf || node.DestroyRequested)
         {
             return;
         }
-        if (go.CompareTag(tag))
+        if (node.CompareTag(tag))
         {
-            list.Add(go);
+            list.Add(node);
         }
-        for (var i = 0; i < go.Transform.ChildCount; i++)
+        for (var i = 0; i < node.Transform.ChildCount; i++)
         {
-            CollectTagged(go.Transform.GetChild(i).GameObject, tag, list);
+            CollectTagged(node.Transform.GetChild(i).SceneObject, tag, list);
         }
     }
 

@@ -9,5 +9,5 @@ public sealed class AudioListener : Component
 {
     protected internal override void OnEnable() => Engine.Audio.AddListener(this);
 
-    protected internal override void OnDisable() => GameObject.Engine?.Audio.RemoveListener(this);
+    protected internal override void OnDisable() => SceneObject.Engine?.Audio.RemoveListener(this);
 }

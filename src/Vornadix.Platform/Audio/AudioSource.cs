@@ -217,16 +217,16 @@ public sealed class AudioSource : Component
     protected internal override void OnDisable()
     {
         Stop();
-        GameObject.Engine?.Audio.Unregister(this);
+        SceneObject.Engine?.Audio.Unregister(this);
     }
 
     protected internal override void OnDestroy() => Stop();
 
     private bool CanPlay(out AudioSystem audio)
     {
-        var engine = GameObject.Engine;
+        var engine = SceneObject.Engine;
         // Awake steps run before enable steps, so a source about to be enabled may already be asked to play.
-        if (engine is null || IsDestroyed || DestroyRequested || !Enabled || !GameObject.ActiveInHierarchy)
+        if (engine is null || IsDestroyed || DestroyRequested || !Enabled || !SceneObject.ActiveInHierarchy)
         {
             audio = null!;
             return false;

@@ -18,25 +18,25 @@ public static class HeadlessHostUiExtensions
         ArgumentNullException.ThrowIfNull(host);
         var ui = host.Engine.UI;
         ui.ForceLayout();
-        var go = host.Engine.Find(path)
+        var node = host.Engine.Find(path)
             ?? throw new InvalidOperationException($"Cannot click '{path}': no active object has that path or name.");
-        var control = go.GetComponent<Selectable>()
-            ?? throw new InvalidOperationException($"Cannot click '{go.Transform.Path}': it has no button or toggle.");
+        var control = node.GetComponent<Selectable>()
+            ?? throw new InvalidOperationException($"Cannot click '{node.Transform.Path}': it has no button or toggle.");
         if (!control.IsInteractable)
         {
-            throw new InvalidOperationException($"Cannot click '{go.Transform.Path}': it is not interactable.");
+            throw new InvalidOperationException($"Cannot click '{node.Transform.Path}': it is not interactable.");
         }
-        var rt = go.GetComponent<RectTransform>();
+        var rt = node.GetComponent<RectTransform>();
         if (rt?.Canvas is null)
         {
-            throw new InvalidOperationException($"Cannot click '{go.Transform.Path}': it is not laid out on a canvas.");
+            throw new InvalidOperationException($"Cannot click '{node.Transform.Path}': it is not laid out on a canvas.");
         }
         var centre = rt.ScreenRect.Center;
         var screen = host.Engine.Screen;
         if (centre.X < 0f || centre.Y < 0f || centre.X >= screen.Width || centre.Y >= screen.Height)
         {
             throw new InvalidOperationException(
-                $"Cannot click '{go.Transform.Path}': its centre ({centre.X:0.#}, {centre.Y:0.#}) is off the {screen.Width}x{screen.Height} screen.");
+                $"Cannot click '{node.Transform.Path}': its centre ({centre.X:0.#}, {centre.Y:0.#}) is off the {screen.Width}x{screen.Height} screen.");
         }
         var target = ui.PressTargetAt(centre);
         if (target != control)
@@ -44,7 +44,7 @@ public static class HeadlessHostUiExtensions
             var hit = ui.HitTest(centre);
             var by = hit is null ? "nothing takes the pointer there (hidden or clipped)" : $"'{hit.Transform.Path}' is on top";
             throw new InvalidOperationException(
-                $"Cannot click '{go.Transform.Path}': blocked at ({centre.X:0.#}, {centre.Y:0.#}); {by}.");
+                $"Cannot click '{node.Transform.Path}': blocked at ({centre.X:0.#}, {centre.Y:0.#}); {by}.");
         }
         host.ClickAt(centre);
     }

@@ -41,7 +41,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>The object's physics layer (0 to 31), used by ray-cast masks.</summary>
-    public int Layer => GameObject.Layer;
+    public int Layer => SceneObject.Layer;
 
     /// <summary>The rigid body this collider moves with, or null while it is static or not simulated.</summary>
     public Rigidbody? AttachedRigidbody => Body?.Owner;
@@ -67,13 +67,13 @@ public abstract class Collider : Component
         NeedsRebuild = true;
         if (IsRunning)
         {
-            GameObject.Engine?.Physics.MarkDirty(this);
+            SceneObject.Engine?.Physics.MarkDirty(this);
         }
     }
 
     protected internal override void OnEnable() => Engine.Physics.MarkDirty(this);
 
-    protected internal override void OnDisable() => GameObject.Engine?.Physics.MarkDirty(this);
+    protected internal override void OnDisable() => SceneObject.Engine?.Physics.MarkDirty(this);
 
     /// <summary>Wraps a shape built around the collider's own origin so that it sits at its place in the body.</summary>
     internal static RigidBodyShape Place(RigidBodyShape shape, Vector3 translation, Quaternion rotation)

@@ -18,7 +18,7 @@ public sealed class Collision
     public Collider ThisCollider { get; private set; } = null!;
 
     /// <summary>The object the other collider sits on.</summary>
-    public GameObject GameObject => Collider.GameObject;
+    public SceneObject SceneObject => Collider.SceneObject;
 
     public Transform Transform => Collider.Transform;
 

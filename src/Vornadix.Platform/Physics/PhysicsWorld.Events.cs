@@ -280,17 +280,17 @@ public sealed partial class PhysicsWorld
     /// rigid body on another object, to that object's components too.</summary>
     private void Send(PhysicsEventKind kind, Collider self, Collider? other, Collision? collision)
     {
-        var go = self.GameObject;
-        SendTo(go, kind, other, collision);
-        if (self.AttachedRigidbody is { } rb && rb.GameObject != go)
+        var node = self.SceneObject;
+        SendTo(node, kind, other, collision);
+        if (self.AttachedRigidbody is { } rb && rb.SceneObject != node)
         {
-            SendTo(rb.GameObject, kind, other, collision);
+            SendTo(rb.SceneObject, kind, other, collision);
         }
     }
 
-    private void SendTo(GameObject go, PhysicsEventKind kind, Collider? other, Collision? collision)
+    private void SendTo(SceneObject node, PhysicsEventKind kind, Collider? other, Collision? collision)
     {
-        var comps = go.Components;
+        var comps = node.Components;
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];

@@ -157,7 +157,7 @@ public sealed partial class PhysicsWorld : IDisposable
             rb.Body = pb;
             _moving.Add(pb);
             _colliderBuffer.Clear();
-            rb.GameObject.GetComponentsInChildren(_colliderBuffer);
+            rb.SceneObject.GetComponentsInChildren(_colliderBuffer);
             foreach (var c in _colliderBuffer)
             {
                 MarkDirty(c);
@@ -200,7 +200,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         for (var t = c.Transform; t is not null; t = t.Parent)
         {
-            var comps = t.GameObject.Components;
+            var comps = t.SceneObject.Components;
             for (var i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is Rigidbody { IsRunning: true, Body: not null } rb)

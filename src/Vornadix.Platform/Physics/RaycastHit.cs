@@ -19,7 +19,7 @@ public struct RaycastHit
     /// <summary>The rigid body the hit collider belongs to, or null for a static collider.</summary>
     public readonly Rigidbody? Rigidbody => Collider?.AttachedRigidbody;
 
-    public readonly GameObject? GameObject => Collider?.GameObject;
+    public readonly SceneObject? SceneObject => Collider?.SceneObject;
 
     public readonly Transform? Transform => Collider?.Transform;
 }

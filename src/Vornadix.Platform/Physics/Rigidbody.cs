@@ -158,7 +158,7 @@ public sealed class Rigidbody : Component
     {
         get
         {
-            if (Body is not { } b || GameObject.Engine is not { } e)
+            if (Body is not { } b || SceneObject.Engine is not { } e)
             {
                 return Transform.Position;
             }
@@ -171,7 +171,7 @@ public sealed class Rigidbody : Component
     {
         get
         {
-            if (Body is not { } b || GameObject.Engine is not { } e)
+            if (Body is not { } b || SceneObject.Engine is not { } e)
             {
                 return Transform.Rotation;
             }
@@ -269,7 +269,7 @@ public sealed class Rigidbody : Component
         SleepRequested = false;
     }
 
-    private float StepLength => GameObject.Engine?.Time.FixedDeltaTime ?? 0.02f;
+    private float StepLength => SceneObject.Engine?.Time.FixedDeltaTime ?? 0.02f;
 
     internal void ClearPending()
     {
@@ -299,5 +299,5 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnEnable() => Engine.Physics.MarkDirty(this);
 
-    protected internal override void OnDisable() => GameObject.Engine?.Physics.MarkDirty(this);
+    protected internal override void OnDisable() => SceneObject.Engine?.Physics.MarkDirty(this);
 }

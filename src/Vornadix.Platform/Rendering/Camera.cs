@@ -54,5 +54,5 @@ public sealed class Camera : Component
 
     protected internal override void OnEnable() => Engine.Rendering.Register(this);
 
-    protected internal override void OnDisable() => GameObject.Engine?.Rendering.Unregister(this);
+    protected internal override void OnDisable() => SceneObject.Engine?.Rendering.Unregister(this);
 }

@@ -61,5 +61,5 @@ public sealed class MeshRenderer : Component
         Engine.Rendering.Register(this);
     }
 
-    protected internal override void OnDisable() => GameObject.Engine?.Rendering.Unregister(this);
+    protected internal override void OnDisable() => SceneObject.Engine?.Rendering.Unregister(this);
 }

@@ -171,8 +171,8 @@ public sealed class ParticleEffect : Component
     public void Emit(int count)
     {
         EnsureAllocated();
-        var origin = GameObject.Transform.Position;
-        var rotation = GameObject.Transform.Rotation;
+        var origin = SceneObject.Transform.Position;
+        var rotation = SceneObject.Transform.Rotation;
         for (var n = 0; n < count && AliveCount < _maxParticles; n++)
         {
             Spawn(AliveCount++, origin, rotation);
@@ -189,7 +189,7 @@ public sealed class ParticleEffect : Component
         }
     }
 
-    protected internal override void OnDisable() => GameObject.Engine?.Rendering.Unregister(this);
+    protected internal override void OnDisable() => SceneObject.Engine?.Rendering.Unregister(this);
 
     /// <summary>Advances every particle by <paramref name="dt"/> game seconds and emits what is due.</summary>
     internal void Simulate(float dt)

@@ -4,7 +4,7 @@ using System.Numerics;
 namespace Vornadix.Platform;
 
 /// <summary>
-/// Behaviour attached to a <see cref="GameObject"/>. The engine calls the overridable steps in its fixed order:
+/// Behaviour attached to a <see cref="SceneObject"/>. The engine calls the overridable steps in its fixed order:
 /// <see cref="Awake"/> once when the object first becomes live and active, <see cref="OnEnable"/> and
 /// <see cref="OnDisable"/> on every transition, <see cref="Start"/> before the component's first frame tick,
 /// then every frame <see cref="FixedUpdate"/> (zero or more physics ticks), <see cref="Update"/>,
@@ -15,20 +15,20 @@ namespace Vornadix.Platform;
 public abstract class Component
 {
     private bool _enabled = true;
-    private GameObject? _gameObject;
+    private SceneObject? _sceneObject;
     internal Dictionary<string, Action>? InvokeCache;
 
-    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached.");
+    public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException("Component is not attached.");
 
-    public Transform Transform => GameObject.Transform;
+    public Transform Transform => SceneObject.Transform;
 
     /// <summary>The running engine. Only valid once the component is live (from its awake step on).</summary>
-    public Engine Engine => GameObject.Engine ?? throw new InvalidOperationException(
-        $"{GetType().Name} on '{_gameObject?.Name}' is not live.");
+    public Engine Engine => SceneObject.Engine ?? throw new InvalidOperationException(
+        $"{GetType().Name} on '{_sceneObject?.Name}' is not live.");
 
-    public string Name => GameObject.Name;
+    public string Name => SceneObject.Name;
 
-    public string Tag => GameObject.Tag;
+    public string Tag => SceneObject.Tag;
 
     public bool IsDestroyed { get; internal set; }
 
@@ -52,14 +52,14 @@ public abstract class Component
                 return;
             }
             _enabled = value;
-            _gameObject?.Engine?.RefreshRunning(this);
+            _sceneObject?.Engine?.RefreshRunning(this);
         }
     }
 
     /// <summary>Enabled and active in hierarchy and live: the engine is ticking it.</summary>
     public bool IsActiveAndEnabled => IsRunning;
 
-    internal void Attach(GameObject go) => _gameObject = go;
+    internal void Attach(SceneObject node) => _sceneObject = node;
 
     protected internal virtual void Awake() { }
 
@@ -106,11 +106,11 @@ public abstract class Component
     public void InvokeRepeating(string methodName, float delaySeconds, float repeatSeconds) =>
         Engine.Scheduler.Invoke(this, methodName, delaySeconds, repeatSeconds);
 
-    public void CancelInvoke() => _gameObject?.Engine?.Scheduler.CancelInvokes(this, null);
+    public void CancelInvoke() => _sceneObject?.Engine?.Scheduler.CancelInvokes(this, null);
 
-    public void CancelInvoke(string methodName) => _gameObject?.Engine?.Scheduler.CancelInvokes(this, methodName);
+    public void CancelInvoke(string methodName) => _sceneObject?.Engine?.Scheduler.CancelInvokes(this, methodName);
 
-    public bool IsInvoking(string methodName) => _gameObject?.Engine?.Scheduler.IsInvoking(this, methodName) ?? false;
+    public bool IsInvoking(string methodName) => _sceneObject?.Engine?.Scheduler.IsInvoking(this, methodName) ?? false;
 
     /// <summary>Starts a timed routine owned by this component. It runs at once up to its first yield.</summary>
     public Routine StartCoroutine(IEnumerator routine) => Engine.Scheduler.Start(this, routine);
@@ -119,31 +119,31 @@ public abstract class Component
     {
         if (routine is not null)
         {
-            _gameObject?.Engine?.Scheduler.Stop(routine);
+            _sceneObject?.Engine?.Scheduler.Stop(routine);
         }
     }
 
-    public void StopAllCoroutines() => _gameObject?.Engine?.Scheduler.StopAll(this);
+    public void StopAllCoroutines() => _sceneObject?.Engine?.Scheduler.StopAll(this);
 
-    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
-        GameObject.GetComponentInChildren<T>(includeInactive);
+        SceneObject.GetComponentInChildren<T>(includeInactive);
 
-    public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
+    public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
 
-    public bool CompareTag(string tag) => GameObject.CompareTag(tag);
+    public bool CompareTag(string tag) => SceneObject.CompareTag(tag);
 
     /// <summary>Builds a fresh tree from a template and adds it to the running scene.</summary>
-    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
         Engine.Instantiate(template, position, rotation, parent);
 
-    public GameObject Instantiate(Template template, Transform? parent = null) => Engine.Instantiate(template, parent);
+    public SceneObject Instantiate(Template template, Transform? parent = null) => Engine.Instantiate(template, parent);
 
     /// <summary>Destroys an object at the end of this frame (or after a delay in game seconds).</summary>
-    public void Destroy(GameObject target, float delaySeconds = 0f) => Engine.Destroy(target, delaySeconds);
+    public void Destroy(SceneObject target, float delaySeconds = 0f) => Engine.Destroy(target, delaySeconds);
 
     public void Destroy(Component target) => Engine.Destroy(target);
 
-    public override string ToString() => $"{GetType().Name} on '{_gameObject?.Transform.Path}'";
+    public override string ToString() => $"{GetType().Name} on '{_sceneObject?.Transform.Path}'";
 }

@@ -4,4 +4,4 @@ namespace Vornadix.Platform;
 /// A template (what an editor would call a prefab): a function that builds a fresh, not yet live object tree.
 /// The engine awakens the tree only after the function returns, so the function can wire fields freely.
 /// </summary>
-public delegate GameObject Template();
+public delegate SceneObject Template();

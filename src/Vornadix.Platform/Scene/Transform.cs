@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Vornadix.Platform;
 
 /// <summary>
-/// Placement of a <see cref="GameObject"/>: local position, rotation and scale relative to its parent, and the
+/// Placement of a <see cref="SceneObject"/>: local position, rotation and scale relative to its parent, and the
 /// ordered list of children. World space is right-handed with +Y up and +Z forward, so +X points to the left of
 /// an object looking along its forward axis; <see cref="Right"/> is -X.
 /// </summary>
@@ -14,9 +14,9 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
-    internal Transform(GameObject gameObject) => GameObject = gameObject;
+    internal Transform(SceneObject sceneObject) => SceneObject = sceneObject;
 
-    public GameObject GameObject { get; }
+    public SceneObject SceneObject { get; }
 
     public Transform? Parent { get; private set; }
 
@@ -148,13 +148,13 @@ public sealed class Transform
         {
             if (p == this)
             {
-                throw new InvalidOperationException($"Cannot parent '{GameObject.Name}' under its own descendant.");
+                throw new InvalidOperationException($"Cannot parent '{SceneObject.Name}' under its own descendant.");
             }
         }
         var worldPos = Position;
         var worldRot = Rotation;
-        var wasActive = GameObject.ActiveInHierarchy;
-        var oldEngine = GameObject.Engine;
+        var wasActive = SceneObject.ActiveInHierarchy;
+        var oldEngine = SceneObject.Engine;
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
@@ -164,14 +164,14 @@ public sealed class Transform
             Rotation = worldRot;
         }
         Version++;
-        var newEngine = parent?.GameObject.Engine ?? oldEngine;
+        var newEngine = parent?.SceneObject.Engine ?? oldEngine;
         if (oldEngine is null && newEngine is not null)
         {
-            newEngine.AttachTree(GameObject, parent is null);
+            newEngine.AttachTree(SceneObject, parent is null);
         }
         else if (newEngine is not null)
         {
-            newEngine.OnReparented(GameObject, wasActive);
+            newEngine.OnReparented(SceneObject, wasActive);
         }
     }
 
@@ -184,7 +184,7 @@ public sealed class Transform
             Transform? next = null;
             foreach (var c in t._children)
             {
-                if (c.GameObject.Name == part && !c.GameObject.DestroyRequested)
+                if (c.SceneObject.Name == part && !c.SceneObject.DestroyRequested)
                 {
                     next = c;
                     break;
@@ -204,7 +204,7 @@ public sealed class Transform
     {
         foreach (var c in _children)
         {
-            if (c.GameObject.Name == name)
+            if (c.SceneObject.Name == name)
             {
                 return c;
             }
@@ -217,7 +217,7 @@ public sealed class Transform
         return null;
     }
 
-    public string Path => Parent is null ? GameObject.Name : Parent.Path + "/" + GameObject.Name;
+    public string Path => Parent is null ? SceneObject.Name : Parent.Path + "/" + SceneObject.Name;
 
     /// <summary>Parents a not yet live tree under <paramref name="parent"/> without attaching it.</summary>
     internal void SetParentUnattached(Transform parent)

@@ -57,7 +57,7 @@ public sealed class Scheduler
         if (method is null)
         {
             throw new MissingMethodException(
-                $"Deferred call \"{methodName}\" on {type.Name} ('{owner.GameObject.Name}'): the component has no parameterless method of that name.");
+                $"Deferred call \"{methodName}\" on {type.Name} ('{owner.SceneObject.Name}'): the component has no parameterless method of that name.");
         }
         var action = (Action)method.CreateDelegate(typeof(Action), owner);
         owner.InvokeCache[methodName] = action;

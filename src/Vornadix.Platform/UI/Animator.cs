@@ -102,7 +102,7 @@ public sealed class Animator : Component
 
     private (Vector2 Offset, float Scale, float Rotation, float Alpha) Evaluate()
     {
-        var ui = GameObject.GetComponent<RectTransform>() is not null;
+        var ui = SceneObject.GetComponent<RectTransform>() is not null;
         var t = PlayTime;
         var s = Speed <= 0f ? 1f : Speed;
         var p = MathUtil.Clamp01(t * s);
@@ -132,7 +132,7 @@ public sealed class Animator : Component
     /// <summary>Offsets are "up" positive: canvas Y is flipped, world Y is used as is.</summary>
     private void Apply((Vector2 Offset, float Scale, float Rotation, float Alpha) m)
     {
-        if (GameObject.GetComponent<RectTransform>() is { } rt)
+        if (SceneObject.GetComponent<RectTransform>() is { } rt)
         {
             rt.MotionOffset = new Vector2(m.Offset.X, -m.Offset.Y);
             rt.MotionScale = new Vector2(m.Scale, m.Scale);
@@ -147,7 +147,7 @@ public sealed class Animator : Component
 
     private void SetAlpha(float alpha)
     {
-        var components = GameObject.Components;
+        var components = SceneObject.Components;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is Graphic g)
@@ -164,7 +164,7 @@ public sealed class Animator : Component
             return;
         }
         _applied = false;
-        if (GameObject.GetComponent<RectTransform>() is { } rt)
+        if (SceneObject.GetComponent<RectTransform>() is { } rt)
         {
             rt.MotionOffset = Vector2.Zero;
             rt.MotionScale = Vector2.One;
@@ -186,6 +186,6 @@ public sealed class Animator : Component
     protected internal override void OnDisable()
     {
         Restore();
-        GameObject.Engine?.UI.Unregister(this);
+        SceneObject.Engine?.UI.Unregister(this);
     }
 }

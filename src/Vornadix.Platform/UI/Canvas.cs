@@ -33,7 +33,7 @@ public sealed class Canvas : Component
         {
             for (var t = Transform.Parent; t is not null; t = t.Parent)
             {
-                if (t.GameObject.GetComponent<Canvas>() is not null)
+                if (t.SceneObject.GetComponent<Canvas>() is not null)
                 {
                     return false;
                 }
@@ -69,5 +69,5 @@ public sealed class Canvas : Component
 
     protected internal override void OnEnable() => Engine.UI.Register(this);
 
-    protected internal override void OnDisable() => GameObject.Engine?.UI.Unregister(this);
+    protected internal override void OnDisable() => SceneObject.Engine?.UI.Unregister(this);
 }

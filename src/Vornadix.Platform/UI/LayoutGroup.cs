@@ -37,8 +37,8 @@ public abstract class LayoutGroup : Component
     /// <summary>The rect transform of child <paramref name="index"/> when the group places it, else null.</summary>
     protected RectTransform? LaidOut(int index)
     {
-        var go = Transform.GetChild(index).GameObject;
-        return go.ActiveSelf && !go.DestroyRequested ? go.GetComponent<RectTransform>() : null;
+        var node = Transform.GetChild(index).SceneObject;
+        return node.ActiveSelf && !node.DestroyRequested ? node.GetComponent<RectTransform>() : null;
     }
 
     /// <summary>Puts a child's top-left corner at <paramref name="topLeft"/> (relative to the group's top-left) with

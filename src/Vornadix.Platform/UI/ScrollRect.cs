@@ -35,7 +35,7 @@ public sealed class ScrollRect : Component
     /// <summary>The clipping window; null means the scroll view's own rect transform.</summary>
     public RectTransform? Viewport
     {
-        get => _viewport ?? GameObject.GetComponent<RectTransform>();
+        get => _viewport ?? SceneObject.GetComponent<RectTransform>();
         set => _viewport = value;
     }
 
@@ -76,7 +76,7 @@ public sealed class ScrollRect : Component
     public Vector2 ScrollRange { get; private set; }
 
     internal bool ContentParentIs(RectTransform content) =>
-        _content == content && content.Transform.Parent is { } p && p.GameObject.GetComponent<RectTransform>() == Viewport;
+        _content == content && content.Transform.Parent is { } p && p.SceneObject.GetComponent<RectTransform>() == Viewport;
 
     /// <summary>Shifts the content's laid-out rectangle to the normalized position; <paramref name="viewport"/> is the
     /// viewport's rectangle in the content's frame.</summary>
@@ -146,6 +146,6 @@ public sealed class ScrollRect : Component
     {
         IsDragging = false;
         Velocity = Vector2.Zero;
-        GameObject.Engine?.UI.Unregister(this);
+        SceneObject.Engine?.UI.Unregister(this);
     }
 }

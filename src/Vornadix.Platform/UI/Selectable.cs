@@ -31,7 +31,7 @@ public abstract class Selectable : Component
             if (_targetGraphic is null && !_targetSearched)
             {
                 _targetSearched = true;
-                TargetGraphic = GameObject.GetComponent<Graphic>();
+                TargetGraphic = SceneObject.GetComponent<Graphic>();
             }
             return _targetGraphic;
         }
@@ -61,7 +61,7 @@ public abstract class Selectable : Component
             }
             for (var t = Transform; t is not null; t = t.Parent)
             {
-                if (t.GameObject.GetComponent<CanvasGroup>() is { Interactable: false })
+                if (t.SceneObject.GetComponent<CanvasGroup>() is { Interactable: false })
                 {
                     return false;
                 }
@@ -87,7 +87,7 @@ public abstract class Selectable : Component
     };
 
     /// <summary>True while the UI system's selection is this control.</summary>
-    public bool IsSelected => GameObject.Engine?.UI.Selected == this;
+    public bool IsSelected => SceneObject.Engine?.UI.Selected == this;
 
     internal int PressCount { get; set; }
 
@@ -137,7 +137,7 @@ public abstract class Selectable : Component
     /// <summary>Runs a handler list, reporting a failing handler the way other component errors are reported.</summary>
     private protected void Fire(UiEvent e)
     {
-        var engine = GameObject.Engine;
+        var engine = SceneObject.Engine;
         if (engine is null)
         {
             e.Invoke();
@@ -148,7 +148,7 @@ public abstract class Selectable : Component
 
     private protected void Fire<T>(UiEvent<T> e, T value)
     {
-        var engine = GameObject.Engine;
+        var engine = SceneObject.Engine;
         if (engine is null)
         {
             e.Invoke(value);

@@ -8,7 +8,7 @@ namespace Vornadix.Platform.UI;
 public sealed class Toggle : Selectable
 {
     private bool _isOn;
-    private GameObject? _graphic;
+    private SceneObject? _graphic;
     private ToggleGroup? _group;
 
     /// <summary>The current state. Setting it runs no handler (same as <see cref="SetIsOnWithoutNotify"/>).</summary>
@@ -19,7 +19,7 @@ public sealed class Toggle : Selectable
     }
 
     /// <summary>The checkmark or knob object; shown while on, hidden while off.</summary>
-    public GameObject? Graphic
+    public SceneObject? Graphic
     {
         get => _graphic;
         set

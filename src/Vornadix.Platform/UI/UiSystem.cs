@@ -124,12 +124,12 @@ public sealed class UiSystem
                 continue;
             }
             canvas.UpdateScale(w, h);
-            var go = canvas.GameObject;
+            var node = canvas.SceneObject;
             var full = new UiRect(0f, 0f, canvas.Size.X, canvas.Size.Y);
             var state = new VisitState(canvas, full, false, 1f, true);
-            var rt = go.GetComponent<RectTransform>();
+            var rt = node.GetComponent<RectTransform>();
             rt?.ResolveAsCanvas(canvas);
-            VisitNode(go, rt, ref state, full, Vector2.One, Vector2.Zero, 0f, full);
+            VisitNode(node, rt, ref state, full, Vector2.One, Vector2.Zero, 0f, full);
         }
     }
 
@@ -142,16 +142,16 @@ public sealed class UiSystem
         public bool Blocks = blocks;
     }
 
-    private void Visit(GameObject go, VisitState state, UiRect parentRect, Vector2 scale, Vector2 offset, float rotation, UiRect parentCanvasRect)
+    private void Visit(SceneObject node, VisitState state, UiRect parentRect, Vector2 scale, Vector2 offset, float rotation, UiRect parentCanvasRect)
     {
-        if (!go.ActiveSelf || go.DestroyRequested)
+        if (!node.ActiveSelf || node.DestroyRequested)
         {
             return;
         }
-        var rt = go.GetComponent<RectTransform>();
+        var rt = node.GetComponent<RectTransform>();
         if (rt is not null)
         {
-            if (go.GetComponent<ContentSizeFitter>() is { IsActiveAndEnabled: true } fitter)
+            if (node.GetComponent<ContentSizeFitter>() is { IsActiveAndEnabled: true } fitter)
             {
                 fitter.Fit(rt, parentRect);
             }
@@ -163,13 +163,13 @@ public sealed class UiSystem
             }
             rt.Resolve(state.Canvas, parentRect, scale, offset, rotation);
         }
-        VisitNode(go, rt, ref state, parentRect, scale, offset, rotation, parentCanvasRect);
+        VisitNode(node, rt, ref state, parentRect, scale, offset, rotation, parentCanvasRect);
     }
 
-    private void VisitNode(GameObject go, RectTransform? rt, ref VisitState state, UiRect parentRect, Vector2 scale, Vector2 offset,
+    private void VisitNode(SceneObject node, RectTransform? rt, ref VisitState state, UiRect parentRect, Vector2 scale, Vector2 offset,
         float rotation, UiRect parentCanvasRect)
     {
-        var components = go.Components;
+        var components = node.Components;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is CanvasGroup { IsActiveAndEnabled: true } group)
@@ -180,7 +180,7 @@ public sealed class UiSystem
         }
         if (rt is not null)
         {
-            if (go.GetComponent<LayoutGroup>() is { IsActiveAndEnabled: true } layout)
+            if (node.GetComponent<LayoutGroup>() is { IsActiveAndEnabled: true } layout)
             {
                 layout.Arrange(rt.LocalRect);
             }
@@ -203,7 +203,7 @@ public sealed class UiSystem
                     });
                 }
             }
-            if (go.GetComponent<RectMask>() is { IsActiveAndEnabled: true })
+            if (node.GetComponent<RectMask>() is { IsActiveAndEnabled: true })
             {
                 state.Clip = state.Clip.Intersect(rt.Rect);
                 state.Clipped = true;
@@ -214,9 +214,9 @@ public sealed class UiSystem
             rotation = rt.Rotation;
             parentCanvasRect = rt.Rect;
         }
-        for (var i = 0; i < go.Transform.ChildCount; i++)
+        for (var i = 0; i < node.Transform.ChildCount; i++)
         {
-            Visit(go.Transform.GetChild(i).GameObject, state, parentRect, scale, offset, rotation, parentCanvasRect);
+            Visit(node.Transform.GetChild(i).SceneObject, state, parentRect, scale, offset, rotation, parentCanvasRect);
         }
     }
 
@@ -306,7 +306,7 @@ public sealed class UiSystem
         }
         for (var t = g.Transform; t is not null; t = t.Parent)
         {
-            if (t.GameObject.GetComponent<Selectable>() is { IsActiveAndEnabled: true } s)
+            if (t.SceneObject.GetComponent<Selectable>() is { IsActiveAndEnabled: true } s)
             {
                 return s.IsInteractable ? s : null;
             }
@@ -318,7 +318,7 @@ public sealed class UiSystem
     {
         for (var t = g?.Transform; t is not null; t = t.Parent)
         {
-            if (t.GameObject.GetComponent<ScrollRect>() is { IsActiveAndEnabled: true } s)
+            if (t.SceneObject.GetComponent<ScrollRect>() is { IsActiveAndEnabled: true } s)
             {
                 return s;
             }

@@ -234,20 +234,20 @@ public sealed partial class CarController : Component
         _steerAngle = 0f;
     }
 
-    private string NameOrUnset => GameObject?.Name ?? "(unattached)";
+    private string NameOrUnset => SceneObject?.Name ?? "(unattached)";
 
     protected internal override void Awake()
     {
         Body = GetComponent<Rigidbody>() ?? throw new InvalidOperationException(
             $"Car '{Name}' has no Rigidbody: add one to the car's own object.");
         var colliders = new List<Collider>();
-        GameObject.GetComponentsInChildren(colliders, includeInactive: true);
+        SceneObject.GetComponentsInChildren(colliders, includeInactive: true);
         if (!colliders.Exists(static c => !c.IsTrigger))
         {
             throw new InvalidOperationException($"Car '{Name}' has no body collider: add a solid collider to the car or a child.");
         }
         var found = new List<WheelCollider>();
-        GameObject.GetComponentsInChildren(found, includeInactive: true);
+        SceneObject.GetComponentsInChildren(found, includeInactive: true);
         foreach (var w in found)
         {
             var slot = (int)w.Position;
@@ -281,7 +281,7 @@ public sealed partial class CarController : Component
         for (var i = 0; i < _wheelList.Count; i++)
         {
             var wheel = _wheelList[i];
-            wheel.SkidMarks ??= wheel.GameObject.GetComponent<LineStrip>() ?? wheel.GameObject.AddComponent<LineStrip>(s =>
+            wheel.SkidMarks ??= wheel.SceneObject.GetComponent<LineStrip>() ?? wheel.SceneObject.AddComponent<LineStrip>(s =>
             {
                 s.MaxPoints = 512;
                 s.Width = MathF.Max(0.1f, wheel.Radius * 0.6f);
@@ -310,13 +310,13 @@ public sealed partial class CarController : Component
 
     private void EnsureNitrousSound()
     {
-        if (NitrousSound is not null || !GameObject.IsLive)
+        if (NitrousSound is not null || !SceneObject.IsLive)
         {
             return;
         }
-        var go = Engine.Instantiate(static () =>
+        var node = Engine.Instantiate(static () =>
         {
-            var child = new GameObject("Nitrous Sound");
+            var child = new SceneObject("Nitrous Sound");
             child.AddComponent<AudioSource>(s =>
             {
                 s.Clip = ClipSynth.NitrousWhoosh();
@@ -325,13 +325,13 @@ public sealed partial class CarController : Component
             });
             return child;
         }, Transform);
-        go.Transform.LocalPosition = Vector3.Zero;
-        NitrousSound = go.GetComponent<AudioSource>();
+        node.Transform.LocalPosition = Vector3.Zero;
+        NitrousSound = node.GetComponent<AudioSource>();
     }
 
     private static void SetLayer(Transform t, int layer)
     {
-        t.GameObject.Layer = layer;
+        t.SceneObject.Layer = layer;
         for (var i = 0; i < t.ChildCount; i++)
         {
             SetLayer(t.GetChild(i), layer);

@@ -66,7 +66,7 @@ public sealed class EngineSoundPlayer : Component
     protected internal override void Start()
     {
         Clip ??= BuildClip(BaseFrequency);
-        Source = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
+        Source = GetComponent<AudioSource>() ?? SceneObject.AddComponent<AudioSource>();
         Source.Clip = Clip;
         Source.Loop = true;
         Source.Spatial = 1f;

@@ -58,16 +58,16 @@ public sealed class FollowCamera : Component
 
     /// <summary>Builds a rig: root (with this component) / "Pivot" / "Camera" (with a <see cref="Camera"/>) and
     /// "Far Point" (behind, above and to the side). Returns the root, not yet added to a scene.</summary>
-    public static GameObject CreateRig(string name = "Follow Camera")
+    public static SceneObject CreateRig(string name = "Follow Camera")
     {
-        var root = new GameObject(name);
+        var root = new SceneObject(name);
         root.AddComponent<FollowCamera>();
-        var pivot = new GameObject("Pivot");
+        var pivot = new SceneObject("Pivot");
         pivot.Transform.SetParent(root.Transform, false);
-        var cam = new GameObject("Camera");
+        var cam = new SceneObject("Camera");
         cam.AddComponent<Camera>();
         cam.Transform.SetParent(pivot.Transform, false);
-        var far = new GameObject("Far Point");
+        var far = new SceneObject("Far Point");
         far.Transform.SetParent(pivot.Transform, false);
         far.Transform.LocalPosition = new Vector3(4f, 4f, -9f);
         return root;
@@ -78,7 +78,7 @@ public sealed class FollowCamera : Component
     {
         Target = target;
         _placed = false;
-        if (target is not null && GameObject.IsLive)
+        if (target is not null && SceneObject.IsLive)
         {
             Follow(0f, snap: true);
         }
@@ -88,11 +88,11 @@ public sealed class FollowCamera : Component
 
     private void Follow(float dt, bool snap)
     {
-        if (Target is not { } target || target.GameObject.IsDestroyed)
+        if (Target is not { } target || target.SceneObject.IsDestroyed)
         {
             return;
         }
-        var body = target.GameObject.GetComponent<Rigidbody>();
+        var body = target.SceneObject.GetComponent<Rigidbody>();
         var at = body is not null ? body.InterpolatedPosition : target.Position;
         var velocity = body?.Velocity ?? Vector3.Zero;
 

@@ -11,16 +11,16 @@ public static class SoundSourceFactory
     /// source. A non-looping sound destroys its object when the clip ends; a looping one lives until its owner goes.
     /// Distances are in metres. Call from game code on a live owner (not every frame: it allocates).
     /// </summary>
-    public static AudioSource Create(GameObject owner, string name, AudioClip clip, float volume, bool loop = false,
+    public static AudioSource Create(SceneObject owner, string name, AudioClip clip, float volume, bool loop = false,
         float minDistance = 5f, float maxDistance = 100f)
     {
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(clip);
         var engine = owner.Engine ?? throw new InvalidOperationException($"'{owner.Name}' is not live: cannot play '{name}'.");
         AudioSource source = null!;
-        var go = engine.Instantiate(() =>
+        var node = engine.Instantiate(() =>
         {
-            var child = new GameObject(name);
+            var child = new SceneObject(name);
             source = child.AddComponent<AudioSource>(s =>
             {
                 s.Clip = clip;
@@ -32,16 +32,16 @@ public static class SoundSourceFactory
             });
             return child;
         }, owner.Transform);
-        go.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        node.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         if (!loop)
         {
-            source.ClipEnded += static s => s.GameObject.Engine?.Destroy(s.GameObject);
+            source.ClipEnded += static s => s.SceneObject.Engine?.Destroy(s.SceneObject);
         }
         source.Play();
         if (!loop && !source.IsPlaying)
         {
             // Inactive owner or nothing to play: nothing will ever end the clip, so don't leave the object behind.
-            engine.Destroy(go);
+            engine.Destroy(node);
         }
         return source;
     }

@@ -111,7 +111,7 @@ public sealed class WheelCollider : Component
         Locked = false;
         Skidding = false;
         SkidMarks?.Break();
-        if (GetComponentInParent<CarController>() is { } car && !ReferenceEquals(car.GameObject, GameObject))
+        if (GetComponentInParent<CarController>() is { } car && !ReferenceEquals(car.SceneObject, SceneObject))
         {
             Mount = car.Transform.InverseTransformPoint(Transform.Position);
         }

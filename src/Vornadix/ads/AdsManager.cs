@@ -44,12 +44,12 @@ public sealed class AdsManager : Component
         if (Instance is null)
         {
             _instance = this;
-            Engine.DontDestroyOnLoad(GameObject);
+            Engine.DontDestroyOnLoad(SceneObject);
             Init();
         }
         else if (Instance != this)
         {
-            Destroy(GameObject);
+            Destroy(SceneObject);
         }
     }
 

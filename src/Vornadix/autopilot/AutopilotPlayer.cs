@@ -11,7 +11,7 @@ namespace Vornadix.Autopilot;
 /// </summary>
 public sealed class AutopilotPlayer : Component
 {
-    private GameObject? _car;
+    private SceneObject? _car;
     private CourseAutopilot? _pilot;
     private bool _nitrousHeld;
 

@@ -85,7 +85,7 @@ public sealed partial class GameManager
         ClosingChime();
 
         EnableAnimator(level_complete.Transform.ChildCount > 0 && level_complete.Transform.GetChild(0).ChildCount > 0
-            ? level_complete.Transform.GetChild(0).GetChild(0).GameObject
+            ? level_complete.Transform.GetChild(0).GetChild(0).SceneObject
             : null);
         EnableAnimator(Stars);
         var slots = Stars.Transform;
@@ -93,7 +93,7 @@ public sealed partial class GameManager
         {
             if (a - 1 < slots.ChildCount && slots.GetChild(a - 1).ChildCount > 0)
             {
-                slots.GetChild(a - 1).GetChild(0).GameObject.SetActive(true);
+                slots.GetChild(a - 1).GetChild(0).SceneObject.SetActive(true);
             }
             starsText.Value = a.ToString(CultureInfo.InvariantCulture);
         }
@@ -220,9 +220,9 @@ public sealed partial class GameManager
 
     private static void SetPlay(Text text, bool counting) => text.GetComponent<Animator>()?.SetBool("play", counting);
 
-    private static void EnableAnimator(GameObject? go)
+    private static void EnableAnimator(SceneObject? node)
     {
-        if (go?.GetComponent<Animator>() is { } animator)
+        if (node?.GetComponent<Animator>() is { } animator)
         {
             animator.Enabled = true;
         }

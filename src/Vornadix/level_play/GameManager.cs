@@ -13,35 +13,35 @@ namespace Vornadix;
 /// </summary>
 public sealed partial class GameManager : Component
 {
-    public GameObject HUD = null!;
-    public GameObject level_pause = null!;
-    public GameObject level_complete = null!;
-    public GameObject level_fail = null!;
-    public GameObject RewadPanel = null!;
-    public GameObject RewadPanelChild = null!;
-    public GameObject loading_screen = null!;
-    public GameObject CountDown = null!;
+    public SceneObject HUD = null!;
+    public SceneObject level_pause = null!;
+    public SceneObject level_complete = null!;
+    public SceneObject level_fail = null!;
+    public SceneObject RewadPanel = null!;
+    public SceneObject RewadPanelChild = null!;
+    public SceneObject loading_screen = null!;
+    public SceneObject CountDown = null!;
     public FollowCamera camera = null!;
-    public GameObject? player;
+    public SceneObject? player;
     public List<Template> TimeAttackLevels = [];
     public List<Template> Vehicles = [];
     public bool _gear_status;
-    public GameObject[] gears = [];
+    public SceneObject[] gears = [];
     public Text starsText = null!;
     public Text LevelCompleteCoinText = null!;
     public Text TotalMainCoinText = null!;
     public Text TotalCurrentCoins = null!;
     public Text LivesCoinText = null!;
-    public GameObject adButton = null!;
-    public GameObject Stars = null!;
-    public GameObject rateUsPanel = null!;
+    public SceneObject adButton = null!;
+    public SceneObject Stars = null!;
+    public SceneObject rateUsPanel = null!;
     public bool isButton;
     public bool isSteering;
     public bool isTilt;
     public AudioSource audioSourceSound = null!;
-    public GameObject buttonOptions = null!;
-    public GameObject steeringOptions = null!;
-    public GameObject tiltOptions = null!;
+    public SceneObject buttonOptions = null!;
+    public SceneObject steeringOptions = null!;
+    public SceneObject tiltOptions = null!;
     public bool isMusic = true;
     public bool isSound = true;
     public AudioMixer audioMixer = null!;
@@ -52,21 +52,21 @@ public sealed partial class GameManager : Component
     public AudioClip cashClip = null!;
     public int lives = 2;
     public Text livesTextField = null!;
-    public GameObject tapToContinue = null!;
-    public GameObject skipCountdown = null!;
-    public GameObject FadeInOut = null!;
-    public GameObject? spawnPoint;
-    public GameObject? level;
+    public SceneObject tapToContinue = null!;
+    public SceneObject skipCountdown = null!;
+    public SceneObject FadeInOut = null!;
+    public SceneObject? spawnPoint;
+    public SceneObject? level;
     public Text LvlNoTxt = null!;
     public Text LvlNoTxtComp1 = null!;
     public Text LvlNoTxtFail = null!;
     public Text LvlNoTxtFail1 = null!;
     public Text LvlNoTxtFail3 = null!;
-    public GameObject changeControlBtn = null!;
-    public GameObject useLivesGo = null!;
-    public GameObject backLivesGO = null!;
-    public GameObject confettiObj = null!;
-    public GameObject NosButton = null!;
+    public SceneObject changeControlBtn = null!;
+    public SceneObject useLivesGo = null!;
+    public SceneObject backLivesGO = null!;
+    public SceneObject confettiObj = null!;
+    public SceneObject NosButton = null!;
     public int reward;
 
     /// <summary>The store page opened by the rate panel.</summary>
@@ -91,7 +91,7 @@ public sealed partial class GameManager : Component
     }
 
     /// <summary>True while this controller is the one of the running scene.</summary>
-    internal static bool HasLiveInstance => Instance is { IsDestroyed: false } gm && gm.GameObject.IsLive;
+    internal static bool HasLiveInstance => Instance is { IsDestroyed: false } gm && gm.SceneObject.IsLive;
 
     protected override void Start()
     {
@@ -213,7 +213,7 @@ public sealed partial class GameManager : Component
         var icons = changeControlBtn.Transform;
         for (var i = 0; i < icons.ChildCount && i < 3; i++)
         {
-            icons.GetChild(i).GameObject.SetActive(false);
+            icons.GetChild(i).SceneObject.SetActive(false);
         }
         if (mode is < 0 or > 2)
         {
@@ -224,7 +224,7 @@ public sealed partial class GameManager : Component
         var next = (mode + 1) % 3;
         if (next < icons.ChildCount)
         {
-            icons.GetChild(next).GameObject.SetActive(true);
+            icons.GetChild(next).SceneObject.SetActive(true);
         }
     }
 
@@ -282,7 +282,7 @@ public sealed partial class GameManager : Component
 
     private static readonly List<AudioSource> SourceBuffer = [];
 
-    internal static void StopSounds(GameObject car)
+    internal static void StopSounds(SceneObject car)
     {
         SourceBuffer.Clear();
         car.GetComponentsInChildren(SourceBuffer, includeInactive: true);
@@ -293,7 +293,7 @@ public sealed partial class GameManager : Component
         SourceBuffer.Clear();
     }
 
-    internal static void PlaySounds(GameObject car)
+    internal static void PlaySounds(SceneObject car)
     {
         SourceBuffer.Clear();
         car.GetComponentsInChildren(SourceBuffer, includeInactive: true);

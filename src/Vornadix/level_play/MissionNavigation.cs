@@ -5,7 +5,7 @@ namespace Vornadix;
 /// <summary>A mission arrow. No mission ever points it anywhere, so it hides its pointer as soon as it exists.</summary>
 public sealed class MissionNavigation : Component
 {
-    public GameObject? pointer;
+    public SceneObject? pointer;
 
     protected override void Awake() => pointer?.SetActive(false);
 }

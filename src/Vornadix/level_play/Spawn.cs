@@ -10,7 +10,7 @@ namespace Vornadix;
 /// </summary>
 public sealed class Spawn : Component
 {
-    private GameObject? _car;
+    private SceneObject? _car;
 
     protected override void OnEnable()
     {
@@ -18,7 +18,7 @@ public sealed class Spawn : Component
         {
             return;
         }
-        gm.spawnPoint = GameObject;
+        gm.spawnPoint = SceneObject;
         GameManager.checkPointPosition = Transform;
 
         _car = Instantiate(gm.PlayerCarTemplate(), Transform.Position, Transform.Rotation);
@@ -51,7 +51,7 @@ public sealed class Spawn : Component
     {
         if (Transform.ChildCount > 0)
         {
-            Transform.GetChild(0).GameObject.SetActive(false);
+            Transform.GetChild(0).SceneObject.SetActive(false);
         }
     }
 }

@@ -15,18 +15,18 @@ public sealed class Static_Batching : Component
     // Meshes are drawn with 16-bit indices.
     private const int MaxBatchVertices = 65_535;
 
-    private readonly List<GameObject> _batches = [];
+    private readonly List<SceneObject> _batches = [];
 
     /// <summary>Renderers merged by the latest enable.</summary>
     public int MergedRenderers { get; private set; }
 
     /// <summary>Merged meshes made by the latest enable.</summary>
-    public IReadOnlyList<GameObject> Batches => _batches;
+    public IReadOnlyList<SceneObject> Batches => _batches;
 
     protected override void OnEnable()
     {
         var renderers = new List<MeshRenderer>();
-        GameObject.GetComponentsInChildren(renderers);
+        SceneObject.GetComponentsInChildren(renderers);
         var groups = new Dictionary<Material, List<MeshRenderer>>();
         foreach (var r in renderers)
         {
@@ -76,7 +76,7 @@ public sealed class Static_Batching : Component
         }
         for (var t = r.Transform; t is not null; t = t.Parent)
         {
-            if (t.GameObject.GetComponent<Rigidbody>() is not null || !t.GameObject.CompareTag("Untagged"))
+            if (t.SceneObject.GetComponent<Rigidbody>() is not null || !t.SceneObject.CompareTag("Untagged"))
             {
                 return false;
             }
@@ -113,12 +113,12 @@ public sealed class Static_Batching : Component
         }
         var merged = new Mesh($"static batch {_batches.Count}");
         merged.Set([.. positions], [.. triangles], [.. normals], [.. uvs], [.. colors]);
-        var go = new GameObject($"Static Batch {_batches.Count}");
-        go.AddComponent<MeshFilter>(f => f.Mesh = merged);
-        go.AddComponent<MeshRenderer>(mr => mr.Material = material);
+        var node = new SceneObject($"Static Batch {_batches.Count}");
+        node.AddComponent<MeshFilter>(f => f.Mesh = merged);
+        node.AddComponent<MeshRenderer>(mr => mr.Material = material);
         // Parenting under the live object brings the batch into the scene.
-        go.Transform.SetParent(Transform, false);
-        _batches.Add(go);
+        node.Transform.SetParent(Transform, false);
+        _batches.Add(node);
         MergedRenderers += end - start;
     }
 }

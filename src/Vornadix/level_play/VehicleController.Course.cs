@@ -14,7 +14,7 @@ public sealed partial class VehicleController
         {
             return;
         }
-        var volume = other.GameObject;
+        var volume = other.SceneObject;
         var tag = volume.Tag;
         if (tag == "SavePoint")
         {
@@ -71,12 +71,12 @@ public sealed partial class VehicleController
         }
     }
 
-    private static GameObject? FirstChild(GameObject go) => go.Transform.ChildCount > 0 ? go.Transform.GetChild(0).GameObject : null;
+    private static SceneObject? FirstChild(SceneObject node) => node.Transform.ChildCount > 0 ? node.Transform.GetChild(0).SceneObject : null;
 
-    private void Finish(GameManager gm, GameObject volume)
+    private void Finish(GameManager gm, SceneObject volume)
     {
         carController.Motor.Toggle();
-        GameManager.StopSounds(carController.GameObject);
+        GameManager.StopSounds(carController.SceneObject);
 
         finishPoint = volume;
         finishCam = gm.camera.CameraPoint;
@@ -108,7 +108,7 @@ public sealed partial class VehicleController
 
     public void stopNOS()
     {
-        CamFar?.GameObject.SetActive(false);
+        CamFar?.SceneObject.SetActive(false);
         isCamFar = false;
         GameManager.Instance!.camera.Enabled = true;
         SetShake(true);

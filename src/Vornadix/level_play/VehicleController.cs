@@ -40,7 +40,7 @@ public sealed partial class VehicleController : Component
     public bool isCamFar;
     public Transform? CamFar;
     public Transform? myCamera;
-    public GameObject? finishPoint;
+    public SceneObject? finishPoint;
     public Transform? finishCam;
     public Material? brokenGlassMat;
     public bool isNos;
@@ -79,10 +79,10 @@ public sealed partial class VehicleController : Component
         var nos = gm.NosButton.Transform;
         NosButton = gm.NosButton.GetComponent<Button>();
         _nosButtonSound = gm.NosButton.GetComponent<AudioSource>();
-        NosImageCircle = nos.ChildCount > 0 ? nos.GetChild(0).GameObject.GetComponent<Image>() : null;
-        NosImageIcon = nos.ChildCount > 1 ? nos.GetChild(1).GameObject.GetComponent<Image>() : null;
+        NosImageCircle = nos.ChildCount > 0 ? nos.GetChild(0).SceneObject.GetComponent<Image>() : null;
+        NosImageIcon = nos.ChildCount > 1 ? nos.GetChild(1).SceneObject.GetComponent<Image>() : null;
         rigid = GetComponent<Rigidbody>()!;
-        cameraShake = pivot?.GameObject.GetComponent<CameraShake>();
+        cameraShake = pivot?.SceneObject.GetComponent<CameraShake>();
         _animator = GetComponent<Animator>();
     }
 
@@ -140,7 +140,7 @@ public sealed partial class VehicleController : Component
     {
         if (gm.HUD.Transform.ChildCount > 0)
         {
-            gm.HUD.Transform.GetChild(0).GameObject.SetActive(true);
+            gm.HUD.Transform.GetChild(0).SceneObject.SetActive(true);
         }
     }
 
@@ -229,12 +229,12 @@ public sealed partial class VehicleController : Component
     public void killSound()
     {
         carController.Motor.Toggle();
-        GameManager.StopSounds(carController.GameObject);
+        GameManager.StopSounds(carController.SceneObject);
     }
 
     public void playSound()
     {
         carController.Motor.Toggle();
-        GameManager.PlaySounds(carController.GameObject);
+        GameManager.PlaySounds(carController.SceneObject);
     }
 }

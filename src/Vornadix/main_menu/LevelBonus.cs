@@ -22,7 +22,7 @@ public sealed class LevelBonus : Component
         var prefs = SaveData.Prefs;
         if (prefs.GetInt(Key) == 1)
         {
-            GameObject.SetActive(false);
+            SceneObject.SetActive(false);
             return;
         }
         var button = GetComponent<Button>();
@@ -36,7 +36,7 @@ public sealed class LevelBonus : Component
             return;
         }
         var badge = Transform.GetChild(0);
-        badge.GameObject.SetActive(true);
+        badge.SceneObject.SetActive(true);
         if (badge.ChildCount > 0)
         {
             SetText(badge.GetChild(0), reward.ToString(CultureInfo.InvariantCulture));
@@ -47,7 +47,7 @@ public sealed class LevelBonus : Component
             button.Interactable = true;
         }
         var decoration = Transform.GetChild(2);
-        if (decoration.GameObject.GetComponent<Animator>() is { } animator)
+        if (decoration.SceneObject.GetComponent<Animator>() is { } animator)
         {
             animator.Enabled = true;
         }
@@ -63,12 +63,12 @@ public sealed class LevelBonus : Component
         }
         prefs.SetInt(Key, 1);
         SaveData.Coins += reward;
-        GameObject.SetActive(false);
+        SceneObject.SetActive(false);
     }
 
     private static void SetText(Transform holder, string value)
     {
-        if (holder.GameObject.GetComponent<Text>() is { } text)
+        if (holder.SceneObject.GetComponent<Text>() is { } text)
         {
             text.Value = value;
         }

@@ -22,13 +22,13 @@ public sealed partial class MainMenu
         {
             var button = buttons.GetChild(i);
             var name = i.ToString(CultureInfo.InvariantCulture);
-            if (button.GetChild(0).GameObject.GetComponent<Text>() is { } label)
+            if (button.GetChild(0).SceneObject.GetComponent<Text>() is { } label)
             {
                 label.Value = (i + 1).ToString(CultureInfo.InvariantCulture);
             }
-            button.GameObject.Name = name;
-            button.GetChild(1).GameObject.Name = name;
-            if (button.GameObject.GetComponent<Animator>() is { } animator)
+            button.SceneObject.Name = name;
+            button.GetChild(1).SceneObject.Name = name;
+            if (button.SceneObject.GetComponent<Animator>() is { } animator)
             {
                 animator.Enabled = false;
             }
@@ -39,21 +39,21 @@ public sealed partial class MainMenu
             for (var i = 0; i <= level && i <= LastOpenedByGrid && i < buttons.ChildCount; i++)
             {
                 var button = buttons.GetChild(i);
-                if (button.GameObject.GetComponent<Button>() is { } b)
+                if (button.SceneObject.GetComponent<Button>() is { } b)
                 {
                     b.Interactable = true;
                 }
-                button.GetChild(1).GameObject.SetActive(false);
+                button.GetChild(1).SceneObject.SetActive(false);
             }
         }
 
-        if (levelSelection_panel.Transform.GetChild(0).GameObject.GetComponent<ScrollRect>() is { } scroll)
+        if (levelSelection_panel.Transform.GetChild(0).SceneObject.GetComponent<ScrollRect>() is { } scroll)
         {
             scroll.HorizontalNormalizedPosition = GridScrollPosition(level);
         }
 
         // A stored level past the grid (a save from a longer level list) highlights nothing rather than failing.
-        if (level >= 0 && level < buttons.ChildCount && buttons.GetChild(level).GameObject.GetComponent<Animator>() is { } next)
+        if (level >= 0 && level < buttons.ChildCount && buttons.GetChild(level).SceneObject.GetComponent<Animator>() is { } next)
         {
             next.Enabled = true;
         }
@@ -107,7 +107,7 @@ public sealed partial class MainMenu
     private bool TrySelectedNumber(out int number)
     {
         var selected = Engine.UI.Selected;
-        var name = selected is null ? null : selected.GameObject.Name;
+        var name = selected is null ? null : selected.SceneObject.Name;
         if (name is not null && int.TryParse(name, NumberStyles.Integer, CultureInfo.InvariantCulture, out number))
         {
             return true;

@@ -4,11 +4,11 @@ namespace Vornadix;
 
 public sealed partial class MainMenu
 {
-    private GameObject BodyPage => body_panel.Transform.Parent!.GameObject;
+    private SceneObject BodyPage => body_panel.Transform.Parent!.SceneObject;
 
-    private GameObject RimPage => rim_panel.Transform.Parent!.GameObject;
+    private SceneObject RimPage => rim_panel.Transform.Parent!.SceneObject;
 
-    private GameObject GarageChild(int index) => garage_panel.Transform.GetChild(index).GameObject;
+    private SceneObject GarageChild(int index) => garage_panel.Transform.GetChild(index).SceneObject;
 
     /// <summary>Opens the settings, but only from the main panel.</summary>
     public void OpenSettingsPanel()
@@ -25,7 +25,7 @@ public sealed partial class MainMenu
     /// <summary>Opens the settings over whichever panel shows; leaving them returns to the main panel.</summary>
     public void SettingPanel()
     {
-        GameObject[] order =
+        SceneObject[] order =
         [
             control_panel, dailyReward_panel, menu_panel, moreCoins, garage_panel, setting_panel, levelSelection_panel,
             BodyPage, RimPage, quit_panel,
@@ -132,7 +132,7 @@ public sealed partial class MainMenu
         }
     }
 
-    private void ToMainPanel(GameObject from)
+    private void ToMainPanel(SceneObject from)
     {
         from.SetActive(false);
         menu_panel.SetActive(true);
@@ -167,7 +167,7 @@ public sealed partial class MainMenu
 
     /// <summary>Opens a panel from a button of the main panel (the scene wires play, garage, more coins and the
     /// daily reward to it). Banners follow the panel that shows.</summary>
-    public void OpenFromMenu(GameObject panel)
+    public void OpenFromMenu(SceneObject panel)
     {
         ArgumentNullException.ThrowIfNull(panel);
         if (panel != dailyReward_panel)
@@ -179,7 +179,7 @@ public sealed partial class MainMenu
     }
 
     /// <summary>Replaces one panel or garage page with another (the garage's page entries, the control choice).</summary>
-    public void SwitchPanel(GameObject from, GameObject to)
+    public void SwitchPanel(SceneObject from, SceneObject to)
     {
         ArgumentNullException.ThrowIfNull(from);
         ArgumentNullException.ThrowIfNull(to);

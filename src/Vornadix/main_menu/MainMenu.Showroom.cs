@@ -84,7 +84,7 @@ public sealed partial class MainMenu
         SetClassPlaying(0);
         for (var i = 0; i < 5; i++)
         {
-            vehicle_lock_Panel.Transform.GetChild(i).GameObject.SetActive(false);
+            vehicle_lock_Panel.Transform.GetChild(i).SceneObject.SetActive(false);
         }
         reward = 0;
         var index = SaveData.Vehicle_index;
@@ -206,16 +206,16 @@ public sealed partial class MainMenu
         var strip = ClassDisplayObj.Transform;
         for (var i = 1; i <= 5 && i < strip.ChildCount; i++)
         {
-            strip.GetChild(i).GameObject.GetComponent<Animator>()?.SetBool("play", i == carClass);
+            strip.GetChild(i).SceneObject.GetComponent<Animator>()?.SetBool("play", i == carClass);
         }
     }
 
-    private void ShowLockChild(int child) => vehicle_lock_Panel.Transform.GetChild(child).GameObject.SetActive(true);
+    private void ShowLockChild(int child) => vehicle_lock_Panel.Transform.GetChild(child).SceneObject.SetActive(true);
 
-    private static void SetChildText(GameObject panel, int child, string value)
+    private static void SetChildText(SceneObject panel, int child, string value)
     {
         var holder = panel.Transform.GetChild(child);
-        if (holder.ChildCount > 0 && holder.GetChild(0).GameObject.GetComponent<Text>() is { } text)
+        if (holder.ChildCount > 0 && holder.GetChild(0).SceneObject.GetComponent<Text>() is { } text)
         {
             text.Value = value;
         }

@@ -13,30 +13,30 @@ namespace Vornadix;
 public sealed partial class MainMenu : Component
 {
     public Transform _vehicle_position_on_start = null!;
-    public GameObject _next_button = null!;
-    public GameObject _previous_button = null!;
-    public GameObject vehicle_lock_Panel = null!;
-    public GameObject vehicle_unlock_Panel = null!;
-    public GameObject NotEnoughCoinsPanel = null!;
+    public SceneObject _next_button = null!;
+    public SceneObject _previous_button = null!;
+    public SceneObject vehicle_lock_Panel = null!;
+    public SceneObject vehicle_unlock_Panel = null!;
+    public SceneObject NotEnoughCoinsPanel = null!;
     public Image _loading_bar = null!;
     public Text _loading_percentage = null!;
-    public GameObject menu_panel = null!;
-    public GameObject garage_panel = null!;
-    public GameObject levelSelection_panel = null!;
-    public GameObject setting_panel = null!;
-    public GameObject RewadPanel = null!;
-    public GameObject RewadPanelChild = null!;
-    public GameObject quit_panel = null!;
-    public GameObject level_panel = null!;
-    public GameObject moreCoins = null!;
-    public GameObject body_panel = null!;
-    public GameObject rim_panel = null!;
-    public GameObject dailyReward_panel = null!;
-    public GameObject loading_panel = null!;
-    public GameObject control_panel = null!;
+    public SceneObject menu_panel = null!;
+    public SceneObject garage_panel = null!;
+    public SceneObject levelSelection_panel = null!;
+    public SceneObject setting_panel = null!;
+    public SceneObject RewadPanel = null!;
+    public SceneObject RewadPanelChild = null!;
+    public SceneObject quit_panel = null!;
+    public SceneObject level_panel = null!;
+    public SceneObject moreCoins = null!;
+    public SceneObject body_panel = null!;
+    public SceneObject rim_panel = null!;
+    public SceneObject dailyReward_panel = null!;
+    public SceneObject loading_panel = null!;
+    public SceneObject control_panel = null!;
     public Template[] _vehicles = [];
     public int[] VehiclePrices = [0, 2500, 3500, 5000, 7500, 10000, 11500, 15000, 20000, 22500, 25000, 30000, 32000, 45000, 50000];
-    public GameObject? _current_vehicle_object;
+    public SceneObject? _current_vehicle_object;
     public Text coinText = null!;
     private bool isMusic = true;
     private bool isSound = true;
@@ -46,10 +46,10 @@ public sealed partial class MainMenu : Component
     public string _rate_us_URL = "https://play.vornadix.example/store/vornadix";
     public string _more_games_URL = "";
     public string _privacy_URL = "";
-    public GameObject rateRewardCoin = null!;
-    public GameObject shareRewardCoin = null!;
-    public GameObject QuitButton = null!;
-    public GameObject ClassDisplayObj = null!;
+    public SceneObject rateRewardCoin = null!;
+    public SceneObject shareRewardCoin = null!;
+    public SceneObject QuitButton = null!;
+    public SceneObject ClassDisplayObj = null!;
     public Color[] controlColorImgs = [];
     public int reward;
     public bool isShown;
@@ -170,7 +170,7 @@ public sealed partial class MainMenu : Component
         {
             var option = options.GetChild(i);
             option.LocalScale = System.Numerics.Vector3.One;
-            if (option.GameObject.GetComponent<Image>() is { } image)
+            if (option.SceneObject.GetComponent<Image>() is { } image)
             {
                 image.Color = controlColorImgs[0];
             }
@@ -181,7 +181,7 @@ public sealed partial class MainMenu : Component
             return;
         }
         var chosen = options.GetChild(value);
-        if (chosen.GameObject.GetComponent<Image>() is { } chosenImage)
+        if (chosen.SceneObject.GetComponent<Image>() is { } chosenImage)
         {
             chosenImage.Color = controlColorImgs[1];
         }

@@ -28,28 +28,28 @@ public static class CarSheet
         s.SkyBottom = new Color(0.2f, 0.2f, 0.24f);
         s.Fog = FogMode.Off;
 
-        var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
-        camGo.Transform.Position = new Vector3(0f, 25f, -34f);
-        camGo.Transform.LookAt(new Vector3(0f, 0f, 0.6f));
-        var camera = camGo.AddComponent<Camera>(c => (c.FieldOfView, c.Near, c.Far) = (29f, 0.5f, 200f));
-        engine.Add(camGo);
+        var camNode = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        camNode.Transform.Position = new Vector3(0f, 25f, -34f);
+        camNode.Transform.LookAt(new Vector3(0f, 0f, 0.6f));
+        var camera = camNode.AddComponent<Camera>(c => (c.FieldOfView, c.Near, c.Far) = (29f, 0.5f, 200f));
+        engine.Add(camNode);
 
-        var sun = new GameObject("Sun");
+        var sun = new SceneObject("Sun");
         sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(-0.35f, -0.85f, 0.4f), Vector3.UnitY);
         sun.AddComponent<Light>(l => (l.Color, l.Intensity) = (new Color(1f, 0.97f, 0.92f), 1f));
         engine.Add(sun);
 
-        var floor = new GameObject("Floor");
+        var floor = new SceneObject("Floor");
         floor.AddComponent<MeshFilter>(f => f.Mesh = Primitives.Plane(80f, 60f, 4));
         floor.AddComponent<MeshRenderer>(r => r.Material = new Material(Color.White,
             ProceduralTextures.Grid(128, 4, new Color(0.24f, 0.25f, 0.29f), new Color(0.3f, 0.32f, 0.37f), 2)) { TextureScale = new Vector2(16f, 12f) });
         floor.AddComponent<BoxCollider>(b => (b.Size, b.Center) = (new Vector3(80f, 1f, 60f), new Vector3(0f, -0.5f, 0f)));
         engine.Add(floor);
 
-        var canvasGo = new GameObject("Labels");
-        canvasGo.AddComponent<Canvas>();
-        canvasGo.AddComponent<RectTransform>();
-        engine.Add(canvasGo);
+        var canvasNode = new SceneObject("Labels");
+        canvasNode.AddComponent<Canvas>();
+        canvasNode.AddComponent<RectTransform>();
+        engine.Add(canvasNode);
 
         var podiumMesh = Primitives.Cylinder(2.5f, 0.3f, 40);
         var podiumMat = new Material(new Color(0.62f, 0.64f, 0.7f));
@@ -57,7 +57,7 @@ public static class CarSheet
         {
             var profile = CarLibrary.Profile(i);
             var at = SlotPosition(i);
-            var podium = new GameObject($"Podium {i}");
+            var podium = new SceneObject($"Podium {i}");
             podium.Transform.Position = at + new Vector3(0f, 0.15f, 0f);
             podium.AddComponent<MeshFilter>(f => f.Mesh = podiumMesh);
             podium.AddComponent<MeshRenderer>(r => r.Material = podiumMat);
@@ -71,7 +71,7 @@ public static class CarSheet
                 controller.GarageMode = true;
             }
 
-            var label = new GameObject($"Label {i}");
+            var label = new SceneObject($"Label {i}");
             label.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(220f, 30f));
             label.AddComponent<Text>(t =>
             {
@@ -80,7 +80,7 @@ public static class CarSheet
                 t.ShadowColor = new Color(0f, 0f, 0f, 0.7f);
             });
             label.AddComponent<SheetLabel>(l => (l.Target, l.Camera, l.Offset) = (podium.Transform, camera, new Vector3(0f, -0.2f, -2.6f)));
-            label.Transform.SetParent(canvasGo.Transform, false);
+            label.Transform.SetParent(canvasNode.Transform, false);
         }
     }
 

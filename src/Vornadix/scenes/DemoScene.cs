@@ -37,13 +37,13 @@ public static class DemoScene
 
     private static void BuildWorld(Engine engine)
     {
-        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cam.Transform.Position = new Vector3(-9f, 6.5f, -13f);
         cam.Transform.LookAt(new Vector3(1.5f, 1f, 6f));
         cam.AddComponent<Camera>(c => (c.FieldOfView, c.Near, c.Far) = (55f, 0.1f, 400f));
         engine.Add(cam);
 
-        var sun = new GameObject("Sun");
+        var sun = new SceneObject("Sun");
         sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(0.45f, -0.8f, 0.35f), Vector3.UnitY);
         sun.AddComponent<Light>(l => (l.Color, l.Intensity) = (new Color(1f, 0.96f, 0.88f), 0.95f));
         engine.Add(sun);
@@ -63,8 +63,8 @@ public static class DemoScene
         {
             TextureScale = new Vector2(2f, 2f),
         };
-        var rampGo = Shape("Ramp", Primitives.Ramp(6f, 9f, 2.2f), ramp, new Vector3(0f, 0f, 24f));
-        engine.Add(rampGo);
+        var rampNode = Shape("Ramp", Primitives.Ramp(6f, 9f, 2.2f), ramp, new Vector3(0f, 0f, 24f));
+        engine.Add(rampNode);
 
         var crate = new Material(Color.White, ProceduralTextures.Grid(64, 2, new Color(0.85f, 0.6f, 0.3f), new Color(0.5f, 0.32f, 0.16f), 4));
         Vector3[] drops = [new(5.5f, 3f, 4f), new(5.8f, 5f, 4.3f), new(5.2f, 7f, 3.8f), new(7.4f, 4f, 6f), new(-5f, 5f, 7f), new(-6.2f, 3f, 9f)];
@@ -90,7 +90,7 @@ public static class DemoScene
             engine.Add(Shape($"Cone {i}", Primitives.Cone(0.35f, 0.9f, 16), new Material(Orange), new Vector3(side, 0.45f, 4f + (i / 2 * 9f))));
         }
 
-        var sparks = new GameObject("Sparks");
+        var sparks = new SceneObject("Sparks");
         sparks.Transform.Position = new Vector3(0f, 2.3f, 28.6f);
         sparks.Transform.Rotation = MathUtil.LookRotation(new Vector3(0f, 1f, -0.4f), Vector3.UnitZ);
         sparks.AddComponent<ParticleEffect>(p =>
@@ -100,7 +100,7 @@ public static class DemoScene
         });
         engine.Add(sparks);
 
-        var confetti = new GameObject("Confetti");
+        var confetti = new SceneObject("Confetti");
         confetti.Transform.Position = new Vector3(-3.5f, 4f, 14f);
         confetti.Transform.Rotation = MathUtil.LookRotation(Vector3.UnitY, Vector3.UnitZ);
         confetti.AddComponent<ParticleEffect>(p =>
@@ -110,7 +110,7 @@ public static class DemoScene
         });
         engine.Add(confetti);
 
-        var skid = new GameObject("Skid marks");
+        var skid = new SceneObject("Skid marks");
         skid.AddComponent<LineStrip>(l =>
         {
             (l.Width, l.Color) = (0.32f, new Color(0.05f, 0.05f, 0.06f, 0.85f));
@@ -126,18 +126,18 @@ public static class DemoScene
         engine.Add(skid);
     }
 
-    private static GameObject Shape(string name, Mesh mesh, Material material, Vector3 position)
+    private static SceneObject Shape(string name, Mesh mesh, Material material, Vector3 position)
     {
-        var go = new GameObject(name);
-        go.Transform.Position = position;
-        go.AddComponent<MeshFilter>(f => f.Mesh = mesh);
-        go.AddComponent<MeshRenderer>(r => r.Material = material);
-        return go;
+        var node = new SceneObject(name);
+        node.Transform.Position = position;
+        node.AddComponent<MeshFilter>(f => f.Mesh = mesh);
+        node.AddComponent<MeshRenderer>(r => r.Material = material);
+        return node;
     }
 
     private static void BuildUi(Engine engine)
     {
-        var canvas = new GameObject("Canvas");
+        var canvas = new SceneObject("Canvas");
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<RectTransform>();
 
@@ -150,10 +150,10 @@ public static class DemoScene
 
         var counter = Label(panel, "Counter", "Clicked 0 time(s)", new Vector2(200f, 190f), new Vector2(210f, 52f), 22f, Soft);
         counter.Alignment = TextAnchor.MiddleLeft;
-        var buttonGo = Node(panel, "ClickButton", Vector2.Zero, new Vector2(28f, 186f), new Vector2(156f, 58f));
-        Rounded(buttonGo, Orange, 16f);
-        var button = buttonGo.AddComponent<Button>(b => (b.HighlightedColor, b.PressedColor) = (new Color(1f, 0.9f, 0.8f), new Color(0.75f, 0.6f, 0.5f)));
-        var caption = Label(buttonGo, "Caption", "Click me", Vector2.Zero, new Vector2(156f, 58f), 24f, Color.White, bold: true);
+        var buttonNode = Node(panel, "ClickButton", Vector2.Zero, new Vector2(28f, 186f), new Vector2(156f, 58f));
+        Rounded(buttonNode, Orange, 16f);
+        var button = buttonNode.AddComponent<Button>(b => (b.HighlightedColor, b.PressedColor) = (new Color(1f, 0.9f, 0.8f), new Color(0.75f, 0.6f, 0.5f)));
+        var caption = Label(buttonNode, "Caption", "Click me", Vector2.Zero, new Vector2(156f, 58f), 24f, Color.White, bold: true);
         caption.Alignment = TextAnchor.MiddleCenter;
         caption.RaycastTarget = false;
         var clicks = 0;
@@ -163,16 +163,16 @@ public static class DemoScene
             counter.Value = $"Clicked {clicks} time(s)";
         });
 
-        var toggleGo = Node(panel, "SoundToggle", Vector2.Zero, new Vector2(28f, 262f), new Vector2(250f, 40f));
-        var box = Node(toggleGo, "Box", Vector2.Zero, Vector2.Zero, new Vector2(40f, 40f));
+        var toggleNode = Node(panel, "SoundToggle", Vector2.Zero, new Vector2(28f, 262f), new Vector2(250f, 40f));
+        var box = Node(toggleNode, "Box", Vector2.Zero, Vector2.Zero, new Vector2(40f, 40f));
         Rounded(box, new Color(0.22f, 0.26f, 0.36f), 10f);
         var check = Node(box, "Check", Vector2.Zero, new Vector2(6f, 6f), new Vector2(28f, 28f));
         Icon(check, "check", Teal);
-        var toggleLabel = Label(toggleGo, "Label", "Engine sound", new Vector2(54f, 0f), new Vector2(190f, 40f), 22f, Soft);
+        var toggleLabel = Label(toggleNode, "Label", "Engine sound", new Vector2(54f, 0f), new Vector2(190f, 40f), 22f, Soft);
         toggleLabel.Alignment = TextAnchor.MiddleLeft;
         // The label is part of the switch: a press on the words flips it too.
         toggleLabel.RaycastTarget = true;
-        toggleGo.AddComponent<Toggle>(t =>
+        toggleNode.AddComponent<Toggle>(t =>
         {
             t.Graphic = check;
             t.IsOn = true;
@@ -230,24 +230,24 @@ public static class DemoScene
         engine.Add(canvas);
     }
 
-    private static GameObject Node(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    private static SceneObject Node(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        var go = new GameObject(name);
-        go.AddComponent<RectTransform>(r => r.Place(anchor, anchor, position, size));
-        go.Transform.SetParent(parent.Transform, false);
-        return go;
+        var node = new SceneObject(name);
+        node.AddComponent<RectTransform>(r => r.Place(anchor, anchor, position, size));
+        node.Transform.SetParent(parent.Transform, false);
+        return node;
     }
 
-    private static Image Rounded(GameObject go, Color color, float radius) =>
-        go.AddComponent<Image>(i => (i.Sprite, i.Color) = (Sprite.Named("shape/rounded", radius), color));
+    private static Image Rounded(SceneObject node, Color color, float radius) =>
+        node.AddComponent<Image>(i => (i.Sprite, i.Color) = (Sprite.Named("shape/rounded", radius), color));
 
-    private static void Icon(GameObject go, string name, Color color) =>
-        go.AddComponent<Image>(i => (i.Sprite, i.Color, i.RaycastTarget) = (Sprite.Named("icon/" + name), color, false));
+    private static void Icon(SceneObject node, string name, Color color) =>
+        node.AddComponent<Image>(i => (i.Sprite, i.Color, i.RaycastTarget) = (Sprite.Named("icon/" + name), color, false));
 
-    private static Text Label(GameObject parent, string name, string value, Vector2 position, Vector2 size, float fontSize, Color color, bool bold = false)
+    private static Text Label(SceneObject parent, string name, string value, Vector2 position, Vector2 size, float fontSize, Color color, bool bold = false)
     {
-        var go = Node(parent, name, Vector2.Zero, position, size);
-        return go.AddComponent<Text>(t =>
+        var node = Node(parent, name, Vector2.Zero, position, size);
+        return node.AddComponent<Text>(t =>
         {
             (t.Value, t.FontSize, t.Color, t.Bold, t.RaycastTarget) = (value, fontSize, color, bold, false);
             t.ShadowColor = new Color(0f, 0f, 0f, 0.45f);

@@ -38,7 +38,7 @@ public static class TestGround
         s.FogStart = 60f;
         s.FogEnd = 320f;
 
-        var sun = new GameObject("Sun");
+        var sun = new SceneObject("Sun");
         sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(0.4f, -0.8f, 0.45f), Vector3.UnitY);
         sun.AddComponent<Light>(l => (l.Color, l.Intensity) = (new Color(1f, 0.96f, 0.88f), 0.95f));
         engine.Add(sun);
@@ -112,28 +112,28 @@ public static class TestGround
         bool flip = false)
     {
         var mesh = Primitives.Ramp(width, length, height);
-        var go = Shape(name, mesh, material, foot + new Vector3(0f, 0f, flip ? -length * 0.5f : length * 0.5f));
+        var node = Shape(name, mesh, material, foot + new Vector3(0f, 0f, flip ? -length * 0.5f : length * 0.5f));
         if (flip)
         {
-            go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+            node.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         }
-        go.AddComponent<MeshCollider>(c => c.Mesh = mesh);
-        engine.Add(go);
+        node.AddComponent<MeshCollider>(c => c.Mesh = mesh);
+        engine.Add(node);
     }
 
     private static void AddBlock(Engine engine, string name, Vector3 groundCentre, Vector3 size, Material material)
     {
-        var go = Shape(name, Primitives.Box(size), material, groundCentre + new Vector3(0f, size.Y * 0.5f, 0f));
-        go.AddComponent<BoxCollider>(b => b.Size = size);
-        engine.Add(go);
+        var node = Shape(name, Primitives.Box(size), material, groundCentre + new Vector3(0f, size.Y * 0.5f, 0f));
+        node.AddComponent<BoxCollider>(b => b.Size = size);
+        engine.Add(node);
     }
 
-    private static GameObject Shape(string name, Mesh mesh, Material material, Vector3 position)
+    private static SceneObject Shape(string name, Mesh mesh, Material material, Vector3 position)
     {
-        var go = new GameObject(name);
-        go.Transform.Position = position;
-        go.AddComponent<MeshFilter>(f => f.Mesh = mesh);
-        go.AddComponent<MeshRenderer>(r => r.Material = material);
-        return go;
+        var node = new SceneObject(name);
+        node.Transform.Position = position;
+        node.AddComponent<MeshFilter>(f => f.Mesh = mesh);
+        node.AddComponent<MeshRenderer>(r => r.Material = material);
+        return node;
     }
 }

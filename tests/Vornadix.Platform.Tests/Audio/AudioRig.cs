@@ -31,14 +31,14 @@ internal sealed class AudioRig : IDisposable
 
     public AudioSource AddSource(AudioClip? clip, Vector3 position = default, Action<AudioSource>? configure = null)
     {
-        var go = new GameObject("source");
-        go.Transform.Position = position;
-        var source = go.AddComponent<AudioSource>(s =>
+        var node = new SceneObject("source");
+        node.Transform.Position = position;
+        var source = node.AddComponent<AudioSource>(s =>
         {
             s.Clip = clip;
             configure?.Invoke(s);
         });
-        Engine.Add(go);
+        Engine.Add(node);
         return source;
     }
 

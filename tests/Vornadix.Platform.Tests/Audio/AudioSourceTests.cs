@@ -102,10 +102,10 @@ public class AudioSourceTests
                 source.Enabled = false;
                 break;
             case "deactivate object":
-                source.GameObject.SetActive(false);
+                source.SceneObject.SetActive(false);
                 break;
             case "destroy object":
-                rig.Engine.Destroy(source.GameObject);
+                rig.Engine.Destroy(source.SceneObject);
                 break;
             default:
                 rig.Engine.Destroy(source);
@@ -258,7 +258,7 @@ public class AudioSourceTests
         var mixer = AudioMixer.CreateDefault();
         mixer.SetFloat("sounds", -6f);
         rig.Audio.MasterVolume = 0.5f;
-        var listenerObject = new GameObject("camera");
+        var listenerObject = new SceneObject("camera");
         listenerObject.AddComponent<AudioListener>();
         rig.Engine.Add(listenerObject);
         // The listener's right is -X: a source at -X sits on its right.

@@ -8,7 +8,7 @@ public class AnalyticsTests
     [Fact]
     public void Events_are_appended_as_json_lines_with_their_named_values()
     {
-        var host = HeadlessHost.CreateForTests([e => e.Add(new GameObject("Root"))]);
+        var host = HeadlessHost.CreateForTests([e => e.Add(new SceneObject("Root"))]);
         var path = host.Engine.Analytics.FilePath!;
         host.Engine.Analytics.CustomEvent("level_start", new Dictionary<string, object> { ["level_index"] = 3 });
         host.Engine.Analytics.CustomEvent("level_complete", new Dictionary<string, object> { ["level_index"] = 3, ["note"] = "a \"quoted\" word" });

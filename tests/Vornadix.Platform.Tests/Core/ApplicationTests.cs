@@ -15,7 +15,7 @@ public class ApplicationTests
     [InlineData("https://x.org/a b; rm -rf ~", true)]
     public void Only_absolute_http_and_https_addresses_are_opened(string address, bool opened)
     {
-        using var host = HeadlessHost.CreateForTests([e => e.Add(new GameObject("Root"))]);
+        using var host = HeadlessHost.CreateForTests([e => e.Add(new SceneObject("Root"))]);
 
         var result = host.Engine.App.OpenUrl(address);
 
@@ -38,9 +38,9 @@ public class ApplicationTests
         var seen = new List<string>();
         using var host = HeadlessHost.CreateForTests([e =>
         {
-            var a = new GameObject("A");
+            var a = new SceneObject("A");
             a.AddComponent<FocusProbe>(p => p.Seen = seen);
-            var b = new GameObject("B");
+            var b = new SceneObject("B");
             b.AddComponent<FocusProbe>(p => { p.Seen = seen; p.Enabled = false; });
             e.Add(a);
             e.Add(b);
@@ -57,7 +57,7 @@ public class ApplicationTests
     [Fact]
     public void Quit_is_a_request_the_host_reads()
     {
-        using var host = HeadlessHost.CreateForTests([e => e.Add(new GameObject("Root"))]);
+        using var host = HeadlessHost.CreateForTests([e => e.Add(new SceneObject("Root"))]);
         Assert.False(host.Engine.QuitRequested);
         host.Engine.App.Quit();
         Assert.True(host.Engine.QuitRequested);
@@ -66,7 +66,7 @@ public class ApplicationTests
     [Fact]
     public void Key_and_mouse_flags_hold_for_one_frame_and_axes_combine_keys_and_stick()
     {
-        using var host = HeadlessHost.CreateForTests([e => e.Add(new GameObject("Root"))]);
+        using var host = HeadlessHost.CreateForTests([e => e.Add(new SceneObject("Root"))]);
         var input = host.Input;
         host.HoldKey(Key.D);
         host.QueueInput(i => i.SetMousePosition(new Vector2(30, 40)));

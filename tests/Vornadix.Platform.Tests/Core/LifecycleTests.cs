@@ -33,9 +33,9 @@ public class LifecycleTests
         var log = new List<string>();
         using var host = HeadlessHost(log, e =>
         {
-            var root = new GameObject("Root");
+            var root = new SceneObject("Root");
             root.AddComponent<Recorder>(r => { r.Log = log; r.Label = "a"; });
-            var child = new GameObject("Child");
+            var child = new SceneObject("Child");
             child.AddComponent<Recorder>(r => { r.Log = log; r.Label = "b"; });
             child.Transform.SetParent(root.Transform);
             e.Add(root);
@@ -49,12 +49,12 @@ public class LifecycleTests
         var log = new List<string>();
         using var host = TestScenes.WithRecorder(log, out var rec);
         host.RunFrame();
-        var go = rec().GameObject;
+        var node = rec().SceneObject;
         log.Clear();
 
-        go.SetActive(false);
+        node.SetActive(false);
         host.RunFrame();
-        go.SetActive(true);
+        node.SetActive(true);
         host.RunFrame();
 
         Assert.Equal(["r:OnDisable", "r:OnEnable", "r:FixedUpdate", "r:Update", "r:LateUpdate"], log);
@@ -66,16 +66,16 @@ public class LifecycleTests
         var log = new List<string>();
         using var host = TestScenes.WithRecorder(log, out var rec);
         host.RunFrame();
-        var go = rec().GameObject;
+        var node = rec().SceneObject;
 
-        rec().Destroy(go);
+        rec().Destroy(node);
         // Still live and ticking until the end of the frame, but finds already skip it.
-        Assert.False(go.IsDestroyed);
+        Assert.False(node.IsDestroyed);
         Assert.True(rec().IsActiveAndEnabled);
         Assert.Null(host.Engine.Find("Subject"));
 
         host.RunFrame();
-        Assert.True(go.IsDestroyed);
+        Assert.True(node.IsDestroyed);
         Assert.Null(host.Engine.Find("Subject"));
         Assert.Equal(["r:OnDisable", "r:OnDestroy"], log[^2..]);
     }
@@ -84,10 +84,10 @@ public class LifecycleTests
     public void Objects_activated_later_are_awakened_only_when_first_active()
     {
         var log = new List<string>();
-        GameObject? hidden = null;
+        SceneObject? hidden = null;
         using var host = HeadlessHost(log, e =>
         {
-            hidden = new GameObject("Hidden");
+            hidden = new SceneObject("Hidden");
             hidden.AddComponent<Recorder>(r => r.Log = log);
             hidden.SetActive(false);
             e.Add(hidden);
@@ -105,14 +105,14 @@ public class LifecycleTests
     public void Instantiated_template_sees_its_wiring_in_the_awake_step()
     {
         var seen = new List<string>();
-        using var host = HeadlessHost([], e => e.Add(new GameObject("Root")));
+        using var host = HeadlessHost([], e => e.Add(new SceneObject("Root")));
         Template template = () =>
         {
-            var go = new GameObject("Car");
-            var probe = go.AddComponent<AwakeProbe>();
+            var node = new SceneObject("Car");
+            var probe = node.AddComponent<AwakeProbe>();
             probe.Wired = "wheels";
             probe.Seen = seen;
-            return go;
+            return node;
         };
 
         var car = host.Engine.Instantiate(template, new System.Numerics.Vector3(1, 2, 3), System.Numerics.Quaternion.Identity);
@@ -130,9 +130,9 @@ public class LifecycleTests
         var log = new List<string>();
         using var host = HeadlessHost(log, e =>
         {
-            var go = new GameObject("Maker");
-            go.AddComponent<Maker>(m => { m.Log = log; m.CreateIn = createdIn; });
-            e.Add(go);
+            var node = new SceneObject("Maker");
+            node.AddComponent<Maker>(m => { m.Log = log; m.CreateIn = createdIn; });
+            e.Add(node);
         });
 
         host.RunFrames(3);
@@ -150,10 +150,10 @@ public class LifecycleTests
         {
             e =>
             {
-                var go = new GameObject("Root");
-                go.AddComponent<Thrower>();
-                go.AddComponent<Recorder>(r => r.Log = log);
-                e.Add(go);
+                var node = new SceneObject("Root");
+                node.AddComponent<Thrower>();
+                node.AddComponent<Recorder>(r => r.Log = log);
+                e.Add(node);
             },
         };
         using var host = Vornadix.Platform.Hosting.HeadlessHost.CreateForTests(scenes,
@@ -195,7 +195,7 @@ public class LifecycleTests
                 return;
             }
             _made = true;
-            var child = new GameObject("Made");
+            var child = new SceneObject("Made");
             child.AddComponent<Recorder>(r => { r.Log = Log; r.Label = "made"; });
             Engine.Add(child);
         }

@@ -9,7 +9,7 @@ public class SceneTests
     {
         var log = new List<string>();
         using var host = TestScenes.WithRecorder(log, out var rec);
-        var keeper = new GameObject("Keeper");
+        var keeper = new SceneObject("Keeper");
         var kept = keeper.AddComponent<Recorder>(r => { r.Log = log; r.Label = "k"; r.LogTicks = false; });
         host.Engine.Add(keeper);
         host.Engine.DontDestroyOnLoad(keeper);
@@ -98,7 +98,7 @@ public class SceneTests
     [Fact]
     public void Run_until_fails_with_a_message_naming_what_it_waited_for()
     {
-        using var host = HeadlessHost.CreateForTests([e => e.Add(new GameObject("Root"))]);
+        using var host = HeadlessHost.CreateForTests([e => e.Add(new SceneObject("Root"))]);
         var ex = Assert.Throws<TimeoutException>(() => host.RunUntil(() => false, 0.5f, "the finish line"));
         Assert.Contains("the finish line", ex.Message);
         Assert.InRange(host.Engine.Time.Time, 0.5, 0.6);

@@ -12,7 +12,7 @@ public class SchedulingTests
         using var host = TestScenes.WithRecorder(log, out var rec);
         var r = rec();
         r.LogTicks = false;
-        var parent = new GameObject("Parent");
+        var parent = new SceneObject("Parent");
         host.Engine.Add(parent);
         r.Transform.SetParent(parent.Transform);
         host.RunFrame();
@@ -22,8 +22,8 @@ public class SchedulingTests
         switch (how)
         {
             case "disable component": r.Enabled = false; break;
-            case "deactivate object": r.GameObject.SetActive(false); break;
-            case "destroy object": r.Destroy(r.GameObject); break;
+            case "deactivate object": r.SceneObject.SetActive(false); break;
+            case "destroy object": r.Destroy(r.SceneObject); break;
             case "destroy component": r.Destroy(r); break;
             case "deactivate parent": parent.SetActive(false); break;
         }
@@ -32,7 +32,7 @@ public class SchedulingTests
         {
             // Re-enabling does not bring cancelled work back.
             r.Enabled = true;
-            r.GameObject.SetActive(true);
+            r.SceneObject.SetActive(true);
             parent.SetActive(true);
         }
         host.RunSeconds(2f);

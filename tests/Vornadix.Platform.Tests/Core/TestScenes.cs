@@ -13,15 +13,15 @@ internal static class TestScenes
         {
             e =>
             {
-                var go = new GameObject("Subject");
-                current = go.AddComponent<Recorder>(r => r.Log = log);
-                e.Add(go);
+                var node = new SceneObject("Subject");
+                current = node.AddComponent<Recorder>(r => r.Log = log);
+                e.Add(node);
             },
         };
         for (var i = 0; i < extraScenes; i++)
         {
             var n = i + 1;
-            scenes.Add(e => e.Add(new GameObject("Scene" + n + "Root")));
+            scenes.Add(e => e.Add(new SceneObject("Scene" + n + "Root")));
         }
         var host = HeadlessHost.CreateForTests(scenes);
         recorder = () => current!;

@@ -21,20 +21,20 @@ public class TransformTests
     [Fact]
     public void Yaw_of_90_degrees_turns_forward_onto_plus_x_and_right_is_minus_x_at_rest()
     {
-        var go = new GameObject();
-        Assert.Equal(-Vector3.UnitX, go.Transform.Right);
-        go.Transform.EulerAngles = new Vector3(0, 90, 0);
-        AssertNear(Vector3.UnitX, go.Transform.Forward);
+        var node = new SceneObject();
+        Assert.Equal(-Vector3.UnitX, node.Transform.Right);
+        node.Transform.EulerAngles = new Vector3(0, 90, 0);
+        AssertNear(Vector3.UnitX, node.Transform.Forward);
     }
 
     [Fact]
     public void World_placement_follows_the_parent_and_survives_reparenting()
     {
-        var parent = new GameObject("P");
+        var parent = new SceneObject("P");
         parent.Transform.Position = new Vector3(10, 0, 0);
         parent.Transform.Rotation = MathUtil.Euler(0, 90, 0);
         parent.Transform.LocalScale = new Vector3(2, 2, 2);
-        var child = new GameObject("C");
+        var child = new SceneObject("C");
         child.Transform.Position = new Vector3(1, 2, 3);
 
         child.Transform.SetParent(parent.Transform);
@@ -53,10 +53,10 @@ public class TransformTests
     [Fact]
     public void Find_walks_child_names_by_path_including_inactive_children()
     {
-        var root = new GameObject("HUD");
-        var group = new GameObject("Group");
+        var root = new SceneObject("HUD");
+        var group = new SceneObject("Group");
         group.Transform.SetParent(root.Transform);
-        var button = new GameObject("Nitrous");
+        var button = new SceneObject("Nitrous");
         button.Transform.SetParent(group.Transform);
         group.SetActive(false);
 

@@ -8,7 +8,7 @@ internal sealed class ContactRecorder : Component
     public readonly List<(string Kind, Collider Other)> Triggers = [];
     public readonly List<Hit> Collisions = [];
 
-    public sealed record Hit(string Kind, Collider Other, Collider This, Vector3 RelativeVelocity, ContactPoint[] Contacts, GameObject OtherObject);
+    public sealed record Hit(string Kind, Collider Other, Collider This, Vector3 RelativeVelocity, ContactPoint[] Contacts, SceneObject OtherObject);
 
     protected internal override void OnTriggerEnter(Collider other) => Triggers.Add(("enter", other));
 
@@ -21,7 +21,7 @@ internal sealed class ContactRecorder : Component
     protected internal override void OnCollisionExit(Collision collision) => Record("exit", collision);
 
     private void Record(string kind, Collision c) =>
-        Collisions.Add(new Hit(kind, c.Collider, c.ThisCollider, c.RelativeVelocity, c.Contacts.ToArray(), c.GameObject));
+        Collisions.Add(new Hit(kind, c.Collider, c.ThisCollider, c.RelativeVelocity, c.Contacts.ToArray(), c.SceneObject));
 
     public int Count(string kind) => Collisions.Count(h => h.Kind == kind);
 }

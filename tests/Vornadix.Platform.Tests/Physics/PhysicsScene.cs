@@ -16,23 +16,23 @@ internal sealed class PhysicsScene : IDisposable
     public static PhysicsScene Create(Action<Engine> build) =>
         new(HeadlessHost.CreateForTests([e => build(e)]));
 
-    public static GameObject Floor(Engine e, float top = 0f, string name = "Floor")
+    public static SceneObject Floor(Engine e, float top = 0f, string name = "Floor")
     {
-        var go = new GameObject(name);
-        go.Transform.Position = new Vector3(0, top - 0.5f, 0);
-        go.AddComponent<BoxCollider>(c => c.Size = new Vector3(40, 1, 40));
-        e.Add(go);
-        return go;
+        var node = new SceneObject(name);
+        node.Transform.Position = new Vector3(0, top - 0.5f, 0);
+        node.AddComponent<BoxCollider>(c => c.Size = new Vector3(40, 1, 40));
+        e.Add(node);
+        return node;
     }
 
-    public static GameObject Box(Engine e, Vector3 position, string name = "Box", Action<Rigidbody>? setup = null)
+    public static SceneObject Box(Engine e, Vector3 position, string name = "Box", Action<Rigidbody>? setup = null)
     {
-        var go = new GameObject(name);
-        go.Transform.Position = position;
-        go.AddComponent<BoxCollider>();
-        go.AddComponent<Rigidbody>(rb => setup?.Invoke(rb));
-        e.Add(go);
-        return go;
+        var node = new SceneObject(name);
+        node.Transform.Position = position;
+        node.AddComponent<BoxCollider>();
+        node.AddComponent<Rigidbody>(rb => setup?.Invoke(rb));
+        e.Add(node);
+        return node;
     }
 
     /// <summary>A flat square of two triangles at height <paramref name="y"/>, facing up.</summary>

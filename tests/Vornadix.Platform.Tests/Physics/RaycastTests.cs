@@ -7,12 +7,12 @@ public class RaycastTests
     /// <summary>Along +Z from the origin: a trigger at z = 3, a layer-3 wall at z = 5, a layer-5 dynamic box at z = 10.</summary>
     private static PhysicsScene Corridor() => PhysicsScene.Create(e =>
     {
-        var gate = new GameObject("Gate") { Layer = 3 };
+        var gate = new SceneObject("Gate") { Layer = 3 };
         gate.Transform.Position = new Vector3(0, 0, 3);
         gate.AddComponent<BoxCollider>(c => c.IsTrigger = true);
         e.Add(gate);
 
-        var wall = new GameObject("Wall") { Layer = 3 };
+        var wall = new SceneObject("Wall") { Layer = 3 };
         wall.Transform.Position = new Vector3(0, 0, 5);
         wall.AddComponent<BoxCollider>();
         e.Add(wall);
@@ -38,7 +38,7 @@ public class RaycastTests
         {
             return;
         }
-        Assert.Equal(expected, hit.GameObject!.Name);
+        Assert.Equal(expected, hit.SceneObject!.Name);
         Assert.Equal(distance, hit.Distance, 3);
         Assert.Equal(new Vector3(0, 0, distance), hit.Point);
         Assert.Equal(-1f, hit.Normal.Z, 3);
@@ -51,11 +51,11 @@ public class RaycastTests
         using var scene = Corridor();
         Assert.False(scene.Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 4f, out _));
 
-        var road = new GameObject("Road");
+        var road = new SceneObject("Road");
         road.AddComponent<MeshCollider>(m => m.Mesh = PhysicsScene.UpFacingQuad(5, -1f));
         scene.Engine.Add(road);
         Assert.True(scene.Engine.Physics.Raycast(new Vector3(2, 5, 1), -Vector3.UnitY, 10f, out var hit));
-        Assert.Equal("Road", hit.GameObject!.Name);
+        Assert.Equal("Road", hit.SceneObject!.Name);
         Assert.Equal(6f, hit.Distance, 3);
         Assert.Equal(1f, hit.Normal.Y, 3);
     }

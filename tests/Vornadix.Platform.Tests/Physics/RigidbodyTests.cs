@@ -7,7 +7,7 @@ public class RigidbodyTests
     [Fact]
     public void BoxDroppedOnStaticFloorComesToRestOnItWithoutSinking()
     {
-        GameObject box = null!;
+        SceneObject box = null!;
         using var scene = PhysicsScene.Create(e =>
         {
             PhysicsScene.Floor(e);
@@ -30,10 +30,10 @@ public class RigidbodyTests
     public void FastFallingBodyStaysAboveThinMeshRoad(bool ccd)
     {
         // 30 m/s covers 0.6 m per step: more than the box is thick, so only continuous collision can catch it.
-        GameObject box = null!;
+        SceneObject box = null!;
         using var scene = PhysicsScene.Create(e =>
         {
-            var road = new GameObject("Road");
+            var road = new SceneObject("Road");
             road.AddComponent<MeshCollider>(m => m.Mesh = PhysicsScene.UpFacingQuad(20));
             e.Add(road);
             box = PhysicsScene.Box(e, new Vector3(0, 4, 0), setup: rb =>
@@ -122,7 +122,7 @@ public class RigidbodyTests
     [Fact]
     public void TimeScaleZeroRunsNoPhysicsTicks()
     {
-        GameObject box = null!;
+        SceneObject box = null!;
         using var scene = PhysicsScene.Create(e => box = PhysicsScene.Box(e, new Vector3(0, 10, 0)));
         scene.RunSteps(5);
         var frozenAt = box.Transform.Position;
@@ -141,7 +141,7 @@ public class RigidbodyTests
     [Fact]
     public void MovingTheTransformTeleportsTheBodyAndKinematicMovesReachTheirTarget()
     {
-        GameObject box = null!;
+        SceneObject box = null!;
         Rigidbody mover = null!;
         using var scene = PhysicsScene.Create(e =>
         {

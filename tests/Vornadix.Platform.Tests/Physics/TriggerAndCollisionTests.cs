@@ -12,18 +12,18 @@ public class TriggerAndCollisionTests
         ContactRecorder atVolume = null!, atCar = null!;
         var scene = PhysicsScene.Create(e =>
         {
-            var volume = new GameObject("Checkpoint") { Tag = "SavePoint" };
+            var volume = new SceneObject("Checkpoint") { Tag = "SavePoint" };
             trigger = volume.AddComponent<BoxCollider>(c => { c.Size = new Vector3(2, 2, 2); c.IsTrigger = true; });
             atVolume = volume.AddComponent<ContactRecorder>();
             e.Add(volume);
 
-            var car = new GameObject("Car");
+            var car = new SceneObject("Car");
             car.Transform.Position = new Vector3(-5, 0, 0);
             car.AddComponent<Rigidbody>(rb => { rb.UseGravity = false; rb.Velocity = new Vector3(10, 0, 0); });
             atCar = car.AddComponent<ContactRecorder>();
             if (ballColliderOnChild)
             {
-                var body = new GameObject("COLL");
+                var body = new SceneObject("COLL");
                 body.Transform.SetParent(car.Transform, false);
                 ball = body.AddComponent<SphereCollider>();
             }
@@ -96,11 +96,11 @@ public class TriggerAndCollisionTests
             atFloor = floor.AddComponent<ContactRecorder>();
 
             // A compound body: the box collider sits on a child, the callbacks must still reach the body's object.
-            var car = new GameObject("Car");
+            var car = new SceneObject("Car");
             car.Transform.Position = new Vector3(0, 2, 0);
             car.AddComponent<Rigidbody>(rb => { rb.UseGravity = false; rb.Velocity = new Vector3(0, -10, 0); });
             atCar = car.AddComponent<ContactRecorder>();
-            var child = new GameObject("COLL");
+            var child = new SceneObject("COLL");
             child.Transform.SetParent(car.Transform, false);
             coll = child.AddComponent<BoxCollider>(b => b.Size = new Vector3(2, 1, 2));
             e.Add(car);
@@ -136,7 +136,7 @@ public class TriggerAndCollisionTests
     {
         ContactRecorder atCar = null!;
         Collider floor = null!;
-        GameObject box = null!;
+        SceneObject box = null!;
         using var scene = PhysicsScene.Create(e =>
         {
             floor = PhysicsScene.Floor(e).GetComponent<Collider>()!;

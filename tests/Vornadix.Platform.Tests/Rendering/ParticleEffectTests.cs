@@ -11,10 +11,10 @@ public sealed class ParticleEffectTests
         ParticleEffect effect = null!;
         var host = HeadlessHost.CreateForTests([e =>
         {
-            var go = new GameObject("fx");
-            go.Transform.Position = new Vector3(0, 5, 0);
-            effect = go.AddComponent(configure);
-            e.Add(go);
+            var node = new SceneObject("fx");
+            node.Transform.Position = new Vector3(0, 5, 0);
+            effect = node.AddComponent(configure);
+            e.Add(node);
         }]);
         return (host, effect);
     }

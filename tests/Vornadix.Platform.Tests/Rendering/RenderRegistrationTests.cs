@@ -10,17 +10,17 @@ public sealed class RenderRegistrationTests
     [Fact]
     public void Renderers_cameras_lights_effects_and_strips_are_listed_only_while_running()
     {
-        GameObject go = null!;
+        SceneObject node = null!;
         using var host = Host(e =>
         {
-            go = new GameObject("thing");
-            go.AddComponent<MeshFilter>(f => f.Mesh = Primitives.Cube());
-            go.AddComponent<MeshRenderer>();
-            go.AddComponent<Camera>();
-            go.AddComponent<Light>();
-            go.AddComponent<ParticleEffect>(p => p.PlayOnAwake = false);
-            go.AddComponent<LineStrip>();
-            e.Add(go);
+            node = new SceneObject("thing");
+            node.AddComponent<MeshFilter>(f => f.Mesh = Primitives.Cube());
+            node.AddComponent<MeshRenderer>();
+            node.AddComponent<Camera>();
+            node.AddComponent<Light>();
+            node.AddComponent<ParticleEffect>(p => p.PlayOnAwake = false);
+            node.AddComponent<LineStrip>();
+            e.Add(node);
         });
         var world = host.Engine.Rendering;
         host.RunFrame();
@@ -30,23 +30,23 @@ public sealed class RenderRegistrationTests
         Assert.Single(world.ParticleEffects);
         Assert.Single(world.LineStrips);
 
-        go.GetComponent<MeshRenderer>()!.Enabled = false;
+        node.GetComponent<MeshRenderer>()!.Enabled = false;
         Assert.Empty(world.Renderers);
         Assert.Single(world.Cameras);
 
-        go.SetActive(false);
+        node.SetActive(false);
         Assert.Empty(world.Cameras);
         Assert.Empty(world.Lights);
         Assert.Empty(world.ParticleEffects);
         Assert.Empty(world.LineStrips);
 
-        go.SetActive(true);
+        node.SetActive(true);
         Assert.Empty(world.Renderers);
         Assert.Single(world.Cameras);
-        go.GetComponent<MeshRenderer>()!.Enabled = true;
-        Assert.Same(go.GetComponent<MeshRenderer>(), Assert.Single(world.Renderers));
+        node.GetComponent<MeshRenderer>()!.Enabled = true;
+        Assert.Same(node.GetComponent<MeshRenderer>(), Assert.Single(world.Renderers));
 
-        host.Engine.Destroy(go);
+        host.Engine.Destroy(node);
         host.RunFrame();
         Assert.Empty(world.Renderers);
         Assert.Empty(world.Cameras);
@@ -55,12 +55,12 @@ public sealed class RenderRegistrationTests
     [Fact]
     public void Renderer_under_an_inactive_parent_is_not_listed_until_the_parent_shows()
     {
-        GameObject parent = null!;
+        SceneObject parent = null!;
         using var host = Host(e =>
         {
-            parent = new GameObject("parent");
+            parent = new SceneObject("parent");
             parent.SetActive(false);
-            var child = new GameObject("child");
+            var child = new SceneObject("child");
             child.AddComponent<MeshRenderer>();
             child.Transform.SetParent(parent.Transform);
             e.Add(parent);
@@ -77,12 +77,12 @@ public sealed class RenderRegistrationTests
         Camera low = null!, high = null!;
         using var host = Host(e =>
         {
-            low = e.Add(new GameObject("low")).AddComponent<Camera>(c => c.Depth = -1);
-            high = e.Add(new GameObject("high")).AddComponent<Camera>(c => c.Depth = 2);
+            low = e.Add(new SceneObject("low")).AddComponent<Camera>(c => c.Depth = -1);
+            high = e.Add(new SceneObject("high")).AddComponent<Camera>(c => c.Depth = 2);
         });
         host.RunFrame();
         Assert.Same(high, host.Engine.Rendering.MainCamera);
-        high.GameObject.SetActive(false);
+        high.SceneObject.SetActive(false);
         Assert.Same(low, host.Engine.Rendering.MainCamera);
         low.Enabled = false;
         Assert.Null(host.Engine.Rendering.MainCamera);

@@ -14,7 +14,7 @@ public class CanvasLayoutTests
     [InlineData(2560, 720, 0.5f, 1.41421356f)]
     public void ScaleFactorBlendsWidthAndHeightLogarithmically(int w, int h, float match, float expected)
     {
-        var canvas = new GameObject().AddComponent<Canvas>(c => c.MatchWidthOrHeight = match);
+        var canvas = new SceneObject().AddComponent<Canvas>(c => c.MatchWidthOrHeight = match);
         Assert.Equal(expected, canvas.ComputeScaleFactor(w, h), 4);
     }
 
@@ -79,11 +79,11 @@ public class CanvasLayoutTests
         Assert.Equal(new UiRect(2360, 1240, 200, 200), corner.GetRequiredComponent<RectTransform>().ScreenRect);
     }
 
-    private static void AssertRect(UiRect expected, GameObject go)
+    private static void AssertRect(UiRect expected, SceneObject node)
     {
-        var r = go.GetRequiredComponent<RectTransform>().Rect;
+        var r = node.GetRequiredComponent<RectTransform>().Rect;
         Assert.True(Near(expected.X, r.X) && Near(expected.Y, r.Y) && Near(expected.Width, r.Width) && Near(expected.Height, r.Height),
-            $"{go.Name}: expected {expected}, got {r}");
+            $"{node.Name}: expected {expected}, got {r}");
     }
 
     private static bool Near(float a, float b) => MathF.Abs(a - b) < 0.01f;

@@ -5,7 +5,7 @@ namespace Vornadix.Platform.Tests.UI;
 
 public class HostClickTests
 {
-    private static (UiFixture F, List<string> Log, GameObject Root) Build()
+    private static (UiFixture F, List<string> Log, SceneObject Root) Build()
     {
         var f = new UiFixture();
         var root = f.AddCanvas();
@@ -45,7 +45,7 @@ public class HostClickTests
     {
         var (f, log, root) = Build();
         using var _ = f;
-        root.Transform.Find("PausePanel/Home")!.GameObject.GetRequiredComponent<Button>().Interactable = false;
+        root.Transform.Find("PausePanel/Home")!.SceneObject.GetRequiredComponent<Button>().Interactable = false;
         UiFixture.AddImage(root, "Popup", 450, 250, 300, 100);
         UiFixture.Node(root, "Label", 0, 0, 10, 10);
 
@@ -54,7 +54,7 @@ public class HostClickTests
         Assert.Contains("not interactable", Fail(f, "Canvas/PausePanel/Home"));
         Assert.Contains("no active object", Fail(f, "Canvas/PausePanel/Missing"));
         Assert.Contains("no button or toggle", Fail(f, "Label"));
-        root.Transform.Find("PausePanel")!.GameObject.SetActive(false);
+        root.Transform.Find("PausePanel")!.SceneObject.SetActive(false);
         Assert.Contains("no active object", Fail(f, "Resume"));
         Assert.Empty(log);
     }

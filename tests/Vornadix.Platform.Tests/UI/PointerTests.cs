@@ -12,7 +12,7 @@ public class PointerTests
         var root = f.AddCanvas();
         var back = UiFixture.AddButton(root, "Back", 0, 0, 300, 300);
         var front = UiFixture.AddButton(root, "Front", 100, 100, 100, 100);
-        var child = UiFixture.AddButton(back.GameObject, "BackChild", 0, 0, 50, 50);
+        var child = UiFixture.AddButton(back.SceneObject, "BackChild", 0, 0, 50, 50);
         f.UI.ForceLayout();
 
         Assert.Same(front, f.UI.PressTargetAt(new Vector2(150, 150)));
@@ -46,7 +46,7 @@ public class PointerTests
         ignoring.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
         UiFixture.AddImage(ignoring, "InGroup", 0, 0, 100, 100);
         f.UI.ForceLayout();
-        hidden.GameObject.SetActive(false);
+        hidden.SceneObject.SetActive(false);
         decoration.RaycastTarget = false;
         off.Enabled = false;
 
@@ -77,7 +77,7 @@ public class PointerTests
         using var f = new UiFixture();
         var root = f.AddCanvas();
         var button = UiFixture.AddButton(root, "Button", 0, 0, 200, 100);
-        var label = UiFixture.Node(button.GameObject, "Label", 0, 0, 200, 100).AddComponent<Text>(t => t.Value = "Play");
+        var label = UiFixture.Node(button.SceneObject, "Label", 0, 0, 200, 100).AddComponent<Text>(t => t.Value = "Play");
         f.UI.ForceLayout();
         Assert.Same(label, f.UI.HitTest(new Vector2(100, 50)));
         Assert.Same(button, f.UI.PressTargetAt(new Vector2(100, 50)));
@@ -88,7 +88,7 @@ public class PointerTests
     {
         using var f = new UiFixture();
         var root = f.AddCanvas();
-        var view = UiFixture.AddImage(root, "View", 100, 100, 200, 100).GameObject;
+        var view = UiFixture.AddImage(root, "View", 100, 100, 200, 100).SceneObject;
         var scroll = view.AddComponent<ScrollRect>(s => s.Vertical = false);
         var content = UiFixture.Node(view, "Content", 0, 0, 600, 100);
         scroll.Content = content.GetRequiredComponent<RectTransform>();

@@ -12,9 +12,9 @@ public class ScrollAndLayoutGroupTests
     [InlineData(float.NaN, 0f)]
     public void FillAmountAndNormalizedPositionClampToZeroOne(float set, float expected)
     {
-        var go = new GameObject();
-        var image = go.AddComponent<Image>(i => i.FillAmount = set);
-        var scroll = go.AddComponent<ScrollRect>(s => s.HorizontalNormalizedPosition = set);
+        var node = new SceneObject();
+        var image = node.AddComponent<Image>(i => i.FillAmount = set);
+        var scroll = node.AddComponent<ScrollRect>(s => s.HorizontalNormalizedPosition = set);
         Assert.Equal(expected, image.FillAmount);
         Assert.Equal(expected, scroll.HorizontalNormalizedPosition);
     }
@@ -23,7 +23,7 @@ public class ScrollAndLayoutGroupTests
     {
         var f = new UiFixture();
         var root = f.AddCanvas();
-        var view = UiFixture.AddImage(root, "View", 100, 100, 400, 120).GameObject;
+        var view = UiFixture.AddImage(root, "View", 100, 100, 400, 120).SceneObject;
         var scroll = view.AddComponent<ScrollRect>(s =>
         {
             s.Vertical = false;
@@ -147,7 +147,7 @@ public class ScrollAndLayoutGroupTests
             g.ConstraintCount = 2;
         });
         // Five cells in two columns (or rows): a 2 x 3 block (or 3 x 2).
-        var cells = new List<GameObject>();
+        var cells = new List<SceneObject>();
         for (var i = 0; i < 5; i++)
         {
             cells.Add(UiFixture.Node(grid, $"C{i}", 0, 0, 1, 1));

@@ -5,16 +5,16 @@ namespace Vornadix.Platform.Tests.UI;
 
 public class ToggleTests
 {
-    private static (UiFixture Fixture, Toggle Toggle, GameObject Check, List<string> Log) Build(bool startOn)
+    private static (UiFixture Fixture, Toggle Toggle, SceneObject Check, List<string> Log) Build(bool startOn)
     {
         var f = new UiFixture();
         var root = f.AddCanvas();
-        var go = UiFixture.Node(root, "Sound", 0, 0, 100, 50);
-        go.AddComponent<Image>();
-        var check = UiFixture.Node(go, "Check", 0, 0, 50, 50);
+        var node = UiFixture.Node(root, "Sound", 0, 0, 100, 50);
+        node.AddComponent<Image>();
+        var check = UiFixture.Node(node, "Check", 0, 0, 50, 50);
         check.AddComponent<Image>(i => i.RaycastTarget = false);
         var log = new List<string>();
-        var toggle = go.AddComponent<Toggle>(t =>
+        var toggle = node.AddComponent<Toggle>(t =>
         {
             t.Graphic = check;
             t.IsOn = startOn;

@@ -23,35 +23,35 @@ internal sealed class UiFixture : IDisposable
 
     public UiSystem UI => Engine.UI;
 
-    public GameObject AddCanvas(string name = "Canvas", int sortOrder = 0)
+    public SceneObject AddCanvas(string name = "Canvas", int sortOrder = 0)
     {
-        var go = new GameObject(name);
-        go.AddComponent<Canvas>(c => c.SortOrder = sortOrder);
-        go.AddComponent<RectTransform>();
-        Engine.Add(go);
-        return go;
+        var node = new SceneObject(name);
+        node.AddComponent<Canvas>(c => c.SortOrder = sortOrder);
+        node.AddComponent<RectTransform>();
+        Engine.Add(node);
+        return node;
     }
 
     /// <summary>A child anchored and pivoted at its parent's top-left corner.</summary>
-    public static GameObject Node(GameObject parent, string name, float x, float y, float w, float h) =>
+    public static SceneObject Node(SceneObject parent, string name, float x, float y, float w, float h) =>
         Node(parent, name, TopLeft, TopLeft, new Vector2(x, y), new Vector2(w, h));
 
-    public static GameObject Node(GameObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
+    public static SceneObject Node(SceneObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
     {
-        var go = new GameObject(name);
-        go.AddComponent<RectTransform>(r => r.Place(anchor, pivot, position, size));
-        go.Transform.SetParent(parent.Transform, false);
-        return go;
+        var node = new SceneObject(name);
+        node.AddComponent<RectTransform>(r => r.Place(anchor, pivot, position, size));
+        node.Transform.SetParent(parent.Transform, false);
+        return node;
     }
 
-    public static Image AddImage(GameObject parent, string name, float x, float y, float w, float h) =>
+    public static Image AddImage(SceneObject parent, string name, float x, float y, float w, float h) =>
         Node(parent, name, x, y, w, h).AddComponent<Image>();
 
-    public static Button AddButton(GameObject parent, string name, float x, float y, float w, float h, List<string>? log = null)
+    public static Button AddButton(SceneObject parent, string name, float x, float y, float w, float h, List<string>? log = null)
     {
-        var go = Node(parent, name, x, y, w, h);
-        go.AddComponent<Image>();
-        var b = go.AddComponent<Button>();
+        var node = Node(parent, name, x, y, w, h);
+        node.AddComponent<Image>();
+        var b = node.AddComponent<Button>();
         if (log is not null)
         {
             b.OnClick.AddListener(() => log.Add(name));
@@ -59,7 +59,7 @@ internal sealed class UiFixture : IDisposable
         return b;
     }
 
-    public static Vector2 Center(Component c) => c.GameObject.GetRequiredComponent<RectTransform>().ScreenRect.Center;
+    public static Vector2 Center(Component c) => c.SceneObject.GetRequiredComponent<RectTransform>().ScreenRect.Center;
 
     public void Press(Vector2 at)
     {

@@ -13,7 +13,7 @@ public class CarJumpTests
         var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathUtil.Rad(Slope));
         var up = Vector3.Transform(Vector3.UnitY, tilt);
         var along = Vector3.Transform(Vector3.UnitZ, tilt);
-        var ramp = new GameObject("Kicker");
+        var ramp = new SceneObject("Kicker");
         ramp.Transform.Rotation = tilt;
         ramp.Transform.Position = new Vector3(0f, 0f, 150f) - (up * 0.5f) + (along * 5f);
         ramp.AddComponent<BoxCollider>(c => c.Size = new Vector3(8f, 1f, 10f));
@@ -62,7 +62,7 @@ public class CarJumpTests
     {
         using var t = TestCar.Create(e =>
         {
-            var road = new GameObject("Road");
+            var road = new SceneObject("Road");
             var mesh = new Vornadix.Platform.Rendering.Mesh("road");
             mesh.Set([new(-20, 0, -20), new(-20, 0, 20), new(20, 0, 20), new(20, 0, -20)], [0, 1, 2, 0, 2, 3]);
             road.AddComponent<MeshCollider>(m => m.Mesh = mesh);

@@ -11,9 +11,9 @@ public class CarSoundTests
     {
         var host = HeadlessHost.CreateForTests([e =>
         {
-            var go = new GameObject("Engine Sound");
-            go.AddComponent<EngineSoundPlayer>();
-            e.Add(go);
+            var node = new SceneObject("Engine Sound");
+            node.AddComponent<EngineSoundPlayer>();
+            e.Add(node);
         }]);
         host.RunFrame();
         return (host, host.Engine.FindObjectOfType<EngineSoundPlayer>()!);
@@ -63,10 +63,10 @@ public class CarSoundTests
         player.Silenced = false;
         host.RunFrame();
         Assert.True(source.IsPlaying);
-        player.GameObject.SetActive(false);
+        player.SceneObject.SetActive(false);
         host.RunFrame();
         Assert.False(source.IsPlaying);
-        player.GameObject.SetActive(true);
+        player.SceneObject.SetActive(true);
         host.RunFrame();
         Assert.True(source.IsPlaying);
     }
@@ -96,7 +96,7 @@ public class CarSoundTests
     public void SoundFactoryPlaysANamedPositionalChildThatGoesWhenItsClipEnds()
     {
         using var host = HeadlessHost.CreateForTests([_ => { }]);
-        var owner = host.Engine.Add(new GameObject("Car"));
+        var owner = host.Engine.Add(new SceneObject("Car"));
         owner.Transform.Position = new Vector3(3, 0, 4);
         var clip = new AudioClip("crash", 1000, 1, new float[300]);
 
@@ -112,8 +112,8 @@ public class CarSoundTests
         Assert.Equal(1f, loop.Volume); // clamped
 
         host.RunSeconds(0.5f);
-        Assert.True(once.GameObject.IsDestroyed);
-        Assert.False(loop.GameObject.IsDestroyed);
+        Assert.True(once.SceneObject.IsDestroyed);
+        Assert.False(loop.SceneObject.IsDestroyed);
         Assert.True(loop.IsPlaying);
     }
 

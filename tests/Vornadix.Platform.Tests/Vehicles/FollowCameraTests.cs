@@ -19,7 +19,7 @@ public class FollowCameraTests
         Transform target = null!;
         var host = HeadlessHost.CreateForTests([e =>
         {
-            var car = new GameObject("Car");
+            var car = new SceneObject("Car");
             car.AddComponent<Cruiser>();
             target = e.Add(car).Transform;
             camera = e.Add(FollowCamera.CreateRig("Chase")).GetComponent<FollowCamera>()!;
@@ -39,7 +39,7 @@ public class FollowCameraTests
         Assert.Same(root.Transform.GetChild(0), rig.Pivot);
         Assert.Same(rig.Pivot!.GetChild(0), rig.CameraPoint);
         Assert.Same(rig.Pivot.GetChild(1), rig.FarPoint);
-        Assert.NotNull(rig.CameraPoint!.GameObject.GetComponent<Camera>());
+        Assert.NotNull(rig.CameraPoint!.SceneObject.GetComponent<Camera>());
         Assert.True(rig.FarPoint!.LocalPosition.Length() > 5f, "the far point sits well away from the camera");
     }
 
@@ -77,7 +77,7 @@ public class FollowCameraTests
         var (host, camera, _) = Chase();
         using var __ = host;
         host.RunSeconds(1f);
-        var other = host.Engine.Add(new GameObject("Respawned"));
+        var other = host.Engine.Add(new SceneObject("Respawned"));
         other.Transform.Position = new Vector3(100f, 5f, -40f);
 
         camera.SetTarget(other.Transform);
@@ -92,13 +92,13 @@ public class FollowCameraTests
     {
         var (host, camera, _) = Chase(e =>
         {
-            var wall = new GameObject("Wall");
+            var wall = new SceneObject("Wall");
             wall.Transform.Position = new Vector3(0f, 0f, 50f);
             wall.AddComponent<BoxCollider>(c => c.Size = new Vector3(20f, 20f, 0.5f));
             e.Add(wall);
         });
         using var _ = host;
-        var parked = host.Engine.Add(new GameObject("Parked"));
+        var parked = host.Engine.Add(new SceneObject("Parked"));
         parked.Transform.Position = new Vector3(0f, 0f, 53f); // 3 m past the wall: the usual spot is behind it
 
         camera.SetTarget(parked.Transform);

@@ -14,7 +14,7 @@ internal sealed class TestCar : IDisposable
     // Origin height over flat ground once the springs have settled.
     public const float RestHeight = 0.452f;
 
-    private TestCar(HeadlessHost host, GameObject root)
+    private TestCar(HeadlessHost host, SceneObject root)
     {
         Host = host;
         Root = root;
@@ -24,7 +24,7 @@ internal sealed class TestCar : IDisposable
 
     public HeadlessHost Host { get; }
 
-    public GameObject Root { get; }
+    public SceneObject Root { get; }
 
     public CarController Car { get; }
 
@@ -47,10 +47,10 @@ internal sealed class TestCar : IDisposable
 
     /// <summary>The car's object tree, not yet live. <paramref name="leaveOut"/> drops one wheel;
     /// <paramref name="withBodyCollider"/> false drops the body box.</summary>
-    public static GameObject Build(string name, Vector3 position, Quaternion rotation, WheelPosition? leaveOut = null,
+    public static SceneObject Build(string name, Vector3 position, Quaternion rotation, WheelPosition? leaveOut = null,
         bool withBodyCollider = true, bool withRigidbody = true, Action<CarController>? tune = null)
     {
-        var root = new GameObject(name);
+        var root = new SceneObject(name);
         root.Transform.Position = position;
         root.Transform.Rotation = rotation;
         root.AddComponent<CarScript>();
@@ -64,7 +64,7 @@ internal sealed class TestCar : IDisposable
         }
         if (withBodyCollider)
         {
-            var shell = new GameObject("Body");
+            var shell = new SceneObject("Body");
             shell.Transform.SetParent(root.Transform, false);
             shell.Transform.LocalPosition = new Vector3(0f, 0.35f, 0f);
             shell.AddComponent<BoxCollider>(b => b.Size = new Vector3(1.8f, 0.6f, 4.2f));
@@ -77,11 +77,11 @@ internal sealed class TestCar : IDisposable
             }
             var left = p is WheelPosition.FrontLeft or WheelPosition.RearLeft;
             var front = p is WheelPosition.FrontLeft or WheelPosition.FrontRight;
-            var wheel = new GameObject(p.ToString());
+            var wheel = new SceneObject(p.ToString());
             wheel.Transform.SetParent(root.Transform, false);
             wheel.Transform.LocalPosition = new Vector3(left ? 0.8f : -0.8f, 0.1f, front ? 1.3f : -1.3f);
             wheel.AddComponent<WheelCollider>(w => w.Position = p);
-            new GameObject("Visual").Transform.SetParent(wheel.Transform, false);
+            new SceneObject("Visual").Transform.SetParent(wheel.Transform, false);
         }
         root.AddComponent<CarController>(c => tune?.Invoke(c));
         return root;
@@ -89,10 +89,10 @@ internal sealed class TestCar : IDisposable
 
     public static void FlatGround(Engine e, float size = 3000f)
     {
-        var go = new GameObject("Ground");
-        go.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        go.AddComponent<BoxCollider>(c => c.Size = new Vector3(size, 1f, size));
-        e.Add(go);
+        var node = new SceneObject("Ground");
+        node.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        node.AddComponent<BoxCollider>(c => c.Size = new Vector3(size, 1f, size));
+        e.Add(node);
     }
 
     /// <summary>Runs whole frames until the script has seen <paramref name="ticks"/> more physics ticks.</summary>

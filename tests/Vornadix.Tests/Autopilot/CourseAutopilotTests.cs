@@ -32,19 +32,19 @@ public sealed class CourseAutopilotTests
         Assert.Equal(layout.Course.Pieces.Count(p => p.Checkpoint), seen.Count(t => t == CourseTags.SavePoint));
     }
 
-    private static GameObject Car(Vector3 position, Quaternion rotation)
+    private static SceneObject Car(Vector3 position, Quaternion rotation)
     {
-        var root = new GameObject("Autopilot Car");
+        var root = new SceneObject("Autopilot Car");
         root.Transform.Position = position;
         root.Transform.Rotation = rotation;
         root.AddComponent<Rigidbody>(rb => (rb.Mass, rb.AngularDrag, rb.EnableCcd) = (1200f, 0f, true));
-        var shell = new GameObject("Shell");
+        var shell = new SceneObject("Shell");
         shell.Transform.SetParent(root.Transform, false);
         shell.Transform.LocalPosition = new Vector3(0f, 0.4f, 0f);
         shell.AddComponent<BoxCollider>(b => b.Size = new Vector3(1.8f, 0.6f, 4.2f));
         foreach (var p in Enum.GetValues<WheelPosition>())
         {
-            var wheel = new GameObject(p.ToString());
+            var wheel = new SceneObject(p.ToString());
             wheel.Transform.SetParent(root.Transform, false);
             var left = p is WheelPosition.FrontLeft or WheelPosition.RearLeft;
             var front = p is WheelPosition.FrontLeft or WheelPosition.FrontRight;

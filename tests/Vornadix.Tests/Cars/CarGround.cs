@@ -15,17 +15,17 @@ internal static class CarGround
         VehicleSettings.Reset();
         var host = HeadlessHost.CreateForTests([e =>
         {
-            var go = new GameObject("Strip");
-            go.Transform.Position = new Vector3(0f, -0.5f, 2500f);
-            go.AddComponent<BoxCollider>(c => c.Size = new Vector3(200f, 1f, 6000f));
-            e.Add(go);
+            var node = new SceneObject("Strip");
+            node.Transform.Position = new Vector3(0f, -0.5f, 2500f);
+            node.AddComponent<BoxCollider>(c => c.Size = new Vector3(200f, 1f, 6000f));
+            e.Add(node);
         }]);
         host.FrameTime = 1.0 / 50.0;
         return host;
     }
 
     /// <summary>A car of the library dropped onto the host's ground at the origin, facing +Z.</summary>
-    public static GameObject Place(HeadlessHost host, int index, Vector3? at = null)
+    public static SceneObject Place(HeadlessHost host, int index, Vector3? at = null)
     {
         var profile = CarLibrary.Profile(index);
         return host.Engine.Instantiate(CarLibrary.Templates[index],

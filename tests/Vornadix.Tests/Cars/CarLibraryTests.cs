@@ -36,7 +36,7 @@ public class CarLibraryTests
 
         Assert.Equal(profile.Name, car.Name);
         var parts = car.GetComponent<CarParts>()!;
-        Assert.Same(car.Transform.Find("COLL")!.GameObject.GetComponent<BoxCollider>(), parts.Collider);
+        Assert.Same(car.Transform.Find("COLL")!.SceneObject.GetComponent<BoxCollider>(), parts.Collider);
         Assert.False(parts.Collider!.IsTrigger);
         Assert.NotNull(car.Transform.Find("CAR_BONNET"));
         Assert.True(car.GetComponent<Rigidbody>()!.EnableCcd);
@@ -67,8 +67,8 @@ public class CarLibraryTests
         foreach (var wheel in controller.Wheels)
         {
             var meshes = new List<MeshFilter>();
-            wheel.Visual!.GameObject.GetComponentsInChildren(meshes);
-            Assert.Equal(["Tyre", "Rim"], meshes.ConvertAll(m => m.GameObject.Name));
+            wheel.Visual!.SceneObject.GetComponentsInChildren(meshes);
+            Assert.Equal(["Tyre", "Rim"], meshes.ConvertAll(m => m.SceneObject.Name));
             Assert.Equal(profile.Wheels.Radius, wheel.Visual.LocalScale.X, 4);
             Assert.Equal(profile.Wheels.Radius, wheel.Radius, 4);
         }
@@ -150,7 +150,7 @@ public class CarLibraryTests
         host.Engine.Scenes.LoadImmediately(0);
         host.RunSeconds(4f); // settle on the springs
         var car = host.Engine.FindObjectOfType<CarController>()!;
-        Assert.Equal(CarLibrary.Profile(index).Name, car.GameObject.Name);
+        Assert.Equal(CarLibrary.Profile(index).Name, car.SceneObject.Name);
         var start = car.Transform.Position;
         var worst = 0f;
         for (var i = 0; i < 600; i++)

@@ -20,7 +20,7 @@ public sealed class CourseInEngineTests
     public void RoadFacesUpEverywhereTheCarCanDrive()
     {
         var layout = CourseLayout.Lay(Fixture);
-        var mesh = CourseBuilder.Build(layout).Transform.Find("Road Collider")!.GameObject.GetComponent<MeshCollider>()!.Mesh!;
+        var mesh = CourseBuilder.Build(layout).Transform.Find("Road Collider")!.SceneObject.GetComponent<MeshCollider>()!.Mesh!;
         var v = mesh.Vertices;
         var t = mesh.Triangles;
         for (var i = 0; i < t.Length; i += 3)
@@ -37,8 +37,8 @@ public sealed class CourseInEngineTests
             var road = !a.IsGap && !b.IsGap;
             // Off the centre line: a ray exactly along a shared triangle edge can slip between the two triangles.
             var hit = host.Engine.Physics.Raycast(mid.Position + (mid.Left * 1.3f) + new Vector3(0f, 3f, 0f), -Vector3.UnitY, 3.5f, out var h)
-                && h.GameObject!.Name == "Road Collider";
-            Assert.True(hit == road, $"at {mid.Distance:0.0} m road expected: {road}, hit: {hit} {h.GameObject?.Name}");
+                && h.SceneObject!.Name == "Road Collider";
+            Assert.True(hit == road, $"at {mid.Distance:0.0} m road expected: {road}, hit: {hit} {h.SceneObject?.Name}");
         }
     }
 
@@ -79,31 +79,31 @@ public sealed class CourseInEngineTests
     [Fact]
     public void SpawnSetupRunsOnEveryFreshCopyOfTheTemplate()
     {
-        var seen = new List<GameObject>();
+        var seen = new List<SceneObject>();
         var template = CourseBuilder.Template(Fixture, seen.Add);
         var a = template();
         var b = template();
         Assert.Equal(2, seen.Count);
         Assert.NotSame(a, b);
-        Assert.Same(a.Transform.Find(CourseTags.SpawnPoint)!.GameObject, seen[0]);
+        Assert.Same(a.Transform.Find(CourseTags.SpawnPoint)!.SceneObject, seen[0]);
     }
 
-    private static HeadlessHost Host(CourseLayout layout, out GameObject root)
+    private static HeadlessHost Host(CourseLayout layout, out SceneObject root)
     {
-        GameObject? built = null;
+        SceneObject? built = null;
         var host = HeadlessHost.CreateForTests([e => built = e.Add(CourseBuilder.Build(layout))]);
         host.RunFrames(2);
         root = built!;
         return host;
     }
 
-    private static GameObject Body(HeadlessHost host, Vector3 at)
+    private static SceneObject Body(HeadlessHost host, Vector3 at)
     {
-        var go = new GameObject("Body");
-        go.Transform.Position = at;
-        go.AddComponent<BoxCollider>();
-        go.AddComponent<Rigidbody>(r => (r.Mass, r.EnableCcd) = (100f, true));
-        go.AddComponent<TriggerRecorder>();
-        return host.Engine.Add(go);
+        var node = new SceneObject("Body");
+        node.Transform.Position = at;
+        node.AddComponent<BoxCollider>();
+        node.AddComponent<Rigidbody>(r => (r.Mass, r.EnableCcd) = (100f, true));
+        node.AddComponent<TriggerRecorder>();
+        return host.Engine.Add(node);
     }
 }

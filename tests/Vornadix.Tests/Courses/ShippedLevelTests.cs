@@ -31,19 +31,19 @@ public sealed class ShippedLevelTests
         Assert.All(checkpoints, c =>
         {
             Assert.True(c.GetComponent<BoxCollider>()!.IsTrigger);
-            Assert.NotNull(c.Transform.GetChild(0).GameObject.GetComponentInChildren<MeshRenderer>());
+            Assert.NotNull(c.Transform.GetChild(0).SceneObject.GetComponentInChildren<MeshRenderer>());
         });
 
         var finish = Assert.Single(all, g => g.Tag == CourseTags.Finish);
         Assert.True(finish.GetComponent<BoxCollider>()!.IsTrigger);
         var spot = finish.Transform.GetChild(0);
-        Assert.Equal("Parking Spot", spot.GameObject.Name);
+        Assert.Equal("Parking Spot", spot.SceneObject.Name);
         var lastRun = layout.Runs[^1];
         Assert.Equal(RoadRunKind.Finish, lastRun.Kind);
         Assert.InRange(spot.Position.Y, layout.Samples[lastRun.Last].Position.Y - 0.01f, layout.Samples[lastRun.Last].Position.Y + 0.01f);
 
         var spawn = Assert.Single(all, g => g.Name == CourseTags.SpawnPoint);
-        Assert.NotNull(spawn.Transform.GetChild(0).GameObject.GetComponentInChildren<MeshRenderer>());
+        Assert.NotNull(spawn.Transform.GetChild(0).SceneObject.GetComponentInChildren<MeshRenderer>());
         var ahead = layout.At(20f).Position - spawn.Transform.Position;
         Assert.True(Vector3.Dot(Vector3.Normalize(ahead with { Y = 0 }), spawn.Transform.Forward) > 0.95f, "the spawn point faces along the road");
 
@@ -89,12 +89,12 @@ public sealed class ShippedLevelTests
         Assert.True(layouts.Take(3).Average(l => l.Length) < layouts.Skip(7).Average(l => l.Length));
     }
 
-    private static IEnumerable<GameObject> Descendants(GameObject go)
+    private static IEnumerable<SceneObject> Descendants(SceneObject node)
     {
-        yield return go;
-        for (var i = 0; i < go.Transform.ChildCount; i++)
+        yield return node;
+        for (var i = 0; i < node.Transform.ChildCount; i++)
         {
-            foreach (var d in Descendants(go.Transform.GetChild(i).GameObject))
+            foreach (var d in Descendants(node.Transform.GetChild(i).SceneObject))
             {
                 yield return d;
             }

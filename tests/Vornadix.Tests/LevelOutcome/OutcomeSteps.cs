@@ -63,7 +63,7 @@ internal static class OutcomeSteps
         var lit = 0;
         for (var i = 0; i < slots.ChildCount; i++)
         {
-            lit += slots.GetChild(i).GetChild(0).GameObject.ActiveSelf ? 1 : 0;
+            lit += slots.GetChild(i).GetChild(0).SceneObject.ActiveSelf ? 1 : 0;
         }
         return lit;
     }

@@ -22,7 +22,7 @@ public sealed class CourseEventTests
         Assert.True(f.Gm.skipCountdown.ActiveSelf);
         Assert.False(car.AcceptsInput);
         f.RunTo(3.1f);
-        Assert.False(f.Gm.spawnPoint!.Transform.GetChild(0).GameObject.ActiveSelf);
+        Assert.False(f.Gm.spawnPoint!.Transform.GetChild(0).SceneObject.ActiveSelf);
         Assert.False(f.DrivingHudShown);
         f.RunTo(3.6f);
         Assert.True(car.AcceptsInput);
@@ -91,11 +91,11 @@ public sealed class CourseEventTests
     {
         using var f = LevelFixture.Start();
         f.ReadyToDrive();
-        var volume = f.Gm.level!.Transform.Find("Checkpoint")!.GameObject;
+        var volume = f.Gm.level!.Transform.Find("Checkpoint")!.SceneObject;
         var sounds = f.Gm.audioSourceSound;
         f.DriveInto(LevelFixture.CheckpointAt);
         Assert.False(volume.GetComponent<Collider>()!.Enabled);
-        Assert.False(volume.Transform.GetChild(0).GameObject.ActiveSelf);
+        Assert.False(volume.Transform.GetChild(0).SceneObject.ActiveSelf);
         Assert.Equal(LevelFixture.CheckpointAt + new Vector3(0f, 2f, 0f), GameManager.checkPointPosition!.Position);
         Assert.Equal(1, sounds.OneShotCount);
 
@@ -170,7 +170,7 @@ public sealed class CourseEventTests
         f.ReadyToDrive();
         f.DriveInto(LevelFixture.FinishAt);
         var cam = f.Gm.camera.CameraPoint!;
-        f.Host.RunUntil(() => cam.Parent?.GameObject.Name == "Finish", 3f, "the closing shot");
+        f.Host.RunUntil(() => cam.Parent?.SceneObject.Name == "Finish", 3f, "the closing shot");
         var expected = LevelFixture.FinishAt - (cam.Forward * 2f) - (cam.Up * 1.5f);
         Assert.True(Vector3.Distance(expected, cam.Position) < 1e-3f, $"camera at {cam.Position}, expected {expected}");
         var parking = f.Gm.level!.Transform.Find("Finish")!.GetChild(0);
@@ -203,10 +203,10 @@ public sealed class CourseEventTests
         var broken = new Material(name: "broken");
         f.Vc.brokenGlassMat = broken;
         f.DriveInto(LevelFixture.GlassAt);
-        Assert.Same(broken, f.Gm.level!.Transform.Find("Glass")!.GameObject.GetComponent<MeshRenderer>()!.Material);
+        Assert.Same(broken, f.Gm.level!.Transform.Find("Glass")!.SceneObject.GetComponent<MeshRenderer>()!.Material);
         Assert.True(f.Car.GetComponent<Platform.Audio.AudioSource>()!.IsPlaying);
 
         f.DriveInto(new Vector3(-40f, 0f, 60f));
-        Assert.True(f.Gm.level.Transform.Find("Firework")!.GetChild(0).GameObject.ActiveSelf);
+        Assert.True(f.Gm.level.Transform.Find("Firework")!.GetChild(0).SceneObject.ActiveSelf);
     }
 }

@@ -17,10 +17,10 @@ public sealed class LevelControllerTests
         VehicleSettings.MobileControlMode = MobileControlMode.Tilt;
         using var f = LevelFixture.Start(prefs: p => p.SetInt("control", stored));
         Assert.Equal(expected, VehicleSettings.MobileControlMode);
-        GameObject[] groups = [f.Gm.buttonOptions, f.Gm.steeringOptions, f.Gm.tiltOptions];
+        SceneObject[] groups = [f.Gm.buttonOptions, f.Gm.steeringOptions, f.Gm.tiltOptions];
         Assert.Equal(group is null ? [] : [group], groups.Where(g => g.ActiveSelf).Select(g => g.Name));
         var icons = f.Gm.changeControlBtn.Transform;
-        Assert.Equal(icon < 0 ? [] : [icon], Enumerable.Range(0, 3).Where(i => icons.GetChild(i).GameObject.ActiveSelf));
+        Assert.Equal(icon < 0 ? [] : [icon], Enumerable.Range(0, 3).Where(i => icons.GetChild(i).SceneObject.ActiveSelf));
     }
 
     [Fact]

@@ -27,7 +27,7 @@ internal sealed class LevelFixture : IDisposable
 
     public GameManager Gm => GameManager.Instance!;
 
-    public GameObject Car => Gm.player!;
+    public SceneObject Car => Gm.player!;
 
     public VehicleController Vc => Car.GetComponent<VehicleController>()!;
 
@@ -42,7 +42,7 @@ internal sealed class LevelFixture : IDisposable
             templates.Add(Course);
         }
         Template[] cars = [() => GameplayCars.StuntCar("Car A", Color.White), () => GameplayCars.StuntCar("Car B", Color.Black)];
-        SceneBuilder placeholder = e => e.Add(new GameObject("Placeholder"));
+        SceneBuilder placeholder = e => e.Add(new SceneObject("Placeholder"));
         var host = HeadlessHost.CreateForTests([placeholder, placeholder, GameplayScene.With(templates, cars)], firstScene: -1);
         VornadixGame.Boot(host.Engine);
         prefs?.Invoke(host.Engine.Prefs);
@@ -52,9 +52,9 @@ internal sealed class LevelFixture : IDisposable
         return new LevelFixture(host);
     }
 
-    private static GameObject Course()
+    private static SceneObject Course()
     {
-        var root = new GameObject("Test Course");
+        var root = new SceneObject("Test Course");
         var ground = Child(root, "Ground", new Vector3(0f, -0.5f, 0f));
         ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(400f, 1f, 400f));
 
@@ -74,21 +74,21 @@ internal sealed class LevelFixture : IDisposable
         return root;
     }
 
-    private static GameObject Volume(GameObject root, string name, string tag, Vector3 at, Quaternion rotation)
+    private static SceneObject Volume(SceneObject root, string name, string tag, Vector3 at, Quaternion rotation)
     {
-        var go = Child(root, name, at);
-        go.Tag = tag;
-        go.Transform.LocalRotation = rotation;
-        go.AddComponent<BoxCollider>(b => (b.IsTrigger, b.Size, b.Center) = (true, new Vector3(6f, 6f, 6f), new Vector3(0f, 3f, 0f)));
-        return go;
+        var node = Child(root, name, at);
+        node.Tag = tag;
+        node.Transform.LocalRotation = rotation;
+        node.AddComponent<BoxCollider>(b => (b.IsTrigger, b.Size, b.Center) = (true, new Vector3(6f, 6f, 6f), new Vector3(0f, 3f, 0f)));
+        return node;
     }
 
-    private static GameObject Child(GameObject parent, string name, Vector3 at)
+    private static SceneObject Child(SceneObject parent, string name, Vector3 at)
     {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
-        go.Transform.LocalPosition = at;
-        return go;
+        var node = new SceneObject(name);
+        node.Transform.SetParent(parent.Transform, false);
+        node.Transform.LocalPosition = at;
+        return node;
     }
 
     /// <summary>Runs until game time reaches <paramref name="seconds"/> since the scene started.</summary>
@@ -111,7 +111,7 @@ internal sealed class LevelFixture : IDisposable
         Host.RunFrame();
     }
 
-    public bool DrivingHudShown => Gm.HUD.ActiveSelf && Gm.HUD.Transform.GetChild(0).GameObject.ActiveSelf;
+    public bool DrivingHudShown => Gm.HUD.ActiveSelf && Gm.HUD.Transform.GetChild(0).SceneObject.ActiveSelf;
 
     public void Dispose() => Host.Dispose();
 }

@@ -19,9 +19,9 @@ internal static class GameplayCars
     public static IReadOnlyList<Template> Templates { get; } = [.. Paints.Select((paint, i) => (Template)(() => StuntCar($"Car {i}", paint)))];
 
     /// <summary>A 1200 kg car on four ray-cast wheels with the game's course behaviour and a glass-break sound.</summary>
-    public static GameObject StuntCar(string name, Color paint)
+    public static SceneObject StuntCar(string name, Color paint)
     {
-        var root = new GameObject(name) { Tag = "Player" };
+        var root = new SceneObject(name) { Tag = "Player" };
         root.AddComponent<Rigidbody>(rb => (rb.Mass, rb.AngularDrag) = (1200f, 0f));
         root.AddComponent<Animator>();
         root.AddComponent<AudioSource>(a => (a.Clip, a.Spatial) = (ClipSynth.GlassBreak(), 0f));
@@ -38,11 +38,11 @@ internal static class GameplayCars
         {
             var left = p is WheelPosition.FrontLeft or WheelPosition.RearLeft;
             var front = p is WheelPosition.FrontLeft or WheelPosition.FrontRight;
-            var wheel = new GameObject(p.ToString());
+            var wheel = new SceneObject(p.ToString());
             wheel.Transform.SetParent(root.Transform, false);
             wheel.Transform.LocalPosition = new Vector3(left ? 0.8f : -0.8f, 0.1f, front ? 1.3f : -1.3f);
             wheel.AddComponent<WheelCollider>(w => w.Position = p);
-            var visual = new GameObject("Visual");
+            var visual = new SceneObject("Visual");
             visual.Transform.SetParent(wheel.Transform, false);
             var rim = Part(visual, "Tyre", Primitives.Cylinder(0.35f, 0.3f, 20), tyre, Vector3.Zero);
             rim.Transform.LocalRotation = MathUtil.Euler(0f, 0f, 90f);
@@ -52,13 +52,13 @@ internal static class GameplayCars
         return root;
     }
 
-    private static GameObject Part(GameObject parent, string name, Mesh mesh, Material material, Vector3 at)
+    private static SceneObject Part(SceneObject parent, string name, Mesh mesh, Material material, Vector3 at)
     {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
-        go.Transform.LocalPosition = at;
-        go.AddComponent<MeshFilter>(f => f.Mesh = mesh);
-        go.AddComponent<MeshRenderer>(r => r.Material = material);
-        return go;
+        var node = new SceneObject(name);
+        node.Transform.SetParent(parent.Transform, false);
+        node.Transform.LocalPosition = at;
+        node.AddComponent<MeshFilter>(f => f.Mesh = mesh);
+        node.AddComponent<MeshRenderer>(r => r.Material = material);
+        return node;
     }
 }

@@ -26,7 +26,7 @@ public class IntroTests
     [InlineData(15f, 15.05f)]
     public void The_loading_time_sets_when_the_menu_loads(float loadingTime, float within)
     {
-        using var h = HeadlessHost.CreateForTests([e => e.Add(Loader(loadingTime, skip: false)), e => e.Add(new GameObject("Next"))]);
+        using var h = HeadlessHost.CreateForTests([e => e.Add(Loader(loadingTime, skip: false)), e => e.Add(new SceneObject("Next"))]);
         h.RunUntil(() => h.Engine.Scenes.ActiveIndex == 1, within + 0.5f, "the next scene");
         Assert.InRange(h.Engine.Time.Time, Math.Max(0f, loadingTime - 0.05f), within);
     }
@@ -54,10 +54,10 @@ public class IntroTests
         Assert.Equal(1, h.Engine.Scenes.ActiveIndex);
     }
 
-    private static GameObject Loader(float seconds, bool skip)
+    private static SceneObject Loader(float seconds, bool skip)
     {
-        var go = new GameObject("Loader");
-        go.AddComponent<introLoader>(l => (l.LoadingTime, l.SkipOnInput) = (seconds, skip));
-        return go;
+        var node = new SceneObject("Loader");
+        node.AddComponent<introLoader>(l => (l.LoadingTime, l.SkipOnInput) = (seconds, skip));
+        return node;
     }
 }

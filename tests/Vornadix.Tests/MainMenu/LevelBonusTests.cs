@@ -23,13 +23,13 @@ public class LevelBonusTests
         using var h = OpenMoreCoins(levelsUnlocked);
         var bonus = h.Object(Bonus5).Transform;
 
-        Assert.Equal(collectable, bonus.GameObject.GetComponent<Button>()!.Interactable);
-        Assert.Equal(collectable ? "COLLECT" : "LOCK", bonus.GetChild(1).GameObject.GetComponent<Text>()!.Value);
-        Assert.Equal(collectable, bonus.GetChild(0).GameObject.ActiveSelf);
-        Assert.Equal(collectable, bonus.GetChild(2).GameObject.GetComponent<Animator>()!.Enabled);
+        Assert.Equal(collectable, bonus.SceneObject.GetComponent<Button>()!.Interactable);
+        Assert.Equal(collectable ? "COLLECT" : "LOCK", bonus.GetChild(1).SceneObject.GetComponent<Text>()!.Value);
+        Assert.Equal(collectable, bonus.GetChild(0).SceneObject.ActiveSelf);
+        Assert.Equal(collectable, bonus.GetChild(2).SceneObject.GetComponent<Animator>()!.Enabled);
         if (collectable)
         {
-            Assert.Equal("250", bonus.GetChild(0).GetChild(0).GameObject.GetComponent<Text>()!.Value);
+            Assert.Equal("250", bonus.GetChild(0).GetChild(0).SceneObject.GetComponent<Text>()!.Value);
             Assert.Equal(new System.Numerics.Vector3(2f), bonus.GetChild(2).LocalScale);
         }
     }
@@ -42,10 +42,10 @@ public class LevelBonusTests
 
         h.Click(Bonus5);
         Assert.Equal(450, SaveData.Coins);
-        Assert.False(first.GameObject.ActiveSelf);
+        Assert.False(first.SceneObject.ActiveSelf);
         Assert.Equal(1, h.Prefs.GetInt("levelBonus5"));
 
-        var twin = new GameObject("Twin");
+        var twin = new SceneObject("Twin");
         twin.AddComponent<LevelBonus>(b => b.levelNo = 5);
         first.Collect();
         twin.GetComponent<LevelBonus>()!.Collect();
@@ -63,10 +63,10 @@ public class LevelBonusTests
         using var h = OpenMoreCoins(4);
         SaveData.level = 5;
         h.Host.RunFrame();
-        Assert.Equal("LOCK", h.Object(Bonus5).Transform.GetChild(1).GameObject.GetComponent<Text>()!.Value);
+        Assert.Equal("LOCK", h.Object(Bonus5).Transform.GetChild(1).SceneObject.GetComponent<Text>()!.Value);
 
         h.Click("Canvas/MoreCoins/Card/Back");
         h.Click("Canvas/MenuPanel/BottomBar/MoreCoins");
-        Assert.Equal("COLLECT", h.Object(Bonus5).Transform.GetChild(1).GameObject.GetComponent<Text>()!.Value);
+        Assert.Equal("COLLECT", h.Object(Bonus5).Transform.GetChild(1).SceneObject.GetComponent<Text>()!.Value);
     }
 }

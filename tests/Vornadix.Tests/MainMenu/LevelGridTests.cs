@@ -9,7 +9,7 @@ public class LevelGridTests
     private static Transform Buttons(MenuHost h) => h.Menu.level_panel.Transform;
 
     private static bool IsOpen(Transform button) =>
-        button.GameObject.GetComponent<Button>()!.Interactable && !button.GetChild(1).GameObject.ActiveSelf;
+        button.SceneObject.GetComponent<Button>()!.Interactable && !button.GetChild(1).SceneObject.ActiveSelf;
 
     [Theory]
     [InlineData(0, 0, -0.025f)]
@@ -24,14 +24,14 @@ public class LevelGridTests
         for (var i = 0; i < buttons.ChildCount; i++)
         {
             var b = buttons.GetChild(i);
-            Assert.Equal((i + 1).ToString(), b.GetChild(0).GameObject.GetComponent<Text>()!.Value);
-            Assert.Equal(i.ToString(), b.GameObject.Name);
-            Assert.Equal(i.ToString(), b.GetChild(1).GameObject.Name);
+            Assert.Equal((i + 1).ToString(), b.GetChild(0).SceneObject.GetComponent<Text>()!.Value);
+            Assert.Equal(i.ToString(), b.SceneObject.Name);
+            Assert.Equal(i.ToString(), b.GetChild(1).SceneObject.Name);
             Assert.True(IsOpen(b) == (i <= lastOpen), $"button {i} open should be {i <= lastOpen}");
-            Assert.True(b.GameObject.GetComponent<Animator>()!.Enabled == (i == stored), $"button {i} highlight");
+            Assert.True(b.SceneObject.GetComponent<Animator>()!.Enabled == (i == stored), $"button {i} highlight");
         }
         Assert.Equal(scroll, Vornadix.MainMenu.GridScrollPosition(stored), 5);
-        var view = h.Menu.levelSelection_panel.Transform.GetChild(0).GameObject.GetComponent<ScrollRect>()!;
+        var view = h.Menu.levelSelection_panel.Transform.GetChild(0).SceneObject.GetComponent<ScrollRect>()!;
         Assert.Equal(Math.Clamp(scroll, 0f, 1f), view.HorizontalNormalizedPosition, 5);
     }
 

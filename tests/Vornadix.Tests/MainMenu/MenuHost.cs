@@ -34,7 +34,7 @@ internal sealed class MenuHost : IDisposable
     [
         IntroScene.Build,
         MenuScene.Create(Levels, [.. CarLibrary.Templates]),
-        e => e.Add(new GameObject(GameplayMarker)),
+        e => e.Add(new SceneObject(GameplayMarker)),
     ];
 
     /// <summary>Boots the game, lets <paramref name="seed"/> write saved values, then starts the menu and runs its
@@ -59,9 +59,9 @@ internal sealed class MenuHost : IDisposable
 
     public void Click(string path) => Host.Click(path);
 
-    public GameObject Object(string nameOrPath) => Engine.Find(nameOrPath) ?? Engine.FindAny(nameOrPath) ?? throw new InvalidOperationException($"No object '{nameOrPath}'.");
+    public SceneObject Object(string nameOrPath) => Engine.Find(nameOrPath) ?? Engine.FindAny(nameOrPath) ?? throw new InvalidOperationException($"No object '{nameOrPath}'.");
 
-    public string TextOf(GameObject go) => go.GetComponentInChildren<Text>(true)?.Value ?? throw new InvalidOperationException($"'{go}' has no text.");
+    public string TextOf(SceneObject node) => node.GetComponentInChildren<Text>(true)?.Value ?? throw new InvalidOperationException($"'{node}' has no text.");
 
     public void Dispose() => Host.Dispose();
 }

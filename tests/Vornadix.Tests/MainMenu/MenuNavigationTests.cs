@@ -21,7 +21,7 @@ public class MenuNavigationTests
     };
 
     // Each row: how the panels stand before Back, and which panels must show (and not show) after it.
-    private static (Action<MenuHost> Arrange, Func<Menu, GameObject[]> Shown, Func<Menu, GameObject[]> Hidden) Row(string row) => row switch
+    private static (Action<MenuHost> Arrange, Func<Menu, SceneObject[]> Shown, Func<Menu, SceneObject[]> Hidden) Row(string row) => row switch
     {
         "not enough coins over the showroom" => (h =>
         {
@@ -41,13 +41,13 @@ public class MenuNavigationTests
             h.Click("Canvas/MenuPanel/Garage");
             h.Click("Canvas/GaragePanel/ShowroomPage/UnlockPanel/Customise");
             h.Click("Canvas/GaragePanel/CustomisePage/Paint");
-        }, m => [m.garage_panel, GarageChild(m, 1)], m => [m.body_panel.Transform.Parent!.GameObject]),
+        }, m => [m.garage_panel, GarageChild(m, 1)], m => [m.body_panel.Transform.Parent!.SceneObject]),
         "tuning page" => (h =>
         {
             h.Click("Canvas/MenuPanel/Garage");
             h.Click("Canvas/GaragePanel/ShowroomPage/UnlockPanel/Customise");
             h.Click("Canvas/GaragePanel/CustomisePage/Tuning");
-        }, m => [m.garage_panel, GarageChild(m, 1)], m => [m.rim_panel.Transform.Parent!.GameObject]),
+        }, m => [m.garage_panel, GarageChild(m, 1)], m => [m.rim_panel.Transform.Parent!.SceneObject]),
         "garage second page" => (h =>
         {
             h.Click("Canvas/MenuPanel/Garage");
@@ -68,7 +68,7 @@ public class MenuNavigationTests
         _ => throw new ArgumentOutOfRangeException(nameof(row), row, null),
     };
 
-    private static GameObject GarageChild(Menu m, int i) => m.garage_panel.Transform.GetChild(i).GameObject;
+    private static SceneObject GarageChild(Menu m, int i) => m.garage_panel.Transform.GetChild(i).SceneObject;
 
     [Theory]
     [MemberData(nameof(BackRows))]
@@ -170,14 +170,14 @@ public class MenuNavigationTests
     {
         using var h = MenuHost.Start();
         var m = h.Menu;
-        (string Button, Func<GameObject> Panel)[] steps =
+        (string Button, Func<SceneObject> Panel)[] steps =
         [
             ("Canvas/MenuPanel/Play", () => m.levelSelection_panel), ("Canvas/LevelSelection/Back", () => m.menu_panel),
             ("Canvas/MenuPanel/Garage", () => m.garage_panel),
-            ("Canvas/GaragePanel/ShowroomPage/UnlockPanel/Customise", () => m.garage_panel.Transform.GetChild(1).GameObject),
+            ("Canvas/GaragePanel/ShowroomPage/UnlockPanel/Customise", () => m.garage_panel.Transform.GetChild(1).SceneObject),
             ("Canvas/GaragePanel/CustomisePage/Paint", () => m.body_panel), ("Canvas/GaragePanel/Back", () => m.garage_panel),
             ("Canvas/GaragePanel/CustomisePage/Tuning", () => m.rim_panel), ("Canvas/GaragePanel/Back", () => m.garage_panel),
-            ("Canvas/GaragePanel/Back", () => m.garage_panel.Transform.GetChild(0).GameObject),
+            ("Canvas/GaragePanel/Back", () => m.garage_panel.Transform.GetChild(0).SceneObject),
             ("Canvas/GaragePanel/Back", () => m.menu_panel),
             ("Canvas/MenuPanel/BottomBar/Settings", () => m.setting_panel), ("Canvas/Settings/Card/ControlsButton", () => m.control_panel),
             ("Canvas/QuitButton", () => m.setting_panel), ("Canvas/QuitButton", () => m.menu_panel),

@@ -15,7 +15,7 @@ public class MenuSettingsTests
         {
             var on = i == chosen;
             Assert.Equal(on ? new Vector3(1.25f) : Vector3.One, Option(h, i).LocalScale);
-            Assert.Equal(h.Menu.controlColorImgs[on ? 1 : 0], Option(h, i).GameObject.GetComponent<Image>()!.Color);
+            Assert.Equal(h.Menu.controlColorImgs[on ? 1 : 0], Option(h, i).SceneObject.GetComponent<Image>()!.Color);
         }
     }
 

@@ -10,15 +10,15 @@ public class ShowroomTests
 {
     private const string Page = "Canvas/GaragePanel/ShowroomPage/";
 
-    private static bool LockChild(MenuHost h, int i) => h.Menu.vehicle_lock_Panel.Transform.GetChild(i).GameObject.ActiveSelf;
+    private static bool LockChild(MenuHost h, int i) => h.Menu.vehicle_lock_Panel.Transform.GetChild(i).SceneObject.ActiveSelf;
 
     private static string LockText(MenuHost h, int i) =>
-        h.Menu.vehicle_lock_Panel.Transform.GetChild(i).GetChild(0).GameObject.GetComponent<Text>()!.Value;
+        h.Menu.vehicle_lock_Panel.Transform.GetChild(i).GetChild(0).SceneObject.GetComponent<Text>()!.Value;
 
     private static int[] Playing(MenuHost h)
     {
         var strip = h.Menu.ClassDisplayObj.Transform;
-        return [.. Enumerable.Range(1, 5).Where(c => strip.GetChild(c).GameObject.GetComponent<Animator>()!.GetBool("play"))];
+        return [.. Enumerable.Range(1, 5).Where(c => strip.GetChild(c).SceneObject.GetComponent<Animator>()!.GetBool("play"))];
     }
 
     private static int[] LockChildrenShown(MenuHost h) => [.. Enumerable.Range(0, 5).Where(i => LockChild(h, i))];

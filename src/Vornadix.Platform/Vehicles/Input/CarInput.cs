@@ -134,7 +134,7 @@ public sealed class CarInput : Component
 
     private VirtualControls? FindControls(float dt)
     {
-        if (Controls is { } c && !c.IsDestroyed && c.GameObject.IsLive)
+        if (Controls is { } c && !c.IsDestroyed && c.SceneObject.IsLive)
         {
             return c.IsActiveAndEnabled ? c : null;
         }

@@ -22,7 +22,7 @@ public sealed class TiltControl : Component
     {
         get
         {
-            if (GameObject?.Engine is not { } engine)
+            if (SceneObject?.Engine is not { } engine)
             {
                 return 0f;
             }

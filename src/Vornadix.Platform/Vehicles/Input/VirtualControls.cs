@@ -80,7 +80,7 @@ public sealed class VirtualControls : Component
     {
         // Buttons that woke before this object (or outside it) join now.
         var found = new List<HoldControl>();
-        GameObject.GetComponentsInChildren(found);
+        SceneObject.GetComponentsInChildren(found);
         foreach (var h in found)
         {
             if (h.IsActiveAndEnabled)

@@ -14,13 +14,13 @@ namespace Vornadix.Scenes.Cars;
 /// </summary>
 internal static class CarBuilder
 {
-    public static GameObject Build(CarProfile profile)
+    public static SceneObject Build(CarProfile profile)
     {
         var model = CarModels.Build(profile);
         var mats = CarMaterials.For(profile);
         var w = profile.Wheels;
 
-        var root = new GameObject(profile.ObjectName) { Tag = "Player" };
+        var root = new SceneObject(profile.ObjectName) { Tag = "Player" };
         var parts = root.AddComponent<CarParts>(p =>
         {
             p.Profile = profile;
@@ -66,11 +66,11 @@ internal static class CarBuilder
         coll.AddComponent<BoxCollider>(b => (b.Center, b.Size) = (model.ColliderCenter, model.ColliderSize));
         Child(root, CarParts.BonnetName, model.Bonnet);
 
-        var engineGo = Child(root, "Engine Sound", new Vector3(0f, 0f, w.FrontZ));
-        engineGo.AddComponent<AudioSource>();
-        parts.EngineSound = engineGo.AddComponent<EngineSoundPlayer>(e => e.BaseFrequency = 38f + (profile.Index * 2f));
-        var nitrousGo = Child(root, "Nitrous Sound", Vector3.Zero);
-        parts.NitrousSound = nitrousGo.AddComponent<AudioSource>(s =>
+        var engineNode = Child(root, "Engine Sound", new Vector3(0f, 0f, w.FrontZ));
+        engineNode.AddComponent<AudioSource>();
+        parts.EngineSound = engineNode.AddComponent<EngineSoundPlayer>(e => e.BaseFrequency = 38f + (profile.Index * 2f));
+        var nitrousNode = Child(root, "Nitrous Sound", Vector3.Zero);
+        parts.NitrousSound = nitrousNode.AddComponent<AudioSource>(s =>
         {
             s.Clip = ClipSynth.NitrousWhoosh();
             s.Spatial = 1f;
@@ -132,7 +132,7 @@ internal static class CarBuilder
         c.MaxSteerAngle = profile.Style == BodyStyle.FormulaRacer ? 28f : 35f;
     }
 
-    private static void AddWheel(GameObject root, CarProfile profile, CarMaterials mats, WheelPosition position)
+    private static void AddWheel(SceneObject root, CarProfile profile, CarMaterials mats, WheelPosition position)
     {
         var w = profile.Wheels;
         var left = position is WheelPosition.FrontLeft or WheelPosition.RearLeft;
@@ -180,19 +180,19 @@ internal static class CarBuilder
         p.MaxParticles = 80;
     }
 
-    private static GameObject Child(GameObject parent, string name, Vector3 localPosition)
+    private static SceneObject Child(SceneObject parent, string name, Vector3 localPosition)
     {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
-        go.Transform.LocalPosition = localPosition;
-        return go;
+        var node = new SceneObject(name);
+        node.Transform.SetParent(parent.Transform, false);
+        node.Transform.LocalPosition = localPosition;
+        return node;
     }
 
-    private static GameObject Renderer(GameObject parent, string name, Mesh mesh, Material material)
+    private static SceneObject Renderer(SceneObject parent, string name, Mesh mesh, Material material)
     {
-        var go = Child(parent, name, Vector3.Zero);
-        go.AddComponent<MeshFilter>(f => f.Mesh = mesh);
-        go.AddComponent<MeshRenderer>(r => r.Material = material);
-        return go;
+        var node = Child(parent, name, Vector3.Zero);
+        node.AddComponent<MeshFilter>(f => f.Mesh = mesh);
+        node.AddComponent<MeshRenderer>(r => r.Material = material);
+        return node;
     }
 }

@@ -54,9 +54,9 @@ public sealed class CarParts : Component
 
     protected override void Awake()
     {
-        var name = $"Car '{GameObject.Name}'" + (Profile is { } s ? $" (vehicle {s.Index})" : "");
+        var name = $"Car '{SceneObject.Name}'" + (Profile is { } s ? $" (vehicle {s.Index})" : "");
         var coll = Transform.Find(ColliderName);
-        var box = coll?.GameObject.GetComponent<BoxCollider>();
+        var box = coll?.SceneObject.GetComponent<BoxCollider>();
         if (box is null || box.IsTrigger)
         {
             throw new InvalidOperationException($"{name} has no \"{ColliderName}\" child with a solid BoxCollider (its body collider).");
@@ -66,7 +66,7 @@ public sealed class CarParts : Component
             throw new InvalidOperationException($"{name} has no \"{BonnetName}\" child (the bonnet camera point).");
         foreach (var position in Enum.GetValues<WheelPosition>())
         {
-            var wheel = Transform.Find(position.ToString())?.GameObject.GetComponent<WheelCollider>();
+            var wheel = Transform.Find(position.ToString())?.SceneObject.GetComponent<WheelCollider>();
             if (wheel is null || wheel.Position != position)
             {
                 throw new InvalidOperationException($"{name} has no {position} wheel (a \"{position}\" child with a WheelCollider).");

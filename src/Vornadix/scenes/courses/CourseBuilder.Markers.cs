@@ -10,7 +10,7 @@ public static partial class CourseBuilder
     private static readonly Color RailWhite = new(0.95f, 0.95f, 0.95f);
     private static readonly Color Steel = new(0.55f, 0.58f, 0.62f);
 
-    private static void BuildRails(GameObject root, CourseLayout layout)
+    private static void BuildRails(SceneObject root, CourseLayout layout)
     {
         var rails = Child(root, "Rails");
         var paint = new MeshBatch("rails");
@@ -47,7 +47,7 @@ public static partial class CourseBuilder
 
     /// <summary>A wall from <paramref name="a"/> to <paramref name="b"/> on the road: a box that blocks both ways, drawn
     /// as a painted beam.</summary>
-    private static void Wall(GameObject parent, MeshBatch paint, string name, Vector3 a, Vector3 b, float height, float thickness, Color colour)
+    private static void Wall(SceneObject parent, MeshBatch paint, string name, Vector3 a, Vector3 b, float height, float thickness, Color colour)
     {
         var along = b - a;
         var length = along.Length();
@@ -57,15 +57,15 @@ public static partial class CourseBuilder
         }
         var rotation = MathUtil.LookRotation(along / length, Vector3.UnitY);
         var centre = ((a + b) * 0.5f) + new Vector3(0f, height * 0.5f, 0f);
-        var go = Child(parent, name);
-        go.Transform.LocalPosition = centre;
-        go.Transform.LocalRotation = rotation;
+        var node = Child(parent, name);
+        node.Transform.LocalPosition = centre;
+        node.Transform.LocalRotation = rotation;
         var size = new Vector3(thickness, height, length + 0.1f);
-        go.AddComponent<BoxCollider>(c => c.Size = size);
+        node.AddComponent<BoxCollider>(c => c.Size = size);
         paint.Box(centre + new Vector3(0f, height * 0.2f, 0f), new Vector3(thickness, height * 0.4f, length + 0.1f), rotation, colour);
     }
 
-    private static void FinishWalls(GameObject rails, MeshBatch paint, CourseLayout layout, RoadRun run)
+    private static void FinishWalls(SceneObject rails, MeshBatch paint, CourseLayout layout, RoadRun run)
     {
         var s0 = layout.Samples[run.First];
         var s1 = layout.Samples[run.Last];
@@ -83,7 +83,7 @@ public static partial class CourseBuilder
         Wall(rails, paint, "Finish Wall Entry Right", rr + inward, r0 + inward, 1.2f, 0.5f, RailWhite);
     }
 
-    private static void BuildMarkers(GameObject root, CourseLayout layout)
+    private static void BuildMarkers(SceneObject root, CourseLayout layout)
     {
         var markers = Child(root, "Course Markers");
         var pieces = layout.Course.Pieces;
@@ -125,23 +125,23 @@ public static partial class CourseBuilder
     }
 
     /// <summary>A trigger box standing on the road at <paramref name="at"/>, facing along it.</summary>
-    private static GameObject Trigger(GameObject parent, string name, string tag, RoadSample at, Vector3 size)
+    private static SceneObject Trigger(SceneObject parent, string name, string tag, RoadSample at, Vector3 size)
     {
-        var go = Child(parent, name);
-        go.Tag = tag;
-        go.Transform.LocalPosition = at.Position;
-        go.Transform.LocalRotation = Yaw(at.Heading);
-        go.AddComponent<BoxCollider>(b => (b.IsTrigger, b.Size, b.Center) = (true, size, new Vector3(0f, size.Y * 0.5f, 0f)));
-        return go;
+        var node = Child(parent, name);
+        node.Tag = tag;
+        node.Transform.LocalPosition = at.Position;
+        node.Transform.LocalRotation = Yaw(at.Heading);
+        node.AddComponent<BoxCollider>(b => (b.IsTrigger, b.Size, b.Center) = (true, size, new Vector3(0f, size.Y * 0.5f, 0f)));
+        return node;
     }
 
-    private static void Renderer(GameObject go, Mesh mesh, Material material)
+    private static void Renderer(SceneObject node, Mesh mesh, Material material)
     {
-        go.AddComponent<MeshFilter>(f => f.Mesh = mesh);
-        go.AddComponent<MeshRenderer>(r => r.Material = material);
+        node.AddComponent<MeshFilter>(f => f.Mesh = mesh);
+        node.AddComponent<MeshRenderer>(r => r.Material = material);
     }
 
-    private static void Checkpoint(GameObject parent, RoadSample at, float width, int piece)
+    private static void Checkpoint(SceneObject parent, RoadSample at, float width, int piece)
     {
         var volume = Trigger(parent, $"Checkpoint {piece}", CourseTags.SavePoint, at, new Vector3(width + 2f, 6f, 2f));
         // The gantry is the volume's first child: the car hides it when it passes.
@@ -161,7 +161,7 @@ public static partial class CourseBuilder
         Renderer(banner, cloth.Build()[0], CourseLook.Glow(new Color(0.2f, 0.9f, 0.35f)));
     }
 
-    private static void GlassPane(GameObject parent, RoadSample at, float width, string name)
+    private static void GlassPane(SceneObject parent, RoadSample at, float width, string name)
     {
         // Over a jump the pane hangs lower and taller: the car crosses it somewhere above the chord of the flight.
         var bottom = at.IsGap ? -1f : 0f;
@@ -190,7 +190,7 @@ public static partial class CourseBuilder
         pane.AddComponent<GlassShatter>(g => g.Shards = effect);
     }
 
-    private static void Fireworks(GameObject parent, RoadSample at, float width, int piece)
+    private static void Fireworks(SceneObject parent, RoadSample at, float width, int piece)
     {
         var volume = Trigger(parent, $"Fireworks {piece}", CourseTags.FireWork, at, new Vector3(width + 6f, 10f, 3f));
         volume.GetComponent<BoxCollider>()!.Center = new Vector3(0f, 3f, 0f);
@@ -223,7 +223,7 @@ public static partial class CourseBuilder
     /// <summary>Height of the finish volume's origin above the road, metres.</summary>
     private const float FinishShotLift = 3.5f;
 
-    private static void Finish(GameObject parent, RoadSample at)
+    private static void Finish(SceneObject parent, RoadSample at)
     {
         var width = CourseLayout.FinishWidth;
         var volume = Trigger(parent, "Finish Line", CourseTags.Finish, at, new Vector3(width, 8f, 2f));
@@ -260,7 +260,7 @@ public static partial class CourseBuilder
         Renderer(banner, mesh, CourseLook.Checker());
     }
 
-    private static GameObject BuildSpawn(GameObject root, CourseLayout layout)
+    private static SceneObject BuildSpawn(SceneObject root, CourseLayout layout)
     {
         var at = layout.At(4f);
         var spawn = Child(root, CourseTags.SpawnPoint);

@@ -22,20 +22,20 @@ public static partial class CourseBuilder
 
     /// <summary>A template building a fresh copy of the level each time; <paramref name="spawnSetup"/> runs on the
     /// spawn point of every copy (the game adds its spawning component there).</summary>
-    public static Template Template(Course course, Action<GameObject>? spawnSetup = null)
+    public static Template Template(Course course, Action<SceneObject>? spawnSetup = null)
     {
         ArgumentNullException.ThrowIfNull(course);
         var layout = CourseLayout.Lay(course);
         return () => Build(layout, spawnSetup);
     }
 
-    public static GameObject Build(Course course, Action<GameObject>? spawnSetup = null) => Build(CourseLayout.Lay(course), spawnSetup);
+    public static SceneObject Build(Course course, Action<SceneObject>? spawnSetup = null) => Build(CourseLayout.Lay(course), spawnSetup);
 
-    public static GameObject Build(CourseLayout layout, Action<GameObject>? spawnSetup = null)
+    public static SceneObject Build(CourseLayout layout, Action<SceneObject>? spawnSetup = null)
     {
         ArgumentNullException.ThrowIfNull(layout);
         var course = layout.Course;
-        var root = new GameObject(course.Number > 0 ? $"Level {course.Number:00} {course.Name}" : course.Name);
+        var root = new SceneObject(course.Number > 0 ? $"Level {course.Number:00} {course.Name}" : course.Name);
         root.AddComponent<CourseInfo>(i => (i.Course, i.Layout) = (course, layout));
         var atmosphere = root.AddComponent<CourseAtmosphere>(a => CourseLook.Atmosphere(course.Theme.Sky, a));
 
@@ -53,16 +53,16 @@ public static partial class CourseBuilder
         return root;
     }
 
-    internal static GameObject Child(GameObject parent, string name)
+    internal static SceneObject Child(SceneObject parent, string name)
     {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
-        return go;
+        var node = new SceneObject(name);
+        node.Transform.SetParent(parent.Transform, false);
+        return node;
     }
 
     internal static Quaternion Yaw(float heading) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading);
 
-    private static void BuildRoad(GameObject root, CourseLayout layout)
+    private static void BuildRoad(SceneObject root, CourseLayout layout)
     {
         var road = Child(root, "Road");
         var asphalt = new MeshBatch("asphalt");
@@ -177,7 +177,7 @@ public static partial class CourseBuilder
         }
     }
 
-    private static void BuildFailZone(GameObject root, CourseLayout layout)
+    private static void BuildFailZone(SceneObject root, CourseLayout layout)
     {
         const float margin = 120f;
         var fail = Child(root, "Fail Zone");

@@ -44,7 +44,7 @@ public sealed class CourseLibrary
     }
 
     /// <summary>Reads every level file; a bad file throws a <see cref="CourseFormatException"/> naming it.</summary>
-    public static CourseLibrary Load(string? directory = null, Action<GameObject>? spawnSetup = null) =>
+    public static CourseLibrary Load(string? directory = null, Action<SceneObject>? spawnSetup = null) =>
         Read(directory, spawnSetup, strict: true);
 
     /// <summary>
@@ -52,7 +52,7 @@ public sealed class CourseLibrary
     /// numbers stay where they are and the game carries on; each such file is listed in <see cref="Problems"/>.
     /// A missing folder gives a library of one plain course.
     /// </summary>
-    public static CourseLibrary LoadSafely(string? directory = null, Action<GameObject>? spawnSetup = null) =>
+    public static CourseLibrary LoadSafely(string? directory = null, Action<SceneObject>? spawnSetup = null) =>
         Read(directory, spawnSetup, strict: false);
 
     /// <summary>The course played in place of a level file that cannot be read.</summary>
@@ -69,7 +69,7 @@ public sealed class CourseLibrary
         ],
     };
 
-    private static CourseLibrary Read(string? directory, Action<GameObject>? spawnSetup, bool strict)
+    private static CourseLibrary Read(string? directory, Action<SceneObject>? spawnSetup, bool strict)
     {
         directory ??= DefaultDirectory;
         var courses = new List<Course>();

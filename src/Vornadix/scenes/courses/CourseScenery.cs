@@ -11,7 +11,7 @@ namespace Vornadix.Scenes.Courses;
 /// </summary>
 internal static class CourseScenery
 {
-    public static void Build(GameObject root, CourseLayout layout)
+    public static void Build(SceneObject root, CourseLayout layout)
     {
         var world = CourseBuilder.Child(root, "Scenery");
         var theme = layout.Course.Theme;

@@ -123,16 +123,16 @@ internal sealed class MeshBatch(string name)
     }
 
     /// <summary>Adds the batch's meshes under <paramref name="parent"/>, drawn with <paramref name="material"/>.</summary>
-    public void AddTo(GameObject parent, Material material)
+    public void AddTo(SceneObject parent, Material material)
     {
         var meshes = Build();
         for (var i = 0; i < meshes.Count; i++)
         {
-            var go = new GameObject(meshes.Count == 1 ? name : $"{name} {i}");
+            var node = new SceneObject(meshes.Count == 1 ? name : $"{name} {i}");
             var mesh = meshes[i];
-            go.AddComponent<MeshFilter>(f => f.Mesh = mesh);
-            go.AddComponent<MeshRenderer>(r => r.Material = material);
-            go.Transform.SetParent(parent.Transform, false);
+            node.AddComponent<MeshFilter>(f => f.Mesh = mesh);
+            node.AddComponent<MeshRenderer>(r => r.Material = material);
+            node.Transform.SetParent(parent.Transform, false);
         }
     }
 

@@ -11,7 +11,7 @@ namespace Vornadix.Scenes.Gameplay;
 /// <summary>The in-level overlay: everything the player drives with, revealed when the countdown says GO.</summary>
 internal static class GameplayHud
 {
-    public static void Build(GameObject canvas, GameManager gm)
+    public static void Build(SceneObject canvas, GameManager gm)
     {
         var hud = Fill(canvas, "HUD");
         gm.HUD = hud;
@@ -34,20 +34,20 @@ internal static class GameplayHud
         GearButton(drive, gm);
     }
 
-    private static void ChangeControlButton(GameObject parent, GameManager gm)
+    private static void ChangeControlButton(SceneObject parent, GameManager gm)
     {
-        var go = Node(parent, "Change Control", TopRight, new Vector2(-192f, 20f), new Vector2(72f, 72f));
-        var face = Rounded(go, Colors.Glass, 36f);
-        var button = go.AddComponent<Button>(b => b.TargetGraphic = face);
+        var node = Node(parent, "Change Control", TopRight, new Vector2(-192f, 20f), new Vector2(72f, 72f));
+        var face = Rounded(node, Colors.Glass, 36f);
+        var button = node.AddComponent<Button>(b => b.TargetGraphic = face);
         // Icon k stands for mode k: the button shows, and a press picks, the mode after the current one.
-        Icon(go, "Buttons", "arrow_right", Center, Vector2.Zero, new Vector2(40f, 40f), Color.White);
-        Icon(go, "Steering", "steering", Center, Vector2.Zero, new Vector2(42f, 42f), Color.White);
-        Text(go, "Tilt", "TILT", Center, Vector2.Zero, new Vector2(72f, 72f), 20f, Color.White, bold: true);
-        gm.changeControlBtn = go;
+        Icon(node, "Buttons", "arrow_right", Center, Vector2.Zero, new Vector2(40f, 40f), Color.White);
+        Icon(node, "Steering", "steering", Center, Vector2.Zero, new Vector2(42f, 42f), Color.White);
+        Text(node, "Tilt", "TILT", Center, Vector2.Zero, new Vector2(72f, 72f), 20f, Color.White, bold: true);
+        gm.changeControlBtn = node;
         button.OnClick.AddListener(() => gm.Controls(gm.isButton ? 1 : gm.isSteering ? 2 : 0));
     }
 
-    private static void ControlGroups(GameObject parent, GameManager gm, VirtualControls controls)
+    private static void ControlGroups(SceneObject parent, GameManager gm, VirtualControls controls)
     {
         var buttons = Fill(parent, "Button Controls");
         gm.buttonOptions = buttons;
@@ -72,18 +72,18 @@ internal static class GameplayHud
         Pedals(tilt);
     }
 
-    private static void Pedals(GameObject group)
+    private static void Pedals(SceneObject group)
     {
         Hold(Pad(group, "Brake", "brake", BottomRight, new Vector2(-190f, -30f), Colors.Red), DriveAction.Brake);
         Hold(Pad(group, "Gas", "gas", BottomRight, new Vector2(-30f, -30f), Colors.Green), DriveAction.Gas);
     }
 
-    private static void Hold(Button pad, DriveAction action) => pad.GameObject.AddComponent<HoldControl>(h => h.Action = action);
+    private static void Hold(Button pad, DriveAction action) => pad.SceneObject.AddComponent<HoldControl>(h => h.Action = action);
 
-    private static Button Pad(GameObject parent, string name, string icon, Vector2 anchor, Vector2 position, Color? tint = null) =>
+    private static Button Pad(SceneObject parent, string name, string icon, Vector2 anchor, Vector2 position, Color? tint = null) =>
         IconButton(parent, name, icon, anchor, position, 130f, new Color(0.07f, 0.09f, 0.14f, 0.6f), iconColor: tint ?? Color.White);
 
-    private static void Nitrous(GameObject parent, GameManager gm)
+    private static void Nitrous(SceneObject parent, GameManager gm)
     {
         var slot = Panel(parent, "Nitrous Slot", BottomRight, new Vector2(-40f, -186f), new Vector2(116f, 116f), Colors.Glass, 58f);
         Image(slot, "Track", "shape/ring", Center, Vector2.Zero, new Vector2(100f, 100f), new Color(1f, 1f, 1f, 0.12f));
@@ -111,14 +111,14 @@ internal static class GameplayHud
         gm.NosButton = nos;
     }
 
-    private static void GearButton(GameObject parent, GameManager gm)
+    private static void GearButton(SceneObject parent, GameManager gm)
     {
-        var go = Node(parent, "Gear", BottomRight, new Vector2(-176f, -206f), new Vector2(84f, 84f));
-        var face = Rounded(go, Colors.Glass, 42f);
-        var button = go.AddComponent<Button>(b => b.TargetGraphic = face);
-        Icon(go, "Glyph", "gear", Top, new Vector2(0f, 10f), new Vector2(40f, 40f), Color.White);
-        var low = Text(go, "Low", "LO", Bottom, new Vector2(0f, -6f), new Vector2(84f, 28f), 20f, Colors.Teal, bold: true).GameObject;
-        var high = Text(go, "High", "HI", Bottom, new Vector2(0f, -6f), new Vector2(84f, 28f), 20f, Colors.Orange, bold: true).GameObject;
+        var node = Node(parent, "Gear", BottomRight, new Vector2(-176f, -206f), new Vector2(84f, 84f));
+        var face = Rounded(node, Colors.Glass, 42f);
+        var button = node.AddComponent<Button>(b => b.TargetGraphic = face);
+        Icon(node, "Glyph", "gear", Top, new Vector2(0f, 10f), new Vector2(40f, 40f), Color.White);
+        var low = Text(node, "Low", "LO", Bottom, new Vector2(0f, -6f), new Vector2(84f, 28f), 20f, Colors.Teal, bold: true).SceneObject;
+        var high = Text(node, "High", "HI", Bottom, new Vector2(0f, -6f), new Vector2(84f, 28f), 20f, Colors.Orange, bold: true).SceneObject;
         high.SetActive(false);
         gm.gears = [low, high];
         button.OnClick.AddListener(gm.Gear);

@@ -12,24 +12,24 @@ internal static class GameplayPanels
 {
     private static readonly Vector2 Wide = new(300f, 74f);
 
-    public static void Countdown(GameObject canvas, GameManager gm)
+    public static void Countdown(SceneObject canvas, GameManager gm)
     {
         var panel = Fill(canvas, "CountDown");
         var label = Text(panel, "Number", "3", Center, new Vector2(0f, -40f), new Vector2(600f, 300f), 220f, Color.White, bold: true);
         label.OutlineColor = new Color(0f, 0f, 0f, 0.6f);
         label.OutlineWidth = 5f;
-        var pop = label.GameObject.AddComponent<Animator>(a => (a.Motion, a.Speed) = (UiMotion.PopIn, 1.6f));
+        var pop = label.SceneObject.AddComponent<Animator>(a => (a.Motion, a.Speed) = (UiMotion.PopIn, 1.6f));
         var beeper = panel.AddComponent<Platform.Audio.AudioSource>(a => a.Spatial = 0f);
         panel.AddComponent<CountdownDisplay>(c => (c.Label, c.Pop, c.Beeper) = (label, pop, beeper));
         panel.SetActive(false);
         gm.CountDown = panel;
 
         var skip = Button(canvas, "Skip Countdown", "SKIP", Bottom, new Vector2(0f, -48f), new Vector2(220f, 70f), Colors.Soft, gm.SkipCountdown, icon: "next");
-        skip.GameObject.SetActive(false);
-        gm.skipCountdown = skip.GameObject;
+        skip.SceneObject.SetActive(false);
+        gm.skipCountdown = skip.SceneObject;
     }
 
-    public static void Pause(GameObject canvas, GameManager gm)
+    public static void Pause(SceneObject canvas, GameManager gm)
     {
         var (panel, card) = Dialog(canvas, "Pause", "PAUSED", new Vector2(620f, 560f));
         Button(card, "Resume", "RESUME", Top, new Vector2(0f, 110f), new Vector2(360f, 80f), Colors.Green, () => gm.OnButtonPress("Resume"), icon: "play", fontSize: 30f);
@@ -50,22 +50,22 @@ internal static class GameplayPanels
         gm.level_pause = panel;
     }
 
-    private static void Choice(GameObject row, string name, string caption, string icon, Action pick)
+    private static void Choice(SceneObject row, string name, string caption, string icon, Action pick)
     {
-        var go = new GameObject(name);
-        go.AddComponent<RectTransform>();
-        go.Transform.SetParent(row.Transform, false);
-        var face = Rounded(go, Colors.Disabled, 18f);
-        go.AddComponent<Button>(b => b.TargetGraphic = face).OnClick.AddListener(pick);
-        Icon(go, "Icon", icon, Left, new Vector2(14f, 0f), new Vector2(40f, 40f), Color.White);
-        Text(go, "Caption", caption, Right, new Vector2(-10f, 0f), new Vector2(110f, 74f), 20f, Color.White, bold: true);
+        var node = new SceneObject(name);
+        node.AddComponent<RectTransform>();
+        node.Transform.SetParent(row.Transform, false);
+        var face = Rounded(node, Colors.Disabled, 18f);
+        node.AddComponent<Button>(b => b.TargetGraphic = face).OnClick.AddListener(pick);
+        Icon(node, "Icon", icon, Left, new Vector2(14f, 0f), new Vector2(40f, 40f), Color.White);
+        Text(node, "Caption", caption, Right, new Vector2(-10f, 0f), new Vector2(110f, 74f), 20f, Color.White, bold: true);
     }
 
-    public static void LevelComplete(GameObject canvas, GameManager gm)
+    public static void LevelComplete(SceneObject canvas, GameManager gm)
     {
         var (panel, card) = Dialog(canvas, "Level Complete", "LEVEL COMPLETE", new Vector2(680f, 640f), Colors.Gold);
         // Enabled once the level bonus is counted, then once the balance is: the title beats, the whole panel breathes.
-        card.Transform.GetChild(0).GameObject.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude, a.Enabled) = (UiMotion.Pulse, 1.2f, 0.04f, false));
+        card.Transform.GetChild(0).SceneObject.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude, a.Enabled) = (UiMotion.Pulse, 1.2f, 0.04f, false));
         panel.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude, a.Enabled) = (UiMotion.Pulse, 0.7f, 0.012f, false));
         card.AddComponent<Animator>(a => (a.Motion, a.Speed) = (UiMotion.PopIn, 3.5f));
 
@@ -74,7 +74,7 @@ internal static class GameplayPanels
         gm.LvlNoTxtComp1 = Text(line, "Number", "1", Right, new Vector2(-26f, 0f), new Vector2(70f, 40f), 28f, Colors.Orange, bold: true, align: TextAnchor.MiddleRight);
 
         var glow = Image(card, "Glow", "shape/circle", Top, new Vector2(0f, 133f), new Vector2(120f, 120f), new Color(1f, 0.82f, 0.22f, 0.07f));
-        glow.GameObject.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 0.6f, 0.08f));
+        glow.SceneObject.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 0.6f, 0.08f));
         var stars = Node(card, "Stars", Top, new Vector2(0f, 138f), new Vector2(320f, 110f));
         stars.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Enabled) = (UiMotion.PopIn, 2.5f, false));
         for (var i = 0; i < 3; i++)
@@ -83,8 +83,8 @@ internal static class GameplayPanels
             var side = i == 1 ? 110f : 88f;
             var slot = Image(stars, $"Slot {i}", "icon/star", TopLeft, new Vector2(i == 1 ? 105f : i * 116f, i == 1 ? 0f : 18f), new Vector2(side, side),
                 new Color(1f, 1f, 1f, 0.14f));
-            var lit = Icon(slot.GameObject, "Lit", "star", Center, Vector2.Zero, new Vector2(side, side), Colors.Gold);
-            lit.GameObject.SetActive(false);
+            var lit = Icon(slot.SceneObject, "Lit", "star", Center, Vector2.Zero, new Vector2(side, side), Colors.Gold);
+            lit.SceneObject.SetActive(false);
         }
         gm.Stars = stars;
 
@@ -100,8 +100,8 @@ internal static class GameplayPanels
 
         var twice = Button(card, "Double", "DOUBLE COINS", Top, new Vector2(0f, 488f), new Vector2(300f, 50f), Colors.Gold,
             () => gm.OnButtonPress("ReawardDouble"), icon: "gift", fontSize: 22f);
-        twice.GameObject.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 1.1f, 0.05f));
-        gm.adButton = twice.GameObject;
+        twice.SceneObject.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 1.1f, 0.05f));
+        gm.adButton = twice.SceneObject;
         IconButton(card, "Home", "home", Bottom, new Vector2(-210f, -24f), 66f, Colors.Soft, () => gm.OnButtonPress("home"), Colors.Ink);
         IconButton(card, "Retry", "retry", Bottom, new Vector2(-128f, -24f), 66f, Colors.Soft, () => gm.OnButtonPress("retry"), Colors.Ink);
         Button(card, "Next", "NEXT", Bottom, new Vector2(90f, -24f), new Vector2(280f, 66f), Colors.Green, () => gm.OnButtonPress("next"), icon: "next", fontSize: 28f);
@@ -110,17 +110,17 @@ internal static class GameplayPanels
     }
 
     /// <summary>A coin amount with its caption; the amount has the "play" animation that runs while it counts.</summary>
-    private static Text CoinRow(GameObject card, string name, string caption, float y, Color tint)
+    private static Text CoinRow(SceneObject card, string name, string caption, float y, Color tint)
     {
         var row = Panel(card, name, Top, new Vector2(0f, y), new Vector2(460f, 40f), tint, 12f);
         Text(row, "Caption", caption, Left, new Vector2(18f, 0f), new Vector2(220f, 40f), 20f, Colors.Soft, bold: true, align: TextAnchor.MiddleLeft);
         Icon(row, "Coin", "coin", Right, new Vector2(-12f, 0f), new Vector2(28f, 28f), Colors.Gold);
         var amount = Text(row, "Amount", "0", Right, new Vector2(-50f, 0f), new Vector2(200f, 40f), 24f, Color.White, bold: true, align: TextAnchor.MiddleRight);
-        amount.GameObject.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude, a.PlayWhenBool) = (UiMotion.Pulse, 5f, 0.12f, "play"));
+        amount.SceneObject.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude, a.PlayWhenBool) = (UiMotion.Pulse, 5f, 0.12f, "play"));
         return amount;
     }
 
-    public static void TapToContinue(GameObject canvas, GameManager gm)
+    public static void TapToContinue(SceneObject canvas, GameManager gm)
     {
         var (panel, card) = Dialog(canvas, "Tap To Continue", "CRASHED!", new Vector2(600f, 500f), Colors.Red);
         card.AddComponent<Animator>(a => (a.Motion, a.Speed) = (UiMotion.PopIn, 3.5f));
@@ -134,15 +134,15 @@ internal static class GameplayPanels
         gm.livesTextField = Text(lives, "Count", "2", Right, new Vector2(-22f, 0f), new Vector2(70f, 52f), 32f, Colors.Orange, bold: true, align: TextAnchor.MiddleRight);
 
         var withLife = Fill(card, "Use Lives");
-        var go = Button(withLife, "Continue", "Continue", Top, new Vector2(0f, 206f), new Vector2(380f, 78f), Colors.Green, () => gm.OnButtonPress("Continue"), icon: "play", fontSize: 30f);
-        go.GameObject.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 1.2f, 0.04f));
+        var node = Button(withLife, "Continue", "Continue", Top, new Vector2(0f, 206f), new Vector2(380f, 78f), Colors.Green, () => gm.OnButtonPress("Continue"), icon: "play", fontSize: 30f);
+        node.SceneObject.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 1.2f, 0.04f));
         Button(withLife, "Revive", "FREE REVIVE", Top, new Vector2(0f, 300f), new Vector2(380f, 62f), Colors.Gold, () => gm.OnButtonPress("ReawardRevive"), icon: "gift", fontSize: 22f);
         Text(withLife, "Revive Note", "watch a video, keep your lives", Top, new Vector2(0f, 366f), new Vector2(400f, 26f), 17f, Colors.Soft);
 
         var noLife = Fill(card, "Back Lives");
         Text(noLife, "Notice", "No lives left", Top, new Vector2(0f, 206f), new Vector2(400f, 40f), 26f, Colors.Red, bold: true);
         var revive = Button(noLife, "Revive", "REVIVE", Top, new Vector2(0f, 258f), new Vector2(380f, 78f), Colors.Gold, () => gm.OnButtonPress("ReawardRevive"), icon: "gift", fontSize: 30f);
-        revive.GameObject.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 1.2f, 0.04f));
+        revive.SceneObject.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 1.2f, 0.04f));
         Text(noLife, "Revive Note", "watch a video to drive on", Top, new Vector2(0f, 342f), new Vector2(400f, 26f), 17f, Colors.Soft);
         withLife.SetActive(false);
         noLife.SetActive(false);
@@ -153,7 +153,7 @@ internal static class GameplayPanels
         gm.tapToContinue = panel;
     }
 
-    public static void LevelFailed(GameObject canvas, GameManager gm)
+    public static void LevelFailed(SceneObject canvas, GameManager gm)
     {
         var (panel, card) = Dialog(canvas, "Level Failed", "LEVEL FAILED", new Vector2(600f, 470f), Colors.Red);
         card.AddComponent<Animator>(a => (a.Motion, a.Speed) = (UiMotion.SlideInFromTop, 3f));
@@ -163,8 +163,8 @@ internal static class GameplayPanels
         Icon(card, "Broken", "close", Top, new Vector2(0f, 146f), new Vector2(56f, 56f), new Color(0.94f, 0.3f, 0.28f, 0.8f));
 
         var skip = Button(card, "Skip", "SKIP TO LEVEL", Top, new Vector2(0f, 222f), new Vector2(400f, 70f), Colors.Gold, () => gm.OnButtonPress("RewardSkip"), icon: "gift", fontSize: 24f);
-        skip.GameObject.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 1.1f, 0.04f));
-        gm.LvlNoTxtFail3 = Text(skip.GameObject, "Next Level", "2", Right, new Vector2(-24f, 0f), new Vector2(60f, 70f), 28f, Colors.Ink, bold: true, align: TextAnchor.MiddleRight);
+        skip.SceneObject.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 1.1f, 0.04f));
+        gm.LvlNoTxtFail3 = Text(skip.SceneObject, "Next Level", "2", Right, new Vector2(-24f, 0f), new Vector2(60f, 70f), 28f, Colors.Ink, bold: true, align: TextAnchor.MiddleRight);
         Text(card, "Skip Note", "watch a video to move on", Top, new Vector2(0f, 298f), new Vector2(400f, 26f), 17f, Colors.Soft);
         Button(card, "Retry", "RETRY", Bottom, new Vector2(-100f, -30f), new Vector2(180f, 70f), Colors.Green, () => gm.OnButtonPress("retry"), icon: "retry");
         Button(card, "Home", "HOME", Bottom, new Vector2(100f, -30f), new Vector2(180f, 70f), Colors.Soft, () => gm.OnButtonPress("home"), icon: "home");
@@ -172,7 +172,7 @@ internal static class GameplayPanels
         gm.level_fail = panel;
     }
 
-    public static void Rate(GameObject canvas, GameManager gm)
+    public static void Rate(SceneObject canvas, GameManager gm)
     {
         var (panel, card) = Dialog(canvas, "Rate Us", "ENJOYING THE RIDE?", new Vector2(560f, 340f), Colors.Gold);
         for (var i = 0; i < 5; i++)
@@ -185,7 +185,7 @@ internal static class GameplayPanels
         gm.rateUsPanel = panel;
     }
 
-    public static void RewardNotices(GameObject canvas, GameManager gm)
+    public static void RewardNotices(SceneObject canvas, GameManager gm)
     {
         var (waiting, waitCard) = Dialog(canvas, "Reward Panel", "LOADING VIDEO", new Vector2(480f, 220f));
         Text(waitCard, "Wait", "One moment...", Top, new Vector2(0f, 110f), new Vector2(400f, 40f), 24f, Colors.Soft);
@@ -199,7 +199,7 @@ internal static class GameplayPanels
         gm.RewadPanelChild = none;
     }
 
-    public static void Fade(GameObject canvas, GameManager gm)
+    public static void Fade(SceneObject canvas, GameManager gm)
     {
         var fade = Shade(canvas, "Fade", new Color(0f, 0f, 0f, 0.28f), blocks: false);
         fade.AddComponent<Animator>(a => a.Motion = UiMotion.FadeIn);
@@ -207,18 +207,18 @@ internal static class GameplayPanels
         gm.FadeInOut = fade;
     }
 
-    public static void Loading(GameObject canvas, GameManager gm)
+    public static void Loading(SceneObject canvas, GameManager gm)
     {
         var screen = Shade(canvas, "Loading", Colors.Ink);
         Text(screen, "Title", "VORNADIX", Center, new Vector2(0f, -40f), new Vector2(700f, 110f), 84f, Colors.Orange, bold: true);
         var label = Text(screen, "Caption", "LOADING...", Center, new Vector2(0f, 50f), new Vector2(500f, 50f), 30f, Colors.Soft, bold: true);
-        label.GameObject.AddComponent<Animator>(a => a.Motion = UiMotion.Pulse);
+        label.SceneObject.AddComponent<Animator>(a => a.Motion = UiMotion.Pulse);
         screen.SetActive(false);
         gm.loading_screen = screen;
     }
 
     /// <summary>A veil over the screen holding a centred card with a title strip.</summary>
-    private static (GameObject Panel, GameObject Card) Dialog(GameObject canvas, string name, string title, Vector2 size, Color? accent = null)
+    private static (SceneObject Panel, SceneObject Card) Dialog(SceneObject canvas, string name, string title, Vector2 size, Color? accent = null)
     {
         var panel = Shade(canvas, name, Colors.Veil);
         var card = Panel(panel, "Card", Center, Vector2.Zero, size, Colors.Card, 28f);

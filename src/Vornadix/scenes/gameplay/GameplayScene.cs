@@ -37,7 +37,7 @@ public static class GameplayScene
     }
 
     /// <summary>Adds the spawning component to a level's spawn point.</summary>
-    public static void AttachSpawn(GameObject spawnPoint) => spawnPoint.AddComponent<Spawn>();
+    public static void AttachSpawn(SceneObject spawnPoint) => spawnPoint.AddComponent<Spawn>();
 
     /// <summary>The scene with the shipped levels and cars.</summary>
     public static void Build(Engine engine)
@@ -52,11 +52,11 @@ public static class GameplayScene
     public static void Build(Engine engine, IReadOnlyList<Template> levels, IReadOnlyList<Template> cars)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var ads = new GameObject("AdsManager");
+        var ads = new SceneObject("AdsManager");
         ads.AddComponent<AdsManager>();
         engine.Add(ads);
 
-        var controller = new GameObject("GameManager");
+        var controller = new SceneObject("GameManager");
         var gm = controller.AddComponent<GameManager>();
         gm.TimeAttackLevels = [.. levels];
         gm.Vehicles = [.. cars];
@@ -72,7 +72,7 @@ public static class GameplayScene
         gm.FailClip = ClipSynth.FailBuzz();
         gm.cashClip = ClipSynth.CoinBlip();
         gm.audioSourceSound = controller.AddComponent<AudioSource>(a => (a.Spatial, a.OutputGroup) = (0f, mixer.FindGroup("Sounds")));
-        var music = new GameObject("Music");
+        var music = new SceneObject("Music");
         music.AddComponent<AudioSource>(a =>
         {
             (a.Clip, a.Loop, a.PlayOnAwake, a.Spatial, a.Volume) = (ClipSynth.MusicLoop(), true, true, 0f, 0.6f);
@@ -82,20 +82,20 @@ public static class GameplayScene
 
         var rig = FollowCamera.CreateRig();
         var follow = rig.GetComponent<FollowCamera>()!;
-        var pivot = follow.Pivot!.GameObject;
+        var pivot = follow.Pivot!.SceneObject;
         pivot.AddComponent<CameraShake>(s => s.Enabled = false);
-        pivot.Transform.GetChild(0).GameObject.Tag = "MainCamera";
-        pivot.Transform.GetChild(0).GameObject.GetComponent<Camera>()!.Far = 900f;
-        pivot.Transform.GetChild(0).GameObject.AddComponent<AudioListener>();
+        pivot.Transform.GetChild(0).SceneObject.Tag = "MainCamera";
+        pivot.Transform.GetChild(0).SceneObject.GetComponent<Camera>()!.Far = 900f;
+        pivot.Transform.GetChild(0).SceneObject.AddComponent<AudioListener>();
         gm.camera = follow;
         engine.Add(rig);
 
-        var light = new GameObject("Directional Light");
+        var light = new SceneObject("Directional Light");
         light.Transform.Rotation = MathUtil.LookRotation(new Vector3(-0.3f, -0.85f, 0.4f), Vector3.UnitY);
         light.AddComponent<Light>(l => (l.Color, l.Intensity) = (new Color(1f, 0.97f, 0.9f), 0.35f));
         engine.Add(light);
 
-        var confetti = new GameObject("Confetti");
+        var confetti = new SceneObject("Confetti");
         confetti.Transform.Rotation = MathUtil.LookRotation(Vector3.UnitY, Vector3.UnitZ);
         confetti.AddComponent<ParticleEffect>(p =>
         {

@@ -10,7 +10,7 @@ namespace Vornadix.Scenes.Gameplay;
 /// </summary>
 public sealed class PlayerNitrous : Component
 {
-    private GameObject? _car;
+    private SceneObject? _car;
     private CarInput? _input;
     private bool _held;
 

@@ -19,18 +19,18 @@ public static class IntroScene
         s.SkyBottom = new Color(0.1f, 0.08f, 0.12f);
         s.Fog = FogMode.Off;
 
-        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cam.Transform.Position = new Vector3(0f, 1.5f, -6f);
         cam.Transform.LookAt(new Vector3(0f, 1.2f, 0f));
         cam.AddComponent<Camera>();
         engine.Add(cam);
 
         var settings = GameSettings.Current(engine.Log);
-        var loader = new GameObject("IntroLoader");
+        var loader = new SceneObject("IntroLoader");
         loader.AddComponent<introLoader>(l => l.LoadingTime = settings.IntroLoadingTime);
         engine.Add(loader);
 
-        var ads = new GameObject("AdsManager");
+        var ads = new SceneObject("AdsManager");
         ads.AddComponent<AdsManager>();
         engine.Add(ads);
 
@@ -38,14 +38,14 @@ public static class IntroScene
         MenuUi.Fill(canvas, "Shade").AddComponent<Image>(i => (i.Color, i.RaycastTarget) = (new Color(0f, 0f, 0f, 0.25f), false));
         var band = MenuUi.Panel(canvas, "Band", MenuUi.Centre, new Vector2(0f, -40f), new Vector2(760f, 230f), MenuUi.Ink, 36f);
         var flame = MenuUi.Icon(band, "Flame", "nitrous", MenuUi.Top, new Vector2(0f, -54f), new Vector2(96f, 96f), MenuUi.Orange);
-        flame.GameObject.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 1.2f, 0.08f));
+        flame.SceneObject.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 1.2f, 0.08f));
         var title = MenuUi.Label(band, "Title", "VORNADIX", MenuUi.Centre, new Vector2(0f, -10f), new Vector2(720f, 110f), 96f, Color.White, bold: true);
         title.OutlineColor = new Color(0.55f, 0.2f, 0.05f);
-        title.GameObject.AddComponent<Animator>(a => (a.Motion, a.Speed) = (UiMotion.PopIn, 2f));
+        title.SceneObject.AddComponent<Animator>(a => (a.Motion, a.Speed) = (UiMotion.PopIn, 2f));
         MenuUi.Label(band, "Tagline", "Ramps, flips and nitro", MenuUi.Bottom, new Vector2(0f, -34f), new Vector2(720f, 40f), 28f, MenuUi.Soft);
 
         var hint = MenuUi.Label(canvas, "Hint", "Press any key", MenuUi.Bottom, new Vector2(0f, -60f), new Vector2(600f, 40f), 26f, MenuUi.Soft);
-        hint.GameObject.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 0.8f, 0.06f));
+        hint.SceneObject.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 0.8f, 0.06f));
         var spinner = MenuUi.Node(canvas, "Spinner", MenuUi.BottomRight, new Vector2(-48f, -48f), new Vector2(56f, 56f));
         spinner.AddComponent<Image>(i => (i.Sprite, i.Color, i.RaycastTarget) = (Sprite.Named("shape/ring"), MenuUi.Orange, false));
         spinner.AddComponent<Animator>(a => (a.Motion, a.Speed) = (UiMotion.Spin, 0.8f));

@@ -9,7 +9,7 @@ public static partial class MenuScene
     // First car of each class, passed by the class strip's buttons.
     private static readonly int[] FirstCarOfClass = [1, 3, 6, 9, 12];
 
-    private static void BuildGarage(GameObject canvas, MainMenu menu)
+    private static void BuildGarage(SceneObject canvas, MainMenu menu)
     {
         var garage = MenuUi.Fill(canvas, "GaragePanel");
         menu.garage_panel = garage;
@@ -32,12 +32,12 @@ public static partial class MenuScene
         garage.SetActive(false);
     }
 
-    private static void BuildShowroomPage(GameObject page, GameObject customise, MainMenu menu)
+    private static void BuildShowroomPage(SceneObject page, SceneObject customise, MainMenu menu)
     {
         menu._previous_button = MenuUi.IconButton(page, "Previous", "arrow_left", MenuUi.Left, new Vector2(60f, 0f), 88f, MenuUi.Ink,
-            () => menu._load_vehicle("prev")).GameObject;
+            () => menu._load_vehicle("prev")).SceneObject;
         menu._next_button = MenuUi.IconButton(page, "Next", "arrow_right", MenuUi.Right, new Vector2(-60f, 0f), 88f, MenuUi.Ink,
-            () => menu._load_vehicle("next")).GameObject;
+            () => menu._load_vehicle("next")).SceneObject;
 
         // The class strip: child 0 its heading, children 1 to 5 the classes; the class of the car on show pulses.
         var strip = MenuUi.Panel(page, "ClassStrip", MenuUi.Top, new Vector2(0f, 100f), new Vector2(660f, 72f), MenuUi.Ink, 24f);
@@ -47,7 +47,7 @@ public static partial class MenuScene
             var first = FirstCarOfClass[c - 1];
             var button = MenuUi.Button(strip, "Class" + c, "C" + c, MenuUi.Left, new Vector2(120f + ((c - 1) * 106f), 0f), new Vector2(94f, 52f),
                 MenuUi.Slate, () => menu.OpenSelection(first), fontSize: 24f);
-            button.GameObject.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude, a.PlayWhenBool) = (UiMotion.Pulse, 1.5f, 0.12f, "play"));
+            button.SceneObject.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude, a.PlayWhenBool) = (UiMotion.Pulse, 1.5f, 0.12f, "play"));
         }
         menu.ClassDisplayObj = strip;
 
@@ -87,7 +87,7 @@ public static partial class MenuScene
     }
 
     /// <summary>A counter of adverts watched for the car on show (child 0 the count) with its watch button.</summary>
-    private static void AdvertCounter(GameObject locked, string name, MainMenu menu)
+    private static void AdvertCounter(SceneObject locked, string name, MainMenu menu)
     {
         var counter = MenuUi.Node(locked, name, MenuUi.BottomLeft, new Vector2(24f, -12f), new Vector2(420f, 60f));
         MenuUi.Label(counter, "Count", "0/1", MenuUi.Left, new Vector2(196f, 0f), new Vector2(90f, 64f), 28f, MenuUi.Gold, bold: true);
@@ -95,7 +95,7 @@ public static partial class MenuScene
             menu.WatchCarAdvert, icon: "play", fontSize: 22f);
     }
 
-    private static void BuildCustomisePage(GameObject page, GameObject paint, GameObject tuning, MainMenu menu)
+    private static void BuildCustomisePage(SceneObject page, SceneObject paint, SceneObject tuning, MainMenu menu)
     {
         MenuUi.Button(page, "Paint", "PAINT", MenuUi.Bottom, new Vector2(-170f, -40f), new Vector2(300f, 96f), new Color(0.8f, 0.3f, 0.45f),
             () => menu.SwitchPanel(page, paint), icon: "gift", fontSize: 32f);
@@ -104,7 +104,7 @@ public static partial class MenuScene
     }
 
     /// <summary>A garage page's card; the paint and tuning controls fill it.</summary>
-    private static GameObject GaragePage(GameObject page, string name, string title, string icon)
+    private static SceneObject GaragePage(SceneObject page, string name, string title, string icon)
     {
         var card = MenuUi.Panel(page, name, MenuUi.Right, new Vector2(-40f, 30f), new Vector2(420f, 480f), MenuUi.Card, 26f);
         MenuUi.Icon(card, "Icon", icon, MenuUi.TopLeft, new Vector2(26f, 26f), new Vector2(44f, 44f), MenuUi.Orange);

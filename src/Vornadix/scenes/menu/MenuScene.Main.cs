@@ -6,7 +6,7 @@ namespace Vornadix.Scenes.Menu;
 
 public static partial class MenuScene
 {
-    private static void BuildMainPanel(GameObject canvas, MainMenu menu)
+    private static void BuildMainPanel(SceneObject canvas, MainMenu menu)
     {
         var panel = MenuUi.Fill(canvas, "MenuPanel");
         menu.menu_panel = panel;
@@ -19,7 +19,7 @@ public static partial class MenuScene
 
         var play = MenuUi.Button(panel, "Play", "PLAY", MenuUi.Right, new Vector2(-56f, -70f), new Vector2(330f, 104f), MenuUi.Orange,
             () => menu.OpenFromMenu(menu.levelSelection_panel), icon: "play", fontSize: 40f);
-        play.GameObject.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 0.7f, 0.04f));
+        play.SceneObject.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 0.7f, 0.04f));
         MenuUi.Button(panel, "Garage", "GARAGE", MenuUi.Right, new Vector2(-56f, 50f), new Vector2(330f, 84f), MenuUi.Teal,
             () => menu.OpenFromMenu(menu.garage_panel), icon: "steering", fontSize: 32f);
 
@@ -51,24 +51,24 @@ public static partial class MenuScene
                 MenuUi.Soft, bold: true);
             if (item.Name == "Rate")
             {
-                menu.rateRewardCoin = Badge(button.GameObject, "RateReward", "+500");
+                menu.rateRewardCoin = Badge(button.SceneObject, "RateReward", "+500");
             }
             else if (item.Name == "Share")
             {
-                menu.shareRewardCoin = Badge(button.GameObject, "ShareReward", "+500");
+                menu.shareRewardCoin = Badge(button.SceneObject, "ShareReward", "+500");
             }
         }
     }
 
-    private static void PromoTile(GameObject parent, string name, string caption, Vector2 position, Color color, Action click)
+    private static void PromoTile(SceneObject parent, string name, string caption, Vector2 position, Color color, Action click)
     {
         var button = MenuUi.Button(parent, name, caption, MenuUi.TopLeft, position, new Vector2(300f, 76f), color, click, icon: "star", fontSize: 24f);
-        MenuUi.Label(button.GameObject, "Sub", "NEW GAME", MenuUi.BottomRight, new Vector2(-14f, -6f), new Vector2(120f, 20f), 14f,
+        MenuUi.Label(button.SceneObject, "Sub", "NEW GAME", MenuUi.BottomRight, new Vector2(-14f, -6f), new Vector2(120f, 20f), 14f,
             MenuUi.Gold, bold: true, align: TextAnchor.MiddleRight);
     }
 
     /// <summary>A small gold pill over a button's corner, promising coins.</summary>
-    private static GameObject Badge(GameObject button, string name, string amount)
+    private static SceneObject Badge(SceneObject button, string name, string amount)
     {
         var badge = MenuUi.Panel(button, name, MenuUi.TopRight, new Vector2(22f, -14f), new Vector2(64f, 28f), MenuUi.Gold, 14f);
         badge.GetComponent<Image>()!.RaycastTarget = false;
@@ -77,10 +77,10 @@ public static partial class MenuScene
         return badge;
     }
 
-    private static void BuildTopBar(GameObject canvas, MainMenu menu)
+    private static void BuildTopBar(SceneObject canvas, MainMenu menu)
     {
         menu.coinText = MenuUi.CoinTag(canvas, "Coins", "0", MenuUi.TopRight, new Vector2(-28f, 28f), new Vector2(190f, 54f), 26f);
         menu.QuitButton = MenuUi.IconButton(canvas, "QuitButton", "arrow_left", MenuUi.TopLeft, new Vector2(28f, 28f), 64f, MenuUi.Slate,
-            menu.Back).GameObject;
+            menu.Back).SceneObject;
     }
 }

@@ -10,7 +10,7 @@ public static partial class MenuScene
     // Level bonuses on the more-coins panel: the level to complete and the coins it pays.
     private static readonly (int Level, int Reward)[] LevelBonuses = [(5, 250), (10, 500), (15, 750), (20, 1000)];
 
-    private static void BuildLevelSelection(GameObject canvas, MainMenu menu, int levelCount)
+    private static void BuildLevelSelection(SceneObject canvas, MainMenu menu, int levelCount)
     {
         var panel = MenuUi.Screen(canvas, "LevelSelection", new Color(0.04f, 0.06f, 0.12f, 0.92f));
         menu.levelSelection_panel = panel;
@@ -18,7 +18,7 @@ public static partial class MenuScene
         // Child 0: the scroll view of the grid.
         var view = MenuUi.Node(panel, "Scroll", MenuUi.Centre, new Vector2(0f, 30f), new Vector2(1160f, 440f));
         var scroll = view.AddComponent<ScrollRect>(s => (s.Vertical, s.Horizontal) = (false, true));
-        var grid = new GameObject("Levels");
+        var grid = new SceneObject("Levels");
         grid.AddComponent<RectTransform>(r => r.Place(MenuUi.Left, MenuUi.Left, Vector2.Zero, new Vector2(0f, 440f)));
         grid.Transform.SetParent(view.Transform, false);
         grid.AddComponent<GridLayoutGroup>(g =>
@@ -46,34 +46,34 @@ public static partial class MenuScene
 
     /// <summary>A level button, locked as built: child 0 the number, child 1 the lock that offers one play for an
     /// advert; the grid opens and highlights it.</summary>
-    private static void LevelButton(GameObject grid, int index, MainMenu menu)
+    private static void LevelButton(SceneObject grid, int index, MainMenu menu)
     {
-        var go = new GameObject("Level" + index.ToString(CultureInfo.InvariantCulture));
-        go.AddComponent<RectTransform>();
-        go.Transform.SetParent(grid.Transform, false);
-        var image = MenuUi.Rounded(go, MenuUi.Orange, 28f);
-        var button = go.AddComponent<Button>(b =>
+        var node = new SceneObject("Level" + index.ToString(CultureInfo.InvariantCulture));
+        node.AddComponent<RectTransform>();
+        node.Transform.SetParent(grid.Transform, false);
+        var image = MenuUi.Rounded(node, MenuUi.Orange, 28f);
+        var button = node.AddComponent<Button>(b =>
         {
             b.Interactable = false;
             b.TargetGraphic = image;
             b.DisabledColor = new Color(0.5f, 0.5f, 0.55f, 1f);
         });
         button.OnClick.AddListener(menu._load_level);
-        MenuUi.Label(go, "Number", "", MenuUi.Centre, new Vector2(0f, -10f), new Vector2(180f, 110f), 72f, Color.White, bold: true);
+        MenuUi.Label(node, "Number", "", MenuUi.Centre, new Vector2(0f, -10f), new Vector2(180f, 110f), 72f, Color.White, bold: true);
 
-        var lockGo = MenuUi.Fill(go, "Lock");
-        var lockImage = MenuUi.Rounded(lockGo, new Color(0.05f, 0.06f, 0.1f, 0.55f), 28f);
-        lockGo.AddComponent<Button>(b => b.TargetGraphic = lockImage).OnClick.AddListener(menu.RewardUnlockLevel);
-        MenuUi.Icon(lockGo, "Icon", "lock", MenuUi.TopRight, new Vector2(-14f, 14f), new Vector2(40f, 40f), MenuUi.Gold);
-        var ad = MenuUi.Panel(lockGo, "Advert", MenuUi.Bottom, new Vector2(0f, -14f), new Vector2(120f, 34f), new Color(0.2f, 0.55f, 0.85f), 17f);
+        var lockNode = MenuUi.Fill(node, "Lock");
+        var lockImage = MenuUi.Rounded(lockNode, new Color(0.05f, 0.06f, 0.1f, 0.55f), 28f);
+        lockNode.AddComponent<Button>(b => b.TargetGraphic = lockImage).OnClick.AddListener(menu.RewardUnlockLevel);
+        MenuUi.Icon(lockNode, "Icon", "lock", MenuUi.TopRight, new Vector2(-14f, 14f), new Vector2(40f, 40f), MenuUi.Gold);
+        var ad = MenuUi.Panel(lockNode, "Advert", MenuUi.Bottom, new Vector2(0f, -14f), new Vector2(120f, 34f), new Color(0.2f, 0.55f, 0.85f), 17f);
         ad.GetComponent<Image>()!.RaycastTarget = false;
         MenuUi.Icon(ad, "Play", "play", MenuUi.Left, new Vector2(10f, 0f), new Vector2(22f, 22f), Color.White);
         MenuUi.Label(ad, "Text", "PLAY", MenuUi.Left, new Vector2(34f, 0f), new Vector2(80f, 34f), 18f, Color.White, bold: true);
 
-        go.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 1.4f, 0.07f));
+        node.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 1.4f, 0.07f));
     }
 
-    private static void BuildSettings(GameObject canvas, MainMenu menu)
+    private static void BuildSettings(SceneObject canvas, MainMenu menu)
     {
         var panel = MenuUi.Screen(canvas, "Settings", MenuUi.Shade);
         var card = Card(panel, "Card", "SETTINGS", "gear", new Vector2(560f, 470f));
@@ -87,7 +87,7 @@ public static partial class MenuScene
         panel.SetActive(false);
     }
 
-    private static void BuildControls(GameObject canvas, MainMenu menu)
+    private static void BuildControls(SceneObject canvas, MainMenu menu)
     {
         var panel = MenuUi.Screen(canvas, "Controls", MenuUi.Shade);
         menu.control_panel = panel;
@@ -111,7 +111,7 @@ public static partial class MenuScene
         panel.SetActive(false);
     }
 
-    private static void BuildMoreCoins(GameObject canvas, MainMenu menu)
+    private static void BuildMoreCoins(SceneObject canvas, MainMenu menu)
     {
         var panel = MenuUi.Screen(canvas, "MoreCoins", MenuUi.Shade);
         menu.moreCoins = panel;
@@ -120,7 +120,7 @@ public static partial class MenuScene
 
         var watch = MenuUi.Button(card, "WatchAdvert", "WATCH AD", MenuUi.TopLeft, new Vector2(40f, 110f), new Vector2(440f, 96f),
             new Color(0.2f, 0.55f, 0.85f), () => menu.rewardedad(6), icon: "play", fontSize: 24f);
-        MenuUi.CoinTag(watch.GameObject, "Pays", "+250", MenuUi.Right, new Vector2(-10f, 0f), new Vector2(110f, 44f), 20f);
+        MenuUi.CoinTag(watch.SceneObject, "Pays", "+250", MenuUi.Right, new Vector2(-10f, 0f), new Vector2(110f, 44f), 20f);
         MenuUi.Button(card, "Daily", "DAILY REWARD", MenuUi.TopRight, new Vector2(-40f, 110f), new Vector2(440f, 96f),
             new Color(0.8f, 0.3f, 0.45f), () => menu.OpenFromMenu(menu.dailyReward_panel), icon: "gift", fontSize: 26f);
 
@@ -135,27 +135,27 @@ public static partial class MenuScene
 
     /// <summary>A level bonus: child 0 the badge (its first child the amount), child 1 the state, child 2 the
     /// decoration that spins once the bonus can be collected.</summary>
-    private static void BonusButton(GameObject card, int slot, int level, int reward)
+    private static void BonusButton(SceneObject card, int slot, int level, int reward)
     {
-        var go = MenuUi.Node(card, "LevelBonus" + level.ToString(CultureInfo.InvariantCulture), MenuUi.TopLeft,
+        var node = MenuUi.Node(card, "LevelBonus" + level.ToString(CultureInfo.InvariantCulture), MenuUi.TopLeft,
             new Vector2(40f + (slot * 232f), 284f), new Vector2(208f, 196f));
-        var image = MenuUi.Rounded(go, MenuUi.Slate, 24f);
-        go.AddComponent<Button>(b => (b.TargetGraphic, b.DisabledColor) = (image, new Color(0.6f, 0.6f, 0.65f, 1f)));
-        var badge = MenuUi.Panel(go, "Badge", MenuUi.Top, new Vector2(0f, 96f), new Vector2(150f, 40f), MenuUi.Ink, 20f);
+        var image = MenuUi.Rounded(node, MenuUi.Slate, 24f);
+        node.AddComponent<Button>(b => (b.TargetGraphic, b.DisabledColor) = (image, new Color(0.6f, 0.6f, 0.65f, 1f)));
+        var badge = MenuUi.Panel(node, "Badge", MenuUi.Top, new Vector2(0f, 96f), new Vector2(150f, 40f), MenuUi.Ink, 20f);
         MenuUi.Label(badge, "Amount", reward.ToString(CultureInfo.InvariantCulture), MenuUi.Left, new Vector2(44f, 0f), new Vector2(100f, 40f),
             24f, MenuUi.Gold, bold: true);
         MenuUi.Icon(badge, "Coin", "coin", MenuUi.Left, new Vector2(8f, 0f), new Vector2(30f, 30f), MenuUi.Gold);
         badge.SetActive(false);
-        MenuUi.Label(go, "State", "LOCK", MenuUi.Bottom, new Vector2(0f, -12f), new Vector2(200f, 40f), 26f, Color.White, bold: true);
-        var deco = MenuUi.Icon(go, "Star", "star", MenuUi.Top, new Vector2(0f, 20f), new Vector2(32f, 32f), MenuUi.Gold).GameObject;
+        MenuUi.Label(node, "State", "LOCK", MenuUi.Bottom, new Vector2(0f, -12f), new Vector2(200f, 40f), 26f, Color.White, bold: true);
+        var deco = MenuUi.Icon(node, "Star", "star", MenuUi.Top, new Vector2(0f, 20f), new Vector2(32f, 32f), MenuUi.Gold).SceneObject;
         deco.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Enabled) = (UiMotion.Spin, 0.4f, false));
-        MenuUi.Label(go, "Level", "LEVEL " + level.ToString(CultureInfo.InvariantCulture), MenuUi.Top, new Vector2(0f, 58f), new Vector2(200f, 30f),
+        MenuUi.Label(node, "Level", "LEVEL " + level.ToString(CultureInfo.InvariantCulture), MenuUi.Top, new Vector2(0f, 58f), new Vector2(200f, 30f),
             20f, MenuUi.Soft, bold: true);
-        var bonus = go.AddComponent<LevelBonus>(b => (b.levelNo, b.reward) = (level, reward));
-        go.GetComponent<Button>()!.OnClick.AddListener(bonus.Collect);
+        var bonus = node.AddComponent<LevelBonus>(b => (b.levelNo, b.reward) = (level, reward));
+        node.GetComponent<Button>()!.OnClick.AddListener(bonus.Collect);
     }
 
-    private static void BuildQuit(GameObject canvas, MainMenu menu)
+    private static void BuildQuit(SceneObject canvas, MainMenu menu)
     {
         var panel = MenuUi.Screen(canvas, "Quit", MenuUi.Shade);
         menu.quit_panel = panel;
@@ -166,7 +166,7 @@ public static partial class MenuScene
         panel.SetActive(false);
     }
 
-    private static void BuildPopups(GameObject canvas, MainMenu menu)
+    private static void BuildPopups(SceneObject canvas, MainMenu menu)
     {
         var daily = MenuUi.Screen(canvas, "DailyReward", MenuUi.Shade);
         menu.dailyReward_panel = daily;
@@ -209,12 +209,12 @@ public static partial class MenuScene
         rewardPanel.SetActive(false);
     }
 
-    private static void BuildLoading(GameObject canvas, MainMenu menu)
+    private static void BuildLoading(SceneObject canvas, MainMenu menu)
     {
         var panel = MenuUi.Screen(canvas, "Loading", new Color(0.04f, 0.05f, 0.1f, 1f));
         menu.loading_panel = panel;
         var flame = MenuUi.Icon(panel, "Flame", "nitrous", MenuUi.Centre, new Vector2(0f, -120f), new Vector2(110f, 110f), MenuUi.Orange);
-        flame.GameObject.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 1.5f, 0.1f));
+        flame.SceneObject.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 1.5f, 0.1f));
         MenuUi.Label(panel, "Title", "LOADING", MenuUi.Centre, new Vector2(0f, -20f), new Vector2(600f, 60f), 46f, Color.White, bold: true);
         var track = MenuUi.Panel(panel, "Track", MenuUi.Centre, new Vector2(0f, 70f), new Vector2(720f, 36f), MenuUi.Slate, 18f);
         var bar = MenuUi.Fill(track, "Bar", 4f);
@@ -231,7 +231,7 @@ public static partial class MenuScene
     }
 
     /// <summary>A centred card with an icon and a title across its top.</summary>
-    private static GameObject Card(GameObject parent, string name, string title, string icon, Vector2 size)
+    private static SceneObject Card(SceneObject parent, string name, string title, string icon, Vector2 size)
     {
         var card = MenuUi.Panel(parent, name, MenuUi.Centre, Vector2.Zero, size, MenuUi.Card, 28f);
         var header = MenuUi.Panel(card, "Header", MenuUi.Top, Vector2.Zero, new Vector2(size.X, 84f), MenuUi.Ink, 28f);

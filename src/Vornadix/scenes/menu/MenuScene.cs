@@ -48,8 +48,8 @@ public static partial class MenuScene
         ArgumentNullException.ThrowIfNull(engine);
         var spot = BuildShowroom(engine);
 
-        var menuGo = new GameObject("MainMenu");
-        var menu = menuGo.AddComponent<MainMenu>();
+        var menuNode = new SceneObject("MainMenu");
+        var menu = menuNode.AddComponent<MainMenu>();
         var settings = GameSettings.Current(engine.Log);
         menu._vehicle_position_on_start = spot;
         menu._vehicles = cars;
@@ -62,7 +62,7 @@ public static partial class MenuScene
         menu.controlColorImgs = [MenuUi.Slate, MenuUi.Orange];
         menu.VehiclePrices = [.. CarLibrary.Prices];
 
-        menuGo.AddComponent<AudioSource>(a =>
+        menuNode.AddComponent<AudioSource>(a =>
         {
             (a.Clip, a.Loop, a.Volume, a.Spatial, a.PlayOnAwake) = (ClipSynth.MusicLoop(), true, 0.5f, 0f, true);
             a.OutputGroup = menu.audioMixer.FindGroup("Musics");
@@ -81,10 +81,10 @@ public static partial class MenuScene
         BuildLoading(canvas, menu);
 
         engine.Add(canvas);
-        engine.Add(menuGo);
+        engine.Add(menuNode);
 
         // The advert manager lives from the first scene on; the copy each scene carries stands down.
-        var ads = new GameObject("AdsManager");
+        var ads = new SceneObject("AdsManager");
         ads.AddComponent<AdsManager>();
         engine.Add(ads);
     }
@@ -101,20 +101,20 @@ public static partial class MenuScene
         s.FogStart = 14f;
         s.FogEnd = 60f;
 
-        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cam.Transform.Position = new Vector3(0f, 2.6f, -8.5f);
         cam.Transform.LookAt(new Vector3(0f, 0.7f, 0f));
         cam.AddComponent<Camera>(c => c.FieldOfView = 45f);
         engine.Add(cam);
 
-        var sun = new GameObject("Sun");
+        var sun = new SceneObject("Sun");
         sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(-0.35f, -0.85f, 0.4f), Vector3.UnitY);
         sun.AddComponent<Light>(l => (l.Color, l.Intensity) = (new Color(1f, 0.95f, 0.9f), 1f));
         engine.Add(sun);
 
         // The floor and the podium never move: one batch per material.
-        var showroom = new GameObject("Showroom");
-        var floor = new GameObject("Floor");
+        var showroom = new SceneObject("Showroom");
+        var floor = new SceneObject("Floor");
         floor.Transform.SetParent(showroom.Transform, false);
         floor.Transform.Position = new Vector3(0f, -0.4f, 0f);
         floor.AddComponent<MeshFilter>(f => f.Mesh = Primitives.Plane(120f, 120f, 4));
@@ -125,13 +125,13 @@ public static partial class MenuScene
         });
         floor.AddComponent<BoxCollider>(b => (b.Size, b.Center) = (new Vector3(120f, 1f, 120f), new Vector3(0f, -0.5f, 0f)));
 
-        var podium = new GameObject("Podium");
+        var podium = new SceneObject("Podium");
         podium.Transform.SetParent(showroom.Transform, false);
         podium.Transform.Position = new Vector3(0f, -0.2f, 0f);
         podium.AddComponent<MeshFilter>(f => f.Mesh = Primitives.Cylinder(3.2f, 0.4f, 48));
         podium.AddComponent<MeshRenderer>(r => r.Material = new Material(new Color(0.75f, 0.78f, 0.85f)));
         podium.AddComponent<BoxCollider>(b => b.Size = new Vector3(4.6f, 0.4f, 4.6f));
-        var ring = new GameObject("Ring");
+        var ring = new SceneObject("Ring");
         ring.Transform.SetParent(podium.Transform, false);
         ring.Transform.LocalPosition = new Vector3(0f, 0.19f, 0f);
         ring.AddComponent<MeshFilter>(f => f.Mesh = Primitives.Torus(3.2f, 0.06f, 64, 8));
@@ -139,7 +139,7 @@ public static partial class MenuScene
         showroom.AddComponent<Static_Batching>();
         engine.Add(showroom);
 
-        var spot = new GameObject("VehicleSpot");
+        var spot = new SceneObject("VehicleSpot");
         spot.Transform.Position = new Vector3(0f, 0.35f, 0f);
         spot.Transform.Rotation = MathUtil.Euler(0f, 215f, 0f);
         engine.Add(spot);

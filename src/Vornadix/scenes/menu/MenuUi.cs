@@ -30,38 +30,38 @@ public static class MenuUi
     public static readonly Vector2 Bottom = new(0.5f, 1f);
     public static readonly Vector2 BottomRight = new(1f, 1f);
 
-    public static GameObject Canvas(string name) => Ui.Ui.Canvas(name);
+    public static SceneObject Canvas(string name) => Ui.Ui.Canvas(name);
 
     /// <summary>An empty rectangle.</summary>
-    public static GameObject Node(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
+    public static SceneObject Node(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
         Ui.Ui.Node(parent, name, anchor, position, size);
 
     /// <summary>A rectangle that fills its parent, inset by <paramref name="inset"/>.</summary>
-    public static GameObject Fill(GameObject parent, string name, float inset = 0f) => Ui.Ui.Fill(parent, name, inset);
+    public static SceneObject Fill(SceneObject parent, string name, float inset = 0f) => Ui.Ui.Fill(parent, name, inset);
 
     /// <summary>A full-screen page with a dimmed backdrop that takes every press (nothing under it reacts).</summary>
-    public static GameObject Screen(GameObject parent, string name, Color backdrop) => Ui.Ui.Shade(parent, name, backdrop);
+    public static SceneObject Screen(SceneObject parent, string name, Color backdrop) => Ui.Ui.Shade(parent, name, backdrop);
 
     /// <summary>A rounded card.</summary>
-    public static GameObject Panel(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius = 22f) =>
+    public static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius = 22f) =>
         Ui.Ui.Panel(parent, name, anchor, position, size, color, radius);
 
-    public static Image Rounded(GameObject go, Color color, float radius) => Ui.Ui.Rounded(go, color, radius);
+    public static Image Rounded(SceneObject node, Color color, float radius) => Ui.Ui.Rounded(node, color, radius);
 
-    public static Image Icon(GameObject parent, string name, string icon, Vector2 anchor, Vector2 position, Vector2 size, Color color) =>
+    public static Image Icon(SceneObject parent, string name, string icon, Vector2 anchor, Vector2 position, Vector2 size, Color color) =>
         Ui.Ui.Icon(parent, name, icon, anchor, position, size, color);
 
-    public static Text Label(GameObject parent, string name, string value, Vector2 anchor, Vector2 position, Vector2 size,
+    public static Text Label(SceneObject parent, string name, string value, Vector2 anchor, Vector2 position, Vector2 size,
         float fontSize, Color color, bool bold = false, TextAnchor align = TextAnchor.MiddleCenter) =>
         Ui.Ui.Text(parent, name, value, anchor, position, size, fontSize, color, bold, align);
 
     /// <summary>A rounded button with a caption and an optional icon left of it.</summary>
-    public static Button Button(GameObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size,
+    public static Button Button(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size,
         Color color, Action onClick, string? icon = null, float fontSize = 26f)
     {
-        var go = Node(parent, name, anchor, position, size);
-        var image = Rounded(go, color, MathF.Min(18f, size.Y * 0.35f));
-        var button = go.AddComponent<Button>(b =>
+        var node = Node(parent, name, anchor, position, size);
+        var image = Rounded(node, color, MathF.Min(18f, size.Y * 0.35f));
+        var button = node.AddComponent<Button>(b =>
         {
             (b.HighlightedColor, b.PressedColor) = (new Color(1f, 0.92f, 0.85f), new Color(0.75f, 0.68f, 0.6f));
             b.TargetGraphic = image;
@@ -71,44 +71,44 @@ public static class MenuUi
         if (icon is not null)
         {
             var side = size.Y * 0.56f;
-            Icon(go, "Icon", icon, Left, new Vector2(size.Y * 0.28f, 0f), new Vector2(side, side), Color.White);
+            Icon(node, "Icon", icon, Left, new Vector2(size.Y * 0.28f, 0f), new Vector2(side, side), Color.White);
             textLeft = size.Y * 0.7f;
         }
         if (caption.Length > 0)
         {
-            Label(go, "Caption", caption, Left, new Vector2(textLeft, 0f), new Vector2(size.X - textLeft, size.Y), fontSize, Color.White, bold: true);
+            Label(node, "Caption", caption, Left, new Vector2(textLeft, 0f), new Vector2(size.X - textLeft, size.Y), fontSize, Color.White, bold: true);
         }
         return button;
     }
 
     /// <summary>A round icon button.</summary>
-    public static Button IconButton(GameObject parent, string name, string icon, Vector2 anchor, Vector2 position, float size,
+    public static Button IconButton(SceneObject parent, string name, string icon, Vector2 anchor, Vector2 position, float size,
         Color color, Action onClick)
     {
-        var go = Node(parent, name, anchor, position, new Vector2(size, size));
-        var image = Rounded(go, color, size * 0.5f);
-        var button = go.AddComponent<Button>(b =>
+        var node = Node(parent, name, anchor, position, new Vector2(size, size));
+        var image = Rounded(node, color, size * 0.5f);
+        var button = node.AddComponent<Button>(b =>
         {
             (b.HighlightedColor, b.PressedColor) = (new Color(1f, 0.92f, 0.85f), new Color(0.75f, 0.68f, 0.6f));
             b.TargetGraphic = image;
         });
         button.OnClick.AddListener(onClick);
-        Icon(go, "Icon", icon, Centre, Vector2.Zero, new Vector2(size * 0.56f, size * 0.56f), Color.White);
+        Icon(node, "Icon", icon, Centre, Vector2.Zero, new Vector2(size * 0.56f, size * 0.56f), Color.White);
         return button;
     }
 
     /// <summary>A switch drawn as a track with a check; <paramref name="onPress"/> sees the state before the press.</summary>
-    public static Toggle Toggle(GameObject parent, string name, string caption, string icon, Vector2 anchor, Vector2 position, Action onPress)
+    public static Toggle Toggle(SceneObject parent, string name, string caption, string icon, Vector2 anchor, Vector2 position, Action onPress)
     {
-        var go = Node(parent, name, anchor, position, new Vector2(420f, 76f));
-        Rounded(go, Slate, 20f);
-        Icon(go, "Icon", icon, Left, new Vector2(18f, 0f), new Vector2(44f, 44f), Soft);
-        Label(go, "Label", caption, Left, new Vector2(80f, 0f), new Vector2(220f, 76f), 26f, Color.White, bold: true, align: TextAnchor.MiddleLeft);
-        var box = Node(go, "Box", Right, new Vector2(-18f, 0f), new Vector2(56f, 56f));
+        var node = Node(parent, name, anchor, position, new Vector2(420f, 76f));
+        Rounded(node, Slate, 20f);
+        Icon(node, "Icon", icon, Left, new Vector2(18f, 0f), new Vector2(44f, 44f), Soft);
+        Label(node, "Label", caption, Left, new Vector2(80f, 0f), new Vector2(220f, 76f), 26f, Color.White, bold: true, align: TextAnchor.MiddleLeft);
+        var box = Node(node, "Box", Right, new Vector2(-18f, 0f), new Vector2(56f, 56f));
         var boxImage = Rounded(box, Ink, 14f);
         var check = Node(box, "Check", Centre, Vector2.Zero, new Vector2(40f, 40f));
         check.AddComponent<Image>(i => (i.Sprite, i.Color, i.RaycastTarget) = (Sprite.Named("icon/check"), Teal, false));
-        var toggle = go.AddComponent<Toggle>(t =>
+        var toggle = node.AddComponent<Toggle>(t =>
         {
             t.Graphic = check;
             t.TargetGraphic = boxImage;
@@ -118,10 +118,10 @@ public static class MenuUi
     }
 
     /// <summary>A coin amount with its coin icon.</summary>
-    public static Text CoinTag(GameObject parent, string name, string amount, Vector2 anchor, Vector2 position, Vector2 size, float fontSize = 24f)
+    public static Text CoinTag(SceneObject parent, string name, string amount, Vector2 anchor, Vector2 position, Vector2 size, float fontSize = 24f)
     {
-        var go = Panel(parent, name, anchor, position, size, Ink, size.Y * 0.5f);
-        Icon(go, "Coin", "coin", Left, new Vector2(8f, 0f), new Vector2(size.Y - 14f, size.Y - 14f), Gold);
-        return Label(go, "Amount", amount, Left, new Vector2(size.Y, 0f), new Vector2(size.X - size.Y - 8f, size.Y), fontSize, Color.White, bold: true);
+        var node = Panel(parent, name, anchor, position, size, Ink, size.Y * 0.5f);
+        Icon(node, "Coin", "coin", Left, new Vector2(8f, 0f), new Vector2(size.Y - 14f, size.Y - 14f), Gold);
+        return Label(node, "Amount", amount, Left, new Vector2(size.Y, 0f), new Vector2(size.X - size.Y - 8f, size.Y), fontSize, Color.White, bold: true);
     }
 }

@@ -22,63 +22,63 @@ public static class Ui
     public static readonly Vector2 BottomRight = new(1f, 1f);
 
     /// <summary>A root canvas; higher <paramref name="sortOrder"/> draws on top.</summary>
-    public static GameObject Canvas(string name, int sortOrder = 0)
+    public static SceneObject Canvas(string name, int sortOrder = 0)
     {
-        var go = new GameObject(name);
-        go.AddComponent<Canvas>(c => c.SortOrder = sortOrder);
-        go.AddComponent<RectTransform>();
-        return go;
+        var node = new SceneObject(name);
+        node.AddComponent<Canvas>(c => c.SortOrder = sortOrder);
+        node.AddComponent<RectTransform>();
+        return node;
     }
 
     /// <summary>An empty element of <paramref name="size"/> placed at <paramref name="position"/> from its anchor.</summary>
-    public static GameObject Node(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    public static SceneObject Node(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        var go = new GameObject(name);
-        go.AddComponent<RectTransform>(r => r.Place(anchor, anchor, position, size));
-        go.Transform.SetParent(parent.Transform, false);
-        return go;
+        var node = new SceneObject(name);
+        node.AddComponent<RectTransform>(r => r.Place(anchor, anchor, position, size));
+        node.Transform.SetParent(parent.Transform, false);
+        return node;
     }
 
     /// <summary>An empty element filling its parent, less <paramref name="inset"/> on every side.</summary>
-    public static GameObject Fill(GameObject parent, string name, float inset = 0f)
+    public static SceneObject Fill(SceneObject parent, string name, float inset = 0f)
     {
-        var go = new GameObject(name);
-        go.AddComponent<RectTransform>(r => r.Stretch(inset, inset, inset, inset));
-        go.Transform.SetParent(parent.Transform, false);
-        return go;
+        var node = new SceneObject(name);
+        node.AddComponent<RectTransform>(r => r.Stretch(inset, inset, inset, inset));
+        node.Transform.SetParent(parent.Transform, false);
+        return node;
     }
 
     /// <summary>A rounded, coloured box.</summary>
-    public static GameObject Panel(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius = 18f)
+    public static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius = 18f)
     {
-        var go = Node(parent, name, anchor, position, size);
-        Rounded(go, color, radius);
-        return go;
+        var node = Node(parent, name, anchor, position, size);
+        Rounded(node, color, radius);
+        return node;
     }
 
     /// <summary>A coloured layer over the whole parent; <paramref name="blocks"/> keeps presses from reaching what is behind.</summary>
-    public static GameObject Shade(GameObject parent, string name, Color color, bool blocks = true)
+    public static SceneObject Shade(SceneObject parent, string name, Color color, bool blocks = true)
     {
-        var go = Fill(parent, name);
-        go.AddComponent<Image>(i => (i.Color, i.RaycastTarget) = (color, blocks));
-        return go;
+        var node = Fill(parent, name);
+        node.AddComponent<Image>(i => (i.Color, i.RaycastTarget) = (color, blocks));
+        return node;
     }
 
-    public static Image Rounded(GameObject go, Color color, float radius) =>
-        go.AddComponent<Image>(i => (i.Sprite, i.Color) = (Sprite.Named("shape/rounded", radius), color));
+    public static Image Rounded(SceneObject node, Color color, float radius) =>
+        node.AddComponent<Image>(i => (i.Sprite, i.Color) = (Sprite.Named("shape/rounded", radius), color));
 
     /// <summary>A named picture ("icon/pause", "shape/ring", ...) that lets presses through.</summary>
-    public static Image Image(GameObject parent, string name, string sprite, Vector2 anchor, Vector2 position, Vector2 size, Color color)
+    public static Image Image(SceneObject parent, string name, string sprite, Vector2 anchor, Vector2 position, Vector2 size, Color color)
     {
-        var go = Node(parent, name, anchor, position, size);
-        return go.AddComponent<Image>(i => (i.Sprite, i.Color, i.RaycastTarget, i.PreserveAspect) = (Sprite.Named(sprite), color, false, true));
+        var node = Node(parent, name, anchor, position, size);
+        return node.AddComponent<Image>(i => (i.Sprite, i.Color, i.RaycastTarget, i.PreserveAspect) = (Sprite.Named(sprite), color, false, true));
     }
 
-    public static Image Icon(GameObject parent, string name, string icon, Vector2 anchor, Vector2 position, Vector2 size, Color color) =>
+    public static Image Icon(SceneObject parent, string name, string icon, Vector2 anchor, Vector2 position, Vector2 size, Color color) =>
         Image(parent, name, "icon/" + icon, anchor, position, size, color);
 
     /// <summary>A picture shown only in part: <paramref name="amount"/> of it, swept by <paramref name="method"/>.</summary>
-    public static Image FillImage(GameObject parent, string name, string sprite, Vector2 anchor, Vector2 position, Vector2 size, Color color,
+    public static Image FillImage(SceneObject parent, string name, string sprite, Vector2 anchor, Vector2 position, Vector2 size, Color color,
         FillMethod method = FillMethod.Radial360, float amount = 1f)
     {
         var image = Image(parent, name, sprite, anchor, position, size, color);
@@ -86,11 +86,11 @@ public static class Ui
         return image;
     }
 
-    public static Text Text(GameObject parent, string name, string value, Vector2 anchor, Vector2 position, Vector2 size, float fontSize,
+    public static Text Text(SceneObject parent, string name, string value, Vector2 anchor, Vector2 position, Vector2 size, float fontSize,
         Color color, bool bold = false, TextAnchor align = TextAnchor.MiddleCenter)
     {
-        var go = Node(parent, name, anchor, position, size);
-        return go.AddComponent<Text>(t =>
+        var node = Node(parent, name, anchor, position, size);
+        return node.AddComponent<Text>(t =>
         {
             (t.Value, t.FontSize, t.Color, t.Bold, t.Alignment, t.RaycastTarget) = (value, fontSize, color, bold, align, false);
             t.ShadowColor = new Color(0f, 0f, 0f, 0.45f);
@@ -98,20 +98,20 @@ public static class Ui
     }
 
     /// <summary>A rounded button with a caption (and an optional icon before it).</summary>
-    public static Button Button(GameObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Color color,
+    public static Button Button(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Color color,
         Action? onClick = null, string? icon = null, float fontSize = 26f)
     {
-        var go = Node(parent, name, anchor, position, size);
-        var face = Rounded(go, color, MathF.Min(18f, size.Y * 0.5f));
-        var button = go.AddComponent<Button>(b => b.TargetGraphic = face);
+        var node = Node(parent, name, anchor, position, size);
+        var face = Rounded(node, color, MathF.Min(18f, size.Y * 0.5f));
+        var button = node.AddComponent<Button>(b => b.TargetGraphic = face);
         var textLeft = 0f;
         if (icon is not null)
         {
             var side = size.Y * 0.58f;
-            Icon(go, "Icon", icon, Left, new Vector2(size.Y * 0.3f, 0f), new Vector2(side, side), Colors.Ink);
+            Icon(node, "Icon", icon, Left, new Vector2(size.Y * 0.3f, 0f), new Vector2(side, side), Colors.Ink);
             textLeft = size.Y * 0.55f;
         }
-        Text(go, "Caption", caption, Center, new Vector2(textLeft * 0.5f, 0f), new Vector2(size.X - textLeft, size.Y), fontSize, Colors.Ink, bold: true);
+        Text(node, "Caption", caption, Center, new Vector2(textLeft * 0.5f, 0f), new Vector2(size.X - textLeft, size.Y), fontSize, Colors.Ink, bold: true);
         if (onClick is not null)
         {
             button.OnClick.AddListener(onClick);
@@ -120,14 +120,14 @@ public static class Ui
     }
 
     /// <summary>A round button showing one icon.</summary>
-    public static Button IconButton(GameObject parent, string name, string icon, Vector2 anchor, Vector2 position, float diameter, Color color,
+    public static Button IconButton(SceneObject parent, string name, string icon, Vector2 anchor, Vector2 position, float diameter, Color color,
         Action? onClick = null, Color? iconColor = null)
     {
-        var go = Node(parent, name, anchor, position, new Vector2(diameter, diameter));
-        var face = Rounded(go, color, diameter * 0.5f);
-        var button = go.AddComponent<Button>(b => b.TargetGraphic = face);
+        var node = Node(parent, name, anchor, position, new Vector2(diameter, diameter));
+        var face = Rounded(node, color, diameter * 0.5f);
+        var button = node.AddComponent<Button>(b => b.TargetGraphic = face);
         var side = diameter * 0.56f;
-        Icon(go, "Icon", icon, Center, Vector2.Zero, new Vector2(side, side), iconColor ?? Color.White);
+        Icon(node, "Icon", icon, Center, Vector2.Zero, new Vector2(side, side), iconColor ?? Color.White);
         if (onClick is not null)
         {
             button.OnClick.AddListener(onClick);
@@ -137,19 +137,19 @@ public static class Ui
 
     /// <summary>An on/off switch: a dimmed face with <paramref name="iconOff"/>, covered while on by a lit face with
     /// <paramref name="iconOn"/>.</summary>
-    public static Toggle Toggle(GameObject parent, string name, string caption, string iconOn, string iconOff, Vector2 anchor, Vector2 position,
+    public static Toggle Toggle(SceneObject parent, string name, string caption, string iconOn, string iconOff, Vector2 anchor, Vector2 position,
         Vector2 size, Color onColor, bool isOn = true)
     {
-        var go = Node(parent, name, anchor, position, size);
-        var face = Rounded(go, Colors.Disabled, size.Y * 0.5f);
+        var node = Node(parent, name, anchor, position, size);
+        var face = Rounded(node, Colors.Disabled, size.Y * 0.5f);
         var side = size.Y * 0.6f;
-        Icon(go, "Off Icon", iconOff, Left, new Vector2(size.Y * 0.25f, 0f), new Vector2(side, side), Colors.Soft);
-        Text(go, "Off Caption", caption, Center, new Vector2(size.Y * 0.3f, 0f), new Vector2(size.X - size.Y, size.Y), 24f, Colors.Soft, bold: true);
-        var on = Fill(go, "On");
+        Icon(node, "Off Icon", iconOff, Left, new Vector2(size.Y * 0.25f, 0f), new Vector2(side, side), Colors.Soft);
+        Text(node, "Off Caption", caption, Center, new Vector2(size.Y * 0.3f, 0f), new Vector2(size.X - size.Y, size.Y), 24f, Colors.Soft, bold: true);
+        var on = Fill(node, "On");
         Rounded(on, onColor, size.Y * 0.5f).RaycastTarget = false;
         Icon(on, "On Icon", iconOn, Left, new Vector2(size.Y * 0.25f, 0f), new Vector2(side, side), Colors.Ink);
         Text(on, "On Caption", caption, Center, new Vector2(size.Y * 0.3f, 0f), new Vector2(size.X - size.Y, size.Y), 24f, Colors.Ink, bold: true);
-        return go.AddComponent<Toggle>(t =>
+        return node.AddComponent<Toggle>(t =>
         {
             t.Graphic = on;
             t.TargetGraphic = face;
@@ -158,14 +158,14 @@ public static class Ui
     }
 
     /// <summary>An element that lays its children out in rows of <paramref name="columns"/> cells.</summary>
-    public static GameObject Grid(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2 cell, Vector2 spacing, int columns)
+    public static SceneObject Grid(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2 cell, Vector2 spacing, int columns)
     {
-        var go = Node(parent, name, anchor, position, size);
-        go.AddComponent<GridLayoutGroup>(g =>
+        var node = Node(parent, name, anchor, position, size);
+        node.AddComponent<GridLayoutGroup>(g =>
         {
             (g.CellSize, g.Spacing) = (cell, spacing);
             (g.Constraint, g.ConstraintCount) = (GridConstraint.FixedColumnCount, columns);
         });
-        return go;
+        return node;
     }
 }

@@ -41,14 +41,14 @@ internal sealed class InputRig : IDisposable
         var input = car.AddComponent<CarInput>();
         host.Engine.Add(car);
 
-        var canvas = new GameObject("HUD");
+        var canvas = new SceneObject("HUD");
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<RectTransform>();
         // The mode is set on the controls: the process-wide setting is shared with tests running alongside.
         var controls = canvas.AddComponent<VirtualControls>(v => v.Mode = mode);
         for (var i = 0; i < Buttons.Length; i++)
         {
-            var b = new GameObject(Buttons[i].ToString());
+            var b = new SceneObject(Buttons[i].ToString());
             b.AddComponent<RectTransform>(r => r.Place(Vector2.Zero, Vector2.Zero, new Vector2(i * 100f, 0f), new Vector2(100f, 100f)));
             b.AddComponent<Image>();
             b.AddComponent<Button>();
@@ -56,15 +56,15 @@ internal sealed class InputRig : IDisposable
             b.AddComponent<HoldControl>(h => h.Action = action);
             b.Transform.SetParent(canvas.Transform, false);
         }
-        var wheelGo = new GameObject("Wheel");
-        wheelGo.AddComponent<RectTransform>(r => r.Place(Vector2.Zero, Vector2.Zero, new Vector2(0f, 200f), new Vector2(200f, 200f)));
-        wheelGo.AddComponent<Image>();
-        wheelGo.AddComponent<Button>();
-        var wheel = wheelGo.AddComponent<SteeringWheelControl>();
-        wheelGo.Transform.SetParent(canvas.Transform, false);
-        var tiltGo = new GameObject("Tilt");
-        tiltGo.AddComponent<TiltControl>();
-        tiltGo.Transform.SetParent(canvas.Transform, false);
+        var wheelNode = new SceneObject("Wheel");
+        wheelNode.AddComponent<RectTransform>(r => r.Place(Vector2.Zero, Vector2.Zero, new Vector2(0f, 200f), new Vector2(200f, 200f)));
+        wheelNode.AddComponent<Image>();
+        wheelNode.AddComponent<Button>();
+        var wheel = wheelNode.AddComponent<SteeringWheelControl>();
+        wheelNode.Transform.SetParent(canvas.Transform, false);
+        var tiltNode = new SceneObject("Tilt");
+        tiltNode.AddComponent<TiltControl>();
+        tiltNode.Transform.SetParent(canvas.Transform, false);
         host.Engine.Add(canvas);
         host.RunFrames(2);
         return new InputRig(host, input, car.GetComponent<CarController>()!, controls, wheel);

@@ -5,12 +5,12 @@ namespace Vornadix.Platform;
 /// components. An object is "live" once it belongs to a running <see cref="Engine"/>; before that it is only a
 /// description being built (by a scene builder or a template) and none of its components has been awakened.
 /// </summary>
-public sealed class GameObject
+public sealed class SceneObject
 {
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
 
-    public GameObject(string name = "GameObject")
+    public SceneObject(string name = "SceneObject")
     {
         Name = name;
         Transform = new Transform(this);
@@ -53,7 +53,7 @@ public sealed class GameObject
         {
             for (var t = Transform; t is not null; t = t.Parent)
             {
-                if (!t.GameObject._activeSelf)
+                if (!t.SceneObject._activeSelf)
                 {
                     return false;
                 }
@@ -141,7 +141,7 @@ public sealed class GameObject
         }
         for (var i = 0; i < Transform.ChildCount; i++)
         {
-            var found = Transform.GetChild(i).GameObject.GetComponentInChildren<T>(includeInactive);
+            var found = Transform.GetChild(i).SceneObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
             {
                 return found;
@@ -159,7 +159,7 @@ public sealed class GameObject
         GetComponents(results);
         for (var i = 0; i < Transform.ChildCount; i++)
         {
-            Transform.GetChild(i).GameObject.GetComponentsInChildren(results, includeInactive);
+            Transform.GetChild(i).SceneObject.GetComponentsInChildren(results, includeInactive);
         }
     }
 
@@ -167,7 +167,7 @@ public sealed class GameObject
     {
         for (var t = Transform; t is not null; t = t.Parent)
         {
-            var c = t.GameObject.GetComponent<T>();
+            var c = t.SceneObject.GetComponent<T>();
             if (c is not null)
             {
                 return c;
