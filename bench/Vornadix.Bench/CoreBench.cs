@@ -45,11 +45,11 @@ internal static class CoreBench
     {
         private float _acc;
 
-        protected internal override void Update() => _acc += Engine.Time.DeltaTime;
+        protected internal override void OnFrame() => _acc += Engine.Time.DeltaTime;
 
-        protected internal override void FixedUpdate() => _acc -= 0.001f;
+        protected internal override void OnPhysicsTick() => _acc -= 0.001f;
 
-        protected internal override void LateUpdate() => _acc *= 0.999f;
+        protected internal override void OnLateFrame() => _acc *= 0.999f;
     }
 
     /// <summary>Keeps a routine and a repeating deferred call alive the whole time, as a level does.</summary>
@@ -58,7 +58,7 @@ internal static class CoreBench
         private readonly WaitForSeconds _wait = new(0.25f);
         private int _ticks;
 
-        protected internal override void Start()
+        protected internal override void OnStart()
         {
             StartCoroutine(Loop());
             InvokeRepeating(nameof(Tick), 0.5f, 0.5f);

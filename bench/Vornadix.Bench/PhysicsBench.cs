@@ -43,7 +43,7 @@ public static class PhysicsBench
     {
         using var world = new World();
         world.Gravity = new JVector(0, -9.81f, 0);
-        // Awake the whole time, as a driven car is: sleeping bodies would make both sides nearly free.
+        // Kept active the whole time, as a driven car is: sleeping bodies would make both sides nearly free.
         world.AllowDeactivation = false;
         var ground = world.CreateRigidBody();
         ground.MotionType = MotionType.Static;
@@ -70,7 +70,7 @@ public static class PhysicsBench
             b.Damping = (0f, 0f);
         }
         var us = Time(() => world.Step(Dt, false));
-        Console.WriteLine($"physics: raw awake bodies at the end {world.RigidBodies.ActiveCount}");
+        Console.WriteLine($"physics: raw active bodies at the end {world.RigidBodies.ActiveCount}");
         return us;
     }
 
@@ -107,7 +107,7 @@ public static class PhysicsBench
         });
         var inner = Time(() => physics.JitterWorld.Step(Dt, false));
         Console.WriteLine($"physics: facade's own world stepped directly {inner:0.0} us");
-        Console.WriteLine($"physics: facade awake bodies at the end {physics.JitterWorld.RigidBodies.ActiveCount}");
+        Console.WriteLine($"physics: facade active bodies at the end {physics.JitterWorld.RigidBodies.ActiveCount}");
         return us;
     }
 

@@ -28,7 +28,7 @@ public sealed partial class Engine
             Time.InFixedStep = true;
             try
             {
-                TickAll(_fixedUpdaters, TickKind.Fixed);
+                TickAll(_physicsTickers, TickKind.Physics);
                 Physics.Step(step);
                 Time.FixedTime += step;
             }
@@ -41,9 +41,9 @@ public sealed partial class Engine
         Physics.Interpolation = (float)(_physicsAccumulator / step);
 
         UI.ProcessInput();
-        TickAll(_updaters, TickKind.Update);
+        TickAll(_frameTickers, TickKind.Frame);
         Scheduler.Step();
-        TickAll(_lateUpdaters, TickKind.Late);
+        TickAll(_lateFrameTickers, TickKind.LateFrame);
         ProcessDestroys();
         Scenes.TickBackgroundLoad();
 
@@ -56,9 +56,9 @@ public sealed partial class Engine
 
     private enum TickKind
     {
-        Update,
-        Late,
-        Fixed,
+        Frame,
+        LateFrame,
+        Physics,
     }
 
     private void TickAll(TickList list, TickKind kind)
@@ -77,14 +77,14 @@ public sealed partial class Engine
             {
                 switch (kind)
                 {
-                    case TickKind.Update:
-                        c.Update();
+                    case TickKind.Frame:
+                        c.OnFrame();
                         break;
-                    case TickKind.Late:
-                        c.LateUpdate();
+                    case TickKind.LateFrame:
+                        c.OnLateFrame();
                         break;
                     default:
-                        c.FixedUpdate();
+                        c.OnPhysicsTick();
                         break;
                 }
             }

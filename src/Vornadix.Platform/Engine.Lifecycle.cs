@@ -7,9 +7,9 @@ public sealed partial class Engine
 {
     private static readonly ConcurrentDictionary<Type, Hooks> HookCache = new();
 
-    private readonly TickList _updaters = new();
-    private readonly TickList _lateUpdaters = new();
-    private readonly TickList _fixedUpdaters = new();
+    private readonly TickList _frameTickers = new();
+    private readonly TickList _lateFrameTickers = new();
+    private readonly TickList _physicsTickers = new();
     private readonly List<Component> _pendingStart = [];
     private readonly List<Component> _startBuffer = [];
     private readonly List<SceneObject> _destroyQueue = [];
@@ -23,25 +23,25 @@ public sealed partial class Engine
     private enum Hooks
     {
         None = 0,
-        Update = 1,
-        LateUpdate = 2,
-        FixedUpdate = 4,
+        Frame = 1,
+        LateFrame = 2,
+        PhysicsTick = 4,
     }
 
     private static Hooks HooksOf(Type type) => HookCache.GetOrAdd(type, static t =>
     {
         var h = Hooks.None;
-        if (Overrides(t, nameof(Component.Update)))
+        if (Overrides(t, nameof(Component.OnFrame)))
         {
-            h |= Hooks.Update;
+            h |= Hooks.Frame;
         }
-        if (Overrides(t, nameof(Component.LateUpdate)))
+        if (Overrides(t, nameof(Component.OnLateFrame)))
         {
-            h |= Hooks.LateUpdate;
+            h |= Hooks.LateFrame;
         }
-        if (Overrides(t, nameof(Component.FixedUpdate)))
+        if (Overrides(t, nameof(Component.OnPhysicsTick)))
         {
-            h |= Hooks.FixedUpdate;
+            h |= Hooks.PhysicsTick;
         }
         return h;
     });
@@ -52,8 +52,8 @@ public sealed partial class Engine
         return m is not null && m.DeclaringType != typeof(Component);
     }
 
-    /// <summary>Makes a built tree live: sets its engine, then awakens and enables every active component,
-    /// all awake steps before any enable step.</summary>
+    /// <summary>Makes a built tree live: sets its engine, then runs the creation and enable steps of every active component,
+    /// all creation steps before any enable step.</summary>
     internal void AttachTree(SceneObject node, bool asRoot)
     {
         SetLive(node);
@@ -90,17 +90,17 @@ public sealed partial class Engine
         }
         var start = _walkBuffer.Count;
         CollectActive(node, _walkBuffer);
-        AwakenAndEnableFrom(start);
+        CreateAndEnableFrom(start);
     }
 
-    /// <summary>Awakens, then enables, the components collected in the walk buffer from <paramref name="start"/> on,
+    /// <summary>Creates, then enables, the components collected in the walk buffer from <paramref name="start"/> on,
     /// and drops them from the buffer.</summary>
-    private void AwakenAndEnableFrom(int start)
+    private void CreateAndEnableFrom(int start)
     {
         var list = _walkBuffer;
         for (var i = start; i < list.Count; i++)
         {
-            AwakeOnce(list[i]);
+            CreateOnce(list[i]);
         }
         for (var i = start; i < list.Count; i++)
         {
@@ -125,14 +125,14 @@ public sealed partial class Engine
         }
     }
 
-    private void AwakeOnce(Component c)
+    private void CreateOnce(Component c)
     {
-        if (c.Awakened || c.IsDestroyed || !c.SceneObject.ActiveInHierarchy)
+        if (c.Created || c.IsDestroyed || !c.SceneObject.ActiveInHierarchy)
         {
             return;
         }
-        c.Awakened = true;
-        Guard(c, c.Awake);
+        c.Created = true;
+        Guard(c, c.OnCreate);
     }
 
     internal void OnComponentAdded(Component c)
@@ -141,7 +141,7 @@ public sealed partial class Engine
         {
             return;
         }
-        AwakeOnce(c);
+        CreateOnce(c);
         RefreshRunning(c);
     }
 
@@ -202,24 +202,24 @@ public sealed partial class Engine
         }
         if (want)
         {
-            AwakeOnce(c);
+            CreateOnce(c);
             if (!c.Enabled || c.IsDestroyed || !node.ActiveInHierarchy || c.IsRunning)
             {
                 return;
             }
             c.IsRunning = true;
             var hooks = HooksOf(c.GetType());
-            if ((hooks & Hooks.Update) != 0)
+            if ((hooks & Hooks.Frame) != 0)
             {
-                _updaters.Add(c);
+                _frameTickers.Add(c);
             }
-            if ((hooks & Hooks.LateUpdate) != 0)
+            if ((hooks & Hooks.LateFrame) != 0)
             {
-                _lateUpdaters.Add(c);
+                _lateFrameTickers.Add(c);
             }
-            if ((hooks & Hooks.FixedUpdate) != 0)
+            if ((hooks & Hooks.PhysicsTick) != 0)
             {
-                _fixedUpdaters.Add(c);
+                _physicsTickers.Add(c);
             }
             if (!c.Started)
             {
@@ -230,9 +230,9 @@ public sealed partial class Engine
         else
         {
             c.IsRunning = false;
-            _updaters.Remove(c);
-            _lateUpdaters.Remove(c);
-            _fixedUpdaters.Remove(c);
+            _frameTickers.Remove(c);
+            _lateFrameTickers.Remove(c);
+            _physicsTickers.Remove(c);
             Scheduler.CancelAll(c);
             Guard(c, c.OnDisable);
             // A disable step may have scheduled work; the component is off, so drop it too.
@@ -256,7 +256,7 @@ public sealed partial class Engine
                     continue;
                 }
                 c.Started = true;
-                Guard(c, c.Start);
+                Guard(c, c.OnStart);
             }
             _startBuffer.Clear();
         }
@@ -297,7 +297,7 @@ public sealed partial class Engine
         }
         c.IsDestroyed = true;
         RefreshRunning(c);
-        if (c.Awakened)
+        if (c.Created)
         {
             Guard(c, c.OnDestroy);
         }
@@ -324,7 +324,7 @@ public sealed partial class Engine
         for (var i = start; i < list.Count; i++)
         {
             var c = list[i];
-            if (c.Awakened)
+            if (c.Created)
             {
                 Guard(c, c.OnDestroy);
             }
@@ -352,7 +352,7 @@ public sealed partial class Engine
         }
     }
 
-    /// <summary>Runs a scene builder: objects it adds are collected and awakened together once it returns.</summary>
+    /// <summary>Runs a scene builder: objects it adds are collected and created together once it returns.</summary>
     internal void BuildScene(Action build)
     {
         _building = true;
@@ -371,7 +371,7 @@ public sealed partial class Engine
         {
             CollectActive(r, _walkBuffer);
         }
-        AwakenAndEnableFrom(start);
+        CreateAndEnableFrom(start);
     }
 
     /// <summary>Destroys every root not marked to survive (used by a scene swap).</summary>

@@ -71,7 +71,7 @@ public sealed partial class Engine : IDisposable
     /// <summary>Live root objects in creation order.</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;
 
-    /// <summary>Adds a built (not yet live) root object to the running scene and awakens it.</summary>
+    /// <summary>Adds a built (not yet live) root object to the running scene and runs its creation steps.</summary>
     public SceneObject Add(SceneObject root)
     {
         if (root.IsLive)

@@ -225,7 +225,7 @@ public sealed class AudioSource : Component
     private bool CanPlay(out AudioSystem audio)
     {
         var engine = SceneObject.Engine;
-        // Awake steps run before enable steps, so a source about to be enabled may already be asked to play.
+        // Creation steps run before enable steps, so a source about to be enabled may already be asked to play.
         if (engine is null || IsDestroyed || DestroyRequested || !Enabled || !SceneObject.ActiveInHierarchy)
         {
             audio = null!;

@@ -74,7 +74,7 @@ public sealed partial class PhysicsWorld
                 var otherBody = ReferenceEquals(arbiter.Body1, body) ? arbiter.Body2 : arbiter.Body1;
                 if (!ReferenceEquals(arbiter.Body1, body) && otherBody.Tag is PhysicsBody { IsStatic: false } && otherBody.IsActive)
                 {
-                    continue; // seen from the other awake body
+                    continue; // seen from the other active body
                 }
                 ReadArbiter(arbiter);
             }

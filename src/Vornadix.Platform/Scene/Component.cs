@@ -5,10 +5,10 @@ namespace Vornadix.Platform;
 
 /// <summary>
 /// Behaviour attached to a <see cref="SceneObject"/>. The engine calls the overridable steps in its fixed order:
-/// <see cref="Awake"/> once when the object first becomes live and active, <see cref="OnEnable"/> and
-/// <see cref="OnDisable"/> on every transition, <see cref="Start"/> before the component's first frame tick,
-/// then every frame <see cref="FixedUpdate"/> (zero or more physics ticks), <see cref="Update"/>,
-/// due deferred calls and timed routines, and <see cref="LateUpdate"/>; <see cref="OnDestroy"/> at the end of
+/// <see cref="OnCreate"/> once when the object first becomes live and active, <see cref="OnEnable"/> and
+/// <see cref="OnDisable"/> on every transition, <see cref="OnStart"/> before the component's first frame tick,
+/// then every frame <see cref="OnPhysicsTick"/> (zero or more physics ticks), <see cref="OnFrame"/>,
+/// due deferred calls and timed routines, and <see cref="OnLateFrame"/>; <see cref="OnDestroy"/> at the end of
 /// the frame in which it was destroyed. Disabling or destroying a component cancels its deferred calls and
 /// timed routines.
 /// </summary>
@@ -22,7 +22,7 @@ public abstract class Component
 
     public Transform Transform => SceneObject.Transform;
 
-    /// <summary>The running engine. Only valid once the component is live (from its awake step on).</summary>
+    /// <summary>The running engine. Only valid once the component is live (from its creation step on).</summary>
     public Engine Engine => SceneObject.Engine ?? throw new InvalidOperationException(
         $"{GetType().Name} on '{_sceneObject?.Name}' is not live.");
 
@@ -34,7 +34,7 @@ public abstract class Component
 
     internal bool DestroyRequested { get; set; }
 
-    internal bool Awakened { get; set; }
+    internal bool Created { get; set; }
 
     internal bool Started { get; set; }
 
@@ -61,17 +61,17 @@ public abstract class Component
 
     internal void Attach(SceneObject node) => _sceneObject = node;
 
-    protected internal virtual void Awake() { }
+    protected internal virtual void OnCreate() { }
 
     protected internal virtual void OnEnable() { }
 
-    protected internal virtual void Start() { }
+    protected internal virtual void OnStart() { }
 
-    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void OnPhysicsTick() { }
 
-    protected internal virtual void Update() { }
+    protected internal virtual void OnFrame() { }
 
-    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnLateFrame() { }
 
     protected internal virtual void OnDisable() { }
 

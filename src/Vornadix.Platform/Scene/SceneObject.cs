@@ -3,7 +3,7 @@ namespace Vornadix.Platform;
 /// <summary>
 /// A node of the scene graph: a name, tag, layer, active flag, one <see cref="Transform"/> and any number of
 /// components. An object is "live" once it belongs to a running <see cref="Engine"/>; before that it is only a
-/// description being built (by a scene builder or a template) and none of its components has been awakened.
+/// description being built (by a scene builder or a template) and none of its components has been created.
 /// </summary>
 public sealed class SceneObject
 {
@@ -83,8 +83,8 @@ public sealed class SceneObject
         }
     }
 
-    /// <summary>Adds a component. <paramref name="configure"/> runs before the component is awakened, so fields it
-    /// sets are visible in the awake step even on a live object.</summary>
+    /// <summary>Adds a component. <paramref name="configure"/> runs before the component is created, so fields it
+    /// sets are visible in its creation step even on a live object.</summary>
     public T AddComponent<T>(Action<T>? configure = null) where T : Component, new()
     {
         var c = new T();

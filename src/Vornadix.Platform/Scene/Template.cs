@@ -2,6 +2,6 @@ namespace Vornadix.Platform;
 
 /// <summary>
 /// A template (what an editor would call a prefab): a function that builds a fresh, not yet live object tree.
-/// The engine awakens the tree only after the function returns, so the function can wire fields freely.
+/// The engine runs the creation steps of the tree only after the function returns, so the function can wire fields freely.
 /// </summary>
 public delegate SceneObject Template();

@@ -5,7 +5,7 @@ public delegate void SceneBuilder(Engine engine);
 
 /// <summary>
 /// The scene list, addressed by index. A load replaces the current scene at the start of the next frame:
-/// every root not marked to survive is destroyed, then the new scene's builder runs and its objects are awakened.
+/// every root not marked to survive is destroyed, then the new scene's builder runs and its objects are created.
 /// </summary>
 public sealed class SceneManager
 {
@@ -28,7 +28,7 @@ public sealed class SceneManager
     /// <summary>Number of scene loads completed (lets tests tell a reload from no load).</summary>
     public int LoadCount { get; private set; }
 
-    /// <summary>Raised after a scene has been built and awakened, with its index.</summary>
+    /// <summary>Raised after a scene has been built and created, with its index.</summary>
     public event Action<int>? SceneLoaded;
 
     /// <summary>Replaces the current scene with scene <paramref name="index"/> at the start of the next frame.</summary>

@@ -132,7 +132,7 @@ public sealed class ScrollRect : Component
         }
     }
 
-    protected internal override void Awake()
+    protected internal override void OnCreate()
     {
         if (_content is not null)
         {

@@ -121,7 +121,7 @@ public abstract class Selectable : Component
     /// <summary>What the submit key (Enter or the pad's south button) does while selected.</summary>
     internal virtual void OnSubmit() => OnPointerClick();
 
-    protected internal override void Awake() => _ = TargetGraphic;
+    protected internal override void OnCreate() => _ = TargetGraphic;
 
     protected internal override void OnDisable()
     {

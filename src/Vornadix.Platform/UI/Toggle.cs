@@ -81,9 +81,9 @@ public sealed class Toggle : Selectable
 
     internal override void OnPointerClick() => Press();
 
-    protected internal override void Awake()
+    protected internal override void OnCreate()
     {
-        base.Awake();
+        base.OnCreate();
         SyncGraphic();
     }
 

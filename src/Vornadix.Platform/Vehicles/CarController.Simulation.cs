@@ -22,7 +22,7 @@ public sealed partial class CarController
     /// <summary>Current steering angle of the front wheels, degrees (positive right).</summary>
     public float SteerAngle => _steerAngle;
 
-    protected internal override void FixedUpdate()
+    protected internal override void OnPhysicsTick()
     {
         var rb = Body;
         var dt = Engine.Time.FixedDeltaTime;

@@ -17,7 +17,7 @@ public sealed partial class CarController : Component
     private readonly WheelCollider?[] _wheels = new WheelCollider?[4];
     private float _clutch;
 
-    /// <summary>The wheels in <see cref="WheelPosition"/> order (valid once the car is awake).</summary>
+    /// <summary>The wheels in <see cref="WheelPosition"/> order (valid from the car's creation step on).</summary>
     public IReadOnlyList<WheelCollider> Wheels => _wheelList;
 
     private readonly List<WheelCollider> _wheelList = new(4);
@@ -236,7 +236,7 @@ public sealed partial class CarController : Component
 
     private string NameOrUnset => SceneObject?.Name ?? "(unattached)";
 
-    protected internal override void Awake()
+    protected internal override void OnCreate()
     {
         Body = GetComponent<Rigidbody>() ?? throw new InvalidOperationException(
             $"Car '{Name}' has no Rigidbody: add one to the car's own object.");
@@ -275,7 +275,7 @@ public sealed partial class CarController : Component
         EngineSound ??= GetComponentInChildren<EngineSoundPlayer>(includeInactive: true);
     }
 
-    protected internal override void Start()
+    protected internal override void OnStart()
     {
         EnsureNitrousSound();
         for (var i = 0; i < _wheelList.Count; i++)
@@ -290,7 +290,7 @@ public sealed partial class CarController : Component
         }
     }
 
-    protected internal override void Update()
+    protected internal override void OnFrame()
     {
         for (var i = 0; i < _wheelList.Count; i++)
         {

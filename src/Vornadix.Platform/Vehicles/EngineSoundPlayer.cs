@@ -63,7 +63,7 @@ public sealed class EngineSoundPlayer : Component
         return ClipSynth.ToClip("engine_tone", ClipSynth.Normalize(samples, 0.7f), sampleRate);
     }
 
-    protected internal override void Start()
+    protected internal override void OnStart()
     {
         Clip ??= BuildClip(BaseFrequency);
         Source = GetComponent<AudioSource>() ?? SceneObject.AddComponent<AudioSource>();
@@ -74,7 +74,7 @@ public sealed class EngineSoundPlayer : Component
         Apply();
     }
 
-    protected internal override void Update() => Apply();
+    protected internal override void OnFrame() => Apply();
 
     /// <summary>Pitch for an engine speed: <see cref="IdlePitch"/> at idle to <see cref="MaxPitch"/> at the limit,
     /// dropping further below idle.</summary>

@@ -84,7 +84,7 @@ public sealed class FollowCamera : Component
         }
     }
 
-    protected internal override void LateUpdate() => Follow(Engine.Time.DeltaTime, snap: !_placed);
+    protected internal override void OnLateFrame() => Follow(Engine.Time.DeltaTime, snap: !_placed);
 
     private void Follow(float dt, bool snap)
     {

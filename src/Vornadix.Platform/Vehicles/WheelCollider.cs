@@ -117,7 +117,7 @@ public sealed class WheelCollider : Component
         }
     }
 
-    protected internal override void Awake()
+    protected internal override void OnCreate()
     {
         RefreshRadiusDependent();
         if (Visual is null && Transform.ChildCount > 0)

@@ -39,7 +39,7 @@ public sealed class AdsManager : Component
         isInit = false;
     }
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
         if (Instance is null)
         {

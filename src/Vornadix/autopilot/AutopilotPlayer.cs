@@ -15,7 +15,7 @@ public sealed class AutopilotPlayer : Component
     private CourseAutopilot? _pilot;
     private bool _nitrousHeld;
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         var gm = GameManager.Instance;
         if (gm is null)

@@ -30,7 +30,7 @@ public sealed class CourseAutopilot : Component
     /// <summary>Forget where on the track the car was (call after moving the car, for example on a respawn).</summary>
     public void ResetMemory() => _memory = DriverMemory.Fresh;
 
-    protected override void Start()
+    protected override void OnStart()
     {
         _car = GetComponent<CarController>();
         if (Track is null)
@@ -49,7 +49,7 @@ public sealed class CourseAutopilot : Component
         }
     }
 
-    protected override void FixedUpdate()
+    protected override void OnPhysicsTick()
     {
         var car = _car;
         var track = Track;

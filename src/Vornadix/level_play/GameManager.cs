@@ -93,7 +93,7 @@ public sealed partial class GameManager : Component
     /// <summary>True while this controller is the one of the running scene.</summary>
     internal static bool HasLiveInstance => Instance is { IsDestroyed: false } gm && gm.SceneObject.IsLive;
 
-    protected override void Start()
+    protected override void OnStart()
     {
         Engine.Time.TimeScale = 1f;
         Instance = this;
@@ -138,7 +138,7 @@ public sealed partial class GameManager : Component
         Engine.Analytics.CustomEvent("level_start", new Dictionary<string, object> { ["level_index"] = number });
     }
 
-    protected override void Update() => Pause_Function();
+    protected override void OnFrame() => Pause_Function();
 
     protected override void OnDestroy()
     {

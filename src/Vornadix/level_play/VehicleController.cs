@@ -53,7 +53,7 @@ public sealed partial class VehicleController : Component
     private Animator? _animator;
     private AudioSource? _nosButtonSound;
 
-    protected override void Start()
+    protected override void OnStart()
     {
         instance = this;
         var gm = GameManager.Instance;
@@ -146,7 +146,7 @@ public sealed partial class VehicleController : Component
 
     // ---- frame tick: nitrous and the stunt camera -----------------------------------------------------------
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         if (carController is null)
         {

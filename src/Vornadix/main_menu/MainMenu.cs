@@ -80,7 +80,7 @@ public sealed partial class MainMenu : Component
 
     private PreferencesStore Prefs => SaveData.Prefs;
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
         Engine.Time.TimeScale = 1f;
         _instance = this;
@@ -88,7 +88,7 @@ public sealed partial class MainMenu : Component
         SaveData.RESET();
     }
 
-    protected override void Start()
+    protected override void OnStart()
     {
         SaveData.Vehicle_index = SaveData.Vehicle_Selected;
         QuitButton.SetActive(false);
@@ -128,7 +128,7 @@ public sealed partial class MainMenu : Component
         Ads.SmallBannerShow(AdPosition.Top);
     }
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         var coins = SaveData.Coins;
         if (coins != _shownCoins)

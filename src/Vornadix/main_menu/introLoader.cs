@@ -13,9 +13,9 @@ public sealed class introLoader : Component
 
     private bool _loading;
 
-    protected override void Start() => Invoke(nameof(LoadScene), LoadingTime);
+    protected override void OnStart() => Invoke(nameof(LoadScene), LoadingTime);
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         if (!SkipOnInput || _loading)
         {

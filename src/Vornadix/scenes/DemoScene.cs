@@ -259,7 +259,7 @@ public static class DemoScene
     {
         public Vector3 DegreesPerSecond;
 
-        protected override void Update() =>
+        protected override void OnFrame() =>
             Transform.LocalRotation = Transform.LocalRotation * MathUtil.Euler(DegreesPerSecond * Engine.Time.DeltaTime);
     }
 
@@ -270,7 +270,7 @@ public static class DemoScene
         public Text? Label;
         private int _shown = -1;
 
-        protected override void Update()
+        protected override void OnFrame()
         {
             var t = (float)Engine.Time.Time;
             var amount = 0.5f + (0.45f * MathF.Sin(t * 0.9f));

@@ -3,15 +3,15 @@ namespace Vornadix.Platform.Tests.Core;
 public class LifecycleTests
 {
     [Fact]
-    public void Scene_load_awakens_and_enables_then_starts_before_the_first_frame_tick()
+    public void Scene_load_creates_and_enables_then_starts_before_the_first_frame_tick()
     {
         var log = new List<string>();
         using var host = TestScenes.WithRecorder(log, out _);
-        Assert.Equal(["r:Awake", "r:OnEnable"], log);
+        Assert.Equal(["r:OnCreate", "r:OnEnable"], log);
 
         host.RunFrame();
         // 1/60 s is less than one 0.02 s physics step, so the first frame has no physics tick.
-        Assert.Equal(["r:Awake", "r:OnEnable", "r:Start", "r:Update", "r:LateUpdate"], log);
+        Assert.Equal(["r:OnCreate", "r:OnEnable", "r:OnStart", "r:OnFrame", "r:OnLateFrame"], log);
     }
 
     [Fact]
@@ -24,11 +24,11 @@ public class LifecycleTests
         log.Clear();
 
         host.RunFrame();
-        Assert.Equal(["r:FixedUpdate", "r:Update", "r:Ping", "r:LateUpdate"], log);
+        Assert.Equal(["r:OnPhysicsTick", "r:OnFrame", "r:Ping", "r:OnLateFrame"], log);
     }
 
     [Fact]
-    public void All_awake_steps_of_a_built_tree_run_before_any_enable_step()
+    public void All_creation_steps_of_a_built_tree_run_before_any_enable_step()
     {
         var log = new List<string>();
         using var host = HeadlessHost(log, e =>
@@ -40,11 +40,11 @@ public class LifecycleTests
             child.Transform.SetParent(root.Transform);
             e.Add(root);
         });
-        Assert.Equal(["a:Awake", "b:Awake", "a:OnEnable", "b:OnEnable"], log);
+        Assert.Equal(["a:OnCreate", "b:OnCreate", "a:OnEnable", "b:OnEnable"], log);
     }
 
     [Fact]
-    public void Deactivating_and_reactivating_disables_and_enables_without_a_second_awake_or_start()
+    public void Deactivating_and_reactivating_disables_and_enables_without_a_second_creation_or_start()
     {
         var log = new List<string>();
         using var host = TestScenes.WithRecorder(log, out var rec);
@@ -57,7 +57,7 @@ public class LifecycleTests
         node.SetActive(true);
         host.RunFrame();
 
-        Assert.Equal(["r:OnDisable", "r:OnEnable", "r:FixedUpdate", "r:Update", "r:LateUpdate"], log);
+        Assert.Equal(["r:OnDisable", "r:OnEnable", "r:OnPhysicsTick", "r:OnFrame", "r:OnLateFrame"], log);
     }
 
     [Fact]
@@ -81,7 +81,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Objects_activated_later_are_awakened_only_when_first_active()
+    public void Objects_activated_later_are_created_only_when_first_active()
     {
         var log = new List<string>();
         SceneObject? hidden = null;
@@ -96,20 +96,20 @@ public class LifecycleTests
         Assert.Empty(log);
 
         hidden!.SetActive(true);
-        Assert.Equal(["r:Awake", "r:OnEnable"], log);
+        Assert.Equal(["r:OnCreate", "r:OnEnable"], log);
         host.RunFrame();
-        Assert.Equal("r:Start", log[2]);
+        Assert.Equal("r:OnStart", log[2]);
     }
 
     [Fact]
-    public void Instantiated_template_sees_its_wiring_in_the_awake_step()
+    public void Instantiated_template_sees_its_wiring_in_the_creation_step()
     {
         var seen = new List<string>();
         using var host = HeadlessHost([], e => e.Add(new SceneObject("Root")));
         Template template = () =>
         {
             var node = new SceneObject("Car");
-            var probe = node.AddComponent<AwakeProbe>();
+            var probe = node.AddComponent<CreationProbe>();
             probe.Wired = "wheels";
             probe.Seen = seen;
             return node;
@@ -138,8 +138,8 @@ public class LifecycleTests
         host.RunFrames(3);
 
         var made = log.Where(s => s.StartsWith("made:", StringComparison.Ordinal)).ToList();
-        Assert.Equal("made:Start", made[2]);
-        Assert.True(made.IndexOf("made:Start") < made.IndexOf("made:Update"));
+        Assert.Equal("made:OnStart", made[2]);
+        Assert.True(made.IndexOf("made:OnStart") < made.IndexOf("made:OnFrame"));
     }
 
     [Fact]
@@ -163,19 +163,19 @@ public class LifecycleTests
                 LogToConsole = false, UrlLauncher = o.UrlLauncher, Clock = o.Clock,
             });
         host.RunFrames(3);
-        Assert.Equal(3, log.Count(s => s == "r:Update"));
+        Assert.Equal(3, log.Count(s => s == "r:OnFrame"));
         Assert.Contains(host.Engine.Log.Recent, l => l.Contains("boom", StringComparison.Ordinal));
     }
 
     private static Vornadix.Platform.Hosting.HeadlessHost HeadlessHost(List<string> log, SceneBuilder scene) =>
         Vornadix.Platform.Hosting.HeadlessHost.CreateForTests([scene]);
 
-    private sealed class AwakeProbe : Component
+    private sealed class CreationProbe : Component
     {
         public string? Wired;
         public List<string> Seen = [];
 
-        protected internal override void Awake() => Seen.Add(Wired ?? "null");
+        protected internal override void OnCreate() => Seen.Add(Wired ?? "null");
     }
 
     private sealed class Maker : Component
@@ -184,9 +184,9 @@ public class LifecycleTests
         public string CreateIn = "start";
         private bool _made;
 
-        protected internal override void Start() => MakeIf("start");
+        protected internal override void OnStart() => MakeIf("start");
 
-        protected internal override void Update() => MakeIf("update");
+        protected internal override void OnFrame() => MakeIf("update");
 
         private void MakeIf(string step)
         {
@@ -203,6 +203,6 @@ public class LifecycleTests
 
     private sealed class Thrower : Component
     {
-        protected internal override void Update() => throw new InvalidOperationException("boom");
+        protected internal override void OnFrame() => throw new InvalidOperationException("boom");
     }
 }

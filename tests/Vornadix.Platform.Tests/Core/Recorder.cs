@@ -11,33 +11,33 @@ internal sealed class Recorder : Component
 
     private void Add(string step) => Log.Add($"{Label}:{step}");
 
-    protected internal override void Awake() => Add("Awake");
+    protected internal override void OnCreate() => Add("OnCreate");
 
     protected internal override void OnEnable() => Add("OnEnable");
 
-    protected internal override void Start() => Add("Start");
+    protected internal override void OnStart() => Add("OnStart");
 
-    protected internal override void FixedUpdate()
+    protected internal override void OnPhysicsTick()
     {
         if (LogTicks)
         {
-            Add("FixedUpdate");
+            Add("OnPhysicsTick");
         }
     }
 
-    protected internal override void Update()
+    protected internal override void OnFrame()
     {
         if (LogTicks)
         {
-            Add("Update");
+            Add("OnFrame");
         }
     }
 
-    protected internal override void LateUpdate()
+    protected internal override void OnLateFrame()
     {
         if (LogTicks)
         {
-            Add("LateUpdate");
+            Add("OnLateFrame");
         }
     }
 

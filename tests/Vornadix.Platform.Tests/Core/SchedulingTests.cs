@@ -60,13 +60,13 @@ public class SchedulingTests
 
         host.RunFrames(300);
 
-        Assert.DoesNotContain("r:FixedUpdate", log);
+        Assert.DoesNotContain("r:OnPhysicsTick", log);
         Assert.DoesNotContain("r:Ping", log);
         Assert.DoesNotContain("r:RoutineEnd", log);
         Assert.Contains("r:RealtimeEnd", log);
         Assert.Equal(gameTime, host.Engine.Time.Time);
         Assert.Equal(realTime + 5.0, host.Engine.Time.UnscaledTime, 3);
-        Assert.Equal(300, log.Count(s => s == "r:Update"));
+        Assert.Equal(300, log.Count(s => s == "r:OnFrame"));
 
         host.Engine.Time.TimeScale = 1f;
         host.RunSeconds(1.05f);

@@ -10,7 +10,7 @@ public class DeterminismTests
         public int Seed;
         private int _tick;
 
-        protected internal override void FixedUpdate()
+        protected internal override void OnPhysicsTick()
         {
             _tick++;
             if (_tick % 7 == 0)

@@ -10,7 +10,7 @@ internal sealed class CarScript : Component
 
     public Action<CarController, int>? Drive { get; set; }
 
-    protected internal override void FixedUpdate()
+    protected internal override void OnPhysicsTick()
     {
         Drive?.Invoke(GetComponent<CarController>()!, Tick);
         Tick++;

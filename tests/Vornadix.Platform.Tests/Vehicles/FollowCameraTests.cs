@@ -10,7 +10,7 @@ public class FollowCameraTests
     /// <summary>A target cruising along +Z at 20 m/s, moved every frame.</summary>
     private sealed class Cruiser : Component
     {
-        protected internal override void Update() => Transform.Position += Vector3.UnitZ * (20f * Engine.Time.DeltaTime);
+        protected internal override void OnFrame() => Transform.Position += Vector3.UnitZ * (20f * Engine.Time.DeltaTime);
     }
 
     private static (HeadlessHost Host, FollowCamera Camera, Transform Target) Chase(Action<Engine>? extra = null)

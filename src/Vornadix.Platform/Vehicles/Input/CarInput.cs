@@ -42,9 +42,9 @@ public sealed class CarInput : Component
     /// <summary>True while any source asks for nitrous (Shift, the pad's south button, a nitrous hold button).</summary>
     public bool NitrousRequested { get; private set; }
 
-    protected internal override void Awake() => _car = GetComponent<CarController>();
+    protected internal override void OnCreate() => _car = GetComponent<CarController>();
 
-    protected internal override void Update()
+    protected internal override void OnFrame()
     {
         var dt = Engine.Time.DeltaTime;
         var input = Engine.Input;

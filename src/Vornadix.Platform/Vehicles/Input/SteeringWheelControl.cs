@@ -39,7 +39,7 @@ public sealed class SteeringWheelControl : Component
         Apply();
     }
 
-    protected internal override void Update()
+    protected internal override void OnFrame()
     {
         var held = _button is { } b && b.IsActiveAndEnabled && b.IsHeld && GetComponent<RectTransform>() is not null;
         if (held)

@@ -70,7 +70,7 @@ public sealed class VirtualControls : Component
 
     internal void Unregister(HoldControl control) => _holds.Remove(control);
 
-    protected internal override void Awake()
+    protected internal override void OnCreate()
     {
         Wheel ??= GetComponentInChildren<SteeringWheelControl>(includeInactive: true);
         Tilt ??= GetComponentInChildren<TiltControl>(includeInactive: true);

@@ -52,7 +52,7 @@ public sealed class CarParts : Component
     /// <summary>The car's own sound source (breaking glass).</summary>
     public AudioSource? OwnSound;
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
         var name = $"Car '{SceneObject.Name}'" + (Profile is { } s ? $" (vehicle {s.Index})" : "");
         var coll = Transform.Find(ColliderName);

@@ -37,9 +37,9 @@ public sealed class NitrousEffects : Component
     /// <summary>How far into the stunt pose the body is, 0 to 1.</summary>
     public float StuntWeight => _stunt;
 
-    protected override void Awake() => Animator ??= GetComponent<Animator>();
+    protected override void OnCreate() => Animator ??= GetComponent<Animator>();
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         if (Animator is not { } animator)
         {

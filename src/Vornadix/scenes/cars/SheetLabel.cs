@@ -20,7 +20,7 @@ public sealed class SheetLabel : Component
 
     private RectTransform? _rect;
 
-    protected override void LateUpdate()
+    protected override void OnLateFrame()
     {
         _rect ??= GetComponent<RectTransform>();
         if (Target is not { } target || Camera is not { } camera || _rect is not { } rect || rect.Canvas is not { } canvas)

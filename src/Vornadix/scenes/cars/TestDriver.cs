@@ -19,7 +19,7 @@ public sealed class TestDriver : Component
     private CarController? _car;
     private float _time;
 
-    protected override void Start()
+    protected override void OnStart()
     {
         _car = GetComponent<CarController>();
         if (GetComponent<CarInput>() is { } input)
@@ -28,7 +28,7 @@ public sealed class TestDriver : Component
         }
     }
 
-    protected override void FixedUpdate()
+    protected override void OnPhysicsTick()
     {
         if (_car is not { } car)
         {

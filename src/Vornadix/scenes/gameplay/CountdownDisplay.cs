@@ -27,7 +27,7 @@ public sealed class CountdownDisplay : Component
         Show(0);
     }
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         _elapsed += Engine.Time.DeltaTime;
         var step = Math.Min(Steps.Length - 1, (int)_elapsed);

@@ -14,7 +14,7 @@ public sealed class PlayerNitrous : Component
     private CarInput? _input;
     private bool _held;
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         var gm = GameManager.Instance;
         if (gm is null)

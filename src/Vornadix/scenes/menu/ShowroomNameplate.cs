@@ -13,7 +13,7 @@ public sealed class ShowroomNameplate : Component
 
     protected override void OnEnable() => Refresh();
 
-    protected override void Update() => Refresh();
+    protected override void OnFrame() => Refresh();
 
     private void Refresh()
     {
