@@ -87,7 +87,7 @@ public sealed partial class Engine : IDisposable
     }
 
     /// <summary>Builds a template and adds it, optionally under <paramref name="parent"/>.</summary>
-    public SceneObject Instantiate(Template template, Transform? parent = null)
+    public SceneObject Spawn(Template template, Transform? parent = null)
     {
         var node = template();
         Place(node, parent, null, null);
@@ -95,7 +95,7 @@ public sealed partial class Engine : IDisposable
     }
 
     /// <summary>Builds a template at a world position and rotation.</summary>
-    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    public SceneObject Spawn(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         var node = template();
         Place(node, parent, position, rotation);

@@ -135,10 +135,10 @@ public abstract class Component
     public bool CompareTag(string tag) => SceneObject.CompareTag(tag);
 
     /// <summary>Builds a fresh tree from a template and adds it to the running scene.</summary>
-    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
-        Engine.Instantiate(template, position, rotation, parent);
+    public SceneObject Spawn(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Engine.Spawn(template, position, rotation, parent);
 
-    public SceneObject Instantiate(Template template, Transform? parent = null) => Engine.Instantiate(template, parent);
+    public SceneObject Spawn(Template template, Transform? parent = null) => Engine.Spawn(template, parent);
 
     /// <summary>Destroys an object at the end of this frame (or after a delay in game seconds).</summary>
     public void Destroy(SceneObject target, float delaySeconds = 0f) => Engine.Destroy(target, delaySeconds);

@@ -314,7 +314,7 @@ public sealed partial class CarController : Component
         {
             return;
         }
-        var node = Engine.Instantiate(static () =>
+        var node = Engine.Spawn(static () =>
         {
             var child = new SceneObject("Nitrous Sound");
             child.AddComponent<AudioSource>(s =>

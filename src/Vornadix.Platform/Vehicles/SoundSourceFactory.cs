@@ -18,7 +18,7 @@ public static class SoundSourceFactory
         ArgumentNullException.ThrowIfNull(clip);
         var engine = owner.Engine ?? throw new InvalidOperationException($"'{owner.Name}' is not live: cannot play '{name}'.");
         AudioSource source = null!;
-        var node = engine.Instantiate(() =>
+        var node = engine.Spawn(() =>
         {
             var child = new SceneObject(name);
             source = child.AddComponent<AudioSource>(s =>

@@ -118,7 +118,7 @@ public sealed partial class GameManager
             Destroy(old);
         }
         var at = checkPointPosition;
-        var car = at is null ? Instantiate(PlayerCarTemplate()) : Instantiate(PlayerCarTemplate(), at.Position, at.Rotation);
+        var car = at is null ? Spawn(PlayerCarTemplate()) : Spawn(PlayerCarTemplate(), at.Position, at.Rotation);
         player = car;
         camera.SetTarget(car.Transform);
         camera.Enabled = true;

@@ -167,7 +167,7 @@ public sealed partial class GameManager : Component
             number = 1;
             SaveData._current_level_selected = 1;
         }
-        level = Instantiate(TimeAttackLevels[number - 1]);
+        level = Spawn(TimeAttackLevels[number - 1]);
         level.SetActive(true);
     }
 

@@ -21,7 +21,7 @@ public sealed class Spawn : Component
         gm.spawnPoint = SceneObject;
         GameManager.checkPointPosition = Transform;
 
-        _car = Instantiate(gm.PlayerCarTemplate(), Transform.Position, Transform.Rotation);
+        _car = Spawn(gm.PlayerCarTemplate(), Transform.Position, Transform.Rotation);
         gm.player = _car;
         if (_car.GetComponent<Rigidbody>() is { } body)
         {

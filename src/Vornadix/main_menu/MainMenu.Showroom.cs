@@ -192,7 +192,7 @@ public sealed partial class MainMenu
             return;
         }
         var spot = _vehicle_position_on_start;
-        _current_vehicle_object = Instantiate(_vehicles[SaveData.Vehicle_index], spot.Position, spot.Rotation);
+        _current_vehicle_object = Spawn(_vehicles[SaveData.Vehicle_index], spot.Position, spot.Rotation);
         // The car on show stands on its podium: no driving and no engine sound.
         if (_current_vehicle_object.GetComponent<CarController>() is { } car)
         {

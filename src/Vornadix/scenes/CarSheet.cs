@@ -64,7 +64,7 @@ public static class CarSheet
             podium.AddComponent<BoxCollider>(b => b.Size = new Vector3(3.6f, 0.3f, 5.4f));
             engine.Add(podium);
 
-            var car = engine.Instantiate(CarLibrary.Templates[i], at + new Vector3(0f, 0.3f + profile.Wheels.Radius + 0.02f, 0f),
+            var car = engine.Spawn(CarLibrary.Templates[i], at + new Vector3(0f, 0.3f + profile.Wheels.Radius + 0.02f, 0f),
                 Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathUtil.Rad(145f)));
             if (car.GetComponent<CarController>() is { } controller)
             {

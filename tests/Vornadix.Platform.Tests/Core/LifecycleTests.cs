@@ -102,7 +102,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Instantiated_template_sees_its_wiring_in_the_creation_step()
+    public void Spawned_template_sees_its_wiring_in_the_creation_step()
     {
         var seen = new List<string>();
         using var host = HeadlessHost([], e => e.Add(new SceneObject("Root")));
@@ -115,7 +115,7 @@ public class LifecycleTests
             return node;
         };
 
-        var car = host.Engine.Instantiate(template, new System.Numerics.Vector3(1, 2, 3), System.Numerics.Quaternion.Identity);
+        var car = host.Engine.Spawn(template, new System.Numerics.Vector3(1, 2, 3), System.Numerics.Quaternion.Identity);
 
         Assert.Equal(["wheels"], seen);
         Assert.Equal(new System.Numerics.Vector3(1, 2, 3), car.Transform.Position);

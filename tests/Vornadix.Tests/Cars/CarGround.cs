@@ -28,7 +28,7 @@ internal static class CarGround
     public static SceneObject Place(HeadlessHost host, int index, Vector3? at = null)
     {
         var profile = CarLibrary.Profile(index);
-        return host.Engine.Instantiate(CarLibrary.Templates[index],
+        return host.Engine.Spawn(CarLibrary.Templates[index],
             (at ?? Vector3.Zero) + new Vector3(0f, profile.Wheels.Radius + 0.02f, 0f), Quaternion.Identity);
     }
 }
