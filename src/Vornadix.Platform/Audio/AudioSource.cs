@@ -77,7 +77,7 @@ public sealed class AudioSource : Component
     public bool Loop { get; set; }
 
     /// <summary>Start <see cref="Clip"/> each time the source becomes enabled. Off unless set.</summary>
-    public bool PlayOnAwake { get; set; }
+    public bool AutoPlay { get; set; }
 
     /// <summary>Keeps playing (the position advances) but is heard at zero gain.</summary>
     public bool Mute { get; set; }
@@ -208,7 +208,7 @@ public sealed class AudioSource : Component
     protected internal override void OnEnable()
     {
         Engine.Audio.Register(this);
-        if (PlayOnAwake)
+        if (AutoPlay)
         {
             Play();
         }

@@ -71,7 +71,7 @@ public sealed class ParticleEffect : Component
     }
 
     /// <summary>Start playing when the component is first enabled.</summary>
-    public bool PlayOnAwake { get; set; } = true;
+    public bool AutoPlay { get; set; } = true;
 
     /// <summary>Restart emission after each <see cref="Duration"/>.</summary>
     public bool Looping { get; set; }
@@ -183,7 +183,7 @@ public sealed class ParticleEffect : Component
     {
         EnsureAllocated();
         Engine.Rendering.Register(this);
-        if (PlayOnAwake && !Started)
+        if (AutoPlay && !Started)
         {
             Play();
         }

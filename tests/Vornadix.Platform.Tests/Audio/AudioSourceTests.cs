@@ -121,11 +121,11 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void DisabledSourceIgnoresPlayAndPlayOnAwakeStartsOnEachEnable()
+    public void DisabledSourceIgnoresPlayAndAutoPlayStartsOnEachEnable()
     {
         using var rig = new AudioRig();
         var clip = AudioRig.Clip(5f);
-        var source = rig.AddSource(clip, configure: s => s.PlayOnAwake = true);
+        var source = rig.AddSource(clip, configure: s => s.AutoPlay = true);
         Assert.True(source.IsPlaying);
 
         source.Enabled = false;

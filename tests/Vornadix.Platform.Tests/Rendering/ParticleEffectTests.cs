@@ -78,7 +78,7 @@ public sealed class ParticleEffectTests
     [Fact]
     public void Emit_beyond_capacity_keeps_the_capacity_and_stop_with_clear_removes_all()
     {
-        var (host, fx) = Start(p => (p.PlayOnAwake, p.MaxParticles) = (false, 8));
+        var (host, fx) = Start(p => (p.AutoPlay, p.MaxParticles) = (false, 8));
         using (host)
         {
             fx.Emit(20);

@@ -18,7 +18,7 @@ public sealed class RenderRegistrationTests
             node.AddComponent<MeshRenderer>();
             node.AddComponent<Camera>();
             node.AddComponent<Light>();
-            node.AddComponent<ParticleEffect>(p => p.PlayOnAwake = false);
+            node.AddComponent<ParticleEffect>(p => p.AutoPlay = false);
             node.AddComponent<LineStrip>();
             e.Add(node);
         });

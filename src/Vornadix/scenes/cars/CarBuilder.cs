@@ -163,7 +163,7 @@ internal static class CarBuilder
     private static void Flame(ParticleEffect p)
     {
         p.Kind = ParticleKind.Sparks;
-        p.PlayOnAwake = false;
+        p.AutoPlay = false;
         p.Looping = true;
         p.Duration = 0.5f;
         p.EmissionRate = 140f;

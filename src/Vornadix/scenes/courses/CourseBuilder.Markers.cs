@@ -185,7 +185,7 @@ public static partial class CourseBuilder
         var effect = shards.AddComponent<ParticleEffect>(p =>
         {
             p.Kind = ParticleKind.GlassShards;
-            (p.PlayOnAwake, p.Burst, p.MaxParticles, p.ShapeRadius) = (false, 140, 160, width * 0.35f);
+            (p.AutoPlay, p.Burst, p.MaxParticles, p.ShapeRadius) = (false, 140, 160, width * 0.35f);
         });
         pane.AddComponent<GlassShatter>(g => g.Shards = effect);
     }

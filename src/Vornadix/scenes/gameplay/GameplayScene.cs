@@ -75,7 +75,7 @@ public static class GameplayScene
         var music = new SceneObject("Music");
         music.AddComponent<AudioSource>(a =>
         {
-            (a.Clip, a.Loop, a.PlayOnAwake, a.Spatial, a.Volume) = (ClipSynth.MusicLoop(), true, true, 0f, 0.6f);
+            (a.Clip, a.Loop, a.AutoPlay, a.Spatial, a.Volume) = (ClipSynth.MusicLoop(), true, true, 0f, 0.6f);
             a.OutputGroup = mixer.FindGroup("Musics");
         });
         music.Transform.SetParent(controller.Transform, false);

@@ -64,7 +64,7 @@ public static partial class MenuScene
 
         menuNode.AddComponent<AudioSource>(a =>
         {
-            (a.Clip, a.Loop, a.Volume, a.Spatial, a.PlayOnAwake) = (ClipSynth.MusicLoop(), true, 0.5f, 0f, true);
+            (a.Clip, a.Loop, a.Volume, a.Spatial, a.AutoPlay) = (ClipSynth.MusicLoop(), true, 0.5f, 0f, true);
             a.OutputGroup = menu.audioMixer.FindGroup("Musics");
         });
 
