@@ -122,7 +122,7 @@ internal static class VehicleBench
             var wheel = new SceneObject(p.ToString());
             wheel.Transform.SetParent(root.Transform, false);
             wheel.Transform.LocalPosition = new Vector3(left ? 0.8f : -0.8f, 0.1f, front ? 1.3f : -1.3f);
-            wheel.AddComponent<WheelCollider>(w => w.Position = p);
+            wheel.AddComponent<Wheel>(w => w.Position = p);
         }
         root.AddComponent<CarController>();
         return root;

@@ -413,7 +413,7 @@ public sealed partial class CarController
         return Vector3.Transform(change, rot);
     }
 
-    private void SpinInAir(WheelCollider wheel, float drive, float dt)
+    private void SpinInAir(Wheel wheel, float drive, float dt)
     {
         // Free wheels slow down; driven ones rev up under throttle (only what the eye sees).
         var target = drive > 0f ? drive * 60f * (Gear < 0 ? -1f : 1f) : 0f;
@@ -435,7 +435,7 @@ public sealed partial class CarController
 
     private float SlipCurve(float slipDeg) => SlipCurve(slipDeg, PeakSlipAngle, SlideGrip);
 
-    private bool IsDriven(WheelCollider wheel) => DrivenAxles switch
+    private bool IsDriven(Wheel wheel) => DrivenAxles switch
     {
         DrivenAxles.Front => wheel.IsFront,
         DrivenAxles.Rear => !wheel.IsFront,

@@ -5,7 +5,7 @@ using Vornadix.Platform.Rendering;
 namespace Vornadix.Platform.Vehicles;
 
 /// <summary>
-/// A ray-cast car on the <see cref="Rigidbody"/> of its object: four <see cref="WheelCollider"/> children (one per
+/// A ray-cast car on the <see cref="Rigidbody"/> of its object: four <see cref="Wheel"/> children (one per
 /// <see cref="WheelPosition"/>) carry it on springs, tyres with a slip curve turn it, an engine with a torque curve
 /// and an automatic gearbox drives it. Whoever drives the car sets <see cref="Throttle"/>, <see cref="Brake"/>,
 /// <see cref="Steer"/> and <see cref="Handbrake"/> every frame; all simulation runs in the physics tick (0.02 s),
@@ -14,21 +14,21 @@ namespace Vornadix.Platform.Vehicles;
 /// </summary>
 public sealed partial class CarController : Component
 {
-    private readonly WheelCollider?[] _wheels = new WheelCollider?[4];
+    private readonly Wheel?[] _wheels = new Wheel?[4];
     private float _clutch;
 
     /// <summary>The wheels in <see cref="WheelPosition"/> order (valid from the car's creation step on).</summary>
-    public IReadOnlyList<WheelCollider> Wheels => _wheelList;
+    public IReadOnlyList<Wheel> Wheels => _wheelList;
 
-    private readonly List<WheelCollider> _wheelList = new(4);
+    private readonly List<Wheel> _wheelList = new(4);
 
-    public WheelCollider FrontLeft => Wheel(WheelPosition.FrontLeft);
+    public Wheel FrontLeft => WheelAt(WheelPosition.FrontLeft);
 
-    public WheelCollider FrontRight => Wheel(WheelPosition.FrontRight);
+    public Wheel FrontRight => WheelAt(WheelPosition.FrontRight);
 
-    public WheelCollider RearLeft => Wheel(WheelPosition.RearLeft);
+    public Wheel RearLeft => WheelAt(WheelPosition.RearLeft);
 
-    public WheelCollider RearRight => Wheel(WheelPosition.RearRight);
+    public Wheel RearRight => WheelAt(WheelPosition.RearRight);
 
     /// <summary>The car's rigid body (found when the car wakes).</summary>
     public Rigidbody Body { get; private set; } = null!;
@@ -212,7 +212,7 @@ public sealed partial class CarController : Component
     public bool FeedsEngineSoundRpm { get; set; } = true;
 
     /// <summary>The wheel at <paramref name="position"/>.</summary>
-    public WheelCollider Wheel(WheelPosition position) =>
+    public Wheel WheelAt(WheelPosition position) =>
         _wheels[(int)position] ?? throw new InvalidOperationException($"Car '{NameOrUnset}' has no {position} wheel.");
 
     /// <summary>Plays the nitrous sound from the start.</summary>
@@ -246,7 +246,7 @@ public sealed partial class CarController : Component
         {
             throw new InvalidOperationException($"Car '{Name}' has no body collider: add a solid collider to the car or a child.");
         }
-        var found = new List<WheelCollider>();
+        var found = new List<Wheel>();
         SceneObject.GetComponentsInChildren(found, includeInactive: true);
         foreach (var w in found)
         {
@@ -263,7 +263,7 @@ public sealed partial class CarController : Component
             if (_wheels[i] is null)
             {
                 throw new InvalidOperationException(
-                    $"Car '{Name}' is missing its {(WheelPosition)i} wheel: add a child with a WheelCollider whose Position is {(WheelPosition)i}.");
+                    $"Car '{Name}' is missing its {(WheelPosition)i} wheel: add a child with a Wheel whose Position is {(WheelPosition)i}.");
             }
             var w = _wheels[i]!;
             _wheelList.Add(w);

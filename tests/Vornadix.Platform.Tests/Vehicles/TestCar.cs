@@ -80,7 +80,7 @@ internal sealed class TestCar : IDisposable
             var wheel = new SceneObject(p.ToString());
             wheel.Transform.SetParent(root.Transform, false);
             wheel.Transform.LocalPosition = new Vector3(left ? 0.8f : -0.8f, 0.1f, front ? 1.3f : -1.3f);
-            wheel.AddComponent<WheelCollider>(w => w.Position = p);
+            wheel.AddComponent<Wheel>(w => w.Position = p);
             new SceneObject("Visual").Transform.SetParent(wheel.Transform, false);
         }
         root.AddComponent<CarController>(c => tune?.Invoke(c));

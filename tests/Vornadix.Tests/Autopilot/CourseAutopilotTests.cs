@@ -49,7 +49,7 @@ public sealed class CourseAutopilotTests
             var left = p is WheelPosition.FrontLeft or WheelPosition.RearLeft;
             var front = p is WheelPosition.FrontLeft or WheelPosition.FrontRight;
             wheel.Transform.LocalPosition = new Vector3(left ? 0.8f : -0.8f, 0.1f, front ? 1.3f : -1.3f);
-            wheel.AddComponent<WheelCollider>(w => w.Position = p);
+            wheel.AddComponent<Wheel>(w => w.Position = p);
         }
         root.AddComponent<CourseAutopilot>();
         root.AddComponent<CarController>();

@@ -41,7 +41,7 @@ internal static class GameplayCars
             var wheel = new SceneObject(p.ToString());
             wheel.Transform.SetParent(root.Transform, false);
             wheel.Transform.LocalPosition = new Vector3(left ? 0.8f : -0.8f, 0.1f, front ? 1.3f : -1.3f);
-            wheel.AddComponent<WheelCollider>(w => w.Position = p);
+            wheel.AddComponent<Wheel>(w => w.Position = p);
             var visual = new SceneObject("Visual");
             visual.Transform.SetParent(wheel.Transform, false);
             var rim = Part(visual, "Tyre", Primitives.Cylinder(0.35f, 0.3f, 20), tyre, Vector3.Zero);

@@ -138,7 +138,7 @@ internal static class CarBuilder
         var left = position is WheelPosition.FrontLeft or WheelPosition.RearLeft;
         var front = position is WheelPosition.FrontLeft or WheelPosition.FrontRight;
         var wheel = Child(root, position.ToString(), new Vector3(left ? w.Track : -w.Track, w.MountHeight, front ? w.FrontZ : w.RearZ));
-        wheel.AddComponent<WheelCollider>(c =>
+        wheel.AddComponent<Wheel>(c =>
         {
             c.Position = position;
             c.Radius = w.Radius;

@@ -66,10 +66,10 @@ public sealed class CarParts : Component
             throw new InvalidOperationException($"{name} has no \"{BonnetName}\" child (the bonnet camera point).");
         foreach (var position in Enum.GetValues<WheelPosition>())
         {
-            var wheel = Transform.Find(position.ToString())?.SceneObject.GetComponent<WheelCollider>();
+            var wheel = Transform.Find(position.ToString())?.SceneObject.GetComponent<Wheel>();
             if (wheel is null || wheel.Position != position)
             {
-                throw new InvalidOperationException($"{name} has no {position} wheel (a \"{position}\" child with a WheelCollider).");
+                throw new InvalidOperationException($"{name} has no {position} wheel (a \"{position}\" child with a Wheel).");
             }
             if (wheel.Transform.ChildCount == 0)
             {

@@ -9,7 +9,7 @@ namespace Vornadix.Platform.Vehicles;
 /// spring, steers and spins. The car simulates every wheel in its physics tick; the values here are the state after
 /// the latest tick. Lengths are metres, forces newtons, angles degrees unless stated.
 /// </summary>
-public sealed class WheelCollider : Component
+public sealed class Wheel : Component
 {
     private float _radius = 0.35f;
 
