@@ -93,7 +93,7 @@ public static class PhysicsBench
                 var b = new SceneObject("Box");
                 b.Transform.Position = BoxStart(i);
                 b.AddComponent<BoxCollider>();
-                b.AddComponent<Rigidbody>(rb => rb.AngularDrag = 0f);
+                b.AddComponent<PhysicsBody>(rb => rb.AngularDrag = 0f);
                 e.Add(b);
             }
         }]);

@@ -110,7 +110,7 @@ internal static class VehicleBench
     {
         var root = new SceneObject("Bench Car");
         root.Transform.Position = position;
-        root.AddComponent<Rigidbody>(rb => rb.Mass = 1200f);
+        root.AddComponent<PhysicsBody>(rb => rb.Mass = 1200f);
         var shell = new SceneObject("Body");
         shell.Transform.SetParent(root.Transform, false);
         shell.Transform.LocalPosition = new Vector3(0f, 0.35f, 0f);

@@ -6,7 +6,7 @@ namespace Vornadix.Platform;
 
 /// <summary>
 /// Base of every collider shape attached to a scene object. A collider belongs to the nearest enabled
-/// <see cref="Rigidbody"/> on its object or above it (several colliders make one compound body); without one it is
+/// <see cref="PhysicsBody"/> on its object or above it (several colliders make one compound body); without one it is
 /// static, placed from its transform and moved with it. The shape joins the simulation at the next physics step after
 /// the component is enabled and leaves it at the next step after it is disabled.
 /// </summary>
@@ -44,12 +44,12 @@ public abstract class Collider : Component
     public int Layer => SceneObject.Layer;
 
     /// <summary>The rigid body this collider moves with, or null while it is static or not simulated.</summary>
-    public Rigidbody? AttachedRigidbody => Body?.Owner;
+    public PhysicsBody? AttachedBody => Body?.Owner;
 
     /// <summary>Unique number while simulated (pair keys).</summary>
     internal int Id { get; set; }
 
-    internal PhysicsBody? Body { get; set; }
+    internal WorldBody? Body { get; set; }
 
     internal readonly List<RigidBodyShape> Shapes = [];
 

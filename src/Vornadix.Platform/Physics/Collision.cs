@@ -23,7 +23,7 @@ public sealed class Collision
     public Transform Transform => Collider.Transform;
 
     /// <summary>The other collider's rigid body, or null when it is static.</summary>
-    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
+    public PhysicsBody? Body => Collider.AttachedBody;
 
     /// <summary>
     /// Velocity in m/s of this side relative to the other at the first contact point, taken before the physics step

@@ -1,6 +1,6 @@
 namespace Vornadix.Platform;
 
-/// <summary>How <see cref="Rigidbody.AddForce(System.Numerics.Vector3, ForceMode)"/> interprets its vector.</summary>
+/// <summary>How <see cref="PhysicsBody.AddForce(System.Numerics.Vector3, ForceMode)"/> interprets its vector.</summary>
 public enum ForceMode
 {
     /// <summary>A force in newtons, acting for one physics step (impulse = force x step).</summary>

@@ -72,7 +72,7 @@ public sealed partial class PhysicsWorld
             foreach (var arbiter in body.Contacts)
             {
                 var otherBody = ReferenceEquals(arbiter.Body1, body) ? arbiter.Body2 : arbiter.Body1;
-                if (!ReferenceEquals(arbiter.Body1, body) && otherBody.Tag is PhysicsBody { IsStatic: false } && otherBody.IsActive)
+                if (!ReferenceEquals(arbiter.Body1, body) && otherBody.Tag is WorldBody { IsStatic: false } && otherBody.IsActive)
                 {
                     continue; // seen from the other active body
                 }
@@ -192,7 +192,7 @@ public sealed partial class PhysicsWorld
     }
 
     private static Vector3 PointVelocityBeforeStep(RigidBody body, Vector3 offset) =>
-        body.Tag is PhysicsBody { IsStatic: false } pb
+        body.Tag is WorldBody { IsStatic: false } pb
             ? pb.PreVelocity + Vector3.Cross(pb.PreAngularVelocity, offset)
             : Vector3.Zero;
 
@@ -282,7 +282,7 @@ public sealed partial class PhysicsWorld
     {
         var node = self.SceneObject;
         SendTo(node, kind, other, collision);
-        if (self.AttachedRigidbody is { } rb && rb.SceneObject != node)
+        if (self.AttachedBody is { } rb && rb.SceneObject != node)
         {
             SendTo(rb.SceneObject, kind, other, collision);
         }

@@ -79,7 +79,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static void ApplyPending(PhysicsBody pb, Rigidbody rb, float dt)
+    private static void ApplyPending(WorldBody pb, PhysicsBody rb, float dt)
     {
         var jb = pb.Body;
         if (rb.SleepRequested)
@@ -120,7 +120,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static void DriveKinematic(PhysicsBody pb, Rigidbody rb, float dt)
+    private static void DriveKinematic(WorldBody pb, PhysicsBody rb, float dt)
     {
         var jb = pb.Body;
         if (rb.MoveTarget is null && rb.RotateTarget is null)

@@ -14,10 +14,10 @@ public sealed partial class PhysicsWorld : IDisposable
 {
     private readonly Engine _engine;
     private readonly World _world;
-    private readonly List<PhysicsBody> _moving = [];
-    private readonly List<PhysicsBody> _statics = [];
+    private readonly List<WorldBody> _moving = [];
+    private readonly List<WorldBody> _statics = [];
     private readonly Dictionary<ulong, Collider> _shapeOwners = [];
-    private readonly List<Rigidbody> _dirtyBodies = [];
+    private readonly List<PhysicsBody> _dirtyBodies = [];
     private readonly List<Collider> _dirtyColliders = [];
     private readonly List<Collider> _colliderBuffer = [];
     private int _nextColliderId = 1;
@@ -74,7 +74,7 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     /// <summary>Number of simulated rigid bodies (dynamic and kinematic).</summary>
-    public int RigidbodyCount => _moving.Count;
+    public int BodyCount => _moving.Count;
 
     /// <summary>Number of static bodies (one per static collider).</summary>
     public int StaticBodyCount => _statics.Count;
@@ -82,7 +82,7 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>The underlying world, for benchmarks and diagnostics.</summary>
     internal World JitterWorld => _world;
 
-    internal void MarkDirty(Rigidbody rb)
+    internal void MarkDirty(PhysicsBody rb)
     {
         if (!rb.QueuedDirty)
         {
@@ -126,7 +126,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _dirtyColliders.Clear();
     }
 
-    private void UpdateBody(Rigidbody rb)
+    private void UpdateBody(PhysicsBody rb)
     {
         var want = rb.IsRunning && !rb.IsDestroyed;
         if (!want && rb.Body is { } old)
@@ -148,7 +148,7 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             var t = rb.Transform;
             var jb = _world.CreateRigidBody();
-            var pb = new PhysicsBody(jb, rb, t);
+            var pb = new WorldBody(jb, rb, t);
             jb.Position = t.Position.ToJ();
             jb.Orientation = t.Rotation.ToJ();
             rb.ApplyTo(jb);
@@ -196,14 +196,14 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     /// <summary>The nearest enabled rigid body on the collider's object or above it.</summary>
-    private static Rigidbody? FindOwner(Collider c)
+    private static PhysicsBody? FindOwner(Collider c)
     {
         for (var t = c.Transform; t is not null; t = t.Parent)
         {
             var comps = t.SceneObject.Components;
             for (var i = 0; i < comps.Count; i++)
             {
-                if (comps[i] is Rigidbody { IsRunning: true, Body: not null } rb)
+                if (comps[i] is PhysicsBody { IsRunning: true, Body: not null } rb)
                 {
                     return rb;
                 }
@@ -212,7 +212,7 @@ public sealed partial class PhysicsWorld : IDisposable
         return null;
     }
 
-    private void AttachToBody(Collider c, PhysicsBody pb)
+    private void AttachToBody(Collider c, WorldBody pb)
     {
         var bodyT = pb.Transform;
         var inv = Quaternion.Inverse(bodyT.Rotation);
@@ -239,7 +239,7 @@ public sealed partial class PhysicsWorld : IDisposable
         jb.MotionType = MotionType.Static;
         jb.Position = t.Position.ToJ();
         jb.Orientation = t.Rotation.ToJ();
-        var pb = new PhysicsBody(jb, null, t);
+        var pb = new WorldBody(jb, null, t);
         c.Shapes.Clear();
         c.CreateShapes(c.Shapes, Vector3.Zero, Quaternion.Identity, t.LossyScale);
         c.Id = _nextColliderId++;
@@ -288,7 +288,7 @@ public sealed partial class PhysicsWorld : IDisposable
         ForgetPairs(c);
     }
 
-    private static void ApplyMaterial(PhysicsBody pb)
+    private static void ApplyMaterial(WorldBody pb)
     {
         foreach (var c in pb.Colliders)
         {

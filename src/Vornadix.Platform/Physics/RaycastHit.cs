@@ -17,7 +17,7 @@ public struct RaycastHit
     public Collider? Collider { get; internal set; }
 
     /// <summary>The rigid body the hit collider belongs to, or null for a static collider.</summary>
-    public readonly Rigidbody? Rigidbody => Collider?.AttachedRigidbody;
+    public readonly PhysicsBody? Body => Collider?.AttachedBody;
 
     public readonly SceneObject? SceneObject => Collider?.SceneObject;
 

@@ -52,12 +52,12 @@ public sealed class MeshRenderer : Component
 
     private static readonly Material FallbackMaterial = new("fallback");
 
-    private Rigidbody? _body;
+    private PhysicsBody? _body;
 
     protected internal override void OnEnable()
     {
         // The body is looked up on enable; a renderer moved under another body picks it up on its next enable.
-        _body = GetComponentInParent<Rigidbody>();
+        _body = GetComponentInParent<PhysicsBody>();
         Engine.Rendering.Register(this);
     }
 

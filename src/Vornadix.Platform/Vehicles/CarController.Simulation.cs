@@ -351,7 +351,7 @@ public sealed partial class CarController
             var travel = MathF.Max(0.01f, wheel.SpringLength);
             var squeeze = reach + WheelRayLift - hit.Distance;
             var compression = MathF.Min(squeeze, travel);
-            var ground = hit.Rigidbody is { } other && !ReferenceEquals(other, Body) ? other.GetPointVelocity(hit.Point) : Vector3.Zero;
+            var ground = hit.Body is { } other && !ReferenceEquals(other, Body) ? other.GetPointVelocity(hit.Point) : Vector3.Zero;
             _groundVelocity[i] = ground;
             var closing = -Vector3.Dot(v + Vector3.Cross(w, mount - pos) - ground, up);
             var load = (wheel.SpringMaxForce * compression / travel) + (wheel.Damper * closing);

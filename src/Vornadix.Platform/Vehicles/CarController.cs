@@ -5,7 +5,7 @@ using Vornadix.Platform.Rendering;
 namespace Vornadix.Platform.Vehicles;
 
 /// <summary>
-/// A ray-cast car on the <see cref="Rigidbody"/> of its object: four <see cref="Wheel"/> children (one per
+/// A ray-cast car on the <see cref="PhysicsBody"/> of its object: four <see cref="Wheel"/> children (one per
 /// <see cref="WheelPosition"/>) carry it on springs, tyres with a slip curve turn it, an engine with a torque curve
 /// and an automatic gearbox drives it. Whoever drives the car sets <see cref="Throttle"/>, <see cref="Brake"/>,
 /// <see cref="Steer"/> and <see cref="Handbrake"/> every frame; all simulation runs in the physics tick (0.02 s),
@@ -31,7 +31,7 @@ public sealed partial class CarController : Component
     public Wheel RearRight => WheelAt(WheelPosition.RearRight);
 
     /// <summary>The car's rigid body (found when the car wakes).</summary>
-    public Rigidbody Body { get; private set; } = null!;
+    public PhysicsBody Body { get; private set; } = null!;
 
     /// <summary>The motor: <see cref="CarEngine.Start"/>, <see cref="CarEngine.Stop"/>, <see cref="CarEngine.Toggle"/>,
     /// <see cref="CarEngine.IsRunning"/>, engine speed and torque curve.</summary>
@@ -238,8 +238,8 @@ public sealed partial class CarController : Component
 
     protected internal override void OnCreate()
     {
-        Body = GetComponent<Rigidbody>() ?? throw new InvalidOperationException(
-            $"Car '{Name}' has no Rigidbody: add one to the car's own object.");
+        Body = GetComponent<PhysicsBody>() ?? throw new InvalidOperationException(
+            $"Car '{Name}' has no PhysicsBody: add one to the car's own object.");
         var colliders = new List<Collider>();
         SceneObject.GetComponentsInChildren(colliders, includeInactive: true);
         if (!colliders.Exists(static c => !c.IsTrigger))

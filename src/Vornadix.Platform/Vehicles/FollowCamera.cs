@@ -92,7 +92,7 @@ public sealed class FollowCamera : Component
         {
             return;
         }
-        var body = target.SceneObject.GetComponent<Rigidbody>();
+        var body = target.SceneObject.GetComponent<PhysicsBody>();
         var at = body is not null ? body.InterpolatedPosition : target.Position;
         var velocity = body?.Velocity ?? Vector3.Zero;
 

@@ -76,7 +76,7 @@ public sealed class Static_Batching : Component
         }
         for (var t = r.Transform; t is not null; t = t.Parent)
         {
-            if (t.SceneObject.GetComponent<Rigidbody>() is not null || !t.SceneObject.CompareTag("Untagged"))
+            if (t.SceneObject.GetComponent<PhysicsBody>() is not null || !t.SceneObject.CompareTag("Untagged"))
             {
                 return false;
             }

@@ -47,7 +47,7 @@ public sealed partial class VehicleController : Component
     public Image? NosImageCircle;
     public Image? NosImageIcon;
     public Button? NosButton;
-    public Rigidbody rigid = null!;
+    public PhysicsBody rigid = null!;
     public CameraShake? cameraShake;
 
     private Animator? _animator;
@@ -81,7 +81,7 @@ public sealed partial class VehicleController : Component
         _nosButtonSound = gm.NosButton.GetComponent<AudioSource>();
         NosImageCircle = nos.ChildCount > 0 ? nos.GetChild(0).SceneObject.GetComponent<Image>() : null;
         NosImageIcon = nos.ChildCount > 1 ? nos.GetChild(1).SceneObject.GetComponent<Image>() : null;
-        rigid = GetComponent<Rigidbody>()!;
+        rigid = GetComponent<PhysicsBody>()!;
         cameraShake = pivot?.SceneObject.GetComponent<CameraShake>();
         _animator = GetComponent<Animator>();
     }

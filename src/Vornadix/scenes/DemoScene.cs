@@ -73,7 +73,7 @@ public static class DemoScene
             var box = Shape($"Crate {i}", Primitives.Cube(1.2f), crate, drops[i]);
             box.Transform.Rotation = MathUtil.Euler(i * 17f, i * 33f, i * 11f);
             box.AddComponent<BoxCollider>(b => b.Size = new Vector3(1.2f));
-            box.AddComponent<Rigidbody>(r => r.Mass = 20f);
+            box.AddComponent<PhysicsBody>(r => r.Mass = 20f);
             engine.Add(box);
         }
 

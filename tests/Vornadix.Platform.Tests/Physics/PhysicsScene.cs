@@ -25,12 +25,12 @@ internal sealed class PhysicsScene : IDisposable
         return node;
     }
 
-    public static SceneObject Box(Engine e, Vector3 position, string name = "Box", Action<Rigidbody>? setup = null)
+    public static SceneObject Box(Engine e, Vector3 position, string name = "Box", Action<PhysicsBody>? setup = null)
     {
         var node = new SceneObject(name);
         node.Transform.Position = position;
         node.AddComponent<BoxCollider>();
-        node.AddComponent<Rigidbody>(rb => setup?.Invoke(rb));
+        node.AddComponent<PhysicsBody>(rb => setup?.Invoke(rb));
         e.Add(node);
         return node;
     }

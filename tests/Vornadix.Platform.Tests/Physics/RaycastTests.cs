@@ -42,7 +42,7 @@ public class RaycastTests
         Assert.Equal(distance, hit.Distance, 3);
         Assert.Equal(new Vector3(0, 0, distance), hit.Point);
         Assert.Equal(-1f, hit.Normal.Z, 3);
-        Assert.Equal(expected == "Crate", hit.Rigidbody is not null);
+        Assert.Equal(expected == "Crate", hit.Body is not null);
     }
 
     [Fact]

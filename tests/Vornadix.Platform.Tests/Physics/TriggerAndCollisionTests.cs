@@ -19,7 +19,7 @@ public class TriggerAndCollisionTests
 
             var car = new SceneObject("Car");
             car.Transform.Position = new Vector3(-5, 0, 0);
-            car.AddComponent<Rigidbody>(rb => { rb.UseGravity = false; rb.Velocity = new Vector3(10, 0, 0); });
+            car.AddComponent<PhysicsBody>(rb => { rb.UseGravity = false; rb.Velocity = new Vector3(10, 0, 0); });
             atCar = car.AddComponent<ContactRecorder>();
             if (ballColliderOnChild)
             {
@@ -49,7 +49,7 @@ public class TriggerAndCollisionTests
             Assert.Equal([("enter", ball), ("exit", ball)], atVolume.Triggers);
             Assert.Equal([("enter", trigger), ("exit", trigger)], atCar.Triggers);
             Assert.Empty(atCar.Collisions); // triggers never push or collide
-            Assert.True(ball.AttachedRigidbody!.Velocity.X > 9.99f);
+            Assert.True(ball.AttachedBody!.Velocity.X > 9.99f);
         }
     }
 
@@ -75,7 +75,7 @@ public class TriggerAndCollisionTests
         var (scene, trigger, _, atVolume, atCar) = FlyThrough();
         using (scene)
         {
-            var rb = atCar.GetComponent<Rigidbody>()!;
+            var rb = atCar.GetComponent<PhysicsBody>()!;
             scene.RunUntilTriggered(atVolume, () => trigger.Enabled = false);
             rb.Velocity = new Vector3(-10, 0, 0);
             scene.RunSteps(60);
@@ -98,7 +98,7 @@ public class TriggerAndCollisionTests
             // A compound body: the box collider sits on a child, the callbacks must still reach the body's object.
             var car = new SceneObject("Car");
             car.Transform.Position = new Vector3(0, 2, 0);
-            car.AddComponent<Rigidbody>(rb => { rb.UseGravity = false; rb.Velocity = new Vector3(0, -10, 0); });
+            car.AddComponent<PhysicsBody>(rb => { rb.UseGravity = false; rb.Velocity = new Vector3(0, -10, 0); });
             atCar = car.AddComponent<ContactRecorder>();
             var child = new SceneObject("COLL");
             child.Transform.SetParent(car.Transform, false);
@@ -158,12 +158,12 @@ public class TriggerAndCollisionTests
     public void SeparatingBodiesReportExitOnce()
     {
         ContactRecorder atCar = null!;
-        Rigidbody rb = null!;
+        PhysicsBody rb = null!;
         using var scene = PhysicsScene.Create(e =>
         {
             PhysicsScene.Floor(e);
             var box = PhysicsScene.Box(e, new Vector3(0, 0.6f, 0));
-            rb = box.GetComponent<Rigidbody>()!;
+            rb = box.GetComponent<PhysicsBody>()!;
             atCar = box.AddComponent<ContactRecorder>();
         });
         scene.RunSteps(20);

@@ -13,16 +13,16 @@ public class CarValidationTests
         { "Truck", WheelPosition.RearLeft, true, true, "RearLeft wheel" },
         { "Coupe", WheelPosition.RearRight, true, true, "RearRight wheel" },
         { "Shell", null, false, true, "collider" },
-        { "Ghost", null, true, false, "Rigidbody" },
+        { "Ghost", null, true, false, "PhysicsBody" },
     };
 
     [Theory]
     [MemberData(nameof(BrokenCars))]
     public void CarMissingAPartFailsWhenItWakesNamingTheCarAndThePart(string name, WheelPosition? leaveOut,
-        bool withCollider, bool withRigidbody, string part)
+        bool withCollider, bool withBody, string part)
     {
         using var host = HeadlessHost.CreateForTests([_ => { }]);
-        var car = TestCar.Build(name, Vector3.Zero, Quaternion.Identity, leaveOut, withCollider, withRigidbody);
+        var car = TestCar.Build(name, Vector3.Zero, Quaternion.Identity, leaveOut, withCollider, withBody);
 
         var error = Assert.Throws<InvalidOperationException>(() => host.Engine.Add(car));
 

@@ -30,7 +30,7 @@ internal sealed class TestCar : IDisposable
 
     public CarScript Script { get; }
 
-    public Rigidbody Body => Car.Body;
+    public PhysicsBody Body => Car.Body;
 
     public Engine Engine => Host.Engine;
 
@@ -48,15 +48,15 @@ internal sealed class TestCar : IDisposable
     /// <summary>The car's object tree, not yet live. <paramref name="leaveOut"/> drops one wheel;
     /// <paramref name="withBodyCollider"/> false drops the body box.</summary>
     public static SceneObject Build(string name, Vector3 position, Quaternion rotation, WheelPosition? leaveOut = null,
-        bool withBodyCollider = true, bool withRigidbody = true, Action<CarController>? tune = null)
+        bool withBodyCollider = true, bool withBody = true, Action<CarController>? tune = null)
     {
         var root = new SceneObject(name);
         root.Transform.Position = position;
         root.Transform.Rotation = rotation;
         root.AddComponent<CarScript>();
-        if (withRigidbody)
+        if (withBody)
         {
-            root.AddComponent<Rigidbody>(rb =>
+            root.AddComponent<PhysicsBody>(rb =>
             {
                 rb.Mass = 1200f;
                 rb.AngularDrag = 0f;

@@ -37,7 +37,7 @@ public sealed class CourseAutopilotTests
         var root = new SceneObject("Autopilot Car");
         root.Transform.Position = position;
         root.Transform.Rotation = rotation;
-        root.AddComponent<Rigidbody>(rb => (rb.Mass, rb.AngularDrag, rb.EnableCcd) = (1200f, 0f, true));
+        root.AddComponent<PhysicsBody>(rb => (rb.Mass, rb.AngularDrag, rb.EnableCcd) = (1200f, 0f, true));
         var shell = new SceneObject("Shell");
         shell.Transform.SetParent(root.Transform, false);
         shell.Transform.LocalPosition = new Vector3(0f, 0.4f, 0f);

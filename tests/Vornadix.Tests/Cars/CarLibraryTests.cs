@@ -39,7 +39,7 @@ public class CarLibraryTests
         Assert.Same(car.Transform.Find("COLL")!.SceneObject.GetComponent<BoxCollider>(), parts.Collider);
         Assert.False(parts.Collider!.IsTrigger);
         Assert.NotNull(car.Transform.Find("CAR_BONNET"));
-        Assert.True(car.GetComponent<Rigidbody>()!.EnableCcd);
+        Assert.True(car.GetComponent<PhysicsBody>()!.EnableCcd);
 
         // The body dents on its own, dense copy; the windows are glass; brake lights have material slots.
         var body = parts.Body!.Mesh!;

@@ -50,7 +50,7 @@ public sealed class CourseInEngineTests
         var onRoad = Body(host, layout.At(3f).Position + new Vector3(0f, 1f, 0f));
         var curve = layout.At(55f);
         var atRail = Body(host, curve.Position + new Vector3(0f, 0.6f, 0f));
-        atRail.GetComponent<Rigidbody>()!.Velocity = curve.Left * 12f;
+        atRail.GetComponent<PhysicsBody>()!.Velocity = curve.Left * 12f;
         var beside = Body(host, layout.At(10f).Position + new Vector3(8f, 1f, 0f));
         host.RunUntil(() => beside.GetComponent<TriggerRecorder>()!.Entered.Contains(CourseTags.GameOver), 6f, "the body beside the road reaching the fail zone");
 
@@ -102,7 +102,7 @@ public sealed class CourseInEngineTests
         var node = new SceneObject("Body");
         node.Transform.Position = at;
         node.AddComponent<BoxCollider>();
-        node.AddComponent<Rigidbody>(r => (r.Mass, r.EnableCcd) = (100f, true));
+        node.AddComponent<PhysicsBody>(r => (r.Mass, r.EnableCcd) = (100f, true));
         node.AddComponent<TriggerRecorder>();
         return host.Engine.Add(node);
     }

@@ -97,7 +97,7 @@ internal sealed class LevelFixture : IDisposable
     /// <summary>Puts the car down inside a volume and lets physics report the contact.</summary>
     public void DriveInto(Vector3 at)
     {
-        var body = Car.GetComponent<Rigidbody>()!;
+        var body = Car.GetComponent<PhysicsBody>()!;
         body.Position = at + new Vector3(0f, 0.6f, 0f);
         body.Velocity = Vector3.Zero;
         Host.RunFrames(3);

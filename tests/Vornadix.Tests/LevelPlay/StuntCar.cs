@@ -22,7 +22,7 @@ internal static class GameplayCars
     public static SceneObject StuntCar(string name, Color paint)
     {
         var root = new SceneObject(name) { Tag = "Player" };
-        root.AddComponent<Rigidbody>(rb => (rb.Mass, rb.AngularDrag) = (1200f, 0f));
+        root.AddComponent<PhysicsBody>(rb => (rb.Mass, rb.AngularDrag) = (1200f, 0f));
         root.AddComponent<Animator>();
         root.AddComponent<AudioSource>(a => (a.Clip, a.Spatial) = (ClipSynth.GlassBreak(), 0f));
 

@@ -28,7 +28,7 @@ internal static class CarBuilder
             p.BrakeMaterials = [mats.BrakeLit, mats.BrakeUnlit];
             p.BrokenGlassMaterial = mats.BrokenGlass;
         });
-        root.AddComponent<Rigidbody>(rb =>
+        root.AddComponent<PhysicsBody>(rb =>
         {
             rb.Mass = profile.Mass;
             rb.Drag = 0f;

@@ -15,7 +15,7 @@ public sealed class GlassShatter : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (_broken || Shards is null || other.AttachedRigidbody is null)
+        if (_broken || Shards is null || other.AttachedBody is null)
         {
             return;
         }

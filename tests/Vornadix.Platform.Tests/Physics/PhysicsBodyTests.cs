@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Vornadix.Platform.Tests.Physics;
 
-public class RigidbodyTests
+public class PhysicsBodyTests
 {
     [Fact]
     public void BoxDroppedOnStaticFloorComesToRestOnItWithoutSinking()
@@ -16,7 +16,7 @@ public class RigidbodyTests
         var lowest = float.MaxValue;
         scene.RunSteps(200, () => lowest = MathF.Min(lowest, box.Transform.Position.Y));
 
-        var rb = box.GetComponent<Rigidbody>()!;
+        var rb = box.GetComponent<PhysicsBody>()!;
         Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
         // The soft contact lets a 7 m/s landing dip about 0.1 m in before pushing out; it must never get through.
         Assert.InRange(lowest, 0.3f, 0.55f);
@@ -63,13 +63,13 @@ public class RigidbodyTests
     [InlineData(ForceMode.Acceleration, 10f, 0.2f)]
     public void ForceModesChangeVelocityByTheExpectedAmountInTheNextStep(ForceMode mode, float amount, float expectedDv)
     {
-        Rigidbody rb = null!;
+        PhysicsBody rb = null!;
         using var scene = PhysicsScene.Create(e => rb = PhysicsScene.Box(e, new Vector3(0, 10, 0), setup: r =>
         {
             r.Mass = 2f;
             r.UseGravity = false;
             r.AngularDrag = 0f;
-        }).GetComponent<Rigidbody>()!);
+        }).GetComponent<PhysicsBody>()!);
         scene.RunSteps(1);
 
         rb.AddForce(new Vector3(amount, 0, 0), mode);
@@ -83,12 +83,12 @@ public class RigidbodyTests
     [Fact]
     public void ImpulseAtAnOffsetPointSpinsTheBodyAndPointVelocityFollows()
     {
-        Rigidbody rb = null!;
+        PhysicsBody rb = null!;
         using var scene = PhysicsScene.Create(e => rb = PhysicsScene.Box(e, new Vector3(0, 10, 0), setup: r =>
         {
             r.UseGravity = false;
             r.AngularDrag = 0f;
-        }).GetComponent<Rigidbody>()!);
+        }).GetComponent<PhysicsBody>()!);
         scene.RunSteps(1);
 
         // Push +X at a point above the centre: turns about -Z (right-handed).
@@ -106,13 +106,13 @@ public class RigidbodyTests
     [InlineData(0.01f)]
     public void DragIsPerSecondWhateverTheStep(float step)
     {
-        Rigidbody rb = null!;
+        PhysicsBody rb = null!;
         using var scene = PhysicsScene.Create(e => rb = PhysicsScene.Box(e, new Vector3(0, 10, 0), setup: r =>
         {
             r.UseGravity = false;
             r.Drag = 1f;
             r.Velocity = new Vector3(10, 0, 0);
-        }).GetComponent<Rigidbody>()!);
+        }).GetComponent<PhysicsBody>()!);
         scene.Engine.Time.FixedDeltaTime = step;
         scene.RunSteps((int)MathF.Round(1f / step));
 
@@ -142,18 +142,18 @@ public class RigidbodyTests
     public void MovingTheTransformTeleportsTheBodyAndKinematicMovesReachTheirTarget()
     {
         SceneObject box = null!;
-        Rigidbody mover = null!;
+        PhysicsBody mover = null!;
         using var scene = PhysicsScene.Create(e =>
         {
             box = PhysicsScene.Box(e, new Vector3(0, 10, 0), setup: r => r.UseGravity = false);
-            mover = PhysicsScene.Box(e, new Vector3(5, 0, 0), "Mover", r => r.IsKinematic = true).GetComponent<Rigidbody>()!;
+            mover = PhysicsScene.Box(e, new Vector3(5, 0, 0), "Mover", r => r.IsKinematic = true).GetComponent<PhysicsBody>()!;
         });
         scene.RunSteps(1);
 
         box.Transform.Position = new Vector3(3, 4, 5);
         mover.MovePosition(new Vector3(6, 0, 0));
         scene.RunSteps(1);
-        Assert.Equal(new Vector3(3, 4, 5), box.GetComponent<Rigidbody>()!.Position);
+        Assert.Equal(new Vector3(3, 4, 5), box.GetComponent<PhysicsBody>()!.Position);
         Assert.Equal(6f, mover.Position.X, 3);
 
         scene.RunSteps(3);
@@ -163,12 +163,12 @@ public class RigidbodyTests
     [Fact]
     public void InterpolatedPoseLiesBetweenTheLastTwoSteps()
     {
-        Rigidbody rb = null!;
+        PhysicsBody rb = null!;
         using var scene = PhysicsScene.Create(e => rb = PhysicsScene.Box(e, new Vector3(0, 10, 0), setup: r =>
         {
             r.UseGravity = false;
             r.Velocity = new Vector3(1, 0, 0);
-        }).GetComponent<Rigidbody>()!);
+        }).GetComponent<PhysicsBody>()!);
         scene.RunSteps(3);
         scene.Host.FrameTime = 0.03; // one step plus half a step left in the accumulator
         scene.Host.RunFrame();

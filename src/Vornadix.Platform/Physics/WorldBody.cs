@@ -1,0 +1,50 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace Vornadix.Platform.Physics;
+
+/// <summary>Our record of one body in the physics library's world: who owns it, its colliders and its last poses.</summary>
+internal sealed class WorldBody
+{
+    public WorldBody(RigidBody body, PhysicsBody? owner, Transform transform)
+    {
+        Body = body;
+        Owner = owner;
+        Transform = transform;
+        body.Tag = this;
+    }
+
+    public RigidBody Body { get; }
+
+    /// <summary>The rigid body component, or null for a static collider's body.</summary>
+    public PhysicsBody? Owner { get; }
+
+    /// <summary>The transform the body follows (the rigid body's object, or the static collider's object).</summary>
+    public Transform Transform { get; }
+
+    public readonly List<Collider> Colliders = [];
+
+    /// <summary>Chain version of <see cref="Transform"/> when body and transform last agreed.</summary>
+    public int SyncedVersion;
+
+    public Vector3 PreviousPosition;
+    public Vector3 CurrentPosition;
+    public Quaternion PreviousRotation = Quaternion.Identity;
+    public Quaternion CurrentRotation = Quaternion.Identity;
+
+    // Velocities before the current step, for contact relative velocities.
+    public Vector3 PreVelocity;
+    public Vector3 PreAngularVelocity;
+
+    /// <summary>A kinematic body moved by a move request last step (its velocity is cleared once it stops).</summary>
+    public bool KinematicDriven;
+
+    public bool IsStatic => Owner is null;
+
+    public void MarkSynced(Transform t, Vector3 position, Quaternion rotation)
+    {
+        SyncedVersion = PhysicsConvert.ChainVersion(t);
+        PreviousPosition = CurrentPosition = position;
+        PreviousRotation = CurrentRotation = rotation;
+    }
+}
