@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Vornadix.Platform;
 using EngineMesh = Vornadix.Platform.Rendering.Mesh;
 using EngineTexture = Vornadix.Platform.Rendering.Texture;
 using RlMesh = Raylib_cs.Mesh;
@@ -185,7 +186,7 @@ internal sealed class GpuResources : IDisposable
         {
             var src = expanded ? tris[i] : i;
             pos[i] = m.Vertices[src];
-            nor[i] = hasNormals ? m.Normals[src] : Vector3.UnitY;
+            nor[i] = hasNormals ? m.Normals[src] : MathUtil.Up;
             uv[i] = hasUv ? m.UVs[src] : Vector2.Zero;
             if (hasColors)
             {

@@ -100,7 +100,7 @@ internal static class RenderBench
         var t = cam.Transform;
         Raylib.BeginMode3D(new Camera3D(t.Position, t.Position + t.Forward, t.Up, cam.FieldOfView, CameraProjection.Perspective));
         var sun = world.Sun;
-        host.Shader.SetFrame(sun?.Direction ?? -Vector3.UnitY, sun is null ? Vector3.Zero : RaylibConvert.ToVec3(sun.Color, sun.Intensity),
+        host.Shader.SetFrame(sun?.Direction ?? -MathUtil.Up, sun is null ? Vector3.Zero : RaylibConvert.ToVec3(sun.Color, sun.Intensity),
             RaylibConvert.ToVec3(s.AmbientColor), t.Position, RaylibConvert.ToVec3(s.FogColor), new Vector4((float)s.Fog, s.FogStart, s.FogEnd, s.FogDensity));
         foreach (var it in items)
         {

@@ -76,7 +76,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void SetFrameUniforms(RenderWorld world, RenderSettings settings)
     {
         var sun = world.Sun;
-        var dir = sun is null ? -Vector3.UnitY : Vector3.Normalize(sun.Direction);
+        var dir = sun is null ? -MathUtil.Up : Vector3.Normalize(sun.Direction);
         var color = sun is null ? Vector3.Zero : RaylibConvert.ToVec3(sun.Color, sun.Intensity);
         var fog = new Vector4((float)settings.Fog, settings.FogStart, settings.FogEnd, settings.FogDensity);
         _shader.SetFrame(dir, color, RaylibConvert.ToVec3(settings.AmbientColor), _eye, RaylibConvert.ToVec3(settings.FogColor), fog);

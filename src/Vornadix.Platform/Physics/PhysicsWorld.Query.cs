@@ -92,6 +92,6 @@ public sealed partial class PhysicsWorld
     private static Vector3 SafeNormal(Vector3 n)
     {
         var l = n.Length();
-        return l > 1e-9f ? n / l : Vector3.UnitY;
+        return l > 1e-9f ? n / l : MathUtil.Up;
     }
 }

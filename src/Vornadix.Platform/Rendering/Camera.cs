@@ -32,7 +32,7 @@ public sealed class Camera : Component
         {
             var pos = Transform.Position;
             var rot = Transform.Rotation;
-            return Matrix4x4.CreateLookAt(pos, pos + Vector3.Transform(Vector3.UnitZ, rot), Vector3.Transform(Vector3.UnitY, rot));
+            return Matrix4x4.CreateLookAt(pos, pos + Vector3.Transform(Vector3.UnitZ, rot), Vector3.Transform(MathUtil.Up, rot));
         }
     }
 

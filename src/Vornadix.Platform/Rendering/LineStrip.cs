@@ -71,7 +71,7 @@ public sealed class LineStrip : Component
             _first = (_first + 1) % _points.Length;
         }
         _points[slot] = point;
-        _normals[slot] = normal ?? Vector3.UnitY;
+        _normals[slot] = normal ?? MathUtil.Up;
         _starts[slot] = _breakPending;
         _breakPending = false;
         Version++;

@@ -86,7 +86,7 @@ public sealed class Mesh
         for (var i = 0; i < n.Length; i++)
         {
             var len = n[i].Length();
-            n[i] = len > 1e-12f ? n[i] / len : Vector3.UnitY;
+            n[i] = len > 1e-12f ? n[i] / len : MathUtil.Up;
         }
         Normals = n;
         Version++;

@@ -15,12 +15,12 @@ public static class Primitives
     {
         var b = new MeshBuilder();
         var h = size * 0.5f;
-        Face(b, Vector3.UnitX * h.X, -Vector3.UnitZ * h.Z, Vector3.UnitY * h.Y);
-        Face(b, -Vector3.UnitX * h.X, Vector3.UnitZ * h.Z, Vector3.UnitY * h.Y);
-        Face(b, Vector3.UnitZ * h.Z, Vector3.UnitX * h.X, Vector3.UnitY * h.Y);
-        Face(b, -Vector3.UnitZ * h.Z, -Vector3.UnitX * h.X, Vector3.UnitY * h.Y);
-        Face(b, Vector3.UnitY * h.Y, Vector3.UnitX * h.X, -Vector3.UnitZ * h.Z);
-        Face(b, -Vector3.UnitY * h.Y, Vector3.UnitX * h.X, Vector3.UnitZ * h.Z);
+        Face(b, Vector3.UnitX * h.X, -Vector3.UnitZ * h.Z, MathUtil.Up * h.Y);
+        Face(b, -Vector3.UnitX * h.X, Vector3.UnitZ * h.Z, MathUtil.Up * h.Y);
+        Face(b, Vector3.UnitZ * h.Z, Vector3.UnitX * h.X, MathUtil.Up * h.Y);
+        Face(b, -Vector3.UnitZ * h.Z, -Vector3.UnitX * h.X, MathUtil.Up * h.Y);
+        Face(b, MathUtil.Up * h.Y, Vector3.UnitX * h.X, -Vector3.UnitZ * h.Z);
+        Face(b, -MathUtil.Up * h.Y, Vector3.UnitX * h.X, Vector3.UnitZ * h.Z);
         return b.Build("box");
     }
 
@@ -40,7 +40,7 @@ public static class Primitives
             {
                 var u = i / (float)n;
                 var v = j / (float)n;
-                b.Add(new Vector3((u - 0.5f) * width, 0, (v - 0.5f) * depth), Vector3.UnitY, new Vector2(u, v) * uvRepeat);
+                b.Add(new Vector3((u - 0.5f) * width, 0, (v - 0.5f) * depth), MathUtil.Up, new Vector2(u, v) * uvRepeat);
             }
         }
         for (var j = 0; j < n; j++)
@@ -170,7 +170,7 @@ public static class Primitives
 
     private static void Cap(MeshBuilder b, float y, float radius, int segments, bool up)
     {
-        var n = up ? Vector3.UnitY : -Vector3.UnitY;
+        var n = up ? MathUtil.Up : -MathUtil.Up;
         var c = b.Add(new Vector3(0, y, 0), n, new Vector2(0.5f, 0.5f));
         var first = b.VertexCount;
         for (var s = 0; s <= segments; s++)

@@ -41,7 +41,7 @@ public abstract class Component
     /// <summary>True while the engine counts the component as enabled (enable step run, disable step not yet).</summary>
     internal bool IsRunning { get; set; }
 
-    /// <summary>Editor-style enable flag. A component runs while it is enabled and its object is active in hierarchy.</summary>
+    /// <summary>Scene-set enable flag. A component runs while it is enabled and its object is active in hierarchy.</summary>
     public bool Enabled
     {
         get => _enabled;

@@ -8,6 +8,9 @@ public static class MathUtil
     public const float Deg2Rad = MathF.PI / 180f;
     public const float Rad2Deg = 180f / MathF.PI;
 
+    /// <summary>World up, +Y: the axis gravity pulls against and headings turn about.</summary>
+    public static readonly Vector3 Up = new(0f, 1f, 0f);
+
     public static float Rad(float degrees) => degrees * Deg2Rad;
 
     public static float Deg(float radians) => radians * Rad2Deg;
@@ -35,7 +38,7 @@ public static class MathUtil
         var x = Vector3.Cross(up, z);
         if (x.LengthSquared() < 1e-10f)
         {
-            x = Vector3.Cross(MathF.Abs(z.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX, z);
+            x = Vector3.Cross(MathF.Abs(z.Y) < 0.99f ? MathUtil.Up : Vector3.UnitX, z);
         }
         x = Vector3.Normalize(x);
         var y = Vector3.Cross(z, x);

@@ -92,7 +92,7 @@ public sealed class Transform
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Up => Vector3.Transform(MathUtil.Up, Rotation);
 
     public Vector3 Right => Vector3.Transform(-Vector3.UnitX, Rotation);
 
@@ -134,7 +134,7 @@ public sealed class Transform
         {
             return;
         }
-        Rotation = MathUtil.LookRotation(dir, up ?? Vector3.UnitY);
+        Rotation = MathUtil.LookRotation(dir, up ?? MathUtil.Up);
     }
 
     /// <summary>Re-parents. With <paramref name="worldPositionStays"/> the world placement is kept.</summary>

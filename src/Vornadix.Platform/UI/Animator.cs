@@ -142,7 +142,7 @@ public sealed class Animator : Component
         }
         Transform.LocalPosition = _restPosition + new Vector3(m.Offset.X, m.Offset.Y, 0f);
         Transform.LocalScale = _restScale * m.Scale;
-        Transform.LocalRotation = _restRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathUtil.Rad(m.Rotation));
+        Transform.LocalRotation = _restRotation * Quaternion.CreateFromAxisAngle(MathUtil.Up, MathUtil.Rad(m.Rotation));
     }
 
     private void SetAlpha(float alpha)

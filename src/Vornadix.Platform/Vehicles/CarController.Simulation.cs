@@ -30,7 +30,7 @@ public sealed partial class CarController
         var rot = rb.Rotation;
         var v = rb.Velocity;
         var w = rb.AngularVelocity;
-        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var up = Vector3.Transform(MathUtil.Up, rot);
         var fwd = Vector3.Transform(Vector3.UnitZ, rot);
         var right = Vector3.Transform(-Vector3.UnitX, rot);
         Speed = v.Length();
@@ -407,7 +407,7 @@ public sealed partial class CarController
         var inverse = Quaternion.Inverse(rot);
         var local = Vector3.Transform(w, inverse);
         var bleed = 1f - MathF.Exp(-AirControl * dt);
-        var level = Vector3.Transform(Vector3.Cross(up, Vector3.UnitY), inverse) * (AirLeveling * dt);
+        var level = Vector3.Transform(Vector3.Cross(up, MathUtil.Up), inverse) * (AirLeveling * dt);
         // Pitch is about the car's X axis, roll about Z; the yaw rate (a stunt spin) is left alone.
         var change = new Vector3((-local.X * bleed) + level.X, 0f, (-local.Z * bleed) + level.Z);
         return Vector3.Transform(change, rot);

@@ -103,12 +103,12 @@ public sealed class FollowCamera : Component
         }
         var speed = velocity.Length();
         var back = Distance + MathF.Min(MaxSpeedDistance, speed * SpeedDistance);
-        var aim = at + (Vector3.UnitY * LookHeight) + (velocity * LookAhead);
-        var wanted = at - (_heading * back) + (Vector3.UnitY * Height);
+        var aim = at + (MathUtil.Up * LookHeight) + (velocity * LookAhead);
+        var wanted = at - (_heading * back) + (MathUtil.Up * Height);
 
         if (AvoidObstacles)
         {
-            var from = at + (Vector3.UnitY * LookHeight);
+            var from = at + (MathUtil.Up * LookHeight);
             var ray = wanted - from;
             var length = ray.Length();
             var mask = ObstacleMask & ~(1 << (VehicleSettings.CarLayer & 31));
@@ -125,7 +125,7 @@ public sealed class FollowCamera : Component
         if (look.LengthSquared() > 1e-6f)
         {
             var r = snap ? 1f : 1f - MathF.Exp(-RotationSharpness * dt);
-            Transform.Rotation = Quaternion.Slerp(Transform.Rotation, MathUtil.LookRotation(look, Vector3.UnitY), r);
+            Transform.Rotation = Quaternion.Slerp(Transform.Rotation, MathUtil.LookRotation(look, MathUtil.Up), r);
         }
         _placed = true;
     }

@@ -136,7 +136,7 @@ public sealed class Wheel : Component
         }
         var outwards = IsLeft ? 1f : -1f; // +X is the car's left
         v.LocalPosition = new Vector3(outwards * RimOffset, -(SpringLength - Compression), 0f);
-        v.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathUtil.Rad(SteerAngle)) *
+        v.LocalRotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, -MathUtil.Rad(SteerAngle)) *
                           Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathUtil.Rad(RotationAngle));
     }
 }

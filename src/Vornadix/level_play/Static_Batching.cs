@@ -101,7 +101,7 @@ public sealed class Static_Batching : Component
             for (var k = 0; k < v.Length; k++)
             {
                 positions.Add(Vector3.Transform(v[k], m));
-                normals.Add(k < mesh.Normals.Length ? Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[k], m)) : Vector3.UnitY);
+                normals.Add(k < mesh.Normals.Length ? Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[k], m)) : MathUtil.Up);
                 uvs.Add(k < mesh.UVs.Length ? mesh.UVs[k] : Vector2.Zero);
                 colors.Add(k < mesh.Colors.Length ? mesh.Colors[k] : Color.White);
             }

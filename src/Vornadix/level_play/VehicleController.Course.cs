@@ -47,8 +47,8 @@ public sealed partial class VehicleController
             isCamFar = true;
             SetAnimatorInt("nos", 1);
             carController.DownForce = 2f;
-            rigid.AddForce(Vector3.UnitY * 50f, ForceMode.Impulse);
-            rigid.AddTorque(Vector3.UnitY * 100f, ForceMode.Impulse);
+            rigid.AddForce(MathUtil.Up * 50f, ForceMode.Impulse);
+            rigid.AddTorque(MathUtil.Up * 100f, ForceMode.Impulse);
             Invoke(nameof(stopNOS), 1f);
             Invoke(nameof(disableAnim), 2f);
             carController.StartNitrousSound();

@@ -35,7 +35,7 @@ public static class CarSheet
         engine.Add(camNode);
 
         var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(-0.35f, -0.85f, 0.4f), Vector3.UnitY);
+        sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(-0.35f, -0.85f, 0.4f), MathUtil.Up);
         sun.AddComponent<Light>(l => (l.Color, l.Intensity) = (new Color(1f, 0.97f, 0.92f), 1f));
         engine.Add(sun);
 
@@ -65,7 +65,7 @@ public static class CarSheet
             engine.Add(podium);
 
             var car = engine.Spawn(CarLibrary.Templates[i], at + new Vector3(0f, 0.3f + profile.Wheels.Radius + 0.02f, 0f),
-                Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathUtil.Rad(145f)));
+                Quaternion.CreateFromAxisAngle(MathUtil.Up, MathUtil.Rad(145f)));
             if (car.GetComponent<CarController>() is { } controller)
             {
                 controller.GarageMode = true;

@@ -44,7 +44,7 @@ public static class DemoScene
         engine.Add(cam);
 
         var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(0.45f, -0.8f, 0.35f), Vector3.UnitY);
+        sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(0.45f, -0.8f, 0.35f), MathUtil.Up);
         sun.AddComponent<Light>(l => (l.Color, l.Intensity) = (new Color(1f, 0.96f, 0.88f), 0.95f));
         engine.Add(sun);
 
@@ -102,7 +102,7 @@ public static class DemoScene
 
         var confetti = new SceneObject("Confetti");
         confetti.Transform.Position = new Vector3(-3.5f, 4f, 14f);
-        confetti.Transform.Rotation = MathUtil.LookRotation(Vector3.UnitY, Vector3.UnitZ);
+        confetti.Transform.Rotation = MathUtil.LookRotation(MathUtil.Up, Vector3.UnitZ);
         confetti.AddComponent<ParticleEffect>(p =>
         {
             p.Kind = ParticleKind.Confetti;

@@ -39,7 +39,7 @@ public static class TestGround
         s.FogEnd = 320f;
 
         var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(0.4f, -0.8f, 0.45f), Vector3.UnitY);
+        sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(0.4f, -0.8f, 0.45f), MathUtil.Up);
         sun.AddComponent<Light>(l => (l.Color, l.Intensity) = (new Color(1f, 0.96f, 0.88f), 0.95f));
         engine.Add(sun);
 
@@ -115,7 +115,7 @@ public static class TestGround
         var node = Shape(name, mesh, material, foot + new Vector3(0f, 0f, flip ? -length * 0.5f : length * 0.5f));
         if (flip)
         {
-            node.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+            node.Transform.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, MathF.PI);
         }
         node.AddComponent<MeshCollider>(c => c.Mesh = mesh);
         engine.Add(node);

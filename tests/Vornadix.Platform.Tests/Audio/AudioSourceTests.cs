@@ -278,7 +278,7 @@ public class AudioSourceTests
         Assert.Equal(0.8f * 0.501f * attenuation * 0.5f, source.EffectiveGain, 3);
         Assert.Equal(1f, source.Pan, 4);
 
-        listenerObject.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        listenerObject.Transform.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, MathF.PI);
         source.Spatial = 0.5f;
         rig.Host.RunFrame();
         Assert.Equal(-0.5f, source.Pan, 4);

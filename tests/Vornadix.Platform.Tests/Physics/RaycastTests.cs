@@ -54,7 +54,7 @@ public class RaycastTests
         var road = new SceneObject("Road");
         road.AddComponent<MeshCollider>(m => m.Mesh = PhysicsScene.UpFacingQuad(5, -1f));
         scene.Engine.Add(road);
-        Assert.True(scene.Engine.Physics.Raycast(new Vector3(2, 5, 1), -Vector3.UnitY, 10f, out var hit));
+        Assert.True(scene.Engine.Physics.Raycast(new Vector3(2, 5, 1), -MathUtil.Up, 10f, out var hit));
         Assert.Equal("Road", hit.SceneObject!.Name);
         Assert.Equal(6f, hit.Distance, 3);
         Assert.Equal(1f, hit.Normal.Y, 3);

@@ -60,11 +60,11 @@ public sealed class MeshAndMaterialTests
     {
         var m = Primitives.Cube();
         var (v, topo) = (m.Version, m.TopologyVersion);
-        m.Vertices[0] += Vector3.UnitY;
+        m.Vertices[0] += MathUtil.Up;
         m.MarkChanged();
         Assert.Equal(v + 1, m.Version);
         Assert.Equal(topo, m.TopologyVersion);
-        m.Set([Vector3.Zero, Vector3.UnitX, Vector3.UnitY], [0, 1, 2]);
+        m.Set([Vector3.Zero, Vector3.UnitX, MathUtil.Up], [0, 1, 2]);
         Assert.Equal(topo + 1, m.TopologyVersion);
     }
 

@@ -11,7 +11,7 @@ public class CarJumpTests
         TestCar.FlatGround(e);
         const float Slope = 15f;
         var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathUtil.Rad(Slope));
-        var up = Vector3.Transform(Vector3.UnitY, tilt);
+        var up = Vector3.Transform(MathUtil.Up, tilt);
         var along = Vector3.Transform(Vector3.UnitZ, tilt);
         var ramp = new SceneObject("Kicker");
         ramp.Transform.Rotation = tilt;

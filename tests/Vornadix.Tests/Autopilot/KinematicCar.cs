@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vornadix.Autopilot;
+using Vornadix.Platform;
 
 namespace Vornadix.Tests.Autopilot;
 
@@ -26,7 +27,7 @@ internal sealed class KinematicCar
 
     public CarState State(float height)
     {
-        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Heading);
+        var rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, Heading);
         var forward = new Vector3(MathF.Sin(Heading), 0f, MathF.Cos(Heading));
         return new CarState(new Vector3(Position.X, height, Position.Y), rotation, forward * Speed, Speed);
     }

@@ -36,7 +36,7 @@ public sealed class CourseInEngineTests
             var mid = layout.At((a.Distance + b.Distance) * 0.5f);
             var road = !a.IsGap && !b.IsGap;
             // Off the centre line: a ray exactly along a shared triangle edge can slip between the two triangles.
-            var hit = host.Engine.Physics.Raycast(mid.Position + (mid.Left * 1.3f) + new Vector3(0f, 3f, 0f), -Vector3.UnitY, 3.5f, out var h)
+            var hit = host.Engine.Physics.Raycast(mid.Position + (mid.Left * 1.3f) + new Vector3(0f, 3f, 0f), -MathUtil.Up, 3.5f, out var h)
                 && h.SceneObject!.Name == "Road Collider";
             Assert.True(hit == road, $"at {mid.Distance:0.0} m road expected: {road}, hit: {hit} {h.SceneObject?.Name}");
         }

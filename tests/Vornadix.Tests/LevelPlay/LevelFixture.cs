@@ -62,13 +62,13 @@ internal sealed class LevelFixture : IDisposable
         Child(spawn, "Cheering", new Vector3(3f, 0f, 0f));
         spawn.AddComponent<Spawn>();
 
-        Child(Volume(root, "Checkpoint", "SavePoint", CheckpointAt, MathUtil.Euler(0f, 90f, 0f)), "Marker", Vector3.UnitY);
+        Child(Volume(root, "Checkpoint", "SavePoint", CheckpointAt, MathUtil.Euler(0f, 90f, 0f)), "Marker", MathUtil.Up);
         Volume(root, "Stunt", "StuntStart", new Vector3(0f, 0f, -60f), Quaternion.Identity);
         var glass = Volume(root, "Glass", "glass", GlassAt, Quaternion.Identity);
         glass.AddComponent<MeshFilter>(f => f.Mesh = Primitives.Cube(1f));
         glass.AddComponent<MeshRenderer>(r => r.Material = new Material(new Color(0.6f, 0.8f, 1f, 0.4f), name: "glass"));
         var firework = Volume(root, "Firework", "FireWork", new Vector3(-40f, 0f, 60f), Quaternion.Identity);
-        Child(firework, "Burst", Vector3.UnitY).SetActive(false);
+        Child(firework, "Burst", MathUtil.Up).SetActive(false);
         Child(Volume(root, "Finish", "Finish", FinishAt, MathUtil.Euler(0f, 90f, 0f)), "Parking", new Vector3(0f, 0f, 5f));
         Volume(root, "Fail", "GameOver", FailAt, Quaternion.Identity);
         return root;

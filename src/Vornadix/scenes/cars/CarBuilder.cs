@@ -80,7 +80,7 @@ internal static class CarBuilder
         for (var i = 0; i < model.Exhausts.Length; i++)
         {
             var flame = Child(bodyRoot, $"Exhaust Flame {i}", model.Exhausts[i]);
-            flame.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+            flame.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, MathF.PI);
             parts.ExhaustFlames.Add(flame.AddComponent<ParticleEffect>(Flame));
         }
 
@@ -154,7 +154,7 @@ internal static class CarBuilder
         var turn = Child(visual, "Side", Vector3.Zero);
         if (!left)
         {
-            turn.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+            turn.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, MathF.PI);
         }
         Renderer(turn, "Tyre", mats.TyreMesh, mats.Tyre);
         Renderer(turn, "Rim", mats.RimMesh, mats.Rim);

@@ -233,7 +233,7 @@ internal static partial class CarModels
         s.Wing(-2.2f, 0.75f, 0.65f, 0.36f, 0.2f, bodyColoured: true, endPlates: true);
         var old = s.Trim.Tint;
         s.Trim.Tint = s.Profile.Accent;
-        s.Trim.Cylinder(new Vector3(0f, 0.55f, -0.15f), Vector3.UnitY, 0.15f, 0.26f, 14);
+        s.Trim.Cylinder(new Vector3(0f, 0.55f, -0.15f), MathUtil.Up, 0.15f, 0.26f, 14);
         s.Trim.Tint = CarSculpt.Dark;
         s.Trim.Bar(new Vector3(0f, 0.72f, 0.25f), new Vector3(0.22f, 0.72f, -0.35f), 0.05f);
         s.Trim.Bar(new Vector3(0f, 0.72f, 0.25f), new Vector3(-0.22f, 0.72f, -0.35f), 0.05f);

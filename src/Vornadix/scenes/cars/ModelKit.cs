@@ -94,7 +94,7 @@ internal sealed class ModelKit
             return;
         }
         var dir = Vector3.Normalize(axis);
-        var helper = MathF.Abs(dir.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX;
+        var helper = MathF.Abs(dir.Y) < 0.9f ? MathUtil.Up : Vector3.UnitX;
         var u = Vector3.Normalize(Vector3.Cross(dir, helper)) * (thickness * 0.5f);
         var w = Vector3.Normalize(Vector3.Cross(dir, u)) * (thickness * 0.5f);
         var mid = (a + b) * 0.5f;
@@ -120,7 +120,7 @@ internal sealed class ModelKit
     public void Cylinder(Vector3 centre, Vector3 axis, float radius, float length, int segments = 12)
     {
         var dir = Vector3.Normalize(axis);
-        var helper = MathF.Abs(dir.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX;
+        var helper = MathF.Abs(dir.Y) < 0.9f ? MathUtil.Up : Vector3.UnitX;
         var u = Vector3.Normalize(Vector3.Cross(dir, helper));
         var w = Vector3.Cross(dir, u);
         var back = centre - (dir * (length * 0.5f));

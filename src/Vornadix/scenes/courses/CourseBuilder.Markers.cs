@@ -55,7 +55,7 @@ public static partial class CourseBuilder
         {
             return;
         }
-        var rotation = MathUtil.LookRotation(along / length, Vector3.UnitY);
+        var rotation = MathUtil.LookRotation(along / length, MathUtil.Up);
         var centre = ((a + b) * 0.5f) + new Vector3(0f, height * 0.5f, 0f);
         var node = Child(parent, name);
         node.Transform.LocalPosition = centre;
@@ -181,7 +181,7 @@ public static partial class CourseBuilder
         var shards = Child(pane, "Shards");
         shards.Transform.LocalPosition = new Vector3(0f, bottom + (height * 0.5f), 0f);
         // The spray flies on along the road, the way the car went through.
-        shards.Transform.LocalRotation = MathUtil.LookRotation(Vector3.UnitZ, Vector3.UnitY);
+        shards.Transform.LocalRotation = MathUtil.LookRotation(Vector3.UnitZ, MathUtil.Up);
         var effect = shards.AddComponent<ParticleEffect>(p =>
         {
             p.Kind = ParticleKind.GlassShards;
@@ -206,7 +206,7 @@ public static partial class CourseBuilder
             var z = i < 2 ? -2f : 2f;
             var effect = Child(show, $"Burst {i}");
             effect.Transform.LocalPosition = new Vector3(side * half, 0.5f, z);
-            effect.Transform.LocalRotation = MathUtil.LookRotation(Vector3.UnitY, Vector3.UnitZ);
+            effect.Transform.LocalRotation = MathUtil.LookRotation(MathUtil.Up, Vector3.UnitZ);
             var seed = (uint)((piece * 7) + i + 1);
             effect.AddComponent<ParticleEffect>(e =>
             {

@@ -40,7 +40,7 @@ public static partial class CourseBuilder
         var atmosphere = root.AddComponent<CourseAtmosphere>(a => CourseLook.Atmosphere(course.Theme.Sky, a));
 
         var sun = Child(root, "Sun");
-        sun.Transform.Rotation = MathUtil.LookRotation(atmosphere.SunDirection, Vector3.UnitY);
+        sun.Transform.Rotation = MathUtil.LookRotation(atmosphere.SunDirection, MathUtil.Up);
         sun.AddComponent<Light>(l => (l.Color, l.Intensity) = (atmosphere.SunColor, atmosphere.SunIntensity));
 
         BuildRoad(root, layout);
@@ -60,7 +60,7 @@ public static partial class CourseBuilder
         return node;
     }
 
-    internal static Quaternion Yaw(float heading) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading);
+    internal static Quaternion Yaw(float heading) => Quaternion.CreateFromAxisAngle(MathUtil.Up, heading);
 
     private static void BuildRoad(SceneObject root, CourseLayout layout)
     {
@@ -95,7 +95,7 @@ public static partial class CourseBuilder
                 var (lb, rb) = Edges(b, half);
                 var va = a.Distance / vScale;
                 var vb = b.Distance / vScale;
-                top.Quad(ra, rb, lb, la, Vector3.UnitY, new Vector2(uScale, va), new Vector2(uScale, vb), new Vector2(0, vb), new Vector2(0, va), white);
+                top.Quad(ra, rb, lb, la, MathUtil.Up, new Vector2(uScale, va), new Vector2(uScale, vb), new Vector2(0, vb), new Vector2(0, va), white);
 
                 // Collision surface: counter-clockwise seen from above, so it faces up.
                 var i0 = colliderVerts.Count;
@@ -110,7 +110,7 @@ public static partial class CourseBuilder
                 var sb = b.Distance / 4f;
                 slab.Quad(la, lb, lb + down, la + down, a.Left, new Vector2(sa, 0), new Vector2(sb, 0), new Vector2(sb, 0.2f), new Vector2(sa, 0.2f), white);
                 slab.Quad(ra, rb, rb + down, ra + down, -a.Left, new Vector2(sa, 0), new Vector2(sb, 0), new Vector2(sb, 0.2f), new Vector2(sa, 0.2f), white);
-                slab.Quad(la + down, lb + down, rb + down, ra + down, -Vector3.UnitY, new Vector2(0, sa), new Vector2(0, sb), new Vector2(1, sb), new Vector2(1, sa), white);
+                slab.Quad(la + down, lb + down, rb + down, ra + down, -MathUtil.Up, new Vector2(0, sa), new Vector2(0, sb), new Vector2(1, sb), new Vector2(1, sa), white);
 
                 if (run.Kind == RoadRunKind.Curve)
                 {
@@ -149,7 +149,7 @@ public static partial class CourseBuilder
         var ib = ob - (b.Left * (width * side));
         var ua = a.Distance / 3f;
         var ub = b.Distance / 3f;
-        kerb.Quad(oa, ob, ib, ia, Vector3.UnitY, new Vector2(ua, 0), new Vector2(ub, 0), new Vector2(ub, 1), new Vector2(ua, 1), Color.White);
+        kerb.Quad(oa, ob, ib, ia, MathUtil.Up, new Vector2(ua, 0), new Vector2(ub, 0), new Vector2(ub, 1), new Vector2(ua, 1), Color.White);
     }
 
     private static void Cap(MeshBatch slab, RoadSample s, float half, Vector3 outward)

@@ -77,7 +77,7 @@ internal sealed class MeshBatch(string name)
     public void Box(Vector3 centre, Vector3 size, Quaternion rotation, Color c, float uvScale = 1f)
     {
         var h = size * 0.5f;
-        Span<Vector3> axes = [Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ];
+        Span<Vector3> axes = [Vector3.UnitX, MathUtil.Up, Vector3.UnitZ];
         for (var axis = 0; axis < 3; axis++)
         {
             for (var s = -1; s <= 1; s += 2)
@@ -105,7 +105,7 @@ internal sealed class MeshBatch(string name)
         for (var i = 0; i < mesh.VertexCount; i++)
         {
             var n = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
-            Vertex(Vector3.Transform(mesh.Vertices[i], transform), n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY,
+            Vertex(Vector3.Transform(mesh.Vertices[i], transform), n.LengthSquared() > 0 ? Vector3.Normalize(n) : MathUtil.Up,
                 hasUv ? mesh.UVs[i] : Vector2.Zero, c);
         }
         var tris = mesh.Triangles;

@@ -91,12 +91,12 @@ public static class GameplayScene
         engine.Add(rig);
 
         var light = new SceneObject("Directional Light");
-        light.Transform.Rotation = MathUtil.LookRotation(new Vector3(-0.3f, -0.85f, 0.4f), Vector3.UnitY);
+        light.Transform.Rotation = MathUtil.LookRotation(new Vector3(-0.3f, -0.85f, 0.4f), MathUtil.Up);
         light.AddComponent<Light>(l => (l.Color, l.Intensity) = (new Color(1f, 0.97f, 0.9f), 0.35f));
         engine.Add(light);
 
         var confetti = new SceneObject("Confetti");
-        confetti.Transform.Rotation = MathUtil.LookRotation(Vector3.UnitY, Vector3.UnitZ);
+        confetti.Transform.Rotation = MathUtil.LookRotation(MathUtil.Up, Vector3.UnitZ);
         confetti.AddComponent<ParticleEffect>(p =>
         {
             p.Kind = ParticleKind.Confetti;

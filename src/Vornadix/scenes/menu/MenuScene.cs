@@ -108,7 +108,7 @@ public static partial class MenuScene
         engine.Add(cam);
 
         var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(-0.35f, -0.85f, 0.4f), Vector3.UnitY);
+        sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(-0.35f, -0.85f, 0.4f), MathUtil.Up);
         sun.AddComponent<Light>(l => (l.Color, l.Intensity) = (new Color(1f, 0.95f, 0.9f), 1f));
         engine.Add(sun);
 
