@@ -55,12 +55,12 @@ internal static class CoreBench
     /// <summary>Keeps a routine and a repeating deferred call alive the whole time, as a level does.</summary>
     private sealed class RoutineLooper : Component
     {
-        private readonly WaitForSeconds _wait = new(0.25f);
+        private readonly WaitSeconds _wait = new(0.25f);
         private int _ticks;
 
         protected internal override void OnStart()
         {
-            StartCoroutine(Loop());
+            StartRoutine(Loop());
             InvokeRepeating(nameof(Tick), 0.5f, 0.5f);
         }
 

@@ -113,9 +113,9 @@ public abstract class Component
     public bool IsInvoking(string methodName) => _sceneObject?.Engine?.Scheduler.IsInvoking(this, methodName) ?? false;
 
     /// <summary>Starts a timed routine owned by this component. It runs at once up to its first yield.</summary>
-    public Routine StartCoroutine(IEnumerator routine) => Engine.Scheduler.Start(this, routine);
+    public Routine StartRoutine(IEnumerator routine) => Engine.Scheduler.Start(this, routine);
 
-    public void StopCoroutine(Routine? routine)
+    public void StopRoutine(Routine? routine)
     {
         if (routine is not null)
         {
@@ -123,7 +123,7 @@ public abstract class Component
         }
     }
 
-    public void StopAllCoroutines() => _sceneObject?.Engine?.Scheduler.StopAll(this);
+    public void StopAllRoutines() => _sceneObject?.Engine?.Scheduler.StopAll(this);
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 

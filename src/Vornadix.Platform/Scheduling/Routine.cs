@@ -2,8 +2,8 @@ using System.Collections;
 
 namespace Vornadix.Platform;
 
-/// <summary>A running timed routine. Yield <c>null</c> to wait one frame, a <see cref="WaitForSeconds"/>,
-/// <see cref="WaitForSecondsRealtime"/>, <see cref="WaitUntil"/>, <see cref="WaitWhile"/>, another
+/// <summary>A running timed routine. Yield <c>null</c> to wait one frame, a <see cref="WaitSeconds"/>,
+/// <see cref="WaitRealSeconds"/>, <see cref="WaitUntil"/>, <see cref="WaitWhile"/>, another
 /// <see cref="Routine"/> or an <see cref="IEnumerator"/> (run as a nested routine and awaited).</summary>
 public sealed class Routine
 {

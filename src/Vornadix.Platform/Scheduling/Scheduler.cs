@@ -273,11 +273,11 @@ public sealed class Scheduler
             case null:
                 r.Kind = Routine.WaitKind.Frame;
                 break;
-            case WaitForSeconds w:
+            case WaitSeconds w:
                 r.Kind = Routine.WaitKind.GameTime;
                 r.WaitUntilTime = _engine.Time.Time + w.Seconds;
                 break;
-            case WaitForSecondsRealtime w:
+            case WaitRealSeconds w:
                 r.Kind = Routine.WaitKind.RealTime;
                 r.WaitUntilTime = _engine.Time.UnscaledTime + w.Seconds;
                 break;

@@ -1,13 +1,13 @@
 namespace Vornadix.Platform;
 
 /// <summary>Yield from a timed routine to wait this many seconds of game time (frozen while the time scale is 0).</summary>
-public sealed class WaitForSeconds(float seconds)
+public sealed class WaitSeconds(float seconds)
 {
     public float Seconds { get; } = seconds;
 }
 
 /// <summary>Yield to wait real seconds, unaffected by the time scale.</summary>
-public sealed class WaitForSecondsRealtime(float seconds)
+public sealed class WaitRealSeconds(float seconds)
 {
     public float Seconds { get; } = seconds;
 }

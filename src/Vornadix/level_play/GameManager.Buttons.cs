@@ -96,7 +96,7 @@ public sealed partial class GameManager
                 break;
             case "close":
                 tapToContinue.SetActive(false);
-                StartCoroutine(FailedPanelDisplayWait(1f));
+                StartRoutine(FailedPanelDisplayWait(1f));
                 break;
         }
     }

@@ -17,7 +17,7 @@ public sealed partial class GameManager
     /// HUD and counts the reward up.</summary>
     public void GameWin(float seconds)
     {
-        StartCoroutine(WinPanelDisplayWait(seconds));
+        StartRoutine(WinPanelDisplayWait(seconds));
         if (AdsManager.Instance is not { } ads)
         {
             return;
@@ -38,10 +38,10 @@ public sealed partial class GameManager
 
     public IEnumerator WinPanelDisplayWait(float seconds)
     {
-        yield return new WaitForSeconds(seconds);
+        yield return new WaitSeconds(seconds);
         level_complete.SetActive(true);
         HUD.SetActive(false);
-        StartCoroutine(UnlockNextLevel());
+        StartRoutine(UnlockNextLevel());
         Engine.Analytics.CustomEvent("level_complete", new Dictionary<string, object> { ["level_index"] = SaveData._current_level_selected });
     }
 
@@ -51,7 +51,7 @@ public sealed partial class GameManager
     {
         Engine.Time.TimeScale = 1f;
         TotalMainCoinText.Value = FormatCoins(SaveData.Coins);
-        yield return new WaitForSeconds(1f);
+        yield return new WaitSeconds(1f);
 
         var n = SaveData._current_level_selected;
         var lifeLeft = Math.Max(0, lives);
@@ -74,7 +74,7 @@ public sealed partial class GameManager
         {
             if (rateUsPanel.ActiveSelf)
             {
-                yield return new WaitForSeconds(0.25f);
+                yield return new WaitSeconds(0.25f);
                 continue;
             }
             value = CountStep(LevelCompleteCoinText, value, levelBonus, 2.0 * levelBonus);
@@ -100,7 +100,7 @@ public sealed partial class GameManager
         value = 0.0;
         if (lifeLeft > 0)
         {
-            yield return new WaitForSeconds(lifeLeft);
+            yield return new WaitSeconds(lifeLeft);
         }
 
         shown = FormatCoins(starsBonus);
@@ -115,7 +115,7 @@ public sealed partial class GameManager
         LivesCoinText.Value = starsBonus.ToString(CultureInfo.InvariantCulture);
         ClosingChime();
         value = 0.0;
-        yield return new WaitForSeconds(0.5f);
+        yield return new WaitSeconds(0.5f);
 
         shown = FormatCoins(total);
         CountingSound();
@@ -128,7 +128,7 @@ public sealed partial class GameManager
         SetPlay(TotalCurrentCoins, false);
         TotalCurrentCoins.Value = shown;
         ClosingChime();
-        yield return new WaitForSeconds(0.5f);
+        yield return new WaitSeconds(0.5f);
 
         // The balance is read every frame: a double reward during this count raises the target.
         value = ReadCoins(TotalMainCoinText.Value);
@@ -248,7 +248,7 @@ public sealed partial class GameManager
 
     public IEnumerator FailedPanelDisplayWait(float seconds)
     {
-        yield return new WaitForSeconds(seconds);
+        yield return new WaitSeconds(seconds);
         level_fail.SetActive(true);
         HUD.SetActive(false);
         AdsManager.Instance?.HideSmallBanner2();

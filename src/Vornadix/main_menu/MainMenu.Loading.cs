@@ -42,7 +42,7 @@ public sealed partial class MainMenu
         var load = Engine.Scenes.LoadAsync(Engine.Scenes.ActiveIndex + 1);
         load.AllowSceneActivation = false;
         _shownLoad = load;
-        StartCoroutine(LoadingBar(() => load.IsDone, () => load.Progress));
+        StartRoutine(LoadingBar(() => load.IsDone, () => load.Progress));
     }
 
     /// <summary>Moves the bar towards the load's progress by at most one bar per second of frame time, shows the
@@ -67,7 +67,7 @@ public sealed partial class MainMenu
                 yield return null;
                 continue;
             }
-            yield return new WaitForSeconds(0.25f);
+            yield return new WaitSeconds(0.25f);
             yield break;
         }
     }

@@ -52,13 +52,13 @@ internal sealed class Recorder : Component
     public IEnumerator WaitThenPing(float seconds)
     {
         Add("RoutineBegin");
-        yield return new WaitForSeconds(seconds);
+        yield return new WaitSeconds(seconds);
         Add("RoutineEnd");
     }
 
     public IEnumerator RealtimeThenPing(float seconds)
     {
-        yield return new WaitForSecondsRealtime(seconds);
+        yield return new WaitRealSeconds(seconds);
         Add("RealtimeEnd");
     }
 

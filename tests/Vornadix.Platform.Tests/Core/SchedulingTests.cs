@@ -17,7 +17,7 @@ public class SchedulingTests
         r.Transform.SetParent(parent.Transform);
         host.RunFrame();
         r.Invoke("Ping", 0.5f);
-        r.StartCoroutine(r.WaitThenPing(0.5f));
+        r.StartRoutine(r.WaitThenPing(0.5f));
 
         switch (how)
         {
@@ -51,8 +51,8 @@ public class SchedulingTests
         var r = rec();
         host.RunFrame();
         r.Invoke("Ping", 1f);
-        r.StartCoroutine(r.WaitThenPing(1f));
-        r.StartCoroutine(r.RealtimeThenPing(1f));
+        r.StartRoutine(r.WaitThenPing(1f));
+        r.StartRoutine(r.RealtimeThenPing(1f));
         host.Engine.Time.TimeScale = 0f;
         log.Clear();
         var gameTime = host.Engine.Time.Time;
@@ -131,7 +131,7 @@ public class SchedulingTests
         host.RunFrame();
         log.Clear();
 
-        var routine = r.StartCoroutine(r.FramesThenPing(3));
+        var routine = r.StartRoutine(r.FramesThenPing(3));
         Assert.Empty(log);
         host.RunFrame();
         Assert.Equal(["r:Frame1"], log);
@@ -149,9 +149,9 @@ public class SchedulingTests
         var r = rec();
         host.RunFrame();
         var open = false;
-        var waiting = r.StartCoroutine(WaitFor(() => open, log));
-        var stopped = r.StartCoroutine(WaitFor(() => open, log));
-        r.StopCoroutine(stopped);
+        var waiting = r.StartRoutine(WaitFor(() => open, log));
+        var stopped = r.StartRoutine(WaitFor(() => open, log));
+        r.StopRoutine(stopped);
 
         host.RunFrames(5);
         Assert.DoesNotContain("opened", log);
@@ -173,7 +173,7 @@ public class SchedulingTests
         host.RunFrame();
         log.Clear();
 
-        r.StartCoroutine(Outer(r, log));
+        r.StartRoutine(Outer(r, log));
         host.RunSeconds(1.2f);
 
         Assert.Equal(["r:RoutineBegin", "r:RoutineEnd", "after"], log);

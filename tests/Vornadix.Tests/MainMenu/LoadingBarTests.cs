@@ -10,7 +10,7 @@ public class LoadingBarTests
         var menu = h.Menu;
         var progress = 0f;
         menu._loading_bar.FillAmount = 0f;
-        menu.StartCoroutine(menu.LoadingBar(() => false, () => progress));
+        menu.StartRoutine(menu.LoadingBar(() => false, () => progress));
         progress = 0.9f;
         var dt = 1f / 60f;
 
@@ -34,7 +34,7 @@ public class LoadingBarTests
         var menu = h.Menu;
         var done = false;
         menu._loading_bar.FillAmount = 0.5f;
-        var routine = menu.StartCoroutine(menu.LoadingBar(() => done, () => 0.5f));
+        var routine = menu.StartRoutine(menu.LoadingBar(() => done, () => 0.5f));
 
         done = true;
         h.Host.RunFrame();
@@ -72,7 +72,7 @@ public class LoadingBarTests
         h.Host.RunFrames(5);
         Assert.Equal(1, h.Engine.Scenes.ActiveIndex);
 
-        h.Menu.StartCoroutine(routine);
+        h.Menu.StartRoutine(routine);
         h.Host.RunUntil(() => h.Engine.Scenes.ActiveIndex == 2, 3f, "the background load of the next scene");
     }
 }
