@@ -151,7 +151,7 @@ public sealed partial class Engine : IDisposable
     }
 
     /// <summary>Marks a root object (or the root of the given object) to survive scene loads.</summary>
-    public void DontDestroyOnLoad(SceneObject target)
+    public void SurviveSceneLoads(SceneObject target)
     {
         var root = target.Transform.Root.SceneObject;
         root.SurvivesSceneLoad = true;

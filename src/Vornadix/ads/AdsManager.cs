@@ -44,7 +44,7 @@ public sealed class AdsManager : Component
         if (Instance is null)
         {
             _instance = this;
-            Engine.DontDestroyOnLoad(SceneObject);
+            Engine.SurviveSceneLoads(SceneObject);
             Init();
         }
         else if (Instance != this)

@@ -12,7 +12,7 @@ public class SceneTests
         var keeper = new SceneObject("Keeper");
         var kept = keeper.AddComponent<Recorder>(r => { r.Log = log; r.Label = "k"; r.LogTicks = false; });
         host.Engine.Add(keeper);
-        host.Engine.DontDestroyOnLoad(keeper);
+        host.Engine.SurviveSceneLoads(keeper);
         var subject = rec();
         host.RunFrame();
         kept.Invoke("Ping", 0.5f);
