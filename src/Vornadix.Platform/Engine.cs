@@ -228,7 +228,7 @@ public sealed partial class Engine : IDisposable
     }
 
     /// <summary>First live, running component of type T.</summary>
-    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    public T? FindComponent<T>(bool includeInactive = false) where T : class
     {
         foreach (var r in _roots)
         {
@@ -241,7 +241,7 @@ public sealed partial class Engine : IDisposable
         return null;
     }
 
-    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    public List<T> FindComponents<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
         foreach (var r in _roots)

@@ -35,7 +35,7 @@ public sealed class CourseAutopilot : Component
         _car = GetComponent<CarController>();
         if (Track is null)
         {
-            var info = Engine.FindObjectOfType<CourseInfo>();
+            var info = Engine.FindComponent<CourseInfo>();
             if (info?.Layout is { } layout)
             {
                 Track = CourseTrack.Build(layout, Settings);

@@ -16,7 +16,7 @@ public class CarSoundTests
             e.Add(node);
         }]);
         host.RunFrame();
-        return (host, host.Engine.FindObjectOfType<EngineSoundPlayer>()!);
+        return (host, host.Engine.FindComponent<EngineSoundPlayer>()!);
     }
 
     [Theory]

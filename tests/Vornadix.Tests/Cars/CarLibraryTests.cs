@@ -149,7 +149,7 @@ public class CarLibraryTests
         SaveData.Vehicle_index = index;
         host.Engine.Scenes.LoadImmediately(0);
         host.RunSeconds(4f); // settle on the springs
-        var car = host.Engine.FindObjectOfType<CarController>()!;
+        var car = host.Engine.FindComponent<CarController>()!;
         Assert.Equal(CarLibrary.Profile(index).Name, car.SceneObject.Name);
         var start = car.Transform.Position;
         var worst = 0f;

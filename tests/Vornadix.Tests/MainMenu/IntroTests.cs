@@ -12,7 +12,7 @@ public class IntroTests
         var wait = GameSettings.Current(null).IntroLoadingTime;
         using var h = MenuHost.Start(firstScene: 0);
         Assert.Equal(3f, wait);
-        Assert.Equal(wait, h.Engine.FindObjectOfType<introLoader>()!.LoadingTime);
+        Assert.Equal(wait, h.Engine.FindComponent<introLoader>()!.LoadingTime);
 
         h.Host.RunSeconds(wait - 0.1f);
         Assert.Equal(0, h.Engine.Scenes.ActiveIndex);

@@ -25,7 +25,7 @@ public class IntroToLevelTests
         Assert.Equal(1, SaveData._current_level_selected);
         Assert.Equal("1", GameManager.Instance!.LvlNoTxt.Value);
         Assert.Null(Vornadix.MainMenu._instance);
-        Assert.Single(h.Engine.FindObjectsOfType<AdsManager>());
+        Assert.Single(h.Engine.FindComponents<AdsManager>());
     }
 
     [Fact]

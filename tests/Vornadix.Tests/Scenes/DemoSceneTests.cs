@@ -37,7 +37,7 @@ public class DemoSceneTests
     public void The_demo_crates_fall_and_settle_on_the_ground()
     {
         using var host = StartDemo();
-        var crates = host.Engine.FindObjectsOfType<PhysicsBody>();
+        var crates = host.Engine.FindComponents<PhysicsBody>();
         Assert.NotEmpty(crates);
 
         host.RunSeconds(6f);

@@ -146,7 +146,7 @@ public sealed class CarInput : Component
         }
         // Looking the HUD up costs a scene walk: at most twice a second while there is none.
         _lookupCooldown = 0.5f;
-        Controls = Engine.FindObjectOfType<VirtualControls>();
+        Controls = Engine.FindComponent<VirtualControls>();
         return Controls is { IsActiveAndEnabled: true } found ? found : null;
     }
 

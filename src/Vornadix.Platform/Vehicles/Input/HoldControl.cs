@@ -20,7 +20,7 @@ public sealed class HoldControl : Component
     protected internal override void OnEnable()
     {
         _button = GetComponent<Selectable>();
-        _owner = GetComponentInParent<VirtualControls>() ?? Engine.FindObjectOfType<VirtualControls>();
+        _owner = GetComponentInParent<VirtualControls>() ?? Engine.FindComponent<VirtualControls>();
         _owner?.Register(this);
     }
 

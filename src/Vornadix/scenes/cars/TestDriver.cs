@@ -46,7 +46,7 @@ public sealed class TestDriver : Component
                 {
                     // The finish-line slide: clutch out, full lock, and the tyres mark the ground. As at a finish,
                     // the chase camera stops where it is and watches the car circle.
-                    if (!car.LevelCompleted && Engine.FindObjectOfType<FollowCamera>() is { } chase)
+                    if (!car.LevelCompleted && Engine.FindComponent<FollowCamera>() is { } chase)
                     {
                         chase.Enabled = false;
                     }
