@@ -26,6 +26,8 @@ internal sealed class MenuHost : IDisposable
 
     public PreferencesStore Prefs => Host.Engine.Prefs;
 
+    public ManualClock Clock => Host.Clock ?? throw new InvalidOperationException("The host has no manual clock.");
+
     public Vornadix.MainMenu Menu => Vornadix.MainMenu._instance ?? throw new InvalidOperationException("No menu controller is running.");
 
     public IReadOnlyList<string> AdCalls => AdsManager.Instance?.Calls ?? [];
@@ -39,9 +41,10 @@ internal sealed class MenuHost : IDisposable
 
     /// <summary>Boots the game, lets <paramref name="seed"/> write saved values, then starts the menu and runs its
     /// first frames (creation and start steps).</summary>
-    public static MenuHost Start(Action<PreferencesStore>? seed = null, IReadOnlyList<SceneBuilder>? scenes = null, int firstScene = 1)
+    public static MenuHost Start(Action<PreferencesStore>? seed = null, IReadOnlyList<SceneBuilder>? scenes = null, int firstScene = 1,
+        ManualClock? clock = null)
     {
-        var host = HeadlessHost.CreateForTests(scenes ?? TestScenes, firstScene: -1);
+        var host = HeadlessHost.CreateForTests(scenes ?? TestScenes, firstScene: -1, clock: clock);
         VornadixGame.Boot(host.Engine);
         seed?.Invoke(host.Engine.Prefs);
         host.Engine.Scenes.LoadImmediately(firstScene);

@@ -118,11 +118,12 @@ public static partial class MenuScene
         var card = Card(panel, "Card", "MORE COINS", "coin", new Vector2(1000f, 520f));
         MenuUi.IconButton(card, "Back", "close", MenuUi.TopRight, new Vector2(-20f, 20f), 56f, MenuUi.Red, menu.Back);
 
-        var watch = MenuUi.Button(card, "WatchAdvert", "WATCH AD", MenuUi.TopLeft, new Vector2(40f, 110f), new Vector2(440f, 96f),
-            new Color(0.2f, 0.55f, 0.85f), () => menu.rewardedad(6), icon: "play", fontSize: 24f);
-        MenuUi.CoinTag(watch.SceneObject, "Pays", "+250", MenuUi.Right, new Vector2(-10f, 0f), new Vector2(110f, 44f), 20f);
-        MenuUi.Button(card, "Daily", "DAILY REWARD", MenuUi.TopRight, new Vector2(-40f, 110f), new Vector2(440f, 96f),
-            new Color(0.8f, 0.3f, 0.45f), () => menu.OpenFromMenu(menu.dailyReward_panel), icon: "gift", fontSize: 26f);
+        var watch = MenuUi.Button(card, "WatchAdvert", "WATCH AD", MenuUi.TopLeft, new Vector2(40f, 110f), new Vector2(296f, 96f),
+            new Color(0.2f, 0.55f, 0.85f), () => menu.rewardedad(6), icon: "play", fontSize: 22f);
+        MenuUi.CoinTag(watch.SceneObject, "Pays", "+250", MenuUi.BottomRight, new Vector2(-10f, 14f), new Vector2(90f, 32f), 16f);
+        OneDayRewardTile(card, new Vector2(352f, 110f));
+        MenuUi.Button(card, "Daily", "DAILY REWARD", MenuUi.TopRight, new Vector2(-40f, 110f), new Vector2(296f, 96f),
+            new Color(0.8f, 0.3f, 0.45f), () => menu.OpenFromMenu(menu.dailyReward_panel), icon: "gift", fontSize: 22f);
 
         MenuUi.Label(card, "BonusHeading", "LEVEL BONUSES", MenuUi.TopLeft, new Vector2(40f, 236f), new Vector2(400f, 36f), 24f, MenuUi.Soft,
             bold: true, align: TextAnchor.MiddleLeft);
