@@ -29,6 +29,9 @@ public static class CommandLine
                              with --level and --headless: prints "level N complete in T s" (game seconds from the
                              scene start to the finish) and exits 0 once the win panel has paid the coins, or prints
                              "level N failed" and exits 3 when the car falls
+          --debug-rewards    show the daily calendar's debug controls (move its clock on, reset it)
+          --press PATHS      press the on-screen buttons at these paths (comma-separated, such as
+                             Canvas/MenuPanel/BottomBar/Share) in turn, each once it shows, half a second apart
           --validate-levels  headless: the autopilot plays every level in a fresh data folder, one line per level;
                              exits 0 when every level was finished, 3 otherwise
           --help             show this text
@@ -48,6 +51,8 @@ public static class CommandLine
         new("--drive", "NAME", (o, v) => o with { Drive = OneOf(v, "--drive", TestGround.DriveScripts) }),
         new("--level", "N", (o, v) => o with { Level = PositiveInt(v, "--level") }),
         new("--autoplay", null, (o, _) => o with { Autoplay = true }),
+        new("--debug-rewards", null, (o, _) => o with { DebugRewards = true }),
+        new("--press", "PATHS", (o, v) => o with { Press = NonEmpty(v, "--press") }),
         new("--validate-levels", null, (o, _) => o with { ValidateLevels = true, Headless = true, Autoplay = true }),
         new("--help", null, (o, _) => o with { Help = true }),
         // Not in the usage text: a developer measurement.

@@ -33,6 +33,7 @@ internal sealed class DesktopHost : IDisposable
         Raylib.InitWindow(1280, 720, "Vornadix");
         Raylib.SetExitKey(KeyboardKey.Null);
         Engine = EngineFactory.Create(options, new SystemClipboard());
+        _presses = new ScriptedPresses(options.Press);
         _targetFps = Engine.Time.TargetFrameRate;
         Raylib.SetTargetFPS(_targetFps);
         _shader = new LitShader(Assets.LitVertexShader, Assets.LitFragmentShader, Engine.Log.Warning);
@@ -43,6 +44,7 @@ internal sealed class DesktopHost : IDisposable
     }
 
     private int _targetFps;
+    private readonly ScriptedPresses _presses;
 
     public Engine Engine { get; }
 
@@ -95,6 +97,7 @@ internal sealed class DesktopHost : IDisposable
         Engine.Screen.Height = h;
         Engine.Screen.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         Engine.Frame(Raylib.GetFrameTime());
+        _presses.AfterFrame(Engine);
         if (Engine.Time.TargetFrameRate != _targetFps)
         {
             // The game may change its frame rate target at run time (the menu sets it when it wakes).

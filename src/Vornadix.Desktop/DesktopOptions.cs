@@ -38,4 +38,10 @@ public sealed record DesktopOptions
 
     /// <summary>Autopilot every level headless, one line each, and exit 0 only if all were finished.</summary>
     public bool ValidateLevels { get; init; }
+
+    /// <summary>Show the daily calendar's debug controls.</summary>
+    public bool DebugRewards { get; init; }
+
+    /// <summary>On-screen button paths, comma-separated, pressed in turn as each shows; null presses none.</summary>
+    public string? Press { get; init; }
 }

@@ -19,6 +19,7 @@ internal static class EngineFactory
         });
         VornadixGame.Boot(engine);
         VornadixGame.Autoplay = options.Autoplay;
+        VornadixGame.DebugRewards = options.DebugRewards;
         if (options.Car is { } car)
         {
             SaveData.Vehicle_index = car;

@@ -79,10 +79,12 @@ internal static class HeadlessRunner
                 exitCode = FailedExitCode;
             };
         }
+        var presses = new ScriptedPresses(options.Press);
         var frames = 0L;
         while (exitCode is null && !engine.QuitRequested && (frameLimit is not { } limit || frames < limit))
         {
             engine.Frame(FrameTime);
+            presses.AfterFrame(engine);
             if (options.Autoplay)
             {
                 DeclineRating();

@@ -15,7 +15,7 @@ internal static class IconPainter
     [
         "pause", "play", "home", "retry", "next", "gear", "settings", "nitrous", "flame", "coin", "star", "lock",
         "sound_on", "sound_off", "music_on", "music_off", "steering", "arrow_left", "arrow_right", "arrow_up",
-        "arrow_down", "gas", "brake", "camera", "close", "gift", "share", "cart", "shop", "check",
+        "arrow_down", "gas", "brake", "camera", "close", "gift", "share", "cart", "shop", "check", "car",
     ];
 
     /// <summary>Draws icon <paramref name="name"/>; false when the name is unknown.</summary>
@@ -177,6 +177,16 @@ internal static class IconPainter
                 f.Line(new(0.3f, 0.72f), new(0.82f, 0.72f), 0.07f, color);
                 f.Circle(0.36f, 0.86f, 0.08f, color);
                 f.Circle(0.76f, 0.86f, 0.08f, color);
+                break;
+            case "car":
+                f.Rounded(0.3f, 0.22f, 0.44f, 0.3f, 0.4f, color);
+                f.Rounded(0.36f, 0.28f, 0.3f, 0.14f, 0.4f, dark);
+                f.Rounded(0.05f, 0.42f, 0.9f, 0.28f, 0.45f, color);
+                f.Rect(0.82f, 0.48f, 0.08f, 0.06f, light);
+                f.Circle(0.27f, 0.72f, 0.13f, dark);
+                f.Circle(0.27f, 0.72f, 0.05f, light);
+                f.Circle(0.73f, 0.72f, 0.13f, dark);
+                f.Circle(0.73f, 0.72f, 0.05f, light);
                 break;
             default:
                 return false;

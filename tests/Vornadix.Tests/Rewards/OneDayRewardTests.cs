@@ -21,6 +21,11 @@ public class OneDayRewardTests
     // The panel opens on the click's release; its components start on the frame after.
     private static void ShowFreeCoins(MenuHost h)
     {
+        // A day later the daily calendar opens over the menu too.
+        if (h.Menu.dailyReward_panel.ActiveSelf)
+        {
+            h.Click("Canvas/DailyReward/Card/Close");
+        }
         h.Click("Canvas/MenuPanel/BottomBar/MoreCoins");
         h.Host.RunFrame();
     }

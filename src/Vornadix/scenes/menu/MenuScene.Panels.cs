@@ -169,21 +169,7 @@ public static partial class MenuScene
 
     private static void BuildPopups(SceneObject canvas, MainMenu menu)
     {
-        var daily = MenuUi.Screen(canvas, "DailyReward", MenuUi.Shade);
-        menu.dailyReward_panel = daily;
-        var dailyCard = Card(daily, "Card", "DAILY REWARD", "gift", new Vector2(980f, 460f));
-        MenuUi.IconButton(dailyCard, "Close", "close", MenuUi.TopRight, new Vector2(-20f, 20f), 56f, MenuUi.Red, menu.Back);
-        for (var day = 0; day < 8; day++)
-        {
-            var tile = MenuUi.Panel(dailyCard, "Day" + (day + 1).ToString(CultureInfo.InvariantCulture), MenuUi.TopLeft,
-                new Vector2(40f + (day * 114f), 140f), new Vector2(100f, 170f), day == 7 ? MenuUi.Orange : MenuUi.Slate, 20f);
-            MenuUi.Label(tile, "Day", "DAY " + (day + 1).ToString(CultureInfo.InvariantCulture), MenuUi.Top, new Vector2(0f, 10f),
-                new Vector2(100f, 30f), 18f, Color.White, bold: true);
-            MenuUi.Icon(tile, "Gift", day == 7 ? "star" : "gift", MenuUi.Centre, new Vector2(0f, 10f), new Vector2(56f, 56f), MenuUi.Gold);
-        }
-        MenuUi.Label(dailyCard, "Note", "Come back every day: the eighth day pays the most", MenuUi.Bottom, new Vector2(0f, -40f),
-            new Vector2(900f, 36f), 22f, MenuUi.Soft);
-        daily.SetActive(false);
+        BuildDailyRewards(canvas, menu);
 
         var poor = MenuUi.Screen(canvas, "NotEnoughCoins", MenuUi.Shade);
         menu.NotEnoughCoinsPanel = poor;
