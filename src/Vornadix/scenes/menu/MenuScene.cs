@@ -69,7 +69,7 @@ public static partial class MenuScene
         });
 
         var canvas = MenuUi.Canvas("Canvas");
-        BuildMainPanel(canvas, menu);
+        BuildMainPanel(canvas, menu, settings);
         BuildGarage(canvas, menu);
         BuildLevelSelection(canvas, menu, levelCount);
         BuildSettings(canvas, menu);
