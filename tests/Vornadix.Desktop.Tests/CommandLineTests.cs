@@ -18,6 +18,7 @@ public sealed class CommandLineTests
         { ["--level", "3", "--autoplay", "--headless"], new DesktopOptions { DataDirectory = Default, Level = 3, Autoplay = true, Headless = true } },
         { ["--validate-levels"], new DesktopOptions { DataDirectory = Default, ValidateLevels = true, Headless = true, Autoplay = true } },
         { ["--level=12"], new DesktopOptions { DataDirectory = Default, Level = 12 } },
+        { ["--debug-rewards", "--press", "Canvas/A,Canvas/B"], new DesktopOptions { DataDirectory = Default, DebugRewards = true, Press = "Canvas/A,Canvas/B" } },
     };
 
     [Theory]
@@ -48,6 +49,8 @@ public sealed class CommandLineTests
     [InlineData("--level needs a whole number of at least 1, not '0'", "--level", "0")]
     [InlineData("--level needs a value", "--level")]
     [InlineData("--autoplay takes no value", "--autoplay=1")]
+    [InlineData("--press needs a non-empty value", "--press", "")]
+    [InlineData("--debug-rewards takes no value", "--debug-rewards=yes")]
     public void Bad_command_lines_name_the_problem(string message, params string[] args)
     {
         var (options, error) = CommandLine.Parse(args, Default);

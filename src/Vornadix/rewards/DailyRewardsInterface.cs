@@ -224,19 +224,16 @@ public sealed class DailyRewardsInterface : Component
     {
         panelReward?.SetActive(false);
         var r = dailyRewards.GetReward(day);
+        if (day >= 8)
+        {
+            is8Day = true;
+        }
         if (imageReward is not null)
         {
             imageReward.Sprite = r.sprite;
-            if (day >= 8)
-            {
-                is8Day = true;
-                var scale = Engine.Prefs.GetInt(PrefKeys.Vehicle(11)) != 0 ? 1f : 3f;
-                imageReward.Transform.LocalScale = new Vector3(scale);
-            }
-        }
-        else if (day >= 8)
-        {
-            is8Day = true;
+            // The car prize shows large; every other prize (also after a car) at its own size.
+            var scale = day >= 8 && Engine.Prefs.GetInt(PrefKeys.Vehicle(11)) == 0 ? 3f : 1f;
+            imageReward.Transform.LocalScale = new Vector3(scale);
         }
         if (r.reward > 0)
         {

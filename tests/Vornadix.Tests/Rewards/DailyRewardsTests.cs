@@ -110,7 +110,7 @@ public class DailyRewardsTests
         Assert.Equal(message, h.Text("Canvas/DailyRewardClaimed/Card/Message"));
         Assert.Equal(owned ? PrefKeys.DefaultCoins + 5000 : PrefKeys.DefaultCoins, SaveData.Coins);
         Assert.Equal(1, h.Prefs.GetInt(PrefKeys.Vehicle(11)));
-        Assert.Equal(new Vector3(pictureScale), h.Object("Canvas/DailyRewardClaimed/Card/Picture").Transform.LocalScale);
+        Assert.Equal(new Vector3(pictureScale), h.Object("Canvas/DailyRewardClaimed/Card/PictureSpot/Picture").Transform.LocalScale);
         Assert.True(Window.is8Day);
     }
 

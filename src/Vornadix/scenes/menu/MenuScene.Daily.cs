@@ -120,7 +120,9 @@ public static partial class MenuScene
         var card = Card(panel, "Card", "REWARD", "gift", new Vector2(560f, 440f));
         var glow = MenuUi.Icon(card, "Glow", "star", MenuUi.Top, new Vector2(0f, 96f), new Vector2(220f, 220f), new Color(1f, 0.8f, 0.3f, 0.25f));
         glow.SceneObject.AddComponent<Animator>(a => (a.Motion, a.Speed, a.UnscaledTime) = (UiMotion.Spin, 0.1f, true));
-        image = MenuUi.Icon(card, "Picture", "coin", MenuUi.Top, new Vector2(0f, 171f), new Vector2(70f, 70f), MenuUi.Gold);
+        // The picture grows from its centre: a car prize shows at three times a coin's size.
+        var spot = MenuUi.Node(card, "PictureSpot", MenuUi.Top, new Vector2(0f, 100f), new Vector2(220f, 190f));
+        image = MenuUi.Icon(spot, "Picture", "coin", MenuUi.Centre, Vector2.Zero, new Vector2(60f, 60f), MenuUi.Gold);
         text = MenuUi.Label(card, "Message", "", MenuUi.Top, new Vector2(0f, 300f), new Vector2(520f, 44f), 30f, Color.White, bold: true);
         close = MenuUi.Button(card, "Ok", "GREAT!", MenuUi.Bottom, new Vector2(0f, -24f), new Vector2(240f, 70f), MenuUi.Orange, null,
             icon: "check", fontSize: 28f);
