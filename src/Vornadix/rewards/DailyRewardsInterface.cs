@@ -66,6 +66,7 @@ public sealed class DailyRewardsInterface : Component
     public static DailyRewardsInterface? instance;
 
     private long _shownSeconds = long.MinValue;
+    private bool _wasShowing;
 
     /// <summary>Forgets the process-wide window (a new engine starts without one).</summary>
     public static void ResetStatics() => instance = null;
@@ -142,7 +143,17 @@ public sealed class DailyRewardsInterface : Component
     {
         dailyRewards.TickClock();
         CheckTimeDue();
+        // Enter or the pad's south button presses the window's main button as soon as the window shows.
+        var showing = canvas.ActiveInHierarchy;
+        if (showing && !_wasShowing)
+        {
+            SelectMainButton();
+        }
+        _wasShowing = showing;
     }
+
+    private void SelectMainButton() =>
+        Engine.UI.Selected = buttonClaim.SceneObject.ActiveSelf ? buttonClaim : buttonClose;
 
     // With nothing to claim: offer the next day once it is due, else show the time left.
     private void CheckTimeDue()
@@ -201,6 +212,10 @@ public sealed class DailyRewardsInterface : Component
         }
         _shownSeconds = long.MinValue;
         readyToClaim = claimable;
+        if (canvas.ActiveInHierarchy && Engine.UI.Selected is { } selected && (selected == buttonClaim || selected == buttonClose))
+        {
+            SelectMainButton();
+        }
     }
 
     private string WatchAdsMessage() => string.Format(CultureInfo.InvariantCulture, WatchAdsFormat, StoredAdverts());
@@ -350,10 +365,26 @@ public sealed class DailyRewardsInterface : Component
 
     private void OnReloadScene() => Engine.Scenes.Load(Engine.Scenes.ActiveIndex);
 
+    private static bool Inside(Transform node, Transform ancestor)
+    {
+        for (var t = node; t is not null; t = t.Parent)
+        {
+            if (t == ancestor)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     // The menu puts its banners back in line with what shows once the window has gone.
     private void HideWindow()
     {
         canvas.SetActive(false);
+        if (Engine.UI.Selected is { } selected && Inside(selected.Transform, canvas.Transform))
+        {
+            Engine.UI.Selected = null;
+        }
         MainMenu._instance?.smartBannerShow();
     }
 }

@@ -40,6 +40,25 @@ public class DailyRewardsTests
         Assert.Equal("Watch Ads <size=45><color=orange>0/2</color></size> times to unlock Next Day Reward", h.Text("Canvas/DailyReward/Card/WatchAdText"));
     }
 
+    [Fact]
+    public void Enter_claims_the_due_day_and_in_the_reopened_window_closes_it()
+    {
+        using var h = Start();
+        h.Host.RunFrame();
+
+        h.Host.TapKey(Vornadix.Platform.Key.Enter);
+        h.Host.RunFrames(2);
+        Assert.Equal(PrefKeys.DefaultCoins + 100, SaveData.Coins);
+        Assert.False(h.Shows());
+
+        h.Click("Canvas/DailyRewardClaimed/Card/Ok");
+        h.Open();
+        h.Host.TapKey(Vornadix.Platform.Key.Enter);
+        h.Host.RunFrames(2);
+        Assert.False(h.Shows());
+        Assert.True(h.Menu.menu_panel.ActiveSelf);
+    }
+
     public sealed record Return(string Name, int LastDay, double HoursAgo, int Available, int ClaimedTiles)
     {
         public override string ToString() => Name;
