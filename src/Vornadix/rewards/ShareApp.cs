@@ -47,13 +47,19 @@ public sealed class ShareApp : Component
         "I challenge you to finish all levels before me. Download the app Right now!." + "\n\n" + "ANDROID: " + "\n" + androidStoreAddress +
         "\n\n" + "IOS: " + "\n" + iosStoreAddress;
 
-    protected override void OnStart()
-    {
-        isFocus = Engine.App.IsFocused;
-        shareButton.OnClick.AddListener(ShareText);
-    }
+    protected override void OnStart() => shareButton.OnClick.AddListener(ShareText);
+
+    // Focus changes while the button is hidden do not reach it: it reads the focus when it shows again.
+    protected override void OnEnable() => isFocus = Engine.App.IsFocused;
 
     protected override void OnApplicationFocus(bool hasFocus) => isFocus = hasFocus;
+
+    // Hiding the button ends its routines; a share cut short that way must not leave the button dead.
+    protected override void OnDisable()
+    {
+        isProcessing = false;
+        copiedNotice?.SetActive(false);
+    }
 
     /// <summary>Starts a share, unless one is under way or there is nowhere to share to.</summary>
     public void ShareText()

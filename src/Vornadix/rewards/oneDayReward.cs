@@ -24,7 +24,13 @@ public sealed class oneDayReward : Component
 
     private DateTimeOffset Now => Engine.App.Clock.LocalNow;
 
-    protected override void OnStart() => StartRoutine(CheckTimer());
+    // Hiding the panel stops the countdown with the component; each showing starts it again from the stored moment,
+    // so a panel opened again never shows a stale countdown.
+    protected override void OnEnable()
+    {
+        StopAllRoutines();
+        StartRoutine(CheckTimer());
+    }
 
     /// <summary>Counts down to the due moment once a second of game time, then offers the reward.</summary>
     public IEnumerator CheckTimer()

@@ -108,6 +108,25 @@ public class DailyRewardsTests
         Assert.Equal("You can claim your reward!", h.Text("Canvas/DailyReward/Card/TimeDue"));
     }
 
+    [Fact]
+    public void A_clock_changed_while_the_game_runs_counts_once_the_game_comes_back()
+    {
+        using var h = Start(Claimed(1, 2.0));
+        h.Open();
+
+        // The player sets the device clock a day on: the calendar keeps its own real-time clock...
+        h.Clock.Shift(TimeSpan.FromDays(1));
+        h.Host.RunFrames(3);
+        Assert.Equal(0, Logic.availableReward);
+
+        // ...until the game comes back to the front.
+        h.Engine.NotifyFocus(false);
+        h.Engine.NotifyFocus(true);
+        h.Host.RunFrame();
+        Assert.Equal(2, Logic.availableReward);
+        Assert.True(Window.buttonClaim.SceneObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(false, "Nomad", "You got Nomad!", 3f)]
     [InlineData(true, "5000 Coins", "You got 5000 Coins!", 1f)]

@@ -114,6 +114,20 @@ public class OneDayRewardTests
         Assert.Equal("Collect Reward!!", Timer(h));
     }
 
+    [Fact]
+    public void Closing_and_opening_the_panel_again_carries_on_the_countdown_from_the_clock()
+    {
+        using var h = OpenFreeCoins();
+        h.Click(Tile);
+        h.Click("Canvas/MoreCoins/Card/Back");
+
+        h.Clock.Advance(TimeSpan.FromHours(24));
+        ShowFreeCoins(h);
+
+        Assert.True(Clickable(h));
+        Assert.Equal("Collect Reward!!", Timer(h));
+    }
+
     [Theory]
     [InlineData("02.03.2026 10:00:00", "is not a date")]
     [InlineData("3/2/2026 10:00:00 AM", "is not a date")]

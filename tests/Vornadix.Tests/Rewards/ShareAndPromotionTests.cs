@@ -64,6 +64,24 @@ public class ShareAndPromotionTests
         Assert.Equal(PrefKeys.DefaultCoins + 500, SaveData.Coins);
     }
 
+    [Fact]
+    public void A_share_cut_short_by_leaving_the_main_panel_leaves_the_button_working()
+    {
+        using var h = MenuHost.Start();
+        h.Engine.NotifyFocus(false);
+        ShareOf(h).ShareText();
+        h.Menu.menu_panel.SetActive(false);
+        h.Engine.NotifyFocus(true);
+        h.Menu.menu_panel.SetActive(true);
+        h.Host.RunFrame();
+
+        Assert.False(ShareOf(h).IsProcessing);
+        h.Click(Share);
+        h.Host.RunFrame();
+        Assert.Equal(2, h.Host.OpenedUrls.Count);
+        Assert.Equal(PrefKeys.DefaultCoins + 500, SaveData.Coins);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("   ")]
