@@ -41,7 +41,7 @@ public class DailyRewardsTests
     }
 
     [Fact]
-    public void Enter_claims_the_due_day_and_in_the_reopened_window_closes_it()
+    public void Enter_claims_the_due_day_Escape_closes_the_prize_and_Enter_closes_the_reopened_window()
     {
         using var h = Start();
         h.Host.RunFrame();
@@ -51,7 +51,13 @@ public class DailyRewardsTests
         Assert.Equal(PrefKeys.DefaultCoins + 100, SaveData.Coins);
         Assert.False(h.Shows());
 
-        h.Click("Canvas/DailyRewardClaimed/Card/Ok");
+        // Escape closes the prize popup, and only that.
+        h.Host.TapKey(Vornadix.Platform.Key.Escape);
+        h.Host.RunFrame();
+        Assert.False(Window.panelReward!.ActiveSelf);
+        Assert.True(h.Menu.menu_panel.ActiveSelf);
+        Assert.False(h.Menu.quit_panel.ActiveSelf);
+
         h.Open();
         h.Host.TapKey(Vornadix.Platform.Key.Enter);
         h.Host.RunFrames(2);
