@@ -78,7 +78,7 @@ public sealed class DailyRewardsInterface : Component
     public static void RewardedAdvertWatched(Vornadix.Platform.Preferences.PreferencesStore prefs)
     {
         ArgumentNullException.ThrowIfNull(prefs);
-        prefs.SetInt(PrefKeys.TwoDailyReward, prefs.GetInt(PrefKeys.TwoDailyReward) + 1);
+        prefs.SetInt(PrefKeys.DailyRewardAdverts, prefs.GetInt(PrefKeys.DailyRewardAdverts) + 1);
         instance?.AfterWatchingAd();
     }
 
@@ -224,12 +224,12 @@ public sealed class DailyRewardsInterface : Component
     private int StoredAdverts()
     {
         var prefs = Engine.Prefs;
-        var stored = prefs.GetInt(PrefKeys.TwoDailyReward);
+        var stored = prefs.GetInt(PrefKeys.DailyRewardAdverts);
         var sound = Math.Clamp(stored, 0, AdvertsPerDay);
         if (sound != stored)
         {
-            Engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"\"{PrefKeys.TwoDailyReward}\" holds {stored}; read as {sound}."));
-            prefs.SetInt(PrefKeys.TwoDailyReward, sound);
+            Engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"\"{PrefKeys.DailyRewardAdverts}\" holds {stored}; read as {sound}."));
+            prefs.SetInt(PrefKeys.DailyRewardAdverts, sound);
         }
         return sound;
     }
@@ -292,10 +292,10 @@ public sealed class DailyRewardsInterface : Component
     public void AfterWatchingAd()
     {
         // A count past two (a broken store) unlocks as two does, rather than never again.
-        if (Engine.Prefs.GetInt(PrefKeys.TwoDailyReward) >= AdvertsPerDay)
+        if (Engine.Prefs.GetInt(PrefKeys.DailyRewardAdverts) >= AdvertsPerDay)
         {
             dailyRewards.AddToClockOffset(TimeSpan.FromDays(1));
-            Engine.Prefs.SetInt(PrefKeys.TwoDailyReward, 0);
+            Engine.Prefs.SetInt(PrefKeys.DailyRewardAdverts, 0);
             Engine.Prefs.Save();
         }
         else

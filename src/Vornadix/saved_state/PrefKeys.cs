@@ -55,7 +55,7 @@ public static class PrefKeys
     public const string DebugTime = "DebugTime";
 
     /// <summary>Rewarded adverts watched towards unlocking the next calendar day, 0 to 2 (int).</summary>
-    public const string TwoDailyReward = "2DailyReward";
+    public const string DailyRewardAdverts = "2DailyReward";
 
     public const string VehiclePrefix = "vehicle";
     public const string LevelBonusPrefix = "levelBonus";

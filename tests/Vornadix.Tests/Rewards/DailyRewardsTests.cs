@@ -193,7 +193,7 @@ public class DailyRewardsTests
         h.WatchAdvertToTheEnd();
         h.Host.RunFrame();
         Assert.Equal(2, Logic.availableReward);
-        Assert.Equal(0, h.Prefs.GetInt(PrefKeys.TwoDailyReward));
+        Assert.Equal(0, h.Prefs.GetInt(PrefKeys.DailyRewardAdverts));
         Assert.Equal(24, h.Prefs.GetInt(PrefKeys.DebugTime));
 
         // The player quits before claiming: what the two adverts bought is still there.
@@ -262,7 +262,7 @@ public class DailyRewardsTests
         new("last day past the calendar", PrefKeys.LastReward, 12, 0, "read as 8"),
         new("negative clock offset", PrefKeys.DebugTime, -5, 0, "read as 0"),
         new("clock offset of ages", PrefKeys.DebugTime, int.MaxValue, 1, "read as 87600"),
-        new("advert count above two", PrefKeys.TwoDailyReward, 7, 0, "read as 2"),
+        new("advert count above two", PrefKeys.DailyRewardAdverts, 7, 0, "read as 2"),
     ];
 
     [Theory]
@@ -288,7 +288,7 @@ public class DailyRewardsTests
 
         Assert.Equal(1, h.LogCount(c.Logged));
         Assert.Equal(c.Available, Logic.availableReward);
-        if (c.Key == PrefKeys.TwoDailyReward)
+        if (c.Key == PrefKeys.DailyRewardAdverts)
         {
             // Two adverts were as good as watched: the next one unlocks the day rather than never.
             Assert.Contains(">2/2<", h.Text("Canvas/DailyReward/Card/WatchAdText"), StringComparison.Ordinal);
