@@ -68,6 +68,8 @@ public static class GameplayScene
 
         var mixer = AudioMixer.CreateDefault();
         gm.audioMixer = mixer;
+        // Every effect (the car's engine, nitrous and glass, the HUD, the countdown, crashes) is a sound.
+        engine.Audio.DefaultGroup = mixer.FindGroup("Sounds");
         gm.checkPointClip = ClipSynth.CheckpointDing();
         gm.FailClip = ClipSynth.FailBuzz();
         gm.cashClip = ClipSynth.CoinBlip();

@@ -54,6 +54,8 @@ public static partial class MenuScene
         menu._vehicle_position_on_start = spot;
         menu._vehicles = cars;
         menu.audioMixer = AudioMixer.CreateDefault();
+        // The car on show and every other effect play as sounds; only the music below is music.
+        engine.Audio.DefaultGroup = menu.audioMixer.FindGroup("Sounds");
         menu._rate_us_URL = settings.RateUsUrl;
         menu._more_games_URL = settings.MoreGamesUrl;
         menu._privacy_URL = settings.PrivacyUrl;
