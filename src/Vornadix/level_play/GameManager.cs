@@ -69,8 +69,8 @@ public sealed partial class GameManager : Component
     public SceneObject NosButton = null!;
     public int reward;
 
-    /// <summary>The store page opened by the rate panel.</summary>
-    public string storeAddress = "https://vornadix.game/store";
+    /// <summary>The store page opened by the rate panel; the scene sets it from the game's settings, as the menu does.</summary>
+    public string storeAddress = "";
 
     /// <summary>The level controller of the running gameplay scene.</summary>
     public static GameManager? Instance;

@@ -147,7 +147,8 @@ public sealed class CourseEventTests
         f.Host.RunFrame();
         Assert.False(f.Gm.rateUsPanel.ActiveSelf);
         Assert.Equal(1, f.Engine.Prefs.GetInt("rate"));
-        Assert.Equal(["https://vornadix.game/store"], f.Host.OpenedUrls);
+        // The same store page as the menu's, from the settings file.
+        Assert.Equal([GameSettings.Current(null).RateUsUrl], f.Host.OpenedUrls);
     }
 
     [Theory]

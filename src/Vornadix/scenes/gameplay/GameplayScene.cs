@@ -60,6 +60,8 @@ public static class GameplayScene
         var gm = controller.AddComponent<GameManager>();
         gm.TimeAttackLevels = [.. levels];
         gm.Vehicles = [.. cars];
+        // Every address the game opens comes from its settings file.
+        gm.storeAddress = GameSettings.Current(engine.Log).RateUsUrl;
         controller.AddComponent<PlayerNitrous>();
         if (VornadixGame.Autoplay)
         {
