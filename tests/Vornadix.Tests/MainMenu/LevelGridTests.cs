@@ -1,3 +1,4 @@
+using Vornadix.Platform.Hosting;
 using Vornadix.Platform;
 using Vornadix.Platform.UI;
 
@@ -92,7 +93,10 @@ public class LevelGridTests
         using var h = MenuHost.Start();
         h.Click("Canvas/MenuPanel/Play");
 
-        h.Click("Canvas/LevelSelection/Scroll/Levels/3/3");
+        // The lock's WATCH pill is part of the lock: a press on it asks for the advert too.
+        var pill = h.Engine.Find("Canvas/LevelSelection/Scroll/Levels/3/3/Advert")!;
+        Assert.Equal("WATCH", pill.Transform.Find("Text")!.SceneObject.GetComponent<Platform.UI.Text>()!.Value);
+        h.Host.ClickAt(pill.GetComponent<Platform.UI.RectTransform>()!.ScreenRect.Center);
 
         Assert.Equal(5, h.Menu.reward);
         Assert.Equal(4, SaveData._current_level_selected);

@@ -81,7 +81,7 @@ public class ShowroomTests
 
         Assert.True(h.Menu.vehicle_lock_Panel.ActiveSelf);
         Assert.Equal([1, 4], LockChildrenShown(h));
-        Assert.Equal("COMPLETE LEVEL 1 TO UNLCOK THIS CAR!", LockText(h, 1));
+        Assert.Equal("COMPLETE LEVEL 1 TO UNLOCK THIS CAR!", LockText(h, 1));
         Assert.Equal("0/1", LockText(h, 4));
         Assert.Equal(1, h.Menu.reward);
         Assert.Equal([1], Playing(h));
@@ -108,7 +108,7 @@ public class ShowroomTests
         h.Click(Page + "Next");
         Assert.True(h.Menu.vehicle_unlock_Panel.ActiveSelf);
         Assert.Equal(1, SaveData.Vehicle_Selected);
-        Assert.Equal("COMPLETE LEVEL 1 TO UNLCOK THIS CAR!", LockText(h, 1));
+        Assert.Equal("COMPLETE LEVEL 1 TO UNLOCK THIS CAR!", LockText(h, 1));
     }
 
     [Fact]

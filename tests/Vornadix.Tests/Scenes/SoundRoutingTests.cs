@@ -59,7 +59,7 @@ public sealed class SoundRoutingTests
         Assert.Contains(Voices(host), v => !IsMusic(v.Source) && v.Gain > 0f);
         Assert.Contains(Voices(host), v => IsMusic(v.Source) && v.Gain > 0f);
 
-        // The switch's handler sees it on, as the player presses it.
+        // The switches live on the pause panel, which would stop the car: their handlers see them on, as a press would.
         gm.soundsMixer();
         gm.soundToggle.SetIsOnWithoutNotify(false);
         gm.audioSourceSound.PlayOneShot(gm.checkPointClip);
