@@ -29,6 +29,8 @@ public static class CommandLine
                              with --level and --headless: prints "level N complete in T s" (game seconds from the
                              scene start to the finish) and exits 0 once the win panel has paid the coins, or prints
                              "level N failed" and exits 3 when the car falls
+          --click F:PATH     before frame F, press the on-screen button at PATH (for example
+                             10:Canvas/MenuPanel/Play); may be given more than once
           --validate-levels  headless: the autopilot plays every level in a fresh data folder, one line per level;
                              exits 0 when every level was finished, 3 otherwise
           --help             show this text
@@ -48,6 +50,7 @@ public static class CommandLine
         new("--drive", "NAME", (o, v) => o with { Drive = OneOf(v, "--drive", TestGround.DriveScripts) }),
         new("--level", "N", (o, v) => o with { Level = LevelNumber(v) }),
         new("--autoplay", null, (o, _) => o with { Autoplay = true }),
+        new("--click", "F:PATH", (o, v) => o with { Clicks = [.. o.Clicks ?? [], Click(v)] }),
         new("--validate-levels", null, (o, _) => o with { ValidateLevels = true, Headless = true, Autoplay = true }),
         new("--help", null, (o, _) => o with { Help = true }),
         // Not in the usage text: a developer measurement.
@@ -148,6 +151,14 @@ public static class CommandLine
     {
         var count = Scenes.Courses.CourseLibrary.LevelFiles(Scenes.Courses.CourseLibrary.DefaultDirectory).Count;
         return count > 0 ? IntIn(v, "--level", 1, count) : PositiveInt(v, "--level");
+    }
+
+    private static ScriptedClick Click(string v)
+    {
+        var colon = v.IndexOf(':', StringComparison.Ordinal);
+        return colon > 0 && colon < v.Length - 1
+            ? new ScriptedClick(PositiveInt(v[..colon], "--click"), v[(colon + 1)..])
+            : throw new FormatException($"--click needs FRAME:PATH, not '{v}'");
     }
 
     private static int PositiveInt(string v, string option) =>

@@ -20,6 +20,14 @@ public sealed class CommandLineTests
         { ["--level=10"], new DesktopOptions { DataDirectory = Default, Level = 10 } },
     };
 
+    [Fact]
+    public void Scripted_clicks_keep_their_frames_and_paths_in_order()
+    {
+        var (options, error) = CommandLine.Parse(["--click", "200:Canvas/MenuPanel/Play", "--click=260:Canvas/Quit/Card/No"], Default);
+        Assert.Null(error);
+        Assert.Equal([new ScriptedClick(200, "Canvas/MenuPanel/Play"), new ScriptedClick(260, "Canvas/Quit/Card/No")], options!.Clicks);
+    }
+
     [Theory]
     [MemberData(nameof(Good))]
     public void Good_command_lines_parse_to_their_options(string[] args, DesktopOptions expected)
@@ -50,6 +58,8 @@ public sealed class CommandLineTests
     [InlineData("--level needs a whole number from 1 to 10, not '99'", "--level", "99")]
     [InlineData("--level needs a value", "--level")]
     [InlineData("--autoplay takes no value", "--autoplay=1")]
+    [InlineData("--click needs FRAME:PATH, not 'Canvas/Play'", "--click", "Canvas/Play")]
+    [InlineData("--click needs a whole number of at least 1, not '0'", "--click", "0:Canvas/Play")]
     public void Bad_command_lines_name_the_problem(string message, params string[] args)
     {
         var (options, error) = CommandLine.Parse(args, Default);
