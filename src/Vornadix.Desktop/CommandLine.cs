@@ -27,7 +27,7 @@ public static class CommandLine
           --level N          start in the gameplay scene at level N, 1 to the number of shipped levels
           --autoplay         the autopilot drives the car
                              with --level and --headless: prints "level N complete in T s" (game seconds from the
-                             scene start to the finish) and exits 0 once the win panel has paid the coins, or prints
+                             scene start to the finish) and exits 0 once the win panel has counted the coins up, or prints
                              "level N failed" and exits 3 when the car falls
           --click F:PATH     before frame F, press the on-screen button at PATH (for example
                              10:Canvas/MenuPanel/Play); may be given more than once

@@ -1,6 +1,9 @@
 using Vornadix.Platform.Hosting;
 using Vornadix.Platform;
 using Vornadix.Platform.UI;
+using Vornadix.Scenes.Cars;
+using Vornadix.Scenes.Intro;
+using Vornadix.Scenes.Menu;
 
 namespace Vornadix.Tests.MainMenu;
 
@@ -85,6 +88,25 @@ public class LevelGridTests
         Assert.True(h.Menu.levelSelection_panel.ActiveSelf);
         Assert.False(h.Menu.loading_panel.ActiveSelf);
         Assert.Contains(h.Engine.Log.Recent, l => l.Contains("not a level number", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void With_every_level_completed_the_grid_opens_them_all_and_the_showroom_starts_as_usual()
+    {
+        // Completing the last level records it, so "LevelsUnlocked" can equal the number of levels.
+        using var h = MenuHost.Start(p => p.SetInt(PrefKeys.LevelsUnlocked, 10),
+            [IntroScene.Build, MenuScene.Create(10, [.. CarLibrary.Templates]), e => e.Add(new SceneObject(MenuHost.GameplayMarker))]);
+        var buttons = Buttons(h);
+        Assert.Equal(10, buttons.ChildCount);
+        Assert.All(Enumerable.Range(0, 10), i => Assert.True(IsOpen(buttons.GetChild(i)), $"button {i} should be open"));
+        Assert.All(Enumerable.Range(0, 10), i => Assert.False(buttons.GetChild(i).SceneObject.GetComponent<Animator>()!.Enabled));
+        Assert.Equal(1, h.Prefs.GetInt("vehicle2"));
+
+        h.Click("Canvas/MenuPanel/Play");
+        h.Click("Canvas/LevelSelection/Scroll/Levels/9");
+        h.Host.RunSeconds(1.1f);
+        Assert.Equal(10, SaveData._current_level_selected);
+        Assert.NotNull(h.Engine.Find(MenuHost.GameplayMarker));
     }
 
     [Fact]
