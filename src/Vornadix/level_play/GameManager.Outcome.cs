@@ -303,6 +303,11 @@ public sealed partial class GameManager
         {
             case 3:
                 adButton.SetActive(false);
+                if (_doubled)
+                {
+                    // One double per win, however many adverts were started for it.
+                    break;
+                }
                 // Twice what the win paid, whenever it is pressed: the panel may still be counting its texts up.
                 var doubled = 2L * (_levelPaid ? _paidLevelBonus + _paidStarsBonus : ReadCoins(TotalCurrentCoins.Value));
                 var paid = (int)Math.Clamp(doubled, 0L, int.MaxValue);

@@ -56,8 +56,10 @@ public sealed class RewardAndNextTests
         Assert.False(f.Gm.adButton.ActiveSelf);
         Assert.Equal("110", total.Value);
         Assert.Equal(255 + 110, f.Engine.Prefs.GetInt("coins"));
-        // Pressed once more: the button is gone, so nothing more is paid.
+        // Pressed once more: the button is gone, so nothing more is paid; nor is a second advert started before it went.
         Assert.Throws<InvalidOperationException>(() => f.Host.Click(WinPanel + "/Double"));
+        f.AdvertPaysOut();
+        f.Gm.reward = 3;
         f.AdvertPaysOut();
         Assert.Equal(255 + 110, f.Engine.Prefs.GetInt("coins"));
 
