@@ -33,7 +33,6 @@ internal sealed class DesktopHost : IDisposable
         Raylib.InitWindow(1280, 720, "Vornadix");
         Raylib.SetExitKey(KeyboardKey.Null);
         Engine = EngineFactory.Create(options, new SystemClipboard());
-        _presses = new ScriptedPresses(options.Press);
         _targetFps = Engine.Time.TargetFrameRate;
         Raylib.SetTargetFPS(_targetFps);
         _shader = new LitShader(Assets.LitVertexShader, Assets.LitFragmentShader, Engine.Log.Warning);
@@ -44,7 +43,6 @@ internal sealed class DesktopHost : IDisposable
     }
 
     private int _targetFps;
-    private readonly ScriptedPresses _presses;
 
     public Engine Engine { get; }
 
@@ -65,6 +63,7 @@ internal sealed class DesktopHost : IDisposable
         while (!Raylib.WindowShouldClose() && !host.Engine.QuitRequested)
         {
             frames++;
+            PressScripted(host, options.Clicks, frames);
             var last = options.Frames is { } limit && frames >= limit;
             host.Frame(drawUi: true, screenshot: last ? options.Screenshot : null);
             if (last)
@@ -73,6 +72,29 @@ internal sealed class DesktopHost : IDisposable
             }
         }
         return 0;
+    }
+
+    private static void PressScripted(DesktopHost host, IReadOnlyList<ScriptedClick>? clicks, long frame)
+    {
+        if (clicks is null)
+        {
+            return;
+        }
+        foreach (var click in clicks)
+        {
+            if (click.Frame != frame)
+            {
+                continue;
+            }
+            if (host.Engine.Find(click.Path)?.GetComponent<Vornadix.Platform.UI.Button>() is { } button && button.IsInteractable)
+            {
+                // A real press selects what it presses first (the level grid reads the selected button's name).
+                host.Engine.UI.Selected = button;
+                button.Click();
+                continue;
+            }
+            host.Engine.Log.Info($"Scripted click at frame {frame}: no interactable button at '{click.Path}'.");
+        }
     }
 
     /// <summary>One frame; saves the picture to <paramref name="screenshot"/> (PNG) before presenting it when given.</summary>
@@ -97,7 +119,6 @@ internal sealed class DesktopHost : IDisposable
         Engine.Screen.Height = h;
         Engine.Screen.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         Engine.Frame(Raylib.GetFrameTime());
-        _presses.AfterFrame(Engine);
         if (Engine.Time.TargetFrameRate != _targetFps)
         {
             // The game may change its frame rate target at run time (the menu sets it when it wakes).

@@ -42,6 +42,6 @@ public sealed record DesktopOptions
     /// <summary>Show the daily calendar's debug controls.</summary>
     public bool DebugRewards { get; init; }
 
-    /// <summary>On-screen button paths, comma-separated, pressed in turn as each shows; null presses none.</summary>
-    public string? Press { get; init; }
+    /// <summary>On-screen buttons pressed by script (window runs), each at its frame; null presses none.</summary>
+    public IReadOnlyList<ScriptedClick>? Clicks { get; init; }
 }
