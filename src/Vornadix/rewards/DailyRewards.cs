@@ -145,7 +145,7 @@ public sealed class DailyRewards : DailyRewardsCore
         Prefs.DeleteKey(PrefKeys.DebugTime);
     }
 
-    /// <summary>Adds to the clock offset and keeps it: what the player gained survives a restart.</summary>
+    /// <summary>Adds to the clock offset and keeps it on disk at once: what the player gained survives a restart.</summary>
     public void AddToClockOffset(TimeSpan by)
     {
         debugTime += by;

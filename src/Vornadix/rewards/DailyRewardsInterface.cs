@@ -294,9 +294,8 @@ public sealed class DailyRewardsInterface : Component
         // A count past two (a broken store) unlocks as two does, rather than never again.
         if (Engine.Prefs.GetInt(PrefKeys.DailyRewardAdverts) >= AdvertsPerDay)
         {
-            dailyRewards.AddToClockOffset(TimeSpan.FromDays(1));
             Engine.Prefs.SetInt(PrefKeys.DailyRewardAdverts, 0);
-            Engine.Prefs.Save();
+            dailyRewards.AddToClockOffset(TimeSpan.FromDays(1));
         }
         else
         {
