@@ -10,6 +10,10 @@ public sealed partial class GameManager
     /// <summary>Raised with the level number when the win panel's count-up has ended (the balance shown in full).</summary>
     public static event Action<int>? LevelRewardsPaid;
 
+    // A count moves at least this many coins a second, and at least fast enough to cover what is left in this time.
+    private const double MinCountRate = 60.0;
+    private const double LongestCountSeconds = 3.0;
+
     /// <summary>The text the running count last wrote, to tell its own writes from others'.</summary>
     private string? _countWritten;
 
@@ -58,12 +62,16 @@ public sealed partial class GameManager
         var (levelBonus, starsBonus) = LevelReward(n, SaveData.level, TimeAttackLevels.Count, lifeLeft, MainMenu.isLevelPlayedByRewardedAd);
         var total = levelBonus + starsBonus;
         var unlocked = SaveData.level;
-        if (unlocked < n && n < TimeAttackLevels.Count && !MainMenu.isLevelPlayedByRewardedAd)
+        // Paid now, so leaving the panel early never loses the coins; the texts catch up below. The unlock and the
+        // coins go to disk in one save: a crash between them would keep one without the other.
+        using (SaveData.Together())
         {
-            SaveData.level = n;
+            if (unlocked < n && n < TimeAttackLevels.Count && !MainMenu.isLevelPlayedByRewardedAd)
+            {
+                SaveData.level = n;
+            }
+            SaveData.AddCoins(total);
         }
-        // Paid now, so leaving the panel early never loses the coins; the texts catch up below.
-        SaveData.Coins += total;
 
         // Level bonus; held while the rate panel is up.
         var shown = FormatCoins(levelBonus);
@@ -185,6 +193,8 @@ public sealed partial class GameManager
     private double CountStep(Text text, double value, int target, double rate)
     {
         var before = (long)value;
+        // However far the target moved (a balance changed elsewhere), a count ends within a few seconds.
+        rate = Math.Max(rate, Math.Max(MinCountRate, Math.Abs(target - value) / LongestCountSeconds));
         var delta = rate * Engine.Time.FrameDeltaTime;
         value = Math.Abs(target - value) <= delta ? target : value + (Math.Sign(target - value) * delta);
         var now = (long)value;
@@ -267,8 +277,7 @@ public sealed partial class GameManager
                 var doubled = 2L * ReadCoins(TotalCurrentCoins.Value);
                 var paid = (int)Math.Clamp(doubled, 0L, int.MaxValue);
                 TotalCurrentCoins.Value = paid.ToString(CultureInfo.InvariantCulture);
-                var balance = (int)Math.Min((long)SaveData.Coins + paid, int.MaxValue);
-                SaveData.Coins = balance;
+                var balance = SaveData.AddCoins(paid);
                 TotalMainCoinText.Value = balance.ToString(CultureInfo.InvariantCulture);
                 break;
             case 2:
