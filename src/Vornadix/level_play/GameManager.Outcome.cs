@@ -11,7 +11,7 @@ public sealed partial class GameManager
     public static event Action<int>? LevelRewardsPaid;
 
     // A count moves at least this many coins a second, and at least fast enough to cover what is left in this time.
-    private const double MinCountRate = 60.0;
+    private const double MinCountRate = 10.0;
     private const double LongestCountSeconds = 3.0;
 
     /// <summary>The text the running count last wrote, to tell its own writes from others'.</summary>
