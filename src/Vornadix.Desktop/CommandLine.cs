@@ -28,10 +28,15 @@ public static class CommandLine
           --autoplay         the autopilot drives the car
                              with --level and --headless: prints "level N complete in T s" (game seconds from the
                              scene start to the finish) and exits 0 once the win panel has paid the coins, or prints
-                             "level N failed" and exits 3 when the car falls
+                             "level N failed: REASON" and exits 3 when the car falls, the level's file cannot be
+                             used or the level is not finished in 300 s (or --frames)
           --validate-levels  headless: the autopilot plays every level in a fresh data folder, one line per level;
+                             names level files that cannot be used, missing numbers and numbers given twice;
                              exits 0 when every level was finished, 3 otherwise
           --help             show this text
+
+        Exit codes: 0 done, 1 the display, a required file or the data folder cannot be used, 2 a bad command
+        line, 3 a level not finished, 4 (headless) progress could not be saved.
         """;
 
     private sealed record OptionRule(string Name, string? ValueName, Func<DesktopOptions, string, DesktopOptions> Apply);

@@ -33,7 +33,7 @@ public static class CourseReader
         {
             text = File.ReadAllText(path);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new CourseFormatException(file, -1, null, null, "cannot be read: " + e.Message, e);
         }
