@@ -57,6 +57,9 @@ public static class CommandLine
         new("--help", null, (o, _) => o with { Help = true }),
         // Not in the usage text: a developer measurement.
         new("--bench-render", "N", (o, v) => o with { BenchRenderFrames = PositiveInt(v, "--bench-render") }),
+        // Not in the usage text: presses an on-screen button by path once it is there (repeatable, in order), so a
+        // screenshot can show a panel behind a press.
+        new("--press", "PATH", (o, v) => o with { Presses = [.. o.Presses, NonEmpty(v, "--press")] }),
     ];
 
     /// <summary>The options, or an error message naming the bad argument.</summary>

@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Vornadix.Platform;
 using Vornadix.Platform.Hosting;
+using Vornadix.Platform.UI;
 
 namespace Vornadix.Desktop;
 
@@ -62,9 +63,15 @@ internal sealed class DesktopHost : IDisposable
         using var host = Open(options);
         using var signals = QuitSignals.Attach(host.Engine);
         var frames = 0L;
+        var presses = new Queue<string>(options.Presses);
         while (!Raylib.WindowShouldClose() && !host.Engine.QuitRequested)
         {
             frames++;
+            if (presses.Count > 0 && host.Engine.Find(presses.Peek())?.GetComponent<Button>() is { IsInteractable: true } button)
+            {
+                presses.Dequeue();
+                button.Click();
+            }
             var last = options.Frames is { } limit && frames >= limit;
             host.Frame(drawUi: true, screenshot: last ? options.Screenshot : null);
             if (last)

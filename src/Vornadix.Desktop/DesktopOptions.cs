@@ -33,6 +33,9 @@ public sealed record DesktopOptions
     /// <summary>Start in the gameplay scene at this level; null starts at the first scene.</summary>
     public int? Level { get; init; }
 
+    /// <summary>On-screen buttons to press by path, in order, each once it is live and interactable (window only).</summary>
+    public IReadOnlyList<string> Presses { get; init; } = [];
+
     /// <summary>Let the autopilot drive.</summary>
     public bool Autoplay { get; init; }
 

@@ -13,7 +13,7 @@ namespace Vornadix;
 public sealed class SaveStatusNotice : Component
 {
     /// <summary>What the strip says while another running game holds the data folder.</summary>
-    public const string SecondGameText = "Vornadix is already running: progress made here will not be saved while the other game is open.";
+    public const string SecondGameText = "Vornadix is already open: progress made here will not be saved while it runs.";
 
     /// <summary>The start of what the strip says while saving fails; the store's reason follows.</summary>
     public const string CannotSavePrefix = "Progress cannot be saved: ";
@@ -32,9 +32,9 @@ public sealed class SaveStatusNotice : Component
     {
         ArgumentNullException.ThrowIfNull(engine);
         var canvas = Ui.Canvas("Save Notice Canvas", 100);
-        var strip = Ui.Panel(canvas, "Save Notice", Ui.Bottom, new Vector2(0f, -6f), new Vector2(1000f, 40f), new Color(0.6f, 0.1f, 0.08f, 0.94f), 14f);
+        var strip = Ui.Panel(canvas, "Save Notice", Ui.Top, new Vector2(0f, 2f), new Vector2(720f, 40f), new Color(0.6f, 0.1f, 0.08f, 0.94f), 14f);
         strip.GetComponent<Image>()!.RaycastTarget = false;
-        var text = Ui.Text(strip, "Text", "", Ui.Center, Vector2.Zero, new Vector2(980f, 36f), 19f, Colors.White, bold: true);
+        var text = Ui.Text(strip, "Text", "", Ui.Center, Vector2.Zero, new Vector2(704f, 38f), 15f, Colors.White, bold: true);
         strip.SetActive(false);
         canvas.AddComponent<SaveStatusNotice>(n => (n._text, n._strip) = (text, strip));
         engine.Add(canvas);

@@ -76,11 +76,11 @@ public static partial class MenuScene
 
         if (problem is not null)
         {
-            var note = MenuUi.Panel(node, "Problem", MenuUi.Top, new Vector2(0f, 0f), new Vector2(180f, 66f), new Color(0.55f, 0.08f, 0.06f, 0.92f), 14f);
+            var note = MenuUi.Panel(node, "Problem", MenuUi.Top, new Vector2(0f, 0f), new Vector2(180f, 84f), new Color(0.55f, 0.08f, 0.06f, 0.94f), 14f);
             note.GetComponent<Image>()!.RaycastTarget = false;
             MenuUi.Label(note, "Name", CourseLibrary.StandInName.ToUpperInvariant(), MenuUi.Top, new Vector2(0f, 3f), new Vector2(170f, 20f), 15f,
                 MenuUi.Gold, bold: true);
-            MenuUi.Label(note, "Why", problem, MenuUi.Top, new Vector2(0f, 22f), new Vector2(170f, 42f), 11f, Color.White);
+            MenuUi.Label(note, "Why", problem, MenuUi.Top, new Vector2(0f, 22f), new Vector2(170f, 60f), 12f, Color.White);
         }
     }
 
