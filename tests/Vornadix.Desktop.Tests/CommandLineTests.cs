@@ -20,6 +20,14 @@ public sealed class CommandLineTests
         { ["--level=12"], new DesktopOptions { DataDirectory = Default, Level = 12 } },
     };
 
+    [Fact]
+    public void Presses_for_a_screenshot_keep_their_order()
+    {
+        var (options, error) = CommandLine.Parse(["--press", "Canvas/MenuPanel/Play", "--press=Canvas/LevelSelection/Back"], Default);
+        Assert.Null(error);
+        Assert.Equal(["Canvas/MenuPanel/Play", "Canvas/LevelSelection/Back"], options!.Presses);
+    }
+
     [Theory]
     [MemberData(nameof(Good))]
     public void Good_command_lines_parse_to_their_options(string[] args, DesktopOptions expected)
