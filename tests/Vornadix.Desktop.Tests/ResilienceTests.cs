@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
 namespace Vornadix.Desktop.Tests;
 
 /// <summary>What a player's machine can throw at the executable: bad level files, a data folder that cannot be
@@ -35,6 +38,57 @@ public sealed class ResilienceTests : IDisposable
         }
         Assert.Contains("7 of 10 levels finished by the autopilot", lines);
     }
+
+    [Fact]
+    public async Task SIGTERM_to_the_running_game_saves_and_quits_through_the_engine()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return; // The signal is sent through libc.
+        }
+        var data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        // Progress that makes the menu unlock two cars as it starts, without saving them itself.
+        File.WriteAllText(Path.Combine(data, "prefs.json"), """{"LevelsUnlocked": {"type": "int", "value": 3}}""");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { GameProcess.GameDll, "--headless", "--data-dir", data })
+        {
+            psi.ArgumentList.Add(a);
+        }
+        using var game = Process.Start(psi)!;
+        var stdout = game.StandardOutput.ReadToEndAsync();
+        var stderr = game.StandardError.ReadToEndAsync();
+        try
+        {
+            var lockFile = Path.Combine(data, "prefs.lock");
+            for (var i = 0; i < 300 && !File.Exists(lockFile) && !game.HasExited; i++)
+            {
+                await Task.Delay(100);
+            }
+            // Past the menu's start, well inside the game loop.
+            await Task.Delay(1500);
+            Assert.False(game.HasExited, "the game ended by itself");
+            Assert.Equal(0, kill(game.Id, 15));
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not quit on SIGTERM");
+        }
+        finally
+        {
+            if (!game.HasExited)
+            {
+                game.Kill();
+            }
+        }
+        var errors = await stderr;
+        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}; stdout: {await stdout}; stderr: {errors}");
+        Assert.Contains("Quitting on SIGTERM.", errors, StringComparison.Ordinal);
+        var saved = File.ReadAllText(Path.Combine(data, "prefs.json"));
+        Assert.Contains("\"vehicle1\"", saved, StringComparison.Ordinal);
+        Assert.Contains("\"vehicle2\"", saved, StringComparison.Ordinal);
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    private static extern int kill(int pid, int signal);
 
     [Fact]
     public void A_data_folder_under_a_file_is_a_message_and_exit_one()
