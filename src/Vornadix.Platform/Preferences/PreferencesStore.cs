@@ -141,7 +141,7 @@ public sealed class PreferencesStore : IDisposable
     }
 
     /// <summary>The int stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is
-    /// missing or holds another type.</summary>
+    /// missing or holds another type. A value from the file of another type is set aside (see the class summary).</summary>
     public int GetInt(string key, int defaultValue = 0) =>
         _values.TryGetValue(key, out var v) && Expect(key, v, PrefValueKind.Int) ? v.Int : defaultValue;
 
@@ -222,7 +222,7 @@ public sealed class PreferencesStore : IDisposable
 
     private void EndBatch()
     {
-        if (--_batchDepth == 0 && _batchSaveWanted)
+        if (_batchDepth > 0 && --_batchDepth == 0 && _batchSaveWanted)
         {
             _batchSaveWanted = false;
             Save();
@@ -289,6 +289,8 @@ public sealed class PreferencesStore : IDisposable
             return;
         }
         WaitForBackground();
+        // A batch still open (its owner failed half-way) must not keep what is in memory off the disk at the end.
+        _batchDepth = 0;
         Save();
         _disposed = true;
         _lock?.Dispose();
