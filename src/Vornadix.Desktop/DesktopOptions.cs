@@ -33,12 +33,12 @@ public sealed record DesktopOptions
     /// <summary>Start in the gameplay scene at this level; null starts at the first scene.</summary>
     public int? Level { get; init; }
 
-    /// <summary>On-screen buttons to press by path, in order, each once it is live and interactable (window only).</summary>
-    public IReadOnlyList<string> Presses { get; init; } = [];
-
     /// <summary>Let the autopilot drive.</summary>
     public bool Autoplay { get; init; }
 
     /// <summary>Autopilot every level headless, one line each, and exit 0 only if all were finished.</summary>
     public bool ValidateLevels { get; init; }
+
+    /// <summary>On-screen buttons pressed by script (window runs), each at its frame; null presses none.</summary>
+    public IReadOnlyList<ScriptedClick>? Clicks { get; init; }
 }

@@ -7,8 +7,8 @@ using Vornadix.Scenes.Courses;
 namespace Vornadix.Desktop;
 
 /// <summary>Runs the game loop without a window, GPU or audio at a fixed 1/60 s frame time, as fast as it can.
-/// A level run (--level) ends with the level: exit 0 once the win panel has counted the reward up (the coins are
-/// then in the store), 3 with "level N failed: reason" when the car falls, the level's file cannot be used or the
+/// A level run (--level) ends with the level: exit 0 once the win panel has counted the reward up (the coins were
+/// stored at the finish), 3 with "level N failed: reason" when the car falls, the level's file cannot be used or the
 /// time limit passes. Any run whose progress could not be saved ends with exit 4.</summary>
 internal static class HeadlessRunner
 {

@@ -38,6 +38,25 @@ public sealed class CourseLibrary
     /// <summary>Why level <paramref name="number"/> plays a stand-in, or null when it plays its own file.</summary>
     public string? ProblemOf(int number) => number >= 1 && number <= Courses.Count ? Courses[number - 1].Problem : null;
 
+    /// <summary>How many levels <see cref="LoadSafely"/> makes of <paramref name="directory"/>: the highest level
+    /// number a file gives (stand-ins fill the gaps below it), 0 when the folder is missing or cannot be read.</summary>
+    public static int LevelCount(string directory)
+    {
+        try
+        {
+            var highest = 0;
+            foreach (var (number, _) in NumberedFiles(directory))
+            {
+                highest = number <= MaxLevelNumber ? Math.Max(highest, number) : highest;
+            }
+            return highest;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
+    }
+
     /// <summary>Level files of <paramref name="directory"/> ("NN.json"), sorted by number, then by name.</summary>
     public static IReadOnlyList<string> LevelFiles(string directory) => NumberedFiles(directory).ConvertAll(f => f.Path);
 
