@@ -50,6 +50,8 @@ public sealed class BadLevelTests : IDisposable
         Assert.Contains("5.json: level 5 already comes from 05.json; this file is left out", library.Problems);
         Assert.Equal(5, library.Problems.Count);
         Assert.Throws<CourseFormatException>(() => CourseLibrary.Load(_dir));
+        Assert.Equal(7, CourseLibrary.LevelCount(_dir));
+        Assert.Equal(0, CourseLibrary.LevelCount(Path.Combine(_dir, "nowhere")));
     }
 
     [Theory]
