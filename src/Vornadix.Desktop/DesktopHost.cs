@@ -1,5 +1,7 @@
 using Raylib_cs;
 using Vornadix.Platform;
+using Vornadix.Platform.Hosting;
+using Vornadix.Platform.UI;
 
 namespace Vornadix.Desktop;
 
@@ -59,6 +61,7 @@ internal sealed class DesktopHost : IDisposable
     public static int Run(DesktopOptions options)
     {
         using var host = Open(options);
+        using var signals = QuitSignals.Attach(host.Engine);
         var frames = 0L;
         while (!Raylib.WindowShouldClose() && !host.Engine.QuitRequested)
         {
@@ -70,6 +73,10 @@ internal sealed class DesktopHost : IDisposable
             {
                 break;
             }
+        }
+        if (signals.Received is { } signal)
+        {
+            host.Engine.Log.Info($"Quitting on {signal}.");
         }
         return 0;
     }
