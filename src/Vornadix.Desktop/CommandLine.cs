@@ -29,6 +29,9 @@ public static class CommandLine
                              with --level and --headless: prints "level N complete in T s" (game seconds from the
                              scene start to the finish) and exits 0 once the win panel has paid the coins, or prints
                              "level N failed" and exits 3 when the car falls
+          --ads MODE         how adverts fill: normal (the shipped settings), none, always or flaky
+                             (default: normal in a window, none with --headless); with --autoplay adverts
+                             close as soon as they may and no rewarded video is asked for
           --validate-levels  headless: the autopilot plays every level in a fresh data folder, one line per level;
                              exits 0 when every level was finished, 3 otherwise
           --help             show this text
@@ -47,6 +50,7 @@ public static class CommandLine
         new("--car", "N", (o, v) => o with { Car = IntIn(v, "--car", 0, CarLibrary.Count - 1) }),
         new("--drive", "NAME", (o, v) => o with { Drive = OneOf(v, "--drive", TestGround.DriveScripts) }),
         new("--level", "N", (o, v) => o with { Level = PositiveInt(v, "--level") }),
+        new("--ads", "MODE", (o, v) => o with { Ads = OneOf(v, "--ads", AdModes.Names) }),
         new("--autoplay", null, (o, _) => o with { Autoplay = true }),
         new("--validate-levels", null, (o, _) => o with { ValidateLevels = true, Headless = true, Autoplay = true }),
         new("--help", null, (o, _) => o with { Help = true }),

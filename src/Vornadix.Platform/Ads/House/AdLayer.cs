@@ -85,7 +85,7 @@ internal sealed class AdLayer(Engine engine)
             var textWidth = Math.Min(w, 760f) - (side * 1.5f) - 24f;
             AdUi.Label(view, "Headline", creative.Headline, AdUi.TopLeft, new Vector2((side * 1.5f) + 14f, 3f), new Vector2(textWidth, h * 0.56f), h * 0.4f,
                 Color.White, bold: true, TextAnchor.MiddleLeft);
-            AdUi.Label(view, "Caption", caption, AdUi.TopLeft, new Vector2((side * 1.5f) + 14f, h * 0.58f), new Vector2(textWidth, h * 0.38f), h * 0.28f,
+            AdUi.Label(view, "Caption", caption + "  |  " + creative.Body, AdUi.TopLeft, new Vector2((side * 1.5f) + 14f, h * 0.58f), new Vector2(textWidth, h * 0.38f), h * 0.28f,
                 new Color(1f, 1f, 1f, 0.8f), align: TextAnchor.MiddleLeft);
         }
         engine.UI.ForceLayout();
