@@ -55,6 +55,7 @@ public static class CommandLine
         new("--validate-levels", null, (o, _) => o with { ValidateLevels = true, Headless = true, Autoplay = true }),
         new("--help", null, (o, _) => o with { Help = true }),
         // Not in the usage text: a developer measurement.
+        new("--demo-ads", "NAME", (o, v) => o with { DemoAds = OneOf(v, "--demo-ads", AdDemo.Names) }),
         new("--bench-render", "N", (o, v) => o with { BenchRenderFrames = PositiveInt(v, "--bench-render") }),
     ];
 

@@ -39,6 +39,9 @@ public sealed record DesktopOptions
     /// <summary>The advert mode of this run.</summary>
     public string AdMode => Ads ?? AdModes.Default(Headless);
 
+    /// <summary>An advert moment to press two seconds into a level (developer screenshots).</summary>
+    public string? DemoAds { get; init; }
+
     /// <summary>Let the autopilot drive.</summary>
     public bool Autoplay { get; init; }
 

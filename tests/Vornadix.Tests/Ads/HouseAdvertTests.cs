@@ -51,9 +51,12 @@ public sealed class HouseAdvertTests
         f.Settle();
         f.Host.Click(OutcomeSteps.OfferPanel + "/Use Lives/Revive");
         WaitForCard(f.Host, AdFormat.Rewarded);
+        // The game holds behind the card: the reward comes once the player is back.
+        Assert.False(f.Engine.App.IsFocused);
+        Assert.Equal(0f, f.Engine.Time.TimeScale);
         f.Host.RunUntil(() => Service.OpenCards[^1].Finished, 6f, "the end of the video");
-        f.Host.RunUntil(() => !f.Gm.tapToContinue.ActiveSelf, 1f, "the revive");
         f.Host.Click("Adverts/Advert Card/Close");
+        f.Host.RunUntil(() => !f.Gm.tapToContinue.ActiveSelf, 1f, "the revive");
         f.Host.RunSeconds(0.5f);
 
         Assert.Empty(Service.OpenCards);
@@ -78,6 +81,7 @@ public sealed class HouseAdvertTests
         f.Gm.OnButtonPress("ReawardDouble");
         WaitForCard(f.Host, AdFormat.Rewarded);
         f.Host.RunUntil(() => Service.OpenCards[^1].Finished, 6f, "the end of the video");
+        f.Host.TapKey(Key.Escape);
         f.Host.RunSeconds(0.5f);
         Assert.Equal(coins + (2 * total), SaveData.Coins);
         Assert.Equal(2 * total, GameManager.ReadCoins(f.Gm.TotalCurrentCoins.Value));
@@ -113,7 +117,8 @@ public sealed class HouseAdvertTests
         h.Menu.moreCoins.SetActive(true);
         h.Click("Canvas/MoreCoins/Card/WatchAdvert");
         WaitForCard(h.Host, AdFormat.Rewarded);
-        h.Host.RunSeconds(2.5f);
+        // Game time stands still behind the card; the video runs on real time.
+        h.Host.RunFrames(150);
         Assert.InRange(Service.OpenCards[^1].Progress, 0.4f, 0.6f);
         h.Click("Adverts/Advert Card/Close");
         h.Host.RunSeconds(5f);

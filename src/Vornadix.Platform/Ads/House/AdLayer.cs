@@ -7,7 +7,9 @@ namespace Vornadix.Platform.Ads.House;
 /// The on-screen layer of the in-house adverts: one canvas above every other, kept across scene loads, holding the
 /// filled banners at their anchors and the open full-window cards (the newest on top). While a card is up it takes
 /// the back keys (Escape, the pad's Back, Start and B) so the game beneath never sees them; Escape and B close the
-/// top card when it may be closed.
+/// top card when it may be closed. A card also takes the game's focus, as an advert shown over a game does: the game
+/// hears that it lost focus when the first card opens and that it has it back when the last one closes, so a game
+/// that holds itself out of focus holds behind the card.
 /// </summary>
 internal sealed class AdLayer(Engine engine)
 {
@@ -16,6 +18,7 @@ internal sealed class AdLayer(Engine engine)
     private readonly List<AdCard> _cards = [];
     private readonly List<SceneObject> _banners = [];
     private SceneObject? _root;
+    private bool _tookFocus;
 
     public IReadOnlyList<AdCard> Cards => _cards;
 
@@ -107,6 +110,16 @@ internal sealed class AdLayer(Engine engine)
         card.Layer = this;
         card.Build(Root());
         _cards.Add(card);
+        TakeFocus();
+    }
+
+    private void TakeFocus()
+    {
+        if (engine.App.IsFocused)
+        {
+            _tookFocus = true;
+            engine.NotifyFocus(false);
+        }
     }
 
     /// <summary>Takes a card off the screen (closed, or its advert destroyed).</summary>
@@ -120,6 +133,11 @@ internal sealed class AdLayer(Engine engine)
         if (card.View is { IsDestroyed: false } view)
         {
             engine.Destroy(view);
+        }
+        if (_cards.Count == 0 && _tookFocus)
+        {
+            _tookFocus = false;
+            engine.NotifyFocus(true);
         }
     }
 
@@ -136,6 +154,8 @@ internal sealed class AdLayer(Engine engine)
         {
             return;
         }
+        // The window came back into focus while a card is up: the card still covers the game.
+        TakeFocus();
         var input = engine.Input;
         var back = input.ConsumeKeyDown(Key.Escape) | input.ConsumeGamepadButtonDown(GamepadButton.East);
         input.ConsumeGamepadButtonDown(GamepadButton.Back);
