@@ -18,7 +18,20 @@ public sealed class CommandLineTests
         { ["--level", "3", "--autoplay", "--headless"], new DesktopOptions { DataDirectory = Default, Level = 3, Autoplay = true, Headless = true } },
         { ["--validate-levels"], new DesktopOptions { DataDirectory = Default, ValidateLevels = true, Headless = true, Autoplay = true } },
         { ["--level=12"], new DesktopOptions { DataDirectory = Default, Level = 12 } },
+        { ["--ads", "flaky"], new DesktopOptions { DataDirectory = Default, Ads = "flaky" } },
+        { ["--headless", "--ads=always"], new DesktopOptions { DataDirectory = Default, Headless = true, Ads = "always" } },
     };
+
+    [Theory]
+    [InlineData(new string[0], "normal")]
+    [InlineData(new[] { "--headless" }, "none")]
+    [InlineData(new[] { "--headless", "--ads", "normal" }, "normal")]
+    [InlineData(new[] { "--ads", "none" }, "none")]
+    public void Adverts_fill_normally_in_a_window_and_not_at_all_headless_unless_told(string[] args, string mode)
+    {
+        var (options, _) = CommandLine.Parse(args, Default);
+        Assert.Equal(mode, options!.AdMode);
+    }
 
     [Theory]
     [MemberData(nameof(Good))]
@@ -48,6 +61,8 @@ public sealed class CommandLineTests
     [InlineData("--level needs a whole number of at least 1, not '0'", "--level", "0")]
     [InlineData("--level needs a value", "--level")]
     [InlineData("--autoplay takes no value", "--autoplay=1")]
+    [InlineData("--ads needs one of always, flaky, none, normal, not 'sometimes'", "--ads", "sometimes")]
+    [InlineData("--ads needs a value", "--ads")]
     public void Bad_command_lines_name_the_problem(string message, params string[] args)
     {
         var (options, error) = CommandLine.Parse(args, Default);
