@@ -29,7 +29,7 @@ public sealed class HouseCreatives
         for (var i = 1; i < CarLibrary.Count; i++)
         {
             var car = CarLibrary.Profile(i);
-            _all.Add(new AdCreative(car.Name.ToUpperInvariant(), UnlockText(i), "car", car.Paint, car.Accent));
+            _all.Add(new AdCreative(car.Name.ToUpperInvariant(), UnlockText(i), "car", car.Paint, Sky));
         }
         var number = 1;
         foreach (var name in LevelNames(CourseLibrary.DefaultDirectory))

@@ -63,9 +63,9 @@ public sealed class HouseAdServiceTests
         Assert.False(ad.IsLoaded);
         host.RunFrame();
         Assert.False(host.Engine.App.IsFocused);
-        var countdown = host.Engine.Find("Adverts/Advert Card/Countdown")!.GetComponent<Text>()!;
+        var countdown = host.Engine.Find("Adverts/Cards/Advert Card/Countdown")!.GetComponent<Text>()!;
         Assert.Equal("Close in 3", countdown.Value);
-        Assert.False(host.Engine.Find("Adverts/Advert Card/Close")!.GetComponent<Button>()!.Interactable);
+        Assert.False(host.Engine.Find("Adverts/Cards/Advert Card/Close")!.GetComponent<Button>()!.Interactable);
 
         var watcher = new SceneObject("Watcher");
         var seen = watcher.AddComponent<BackKeyWatcher>();
@@ -78,7 +78,7 @@ public sealed class HouseAdServiceTests
 
         host.RunFrames(180);
         Assert.Equal("", countdown.Value);
-        host.Click("Adverts/Advert Card/Close");
+        host.Click("Adverts/Cards/Advert Card/Close");
         host.RunFrames(2);
         Assert.Empty(ads.OpenCards);
         Assert.Equal(1, closed);
@@ -86,6 +86,24 @@ public sealed class HouseAdServiceTests
         host.TapKey(Key.Escape);
         host.RunFrame();
         Assert.Equal(1, seen.Seen);
+    }
+
+    [Fact]
+    public void A_banner_filled_while_a_card_is_up_is_drawn_beneath_the_card()
+    {
+        var (host, ads) = Start(AdNetworkSettings.Always);
+        using var _ = host;
+        var ad = ads.CreateInterstitial("unit");
+        ad.LoadAd(Request);
+        host.RunFrames(40);
+        ad.Show();
+        ads.CreateBannerView("a", AdSize.Banner, AdPosition.TopLeft).LoadAd(Request);
+        host.RunFrames(40);
+        var items = new List<UiDrawItem>();
+        host.Engine.UI.GetDrawList(items);
+        var banner = items.FindIndex(i => i.Graphic.SceneObject.Name == "Advert Banner");
+        var card = items.FindIndex(i => i.Graphic.SceneObject.Name == "Advert Card");
+        Assert.True(banner >= 0 && card > banner, $"banner drawn at {banner}, card at {card}");
     }
 
     private sealed class BackKeyWatcher : Component
@@ -182,7 +200,7 @@ public sealed class HouseAdServiceTests
         Assert.Equal(0, ads.VisibleBannerCount);
         host.RunFrames(30);
         Assert.Equal(1, ads.VisibleBannerCount);
-        var view = host.Engine.Find("Adverts/Advert Banner")!;
+        var view = host.Engine.Find("Adverts/Banners/Advert Banner")!;
         Assert.Equal(Color.FromBytes(0x9B, 0x30, 0xFF), view.GetComponent<Image>()!.Color);
         Assert.Contains("game", view.Transform.Find("Caption")!.SceneObject.GetComponent<Text>()!.Value);
         var rect = view.GetComponent<RectTransform>()!.ScreenRect;

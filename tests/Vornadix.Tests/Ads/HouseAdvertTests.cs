@@ -55,7 +55,7 @@ public sealed class HouseAdvertTests
         Assert.False(f.Engine.App.IsFocused);
         Assert.Equal(0f, f.Engine.Time.TimeScale);
         f.Host.RunUntil(() => Service.OpenCards[^1].Finished, 6f, "the end of the video");
-        f.Host.Click("Adverts/Advert Card/Close");
+        f.Host.Click("Adverts/Cards/Advert Card/Close");
         f.Host.RunUntil(() => !f.Gm.tapToContinue.ActiveSelf, 1f, "the revive");
         f.Host.RunSeconds(0.5f);
 
@@ -120,7 +120,7 @@ public sealed class HouseAdvertTests
         // Game time stands still behind the card; the video runs on real time.
         h.Host.RunFrames(150);
         Assert.InRange(Service.OpenCards[^1].Progress, 0.4f, 0.6f);
-        h.Click("Adverts/Advert Card/Close");
+        h.Click("Adverts/Cards/Advert Card/Close");
         h.Host.RunSeconds(5f);
         Assert.Equal(coins, SaveData.Coins);
         Assert.Empty(Service.OpenCards);
@@ -133,7 +133,7 @@ public sealed class HouseAdvertTests
         using var f = OutcomeSteps.Start(level: 1, ads: Always());
         f.Host.RunSeconds(1f);
         Assert.Equal(1, Service.VisibleBannerCount);
-        var banner = f.Engine.Find("Adverts/Advert Banner")!.GetComponent<Platform.UI.RectTransform>()!;
+        var banner = f.Engine.Find("Adverts/Banners/Advert Banner")!.GetComponent<Platform.UI.RectTransform>()!;
         Assert.Equal(f.Engine.Screen.Width, banner.ScreenRect.Size.X, 1f);
         Assert.Equal(f.Engine.Screen.Height, banner.ScreenRect.Position.Y + banner.ScreenRect.Size.Y, 1f);
 

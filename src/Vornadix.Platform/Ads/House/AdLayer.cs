@@ -18,6 +18,8 @@ internal sealed class AdLayer(Engine engine)
     private readonly List<AdCard> _cards = [];
     private readonly List<SceneObject> _banners = [];
     private SceneObject? _root;
+    private SceneObject? _bannerLayer;
+    private SceneObject? _cardLayer;
     private bool _tookFocus;
 
     public IReadOnlyList<AdCard> Cards => _cards;
@@ -38,6 +40,7 @@ internal sealed class AdLayer(Engine engine)
         }
     }
 
+    // Banners and cards have a layer each, cards above, so a banner filled after a card opened stays beneath it.
     private SceneObject Root()
     {
         if (_root is { IsDestroyed: false, DestroyRequested: false })
@@ -47,6 +50,8 @@ internal sealed class AdLayer(Engine engine)
         var root = new SceneObject("Adverts");
         root.AddComponent<Canvas>(c => c.SortOrder = SortOrder);
         root.AddComponent<RectTransform>();
+        _bannerLayer = AdUi.Fill(root, "Banners");
+        _cardLayer = AdUi.Fill(root, "Cards");
         engine.Add(root);
         engine.SurviveSceneLoads(root);
         _root = root;
@@ -55,8 +60,7 @@ internal sealed class AdLayer(Engine engine)
 
     public SceneObject AddBanner(AdSize size, AdPosition position, AdRequest request, AdCreative creative)
     {
-        var root = Root();
-        var canvas = root.GetComponent<Canvas>()!.Size;
+        var canvas = Root().GetComponent<Canvas>()!.Size;
         var (w, h) = size.On(canvas.X, canvas.Y);
         var anchor = AnchorOf(position);
         var view = new SceneObject("Advert Banner");
@@ -69,7 +73,7 @@ internal sealed class AdLayer(Engine engine)
                 (r.AnchorMin, r.AnchorMax, r.SizeDelta) = (new Vector2(0f, anchor.Y), new Vector2(1f, anchor.Y), new Vector2(0f, h));
             }
         });
-        view.Transform.SetParent(root.Transform, false);
+        view.Transform.SetParent(_bannerLayer!.Transform, false);
         var background = Color.TryParseHex("#" + (request.Extra("color_bg") ?? ""), out var bg) ? bg : AdUi.Darker(creative.Accent, 0.5f);
         AdUi.Paint(view, background);
         var caption = "AD - " + string.Join(", ", request.Keywords);
@@ -108,7 +112,8 @@ internal sealed class AdLayer(Engine engine)
     public void Open(AdCard card)
     {
         card.Layer = this;
-        card.Build(Root());
+        Root();
+        card.Build(_cardLayer!);
         _cards.Add(card);
         TakeFocus();
     }

@@ -192,7 +192,7 @@ internal static class GameplayPanels
         Text(waitCard, "Wait", "Getting your video ready...", Top, new Vector2(0f, 100f), new Vector2(420f, 40f), 24f, Colors.Soft);
         var spinner = Image(waitCard, "Spinner", "shape/ring", Bottom, new Vector2(0f, -28f), new Vector2(52f, 52f), Colors.Orange);
         spinner.SceneObject.AddComponent<Animator>(a => (a.Motion, a.Speed, a.UnscaledTime) = (UiMotion.Spin, 0.8f, true));
-        IconButton(waitCard, "Close", "close", TopRight, new Vector2(14f, -14f), 56f, Colors.Soft, () => waiting.SetActive(false), Colors.Ink);
+        IconButton(waitCard, "Close", "close", TopRight, new Vector2(-14f, 14f), 48f, Colors.Soft, () => waiting.SetActive(false), Colors.Ink);
         gm.RewadPanel = waiting;
 
         var (none, card) = Dialog(waiting, "No Video", "NO VIDEO", new Vector2(480f, 280f));
