@@ -37,7 +37,7 @@ public static class VornadixGame
         VehicleController.ResetStatics();
         AdsManager.ResetStatics(engine);
         HouseCreatives? creatives = null;
-        engine.Ads.Creatives = format => (creatives ??= new HouseCreatives(GameSettings.Current(engine.Log))).Next(format);
+        engine.Ads.Creatives = format => (creatives ??= new HouseCreatives()).Next(format);
         MainMenu.ResetStatics();
         SaveData.Prefs = engine.Prefs;
     }

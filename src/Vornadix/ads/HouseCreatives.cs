@@ -23,9 +23,8 @@ public sealed class HouseCreatives
     private readonly List<AdCreative> _all = [];
     private readonly int[] _next = new int[3];
 
-    public HouseCreatives(GameSettings settings)
+    public HouseCreatives()
     {
-        ArgumentNullException.ThrowIfNull(settings);
         for (var i = 1; i < CarLibrary.Count; i++)
         {
             var car = CarLibrary.Profile(i);
@@ -40,8 +39,8 @@ public sealed class HouseCreatives
         _all.Add(new AdCreative("THE GARAGE", "Tune wheels and springs, then give your car a new coat of paint.", "settings", Color.White, Sky));
         _all.Add(new AdCreative("DAILY REWARDS", "Come back every day: the eighth day pays the most coins.", "gift", Gold, Gold));
         _all.Add(new AdCreative("NITROUS", "Hold the flame for a burst of speed off the ramps.", "nitrous", Orange, Orange));
-        _all.Add(new AdCreative("VORNADIX DRIFT", "Slide through the night circuits. From the makers of Vornadix.", "steering", Color.White, new Color(0.75f, 0.35f, 1f)));
-        _all.Add(new AdCreative("VORNADIX TRUCKS", "Haul heavy loads up the mountain passes. From the makers of Vornadix.", "cart", Color.White, Green));
+        _all.Add(new AdCreative("DRIFT KINGS", "Slide through the night circuits. A new game from the makers of Vornadix.", "steering", Color.White, new Color(0.75f, 0.35f, 1f)));
+        _all.Add(new AdCreative("TRUCK RALLY", "Haul heavy loads up the mountain passes. A new game from the makers of Vornadix.", "cart", Color.White, Green));
         // Different kinds start at different places, so a banner and the card above it rarely match.
         (_next[0], _next[1], _next[2]) = (0, _all.Count / 3, 2 * _all.Count / 3);
     }

@@ -22,25 +22,9 @@ internal sealed class HouseBannerView(HouseAdService service, string unitId, AdS
 
     public AdPosition Position { get; } = position;
 
-    public void LoadAd(AdRequest request)
-    {
-        if (_destroyed)
+    public void LoadAd(AdRequest request) => service.Load(() => _destroyed,
+        () =>
         {
-            return;
-        }
-        var network = service.Settings.Network;
-        service.After(network.LatencySeconds, () =>
-        {
-            if (_destroyed)
-            {
-                return;
-            }
-            var failure = service.RollLoad(network);
-            if (failure is not null)
-            {
-                service.Ads.Post(() => OnAdFailedToLoad?.Invoke(this, new AdFailedEventArgs(failure)));
-                return;
-            }
             if (_view is not null)
             {
                 service.Layer.Remove(_view);
@@ -48,8 +32,8 @@ internal sealed class HouseBannerView(HouseAdService service, string unitId, AdS
             _view = service.Layer.AddBanner(Size, Position, request, service.Ads.NextCreative(AdFormat.Banner));
             _view.SetActive(!_hidden);
             service.Ads.Post(() => OnAdLoaded?.Invoke(this, EventArgs.Empty));
-        });
-    }
+        },
+        failure => service.Ads.Post(() => OnAdFailedToLoad?.Invoke(this, new AdFailedEventArgs(failure))));
 
     public void Hide()
     {

@@ -19,31 +19,13 @@ internal sealed class HouseInterstitialAd(HouseAdService service, string unitId)
 
     public bool IsLoaded { get; private set; }
 
-    public void LoadAd(AdRequest request)
-    {
-        if (_destroyed)
+    public void LoadAd(AdRequest request) => service.Load(() => _destroyed,
+        () =>
         {
-            return;
-        }
-        var network = service.Settings.Network;
-        service.After(network.LatencySeconds, () =>
-        {
-            if (_destroyed)
-            {
-                return;
-            }
-            var failure = service.RollLoad(network);
-            if (failure is null)
-            {
-                IsLoaded = true;
-                service.Ads.Post(() => OnAdLoaded?.Invoke(this, EventArgs.Empty));
-            }
-            else
-            {
-                service.Ads.Post(() => OnAdFailedToLoad?.Invoke(this, new AdFailedEventArgs(failure)));
-            }
-        });
-    }
+            IsLoaded = true;
+            service.Ads.Post(() => OnAdLoaded?.Invoke(this, EventArgs.Empty));
+        },
+        failure => service.Ads.Post(() => OnAdFailedToLoad?.Invoke(this, new AdFailedEventArgs(failure))));
 
     public void Show()
     {

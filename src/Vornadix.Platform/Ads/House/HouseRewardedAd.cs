@@ -18,19 +18,14 @@ internal sealed class HouseRewardedAd(HouseAdService service, string unitId) : I
 
     public bool IsLoaded { get; private set; }
 
-    public void LoadAd(AdRequest request)
-    {
-        var network = service.Settings.Network;
-        service.After(network.LatencySeconds, () =>
+    // An unfilled rewarded load is not reported: the advert simply stays not loaded.
+    public void LoadAd(AdRequest request) => service.Load(() => false,
+        () =>
         {
-            // An unfilled rewarded load is not reported: the advert simply stays not loaded.
-            if (service.RollLoad(network) is null)
-            {
-                IsLoaded = true;
-                service.Ads.Post(() => OnAdLoaded?.Invoke(this, EventArgs.Empty));
-            }
-        });
-    }
+            IsLoaded = true;
+            service.Ads.Post(() => OnAdLoaded?.Invoke(this, EventArgs.Empty));
+        },
+        _ => { });
 
     public void Show()
     {
