@@ -1,7 +1,7 @@
 namespace Vornadix.Desktop;
 
 /// <summary>A developer aid for looking at the advert moments: two seconds into a level it presses what leads to
-/// one of them (pause, win, revive), so a screenshot run can show it.</summary>
+/// one of them (pause, win, revive), so a screenshot run can show it; a rewarded video ends the run half way.</summary>
 internal static class AdDemo
 {
     public const string Pause = "pause";
@@ -12,11 +12,18 @@ internal static class AdDemo
 
     public const long StartFrame = 120;
 
-    public static void Step(string? demo, long frame)
+    /// <summary>Presses the demo's moment at <see cref="StartFrame"/>; true once a rewarded video it started is half
+    /// way through, the frame to capture.</summary>
+    public static bool Step(string? demo, long frame, Platform.Engine engine)
     {
+        if (demo == Rewarded && frame > StartFrame && engine.Ads.Service is Platform.Ads.HouseAdService { OpenCards.Count: > 0 } ads &&
+            ads.OpenCards[^1].Progress >= 0.5f)
+        {
+            return true;
+        }
         if (demo is null || frame != StartFrame || GameManager.Instance is not { IsDestroyed: false } gm)
         {
-            return;
+            return false;
         }
         switch (demo)
         {
@@ -30,5 +37,6 @@ internal static class AdDemo
                 gm.OnButtonPress("ReawardRevive");
                 break;
         }
+        return false;
     }
 }
