@@ -136,8 +136,11 @@ public sealed class HouseAdServiceTests
         ad.Show();
         host.RunFrames((int)(closeAfter * 60));
         Assert.True(ads.OpenCards[^1].CanClose);
-        host.TapKey(Key.Escape);
-        host.RunFrames(2);
+        // The pad's B closes it as Escape does.
+        host.QueueInput(i => i.SetGamepadButton(GamepadButton.East, true));
+        host.RunFrame();
+        host.QueueInput(i => i.SetGamepadButton(GamepadButton.East, false));
+        host.RunFrame();
         Assert.Equal(earned ? ["opening", "earned", "closed"] : ["opening", "closed"], events);
     }
 

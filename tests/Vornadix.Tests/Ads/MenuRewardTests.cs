@@ -126,6 +126,25 @@ public sealed class MenuRewardTests
     }
 
     [Fact]
+    public void A_failed_show_writes_its_log_line_gives_nothing_and_leaves_the_panel_for_the_player_to_close()
+    {
+        var (h, net) = Start();
+        using var _ = h;
+        var coins = SaveData.Coins;
+        h.Menu.reward = 6;
+        AdsManager.Instance!.ShowRewardedVideo();
+        h.Host.RunFrames(2);
+        net.RewardedAds[^1].FailShowWith = "Network error";
+        h.Host.RunSeconds(2.5f);
+        Assert.Contains(h.Engine.Log.Recent, l => l.EndsWith("HandleRewardedAdFailedToShow event received with message: Network error", StringComparison.Ordinal));
+        Assert.Contains(h.Engine.Log.Recent, l => l.EndsWith("HandleRewardedAdLoaded event received", StringComparison.Ordinal));
+        Assert.Equal(coins, SaveData.Coins);
+        Assert.True(h.Menu.RewadPanel.ActiveSelf);
+        h.Click("Canvas/RewardPanel/Card/Close");
+        Assert.False(h.Menu.RewadPanel.ActiveSelf);
+    }
+
+    [Fact]
     public void With_no_network_ready_the_notice_shows_and_its_ok_closes_everything()
     {
         var (h, _) = Start(n => n.FillRewarded = false);
