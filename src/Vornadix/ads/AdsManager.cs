@@ -18,6 +18,10 @@ public sealed partial class AdsManager : Component
     /// without it.</summary>
     public const float OpenTimeoutSeconds = 2f;
 
+    /// <summary>Real seconds an opened interstitial may stay without reporting its close before the game carries
+    /// on beneath it (a network that drops the close would otherwise hold the level for good).</summary>
+    public const float CloseTimeoutSeconds = 60f;
+
     private static AdsManager? _instance;
     private static Engine? _engine;
 
@@ -39,9 +43,13 @@ public sealed partial class AdsManager : Component
     public string _rewardVideo_id = "";
     public string _second_network_id = "";
 
-    // The interstitial that a show site has just shown, until it reports opening (or the wait runs out).
-    private IInterstitialAd? _awaitingOpen;
+    // The current interstitial once a show site has shown it (until it closes), whether it has reported opening,
+    // and since when (the show, or the opening) the game has waited on it.
+    private IInterstitialAd? _shown;
+    private bool _opened;
     private double _shownAt;
+    private IInterstitialAd? _lastSeen;
+    private bool _wasLoaded;
 
     /// <summary>The registered manager. When none is registered yet (or it has gone), an active one of the loaded
     /// scenes is registered and kept across scene loads; null when there is none at all.</summary>
@@ -132,6 +140,7 @@ public sealed partial class AdsManager : Component
         interstitial?.Destroy();
         var ad = Network.CreateInterstitial(_interstitial_id);
         interstitial = ad;
+        (_shown, _opened) = (null, false);
         ad.OnAdLoaded += HandleInterstitialLoaded;
         ad.OnAdFailedToLoad += HandleInterstitialFailedToLoad;
         ad.OnAdOpening += HandleInterstitialOpened;
@@ -158,9 +167,10 @@ public sealed partial class AdsManager : Component
 
     public void HandleInterstitialOpened(object? sender, EventArgs args)
     {
-        if (ReferenceEquals(sender, _awaitingOpen))
+        if (ReferenceEquals(sender, interstitial))
         {
-            _awaitingOpen = null;
+            _opened = true;
+            _shownAt = Engine.Time.UnscaledTime;
         }
     }
 
@@ -171,7 +181,7 @@ public sealed partial class AdsManager : Component
         {
             return;
         }
-        _awaitingOpen = null;
+        _shown = null;
         AdsClosed();
         RequestInterstitial();
     }
@@ -223,38 +233,35 @@ public sealed partial class AdsManager : Component
         }
     }
 
-    /// <summary>A shown interstitial that never opens (a network that drops it) must not leave its show site's step
-    /// waiting for a close that will never come: after <see cref="OpenTimeoutSeconds"/> of real time the game
-    /// carries on as if it had closed.</summary>
+    /// <summary>A show site waits for the interstitial's close. A network that drops the advert must not leave
+    /// the game waiting for good: when a shown interstitial has not opened after <see cref="OpenTimeoutSeconds"/>, or
+    /// has opened and not closed after <see cref="CloseTimeoutSeconds"/> (real time both), the game carries on as if
+    /// it had closed; a close that comes later is ignored.</summary>
     protected override void OnFrame()
     {
-        if (interstitial is null)
+        if (interstitial is not { } ad)
         {
             return;
         }
-        if (_awaitingOpen is null)
+        var now = Engine.Time.UnscaledTime;
+        if (_shown is null && _wasLoaded && ReferenceEquals(_lastSeen, ad) && !ad.IsLoaded && ContinuationPending)
         {
-            if (_wasLoaded && ReferenceEquals(_lastSeen, interstitial) && !interstitial.IsLoaded && (SaveData.is_loading || SaveData.is_fail_ad || SaveData.is_complete_ad || SaveData.is_pause_ad))
+            _shown = ad;
+            if (!_opened)
             {
-                _awaitingOpen = interstitial;
-                _shownAt = Engine.Time.UnscaledTime;
+                _shownAt = now;
             }
         }
-        else if (!ReferenceEquals(_awaitingOpen, interstitial))
+        if (ReferenceEquals(_shown, ad) && now - _shownAt > (_opened ? CloseTimeoutSeconds : OpenTimeoutSeconds))
         {
-            _awaitingOpen = null;
-        }
-        else if (Engine.Time.UnscaledTime - _shownAt > OpenTimeoutSeconds)
-        {
-            Engine.Log.Info("The interstitial never opened; carrying on without it.");
-            HandleInterstitialClosed(interstitial, EventArgs.Empty);
+            Engine.Log.Info(_opened ? "The interstitial never closed; carrying on beneath it." : "The interstitial never opened; carrying on without it.");
+            HandleInterstitialClosed(ad, EventArgs.Empty);
         }
         _lastSeen = interstitial;
         _wasLoaded = interstitial?.IsLoaded ?? false;
     }
 
-    private IInterstitialAd? _lastSeen;
-    private bool _wasLoaded;
+    private static bool ContinuationPending => SaveData.is_loading || SaveData.is_fail_ad || SaveData.is_complete_ad || SaveData.is_pause_ad;
 
     internal static MainMenu? LiveMenu => MainMenu._instance is { IsDestroyed: false } m && m.SceneObject.IsLive ? m : null;
 

@@ -99,6 +99,23 @@ public sealed class GameplayAdvertTests
     }
 
     [Fact]
+    public void An_interstitial_that_opens_but_never_closes_lets_the_fail_panel_come_after_the_close_timeout()
+    {
+        var (f, net) = Start();
+        using var _ = f;
+        f.ReadyToDrive();
+        f.DriveInto(LevelFixture.FailAt);
+        f.Host.RunUntil(() => SaveData.is_fail_ad, 3f, "the fail advert");
+        f.Host.RunSeconds(AdsManager.OpenTimeoutSeconds + 1f);
+        Assert.False(f.Gm.tapToContinue.ActiveSelf, "an opened advert was cut short");
+        f.Host.RunUntil(() => f.Gm.tapToContinue.ActiveSelf, AdsManager.CloseTimeoutSeconds + 1f, "the offer to continue");
+        var replaced = net.Interstitials[^2];
+        replaced.Close();
+        f.Host.RunFrames(2);
+        Assert.Equal(2, net.Interstitials.Count);
+    }
+
+    [Fact]
     public void At_the_finish_the_second_networks_default_advert_stands_in_and_the_win_follows_without_a_continuation()
     {
         var (f, net) = Start(script: n => n.FillInterstitials = false);

@@ -42,7 +42,8 @@ public sealed class HouseAdvertTests
         f.Host.RunFrames(2);
         Assert.Single(Service.OpenCards);
         Assert.False(f.Gm.level_pause.ActiveSelf);
-        f.Host.RunSeconds(3.1f);
+        f.Host.RunFrames(190);
+        Assert.False(f.Gm.tapToContinue.ActiveSelf, "the offer to continue came up beneath the advert");
         f.Host.TapKey(Key.Escape);
         f.Host.RunUntil(() => f.Gm.tapToContinue.ActiveSelf, 2f, "the offer to continue");
         Assert.Empty(Service.OpenCards);
