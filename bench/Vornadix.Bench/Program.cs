@@ -1,9 +1,21 @@
 using Vornadix.Bench;
 
-// Figures and ratios only; nothing here asserts.
-CoreBench.Run();
-AdsBench.Run();
-PhysicsBench.Run();
-RenderBench.Run();
-VehicleBench.Run();
-LevelBench.Run();
+// Figures and ratios only; nothing here asserts. Names on the command line (core, ads, physics, render,
+// drawcalls, vehicle, level) run only those parts.
+(string Name, Action Run)[] parts =
+[
+    ("core", CoreBench.Run),
+    ("ads", AdsBench.Run),
+    ("physics", () => PhysicsBench.Run()),
+    ("render", () => RenderBench.Run()),
+    ("drawcalls", DrawCallBench.Run),
+    ("vehicle", VehicleBench.Run),
+    ("level", LevelBench.Run),
+];
+foreach (var (name, run) in parts)
+{
+    if (args.Length == 0 || args.Contains(name, StringComparer.OrdinalIgnoreCase))
+    {
+        run();
+    }
+}

@@ -63,6 +63,7 @@ internal sealed class DesktopHost : IDisposable
         while (!Raylib.WindowShouldClose() && !host.Engine.QuitRequested)
         {
             frames++;
+            PressScripted(host, options.Clicks, frames);
             var halfWay = AdDemo.Step(options.DemoAds, frames, host.Engine);
             var last = halfWay || (options.Frames is { } limit && frames >= limit);
             host.Frame(drawUi: true, screenshot: last ? options.Screenshot : null);
@@ -72,6 +73,29 @@ internal sealed class DesktopHost : IDisposable
             }
         }
         return 0;
+    }
+
+    private static void PressScripted(DesktopHost host, IReadOnlyList<ScriptedClick>? clicks, long frame)
+    {
+        if (clicks is null)
+        {
+            return;
+        }
+        foreach (var click in clicks)
+        {
+            if (click.Frame != frame)
+            {
+                continue;
+            }
+            if (host.Engine.Find(click.Path)?.GetComponent<Vornadix.Platform.UI.Button>() is { } button && button.IsInteractable)
+            {
+                // A real press selects what it presses first (the level grid reads the selected button's name).
+                host.Engine.UI.Selected = button;
+                button.Click();
+                continue;
+            }
+            host.Engine.Log.Info($"Scripted click at frame {frame}: no interactable button at '{click.Path}'.");
+        }
     }
 
     /// <summary>One frame; saves the picture to <paramref name="screenshot"/> (PNG) before presenting it when given.</summary>

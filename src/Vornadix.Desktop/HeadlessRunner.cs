@@ -5,8 +5,8 @@ using Vornadix.Platform.UI;
 namespace Vornadix.Desktop;
 
 /// <summary>Runs the game loop without a window, GPU or audio at a fixed 1/60 s frame time, as fast as it can.
-/// A level run (--level) ends with the level: exit 0 once the win panel has counted the reward up (the coins are
-/// then in the store), 3 when the car falls.</summary>
+/// A level run (--level) ends with the level: exit 0 once the win panel has counted the reward up (the coins were
+/// stored at the finish), 3 when the car falls.</summary>
 internal static class HeadlessRunner
 {
     public const double FrameTime = 1.0 / 60.0;

@@ -7,7 +7,7 @@ namespace Vornadix;
 
 public sealed partial class MainMenu
 {
-    private const string RequirementText = " TO UNLCOK THIS CAR!";
+    private const string RequirementText = " TO UNLOCK THIS CAR!";
 
     /// <summary>Class of a vehicle index: 0 for car 0 and for indices past the class table.</summary>
     internal static int VehicleClass(int index) => index switch

@@ -44,7 +44,7 @@ public sealed partial class MainMenu : Component
     public AudioMixer audioMixer = null!;
     public Toggle soundToggle = null!;
     public Toggle musicToggle = null!;
-    public string _rate_us_URL = "https://play.vornadix.example/store/vornadix";
+    public string _rate_us_URL = "";
     public string _more_games_URL = "";
     public string _privacy_URL = "";
     public SceneObject rateRewardCoin = null!;

@@ -13,7 +13,7 @@ public sealed class WinCountUpTests
     [InlineData(1, 0, 2, false, 25, 30, 3, 1)] // first completion with both lives
     [InlineData(1, 3, 1, false, 50, 20, 2, 3)] // replay with one life spent
     [InlineData(3, 1, 2, true, 0, 90, 3, 1)] // opened by an advert: no level bonus, nothing unlocked
-    [InlineData(5, 4, 2, false, 125, 150, 3, 4)] // the last level pays but has nothing to unlock
+    [InlineData(5, 4, 2, false, 125, 150, 3, 5)] // the last level has nothing to open, but its completion is recorded
     [InlineData(4, 3, 0, false, 100, 40, 1, 4)] // no life left
     [InlineData(2, 9, 2, false, 50, 60, 3, 9)] // a stored value past the last level counts as a first completion
     public void A_win_pays_the_level_and_stars_bonus_and_unlocks_only_a_first_completion(

@@ -60,6 +60,8 @@ public static class GameplayScene
         var gm = controller.AddComponent<GameManager>();
         gm.TimeAttackLevels = [.. levels];
         gm.Vehicles = [.. cars];
+        // Every address the game opens comes from its settings file.
+        gm.storeAddress = GameSettings.Current(engine.Log).RateUsUrl;
         controller.AddComponent<PlayerNitrous>();
         if (VornadixGame.Autoplay)
         {
@@ -68,6 +70,8 @@ public static class GameplayScene
 
         var mixer = AudioMixer.CreateDefault();
         gm.audioMixer = mixer;
+        // Every effect (the car's engine, nitrous and glass, the HUD, the countdown, crashes) is a sound.
+        engine.Audio.DefaultGroup = mixer.FindGroup("Sounds");
         gm.checkPointClip = ClipSynth.CheckpointDing();
         gm.FailClip = ClipSynth.FailBuzz();
         gm.cashClip = ClipSynth.CoinBlip();

@@ -54,6 +54,8 @@ public static partial class MenuScene
         menu._vehicle_position_on_start = spot;
         menu._vehicles = cars;
         menu.audioMixer = AudioMixer.CreateDefault();
+        // The car on show and every other effect play as sounds; only the music below is music.
+        engine.Audio.DefaultGroup = menu.audioMixer.FindGroup("Sounds");
         menu._rate_us_URL = settings.RateUsUrl;
         menu._more_games_URL = settings.MoreGamesUrl;
         menu._privacy_URL = settings.PrivacyUrl;
@@ -112,7 +114,6 @@ public static partial class MenuScene
         sun.AddComponent<Light>(l => (l.Color, l.Intensity) = (new Color(1f, 0.95f, 0.9f), 1f));
         engine.Add(sun);
 
-        // The floor and the podium never move: one batch per material.
         var showroom = new SceneObject("Showroom");
         var floor = new SceneObject("Floor");
         floor.Transform.SetParent(showroom.Transform, false);
@@ -136,7 +137,6 @@ public static partial class MenuScene
         ring.Transform.LocalPosition = new Vector3(0f, 0.19f, 0f);
         ring.AddComponent<MeshFilter>(f => f.Mesh = Primitives.Torus(3.2f, 0.06f, 64, 8));
         ring.AddComponent<MeshRenderer>(r => r.Material = new Material(MenuUi.Orange) { Emission = new Color(0.6f, 0.3f, 0.05f) });
-        showroom.AddComponent<Static_Batching>();
         engine.Add(showroom);
 
         var spot = new SceneObject("VehicleSpot");
