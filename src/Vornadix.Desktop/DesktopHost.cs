@@ -1,5 +1,7 @@
 using Raylib_cs;
 using Vornadix.Platform;
+using Vornadix.Platform.Hosting;
+using Vornadix.Platform.UI;
 
 namespace Vornadix.Desktop;
 
@@ -59,17 +61,23 @@ internal sealed class DesktopHost : IDisposable
     public static int Run(DesktopOptions options)
     {
         using var host = Open(options);
+        using var signals = QuitSignals.Attach(host.Engine);
         var frames = 0L;
         while (!Raylib.WindowShouldClose() && !host.Engine.QuitRequested)
         {
             frames++;
             PressScripted(host, options.Clicks, frames);
-            var last = options.Frames is { } limit && frames >= limit;
+            var halfWay = AdDemo.Step(options.DemoAds, frames, host.Engine);
+            var last = halfWay || (options.Frames is { } limit && frames >= limit);
             host.Frame(drawUi: true, screenshot: last ? options.Screenshot : null);
             if (last)
             {
                 break;
             }
+        }
+        if (signals.Received is { } signal)
+        {
+            host.Engine.Log.Info($"Quitting on {signal}.");
         }
         return 0;
     }

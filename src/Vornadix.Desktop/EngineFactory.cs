@@ -1,4 +1,5 @@
 using Vornadix.Platform;
+using Vornadix.Platform.Ads;
 using Vornadix.Scenes;
 
 namespace Vornadix.Desktop;
@@ -16,6 +17,7 @@ internal static class EngineFactory
             Scenes = FirstScenes(options),
             LogToConsole = true,
             Clipboard = clipboard,
+            AdService = e => new HouseAdService(e, AdModes.Settings(options.AdMode, GameSettings.Current(e.Log).Ads, unattended: options.Autoplay)),
         });
         VornadixGame.Boot(engine);
         VornadixGame.Autoplay = options.Autoplay;

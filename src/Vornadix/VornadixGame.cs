@@ -38,9 +38,12 @@ public static class VornadixGame
         SaveData.ResetStatics();
         GameManager.ResetStatics();
         VehicleController.ResetStatics();
-        AdsManager.ResetStatics();
+        AdsManager.ResetStatics(engine);
+        HouseCreatives? creatives = null;
+        engine.Ads.Creatives = format => (creatives ??= new HouseCreatives()).Next(format);
         MainMenu.ResetStatics();
         DailyRewardsInterface.ResetStatics();
         SaveData.Prefs = engine.Prefs;
+        SaveStatusNotice.Create(engine);
     }
 }

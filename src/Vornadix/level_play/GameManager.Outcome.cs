@@ -1,3 +1,4 @@
+using Vornadix.Platform.Ads;
 using System.Collections;
 using System.Globalization;
 using Vornadix.Platform;
@@ -9,6 +10,10 @@ public sealed partial class GameManager
 {
     /// <summary>Raised with the level number when the win panel's count-up has ended (the balance shown in full).</summary>
     public static event Action<int>? LevelRewardsPaid;
+
+    // A count moves at least this many coins a second, and at least fast enough to cover what is left in this time.
+    private const double MinCountRate = 10.0;
+    private const double LongestCountSeconds = 3.0;
 
     /// <summary>The text the running count last wrote, to tell its own writes from others'.</summary>
     private string? _countWritten;
@@ -46,7 +51,7 @@ public sealed partial class GameManager
         _balanceBeforeWin = SaveData.Coins;
 
         var prefs = SaveData.Prefs;
-        prefs.SetInt(PrefKeys.Coins, (int)Math.Min((long)_balanceBeforeWin + _panelTotal, int.MaxValue));
+        prefs.SetInt(PrefKeys.Coins, CoinPurse.Add(_balanceBeforeWin, _panelTotal));
         if (unlocked < n && n <= TimeAttackLevels.Count && !byAdvert)
         {
             prefs.SetInt(PrefKeys.LevelsUnlocked, n);
@@ -224,6 +229,8 @@ public sealed partial class GameManager
     private double CountStep(Text text, double value, int target, double rate)
     {
         var before = (long)value;
+        // However far the target moved (a balance changed elsewhere), a count ends within a few seconds.
+        rate = Math.Max(rate, Math.Max(MinCountRate, Math.Abs(target - value) / LongestCountSeconds));
         var delta = rate * Engine.Time.FrameDeltaTime;
         value = Math.Abs(target - value) <= delta ? target : value + (Math.Sign(target - value) * delta);
         var now = (long)value;
@@ -314,8 +321,7 @@ public sealed partial class GameManager
                 _doubled = true;
                 _panelTotal = paid;
                 TotalCurrentCoins.Value = paid.ToString(CultureInfo.InvariantCulture);
-                var balance = (int)Math.Min((long)SaveData.Coins + paid, int.MaxValue);
-                SaveData.Coins = balance;
+                var balance = SaveData.AddCoins(paid);
                 TotalMainCoinText.Value = balance.ToString(CultureInfo.InvariantCulture);
                 break;
             case 2:

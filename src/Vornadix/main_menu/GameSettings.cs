@@ -5,8 +5,8 @@ using Vornadix.Platform;
 namespace Vornadix;
 
 /// <summary>
-/// The game's shipped settings from content/settings.json: the addresses the menu opens and how long the intro
-/// stays. A missing or broken file leaves the built-in values and logs one line.
+/// The game's shipped settings from content/settings.json: the addresses the menu opens, how long the intro
+/// stays, and the advert unit ids and network fill. A missing or broken file leaves the built-in values and logs one line.
 /// </summary>
 public sealed class GameSettings
 {
@@ -49,6 +49,10 @@ public sealed class GameSettings
     /// <summary>Shows the daily calendar's debug controls (also the desktop's --debug-rewards).</summary>
     [JsonPropertyName("debugRewards")]
     public bool DebugRewards { get; set; }
+
+    /// <summary>Advert unit ids and how the networks fill.</summary>
+    [JsonPropertyName("ads")]
+    public AdSettings Ads { get; set; } = new();
 
     private static GameSettings? _current;
 
@@ -100,6 +104,9 @@ public sealed class GameSettings
         IosStoreUrl = string.IsNullOrWhiteSpace(IosStoreUrl) ? builtIn.IosStoreUrl : IosStoreUrl;
         ShareUrl ??= "";
         Promotions = Promotions is null ? [] : [.. Promotions.Where(p => p is not null)];
+        Ads ??= builtIn.Ads;
+        Ads.Network ??= builtIn.Ads.Network;
+        Ads.SecondNetwork ??= builtIn.Ads.SecondNetwork;
         return this;
     }
 }

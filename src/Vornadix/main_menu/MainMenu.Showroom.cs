@@ -130,13 +130,12 @@ public sealed partial class MainMenu
     public void BUY()
     {
         var price = Price(SaveData.Vehicle_index);
-        if (SaveData.Coins < price)
+        if (!SaveData.TrySpendCoins(price))
         {
             NotEnoughCoinsPanel.SetActive(true);
             smartBannerShow();
             return;
         }
-        SaveData.Coins -= price;
         vehicle_lock_Panel.SetActive(false);
         vehicle_unlock_Panel.SetActive(true);
         SaveData.Vehicle_Selected = SaveData.Vehicle_index;

@@ -71,17 +71,6 @@ public sealed class DailyRewardsInterface : Component
     /// <summary>Forgets the process-wide window (a new engine starts without one).</summary>
     public static void ResetStatics() => instance = null;
 
-    /// <summary>
-    /// What a watched rewarded advert of the calendar's kind (4) pays: one more advert towards the next day, then the
-    /// window's <see cref="AfterWatchingAd"/>. The advert manager calls this when it delivers kind 4.
-    /// </summary>
-    public static void RewardedAdvertWatched(Vornadix.Platform.Preferences.PreferencesStore prefs)
-    {
-        ArgumentNullException.ThrowIfNull(prefs);
-        prefs.SetInt(PrefKeys.DailyRewardAdverts, prefs.GetInt(PrefKeys.DailyRewardAdverts) + 1);
-        instance?.AfterWatchingAd();
-    }
-
     protected override void OnCreate() => dailyRewards = GetComponent<DailyRewards>()!;
 
     protected override void OnEnable()
@@ -129,6 +118,8 @@ public sealed class DailyRewardsInterface : Component
 
         UpdateUI();
         instance = this;
+        // A watched advert of the calendar's kind (4) is counted by the advert manager, which then hands over here.
+        AdsManager.AfterWatchingAd = AfterWatchingAd;
     }
 
     protected override void OnDestroy()
@@ -136,6 +127,10 @@ public sealed class DailyRewardsInterface : Component
         if (instance == this)
         {
             instance = null;
+        }
+        if (AdsManager.AfterWatchingAd == (Action)AfterWatchingAd)
+        {
+            AdsManager.AfterWatchingAd = null;
         }
     }
 

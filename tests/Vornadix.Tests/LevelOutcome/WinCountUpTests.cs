@@ -38,6 +38,20 @@ public sealed class WinCountUpTests
         Assert.Equal(level, won.Values["level_index"]);
     }
 
+    [Theory]
+    [InlineData(2_147_483_600, int.MaxValue)] // a win near the limit saturates instead of wrapping below zero
+    [InlineData(-500, 0)] // a negative balance from an edited save never goes further down through a reward
+    public void A_win_near_the_coin_limit_caps_the_balance_and_the_count_up_still_ends(int coins, int expected)
+    {
+        using var f = Start(level: 1, unlocked: 0, coins: coins);
+        f.Win();
+        f.FinishCountUp(maxSeconds: 15f);
+
+        Assert.Equal(expected, f.Engine.Prefs.GetInt("coins"));
+        Assert.Equal(GameManager.FormatCoins(expected), f.Gm.TotalMainCoinText.Value);
+        Assert.Equal(1, f.Engine.Prefs.GetInt("LevelsUnlocked"));
+    }
+
     [Fact]
     public void Amounts_are_grouped_by_commas_whatever_the_culture()
     {

@@ -40,17 +40,20 @@ internal sealed class MenuHost : IDisposable
     ];
 
     /// <summary>Boots the game, lets <paramref name="seed"/> write saved values, then starts the menu and runs its
-    /// first frames (creation and start steps).</summary>
-    /// <summary>Unless <paramref name="calendarDue"/> is set, today's calendar day counts as claimed a moment ago, so
-    /// the calendar's window does not open over the menu at start.</summary>
+    /// first frames (creation and start steps). Unless <paramref name="calendarDue"/> is set, today's calendar day
+    /// counts as claimed a moment ago, so the calendar's window does not open over the menu at start.</summary>
     public static MenuHost Start(Action<PreferencesStore>? seed = null, IReadOnlyList<SceneBuilder>? scenes = null, int firstScene = 1,
-        ManualClock? clock = null, bool calendarDue = false)
+        ManualClock? clock = null, bool calendarDue = false, Func<Engine, Platform.Ads.IAdService>? ads = null)
     {
         var host = HeadlessHost.CreateForTests(scenes ?? TestScenes, firstScene: -1, clock: clock);
         VornadixGame.Boot(host.Engine);
         if (!calendarDue)
         {
             ClaimToday(host.Engine);
+        }
+        if (ads is not null)
+        {
+            host.Engine.Ads.Use(ads(host.Engine));
         }
         seed?.Invoke(host.Engine.Prefs);
         host.Engine.Scenes.LoadImmediately(firstScene);

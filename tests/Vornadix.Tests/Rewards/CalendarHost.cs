@@ -2,6 +2,7 @@ using System.Globalization;
 using Vornadix.Platform;
 using Vornadix.Platform.Preferences;
 using Vornadix.Platform.UI;
+using Vornadix.Tests.Ads;
 using Vornadix.Tests.MainMenu;
 
 namespace Vornadix.Tests.Rewards;
@@ -13,8 +14,9 @@ internal static class CalendarHost
     public static readonly DateTime Monday20 = new(2026, 3, 2, 20, 0, 0);
     public static readonly TimeSpan Offset = TimeSpan.FromHours(1);
 
+    /// <summary>The menu on the manual clock, with scripted advert networks that fill every rewarded advert.</summary>
     public static MenuHost Start(Action<PreferencesStore>? seed = null) =>
-        MenuHost.Start(seed, clock: new ManualClock(Monday20, Offset), calendarDue: true);
+        MenuHost.Start(seed, clock: new ManualClock(Monday20, Offset), calendarDue: true, ads: e => new ScriptedAds(e));
 
     /// <summary>A claim of <paramref name="day"/> stored <paramref name="hoursAgo"/> before the start.</summary>
     public static Action<PreferencesStore> Claimed(int day, double hoursAgo) => p =>
@@ -47,15 +49,20 @@ internal static class CalendarHost
     public static void ClaimByButton(this MenuHost h) => h.Click("Canvas/DailyReward/Card/Claim");
 
     /// <summary>
-    /// The watch-advert button, then a scripted stand-in for the advert network: the advert is watched to the end and
-    /// the reward of the calendar's kind delivered, as the advert manager does for kind 4.
+    /// The watch-advert button, then the scripted network plays the rewarded advert to the end: the advert manager
+    /// counts it under "2DailyReward" and hands over to the calendar (reward kind 4).
     /// </summary>
     public static void WatchAdvertToTheEnd(this MenuHost h)
     {
+        var net = (ScriptedAds)h.Engine.Ads.Service;
         h.Click("Canvas/DailyReward/Card/WatchAd");
         Assert.Equal(4, h.Menu.reward);
-        Assert.Contains("ShowRewardedVideo", h.AdCalls);
-        DailyRewardsInterface.RewardedAdvertWatched(h.Prefs);
+        h.Host.RunUntil(() => net.RewardedAds.Any(r => r.ShowCount > 0), 3f, "the rewarded advert to show");
+        var ad = net.RewardedAds.Single(r => r.ShowCount > 0);
+        ad.Earn();
+        ad.Close();
+        h.Host.RunSeconds(0.5f);
+        net.RewardedAds.Clear();
     }
 
     public static int LogCount(this MenuHost h, string text) => h.Engine.Log.Recent.Count(l => l.Contains(text, StringComparison.Ordinal));

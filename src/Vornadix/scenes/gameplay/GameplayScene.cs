@@ -16,28 +16,13 @@ namespace Vornadix.Scenes.Gameplay;
 /// </summary>
 public static class GameplayScene
 {
-    private static IReadOnlyList<Template>? _shippedLevels;
-
-    /// <summary>The shipped levels, read once per process; a bad or missing level folder gives no levels and a log line.</summary>
+    /// <summary>The shipped levels, read once per process; a level whose file cannot be used plays a stand-in
+    /// course that says why.</summary>
     public static IReadOnlyList<Template> ShippedLevels(Engine engine)
     {
-        if (_shippedLevels is null)
-        {
-            try
-            {
-                _shippedLevels = CourseLibrary.Load(spawnSetup: AttachSpawn).Templates;
-            }
-            catch (CourseFormatException ex)
-            {
-                engine.Log.Error(ex.Message);
-                return [];
-            }
-        }
-        return _shippedLevels;
+        ArgumentNullException.ThrowIfNull(engine);
+        return ShippedCourses.Get(engine.Log).Templates;
     }
-
-    /// <summary>Adds the spawning component to a level's spawn point.</summary>
-    public static void AttachSpawn(SceneObject spawnPoint) => spawnPoint.AddComponent<Spawn>();
 
     /// <summary>The scene with the shipped levels and cars.</summary>
     public static void Build(Engine engine)
@@ -53,7 +38,7 @@ public static class GameplayScene
     {
         ArgumentNullException.ThrowIfNull(engine);
         var ads = new SceneObject("AdsManager");
-        ads.AddComponent<AdsManager>();
+        ads.AddComponent<AdsManager>(a => a.Configure(GameSettings.Current(engine.Log).Ads));
         engine.Add(ads);
 
         var controller = new SceneObject("GameManager");
@@ -122,6 +107,9 @@ public static class GameplayScene
         GameplayPanels.LevelFailed(panels, gm);
         GameplayPanels.Rate(panels, gm);
         GameplayPanels.RewardNotices(panels, gm);
+        var notices = Ui.Ui.Canvas("Notice Canvas", 15);
+        StandInNotice.Build(notices);
+        engine.Add(notices);
         var top = Ui.Ui.Canvas("Loading Canvas", 20);
         GameplayPanels.Loading(top, gm);
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Vornadix.Platform;
 using Vornadix.Platform.UI;
+using Vornadix.Scenes.Courses;
 
 namespace Vornadix.Scenes.Menu;
 
@@ -10,7 +11,7 @@ public static partial class MenuScene
     // Level bonuses on the more-coins panel: the level to complete and the coins it pays.
     private static readonly (int Level, int Reward)[] LevelBonuses = [(5, 250), (10, 500), (15, 750), (20, 1000)];
 
-    private static void BuildLevelSelection(SceneObject canvas, MainMenu menu, int levelCount)
+    private static void BuildLevelSelection(SceneObject canvas, MainMenu menu, int levelCount, IReadOnlyList<string?> levelProblems)
     {
         var panel = MenuUi.Screen(canvas, "LevelSelection", new Color(0.04f, 0.06f, 0.12f, 0.92f));
         menu.levelSelection_panel = panel;
@@ -29,7 +30,7 @@ public static partial class MenuScene
         grid.AddComponent<ContentSizeFitter>(f => f.HorizontalFit = FitMode.PreferredSize);
         for (var i = 0; i < levelCount; i++)
         {
-            LevelButton(grid, i, menu);
+            LevelButton(grid, i, menu, i < levelProblems.Count ? levelProblems[i] : null);
         }
         scroll.Content = grid.GetComponent<RectTransform>();
         menu.level_panel = grid;
@@ -45,8 +46,9 @@ public static partial class MenuScene
     }
 
     /// <summary>A level button, locked as built: child 0 the number, child 1 the lock that offers one play for an
-    /// advert; the grid opens and highlights it.</summary>
-    private static void LevelButton(SceneObject grid, int index, MainMenu menu)
+    /// advert; the grid opens and highlights it. A level whose file could not be used gets child 2 over both: the
+    /// stand-in's name and why.</summary>
+    private static void LevelButton(SceneObject grid, int index, MainMenu menu, string? problem)
     {
         var node = new SceneObject("Level" + index.ToString(CultureInfo.InvariantCulture));
         node.AddComponent<RectTransform>();
@@ -72,6 +74,15 @@ public static partial class MenuScene
         MenuUi.Label(ad, "Text", "WATCH", MenuUi.Left, new Vector2(34f, 0f), new Vector2(80f, 34f), 18f, Color.White, bold: true);
 
         node.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 1.4f, 0.07f));
+
+        if (problem is not null)
+        {
+            var note = MenuUi.Panel(node, "Problem", MenuUi.Top, new Vector2(0f, 0f), new Vector2(180f, 84f), new Color(0.55f, 0.08f, 0.06f, 0.94f), 14f);
+            note.GetComponent<Image>()!.RaycastTarget = false;
+            MenuUi.Label(note, "Name", CourseLibrary.StandInName.ToUpperInvariant(), MenuUi.Top, new Vector2(0f, 3f), new Vector2(170f, 20f), 15f,
+                MenuUi.Gold, bold: true);
+            MenuUi.Label(note, "Why", problem, MenuUi.Top, new Vector2(0f, 22f), new Vector2(170f, 60f), 12f, Color.White);
+        }
     }
 
     private static void BuildSettings(SceneObject canvas, MainMenu menu)
@@ -190,6 +201,7 @@ public static partial class MenuScene
         var spinner = MenuUi.Node(waitCard, "Spinner", MenuUi.Bottom, new Vector2(0f, -36f), new Vector2(60f, 60f));
         spinner.AddComponent<Image>(i => (i.Sprite, i.Color, i.RaycastTarget) = (Sprite.Named("shape/ring"), MenuUi.Orange, false));
         spinner.AddComponent<Animator>(a => (a.Motion, a.Speed, a.UnscaledTime) = (UiMotion.Spin, 0.8f, true));
+        MenuUi.IconButton(waitCard, "Close", "close", MenuUi.TopRight, new Vector2(-18f, 14f), 56f, MenuUi.Slate, () => rewardPanel.SetActive(false));
         var none = MenuUi.Screen(rewardPanel, "NoAdvert", new Color(0f, 0f, 0f, 0.2f));
         var noneCard = Card(none, "Card", "NO ADVERT", "close", new Vector2(520f, 280f));
         MenuUi.Label(noneCard, "Message", "No advert is available right now.", MenuUi.Top, new Vector2(0f, 110f), new Vector2(460f, 40f), 22f, MenuUi.Soft);
