@@ -33,6 +33,7 @@ public static class CommandLine
           --ads MODE         how adverts fill: normal (the shipped settings), none, always or flaky
                              (default: normal in a window, none with --headless); with --autoplay adverts
                              close as soon as they may and no rewarded video is asked for
+          --debug-rewards    show the daily calendar's debug controls (move its clock on, reset it)
           --click F:PATH     before frame F, press the on-screen button at PATH (for example
                              10:Canvas/MenuPanel/Play); may be given more than once
           --validate-levels  headless: the autopilot plays every level in a fresh data folder, one line per level;
@@ -59,6 +60,7 @@ public static class CommandLine
         new("--level", "N", (o, v) => o with { Level = LevelNumber(v) }),
         new("--ads", "MODE", (o, v) => o with { Ads = OneOf(v, "--ads", AdModes.Names) }),
         new("--autoplay", null, (o, _) => o with { Autoplay = true }),
+        new("--debug-rewards", null, (o, _) => o with { DebugRewards = true }),
         new("--click", "F:PATH", (o, v) => o with { Clicks = [.. o.Clicks ?? [], Click(v)] }),
         new("--validate-levels", null, (o, _) => o with { ValidateLevels = true, Headless = true, Autoplay = true }),
         new("--help", null, (o, _) => o with { Help = true }),

@@ -34,7 +34,7 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(1280, 720, "Vornadix");
         Raylib.SetExitKey(KeyboardKey.Null);
-        Engine = EngineFactory.Create(options);
+        Engine = EngineFactory.Create(options, new SystemClipboard());
         _targetFps = Engine.Time.TargetFrameRate;
         Raylib.SetTargetFPS(_targetFps);
         _shader = new LitShader(Assets.LitVertexShader, Assets.LitFragmentShader, Engine.Log.Warning);

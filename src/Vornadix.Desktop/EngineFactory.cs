@@ -7,17 +7,21 @@ namespace Vornadix.Desktop;
 /// <summary>Creates the game's engine for either host, boots the game and loads its first scene.</summary>
 internal static class EngineFactory
 {
-    public static Engine Create(DesktopOptions options)
+    /// <summary>The engine for <paramref name="options"/>; <paramref name="clipboard"/> is the window's clipboard (none
+    /// without a window: the text then stays in memory).</summary>
+    public static Engine Create(DesktopOptions options, IClipboard? clipboard = null)
     {
         var engine = new Engine(new EngineOptions
         {
             DataDirectory = options.DataDirectory,
             Scenes = FirstScenes(options),
             LogToConsole = true,
+            Clipboard = clipboard,
             AdService = e => new HouseAdService(e, AdModes.Settings(options.AdMode, GameSettings.Current(e.Log).Ads, unattended: options.Autoplay)),
         });
         VornadixGame.Boot(engine);
         VornadixGame.Autoplay = options.Autoplay;
+        VornadixGame.DebugRewards = options.DebugRewards;
         if (options.Car is { } car)
         {
             SaveData.Vehicle_index = car;

@@ -15,7 +15,7 @@ internal static class IconPainter
     [
         "pause", "play", "home", "retry", "next", "gear", "settings", "nitrous", "flame", "coin", "star", "lock",
         "sound_on", "sound_off", "music_on", "music_off", "steering", "arrow_left", "arrow_right", "arrow_up",
-        "arrow_down", "gas", "brake", "camera", "close", "gift", "share", "cart", "shop", "check",
+        "arrow_down", "gas", "brake", "camera", "close", "gift", "share", "cart", "shop", "check", "car",
     ];
 
     /// <summary>Draws icon <paramref name="name"/>; false when the name is unknown.</summary>

@@ -18,8 +18,11 @@ public sealed class EngineOptions
     /// <summary>Where the platform query says the game runs.</summary>
     public RuntimePlatform Platform { get; init; } = RuntimePlatform.Desktop;
 
-    /// <summary>Wall clock for dates (reward timers); tests pass a manual clock.</summary>
+    /// <summary>Wall clock for dates (reward timers) and real time; tests pass a manual clock.</summary>
     public IClock Clock { get; init; } = SystemClock.Instance;
+
+    /// <summary>The clipboard; the default keeps its text in memory (the desktop host passes the system's).</summary>
+    public IClipboard? Clipboard { get; init; }
 
     /// <summary>Opens http(s) addresses; the default starts the system's opener. Tests pass a recorder.</summary>
     public IUrlLauncher? UrlLauncher { get; init; }

@@ -1,6 +1,6 @@
 namespace Vornadix.Platform;
 
-/// <summary>Application-level services: opening addresses, quitting, the platform query, focus and the clock.</summary>
+/// <summary>Application-level services: opening addresses, quitting, the platform query, focus, the clock and the clipboard.</summary>
 public sealed class AppServices
 {
     private readonly Engine _engine;
@@ -11,12 +11,17 @@ public sealed class AppServices
         _engine = engine;
         Platform = options.Platform;
         Clock = options.Clock;
+        Clipboard = options.Clipboard ?? new InMemoryClipboard();
         _launcher = options.UrlLauncher ?? new SystemUrlLauncher(engine.Log);
     }
 
     public RuntimePlatform Platform { get; }
 
+    /// <summary>Local time, its UTC offset and real time; the reward timers measure against it.</summary>
     public IClock Clock { get; }
+
+    /// <summary>The clipboard's text (the share feature puts its message there).</summary>
+    public IClipboard Clipboard { get; }
 
     /// <summary>Whether the window has focus; kept by <see cref="Engine.NotifyFocus"/>.</summary>
     public bool IsFocused { get; internal set; } = true;

@@ -21,8 +21,11 @@ public sealed class GameSettingsTests : IDisposable
     public void The_shipped_file_holds_every_address_as_a_web_address()
     {
         var s = GameSettings.Load(GameSettings.DefaultPath, null);
-        Assert.All([s.RateUsUrl, s.MoreGamesUrl, s.PrivacyUrl, s.CrossPromoAUrl, s.CrossPromoBUrl],
-            u => Assert.StartsWith("https://", u, StringComparison.Ordinal));
+        Assert.All([s.RateUsUrl, s.MoreGamesUrl, s.PrivacyUrl, s.CrossPromoAUrl, s.CrossPromoBUrl, s.AndroidStoreUrl, s.IosStoreUrl, s.ShareUrl,
+            .. s.Promotions.Select(p => p.Url)], u => Assert.StartsWith("https://", u, StringComparison.Ordinal));
+        Assert.Contains("{text}", s.ShareUrl, StringComparison.Ordinal);
+        Assert.All(s.Promotions, p => Assert.Contains(p.Picture, Vornadix.Scenes.Menu.PromoArt.Names));
+        Assert.False(s.DebugRewards);
         Assert.Equal(3f, s.IntroLoadingTime);
     }
 

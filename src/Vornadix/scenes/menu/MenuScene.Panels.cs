@@ -132,11 +132,12 @@ public static partial class MenuScene
         var card = Card(panel, "Card", "MORE COINS", "coin", new Vector2(1000f, 520f));
         MenuUi.IconButton(card, "Back", "close", MenuUi.TopRight, new Vector2(-20f, 20f), 56f, MenuUi.Red, menu.Back);
 
-        var watch = MenuUi.Button(card, "WatchAdvert", "WATCH AD", MenuUi.TopLeft, new Vector2(40f, 110f), new Vector2(440f, 96f),
-            new Color(0.2f, 0.55f, 0.85f), () => menu.rewardedad(6), icon: "play", fontSize: 24f);
-        MenuUi.CoinTag(watch.SceneObject, "Pays", "+250", MenuUi.Right, new Vector2(-10f, 0f), new Vector2(110f, 44f), 20f);
-        MenuUi.Button(card, "Daily", "DAILY REWARD", MenuUi.TopRight, new Vector2(-40f, 110f), new Vector2(440f, 96f),
-            new Color(0.8f, 0.3f, 0.45f), () => menu.OpenFromMenu(menu.dailyReward_panel), icon: "gift", fontSize: 26f);
+        var watch = MenuUi.Button(card, "WatchAdvert", "WATCH AD", MenuUi.TopLeft, new Vector2(40f, 110f), new Vector2(296f, 96f),
+            new Color(0.2f, 0.55f, 0.85f), () => menu.rewardedad(6), icon: "play", fontSize: 22f);
+        MenuUi.CoinTag(watch.SceneObject, "Pays", "+250", MenuUi.BottomRight, new Vector2(-10f, 14f), new Vector2(90f, 32f), 16f);
+        OneDayRewardTile(card, new Vector2(352f, 110f));
+        MenuUi.Button(card, "Daily", "DAILY REWARD", MenuUi.TopRight, new Vector2(-40f, 110f), new Vector2(296f, 96f),
+            new Color(0.8f, 0.3f, 0.45f), () => menu.OpenFromMenu(menu.dailyReward_panel), icon: "gift", fontSize: 22f);
 
         MenuUi.Label(card, "BonusHeading", "LEVEL BONUSES", MenuUi.TopLeft, new Vector2(40f, 236f), new Vector2(400f, 36f), 24f, MenuUi.Soft,
             bold: true, align: TextAnchor.MiddleLeft);
@@ -183,21 +184,7 @@ public static partial class MenuScene
 
     private static void BuildPopups(SceneObject canvas, MainMenu menu)
     {
-        var daily = MenuUi.Screen(canvas, "DailyReward", MenuUi.Shade);
-        menu.dailyReward_panel = daily;
-        var dailyCard = Card(daily, "Card", "DAILY REWARD", "gift", new Vector2(980f, 460f));
-        MenuUi.IconButton(dailyCard, "Close", "close", MenuUi.TopRight, new Vector2(-20f, 20f), 56f, MenuUi.Red, menu.Back);
-        for (var day = 0; day < 8; day++)
-        {
-            var tile = MenuUi.Panel(dailyCard, "Day" + (day + 1).ToString(CultureInfo.InvariantCulture), MenuUi.TopLeft,
-                new Vector2(40f + (day * 114f), 140f), new Vector2(100f, 170f), day == 7 ? MenuUi.Orange : MenuUi.Slate, 20f);
-            MenuUi.Label(tile, "Day", "DAY " + (day + 1).ToString(CultureInfo.InvariantCulture), MenuUi.Top, new Vector2(0f, 10f),
-                new Vector2(100f, 30f), 18f, Color.White, bold: true);
-            MenuUi.Icon(tile, "Gift", day == 7 ? "star" : "gift", MenuUi.Centre, new Vector2(0f, 10f), new Vector2(56f, 56f), MenuUi.Gold);
-        }
-        MenuUi.Label(dailyCard, "Note", "Come back every day: the eighth day pays the most", MenuUi.Bottom, new Vector2(0f, -40f),
-            new Vector2(900f, 36f), 22f, MenuUi.Soft);
-        daily.SetActive(false);
+        BuildDailyRewards(canvas, menu);
 
         var poor = MenuUi.Screen(canvas, "NotEnoughCoins", MenuUi.Shade);
         menu.NotEnoughCoinsPanel = poor;

@@ -63,7 +63,7 @@ public static partial class MenuScene
         });
 
         var canvas = MenuUi.Canvas("Canvas");
-        BuildMainPanel(canvas, menu);
+        BuildMainPanel(canvas, menu, settings);
         BuildGarage(canvas, menu);
         BuildLevelSelection(canvas, menu, levelCount, levelProblems);
         BuildSettings(canvas, menu);
