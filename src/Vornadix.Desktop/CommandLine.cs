@@ -25,6 +25,7 @@ public static class CommandLine
           --drive NAME       drive the test-ground car by script: jump (over the ramp), skid (a sliding circle);
                              starts the test ground
           --level N          start in the gameplay scene at level N (N >= 1)
+          --cam N            the in-level view to start with: 0 chase, 1 far chase, 2 bonnet, 3 trackside
           --autoplay         the autopilot drives the car
                              with --level and --headless: prints "level N complete in T s" (game seconds from the
                              scene start to the finish) and exits 0 once the win panel has paid the coins, or prints
@@ -47,6 +48,7 @@ public static class CommandLine
         new("--car", "N", (o, v) => o with { Car = IntIn(v, "--car", 0, CarLibrary.Count - 1) }),
         new("--drive", "NAME", (o, v) => o with { Drive = OneOf(v, "--drive", TestGround.DriveScripts) }),
         new("--level", "N", (o, v) => o with { Level = PositiveInt(v, "--level") }),
+        new("--cam", "N", (o, v) => o with { Cam = IntIn(v, "--cam", 0, 3) }),
         new("--autoplay", null, (o, _) => o with { Autoplay = true }),
         new("--validate-levels", null, (o, _) => o with { ValidateLevels = true, Headless = true, Autoplay = true }),
         new("--help", null, (o, _) => o with { Help = true }),

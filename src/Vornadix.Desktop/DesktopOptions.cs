@@ -33,6 +33,9 @@ public sealed record DesktopOptions
     /// <summary>Start in the gameplay scene at this level; null starts at the first scene.</summary>
     public int? Level { get; init; }
 
+    /// <summary>The in-level camera view to start with (stored as the player's choice).</summary>
+    public int? Cam { get; init; }
+
     /// <summary>Let the autopilot drive.</summary>
     public bool Autoplay { get; init; }
 

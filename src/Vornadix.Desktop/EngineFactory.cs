@@ -20,6 +20,10 @@ internal static class EngineFactory
         {
             SaveData.Vehicle_index = car;
         }
+        if (options.Cam is { } cam)
+        {
+            engine.Prefs.SetInt(PrefKeys.Cam, cam);
+        }
         if (options.Level is { } level && options.Scene is null && options.Drive is null)
         {
             SaveData._current_level_selected = level;

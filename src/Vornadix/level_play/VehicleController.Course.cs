@@ -125,6 +125,8 @@ public sealed partial class VehicleController
     public void Complete()
     {
         var gm = GameManager.Instance!;
+        // The closing shot is taken with the chase camera, whichever view the player chose.
+        gm.camSelecter?.ShowOnly(0);
         if (finishCam is not null && finishPoint is not null)
         {
             finishCam.SetParent(finishPoint.Transform, worldPositionStays: true);
