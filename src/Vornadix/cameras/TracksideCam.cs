@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vornadix.Platform;
+using Vornadix.Platform.Rendering;
 using Vornadix.Scenes.Courses;
 
 namespace Vornadix;
@@ -18,17 +19,24 @@ public sealed class TracksideCam : Component
     public float PassBy = 14f;
 
     /// <summary>Height above the road, metres.</summary>
-    public float Height = 1.1f;
+    public float Height = 2f;
 
     /// <summary>How far beyond the road's edge the post stands, metres.</summary>
-    public float Beside = 2.5f;
+    public float Beside = 4f;
+
+    /// <summary>How much of the scene the view spans around the car, metres: the lens zooms so the car keeps about
+    /// the same size on screen as it nears and passes.</summary>
+    public float Framing = 9f;
 
     /// <summary>How quickly the view turns towards the car, 1/s.</summary>
     public float TurnSharpness = 9f;
 
     private CourseLayout? _layout;
+    private Camera? _camera;
     private int _sample = -1;
     private int _post = -1;
+
+    protected override void OnCreate() => _camera = GetComponent<Camera>();
 
     protected override void OnEnable() => _post = -1;
 
@@ -59,6 +67,10 @@ public sealed class TracksideCam : Component
         if (look.LengthSquared() < 1e-4f)
         {
             return;
+        }
+        if (_camera is not null)
+        {
+            _camera.FieldOfView = Math.Clamp(MathUtil.Deg(2f * MathF.Atan(Framing * 0.5f / look.Length())), 10f, 65f);
         }
         var wanted = MathUtil.LookRotation(look, MathUtil.Up);
         var t = snap ? 1f : 1f - MathF.Exp(-TurnSharpness * Engine.Time.DeltaTime);

@@ -93,6 +93,12 @@ internal static class CarBuilder
         car.NitrousSound = parts.NitrousSound;
         car.EngineSound = parts.EngineSound;
         root.AddComponent<CarInput>();
+        root.AddComponent<Lights>(l =>
+        {
+            l.BrakeLights = brake;
+            l.brakeMat = [mats.BrakeLit, mats.BrakeUnlit];
+            l.brakeLightIndex = 0;
+        });
         // The car's course events in a level; on the menu's podium it removes itself at its start.
         root.AddComponent<VehicleController>(v => v.brokenGlassMat = Courses.CourseLook.BrokenGlass());
         root.AddComponent<NitrousEffects>(n =>
