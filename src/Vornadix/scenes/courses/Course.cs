@@ -20,4 +20,11 @@ public sealed record Course
     public float Width { get; init; } = 10f;
 
     public required IReadOnlyList<CoursePiece> Pieces { get; init; }
+
+    /// <summary>Aircraft and boats travelling round the course.</summary>
+    public IReadOnlyList<CourseFlyer> Flyers { get; init; } = [];
+
+    /// <summary>What the reader let pass but a designer should hear of (a mover that cannot move), one line each,
+    /// naming the file, the piece and the field.</summary>
+    public IReadOnlyList<string> Warnings { get; init; } = [];
 }

@@ -25,7 +25,15 @@ public static class GameplayScene
         {
             try
             {
-                _shippedLevels = CourseLibrary.Load(spawnSetup: AttachSpawn).Templates;
+                var library = CourseLibrary.Load(spawnSetup: AttachSpawn);
+                foreach (var course in library.Courses)
+                {
+                    foreach (var warning in course.Warnings)
+                    {
+                        engine.Log.Info(warning);
+                    }
+                }
+                _shippedLevels = library.Templates;
             }
             catch (CourseFormatException ex)
             {
