@@ -77,6 +77,7 @@ public sealed partial class VehicleController
     {
         carController.Motor.Toggle();
         GameManager.StopSounds(carController.SceneObject);
+        GetComponent<CarSoundSystem>()?.FinishDedect__OnFinishLine();
 
         finishPoint = volume;
         finishCam = gm.camera.CameraPoint;

@@ -89,9 +89,16 @@ internal static class CarBuilder
             AddWheel(root, profile, mats, position);
         }
 
+        if (RunningGear.Shows(profile.Style))
+        {
+            RunningGear.Add(root, profile);
+        }
+
         var car = root.AddComponent<CarController>(c => Tune(c, profile));
         car.NitrousSound = parts.NitrousSound;
         car.EngineSound = parts.EngineSound;
+        // The engine tone is fed by its own add-on, which keeps it silent until the car is put in play.
+        root.AddComponent<CarSoundSystem>(s => (s.CControl, s.RC) = (car, parts.EngineSound));
         root.AddComponent<CarInput>();
         root.AddComponent<Lights>(l =>
         {
