@@ -21,7 +21,7 @@ public static class CommandLine
           --msaa             smooth edges with 4x multisampling (slower)
           --scene NAME       start in a named scene instead of the first one:
                              testground (drive one car), cars (all cars side by side), demo (the host's demo yard)
-          --car N            the car to drive on the test ground, vehicle index 0 to 14
+          --car N            the car to drive on the test ground or in the level, vehicle index 0 to 14
           --drive NAME       drive the test-ground car by script: jump (over the ramp), skid (a sliding circle);
                              starts the test ground
           --level N          start in the gameplay scene at level N (N >= 1)

@@ -19,7 +19,7 @@ public sealed class TracksideCam : Component
     public float PassBy = 14f;
 
     /// <summary>Height above the road, metres.</summary>
-    public float Height = 2f;
+    public float Height = 3.2f;
 
     /// <summary>How far beyond the road's edge the post stands, metres.</summary>
     public float Beside = 4f;

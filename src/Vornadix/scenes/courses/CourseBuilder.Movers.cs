@@ -172,8 +172,8 @@ public static partial class CourseBuilder
         var root = Pylon(parent, at, side, 3.5f, radius + 1f, name);
         var hub = Child(root, "Fan");
         hub.Transform.LocalPosition = new Vector3(0f, at.Position.Y + radius + 1f, 0f);
-        // Facing the road: its axis points across it.
-        hub.Transform.LocalRotation = MathUtil.LookRotation(at.Left * -side, MathUtil.Up);
+        // Turned half towards the road and half towards the oncoming cars, so drivers see it spin.
+        hub.Transform.LocalRotation = MathUtil.LookRotation(Vector3.Normalize((at.Left * -side) + at.Forward), MathUtil.Up);
         var frame = new MeshBatch("fan frame");
         frame.Add(Primitives.Torus(radius + 0.2f, 0.25f, 32, 6), Matrix4x4.CreateRotationX(MathF.PI * 0.5f), Steel);
         frame.Add(Primitives.Cylinder(0.5f, 0.8f, 12), Matrix4x4.CreateRotationX(MathF.PI * 0.5f), Dark);
