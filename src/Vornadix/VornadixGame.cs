@@ -38,5 +38,6 @@ public static class VornadixGame
         AdsManager.ResetStatics();
         MainMenu.ResetStatics();
         SaveData.Prefs = engine.Prefs;
+        SaveStatusNotice.Create(engine);
     }
 }
