@@ -31,6 +31,9 @@ public sealed class TracksideCam : Component
     /// <summary>How quickly the view turns towards the car, 1/s.</summary>
     public float TurnSharpness = 9f;
 
+    /// <summary>What it watches; the player's car when unset.</summary>
+    public Transform? Target;
+
     private CourseLayout? _layout;
     private Camera? _camera;
     private int _sample = -1;
@@ -42,7 +45,8 @@ public sealed class TracksideCam : Component
 
     protected override void OnLateFrame()
     {
-        if (GameManager.Instance?.player is not { IsDestroyed: false } car)
+        var car = Target is { SceneObject.IsDestroyed: false } watched ? watched : GameManager.Instance?.player is { IsDestroyed: false } p ? p.Transform : null;
+        if (car is null)
         {
             return;
         }
@@ -51,7 +55,7 @@ public sealed class TracksideCam : Component
         {
             return;
         }
-        var at = car.Transform.Position;
+        var at = car.Position;
         _sample = Nearest(layout, at, _sample);
         var distance = layout.Samples[_sample].Distance;
         var post = Math.Max(0, (int)MathF.Floor((distance + PassBy) / PostSpacing) + 1);

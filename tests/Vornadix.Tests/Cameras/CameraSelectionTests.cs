@@ -148,5 +148,44 @@ public sealed class CameraSelectionTests
         Assert.NotSame(old, f.Car);
         Assert.Same(f.Car.Transform.Find(BonnetCam.MountName)!.SceneObject, bonnet.target);
         Assert.Same(bonnet.SceneObject.GetComponent<Camera>(), f.Engine.Rendering.MainCamera);
+
+        // The far chase view, hidden meanwhile, chases the new car.
+        f.Host.TapKey(Key.C);
+        f.Host.RunFrames(2);
+        Assert.Equal(3, selecter.camIndex);
+        f.Host.TapKey(Key.C);
+        f.Host.RunFrames(2);
+        f.Host.TapKey(Key.C);
+        f.Host.RunFrames(2);
+        Assert.Equal(1, selecter.camIndex);
+        Assert.Same(f.Car.Transform, selecter.camList[1].GetComponent<Platform.Vehicles.FollowCamera>()!.Target);
+    }
+
+    [Fact]
+    public void The_trackside_camera_stands_beside_the_road_ahead_watches_the_car_and_moves_on_once_it_has_passed()
+    {
+        using var host = BootedHost();
+        var layout = global::Vornadix.Scenes.Courses.CourseLayout.Lay(Vornadix.Tests.Courses.CourseFixtures.Parse("""{ "type": "straight", "length": 300 }"""));
+        host.Engine.Add(global::Vornadix.Scenes.Courses.CourseBuilder.Build(layout));
+        var car = host.Engine.Add(new SceneObject("Car"));
+        var cam = host.Engine.Add(new SceneObject("Trackside"));
+        cam.AddComponent<Camera>();
+        var trackside = cam.AddComponent<TracksideCam>(t => t.Target = car.Transform);
+        var posts = new List<Vector3>();
+        for (var d = 0f; d < 250f; d += 0.5f)
+        {
+            car.Transform.Position = layout.At(d).Position + new Vector3(0f, 0.5f, 0f);
+            host.RunFrame();
+            var along = Vector3.Dot(cam.Transform.Position - layout.At(0f).Position, layout.At(0f).Forward);
+            Assert.True(along > d - trackside.PassBy - 0.5f, $"at {d} m the camera stands {along:0.0} m along, behind the car");
+            Assert.True(Vector3.Dot(cam.Transform.Forward, Vector3.Normalize(car.Transform.Position - cam.Transform.Position)) > 0.9f, $"at {d} m it looks away from the car");
+            if (posts.Count == 0 || posts[^1] != cam.Transform.Position)
+            {
+                posts.Add(cam.Transform.Position);
+            }
+        }
+        Assert.InRange(posts.Count, 4, 6);
+        var side = Vector3.Dot(posts[0] - layout.At(0f).Position, layout.At(0f).Left);
+        Assert.True(MathF.Abs(side) > layout.At(0f).Width * 0.5f, $"the first post stands {side:0.0} m off the centre line, on the road");
     }
 }
