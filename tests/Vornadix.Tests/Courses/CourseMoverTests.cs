@@ -60,6 +60,7 @@ public sealed class CourseMoverTests
     [InlineData("""{ "type": "straight", "length": 50, "movers": [ { "kind": "block", "at": 25 } ] }""", "piece 0 (straight), field 'movers[0].kind': a block needs a straight of at least 60 m")]
     [InlineData("""{ "type": "straight", "length": 100, "movers": [ { "kind": "saw", "at": 25 } ] }""", "field 'movers[0].kind': 'saw' is not one of: block, hammer")]
     [InlineData("""{ "type": "straight", "length": 100, "movers": [ { "kind": "hammer" } ] }""", "field 'movers[0].at': is required")]
+    [InlineData("""{ "type": "straight", "length": 100, "movers": [ { "at": 50 } ] }""", "field 'movers[0].kind': is required (block, hammer)")]
     [InlineData("""{ "type": "straight", "length": 100, "movers": [ { "kind": "hammer", "at": 20, "speed": 9 } ] }""", "field 'movers[0].speed': must be between")]
     [InlineData("""{ "type": "curve", "angle": 90, "radius": 30, "movers": [ { "kind": "hammer", "at": 5 } ] }""", "piece 0 (curve), field 'movers': unknown field for a curve piece")]
     [InlineData("""{ "type": "straight", "length": 100, "props": [ { "kind": "fan", "at": 120 } ] }""", "field 'props[0].at': must be between 0 and 100")]

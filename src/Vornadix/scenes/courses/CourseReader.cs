@@ -245,6 +245,15 @@ public static class CourseReader
         return entries;
     }
 
+    /// <summary>The required "kind" of a mover, prop or flyer entry.</summary>
+    private static T Kind<T>(Ctx ctx, JsonElement entry, string prefix) where T : struct, Enum
+    {
+        var kind = ctx.Enum(entry, "kind", (T)(object)(-1), prefix);
+        return Convert.ToInt32(kind, System.Globalization.CultureInfo.InvariantCulture) < 0
+            ? throw ctx.Fail(prefix + "kind", $"is required ({string.Join(", ", Enum.GetNames<T>()).ToLowerInvariant()})")
+            : kind;
+    }
+
     private static List<CourseMover> ReadMovers(Ctx ctx, JsonElement list, float length)
     {
         var movers = new List<CourseMover>();
@@ -252,11 +261,7 @@ public static class CourseReader
         {
             var prefix = $"movers[{movers.Count}].";
             ctx.OnlyFields(m, MoverFields, prefix);
-            var kind = ctx.Enum(m, "kind", (MoverKind)(-1), prefix);
-            if (kind < 0)
-            {
-                throw ctx.Fail(prefix + "kind", "is required (block or hammer)");
-            }
+            var kind = Kind<MoverKind>(ctx, m, prefix);
             // A block circles a loop that crosses the road either side of where it stands; both crossings stay on the straight.
             var margin = kind == MoverKind.Block ? BlockLoopRadius + 4f : 4f;
             if (length < margin * 2f)
@@ -282,11 +287,7 @@ public static class CourseReader
         {
             var prefix = $"props[{props.Count}].";
             ctx.OnlyFields(e, PropFields, prefix);
-            var kind = ctx.Enum(e, "kind", (PropKind)(-1), prefix);
-            if (kind < 0)
-            {
-                throw ctx.Fail(prefix + "kind", "is required (fan, windmill or arrows)");
-            }
+            var kind = Kind<PropKind>(ctx, e, prefix);
             var at = ctx.Float(e, "at", null, 0f, length, prefix);
             var side = ctx.Enum(e, "side", Side.Left, prefix) == Side.Left ? 1f : -1f;
             props.Add(new CourseProp(kind, at, side));
@@ -306,11 +307,7 @@ public static class CourseReader
         foreach (var e in Entries(ctx, list, "flyers"))
         {
             var prefix = $"flyers[{flyers.Count}].";
-            var kind = ctx.Enum(e, "kind", (FlyerKind)(-1), prefix);
-            if (kind < 0)
-            {
-                throw ctx.Fail(prefix + "kind", "is required (plane, helicopter or boat)");
-            }
+            var kind = Kind<FlyerKind>(ctx, e, prefix);
             ctx.OnlyFields(e, kind == FlyerKind.Boat ? BoatFields : FlyerFields, prefix);
             var speed = ctx.Float(e, "speed", kind switch { FlyerKind.Plane => 30f, FlyerKind.Helicopter => 15f, _ => 6f }, -1000f, 80f, prefix);
             var height = kind == FlyerKind.Boat ? 0.2f : ctx.Float(e, "height", kind == FlyerKind.Plane ? 70f : 45f, 10f, 300f, prefix);
