@@ -21,10 +21,11 @@ public static class CommandLine
           --msaa             smooth edges with 4x multisampling (slower)
           --scene NAME       start in a named scene instead of the first one:
                              testground (drive one car), cars (all cars side by side), demo (the host's demo yard)
-          --car N            the car to drive on the test ground, vehicle index 0 to 14
+          --car N            the car to drive on the test ground or in the level, vehicle index 0 to 14
           --drive NAME       drive the test-ground car by script: jump (over the ramp), skid (a sliding circle);
                              starts the test ground
           --level N          start in the gameplay scene at level N, 1 to the number of shipped levels
+          --cam N            the in-level view to start with: 0 chase, 1 far chase, 2 bonnet, 3 trackside
           --autoplay         the autopilot drives the car
                              with --level and --headless: prints "level N complete in T s" (game seconds from the
                              scene start to the finish) and exits 0 once the win panel has counted the coins up, or prints
@@ -58,6 +59,7 @@ public static class CommandLine
         new("--car", "N", (o, v) => o with { Car = IntIn(v, "--car", 0, CarLibrary.Count - 1) }),
         new("--drive", "NAME", (o, v) => o with { Drive = OneOf(v, "--drive", TestGround.DriveScripts) }),
         new("--level", "N", (o, v) => o with { Level = LevelNumber(v) }),
+        new("--cam", "N", (o, v) => o with { Cam = IntIn(v, "--cam", 0, 3) }),
         new("--ads", "MODE", (o, v) => o with { Ads = OneOf(v, "--ads", AdModes.Names) }),
         new("--autoplay", null, (o, _) => o with { Autoplay = true }),
         new("--debug-rewards", null, (o, _) => o with { DebugRewards = true }),

@@ -33,6 +33,9 @@ public sealed record DesktopOptions
     /// <summary>Start in the gameplay scene at this level; null starts at the first scene.</summary>
     public int? Level { get; init; }
 
+    /// <summary>The in-level camera view to start with (stored as the player's choice).</summary>
+    public int? Cam { get; init; }
+
     /// <summary>How adverts fill (one of <see cref="AdModes.Names"/>); null takes the default for the host.</summary>
     public string? Ads { get; init; }
 

@@ -26,8 +26,17 @@ internal static class EngineFactory
         {
             SaveData.Vehicle_index = car;
         }
+        if (options.Cam is { } cam)
+        {
+            engine.Prefs.SetInt(PrefKeys.Cam, cam);
+        }
         if (options.Level is { } level && options.Scene is null && options.Drive is null)
         {
+            if (options.Car is { } driven)
+            {
+                // The level builds the car the player chose: choose it for this run's data folder.
+                engine.Prefs.SetInt(PrefKeys.DefaultVehicle, driven);
+            }
             SaveData._current_level_selected = level;
             engine.Scenes.LoadImmediately(VornadixGame.GameplaySceneIndex);
         }

@@ -151,11 +151,14 @@ public sealed partial class GameManager
     {
         if (player is { } old)
         {
+            // The bonnet view rides on the car: take it off before the car goes, or it goes with it.
+            bonnetCam?.CarReplaced(old);
             Destroy(old);
         }
         var at = checkPointPosition;
         var car = at is null ? Spawn(PlayerCarTemplate()) : Spawn(PlayerCarTemplate(), at.Position, at.Rotation);
         player = car;
+        bonnetCam?.CarArrived();
         camera.SetTarget(car.Transform);
         camera.Enabled = true;
         HUD.SetActive(true);

@@ -23,6 +23,12 @@ public sealed partial class GameManager : Component
     public SceneObject loading_screen = null!;
     public SceneObject CountDown = null!;
     public FollowCamera camera = null!;
+
+    /// <summary>The camera choice of the scene (the camera button, C and the pad's north button cycle it).</summary>
+    public CamSelecter? camSelecter;
+
+    /// <summary>The bonnet view, which has to move over to a respawned car.</summary>
+    public BonnetCam? bonnetCam;
     public SceneObject? player;
     public List<Template> TimeAttackLevels = [];
     public List<Template> Vehicles = [];
@@ -286,6 +292,11 @@ public sealed partial class GameManager : Component
         if (input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.Back) || input.GetGamepadButtonDown(GamepadButton.Start))
         {
             OnButtonPress(level_pause.ActiveSelf ? "Resume" : "Pause");
+        }
+        else if (camSelecter is not null && HUD.ActiveInHierarchy && Engine.Time.TimeScale > 0f &&
+            (input.GetKeyDown(Key.C) || input.GetGamepadButtonDown(GamepadButton.North)))
+        {
+            camSelecter.NextCam();
         }
     }
 

@@ -78,6 +78,7 @@ public sealed partial class VehicleController
     {
         carController.Motor.Toggle();
         GameManager.StopSounds(carController.SceneObject);
+        GetComponent<CarSoundSystem>()?.FinishDedect__OnFinishLine();
 
         finishPoint = volume;
         finishCam = gm.camera.CameraPoint;
@@ -128,6 +129,8 @@ public sealed partial class VehicleController
     public void Complete()
     {
         var gm = GameManager.Instance!;
+        // The closing shot is taken with the chase camera, whichever view the player chose.
+        gm.camSelecter?.ShowOnly(0);
         if (finishCam is not null && finishPoint is not null)
         {
             finishCam.SetParent(finishPoint.Transform, worldPositionStays: true);

@@ -37,14 +37,14 @@ internal sealed class LevelFixture : IDisposable
 
     /// <summary>Starts the gameplay scene at <paramref name="level"/> after <paramref name="prefs"/> wrote the saved state.</summary>
     public static LevelFixture Start(int level = 1, Action<Platform.Preferences.PreferencesStore>? prefs = null, int levels = 5,
-        Func<Engine, Platform.Ads.IAdService>? ads = null)
+        Func<Engine, Platform.Ads.IAdService>? ads = null, Template[]? cars = null)
     {
         var templates = new List<Template>();
         for (var i = 0; i < levels; i++)
         {
             templates.Add(Course);
         }
-        Template[] cars = [() => GameplayCars.StuntCar("Car A", Color.White), () => GameplayCars.StuntCar("Car B", Color.Black)];
+        cars ??= [() => GameplayCars.StuntCar("Car A", Color.White), () => GameplayCars.StuntCar("Car B", Color.Black)];
         SceneBuilder placeholder = e => e.Add(new SceneObject("Placeholder"));
         var host = HeadlessHost.CreateForTests([placeholder, placeholder, GameplayScene.With(templates, cars)], firstScene: -1);
         VornadixGame.Boot(host.Engine);

@@ -137,7 +137,7 @@ public static partial class CourseBuilder
         return node;
     }
 
-    private static void Renderer(SceneObject node, Mesh mesh, Material material)
+    internal static void Renderer(SceneObject node, Mesh mesh, Material material)
     {
         node.AddComponent<MeshFilter>(f => f.Mesh = mesh);
         node.AddComponent<MeshRenderer>(r => r.Material = material);

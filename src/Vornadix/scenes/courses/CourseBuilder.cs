@@ -49,6 +49,9 @@ public static partial class CourseBuilder
         BuildRoad(root, scenery, layout);
         BuildRails(scenery, layout);
         BuildMarkers(root, layout);
+        BuildMovers(root, layout);
+        BuildProps(root, layout);
+        BuildFlyers(root, layout);
         BuildFailZone(root, layout);
         var spawn = BuildSpawn(root, layout);
         spawnSetup?.Invoke(spawn);

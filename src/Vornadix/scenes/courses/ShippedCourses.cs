@@ -25,6 +25,13 @@ public static class ShippedCourses
                 {
                     log.Warning("Level files: " + problem);
                 }
+                foreach (var course in _library.Courses)
+                {
+                    foreach (var warning in course.Warnings)
+                    {
+                        log.Warning("Level files: " + warning);
+                    }
+                }
             }
             return _library;
         }

@@ -78,6 +78,7 @@ public static class GameplayScene
         pivot.Transform.GetChild(0).SceneObject.AddComponent<AudioListener>();
         gm.camera = follow;
         engine.Add(rig);
+        CameraSetups(engine, gm, rig);
 
         var light = new SceneObject("Directional Light");
         light.Transform.Rotation = MathUtil.LookRotation(new Vector3(-0.3f, -0.85f, 0.4f), MathUtil.Up);
@@ -117,5 +118,39 @@ public static class GameplayScene
         engine.Add(hud);
         engine.Add(panels);
         engine.Add(top);
+    }
+
+    /// <summary>The views the camera button cycles through: 0 the chase camera, 1 a far chase camera, 2 the bonnet
+    /// camera, 3 a low trackside camera. Each is its own object; the selecter shows one.</summary>
+    private static void CameraSetups(Engine engine, GameManager gm, SceneObject chase)
+    {
+        var far = FollowCamera.CreateRig("Far Chase Camera");
+        var farRig = far.GetComponent<FollowCamera>()!;
+        (farRig.Distance, farRig.Height, farRig.LookHeight, farRig.MaxSpeedDistance) = (12f, 5f, 0.8f, 5f);
+        far.AddComponent<ChasePlayerCar>();
+        SetupCamera(farRig.CameraPoint!.SceneObject, 900f, 60f);
+        engine.Add(far);
+
+        var bonnet = new SceneObject("Bonnet Camera");
+        SetupCamera(bonnet, 900f, 70f).Near = 0.05f;
+        gm.bonnetCam = bonnet.AddComponent<BonnetCam>();
+        engine.Add(bonnet);
+
+        var trackside = new SceneObject("Trackside Camera");
+        SetupCamera(trackside, 900f, 42f);
+        trackside.AddComponent<TracksideCam>();
+        engine.Add(trackside);
+
+        var cameras = new SceneObject("Cameras");
+        gm.camSelecter = cameras.AddComponent<CamSelecter>(c => c.camList = [chase, far, bonnet, trackside]);
+        engine.Add(cameras);
+    }
+
+    private static Camera SetupCamera(SceneObject node, float far, float fieldOfView)
+    {
+        var camera = node.GetComponent<Camera>() ?? node.AddComponent<Camera>();
+        (camera.Far, camera.FieldOfView) = (far, fieldOfView);
+        node.AddComponent<AudioListener>();
+        return camera;
     }
 }
