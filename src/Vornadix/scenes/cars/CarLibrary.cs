@@ -93,9 +93,12 @@ public static class CarLibrary
             var mount = r.Travel * (1f - (staticLoad / springForce));
             var wheels = new WheelSetup(r.R, r.Width, r.Front, r.Rear, r.Track, r.Travel, springForce, damper, mount);
             var key = r.Name.ToUpperInvariant();
-            var tuning = new TuningDefaults(key, 0.5f, 0f, 0.5f, 0.5f,
-                minRadius: r.R * 0.8f, maxRadius: r.R * 0.4f,
-                minSpringLength: r.Travel * 0.6f, maxSpringLength: r.Travel * 0.8f,
+            // Slider 0 to 1: wheels from 0.8 to 1.3 times their own size, springs from 0.6 to 1.6 times their own
+            // travel and 0.6 to 1.4 times their own rate, rims up to 15 cm further out; the defaults give the car's
+            // own set-up. Every corner of that range still finishes a level under the autopilot.
+            var tuning = new TuningDefaults(key, 0.4f, 0f, 0.4f, 0.5f,
+                minRadius: r.R * 0.8f, maxRadius: r.R * 0.5f,
+                minSpringLength: r.Travel * 0.6f, maxSpringLength: r.Travel * 1f,
                 minSpringStrength: springForce * 0.6f, maxSpringStrength: springForce * 0.8f,
                 maxOffset: 0.15f);
             profiles[i] = new CarProfile(i, r.Name, r.Style, ClassOf(i), Prices[i], r.Paint, r.Accent, r.Rim,
