@@ -22,6 +22,8 @@ public static partial class MenuScene
         BuildCustomisePage(customise, paint, tuning, menu);
         menu.body_panel = GaragePage(paint, "BodyPanel", "PAINT", "gift");
         menu.rim_panel = GaragePage(tuning, "RimPanel", "TUNING", "gear");
+        BuildPaintControls(menu.body_panel);
+        BuildTuningControls(menu.rim_panel);
 
         MenuUi.Label(garage, "Title", "GARAGE", MenuUi.Top, new Vector2(0f, 30f), new Vector2(400f, 56f), 44f, Color.White, bold: true);
         MenuUi.IconButton(garage, "Back", "arrow_left", MenuUi.TopLeft, new Vector2(28f, 28f), 64f, MenuUi.Slate, menu.Back);
@@ -106,7 +108,7 @@ public static partial class MenuScene
     /// <summary>A garage page's card; the paint and tuning controls fill it.</summary>
     private static SceneObject GaragePage(SceneObject page, string name, string title, string icon)
     {
-        var card = MenuUi.Panel(page, name, MenuUi.Right, new Vector2(-40f, 30f), new Vector2(420f, 480f), MenuUi.Card, 26f);
+        var card = MenuUi.Panel(page, name, MenuUi.Right, new Vector2(-40f, 36f), new Vector2(440f, 560f), MenuUi.Card, 26f);
         MenuUi.Icon(card, "Icon", icon, MenuUi.TopLeft, new Vector2(26f, 26f), new Vector2(44f, 44f), MenuUi.Orange);
         MenuUi.Label(card, "Title", title, MenuUi.TopLeft, new Vector2(84f, 22f), new Vector2(300f, 52f), 34f, Color.White, bold: true,
             align: TextAnchor.MiddleLeft);
