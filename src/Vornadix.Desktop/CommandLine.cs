@@ -31,6 +31,8 @@ public static class CommandLine
                              "level N failed" and exits 3 when the car falls
           --validate-levels  headless: the autopilot plays every level in a fresh data folder, one line per level;
                              exits 0 when every level was finished, 3 otherwise
+          --garage PAGE      open a garage page once the menu runs: showroom (the showcase shots), customise,
+                             paint, tuning, or rear (the car turned to its rear three-quarter view)
           --help             show this text
         """;
 
@@ -50,6 +52,7 @@ public static class CommandLine
         new("--autoplay", null, (o, _) => o with { Autoplay = true }),
         new("--validate-levels", null, (o, _) => o with { ValidateLevels = true, Headless = true, Autoplay = true }),
         new("--help", null, (o, _) => o with { Help = true }),
+        new("--garage", "PAGE", (o, v) => o with { Garage = OneOf(v, "--garage", Vornadix.Scenes.Menu.GarageScript.Pages) }),
         // Not in the usage text: a developer measurement.
         new("--bench-render", "N", (o, v) => o with { BenchRenderFrames = PositiveInt(v, "--bench-render") }),
     ];

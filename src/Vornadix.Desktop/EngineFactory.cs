@@ -16,6 +16,7 @@ internal static class EngineFactory
         });
         VornadixGame.Boot(engine);
         VornadixGame.Autoplay = options.Autoplay;
+        Scenes.Menu.MenuScene.ScriptedGaragePage = options.Garage;
         if (options.Car is { } car)
         {
             SaveData.Vehicle_index = car;

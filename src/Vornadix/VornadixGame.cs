@@ -37,6 +37,7 @@ public static class VornadixGame
         VehicleController.ResetStatics();
         AdsManager.ResetStatics();
         MainMenu.ResetStatics();
+        CameraSwipe.ResetStatics();
         SaveData.Prefs = engine.Prefs;
     }
 }

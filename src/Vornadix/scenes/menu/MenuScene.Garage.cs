@@ -9,7 +9,7 @@ public static partial class MenuScene
     // First car of each class, passed by the class strip's buttons.
     private static readonly int[] FirstCarOfClass = [1, 3, 6, 9, 12];
 
-    private static void BuildGarage(SceneObject canvas, MainMenu menu)
+    private static void BuildGarage(SceneObject canvas, MainMenu menu, GarageCameraParts camera)
     {
         var garage = MenuUi.Fill(canvas, "GaragePanel");
         menu.garage_panel = garage;
@@ -27,6 +27,10 @@ public static partial class MenuScene
 
         MenuUi.Label(garage, "Title", "GARAGE", MenuUi.Top, new Vector2(0f, 30f), new Vector2(400f, 56f), 44f, Color.White, bold: true);
         MenuUi.IconButton(garage, "Back", "arrow_left", MenuUi.TopLeft, new Vector2(28f, 28f), 64f, MenuUi.Slate, menu.Back);
+
+        var rig = garage.AddComponent<GarageCamera>();
+        (rig.showcase, rig.swipe, rig.orbit, rig.pivot) = (camera.Showcase, camera.Swipe, camera.Orbit, camera.Pivot);
+        rig.showroomPage = showroom;
 
         customise.SetActive(false);
         paint.SetActive(false);
