@@ -64,15 +64,13 @@ internal sealed class CameraRig : IDisposable
         return rig;
     }
 
-    /// <summary>Presses the mouse at <paramref name="from"/>, moves it by <paramref name="step"/> pixels a frame for
+    /// <summary>Moves the mouse to <paramref name="from"/>, presses it there, moves it by <paramref name="step"/> pixels a frame for
     /// <paramref name="frames"/> frames and keeps it held.</summary>
     public void Drag(Vector2 from, Vector2 step, int frames)
     {
-        Host.QueueInput(i =>
-        {
-            i.SetMousePosition(from);
-            i.SetMouseButton(0, true);
-        });
+        Host.QueueInput(i => i.SetMousePosition(from));
+        Host.RunFrame();
+        Host.QueueInput(i => i.SetMouseButton(0, true));
         Host.RunFrame();
         var at = from;
         for (var f = 0; f < frames; f++)
