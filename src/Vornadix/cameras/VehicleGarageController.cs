@@ -114,10 +114,44 @@ public sealed class VehicleGarageController : Component
         }
         var anchor = Anchor(state);
         var (toPos, toRot) = anchor is null ? (DefaultShotPos, DefaultShotRot) : (anchor.Position, anchor.Rotation);
-        var t = Engine.Time.DeltaTime * speed;
+        var t = MathUtil.Clamp01(Engine.Time.DeltaTime * speed);
         var cam = MyCamera.Transform;
-        cam.Position = Vector3.Lerp(cam.Position, toPos, MathUtil.Clamp01(t));
+        // Round the car rather than through it: the camera swings about the pivot it hangs from.
+        var centre = cam.Parent?.Position ?? Vector3.Zero;
+        cam.Position = centre + Swing(cam.Position - centre, toPos - centre, t);
         cam.Rotation = MathUtil.Slerp(cam.Rotation, toRot, t);
+    }
+
+    /// <summary>Part <paramref name="t"/> of the way from one offset to another: the direction turns on the great
+    /// circle between them, the length changes linearly.</summary>
+    private static Vector3 Swing(Vector3 from, Vector3 to, float t)
+    {
+        var lf = from.Length();
+        var lt = to.Length();
+        if (lf < 1e-4f || lt < 1e-4f)
+        {
+            return Vector3.Lerp(from, to, t);
+        }
+        var a = from / lf;
+        var b = to / lt;
+        var angle = MathF.Acos(Math.Clamp(Vector3.Dot(a, b), -1f, 1f));
+        Vector3 dir;
+        if (angle < 1e-3f)
+        {
+            dir = Vector3.Normalize(Vector3.Lerp(a, b, t));
+        }
+        else if (MathF.PI - angle < 1e-3f)
+        {
+            // Straight opposite: go over the top.
+            var axis = Vector3.Normalize(Vector3.Cross(a, MathF.Abs(a.Y) < 0.9f ? MathUtil.Up : Vector3.UnitX));
+            dir = Vector3.Transform(a, Quaternion.CreateFromAxisAngle(axis, angle * t));
+        }
+        else
+        {
+            var s = MathF.Sin(angle);
+            dir = (a * (MathF.Sin((1f - t) * angle) / s)) + (b * (MathF.Sin(t * angle) / s));
+        }
+        return dir * MathUtil.Lerp(lf, lt, t);
     }
 
     protected override void OnDisable()

@@ -36,10 +36,14 @@ public sealed class GarageScript : Component
                 Press("Canvas/GaragePanel/CustomisePage/Tuning");
             }
         }
-        if (_frames == 3 && Page == "rear" && Engine.FindComponent<VehicleGarageController>() is { } showcase)
+        if (_frames == 3 && Page == "rear")
         {
-            showcase.CutShort();
-            CameraSwipe.Instance?.TurnTo(18f, 160f);
+            Engine.FindComponent<VehicleGarageController>()?.CutShort();
+        }
+        if (_frames == 5 && Page == "rear")
+        {
+            // The car on show faces 215 degrees round from the camera: its rear three-quarter is at about 165.
+            CameraSwipe.Instance?.TurnTo(16f, 165f);
             Enabled = false;
         }
     }

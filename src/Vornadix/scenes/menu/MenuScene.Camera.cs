@@ -44,10 +44,10 @@ public static partial class MenuScene
         var showcase = cam.AddComponent<VehicleGarageController>(v =>
         {
             v.speed = 3f;
-            v.HeadLightShot = ShotAnchor(spot, "HeadLightShot", new Vector3(1.4f, 0.45f, 3.7f), new Vector3(0.5f, 0.25f, 1.9f));
-            v.RimShot = ShotAnchor(spot, "RimShot", new Vector3(2.3f, 0.1f, 2.7f), new Vector3(0.8f, -0.05f, 1.35f));
-            v.TailLightShot = ShotAnchor(spot, "TailLightShot", new Vector3(-1.4f, 0.55f, -3.7f), new Vector3(-0.5f, 0.3f, -1.9f));
-            v.PlateShot = ShotAnchor(spot, "PlateShot", new Vector3(0f, 0.4f, -3.5f), new Vector3(0f, 0.15f, -1.9f));
+            v.HeadLightShot = ShotAnchor(spot, "HeadLightShot", new Vector3(2.3f, 0.6f, 5.2f), new Vector3(0.4f, 0.25f, 1.7f));
+            v.RimShot = ShotAnchor(spot, "RimShot", new Vector3(3.3f, 0.25f, 2.6f), new Vector3(0.8f, 0f, 1.3f));
+            v.TailLightShot = ShotAnchor(spot, "TailLightShot", new Vector3(-2.3f, 0.8f, -5.2f), new Vector3(-0.4f, 0.3f, -1.7f));
+            v.PlateShot = ShotAnchor(spot, "PlateShot", new Vector3(0.4f, 0.7f, -5f), new Vector3(0f, 0.2f, -1.9f));
         });
         engine.Add(pivot);
         return new GarageCameraParts(showcase, swipe, orbit, pivot.Transform);
