@@ -18,6 +18,7 @@ public sealed class CommandLineTests
         { ["--level", "3", "--autoplay", "--headless"], new DesktopOptions { DataDirectory = Default, Level = 3, Autoplay = true, Headless = true } },
         { ["--validate-levels"], new DesktopOptions { DataDirectory = Default, ValidateLevels = true, Headless = true, Autoplay = true } },
         { ["--level=12"], new DesktopOptions { DataDirectory = Default, Level = 12 } },
+        { ["--garage", "tuning", "--frames", "400"], new DesktopOptions { DataDirectory = Default, Garage = "tuning", Frames = 400 } },
     };
 
     [Theory]
@@ -48,6 +49,7 @@ public sealed class CommandLineTests
     [InlineData("--level needs a whole number of at least 1, not '0'", "--level", "0")]
     [InlineData("--level needs a value", "--level")]
     [InlineData("--autoplay takes no value", "--autoplay=1")]
+    [InlineData("--garage needs one of", "--garage", "boot")]
     public void Bad_command_lines_name_the_problem(string message, params string[] args)
     {
         var (options, error) = CommandLine.Parse(args, Default);
