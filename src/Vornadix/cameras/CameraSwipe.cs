@@ -91,15 +91,15 @@ public sealed class CameraSwipe : Component
         }
         else if (_drag.Mouse(input, Engine.UI))
         {
-            velocityX += xSpeed * input.GetAxis("Mouse X") * 0.02f;
-            velocityY += ySpeed * input.GetAxis("Mouse Y") * 0.02f;
+            var turn = OrbitPose.MouseTurn(input, xSpeed, ySpeed);
+            velocityX += turn.X;
+            velocityY += turn.Y;
         }
         rotationYAxis += velocityX;
         rotationXAxis -= velocityY;
         rotationXAxis = ClampAngle_One(rotationXAxis, yMinLimit, yMaxLimit);
         var rotation = OrbitPose.Rotation(rotationXAxis, rotationYAxis);
-        Transform.LocalRotation = rotation;
-        Transform.LocalPosition = OrbitPose.Offset(rotation, distance);
+        OrbitPose.Place(Transform, rotation, distance);
 
         var dt = Engine.Time.DeltaTime;
         velocityX = MathUtil.Lerp(velocityX, 0f, dt * smoothTime);

@@ -96,8 +96,9 @@ public sealed class garageOrbit : Component
         }
         else if (_drag.Mouse(input, Engine.UI))
         {
-            velocityX += xSpeed * input.GetAxis("Mouse X") * 0.02f;
-            velocityY += ySpeed * input.GetAxis("Mouse Y") * 0.02f;
+            var turn = OrbitPose.MouseTurn(input, xSpeed, ySpeed);
+            velocityX += turn.X;
+            velocityY += turn.Y;
         }
         rotationYAxis += velocityX;
         rotationXAxis -= velocityY;
@@ -121,8 +122,7 @@ public sealed class garageOrbit : Component
         var dt = Engine.Time.FixedDeltaTime;
         distance = MathUtil.Lerp(distance, tDistance, dt * glide);
 
-        Transform.LocalRotation = rotation;
-        Transform.LocalPosition = OrbitPose.Offset(rotation, distance);
+        OrbitPose.Place(Transform, rotation, distance);
 
         velocityX = MathUtil.Lerp(velocityX, 0f, dt * smoothTime);
         velocityY = MathUtil.Lerp(velocityY, 0f, dt * smoothTime);
