@@ -52,6 +52,8 @@ public sealed class GaragePaintPanel : Component
             return;
         }
         p.GUICarColorButton__ChangeCarColor(index);
+        status.Value = "PAINTED: COLOUR " + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " OF " +
+            p.ColorPalet.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Mark();
     }
 

@@ -54,10 +54,22 @@ public class GaragePagesTests
         Assert.Equal(profile.Tuning.wheelRadius, panel.wheelSize.Value);
         Assert.Equal($"{profile.Wheels.Radius * 200f:0} cm", panel.wheelSizeValue.Value);
         var bodyHeight = car.Transform.Position.Y;
+        var orbit = h.Engine.FindWithTag("MainCamera")!.GetComponent<garageOrbit>()!;
+        var yaw = orbit.Yaw;
 
         DragSlider(h.Host, Page + "WheelSize/Slider", 1f);
         DragSlider(h.Host, Page + "SpringLength/Slider", 1f);
         h.Host.RunSeconds(2f);
+        Assert.Equal(yaw, orbit.Yaw); // a drag on a slider is the slider's, not the camera's
+        h.Host.QueueInput(i => i.SetMousePosition(new Vector2(300f, 400f)));
+        h.Host.RunFrame();
+        h.Host.QueueInput(i => i.SetMouseButton(0, true));
+        h.Host.RunFrame();
+        h.Host.QueueInput(i => i.SetMousePosition(new Vector2(340f, 400f)));
+        h.Host.RunFrames(3);
+        h.Host.QueueInput(i => i.SetMouseButton(0, false));
+        h.Host.RunFrame();
+        Assert.True(orbit.Yaw > yaw, $"a drag beside the card turns the car: yaw {yaw} to {orbit.Yaw}");
         Assert.Equal(1f, tuning.wheelRadius);
         Assert.Equal(1.3f * profile.Wheels.Radius, tuning.Wc[0].Radius, 4);
         Assert.Equal(new Vector3(1.3f * profile.Wheels.Radius), tuning.Wc[0].Visual!.LocalScale);
