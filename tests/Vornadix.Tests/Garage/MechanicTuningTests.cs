@@ -207,4 +207,30 @@ public class MechanicTuningTests
             Assert.All(tuning.Wc, w => Assert.Equal(profile.Wheels.SpringLength, w.SpringLength, 4));
         }
     }
+
+    [Fact]
+    public void A_car_in_a_level_has_the_stored_wheel_radius_spring_length_and_strength_of_its_prefix()
+    {
+        using var host = Platform.Hosting.HeadlessHost.CreateForTests(VornadixGame.Scenes, firstScene: -1);
+        VornadixGame.Boot(host.Engine);
+        var t = CarLibrary.Profile(3).Tuning;
+        host.Engine.Prefs.SetInt("default_vehicle", 3);
+        host.Engine.Prefs.SetInt("vehicle3", 1);
+        host.Engine.Prefs.SetFloat(t.KEY + "wheelRadius", 0.9f);
+        host.Engine.Prefs.SetFloat(t.KEY + "springLength", 0.2f);
+        host.Engine.Prefs.SetFloat(t.KEY + "springStrength", 1f);
+        SaveData._current_level_selected = 1;
+        host.Engine.Scenes.LoadImmediately(VornadixGame.GameplaySceneIndex);
+        host.RunUntil(() => GameManager.Instance?.player is not null, 3f, "level 1's car");
+        host.RunFrames(2);
+
+        var car = GameManager.Instance!.player!;
+        Assert.Equal(CarLibrary.Profile(3).Name, car.Name);
+        Assert.All(car.GetComponent<MechanicTuning>()!.Wc, w =>
+        {
+            Assert.Equal(t.RadiusAt(0.9f), w.Radius, 4);
+            Assert.Equal(t.SpringLengthAt(0.2f), w.SpringLength, 4);
+            Assert.Equal(t.SpringStrengthAt(1f), w.SpringMaxForce, 1);
+        });
+    }
 }
