@@ -20,8 +20,8 @@ public static partial class MenuScene
         var tuning = MenuUi.Fill(garage, "TuningPage");
         BuildShowroomPage(showroom, customise, menu);
         BuildCustomisePage(customise, paint, tuning, menu);
-        menu.body_panel = GaragePage(paint, "BodyPanel", "PAINT", "gift");
-        menu.rim_panel = GaragePage(tuning, "RimPanel", "TUNING", "gear");
+        menu.body_panel = GaragePage(paint, "BodyPanel", "PAINT", "gift", 400f);
+        menu.rim_panel = GaragePage(tuning, "RimPanel", "TUNING", "gear", 560f);
         BuildPaintControls(menu.body_panel);
         BuildTuningControls(menu.rim_panel);
 
@@ -110,9 +110,9 @@ public static partial class MenuScene
     }
 
     /// <summary>A garage page's card; the paint and tuning controls fill it.</summary>
-    private static SceneObject GaragePage(SceneObject page, string name, string title, string icon)
+    private static SceneObject GaragePage(SceneObject page, string name, string title, string icon, float height)
     {
-        var card = MenuUi.Panel(page, name, MenuUi.Right, new Vector2(-40f, 36f), new Vector2(440f, 560f), MenuUi.Card, 26f);
+        var card = MenuUi.Panel(page, name, MenuUi.Right, new Vector2(-40f, 36f), new Vector2(440f, height), MenuUi.Card, 26f);
         MenuUi.Icon(card, "Icon", icon, MenuUi.TopLeft, new Vector2(26f, 26f), new Vector2(44f, 44f), MenuUi.Orange);
         MenuUi.Label(card, "Title", title, MenuUi.TopLeft, new Vector2(84f, 22f), new Vector2(300f, 52f), 34f, Color.White, bold: true,
             align: TextAnchor.MiddleLeft);

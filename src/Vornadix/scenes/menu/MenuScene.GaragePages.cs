@@ -60,7 +60,7 @@ public static partial class MenuScene
         const float gap = 12f;
         for (var i = 0; i < SwatchCount; i++)
         {
-            var at = new Vector2(28f + (i % 5 * (cell + gap)), 104f + (i / 5 * (cell + gap)));
+            var at = new Vector2(28f + (i % 5 * (cell + gap)), 96f + (i / 5 * (cell + gap)));
             var node = MenuUi.Node(card, "Swatch" + i, MenuUi.TopLeft, at, new Vector2(cell, cell));
             var face = MenuUi.Rounded(node, Color.White, cell * 0.5f);
             var button = node.AddComponent<Button>(b =>
@@ -75,7 +75,7 @@ public static partial class MenuScene
             mark.SetActive(false);
             panel.swatches.Add(button);
         }
-        panel.status = MenuUi.Label(card, "Status", "", MenuUi.TopLeft, new Vector2(28f, 350f),
+        panel.status = MenuUi.Label(card, "Status", "", MenuUi.TopLeft, new Vector2(28f, 340f),
             new Vector2(384f, 30f), 18f, MenuUi.Soft, bold: true, align: TextAnchor.MiddleLeft);
     }
 }
