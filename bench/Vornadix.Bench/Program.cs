@@ -1,8 +1,20 @@
 using Vornadix.Bench;
 
-// Figures and ratios only; nothing here asserts.
-CoreBench.Run();
-PhysicsBench.Run();
-RenderBench.Run();
-VehicleBench.Run();
-LevelBench.Run();
+// Figures and ratios only; nothing here asserts. Names on the command line (core, physics, render, drawcalls,
+// vehicle, level) run only those parts.
+(string Name, Action Run)[] parts =
+[
+    ("core", CoreBench.Run),
+    ("physics", () => PhysicsBench.Run()),
+    ("render", () => RenderBench.Run()),
+    ("drawcalls", DrawCallBench.Run),
+    ("vehicle", VehicleBench.Run),
+    ("level", LevelBench.Run),
+];
+foreach (var (name, run) in parts)
+{
+    if (args.Length == 0 || args.Contains(name, StringComparer.OrdinalIgnoreCase))
+    {
+        run();
+    }
+}

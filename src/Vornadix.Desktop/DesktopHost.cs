@@ -1,5 +1,7 @@
 using Raylib_cs;
 using Vornadix.Platform;
+using Vornadix.Platform.Hosting;
+using Vornadix.Platform.UI;
 
 namespace Vornadix.Desktop;
 
@@ -59,10 +61,12 @@ internal sealed class DesktopHost : IDisposable
     public static int Run(DesktopOptions options)
     {
         using var host = Open(options);
+        using var signals = QuitSignals.Attach(host.Engine);
         var frames = 0L;
         while (!Raylib.WindowShouldClose() && !host.Engine.QuitRequested)
         {
             frames++;
+            PressScripted(host, options.Clicks, frames);
             var last = options.Frames is { } limit && frames >= limit;
             host.Frame(drawUi: true, screenshot: last ? options.Screenshot : null);
             if (last)
@@ -70,7 +74,34 @@ internal sealed class DesktopHost : IDisposable
                 break;
             }
         }
+        if (signals.Received is { } signal)
+        {
+            host.Engine.Log.Info($"Quitting on {signal}.");
+        }
         return 0;
+    }
+
+    private static void PressScripted(DesktopHost host, IReadOnlyList<ScriptedClick>? clicks, long frame)
+    {
+        if (clicks is null)
+        {
+            return;
+        }
+        foreach (var click in clicks)
+        {
+            if (click.Frame != frame)
+            {
+                continue;
+            }
+            if (host.Engine.Find(click.Path)?.GetComponent<Vornadix.Platform.UI.Button>() is { } button && button.IsInteractable)
+            {
+                // A real press selects what it presses first (the level grid reads the selected button's name).
+                host.Engine.UI.Selected = button;
+                button.Click();
+                continue;
+            }
+            host.Engine.Log.Info($"Scripted click at frame {frame}: no interactable button at '{click.Path}'.");
+        }
     }
 
     /// <summary>One frame; saves the picture to <paramref name="screenshot"/> (PNG) before presenting it when given.</summary>

@@ -41,4 +41,7 @@ public sealed record DesktopOptions
 
     /// <summary>Autopilot every level headless, one line each, and exit 0 only if all were finished.</summary>
     public bool ValidateLevels { get; init; }
+
+    /// <summary>On-screen buttons pressed by script (window runs), each at its frame; null presses none.</summary>
+    public IReadOnlyList<ScriptedClick>? Clicks { get; init; }
 }

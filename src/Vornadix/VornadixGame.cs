@@ -39,5 +39,6 @@ public static class VornadixGame
         MainMenu.ResetStatics();
         CameraSwipe.ResetStatics();
         SaveData.Prefs = engine.Prefs;
+        SaveStatusNotice.Create(engine);
     }
 }

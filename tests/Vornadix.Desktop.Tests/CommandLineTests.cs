@@ -17,9 +17,17 @@ public sealed class CommandLineTests
         { ["--drive", "skid", "--car", "3"], new DesktopOptions { DataDirectory = Default, Drive = "skid", Car = 3 } },
         { ["--level", "3", "--autoplay", "--headless"], new DesktopOptions { DataDirectory = Default, Level = 3, Autoplay = true, Headless = true } },
         { ["--validate-levels"], new DesktopOptions { DataDirectory = Default, ValidateLevels = true, Headless = true, Autoplay = true } },
-        { ["--level=12"], new DesktopOptions { DataDirectory = Default, Level = 12 } },
+        { ["--level=10"], new DesktopOptions { DataDirectory = Default, Level = 10 } },
         { ["--garage", "tuning", "--frames", "400"], new DesktopOptions { DataDirectory = Default, Garage = "tuning", Frames = 400 } },
     };
+
+    [Fact]
+    public void Scripted_clicks_keep_their_frames_and_paths_in_order()
+    {
+        var (options, error) = CommandLine.Parse(["--click", "200:Canvas/MenuPanel/Play", "--click=260:Canvas/Quit/Card/No"], Default);
+        Assert.Null(error);
+        Assert.Equal([new ScriptedClick(200, "Canvas/MenuPanel/Play"), new ScriptedClick(260, "Canvas/Quit/Card/No")], options!.Clicks);
+    }
 
     [Theory]
     [MemberData(nameof(Good))]
@@ -46,9 +54,13 @@ public sealed class CommandLineTests
     [InlineData("--car needs a value", "--scene", "cars", "--car")]
     [InlineData("--scene needs one of cars, demo, testground, not 'menu'", "--scene", "menu")]
     [InlineData("--drive needs one of jump, skid, not 'fly'", "--drive", "fly")]
-    [InlineData("--level needs a whole number of at least 1, not '0'", "--level", "0")]
+    [InlineData("--level needs a whole number from 1 to 10, not '0'", "--level", "0")]
+    [InlineData("--level needs a whole number from 1 to 10, not '11'", "--level", "11")]
+    [InlineData("--level needs a whole number from 1 to 10, not '99'", "--level", "99")]
     [InlineData("--level needs a value", "--level")]
     [InlineData("--autoplay takes no value", "--autoplay=1")]
+    [InlineData("--click needs FRAME:PATH, not 'Canvas/Play'", "--click", "Canvas/Play")]
+    [InlineData("--click needs a whole number of at least 1, not '0'", "--click", "0:Canvas/Play")]
     [InlineData("--garage needs one of", "--garage", "boot")]
     public void Bad_command_lines_name_the_problem(string message, params string[] args)
     {

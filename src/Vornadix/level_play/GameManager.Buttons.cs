@@ -51,11 +51,19 @@ public sealed partial class GameManager
                 GameplayBanners(ads);
                 break;
             case "retry":
+                if (!StartLeaving())
+                {
+                    return;
+                }
                 loading_screen.SetActive(true);
                 Engine.Scenes.Load(Engine.Scenes.ActiveIndex);
                 ads?.HideLargeBanner();
                 break;
             case "home":
+                if (!StartLeaving())
+                {
+                    return;
+                }
                 loading_screen.SetActive(true);
                 ads?.HideSmallBanner();
                 ads?.HideSmallBanner2();
@@ -63,6 +71,10 @@ public sealed partial class GameManager
                 Engine.Scenes.Load(Engine.Scenes.ActiveIndex - 1);
                 break;
             case "next":
+                if (!StartLeaving())
+                {
+                    return;
+                }
                 SaveData._current_level_selected++;
                 Engine.Time.TimeScale = 1f;
                 loading_screen.SetActive(true);
@@ -86,6 +98,11 @@ public sealed partial class GameManager
                 rateUsPanel.SetActive(false);
                 break;
             case "Continue":
+                // Only from the offer on screen, once: a second press in the same frame would spend another life.
+                if (!tapToContinue.ActiveSelf || lives < 1)
+                {
+                    return;
+                }
                 SaveData.RESET();
                 SaveData.is_game_failed = false;
                 lives--;
@@ -95,10 +112,28 @@ public sealed partial class GameManager
                 GameplayBanners(ads);
                 break;
             case "close":
+                if (!tapToContinue.ActiveSelf)
+                {
+                    return;
+                }
                 tapToContinue.SetActive(false);
                 StartRoutine(FailedPanelDisplayWait(1f));
                 break;
         }
+    }
+
+    // Set by the first of "retry", "home" and "next": the scene is on its way out and a second such press (the same
+    // frame, or before the load lands) would load twice or skip a level.
+    private bool _leaving;
+
+    private bool StartLeaving()
+    {
+        if (_leaving)
+        {
+            return false;
+        }
+        _leaving = true;
+        return true;
     }
 
     private static void GameplayBanners(AdsManager? ads)

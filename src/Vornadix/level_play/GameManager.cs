@@ -69,8 +69,14 @@ public sealed partial class GameManager : Component
     public SceneObject NosButton = null!;
     public int reward;
 
-    /// <summary>The store page opened by the rate panel.</summary>
-    public string storeAddress = "https://vornadix.game/store";
+    /// <summary>The pause panel's control choice: children 0, 1, 2 are the options of modes 0, 1, 2.</summary>
+    public SceneObject? controlChoice;
+
+    /// <summary>Entry 0: the face of an option not in use; entry 1: the face of the mode in use.</summary>
+    public Color[] controlColorImgs = [];
+
+    /// <summary>The store page opened by the rate panel; the scene sets it from the game's settings, as the menu does.</summary>
+    public string storeAddress = "";
 
     /// <summary>The level controller of the running gameplay scene.</summary>
     public static GameManager? Instance;
@@ -210,6 +216,7 @@ public sealed partial class GameManager : Component
         buttonOptions.SetActive(mode == 0);
         steeringOptions.SetActive(mode == 1);
         tiltOptions.SetActive(mode == 2);
+        HighlightControlChoice(mode);
         var icons = changeControlBtn.Transform;
         for (var i = 0; i < icons.ChildCount && i < 3; i++)
         {
@@ -225,6 +232,27 @@ public sealed partial class GameManager : Component
         if (next < icons.ChildCount)
         {
             icons.GetChild(next).SceneObject.SetActive(true);
+        }
+    }
+
+    /// <summary>Lights the pause panel's option of <paramref name="mode"/> (colour entry 1, a little larger) and dims
+    /// the others; a mode that is not an option lights none.</summary>
+    private void HighlightControlChoice(int mode)
+    {
+        if (controlChoice is null || controlColorImgs.Length < 2)
+        {
+            return;
+        }
+        var options = controlChoice.Transform;
+        for (var i = 0; i < 3 && i < options.ChildCount; i++)
+        {
+            var option = options.GetChild(i);
+            var chosen = i == mode;
+            option.LocalScale = chosen ? new System.Numerics.Vector3(1.08f) : System.Numerics.Vector3.One;
+            if (option.SceneObject.GetComponent<Image>() is { } face)
+            {
+                face.Color = controlColorImgs[chosen ? 1 : 0];
+            }
         }
     }
 

@@ -32,8 +32,9 @@ public sealed partial class VehicleController
         {
             Finish(gm, volume);
         }
-        else if (tag is "GameOver" or "Fail" && !SaveData.is_game_failed)
+        else if (tag is "GameOver" or "Fail" && !SaveData.is_game_failed && !SaveData.is_game_completed)
         {
+            // Once the finish is crossed the level is won: a fall while the car skids to a stop changes nothing.
             SaveData.is_game_failed = true;
             isCamFar = false;
             gm.camera.Enabled = false;
@@ -82,6 +83,8 @@ public sealed partial class VehicleController
         finishCam = gm.camera.CameraPoint;
 
         SaveData.is_game_completed = true;
+        // The win is paid now, before any advert or panel, so no way out of the scene can lose it.
+        gm.PayLevelReward();
         gm.HUD.SetActive(false);
 
         steerOnComplete = Transform.Position.X > volume.Transform.Position.X ? -1f : 1f;

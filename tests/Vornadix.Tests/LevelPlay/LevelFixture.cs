@@ -18,6 +18,8 @@ internal sealed class LevelFixture : IDisposable
     public static readonly Vector3 FinishAt = new(80f, 0f, 20f);
     public static readonly Vector3 FailAt = new(-40f, 0f, 0f);
     public static readonly Vector3 GlassAt = new(0f, 0f, 60f);
+    public static readonly Vector3 StuntAt = new(0f, 0f, -60f);
+    public static readonly Vector3 StuntFinishAt = new(40f, 0f, -60f);
 
     private LevelFixture(HeadlessHost host) => Host = host;
 
@@ -63,7 +65,8 @@ internal sealed class LevelFixture : IDisposable
         spawn.AddComponent<Spawn>();
 
         Child(Volume(root, "Checkpoint", "SavePoint", CheckpointAt, MathUtil.Euler(0f, 90f, 0f)), "Marker", MathUtil.Up);
-        Volume(root, "Stunt", "StuntStart", new Vector3(0f, 0f, -60f), Quaternion.Identity);
+        Volume(root, "Stunt", "StuntStart", StuntAt, Quaternion.Identity);
+        Volume(root, "Stunt Landing", "StuntFinish", StuntFinishAt, Quaternion.Identity);
         var glass = Volume(root, "Glass", "glass", GlassAt, Quaternion.Identity);
         glass.AddComponent<MeshFilter>(f => f.Mesh = Primitives.Cube(1f));
         glass.AddComponent<MeshRenderer>(r => r.Material = new Material(new Color(0.6f, 0.8f, 1f, 0.4f), name: "glass"));

@@ -20,4 +20,8 @@ public sealed record Course
     public float Width { get; init; } = 10f;
 
     public required IReadOnlyList<CoursePiece> Pieces { get; init; }
+
+    /// <summary>Why this course stands in for a level whose file could not be used (the file, piece and field at
+    /// fault); null for a course read from its own file.</summary>
+    public string? Problem { get; init; }
 }

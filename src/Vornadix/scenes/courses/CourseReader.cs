@@ -33,9 +33,15 @@ public static class CourseReader
         {
             text = File.ReadAllText(path);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new CourseFormatException(file, -1, null, null, "cannot be read: " + e.Message, e);
+            var why = e switch
+            {
+                FileNotFoundException or DirectoryNotFoundException => "the file (or what its link points to) does not exist",
+                UnauthorizedAccessException => "access denied",
+                _ => e.Message,
+            };
+            throw new CourseFormatException(file, -1, null, null, "cannot be read: " + why, e);
         }
         var number = int.TryParse(Path.GetFileNameWithoutExtension(path), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
         return Parse(text, file, number);
@@ -52,7 +58,7 @@ public static class CourseReader
         catch (JsonException e)
         {
             throw new CourseFormatException(file, -1, null, null,
-                $"not valid JSON (line {(e.LineNumber ?? 0) + 1}, byte {(e.BytePositionInLine ?? 0) + 1}): {e.Message}", e);
+                $"not valid JSON (line {(e.LineNumber ?? 0) + 1}, byte {(e.BytePositionInLine ?? 0) + 1}): {WithoutPosition(e.Message)}", e);
         }
         using (doc)
         {
@@ -60,6 +66,13 @@ public static class CourseReader
             Check(course, file);
             return course;
         }
+    }
+
+    // The parser's message repeats the position (zero-based) that the message above already gives.
+    private static string WithoutPosition(string message)
+    {
+        var at = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        return at > 0 ? message[..at] : message;
     }
 
     private static Course ReadCourse(JsonElement root, string file)

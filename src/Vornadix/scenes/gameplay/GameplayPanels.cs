@@ -46,6 +46,9 @@ internal static class GameplayPanels
         Choice(row, "Buttons", "BUTTONS", "arrow_right", () => gm.Controls(0));
         Choice(row, "Steering Wheel", "WHEEL", "steering", () => gm.Controls(1));
         Choice(row, "Tilt", "TILT", "arrow_up", () => gm.Controls(2));
+        // The mode in use is lit, as on the menu's controls page.
+        gm.controlChoice = row;
+        gm.controlColorImgs = [Colors.Disabled, Colors.Orange];
         panel.SetActive(false);
         gm.level_pause = panel;
     }
@@ -56,7 +59,7 @@ internal static class GameplayPanels
         node.AddComponent<RectTransform>();
         node.Transform.SetParent(row.Transform, false);
         var face = Rounded(node, Colors.Disabled, 18f);
-        node.AddComponent<Button>(b => b.TargetGraphic = face).OnClick.AddListener(pick);
+        node.AddComponent<Button>(b => (b.TargetGraphic, b.Transition) = (face, SelectableTransition.None)).OnClick.AddListener(pick);
         Icon(node, "Icon", icon, Left, new Vector2(14f, 0f), new Vector2(40f, 40f), Color.White);
         Text(node, "Caption", caption, Right, new Vector2(-10f, 0f), new Vector2(110f, 74f), 20f, Color.White, bold: true);
     }
@@ -209,12 +212,9 @@ internal static class GameplayPanels
 
     public static void Loading(SceneObject canvas, GameManager gm)
     {
-        var screen = Shade(canvas, "Loading", Colors.Ink);
-        Text(screen, "Title", "VORNADIX", Center, new Vector2(0f, -40f), new Vector2(700f, 110f), 84f, Colors.Orange, bold: true);
-        var label = Text(screen, "Caption", "LOADING...", Center, new Vector2(0f, 50f), new Vector2(500f, 50f), 30f, Colors.Soft, bold: true);
-        label.SceneObject.AddComponent<Animator>(a => a.Motion = UiMotion.Pulse);
-        screen.SetActive(false);
-        gm.loading_screen = screen;
+        var screen = LoadingScreen.Build(canvas);
+        screen.Panel.AddComponent<LoadingProgress>(p => (p.Bar, p.Percentage) = (screen.Bar, screen.Percentage));
+        gm.loading_screen = screen.Panel;
     }
 
     /// <summary>A veil over the screen holding a centred card with a title strip.</summary>

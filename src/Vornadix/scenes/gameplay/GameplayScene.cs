@@ -16,28 +16,13 @@ namespace Vornadix.Scenes.Gameplay;
 /// </summary>
 public static class GameplayScene
 {
-    private static IReadOnlyList<Template>? _shippedLevels;
-
-    /// <summary>The shipped levels, read once per process; a bad or missing level folder gives no levels and a log line.</summary>
+    /// <summary>The shipped levels, read once per process; a level whose file cannot be used plays a stand-in
+    /// course that says why.</summary>
     public static IReadOnlyList<Template> ShippedLevels(Engine engine)
     {
-        if (_shippedLevels is null)
-        {
-            try
-            {
-                _shippedLevels = CourseLibrary.Load(spawnSetup: AttachSpawn).Templates;
-            }
-            catch (CourseFormatException ex)
-            {
-                engine.Log.Error(ex.Message);
-                return [];
-            }
-        }
-        return _shippedLevels;
+        ArgumentNullException.ThrowIfNull(engine);
+        return ShippedCourses.Get(engine.Log).Templates;
     }
-
-    /// <summary>Adds the spawning component to a level's spawn point.</summary>
-    public static void AttachSpawn(SceneObject spawnPoint) => spawnPoint.AddComponent<Spawn>();
 
     /// <summary>The scene with the shipped levels and cars.</summary>
     public static void Build(Engine engine)
@@ -60,6 +45,8 @@ public static class GameplayScene
         var gm = controller.AddComponent<GameManager>();
         gm.TimeAttackLevels = [.. levels];
         gm.Vehicles = [.. cars];
+        // Every address the game opens comes from its settings file.
+        gm.storeAddress = GameSettings.Current(engine.Log).RateUsUrl;
         controller.AddComponent<PlayerNitrous>();
         if (VornadixGame.Autoplay)
         {
@@ -68,6 +55,8 @@ public static class GameplayScene
 
         var mixer = AudioMixer.CreateDefault();
         gm.audioMixer = mixer;
+        // Every effect (the car's engine, nitrous and glass, the HUD, the countdown, crashes) is a sound.
+        engine.Audio.DefaultGroup = mixer.FindGroup("Sounds");
         gm.checkPointClip = ClipSynth.CheckpointDing();
         gm.FailClip = ClipSynth.FailBuzz();
         gm.cashClip = ClipSynth.CoinBlip();
@@ -118,6 +107,9 @@ public static class GameplayScene
         GameplayPanels.LevelFailed(panels, gm);
         GameplayPanels.Rate(panels, gm);
         GameplayPanels.RewardNotices(panels, gm);
+        var notices = Ui.Ui.Canvas("Notice Canvas", 15);
+        StandInNotice.Build(notices);
+        engine.Add(notices);
         var top = Ui.Ui.Canvas("Loading Canvas", 20);
         GameplayPanels.Loading(top, gm);
 
