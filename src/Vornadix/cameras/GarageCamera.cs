@@ -19,7 +19,10 @@ public sealed class GarageCamera : Component
     /// <summary>The garage's first page; on any other page the orbit camera drives.</summary>
     public SceneObject showroomPage = null!;
 
-    /// <summary>Metres the view is shifted to the side on the customise pages, so the car clears the card.</summary>
+    /// <summary>Pages with a card on the right (paint, tuning): the view shifts so the car clears it.</summary>
+    public SceneObject[] cardPages = [];
+
+    /// <summary>Metres the view is shifted to the side on <see cref="cardPages"/>.</summary>
     public float sideShift = 1.3f;
 
     private Vector3 _centre;
@@ -67,8 +70,20 @@ public sealed class GarageCamera : Component
         {
             swipe.distance = MathUtil.Lerp(swipe.distance, _swipeDistance, dt * 3f);
         }
-        var shift = customising ? swipe.Transform.Right * sideShift : Vector3.Zero;
+        var shift = customising && AnyCardPage() ? swipe.Transform.Right * sideShift : Vector3.Zero;
         pivot.Position = Vector3.Lerp(pivot.Position, _centre + shift, MathUtil.Clamp01(dt * 4f));
+    }
+
+    private bool AnyCardPage()
+    {
+        foreach (var page in cardPages)
+        {
+            if (page.ActiveSelf)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>The garage closes: no camera turns, the default view again.</summary>

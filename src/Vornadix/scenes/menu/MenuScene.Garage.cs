@@ -20,7 +20,7 @@ public static partial class MenuScene
         var tuning = MenuUi.Fill(garage, "TuningPage");
         BuildShowroomPage(showroom, customise, menu);
         BuildCustomisePage(customise, paint, tuning, menu);
-        menu.body_panel = GaragePage(paint, "BodyPanel", "PAINT", "gift", 400f);
+        menu.body_panel = GaragePage(paint, "BodyPanel", "PAINT", "paint", 400f);
         menu.rim_panel = GaragePage(tuning, "RimPanel", "TUNING", "gear", 560f);
         BuildPaintControls(menu.body_panel);
         BuildTuningControls(menu.rim_panel);
@@ -30,7 +30,7 @@ public static partial class MenuScene
 
         var rig = garage.AddComponent<GarageCamera>();
         (rig.showcase, rig.swipe, rig.orbit, rig.pivot) = (camera.Showcase, camera.Swipe, camera.Orbit, camera.Pivot);
-        rig.showroomPage = showroom;
+        (rig.showroomPage, rig.cardPages) = (showroom, [paint, tuning]);
 
         customise.SetActive(false);
         paint.SetActive(false);
@@ -104,7 +104,7 @@ public static partial class MenuScene
     private static void BuildCustomisePage(SceneObject page, SceneObject paint, SceneObject tuning, MainMenu menu)
     {
         MenuUi.Button(page, "Paint", "PAINT", MenuUi.Bottom, new Vector2(-170f, -40f), new Vector2(300f, 96f), new Color(0.8f, 0.3f, 0.45f),
-            () => menu.SwitchPanel(page, paint), icon: "gift", fontSize: 32f);
+            () => menu.SwitchPanel(page, paint), icon: "paint", fontSize: 32f);
         MenuUi.Button(page, "Tuning", "TUNING", MenuUi.Bottom, new Vector2(170f, -40f), new Vector2(300f, 96f), MenuUi.Teal,
             () => menu.SwitchPanel(page, tuning), icon: "gear", fontSize: 32f);
     }
