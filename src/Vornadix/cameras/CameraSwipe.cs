@@ -79,10 +79,11 @@ public sealed class CameraSwipe : Component
             return;
         }
         var input = Engine.Input;
+        var fingerTurns = _drag.Finger(input, Engine.UI);
         if (input.TouchCount > 0)
         {
             // Two or more fingers give nothing. Screen y grows downwards here.
-            if (input.TouchCount == 1 && _drag.Finger(input, Engine.UI) && input.GetTouch(0).Phase == TouchPhase.Moved)
+            if (input.TouchCount == 1 && fingerTurns && input.GetTouch(0).Phase == TouchPhase.Moved)
             {
                 var d = input.GetTouch(0).DeltaPosition;
                 velocityX += d.X * moveSpeed;

@@ -12,6 +12,7 @@ internal struct PointerDrag
 {
     private bool _mouseDown;
     private bool _mouseOnControl;
+    private bool _fingerDown;
     private int _finger;
     private bool _fingerOnControl;
 
@@ -36,13 +37,13 @@ internal struct PointerDrag
     {
         if (input.TouchCount == 0)
         {
-            _finger = -1;
+            _fingerDown = false;
             return false;
         }
         var t = input.GetTouch(0);
-        if (t.FingerId != _finger || t.Phase == TouchPhase.Began)
+        if (!_fingerDown || t.FingerId != _finger || t.Phase == TouchPhase.Began)
         {
-            _finger = t.FingerId;
+            (_fingerDown, _finger) = (true, t.FingerId);
             _fingerOnControl = OnControl(ui, t.Position - t.DeltaPosition);
         }
         return !_fingerOnControl;

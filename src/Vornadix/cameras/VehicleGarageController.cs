@@ -107,7 +107,9 @@ public sealed class VehicleGarageController : Component
             return;
         }
         var input = Engine.Input;
-        if (_drag.Mouse(input, Engine.UI) || _drag.Finger(input, Engine.UI))
+        var mouse = _drag.Mouse(input, Engine.UI);
+        var finger = _drag.Finger(input, Engine.UI);
+        if (mouse || finger)
         {
             CutShort();
             return;

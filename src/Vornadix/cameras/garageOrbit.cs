@@ -83,12 +83,12 @@ public sealed class garageOrbit : Component
             return;
         }
         var input = Engine.Input;
-        var touching = input.TouchCount > 0;
-        if (touching)
+        var fingerTurns = _drag.Finger(input, Engine.UI);
+        if (input.TouchCount > 0)
         {
             // During a pinch the first finger's movement turns the camera too. Screen y grows downwards here.
             var t = input.GetTouch(0);
-            if (_drag.Finger(input, Engine.UI) && t.Phase == TouchPhase.Moved)
+            if (fingerTurns && t.Phase == TouchPhase.Moved)
             {
                 velocityX += t.DeltaPosition.X * 0.002f;
                 velocityY -= t.DeltaPosition.Y * 0.002f;

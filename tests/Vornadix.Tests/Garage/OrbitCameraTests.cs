@@ -59,6 +59,20 @@ public class OrbitCameraTests
     }
 
     [Fact]
+    public void A_finger_that_lands_on_a_button_does_not_turn_the_camera_and_one_beside_it_does()
+    {
+        using var rig = CameraRig.Start();
+        rig.Touches((0, CameraRig.OnButton, Vector2.Zero));
+        rig.Touches((0, CameraRig.OnButton + new Vector2(40f, 0f), new Vector2(40f, 0f)));
+        Assert.Equal(0f, rig.Orbit.VelocityX);
+        rig.Host.QueueInput(i => i.ClearTouches());
+        rig.Host.RunFrame();
+        rig.Touches((0, CameraRig.OffControls, Vector2.Zero));
+        rig.Touches((0, CameraRig.OffControls + new Vector2(40f, 0f), new Vector2(40f, 0f)));
+        Assert.True(rig.Orbit.VelocityX > 0f);
+    }
+
+    [Fact]
     public void With_no_zoom_the_target_sits_at_the_nearest_and_the_wheel_zooms_out_no_further_than_the_farthest()
     {
         using var rig = CameraRig.Start();
