@@ -1,10 +1,11 @@
 using Vornadix.Bench;
 
-// Figures and ratios only; nothing here asserts. Names on the command line (core, physics, render, drawcalls,
-// vehicle, level) run only those parts.
+// Figures and ratios only; nothing here asserts. Names on the command line (core, ads, physics, render,
+// drawcalls, vehicle, level) run only those parts.
 (string Name, Action Run)[] parts =
 [
     ("core", CoreBench.Run),
+    ("ads", AdsBench.Run),
     ("physics", () => PhysicsBench.Run()),
     ("render", () => RenderBench.Run()),
     ("drawcalls", DrawCallBench.Run),

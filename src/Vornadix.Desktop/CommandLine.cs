@@ -30,6 +30,9 @@ public static class CommandLine
                              scene start to the finish) and exits 0 once the win panel has counted the coins up, or prints
                              "level N failed: REASON" and exits 3 when the car falls, the level's file cannot be
                              used or the level is not finished in 300 s (or --frames)
+          --ads MODE         how adverts fill: normal (the shipped settings), none, always or flaky
+                             (default: normal in a window, none with --headless); with --autoplay adverts
+                             close as soon as they may and no rewarded video is asked for
           --click F:PATH     before frame F, press the on-screen button at PATH (for example
                              10:Canvas/MenuPanel/Play); may be given more than once
           --validate-levels  headless: the autopilot plays every level in a fresh data folder, one line per level;
@@ -56,12 +59,14 @@ public static class CommandLine
         new("--car", "N", (o, v) => o with { Car = IntIn(v, "--car", 0, CarLibrary.Count - 1) }),
         new("--drive", "NAME", (o, v) => o with { Drive = OneOf(v, "--drive", TestGround.DriveScripts) }),
         new("--level", "N", (o, v) => o with { Level = LevelNumber(v) }),
+        new("--ads", "MODE", (o, v) => o with { Ads = OneOf(v, "--ads", AdModes.Names) }),
         new("--autoplay", null, (o, _) => o with { Autoplay = true }),
         new("--click", "F:PATH", (o, v) => o with { Clicks = [.. o.Clicks ?? [], Click(v)] }),
         new("--validate-levels", null, (o, _) => o with { ValidateLevels = true, Headless = true, Autoplay = true }),
         new("--help", null, (o, _) => o with { Help = true }),
         new("--garage", "PAGE", (o, v) => o with { Garage = OneOf(v, "--garage", Vornadix.Scenes.Menu.GarageScript.Pages) }),
         // Not in the usage text: a developer measurement.
+        new("--demo-ads", "NAME", (o, v) => o with { DemoAds = OneOf(v, "--demo-ads", AdDemo.Names) }),
         new("--bench-render", "N", (o, v) => o with { BenchRenderFrames = PositiveInt(v, "--bench-render") }),
     ];
 

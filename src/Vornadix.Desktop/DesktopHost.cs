@@ -67,7 +67,8 @@ internal sealed class DesktopHost : IDisposable
         {
             frames++;
             PressScripted(host, options.Clicks, frames);
-            var last = options.Frames is { } limit && frames >= limit;
+            var halfWay = AdDemo.Step(options.DemoAds, frames, host.Engine);
+            var last = halfWay || (options.Frames is { } limit && frames >= limit);
             host.Frame(drawUi: true, screenshot: last ? options.Screenshot : null);
             if (last)
             {

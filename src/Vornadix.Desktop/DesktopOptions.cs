@@ -36,6 +36,15 @@ public sealed record DesktopOptions
     /// <summary>Start in the gameplay scene at this level; null starts at the first scene.</summary>
     public int? Level { get; init; }
 
+    /// <summary>How adverts fill (one of <see cref="AdModes.Names"/>); null takes the default for the host.</summary>
+    public string? Ads { get; init; }
+
+    /// <summary>The advert mode of this run.</summary>
+    public string AdMode => Ads ?? AdModes.Default(Headless);
+
+    /// <summary>An advert moment to press two seconds into a level (developer screenshots).</summary>
+    public string? DemoAds { get; init; }
+
     /// <summary>Let the autopilot drive.</summary>
     public bool Autoplay { get; init; }
 

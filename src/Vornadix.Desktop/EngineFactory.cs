@@ -1,4 +1,5 @@
 using Vornadix.Platform;
+using Vornadix.Platform.Ads;
 using Vornadix.Scenes;
 
 namespace Vornadix.Desktop;
@@ -13,6 +14,7 @@ internal static class EngineFactory
             DataDirectory = options.DataDirectory,
             Scenes = FirstScenes(options),
             LogToConsole = true,
+            AdService = e => new HouseAdService(e, AdModes.Settings(options.AdMode, GameSettings.Current(e.Log).Ads, unattended: options.Autoplay)),
         });
         VornadixGame.Boot(engine);
         VornadixGame.Autoplay = options.Autoplay;

@@ -1,3 +1,4 @@
+using Vornadix.Platform.Ads;
 using Vornadix.Platform.Preferences;
 
 namespace Vornadix.Platform;
@@ -32,6 +33,9 @@ public sealed class EngineOptions
     public PreferencesStore? Preferences { get; init; }
 
     public int TargetFrameRate { get; init; } = 60;
+
+    /// <summary>Makes the advert networks once the engine exists; null gives networks that never fill.</summary>
+    public Func<Engine, IAdService>? AdService { get; init; }
 
     /// <summary>Frames a background scene load takes to report done.</summary>
     public int BackgroundLoadFrames { get; init; } = 30;

@@ -35,7 +35,9 @@ public static class VornadixGame
         SaveData.ResetStatics();
         GameManager.ResetStatics();
         VehicleController.ResetStatics();
-        AdsManager.ResetStatics();
+        AdsManager.ResetStatics(engine);
+        HouseCreatives? creatives = null;
+        engine.Ads.Creatives = format => (creatives ??= new HouseCreatives()).Next(format);
         MainMenu.ResetStatics();
         CameraSwipe.ResetStatics();
         SaveData.Prefs = engine.Prefs;

@@ -19,6 +19,8 @@ public sealed class CommandLineTests
         { ["--validate-levels"], new DesktopOptions { DataDirectory = Default, ValidateLevels = true, Headless = true, Autoplay = true } },
         { ["--level=10"], new DesktopOptions { DataDirectory = Default, Level = 10 } },
         { ["--garage", "tuning", "--frames", "400"], new DesktopOptions { DataDirectory = Default, Garage = "tuning", Frames = 400 } },
+        { ["--ads", "flaky"], new DesktopOptions { DataDirectory = Default, Ads = "flaky" } },
+        { ["--headless", "--ads=always"], new DesktopOptions { DataDirectory = Default, Headless = true, Ads = "always" } },
     };
 
     [Fact]
@@ -27,6 +29,17 @@ public sealed class CommandLineTests
         var (options, error) = CommandLine.Parse(["--click", "200:Canvas/MenuPanel/Play", "--click=260:Canvas/Quit/Card/No"], Default);
         Assert.Null(error);
         Assert.Equal([new ScriptedClick(200, "Canvas/MenuPanel/Play"), new ScriptedClick(260, "Canvas/Quit/Card/No")], options!.Clicks);
+    }
+
+    [Theory]
+    [InlineData(new string[0], "normal")]
+    [InlineData(new[] { "--headless" }, "none")]
+    [InlineData(new[] { "--headless", "--ads", "normal" }, "normal")]
+    [InlineData(new[] { "--ads", "none" }, "none")]
+    public void Adverts_fill_normally_in_a_window_and_not_at_all_headless_unless_told(string[] args, string mode)
+    {
+        var (options, _) = CommandLine.Parse(args, Default);
+        Assert.Equal(mode, options!.AdMode);
     }
 
     [Theory]
@@ -59,6 +72,8 @@ public sealed class CommandLineTests
     [InlineData("--level needs a whole number from 1 to 10, not '99'", "--level", "99")]
     [InlineData("--level needs a value", "--level")]
     [InlineData("--autoplay takes no value", "--autoplay=1")]
+    [InlineData("--ads needs one of always, flaky, none, normal, not 'sometimes'", "--ads", "sometimes")]
+    [InlineData("--ads needs a value", "--ads")]
     [InlineData("--click needs FRAME:PATH, not 'Canvas/Play'", "--click", "Canvas/Play")]
     [InlineData("--click needs a whole number of at least 1, not '0'", "--click", "0:Canvas/Play")]
     [InlineData("--garage needs one of", "--garage", "boot")]

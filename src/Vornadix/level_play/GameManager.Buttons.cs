@@ -1,3 +1,4 @@
+using Vornadix.Platform.Ads;
 using Vornadix.Platform;
 using Vornadix.Platform.UI;
 using Vornadix.Platform.Vehicles;
@@ -23,11 +24,11 @@ public sealed partial class GameManager
                 ads?.SmallBannerShow(AdPosition.TopLeft);
                 ads?.SmallBannerShow2(AdPosition.BottomLeft);
                 ads?.LargeBannerShow();
-                if (ads is not null && ads.interstitial.IsLoaded)
+                if (ads?.interstitial is { IsLoaded: true } advert)
                 {
                     // The advert manager pauses the game once the advert closes.
                     SaveData.is_pause_ad = true;
-                    ads.interstitial.Show();
+                    advert.Show();
                     AdsManager.InterstitalRequested = 0;
                 }
                 else

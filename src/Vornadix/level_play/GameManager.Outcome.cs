@@ -1,3 +1,4 @@
+using Vornadix.Platform.Ads;
 using System.Collections;
 using System.Globalization;
 using Vornadix.Platform;

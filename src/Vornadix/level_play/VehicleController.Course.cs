@@ -144,15 +144,15 @@ public sealed partial class VehicleController
         var rated = SaveData.Prefs.GetInt(PrefKeys.Rate, 0) != 0;
         if (SaveData._current_level_selected % 5 != 0 || rated)
         {
-            if (ads is null || (!ads.interstitial.IsLoaded && !ads.secondNetwork.IsReady()))
+            if (ads is null || (ads.interstitial is not { IsLoaded: true } && !ads.secondNetwork.IsReady()))
             {
                 gm.GameWin(0.25f);
                 ads?.RequestInterstitial();
             }
-            else if (ads.interstitial.IsLoaded)
+            else if (ads.interstitial is { IsLoaded: true } advert)
             {
                 SaveData.is_complete_ad = true;
-                ads.interstitial.Show();
+                advert.Show();
                 AdsManager.InterstitalRequested = 0;
             }
             else
@@ -174,7 +174,7 @@ public sealed partial class VehicleController
     {
         var gm = GameManager.Instance!;
         var ads = AdsManager.Instance;
-        if (ads is null || !ads.interstitial.IsLoaded)
+        if (ads?.interstitial is not { IsLoaded: true } advert)
         {
             gm.GameFailed(0.25f);
             ads?.RequestInterstitial();
@@ -182,7 +182,7 @@ public sealed partial class VehicleController
         else
         {
             SaveData.is_fail_ad = true;
-            ads.interstitial.Show();
+            advert.Show();
             AdsManager.InterstitalRequested = 0;
         }
     }

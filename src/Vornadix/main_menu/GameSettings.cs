@@ -5,8 +5,8 @@ using Vornadix.Platform;
 namespace Vornadix;
 
 /// <summary>
-/// The game's shipped settings from content/settings.json: the addresses the menu opens and how long the intro
-/// stays. A missing or broken file leaves the built-in values and logs one line.
+/// The game's shipped settings from content/settings.json: the addresses the menu opens, how long the intro
+/// stays, and the advert unit ids and network fill. A missing or broken file leaves the built-in values and logs one line.
 /// </summary>
 public sealed class GameSettings
 {
@@ -28,6 +28,10 @@ public sealed class GameSettings
 
     [JsonPropertyName("crossPromoBUrl")]
     public string CrossPromoBUrl { get; set; } = "https://play.vornadix.example/store/vornadix-trucks";
+
+    /// <summary>Advert unit ids and how the networks fill.</summary>
+    [JsonPropertyName("ads")]
+    public AdSettings Ads { get; set; } = new();
 
     private static GameSettings? _current;
 
@@ -75,6 +79,9 @@ public sealed class GameSettings
         PrivacyUrl = string.IsNullOrWhiteSpace(PrivacyUrl) ? builtIn.PrivacyUrl : PrivacyUrl;
         CrossPromoAUrl = string.IsNullOrWhiteSpace(CrossPromoAUrl) ? builtIn.CrossPromoAUrl : CrossPromoAUrl;
         CrossPromoBUrl = string.IsNullOrWhiteSpace(CrossPromoBUrl) ? builtIn.CrossPromoBUrl : CrossPromoBUrl;
+        Ads ??= builtIn.Ads;
+        Ads.Network ??= builtIn.Ads.Network;
+        Ads.SecondNetwork ??= builtIn.Ads.SecondNetwork;
         return this;
     }
 }

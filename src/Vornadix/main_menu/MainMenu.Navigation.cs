@@ -1,3 +1,4 @@
+using Vornadix.Platform.Ads;
 using Vornadix.Platform;
 
 namespace Vornadix;

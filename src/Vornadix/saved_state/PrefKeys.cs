@@ -45,6 +45,9 @@ public static class PrefKeys
     /// <summary>When the one-day reward can be collected again (text); absent means now.</summary>
     public const string SavedDate = "SavedDate";
 
+    /// <summary>Adverts watched toward the next daily reward (int).</summary>
+    public const string DailyRewardAdverts = "2DailyReward";
+
     public const string VehiclePrefix = "vehicle";
     public const string LevelBonusPrefix = "levelBonus";
     public const string ColorSuffix = "_Color";

@@ -108,14 +108,14 @@ public sealed class LevelControllerTests
     [Fact]
     public void Pause_with_a_loaded_interstitial_waits_for_the_advert()
     {
-        using var f = LevelFixture.Start();
+        Vornadix.Tests.Ads.ScriptedAds? net = null;
+        using var f = LevelFixture.Start(ads: e => net = new Vornadix.Tests.Ads.ScriptedAds(e));
         f.ReadyToDrive();
-        f.Ads.interstitial.IsLoaded = true;
         f.Gm.OnButtonPress("Pause");
         Assert.False(f.Gm.HUD.ActiveSelf);
         Assert.False(f.Gm.level_pause.ActiveSelf);
         Assert.True(SaveData.is_pause_ad);
-        Assert.Equal(1, f.Ads.interstitial.ShowCount);
+        Assert.Equal(1, net!.LastInterstitial.ShowCount);
         Assert.Equal(0, AdsManager.InterstitalRequested);
     }
 

@@ -36,7 +36,8 @@ internal sealed class LevelFixture : IDisposable
     public AdsManager Ads => AdsManager.Instance!;
 
     /// <summary>Starts the gameplay scene at <paramref name="level"/> after <paramref name="prefs"/> wrote the saved state.</summary>
-    public static LevelFixture Start(int level = 1, Action<Platform.Preferences.PreferencesStore>? prefs = null, int levels = 5)
+    public static LevelFixture Start(int level = 1, Action<Platform.Preferences.PreferencesStore>? prefs = null, int levels = 5,
+        Func<Engine, Platform.Ads.IAdService>? ads = null)
     {
         var templates = new List<Template>();
         for (var i = 0; i < levels; i++)
@@ -47,6 +48,10 @@ internal sealed class LevelFixture : IDisposable
         SceneBuilder placeholder = e => e.Add(new SceneObject("Placeholder"));
         var host = HeadlessHost.CreateForTests([placeholder, placeholder, GameplayScene.With(templates, cars)], firstScene: -1);
         VornadixGame.Boot(host.Engine);
+        if (ads is not null)
+        {
+            host.Engine.Ads.Use(ads(host.Engine));
+        }
         prefs?.Invoke(host.Engine.Prefs);
         SaveData._current_level_selected = level;
         host.Engine.Scenes.LoadImmediately(VornadixGame.GameplaySceneIndex);

@@ -27,6 +27,21 @@ public sealed class GameSettingsTests : IDisposable
     }
 
     [Fact]
+    public void The_advert_section_gives_the_unit_ids_and_each_networks_fill_clamped_into_range()
+    {
+        var shipped = GameSettings.Load(GameSettings.DefaultPath, null).Ads;
+        Assert.All([shipped.SmallBanner, shipped.SmallBanner2, shipped.GameplayBanner, shipped.LargeBanner, shipped.Interstitial,
+            shipped.RewardedVideo, shipped.SecondNetworkGameId], id => Assert.False(string.IsNullOrWhiteSpace(id)));
+
+        var s = GameSettings.Load(Write("""
+            { "ads": { "interstitial": "unit-x", "network": { "fillRate": 1.7, "latencySeconds": -2, "failureRate": 0.25 } } }
+            """), null);
+        Assert.Equal("unit-x", s.Ads.Interstitial);
+        Assert.Equal(new Platform.Ads.AdNetworkSettings(1, 0, 0.25), s.Ads.Network.ToSettings());
+        Assert.Equal(new AdSettings().SecondNetwork.FillRate, s.Ads.SecondNetwork.FillRate);
+    }
+
+    [Fact]
     public void Values_in_the_file_replace_the_built_in_ones()
     {
         var s = GameSettings.Load(Write("""{ "introLoadingTime": 1.5, "privacyUrl": "https://example.org/p" }"""), null);

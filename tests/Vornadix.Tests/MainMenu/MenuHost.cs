@@ -39,10 +39,15 @@ internal sealed class MenuHost : IDisposable
 
     /// <summary>Boots the game, lets <paramref name="seed"/> write saved values, then starts the menu and runs its
     /// first frames (creation and start steps).</summary>
-    public static MenuHost Start(Action<PreferencesStore>? seed = null, IReadOnlyList<SceneBuilder>? scenes = null, int firstScene = 1)
+    public static MenuHost Start(Action<PreferencesStore>? seed = null, IReadOnlyList<SceneBuilder>? scenes = null, int firstScene = 1,
+        Func<Engine, Platform.Ads.IAdService>? ads = null)
     {
         var host = HeadlessHost.CreateForTests(scenes ?? TestScenes, firstScene: -1);
         VornadixGame.Boot(host.Engine);
+        if (ads is not null)
+        {
+            host.Engine.Ads.Use(ads(host.Engine));
+        }
         seed?.Invoke(host.Engine.Prefs);
         host.Engine.Scenes.LoadImmediately(firstScene);
         host.RunFrames(2);

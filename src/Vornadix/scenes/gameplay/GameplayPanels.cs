@@ -190,16 +190,20 @@ internal static class GameplayPanels
 
     public static void RewardNotices(SceneObject canvas, GameManager gm)
     {
-        var (waiting, waitCard) = Dialog(canvas, "Reward Panel", "LOADING VIDEO", new Vector2(480f, 220f));
-        Text(waitCard, "Wait", "One moment...", Top, new Vector2(0f, 110f), new Vector2(400f, 40f), 24f, Colors.Soft);
-        waiting.SetActive(false);
+        // The notice sits inside the waiting panel, so one close takes both away.
+        var (waiting, waitCard) = Dialog(canvas, "Reward Panel", "LOADING VIDEO", new Vector2(480f, 240f));
+        Text(waitCard, "Wait", "Getting your video ready...", Top, new Vector2(0f, 100f), new Vector2(420f, 40f), 24f, Colors.Soft);
+        var spinner = Image(waitCard, "Spinner", "shape/ring", Bottom, new Vector2(0f, -28f), new Vector2(52f, 52f), Colors.Orange);
+        spinner.SceneObject.AddComponent<Animator>(a => (a.Motion, a.Speed, a.UnscaledTime) = (UiMotion.Spin, 0.8f, true));
+        IconButton(waitCard, "Close", "close", TopRight, new Vector2(-14f, 14f), 48f, Colors.Soft, () => waiting.SetActive(false), Colors.Ink);
         gm.RewadPanel = waiting;
 
-        var (none, card) = Dialog(canvas, "No Video", "NO VIDEO", new Vector2(480f, 280f));
-        Text(card, "Notice", "No video is available right now.", Top, new Vector2(0f, 100f), new Vector2(420f, 60f), 22f, Colors.Soft);
-        Button(card, "Ok", "OK", Bottom, new Vector2(0f, -28f), new Vector2(180f, 64f), Colors.Green, () => none.SetActive(false), icon: "check");
+        var (none, card) = Dialog(waiting, "No Video", "NO VIDEO", new Vector2(480f, 280f));
+        Text(card, "Notice", "No video is available right now. Try again in a moment.", Top, new Vector2(0f, 96f), new Vector2(420f, 70f), 22f, Colors.Soft);
+        Button(card, "Ok", "OK", Bottom, new Vector2(0f, -28f), new Vector2(180f, 64f), Colors.Green, () => waiting.SetActive(false), icon: "check");
         none.SetActive(false);
         gm.RewadPanelChild = none;
+        waiting.SetActive(false);
     }
 
     public static void Fade(SceneObject canvas, GameManager gm)

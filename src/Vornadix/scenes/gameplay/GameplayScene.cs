@@ -38,7 +38,7 @@ public static class GameplayScene
     {
         ArgumentNullException.ThrowIfNull(engine);
         var ads = new SceneObject("AdsManager");
-        ads.AddComponent<AdsManager>();
+        ads.AddComponent<AdsManager>(a => a.Configure(GameSettings.Current(engine.Log).Ads));
         engine.Add(ads);
 
         var controller = new SceneObject("GameManager");

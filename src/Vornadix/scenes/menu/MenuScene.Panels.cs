@@ -214,6 +214,7 @@ public static partial class MenuScene
         var spinner = MenuUi.Node(waitCard, "Spinner", MenuUi.Bottom, new Vector2(0f, -36f), new Vector2(60f, 60f));
         spinner.AddComponent<Image>(i => (i.Sprite, i.Color, i.RaycastTarget) = (Sprite.Named("shape/ring"), MenuUi.Orange, false));
         spinner.AddComponent<Animator>(a => (a.Motion, a.Speed, a.UnscaledTime) = (UiMotion.Spin, 0.8f, true));
+        MenuUi.IconButton(waitCard, "Close", "close", MenuUi.TopRight, new Vector2(-18f, 14f), 56f, MenuUi.Slate, () => rewardPanel.SetActive(false));
         var none = MenuUi.Screen(rewardPanel, "NoAdvert", new Color(0f, 0f, 0f, 0.2f));
         var noneCard = Card(none, "Card", "NO ADVERT", "close", new Vector2(520f, 280f));
         MenuUi.Label(noneCard, "Message", "No advert is available right now.", MenuUi.Top, new Vector2(0f, 110f), new Vector2(460f, 40f), 22f, MenuUi.Soft);

@@ -87,7 +87,7 @@ public static partial class MenuScene
 
         // The advert manager lives from the first scene on; the copy each scene carries stands down.
         var ads = new SceneObject("AdsManager");
-        ads.AddComponent<AdsManager>();
+        ads.AddComponent<AdsManager>(a => a.Configure(GameSettings.Current(engine.Log).Ads));
         engine.Add(ads);
     }
 
