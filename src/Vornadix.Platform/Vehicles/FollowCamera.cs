@@ -169,6 +169,10 @@ public sealed partial class FollowCamera : Component
         {
             return;
         }
+        if (!ReferenceEquals(_measured, target))
+        {
+            MeasureTarget(target);
+        }
         var snap = !_placed;
         var dt = float.IsFinite(frameSeconds) ? Math.Clamp(frameSeconds, 0f, 0.1f) : 0f;
         var car = target.SceneObject.GetComponent<CarController>();
@@ -179,8 +183,8 @@ public sealed partial class FollowCamera : Component
 
         var speed = _velocity.Length();
         var flatVelocity = _velocity with { Y = 0f };
-        var back = Distance + MathF.Min(MaxSpeedDistance, speed * SpeedDistance);
-        var up = Height + MathF.Min(MaxSpeedHeight, speed * SpeedHeight) + (_air * AirHeight);
+        var back = (Distance * _scale) + MathF.Min(MaxSpeedDistance, speed * SpeedDistance);
+        var up = (Height * _scale) + MathF.Min(MaxSpeedHeight, speed * SpeedHeight) + (_air * AirHeight);
         var k = snap ? 1f : Blend(PositionSharpness, dt);
         _back += (back - _back) * k;
         _up += (up - _up) * k;
@@ -194,11 +198,11 @@ public sealed partial class FollowCamera : Component
         }
         // In the air the aim follows the flight, falling included, so the view tips down to where the car lands.
         var flight = _velocity * AirLookAhead;
-        var aim = at + (MathUtil.Up * LookHeight) + Vector3.Lerp(lead, flight, _air);
+        var aim = at + (MathUtil.Up * (LookHeight * _scale)) + Vector3.Lerp(lead, flight, _air);
         var position = new Vector3(at.X, _refY, at.Z) - (_heading * _back) + (MathUtil.Up * _up);
 
         Place(position, aim, dt, snap);
-        var lookFrom = at + (MathUtil.Up * LookHeight);
+        var lookFrom = at + (MathUtil.Up * (LookHeight * _scale));
         if (AvoidObstacles)
         {
             KeepClear(lookFrom, aim, dt, snap);

@@ -1,0 +1,165 @@
+using System.Numerics;
+using Vornadix.Platform;
+using Vornadix.Platform.Hosting;
+using Vornadix.Platform.Physics;
+using Vornadix.Platform.Rendering;
+using Vornadix.Platform.Vehicles;
+using Vornadix.Scenes.Gameplay;
+using Xunit.Abstractions;
+
+namespace Vornadix.Tests.Cameras;
+
+/// <summary>
+/// The chase camera while the autopilot drives real levels with a slow and a fast car (the starter and the second
+/// fastest, 130 and 312 km/h at the top): every frame the camera is in
+/// charge (the car driving, outside the stunt view and the freezes at the finish and a fall), the car's projected
+/// height on a 1280x720 screen is measured, and a ray from the camera to the car tells whether anything hides it.
+/// </summary>
+[Collection("GameStatics")]
+public sealed class ChaseCameraDrivingTests(ITestOutputHelper output)
+{
+    private static readonly List<MeshRenderer> Renderers = [];
+
+    private static readonly ScreenInfo Screen = new() { Width = 1280, Height = 720 };
+
+    public sealed record DriveCase(int Level, int Car)
+    {
+        public override string ToString() => $"level {Level}, car {Car}";
+    }
+
+    public static TheoryData<DriveCase> Drives =>
+    [
+        new(1, 0), new(1, 13),
+        new(5, 0), new(5, 13),
+        new(10, 0), new(10, 13),
+    ];
+
+    [Theory]
+    [MemberData(nameof(Drives))]
+    public void The_car_stays_readable_and_in_sight_while_the_autopilot_drives(DriveCase c)
+    {
+        var figures = Drive(c.Level, c.Car);
+        output.WriteLine($"level {c.Level} car {c.Car}: {figures}");
+
+        Assert.True(figures.Frames > 600, $"too few driving frames to judge: {figures.Frames}");
+        Assert.True(figures.InBand >= 0.98, $"the car's height was within 12-40 % of the screen in {figures.InBand:P2} of frames ({figures})");
+        Assert.True(figures.Blocked <= 0.005, $"the car was hidden in {figures.Blocked:P2} of frames ({figures})");
+        Assert.True(figures.LongestBlockedSeconds <= 0.3f, $"the car was hidden for {figures.LongestBlockedSeconds:F2} s at a stretch ({figures})");
+    }
+
+    internal sealed record Figures(int Frames, double InBand, double Blocked, float LongestBlockedSeconds, float MinHeight, float MaxHeight,
+        double PulledIn)
+    {
+        public override string ToString() =>
+            $"{Frames} frames, in band {InBand:P2} (height {MinHeight:P1}..{MaxHeight:P1}), blocked {Blocked:P2}, longest {LongestBlockedSeconds:F2} s, " +
+            $"pulled in front of something {PulledIn:P2}";
+    }
+
+    private static Figures Drive(int level, int car)
+    {
+        using var host = HeadlessHost.CreateForTests(VornadixGame.Scenes, firstScene: -1);
+        VornadixGame.Boot(host.Engine);
+        VornadixGame.Autoplay = true;
+        try
+        {
+            SaveData._current_level_selected = level;
+            host.Engine.Prefs.SetInt(PrefKeys.DefaultVehicle, car);
+            host.Engine.Scenes.LoadImmediately(VornadixGame.GameplaySceneIndex);
+            var failed = false;
+            VehicleController.LevelFailed += _ => failed = true;
+
+            int frames = 0, inBand = 0, blocked = 0, pulled = 0;
+            float run = 0f, longest = 0f, stuntUntil = -1f, minH = 1f, maxH = 0f;
+            var wasStunt = false;
+            var limit = 150f;
+            while (!SaveData.is_game_completed && !failed)
+            {
+                host.RunFrame();
+                Assert.True(host.Engine.Time.Time < limit, $"level {level} with car {car} not finished in {limit} s");
+                var gm = GameManager.Instance!;
+                if (gm.player is not { IsDestroyed: false } player || player.GetComponent<VehicleController>() is not { } vc ||
+                    vc.carController is not { AcceptsInput: true } controller)
+                {
+                    continue;
+                }
+                var now = (float)host.Engine.Time.Time;
+                // The stunt view and the stunt's two seconds of animation are the level's own show, not the chase.
+                if (vc.isCamFar && !wasStunt)
+                {
+                    stuntUntil = now + 2f;
+                }
+                wasStunt = vc.isCamFar;
+                if (!gm.camera.Enabled || vc.isCamFar || now < stuntUntil || SaveData.is_game_completed || SaveData.is_game_failed)
+                {
+                    continue;
+                }
+                var camera = gm.camera.CameraPoint!.SceneObject.GetComponent<Camera>()!;
+                frames++;
+                if (float.IsFinite(gm.camera.ClearDistance))
+                {
+                    pulled++;
+                }
+                var height = ProjectedHeight(camera, player);
+                (minH, maxH) = (MathF.Min(minH, height), MathF.Max(maxH, height));
+                if (height is >= 0.12f and <= 0.40f)
+                {
+                    inBand++;
+                }
+                if (Hidden(host.Engine, camera.Transform.Position, controller.Body))
+                {
+                    blocked++;
+                    run += host.Engine.Time.DeltaTime;
+                    longest = MathF.Max(longest, run);
+                }
+                else
+                {
+                    run = 0f;
+                }
+            }
+            Assert.False(failed, $"the car fell on level {level} with car {car}");
+            return new Figures(frames, inBand / (double)frames, blocked / (double)frames, longest, minH, maxH, pulled / (double)frames);
+        }
+        finally
+        {
+            VornadixGame.Autoplay = false;
+        }
+    }
+
+    /// <summary>Height on screen of the car as drawn (every shown mesh under it, wheels included), as a share of the
+    /// screen's height (1 when part of it is behind the camera).</summary>
+    internal static float ProjectedHeight(Camera camera, SceneObject car)
+    {
+        float top = float.MaxValue, bottom = float.MinValue;
+        Renderers.Clear();
+        car.GetComponentsInChildren(Renderers);
+        foreach (var renderer in Renderers)
+        {
+            if (!renderer.IsActiveAndEnabled || renderer.GetComponent<MeshFilter>()?.Mesh is not { VertexCount: > 0 } mesh)
+            {
+                continue;
+            }
+            var world = renderer.WorldMatrix;
+            var (min, max) = (mesh.Bounds.Min, mesh.Bounds.Max);
+            for (var i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+                var screen = camera.WorldToScreenPoint(Vector3.Transform(corner, world), Screen);
+                if (screen.Z <= camera.Near)
+                {
+                    return 1f;
+                }
+                (top, bottom) = (MathF.Min(top, screen.Y), MathF.Max(bottom, screen.Y));
+            }
+        }
+        return (bottom - top) / Screen.Height;
+    }
+
+    /// <summary>True when something solid other than a car lies between the camera and the middle of the car's body.</summary>
+    internal static bool Hidden(Engine engine, Vector3 from, PhysicsBody body)
+    {
+        var to = body.InterpolatedPosition + (MathUtil.Up * 0.4f);
+        var ray = to - from;
+        var mask = ~(1 << (VehicleSettings.CarLayer & 31));
+        return engine.Physics.Raycast(from, ray, ray.Length(), out _, mask);
+    }
+}
