@@ -5,6 +5,7 @@ namespace Vornadix.Platform.Vehicles;
 public sealed partial class FollowCamera
 {
     private float _clear = float.PositiveInfinity;
+    private SmoothedFloat _easeOut;
 
     /// <summary>Pull the camera in front of anything solid between it and the target.</summary>
     public bool AvoidObstacles { get; set; } = true;
@@ -31,7 +32,6 @@ public sealed partial class FollowCamera
     {
         var mask = ObstacleMask & ~(1 << (VehicleSettings.CarLayer & 31));
         var point = CameraPoint ?? Transform;
-        var previous = _lastRotation;
         for (var pass = 0; pass < 2; pass++)
         {
             var camera = point.Position;
@@ -50,9 +50,15 @@ public sealed partial class FollowCamera
             if (pass == 0)
             {
                 // Shrinks at once, grows back gently; capped to the wanted length so it never lingers out of reach.
-                var grown = snap || !float.IsFinite(_clear) ? free : _clear + ((free - _clear) * Blend(ReturnSharpness, dt));
-                _clear = free < _clear || snap ? free : MathF.Min(grown, length);
-                if (_clear >= length - 1e-3f && free >= length)
+                if (snap || free < _clear)
+                {
+                    _clear = _easeOut.Snap(free);
+                }
+                else
+                {
+                    _clear = MathF.Min(_easeOut.Follow(free, ReturnSharpness, dt), length);
+                }
+                if (_clear >= length - 0.01f && free >= length)
                 {
                     _clear = float.PositiveInfinity;
                 }
@@ -69,8 +75,7 @@ public sealed partial class FollowCamera
                 var look = aim - Transform.Position;
                 if (look.LengthSquared() > 1e-6f)
                 {
-                    var wanted = MathUtil.LookRotation(look, MathUtil.Up);
-                    Transform.Rotation = snap ? wanted : Quaternion.Normalize(Quaternion.Slerp(previous, wanted, Blend(RotationSharpness, dt)));
+                    Transform.Rotation = MathUtil.LookRotation(look, MathUtil.Up);
                 }
             }
         }

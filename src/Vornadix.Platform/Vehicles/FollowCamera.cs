@@ -25,17 +25,18 @@ namespace Vornadix.Platform.Vehicles;
 /// </remarks>
 public sealed partial class FollowCamera : Component
 {
+    private SmoothedVector _velocity;
+    private SmoothedVector _aimOffset;
+    private SmoothedFloat _yaw;
+    private SmoothedFloat _back;
+    private SmoothedFloat _up;
+    private SmoothedFloat _refY;
+    private SmoothedFloat _air;
+    private SmoothedFloat _fov;
     private Vector3 _heading = Vector3.UnitZ;
-    private Vector3 _velocity;
     private Vector3 _lastAt;
-    private float _back;
-    private float _up;
-    private float _refY;
-    private float _air;
     private float _airborneFor;
-    private float _fov;
     private float _baseFov = float.NaN;
-    private Quaternion _lastRotation = Quaternion.Identity;
     private bool _placed;
 
     /// <summary>What the camera chases (usually a car's root object).</summary>
@@ -80,8 +81,8 @@ public sealed partial class FollowCamera : Component
     /// <summary>How quickly the heading follows the direction of travel, 1/s (about 1/6 s of lag).</summary>
     public float YawSharpness { get; set; } = 6f;
 
-    /// <summary>How quickly it turns towards its aim, 1/s.</summary>
-    public float RotationSharpness { get; set; } = 12f;
+    /// <summary>How quickly the aim settles on a new look-ahead, 1/s.</summary>
+    public float RotationSharpness { get; set; } = 8f;
 
     /// <summary>Speed above which the field of view starts to widen, m/s.</summary>
     public float FovSpeedFrom { get; set; } = 12f;
@@ -177,35 +178,34 @@ public sealed partial class FollowCamera : Component
         var dt = float.IsFinite(frameSeconds) ? Math.Clamp(frameSeconds, 0f, 0.1f) : 0f;
         var car = target.SceneObject.GetComponent<CarController>();
 
-        TrackMotion(body, car, at, dt, snap);
-        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
-        FollowHeading(forward, dt, snap);
+        var velocity = TrackMotion(body, car, at, dt, snap);
+        var air = _air.Value;
+        FollowHeading(Vector3.Transform(Vector3.UnitZ, rotation), velocity, air, dt, snap);
 
-        var speed = _velocity.Length();
-        var flatVelocity = _velocity with { Y = 0f };
+        var speed = velocity.Length();
         var back = (Distance * _scale) + MathF.Min(MaxSpeedDistance, speed * SpeedDistance);
-        var up = (Height * _scale) + MathF.Min(MaxSpeedHeight, speed * SpeedHeight) + (_air * AirHeight);
-        var k = snap ? 1f : Blend(PositionSharpness, dt);
-        _back += (back - _back) * k;
-        _up += (up - _up) * k;
-        _refY = snap ? at.Y : _refY + ((at.Y - _refY) * Blend(VerticalSharpness, dt));
-        _refY = Math.Clamp(_refY, at.Y - MaxVerticalLag, at.Y + MaxVerticalLag);
+        var up = (Height * _scale) + MathF.Min(MaxSpeedHeight, speed * SpeedHeight) + (air * AirHeight);
+        back = snap ? _back.Snap(back) : _back.Follow(back, PositionSharpness, dt);
+        up = snap ? _up.Snap(up) : _up.Follow(up, PositionSharpness, dt);
+        var refY = snap ? _refY.Snap(at.Y) : _refY.Follow(at.Y, VerticalSharpness, dt);
+        refY = Math.Clamp(refY, at.Y - MaxVerticalLag, at.Y + MaxVerticalLag);
 
-        var lead = flatVelocity * LookAhead;
+        var lead = (velocity with { Y = 0f }) * LookAhead;
         if (lead.LengthSquared() > MaxLookAhead * MaxLookAhead)
         {
             lead = Vector3.Normalize(lead) * MaxLookAhead;
         }
         // In the air the aim follows the flight, falling included, so the view tips down to where the car lands.
-        var flight = _velocity * AirLookAhead;
-        var aim = at + (MathUtil.Up * (LookHeight * _scale)) + Vector3.Lerp(lead, flight, _air);
-        var position = new Vector3(at.X, _refY, at.Z) - (_heading * _back) + (MathUtil.Up * _up);
+        var flight = velocity * AirLookAhead;
+        var offset = (MathUtil.Up * (LookHeight * _scale)) + Vector3.Lerp(lead, flight, air);
+        offset = snap ? _aimOffset.Snap(offset) : _aimOffset.Follow(offset, RotationSharpness, dt);
+        var aim = at + offset;
+        var position = new Vector3(at.X, refY, at.Z) - (_heading * back) + (MathUtil.Up * up);
 
-        Place(position, aim, dt, snap);
-        var lookFrom = at + (MathUtil.Up * (LookHeight * _scale));
+        Place(position, aim);
         if (AvoidObstacles)
         {
-            KeepClear(lookFrom, aim, dt, snap);
+            KeepClear(at + (MathUtil.Up * (LookHeight * _scale)), aim, dt, snap);
         }
         SetFieldOfView(speed, car, dt, snap);
         _lastAt = at;
@@ -214,7 +214,7 @@ public sealed partial class FollowCamera : Component
 
     /// <summary>The target's velocity (the body's, else measured from its motion), smoothed a little, and how long it
     /// has been in the air.</summary>
-    private void TrackMotion(PhysicsBody? body, CarController? car, Vector3 at, float dt, bool snap)
+    private Vector3 TrackMotion(PhysicsBody? body, CarController? car, Vector3 at, float dt, bool snap)
     {
         Vector3 velocity;
         if (body is { IsActiveAndEnabled: true, IsKinematic: false })
@@ -223,26 +223,34 @@ public sealed partial class FollowCamera : Component
         }
         else
         {
-            velocity = snap ? Vector3.Zero : dt <= 0f ? _velocity : (at - _lastAt) / dt;
+            velocity = snap ? Vector3.Zero : dt <= 0f ? _velocity.Value : (at - _lastAt) / dt;
         }
         if (!Finite(velocity) || velocity.LengthSquared() > 200f * 200f)
         {
             velocity = Vector3.Zero;
         }
-        _velocity = snap ? velocity : _velocity + ((velocity - _velocity) * Blend(10f, dt));
+        velocity = snap ? _velocity.Snap(velocity) : _velocity.Follow(velocity, 10f, dt);
 
         var flying = car is { IsActiveAndEnabled: true, IsGrounded: false, Wheels.Count: > 0 } && !snap;
         _airborneFor = flying ? _airborneFor + dt : 0f;
         var airWanted = _airborneFor > AirDelay ? 1f : 0f;
-        _air = snap ? 0f : _air + ((airWanted - _air) * Blend(airWanted > _air ? 3f : 5f, dt));
+        if (snap)
+        {
+            _air.Snap(0f);
+        }
+        else
+        {
+            _air.Follow(airWanted, airWanted > _air.Value ? 3f : 5f, dt);
+        }
+        return velocity;
     }
 
-    /// <summary>Turns the heading towards the direction of travel (the body's nose when slow, reversing or spun).</summary>
-    private void FollowHeading(Vector3 forward, float dt, bool snap)
+    /// <summary>Turns the heading towards the direction of travel (the body's nose when slow or reversing).</summary>
+    private void FollowHeading(Vector3 forward, Vector3 velocity, float air, float dt, bool snap)
     {
         var nose = forward with { Y = 0f };
         var wanted = nose.LengthSquared() > 0.04f ? Vector3.Normalize(nose) : _heading;
-        var travel = _velocity with { Y = 0f };
+        var travel = velocity with { Y = 0f };
         var travelSpeed = travel.Length();
         if (travelSpeed > 2f)
         {
@@ -250,7 +258,7 @@ public sealed partial class FollowCamera : Component
             // Forwards (or flying, where a stunt may spin the body) the view looks where the car goes; reversing,
             // it keeps behind the nose.
             var trust = MathUtil.InverseLerp(2f, 8f, travelSpeed);
-            if (_air > 0.5f || Vector3.Dot(along, wanted) > -0.2f)
+            if (air > 0.5f || Vector3.Dot(along, wanted) > -0.2f)
             {
                 var blended = Vector3.Lerp(wanted, along, trust);
                 wanted = blended.LengthSquared() > 1e-4f ? Vector3.Normalize(blended) : along;
@@ -258,24 +266,23 @@ public sealed partial class FollowCamera : Component
         }
         if (snap)
         {
-            _heading = wanted;
-            return;
+            _yaw.Snap(MathF.Atan2(wanted.X, wanted.Z));
         }
-        var sharpness = YawSharpness * MathUtil.Lerp(0.5f, 1f, travelSpeed / 8f);
-        var angle = SignedYaw(_heading, wanted);
-        var turn = angle * Blend(sharpness, dt);
-        _heading = Vector3.Normalize(Vector3.Transform(_heading, Quaternion.CreateFromAxisAngle(MathUtil.Up, turn)));
+        else
+        {
+            // Unwrapped against the present heading, so the follower never takes the long way round.
+            _yaw.Follow(_yaw.Value + SignedYaw(_heading, wanted), YawSharpness * MathUtil.Lerp(0.5f, 1f, travelSpeed / 8f), dt);
+        }
+        _heading = new Vector3(MathF.Sin(_yaw.Value), 0f, MathF.Cos(_yaw.Value));
     }
 
-    private void Place(Vector3 position, Vector3 aim, float dt, bool snap)
+    private void Place(Vector3 position, Vector3 aim)
     {
-        _lastRotation = Transform.Rotation;
         Transform.Position = position;
         var look = aim - position;
         if (look.LengthSquared() > 1e-6f)
         {
-            var wanted = MathUtil.LookRotation(look, MathUtil.Up);
-            Transform.Rotation = snap ? wanted : Quaternion.Normalize(Quaternion.Slerp(Transform.Rotation, wanted, Blend(RotationSharpness, dt)));
+            Transform.Rotation = MathUtil.LookRotation(look, MathUtil.Up);
         }
     }
 
@@ -295,13 +302,8 @@ public sealed partial class FollowCamera : Component
             wider += NitrousFov;
         }
         var wanted = _baseFov + wider;
-        _fov = snap ? wanted : _fov + ((wanted - _fov) * Blend(FovSharpness, dt));
-        camera.FieldOfView = _fov;
+        camera.FieldOfView = snap ? _fov.Snap(wanted) : _fov.Follow(wanted, FovSharpness, dt);
     }
-
-    /// <summary>The share of the way an exponential follower with <paramref name="sharpness"/> (1/s) moves in
-    /// <paramref name="dt"/> seconds.</summary>
-    private static float Blend(float sharpness, float dt) => 1f - MathF.Exp(-sharpness * dt);
 
     private static float SignedYaw(Vector3 from, Vector3 to)
     {
