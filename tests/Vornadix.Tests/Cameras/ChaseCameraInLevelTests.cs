@@ -57,11 +57,16 @@ public sealed class ChaseCameraInLevelTests
         var chase = f.Gm.camera;
         var onRoad = chase.Transform.Position.Y - body.InterpolatedPosition.Y;
 
-        // Thrown off a lip: 9 m above the ground, 20 m/s forwards, 2 m/s up.
+        // Thrown off a stunt lip: 9 m above the ground, 20 m/s forwards, 2 m/s up, spinning about the vertical.
         body.Position = new Vector3(-80f, 9f, -150f);
         body.Rotation = Quaternion.Identity;
         Hold(body, new Vector3(0f, 2f, 20f));
+        body.AngularVelocity = MathUtil.Up * 4f;
         f.Host.RunSeconds(0.6f);
+
+        // The spin does not swing the view round: it stays behind the flight.
+        var behind = Vector3.Normalize((body.InterpolatedPosition - chase.Transform.Position) with { Y = 0f });
+        Assert.True(behind.Z > 0.95f, $"the spinning car swung the camera round: it looks along {behind}");
 
         var lift = chase.Transform.Position.Y - body.InterpolatedPosition.Y - onRoad;
         Assert.True(lift > 0.6f, $"the camera rose only {lift:F2} m over its road height in the air");
