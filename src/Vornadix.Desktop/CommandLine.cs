@@ -21,7 +21,8 @@ public static class CommandLine
           --msaa             smooth edges with 4x multisampling (slower)
           --scene NAME       start in a named scene instead of the first one:
                              testground (drive one car), cars (all cars side by side), demo (the host's demo yard)
-          --car N            the car to drive on the test ground, vehicle index 0 to 14
+          --car N            the car to drive (vehicle index 0 to 14): on the test ground, and with --level or
+                             --validate-levels in place of the stored choice, for this run only
           --drive NAME       drive the test-ground car by script: jump (over the ramp), skid (a sliding circle);
                              starts the test ground
           --level N          start in the gameplay scene at level N (N >= 1)
@@ -31,6 +32,7 @@ public static class CommandLine
                              "level N failed" and exits 3 when the car falls
           --validate-levels  headless: the autopilot plays every level in a fresh data folder, one line per level;
                              exits 0 when every level was finished, 3 otherwise
+          --all-cars         with --validate-levels: every level with every car (15 runs a level)
           --help             show this text
         """;
 
@@ -49,6 +51,7 @@ public static class CommandLine
         new("--level", "N", (o, v) => o with { Level = PositiveInt(v, "--level") }),
         new("--autoplay", null, (o, _) => o with { Autoplay = true }),
         new("--validate-levels", null, (o, _) => o with { ValidateLevels = true, Headless = true, Autoplay = true }),
+        new("--all-cars", null, (o, _) => o with { AllCars = true }),
         new("--help", null, (o, _) => o with { Help = true }),
         // Not in the usage text: a developer measurement.
         new("--bench-render", "N", (o, v) => o with { BenchRenderFrames = PositiveInt(v, "--bench-render") }),

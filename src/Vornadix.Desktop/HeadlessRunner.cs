@@ -30,30 +30,42 @@ internal static class HeadlessRunner
         return code;
     }
 
-    /// <summary>Every shipped level in turn, each in a fresh data folder so progress from one never helps the next.</summary>
+    /// <summary>Every shipped level in turn (with every car when asked), each in a fresh data folder so progress from
+    /// one never helps the next.</summary>
     private static int ValidateLevels(DesktopOptions options)
     {
         var count = Scenes.Courses.CourseLibrary.LevelFiles(Scenes.Courses.CourseLibrary.DefaultDirectory).Count;
+        int?[] cars = options.AllCars
+            ? Enumerable.Range(0, Scenes.Cars.CarLibrary.Count).Select(static c => (int?)c).ToArray()
+            : [options.Car];
         var failures = 0;
-        for (var level = 1; level <= count; level++)
+        var runs = 0;
+        foreach (var car in cars)
         {
-            var dir = Path.Combine(Path.GetTempPath(), $"vornadix-validate-{Environment.ProcessId}-{level}");
-            try
+            for (var level = 1; level <= count; level++)
             {
-                var frameLimit = (long)(LevelTimeLimit / FrameTime);
-                var (code, line) = RunOnce(options with { Level = level, DataDirectory = dir }, frameLimit);
-                Console.WriteLine(line ?? string.Create(CultureInfo.InvariantCulture, $"level {level} not finished in {LevelTimeLimit:0} s"));
-                if (code != 0 || line is null)
+                runs++;
+                var dir = Path.Combine(Path.GetTempPath(), $"vornadix-validate-{Environment.ProcessId}-{level}-{car}");
+                var label = car is { } c ? string.Create(CultureInfo.InvariantCulture, $"car {c}: ") : "";
+                try
                 {
-                    failures++;
+                    var frameLimit = (long)(LevelTimeLimit / FrameTime);
+                    var (code, line) = RunOnce(options with { Level = level, DataDirectory = dir, Car = car }, frameLimit);
+                    Console.WriteLine(label + (line ?? string.Create(CultureInfo.InvariantCulture, $"level {level} not finished in {LevelTimeLimit:0} s")));
+                    if (code != 0 || line is null)
+                    {
+                        failures++;
+                    }
+                }
+                finally
+                {
+                    TryDelete(dir);
                 }
             }
-            finally
-            {
-                TryDelete(dir);
-            }
         }
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{count - failures} of {count} levels finished by the autopilot"));
+        Console.WriteLine(options.AllCars
+            ? string.Create(CultureInfo.InvariantCulture, $"{runs - failures} of {runs} runs ({count} levels x {cars.Length} cars) finished by the autopilot")
+            : string.Create(CultureInfo.InvariantCulture, $"{count - failures} of {count} levels finished by the autopilot"));
         return failures == 0 ? 0 : FailedExitCode;
     }
 

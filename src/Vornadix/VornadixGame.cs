@@ -18,6 +18,10 @@ public static class VornadixGame
     /// <summary>When set (by the host, before the gameplay scene is built), the autopilot plays every level.</summary>
     public static bool Autoplay { get; set; }
 
+    /// <summary>When set (the desktop's --car with --level), the gameplay scene drives this vehicle index instead of
+    /// the stored choice, for this run only: nothing is written to the preferences, and locks are not consulted.</summary>
+    public static int? CarOverride { get; set; }
+
     /// <summary>Scenes a developer can start directly by name (the desktop's --scene option).</summary>
     public static IReadOnlyDictionary<string, SceneBuilder> NamedScenes { get; } = new Dictionary<string, SceneBuilder>(StringComparer.Ordinal)
     {
@@ -38,5 +42,6 @@ public static class VornadixGame
         AdsManager.ResetStatics();
         MainMenu.ResetStatics();
         SaveData.Prefs = engine.Prefs;
+        CarOverride = null;
     }
 }
