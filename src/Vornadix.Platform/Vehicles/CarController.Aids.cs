@@ -4,6 +4,12 @@ namespace Vornadix.Platform.Vehicles;
 
 public sealed partial class CarController
 {
+    /// <summary>Most a wheel's bump stop pushes with, in multiples of the car's weight (spring and damper included).</summary>
+    public float BumpStopLimit { get; set; } = 3.8f;
+
+    /// <summary>Below this speed (m/s), with neither pedal pressed, the brakes hold the car still.</summary>
+    public float HoldSpeed { get; set; } = 1.5f;
+
     /// <summary>Traction control (a driving aid, on by default): drive is capped at what each tyre can take next to
     /// the cornering asked of it, so throttle does not spin the wheels or eat the side grip.</summary>
     public bool TractionControl { get; set; } = true;
@@ -23,7 +29,7 @@ public sealed partial class CarController
     public float SlipAid { get; set; } = 14f;
 
     /// <summary>Air control: pitch rate full throttle (nose down) or brake (nose up) asks for in the air, rad/s.</summary>
-    public float AirPitchRate { get; set; } = 1.2f;
+    public float AirPitchRate { get; set; } = 0.5f;
 
     /// <summary>Air control: yaw rate full steer asks for in the air, rad/s.</summary>
     public float AirYawRate { get; set; } = 0.8f;
@@ -85,7 +91,17 @@ public sealed partial class CarController
         var inverse = Quaternion.Inverse(rot);
         var local = Vector3.Transform(w, inverse);
         var bleed = 1f - MathF.Exp(-AirControl * dt);
-        var level = Vector3.Transform(Vector3.Cross(up, MathUtil.Up), inverse) * (AirLeveling * dt);
+        // Level means wings flat and the nose along the flight path (within 25 degrees of flat), so a car coming off
+        // a crest or a ramp meets the road below nose-first at the angle it falls.
+        var pathUp = MathUtil.Up;
+        var flight = v.LengthSquared() > 25f ? Vector3.Normalize(v) : Vector3.Zero;
+        var side = Vector3.Cross(MathUtil.Up, flight);
+        if (side.LengthSquared() > 1e-4f)
+        {
+            var climb = Math.Clamp(MathF.Asin(Math.Clamp(flight.Y, -1f, 1f)), -MathUtil.Rad(25f), MathUtil.Rad(25f));
+            pathUp = Vector3.Transform(MathUtil.Up, Quaternion.CreateFromAxisAngle(Vector3.Normalize(side), -climb));
+        }
+        var level = Vector3.Transform(Vector3.Cross(up, pathUp), inverse) * (AirLeveling * dt);
 
         // Yaw towards the flight direction (flat), once the car moves fast enough for it to mean anything.
         var fwd = Vector3.Transform(Vector3.UnitZ, rot);

@@ -55,7 +55,7 @@ public sealed partial class CarController
             var damperCap = MathF.Abs(closing) * upMass / dt;
             damper = Math.Clamp(damper, -damperCap, damperCap);
             var load = SpringForce(wheel, compression / travel) + damper;
-            _load[i] = MathF.Max(0f, load);
+            _load[i] = Math.Clamp(load, 0f, BumpStopLimit * Body.Mass * 9.81f);
             wheel.IsGrounded = true;
             wheel.GroundCollider = hit.Collider;
             wheel.ContactPoint = hit.Point;
@@ -107,7 +107,9 @@ public sealed partial class CarController
             // Along up the mount may at most close by its remaining travel within the tick.
             _bumpTarget[i] = wheel.IsGrounded ? -(_travel[i] - wheel.Compression) / dt : 0f;
             _bumpLo[i] = 0f;
-            _bumpHi[i] = float.MaxValue;
+            // A bump stop is rubber, not rock: it gives way beyond a few times the car's weight, and the body box
+            // meets the ground for the rest of a landing no suspension could take.
+            _bumpHi[i] = MathF.Max(0f, (BumpStopLimit * Body.Mass * 9.81f) - _load[i]) * dt;
         }
         for (var pass = 0; pass < BumpStopPasses; pass++)
         {

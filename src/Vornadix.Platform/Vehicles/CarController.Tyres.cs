@@ -33,7 +33,8 @@ public sealed partial class CarController
     {
         var driven = DrivenWheelCount();
         var driveForce = driven > 0 ? axleForce / driven : 0f;
-        var hold = GarageMode || (drivePedal <= 0f && brakePedal <= 0f && Speed < 0.5f);
+        // With no pedal at walking pace the brakes hold the car, so it stays where it stopped, even on a slope.
+        var hold = GarageMode || (drivePedal <= 0f && brakePedal <= 0f && Speed < HoldSpeed);
 
         for (var i = 0; i < _wheelList.Count; i++)
         {

@@ -33,6 +33,11 @@ public sealed class CourseAutopilot : Component
     protected override void OnStart()
     {
         _car = GetComponent<CarController>();
+        if (GetComponent<CarRecovery>() is { } recovery)
+        {
+            // Put back on the road (or at a checkpoint): the old place on the track no longer holds.
+            recovery.Recovered += _ => ResetMemory();
+        }
         if (Track is null)
         {
             var info = Engine.FindComponent<CourseInfo>();

@@ -93,6 +93,7 @@ internal static class CarBuilder
         car.NitrousSound = parts.NitrousSound;
         car.EngineSound = parts.EngineSound;
         root.AddComponent<CarInput>();
+        root.AddComponent<CarRecovery>(RecoveryPoints.Attach);
         // The car's course events in a level; on the menu's podium it removes itself at its start.
         root.AddComponent<VehicleController>(v => v.brokenGlassMat = Courses.CourseLook.BrokenGlass());
         root.AddComponent<NitrousEffects>(n =>
@@ -119,7 +120,7 @@ internal static class CarBuilder
         c.FinalDrive = 7000f * 0.95f * 2f * MathF.PI / 60f / (wheelSpin * 0.8f);
         c.ForwardGrip = profile.Grip + 0.1f;
         c.SidewaysGrip = profile.Grip;
-        c.BrakeForce = profile.Mass * 9.81f * profile.Grip * 0.4f;
+        c.BrakeForce = profile.Mass * 9.81f * profile.BrakingG / 4f;
         c.AirDrag = 0.3f + (profile.Style == BodyStyle.MonsterTruck || profile.Style == BodyStyle.RallyRaidTruck || profile.Style == BodyStyle.Van ? 0.15f : 0f);
         c.DrivenAxles = profile.Style switch
         {
@@ -129,7 +130,7 @@ internal static class CarBuilder
         };
         c.AntiRoll = profile.Mass * 9f;
         c.DownForce = profile.DownForce;
-        c.MaxSteerAngle = profile.Style == BodyStyle.FormulaRacer ? 28f : 35f;
+        c.MaxSteerAngle = profile.SteerLock;
     }
 
     private static void AddWheel(SceneObject root, CarProfile profile, CarMaterials mats, WheelPosition position)
@@ -146,6 +147,7 @@ internal static class CarBuilder
             c.SpringLength = w.SpringLength;
             c.SpringMaxForce = w.SpringForce;
             c.Damper = w.Damper;
+            c.Progression = CarLibrary.Progression;
             c.Mass = 15f + (w.Radius * 30f);
         });
         var visual = Child(wheel, "Visual", new Vector3(0f, -w.SpringLength, 0f));
