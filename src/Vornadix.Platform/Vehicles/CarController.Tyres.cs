@@ -10,6 +10,9 @@ public sealed partial class CarController
     // Driveline inertia each driven wheel carries on top of its own while it spins up, as a multiple of the wheel's.
     private const float DrivelineInertia = 5f;
 
+    // How far below the hub the tyre forces act, metres.
+    private const float RollCentreDrop = 0.15f;
+
     private readonly Vector3[] _tyreForward = new Vector3[4];
     private readonly Vector3[] _tyreSide = new Vector3[4];
     private readonly Vector3[] _tyreAt = new Vector3[4];
@@ -68,9 +71,9 @@ public sealed partial class CarController
             }
             f = Vector3.Normalize(f);
             var s = Vector3.Cross(f, n);
-            // Tyre forces act a little above the contact patch: a lower roll centre keeps hard cornering from tipping
-            // the car over.
-            var at = wheel.ContactPoint + (n * (wheel.Radius * 0.6f));
+            // Tyre forces act above the contact patch, a little below the hub: with the roll centre close under the
+            // body's centre, hard cornering leans the car without tipping it, however tall its wheels.
+            var at = wheel.ContactPoint + (n * MathF.Max(wheel.Radius * 0.5f, wheel.Radius - RollCentreDrop));
             _tyreForward[i] = f;
             _tyreSide[i] = s;
             _tyreAt[i] = at;

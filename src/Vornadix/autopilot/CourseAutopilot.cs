@@ -38,6 +38,16 @@ public sealed class CourseAutopilot : Component
             // Put back on the road (or at a checkpoint): the old place on the track no longer holds.
             recovery.Recovered += _ => ResetMemory();
         }
+        if (_car is not null)
+        {
+            // A wide car has less room on a plank bridge: it takes it slower, as a careful driver would.
+            var width = MathF.Abs(_car.FrontLeft.Transform.LocalPosition.X - _car.FrontRight.Transform.LocalPosition.X) + _car.FrontLeft.Radius;
+            var margin = (4.5f - width) * 0.5f;
+            if (margin < 1f)
+            {
+                Settings = Settings with { NarrowSpeed = MathF.Max(8f, Settings.NarrowSpeed * MathF.Max(0f, margin)) };
+            }
+        }
         if (Track is null)
         {
             var info = Engine.FindComponent<CourseInfo>();

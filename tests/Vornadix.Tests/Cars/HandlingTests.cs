@@ -161,4 +161,93 @@ public sealed class HandlingTests(ITestOutputHelper output)
         Assert.Equal(4, rig.Car.GroundedWheels);
         Assert.True(rig.Car.Speed < 0.5f, $"moving at {rig.Car.Speed:0.0} m/s after the recovery");
     }
+
+    /// <summary>What one car does on the flat: seconds from 0 to 100 km/h, best speed, metres to stop from 100 km/h,
+    /// and the sideways pull it holds on a 40 m circle, in g.</summary>
+    private readonly record struct Figures(float ZeroTo100, float TopKmh, float Braking, float Turning);
+
+    private static Figures Measure(int car)
+    {
+        var figures = new Figures();
+        using (var rig = HandlingRig.Create(car, HandlingRig.Flat, new Vector3(0f, 0f, -400f)))
+        {
+            rig.Host.RunFrames(25);
+            rig.Drive = (c, _) => HandlingRig.HoldLine(c, 200f);
+            var t0 = rig.Ticks;
+            Assert.True(rig.RunUntil(() => rig.Car.SpeedKmh >= 100f, 30f), $"car {car} never reached 100 km/h");
+            var zeroTo100 = (rig.Ticks - t0) * 0.02f;
+            var best = 0f;
+            for (var i = 0; i < 60 * 50; i++)
+            {
+                rig.Host.RunFrame();
+                best = MathF.Max(best, rig.Car.SpeedKmh);
+            }
+            Assert.True(MathF.Abs(rig.Car.Transform.Position.X) < 10f, $"car {car} wandered to x = {rig.Car.Transform.Position.X:0.0}");
+            figures = figures with { ZeroTo100 = zeroTo100, TopKmh = best };
+        }
+        using (var rig = HandlingRig.Create(car, HandlingRig.Flat, new Vector3(0f, 0f, -400f)))
+        {
+            rig.Drive = (c, _) => HandlingRig.HoldLine(c, 100f / 3.6f);
+            rig.Launch(100f / 3.6f);
+            rig.RunSeconds(1f);
+            rig.Drive = (c, _) => (c.Throttle, c.Brake, c.Steer) = (0f, 1f, 0f);
+            var from = rig.Car.Transform.Position;
+            Assert.True(rig.RunUntil(() => rig.Car.Speed < 0.3f, 15f), $"car {car} never stopped");
+            figures = figures with { Braking = Vector3.Distance(from, rig.Car.Transform.Position) };
+        }
+        using (var rig = HandlingRig.Create(car, HandlingRig.Flat, Vector3.Zero))
+        {
+            // Round a 40 m circle, speeding up until the car can no longer hold it.
+            var speed = 10f;
+            var held = 0f;
+            rig.Drive = (c, tick) =>
+            {
+                var p = c.Transform.Position - new Vector3(-40f, 0f, 0f);
+                var r = new Vector3(p.X, 0f, p.Z).Length();
+                var tangent = Vector3.Normalize(new Vector3(-p.Z, 0f, p.X)) * -1f;
+                var f = c.Transform.Forward;
+                var error = MathF.Atan2(Vector3.Cross(f, tangent).Y, Vector3.Dot(f, tangent)) + (0.15f * (r - 40f));
+                c.Steer = Math.Clamp(-error * 3f, -1f, 1f);
+                c.Throttle = c.Speed < speed ? 0.6f : 0f;
+                if (tick % 50 == 0 && MathF.Abs(r - 40f) < 2f && c.Speed > speed - 0.5f)
+                {
+                    held = MathF.Max(held, c.Speed * c.Speed / 40f / 9.81f);
+                    speed += 0.5f;
+                }
+            };
+            rig.RunSeconds(40f);
+            figures = figures with { Turning = held };
+        }
+        return figures;
+    }
+
+    [Fact]
+    public void Every_car_trades_something_for_what_it_does_better_than_the_car_before()
+    {
+        var all = new Figures[CarLibrary.Count];
+        for (var i = 0; i < all.Length; i++)
+        {
+            all[i] = Measure(i);
+        }
+        output.WriteLine("car | name | 0-100 km/h s | top km/h | 100-0 m | circle g");
+        for (var i = 0; i < all.Length; i++)
+        {
+            var f = all[i];
+            output.WriteLine($"{i} | {CarLibrary.Profile(i).Name} | {f.ZeroTo100:0.0} | {f.TopKmh:0} | {f.Braking:0.0} | {f.Turning:0.00}");
+        }
+        for (var i = 0; i < all.Length; i++)
+        {
+            var f = all[i];
+            var listed = CarLibrary.Profile(i).TopSpeedKmh;
+            Assert.True(f.TopKmh > listed * 0.95f && f.TopKmh < listed * 1.02f, $"car {i} reaches {f.TopKmh:0} km/h, listed {listed:0}");
+            Assert.True(f.TopKmh < 250f, $"car {i} is faster ({f.TopKmh:0} km/h) than any course can use");
+            if (i == 0)
+            {
+                continue;
+            }
+            var p = all[i - 1];
+            var better = f.ZeroTo100 <= p.ZeroTo100 && f.TopKmh >= p.TopKmh && f.Braking <= p.Braking && f.Turning >= p.Turning;
+            Assert.False(better, $"car {i} is a strictly better copy of car {i - 1}");
+        }
+    }
 }
