@@ -23,10 +23,10 @@ public sealed partial class CarController
 
     /// <summary>Stability aid: body slip angle (degrees) the car may drift at before the aid cuts the drive and
     /// turns the nose back towards where the car is going. 0 turns this part of the aid off.</summary>
-    public float SlipAidAngle { get; set; } = 12f;
+    public float SlipAidAngle { get; set; } = 10f;
 
     /// <summary>Stability aid: yaw acceleration per radian of slip beyond <see cref="SlipAidAngle"/>, rad/s².</summary>
-    public float SlipAid { get; set; } = 14f;
+    public float SlipAid { get; set; } = 40f;
 
     /// <summary>Air control: pitch rate full throttle (nose down) or brake (nose up) asks for in the air, rad/s.</summary>
     public float AirPitchRate { get; set; } = 0.5f;

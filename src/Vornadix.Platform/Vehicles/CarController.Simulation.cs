@@ -217,11 +217,34 @@ public sealed partial class CarController
         }
         else
         {
-            var fade = MathUtil.Clamp01(Speed / MathF.Max(1f, SteerFadeSpeed));
-            target = steerIn * MaxSteerAngle * (1f + ((HighSpeedSteerFraction - 1f) * fade));
+            target = steerIn * SteerLockNow;
         }
         _steerAngle = MathUtil.MoveTowards(_steerAngle, target, SteerRate * dt);
     }
+
+    /// <summary>The steering angle a full steer input gives at the current speed, degrees: the lock narrows as speed
+    /// rises (<see cref="HighSpeedSteerFraction"/>), and never turns the front wheels much past what their grip can
+    /// use (the turn the tyres can hold at this speed, plus their peak slip angle), so full lock from a key turns the
+    /// car as hard as it can go instead of scrubbing the front tyres straight on.</summary>
+    public float SteerLockNow
+    {
+        get
+        {
+            var fade = MathUtil.Clamp01(Speed / MathF.Max(1f, SteerFadeSpeed));
+            var lockNow = MaxSteerAngle * (1f + ((HighSpeedSteerFraction - 1f) * fade));
+            if (GripSteerLimit && Speed > 1f && _wheelList.Count == 4)
+            {
+                var wheelbase = MathF.Max(0.5f, MathF.Abs(FrontLeft.Mount.Z - RearLeft.Mount.Z));
+                var grip = 1.1f * SidewaysGrip * 9.81f;
+                var useful = MathUtil.Deg(MathF.Atan(wheelbase * grip / (Speed * Speed))) + PeakSlipAngle;
+                lockNow = MathF.Min(lockNow, useful);
+            }
+            return lockNow;
+        }
+    }
+
+    /// <summary>When set (the default), <see cref="SteerLockNow"/> holds the lock to what the front tyres can use.</summary>
+    public bool GripSteerLimit { get; set; } = true;
 
     private void UpdateDrivetrain(float throttleIn, float brakeIn, float dt, out float drivePedal, out float brakePedal,
         out float axleForce, out float engineBrakeForce)

@@ -74,8 +74,7 @@ public sealed class CourseAutopilot : Component
         }
         var body = car.Body;
         // The controller narrows the lock as speed rises; steer against the lock actually available.
-        var fade = MathUtil.Clamp01(car.Speed / MathF.Max(1f, car.SteerFadeSpeed));
-        var steerLock = car.MaxSteerAngle * (1f + ((car.HighSpeedSteerFraction - 1f) * fade));
+        var steerLock = car.SteerLockNow;
         var state = new CarState(body.Position, body.Rotation, body.Velocity, car.ForwardSpeed, steerLock);
         var settings = Settings;
         if (_wheelbase > 0.5f && MathF.Abs(settings.Wheelbase - _wheelbase) > 0.01f)
