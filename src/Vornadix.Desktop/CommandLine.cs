@@ -23,7 +23,8 @@ public static class CommandLine
                              testground (drive one car), cars (all cars side by side), demo (the host's demo yard)
           --car N            the car to drive (vehicle index 0 to 14): on the test ground, and with --level or
                              --validate-levels in place of the stored choice, for this run only
-          --drive NAME       drive the test-ground car by script: jump (over the ramp), skid (a sliding circle);
+          --drive NAME       drive the test-ground car by script: jump (over the ramp at 100 km/h), skid (a sliding
+                             circle), drift (throttle and full steer), roll (on its roof until it is recovered);
                              starts the test ground
           --level N          start in the gameplay scene at level N (N >= 1)
           --autoplay         the autopilot drives the car

@@ -196,6 +196,7 @@ public sealed class CarRecovery : Component
         {
             var root = new SceneObject("Recovery Fade");
             root.AddComponent<Canvas>(c => c.SortOrder = 15);
+            root.AddComponent<RectTransform>();
             var shade = new SceneObject("Shade");
             shade.AddComponent<RectTransform>(r => r.Stretch());
             shade.AddComponent<Image>(i => (i.Color, i.RaycastTarget) = (new Color(0f, 0f, 0f, 0f), false));

@@ -15,7 +15,7 @@ namespace Vornadix.Scenes;
 public static class TestGround
 {
     /// <summary>Names of the scripted drives.</summary>
-    public static readonly IReadOnlyList<string> DriveScripts = [TestDriver.Jump, TestDriver.Skid];
+    public static readonly IReadOnlyList<string> DriveScripts = [TestDriver.Jump, TestDriver.Skid, TestDriver.Drift, TestDriver.Roll];
 
     /// <summary>Where the car starts (ground level; it faces +Z, towards the ramp).</summary>
     public static readonly Vector3 Start = new(0f, 0f, 0f);
