@@ -115,17 +115,19 @@ public sealed partial class CarController
             else
             {
                 var spinning = wheel.Spinning || MathF.Abs(drive) > gripX;
-                if (spinning && drive != 0f)
+                if (spinning)
                 {
-                    // Wheelspin: the tyre gives its sliding grip, the rest of the drive winds the wheel up.
-                    var tyre = MathF.Sign(drive) * SlideGrip * gripX;
+                    // Wheelspin: the tyre gives its sliding grip in the way the wheel outruns the road, the rest of
+                    // the drive winds the wheel up (or the tyre winds it back down once the drive is gone).
+                    var road = vLong / r;
+                    var way = wheel.Spinning ? MathF.Sign((wheel.AngularVelocity - road) + 1e-6f) : MathF.Sign(drive);
+                    var tyre = way * SlideGrip * gripX;
                     _driveImpulse[i] = tyre * dt;
                     longUse = SlideGrip;
                     var inertia = MathF.Max(0.05f, wheel.Inertia * (1f + DrivelineInertia));
                     var spin = wheel.AngularVelocity + ((drive - tyre) * r / inertia * dt);
-                    var road = vLong / r;
                     // Back to gripping once the surface speed meets the road's again.
-                    wheel.Spinning = MathF.Sign(drive) * (spin - road) > 0.05f * MathF.Max(1f, MathF.Abs(road));
+                    wheel.Spinning = way * (spin - road) > 0.05f * MathF.Max(1f, MathF.Abs(road));
                     wheel.AngularVelocity = wheel.Spinning ? spin : road;
                 }
                 else
