@@ -17,6 +17,8 @@ public sealed class CommandLineTests
         { ["--drive", "skid", "--car", "3"], new DesktopOptions { DataDirectory = Default, Drive = "skid", Car = 3 } },
         { ["--level", "3", "--autoplay", "--headless"], new DesktopOptions { DataDirectory = Default, Level = 3, Autoplay = true, Headless = true } },
         { ["--validate-levels"], new DesktopOptions { DataDirectory = Default, ValidateLevels = true, Headless = true, Autoplay = true } },
+        { ["--validate-levels", "--all-cars"], new DesktopOptions { DataDirectory = Default, ValidateLevels = true, Headless = true, Autoplay = true, AllCars = true } },
+        { ["--level", "2", "--car", "14"], new DesktopOptions { DataDirectory = Default, Level = 2, Car = 14 } },
         { ["--level=12"], new DesktopOptions { DataDirectory = Default, Level = 12 } },
     };
 
@@ -44,7 +46,7 @@ public sealed class CommandLineTests
     [InlineData("--car needs a whole number from 0 to 14, not 'red'", "--car", "red")]
     [InlineData("--car needs a value", "--scene", "cars", "--car")]
     [InlineData("--scene needs one of cars, demo, testground, not 'menu'", "--scene", "menu")]
-    [InlineData("--drive needs one of jump, skid, not 'fly'", "--drive", "fly")]
+    [InlineData("--drive needs one of drift, jump, roll, skid, not 'fly'", "--drive", "fly")]
     [InlineData("--level needs a whole number of at least 1, not '0'", "--level", "0")]
     [InlineData("--level needs a value", "--level")]
     [InlineData("--autoplay takes no value", "--autoplay=1")]

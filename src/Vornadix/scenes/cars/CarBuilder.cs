@@ -128,6 +128,14 @@ internal static class CarBuilder
             BodyStyle.RallyCar or BodyStyle.MonsterTruck or BodyStyle.RallyRaidTruck or BodyStyle.ElectricHypercar or BodyStyle.Buggy => DrivenAxles.All,
             _ => DrivenAxles.Rear,
         };
+        if (c.DrivenAxles == DrivenAxles.Rear)
+        {
+            // Rear drive: throttle in a bend may step the tail out into a drift, which the stability aid catches
+            // before it becomes a spin.
+            c.RearGripBias = 1.12f;
+            c.TractionFloor = 0.55f;
+            c.SlipAidAngle = 14f;
+        }
         c.AntiRoll = profile.Mass * 9f;
         c.DownForce = profile.DownForce;
         c.MaxSteerAngle = profile.SteerLock;
