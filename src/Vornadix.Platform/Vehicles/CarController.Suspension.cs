@@ -111,7 +111,12 @@ public sealed partial class CarController
             // meets the ground for the rest of a landing no suspension could take.
             _bumpHi[i] = MathF.Max(0f, (BumpStopLimit * Body.Mass * 9.81f) - _load[i]) * dt;
         }
-        for (var pass = 0; pass < BumpStopPasses; pass++)
+        var pressed = false;
+        for (var i = 0; i < _wheelList.Count; i++)
+        {
+            pressed |= _wheelList[i].IsGrounded && Closing(i, up) > -_bumpTarget[i];
+        }
+        for (var pass = 0; pressed && pass < BumpStopPasses; pass++)
         {
             for (var axle = 0; axle < 4; axle += 2)
             {

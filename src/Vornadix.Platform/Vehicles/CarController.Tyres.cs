@@ -5,7 +5,7 @@ namespace Vornadix.Platform.Vehicles;
 public sealed partial class CarController
 {
     // Passes over the tyre contacts: friction that cancels a slide is shared out between the four wheels.
-    private const int TyrePasses = 4;
+    private const int TyrePasses = 3;
 
     // Driveline inertia each driven wheel carries on top of its own while it spins up, as a multiple of the wheel's.
     private const float DrivelineInertia = 5f;
@@ -21,6 +21,7 @@ public sealed partial class CarController
     private readonly float[] _longSum = new float[4];
     private readonly float[] _latSum = new float[4];
     private readonly float[] _longMass = new float[4];
+    private readonly float[] _latMass = new float[4];
     private readonly float[] _driveImpulse = new float[4];
 
     /// <summary>
@@ -78,6 +79,7 @@ public sealed partial class CarController
             _tyreSide[i] = s;
             _tyreAt[i] = at;
             _longMass[i] = EffectiveMass(at, f);
+            _latMass[i] = EffectiveMass(at, s);
 
             var pv = PointVelocity(wheel.ContactPoint) - _groundVelocity[i];
             var vLong = Vector3.Dot(pv, f);
@@ -167,8 +169,8 @@ public sealed partial class CarController
                 {
                     continue;
                 }
-                Friction(i, _tyreSide, _latLimit, _latSum);
-                Friction(i, _tyreForward, _longLimit, _longSum);
+                Friction(i, _tyreSide, _latMass, _latLimit, _latSum);
+                Friction(i, _tyreForward, _longMass, _longLimit, _longSum);
             }
         }
 
@@ -195,12 +197,12 @@ public sealed partial class CarController
 
     /// <summary>One friction contact of one wheel along its direction: the impulse that stops the wheel sliding that
     /// way, with the wheel's running total kept within ±limit.</summary>
-    private void Friction(int i, Vector3[] dir, float[] limit, float[] sums)
+    private void Friction(int i, Vector3[] dir, float[] masses, float[] limit, float[] sums)
     {
         var d = dir[i];
         var at = _tyreAt[i];
         var slide = Vector3.Dot(PointVelocity(at) - _groundVelocity[i], d);
-        var mass = EffectiveMass(at, d);
+        var mass = masses[i];
         var total = Math.Clamp(sums[i] - (slide * mass), -limit[i], limit[i]);
         var delta = total - sums[i];
         if (delta != 0f)
