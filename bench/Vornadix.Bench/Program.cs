@@ -1,26 +1,21 @@
 using Vornadix.Bench;
 
-// Figures and ratios only; nothing here asserts. Names on the command line (core, physics, render, vehicle, level)
-// run just those benches.
-var only = new HashSet<string>(args, StringComparer.OrdinalIgnoreCase);
-bool Wanted(string name) => only.Count == 0 || only.Contains(name);
-if (Wanted("core"))
+// Figures and ratios only; nothing here asserts. Names on the command line (core, ads, physics, render,
+// drawcalls, vehicle, level) run only those parts.
+(string Name, Action Run)[] parts =
+[
+    ("core", CoreBench.Run),
+    ("ads", AdsBench.Run),
+    ("physics", () => PhysicsBench.Run()),
+    ("render", () => RenderBench.Run()),
+    ("drawcalls", DrawCallBench.Run),
+    ("vehicle", VehicleBench.Run),
+    ("level", LevelBench.Run),
+];
+foreach (var (name, run) in parts)
 {
-    CoreBench.Run();
-}
-if (Wanted("physics"))
-{
-    PhysicsBench.Run();
-}
-if (Wanted("render"))
-{
-    RenderBench.Run();
-}
-if (Wanted("vehicle"))
-{
-    VehicleBench.Run();
-}
-if (Wanted("level"))
-{
-    LevelBench.Run();
+    if (args.Length == 0 || args.Contains(name, StringComparer.OrdinalIgnoreCase))
+    {
+        run();
+    }
 }

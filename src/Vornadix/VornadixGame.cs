@@ -22,6 +22,9 @@ public static class VornadixGame
     /// the stored choice, for this run only: nothing is written to the preferences, and locks are not consulted.</summary>
     public static int? CarOverride { get; set; }
 
+    /// <summary>When set (by the host's --debug-rewards), the daily calendar shows its debug controls.</summary>
+    public static bool DebugRewards { get; set; }
+
     /// <summary>Scenes a developer can start directly by name (the desktop's --scene option).</summary>
     public static IReadOnlyDictionary<string, SceneBuilder> NamedScenes { get; } = new Dictionary<string, SceneBuilder>(StringComparer.Ordinal)
     {
@@ -39,9 +42,14 @@ public static class VornadixGame
         SaveData.ResetStatics();
         GameManager.ResetStatics();
         VehicleController.ResetStatics();
-        AdsManager.ResetStatics();
+        AdsManager.ResetStatics(engine);
+        HouseCreatives? creatives = null;
+        engine.Ads.Creatives = format => (creatives ??= new HouseCreatives()).Next(format);
         MainMenu.ResetStatics();
+        DailyRewardsInterface.ResetStatics();
+        CameraSwipe.ResetStatics();
         SaveData.Prefs = engine.Prefs;
         CarOverride = null;
+        SaveStatusNotice.Create(engine);
     }
 }

@@ -17,6 +17,9 @@ public sealed partial class CarController
     /// <summary>ABS (a driving aid, on by default): brake force is capped below the grip, so the wheels never lock.</summary>
     public bool AntiLock { get; set; } = true;
 
+    /// <summary>Share of the tyre's grip ABS lets the brakes use (its threshold): the car's hardest stop.</summary>
+    public float AbsGrip { get; set; } = 0.95f;
+
     /// <summary>Share of the tyre's grip that traction control and ABS always leave to drive and brake, even at the
     /// cornering limit.</summary>
     public float TractionFloor { get; set; } = 0.35f;

@@ -102,7 +102,7 @@ public sealed partial class CarController
             var brake = (BrakeForce * brakePedal) + (RollingResistance * load) + (isDriven ? engineBrakeForce : 0f);
             if (AntiLock && brakePedal > 0f)
             {
-                brake = MathF.Min(brake, 0.95f * gripX * MathF.Max(TractionFloor, sideShare));
+                brake = MathF.Min(brake, AbsGrip * gripX * MathF.Max(TractionFloor, sideShare));
             }
 
             wheel.Locked = handbraked || (!AntiLock && brakePedal > 0f && brake > gripX && MathF.Abs(vLong) > 0.5f);

@@ -6,19 +6,20 @@ namespace Vornadix.Platform.Vehicles;
 
 /// <summary>
 /// Puts a car that cannot drive on back on its wheels: lying on its roof or its side, or held on the throttle or
-/// brake without moving, for <see cref="WaitSeconds"/>; or at once when the driver asks (R, or the pad's north button,
-/// or <see cref="RequestRecovery"/>). The screen fades out, the car is set upright at rest on the road where it is
+/// brake without moving, for <see cref="WaitSeconds"/>; or at once when the driver asks (R, holding the pad's north
+/// button, or <see cref="RequestRecovery"/>). The screen fades out, the car is set upright at rest on the road where it is
 /// (<see cref="RecoveryPoint"/>, else the ground under it), or at <see cref="FallbackPoint"/> when there is no road
 /// there, and the screen fades back in. Sits on the car's root object next to its <see cref="CarController"/>.
+/// The pad's north button asks when held for <see cref="PadHoldSeconds"/> (a tap of it stays free for the game).
 /// </summary>
 public sealed class CarRecovery : Component
 {
     /// <summary>The pose to put the car at, given where it is now; null when it is not over the road. The game
     /// answers with its course; without it the car is set on the ground straight below.</summary>
-    public Func<Vector3, Quaternion, Pose?>? RecoveryPoint { get; set; }
+    public Func<Vector3, Quaternion, CarPlacement?>? RecoveryPoint { get; set; }
 
     /// <summary>Where to put the car when there is no road where it is (the game: its last checkpoint); may be null.</summary>
-    public Func<Pose?>? FallbackPoint { get; set; }
+    public Func<CarPlacement?>? FallbackPoint { get; set; }
 
     /// <summary>Whether the car may be recovered now (the game: not after the level is won or lost).</summary>
     public Func<bool>? Allowed { get; set; }
@@ -58,6 +59,11 @@ public sealed class CarRecovery : Component
     private Phase _phase;
     private bool _requested;
     private Image? _curtain;
+    private float _padHeldSeconds;
+    private bool _padAnswered;
+
+    /// <summary>Seconds the pad's north button must be held to ask for the recovery.</summary>
+    public float PadHoldSeconds { get; set; } = 0.6f;
 
     /// <summary>Starts a recovery at the next physics tick (ignored while one runs or it is not allowed).</summary>
     public void RequestRecovery() => _requested = true;
@@ -67,7 +73,13 @@ public sealed class CarRecovery : Component
     protected internal override void OnFrame()
     {
         var input = Engine.Input;
-        if (input.GetKeyDown(Key.R) || (input.GamepadConnected && input.GetGamepadButtonDown(GamepadButton.North)))
+        // The pad's north button (Y) is also the game's camera button: a tap changes the view, holding it asks for
+        // the recovery.
+        var padHeld = input.GamepadConnected && input.GetGamepadButton(GamepadButton.North);
+        _padHeldSeconds = padHeld ? _padHeldSeconds + Engine.Time.UnscaledDeltaTime : 0f;
+        var padAsks = padHeld && _padHeldSeconds >= PadHoldSeconds && !_padAnswered;
+        _padAnswered = padHeld && (_padAnswered || padAsks);
+        if (input.GetKeyDown(Key.R) || padAsks)
         {
             if (_car is { AcceptsInput: true, GarageMode: false })
             {
@@ -148,7 +160,7 @@ public sealed class CarRecovery : Component
         var rot = body.Rotation;
         var pose = RecoveryPoint is { } road ? road(pos, rot) : GroundBelow(car, pos, rot);
         pose ??= FallbackPoint?.Invoke();
-        pose ??= new Pose(pos + (MathUtil.Up * DropHeight), Upright(rot));
+        pose ??= new CarPlacement(pos + (MathUtil.Up * DropHeight), Upright(rot));
         var p = pose.Value;
         body.Position = p.Position + (MathUtil.Up * DropHeight);
         body.Rotation = p.Rotation;
@@ -160,12 +172,12 @@ public sealed class CarRecovery : Component
     }
 
     /// <summary>The ground straight below (or above, for a car lying on its roof), facing the car's own way.</summary>
-    private Pose? GroundBelow(CarController car, Vector3 pos, Quaternion rot)
+    private CarPlacement? GroundBelow(CarController car, Vector3 pos, Quaternion rot)
     {
         var mask = car.GroundMask & ~(1 << (VehicleSettings.CarLayer & 31));
         if (Engine.Physics.Raycast(pos + (MathUtil.Up * 3f), -MathUtil.Up, 30f, out var hit, mask))
         {
-            return new Pose(hit.Point, Upright(rot));
+            return new CarPlacement(hit.Point, Upright(rot));
         }
         return null;
     }

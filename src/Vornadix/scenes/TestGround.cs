@@ -48,6 +48,10 @@ public static class TestGround
         var index = Math.Clamp(SaveData.Vehicle_index, 0, CarLibrary.Count - 1);
         var profile = CarLibrary.Profile(index);
         var car = engine.Spawn(CarLibrary.Templates[index], Start + new Vector3(0f, profile.Wheels.Radius + 0.03f, 0f), Quaternion.Identity);
+        if (car.GetComponent<CarSoundSystem>() is { RC: { } engineSound })
+        {
+            engineSound.SceneObject.SetActive(true);
+        }
         if (drive is not null)
         {
             car.AddComponent<TestDriver>(d => d.Script = drive);

@@ -84,16 +84,37 @@ internal static class CarBuilder
             parts.ExhaustFlames.Add(flame.AddComponent<ParticleEffect>(Flame));
         }
 
+        var wheels = new List<Wheel>(4);
         foreach (var position in Enum.GetValues<WheelPosition>())
         {
-            AddWheel(root, profile, mats, position);
+            wheels.Add(AddWheel(root, profile, mats, position));
+        }
+        root.AddComponent<MechanicTuning>(m => Mechanic(m, profile.Tuning, wheels));
+        root.AddComponent<CarColorPalet>(c =>
+        {
+            c.carBody = mats.Paint;
+            c.ColorPalet = [.. CarPalettes.For(profile)];
+            c.defaultColorIndex = 0;
+        });
+
+        if (RunningGear.Shows(profile.Style))
+        {
+            RunningGear.Add(root, profile);
         }
 
         var car = root.AddComponent<CarController>(c => Tune(c, profile));
         car.NitrousSound = parts.NitrousSound;
         car.EngineSound = parts.EngineSound;
+        // The engine tone is fed by its own add-on, which keeps it silent until the car is put in play.
+        root.AddComponent<CarSoundSystem>(s => (s.CControl, s.RC) = (car, parts.EngineSound));
         root.AddComponent<CarInput>();
         root.AddComponent<CarRecovery>(RecoveryPoints.Attach);
+        root.AddComponent<Lights>(l =>
+        {
+            l.BrakeLights = brake;
+            l.brakeMat = [mats.BrakeLit, mats.BrakeUnlit];
+            l.brakeLightIndex = 0;
+        });
         // The car's course events in a level; on the menu's podium it removes itself at its start.
         root.AddComponent<VehicleController>(v => v.brokenGlassMat = Courses.CourseLook.BrokenGlass());
         root.AddComponent<NitrousEffects>(n =>
@@ -120,7 +141,9 @@ internal static class CarBuilder
         c.FinalDrive = 7000f * 0.95f * 2f * MathF.PI / 60f / (wheelSpin * 0.8f);
         c.ForwardGrip = profile.Grip + 0.1f;
         c.SidewaysGrip = profile.Grip;
-        c.BrakeForce = profile.Mass * 9.81f * profile.BrakingG / 4f;
+        // The pedal is strong (half of it already brakes hard); how hard the car can stop is the ABS threshold.
+        c.BrakeForce = profile.Mass * 9.81f * 1.6f * profile.Grip / 4f;
+        c.AbsGrip = Math.Clamp(profile.BrakingG / (profile.Grip + 0.1f), 0.6f, 0.97f);
         c.AirDrag = 0.3f + (profile.Style == BodyStyle.MonsterTruck || profile.Style == BodyStyle.RallyRaidTruck || profile.Style == BodyStyle.Van ? 0.15f : 0f);
         c.DrivenAxles = profile.Style switch
         {
@@ -141,13 +164,31 @@ internal static class CarBuilder
         c.MaxSteerAngle = profile.SteerLock;
     }
 
-    private static void AddWheel(SceneObject root, CarProfile profile, CarMaterials mats, WheelPosition position)
+    /// <summary>The garage's tuning of the car: its key prefix, slider defaults, values at 0 and spans.</summary>
+    private static void Mechanic(MechanicTuning m, TuningDefaults t, List<Wheel> wheels)
+    {
+        m.MDefault = new MechanicDefault
+        {
+            KEY = t.KEY,
+            wheelRadius = t.wheelRadius,
+            wheelOfset = t.wheelOfset,
+            springLength = t.springLength,
+            springStrength = t.springStrength,
+        };
+        m.Wc = wheels;
+        (m.minRadius, m.maxRadius) = (t.minRadius, t.maxRadius);
+        (m.minSpringLength, m.maxSpringLength) = (t.minSpringLength, t.maxSpringLength);
+        (m.minSpringStrength, m.maxSpringStrength) = (t.minSpringStrength, t.maxSpringStrength);
+        m.maxOffset = t.maxOffset;
+    }
+
+    private static Wheel AddWheel(SceneObject root, CarProfile profile, CarMaterials mats, WheelPosition position)
     {
         var w = profile.Wheels;
         var left = position is WheelPosition.FrontLeft or WheelPosition.RearLeft;
         var front = position is WheelPosition.FrontLeft or WheelPosition.FrontRight;
         var wheel = Child(root, position.ToString(), new Vector3(left ? w.Track : -w.Track, w.MountHeight, front ? w.FrontZ : w.RearZ));
-        wheel.AddComponent<Wheel>(c =>
+        var component = wheel.AddComponent<Wheel>(c =>
         {
             c.Position = position;
             c.Radius = w.Radius;
@@ -168,6 +209,8 @@ internal static class CarBuilder
         }
         Renderer(turn, "Tyre", mats.TyreMesh, mats.Tyre);
         Renderer(turn, "Rim", mats.RimMesh, mats.Rim);
+        component.Visual = visual.Transform;
+        return component;
     }
 
     private static void Flame(ParticleEffect p)

@@ -22,7 +22,7 @@ internal static class RecoveryPoints
         recovery.Allowed = static () => !SaveData.is_game_failed && !SaveData.is_game_completed;
     }
 
-    private static Pose? OnRoad(Vector3 position, Quaternion rotation)
+    private static CarPlacement? OnRoad(Vector3 position, Quaternion rotation)
     {
         var layout = VehicleController.instance is { IsDestroyed: false } car
             ? car.Engine.FindComponent<CourseInfo>()?.Layout
@@ -62,9 +62,9 @@ internal static class RecoveryPoints
         }
         // Kept where it was across the road, but clear of the edges.
         var lane = Math.Clamp(across, -MathF.Max(0f, half - 1.5f), MathF.Max(0f, half - 1.5f));
-        return new Pose(s.Position + (s.Left * lane), Quaternion.CreateFromAxisAngle(MathUtil.Up, s.Heading));
+        return new CarPlacement(s.Position + (s.Left * lane), Quaternion.CreateFromAxisAngle(MathUtil.Up, s.Heading));
     }
 
-    private static Pose? LastCheckpoint() =>
-        GameManager.checkPointPosition is { } at && !at.SceneObject.IsDestroyed ? new Pose(at.Position, at.Rotation) : null;
+    private static CarPlacement? LastCheckpoint() =>
+        GameManager.checkPointPosition is { } at && !at.SceneObject.IsDestroyed ? new CarPlacement(at.Position, at.Rotation) : null;
 }

@@ -5,6 +5,7 @@ using Vornadix.Platform.Audio;
 using Vornadix.Platform.Physics;
 using Vornadix.Platform.Rendering;
 using Vornadix.Scenes.Cars;
+using Vornadix.Scenes.Courses;
 using Camera = Vornadix.Platform.Rendering.Camera;
 
 namespace Vornadix.Scenes.Menu;
@@ -15,38 +16,33 @@ namespace Vornadix.Scenes.Menu;
 /// </summary>
 public static partial class MenuScene
 {
-    // Until the level files say otherwise the grid offers this many levels.
-    private const int FallbackLevelCount = 20;
+    /// <summary>A garage page the menu opens by itself once it runs (a developer's look, see
+    /// <see cref="GarageScript"/>), or null.</summary>
+    public static string? ScriptedGaragePage { get; set; }
 
-    /// <summary>The menu with one level button per shipped level file.</summary>
-    public static void Build(Engine engine) => Create(ShippedLevelCount(), [.. CarLibrary.Templates])(engine);
-
-    /// <summary>A menu scene builder with <paramref name="levelCount"/> level buttons and the given showroom cars.</summary>
-    public static SceneBuilder Create(int levelCount, Template[] cars) => engine => BuildScene(engine, Math.Max(1, levelCount), cars);
-
-    /// <summary>Numbered level files ("NN.json") shipped in content/levels.</summary>
-    public static int ShippedLevelCount()
-    {
-        var dir = Path.Combine(AppContext.BaseDirectory, "content", "levels");
-        if (!Directory.Exists(dir))
-        {
-            return FallbackLevelCount;
-        }
-        var count = 0;
-        foreach (var path in Directory.EnumerateFiles(dir, "*.json"))
-        {
-            if (int.TryParse(Path.GetFileNameWithoutExtension(path), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0)
-            {
-                count++;
-            }
-        }
-        return count > 0 ? count : FallbackLevelCount;
-    }
-
-    private static void BuildScene(Engine engine, int levelCount, Template[] cars)
+    /// <summary>The menu with one level button per shipped level; a level that plays a stand-in course says why on
+    /// its button.</summary>
+    public static void Build(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var spot = BuildShowroom(engine);
+        var courses = ShippedCourses.Get(engine.Log).Courses;
+        var problems = new string?[courses.Count];
+        for (var i = 0; i < courses.Count; i++)
+        {
+            problems[i] = courses[i].Problem;
+        }
+        BuildScene(engine, courses.Count, [.. CarLibrary.Templates], problems);
+    }
+
+    /// <summary>A menu scene builder with <paramref name="levelCount"/> level buttons and the given showroom cars;
+    /// <paramref name="levelProblems"/>, when given, holds per level why it plays a stand-in (null for none).</summary>
+    public static SceneBuilder Create(int levelCount, Template[] cars, IReadOnlyList<string?>? levelProblems = null) =>
+        engine => BuildScene(engine, Math.Max(1, levelCount), cars, levelProblems ?? []);
+
+    private static void BuildScene(Engine engine, int levelCount, Template[] cars, IReadOnlyList<string?> levelProblems)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var (spot, camera) = BuildShowroom(engine);
 
         var menuNode = new SceneObject("MainMenu");
         var menu = menuNode.AddComponent<MainMenu>();
@@ -54,6 +50,8 @@ public static partial class MenuScene
         menu._vehicle_position_on_start = spot;
         menu._vehicles = cars;
         menu.audioMixer = AudioMixer.CreateDefault();
+        // The car on show and every other effect play as sounds; only the music below is music.
+        engine.Audio.DefaultGroup = menu.audioMixer.FindGroup("Sounds");
         menu._rate_us_URL = settings.RateUsUrl;
         menu._more_games_URL = settings.MoreGamesUrl;
         menu._privacy_URL = settings.PrivacyUrl;
@@ -69,9 +67,9 @@ public static partial class MenuScene
         });
 
         var canvas = MenuUi.Canvas("Canvas");
-        BuildMainPanel(canvas, menu);
-        BuildGarage(canvas, menu);
-        BuildLevelSelection(canvas, menu, levelCount);
+        BuildMainPanel(canvas, menu, settings);
+        BuildGarage(canvas, menu, camera);
+        BuildLevelSelection(canvas, menu, levelCount, levelProblems);
         BuildSettings(canvas, menu);
         BuildControls(canvas, menu);
         BuildMoreCoins(canvas, menu);
@@ -80,16 +78,20 @@ public static partial class MenuScene
         BuildPopups(canvas, menu);
         BuildLoading(canvas, menu);
 
+        if (ScriptedGaragePage is { } page)
+        {
+            menuNode.AddComponent<GarageScript>(g => g.Page = page);
+        }
         engine.Add(canvas);
         engine.Add(menuNode);
 
         // The advert manager lives from the first scene on; the copy each scene carries stands down.
         var ads = new SceneObject("AdsManager");
-        ads.AddComponent<AdsManager>();
+        ads.AddComponent<AdsManager>(a => a.Configure(GameSettings.Current(engine.Log).Ads));
         engine.Add(ads);
     }
 
-    private static Transform BuildShowroom(Engine engine)
+    private static (Transform Spot, GarageCameraParts Camera) BuildShowroom(Engine engine)
     {
         var s = engine.Rendering.Settings;
         s.AmbientColor = new Color(0.4f, 0.42f, 0.5f);
@@ -101,18 +103,12 @@ public static partial class MenuScene
         s.FogStart = 14f;
         s.FogEnd = 60f;
 
-        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        cam.Transform.Position = new Vector3(0f, 2.6f, -8.5f);
-        cam.Transform.LookAt(new Vector3(0f, 0.7f, 0f));
-        cam.AddComponent<Camera>(c => c.FieldOfView = 45f);
-        engine.Add(cam);
 
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(-0.35f, -0.85f, 0.4f), MathUtil.Up);
         sun.AddComponent<Light>(l => (l.Color, l.Intensity) = (new Color(1f, 0.95f, 0.9f), 1f));
         engine.Add(sun);
 
-        // The floor and the podium never move: one batch per material.
         var showroom = new SceneObject("Showroom");
         var floor = new SceneObject("Floor");
         floor.Transform.SetParent(showroom.Transform, false);
@@ -136,13 +132,13 @@ public static partial class MenuScene
         ring.Transform.LocalPosition = new Vector3(0f, 0.19f, 0f);
         ring.AddComponent<MeshFilter>(f => f.Mesh = Primitives.Torus(3.2f, 0.06f, 64, 8));
         ring.AddComponent<MeshRenderer>(r => r.Material = new Material(MenuUi.Orange) { Emission = new Color(0.6f, 0.3f, 0.05f) });
-        showroom.AddComponent<Static_Batching>();
         engine.Add(showroom);
 
         var spot = new SceneObject("VehicleSpot");
         spot.Transform.Position = new Vector3(0f, 0.35f, 0f);
         spot.Transform.Rotation = MathUtil.Euler(0f, 215f, 0f);
+        var camera = BuildGarageCamera(engine, spot);
         engine.Add(spot);
-        return spot.Transform;
+        return (spot.Transform, camera);
     }
 }
