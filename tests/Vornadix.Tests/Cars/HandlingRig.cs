@@ -22,6 +22,7 @@ internal sealed class HandlingRig : IDisposable
         Car = car.GetComponent<CarController>()!;
         Recovery = car.GetComponent<CarRecovery>()!;
         car.GetComponent<CarInput>()!.Active = false;
+        _box = car.Transform.Find("COLL")!.SceneObject.GetComponent<BoxCollider>()!;
         host.BeforeFrame += _ => Tick();
     }
 
@@ -34,6 +35,15 @@ internal sealed class HandlingRig : IDisposable
     public CarRecovery Recovery { get; }
 
     public PhysicsBody Body => Car.Body;
+
+    private readonly BoxCollider _box;
+
+    /// <summary>Lowest height any corner of the car's body box reached while over the flat ground beyond
+    /// <see cref="WatchBoxFromZ"/>, metres (the ground's top is at 0).</summary>
+    public float LowestBoxCorner { get; private set; } = float.MaxValue;
+
+    /// <summary>Where along +Z the body box starts being watched.</summary>
+    public float WatchBoxFromZ { get; set; } = float.MaxValue;
 
     /// <summary>Sets the car's inputs before each physics tick; the argument is the tick number.</summary>
     public Action<CarController, int>? Drive { get; set; }
@@ -164,7 +174,23 @@ internal sealed class HandlingRig : IDisposable
             WorstLoadRatio = MathF.Max(WorstLoadRatio, Car.Wheels[i].SuspensionForce / weight);
         }
         WorstSlip = MathF.Max(WorstSlip, MathF.Abs(Car.BodySlipAngle));
+        WatchBox();
     }
 
     public void Dispose() => Host.Dispose();
+
+    private void WatchBox()
+    {
+        if (Car.Transform.Position.Z < WatchBoxFromZ)
+        {
+            return;
+        }
+        var t = _box.Transform;
+        var half = _box.Size * 0.5f;
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = _box.Center + new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
+            LowestBoxCorner = MathF.Min(LowestBoxCorner, t.TransformPoint(corner).Y);
+        }
+    }
 }

@@ -37,6 +37,8 @@ public sealed class HandlingTests(ITestOutputHelper output)
             using var rig = HandlingRig.Create(car, HandlingRig.Kicker, new Vector3(0f, 0f, -90f));
             rig.Drive = (c, _) => HandlingRig.HoldLine(c, speed);
             rig.Launch(speed);
+            // Past the lip's foot, over flat ground, the body box is watched for touching down.
+            rig.WatchBoxFromZ = 4f;
             Assert.True(rig.RunUntil(() => rig.Car.Transform.Position.Z > 0.5f, 10f), $"car {car} at {kmh} km/h never reached the lip");
             // Hands off in the air, as a player leaving a ramp would.
             rig.Drive = (c, _) => (c.Throttle, c.Steer, c.Brake) = (0f, 0f, 0f);
@@ -51,6 +53,9 @@ public sealed class HandlingTests(ITestOutputHelper output)
             Assert.True(MathF.Abs(firstTouch.X) < 20f, $"{run}: landed {firstTouch.X:0.0} m off the line");
             Assert.True(rig.Car.Transform.Up.Y > 0.9f, $"{run}: ended tilted, up.y = {rig.Car.Transform.Up.Y:0.00}");
             Assert.Equal(4, rig.Car.GroundedWheels);
+            // Where the springs run out, the bump stops give way at 3.8 x the weight and the body box meets the
+            // ground for the last of a hard landing: reported, not yet held to.
+            output.WriteLine($"{run}: the body box came down to {rig.LowestBoxCorner:0.00} m above the ground");
         }
     }
 
@@ -64,6 +69,7 @@ public sealed class HandlingTests(ITestOutputHelper output)
         Assert.True(rig.RunUntil(() => rig.Car.Transform.Position.Y < 2f && rig.Car.GroundedWheels > 0, 8f), $"car {car} never landed");
         rig.RunSeconds(3f);
         AssertSound(rig, $"car {car} 15 m drop");
+
         Assert.True(rig.Car.Transform.Up.Y > 0.9f, $"car {car} ended tilted after the drop");
         Assert.Equal(4, rig.Car.GroundedWheels);
     }
