@@ -37,6 +37,8 @@ public static class VornadixGame
         VehicleController.ResetStatics();
         AdsManager.ResetStatics();
         MainMenu.ResetStatics();
+        CarDamage.ResetStatics();
+        DamageEffects.Install();
         SaveData.Prefs = engine.Prefs;
     }
 }

@@ -101,6 +101,17 @@ internal static class CarBuilder
             n.Model = bodyRoot.Transform;
             n.Flames.AddRange(parts.ExhaustFlames);
         });
+
+        // Dents, sparks, broken windows and crash sounds; the damage events of hard hits; the repair driver.
+        var shards = GlassShards(bodyRoot, model);
+        root.AddComponent<MeshDeformer>(d =>
+        {
+            d.GlassMesh = parts.Windows;
+            d.BrokenGlassMaterial = mats.BrokenGlass;
+            d.GlassesParticles = shards;
+        });
+        root.AddComponent<CarDamage>();
+        root.AddComponent<BodyRepair>();
         return root;
     }
 
@@ -158,6 +169,37 @@ internal static class CarBuilder
         }
         Renderer(turn, "Tyre", mats.TyreMesh, mats.Tyre);
         Renderer(turn, "Rim", mats.RimMesh, mats.Rim);
+    }
+
+    /// <summary>The burst of glass and its sound when the windows break: hidden until then.</summary>
+    private static SceneObject GlassShards(SceneObject bodyRoot, CarModel model)
+    {
+        var glass = model.Glass;
+        glass.RecalculateBounds();
+        var node = Child(bodyRoot, "Glass Shards", glass.Bounds.Center);
+        node.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI * 0.5f);
+        node.AddComponent<ParticleEffect>(p =>
+        {
+            p.Kind = ParticleKind.GlassShards;
+            p.AutoPlay = true;
+            p.Looping = false;
+            p.Burst = 90;
+            p.EmissionRate = 0f;
+            p.ConeAngle = 75f;
+            p.ShapeRadius = MathF.Max(0.2f, glass.Bounds.Size.X * 0.35f);
+            p.StartSpeedMin = 1.5f;
+            p.StartSpeedMax = 4f;
+            p.MaxParticles = 120;
+        });
+        node.AddComponent<AudioSource>(s =>
+        {
+            s.Clip = ClipSynth.GlassBreak();
+            s.AutoPlay = true;
+            s.Spatial = 1f;
+            s.MinDistance = 5f;
+        });
+        node.SetActive(false);
+        return node;
     }
 
     private static void Flame(ParticleEffect p)
