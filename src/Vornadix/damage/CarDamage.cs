@@ -33,7 +33,7 @@ public sealed class CarDamage : Component
             var combined = (OnDamage)Delegate.Combine(seen, handler);
             current = Interlocked.CompareExchange(ref _OnDamage, combined, seen);
         }
-        while (current != seen);
+        while (!ReferenceEquals(current, seen));
     }
 
     /// <summary>Removes the last subscription of <paramref name="handler"/>, if there is one.</summary>
@@ -48,7 +48,7 @@ public sealed class CarDamage : Component
             var removed = (OnDamage?)Delegate.Remove(seen, handler);
             current = Interlocked.CompareExchange(ref _OnDamage, removed, seen);
         }
-        while (current != seen);
+        while (!ReferenceEquals(current, seen));
     }
 
     /// <summary>Number of handlers subscribed now.</summary>
