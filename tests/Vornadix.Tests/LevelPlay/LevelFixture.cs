@@ -34,14 +34,18 @@ internal sealed class LevelFixture : IDisposable
     public AdsManager Ads => AdsManager.Instance!;
 
     /// <summary>Starts the gameplay scene at <paramref name="level"/> after <paramref name="prefs"/> wrote the saved state.</summary>
-    public static LevelFixture Start(int level = 1, Action<Platform.Preferences.PreferencesStore>? prefs = null, int levels = 5)
+    /// <remarks><paramref name="carList"/> replaces the two plain stunt cars (the shipped cars, for example).</remarks>
+    public static LevelFixture Start(int level = 1, Action<Platform.Preferences.PreferencesStore>? prefs = null, int levels = 5,
+        IReadOnlyList<Template>? carList = null)
     {
         var templates = new List<Template>();
         for (var i = 0; i < levels; i++)
         {
             templates.Add(Course);
         }
-        Template[] cars = [() => GameplayCars.StuntCar("Car A", Color.White), () => GameplayCars.StuntCar("Car B", Color.Black)];
+        Template[] cars = carList is null
+            ? [() => GameplayCars.StuntCar("Car A", Color.White), () => GameplayCars.StuntCar("Car B", Color.Black)]
+            : [.. carList];
         SceneBuilder placeholder = e => e.Add(new SceneObject("Placeholder"));
         var host = HeadlessHost.CreateForTests([placeholder, placeholder, GameplayScene.With(templates, cars)], firstScene: -1);
         VornadixGame.Boot(host.Engine);
