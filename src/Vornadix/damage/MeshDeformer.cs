@@ -293,24 +293,40 @@ public sealed class MeshDeformer : Component
 
     /// <summary>
     /// Moves the vertices of one mesh near every contact point of <paramref name="collision"/> along the impact,
-    /// with falloff, a vertex-dependent jitter and the distance limit. Works on the mesh's own vertex array (the
-    /// same result as a working copy written back, without allocating), then recomputes normals and bounds.
+    /// with falloff, a vertex-dependent jitter and the distance limit, then recomputes normals and bounds. Works on
+    /// the mesh's own vertex array (the same result as a working copy written back, without allocating). A contact
+    /// farther than the radius from every vertex (tested on the mesh's bounds, grown by what this hit has moved so
+    /// far) is skipped, and a mesh none of whose vertices moved keeps its normals: both give the same mesh.
     /// </summary>
     private void DeformMesh(Mesh mesh, originalMeshVerts original, Collision collision, float c, Transform placement)
     {
         var verts = mesh.Vertices;
         var stored = original.meshVerts;
         var r = damageRadius;
+        var r2 = r * r;
         var impact = c * localVector;
         var jitter = randomizeVertices / 500f;
         var limit = maximumDamage;
         var contacts = collision.Contacts;
+        var bounds = mesh.Bounds;
+        var grown = 0f;
+        var moved = false;
         for (var k = 0; k < contacts.Length; k++)
         {
             var p = placement.InverseTransformPoint(contacts[k].Point);
+            var nearest = Vector3.Clamp(p, bounds.Min - new Vector3(grown), bounds.Max + new Vector3(grown));
+            if (Vector3.DistanceSquared(p, nearest) >= r2)
+            {
+                continue;
+            }
+            var largestMove = 0f;
             for (var i = 0; i < verts.Length; i++)
             {
                 var w = verts[i];
+                if (!(Vector3.DistanceSquared(p, w) < r2))
+                {
+                    continue;
+                }
                 var d = Vector3.Distance(p, w);
                 if (!(d < r))
                 {
@@ -319,26 +335,32 @@ public sealed class MeshDeformer : Component
                 var f = (r - d) / r;
                 var j = Normalise(new Vector3(MathF.Sin(w.Y * 1000f), MathF.Sin(w.Z * 1000f), MathF.Sin(w.X * 100f)));
                 // The impact is in the car's axes and goes onto the mesh's local coordinates as it is.
-                w += (f * impact) + (j * jitter);
+                var moveTo = w + (f * impact) + (j * jitter);
                 if (limit > 0f)
                 {
                     var o = stored[i];
-                    var off = w - o;
+                    var off = moveTo - o;
                     if (off.Length() > limit)
                     {
-                        w = o + (Normalise(off) * limit);
+                        moveTo = o + (Normalise(off) * limit);
                     }
                 }
-                verts[i] = w;
+                verts[i] = moveTo;
+                largestMove = MathF.Max(largestMove, Vector3.Distance(moveTo, w));
+                moved = true;
                 if (!isGlassBroken)
                 {
                     BreakWindows();
                 }
             }
+            grown += largestMove;
         }
-        mesh.MarkChanged();
-        mesh.RecalculateNormals();
-        mesh.RecalculateBounds();
+        if (moved)
+        {
+            mesh.MarkChanged();
+            mesh.RecalculateNormals();
+            mesh.RecalculateBounds();
+        }
     }
 
     private void BreakWindows()
@@ -395,19 +417,30 @@ public sealed class MeshDeformer : Component
             }
             var verts = mesh.Vertices;
             var stored = originalMeshData![m].meshVerts;
+            var moved = false;
             for (var i = 0; i < verts.Length; i++)
             {
                 var o = stored[i];
-                var w = verts[i] + ((o - verts[i]) * step);
+                var before = verts[i];
+                if (before == o)
+                {
+                    continue; // nothing to bring back: the step leaves it where it is
+                }
+                var w = before + ((o - before) * step);
                 verts[i] = w;
+                moved = true;
                 if ((o - w).Length() >= threshold)
                 {
                     repaired = false;
                 }
             }
-            mesh.MarkChanged();
-            mesh.RecalculateNormals();
-            mesh.RecalculateBounds();
+            if (moved)
+            {
+                // A mesh with every vertex at rest keeps its normals and bounds: recomputing them gives the same.
+                mesh.MarkChanged();
+                mesh.RecalculateNormals();
+                mesh.RecalculateBounds();
+            }
         }
         if (repaired)
         {
