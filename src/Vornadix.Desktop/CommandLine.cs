@@ -22,7 +22,8 @@ public static class CommandLine
           --scene NAME       start in a named scene instead of the first one:
                              testground (drive one car), cars (all cars side by side), demo (the host's demo yard)
           --car N            the car to drive on the test ground, vehicle index 0 to 14
-          --drive NAME       drive the test-ground car by script: jump (over the ramp), skid (a sliding circle);
+          --drive NAME       drive the test-ground car by script: jump (over the ramp), skid (a sliding circle),
+                             crash (a hard side hit on the crash wall, then a repair);
                              starts the test ground
           --level N          start in the gameplay scene at level N (N >= 1)
           --autoplay         the autopilot drives the car

@@ -23,19 +23,20 @@ public static class DamageEffects
             p.AutoPlay = false;
             p.Looping = false;
             p.Duration = 0.12f;
-            p.Burst = 26;
-            p.EmissionRate = 160f;
-            p.ConeAngle = 80f;
-            p.StartSpeedMin = 3f;
-            p.StartSpeedMax = 9f;
-            p.LifetimeMin = 0.25f;
-            p.LifetimeMax = 0.6f;
-            p.StartSizeMin = 0.05f;
-            p.StartSizeMax = 0.12f;
+            p.Burst = 60;
+            p.EmissionRate = 200f;
+            // Every way at once: the contact may face any side of the car, and a wall swallows half of them.
+            p.ConeAngle = 180f;
+            p.StartSpeedMin = 2.5f;
+            p.StartSpeedMax = 8f;
+            p.LifetimeMin = 0.3f;
+            p.LifetimeMax = 0.75f;
+            p.StartSizeMin = 0.1f;
+            p.StartSizeMax = 0.2f;
             p.EndSizeFactor = 0.3f;
             p.Gravity = new Vector3(0f, -9.81f, 0f);
-            p.StartColors = [new Color(1f, 0.85f, 0.35f), new Color(1f, 0.6f, 0.15f), new Color(1f, 0.97f, 0.8f)];
-            p.MaxParticles = 64;
+            p.StartColors = [new Color(1f, 0.9f, 0.4f), new Color(1f, 0.62f, 0.12f), new Color(1f, 1f, 0.85f)];
+            p.MaxParticles = 120;
         });
         return node;
     }

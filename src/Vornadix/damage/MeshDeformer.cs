@@ -319,15 +319,16 @@ public sealed class MeshDeformer : Component
             {
                 continue;
             }
-            var largestMove = 0f;
+            var largestMove2 = 0f;
             for (var i = 0; i < verts.Length; i++)
             {
                 var w = verts[i];
-                if (!(Vector3.DistanceSquared(p, w) < r2))
+                var d2 = Vector3.DistanceSquared(p, w);
+                if (!(d2 < r2))
                 {
                     continue;
                 }
-                var d = Vector3.Distance(p, w);
+                var d = MathF.Sqrt(d2);
                 if (!(d < r))
                 {
                     continue;
@@ -340,20 +341,21 @@ public sealed class MeshDeformer : Component
                 {
                     var o = stored[i];
                     var off = moveTo - o;
-                    if (off.Length() > limit)
+                    var off2 = off.LengthSquared();
+                    if (off2 > limit * limit)
                     {
-                        moveTo = o + (Normalise(off) * limit);
+                        moveTo = o + (off * (limit / MathF.Sqrt(off2)));
                     }
                 }
                 verts[i] = moveTo;
-                largestMove = MathF.Max(largestMove, Vector3.Distance(moveTo, w));
+                largestMove2 = MathF.Max(largestMove2, Vector3.DistanceSquared(moveTo, w));
                 moved = true;
                 if (!isGlassBroken)
                 {
                     BreakWindows();
                 }
             }
-            grown += largestMove;
+            grown += MathF.Sqrt(largestMove2);
         }
         if (moved)
         {

@@ -106,6 +106,10 @@ internal static class CarBuilder
         var shards = GlassShards(bodyRoot, model);
         root.AddComponent<MeshDeformer>(d =>
         {
+            // The body collider is a box: its contacts sit at the corners of the face that hit, often a hand's
+            // width off the rounded body, so the dent reaches a little further and deeper than the defaults.
+            d.damageRadius = 0.75f;
+            d.damageMultiplier = 2f;
             d.GlassMesh = parts.Windows;
             d.BrokenGlassMaterial = mats.BrokenGlass;
             d.GlassesParticles = shards;
