@@ -15,6 +15,7 @@ public sealed class CommandLineTests
         { ["--scene", "testground", "--car", "14"], new DesktopOptions { DataDirectory = Default, Scene = "testground", Car = 14 } },
         { ["--scene=cars", "--car=0"], new DesktopOptions { DataDirectory = Default, Scene = "cars", Car = 0 } },
         { ["--drive", "skid", "--car", "3"], new DesktopOptions { DataDirectory = Default, Drive = "skid", Car = 3 } },
+        { ["--drive", "crash"], new DesktopOptions { DataDirectory = Default, Drive = "crash" } },
         { ["--level", "3", "--autoplay", "--headless"], new DesktopOptions { DataDirectory = Default, Level = 3, Autoplay = true, Headless = true } },
         { ["--validate-levels"], new DesktopOptions { DataDirectory = Default, ValidateLevels = true, Headless = true, Autoplay = true } },
         { ["--level=12"], new DesktopOptions { DataDirectory = Default, Level = 12 } },
@@ -44,7 +45,7 @@ public sealed class CommandLineTests
     [InlineData("--car needs a whole number from 0 to 14, not 'red'", "--car", "red")]
     [InlineData("--car needs a value", "--scene", "cars", "--car")]
     [InlineData("--scene needs one of cars, demo, testground, not 'menu'", "--scene", "menu")]
-    [InlineData("--drive needs one of jump, skid, not 'fly'", "--drive", "fly")]
+    [InlineData("--drive needs one of crash, jump, skid, not 'fly'", "--drive", "fly")]
     [InlineData("--level needs a whole number of at least 1, not '0'", "--level", "0")]
     [InlineData("--level needs a value", "--level")]
     [InlineData("--autoplay takes no value", "--autoplay=1")]
