@@ -81,6 +81,19 @@ public class RepairWiringTests
     }
 
     [Fact]
+    public void In_a_level_a_crash_sounds_at_the_settings_sound_volume()
+    {
+        using var level = LevelFixture.Start(carList: [CarLibrary.Templates[0]]);
+        level.ReadyToDrive();
+        Dent(level.Car);
+        var crash = level.Car.GetComponent<MeshDeformer>()!.CrashSound;
+        Assert.NotNull(crash);
+        Assert.Same(level.Gm.audioMixer.FindGroup("Sounds"), crash.OutputGroup);
+        Assert.Contains(crash.Clip!, Platform.Vehicles.VehicleSettings.CrashClips);
+        Assert.True(Platform.Vehicles.VehicleSettings.CrashClips.Count >= 3);
+    }
+
+    [Fact]
     public void The_car_on_show_in_the_garage_is_always_whole()
     {
         using var menu = MenuHost.Start();
