@@ -7,6 +7,8 @@ namespace Vornadix;
 /// A red vignette on the HUD that flashes when the player car takes a hard hit: it listens to
 /// <see cref="CarDamage"/>'s damage events while enabled and fades out over <see cref="FadeSeconds"/>; a harder hit
 /// flashes brighter (from <see cref="MinAlpha"/> at damage 8 up to <see cref="MaxAlpha"/> at <see cref="FullDamage"/>).
+/// A damage event counts only when the car's body took a dent in the same frame: the body collider grazing the road
+/// on a crest at speed raises damage events too (the whole speed counts), and those are no knock to the player.
 /// </summary>
 public sealed class HitFlash : Component
 {
@@ -22,9 +24,14 @@ public sealed class HitFlash : Component
 
     public float FadeSeconds = 0.5f;
 
+    /// <summary>The body whose dents count; the player car's when unset.</summary>
+    public MeshDeformer? Body;
+
     private CarDamage.OnDamage? _subscription;
     private float _peak;
     private float _age;
+    private float _pending;
+    private int _dentsSeen;
 
     /// <summary>Current opacity of the flash (0 when none shows).</summary>
     public float Alpha { get; private set; }
@@ -47,8 +54,27 @@ public sealed class HitFlash : Component
         Show(0f);
     }
 
-    protected override void OnFrame()
+    protected override void OnLateFrame()
     {
+        // Collision callbacks come before the late frame tick, so a hit's dent and its damage event are both in.
+        var body = Body ?? (VehicleController.instance is { IsDestroyed: false } car ? car.GetComponent<MeshDeformer>() : null);
+        var dents = body?.DentCount ?? 0;
+        if (_pending > 0f && dents != _dentsSeen)
+        {
+            var peak = PeakFor(_pending);
+            // A weaker hit during a strong flash does not dim it.
+            if (peak >= Alpha)
+            {
+                _peak = peak;
+                _age = 0f;
+                Show(peak);
+                _pending = 0f;
+                _dentsSeen = dents;
+                return;
+            }
+        }
+        _pending = 0f;
+        _dentsSeen = dents;
         if (_peak <= 0f)
         {
             return;
@@ -71,17 +97,7 @@ public sealed class HitFlash : Component
         return MinAlpha + ((MaxAlpha - MinAlpha) * t);
     }
 
-    private void CarDamage__OnDamage(float damage)
-    {
-        // A weaker hit during a strong flash does not dim it.
-        var peak = PeakFor(damage);
-        if (peak >= Alpha)
-        {
-            _peak = peak;
-            _age = 0f;
-            Show(peak);
-        }
-    }
+    private void CarDamage__OnDamage(float damage) => _pending = MathF.Max(_pending, damage);
 
     private void Show(float alpha)
     {

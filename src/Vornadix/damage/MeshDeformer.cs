@@ -92,6 +92,9 @@ public sealed class MeshDeformer : Component
     /// <summary>The sound source of the latest crash sound.</summary>
     internal AudioSource? CrashSound => crashSound;
 
+    /// <summary>Hits that passed the dent test so far (whether or not a vertex lay within reach).</summary>
+    public int DentCount { get; private set; }
+
     // ---- start-up -------------------------------------------------------------------------------------------
 
     protected override void OnCreate()
@@ -252,6 +255,7 @@ public sealed class MeshDeformer : Component
             if (sideways.Length() * c >= minimumCollisionForce)
             {
                 repaired = false;
+                DentCount++;
                 localVector = Vector3.Transform(sideways, Quaternion.Inverse(Transform.Rotation)) * (damageMultiplier / 50f);
                 if (originalMeshData is null)
                 {

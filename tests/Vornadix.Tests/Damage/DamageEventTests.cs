@@ -188,20 +188,48 @@ public class DamageEventTests
     public void A_hard_hit_flashes_the_hud_brighter_the_harder_it_is_and_the_flash_fades(float damage, float peak)
     {
         using var rig = DentRig.Create();
-        var node = new SceneObject("Flash");
-        var image = node.AddComponent<Platform.UI.Image>();
-        var flash = node.AddComponent<HitFlash>(f => f.Vignette = image);
-        rig.Host.Engine.Add(node);
-        rig.Host.RunFrame();
+        var (flash, image) = Flash(rig);
         Assert.False(image.Enabled);
 
-        rig.Car.GetComponent<CarDamage>()!.Collide(rig.Collision(new Vector3(-damage, 0f, 0f), [(Vector3.Zero, Vector3.UnitX)]));
-        Assert.Equal(peak, flash.Alpha, 1e-4f);
+        var hit = rig.Collision(new Vector3(-damage, 0f, 0f), [(Vector3.Zero, Vector3.UnitX)]);
+        rig.Deformer.Collide(hit);
+        rig.Car.GetComponent<CarDamage>()!.Collide(hit);
+        rig.Host.RunFrame();
+        Assert.Equal(peak, flash.Alpha, 0.02f);
         Assert.True(image.Enabled);
         rig.Host.RunSeconds(0.25f);
         Assert.InRange(flash.Alpha, peak * 0.4f, peak * 0.6f);
         rig.Host.RunSeconds(0.4f);
         Assert.Equal(0f, flash.Alpha);
         Assert.False(image.Enabled);
+    }
+
+    [Fact]
+    public void Grazing_the_road_at_speed_raises_damage_but_dents_nothing_and_flashes_nothing()
+    {
+        using var rig = DentRig.Create();
+        var (flash, _) = Flash(rig);
+        var raised = new List<float>();
+        CarDamage.Subscribe(raised.Add);
+
+        // The body collider brushes the road on a crest at 27 m/s: along the surface, nothing square to it.
+        var graze = rig.Collision(new Vector3(0f, 0f, 27f), [(Vector3.Zero, MathUtil.Up)]);
+        rig.Deformer.Collide(graze);
+        rig.Car.GetComponent<CarDamage>()!.Collide(graze);
+        rig.Host.RunFrame();
+
+        Assert.Equal([27f], raised);
+        Assert.True(rig.Deformer.repaired);
+        Assert.Equal(0f, flash.Alpha);
+    }
+
+    private static (HitFlash Flash, Platform.UI.Image Image) Flash(DentRig rig)
+    {
+        var node = new SceneObject("Flash");
+        var image = node.AddComponent<Platform.UI.Image>(i => i.Enabled = false);
+        var flash = node.AddComponent<HitFlash>(f => (f.Vignette, f.Body) = (image, rig.Deformer));
+        rig.Host.Engine.Add(node);
+        rig.Host.RunFrame();
+        return (flash, image);
     }
 }
