@@ -62,6 +62,13 @@ public static class TestGround
         {
             car.AddComponent<TestDriver>(d => d.Script = drive);
         }
+        if (drive == TestDriver.Crash)
+        {
+            // The level's hit flash over the screen's edges, answering this car's dents.
+            var hud = Ui.Ui.Canvas("HUD Canvas");
+            Gameplay.GameplayHud.HitVignette(hud).Body = car.GetComponent<MeshDeformer>();
+            engine.Add(hud);
+        }
 
         var rig = FollowCamera.CreateRig();
         engine.Add(rig);

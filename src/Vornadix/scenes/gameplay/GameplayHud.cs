@@ -36,11 +36,11 @@ internal static class GameplayHud
     }
 
     /// <summary>The red edge flash of a hard hit, over the controls but never taking a press.</summary>
-    private static void HitVignette(SceneObject hud)
+    internal static HitFlash HitVignette(SceneObject hud)
     {
         var node = Fill(hud, "Hit Flash");
         var image = node.AddComponent<Image>(i => (i.Sprite, i.Color, i.RaycastTarget, i.Enabled) = (VignetteSprite.Value, new Color(1f, 1f, 1f, 0f), false, false));
-        node.AddComponent<HitFlash>(f => f.Vignette = image);
+        return node.AddComponent<HitFlash>(f => f.Vignette = image);
     }
 
     private static readonly Lazy<Sprite> VignetteSprite = new(() =>
