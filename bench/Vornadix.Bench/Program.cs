@@ -1,11 +1,22 @@
 using Vornadix.Bench;
 
-// Figures and ratios only; nothing here asserts. A name (core, physics, render, vehicle, level, damage) runs that one.
-var only = args.Length > 0 ? args[0] : null;
-bool Runs(string name) => only is null || string.Equals(only, name, StringComparison.OrdinalIgnoreCase);
-if (Runs("core")) CoreBench.Run();
-if (Runs("physics")) PhysicsBench.Run();
-if (Runs("render")) RenderBench.Run();
-if (Runs("vehicle")) VehicleBench.Run();
-if (Runs("level")) LevelBench.Run();
-if (Runs("damage")) DamageBench.Run();
+// Figures and ratios only; nothing here asserts. Names on the command line (core, ads, physics, render,
+// drawcalls, vehicle, level, damage) run only those parts.
+(string Name, Action Run)[] parts =
+[
+    ("core", CoreBench.Run),
+    ("ads", AdsBench.Run),
+    ("physics", () => PhysicsBench.Run()),
+    ("render", () => RenderBench.Run()),
+    ("drawcalls", DrawCallBench.Run),
+    ("vehicle", VehicleBench.Run),
+    ("level", LevelBench.Run),
+    ("damage", DamageBench.Run),
+];
+foreach (var (name, run) in parts)
+{
+    if (args.Length == 0 || args.Contains(name, StringComparer.OrdinalIgnoreCase))
+    {
+        run();
+    }
+}

@@ -21,18 +21,30 @@ public static class CommandLine
           --msaa             smooth edges with 4x multisampling (slower)
           --scene NAME       start in a named scene instead of the first one:
                              testground (drive one car), cars (all cars side by side), demo (the host's demo yard)
-          --car N            the car to drive on the test ground, vehicle index 0 to 14
+          --car N            the car to drive on the test ground or in the level, vehicle index 0 to 14
           --drive NAME       drive the test-ground car by script: jump (over the ramp), skid (a sliding circle),
                              crash (a hard side hit on the crash wall, then a repair);
                              starts the test ground
-          --level N          start in the gameplay scene at level N (N >= 1)
+          --level N          start in the gameplay scene at level N, 1 to the number of shipped levels
+          --cam N            the in-level view to start with: 0 chase, 1 far chase, 2 bonnet, 3 trackside
           --autoplay         the autopilot drives the car
                              with --level and --headless: prints "level N complete in T s" (game seconds from the
-                             scene start to the finish) and exits 0 once the win panel has paid the coins, or prints
-                             "level N failed" and exits 3 when the car falls
+                             scene start to the finish) and exits 0 once the win panel has counted the coins up, or prints
+                             "level N failed: REASON" and exits 3 when the car falls, the level's file cannot be
+                             used or the level is not finished in 300 s (or --frames)
+          --ads MODE         how adverts fill: normal (the shipped settings), none, always or flaky
+                             (default: normal in a window, none with --headless); with --autoplay adverts
+                             close as soon as they may and no rewarded video is asked for
+          --debug-rewards    show the daily calendar's debug controls (move its clock on, reset it)
+          --click F:PATH     before frame F, press the on-screen button at PATH (for example
+                             10:Canvas/MenuPanel/Play); may be given more than once
           --validate-levels  headless: the autopilot plays every level in a fresh data folder, one line per level;
+                             names level files that cannot be used, missing numbers and numbers given twice;
                              exits 0 when every level was finished, 3 otherwise
           --help             show this text
+
+        Exit codes: 0 done, 1 the display, a required file or the data folder cannot be used, 2 a bad command
+        line, 3 a level not finished, 4 (headless) progress could not be saved.
         """;
 
     private sealed record OptionRule(string Name, string? ValueName, Func<DesktopOptions, string, DesktopOptions> Apply);
@@ -47,11 +59,16 @@ public static class CommandLine
         new("--scene", "NAME", (o, v) => o with { Scene = OneOf(v, "--scene", VornadixGame.NamedScenes.Keys) }),
         new("--car", "N", (o, v) => o with { Car = IntIn(v, "--car", 0, CarLibrary.Count - 1) }),
         new("--drive", "NAME", (o, v) => o with { Drive = OneOf(v, "--drive", TestGround.DriveScripts) }),
-        new("--level", "N", (o, v) => o with { Level = PositiveInt(v, "--level") }),
+        new("--level", "N", (o, v) => o with { Level = LevelNumber(v) }),
+        new("--cam", "N", (o, v) => o with { Cam = IntIn(v, "--cam", 0, 3) }),
+        new("--ads", "MODE", (o, v) => o with { Ads = OneOf(v, "--ads", AdModes.Names) }),
         new("--autoplay", null, (o, _) => o with { Autoplay = true }),
+        new("--debug-rewards", null, (o, _) => o with { DebugRewards = true }),
+        new("--click", "F:PATH", (o, v) => o with { Clicks = [.. o.Clicks ?? [], Click(v)] }),
         new("--validate-levels", null, (o, _) => o with { ValidateLevels = true, Headless = true, Autoplay = true }),
         new("--help", null, (o, _) => o with { Help = true }),
         // Not in the usage text: a developer measurement.
+        new("--demo-ads", "NAME", (o, v) => o with { DemoAds = OneOf(v, "--demo-ads", AdDemo.Names) }),
         new("--bench-render", "N", (o, v) => o with { BenchRenderFrames = PositiveInt(v, "--bench-render") }),
     ];
 
@@ -142,6 +159,22 @@ public static class CommandLine
         int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max
             ? n
             : throw new FormatException($"{option} needs a whole number from {min} to {max}, not '{v}'");
+
+    /// <summary>A level that ships: 1 to the highest level file number (a number without its file plays a stand-in).
+    /// Without any level files only the lower bound is checked, and the game itself reports the missing levels.</summary>
+    private static int LevelNumber(string v)
+    {
+        var count = Scenes.Courses.CourseLibrary.LevelCount(Scenes.Courses.CourseLibrary.DefaultDirectory);
+        return count > 0 ? IntIn(v, "--level", 1, count) : PositiveInt(v, "--level");
+    }
+
+    private static ScriptedClick Click(string v)
+    {
+        var colon = v.IndexOf(':', StringComparison.Ordinal);
+        return colon > 0 && colon < v.Length - 1
+            ? new ScriptedClick(PositiveInt(v[..colon], "--click"), v[(colon + 1)..])
+            : throw new FormatException($"--click needs FRAME:PATH, not '{v}'");
+    }
 
     private static int PositiveInt(string v, string option) =>
         int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1

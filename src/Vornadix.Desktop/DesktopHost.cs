@@ -1,5 +1,7 @@
 using Raylib_cs;
 using Vornadix.Platform;
+using Vornadix.Platform.Hosting;
+using Vornadix.Platform.UI;
 
 namespace Vornadix.Desktop;
 
@@ -32,7 +34,7 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(1280, 720, "Vornadix");
         Raylib.SetExitKey(KeyboardKey.Null);
-        Engine = EngineFactory.Create(options);
+        Engine = EngineFactory.Create(options, new SystemClipboard());
         _targetFps = Engine.Time.TargetFrameRate;
         Raylib.SetTargetFPS(_targetFps);
         _shader = new LitShader(Assets.LitVertexShader, Assets.LitFragmentShader, Engine.Log.Warning);
@@ -59,18 +61,48 @@ internal sealed class DesktopHost : IDisposable
     public static int Run(DesktopOptions options)
     {
         using var host = Open(options);
+        using var signals = QuitSignals.Attach(host.Engine);
         var frames = 0L;
         while (!Raylib.WindowShouldClose() && !host.Engine.QuitRequested)
         {
             frames++;
-            var last = options.Frames is { } limit && frames >= limit;
+            PressScripted(host, options.Clicks, frames);
+            var halfWay = AdDemo.Step(options.DemoAds, frames, host.Engine);
+            var last = halfWay || (options.Frames is { } limit && frames >= limit);
             host.Frame(drawUi: true, screenshot: last ? options.Screenshot : null);
             if (last)
             {
                 break;
             }
         }
+        if (signals.Received is { } signal)
+        {
+            host.Engine.Log.Info($"Quitting on {signal}.");
+        }
         return 0;
+    }
+
+    private static void PressScripted(DesktopHost host, IReadOnlyList<ScriptedClick>? clicks, long frame)
+    {
+        if (clicks is null)
+        {
+            return;
+        }
+        foreach (var click in clicks)
+        {
+            if (click.Frame != frame)
+            {
+                continue;
+            }
+            if (host.Engine.Find(click.Path)?.GetComponent<Vornadix.Platform.UI.Button>() is { } button && button.IsInteractable)
+            {
+                // A real press selects what it presses first (the level grid reads the selected button's name).
+                host.Engine.UI.Selected = button;
+                button.Click();
+                continue;
+            }
+            host.Engine.Log.Info($"Scripted click at frame {frame}: no interactable button at '{click.Path}'.");
+        }
     }
 
     /// <summary>One frame; saves the picture to <paramref name="screenshot"/> (PNG) before presenting it when given.</summary>

@@ -33,9 +33,27 @@ public sealed record DesktopOptions
     /// <summary>Start in the gameplay scene at this level; null starts at the first scene.</summary>
     public int? Level { get; init; }
 
+    /// <summary>The in-level camera view to start with (stored as the player's choice).</summary>
+    public int? Cam { get; init; }
+
+    /// <summary>How adverts fill (one of <see cref="AdModes.Names"/>); null takes the default for the host.</summary>
+    public string? Ads { get; init; }
+
+    /// <summary>The advert mode of this run.</summary>
+    public string AdMode => Ads ?? AdModes.Default(Headless);
+
+    /// <summary>An advert moment to press two seconds into a level (developer screenshots).</summary>
+    public string? DemoAds { get; init; }
+
     /// <summary>Let the autopilot drive.</summary>
     public bool Autoplay { get; init; }
 
     /// <summary>Autopilot every level headless, one line each, and exit 0 only if all were finished.</summary>
     public bool ValidateLevels { get; init; }
+
+    /// <summary>Show the daily calendar's debug controls.</summary>
+    public bool DebugRewards { get; init; }
+
+    /// <summary>On-screen buttons pressed by script (window runs), each at its frame; null presses none.</summary>
+    public IReadOnlyList<ScriptedClick>? Clicks { get; init; }
 }

@@ -1,4 +1,5 @@
 using Vornadix.Platform;
+using Vornadix.Platform.Ads;
 using Vornadix.Scenes;
 
 namespace Vornadix.Desktop;
@@ -6,22 +7,36 @@ namespace Vornadix.Desktop;
 /// <summary>Creates the game's engine for either host, boots the game and loads its first scene.</summary>
 internal static class EngineFactory
 {
-    public static Engine Create(DesktopOptions options)
+    /// <summary>The engine for <paramref name="options"/>; <paramref name="clipboard"/> is the window's clipboard (none
+    /// without a window: the text then stays in memory).</summary>
+    public static Engine Create(DesktopOptions options, IClipboard? clipboard = null)
     {
         var engine = new Engine(new EngineOptions
         {
             DataDirectory = options.DataDirectory,
             Scenes = FirstScenes(options),
             LogToConsole = true,
+            Clipboard = clipboard,
+            AdService = e => new HouseAdService(e, AdModes.Settings(options.AdMode, GameSettings.Current(e.Log).Ads, unattended: options.Autoplay)),
         });
         VornadixGame.Boot(engine);
         VornadixGame.Autoplay = options.Autoplay;
+        VornadixGame.DebugRewards = options.DebugRewards;
         if (options.Car is { } car)
         {
             SaveData.Vehicle_index = car;
         }
+        if (options.Cam is { } cam)
+        {
+            engine.Prefs.SetInt(PrefKeys.Cam, cam);
+        }
         if (options.Level is { } level && options.Scene is null && options.Drive is null)
         {
+            if (options.Car is { } driven)
+            {
+                // The level builds the car the player chose: choose it for this run's data folder.
+                engine.Prefs.SetInt(PrefKeys.DefaultVehicle, driven);
+            }
             SaveData._current_level_selected = level;
             engine.Scenes.LoadImmediately(VornadixGame.GameplaySceneIndex);
         }

@@ -1,19 +1,25 @@
 using System.Globalization;
 using Vornadix.Platform;
+using Vornadix.Platform.Hosting;
 using Vornadix.Platform.UI;
+using Vornadix.Scenes.Courses;
 
 namespace Vornadix.Desktop;
 
 /// <summary>Runs the game loop without a window, GPU or audio at a fixed 1/60 s frame time, as fast as it can.
-/// A level run (--level) ends with the level: exit 0 once the win panel has counted the reward up (the coins are
-/// then in the store), 3 when the car falls.</summary>
+/// A level run (--level) ends with the level: exit 0 once the win panel has counted the reward up (the coins were
+/// stored at the finish), 3 with "level N failed: reason" when the car falls, the level's file cannot be used or the
+/// time limit passes. Any run whose progress could not be saved ends with exit 4.</summary>
 internal static class HeadlessRunner
 {
     public const double FrameTime = 1.0 / 60.0;
 
     public const int FailedExitCode = 3;
 
-    /// <summary>Game seconds a level may take before a validation run gives up on it.</summary>
+    /// <summary>Exit code of a run that ended with its progress not on disk.</summary>
+    public const int NotSavedExitCode = 4;
+
+    /// <summary>Game seconds a level may take before a level run gives up on it (unless --frames says otherwise).</summary>
     public const double LevelTimeLimit = 300.0;
 
     public static int Run(DesktopOptions options)
@@ -22,30 +28,56 @@ internal static class HeadlessRunner
         {
             return ValidateLevels(options);
         }
-        var (code, line) = RunOnce(options, options.Frames);
-        if (line is not null)
+        long? frameLimit = options.Frames is { } frames ? frames : options.Level is not null ? (long)(LevelTimeLimit / FrameTime) : null;
+        var result = RunOnce(options, frameLimit);
+        if (result.Line is not null)
         {
-            Console.WriteLine(line);
+            Console.WriteLine(result.Line);
         }
-        return code;
+        if (result.SaveProblem is not null)
+        {
+            Console.Error.WriteLine($"Vornadix: {SaveStatusNotice.CannotSavePrefix}{result.SaveProblem}");
+            return result.Code == 0 ? NotSavedExitCode : result.Code;
+        }
+        return result.Code;
     }
 
-    /// <summary>Every shipped level in turn, each in a fresh data folder so progress from one never helps the next.</summary>
+    /// <summary>Every shipped level in turn, each in a fresh data folder so progress from one never helps the next.
+    /// A level whose file cannot be used fails with its problem without being played; numbers without a file and
+    /// files giving the same number are named too.</summary>
     private static int ValidateLevels(DesktopOptions options)
     {
-        var count = Scenes.Courses.CourseLibrary.LevelFiles(Scenes.Courses.CourseLibrary.DefaultDirectory).Count;
+        var library = CourseLibrary.LoadSafely();
+        var count = library.Courses.Count;
         var failures = 0;
+        var finished = 0;
+        foreach (var problem in library.Problems)
+        {
+            // A bad file is named on its level's line below; what has no level of its own is named here.
+            if (!library.Courses.Any(c => c.Problem == problem))
+            {
+                Console.WriteLine("levels: " + problem);
+                failures++;
+            }
+        }
         for (var level = 1; level <= count; level++)
         {
             var dir = Path.Combine(Path.GetTempPath(), $"vornadix-validate-{Environment.ProcessId}-{level}");
             try
             {
-                var frameLimit = (long)(LevelTimeLimit / FrameTime);
-                var (code, line) = RunOnce(options with { Level = level, DataDirectory = dir }, frameLimit);
-                Console.WriteLine(line ?? string.Create(CultureInfo.InvariantCulture, $"level {level} not finished in {LevelTimeLimit:0} s"));
-                if (code != 0 || line is null)
+                var result = RunOnce(options with { Level = level, DataDirectory = dir }, (long)(LevelTimeLimit / FrameTime));
+                Console.WriteLine(result.Line);
+                if (result.Code != 0)
                 {
                     failures++;
+                }
+                else
+                {
+                    finished++;
+                }
+                if (result.Interrupted)
+                {
+                    return FailedExitCode;
                 }
             }
             finally
@@ -53,15 +85,24 @@ internal static class HeadlessRunner
                 TryDelete(dir);
             }
         }
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{count - failures} of {count} levels finished by the autopilot"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{finished} of {count} levels finished by the autopilot"));
         return failures == 0 ? 0 : FailedExitCode;
     }
 
-    private static (int Code, string? Line) RunOnce(DesktopOptions options, long? frameLimit)
+    private sealed record RunResult(int Code, string? Line, string? SaveProblem, bool Interrupted);
+
+    private static RunResult RunOnce(DesktopOptions options, long? frameLimit)
     {
         using var engine = EngineFactory.Create(options);
+        using var signals = QuitSignals.Attach(engine);
         int? exitCode = null;
         string? line = null;
+        if (options.Level is { } chosen && ShippedCourses.Get(engine.Log) is var library &&
+            (chosen > library.Courses.Count ? $"there is no level {chosen} ({library.Courses.Count} levels)" : library.ProblemOf(chosen)) is { } unusable)
+        {
+            line = string.Create(CultureInfo.InvariantCulture, $"level {chosen} failed: {unusable}");
+            exitCode = FailedExitCode;
+        }
         var start = engine.Time.Time;
         double? finishedAt = null;
         if (options.Level is not null)
@@ -75,7 +116,7 @@ internal static class HeadlessRunner
             };
             VehicleController.LevelFailed += level =>
             {
-                line = string.Create(CultureInfo.InvariantCulture, $"level {level} failed");
+                line = string.Create(CultureInfo.InvariantCulture, $"level {level} failed: the car fell");
                 exitCode = FailedExitCode;
             };
         }
@@ -89,8 +130,19 @@ internal static class HeadlessRunner
             }
             frames++;
         }
+        if (signals.Received is { } signal)
+        {
+            engine.Log.Info($"Quitting on {signal}.");
+        }
+        if (exitCode is null && options.Level is { } level)
+        {
+            var why = signals.Received is { } s ? $"stopped by {s}" : engine.QuitRequested ? "the game quit"
+                : string.Create(CultureInfo.InvariantCulture, $"not finished in {frames * FrameTime:0} s");
+            line = string.Create(CultureInfo.InvariantCulture, $"level {level} failed: {why}");
+            exitCode = FailedExitCode;
+        }
         engine.NotifyQuit();
-        return (exitCode ?? 0, line);
+        return new RunResult(exitCode ?? 0, line, engine.Prefs.SaveProblem, signals.Received is not null);
     }
 
     private static void TryDelete(string dir)

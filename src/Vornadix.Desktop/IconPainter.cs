@@ -15,7 +15,7 @@ internal static class IconPainter
     [
         "pause", "play", "home", "retry", "next", "gear", "settings", "nitrous", "flame", "coin", "star", "lock",
         "sound_on", "sound_off", "music_on", "music_off", "steering", "arrow_left", "arrow_right", "arrow_up",
-        "arrow_down", "gas", "brake", "camera", "close", "gift", "share", "cart", "shop", "check",
+        "arrow_down", "gas", "brake", "camera", "close", "gift", "share", "cart", "shop", "check", "car",
     ];
 
     /// <summary>Draws icon <paramref name="name"/>; false when the name is unknown.</summary>
@@ -177,6 +177,18 @@ internal static class IconPainter
                 f.Line(new(0.3f, 0.72f), new(0.82f, 0.72f), 0.07f, color);
                 f.Circle(0.36f, 0.86f, 0.08f, color);
                 f.Circle(0.76f, 0.86f, 0.08f, color);
+                break;
+            case "car":
+                // A side view: body, cabin with a window, two wheels with hubs.
+                f.Rounded(0.04f, 0.46f, 0.92f, 0.24f, 0.5f, color);
+                f.Tri(new(0.24f, 0.47f), new(0.36f, 0.26f), new(0.42f, 0.47f), color);
+                f.Rect(0.36f, 0.26f, 0.26f, 0.21f, color);
+                f.Tri(new(0.62f, 0.26f), new(0.76f, 0.47f), new(0.62f, 0.47f), color);
+                f.Rect(0.4f, 0.3f, 0.2f, 0.14f, new RlColor(20, 22, 30, 200));
+                f.Circle(0.26f, 0.72f, 0.12f, new RlColor(25, 25, 30, 255));
+                f.Circle(0.74f, 0.72f, 0.12f, new RlColor(25, 25, 30, 255));
+                f.Circle(0.26f, 0.72f, 0.05f, new RlColor(200, 200, 210, 255));
+                f.Circle(0.74f, 0.72f, 0.05f, new RlColor(200, 200, 210, 255));
                 break;
             default:
                 return false;

@@ -16,6 +16,11 @@ internal static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (!options.ValidateLevels && DataFolder.Problem(options.DataDirectory) is { } unusable)
+        {
+            Console.Error.WriteLine($"Vornadix: {unusable}. Choose another with --data-dir.");
+            return 1;
+        }
         if (options.Headless)
         {
             if (options.Screenshot is not null)

@@ -11,7 +11,8 @@ public sealed partial class Engine
     /// Runs one frame of <paramref name="wallSeconds"/> real time, in the engine's order: pending scene swap;
     /// start steps; physics ticks (each: physics tick of every component, one physics step, trigger and collision
     /// callbacks); UI pointer handling; frame ticks; due deferred calls and routines; late frame ticks; end-of-frame
-    /// destruction; audio, UI and render bookkeeping. The host draws after it returns.
+    /// destruction; audio, UI and render bookkeeping. The advert step (the advert service's update, then the delivery
+    /// of queued advert notifications) runs after the physics ticks and before UI pointer handling. The host draws after it returns.
     /// </summary>
     public void Frame(double wallSeconds)
     {
@@ -40,6 +41,7 @@ public sealed partial class Engine
         }
         Physics.Interpolation = (float)(_physicsAccumulator / step);
 
+        Ads.Update(Time.UnscaledDeltaTime);
         UI.ProcessInput();
         TickAll(_frameTickers, TickKind.Frame);
         Scheduler.Step();

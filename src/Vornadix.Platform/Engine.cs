@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.ExceptionServices;
+using Vornadix.Platform.Ads;
 using Vornadix.Platform.Analytics;
 using Vornadix.Platform.Audio;
 using Vornadix.Platform.Physics;
@@ -36,6 +37,11 @@ public sealed partial class Engine : IDisposable
         Rendering = new RenderWorld(this);
         Analytics = new AnalyticsService(Path.Combine(options.DataDirectory, "analytics.jsonl"), options.Clock, Log);
         Screen = new ScreenInfo { Width = options.ScreenWidth, Height = options.ScreenHeight };
+        Ads = new AdServices(this);
+        if (options.AdService is { } makeAds)
+        {
+            Ads.Use(makeAds(this));
+        }
     }
 
     public EngineOptions Options { get; }
@@ -64,6 +70,9 @@ public sealed partial class Engine : IDisposable
 
     /// <summary>Custom analytics events, appended to a file in the data directory.</summary>
     public AnalyticsService Analytics { get; }
+
+    /// <summary>The advert networks and the delivery of their notifications.</summary>
+    public AdServices Ads { get; }
 
     /// <summary>Size of the render target in pixels, set by the host.</summary>
     public ScreenInfo Screen { get; }

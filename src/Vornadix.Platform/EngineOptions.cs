@@ -1,3 +1,4 @@
+using Vornadix.Platform.Ads;
 using Vornadix.Platform.Preferences;
 
 namespace Vornadix.Platform;
@@ -17,8 +18,11 @@ public sealed class EngineOptions
     /// <summary>Where the platform query says the game runs.</summary>
     public RuntimePlatform Platform { get; init; } = RuntimePlatform.Desktop;
 
-    /// <summary>Wall clock for dates (reward timers); tests pass a manual clock.</summary>
+    /// <summary>Wall clock for dates (reward timers) and real time; tests pass a manual clock.</summary>
     public IClock Clock { get; init; } = SystemClock.Instance;
+
+    /// <summary>The clipboard; the default keeps its text in memory (the desktop host passes the system's).</summary>
+    public IClipboard? Clipboard { get; init; }
 
     /// <summary>Opens http(s) addresses; the default starts the system's opener. Tests pass a recorder.</summary>
     public IUrlLauncher? UrlLauncher { get; init; }
@@ -32,6 +36,9 @@ public sealed class EngineOptions
     public PreferencesStore? Preferences { get; init; }
 
     public int TargetFrameRate { get; init; } = 60;
+
+    /// <summary>Makes the advert networks once the engine exists; null gives networks that never fill.</summary>
+    public Func<Engine, IAdService>? AdService { get; init; }
 
     /// <summary>Frames a background scene load takes to report done.</summary>
     public int BackgroundLoadFrames { get; init; } = 30;

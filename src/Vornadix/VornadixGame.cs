@@ -18,6 +18,9 @@ public static class VornadixGame
     /// <summary>When set (by the host, before the gameplay scene is built), the autopilot plays every level.</summary>
     public static bool Autoplay { get; set; }
 
+    /// <summary>When set (by the host's --debug-rewards), the daily calendar shows its debug controls.</summary>
+    public static bool DebugRewards { get; set; }
+
     /// <summary>Scenes a developer can start directly by name (the desktop's --scene option).</summary>
     public static IReadOnlyDictionary<string, SceneBuilder> NamedScenes { get; } = new Dictionary<string, SceneBuilder>(StringComparer.Ordinal)
     {
@@ -35,10 +38,14 @@ public static class VornadixGame
         SaveData.ResetStatics();
         GameManager.ResetStatics();
         VehicleController.ResetStatics();
-        AdsManager.ResetStatics();
+        AdsManager.ResetStatics(engine);
+        HouseCreatives? creatives = null;
+        engine.Ads.Creatives = format => (creatives ??= new HouseCreatives()).Next(format);
         MainMenu.ResetStatics();
+        DailyRewardsInterface.ResetStatics();
         CarDamage.ResetStatics();
         DamageEffects.Install();
         SaveData.Prefs = engine.Prefs;
+        SaveStatusNotice.Create(engine);
     }
 }

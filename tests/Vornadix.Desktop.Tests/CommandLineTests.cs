@@ -16,10 +16,33 @@ public sealed class CommandLineTests
         { ["--scene=cars", "--car=0"], new DesktopOptions { DataDirectory = Default, Scene = "cars", Car = 0 } },
         { ["--drive", "skid", "--car", "3"], new DesktopOptions { DataDirectory = Default, Drive = "skid", Car = 3 } },
         { ["--drive", "crash"], new DesktopOptions { DataDirectory = Default, Drive = "crash" } },
+        { ["--level", "1", "--cam", "2"], new DesktopOptions { DataDirectory = Default, Level = 1, Cam = 2 } },
         { ["--level", "3", "--autoplay", "--headless"], new DesktopOptions { DataDirectory = Default, Level = 3, Autoplay = true, Headless = true } },
         { ["--validate-levels"], new DesktopOptions { DataDirectory = Default, ValidateLevels = true, Headless = true, Autoplay = true } },
-        { ["--level=12"], new DesktopOptions { DataDirectory = Default, Level = 12 } },
+        { ["--level=10"], new DesktopOptions { DataDirectory = Default, Level = 10 } },
+        { ["--debug-rewards"], new DesktopOptions { DataDirectory = Default, DebugRewards = true } },
+        { ["--ads", "flaky"], new DesktopOptions { DataDirectory = Default, Ads = "flaky" } },
+        { ["--headless", "--ads=always"], new DesktopOptions { DataDirectory = Default, Headless = true, Ads = "always" } },
     };
+
+    [Fact]
+    public void Scripted_clicks_keep_their_frames_and_paths_in_order()
+    {
+        var (options, error) = CommandLine.Parse(["--click", "200:Canvas/MenuPanel/Play", "--click=260:Canvas/Quit/Card/No"], Default);
+        Assert.Null(error);
+        Assert.Equal([new ScriptedClick(200, "Canvas/MenuPanel/Play"), new ScriptedClick(260, "Canvas/Quit/Card/No")], options!.Clicks);
+    }
+
+    [Theory]
+    [InlineData(new string[0], "normal")]
+    [InlineData(new[] { "--headless" }, "none")]
+    [InlineData(new[] { "--headless", "--ads", "normal" }, "normal")]
+    [InlineData(new[] { "--ads", "none" }, "none")]
+    public void Adverts_fill_normally_in_a_window_and_not_at_all_headless_unless_told(string[] args, string mode)
+    {
+        var (options, _) = CommandLine.Parse(args, Default);
+        Assert.Equal(mode, options!.AdMode);
+    }
 
     [Theory]
     [MemberData(nameof(Good))]
@@ -44,11 +67,19 @@ public sealed class CommandLineTests
     [InlineData("--car needs a whole number from 0 to 14, not '-1'", "--car", "-1")]
     [InlineData("--car needs a whole number from 0 to 14, not 'red'", "--car", "red")]
     [InlineData("--car needs a value", "--scene", "cars", "--car")]
+    [InlineData("--cam needs a whole number from 0 to 3, not '4'", "--level", "1", "--cam", "4")]
     [InlineData("--scene needs one of cars, demo, testground, not 'menu'", "--scene", "menu")]
     [InlineData("--drive needs one of crash, jump, skid, not 'fly'", "--drive", "fly")]
-    [InlineData("--level needs a whole number of at least 1, not '0'", "--level", "0")]
+    [InlineData("--level needs a whole number from 1 to 10, not '0'", "--level", "0")]
+    [InlineData("--level needs a whole number from 1 to 10, not '11'", "--level", "11")]
+    [InlineData("--level needs a whole number from 1 to 10, not '99'", "--level", "99")]
     [InlineData("--level needs a value", "--level")]
     [InlineData("--autoplay takes no value", "--autoplay=1")]
+    [InlineData("--ads needs one of always, flaky, none, normal, not 'sometimes'", "--ads", "sometimes")]
+    [InlineData("--ads needs a value", "--ads")]
+    [InlineData("--click needs FRAME:PATH, not 'Canvas/Play'", "--click", "Canvas/Play")]
+    [InlineData("--click needs a whole number of at least 1, not '0'", "--click", "0:Canvas/Play")]
+    [InlineData("--debug-rewards takes no value", "--debug-rewards=yes")]
     public void Bad_command_lines_name_the_problem(string message, params string[] args)
     {
         var (options, error) = CommandLine.Parse(args, Default);

@@ -32,6 +32,20 @@ internal static class GameProcess
 
     public static string? XvfbRun => FindOnPath("xvfb-run");
 
+    /// <summary>Copies the built game into <paramref name="directory"/> (so a test can change its level files) and
+    /// returns the copy's dll.</summary>
+    public static string CopyGame(string directory)
+    {
+        var source = Path.GetDirectoryName(GameDll)!;
+        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(directory, Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        return Path.Combine(directory, Path.GetFileName(GameDll));
+    }
+
     public static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
@@ -47,7 +61,8 @@ internal static class GameProcess
 
     /// <summary>Runs the game with <paramref name="args"/>; under xvfb-run when <paramref name="withDisplay"/>.
     /// Fails with the output if it does not finish within <paramref name="timeout"/>.</summary>
-    public static (int ExitCode, string StdOut, string StdErr) Run(IEnumerable<string> args, bool withDisplay, TimeSpan timeout)
+    public static (int ExitCode, string StdOut, string StdErr) Run(IEnumerable<string> args, bool withDisplay, TimeSpan timeout,
+        string? gameDll = null)
     {
         var psi = new ProcessStartInfo
         {
@@ -67,7 +82,7 @@ internal static class GameProcess
         {
             psi.FileName = "dotnet";
         }
-        psi.ArgumentList.Add(GameDll);
+        psi.ArgumentList.Add(gameDll ?? GameDll);
         foreach (var a in args)
         {
             psi.ArgumentList.Add(a);

@@ -34,6 +34,7 @@ public sealed class GameSmokeTests : IDisposable
     [InlineData("--bogus")]
     [InlineData("--frames", "zero")]
     [InlineData("--car", "15")]
+    [InlineData("--level", "99")]
     public void Bad_command_line_exits_two_with_usage_on_stderr(params string[] args)
     {
         var (code, stdout, err) = GameProcess.Run([.. args, "--data-dir", _dir], withDisplay: false, TimeSpan.FromSeconds(60));
@@ -41,6 +42,22 @@ public sealed class GameSmokeTests : IDisposable
         Assert.Contains("Usage: Vornadix", err);
         Assert.Contains(args[0], err);
         Assert.Equal("", stdout);
+    }
+
+    // From a fresh data folder (200 coins, nothing completed) a first completion with both lives pays 25 x n plus
+    // n x 30: level 1 ends on 255 coins, level 2 (played first) on 310, each recorded as completed.
+    [Theory]
+    [InlineData(1, 255)]
+    [InlineData(2, 310)]
+    public void Headless_autoplay_of_a_level_pays_the_reward_table_and_records_the_completion(int level, int coins)
+    {
+        var (code, stdout, err) = GameProcess.Run(["--headless", "--autoplay", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", _dir],
+            withDisplay: false, TimeSpan.FromSeconds(120));
+        Assert.True(code == 0, $"exit code {code}; stdout: {stdout}; stderr: {err}");
+        Assert.Contains($"level {level} complete in", stdout);
+        using var prefs = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, "prefs.json")));
+        Assert.Equal(coins, prefs.RootElement.GetProperty("coins").GetProperty("value").GetInt32());
+        Assert.Equal(level, prefs.RootElement.GetProperty("LevelsUnlocked").GetProperty("value").GetInt32());
     }
 
     public void Dispose()

@@ -1,36 +1,51 @@
 namespace Vornadix.Platform;
 
-/// <summary>The application log: one line per entry to a file (and the console when asked). Thread-safe.</summary>
+/// <summary>
+/// The application log: one line per entry to a file (and the console when asked). Thread-safe. Writing never
+/// throws: a line the file or the console cannot take (a full disk, a closed pipe) is dropped and counted in
+/// <see cref="DroppedLines"/>, and the line stays in <see cref="Recent"/>.
+/// </summary>
 public sealed class AppLog : IDisposable
 {
     private readonly object _gate = new();
     private readonly StreamWriter? _file;
     private readonly bool _console;
     private readonly List<string> _recent = [];
+    private long _dropped;
 
     public AppLog(string? filePath, bool console)
+        : this(OpenFile(filePath), console)
+    {
+    }
+
+    /// <summary>A log writing to <paramref name="stream"/> (tests hand it a failing one).</summary>
+    internal AppLog(Stream? stream, bool console)
     {
         _console = console;
+        if (stream is not null)
+        {
+            _file = new StreamWriter(stream) { AutoFlush = true };
+        }
+    }
+
+    private static FileStream? OpenFile(string? filePath)
+    {
         if (filePath is null)
         {
-            return;
+            return null;
         }
         try
         {
-            _file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            return new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
         }
-        catch (IOException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _file = null;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            _file = null;
+            return null;
         }
     }
 
     /// <summary>A log that keeps lines in memory only.</summary>
-    public static AppLog InMemory() => new(null, false);
+    public static AppLog InMemory() => new((Stream?)null, false);
 
     /// <summary>The last lines written (at most 500), oldest first.</summary>
     public IReadOnlyList<string> Recent
@@ -43,6 +58,9 @@ public sealed class AppLog : IDisposable
             }
         }
     }
+
+    /// <summary>Writes to the file or the console that failed and were dropped since the log was opened.</summary>
+    public long DroppedLines => Interlocked.Read(ref _dropped);
 
     public void Info(string message) => Write("info", message);
 
@@ -60,19 +78,48 @@ public sealed class AppLog : IDisposable
             {
                 _recent.RemoveAt(0);
             }
-            _file?.WriteLine(line);
+            if (_file is not null)
+            {
+                try
+                {
+                    _file.WriteLine(line);
+                }
+                catch (Exception ex) when (ex is IOException or ObjectDisposedException or NotSupportedException or UnauthorizedAccessException)
+                {
+                    Drop();
+                }
+            }
             if (_console)
             {
-                Console.Error.WriteLine(line);
+                try
+                {
+                    Console.Error.WriteLine(line);
+                }
+                catch (Exception ex) when (ex is IOException or ObjectDisposedException)
+                {
+                    Drop();
+                }
             }
         }
+    }
+
+    private void Drop()
+    {
+        Interlocked.Increment(ref _dropped);
     }
 
     public void Dispose()
     {
         lock (_gate)
         {
-            _file?.Dispose();
+            try
+            {
+                _file?.Dispose();
+            }
+            catch (Exception ex) when (ex is IOException or ObjectDisposedException or NotSupportedException or UnauthorizedAccessException)
+            {
+                // The last buffered line could not be written; it is already counted as dropped.
+            }
         }
     }
 }

@@ -105,8 +105,12 @@ public sealed class AudioSource : Component
 
     public AudioRolloff Rolloff { get; set; } = AudioRolloff.Logarithmic;
 
-    /// <summary>The mixer group this source plays through; null plays straight to the master volume.</summary>
+    /// <summary>The mixer group this source plays through; null plays through the engine's
+    /// <see cref="AudioSystem.DefaultGroup"/> (or straight to the master volume when there is none).</summary>
     public AudioMixerGroup? OutputGroup { get; set; }
+
+    /// <summary>The group this source is heard through now: <see cref="OutputGroup"/>, else the engine's default group.</summary>
+    public AudioMixerGroup? RoutedGroup => OutputGroup ?? SceneObject.Engine?.Audio.DefaultGroup;
 
     /// <summary>True while the main clip plays (not while paused or stopped). One-shots do not count.</summary>
     public bool IsPlaying => _state == State.Playing;
@@ -342,9 +346,9 @@ public sealed class AudioSource : Component
     private void ComputeGainAndPan(AudioSystem audio)
     {
         var gain = Mute ? 0f : _volume * audio.MasterVolume;
-        if (OutputGroup is not null)
+        if ((OutputGroup ?? audio.DefaultGroup) is { } group)
         {
-            gain *= OutputGroup.EffectiveGain;
+            gain *= group.EffectiveGain;
         }
         var pan = 0f;
         if (_spatial > 0f && gain > 0f)

@@ -34,6 +34,11 @@ public sealed class AudioSystem : IDisposable
         set => _masterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>The group a source with no <see cref="AudioSource.OutputGroup"/> of its own plays through, so sounds
+    /// made at run time (a crash, a car spawned from a template) follow the scene's mixer too. A scene sets it when it
+    /// is built; every scene load clears it. Null plays such sources straight to the master volume.</summary>
+    public AudioMixerGroup? DefaultGroup { get; set; }
+
     /// <summary>True between <see cref="PauseAll"/> and <see cref="ResumeAll"/>.</summary>
     public bool IsPausedAll { get; private set; }
 

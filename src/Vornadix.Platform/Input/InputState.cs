@@ -194,6 +194,25 @@ public sealed class InputState
         }
     }
 
+    /// <summary>Takes this frame's press of a key for the caller, so nothing later in the frame sees it go down
+    /// (a full-window advert takes Escape). True when the key had gone down.</summary>
+    public bool ConsumeKeyDown(Key key)
+    {
+        var i = (int)key;
+        var was = _down[i];
+        _down[i] = false;
+        return was;
+    }
+
+    /// <summary>Takes this frame's press of a gamepad button, as <see cref="ConsumeKeyDown"/> does for a key.</summary>
+    public bool ConsumeGamepadButtonDown(GamepadButton b)
+    {
+        var i = (int)b;
+        var was = _padDown[i];
+        _padDown[i] = false;
+        return was;
+    }
+
     /// <summary>Clears the per-frame flags (engine, after the frame).</summary>
     internal void EndFrame()
     {

@@ -14,6 +14,8 @@ internal static class PreferencesFile
     private const string FloatType = "float";
     private const string TextType = "text";
 
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
     private static readonly JsonWriterOptions WriterOptions = new()
     {
         Indented = true,
@@ -52,14 +54,22 @@ internal static class PreferencesFile
     }
 
     /// <summary>
-    /// Parses a whole file into <paramref name="into"/>. Any entry that is not an object with a known "type" and a
-    /// "value" of that type makes the whole file unreadable: a half-trusted store is worse than a clean start.
+    /// Parses a whole file into <paramref name="into"/>. A file that is not a JSON object is unreadable as a whole
+    /// (false). An entry that is not an object with a known "type" and a "value" of that type (a number out of its
+    /// type's range, a text where a number belongs) is left out of <paramref name="into"/> and added to
+    /// <paramref name="rejected"/> with its raw JSON, so one bad entry never costs the rest of the progress. A UTF-8
+    /// byte-order mark at the start is skipped.
     /// </summary>
-    public static bool TryParse(byte[] data, Dictionary<string, PrefValue> into, out string problem)
+    public static bool TryParse(byte[] data, Dictionary<string, PrefValue> into, List<KeyValuePair<string, string>> rejected, out string problem)
     {
+        var bytes = data.AsMemory();
+        if (bytes.Span.StartsWith(Utf8Bom))
+        {
+            bytes = bytes[Utf8Bom.Length..];
+        }
         try
         {
-            using var doc = JsonDocument.Parse(data);
+            using var doc = JsonDocument.Parse(bytes);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 problem = "the top level is not an object";
@@ -67,13 +77,15 @@ internal static class PreferencesFile
             }
             foreach (var entry in doc.RootElement.EnumerateObject())
             {
-                if (!TryParseEntry(entry.Value, out var value))
+                if (TryParseEntry(entry.Value, out var value))
                 {
-                    problem = $"entry '{entry.Name}' is not a valid typed value";
-                    into.Clear();
-                    return false;
+                    into[entry.Name] = value;
                 }
-                into[entry.Name] = value;
+                else
+                {
+                    into.Remove(entry.Name);
+                    rejected.Add(new(entry.Name, entry.Value.GetRawText()));
+                }
             }
             problem = "";
             return true;
@@ -82,8 +94,32 @@ internal static class PreferencesFile
         {
             problem = "not valid JSON: " + ex.Message;
             into.Clear();
+            rejected.Clear();
             return false;
         }
+    }
+
+    /// <summary>Writes entries kept aside, each under its key with the raw JSON it had in the store's file.</summary>
+    public static void WriteRaw(Stream stream, IReadOnlyList<KeyValuePair<string, string>> entries)
+    {
+        using var writer = new Utf8JsonWriter(stream, WriterOptions);
+        writer.WriteStartObject();
+        foreach (var (key, raw) in entries)
+        {
+            writer.WritePropertyName(Writable(key));
+            writer.WriteRawValue(raw, skipInputValidation: true);
+        }
+        writer.WriteEndObject();
+        writer.Flush();
+    }
+
+    /// <summary>The JSON one value has in the store's file.</summary>
+    public static string RawEntry(PrefValue value)
+    {
+        using var stream = new MemoryStream();
+        Write(stream, [new("v", value)]);
+        using var doc = JsonDocument.Parse(stream.ToArray());
+        return doc.RootElement.GetProperty("v").GetRawText();
     }
 
     private static bool TryParseEntry(JsonElement element, out PrefValue value)

@@ -8,8 +8,11 @@ namespace Vornadix.Platform.Preferences;
 /// the file on <see cref="Save"/>, when the engine loses focus, suspends or quits, and by a periodic auto-save
 /// that writes on a background worker. Every write goes to a temporary file that is synced and then renamed over
 /// the old one, so a crash leaves either the old or the new file. A lock file keeps a second running game on the
-/// same directory read-only. I/O problems are logged once and never thrown; the values stay in memory.
-/// Gets and sets are meant for the game thread.
+/// same directory read-only (<see cref="HeldByAnotherGame"/>). I/O problems are logged once and never thrown; the
+/// values stay in memory and <see cref="SaveProblem"/> says why they are not on disk. An entry of the file the store
+/// cannot take is set aside on its own into a <c>prefs.json.corrupt-*</c> file beside it. Several values that
+/// belong together reach disk in one write inside <see cref="BeginBatch"/>. Gets and sets are meant for the game
+/// thread.
 /// </summary>
 public sealed class PreferencesStore : IDisposable
 {
@@ -35,7 +38,13 @@ public sealed class PreferencesStore : IDisposable
     private Task _background = Task.CompletedTask;
     private double _autoSaveDueAt = double.NaN;
     private bool _writeFailing;
+    private volatile string? _saveProblem;
     private bool _disposed;
+    private int _batchDepth;
+    private bool _batchSaveWanted;
+
+    // Keys whose value came from the file and was not set since; only those can be "of the wrong type" on a get.
+    private readonly HashSet<string> _fromDisk = new(StringComparer.Ordinal);
 
     /// <summary>A store that lives in memory only: it never reads or writes a file. For tests and tools.</summary>
     public PreferencesStore()
@@ -58,6 +67,14 @@ public sealed class PreferencesStore : IDisposable
     /// <summary>True when this store never writes its file (another instance holds the lock, the file could not be
     /// read safely, it was opened read-only, or it is memory-only). Writes still work in memory.</summary>
     public bool IsReadOnly { get; private set; }
+
+    /// <summary>True when another running game holds this data directory's lock: this store reads its file but
+    /// never writes it while that game runs.</summary>
+    public bool HeldByAnotherGame { get; private set; }
+
+    /// <summary>Why the newest write did not reach disk (the operating system's message), or null once a write
+    /// succeeded and while nothing failed. Readable from any thread.</summary>
+    public string? SaveProblem => _saveProblem;
 
     /// <summary>True while some change is not yet on disk.</summary>
     public bool IsDirty => _version != Volatile.Read(ref _writtenVersion);
@@ -84,22 +101,26 @@ public sealed class PreferencesStore : IDisposable
         var directory = Path.GetFullPath(dataDirectory);
         FileStream? lockHandle = null;
         var readOnly = false;
+        var heldElsewhere = false;
+        string? problem = null;
         try
         {
             Directory.CreateDirectory(directory);
             lockHandle = new FileStream(Path.Combine(directory, LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (IOException)
+        catch (IOException) when (Directory.Exists(directory) && File.Exists(Path.Combine(directory, LockFileName)))
         {
             readOnly = true;
+            heldElsewhere = true;
             log.Warning($"Preferences in {directory} are in use by another running game; this one keeps its changes in memory and will not save them.");
         }
-        catch (UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             readOnly = true;
-            log.Warning($"Preferences in {directory} cannot be locked (access denied); changes are kept in memory and will not be saved.");
+            problem = ex.Message;
+            log.Warning($"Preferences in {directory} cannot be locked ({ex.Message}); changes are kept in memory and will not be saved.");
         }
-        var store = new PreferencesStore(directory, log, lockHandle, readOnly);
+        var store = new PreferencesStore(directory, log, lockHandle, readOnly) { HeldByAnotherGame = heldElsewhere, _saveProblem = problem };
         if (!readOnly)
         {
             store.DeleteTemp();
@@ -120,23 +141,23 @@ public sealed class PreferencesStore : IDisposable
     }
 
     /// <summary>The int stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is
-    /// missing or holds another type.</summary>
+    /// missing or holds another type. A value from the file of another type is set aside (see the class summary).</summary>
     public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(key, out var v) && v.Kind == PrefValueKind.Int ? v.Int : defaultValue;
+        _values.TryGetValue(key, out var v) && Expect(key, v, PrefValueKind.Int) ? v.Int : defaultValue;
 
     public void SetInt(string key, int value) => Put(key, PrefValue.Of(value));
 
     /// <summary>The float stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is
     /// missing or holds another type.</summary>
     public float GetFloat(string key, float defaultValue = 0f) =>
-        _values.TryGetValue(key, out var v) && v.Kind == PrefValueKind.Float ? v.Float : defaultValue;
+        _values.TryGetValue(key, out var v) && Expect(key, v, PrefValueKind.Float) ? v.Float : defaultValue;
 
     public void SetFloat(string key, float value) => Put(key, PrefValue.Of(value));
 
     /// <summary>The text stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is
     /// missing or holds another type.</summary>
     public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out var v) && v.Kind == PrefValueKind.Text ? v.Text! : defaultValue;
+        _values.TryGetValue(key, out var v) && Expect(key, v, PrefValueKind.Text) ? v.Text! : defaultValue;
 
     /// <summary>Stores a text; null is stored as the empty text.</summary>
     public void SetString(string key, string value) => Put(key, PrefValue.Of(value ?? ""));
@@ -146,6 +167,7 @@ public sealed class PreferencesStore : IDisposable
 
     public void DeleteKey(string key)
     {
+        _fromDisk.Remove(key);
         if (_values.Remove(key))
         {
             _version++;
@@ -155,6 +177,7 @@ public sealed class PreferencesStore : IDisposable
     /// <summary>Removes every key.</summary>
     public void DeleteAll()
     {
+        _fromDisk.Clear();
         if (_values.Count > 0)
         {
             _values.Clear();
@@ -168,6 +191,11 @@ public sealed class PreferencesStore : IDisposable
     /// </summary>
     public void Save()
     {
+        if (_batchDepth > 0)
+        {
+            _batchSaveWanted = true;
+            return;
+        }
         if (IsReadOnly || _disposed || !IsDirty)
         {
             return;
@@ -177,6 +205,41 @@ public sealed class PreferencesStore : IDisposable
         lock (_fileGate)
         {
             WriteLocked(snapshot, version);
+        }
+    }
+
+    /// <summary>
+    /// Starts a group of changes that reach disk together: every <see cref="Save"/> until the returned scope is
+    /// disposed is held back, and disposing it saves once when any was asked for. A crash therefore leaves either
+    /// none or all of the group on disk (a first completion's coins and unlocked level, for instance). Scopes nest;
+    /// the outermost one saves. Game thread only.
+    /// </summary>
+    public IDisposable BeginBatch()
+    {
+        _batchDepth++;
+        return new Batch(this);
+    }
+
+    private void EndBatch()
+    {
+        if (_batchDepth > 0 && --_batchDepth == 0 && _batchSaveWanted)
+        {
+            _batchSaveWanted = false;
+            Save();
+        }
+    }
+
+    private sealed class Batch(PreferencesStore store) : IDisposable
+    {
+        private bool _ended;
+
+        public void Dispose()
+        {
+            if (!_ended)
+            {
+                _ended = true;
+                store.EndBatch();
+            }
         }
     }
 
@@ -190,7 +253,7 @@ public sealed class PreferencesStore : IDisposable
     /// </summary>
     internal void AutoSaveTick(double realtimeSeconds)
     {
-        if (IsReadOnly || _disposed || !IsDirty)
+        if (IsReadOnly || _disposed || !IsDirty || _batchDepth > 0)
         {
             _autoSaveDueAt = double.NaN;
             return;
@@ -226,6 +289,8 @@ public sealed class PreferencesStore : IDisposable
             return;
         }
         WaitForBackground();
+        // A batch still open (its owner failed half-way) must not keep what is in memory off the disk at the end.
+        _batchDepth = 0;
         Save();
         _disposed = true;
         _lock?.Dispose();
@@ -238,6 +303,7 @@ public sealed class PreferencesStore : IDisposable
         {
             return;
         }
+        _fromDisk.Remove(key);
         _values[key] = value;
         _version++;
     }
@@ -292,6 +358,7 @@ public sealed class PreferencesStore : IDisposable
             File.Move(temp, path, overwrite: true);
             DirectorySync.TrySync(_directory!);
             Volatile.Write(ref _writtenVersion, version);
+            _saveProblem = null;
             if (_writeFailing)
             {
                 _writeFailing = false;
@@ -300,6 +367,7 @@ public sealed class PreferencesStore : IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            _saveProblem = ex.Message;
             if (!_writeFailing)
             {
                 _writeFailing = true;
@@ -337,11 +405,18 @@ public sealed class PreferencesStore : IDisposable
         {
             // Saving over a file we could not read would lose it, so leave it alone for this run.
             IsReadOnly = true;
+            _saveProblem = $"{FileName} could not be read ({ex.Message})";
             _log!.Warning($"Preferences file {path} could not be read ({ex.Message}); starting with defaults and not saving.");
             return;
         }
-        if (PreferencesFile.TryParse(data, _values, out var problem))
+        var rejected = new List<KeyValuePair<string, string>>();
+        if (PreferencesFile.TryParse(data, _values, rejected, out var problem))
         {
+            _fromDisk.UnionWith(_values.Keys);
+            if (rejected.Count > 0)
+            {
+                SetEntriesAside(rejected, "cannot be read");
+            }
             return;
         }
         if (!setAsideIfCorrupt)
@@ -353,6 +428,7 @@ public sealed class PreferencesStore : IDisposable
         if (backup is null)
         {
             IsReadOnly = true;
+            _saveProblem = $"{FileName} is unreadable and could not be kept aside";
             _log!.Warning($"Preferences file {path} is unreadable ({problem}) and could not be set aside; starting with defaults and not saving.");
         }
         else
@@ -361,13 +437,82 @@ public sealed class PreferencesStore : IDisposable
         }
     }
 
-    private static string? SetAside(string path)
+    /// <summary>
+    /// A value read from the file is asked for as another type than it holds (a hand-edited or foreign file): rather
+    /// than reading the default and later overwriting the value unseen, the entry is set aside like an unreadable
+    /// one and the key reads as missing from now on.
+    /// </summary>
+    private bool Expect(string key, PrefValue value, PrefValueKind kind)
+    {
+        if (value.Kind == kind)
+        {
+            return true;
+        }
+        if (_fromDisk.Remove(key))
+        {
+            _values.Remove(key);
+            _version++;
+            SetEntriesAside([new(key, PreferencesFile.RawEntry(value))],
+                $"holds {value.Kind.ToString().ToLowerInvariant()} where {kind.ToString().ToLowerInvariant()} is read");
+        }
+        return false;
+    }
+
+    /// <summary>Writes entries the store will not use to a new backup file beside the store's file (unless this
+    /// store never writes) and logs one line naming them. The store's file loses them at its next save.</summary>
+    private void SetEntriesAside(List<KeyValuePair<string, string>> entries, string why)
+    {
+        var names = string.Join(", ", entries.ConvertAll(e => "'" + e.Key + "'"));
+        var path = FilePath!;
+        if (IsReadOnly)
+        {
+            _log!.Warning($"Preferences file {path}: {names} {why}; ignored for this run.");
+            return;
+        }
+        _version++;
+        var backup = WriteBackup(path, entries);
+        _log!.Warning(backup is null
+            ? $"Preferences file {path}: {names} {why} and could not be kept aside; left out, the rest of the progress is kept."
+            : $"Preferences file {path}: {names} {why}; kept in {Path.GetFileName(backup)}, the rest of the progress is kept.");
+    }
+
+    private static string? WriteBackup(string path, List<KeyValuePair<string, string>> entries)
+    {
+        foreach (var candidate in BackupNames(path))
+        {
+            try
+            {
+                using var stream = new FileStream(candidate, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                PreferencesFile.WriteRaw(stream, entries);
+                stream.Flush(flushToDisk: true);
+                return candidate;
+            }
+            catch (IOException) when (File.Exists(candidate))
+            {
+                // Taken; try the next name.
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+        }
+        return null;
+    }
+
+    private static IEnumerable<string> BackupNames(string path)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var baseName = $"{path}.corrupt-{stamp}";
         for (var n = 0; n < 1000; n++)
         {
-            var candidate = n == 0 ? baseName : $"{baseName}-{n.ToString(CultureInfo.InvariantCulture)}";
+            yield return n == 0 ? baseName : $"{baseName}-{n.ToString(CultureInfo.InvariantCulture)}";
+        }
+    }
+
+    private static string? SetAside(string path)
+    {
+        foreach (var candidate in BackupNames(path))
+        {
             if (File.Exists(candidate))
             {
                 continue;

@@ -79,6 +79,19 @@ public static class MathUtil
     /// <summary>Spherical interpolation clamped to [0, 1].</summary>
     public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => Quaternion.Slerp(a, b, Clamp01(t));
 
+    /// <summary>Turns <paramref name="from"/> towards <paramref name="to"/> by at most <paramref name="maxDegrees"/>
+    /// (reaching it when the angle between them is smaller).</summary>
+    public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
+    {
+        var dot = MathF.Min(1f, MathF.Abs(Quaternion.Dot(from, to)));
+        var angle = Deg(2f * MathF.Acos(dot));
+        if (angle < 1e-4f)
+        {
+            return to;
+        }
+        return Quaternion.Normalize(Quaternion.Slerp(from, to, MathF.Min(1f, MathF.Max(0f, maxDegrees) / angle)));
+    }
+
     /// <summary>Signed smallest difference between two angles in degrees, in (-180, 180].</summary>
     public static float DeltaAngle(float from, float to)
     {

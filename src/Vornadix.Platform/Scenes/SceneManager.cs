@@ -90,6 +90,8 @@ public sealed class SceneManager
     private void Swap(int index)
     {
         _engine.DestroySceneObjects();
+        // The old scene's mixer goes with it; the new scene names its own.
+        _engine.Audio.DefaultGroup = null;
         ActiveIndex = index;
         _engine.BuildScene(() => _scenes[index](_engine));
         LoadCount++;

@@ -1,15 +1,29 @@
 using Vornadix.Platform;
+using Vornadix.Platform.Ads;
 
 namespace Vornadix;
 
 /// <summary>
-/// The one advert manager of the process. The first copy to wake registers itself and survives scene loads; a later
-/// copy (each scene carries one) destroys its own object. Banners are only recorded, the interstitial never loads
-/// and no rewarded video is available, so every advert moment of the game falls through to its next step.
+/// The one advert manager of the process: the four banner slots and the interstitial of the first network, the
+/// continuation that carries the game on when an interstitial closes, the focus pause, and the rewarded adverts of
+/// both networks with the delivery of their rewards. The first copy to be created registers itself and survives scene
+/// loads; a later copy (each scene carries one) destroys its own object. Parts: <c>AdsManager.Banners.cs</c> (the
+/// slots), <c>AdsManager.Rewarded.cs</c> (rewarded adverts and rewards), <c>AdsManager.Focus.cs</c>.
 /// </summary>
-public sealed class AdsManager : Component
+public sealed partial class AdsManager : Component
 {
+    private const int TraceLimit = 512;
+
+    /// <summary>Real seconds a shown interstitial may take to report that it opened before the game carries on
+    /// without it.</summary>
+    public const float OpenTimeoutSeconds = 2f;
+
+    /// <summary>Real seconds an opened interstitial may stay without reporting its close before the game carries
+    /// on beneath it (a network that drops the close would otherwise hold the level for good).</summary>
+    public const float CloseTimeoutSeconds = 60f;
+
     private static AdsManager? _instance;
+    private static Engine? _engine;
 
     /// <summary>Interstitial requests since the last one was shown; callers set it to 0 after showing.</summary>
     public static int InterstitalRequested;
@@ -19,35 +33,87 @@ public sealed class AdsManager : Component
 
     private readonly List<string> _calls = [];
 
-    public InterstitialAd interstitial = new();
+    public IInterstitialAd? interstitial;
 
-    public SecondAdNetwork secondNetwork = new();
+    public string _small_banner = "";
+    public string _small_banner2 = "";
+    public string _small_bannerGamePlay = "";
+    public string _large_banner = "";
+    public string _interstitial_id = "";
+    public string _rewardVideo_id = "";
+    public string _second_network_id = "";
 
-    public string _second_network_id = "vornadix";
+    // The current interstitial once a show site has shown it (until it closes), whether it has reported opening,
+    // and since when (the show, or the opening) the game has waited on it.
+    private IInterstitialAd? _shown;
+    private bool _opened;
+    private double _shownAt;
+    private IInterstitialAd? _lastSeen;
+    private bool _wasLoaded;
 
-    /// <summary>The registered manager, or null before any scene has woken one.</summary>
-    public static AdsManager? Instance => _instance is { IsDestroyed: false } live ? live : null;
+    /// <summary>The registered manager. When none is registered yet (or it has gone), an active one of the loaded
+    /// scenes is registered and kept across scene loads; null when there is none at all.</summary>
+    public static AdsManager? Instance
+    {
+        get
+        {
+            if (_instance is { IsDestroyed: false } live)
+            {
+                return live;
+            }
+            _instance = null;
+            if (_engine?.FindComponent<AdsManager>() is { IsDestroyed: false } found)
+            {
+                _instance = found;
+                _engine.SurviveSceneLoads(found.SceneObject);
+            }
+            return _instance;
+        }
+    }
 
-    /// <summary>Every banner and request call made so far, in order, as "Name" or "Name(Anchor)".</summary>
+    /// <summary>The second network, reached through the engine's advert services.</summary>
+    public IPlacementAdNetwork secondNetwork => Engine.Ads.PlacementNetwork;
+
+    private IAdNetwork Network => Engine.Ads.Network;
+
+    /// <summary>The recent advert calls of the game, oldest first, as "Name" or "Name(Anchor)" (for diagnosis).</summary>
     public IReadOnlyList<string> Calls => _calls;
 
-    /// <summary>Forgets the registered manager (a new engine starts without one).</summary>
-    public static void ResetStatics()
+    /// <summary>The daily reward calendar's step after a watched advert (reward code 4), set by the calendar.</summary>
+    public static Action? AfterWatchingAd;
+
+    /// <summary>Forgets the registered manager: a new engine starts without one and searches <paramref name="engine"/>.</summary>
+    public static void ResetStatics(Engine? engine = null)
     {
         _instance = null;
+        _engine = engine;
         InterstitalRequested = 0;
         isInit = false;
+        AfterWatchingAd = null;
+    }
+
+    /// <summary>Fills the unit ids and the game id from the shipped settings.</summary>
+    public void Configure(AdSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        _small_banner = settings.SmallBanner;
+        _small_banner2 = settings.SmallBanner2;
+        _small_bannerGamePlay = settings.GameplayBanner;
+        _large_banner = settings.LargeBanner;
+        _interstitial_id = settings.Interstitial;
+        _rewardVideo_id = settings.RewardedVideo;
+        _second_network_id = settings.SecondNetworkGameId;
     }
 
     protected override void OnCreate()
     {
-        if (Instance is null)
+        if (_instance is not { IsDestroyed: false })
         {
             _instance = this;
             Engine.SurviveSceneLoads(SceneObject);
             Init();
         }
-        else if (Instance != this)
+        else if (_instance != this)
         {
             Destroy(SceneObject);
         }
@@ -58,39 +124,153 @@ public sealed class AdsManager : Component
         RequestInterstitial();
         if (!secondNetwork.IsInitialized)
         {
-            secondNetwork.Initialize(_second_network_id);
+            secondNetwork.Initialize(_second_network_id, false);
         }
     }
 
+    /// <summary>Requests a new interstitial unless one has been requested since the last show.</summary>
     public void RequestInterstitial()
     {
+        Trace(nameof(RequestInterstitial));
         InterstitalRequested++;
-        _calls.Add(nameof(RequestInterstitial));
+        if (InterstitalRequested != 1)
+        {
+            return;
+        }
+        interstitial?.Destroy();
+        var ad = Network.CreateInterstitial(_interstitial_id);
+        interstitial = ad;
+        (_shown, _opened) = (null, false);
+        ad.OnAdLoaded += HandleInterstitialLoaded;
+        ad.OnAdFailedToLoad += HandleInterstitialFailedToLoad;
+        ad.OnAdOpening += HandleInterstitialOpened;
+        ad.OnAdClosed += HandleInterstitialClosed;
+        ad.LoadAd(CreateAdRequest());
     }
 
-    public void SmallBannerShow(AdPosition anchor) => _calls.Add($"{nameof(SmallBannerShow)}({anchor})");
+    /// <summary>The request of every banner and interstitial: the keyword "game" and the background colour extra.</summary>
+    public static AdRequest CreateAdRequest() => new AdRequest.Builder().AddKeyword("game").AddExtra("color_bg", "9B30FF").Build();
 
-    public void SmallBannerShow2(AdPosition anchor) => _calls.Add($"{nameof(SmallBannerShow2)}({anchor})");
-
-    public void SmallBannerShowGamePlay(AdPosition anchor) => _calls.Add($"{nameof(SmallBannerShowGamePlay)}({anchor})");
-
-    public void LargeBannerShow() => _calls.Add(nameof(LargeBannerShow));
-
-    public void HideSmallBanner() => _calls.Add(nameof(HideSmallBanner));
-
-    public void HideSmallBanner2() => _calls.Add(nameof(HideSmallBanner2));
-
-    public void HideSmallBannerGamePlay() => _calls.Add(nameof(HideSmallBannerGamePlay));
-
-    public void HideLargeBanner() => _calls.Add(nameof(HideLargeBanner));
-
-    /// <summary>No video is ever available: the level controller's "no video" notice is shown instead.</summary>
-    public void ShowRewardedVideo()
+    public void HandleInterstitialLoaded(object? sender, EventArgs args)
     {
-        _calls.Add(nameof(ShowRewardedVideo));
-        if (GameManager.Instance is { IsDestroyed: false } gm && gm.RewadPanelChild is { } notice)
+    }
+
+    /// <summary>A failed load is tried again at the next request: left at 1, the counter would block every later
+    /// request (and so every interstitial) for the rest of the run.</summary>
+    public void HandleInterstitialFailedToLoad(object? sender, AdFailedEventArgs args)
+    {
+        if (ReferenceEquals(sender, interstitial))
         {
-            notice.SetActive(true);
+            InterstitalRequested = 0;
         }
+    }
+
+    public void HandleInterstitialOpened(object? sender, EventArgs args)
+    {
+        if (ReferenceEquals(sender, interstitial))
+        {
+            _opened = true;
+            _shownAt = Engine.Time.UnscaledTime;
+        }
+    }
+
+    /// <summary>The interstitial closed: the step its show site left behind runs, then the next one is requested.</summary>
+    public void HandleInterstitialClosed(object? sender, EventArgs args)
+    {
+        if (!ReferenceEquals(sender, interstitial))
+        {
+            return;
+        }
+        _shown = null;
+        AdsClosed();
+        RequestInterstitial();
+    }
+
+    // The continuation: the first raised flag is cleared and its step runs; flags after it stay set.
+    private void AdsClosed()
+    {
+        if (SaveData.is_loading)
+        {
+            SaveData.is_loading = false;
+            Invoke(nameof(loading), 0.025f);
+        }
+        else if (SaveData.is_fail_ad)
+        {
+            SaveData.is_fail_ad = false;
+            if (GameManager.HasLiveInstance)
+            {
+                GameManager.Instance!.GameFailed(0f);
+            }
+        }
+        else if (SaveData.is_complete_ad)
+        {
+            SaveData.is_complete_ad = false;
+            if (GameManager.HasLiveInstance)
+            {
+                GameManager.Instance!.GameWin(0f);
+            }
+        }
+        else if (SaveData.is_pause_ad)
+        {
+            SaveData.is_pause_ad = false;
+            Invoke(nameof(gamePause), 0.025f);
+        }
+    }
+
+    private void loading()
+    {
+        if (LiveMenu is { } menu)
+        {
+            menu._change_scene();
+        }
+    }
+
+    private void gamePause()
+    {
+        if (GameManager.HasLiveInstance)
+        {
+            GameManager.Instance!.GamePaused();
+        }
+    }
+
+    /// <summary>A show site waits for the interstitial's close. A network that drops the advert must not leave
+    /// the game waiting for good: when a shown interstitial has not opened after <see cref="OpenTimeoutSeconds"/>, or
+    /// has opened and not closed after <see cref="CloseTimeoutSeconds"/> (real time both), the game carries on as if
+    /// it had closed; a close that comes later is ignored.</summary>
+    protected override void OnFrame()
+    {
+        if (interstitial is not { } ad)
+        {
+            return;
+        }
+        var now = Engine.Time.UnscaledTime;
+        if (_shown is null && _wasLoaded && ReferenceEquals(_lastSeen, ad) && !ad.IsLoaded && ContinuationPending)
+        {
+            _shown = ad;
+            if (!_opened)
+            {
+                _shownAt = now;
+            }
+        }
+        if (ReferenceEquals(_shown, ad) && now - _shownAt > (_opened ? CloseTimeoutSeconds : OpenTimeoutSeconds))
+        {
+            Engine.Log.Info(_opened ? "The interstitial never closed; carrying on beneath it." : "The interstitial never opened; carrying on without it.");
+            HandleInterstitialClosed(ad, EventArgs.Empty);
+        }
+        _lastSeen = interstitial;
+        _wasLoaded = interstitial?.IsLoaded ?? false;
+    }
+
+    private static bool ContinuationPending => SaveData.is_loading || SaveData.is_fail_ad || SaveData.is_complete_ad || SaveData.is_pause_ad;
+
+    internal static MainMenu? LiveMenu => MainMenu._instance is { IsDestroyed: false } m && m.SceneObject.IsLive ? m : null;
+
+    private void Trace(string call)
+    {
+        if (_calls.Count >= TraceLimit)
+        {
+            _calls.RemoveRange(0, TraceLimit / 2);
+        }
+        _calls.Add(call);
     }
 }

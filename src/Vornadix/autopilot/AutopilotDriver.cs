@@ -10,8 +10,11 @@ namespace Vornadix.Autopilot;
 /// </summary>
 public static class AutopilotDriver
 {
-    /// <summary>One control tick of <paramref name="dt"/> seconds; <paramref name="memory"/> is read and updated.</summary>
-    public static DriveCommand Drive(CourseTrack track, AutopilotSettings settings, in CarState car, ref DriverMemory memory, float dt)
+    /// <summary>One control tick of <paramref name="dt"/> seconds; <paramref name="memory"/> is read and updated. With
+    /// <paramref name="stopAt"/> (a distance along the track, metres) the car plans to be stopped there, as before a
+    /// moving obstacle that is in the way.</summary>
+    public static DriveCommand Drive(CourseTrack track, AutopilotSettings settings, in CarState car, ref DriverMemory memory, float dt,
+        float stopAt = float.PositiveInfinity)
     {
         ArgumentNullException.ThrowIfNull(track);
         ArgumentNullException.ThrowIfNull(settings);
@@ -41,6 +44,16 @@ public static class AutopilotDriver
 
         var wanted = track.At(here.Distance + (MathF.Max(0f, speed) * settings.SpeedPreview)).TargetSpeed;
         wanted = MathF.Min(wanted, here.TargetSpeed + 3f);
+        if (stopAt < float.PositiveInfinity)
+        {
+            var room = stopAt - here.Distance;
+            wanted = MathF.Min(wanted, room <= 0.5f ? 0f : MathF.Sqrt(2f * settings.PlannedBraking * room));
+            if (wanted <= 0f)
+            {
+                // Waiting: nothing wound up in the speed controller should creep the car on.
+                memory.Integral = MathF.Min(memory.Integral, 0f);
+            }
+        }
         var error = wanted - speed;
         memory.Integral = Math.Clamp(memory.Integral + (error * dt), -settings.IntegralLimit, settings.IntegralLimit);
         var u = (settings.SpeedGain * error) + (settings.SpeedIntegralGain * memory.Integral);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vornadix.Platform;
 using Vornadix.Platform.Vehicles;
 using Vornadix.Scenes.Courses;
@@ -33,6 +34,7 @@ public sealed class CourseAutopilot : Component
     protected override void OnStart()
     {
         _car = GetComponent<CarController>();
+        _obstacles = Engine.FindComponents<MovingObstacle>();
         if (Track is null)
         {
             var info = Engine.FindComponent<CourseInfo>();
@@ -67,7 +69,9 @@ public sealed class CourseAutopilot : Component
         {
             settings = Settings = settings with { Wheelbase = _wheelbase };
         }
-        var command = AutopilotDriver.Drive(track, settings, state, ref _memory, Engine.Time.FixedDeltaTime);
+        var distance = _memory.Index < 0 ? track.Points[track.Nearest(body.Position, -1)].Distance : track.Points[_memory.Index].Distance;
+        var stopAt = ObstacleStop(track, distance, MathF.Max(0f, car.ForwardSpeed), settings);
+        var command = AutopilotDriver.Drive(track, settings, state, ref _memory, Engine.Time.FixedDeltaTime, stopAt);
         LastCommand = command;
         WantsNitrous = command.Nitrous;
         car.Throttle = command.Throttle;
@@ -77,6 +81,102 @@ public sealed class CourseAutopilot : Component
         {
             car.NitrousActive = command.Nitrous;
         }
+    }
+
+    private List<MovingObstacle> _obstacles = [];
+
+    /// <summary>Seconds of the obstacles' future looked at, and between looks.</summary>
+    private const int Horizon = 50;
+    private const float LookInterval = 0.1f;
+
+    /// <summary>Half the length and half the width of the space a car needs, with some room, metres.</summary>
+    private const float CarHalfLength = 2.6f;
+    private const float CarHalfWidth = 1.4f;
+
+    /// <summary>
+    /// Times the moving obstacles ahead: for each crossing of the road within reach, when the car would be in it at
+    /// its present pace (the earliest it could arrive and the latest it would be through), and whether the obstacle's
+    /// own motion puts it there then. A crossing that will be blocked gives a place to stop short of it; a crossing
+    /// the car can no longer stop before, or is already in, is driven through.
+    /// </summary>
+    private float ObstacleStop(CourseTrack track, float distance, float speed, AutopilotSettings settings)
+    {
+        var stop = float.PositiveInfinity;
+        if (_obstacles.Count == 0)
+        {
+            return stop;
+        }
+        Span<Vector3> future = stackalloc Vector3[Horizon];
+        for (var o = 0; o < _obstacles.Count; o++)
+        {
+            var obstacle = _obstacles[o];
+            if (obstacle.IsDestroyed || !obstacle.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            var predicted = false;
+            var margin = obstacle.Reach + CarHalfLength;
+            foreach (var crossing in obstacle.Crossings)
+            {
+                var toIn = crossing - margin - distance;
+                var toOut = crossing + margin - distance;
+                if (toOut <= 0f || toIn > 90f)
+                {
+                    // Passed, or too far ahead to judge yet.
+                    continue;
+                }
+                if (toIn <= speed * speed / (2f * settings.PlannedBraking * 1.3f))
+                {
+                    // In it, or too close to stop short of it: drive through.
+                    continue;
+                }
+                var earliest = TimeToCover(toIn, speed, 4f, settings.CruiseSpeed);
+                var latest = TimeToCover(toOut, speed, 2.2f, settings.CruiseSpeed);
+                if (earliest > (Horizon - 1) * LookInterval)
+                {
+                    continue;
+                }
+                if (!predicted)
+                {
+                    obstacle.Predict(future, LookInterval);
+                    predicted = true;
+                }
+                var point = track.At(crossing).Position + new Vector3(0f, 0.8f, 0f);
+                var reach = obstacle.Reach + CarHalfWidth;
+                var from = Math.Max(0, (int)MathF.Floor((earliest - 0.3f) / LookInterval));
+                var to = Math.Min(Horizon - 1, (int)MathF.Ceiling((latest + 0.3f) / LookInterval));
+                for (var i = from; i <= to; i++)
+                {
+                    if (Vector3.DistanceSquared(future[i], point) < reach * reach)
+                    {
+                        stop = MathF.Min(stop, crossing - margin - 1.5f);
+                        break;
+                    }
+                }
+            }
+        }
+        return stop;
+    }
+
+    /// <summary>Seconds to drive <paramref name="metres"/> from <paramref name="speed"/>, speeding up at
+    /// <paramref name="acceleration"/> up to <paramref name="topSpeed"/>.</summary>
+    private static float TimeToCover(float metres, float speed, float acceleration, float topSpeed)
+    {
+        if (metres <= 0f)
+        {
+            return 0f;
+        }
+        speed = MathF.Max(0f, speed);
+        if (speed >= topSpeed)
+        {
+            return metres / MathF.Max(speed, 0.1f);
+        }
+        var toTop = ((topSpeed * topSpeed) - (speed * speed)) / (2f * acceleration);
+        if (metres <= toTop)
+        {
+            return (-speed + MathF.Sqrt((speed * speed) + (2f * acceleration * metres))) / acceleration;
+        }
+        return ((topSpeed - speed) / acceleration) + ((metres - toTop) / topSpeed);
     }
 
     /// <summary>Where the driver believes the car is along the track, metres.</summary>

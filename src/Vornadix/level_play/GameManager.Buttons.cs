@@ -1,3 +1,4 @@
+using Vornadix.Platform.Ads;
 using Vornadix.Platform;
 using Vornadix.Platform.UI;
 using Vornadix.Platform.Vehicles;
@@ -23,11 +24,11 @@ public sealed partial class GameManager
                 ads?.SmallBannerShow(AdPosition.TopLeft);
                 ads?.SmallBannerShow2(AdPosition.BottomLeft);
                 ads?.LargeBannerShow();
-                if (ads is not null && ads.interstitial.IsLoaded)
+                if (ads?.interstitial is { IsLoaded: true } advert)
                 {
                     // The advert manager pauses the game once the advert closes.
                     SaveData.is_pause_ad = true;
-                    ads.interstitial.Show();
+                    advert.Show();
                     AdsManager.InterstitalRequested = 0;
                 }
                 else
@@ -51,11 +52,19 @@ public sealed partial class GameManager
                 GameplayBanners(ads);
                 break;
             case "retry":
+                if (!StartLeaving())
+                {
+                    return;
+                }
                 loading_screen.SetActive(true);
                 Engine.Scenes.Load(Engine.Scenes.ActiveIndex);
                 ads?.HideLargeBanner();
                 break;
             case "home":
+                if (!StartLeaving())
+                {
+                    return;
+                }
                 loading_screen.SetActive(true);
                 ads?.HideSmallBanner();
                 ads?.HideSmallBanner2();
@@ -63,6 +72,10 @@ public sealed partial class GameManager
                 Engine.Scenes.Load(Engine.Scenes.ActiveIndex - 1);
                 break;
             case "next":
+                if (!StartLeaving())
+                {
+                    return;
+                }
                 SaveData._current_level_selected++;
                 Engine.Time.TimeScale = 1f;
                 loading_screen.SetActive(true);
@@ -86,6 +99,11 @@ public sealed partial class GameManager
                 rateUsPanel.SetActive(false);
                 break;
             case "Continue":
+                // Only from the offer on screen, once: a second press in the same frame would spend another life.
+                if (!tapToContinue.ActiveSelf || lives < 1)
+                {
+                    return;
+                }
                 SaveData.RESET();
                 SaveData.is_game_failed = false;
                 lives--;
@@ -95,10 +113,28 @@ public sealed partial class GameManager
                 GameplayBanners(ads);
                 break;
             case "close":
+                if (!tapToContinue.ActiveSelf)
+                {
+                    return;
+                }
                 tapToContinue.SetActive(false);
                 StartRoutine(FailedPanelDisplayWait(1f));
                 break;
         }
+    }
+
+    // Set by the first of "retry", "home" and "next": the scene is on its way out and a second such press (the same
+    // frame, or before the load lands) would load twice or skip a level.
+    private bool _leaving;
+
+    private bool StartLeaving()
+    {
+        if (_leaving)
+        {
+            return false;
+        }
+        _leaving = true;
+        return true;
     }
 
     private static void GameplayBanners(AdsManager? ads)
@@ -117,6 +153,8 @@ public sealed partial class GameManager
         var oldBody = player is { IsDestroyed: false } wreck ? wreck.GetComponent<MeshDeformer>() : null;
         if (player is { } old)
         {
+            // The bonnet view rides on the car: take it off before the car goes, or it goes with it.
+            bonnetCam?.CarReplaced(old);
             Destroy(old);
         }
         var at = checkPointPosition;
@@ -126,6 +164,7 @@ public sealed partial class GameManager
             body.TakeDentsFrom(oldBody);
         }
         player = car;
+        bonnetCam?.CarArrived();
         camera.SetTarget(car.Transform);
         camera.Enabled = true;
         HUD.SetActive(true);

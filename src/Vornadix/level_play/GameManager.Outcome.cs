@@ -1,3 +1,4 @@
+using Vornadix.Platform.Ads;
 using System.Collections;
 using System.Globalization;
 using Vornadix.Platform;
@@ -10,13 +11,59 @@ public sealed partial class GameManager
     /// <summary>Raised with the level number when the win panel's count-up has ended (the balance shown in full).</summary>
     public static event Action<int>? LevelRewardsPaid;
 
+    // A count moves at least this many coins a second, and at least fast enough to cover what is left in this time.
+    private const double MinCountRate = 10.0;
+    private const double LongestCountSeconds = 3.0;
+
     /// <summary>The text the running count last wrote, to tell its own writes from others'.</summary>
     private string? _countWritten;
+
+    // What the win paid, fixed at the moment of the win; the count-up only shows it.
+    private bool _levelPaid;
+    private int _paidLevelBonus;
+    private int _paidStarsBonus;
+    private int _livesAtWin;
+    private int _balanceBeforeWin;
+
+    // The level's total as the panel ends up showing it: twice the total once the double reward has paid.
+    private bool _doubled;
+    private int _panelTotal;
+
+    /// <summary>True once this scene's win has been paid.</summary>
+    public bool LevelPaid => _levelPaid;
+
+    /// <summary>Pays the won level at once: the level bonus and the stars bonus go onto the balance and a first
+    /// completion is recorded in "LevelsUnlocked" (the last level's too, so its first-completion reward is paid only
+    /// once), both in one save. Runs once per scene; the finish calls it, and <see cref="GameWin"/> makes sure of it.</summary>
+    public void PayLevelReward()
+    {
+        if (_levelPaid)
+        {
+            return;
+        }
+        _levelPaid = true;
+        var n = SaveData._current_level_selected;
+        var unlocked = SaveData.level;
+        var byAdvert = MainMenu.isLevelPlayedByRewardedAd;
+        _livesAtWin = Math.Max(0, lives);
+        (_paidLevelBonus, _paidStarsBonus) = LevelReward(n, unlocked, TimeAttackLevels.Count, _livesAtWin, byAdvert);
+        _panelTotal = _paidLevelBonus + _paidStarsBonus;
+        _balanceBeforeWin = SaveData.Coins;
+
+        var prefs = SaveData.Prefs;
+        prefs.SetInt(PrefKeys.Coins, CoinPurse.Add(_balanceBeforeWin, _panelTotal));
+        if (unlocked < n && n <= TimeAttackLevels.Count && !byAdvert)
+        {
+            prefs.SetInt(PrefKeys.LevelsUnlocked, n);
+        }
+        prefs.Save();
+    }
 
     /// <summary>The level is won: after <paramref name="seconds"/> of game time the level-complete panel replaces the
     /// HUD and counts the reward up.</summary>
     public void GameWin(float seconds)
     {
+        PayLevelReward();
         StartRoutine(WinPanelDisplayWait(seconds));
         if (AdsManager.Instance is not { } ads)
         {
@@ -45,25 +92,21 @@ public sealed partial class GameManager
         Engine.Analytics.CustomEvent("level_complete", new Dictionary<string, object> { ["level_index"] = SaveData._current_level_selected });
     }
 
-    /// <summary>Pays the level's coins and unlocks the next level on a first completion, then counts the level bonus,
-    /// the stars, the stars bonus, the level's total and the new balance up on the panel.</summary>
+    /// <summary>Counts what the win paid up on the panel: the level bonus, the stars, the stars bonus, the level's
+    /// total and the new balance. The coins and the unlock were stored at the win, so leaving the panel at any moment
+    /// keeps them.</summary>
     public IEnumerator UnlockNextLevel()
     {
         Engine.Time.TimeScale = 1f;
-        TotalMainCoinText.Value = FormatCoins(SaveData.Coins);
+        PayLevelReward();
+        TotalMainCoinText.Value = FormatCoins(_balanceBeforeWin);
         yield return new WaitSeconds(1f);
 
         var n = SaveData._current_level_selected;
-        var lifeLeft = Math.Max(0, lives);
-        var (levelBonus, starsBonus) = LevelReward(n, SaveData.level, TimeAttackLevels.Count, lifeLeft, MainMenu.isLevelPlayedByRewardedAd);
+        var lifeLeft = _livesAtWin;
+        var levelBonus = _paidLevelBonus;
+        var starsBonus = _paidStarsBonus;
         var total = levelBonus + starsBonus;
-        var unlocked = SaveData.level;
-        if (unlocked < n && n < TimeAttackLevels.Count && !MainMenu.isLevelPlayedByRewardedAd)
-        {
-            SaveData.level = n;
-        }
-        // Paid now, so leaving the panel early never loses the coins; the texts catch up below.
-        SaveData.Coins += total;
 
         // Level bonus; held while the rate panel is up.
         var shown = FormatCoins(levelBonus);
@@ -117,16 +160,17 @@ public sealed partial class GameManager
         value = 0.0;
         yield return new WaitSeconds(0.5f);
 
+        // A double reward already wrote its amount here: the count has nothing left to show.
         shown = FormatCoins(total);
         CountingSound();
         SetPlay(TotalCurrentCoins, true);
-        while (TotalCurrentCoins.Value != shown)
+        while (!_doubled && TotalCurrentCoins.Value != shown)
         {
             value = CountStep(TotalCurrentCoins, value, total, 2.0 * total);
             yield return null;
         }
         SetPlay(TotalCurrentCoins, false);
-        TotalCurrentCoins.Value = shown;
+        TotalCurrentCoins.Value = _doubled ? _panelTotal.ToString(CultureInfo.InvariantCulture) : shown;
         ClosingChime();
         yield return new WaitSeconds(0.5f);
 
@@ -185,6 +229,8 @@ public sealed partial class GameManager
     private double CountStep(Text text, double value, int target, double rate)
     {
         var before = (long)value;
+        // However far the target moved (a balance changed elsewhere), a count ends within a few seconds.
+        rate = Math.Max(rate, Math.Max(MinCountRate, Math.Abs(target - value) / LongestCountSeconds));
         var delta = rate * Engine.Time.FrameDeltaTime;
         value = Math.Abs(target - value) <= delta ? target : value + (Math.Sign(target - value) * delta);
         var now = (long)value;
@@ -264,11 +310,18 @@ public sealed partial class GameManager
         {
             case 3:
                 adButton.SetActive(false);
-                var doubled = 2L * ReadCoins(TotalCurrentCoins.Value);
+                if (_doubled)
+                {
+                    // One double per win, however many adverts were started for it.
+                    break;
+                }
+                // Twice what the win paid, whenever it is pressed: the panel may still be counting its texts up.
+                var doubled = 2L * (_levelPaid ? _paidLevelBonus + _paidStarsBonus : ReadCoins(TotalCurrentCoins.Value));
                 var paid = (int)Math.Clamp(doubled, 0L, int.MaxValue);
+                _doubled = true;
+                _panelTotal = paid;
                 TotalCurrentCoins.Value = paid.ToString(CultureInfo.InvariantCulture);
-                var balance = (int)Math.Min((long)SaveData.Coins + paid, int.MaxValue);
-                SaveData.Coins = balance;
+                var balance = SaveData.AddCoins(paid);
                 TotalMainCoinText.Value = balance.ToString(CultureInfo.InvariantCulture);
                 break;
             case 2:

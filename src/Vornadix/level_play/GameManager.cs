@@ -1,3 +1,4 @@
+using Vornadix.Platform.Ads;
 using System.Globalization;
 using Vornadix.Platform;
 using Vornadix.Platform.Audio;
@@ -22,6 +23,12 @@ public sealed partial class GameManager : Component
     public SceneObject loading_screen = null!;
     public SceneObject CountDown = null!;
     public FollowCamera camera = null!;
+
+    /// <summary>The camera choice of the scene (the camera button, C and the pad's north button cycle it).</summary>
+    public CamSelecter? camSelecter;
+
+    /// <summary>The bonnet view, which has to move over to a respawned car.</summary>
+    public BonnetCam? bonnetCam;
     public SceneObject? player;
     public List<Template> TimeAttackLevels = [];
     public List<Template> Vehicles = [];
@@ -69,8 +76,14 @@ public sealed partial class GameManager : Component
     public SceneObject NosButton = null!;
     public int reward;
 
-    /// <summary>The store page opened by the rate panel.</summary>
-    public string storeAddress = "https://vornadix.game/store";
+    /// <summary>The pause panel's control choice: children 0, 1, 2 are the options of modes 0, 1, 2.</summary>
+    public SceneObject? controlChoice;
+
+    /// <summary>Entry 0: the face of an option not in use; entry 1: the face of the mode in use.</summary>
+    public Color[] controlColorImgs = [];
+
+    /// <summary>The store page opened by the rate panel; the scene sets it from the game's settings, as the menu does.</summary>
+    public string storeAddress = "";
 
     /// <summary>The level controller of the running gameplay scene.</summary>
     public static GameManager? Instance;
@@ -210,6 +223,7 @@ public sealed partial class GameManager : Component
         buttonOptions.SetActive(mode == 0);
         steeringOptions.SetActive(mode == 1);
         tiltOptions.SetActive(mode == 2);
+        HighlightControlChoice(mode);
         var icons = changeControlBtn.Transform;
         for (var i = 0; i < icons.ChildCount && i < 3; i++)
         {
@@ -225,6 +239,27 @@ public sealed partial class GameManager : Component
         if (next < icons.ChildCount)
         {
             icons.GetChild(next).SceneObject.SetActive(true);
+        }
+    }
+
+    /// <summary>Lights the pause panel's option of <paramref name="mode"/> (colour entry 1, a little larger) and dims
+    /// the others; a mode that is not an option lights none.</summary>
+    private void HighlightControlChoice(int mode)
+    {
+        if (controlChoice is null || controlColorImgs.Length < 2)
+        {
+            return;
+        }
+        var options = controlChoice.Transform;
+        for (var i = 0; i < 3 && i < options.ChildCount; i++)
+        {
+            var option = options.GetChild(i);
+            var chosen = i == mode;
+            option.LocalScale = chosen ? new System.Numerics.Vector3(1.08f) : System.Numerics.Vector3.One;
+            if (option.SceneObject.GetComponent<Image>() is { } face)
+            {
+                face.Color = controlColorImgs[chosen ? 1 : 0];
+            }
         }
     }
 
@@ -257,6 +292,11 @@ public sealed partial class GameManager : Component
         if (input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.Back) || input.GetGamepadButtonDown(GamepadButton.Start))
         {
             OnButtonPress(level_pause.ActiveSelf ? "Resume" : "Pause");
+        }
+        else if (camSelecter is not null && HUD.ActiveInHierarchy && Engine.Time.TimeScale > 0f &&
+            (input.GetKeyDown(Key.C) || input.GetGamepadButtonDown(GamepadButton.North)))
+        {
+            camSelecter.NextCam();
         }
     }
 

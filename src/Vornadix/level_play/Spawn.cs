@@ -28,6 +28,8 @@ public sealed class Spawn : Component
             body.IsKinematic = true;
         }
         gm.camera.SetTarget(_car.Transform);
+        // A bonnet view chosen before the level was built found no car on its first frame: it mounts this one.
+        gm.bonnetCam?.CarArrived();
 
         Invoke(nameof(init), 0.5f);
         Invoke(nameof(DisableCheerLeader), 3f);

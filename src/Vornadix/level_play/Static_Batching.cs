@@ -7,8 +7,9 @@ namespace Vornadix;
 
 /// <summary>
 /// Merges the fixed scenery below its object into one mesh per material each time it is enabled, so the course draws
-/// in a few calls. Only plain untagged renderers that nothing moves are merged: anything under a rigid body, tagged
-/// course volumes (a glass pane changes its material when hit) and objects that are hidden now are left alone.
+/// in a few calls. Materials that look the same merge together. Left alone: anything under a physics body, a tagged
+/// course volume's own renderer (a glass pane changes its material when hit), whatever hangs on a tagged volume's
+/// first child (shown or hidden by the course events), and objects that are hidden now.
 /// </summary>
 public sealed class Static_Batching : Component
 {
@@ -27,24 +28,28 @@ public sealed class Static_Batching : Component
     {
         var renderers = new List<MeshRenderer>();
         SceneObject.GetComponentsInChildren(renderers);
-        var groups = new Dictionary<Material, List<MeshRenderer>>();
+        // Materials are grouped by how they look, not by instance: scenery built in separate places often makes its
+        // own copy of the same material.
+        var groups = new Dictionary<Look, List<MeshRenderer>>();
         foreach (var r in renderers)
         {
             if (!IsStatic(r))
             {
                 continue;
             }
-            if (!groups.TryGetValue(r.Material, out var list))
+            var look = Look.Of(r.Material);
+            if (!groups.TryGetValue(look, out var list))
             {
-                groups[r.Material] = list = [];
+                groups[look] = list = [];
             }
             list.Add(r);
         }
         MergedRenderers = 0;
         _batches.Clear();
         var toLocal = Matrix4x4.Invert(Transform.LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
-        foreach (var (material, list) in groups)
+        foreach (var list in groups.Values)
         {
+            var material = list[0].Material;
             if (list.Count < 2)
             {
                 continue;
@@ -68,15 +73,31 @@ public sealed class Static_Batching : Component
         }
     }
 
+    /// <summary>Everything about a material that shows on screen; two materials with the same look draw alike.</summary>
+    private readonly record struct Look(Color Color, Texture? Texture, Vector2 Offset, Vector2 Scale, Color Emission, bool Unlit, bool Transparent)
+    {
+        public static Look Of(Material m) => new(m.Color, m.Texture, m.TextureOffset, m.TextureScale, m.Emission, m.Unlit, m.Transparent);
+    }
+
     private static bool IsStatic(MeshRenderer r)
     {
         if (!r.Enabled || r.Mesh is not { IsDynamic: false, VertexCount: > 0 } || r.Materials.Length != 1)
         {
             return false;
         }
+        // A tagged course volume may change its own look (a glass pane breaks) and shows or hides its first child (a
+        // checkpoint's marker, a firework's burst); the rest of what stands on it never changes.
+        if (!r.SceneObject.CompareTag("Untagged"))
+        {
+            return false;
+        }
         for (var t = r.Transform; t is not null; t = t.Parent)
         {
-            if (t.SceneObject.GetComponent<PhysicsBody>() is not null || !t.SceneObject.CompareTag("Untagged"))
+            if (t.SceneObject.GetComponent<PhysicsBody>() is not null)
+            {
+                return false;
+            }
+            if (t.Parent is { } parent && !parent.SceneObject.CompareTag("Untagged") && parent.ChildCount > 0 && parent.GetChild(0) == t)
             {
                 return false;
             }

@@ -32,8 +32,9 @@ public sealed partial class VehicleController
         {
             Finish(gm, volume);
         }
-        else if (tag is "GameOver" or "Fail" && !SaveData.is_game_failed)
+        else if (tag is "GameOver" or "Fail" && !SaveData.is_game_failed && !SaveData.is_game_completed)
         {
+            // Once the finish is crossed the level is won: a fall while the car skids to a stop changes nothing.
             SaveData.is_game_failed = true;
             isCamFar = false;
             gm.camera.Enabled = false;
@@ -77,11 +78,14 @@ public sealed partial class VehicleController
     {
         carController.Motor.Toggle();
         GameManager.StopSounds(carController.SceneObject);
+        GetComponent<CarSoundSystem>()?.FinishDedect__OnFinishLine();
 
         finishPoint = volume;
         finishCam = gm.camera.CameraPoint;
 
         SaveData.is_game_completed = true;
+        // The win is paid now, before any advert or panel, so no way out of the scene can lose it.
+        gm.PayLevelReward();
         gm.HUD.SetActive(false);
 
         steerOnComplete = Transform.Position.X > volume.Transform.Position.X ? -1f : 1f;
@@ -125,6 +129,8 @@ public sealed partial class VehicleController
     public void Complete()
     {
         var gm = GameManager.Instance!;
+        // The closing shot is taken with the chase camera, whichever view the player chose.
+        gm.camSelecter?.ShowOnly(0);
         if (finishCam is not null && finishPoint is not null)
         {
             finishCam.SetParent(finishPoint.Transform, worldPositionStays: true);
@@ -141,15 +147,15 @@ public sealed partial class VehicleController
         var rated = SaveData.Prefs.GetInt(PrefKeys.Rate, 0) != 0;
         if (SaveData._current_level_selected % 5 != 0 || rated)
         {
-            if (ads is null || (!ads.interstitial.IsLoaded && !ads.secondNetwork.IsReady()))
+            if (ads is null || (ads.interstitial is not { IsLoaded: true } && !ads.secondNetwork.IsReady()))
             {
                 gm.GameWin(0.25f);
                 ads?.RequestInterstitial();
             }
-            else if (ads.interstitial.IsLoaded)
+            else if (ads.interstitial is { IsLoaded: true } advert)
             {
                 SaveData.is_complete_ad = true;
-                ads.interstitial.Show();
+                advert.Show();
                 AdsManager.InterstitalRequested = 0;
             }
             else
@@ -171,7 +177,7 @@ public sealed partial class VehicleController
     {
         var gm = GameManager.Instance!;
         var ads = AdsManager.Instance;
-        if (ads is null || !ads.interstitial.IsLoaded)
+        if (ads?.interstitial is not { IsLoaded: true } advert)
         {
             gm.GameFailed(0.25f);
             ads?.RequestInterstitial();
@@ -179,7 +185,7 @@ public sealed partial class VehicleController
         else
         {
             SaveData.is_fail_ad = true;
-            ads.interstitial.Show();
+            advert.Show();
             AdsManager.InterstitalRequested = 0;
         }
     }

@@ -66,6 +66,11 @@ public sealed partial class VehicleController : Component
         carController = GetComponent<CarController>()!;
         steerOnComplete = 0f;
         carController.Motor.Start();
+        // The car is in play: its engine is heard from now on.
+        if (GetComponent<CarSoundSystem>() is { RC: { } engineSound })
+        {
+            engineSound.SceneObject.SetActive(true);
+        }
 
         var pivot = gm.camera.Pivot;
         myCamera = gm.camera.CameraPoint;

@@ -5,8 +5,8 @@ using Vornadix.Platform;
 namespace Vornadix;
 
 /// <summary>
-/// The game's shipped settings from content/settings.json: the addresses the menu opens and how long the intro
-/// stays. A missing or broken file leaves the built-in values and logs one line.
+/// The game's shipped settings from content/settings.json: the addresses the menu opens, how long the intro
+/// stays, and the advert unit ids and network fill. A missing or broken file leaves the built-in values and logs one line.
 /// </summary>
 public sealed class GameSettings
 {
@@ -28,6 +28,31 @@ public sealed class GameSettings
 
     [JsonPropertyName("crossPromoBUrl")]
     public string CrossPromoBUrl { get; set; } = "https://play.vornadix.example/store/vornadix-trucks";
+
+    /// <summary>This game's page in the Android store, the first address in the share message.</summary>
+    [JsonPropertyName("androidStoreUrl")]
+    public string AndroidStoreUrl { get; set; } = "https://play.vornadix.example/store/vornadix";
+
+    /// <summary>This game's page in the other platform's store, the second address in the share message.</summary>
+    [JsonPropertyName("iosStoreUrl")]
+    public string IosStoreUrl { get; set; } = "https://apps.vornadix.example/app/vornadix";
+
+    /// <summary>Where the share button sends the challenge (http or https; "{text}" is replaced by the message,
+    /// escaped). Empty: no share target is configured and the share button does nothing.</summary>
+    [JsonPropertyName("shareUrl")]
+    public string ShareUrl { get; set; } = "";
+
+    /// <summary>The in-house promotions the menu's banner cycles through.</summary>
+    [JsonPropertyName("promotions")]
+    public List<PromotionSetting> Promotions { get; set; } = [];
+
+    /// <summary>Shows the daily calendar's debug controls (also the desktop's --debug-rewards).</summary>
+    [JsonPropertyName("debugRewards")]
+    public bool DebugRewards { get; set; }
+
+    /// <summary>Advert unit ids and how the networks fill.</summary>
+    [JsonPropertyName("ads")]
+    public AdSettings Ads { get; set; } = new();
 
     private static GameSettings? _current;
 
@@ -75,6 +100,13 @@ public sealed class GameSettings
         PrivacyUrl = string.IsNullOrWhiteSpace(PrivacyUrl) ? builtIn.PrivacyUrl : PrivacyUrl;
         CrossPromoAUrl = string.IsNullOrWhiteSpace(CrossPromoAUrl) ? builtIn.CrossPromoAUrl : CrossPromoAUrl;
         CrossPromoBUrl = string.IsNullOrWhiteSpace(CrossPromoBUrl) ? builtIn.CrossPromoBUrl : CrossPromoBUrl;
+        AndroidStoreUrl = string.IsNullOrWhiteSpace(AndroidStoreUrl) ? builtIn.AndroidStoreUrl : AndroidStoreUrl;
+        IosStoreUrl = string.IsNullOrWhiteSpace(IosStoreUrl) ? builtIn.IosStoreUrl : IosStoreUrl;
+        ShareUrl ??= "";
+        Promotions = Promotions is null ? [] : [.. Promotions.Where(p => p is not null)];
+        Ads ??= builtIn.Ads;
+        Ads.Network ??= builtIn.Ads.Network;
+        Ads.SecondNetwork ??= builtIn.Ads.SecondNetwork;
         return this;
     }
 }

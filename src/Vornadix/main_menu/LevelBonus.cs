@@ -62,7 +62,7 @@ public sealed class LevelBonus : Component
             return;
         }
         prefs.SetInt(Key, 1);
-        SaveData.Coins += reward;
+        SaveData.AddCoins(reward);
         SceneObject.SetActive(false);
     }
 

@@ -1,3 +1,5 @@
+using Vornadix.Platform.Ads;
+
 namespace Vornadix;
 
 public sealed partial class MainMenu
@@ -6,7 +8,7 @@ public sealed partial class MainMenu
     /// interstitial is loaded, so the menu goes on as it does when no advert has loaded.</summary>
     private static class Ads
     {
-        public static bool InterstitialLoaded => AdsManager.Instance?.interstitial.IsLoaded ?? false;
+        public static bool InterstitialLoaded => AdsManager.Instance?.interstitial is { IsLoaded: true };
 
         public static int InterstitalRequested
         {
@@ -28,7 +30,7 @@ public sealed partial class MainMenu
 
         public static void HideSmallBannerGamePlay() => AdsManager.Instance?.HideSmallBannerGamePlay();
 
-        public static void ShowInterstitial() => AdsManager.Instance?.interstitial.Show();
+        public static void ShowInterstitial() => AdsManager.Instance?.interstitial?.Show();
 
         public static void RequestInterstitial() => AdsManager.Instance?.RequestInterstitial();
 

@@ -1,3 +1,4 @@
+using Vornadix.Platform.Ads;
 using Vornadix.Platform;
 
 namespace Vornadix;
@@ -47,7 +48,12 @@ public sealed partial class MainMenu
     /// <summary>The back key, the pad's back button and every back arrow: one step towards the main panel.</summary>
     public void Back()
     {
-        if (NotEnoughCoinsPanel.ActiveSelf)
+        // The calendar's prize popup sits over every panel: back closes it first.
+        if (DailyRewardsInterface.instance?.panelReward is { ActiveSelf: true } prize)
+        {
+            prize.SetActive(false);
+        }
+        else if (NotEnoughCoinsPanel.ActiveSelf)
         {
             NotEnoughCoinsPanel.SetActive(false);
         }

@@ -7,7 +7,7 @@ namespace Vornadix;
 
 public sealed partial class MainMenu
 {
-    private const string RequirementText = " TO UNLCOK THIS CAR!";
+    private const string RequirementText = " TO UNLOCK THIS CAR!";
 
     /// <summary>Class of a vehicle index: 0 for car 0 and for indices past the class table.</summary>
     internal static int VehicleClass(int index) => index switch
@@ -130,13 +130,12 @@ public sealed partial class MainMenu
     public void BUY()
     {
         var price = Price(SaveData.Vehicle_index);
-        if (SaveData.Coins < price)
+        if (!SaveData.TrySpendCoins(price))
         {
             NotEnoughCoinsPanel.SetActive(true);
             smartBannerShow();
             return;
         }
-        SaveData.Coins -= price;
         vehicle_lock_Panel.SetActive(false);
         vehicle_unlock_Panel.SetActive(true);
         SaveData.Vehicle_Selected = SaveData.Vehicle_index;

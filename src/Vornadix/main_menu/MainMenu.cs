@@ -1,3 +1,4 @@
+using Vornadix.Platform.Ads;
 using System.Globalization;
 using Vornadix.Platform;
 using Vornadix.Platform.Audio;
@@ -43,7 +44,7 @@ public sealed partial class MainMenu : Component
     public AudioMixer audioMixer = null!;
     public Toggle soundToggle = null!;
     public Toggle musicToggle = null!;
-    public string _rate_us_URL = "https://play.vornadix.example/store/vornadix";
+    public string _rate_us_URL = "";
     public string _more_games_URL = "";
     public string _privacy_URL = "";
     public SceneObject rateRewardCoin = null!;
@@ -229,9 +230,10 @@ public sealed partial class MainMenu : Component
         {
             return;
         }
-        SaveData.Coins += 500;
-        rateRewardCoin.SetActive(false);
+        // The paid mark first: the coins' save then carries it too, so a crash never pays the reward twice.
         Prefs.SetInt(PrefKeys.RewardRate, 1);
+        SaveData.AddCoins(500);
+        rateRewardCoin.SetActive(false);
     }
 
     /// <summary>Remembers what the next watched advert pays (see the advert manager) and asks for one.</summary>

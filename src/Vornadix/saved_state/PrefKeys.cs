@@ -42,8 +42,20 @@ public static class PrefKeys
     /// <summary>Index of the body colour in the paint component's list (int).</summary>
     public const string CarColor = "CarColor";
 
-    /// <summary>When the one-day reward can be collected again (text); absent means now.</summary>
+    /// <summary>When the one-day reward can be collected again (text, round-trip "O" format); absent means now.</summary>
     public const string SavedDate = "SavedDate";
+
+    /// <summary>When the daily calendar's last day was claimed (text, round-trip "O" format with the UTC offset).</summary>
+    public const string LastRewardTime = "LastRewardTime";
+
+    /// <summary>The calendar day claimed last, 1 to 8; 0 when none in this cycle (int).</summary>
+    public const string LastReward = "LastReward";
+
+    /// <summary>The calendar clock's offset in whole hours, gained by adverts and the debug controls (int).</summary>
+    public const string DebugTime = "DebugTime";
+
+    /// <summary>Rewarded adverts watched towards unlocking the next calendar day, 0 to 2 (int).</summary>
+    public const string DailyRewardAdverts = "2DailyReward";
 
     public const string VehiclePrefix = "vehicle";
     public const string LevelBonusPrefix = "levelBonus";

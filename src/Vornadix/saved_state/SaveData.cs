@@ -46,6 +46,30 @@ public static class SaveData
         set => WriteAndFlush(PrefKeys.Coins, value);
     }
 
+    /// <summary>Pays a reward into the balance, saturating (see <see cref="CoinPurse"/>); returns the new balance.</summary>
+    public static int AddCoins(long amount)
+    {
+        var balance = CoinPurse.Add(Coins, amount);
+        Coins = balance;
+        return balance;
+    }
+
+    /// <summary>Takes <paramref name="price"/> from the balance when it covers it; false (and nothing written)
+    /// otherwise.</summary>
+    public static bool TrySpendCoins(int price)
+    {
+        if (!CoinPurse.TrySpend(Coins, price, out var after))
+        {
+            return false;
+        }
+        Coins = after;
+        return true;
+    }
+
+    /// <summary>Several saved values that belong together (a first completion's coins and unlocked level) reach
+    /// disk in one save: the flushes of the setters inside the returned scope are held until it is disposed.</summary>
+    public static IDisposable Together() => Prefs.BeginBatch();
+
     /// <summary>Index of the car the player drives.</summary>
     public static int Vehicle_Selected
     {

@@ -58,6 +58,10 @@ public static class TestGround
             ? (CrashStart, Quaternion.CreateFromAxisAngle(MathUtil.Up, -MathF.PI * 0.5f))
             : (Start, Quaternion.Identity);
         var car = engine.Spawn(CarLibrary.Templates[index], start + new Vector3(0f, profile.Wheels.Radius + 0.03f, 0f), heading);
+        if (car.GetComponent<CarSoundSystem>() is { RC: { } engineSound })
+        {
+            engineSound.SceneObject.SetActive(true);
+        }
         if (drive is not null)
         {
             car.AddComponent<TestDriver>(d => d.Script = drive);

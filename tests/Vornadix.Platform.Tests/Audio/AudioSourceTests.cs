@@ -291,6 +291,36 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void ASourceWithoutAGroupPlaysThroughTheDefaultGroupUntilTheNextSceneLoad()
+    {
+        var mixer = AudioMixer.CreateDefault();
+        SceneBuilder scene = e =>
+        {
+            e.Audio.DefaultGroup = mixer.FindGroup("Sounds");
+            foreach (var group in (string?[])["Musics", null])
+            {
+                var node = new SceneObject(group ?? "plain");
+                node.AddComponent<AudioSource>(a => (a.Clip, a.AutoPlay, a.OutputGroup) = (AudioRig.Clip(5f), true, group is null ? null : mixer.FindGroup(group)));
+                e.Add(node);
+            }
+        };
+        using var host = Hosting.HeadlessHost.CreateForTests([scene, _ => { }]);
+        mixer.SetFloat("sounds", -80f);
+        host.RunFrame();
+        var own = host.Engine.Find("Musics")!.GetComponent<AudioSource>()!;
+        var plain = host.Engine.Find("plain")!.GetComponent<AudioSource>()!;
+
+        Assert.Equal(0f, plain.EffectiveGain);
+        Assert.Same(mixer.FindGroup("Sounds"), plain.RoutedGroup);
+        Assert.Equal(1f, own.EffectiveGain, 4);
+        Assert.Same(mixer.FindGroup("Musics"), own.RoutedGroup);
+
+        // The next scene did not name a group of its own.
+        host.Engine.Scenes.LoadImmediately(1);
+        Assert.Null(host.Engine.Audio.DefaultGroup);
+    }
+
+    [Fact]
     public void EachClipIsAnnouncedOnceOnItsFirstUse()
     {
         using var rig = new AudioRig();

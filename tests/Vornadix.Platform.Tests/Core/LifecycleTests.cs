@@ -15,16 +15,20 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void A_frame_runs_physics_ticks_then_frame_tick_then_due_deferred_calls_then_late_tick()
+    public void A_frame_runs_physics_ticks_then_advert_notifications_then_frame_tick_then_due_deferred_calls_then_late_tick()
     {
         var log = new List<string>();
         using var host = TestScenes.WithRecorder(log, out var rec);
         host.RunFrame();
         rec().Invoke("Ping", 0f);
         log.Clear();
+        // A network may post from any thread; the game sees it on its own thread, in the frame.
+        var poster = new Thread(() => host.Engine.Ads.Post(() => log.Add("advert")));
+        poster.Start();
+        poster.Join();
 
         host.RunFrame();
-        Assert.Equal(["r:OnPhysicsTick", "r:OnFrame", "r:Ping", "r:OnLateFrame"], log);
+        Assert.Equal(["r:OnPhysicsTick", "advert", "r:OnFrame", "r:Ping", "r:OnLateFrame"], log);
     }
 
     [Fact]

@@ -16,8 +16,39 @@ public sealed class PreferencesCrashTests(ITestOutputHelper output)
 {
     private const int Kills = 200;
 
+    /// <summary>Kills aimed at a first completion: every save of the probe is one.</summary>
+    private const int FirstCompletionKills = 100;
+
     [Fact]
-    public void A_store_killed_mid_save_always_reopens_whole_with_every_reported_save()
+    public void A_store_killed_mid_save_always_reopens_whole_with_every_reported_save() =>
+        KillLoop("counter", Kills, (store, printed, last, context) =>
+        {
+            var counter = store.GetInt("counter");
+            Assert.True(counter >= printed, $"{context}: store holds {counter} but the child reported {printed} as saved");
+            Assert.True(counter >= last, $"{context}: store went back from {last} to {counter}");
+            Assert.Equal(counter, store.GetInt("counterCopy", -1));
+            Assert.Equal(counter, store.GetFloat("counterFloat", -1f));
+            Assert.Equal(counter.ToString(CultureInfo.InvariantCulture), store.GetString("counterText", "missing"));
+            return counter;
+        });
+
+    /// <summary>The game's first completion unlocks the level and pays its coins; killed at any instant, the store
+    /// holds both or neither, never an unlocked level whose coins were lost.</summary>
+    [Fact]
+    public void A_first_completion_killed_at_any_instant_keeps_its_unlock_and_its_coins_together() =>
+        KillLoop("first-completion", FirstCompletionKills, (store, printed, last, context) =>
+        {
+            var level = store.GetInt("LevelsUnlocked");
+            Assert.True(level >= printed, $"{context}: store has level {level} unlocked but the child reported {printed} as saved");
+            Assert.True(level >= last, $"{context}: unlocked level went back from {last} to {level}");
+            // 200 to start with, then 25 per level number for each completion, saturating at the limit.
+            var expected = (int)Math.Min(200L + (25L * level * (level + 1) / 2), int.MaxValue);
+            Assert.True(store.GetInt("coins", 200) == expected,
+                $"{context}: level {level} unlocked with {store.GetInt("coins", 200)} coins instead of {expected}");
+            return level;
+        });
+
+    private void KillLoop(string mode, int kills, Func<PreferencesStore, int, int, string, int> check)
     {
         var probe = ProbePath();
         using var dir = new TempDirectory();
@@ -26,10 +57,10 @@ public sealed class PreferencesCrashTests(ITestOutputHelper output)
         var killsDuringWrite = 0;
         var lastStored = 0;
 
-        for (var kill = 0; kill < Kills; kill++)
+        for (var kill = 0; kill < kills; kill++)
         {
-            var context = $"kill {kill} (seed {seed})";
-            var printed = RunAndKill(probe, dir.Path, random.Next(5, 41), context);
+            var context = $"{mode} kill {kill} (seed {seed})";
+            var printed = RunAndKill(probe, mode, dir.Path, random.Next(5, 41), context);
             if (File.Exists(dir.PrefsFile + ".tmp"))
             {
                 killsDuringWrite++;
@@ -42,25 +73,18 @@ public sealed class PreferencesCrashTests(ITestOutputHelper output)
                 Assert.True(log.Recent.Count == 0, $"{context}: store logged: {string.Join(" | ", log.Recent)}");
                 Assert.Empty(dir.CorruptBackups());
                 Assert.False(File.Exists(dir.PrefsFile + ".tmp"), $"{context}: leftover temp file was not cleaned at open");
-
-                var counter = store.GetInt("counter");
-                Assert.True(counter >= printed, $"{context}: store holds {counter} but the child reported {printed} as saved");
-                Assert.True(counter >= lastStored, $"{context}: store went back from {lastStored} to {counter}");
-                Assert.Equal(counter, store.GetInt("counterCopy", -1));
-                Assert.Equal(counter, store.GetFloat("counterFloat", -1f));
-                Assert.Equal(counter.ToString(CultureInfo.InvariantCulture), store.GetString("counterText", "missing"));
-                lastStored = counter;
+                lastStored = check(store, printed, lastStored, context);
             }
         }
 
-        output.WriteLine($"{Kills} kills, {killsDuringWrite} left a half-written temp file, final counter {lastStored}, seed {seed}");
+        output.WriteLine($"{mode}: {kills} kills, {killsDuringWrite} left a half-written temp file, final value {lastStored}, seed {seed}");
         // Without kills inside a write the loop above would prove nothing about torn files.
-        Assert.True(killsDuringWrite > 0, $"no kill landed inside a write in {Kills} tries (seed {seed})");
+        Assert.True(killsDuringWrite > 0, $"no kill landed inside a write in {kills} tries (seed {seed})");
     }
 
     /// <summary>Starts the probe, waits until it reports its first save, lets it run a little, kills it with
     /// SIGKILL and returns the last counter it reported as saved.</summary>
-    private static int RunAndKill(string probe, string dataDirectory, int delayMs, string context)
+    private static int RunAndKill(string probe, string mode, string dataDirectory, int delayMs, string context)
     {
         var info = new ProcessStartInfo(DotnetHost())
         {
@@ -69,6 +93,7 @@ public sealed class PreferencesCrashTests(ITestOutputHelper output)
             UseShellExecute = false,
         };
         info.ArgumentList.Add(probe);
+        info.ArgumentList.Add(mode);
         info.ArgumentList.Add(dataDirectory);
 
         var lastPrinted = 0;
@@ -117,7 +142,7 @@ public sealed class PreferencesCrashTests(ITestOutputHelper output)
         return Volatile.Read(ref lastPrinted);
     }
 
-    private static string ProbePath()
+    internal static string ProbePath()
     {
         var path = typeof(PreferencesCrashTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
             .Single(a => a.Key == "PrefsCrashProbePath").Value!;
@@ -125,7 +150,7 @@ public sealed class PreferencesCrashTests(ITestOutputHelper output)
         return path;
     }
 
-    private static string DotnetHost()
+    internal static string DotnetHost()
     {
         // The dotnet CLI tells child processes which host started them; fall back to the one on PATH.
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Vornadix.Platform.Preferences;
 
 namespace Vornadix.Platform.Tests.Preferences;
@@ -289,15 +290,105 @@ public sealed class PreferencesStoreTests : IDisposable
         { "empty file", "" },
         { "truncated", "{\"coins\": {\"type\": \"int\", \"val" },
         { "not an object", "[1, 2, 3]" },
-        { "bare value entry", "{\"coins\": 250}" },
-        { "unknown type", "{\"coins\": {\"type\": \"long\", \"value\": 250}}" },
-        { "int out of range", "{\"coins\": {\"type\": \"int\", \"value\": 3000000000}}" },
-        { "int with a fraction", "{\"coins\": {\"type\": \"int\", \"value\": 2.5}}" },
-        { "text holding a number", "{\"good\": {\"type\": \"int\", \"value\": 1}, \"s\": {\"type\": \"text\", \"value\": 5}}" },
-        { "float as unknown word", "{\"f\": {\"type\": \"float\", \"value\": \"lots\"}}" },
-        { "missing value", "{\"coins\": {\"type\": \"int\"}}" },
         { "binary junk", "\u0001\u0002garbage" },
     };
+
+    /// <summary>Entries the store cannot take, each beside a good one: (what, the bad entry's JSON).</summary>
+    public static TheoryData<string, string> BadEntries => new()
+    {
+        { "bare value entry", "250" },
+        { "unknown type", "{\"type\": \"long\", \"value\": 250}" },
+        { "int out of range", "{\"type\": \"int\", \"value\": 3000000000}" },
+        { "int with a fraction", "{\"type\": \"int\", \"value\": 2.5}" },
+        { "text holding a number", "{\"type\": \"text\", \"value\": 5}" },
+        { "float out of range", "{\"type\": \"float\", \"value\": 1e39}" },
+        { "float as unknown word", "{\"type\": \"float\", \"value\": \"lots\"}" },
+        { "missing value", "{\"type\": \"int\"}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadEntries))]
+    public void An_entry_the_store_cannot_take_is_set_aside_on_its_own_and_the_rest_is_kept(string what, string bad)
+    {
+        File.WriteAllText(_dir.PrefsFile, $$$"""{"LevelsUnlocked": {"type": "int", "value": 7}, "coins": {{{bad}}}, "name": {"type": "text", "value": "x"}}""");
+
+        using (var store = Open())
+        {
+            Assert.Equal((7, "x"), (store.GetInt("LevelsUnlocked"), store.GetString("name")));
+            Assert.False(store.HasKey("coins"), what);
+            var line = Assert.Single(_log.Recent);
+            Assert.Contains("'coins'", line, StringComparison.Ordinal);
+            store.Save();
+        }
+
+        var backup = Assert.Single(_dir.CorruptBackups());
+        using (var kept = JsonDocument.Parse(File.ReadAllText(backup)))
+        {
+            Assert.Equal(["coins"], kept.RootElement.EnumerateObject().Select(p => p.Name));
+            using var original = JsonDocument.Parse(bad);
+            Assert.True(JsonElement.DeepEquals(original.RootElement, kept.RootElement.GetProperty("coins")), what);
+        }
+        // The store's own file no longer holds it, so the next start logs nothing.
+        _log.Dispose();
+        using var log = AppLog.InMemory();
+        using var reopened = PreferencesStore.Open(_dir.Path, log);
+        Assert.Equal(7, reopened.GetInt("LevelsUnlocked"));
+        Assert.Empty(log.Recent);
+    }
+
+    [Fact]
+    public void A_file_that_starts_with_a_byte_order_mark_reads_as_usual()
+    {
+        File.WriteAllBytes(_dir.PrefsFile, [0xEF, 0xBB, 0xBF, .. "{\"coins\": {\"type\": \"int\", \"value\": 900}}"u8]);
+
+        using var store = Open();
+        Assert.Equal(900, store.GetInt("coins"));
+        Assert.Empty(_log.Recent);
+        Assert.Empty(_dir.CorruptBackups());
+    }
+
+    [Fact]
+    public void A_stored_value_read_as_another_type_is_set_aside_once_and_then_reads_as_missing()
+    {
+        File.WriteAllText(_dir.PrefsFile, """{"coins": {"type": "float", "value": 250.5}, "LevelsUnlocked": {"type": "int", "value": 3}}""");
+
+        using (var store = Open())
+        {
+            Assert.Equal(200, store.GetInt("coins", 200));
+            Assert.Equal(200, store.GetInt("coins", 200));
+            Assert.False(store.HasKey("coins"));
+            Assert.Contains("'coins'", Assert.Single(_log.Recent), StringComparison.Ordinal);
+            Assert.True(store.IsDirty);
+            store.SetInt("coins", 260);
+        }
+
+        using var kept = JsonDocument.Parse(File.ReadAllText(Assert.Single(_dir.CorruptBackups())));
+        Assert.Equal(250.5, kept.RootElement.GetProperty("coins").GetProperty("value").GetDouble());
+        using var disk = OnDisk();
+        Assert.Equal((260, 3), (disk.GetInt("coins"), disk.GetInt("LevelsUnlocked")));
+    }
+
+    [Fact]
+    public void Saves_inside_a_batch_reach_disk_once_together_when_the_outermost_batch_ends()
+    {
+        using var store = Open();
+        using (store.BeginBatch())
+        {
+            store.SetInt("LevelsUnlocked", 4);
+            store.Save();
+            using (store.BeginBatch())
+            {
+                store.SetInt("coins", 300);
+                store.Save();
+            }
+            store.AutoSaveTick(0);
+            store.AutoSaveTick(10_000);
+            Assert.False(File.Exists(_dir.PrefsFile), "a save inside the batch reached disk");
+        }
+        Assert.False(store.IsDirty);
+        using var disk = OnDisk();
+        Assert.Equal((4, 300), (disk.GetInt("LevelsUnlocked"), disk.GetInt("coins")));
+    }
 
     [Theory]
     [MemberData(nameof(CorruptContents))]
@@ -346,6 +437,8 @@ public sealed class PreferencesStoreTests : IDisposable
         using (var second = PreferencesStore.Open(_dir.Path, secondLog))
         {
             Assert.True(second.IsReadOnly);
+            Assert.True(second.HeldByAnotherGame);
+            Assert.False(first.HeldByAnotherGame);
             var line = Assert.Single(secondLog.Recent);
             Assert.Contains("another running game", line, StringComparison.Ordinal);
             Assert.Equal(500, second.GetInt("coins"));
@@ -401,10 +494,12 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Equal(2, store.GetInt("coins"));
         Assert.True(store.IsDirty);
         Assert.Single(_log.Recent);
+        Assert.False(string.IsNullOrEmpty(store.SaveProblem));
 
         Directory.Delete(_dir.PrefsFile);
         store.Save();
         Assert.False(store.IsDirty);
+        Assert.Null(store.SaveProblem);
         using var disk = OnDisk();
         Assert.Equal(2, disk.GetInt("coins"));
     }

@@ -30,13 +30,16 @@ public sealed class CourseLibraryTests : IDisposable
     }
 
     [Fact]
-    public void SafeLoadKeepsLevelNumbersByPlayingAPlainCourseInPlaceOfABadFile()
+    public void SafeLoadKeepsLevelNumbersByPlayingAPlainCourseInPlaceOfABadFileOrAGap()
     {
         var library = CourseLibrary.LoadSafely(_dir);
-        Assert.Equal(["level 01", "level 2", "Practice Run", "level 10"], library.Courses.Select(c => c.Name));
+        // Levels 4 to 9 have no file: they stand in too, so level 10 stays level 10.
+        Assert.Equal(["level 01", "level 2", "Practice Run"], library.Courses.Take(3).Select(c => c.Name));
+        Assert.Equal(("level 10", 10), (library.Courses[9].Name, library.Courses[9].Number));
         Assert.Equal(3, library.Courses[2].Number);
-        Assert.StartsWith("3.json", Assert.Single(library.Problems), StringComparison.Ordinal);
-        Assert.Equal(4, library.Templates.Count);
+        Assert.StartsWith("3.json", library.Problems[0], StringComparison.Ordinal);
+        Assert.Equal(7, library.Problems.Count);
+        Assert.Equal(10, library.Templates.Count);
         Assert.NotNull(library.Templates[2]().Transform.Find(CourseTags.SpawnPoint));
 
         var missing = CourseLibrary.LoadSafely(Path.Combine(_dir, "nowhere"));
@@ -51,7 +54,10 @@ public sealed class CourseLibraryTests : IDisposable
         var start = notes.IndexOf("```json", StringComparison.Ordinal) + 7;
         var json = notes[start..notes.IndexOf("```", start, StringComparison.Ordinal)];
         var course = CourseReader.Parse(json, "FORMAT.md");
-        Assert.Equal(7, course.Pieces.Count);
+        Assert.Equal(8, course.Pieces.Count);
+        Assert.Single(course.Pieces.SelectMany(p => p.Movers));
+        Assert.Single(course.Flyers);
+        Assert.Empty(course.Warnings);
         Assert.NotNull(CourseBuilder.Build(course));
     }
 }

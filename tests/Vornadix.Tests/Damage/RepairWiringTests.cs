@@ -42,7 +42,7 @@ public class RepairWiringTests
     [Fact]
     public void A_car_put_back_at_the_checkpoint_arrives_with_its_dents_and_mends_them_over_the_next_seconds()
     {
-        using var level = LevelFixture.Start(carList: [CarLibrary.Templates[0]]);
+        using var level = LevelFixture.Start(cars: [CarLibrary.Templates[0]]);
         level.Gm.lives = 2;
         level.ReadyToDrive();
         var old = level.Car;
@@ -67,7 +67,7 @@ public class RepairWiringTests
     [Fact]
     public void A_whole_car_put_back_asks_for_no_repair_so_its_next_dent_stays()
     {
-        using var level = LevelFixture.Start(carList: [CarLibrary.Templates[0]]);
+        using var level = LevelFixture.Start(cars: [CarLibrary.Templates[0]]);
         level.Gm.lives = 2;
         level.ReadyToDrive();
         level.Fall();
@@ -83,7 +83,7 @@ public class RepairWiringTests
     [Fact]
     public void In_a_level_a_crash_sounds_at_the_settings_sound_volume()
     {
-        using var level = LevelFixture.Start(carList: [CarLibrary.Templates[0]]);
+        using var level = LevelFixture.Start(cars: [CarLibrary.Templates[0]]);
         level.ReadyToDrive();
         Dent(level.Car);
         var crash = level.Car.GetComponent<MeshDeformer>()!.CrashSound;

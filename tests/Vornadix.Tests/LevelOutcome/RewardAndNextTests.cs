@@ -12,14 +12,17 @@ public sealed class RewardAndNextTests
         AfterCountUp,
         WhileTotalCounts,
         BeforeTotal,
+        FirstFrame,
     }
 
-    // Level 1, first completion with both lives: 55 coins, 200 before.
+    // Level 1, first completion with both lives: 55 coins, 200 before. Whenever it is pressed, the double pays twice
+    // what the win paid (110), even while the panel is still counting its amounts up.
     [Theory]
     [InlineData(DoubleAt.AfterCountUp)]
     [InlineData(DoubleAt.WhileTotalCounts)]
     [InlineData(DoubleAt.BeforeTotal)]
-    public void Double_reward_pays_twice_the_total_shown_and_hides_its_button(DoubleAt when)
+    [InlineData(DoubleAt.FirstFrame)]
+    public void Double_reward_pays_twice_the_levels_total_and_hides_its_button(DoubleAt when)
     {
         using var f = Start(level: 1, unlocked: 0, coins: 200);
         var ended = false;
@@ -38,29 +41,31 @@ public sealed class RewardAndNextTests
                 f.Host.RunUntil(() => Counting(f.Gm.LivesCoinText), 10f, "the stars bonus to count");
                 break;
         }
-        f.Host.Click(WinPanel + "/Double");
+        if (when == DoubleAt.FirstFrame)
+        {
+            f.Gm.OnButtonPress("ReawardDouble");
+        }
+        else
+        {
+            f.Host.Click(WinPanel + "/Double");
+        }
         Assert.Equal(3, f.Gm.reward);
-        var shown = GameManager.ReadCoins(total.Value);
         f.AdvertPaysOut();
 
         Assert.Equal(0, f.Gm.reward);
         Assert.False(f.Gm.adButton.ActiveSelf);
-        Assert.Equal((2 * shown).ToString(System.Globalization.CultureInfo.InvariantCulture), total.Value);
-        Assert.Equal(255 + (2 * shown), f.Engine.Prefs.GetInt("coins"));
-        // Pressed once more: the button is gone, so nothing more is paid.
+        Assert.Equal("110", total.Value);
+        Assert.Equal(255 + 110, f.Engine.Prefs.GetInt("coins"));
+        // Pressed once more: the button is gone, so nothing more is paid; nor is a second advert started before it went.
         Assert.Throws<InvalidOperationException>(() => f.Host.Click(WinPanel + "/Double"));
         f.AdvertPaysOut();
-        Assert.Equal(255 + (2 * shown), f.Engine.Prefs.GetInt("coins"));
+        f.Gm.reward = 3;
+        f.AdvertPaysOut();
+        Assert.Equal(255 + 110, f.Engine.Prefs.GetInt("coins"));
 
-        if (when == DoubleAt.BeforeTotal)
-        {
-            // The panel's initial text was still showing.
-            Assert.Equal(0, shown);
-        }
         f.Host.RunUntil(() => ended, 15f, "the end of the count-up");
-        // A double before or during the total count is overwritten by the count carrying on to the level's total.
-        Assert.Equal(when == DoubleAt.AfterCountUp ? "110" : "55", total.Value);
-        Assert.Equal((255 + (2 * shown)).ToString(System.Globalization.CultureInfo.InvariantCulture), f.Gm.TotalMainCoinText.Value.Replace(",", "", StringComparison.Ordinal));
+        Assert.Equal("110", total.Value);
+        Assert.Equal("365", f.Gm.TotalMainCoinText.Value.Replace(",", "", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -13,7 +13,7 @@ public sealed class WinCountUpTests
     [InlineData(1, 0, 2, false, 25, 30, 3, 1)] // first completion with both lives
     [InlineData(1, 3, 1, false, 50, 20, 2, 3)] // replay with one life spent
     [InlineData(3, 1, 2, true, 0, 90, 3, 1)] // opened by an advert: no level bonus, nothing unlocked
-    [InlineData(5, 4, 2, false, 125, 150, 3, 4)] // the last level pays but has nothing to unlock
+    [InlineData(5, 4, 2, false, 125, 150, 3, 5)] // the last level has nothing to open, but its completion is recorded
     [InlineData(4, 3, 0, false, 100, 40, 1, 4)] // no life left
     [InlineData(2, 9, 2, false, 50, 60, 3, 9)] // a stored value past the last level counts as a first completion
     public void A_win_pays_the_level_and_stars_bonus_and_unlocks_only_a_first_completion(
@@ -36,6 +36,20 @@ public sealed class WinCountUpTests
         Assert.False(f.Gm.HUD.ActiveSelf);
         var won = Assert.Single(f.Engine.Analytics.Recorded, e => e.Name == "level_complete");
         Assert.Equal(level, won.Values["level_index"]);
+    }
+
+    [Theory]
+    [InlineData(2_147_483_600, int.MaxValue)] // a win near the limit saturates instead of wrapping below zero
+    [InlineData(-500, 0)] // a negative balance from an edited save never goes further down through a reward
+    public void A_win_near_the_coin_limit_caps_the_balance_and_the_count_up_still_ends(int coins, int expected)
+    {
+        using var f = Start(level: 1, unlocked: 0, coins: coins);
+        f.Win();
+        f.FinishCountUp(maxSeconds: 15f);
+
+        Assert.Equal(expected, f.Engine.Prefs.GetInt("coins"));
+        Assert.Equal(GameManager.FormatCoins(expected), f.Gm.TotalMainCoinText.Value);
+        Assert.Equal(1, f.Engine.Prefs.GetInt("LevelsUnlocked"));
     }
 
     [Fact]

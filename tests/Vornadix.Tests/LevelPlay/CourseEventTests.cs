@@ -105,7 +105,7 @@ public sealed class CourseEventTests
     }
 
     [Fact]
-    public void The_finish_parks_the_car_and_ignores_a_second_finish_but_a_fall_still_fails()
+    public void The_finish_parks_the_car_and_ignores_a_second_finish_and_a_fall()
     {
         using var f = LevelFixture.Start();
         f.ReadyToDrive();
@@ -126,9 +126,10 @@ public sealed class CourseEventTests
         Assert.False(car.Motor.IsRunning);
         Assert.True(f.Gm.FadeInOut.ActiveSelf);
 
+        // The level is won: a fall while the car skids to a stop offers nothing and fails nothing.
         f.DriveInto(LevelFixture.FailAt);
-        Assert.True(SaveData.is_game_failed);
-        Assert.True(f.Vc.IsInvoking("Fail"));
+        Assert.False(SaveData.is_game_failed);
+        Assert.False(f.Vc.IsInvoking("Fail"));
     }
 
     [Fact]
@@ -146,7 +147,8 @@ public sealed class CourseEventTests
         f.Host.RunFrame();
         Assert.False(f.Gm.rateUsPanel.ActiveSelf);
         Assert.Equal(1, f.Engine.Prefs.GetInt("rate"));
-        Assert.Equal(["https://vornadix.game/store"], f.Host.OpenedUrls);
+        // The same store page as the menu's, from the settings file.
+        Assert.Equal([GameSettings.Current(null).RateUsUrl], f.Host.OpenedUrls);
     }
 
     [Theory]

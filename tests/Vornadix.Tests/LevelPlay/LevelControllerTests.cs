@@ -24,6 +24,24 @@ public sealed class LevelControllerTests
     }
 
     [Fact]
+    public void The_pause_panel_lights_the_control_mode_in_use_and_follows_a_new_choice()
+    {
+        using var f = LevelFixture.Start(prefs: p => p.SetInt("control", 1));
+        f.ReadyToDrive();
+        f.Gm.OnButtonPress("Pause");
+        const string Choice = "Panel Canvas/Pause/Card/Control Choice";
+        int[] Lit() => [.. Enumerable.Range(0, 3).Where(i =>
+            f.Gm.controlChoice!.Transform.GetChild(i).SceneObject.GetComponent<Platform.UI.Image>()!.Color == f.Gm.controlColorImgs[1])];
+        Assert.Equal([1], Lit());
+        Assert.True(f.Gm.controlChoice!.Transform.GetChild(1).LocalScale.X > 1f);
+
+        f.Host.Click(Choice + "/Tilt");
+        Assert.Equal([2], Lit());
+        Assert.Equal(2, f.Engine.Prefs.GetInt("control"));
+        Assert.Equal(1f, f.Gm.controlChoice.Transform.GetChild(1).LocalScale.X);
+    }
+
+    [Fact]
     public void Music_plays_15_dB_under_its_stored_level_and_the_toggle_mutes_and_restores_it()
     {
         using var f = LevelFixture.Start(prefs: p => p.SetFloat("musics", 0f));
@@ -90,14 +108,14 @@ public sealed class LevelControllerTests
     [Fact]
     public void Pause_with_a_loaded_interstitial_waits_for_the_advert()
     {
-        using var f = LevelFixture.Start();
+        Vornadix.Tests.Ads.ScriptedAds? net = null;
+        using var f = LevelFixture.Start(ads: e => net = new Vornadix.Tests.Ads.ScriptedAds(e));
         f.ReadyToDrive();
-        f.Ads.interstitial.IsLoaded = true;
         f.Gm.OnButtonPress("Pause");
         Assert.False(f.Gm.HUD.ActiveSelf);
         Assert.False(f.Gm.level_pause.ActiveSelf);
         Assert.True(SaveData.is_pause_ad);
-        Assert.Equal(1, f.Ads.interstitial.ShowCount);
+        Assert.Equal(1, net!.LastInterstitial.ShowCount);
         Assert.Equal(0, AdsManager.InterstitalRequested);
     }
 

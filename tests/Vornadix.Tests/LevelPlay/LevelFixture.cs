@@ -18,6 +18,8 @@ internal sealed class LevelFixture : IDisposable
     public static readonly Vector3 FinishAt = new(80f, 0f, 20f);
     public static readonly Vector3 FailAt = new(-40f, 0f, 0f);
     public static readonly Vector3 GlassAt = new(0f, 0f, 60f);
+    public static readonly Vector3 StuntAt = new(0f, 0f, -60f);
+    public static readonly Vector3 StuntFinishAt = new(40f, 0f, -60f);
 
     private LevelFixture(HeadlessHost host) => Host = host;
 
@@ -34,21 +36,22 @@ internal sealed class LevelFixture : IDisposable
     public AdsManager Ads => AdsManager.Instance!;
 
     /// <summary>Starts the gameplay scene at <paramref name="level"/> after <paramref name="prefs"/> wrote the saved state.</summary>
-    /// <remarks><paramref name="carList"/> replaces the two plain stunt cars (the shipped cars, for example).</remarks>
     public static LevelFixture Start(int level = 1, Action<Platform.Preferences.PreferencesStore>? prefs = null, int levels = 5,
-        IReadOnlyList<Template>? carList = null)
+        Func<Engine, Platform.Ads.IAdService>? ads = null, Template[]? cars = null)
     {
         var templates = new List<Template>();
         for (var i = 0; i < levels; i++)
         {
             templates.Add(Course);
         }
-        Template[] cars = carList is null
-            ? [() => GameplayCars.StuntCar("Car A", Color.White), () => GameplayCars.StuntCar("Car B", Color.Black)]
-            : [.. carList];
+        cars ??= [() => GameplayCars.StuntCar("Car A", Color.White), () => GameplayCars.StuntCar("Car B", Color.Black)];
         SceneBuilder placeholder = e => e.Add(new SceneObject("Placeholder"));
         var host = HeadlessHost.CreateForTests([placeholder, placeholder, GameplayScene.With(templates, cars)], firstScene: -1);
         VornadixGame.Boot(host.Engine);
+        if (ads is not null)
+        {
+            host.Engine.Ads.Use(ads(host.Engine));
+        }
         prefs?.Invoke(host.Engine.Prefs);
         SaveData._current_level_selected = level;
         host.Engine.Scenes.LoadImmediately(VornadixGame.GameplaySceneIndex);
@@ -67,7 +70,8 @@ internal sealed class LevelFixture : IDisposable
         spawn.AddComponent<Spawn>();
 
         Child(Volume(root, "Checkpoint", "SavePoint", CheckpointAt, MathUtil.Euler(0f, 90f, 0f)), "Marker", MathUtil.Up);
-        Volume(root, "Stunt", "StuntStart", new Vector3(0f, 0f, -60f), Quaternion.Identity);
+        Volume(root, "Stunt", "StuntStart", StuntAt, Quaternion.Identity);
+        Volume(root, "Stunt Landing", "StuntFinish", StuntFinishAt, Quaternion.Identity);
         var glass = Volume(root, "Glass", "glass", GlassAt, Quaternion.Identity);
         glass.AddComponent<MeshFilter>(f => f.Mesh = Primitives.Cube(1f));
         glass.AddComponent<MeshRenderer>(r => r.Material = new Material(new Color(0.6f, 0.8f, 1f, 0.4f), name: "glass"));

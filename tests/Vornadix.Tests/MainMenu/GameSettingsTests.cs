@@ -21,9 +21,27 @@ public sealed class GameSettingsTests : IDisposable
     public void The_shipped_file_holds_every_address_as_a_web_address()
     {
         var s = GameSettings.Load(GameSettings.DefaultPath, null);
-        Assert.All([s.RateUsUrl, s.MoreGamesUrl, s.PrivacyUrl, s.CrossPromoAUrl, s.CrossPromoBUrl],
-            u => Assert.StartsWith("https://", u, StringComparison.Ordinal));
+        Assert.All([s.RateUsUrl, s.MoreGamesUrl, s.PrivacyUrl, s.CrossPromoAUrl, s.CrossPromoBUrl, s.AndroidStoreUrl, s.IosStoreUrl, s.ShareUrl,
+            .. s.Promotions.Select(p => p.Url)], u => Assert.StartsWith("https://", u, StringComparison.Ordinal));
+        Assert.Contains("{text}", s.ShareUrl, StringComparison.Ordinal);
+        Assert.All(s.Promotions, p => Assert.Contains(p.Picture, Vornadix.Scenes.Menu.PromoArt.Names));
+        Assert.False(s.DebugRewards);
         Assert.Equal(3f, s.IntroLoadingTime);
+    }
+
+    [Fact]
+    public void The_advert_section_gives_the_unit_ids_and_each_networks_fill_clamped_into_range()
+    {
+        var shipped = GameSettings.Load(GameSettings.DefaultPath, null).Ads;
+        Assert.All([shipped.SmallBanner, shipped.SmallBanner2, shipped.GameplayBanner, shipped.LargeBanner, shipped.Interstitial,
+            shipped.RewardedVideo, shipped.SecondNetworkGameId], id => Assert.False(string.IsNullOrWhiteSpace(id)));
+
+        var s = GameSettings.Load(Write("""
+            { "ads": { "interstitial": "unit-x", "network": { "fillRate": 1.7, "latencySeconds": -2, "failureRate": 0.25 } } }
+            """), null);
+        Assert.Equal("unit-x", s.Ads.Interstitial);
+        Assert.Equal(new Platform.Ads.AdNetworkSettings(1, 0, 0.25), s.Ads.Network.ToSettings());
+        Assert.Equal(new AdSettings().SecondNetwork.FillRate, s.Ads.SecondNetwork.FillRate);
     }
 
     [Fact]

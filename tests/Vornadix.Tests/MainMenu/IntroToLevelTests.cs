@@ -13,7 +13,7 @@ public class IntroToLevelTests
         h.Host.RunUntil(() => h.Engine.Scenes.ActiveIndex == 1 && Vornadix.MainMenu._instance is not null, 5f, "the menu after the intro");
         h.Host.RunFrames(2);
         Assert.Equal("200", h.Menu.coinText.Value);
-        Assert.Equal(Vornadix.Scenes.Menu.MenuScene.ShippedLevelCount(), h.Menu.level_panel.Transform.ChildCount);
+        Assert.Equal(Vornadix.Scenes.Courses.CourseLibrary.LevelFiles(Vornadix.Scenes.Courses.CourseLibrary.DefaultDirectory).Count, h.Menu.level_panel.Transform.ChildCount);
 
         h.Click("Canvas/MenuPanel/Play");
         h.Click("Canvas/LevelSelection/Scroll/Levels/0");

@@ -1,5 +1,9 @@
+using Vornadix.Platform.Hosting;
 using Vornadix.Platform;
 using Vornadix.Platform.UI;
+using Vornadix.Scenes.Cars;
+using Vornadix.Scenes.Intro;
+using Vornadix.Scenes.Menu;
 
 namespace Vornadix.Tests.MainMenu;
 
@@ -87,12 +91,34 @@ public class LevelGridTests
     }
 
     [Fact]
+    public void With_every_level_completed_the_grid_opens_them_all_and_the_showroom_starts_as_usual()
+    {
+        // Completing the last level records it, so "LevelsUnlocked" can equal the number of levels.
+        using var h = MenuHost.Start(p => p.SetInt(PrefKeys.LevelsUnlocked, 10),
+            [IntroScene.Build, MenuScene.Create(10, [.. CarLibrary.Templates]), e => e.Add(new SceneObject(MenuHost.GameplayMarker))]);
+        var buttons = Buttons(h);
+        Assert.Equal(10, buttons.ChildCount);
+        Assert.All(Enumerable.Range(0, 10), i => Assert.True(IsOpen(buttons.GetChild(i)), $"button {i} should be open"));
+        Assert.All(Enumerable.Range(0, 10), i => Assert.False(buttons.GetChild(i).SceneObject.GetComponent<Animator>()!.Enabled));
+        Assert.Equal(1, h.Prefs.GetInt("vehicle2"));
+
+        h.Click("Canvas/MenuPanel/Play");
+        h.Click("Canvas/LevelSelection/Scroll/Levels/9");
+        h.Host.RunSeconds(1.1f);
+        Assert.Equal(10, SaveData._current_level_selected);
+        Assert.NotNull(h.Engine.Find(MenuHost.GameplayMarker));
+    }
+
+    [Fact]
     public void A_lock_asks_for_a_rewarded_advert_for_its_level()
     {
         using var h = MenuHost.Start();
         h.Click("Canvas/MenuPanel/Play");
 
-        h.Click("Canvas/LevelSelection/Scroll/Levels/3/3");
+        // The lock's WATCH pill is part of the lock: a press on it asks for the advert too.
+        var pill = h.Engine.Find("Canvas/LevelSelection/Scroll/Levels/3/3/Advert")!;
+        Assert.Equal("WATCH", pill.Transform.Find("Text")!.SceneObject.GetComponent<Platform.UI.Text>()!.Value);
+        h.Host.ClickAt(pill.GetComponent<Platform.UI.RectTransform>()!.ScreenRect.Center);
 
         Assert.Equal(5, h.Menu.reward);
         Assert.Equal(4, SaveData._current_level_selected);

@@ -26,6 +26,8 @@ internal sealed class MenuHost : IDisposable
 
     public PreferencesStore Prefs => Host.Engine.Prefs;
 
+    public ManualClock Clock => Host.Clock ?? throw new InvalidOperationException("The host has no manual clock.");
+
     public Vornadix.MainMenu Menu => Vornadix.MainMenu._instance ?? throw new InvalidOperationException("No menu controller is running.");
 
     public IReadOnlyList<string> AdCalls => AdsManager.Instance?.Calls ?? [];
@@ -38,15 +40,32 @@ internal sealed class MenuHost : IDisposable
     ];
 
     /// <summary>Boots the game, lets <paramref name="seed"/> write saved values, then starts the menu and runs its
-    /// first frames (creation and start steps).</summary>
-    public static MenuHost Start(Action<PreferencesStore>? seed = null, IReadOnlyList<SceneBuilder>? scenes = null, int firstScene = 1)
+    /// first frames (creation and start steps). Unless <paramref name="calendarDue"/> is set, today's calendar day
+    /// counts as claimed a moment ago, so the calendar's window does not open over the menu at start.</summary>
+    public static MenuHost Start(Action<PreferencesStore>? seed = null, IReadOnlyList<SceneBuilder>? scenes = null, int firstScene = 1,
+        ManualClock? clock = null, bool calendarDue = false, Func<Engine, Platform.Ads.IAdService>? ads = null)
     {
-        var host = HeadlessHost.CreateForTests(scenes ?? TestScenes, firstScene: -1);
+        var host = HeadlessHost.CreateForTests(scenes ?? TestScenes, firstScene: -1, clock: clock);
         VornadixGame.Boot(host.Engine);
+        if (!calendarDue)
+        {
+            ClaimToday(host.Engine);
+        }
+        if (ads is not null)
+        {
+            host.Engine.Ads.Use(ads(host.Engine));
+        }
         seed?.Invoke(host.Engine.Prefs);
         host.Engine.Scenes.LoadImmediately(firstScene);
         host.RunFrames(2);
         return new MenuHost(host);
+    }
+
+    /// <summary>Stores day 1 of the calendar as claimed now.</summary>
+    public static void ClaimToday(Engine engine)
+    {
+        engine.Prefs.SetInt(PrefKeys.LastReward, 1);
+        engine.Prefs.SetString(PrefKeys.LastRewardTime, engine.App.Clock.LocalNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>Leaves the menu and starts it again in the same process and data directory, as a return from a level

@@ -70,6 +70,51 @@ public class MenuNavigationTests
 
     private static SceneObject GarageChild(Menu m, int i) => m.garage_panel.Transform.GetChild(i).SceneObject;
 
+    // The panels in the order the settings button looks for the one to replace.
+    private static SceneObject[] SearchOrder(Menu m) =>
+    [
+        m.control_panel, m.dailyReward_panel, m.menu_panel, m.moreCoins, m.garage_panel, m.setting_panel, m.levelSelection_panel,
+        m.body_panel.Transform.Parent!.SceneObject, m.rim_panel.Transform.Parent!.SceneObject, m.quit_panel,
+    ];
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void The_settings_replace_the_first_panel_showing_in_search_order(int first)
+    {
+        // Every panel from position "first" on is showing; 10 means none is, and the garage's second page goes.
+        using var h = MenuHost.Start();
+        var order = SearchOrder(h.Menu);
+        for (var i = 0; i < order.Length; i++)
+        {
+            order[i].SetActive(i >= first);
+        }
+        GarageChild(h.Menu, 1).SetActive(true);
+
+        h.Menu.SettingPanel();
+
+        Assert.True(h.Menu.setting_panel.ActiveSelf);
+        var replaced = first < order.Length ? order[first] : GarageChild(h.Menu, 1);
+        if (replaced != h.Menu.setting_panel)
+        {
+            Assert.False(replaced.ActiveSelf, $"{replaced.Name} should have been replaced");
+        }
+        for (var i = first + 1; i < order.Length; i++)
+        {
+            Assert.True(order[i].ActiveSelf, $"{order[i].Name} (position {i}) should still show when position {first} was found first");
+        }
+        Assert.Equal(first >= order.Length, !GarageChild(h.Menu, 1).ActiveSelf);
+    }
+
     [Theory]
     [MemberData(nameof(BackRows))]
     public void Back_takes_one_step_towards_the_main_panel(string row)

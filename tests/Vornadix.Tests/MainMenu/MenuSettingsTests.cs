@@ -121,8 +121,8 @@ public class MenuSettingsTests
         var s = GameSettings.Current(null);
         h.Click("Canvas/MenuPanel/BottomBar/MoreGames");
         h.Click("Canvas/MenuPanel/BottomBar/Privacy");
-        h.Click("Canvas/MenuPanel/Promos/PromoA");
-        h.Click("Canvas/MenuPanel/Promos/PromoB");
+        h.Menu.CrossPromoA();
+        h.Menu.CrossPromoB();
         Assert.Equal([s.MoreGamesUrl, s.PrivacyUrl, s.CrossPromoAUrl, s.CrossPromoBUrl], h.Host.OpenedUrls);
 
         h.Menu._privacy_URL = "file:///etc/passwd";

@@ -81,7 +81,7 @@ public class ShowroomTests
 
         Assert.True(h.Menu.vehicle_lock_Panel.ActiveSelf);
         Assert.Equal([1, 4], LockChildrenShown(h));
-        Assert.Equal("COMPLETE LEVEL 1 TO UNLCOK THIS CAR!", LockText(h, 1));
+        Assert.Equal("COMPLETE LEVEL 1 TO UNLOCK THIS CAR!", LockText(h, 1));
         Assert.Equal("0/1", LockText(h, 4));
         Assert.Equal(1, h.Menu.reward);
         Assert.Equal([1], Playing(h));
@@ -98,6 +98,53 @@ public class ShowroomTests
         Assert.Equal("1/1", LockText(h, 4));
     }
 
+    // Stored "LevelsUnlocked" at a menu start against the cars it owns: car 1 from level 1, car 2 from level 3.
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(1, 1, 0)]
+    [InlineData(2, 1, 0)]
+    [InlineData(3, 1, 1)]
+    [InlineData(10, 1, 1)]
+    public void Completed_levels_own_car_1_from_level_1_and_car_2_from_level_3(int levels, int car1, int car2)
+    {
+        using var h = MenuHost.Start(p => p.SetInt(PrefKeys.LevelsUnlocked, levels));
+        Assert.Equal(car1, h.Prefs.GetInt("vehicle1"));
+        Assert.Equal(car2, h.Prefs.GetInt("vehicle2"));
+        // No other car comes with levels.
+        Assert.All(Enumerable.Range(3, 12), i => Assert.Equal(0, h.Prefs.GetInt("vehicle" + i)));
+    }
+
+    // Each class's first and last car: the strip child that plays, the lock-panel children shown, the advert kind,
+    // and the counter text (child, text) where the class has one.
+    [Theory]
+    [InlineData(1, 1, new[] { 1, 4 }, 1, 4, "0/1")]
+    [InlineData(2, 1, new[] { 1, 4 }, 1, 4, "0/1")]
+    [InlineData(3, 2, new[] { 3 }, 2, 3, "0/2")]
+    [InlineData(5, 2, new[] { 3 }, 2, 3, "0/2")]
+    [InlineData(6, 3, new[] { 0, 2 }, 3, 2, "0/3")]
+    [InlineData(8, 3, new[] { 0, 2 }, 3, 2, "0/3")]
+    [InlineData(9, 4, new[] { 0 }, 0, -1, "")]
+    [InlineData(11, 4, new[] { 0 }, 0, -1, "")]
+    [InlineData(12, 5, new[] { 0 }, 0, -1, "")]
+    [InlineData(14, 5, new[] { 0 }, 0, -1, "")]
+    public void Each_class_starts_and_ends_at_its_index_boundary(int car, int cls, int[] lockChildren, int reward, int counter, string count)
+    {
+        using var h = OpenGarage();
+        h.Menu.OpenSelection(car);
+        Assert.Equal(car, SaveData.Vehicle_index);
+        Assert.Equal([cls], Playing(h));
+        Assert.Equal(lockChildren, LockChildrenShown(h));
+        Assert.Equal(reward, h.Menu.reward);
+        if (counter >= 0)
+        {
+            Assert.Equal(count, LockText(h, counter));
+        }
+        if (cls == 1)
+        {
+            Assert.Equal($"COMPLETE LEVEL {(car == 1 ? 1 : 3)} TO UNLOCK THIS CAR!", LockText(h, 1));
+        }
+    }
+
     [Fact]
     public void Completing_level_1_owns_car_1_from_the_next_menu_start_and_showing_it_selects_it()
     {
@@ -108,7 +155,7 @@ public class ShowroomTests
         h.Click(Page + "Next");
         Assert.True(h.Menu.vehicle_unlock_Panel.ActiveSelf);
         Assert.Equal(1, SaveData.Vehicle_Selected);
-        Assert.Equal("COMPLETE LEVEL 1 TO UNLCOK THIS CAR!", LockText(h, 1));
+        Assert.Equal("COMPLETE LEVEL 1 TO UNLOCK THIS CAR!", LockText(h, 1));
     }
 
     [Fact]

@@ -31,6 +31,42 @@ public sealed class SaveDataTests : IDisposable
     /// <summary>What a fresh reader finds on disk right now.</summary>
     private PreferencesStore OnDisk() => PreferencesStore.OpenReadOnly(_dir, AppLog.InMemory());
 
+    // balance, reward, balance after
+    [Theory]
+    [InlineData(200, 55L, 255)]
+    [InlineData(int.MaxValue - 10, 500L, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue * 2L, int.MaxValue)]
+    [InlineData(-2_147_483_000, 500L, 0)]
+    [InlineData(100, -50L, 100)]
+    public void A_reward_saturates_at_the_limit_and_never_leaves_the_balance_below_zero(int balance, long reward, int after) =>
+        Assert.Equal(after, CoinPurse.Add(balance, reward));
+
+    // balance, price, paid, balance after
+    [Theory]
+    [InlineData(500, 500, true, 0)]
+    [InlineData(499, 500, false, 499)]
+    [InlineData(500, -100, false, 500)]
+    [InlineData(-1, 0, false, -1)]
+    public void A_purchase_happens_only_when_the_balance_covers_a_real_price(int balance, int price, bool paid, int after)
+    {
+        Assert.Equal(paid, CoinPurse.TrySpend(balance, price, out var left));
+        Assert.Equal(after, left);
+    }
+
+    [Fact]
+    public void Setters_inside_Together_reach_disk_in_one_save()
+    {
+        using (SaveData.Together())
+        {
+            SaveData.level = 3;
+            SaveData.AddCoins(75);
+            using var between = OnDisk();
+            Assert.False(between.HasKey(PrefKeys.LevelsUnlocked) || between.HasKey(PrefKeys.Coins), "a setter saved inside the group");
+        }
+        using var disk = OnDisk();
+        Assert.Equal((3, 275), (disk.GetInt(PrefKeys.LevelsUnlocked), disk.GetInt(PrefKeys.Coins)));
+    }
+
     [Fact]
     public void A_fresh_install_reads_the_defaults_without_writing_anything()
     {

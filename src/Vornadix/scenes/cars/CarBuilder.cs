@@ -89,10 +89,23 @@ internal static class CarBuilder
             AddWheel(root, profile, mats, position);
         }
 
+        if (RunningGear.Shows(profile.Style))
+        {
+            RunningGear.Add(root, profile);
+        }
+
         var car = root.AddComponent<CarController>(c => Tune(c, profile));
         car.NitrousSound = parts.NitrousSound;
         car.EngineSound = parts.EngineSound;
+        // The engine tone is fed by its own add-on, which keeps it silent until the car is put in play.
+        root.AddComponent<CarSoundSystem>(s => (s.CControl, s.RC) = (car, parts.EngineSound));
         root.AddComponent<CarInput>();
+        root.AddComponent<Lights>(l =>
+        {
+            l.BrakeLights = brake;
+            l.brakeMat = [mats.BrakeLit, mats.BrakeUnlit];
+            l.brakeLightIndex = 0;
+        });
         // The car's course events in a level; on the menu's podium it removes itself at its start.
         root.AddComponent<VehicleController>(v => v.brokenGlassMat = Courses.CourseLook.BrokenGlass());
         root.AddComponent<NitrousEffects>(n =>

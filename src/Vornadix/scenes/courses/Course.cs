@@ -20,4 +20,15 @@ public sealed record Course
     public float Width { get; init; } = 10f;
 
     public required IReadOnlyList<CoursePiece> Pieces { get; init; }
+
+    /// <summary>Aircraft and boats travelling round the course.</summary>
+    public IReadOnlyList<CourseFlyer> Flyers { get; init; } = [];
+
+    /// <summary>What the reader let pass but a designer should hear of (a mover that cannot move), one line each,
+    /// naming the file, the piece and the field.</summary>
+    public IReadOnlyList<string> Warnings { get; init; } = [];
+
+    /// <summary>Why this course stands in for a level whose file could not be used (the file, piece and field at
+    /// fault); null for a course read from its own file.</summary>
+    public string? Problem { get; init; }
 }

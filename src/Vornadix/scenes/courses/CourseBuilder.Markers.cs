@@ -122,6 +122,8 @@ public static partial class CourseBuilder
             start.Transform.LocalPosition -= new Vector3(0f, 0.5f, 0f);
             Trigger(markers, $"Stunt Finish {jump.Piece}", CourseTags.StuntFinish, layout.At(landing.Distance + 8f), new Vector3(landing.Width + 2f, 6f, 16f));
         }
+        // The fixed parts of the markers (launchers, the finish arch) draw together.
+        markers.AddComponent<Static_Batching>();
     }
 
     /// <summary>A trigger box standing on the road at <paramref name="at"/>, facing along it.</summary>
@@ -135,7 +137,7 @@ public static partial class CourseBuilder
         return node;
     }
 
-    private static void Renderer(SceneObject node, Mesh mesh, Material material)
+    internal static void Renderer(SceneObject node, Mesh mesh, Material material)
     {
         node.AddComponent<MeshFilter>(f => f.Mesh = mesh);
         node.AddComponent<MeshRenderer>(r => r.Material = material);

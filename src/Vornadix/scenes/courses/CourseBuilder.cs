@@ -43,13 +43,20 @@ public static partial class CourseBuilder
         sun.Transform.Rotation = MathUtil.LookRotation(atmosphere.SunDirection, MathUtil.Up);
         sun.AddComponent<Light>(l => (l.Color, l.Intensity) = (atmosphere.SunColor, atmosphere.SunIntensity));
 
-        BuildRoad(root, layout);
-        BuildRails(root, layout);
+        // What never moves, changes or hides (the road, the rails, the land and sky around) under one root, where
+        // the static batching merges whatever looks alike; markers and the spawn point change during a level.
+        var scenery = Child(root, "Static Scenery");
+        BuildRoad(root, scenery, layout);
+        BuildRails(scenery, layout);
         BuildMarkers(root, layout);
+        BuildMovers(root, layout);
+        BuildProps(root, layout);
+        BuildFlyers(root, layout);
         BuildFailZone(root, layout);
         var spawn = BuildSpawn(root, layout);
         spawnSetup?.Invoke(spawn);
-        CourseScenery.Build(root, layout);
+        CourseScenery.Build(scenery, layout);
+        scenery.AddComponent<Static_Batching>();
         return root;
     }
 
@@ -62,9 +69,9 @@ public static partial class CourseBuilder
 
     internal static Quaternion Yaw(float heading) => Quaternion.CreateFromAxisAngle(MathUtil.Up, heading);
 
-    private static void BuildRoad(SceneObject root, CourseLayout layout)
+    private static void BuildRoad(SceneObject root, SceneObject scenery, CourseLayout layout)
     {
-        var road = Child(root, "Road");
+        var road = Child(scenery, "Road");
         var asphalt = new MeshBatch("asphalt");
         var ramp = new MeshBatch("ramps");
         var planks = new MeshBatch("bridge");

@@ -4,11 +4,17 @@ using Vornadix.Platform;
 namespace Vornadix.Scenes.Courses;
 
 /// <summary>
-/// Every course shipped in content/levels, in level order: adding a level is adding a numbered file. The level list
-/// of the gameplay scene is built from <see cref="Templates"/>.
+/// Every course shipped in content/levels, in level order: adding a level is adding a numbered file, and the number
+/// in the file name is the level's number. The level list of the gameplay scene is built from <see cref="Templates"/>.
 /// </summary>
 public sealed class CourseLibrary
 {
+    /// <summary>Highest level number a file may give; a stray "999.json" must not make hundreds of stand-ins.</summary>
+    public const int MaxLevelNumber = 200;
+
+    /// <summary>Name of the plain course that stands in for a level whose file cannot be used.</summary>
+    public const string StandInName = "Practice Run";
+
     private CourseLibrary(IReadOnlyList<Course> courses, IReadOnlyList<Template> templates, IReadOnlyList<string> problems)
     {
         Courses = courses;
@@ -16,7 +22,8 @@ public sealed class CourseLibrary
         Problems = problems;
     }
 
-    /// <summary>What <see cref="LoadSafely"/> could not read, one line per file; empty for <see cref="Load"/>.</summary>
+    /// <summary>Everything <see cref="LoadSafely"/> found wrong, one line each: files that cannot be used (file,
+    /// piece, field), numbers without a file, numbers given by two files. Empty for <see cref="Load"/>.</summary>
     public IReadOnlyList<string> Problems { get; }
 
     /// <summary>Where the game's level files are copied next to the executable.</summary>
@@ -28,8 +35,32 @@ public sealed class CourseLibrary
     /// <summary>One level template per course, in the same order.</summary>
     public IReadOnlyList<Template> Templates { get; }
 
-    /// <summary>Level files of <paramref name="directory"/> ("NN.json"), sorted by number.</summary>
-    public static IReadOnlyList<string> LevelFiles(string directory)
+    /// <summary>Why level <paramref name="number"/> plays a stand-in, or null when it plays its own file.</summary>
+    public string? ProblemOf(int number) => number >= 1 && number <= Courses.Count ? Courses[number - 1].Problem : null;
+
+    /// <summary>How many levels <see cref="LoadSafely"/> makes of <paramref name="directory"/>: the highest level
+    /// number a file gives (stand-ins fill the gaps below it), 0 when the folder is missing or cannot be read.</summary>
+    public static int LevelCount(string directory)
+    {
+        try
+        {
+            var highest = 0;
+            foreach (var (number, _) in NumberedFiles(directory))
+            {
+                highest = number <= MaxLevelNumber ? Math.Max(highest, number) : highest;
+            }
+            return highest;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
+    }
+
+    /// <summary>Level files of <paramref name="directory"/> ("NN.json"), sorted by number, then by name.</summary>
+    public static IReadOnlyList<string> LevelFiles(string directory) => NumberedFiles(directory).ConvertAll(f => f.Path);
+
+    private static List<(int Number, string Path)> NumberedFiles(string directory)
     {
         var files = new List<(int Number, string Path)>();
         foreach (var path in Directory.EnumerateFiles(directory, "*.json"))
@@ -39,8 +70,8 @@ public sealed class CourseLibrary
                 files.Add((n, path));
             }
         }
-        files.Sort((a, b) => a.Number.CompareTo(b.Number));
-        return files.ConvertAll(f => f.Path);
+        files.Sort((a, b) => a.Number != b.Number ? a.Number.CompareTo(b.Number) : string.CompareOrdinal(a.Path, b.Path));
+        return files;
     }
 
     /// <summary>Reads every level file; a bad file throws a <see cref="CourseFormatException"/> naming it.</summary>
@@ -48,18 +79,21 @@ public sealed class CourseLibrary
         Read(directory, spawnSetup, strict: true);
 
     /// <summary>
-    /// Reads every level file for play: a file that cannot be read is replaced by a short plain course, so level
-    /// numbers stay where they are and the game carries on; each such file is listed in <see cref="Problems"/>.
-    /// A missing folder gives a library of one plain course.
+    /// Reads the level files one by one for play: a file that cannot be read or used, and a number no file gives
+    /// (below the highest one), become a short plain course carrying the reason in <see cref="Course.Problem"/>, so
+    /// every other level plays under its own number. Of two files giving the same number the first by name plays.
+    /// Each such case is a line of <see cref="Problems"/>. A missing or empty folder gives one stand-in course.
+    /// Never throws for what the files hold.
     /// </summary>
     public static CourseLibrary LoadSafely(string? directory = null, Action<SceneObject>? spawnSetup = null) =>
         Read(directory, spawnSetup, strict: false);
 
-    /// <summary>The course played in place of a level file that cannot be read.</summary>
-    public static Course Fallback(int number) => new()
+    /// <summary>The course played in place of a level file that cannot be used.</summary>
+    public static Course Fallback(int number, string? problem = null) => new()
     {
-        Name = "Practice Run",
+        Name = StandInName,
         Number = number,
+        Problem = problem,
         Pieces =
         [
             new CoursePiece { Type = PieceType.Straight, Length = 120f, Checkpoint = true, Rails = true },
@@ -73,33 +107,88 @@ public sealed class CourseLibrary
     {
         directory ??= DefaultDirectory;
         var courses = new List<Course>();
+        var templates = new List<Template>();
         var problems = new List<string>();
-        if (!Directory.Exists(directory))
+        List<(int Number, string Path)> files;
+        try
         {
-            var missing = $"{directory}: the level folder is missing";
+            files = Directory.Exists(directory) ? NumberedFiles(directory) : [];
+        }
+        catch (Exception e) when (!strict && e is IOException or UnauthorizedAccessException)
+        {
+            files = [];
+            problems.Add($"{directory}: the level folder cannot be read: {e.Message}");
+        }
+        if (files.Count == 0)
+        {
+            var missing = problems.Count > 0 ? problems[0] : $"{directory}: the level folder is missing or holds no level files";
             if (strict)
             {
                 throw new CourseFormatException(missing);
             }
+            problems.Clear();
             problems.Add(missing);
-            courses.Add(Fallback(1));
+            AddStandIn(1, missing);
+            return new CourseLibrary(courses, templates, problems);
         }
-        else
+
+        var byNumber = new Dictionary<int, string>();
+        foreach (var (number, path) in files)
         {
-            foreach (var path in LevelFiles(directory))
+            var file = Path.GetFileName(path);
+            if (number > MaxLevelNumber)
             {
-                try
-                {
-                    courses.Add(CourseReader.ReadFile(path));
-                }
-                catch (CourseFormatException e) when (!strict)
-                {
-                    problems.Add(e.Message);
-                    courses.Add(Fallback(courses.Count + 1));
-                }
+                Named(strict, problems, $"{file}: level numbers go up to {MaxLevelNumber}; this file is left out");
+            }
+            else if (!byNumber.TryAdd(number, path))
+            {
+                Named(strict, problems, $"{file}: level {number} already comes from {Path.GetFileName(byNumber[number])}; this file is left out");
             }
         }
-        var templates = courses.ConvertAll(c => CourseBuilder.Template(c, spawnSetup));
+        var highest = byNumber.Keys.DefaultIfEmpty(0).Max();
+        for (var number = 1; number <= highest; number++)
+        {
+            if (!byNumber.TryGetValue(number, out var path))
+            {
+                var gap = $"level {number} has no file ({number.ToString("00", CultureInfo.InvariantCulture)}.json is missing)";
+                Named(strict, problems, gap);
+                AddStandIn(number, gap);
+                continue;
+            }
+            Course course;
+            Template template;
+            try
+            {
+                course = CourseReader.ReadFile(path);
+                template = CourseBuilder.Template(course, spawnSetup);
+            }
+            catch (Exception e) when (!strict && e is not OutOfMemoryException)
+            {
+                // Whatever a file holds, it costs its own level only.
+                var problem = e is CourseFormatException ? e.Message : $"{Path.GetFileName(path)}: {e.Message}";
+                problems.Add(problem);
+                AddStandIn(number, problem);
+                continue;
+            }
+            courses.Add(course);
+            templates.Add(template);
+        }
         return new CourseLibrary(courses, templates, problems);
+
+        void AddStandIn(int number, string problem)
+        {
+            var standIn = Fallback(number, problem);
+            courses.Add(standIn);
+            templates.Add(CourseBuilder.Template(standIn, spawnSetup));
+        }
+    }
+
+    private static void Named(bool strict, List<string> problems, string problem)
+    {
+        if (strict)
+        {
+            throw new CourseFormatException(problem);
+        }
+        problems.Add(problem);
     }
 }

@@ -23,6 +23,7 @@ public static class CourseLook
     private static readonly Lazy<Texture> CheckerTexture = new(() =>
         ProceduralTextures.Checker(64, 8, new Color(0.05f, 0.05f, 0.05f), new Color(0.97f, 0.97f, 0.97f)));
     private static readonly Lazy<Texture> CrackTexture = new(CrackPicture);
+    private static readonly Lazy<Texture> ArrowTexture = new(ArrowPicture);
 
     public static Material Road() => new(Color.White, AsphaltTexture.Value, "road");
 
@@ -37,6 +38,9 @@ public static class CourseLook
     public static Material FinishPad() => new(Color.White, FinishTexture.Value, "finish pad");
 
     public static Material Checker() => new(Color.White, CheckerTexture.Value, "checker");
+
+    /// <summary>Chevrons pointing along +U on a dark board, glowing, for signs whose arrows scroll.</summary>
+    public static Material Arrows() => new(Color.White, ArrowTexture.Value, "arrows") { Unlit = true };
 
     /// <summary>Plain lit surface coloured by its vertices (scenery, rails, figures).</summary>
     public static Material Painted() => new(Color.White, null, "painted");
@@ -87,6 +91,20 @@ public static class CourseLook
         };
         a.FogColor = a.SkyHorizon;
         a.FogStart = a.FogEnd * 0.25f;
+    }
+
+    private static Texture ArrowPicture()
+    {
+        var t = new Texture(64, 64, "arrows");
+        var amber = new Color(1f, 0.72f, 0.08f);
+        var board = new Color(0.08f, 0.08f, 0.1f);
+        t.Fill((x, y) =>
+        {
+            var edge = y < 6 || y >= 58;
+            var chevron = (x + (Math.Abs(y - 32) * 0.9f)) % 64f < 22f;
+            return edge ? amber : chevron ? amber : board;
+        });
+        return t;
     }
 
     private static Texture PlankPicture()

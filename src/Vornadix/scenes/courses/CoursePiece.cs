@@ -37,4 +37,10 @@ public sealed record CoursePiece
     public bool Fireworks { get; init; }
 
     public bool Rails { get; init; }
+
+    /// <summary>Moving obstacles on the road (straights only).</summary>
+    public IReadOnlyList<CourseMover> Movers { get; init; } = [];
+
+    /// <summary>Animated props beside the road.</summary>
+    public IReadOnlyList<CourseProp> Props { get; init; } = [];
 }

@@ -19,10 +19,17 @@ public static class CourseReader
 
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = false };
 
-    private static readonly string[] CourseFields = ["name", "lives", "theme", "start", "pieces"];
+    private static readonly string[] CourseFields = ["name", "lives", "theme", "start", "pieces", "flyers"];
     private static readonly string[] ThemeFields = ["sky", "ground"];
     private static readonly string[] StartFields = ["height", "width"];
-    private static readonly string[] RoadMarkers = ["checkpoint", "glass", "fireworks", "rails", "width"];
+    private static readonly string[] RoadMarkers = ["checkpoint", "glass", "fireworks", "rails", "width", "props"];
+    private static readonly string[] MoverFields = ["kind", "at", "speed"];
+    private static readonly string[] PropFields = ["kind", "at", "side"];
+    private static readonly string[] FlyerFields = ["kind", "speed", "height", "path", "radius", "random"];
+    private static readonly string[] BoatFields = ["kind", "speed", "path", "radius", "random"];
+
+    /// <summary>Radius of the loop a block circles, metres: it crosses the road this far either side of where it stands.</summary>
+    public const float BlockLoopRadius = 26f;
 
     /// <summary>Reads a level file; its number comes from the file name ("07.json" is level 7).</summary>
     public static Course ReadFile(string path)
@@ -33,9 +40,15 @@ public static class CourseReader
         {
             text = File.ReadAllText(path);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new CourseFormatException(file, -1, null, null, "cannot be read: " + e.Message, e);
+            var why = e switch
+            {
+                FileNotFoundException or DirectoryNotFoundException => "the file (or what its link points to) does not exist",
+                UnauthorizedAccessException => "access denied",
+                _ => e.Message,
+            };
+            throw new CourseFormatException(file, -1, null, null, "cannot be read: " + why, e);
         }
         var number = int.TryParse(Path.GetFileNameWithoutExtension(path), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
         return Parse(text, file, number);
@@ -52,19 +65,27 @@ public static class CourseReader
         catch (JsonException e)
         {
             throw new CourseFormatException(file, -1, null, null,
-                $"not valid JSON (line {(e.LineNumber ?? 0) + 1}, byte {(e.BytePositionInLine ?? 0) + 1}): {e.Message}", e);
+                $"not valid JSON (line {(e.LineNumber ?? 0) + 1}, byte {(e.BytePositionInLine ?? 0) + 1}): {WithoutPosition(e.Message)}", e);
         }
         using (doc)
         {
-            var course = ReadCourse(doc.RootElement, file) with { Number = number };
+            var warnings = new List<string>();
+            var course = ReadCourse(doc.RootElement, file, warnings) with { Number = number, Warnings = warnings };
             Check(course, file);
             return course;
         }
     }
 
-    private static Course ReadCourse(JsonElement root, string file)
+    // The parser's message repeats the position (zero-based) that the message above already gives.
+    private static string WithoutPosition(string message)
     {
-        var ctx = new Ctx(file, -1, null);
+        var at = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        return at > 0 ? message[..at] : message;
+    }
+
+    private static Course ReadCourse(JsonElement root, string file, List<string> warnings)
+    {
+        var ctx = new Ctx(file, -1, null, warnings);
         if (root.ValueKind != JsonValueKind.Object)
         {
             throw ctx.Fail(null, "the file must hold one JSON object");
@@ -96,20 +117,21 @@ public static class CourseReader
         var i = 0;
         foreach (var p in list.EnumerateArray())
         {
-            pieces.Add(ReadPiece(p, file, i++));
+            pieces.Add(ReadPiece(p, file, i++, warnings));
         }
-        return new Course { Name = name, Lives = lives, Theme = theme, StartHeight = height, Width = width, Pieces = pieces };
+        var flyers = root.TryGetProperty("flyers", out var f) ? ReadFlyers(ctx, f) : [];
+        return new Course { Name = name, Lives = lives, Theme = theme, StartHeight = height, Width = width, Pieces = pieces, Flyers = flyers };
     }
 
-    private static CoursePiece ReadPiece(JsonElement p, string file, int index)
+    private static CoursePiece ReadPiece(JsonElement p, string file, int index, List<string> warnings)
     {
-        var ctx = new Ctx(file, index, null);
+        var ctx = new Ctx(file, index, null, warnings);
         if (p.ValueKind != JsonValueKind.Object)
         {
             throw ctx.Fail(null, "a piece must be a JSON object");
         }
         var typeName = ctx.String(p, "type", required: true)!;
-        ctx = new Ctx(file, index, typeName);
+        ctx = new Ctx(file, index, typeName, warnings);
         if (!TryType(typeName, out var type))
         {
             throw ctx.Fail("type", $"unknown piece type '{typeName}' (known: straight, ramp, curve, gap, stunt, narrow, finish)");
@@ -117,8 +139,11 @@ public static class CourseReader
         switch (type)
         {
             case PieceType.Straight:
-                ctx.OnlyFields(p, ["type", "length", .. RoadMarkers]);
-                return Markers(ctx, p, new CoursePiece { Type = type, Length = ctx.Float(p, "length", null, 2f, 400f) });
+            {
+                ctx.OnlyFields(p, ["type", "length", "movers", .. RoadMarkers]);
+                var piece = Markers(ctx, p, new CoursePiece { Type = type, Length = ctx.Float(p, "length", null, 2f, 400f) });
+                return p.TryGetProperty("movers", out var m) ? piece with { Movers = ReadMovers(ctx, m, piece.Length) } : piece;
+            }
             case PieceType.Ramp:
             {
                 ctx.OnlyFields(p, ["type", "length", "rise", .. RoadMarkers]);
@@ -199,7 +224,131 @@ public static class CourseReader
             Rails = ctx.Bool(p, "rails"),
             Glass = ctx.Offsets(p, markerLength ?? piece.Length),
             Width = p.TryGetProperty("width", out _) ? ctx.Float(p, "width", null, 3f, widthMax) : widthDefault,
+            Props = p.TryGetProperty("props", out var props) ? ReadProps(ctx, props, markerLength ?? piece.Length) : [],
         };
+
+    private static List<JsonElement> Entries(Ctx ctx, JsonElement list, string field)
+    {
+        if (list.ValueKind != JsonValueKind.Array || list.GetArrayLength() == 0)
+        {
+            throw ctx.Fail(field, "must be a non-empty array of objects");
+        }
+        var entries = new List<JsonElement>();
+        foreach (var e in list.EnumerateArray())
+        {
+            if (e.ValueKind != JsonValueKind.Object)
+            {
+                throw ctx.Fail($"{field}[{entries.Count}]", "must be an object");
+            }
+            entries.Add(e);
+        }
+        return entries;
+    }
+
+    /// <summary>The required "kind" of a mover, prop or flyer entry.</summary>
+    private static T Kind<T>(Ctx ctx, JsonElement entry, string prefix) where T : struct, Enum
+    {
+        var kind = ctx.Enum(entry, "kind", (T)(object)(-1), prefix);
+        return Convert.ToInt32(kind, System.Globalization.CultureInfo.InvariantCulture) < 0
+            ? throw ctx.Fail(prefix + "kind", $"is required ({string.Join(", ", Enum.GetNames<T>()).ToLowerInvariant()})")
+            : kind;
+    }
+
+    private static List<CourseMover> ReadMovers(Ctx ctx, JsonElement list, float length)
+    {
+        var movers = new List<CourseMover>();
+        foreach (var m in Entries(ctx, list, "movers"))
+        {
+            var prefix = $"movers[{movers.Count}].";
+            ctx.OnlyFields(m, MoverFields, prefix);
+            var kind = Kind<MoverKind>(ctx, m, prefix);
+            // A block circles a loop that crosses the road either side of where it stands; both crossings stay on the straight.
+            var margin = kind == MoverKind.Block ? BlockLoopRadius + 4f : 4f;
+            if (length < margin * 2f)
+            {
+                throw ctx.Fail(prefix + "kind", $"a {kind.ToString().ToLowerInvariant()} needs a straight of at least {margin * 2f:0.#} m, this one is {length:0.#}");
+            }
+            var at = ctx.Float(m, "at", null, margin, length - margin, prefix);
+            var speed = ctx.Float(m, "speed", kind == MoverKind.Block ? 8f : 1.2f, -1000f, kind == MoverKind.Block ? 20f : 6f, prefix);
+            var still = speed <= 0f;
+            if (still)
+            {
+                ctx.Warn(prefix + "speed", $"a mover needs a speed above 0, was {speed}; it stands still");
+            }
+            movers.Add(new CourseMover(kind, at, speed, still));
+        }
+        return movers;
+    }
+
+    private static List<CourseProp> ReadProps(Ctx ctx, JsonElement list, float length)
+    {
+        var props = new List<CourseProp>();
+        foreach (var e in Entries(ctx, list, "props"))
+        {
+            var prefix = $"props[{props.Count}].";
+            ctx.OnlyFields(e, PropFields, prefix);
+            var kind = Kind<PropKind>(ctx, e, prefix);
+            var at = ctx.Float(e, "at", null, 0f, length, prefix);
+            var side = ctx.Enum(e, "side", Side.Left, prefix) == Side.Left ? 1f : -1f;
+            props.Add(new CourseProp(kind, at, side));
+        }
+        return props;
+    }
+
+    private enum Side
+    {
+        Left,
+        Right,
+    }
+
+    private static List<CourseFlyer> ReadFlyers(Ctx ctx, JsonElement list)
+    {
+        var flyers = new List<CourseFlyer>();
+        foreach (var e in Entries(ctx, list, "flyers"))
+        {
+            var prefix = $"flyers[{flyers.Count}].";
+            var kind = Kind<FlyerKind>(ctx, e, prefix);
+            ctx.OnlyFields(e, kind == FlyerKind.Boat ? BoatFields : FlyerFields, prefix);
+            var speed = ctx.Float(e, "speed", kind switch { FlyerKind.Plane => 30f, FlyerKind.Helicopter => 15f, _ => 6f }, -1000f, 80f, prefix);
+            var height = kind == FlyerKind.Boat ? 0.2f : ctx.Float(e, "height", kind == FlyerKind.Plane ? 70f : 45f, 10f, 300f, prefix);
+            var radius = e.TryGetProperty("radius", out _) ? ctx.Float(e, "radius", null, 30f, 1500f, prefix) : 0f;
+            var still = false;
+            if (speed <= 0f)
+            {
+                ctx.Warn(prefix + "speed", $"a mover needs a speed above 0, was {speed}; it stands still");
+                still = true;
+            }
+            var path = new List<System.Numerics.Vector2>();
+            if (e.TryGetProperty("path", out var points))
+            {
+                if (points.ValueKind != JsonValueKind.Array)
+                {
+                    throw ctx.Fail(prefix + "path", "must be an array of [x, z] points");
+                }
+                foreach (var point in points.EnumerateArray())
+                {
+                    if (point.ValueKind != JsonValueKind.Array || point.GetArrayLength() != 2 || point[0].ValueKind != JsonValueKind.Number ||
+                        point[1].ValueKind != JsonValueKind.Number || !float.IsFinite(point[0].GetSingle()) || !float.IsFinite(point[1].GetSingle()))
+                    {
+                        throw ctx.Fail(prefix + "path", $"each point must be [x, z] in metres from the course's middle, found {point.GetRawText()}");
+                    }
+                    path.Add(new System.Numerics.Vector2(point[0].GetSingle(), point[1].GetSingle()));
+                }
+                if (path.Count < 2)
+                {
+                    ctx.Warn(prefix + "path", $"a loop needs at least 2 points, has {path.Count}; it stands still");
+                    still = true;
+                }
+                else if (path.Distinct().Count() != path.Count)
+                {
+                    ctx.Warn(prefix + "path", "the same point is listed twice; it stands still");
+                    still = true;
+                }
+            }
+            flyers.Add(new CourseFlyer(kind, speed, height, path, radius, ctx.Bool(e, "random"), still));
+        }
+        return flyers;
+    }
 
     /// <summary>Whole-course rules: one finish, last; every jump clearable; the road never near the ground.</summary>
     private static void Check(Course course, string file)
@@ -253,9 +402,11 @@ public static class CourseReader
     }
 
     /// <summary>Where a problem is: file, piece, and the helpers that read fields of one JSON object.</summary>
-    private readonly record struct Ctx(string File, int Piece, string? Type)
+    private readonly record struct Ctx(string File, int Piece, string? Type, List<string> Warnings)
     {
         public CourseFormatException Fail(string? field, string problem) => new(File, Piece, Type, field, problem);
+
+        public void Warn(string field, string problem) => Warnings.Add(Fail(field, problem).Message);
 
         public void OnlyFields(JsonElement obj, string[] allowed, string prefix = "")
         {

@@ -23,6 +23,11 @@ internal static class CourseScenery
         var groundMesh = Primitives.Plane(4000f, 4000f, 8);
         ground.AddComponent<MeshFilter>(f => f.Mesh = groundMesh);
         ground.AddComponent<MeshRenderer>(r => r.Material = CourseLook.Ground(theme.Ground));
+        if (theme.Ground == GroundKind.Sea)
+        {
+            // The sea drifts slowly past under the course.
+            ground.AddComponent<TextureOffseting>(t => (t.isOffsetX, t.speed) = (true, 0.012f));
+        }
 
         var land = new MeshBatch("distant land");
         var rng = new SeededRandom((uint)((layout.Course.Number * 977) + 13));

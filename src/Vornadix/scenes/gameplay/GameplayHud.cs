@@ -23,7 +23,7 @@ internal static class GameplayHud
         gm.LvlNoTxt = Text(badge, "Number", "1", Right, new Vector2(-18f, 0f), new Vector2(90f, 64f), 40f, Colors.Orange, bold: true, align: TextAnchor.MiddleRight);
 
         IconButton(drive, "Pause", "pause", TopRight, new Vector2(-24f, 20f), 72f, Colors.Glass, () => gm.OnButtonPress("Pause"));
-        IconButton(drive, "Camera", "camera", TopRight, new Vector2(-108f, 20f), 72f, Colors.Glass);
+        IconButton(drive, "Camera", "camera", TopRight, new Vector2(-108f, 20f), 72f, Colors.Glass, () => gm.camSelecter?.NextCam());
         ChangeControlButton(drive, gm);
 
         // The car's own input reads the on-screen controls of the current mode through this.

@@ -46,6 +46,9 @@ internal static class GameplayPanels
         Choice(row, "Buttons", "BUTTONS", "arrow_right", () => gm.Controls(0));
         Choice(row, "Steering Wheel", "WHEEL", "steering", () => gm.Controls(1));
         Choice(row, "Tilt", "TILT", "arrow_up", () => gm.Controls(2));
+        // The mode in use is lit, as on the menu's controls page.
+        gm.controlChoice = row;
+        gm.controlColorImgs = [Colors.Disabled, Colors.Orange];
         panel.SetActive(false);
         gm.level_pause = panel;
     }
@@ -56,7 +59,7 @@ internal static class GameplayPanels
         node.AddComponent<RectTransform>();
         node.Transform.SetParent(row.Transform, false);
         var face = Rounded(node, Colors.Disabled, 18f);
-        node.AddComponent<Button>(b => b.TargetGraphic = face).OnClick.AddListener(pick);
+        node.AddComponent<Button>(b => (b.TargetGraphic, b.Transition) = (face, SelectableTransition.None)).OnClick.AddListener(pick);
         Icon(node, "Icon", icon, Left, new Vector2(14f, 0f), new Vector2(40f, 40f), Color.White);
         Text(node, "Caption", caption, Right, new Vector2(-10f, 0f), new Vector2(110f, 74f), 20f, Color.White, bold: true);
     }
@@ -187,16 +190,20 @@ internal static class GameplayPanels
 
     public static void RewardNotices(SceneObject canvas, GameManager gm)
     {
-        var (waiting, waitCard) = Dialog(canvas, "Reward Panel", "LOADING VIDEO", new Vector2(480f, 220f));
-        Text(waitCard, "Wait", "One moment...", Top, new Vector2(0f, 110f), new Vector2(400f, 40f), 24f, Colors.Soft);
-        waiting.SetActive(false);
+        // The notice sits inside the waiting panel, so one close takes both away.
+        var (waiting, waitCard) = Dialog(canvas, "Reward Panel", "LOADING VIDEO", new Vector2(480f, 240f));
+        Text(waitCard, "Wait", "Getting your video ready...", Top, new Vector2(0f, 100f), new Vector2(420f, 40f), 24f, Colors.Soft);
+        var spinner = Image(waitCard, "Spinner", "shape/ring", Bottom, new Vector2(0f, -28f), new Vector2(52f, 52f), Colors.Orange);
+        spinner.SceneObject.AddComponent<Animator>(a => (a.Motion, a.Speed, a.UnscaledTime) = (UiMotion.Spin, 0.8f, true));
+        IconButton(waitCard, "Close", "close", TopRight, new Vector2(-14f, 14f), 48f, Colors.Soft, () => waiting.SetActive(false), Colors.Ink);
         gm.RewadPanel = waiting;
 
-        var (none, card) = Dialog(canvas, "No Video", "NO VIDEO", new Vector2(480f, 280f));
-        Text(card, "Notice", "No video is available right now.", Top, new Vector2(0f, 100f), new Vector2(420f, 60f), 22f, Colors.Soft);
-        Button(card, "Ok", "OK", Bottom, new Vector2(0f, -28f), new Vector2(180f, 64f), Colors.Green, () => none.SetActive(false), icon: "check");
+        var (none, card) = Dialog(waiting, "No Video", "NO VIDEO", new Vector2(480f, 280f));
+        Text(card, "Notice", "No video is available right now. Try again in a moment.", Top, new Vector2(0f, 96f), new Vector2(420f, 70f), 22f, Colors.Soft);
+        Button(card, "Ok", "OK", Bottom, new Vector2(0f, -28f), new Vector2(180f, 64f), Colors.Green, () => waiting.SetActive(false), icon: "check");
         none.SetActive(false);
         gm.RewadPanelChild = none;
+        waiting.SetActive(false);
     }
 
     public static void Fade(SceneObject canvas, GameManager gm)
@@ -209,12 +216,9 @@ internal static class GameplayPanels
 
     public static void Loading(SceneObject canvas, GameManager gm)
     {
-        var screen = Shade(canvas, "Loading", Colors.Ink);
-        Text(screen, "Title", "VORNADIX", Center, new Vector2(0f, -40f), new Vector2(700f, 110f), 84f, Colors.Orange, bold: true);
-        var label = Text(screen, "Caption", "LOADING...", Center, new Vector2(0f, 50f), new Vector2(500f, 50f), 30f, Colors.Soft, bold: true);
-        label.SceneObject.AddComponent<Animator>(a => a.Motion = UiMotion.Pulse);
-        screen.SetActive(false);
-        gm.loading_screen = screen;
+        var screen = LoadingScreen.Build(canvas);
+        screen.Panel.AddComponent<LoadingProgress>(p => (p.Bar, p.Percentage) = (screen.Bar, screen.Percentage));
+        gm.loading_screen = screen.Panel;
     }
 
     /// <summary>A veil over the screen holding a centred card with a title strip.</summary>

@@ -16,28 +16,13 @@ namespace Vornadix.Scenes.Gameplay;
 /// </summary>
 public static class GameplayScene
 {
-    private static IReadOnlyList<Template>? _shippedLevels;
-
-    /// <summary>The shipped levels, read once per process; a bad or missing level folder gives no levels and a log line.</summary>
+    /// <summary>The shipped levels, read once per process; a level whose file cannot be used plays a stand-in
+    /// course that says why.</summary>
     public static IReadOnlyList<Template> ShippedLevels(Engine engine)
     {
-        if (_shippedLevels is null)
-        {
-            try
-            {
-                _shippedLevels = CourseLibrary.Load(spawnSetup: AttachSpawn).Templates;
-            }
-            catch (CourseFormatException ex)
-            {
-                engine.Log.Error(ex.Message);
-                return [];
-            }
-        }
-        return _shippedLevels;
+        ArgumentNullException.ThrowIfNull(engine);
+        return ShippedCourses.Get(engine.Log).Templates;
     }
-
-    /// <summary>Adds the spawning component to a level's spawn point.</summary>
-    public static void AttachSpawn(SceneObject spawnPoint) => spawnPoint.AddComponent<Spawn>();
 
     /// <summary>The scene with the shipped levels and cars.</summary>
     public static void Build(Engine engine)
@@ -53,13 +38,15 @@ public static class GameplayScene
     {
         ArgumentNullException.ThrowIfNull(engine);
         var ads = new SceneObject("AdsManager");
-        ads.AddComponent<AdsManager>();
+        ads.AddComponent<AdsManager>(a => a.Configure(GameSettings.Current(engine.Log).Ads));
         engine.Add(ads);
 
         var controller = new SceneObject("GameManager");
         var gm = controller.AddComponent<GameManager>();
         gm.TimeAttackLevels = [.. levels];
         gm.Vehicles = [.. cars];
+        // Every address the game opens comes from its settings file.
+        gm.storeAddress = GameSettings.Current(engine.Log).RateUsUrl;
         controller.AddComponent<PlayerNitrous>();
         if (VornadixGame.Autoplay)
         {
@@ -68,6 +55,8 @@ public static class GameplayScene
 
         var mixer = AudioMixer.CreateDefault();
         gm.audioMixer = mixer;
+        // Every effect (the car's engine, nitrous and glass, the HUD, the countdown, crashes) is a sound.
+        engine.Audio.DefaultGroup = mixer.FindGroup("Sounds");
         gm.checkPointClip = ClipSynth.CheckpointDing();
         gm.FailClip = ClipSynth.FailBuzz();
         gm.cashClip = ClipSynth.CoinBlip();
@@ -89,6 +78,7 @@ public static class GameplayScene
         pivot.Transform.GetChild(0).SceneObject.AddComponent<AudioListener>();
         gm.camera = follow;
         engine.Add(rig);
+        CameraSetups(engine, gm, rig);
 
         var light = new SceneObject("Directional Light");
         light.Transform.Rotation = MathUtil.LookRotation(new Vector3(-0.3f, -0.85f, 0.4f), MathUtil.Up);
@@ -118,6 +108,9 @@ public static class GameplayScene
         GameplayPanels.LevelFailed(panels, gm);
         GameplayPanels.Rate(panels, gm);
         GameplayPanels.RewardNotices(panels, gm);
+        var notices = Ui.Ui.Canvas("Notice Canvas", 15);
+        StandInNotice.Build(notices);
+        engine.Add(notices);
         var top = Ui.Ui.Canvas("Loading Canvas", 20);
         GameplayPanels.Loading(top, gm);
 
@@ -125,5 +118,39 @@ public static class GameplayScene
         engine.Add(hud);
         engine.Add(panels);
         engine.Add(top);
+    }
+
+    /// <summary>The views the camera button cycles through: 0 the chase camera, 1 a far chase camera, 2 the bonnet
+    /// camera, 3 a low trackside camera. Each is its own object; the selecter shows one.</summary>
+    private static void CameraSetups(Engine engine, GameManager gm, SceneObject chase)
+    {
+        var far = FollowCamera.CreateRig("Far Chase Camera");
+        var farRig = far.GetComponent<FollowCamera>()!;
+        (farRig.Distance, farRig.Height, farRig.LookHeight, farRig.MaxSpeedDistance) = (12f, 5f, 0.8f, 5f);
+        far.AddComponent<ChasePlayerCar>();
+        SetupCamera(farRig.CameraPoint!.SceneObject, 900f, 60f);
+        engine.Add(far);
+
+        var bonnet = new SceneObject("Bonnet Camera");
+        SetupCamera(bonnet, 900f, 70f).Near = 0.05f;
+        gm.bonnetCam = bonnet.AddComponent<BonnetCam>();
+        engine.Add(bonnet);
+
+        var trackside = new SceneObject("Trackside Camera");
+        SetupCamera(trackside, 900f, 42f);
+        trackside.AddComponent<TracksideCam>();
+        engine.Add(trackside);
+
+        var cameras = new SceneObject("Cameras");
+        gm.camSelecter = cameras.AddComponent<CamSelecter>(c => c.camList = [chase, far, bonnet, trackside]);
+        engine.Add(cameras);
+    }
+
+    private static Camera SetupCamera(SceneObject node, float far, float fieldOfView)
+    {
+        var camera = node.GetComponent<Camera>() ?? node.AddComponent<Camera>();
+        (camera.Far, camera.FieldOfView) = (far, fieldOfView);
+        node.AddComponent<AudioListener>();
+        return camera;
     }
 }

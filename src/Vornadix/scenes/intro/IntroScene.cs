@@ -31,7 +31,7 @@ public static class IntroScene
         engine.Add(loader);
 
         var ads = new SceneObject("AdsManager");
-        ads.AddComponent<AdsManager>();
+        ads.AddComponent<AdsManager>(a => a.Configure(GameSettings.Current(engine.Log).Ads));
         engine.Add(ads);
 
         var canvas = MenuUi.Canvas("Canvas");

@@ -6,7 +6,7 @@ namespace Vornadix.Scenes.Menu;
 
 public static partial class MenuScene
 {
-    private static void BuildMainPanel(SceneObject canvas, MainMenu menu)
+    private static void BuildMainPanel(SceneObject canvas, MainMenu menu, GameSettings settings)
     {
         var panel = MenuUi.Fill(canvas, "MenuPanel");
         menu.menu_panel = panel;
@@ -23,20 +23,19 @@ public static partial class MenuScene
         MenuUi.Button(panel, "Garage", "GARAGE", MenuUi.Right, new Vector2(-56f, 50f), new Vector2(330f, 84f), MenuUi.Teal,
             () => menu.OpenFromMenu(menu.garage_panel), icon: "steering", fontSize: 32f);
 
-        // Two tiles for the maker's other games.
+        // The maker's other games, one at a time.
         var promos = MenuUi.Node(panel, "Promos", MenuUi.Left, new Vector2(48f, 40f), new Vector2(300f, 210f));
         MenuUi.Label(promos, "Heading", "MORE FROM US", MenuUi.TopLeft, Vector2.Zero, new Vector2(300f, 30f), 20f, MenuUi.Soft,
             bold: true, align: TextAnchor.MiddleLeft);
-        PromoTile(promos, "PromoA", "DRIFT KINGS", new Vector2(0f, 40f), new Color(0.55f, 0.2f, 0.75f), menu.CrossPromoA);
-        PromoTile(promos, "PromoB", "TRUCK RALLY", new Vector2(0f, 126f), new Color(0.2f, 0.5f, 0.3f), menu.CrossPromoB);
+        PromotionBanner(promos, new Vector2(0f, 40f), settings);
 
         var bar = MenuUi.Panel(panel, "BottomBar", MenuUi.Bottom, new Vector2(0f, -22f), new Vector2(1000f, 112f), MenuUi.Ink, 28f);
-        (string Name, string Icon, string Caption, Color Color, Action Click)[] items =
+        (string Name, string Icon, string Caption, Color Color, Action? Click)[] items =
         [
             ("Settings", "gear", "SETTINGS", MenuUi.Slate, menu.OpenSettingsPanel),
             ("MoreCoins", "coin", "COINS", new Color(0.75f, 0.55f, 0.1f), () => menu.OpenFromMenu(menu.moreCoins)),
             ("Daily", "gift", "DAILY", new Color(0.8f, 0.3f, 0.45f), () => menu.OpenFromMenu(menu.dailyReward_panel)),
-            ("Share", "share", "SHARE", new Color(0.2f, 0.55f, 0.85f), () => { }),
+            ("Share", "share", "SHARE", new Color(0.2f, 0.55f, 0.85f), null),
             ("Rate", "star", "RATE", new Color(0.85f, 0.65f, 0.1f), menu.rateReward),
             ("MoreGames", "play", "GAMES", new Color(0.45f, 0.3f, 0.75f), menu.MoreGames),
             ("Privacy", "lock", "PRIVACY", MenuUi.Slate, menu.PrivacyPolicies),
@@ -56,15 +55,9 @@ public static partial class MenuScene
             else if (item.Name == "Share")
             {
                 menu.shareRewardCoin = Badge(button.SceneObject, "ShareReward", "+500");
+                ShareButton(button, panel, settings);
             }
         }
-    }
-
-    private static void PromoTile(SceneObject parent, string name, string caption, Vector2 position, Color color, Action click)
-    {
-        var button = MenuUi.Button(parent, name, caption, MenuUi.TopLeft, position, new Vector2(300f, 76f), color, click, icon: "star", fontSize: 24f);
-        MenuUi.Label(button.SceneObject, "Sub", "NEW GAME", MenuUi.BottomRight, new Vector2(-14f, -6f), new Vector2(120f, 20f), 14f,
-            MenuUi.Gold, bold: true, align: TextAnchor.MiddleRight);
     }
 
     /// <summary>A small gold pill over a button's corner, promising coins.</summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Vornadix.Platform;
 using Vornadix.Platform.UI;
+using Vornadix.Scenes.Courses;
 
 namespace Vornadix.Scenes.Menu;
 
@@ -10,7 +11,7 @@ public static partial class MenuScene
     // Level bonuses on the more-coins panel: the level to complete and the coins it pays.
     private static readonly (int Level, int Reward)[] LevelBonuses = [(5, 250), (10, 500), (15, 750), (20, 1000)];
 
-    private static void BuildLevelSelection(SceneObject canvas, MainMenu menu, int levelCount)
+    private static void BuildLevelSelection(SceneObject canvas, MainMenu menu, int levelCount, IReadOnlyList<string?> levelProblems)
     {
         var panel = MenuUi.Screen(canvas, "LevelSelection", new Color(0.04f, 0.06f, 0.12f, 0.92f));
         menu.levelSelection_panel = panel;
@@ -29,7 +30,7 @@ public static partial class MenuScene
         grid.AddComponent<ContentSizeFitter>(f => f.HorizontalFit = FitMode.PreferredSize);
         for (var i = 0; i < levelCount; i++)
         {
-            LevelButton(grid, i, menu);
+            LevelButton(grid, i, menu, i < levelProblems.Count ? levelProblems[i] : null);
         }
         scroll.Content = grid.GetComponent<RectTransform>();
         menu.level_panel = grid;
@@ -45,8 +46,9 @@ public static partial class MenuScene
     }
 
     /// <summary>A level button, locked as built: child 0 the number, child 1 the lock that offers one play for an
-    /// advert; the grid opens and highlights it.</summary>
-    private static void LevelButton(SceneObject grid, int index, MainMenu menu)
+    /// advert; the grid opens and highlights it. A level whose file could not be used gets child 2 over both: the
+    /// stand-in's name and why.</summary>
+    private static void LevelButton(SceneObject grid, int index, MainMenu menu, string? problem)
     {
         var node = new SceneObject("Level" + index.ToString(CultureInfo.InvariantCulture));
         node.AddComponent<RectTransform>();
@@ -68,9 +70,19 @@ public static partial class MenuScene
         var ad = MenuUi.Panel(lockNode, "Advert", MenuUi.Bottom, new Vector2(0f, -14f), new Vector2(120f, 34f), new Color(0.2f, 0.55f, 0.85f), 17f);
         ad.GetComponent<Image>()!.RaycastTarget = false;
         MenuUi.Icon(ad, "Play", "play", MenuUi.Left, new Vector2(10f, 0f), new Vector2(22f, 22f), Color.White);
-        MenuUi.Label(ad, "Text", "PLAY", MenuUi.Left, new Vector2(34f, 0f), new Vector2(80f, 34f), 18f, Color.White, bold: true);
+        // The pill belongs to the lock: pressing it asks for the advert that opens the level for one play.
+        MenuUi.Label(ad, "Text", "WATCH", MenuUi.Left, new Vector2(34f, 0f), new Vector2(80f, 34f), 18f, Color.White, bold: true);
 
         node.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 1.4f, 0.07f));
+
+        if (problem is not null)
+        {
+            var note = MenuUi.Panel(node, "Problem", MenuUi.Top, new Vector2(0f, 0f), new Vector2(180f, 84f), new Color(0.55f, 0.08f, 0.06f, 0.94f), 14f);
+            note.GetComponent<Image>()!.RaycastTarget = false;
+            MenuUi.Label(note, "Name", CourseLibrary.StandInName.ToUpperInvariant(), MenuUi.Top, new Vector2(0f, 3f), new Vector2(170f, 20f), 15f,
+                MenuUi.Gold, bold: true);
+            MenuUi.Label(note, "Why", problem, MenuUi.Top, new Vector2(0f, 22f), new Vector2(170f, 60f), 12f, Color.White);
+        }
     }
 
     private static void BuildSettings(SceneObject canvas, MainMenu menu)
@@ -91,23 +103,25 @@ public static partial class MenuScene
     {
         var panel = MenuUi.Screen(canvas, "Controls", MenuUi.Shade);
         menu.control_panel = panel;
-        // Child 0: the three options, in control-mode order.
-        var options = MenuUi.Node(panel, "Options", MenuUi.Centre, new Vector2(0f, 40f), new Vector2(800f, 220f));
+        // Child 0 is the card itself; its first three children are the options, in control-mode order, and the title
+        // strip and the hint come after them.
+        var card = MenuUi.Panel(panel, "Options", MenuUi.Centre, Vector2.Zero, new Vector2(900f, 440f), MenuUi.Card, 28f);
         (string Name, string Icon, string Caption)[] modes = [("Buttons", "gas", "BUTTONS"), ("Wheel", "steering", "WHEEL"), ("Tilt", "arrow_up", "TILT")];
         for (var i = 0; i < modes.Length; i++)
         {
             var mode = i;
-            var option = MenuUi.Node(options, modes[i].Name, MenuUi.Left, new Vector2(30f + (i * 270f), 0f), new Vector2(200f, 200f));
+            var option = MenuUi.Node(card, modes[i].Name, MenuUi.Left, new Vector2(80f + (i * 270f), 14f), new Vector2(200f, 200f));
             var image = MenuUi.Rounded(option, MenuUi.Slate, 28f);
             option.AddComponent<Button>(b => (b.TargetGraphic, b.Transition) = (image, SelectableTransition.None))
                 .OnClick.AddListener(() => menu.Controls(mode));
             MenuUi.Icon(option, "Icon", modes[i].Icon, MenuUi.Top, new Vector2(0f, 28f), new Vector2(96f, 96f), Color.White);
             MenuUi.Label(option, "Caption", modes[i].Caption, MenuUi.Bottom, new Vector2(0f, -18f), new Vector2(200f, 40f), 26f, Color.White, bold: true);
         }
-        var header = MenuUi.Panel(panel, "Header", MenuUi.Top, new Vector2(0f, 120f), new Vector2(560f, 80f), MenuUi.Ink, 26f);
-        MenuUi.Icon(header, "Icon", "steering", MenuUi.Left, new Vector2(24f, 0f), new Vector2(44f, 44f), MenuUi.Orange);
-        MenuUi.Label(header, "Title", "CONTROLS", MenuUi.Centre, Vector2.Zero, new Vector2(400f, 80f), 36f, Color.White, bold: true);
-        MenuUi.Label(panel, "Hint", "Choose how you steer in a level", MenuUi.Bottom, new Vector2(0f, -150f), new Vector2(600f, 30f), 22f, MenuUi.Soft);
+        var header = MenuUi.Panel(card, "Header", MenuUi.Top, Vector2.Zero, new Vector2(900f, 84f), MenuUi.Ink, 28f);
+        header.GetComponent<Image>()!.RaycastTarget = false;
+        MenuUi.Icon(header, "Icon", "steering", MenuUi.Left, new Vector2(26f, 0f), new Vector2(44f, 44f), MenuUi.Orange);
+        MenuUi.Label(header, "Title", "CONTROLS", MenuUi.Centre, Vector2.Zero, new Vector2(600f, 84f), 36f, Color.White, bold: true);
+        MenuUi.Label(card, "Hint", "Choose how you steer in a level", MenuUi.Bottom, new Vector2(0f, -30f), new Vector2(600f, 30f), 22f, MenuUi.Soft);
         panel.SetActive(false);
     }
 
@@ -118,11 +132,12 @@ public static partial class MenuScene
         var card = Card(panel, "Card", "MORE COINS", "coin", new Vector2(1000f, 520f));
         MenuUi.IconButton(card, "Back", "close", MenuUi.TopRight, new Vector2(-20f, 20f), 56f, MenuUi.Red, menu.Back);
 
-        var watch = MenuUi.Button(card, "WatchAdvert", "WATCH AD", MenuUi.TopLeft, new Vector2(40f, 110f), new Vector2(440f, 96f),
-            new Color(0.2f, 0.55f, 0.85f), () => menu.rewardedad(6), icon: "play", fontSize: 24f);
-        MenuUi.CoinTag(watch.SceneObject, "Pays", "+250", MenuUi.Right, new Vector2(-10f, 0f), new Vector2(110f, 44f), 20f);
-        MenuUi.Button(card, "Daily", "DAILY REWARD", MenuUi.TopRight, new Vector2(-40f, 110f), new Vector2(440f, 96f),
-            new Color(0.8f, 0.3f, 0.45f), () => menu.OpenFromMenu(menu.dailyReward_panel), icon: "gift", fontSize: 26f);
+        var watch = MenuUi.Button(card, "WatchAdvert", "WATCH AD", MenuUi.TopLeft, new Vector2(40f, 110f), new Vector2(296f, 96f),
+            new Color(0.2f, 0.55f, 0.85f), () => menu.rewardedad(6), icon: "play", fontSize: 22f);
+        MenuUi.CoinTag(watch.SceneObject, "Pays", "+250", MenuUi.BottomRight, new Vector2(-10f, 14f), new Vector2(90f, 32f), 16f);
+        OneDayRewardTile(card, new Vector2(352f, 110f));
+        MenuUi.Button(card, "Daily", "DAILY REWARD", MenuUi.TopRight, new Vector2(-40f, 110f), new Vector2(296f, 96f),
+            new Color(0.8f, 0.3f, 0.45f), () => menu.OpenFromMenu(menu.dailyReward_panel), icon: "gift", fontSize: 22f);
 
         MenuUi.Label(card, "BonusHeading", "LEVEL BONUSES", MenuUi.TopLeft, new Vector2(40f, 236f), new Vector2(400f, 36f), 24f, MenuUi.Soft,
             bold: true, align: TextAnchor.MiddleLeft);
@@ -161,28 +176,15 @@ public static partial class MenuScene
         menu.quit_panel = panel;
         var card = Card(panel, "Card", "QUIT GAME?", "close", new Vector2(560f, 320f));
         MenuUi.Label(card, "Question", "Leave the stunt yard for now?", MenuUi.Top, new Vector2(0f, 110f), new Vector2(500f, 40f), 24f, MenuUi.Soft);
-        MenuUi.Button(card, "Yes", "YES", MenuUi.Bottom, new Vector2(-120f, -36f), new Vector2(200f, 76f), MenuUi.Red, menu.QUIT, icon: "close");
-        MenuUi.Button(card, "No", "NO", MenuUi.Bottom, new Vector2(120f, -36f), new Vector2(200f, 76f), MenuUi.Teal, menu.Back, icon: "check");
+        // The tick answers yes, the cross no, as on every other dialog.
+        MenuUi.Button(card, "Yes", "YES", MenuUi.Bottom, new Vector2(-120f, -36f), new Vector2(200f, 76f), MenuUi.Red, menu.QUIT, icon: "check");
+        MenuUi.Button(card, "No", "NO", MenuUi.Bottom, new Vector2(120f, -36f), new Vector2(200f, 76f), MenuUi.Teal, menu.Back, icon: "close");
         panel.SetActive(false);
     }
 
     private static void BuildPopups(SceneObject canvas, MainMenu menu)
     {
-        var daily = MenuUi.Screen(canvas, "DailyReward", MenuUi.Shade);
-        menu.dailyReward_panel = daily;
-        var dailyCard = Card(daily, "Card", "DAILY REWARD", "gift", new Vector2(980f, 460f));
-        MenuUi.IconButton(dailyCard, "Close", "close", MenuUi.TopRight, new Vector2(-20f, 20f), 56f, MenuUi.Red, menu.Back);
-        for (var day = 0; day < 8; day++)
-        {
-            var tile = MenuUi.Panel(dailyCard, "Day" + (day + 1).ToString(CultureInfo.InvariantCulture), MenuUi.TopLeft,
-                new Vector2(40f + (day * 114f), 140f), new Vector2(100f, 170f), day == 7 ? MenuUi.Orange : MenuUi.Slate, 20f);
-            MenuUi.Label(tile, "Day", "DAY " + (day + 1).ToString(CultureInfo.InvariantCulture), MenuUi.Top, new Vector2(0f, 10f),
-                new Vector2(100f, 30f), 18f, Color.White, bold: true);
-            MenuUi.Icon(tile, "Gift", day == 7 ? "star" : "gift", MenuUi.Centre, new Vector2(0f, 10f), new Vector2(56f, 56f), MenuUi.Gold);
-        }
-        MenuUi.Label(dailyCard, "Note", "Come back every day: the eighth day pays the most", MenuUi.Bottom, new Vector2(0f, -40f),
-            new Vector2(900f, 36f), 22f, MenuUi.Soft);
-        daily.SetActive(false);
+        BuildDailyRewards(canvas, menu);
 
         var poor = MenuUi.Screen(canvas, "NotEnoughCoins", MenuUi.Shade);
         menu.NotEnoughCoinsPanel = poor;
@@ -199,6 +201,7 @@ public static partial class MenuScene
         var spinner = MenuUi.Node(waitCard, "Spinner", MenuUi.Bottom, new Vector2(0f, -36f), new Vector2(60f, 60f));
         spinner.AddComponent<Image>(i => (i.Sprite, i.Color, i.RaycastTarget) = (Sprite.Named("shape/ring"), MenuUi.Orange, false));
         spinner.AddComponent<Animator>(a => (a.Motion, a.Speed, a.UnscaledTime) = (UiMotion.Spin, 0.8f, true));
+        MenuUi.IconButton(waitCard, "Close", "close", MenuUi.TopRight, new Vector2(-18f, 14f), 56f, MenuUi.Slate, () => rewardPanel.SetActive(false));
         var none = MenuUi.Screen(rewardPanel, "NoAdvert", new Color(0f, 0f, 0f, 0.2f));
         var noneCard = Card(none, "Card", "NO ADVERT", "close", new Vector2(520f, 280f));
         MenuUi.Label(noneCard, "Message", "No advert is available right now.", MenuUi.Top, new Vector2(0f, 110f), new Vector2(460f, 40f), 22f, MenuUi.Soft);
@@ -211,23 +214,8 @@ public static partial class MenuScene
 
     private static void BuildLoading(SceneObject canvas, MainMenu menu)
     {
-        var panel = MenuUi.Screen(canvas, "Loading", new Color(0.04f, 0.05f, 0.1f, 1f));
-        menu.loading_panel = panel;
-        var flame = MenuUi.Icon(panel, "Flame", "nitrous", MenuUi.Centre, new Vector2(0f, -120f), new Vector2(110f, 110f), MenuUi.Orange);
-        flame.SceneObject.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 1.5f, 0.1f));
-        MenuUi.Label(panel, "Title", "LOADING", MenuUi.Centre, new Vector2(0f, -20f), new Vector2(600f, 60f), 46f, Color.White, bold: true);
-        var track = MenuUi.Panel(panel, "Track", MenuUi.Centre, new Vector2(0f, 70f), new Vector2(720f, 36f), MenuUi.Slate, 18f);
-        var bar = MenuUi.Fill(track, "Bar", 4f);
-        menu._loading_bar = bar.AddComponent<Image>(i =>
-        {
-            (i.Sprite, i.Color, i.RaycastTarget) = (Sprite.Named("shape/rounded", 14f), MenuUi.Orange, false);
-            (i.Type, i.FillMethod, i.FillAmount) = (ImageType.Filled, FillMethod.Horizontal, 0f);
-        });
-        menu._loading_percentage = MenuUi.Label(panel, "Percentage", "0 %", MenuUi.Centre, new Vector2(0f, 126f), new Vector2(300f, 44f), 30f,
-            MenuUi.Gold, bold: true);
-        MenuUi.Label(panel, "Tip", "Tip: hold nitro on the ramps to clear the gaps", MenuUi.Bottom, new Vector2(0f, -40f), new Vector2(900f, 34f),
-            22f, MenuUi.Soft);
-        panel.SetActive(false);
+        var screen = Ui.LoadingScreen.Build(canvas);
+        (menu.loading_panel, menu._loading_bar, menu._loading_percentage) = (screen.Panel, screen.Bar, screen.Percentage);
     }
 
     /// <summary>A centred card with an icon and a title across its top.</summary>

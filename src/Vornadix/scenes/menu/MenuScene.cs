@@ -5,6 +5,7 @@ using Vornadix.Platform.Audio;
 using Vornadix.Platform.Physics;
 using Vornadix.Platform.Rendering;
 using Vornadix.Scenes.Cars;
+using Vornadix.Scenes.Courses;
 using Camera = Vornadix.Platform.Rendering.Camera;
 
 namespace Vornadix.Scenes.Menu;
@@ -15,35 +16,26 @@ namespace Vornadix.Scenes.Menu;
 /// </summary>
 public static partial class MenuScene
 {
-    // Until the level files say otherwise the grid offers this many levels.
-    private const int FallbackLevelCount = 20;
-
-    /// <summary>The menu with one level button per shipped level file.</summary>
-    public static void Build(Engine engine) => Create(ShippedLevelCount(), [.. CarLibrary.Templates])(engine);
-
-    /// <summary>A menu scene builder with <paramref name="levelCount"/> level buttons and the given showroom cars.</summary>
-    public static SceneBuilder Create(int levelCount, Template[] cars) => engine => BuildScene(engine, Math.Max(1, levelCount), cars);
-
-    /// <summary>Numbered level files ("NN.json") shipped in content/levels.</summary>
-    public static int ShippedLevelCount()
+    /// <summary>The menu with one level button per shipped level; a level that plays a stand-in course says why on
+    /// its button.</summary>
+    public static void Build(Engine engine)
     {
-        var dir = Path.Combine(AppContext.BaseDirectory, "content", "levels");
-        if (!Directory.Exists(dir))
+        ArgumentNullException.ThrowIfNull(engine);
+        var courses = ShippedCourses.Get(engine.Log).Courses;
+        var problems = new string?[courses.Count];
+        for (var i = 0; i < courses.Count; i++)
         {
-            return FallbackLevelCount;
+            problems[i] = courses[i].Problem;
         }
-        var count = 0;
-        foreach (var path in Directory.EnumerateFiles(dir, "*.json"))
-        {
-            if (int.TryParse(Path.GetFileNameWithoutExtension(path), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0)
-            {
-                count++;
-            }
-        }
-        return count > 0 ? count : FallbackLevelCount;
+        BuildScene(engine, courses.Count, [.. CarLibrary.Templates], problems);
     }
 
-    private static void BuildScene(Engine engine, int levelCount, Template[] cars)
+    /// <summary>A menu scene builder with <paramref name="levelCount"/> level buttons and the given showroom cars;
+    /// <paramref name="levelProblems"/>, when given, holds per level why it plays a stand-in (null for none).</summary>
+    public static SceneBuilder Create(int levelCount, Template[] cars, IReadOnlyList<string?>? levelProblems = null) =>
+        engine => BuildScene(engine, Math.Max(1, levelCount), cars, levelProblems ?? []);
+
+    private static void BuildScene(Engine engine, int levelCount, Template[] cars, IReadOnlyList<string?> levelProblems)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var spot = BuildShowroom(engine);
@@ -54,6 +46,8 @@ public static partial class MenuScene
         menu._vehicle_position_on_start = spot;
         menu._vehicles = cars;
         menu.audioMixer = AudioMixer.CreateDefault();
+        // The car on show and every other effect play as sounds; only the music below is music.
+        engine.Audio.DefaultGroup = menu.audioMixer.FindGroup("Sounds");
         menu._rate_us_URL = settings.RateUsUrl;
         menu._more_games_URL = settings.MoreGamesUrl;
         menu._privacy_URL = settings.PrivacyUrl;
@@ -69,9 +63,9 @@ public static partial class MenuScene
         });
 
         var canvas = MenuUi.Canvas("Canvas");
-        BuildMainPanel(canvas, menu);
+        BuildMainPanel(canvas, menu, settings);
         BuildGarage(canvas, menu);
-        BuildLevelSelection(canvas, menu, levelCount);
+        BuildLevelSelection(canvas, menu, levelCount, levelProblems);
         BuildSettings(canvas, menu);
         BuildControls(canvas, menu);
         BuildMoreCoins(canvas, menu);
@@ -85,7 +79,7 @@ public static partial class MenuScene
 
         // The advert manager lives from the first scene on; the copy each scene carries stands down.
         var ads = new SceneObject("AdsManager");
-        ads.AddComponent<AdsManager>();
+        ads.AddComponent<AdsManager>(a => a.Configure(GameSettings.Current(engine.Log).Ads));
         engine.Add(ads);
     }
 
@@ -112,7 +106,6 @@ public static partial class MenuScene
         sun.AddComponent<Light>(l => (l.Color, l.Intensity) = (new Color(1f, 0.95f, 0.9f), 1f));
         engine.Add(sun);
 
-        // The floor and the podium never move: one batch per material.
         var showroom = new SceneObject("Showroom");
         var floor = new SceneObject("Floor");
         floor.Transform.SetParent(showroom.Transform, false);
@@ -136,7 +129,6 @@ public static partial class MenuScene
         ring.Transform.LocalPosition = new Vector3(0f, 0.19f, 0f);
         ring.AddComponent<MeshFilter>(f => f.Mesh = Primitives.Torus(3.2f, 0.06f, 64, 8));
         ring.AddComponent<MeshRenderer>(r => r.Material = new Material(MenuUi.Orange) { Emission = new Color(0.6f, 0.3f, 0.05f) });
-        showroom.AddComponent<Static_Batching>();
         engine.Add(showroom);
 
         var spot = new SceneObject("VehicleSpot");

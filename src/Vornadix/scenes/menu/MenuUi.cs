@@ -55,9 +55,10 @@ public static class MenuUi
         float fontSize, Color color, bool bold = false, TextAnchor align = TextAnchor.MiddleCenter) =>
         Ui.Ui.Text(parent, name, value, anchor, position, size, fontSize, color, bold, align);
 
-    /// <summary>A rounded button with a caption and an optional icon left of it.</summary>
+    /// <summary>A rounded button with a caption and an optional icon left of it; <paramref name="onClick"/> may be left for
+    /// the component that owns the button to attach.</summary>
     public static Button Button(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size,
-        Color color, Action onClick, string? icon = null, float fontSize = 26f)
+        Color color, Action? onClick, string? icon = null, float fontSize = 26f)
     {
         var node = Node(parent, name, anchor, position, size);
         var image = Rounded(node, color, MathF.Min(18f, size.Y * 0.35f));
@@ -66,7 +67,10 @@ public static class MenuUi
             (b.HighlightedColor, b.PressedColor) = (new Color(1f, 0.92f, 0.85f), new Color(0.75f, 0.68f, 0.6f));
             b.TargetGraphic = image;
         });
-        button.OnClick.AddListener(onClick);
+        if (onClick is not null)
+        {
+            button.OnClick.AddListener(onClick);
+        }
         var textLeft = 0f;
         if (icon is not null)
         {
@@ -83,7 +87,7 @@ public static class MenuUi
 
     /// <summary>A round icon button.</summary>
     public static Button IconButton(SceneObject parent, string name, string icon, Vector2 anchor, Vector2 position, float size,
-        Color color, Action onClick)
+        Color color, Action? onClick)
     {
         var node = Node(parent, name, anchor, position, new Vector2(size, size));
         var image = Rounded(node, color, size * 0.5f);
@@ -92,7 +96,10 @@ public static class MenuUi
             (b.HighlightedColor, b.PressedColor) = (new Color(1f, 0.92f, 0.85f), new Color(0.75f, 0.68f, 0.6f));
             b.TargetGraphic = image;
         });
-        button.OnClick.AddListener(onClick);
+        if (onClick is not null)
+        {
+            button.OnClick.AddListener(onClick);
+        }
         Icon(node, "Icon", icon, Centre, Vector2.Zero, new Vector2(size * 0.56f, size * 0.56f), Color.White);
         return button;
     }

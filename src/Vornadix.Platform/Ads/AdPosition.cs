@@ -1,4 +1,4 @@
-namespace Vornadix;
+namespace Vornadix.Platform.Ads;
 
 /// <summary>Where on the screen a banner sits.</summary>
 public enum AdPosition

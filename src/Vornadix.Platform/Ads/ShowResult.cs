@@ -1,0 +1,14 @@
+namespace Vornadix.Platform.Ads;
+
+/// <summary>How an advert of the placement network ended.</summary>
+public enum ShowResult
+{
+    /// <summary>It could not be shown.</summary>
+    Failed,
+
+    /// <summary>The player closed it before the end.</summary>
+    Skipped,
+
+    /// <summary>The player watched it to the end.</summary>
+    Finished,
+}

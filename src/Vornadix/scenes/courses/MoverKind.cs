@@ -1,0 +1,11 @@
+namespace Vornadix.Scenes.Courses;
+
+/// <summary>Moving obstacles that stand in the road: "block" and "hammer" in level files.</summary>
+public enum MoverKind
+{
+    /// <summary>A hover block circling level with the road, crossing it twice a lap.</summary>
+    Block,
+
+    /// <summary>A hammer on an arm swinging round across the road from a gantry.</summary>
+    Hammer,
+}

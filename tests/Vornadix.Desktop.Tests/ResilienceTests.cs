@@ -1,0 +1,133 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Vornadix.Desktop.Tests;
+
+/// <summary>What a player's machine can throw at the executable: bad level files, a data folder that cannot be
+/// used, saves that keep failing.</summary>
+public sealed class ResilienceTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "vornadix-resilience-" + Guid.NewGuid().ToString("N"));
+
+    public ResilienceTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    [Fact]
+    public void Validate_levels_names_only_the_bad_files_and_plays_every_other_level()
+    {
+        var game = GameProcess.CopyGame(Path.Combine(_dir, "game"));
+        var levels = Path.Combine(_dir, "game", "content", "levels");
+        File.WriteAllText(Path.Combine(levels, "03.json"), """{ "name": "Torn", "pieces": [ { "type": "straight", "len""");
+        File.Delete(Path.Combine(levels, "05.json"));
+        File.CreateSymbolicLink(Path.Combine(levels, "07.json.tmp"), "/nowhere");
+        File.Move(Path.Combine(levels, "07.json.tmp"), Path.Combine(levels, "07.json"), overwrite: true);
+        File.Copy(Path.Combine(levels, "02.json"), Path.Combine(levels, "2.json"));
+
+        var (code, stdout, err) = GameProcess.Run(["--validate-levels"], withDisplay: false, TimeSpan.FromSeconds(240), game);
+
+        Assert.True(code == 3, $"exit code {code}; stdout: {stdout}; stderr: {err}");
+        var lines = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Contains("levels: 2.json: level 2 already comes from 02.json; this file is left out", lines);
+        Assert.Contains(lines, l => l.StartsWith("level 3 failed: 03.json: not valid JSON", StringComparison.Ordinal));
+        Assert.Contains("level 5 failed: level 5 has no file (05.json is missing)", lines);
+        Assert.Contains(lines, l => l.StartsWith("level 7 failed: 07.json: cannot be read", StringComparison.Ordinal));
+        foreach (var good in new[] { 1, 2, 4, 6, 8, 9, 10 })
+        {
+            Assert.Contains(lines, l => l.StartsWith($"level {good} complete in ", StringComparison.Ordinal));
+        }
+        Assert.Contains("7 of 10 levels finished by the autopilot", lines);
+    }
+
+    [Fact]
+    public async Task SIGTERM_to_the_running_game_saves_and_quits_through_the_engine()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return; // The signal is sent through libc.
+        }
+        var data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        // Progress that makes the menu unlock two cars as it starts, without saving them itself.
+        File.WriteAllText(Path.Combine(data, "prefs.json"), """{"LevelsUnlocked": {"type": "int", "value": 3}}""");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { GameProcess.GameDll, "--headless", "--data-dir", data })
+        {
+            psi.ArgumentList.Add(a);
+        }
+        using var game = Process.Start(psi)!;
+        var stdout = game.StandardOutput.ReadToEndAsync();
+        var stderr = game.StandardError.ReadToEndAsync();
+        try
+        {
+            var lockFile = Path.Combine(data, "prefs.lock");
+            for (var i = 0; i < 300 && !File.Exists(lockFile) && !game.HasExited; i++)
+            {
+                await Task.Delay(100);
+            }
+            // Past the menu's start, well inside the game loop.
+            await Task.Delay(1500);
+            Assert.False(game.HasExited, "the game ended by itself");
+            Assert.Equal(0, kill(game.Id, 15));
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not quit on SIGTERM");
+        }
+        finally
+        {
+            if (!game.HasExited)
+            {
+                game.Kill();
+            }
+        }
+        var errors = await stderr;
+        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}; stdout: {await stdout}; stderr: {errors}");
+        Assert.Contains("Quitting on SIGTERM.", errors, StringComparison.Ordinal);
+        var saved = File.ReadAllText(Path.Combine(data, "prefs.json"));
+        Assert.Contains("\"vehicle1\"", saved, StringComparison.Ordinal);
+        Assert.Contains("\"vehicle2\"", saved, StringComparison.Ordinal);
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    private static extern int kill(int pid, int signal);
+
+    [Fact]
+    public void A_data_folder_under_a_file_is_a_message_and_exit_one()
+    {
+        var file = Path.Combine(_dir, "not-a-folder");
+        File.WriteAllText(file, "");
+
+        var (code, stdout, err) = GameProcess.Run(["--headless", "--frames", "10", "--data-dir", Path.Combine(file, "data")], withDisplay: false,
+            TimeSpan.FromSeconds(60));
+
+        Assert.True(code == 1, $"exit code {code}; stderr: {err}");
+        Assert.Contains("the data folder", err, StringComparison.Ordinal);
+        Assert.Contains("cannot be used", err, StringComparison.Ordinal);
+        Assert.DoesNotContain("Unhandled exception", err, StringComparison.Ordinal);
+        Assert.Equal("", stdout);
+    }
+
+    [Fact]
+    public void A_headless_level_whose_progress_cannot_be_saved_says_so_and_exits_four()
+    {
+        var data = Path.Combine(_dir, "data");
+        // A folder where the store's file belongs: every save fails, also for root.
+        Directory.CreateDirectory(Path.Combine(data, "prefs.json"));
+
+        var (code, stdout, err) = GameProcess.Run(["--headless", "--level", "1", "--autoplay", "--data-dir", data], withDisplay: false,
+            TimeSpan.FromSeconds(120));
+
+        Assert.True(code == 4, $"exit code {code}; stdout: {stdout}; stderr: {err}");
+        Assert.StartsWith("level 1 complete in ", stdout, StringComparison.Ordinal);
+        Assert.Contains("Progress cannot be saved: ", err, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_headless_level_run_that_is_not_finished_in_time_fails_with_the_reason()
+    {
+        var (code, stdout, err) = GameProcess.Run(["--headless", "--level", "2", "--autoplay", "--frames", "120", "--data-dir", Path.Combine(_dir, "d")],
+            withDisplay: false, TimeSpan.FromSeconds(60));
+
+        Assert.True(code == 3, $"exit code {code}; stderr: {err}");
+        Assert.Equal("level 2 failed: not finished in 2 s", stdout.Trim());
+    }
+}

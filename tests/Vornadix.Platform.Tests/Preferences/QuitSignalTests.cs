@@ -1,0 +1,57 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Vornadix.Platform.Preferences;
+
+namespace Vornadix.Platform.Tests.Preferences;
+
+/// <summary>A quit signal to a running game ends it through the engine's quit, so a settings change not yet saved
+/// reaches disk.</summary>
+public sealed class QuitSignalTests
+{
+    [Theory]
+    [InlineData("SIGTERM", 15)]
+    [InlineData("SIGINT", 2)]
+    [InlineData("SIGHUP", 1)]
+    public async Task A_quit_signal_saves_the_last_settings_change_and_quits_cleanly(string name, int number)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS())
+        {
+            return; // No POSIX signals to send here.
+        }
+        using var dir = new TempDirectory();
+        var info = new ProcessStartInfo(PreferencesCrashTests.DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(PreferencesCrashTests.ProbePath());
+        info.ArgumentList.Add("signal");
+        info.ArgumentList.Add(dir.Path);
+        using var child = Process.Start(info)!;
+        var stderr = child.StandardError.ReadToEndAsync();
+        try
+        {
+            Assert.Equal("ready", child.StandardOutput.ReadLine());
+            Assert.Equal(0, kill(child.Id, number));
+            Assert.True(child.WaitForExit(TimeSpan.FromSeconds(20)), $"the game did not quit on {name}");
+        }
+        finally
+        {
+            if (!child.HasExited)
+            {
+                child.Kill();
+            }
+        }
+
+        var errors = await stderr;
+        Assert.True(child.ExitCode == 0, $"exit {child.ExitCode} on {name}; stderr: {errors}");
+        using var disk = PreferencesStore.OpenReadOnly(dir.Path, AppLog.InMemory());
+        Assert.Equal(2, disk.GetInt("control", -1));
+        Assert.Contains($"Quitting on {name}.", File.ReadAllText(Path.Combine(dir.Path, "vornadix.log")), StringComparison.Ordinal);
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    private static extern int kill(int pid, int signal);
+}
