@@ -50,19 +50,25 @@ internal static class DamageBench
             deformer.Collide(hit); // warm up (the first dent also breaks the windows)
         }
 
-        const int dents = 2000;
+        // Seven batches each; the median batch is the figure (the machine may be busy), the fastest shown beside it.
+        const int batches = 7;
+        const int dents = 300;
         var sw = new Stopwatch();
+        var dentTimes = new double[batches];
         var before = GC.GetAllocatedBytesForCurrentThread();
-        sw.Start();
-        for (var i = 0; i < dents; i++)
+        for (var b = 0; b < batches; b++)
         {
-            deformer.Collide(hit);
+            sw.Restart();
+            for (var i = 0; i < dents; i++)
+            {
+                deformer.Collide(hit);
+            }
+            sw.Stop();
+            dentTimes[b] = sw.Elapsed.TotalMilliseconds * 1000.0 / dents;
         }
-        sw.Stop();
-        var dentBytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)dents;
-        var dentUs = sw.Elapsed.TotalMilliseconds * 1000.0 / dents;
+        var dentBytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)(dents * batches);
 
-        const int steps = 2000;
+        const int steps = 300;
         for (var i = 0; i < 50; i++)
         {
             // Warm up (the step's code settles into its final compiled form).
@@ -70,22 +76,32 @@ internal static class DamageBench
             deformer.repairNow = true;
             deformer.Repair();
         }
+        var repairTimes = new double[batches];
         before = GC.GetAllocatedBytesForCurrentThread();
-        sw.Restart();
-        for (var i = 0; i < steps; i++)
+        for (var b = 0; b < batches; b++)
         {
-            // Keep a repair outstanding: each step walks every vertex whatever is left of the dent.
-            deformer.repaired = false;
-            deformer.repairNow = true;
-            deformer.Repair();
+            sw.Restart();
+            for (var i = 0; i < steps; i++)
+            {
+                // Keep a repair outstanding: each step walks every vertex whatever is left of the dent.
+                deformer.repaired = false;
+                deformer.repairNow = true;
+                deformer.Repair();
+            }
+            sw.Stop();
+            repairTimes[b] = sw.Elapsed.TotalMilliseconds * 1000.0 / steps;
         }
-        sw.Stop();
-        var repairBytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)steps;
-        var repairUs = sw.Elapsed.TotalMilliseconds * 1000.0 / steps;
+        var repairBytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)(steps * batches);
+        Array.Sort(dentTimes);
+        Array.Sort(repairTimes);
+        var dentUs = dentTimes[batches / 2];
+        var repairUs = repairTimes[batches / 2];
 
         Console.WriteLine($"damage: car {index} '{CarLibrary.Profile(index).Name}', body {bodyVertices} vertices, {meshes.Length} deformable meshes, {total} vertices in all");
-        Console.WriteLine($"damage: one dent of {points.Length} contact points {dentUs:0.0} us (goal <= {GoalUs:0}, ratio {dentUs / GoalUs:0.00}), {dentBytes:0.00} bytes allocated per dent, {dentBytes * dents:0} over {dents} (goal 0)");
-        Console.WriteLine($"damage: one repair step {repairUs:0.0} us (goal <= {GoalUs:0}, ratio {repairUs / GoalUs:0.00}), {repairBytes:0.00} bytes allocated per step, {repairBytes * steps:0} over {steps} (goal 0)");
+        Console.WriteLine($"damage: one dent of {points.Length} contact points (radius {deformer.damageRadius} m) {dentUs:0.0} us, fastest batch {dentTimes[0]:0.0} us " +
+                          $"(goal <= {GoalUs:0}, ratio {dentUs / GoalUs:0.00}), {dentBytes:0.00} bytes allocated per dent over {dents * batches} (goal 0)");
+        Console.WriteLine($"damage: one repair step {repairUs:0.0} us, fastest batch {repairTimes[0]:0.0} us (goal <= {GoalUs:0}, ratio {repairUs / GoalUs:0.00}), " +
+                          $"{repairBytes:0.00} bytes allocated per step over {steps * batches} (goal 0)");
     }
 
     private static int Densest(out int vertices)

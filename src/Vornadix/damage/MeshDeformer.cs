@@ -93,7 +93,7 @@ public sealed class MeshDeformer : Component
     internal AudioSource? CrashSound => crashSound;
 
     /// <summary>Hits that passed the dent test so far (whether or not a vertex lay within reach).</summary>
-    public int DentCount { get; private set; }
+    internal int DentCount { get; private set; }
 
     // ---- start-up -------------------------------------------------------------------------------------------
 
