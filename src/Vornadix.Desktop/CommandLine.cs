@@ -41,6 +41,8 @@ public static class CommandLine
           --validate-levels  headless: the autopilot plays every level in a fresh data folder, one line per level;
                              names level files that cannot be used, missing numbers and numbers given twice;
                              exits 0 when every level was finished, 3 otherwise
+          --garage PAGE      open a garage page once the menu runs: showroom (the showcase shots), customise,
+                             paint, tuning, or rear (the car turned to its rear three-quarter view)
           --help             show this text
 
         Exit codes: 0 done, 1 the display, a required file or the data folder cannot be used, 2 a bad command
@@ -67,6 +69,7 @@ public static class CommandLine
         new("--click", "F:PATH", (o, v) => o with { Clicks = [.. o.Clicks ?? [], Click(v)] }),
         new("--validate-levels", null, (o, _) => o with { ValidateLevels = true, Headless = true, Autoplay = true }),
         new("--help", null, (o, _) => o with { Help = true }),
+        new("--garage", "PAGE", (o, v) => o with { Garage = OneOf(v, "--garage", Vornadix.Scenes.Menu.GarageScript.Pages) }),
         // Not in the usage text: a developer measurement.
         new("--demo-ads", "NAME", (o, v) => o with { DemoAds = OneOf(v, "--demo-ads", AdDemo.Names) }),
         new("--bench-render", "N", (o, v) => o with { BenchRenderFrames = PositiveInt(v, "--bench-render") }),

@@ -15,6 +15,9 @@ public sealed record DesktopOptions
 
     public bool Help { get; init; }
 
+    /// <summary>Garage page the menu opens by itself (a developer's look), or null.</summary>
+    public string? Garage { get; init; }
+
     /// <summary>Frames per half of the render benchmark; null for a normal run.</summary>
     public int? BenchRenderFrames { get; init; }
 

@@ -22,6 +22,7 @@ internal static class EngineFactory
         VornadixGame.Boot(engine);
         VornadixGame.Autoplay = options.Autoplay;
         VornadixGame.DebugRewards = options.DebugRewards;
+        Scenes.Menu.MenuScene.ScriptedGaragePage = options.Garage;
         if (options.Car is { } car)
         {
             SaveData.Vehicle_index = car;

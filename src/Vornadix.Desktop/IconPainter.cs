@@ -16,6 +16,7 @@ internal static class IconPainter
         "pause", "play", "home", "retry", "next", "gear", "settings", "nitrous", "flame", "coin", "star", "lock",
         "sound_on", "sound_off", "music_on", "music_off", "steering", "arrow_left", "arrow_right", "arrow_up",
         "arrow_down", "gas", "brake", "camera", "close", "gift", "share", "cart", "shop", "check", "car",
+        "paint",
     ];
 
     /// <summary>Draws icon <paramref name="name"/>; false when the name is unknown.</summary>
@@ -62,6 +63,12 @@ internal static class IconPainter
                 f.Tri(new(0.24f, 0.62f), new(0.76f, 0.62f), new(0.52f, 0.06f), color);
                 f.Circle(0.5f, 0.7f, 0.14f, light);
                 f.Tri(new(0.36f, 0.7f), new(0.64f, 0.7f), new(0.52f, 0.36f), light);
+                break;
+            case "paint":
+                // A drop of paint with a shine.
+                f.Circle(0.5f, 0.62f, 0.28f, color);
+                f.Tri(new(0.23f, 0.56f), new(0.77f, 0.56f), new(0.5f, 0.06f), color);
+                f.Circle(0.4f, 0.66f, 0.08f, light);
                 break;
             case "coin":
                 f.Circle(0.5f, 0.5f, 0.42f, dark);

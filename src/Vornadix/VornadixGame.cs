@@ -43,6 +43,7 @@ public static class VornadixGame
         engine.Ads.Creatives = format => (creatives ??= new HouseCreatives()).Next(format);
         MainMenu.ResetStatics();
         DailyRewardsInterface.ResetStatics();
+        CameraSwipe.ResetStatics();
         CarDamage.ResetStatics();
         DamageEffects.Install();
         SaveData.Prefs = engine.Prefs;

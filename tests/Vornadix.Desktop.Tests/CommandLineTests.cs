@@ -21,6 +21,7 @@ public sealed class CommandLineTests
         { ["--validate-levels"], new DesktopOptions { DataDirectory = Default, ValidateLevels = true, Headless = true, Autoplay = true } },
         { ["--level=10"], new DesktopOptions { DataDirectory = Default, Level = 10 } },
         { ["--debug-rewards"], new DesktopOptions { DataDirectory = Default, DebugRewards = true } },
+        { ["--garage", "tuning", "--frames", "400"], new DesktopOptions { DataDirectory = Default, Garage = "tuning", Frames = 400 } },
         { ["--ads", "flaky"], new DesktopOptions { DataDirectory = Default, Ads = "flaky" } },
         { ["--headless", "--ads=always"], new DesktopOptions { DataDirectory = Default, Headless = true, Ads = "always" } },
     };
@@ -80,6 +81,7 @@ public sealed class CommandLineTests
     [InlineData("--click needs FRAME:PATH, not 'Canvas/Play'", "--click", "Canvas/Play")]
     [InlineData("--click needs a whole number of at least 1, not '0'", "--click", "0:Canvas/Play")]
     [InlineData("--debug-rewards takes no value", "--debug-rewards=yes")]
+    [InlineData("--garage needs one of", "--garage", "boot")]
     public void Bad_command_lines_name_the_problem(string message, params string[] args)
     {
         var (options, error) = CommandLine.Parse(args, Default);

@@ -83,9 +83,10 @@ public class CarLibraryTests
         {
             var t = profile.Tuning;
             var w = profile.Wheels;
-            Assert.Equal(w.Radius, t.RadiusAt(t.wheelRadius), 4);
-            Assert.Equal(w.SpringLength, t.SpringLengthAt(t.springLength), 4);
-            Assert.Equal(w.SpringForce, t.SpringStrengthAt(t.springStrength), 1);
+            // Exactly: an untuned car must drive bit for bit as its own set-up.
+            Assert.Equal(w.Radius, t.RadiusAt(t.wheelRadius));
+            Assert.Equal(w.SpringLength, t.SpringLengthAt(t.springLength));
+            Assert.Equal(w.SpringForce, t.SpringStrengthAt(t.springStrength));
             Assert.Equal(0f, t.OffsetAt(t.wheelOfset));
             Assert.True(t.maxRadius > 0f && t.maxSpringLength > 0f && t.maxSpringStrength > 0f && t.maxOffset > 0f);
         }

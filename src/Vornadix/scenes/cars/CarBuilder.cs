@@ -84,10 +84,18 @@ internal static class CarBuilder
             parts.ExhaustFlames.Add(flame.AddComponent<ParticleEffect>(Flame));
         }
 
+        var wheels = new List<Wheel>(4);
         foreach (var position in Enum.GetValues<WheelPosition>())
         {
-            AddWheel(root, profile, mats, position);
+            wheels.Add(AddWheel(root, profile, mats, position));
         }
+        root.AddComponent<MechanicTuning>(m => Mechanic(m, profile.Tuning, wheels));
+        root.AddComponent<CarColorPalet>(c =>
+        {
+            c.carBody = mats.Paint;
+            c.ColorPalet = [.. CarPalettes.For(profile)];
+            c.defaultColorIndex = 0;
+        });
 
         if (RunningGear.Shows(profile.Style))
         {
@@ -160,13 +168,31 @@ internal static class CarBuilder
         c.MaxSteerAngle = profile.Style == BodyStyle.FormulaRacer ? 28f : 35f;
     }
 
-    private static void AddWheel(SceneObject root, CarProfile profile, CarMaterials mats, WheelPosition position)
+    /// <summary>The garage's tuning of the car: its key prefix, slider defaults, values at 0 and spans.</summary>
+    private static void Mechanic(MechanicTuning m, TuningDefaults t, List<Wheel> wheels)
+    {
+        m.MDefault = new MechanicDefault
+        {
+            KEY = t.KEY,
+            wheelRadius = t.wheelRadius,
+            wheelOfset = t.wheelOfset,
+            springLength = t.springLength,
+            springStrength = t.springStrength,
+        };
+        m.Wc = wheels;
+        (m.minRadius, m.maxRadius) = (t.minRadius, t.maxRadius);
+        (m.minSpringLength, m.maxSpringLength) = (t.minSpringLength, t.maxSpringLength);
+        (m.minSpringStrength, m.maxSpringStrength) = (t.minSpringStrength, t.maxSpringStrength);
+        m.maxOffset = t.maxOffset;
+    }
+
+    private static Wheel AddWheel(SceneObject root, CarProfile profile, CarMaterials mats, WheelPosition position)
     {
         var w = profile.Wheels;
         var left = position is WheelPosition.FrontLeft or WheelPosition.RearLeft;
         var front = position is WheelPosition.FrontLeft or WheelPosition.FrontRight;
         var wheel = Child(root, position.ToString(), new Vector3(left ? w.Track : -w.Track, w.MountHeight, front ? w.FrontZ : w.RearZ));
-        wheel.AddComponent<Wheel>(c =>
+        var component = wheel.AddComponent<Wheel>(c =>
         {
             c.Position = position;
             c.Radius = w.Radius;
@@ -186,6 +212,8 @@ internal static class CarBuilder
         }
         Renderer(turn, "Tyre", mats.TyreMesh, mats.Tyre);
         Renderer(turn, "Rim", mats.RimMesh, mats.Rim);
+        component.Visual = visual.Transform;
+        return component;
     }
 
     /// <summary>The burst of glass and its sound when the windows break: hidden until then.</summary>

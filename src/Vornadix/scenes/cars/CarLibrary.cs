@@ -93,10 +93,16 @@ public static class CarLibrary
             var mount = r.Travel * (1f - (staticLoad / springForce));
             var wheels = new WheelSetup(r.R, r.Width, r.Front, r.Rear, r.Track, r.Travel, springForce, damper, mount);
             var key = r.Name.ToUpperInvariant();
-            var tuning = new TuningDefaults(key, 0.5f, 0f, 0.5f, 0.5f,
-                minRadius: r.R * 0.8f, maxRadius: r.R * 0.4f,
-                minSpringLength: r.Travel * 0.6f, maxSpringLength: r.Travel * 0.8f,
-                minSpringStrength: springForce * 0.6f, maxSpringStrength: springForce * 0.8f,
+            // Slider 0 to 1: wheels from 0.8 to 1.3 times their own size, springs from 0.6 to 1.6 times their own
+            // travel and 0.6 to 1.4 times their own rate, rims up to 15 cm further out; the defaults give the car's
+            // own set-up. Every corner of that range still finishes a level under the autopilot.
+            var radius = Exact(r.R, 0.4f, r.R * 0.5f);
+            var length = Exact(r.Travel, 0.4f, r.Travel);
+            var strength = Exact(springForce, 0.5f, springForce * 0.8f);
+            var tuning = new TuningDefaults(key, 0.4f, 0f, 0.4f, 0.5f,
+                minRadius: radius.AtZero, maxRadius: radius.Span,
+                minSpringLength: length.AtZero, maxSpringLength: length.Span,
+                minSpringStrength: strength.AtZero, maxSpringStrength: strength.Span,
                 maxOffset: 0.15f);
             profiles[i] = new CarProfile(i, r.Name, r.Style, ClassOf(i), Prices[i], r.Paint, r.Accent, r.Rim,
                 PeakTorque: 240f + (50f * i),
@@ -105,6 +111,28 @@ public static class CarLibrary
                 r.Mass, downForce, wheels, tuning);
         }
         return profiles;
+    }
+
+    /// <summary>The setting at slider 0 and the span, near <paramref name="span"/>, such that the default slider value
+    /// gives exactly <paramref name="own"/>: an untuned car drives bit for bit as its own set-up does. (Rounding can
+    /// leave no value at 0 that hits it for one span, so the span is nudged by a few of its last bits too.)</summary>
+    private static (float AtZero, float Span) Exact(float own, float sliderDefault, float span)
+    {
+        var s = span;
+        for (var k = 0; k < 32; k++)
+        {
+            var atZero = own - (sliderDefault * s);
+            for (var j = 0; j < 4; j++)
+            {
+                if (atZero + (sliderDefault * s) == own)
+                {
+                    return (atZero, s);
+                }
+                atZero = atZero + (sliderDefault * s) < own ? MathF.BitIncrement(atZero) : MathF.BitDecrement(atZero);
+            }
+            s = MathF.BitIncrement(s);
+        }
+        return (own - (sliderDefault * span), span);
     }
 
     private static Color Rgb(float r, float g, float b) => new(r, g, b);

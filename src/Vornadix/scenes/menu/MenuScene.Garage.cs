@@ -9,7 +9,7 @@ public static partial class MenuScene
     // First car of each class, passed by the class strip's buttons.
     private static readonly int[] FirstCarOfClass = [1, 3, 6, 9, 12];
 
-    private static void BuildGarage(SceneObject canvas, MainMenu menu)
+    private static void BuildGarage(SceneObject canvas, MainMenu menu, GarageCameraParts camera)
     {
         var garage = MenuUi.Fill(canvas, "GaragePanel");
         menu.garage_panel = garage;
@@ -20,11 +20,17 @@ public static partial class MenuScene
         var tuning = MenuUi.Fill(garage, "TuningPage");
         BuildShowroomPage(showroom, customise, menu);
         BuildCustomisePage(customise, paint, tuning, menu);
-        menu.body_panel = GaragePage(paint, "BodyPanel", "PAINT", "gift");
-        menu.rim_panel = GaragePage(tuning, "RimPanel", "TUNING", "gear");
+        menu.body_panel = GaragePage(paint, "BodyPanel", "PAINT", "paint", 400f);
+        menu.rim_panel = GaragePage(tuning, "RimPanel", "TUNING", "gear", 560f);
+        BuildPaintControls(menu.body_panel);
+        BuildTuningControls(menu.rim_panel);
 
         MenuUi.Label(garage, "Title", "GARAGE", MenuUi.Top, new Vector2(0f, 30f), new Vector2(400f, 56f), 44f, Color.White, bold: true);
         MenuUi.IconButton(garage, "Back", "arrow_left", MenuUi.TopLeft, new Vector2(28f, 28f), 64f, MenuUi.Slate, menu.Back);
+
+        var rig = garage.AddComponent<GarageCamera>();
+        (rig.showcase, rig.swipe, rig.orbit, rig.pivot) = (camera.Showcase, camera.Swipe, camera.Orbit, camera.Pivot);
+        (rig.showroomPage, rig.cardPages) = (showroom, [paint, tuning]);
 
         customise.SetActive(false);
         paint.SetActive(false);
@@ -98,15 +104,15 @@ public static partial class MenuScene
     private static void BuildCustomisePage(SceneObject page, SceneObject paint, SceneObject tuning, MainMenu menu)
     {
         MenuUi.Button(page, "Paint", "PAINT", MenuUi.Bottom, new Vector2(-170f, -40f), new Vector2(300f, 96f), new Color(0.8f, 0.3f, 0.45f),
-            () => menu.SwitchPanel(page, paint), icon: "gift", fontSize: 32f);
+            () => menu.SwitchPanel(page, paint), icon: "paint", fontSize: 32f);
         MenuUi.Button(page, "Tuning", "TUNING", MenuUi.Bottom, new Vector2(170f, -40f), new Vector2(300f, 96f), MenuUi.Teal,
             () => menu.SwitchPanel(page, tuning), icon: "gear", fontSize: 32f);
     }
 
     /// <summary>A garage page's card; the paint and tuning controls fill it.</summary>
-    private static SceneObject GaragePage(SceneObject page, string name, string title, string icon)
+    private static SceneObject GaragePage(SceneObject page, string name, string title, string icon, float height)
     {
-        var card = MenuUi.Panel(page, name, MenuUi.Right, new Vector2(-40f, 30f), new Vector2(420f, 480f), MenuUi.Card, 26f);
+        var card = MenuUi.Panel(page, name, MenuUi.Right, new Vector2(-40f, 36f), new Vector2(440f, height), MenuUi.Card, 26f);
         MenuUi.Icon(card, "Icon", icon, MenuUi.TopLeft, new Vector2(26f, 26f), new Vector2(44f, 44f), MenuUi.Orange);
         MenuUi.Label(card, "Title", title, MenuUi.TopLeft, new Vector2(84f, 22f), new Vector2(300f, 52f), 34f, Color.White, bold: true,
             align: TextAnchor.MiddleLeft);

@@ -16,6 +16,10 @@ namespace Vornadix.Scenes.Menu;
 /// </summary>
 public static partial class MenuScene
 {
+    /// <summary>A garage page the menu opens by itself once it runs (a developer's look, see
+    /// <see cref="GarageScript"/>), or null.</summary>
+    public static string? ScriptedGaragePage { get; set; }
+
     /// <summary>The menu with one level button per shipped level; a level that plays a stand-in course says why on
     /// its button.</summary>
     public static void Build(Engine engine)
@@ -38,7 +42,7 @@ public static partial class MenuScene
     private static void BuildScene(Engine engine, int levelCount, Template[] cars, IReadOnlyList<string?> levelProblems)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var spot = BuildShowroom(engine);
+        var (spot, camera) = BuildShowroom(engine);
 
         var menuNode = new SceneObject("MainMenu");
         var menu = menuNode.AddComponent<MainMenu>();
@@ -64,7 +68,7 @@ public static partial class MenuScene
 
         var canvas = MenuUi.Canvas("Canvas");
         BuildMainPanel(canvas, menu, settings);
-        BuildGarage(canvas, menu);
+        BuildGarage(canvas, menu, camera);
         BuildLevelSelection(canvas, menu, levelCount, levelProblems);
         BuildSettings(canvas, menu);
         BuildControls(canvas, menu);
@@ -74,6 +78,10 @@ public static partial class MenuScene
         BuildPopups(canvas, menu);
         BuildLoading(canvas, menu);
 
+        if (ScriptedGaragePage is { } page)
+        {
+            menuNode.AddComponent<GarageScript>(g => g.Page = page);
+        }
         engine.Add(canvas);
         engine.Add(menuNode);
 
@@ -83,7 +91,7 @@ public static partial class MenuScene
         engine.Add(ads);
     }
 
-    private static Transform BuildShowroom(Engine engine)
+    private static (Transform Spot, GarageCameraParts Camera) BuildShowroom(Engine engine)
     {
         var s = engine.Rendering.Settings;
         s.AmbientColor = new Color(0.4f, 0.42f, 0.5f);
@@ -95,11 +103,6 @@ public static partial class MenuScene
         s.FogStart = 14f;
         s.FogEnd = 60f;
 
-        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        cam.Transform.Position = new Vector3(0f, 2.6f, -8.5f);
-        cam.Transform.LookAt(new Vector3(0f, 0.7f, 0f));
-        cam.AddComponent<Camera>(c => c.FieldOfView = 45f);
-        engine.Add(cam);
 
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(-0.35f, -0.85f, 0.4f), MathUtil.Up);
@@ -134,7 +137,8 @@ public static partial class MenuScene
         var spot = new SceneObject("VehicleSpot");
         spot.Transform.Position = new Vector3(0f, 0.35f, 0f);
         spot.Transform.Rotation = MathUtil.Euler(0f, 215f, 0f);
+        var camera = BuildGarageCamera(engine, spot);
         engine.Add(spot);
-        return spot.Transform;
+        return (spot.Transform, camera);
     }
 }

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Vornadix.Platform;
+
+namespace Vornadix;
+
+/// <summary>
+/// Which camera drives the garage view, on the garage panel: opening the garage plays the showcase shots, after
+/// which the swipe camera turns the car on show; the customise pages (paint, tuning) hand over to the orbit camera,
+/// which also zooms, and frame the car left of the page's card. Each hand-over carries on from the current view.
+/// Leaving the garage puts the camera back on the default view.
+/// </summary>
+public sealed class GarageCamera : Component
+{
+    public VehicleGarageController showcase = null!;
+    public CameraSwipe swipe = null!;
+    public garageOrbit orbit = null!;
+    public Transform pivot = null!;
+
+    /// <summary>The garage's first page; on any other page the orbit camera drives.</summary>
+    public SceneObject showroomPage = null!;
+
+    /// <summary>Pages with a card on the right (paint, tuning): the view shifts so the car clears it.</summary>
+    public SceneObject[] cardPages = [];
+
+    /// <summary>Metres the view is shifted to the side on <see cref="cardPages"/>.</summary>
+    public float sideShift = 1.3f;
+
+    private Vector3 _centre;
+    private float _swipeDistance;
+
+    protected override void OnCreate()
+    {
+        _centre = pivot.Position;
+        _swipeDistance = swipe.distance;
+    }
+
+    /// <summary>The garage opens: the showcase from the default view.</summary>
+    protected override void OnEnable()
+    {
+        orbit.Enabled = false;
+        swipe.Enabled = false;
+        pivot.Position = _centre;
+        swipe.distance = _swipeDistance;
+        showcase.PlayShots();
+    }
+
+    /// <summary>Each frame: the page decides the camera; the view's side shift and the swipe distance glide.</summary>
+    protected override void OnFrame()
+    {
+        var customising = !showroomPage.ActiveSelf;
+        if (customising && !orbit.Enabled)
+        {
+            showcase.CutShort();
+            var (pitch, yaw) = swipe.Enabled ? (swipe.Pitch, swipe.Yaw) : OrbitPose.Angles(swipe.Transform.Rotation);
+            swipe.Enabled = false;
+            orbit.defaultAngle = new Vector3(pitch, yaw, 0f);
+            orbit.TurnTo(pitch, yaw);
+            orbit.distance = swipe.distance;
+            orbit.Enabled = true;
+        }
+        else if (!customising && orbit.Enabled)
+        {
+            orbit.Enabled = false;
+            swipe.TurnTo(orbit.Pitch, orbit.Yaw);
+            swipe.distance = orbit.distance;
+            swipe.Enabled = true;
+        }
+        var dt = Engine.Time.DeltaTime;
+        if (!customising && swipe.Enabled)
+        {
+            swipe.distance = MathUtil.Lerp(swipe.distance, _swipeDistance, dt * 3f);
+        }
+        var shift = customising && AnyCardPage() ? swipe.Transform.Right * sideShift : Vector3.Zero;
+        pivot.Position = Vector3.Lerp(pivot.Position, _centre + shift, MathUtil.Clamp01(dt * 4f));
+    }
+
+    private bool AnyCardPage()
+    {
+        foreach (var page in cardPages)
+        {
+            if (page.ActiveSelf)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The garage closes: no camera turns, the default view again.</summary>
+    protected override void OnDisable()
+    {
+        orbit.Enabled = false;
+        swipe.Enabled = false;
+        pivot.Position = _centre;
+        showcase.StopShots();
+    }
+}
