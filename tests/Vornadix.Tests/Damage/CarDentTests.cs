@@ -70,6 +70,40 @@ public class CarDentTests
         Assert.True(theirs.repaired);
     }
 
+    [Theory]
+    [MemberData(nameof(CarLibraryTests.AllCars), MemberType = typeof(CarLibraryTests))]
+    public void Every_car_dents_on_a_side_hit_within_the_limit_and_mends_fully(int index)
+    {
+        using var host = CarGround.FlatStrip();
+        var car = CarGround.Place(host, index);
+        host.RunFrames(3);
+        var deformer = car.GetComponent<MeshDeformer>()!;
+        Assert.DoesNotContain(deformer.deformableMeshFilters, f => f.GetComponentInParent<Wheel>() is not null);
+
+        for (var i = 0; i < 3; i++)
+        {
+            deformer.Collide(SideHit(car, 30f));
+        }
+        var deepest = 0f;
+        for (var m = 0; m < deformer.deformableMeshFilters.Length; m++)
+        {
+            var rest = deformer.OriginalVertices(m)!;
+            var now = deformer.deformableMeshFilters[m].Mesh!.Vertices;
+            for (var i = 0; i < rest.Length; i++)
+            {
+                Assert.True(float.IsFinite(now[i].X + now[i].Y + now[i].Z), $"mesh {m} vertex {i} is {now[i]}");
+                deepest = MathF.Max(deepest, Vector3.Distance(rest[i], now[i]));
+            }
+        }
+        Assert.InRange(deepest, 0.1f, deformer.maximumDamage + 1e-4f);
+        Assert.True(deformer.IsGlassBroken);
+
+        car.GetComponent<BodyRepair>()!.RepairFully();
+        host.RunSeconds(3f);
+        Assert.True(deformer.repaired);
+        Assert.False(deformer.repairNow);
+    }
+
     [Fact]
     public void A_mesh_two_cars_share_is_dented_only_on_the_car_that_hit()
     {
