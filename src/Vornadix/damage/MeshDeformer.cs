@@ -76,6 +76,7 @@ public sealed class MeshDeformer : Component
 
     private bool _refused;
     private SeededRandom _random;
+    private NormalPatch?[] _normalPatches = [];
 
     /// <summary>The windows have been broken (once per life of the car).</summary>
     internal bool IsGlassBroken => isGlassBroken;
@@ -219,11 +220,34 @@ public sealed class MeshDeformer : Component
     private void LoadOriginalMeshData()
     {
         originalMeshData = new originalMeshVerts[deformableMeshFilters.Length];
+        _normalPatches = new NormalPatch?[deformableMeshFilters.Length];
         for (var i = 0; i < deformableMeshFilters.Length; i++)
         {
-            var verts = deformableMeshFilters[i].Mesh?.Vertices ?? [];
+            var mesh = deformableMeshFilters[i].Mesh;
+            var verts = mesh?.Vertices ?? [];
             originalMeshData[i] = new originalMeshVerts((Vector3[])verts.Clone());
+            // Normals are patched around the moved vertices rather than recomputed over the whole mesh.
+            _normalPatches[i] = mesh is null ? null : NormalPatch.For(mesh);
         }
+    }
+
+    /// <summary>The normal patch of deformable mesh <paramref name="index"/> while it still fits the mesh, else null.</summary>
+    private NormalPatch? PatchOf(int index) =>
+        index < _normalPatches.Length && _normalPatches[index] is { Fits: true } patch ? patch : null;
+
+    /// <summary>After a mesh's vertices moved: its normals (patched, or recomputed in full) and bounds.</summary>
+    private static void Refresh(Mesh mesh, NormalPatch? patch)
+    {
+        mesh.MarkChanged();
+        if (patch is not null)
+        {
+            patch.Apply();
+        }
+        else
+        {
+            mesh.RecalculateNormals();
+        }
+        mesh.RecalculateBounds();
     }
 
     // ---- collisions -----------------------------------------------------------------------------------------
@@ -266,7 +290,7 @@ public sealed class MeshDeformer : Component
                     var filter = deformableMeshFilters[i];
                     if (filter.Mesh is { } mesh)
                     {
-                        DeformMesh(mesh, originalMeshData![i], collision, c, filter.Transform);
+                        DeformMesh(mesh, originalMeshData![i], collision, c, filter.Transform, PatchOf(i));
                     }
                 }
             }
@@ -300,9 +324,10 @@ public sealed class MeshDeformer : Component
     /// with falloff, a vertex-dependent jitter and the distance limit, then recomputes normals and bounds. Works on
     /// the mesh's own vertex array (the same result as a working copy written back, without allocating). A contact
     /// farther than the radius from every vertex (tested on the mesh's bounds, grown by what this hit has moved so
-    /// far) is skipped, and a mesh none of whose vertices moved keeps its normals: both give the same mesh.
+    /// far) is skipped, a mesh none of whose vertices moved keeps its normals, and the normals of the others are
+    /// patched around the moved vertices: all give the same mesh as the full steps.
     /// </summary>
-    private void DeformMesh(Mesh mesh, originalMeshVerts original, Collision collision, float c, Transform placement)
+    private void DeformMesh(Mesh mesh, originalMeshVerts original, Collision collision, float c, Transform placement, NormalPatch? patch)
     {
         var verts = mesh.Vertices;
         var stored = original.meshVerts;
@@ -352,6 +377,7 @@ public sealed class MeshDeformer : Component
                     }
                 }
                 verts[i] = moveTo;
+                patch?.Moved(i);
                 largestMove2 = MathF.Max(largestMove2, Vector3.DistanceSquared(moveTo, w));
                 moved = true;
                 if (!isGlassBroken)
@@ -363,9 +389,7 @@ public sealed class MeshDeformer : Component
         }
         if (moved)
         {
-            mesh.MarkChanged();
-            mesh.RecalculateNormals();
-            mesh.RecalculateBounds();
+            Refresh(mesh, patch);
         }
     }
 
@@ -423,6 +447,7 @@ public sealed class MeshDeformer : Component
             }
             var verts = mesh.Vertices;
             var stored = originalMeshData![m].meshVerts;
+            var patch = PatchOf(m);
             var moved = false;
             for (var i = 0; i < verts.Length; i++)
             {
@@ -434,6 +459,7 @@ public sealed class MeshDeformer : Component
                 }
                 var w = before + ((o - before) * step);
                 verts[i] = w;
+                patch?.Moved(i);
                 moved = true;
                 if ((o - w).Length() >= threshold)
                 {
@@ -443,9 +469,7 @@ public sealed class MeshDeformer : Component
             if (moved)
             {
                 // A mesh with every vertex at rest keeps its normals and bounds: recomputing them gives the same.
-                mesh.MarkChanged();
-                mesh.RecalculateNormals();
-                mesh.RecalculateBounds();
+                Refresh(mesh, patch);
             }
         }
         if (repaired)

@@ -79,6 +79,9 @@ public class CarDentTests
         host.RunFrames(3);
         var deformer = car.GetComponent<MeshDeformer>()!;
         Assert.DoesNotContain(deformer.deformableMeshFilters, f => f.GetComponentInParent<Wheel>() is not null);
+        // Meshes with smooth normals (every body part; the running gear's rods have normals of their own).
+        var smooth = deformer.deformableMeshFilters.Where(f => NormalsAreRecomputed(f.Mesh!)).ToArray();
+        Assert.Contains(deformer.deformableMeshFilters[0], smooth);
 
         for (var i = 0; i < 3; i++)
         {
@@ -97,11 +100,22 @@ public class CarDentTests
         }
         Assert.InRange(deepest, 0.1f, deformer.maximumDamage + 1e-4f);
         Assert.True(deformer.IsGlassBroken);
+        Assert.All(smooth, f => Assert.True(NormalsAreRecomputed(f.Mesh!), $"{f.Name} after the dent"));
 
         car.GetComponent<BodyRepair>()!.RepairFully();
+        host.RunFrames(20);
+        Assert.All(smooth, f => Assert.True(NormalsAreRecomputed(f.Mesh!), $"{f.Name} during the repair"));
         host.RunSeconds(3f);
         Assert.True(deformer.repaired);
         Assert.False(deformer.repairNow);
+    }
+
+    /// <summary>The mesh's normals are exactly those a full recompute gives (what a dent or a repair step must leave).</summary>
+    private static bool NormalsAreRecomputed(Mesh mesh)
+    {
+        var check = mesh.Clone();
+        check.RecalculateNormals();
+        return check.Normals.AsSpan().SequenceEqual(mesh.Normals);
     }
 
     [Fact]
