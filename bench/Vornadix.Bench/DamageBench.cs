@@ -45,9 +45,12 @@ internal static class DamageBench
             new(flank + (forward * 0.3f) - (up * 0.1f), normal, coll, ground, 0f),
         ];
         var hit = Collision.Create(coll, ground, -normal * 20f, points);
-        for (var i = 0; i < 50; i++)
+        // Warm up for a second of wall time, so the runtime has compiled the dent in its final, optimised form
+        // (the first few thousand calls run slower code).
+        var warm = Stopwatch.StartNew();
+        while (warm.ElapsedMilliseconds < 1000)
         {
-            deformer.Collide(hit); // warm up (the first dent also breaks the windows)
+            deformer.Collide(hit); // (the first dent also breaks the windows)
         }
 
         // Seven batches each; the median batch is the figure (the machine may be busy), the fastest shown beside it.
@@ -69,9 +72,9 @@ internal static class DamageBench
         var dentBytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)(dents * batches);
 
         const int steps = 300;
-        for (var i = 0; i < 50; i++)
+        warm.Restart();
+        while (warm.ElapsedMilliseconds < 1000)
         {
-            // Warm up (the step's code settles into its final compiled form).
             deformer.repaired = false;
             deformer.repairNow = true;
             deformer.Repair();
