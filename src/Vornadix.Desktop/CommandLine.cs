@@ -22,7 +22,8 @@ public static class CommandLine
           --scene NAME       start in a named scene instead of the first one:
                              testground (drive one car), cars (all cars side by side), demo (the host's demo yard)
           --car N            the car to drive on the test ground or in the level, vehicle index 0 to 14
-          --drive NAME       drive the test-ground car by script: jump (over the ramp), skid (a sliding circle);
+          --drive NAME       drive the test-ground car by script: jump (over the ramp), skid (a sliding circle),
+                             crash (a hard side hit on the crash wall, then a repair);
                              starts the test ground
           --level N          start in the gameplay scene at level N, 1 to the number of shipped levels
           --cam N            the in-level view to start with: 0 chase, 1 far chase, 2 bonnet, 3 trackside

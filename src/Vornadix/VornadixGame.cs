@@ -44,6 +44,8 @@ public static class VornadixGame
         MainMenu.ResetStatics();
         DailyRewardsInterface.ResetStatics();
         CameraSwipe.ResetStatics();
+        CarDamage.ResetStatics();
+        DamageEffects.Install();
         SaveData.Prefs = engine.Prefs;
         SaveStatusNotice.Create(engine);
     }
