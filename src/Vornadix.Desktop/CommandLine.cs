@@ -24,7 +24,8 @@ public static class CommandLine
           --car N            the car to drive (vehicle index 0 to 14): on the test ground, and with --level or
                              --validate-levels in place of the stored choice, for this run only
           --drive NAME       drive the test-ground car by script: jump (over the ramp at 100 km/h), skid (a sliding
-                             circle), drift (throttle and full steer), roll (on its roof until it is recovered);
+                             circle), crash (a hard side hit on the crash wall, then a repair), drift (throttle and
+                             full steer), roll (on its roof until it is recovered);
                              starts the test ground
           --level N          start in the gameplay scene at level N, 1 to the number of shipped levels
           --cam N            the in-level view to start with: 0 chase, 1 far chase, 2 bonnet, 3 trackside

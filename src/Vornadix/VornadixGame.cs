@@ -48,6 +48,8 @@ public static class VornadixGame
         MainMenu.ResetStatics();
         DailyRewardsInterface.ResetStatics();
         CameraSwipe.ResetStatics();
+        CarDamage.ResetStatics();
+        DamageEffects.Install();
         SaveData.Prefs = engine.Prefs;
         CarOverride = null;
         SaveStatusNotice.Create(engine);

@@ -123,6 +123,21 @@ internal static class CarBuilder
             n.Model = bodyRoot.Transform;
             n.Flames.AddRange(parts.ExhaustFlames);
         });
+
+        // Dents, sparks, broken windows and crash sounds; the damage events of hard hits; the repair driver.
+        var shards = GlassShards(bodyRoot, model);
+        root.AddComponent<MeshDeformer>(d =>
+        {
+            // The body collider is a box: its contacts sit at the corners of the face that hit, often a hand's
+            // width off the rounded body, so the dent reaches a little further and deeper than the defaults.
+            d.damageRadius = 0.75f;
+            d.damageMultiplier = 2f;
+            d.GlassMesh = parts.Windows;
+            d.BrokenGlassMaterial = mats.BrokenGlass;
+            d.GlassesParticles = shards;
+        });
+        root.AddComponent<CarDamage>();
+        root.AddComponent<BodyRepair>();
         return root;
     }
 
@@ -211,6 +226,37 @@ internal static class CarBuilder
         Renderer(turn, "Rim", mats.RimMesh, mats.Rim);
         component.Visual = visual.Transform;
         return component;
+    }
+
+    /// <summary>The burst of glass and its sound when the windows break: hidden until then.</summary>
+    private static SceneObject GlassShards(SceneObject bodyRoot, CarModel model)
+    {
+        var glass = model.Glass;
+        glass.RecalculateBounds();
+        var node = Child(bodyRoot, "Glass Shards", glass.Bounds.Center);
+        node.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI * 0.5f);
+        node.AddComponent<ParticleEffect>(p =>
+        {
+            p.Kind = ParticleKind.GlassShards;
+            p.AutoPlay = true;
+            p.Looping = false;
+            p.Burst = 90;
+            p.EmissionRate = 0f;
+            p.ConeAngle = 75f;
+            p.ShapeRadius = MathF.Max(0.2f, glass.Bounds.Size.X * 0.35f);
+            p.StartSpeedMin = 1.5f;
+            p.StartSpeedMax = 4f;
+            p.MaxParticles = 120;
+        });
+        node.AddComponent<AudioSource>(s =>
+        {
+            s.Clip = ClipSynth.GlassBreak();
+            s.AutoPlay = true;
+            s.Spatial = 1f;
+            s.MinDistance = 5f;
+        });
+        node.SetActive(false);
+        return node;
     }
 
     private static void Flame(ParticleEffect p)
