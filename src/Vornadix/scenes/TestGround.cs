@@ -15,7 +15,7 @@ namespace Vornadix.Scenes;
 public static class TestGround
 {
     /// <summary>Names of the scripted drives.</summary>
-    public static readonly IReadOnlyList<string> DriveScripts = [TestDriver.Jump, TestDriver.Skid, TestDriver.Crash];
+    public static readonly IReadOnlyList<string> DriveScripts = [TestDriver.Jump, TestDriver.Skid, TestDriver.Crash, TestDriver.Drift, TestDriver.Roll];
 
     /// <summary>Where the crash script puts the car: north of the crash wall, facing -X, its right flank (the one the
     /// sun lights) 4 m from the wall.</summary>

@@ -7,14 +7,17 @@ namespace Vornadix.Scenes.Cars;
 
 /// <summary>
 /// A scripted driver for the test ground, so a run can be recorded without a player: "jump" takes a run-up
-/// straight at the big ramp, "skid" gets going and then throws the car into a sliding circle that lays skid marks,
-/// "crash" slams the car's right flank into the crash wall, drives it clear, shows the dented side and mends it.
-/// It takes the car from its <see cref="CarInput"/> while it drives.
+/// straight at the big ramp at 100 km/h, "skid" gets going and then throws the car into a sliding circle that lays
+/// skid marks, "crash" slams the car's right flank into the crash wall, drives it clear, shows the dented side and
+/// mends it, "drift" holds the throttle with full steer from 80 km/h, "roll" starts the car on its roof and leaves it
+/// there for the recovery. It takes the car from its <see cref="CarInput"/> while it drives.
 /// </summary>
 public sealed class TestDriver : Component
 {
     public const string Jump = "jump";
     public const string Skid = "skid";
+    public const string Drift = "drift";
+    public const string Roll = "roll";
     public const string Crash = "crash";
 
     /// <summary>Crash script: when the car is shoved sideways, how fast (m/s), when it is shown and when it is mended
@@ -28,6 +31,7 @@ public sealed class TestDriver : Component
 
     private CarController? _car;
     private float _time;
+    private bool _drifting;
 
     protected override void OnStart()
     {
@@ -35,6 +39,11 @@ public sealed class TestDriver : Component
         if (GetComponent<CarInput>() is { } input)
         {
             input.Active = false;
+        }
+        if (Script == Roll && _car is { } car)
+        {
+            car.Body.Position += new Vector3(0f, 1.5f, 0f);
+            car.Body.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI * 0.97f);
         }
     }
 
@@ -69,8 +78,19 @@ public sealed class TestDriver : Component
             case Crash:
                 CrashScript(car);
                 break;
-            default:
+            case Drift:
                 car.Throttle = 1f;
+                if (car.SpeedKmh > 80f || _time > 8f)
+                {
+                    _drifting = true;
+                }
+                car.Steer = _drifting ? 1f : 0f;
+                break;
+            case Roll:
+                car.Throttle = 0f;
+                break;
+            default:
+                car.Throttle = car.SpeedKmh < 100f ? 1f : 0.3f;
                 break;
         }
     }
