@@ -1,11 +1,13 @@
 using Vornadix.Platform;
+using Vornadix.Platform.Vehicles;
 
 namespace Vornadix;
 
 /// <summary>
 /// Runs the car's <see cref="MeshDeformer.Repair"/> step once a frame while a repair is asked for, so a repair
 /// plays out over the following frames (about 2.7 s for the deepest dent). <see cref="RepairFully"/> asks for one;
-/// with <see cref="KeepWhole"/> set (a car on show in the garage) every dent is asked to go at once.
+/// with <see cref="KeepWhole"/> set (a car on show in the garage) every dent is asked to go at once. A car the
+/// recovery puts back on its wheels is mended the same way.
 /// </summary>
 public sealed class BodyRepair : Component
 {
@@ -13,6 +15,8 @@ public sealed class BodyRepair : Component
     public bool KeepWhole;
 
     private MeshDeformer? _deformer;
+    private CarRecovery? _recovery;
+    private Action<CarRecovery>? _onRecovered;
 
     /// <summary>The deformer this drives (the one on the same object).</summary>
     public MeshDeformer? Deformer => _deformer ??= GetComponent<MeshDeformer>();
@@ -25,6 +29,24 @@ public sealed class BodyRepair : Component
         {
             deformer.repairNow = true;
         }
+    }
+
+    protected override void OnEnable()
+    {
+        _recovery = GetComponent<CarRecovery>();
+        if (_recovery is not null)
+        {
+            _recovery.Recovered += _onRecovered ??= _ => RepairFully();
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (_recovery is not null && _onRecovered is not null)
+        {
+            _recovery.Recovered -= _onRecovered;
+        }
+        _recovery = null;
     }
 
     protected override void OnFrame()

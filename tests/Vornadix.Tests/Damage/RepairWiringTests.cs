@@ -65,6 +65,29 @@ public class RepairWiringTests
     }
 
     [Fact]
+    public void A_dented_car_the_recovery_puts_back_on_its_wheels_mends_over_the_next_seconds()
+    {
+        using var level = LevelFixture.Start(cars: [CarLibrary.Templates[0]]);
+        level.ReadyToDrive();
+        var car = level.Car;
+        var recovery = car.GetComponent<Vornadix.Platform.Vehicles.CarRecovery>()!;
+        var depth = Dent(car);
+        Assert.True(depth > 0.3f, $"dent {depth}");
+        var recovered = 0;
+        recovery.Recovered += _ => recovered++;
+
+        recovery.RequestRecovery();
+        level.Host.RunSeconds(1f);
+        Assert.Equal(1, recovered);
+        Assert.Same(car, level.Car);
+        Assert.True(Deepest(car) < depth, $"the repair has begun ({Deepest(car)} of {depth})");
+
+        level.Host.RunSeconds(3f);
+        Assert.True(Deepest(car) < 0.002f, $"left {Deepest(car)}");
+        Assert.True(car.GetComponent<MeshDeformer>()!.repaired);
+    }
+
+    [Fact]
     public void A_whole_car_put_back_asks_for_no_repair_so_its_next_dent_stays()
     {
         using var level = LevelFixture.Start(cars: [CarLibrary.Templates[0]]);
