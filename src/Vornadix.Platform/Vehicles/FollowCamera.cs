@@ -13,8 +13,8 @@ namespace Vornadix.Platform.Vehicles;
 /// </summary>
 /// <remarks>
 /// <para>Where it sits: the root follows the target's interpolated physics pose exactly along the ground, so the car
-/// never judders or falls behind; only the framing around it is smoothed, each quantity by its own exponential in
-/// frame time (1 - e^(-k dt)), so 30 and 144 frames a second give the same motion: the heading (yaw following the
+/// never judders or falls behind; only the framing around it is smoothed, each quantity following its target
+/// exponentially in time (<see cref="SmoothedFloat"/>), so 30 and 144 frames a second give the same motion: the heading (yaw following the
 /// direction of travel with a short lag), the distance and height (growing a little with speed), the height of the
 /// car it refers to (so bumps and landings do not jolt the view), the look-ahead and the field of view.</para>
 /// <para>In the air (no wheel on the ground for a moment) the camera rises and aims along the car's flight, so
