@@ -10,8 +10,8 @@ using Xunit.Abstractions;
 namespace Vornadix.Tests.Cameras;
 
 /// <summary>
-/// The chase camera while the autopilot drives real levels with a slow and a fast car (the starter and the second
-/// fastest, 130 and 312 km/h at the top): every frame the camera is in
+/// The chase camera while the autopilot drives real levels with a slow and a fast car (the starter and the
+/// fastest, 130 and 326 km/h at the top): every frame the camera is in
 /// charge (the car driving, outside the stunt view and the freezes at the finish and a fall), the car's projected
 /// height on a 1280x720 screen is measured, and a ray from the camera to the car tells whether anything hides it.
 /// </summary>
@@ -29,9 +29,9 @@ public sealed class ChaseCameraDrivingTests(ITestOutputHelper output)
 
     public static TheoryData<DriveCase> Drives =>
     [
-        new(1, 0), new(1, 13),
-        new(5, 0), new(5, 13),
-        new(10, 0), new(10, 13),
+        new(1, 0), new(1, 14),
+        new(5, 0), new(5, 14),
+        new(10, 0), new(10, 14),
     ];
 
     [Theory]
