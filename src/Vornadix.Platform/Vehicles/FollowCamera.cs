@@ -102,6 +102,9 @@ public sealed partial class FollowCamera : Component
     /// <summary>Extra height while the target flies, m.</summary>
     public float AirHeight { get; set; } = 1.2f;
 
+    /// <summary>How much closer the camera comes while the target flies, m: higher up, it keeps the car as large.</summary>
+    public float AirCloser { get; set; } = 1.2f;
+
     /// <summary>In the air the aim leads the target along its flight (falling included) by this many seconds.</summary>
     public float AirLookAhead { get; set; } = 0.45f;
 
@@ -183,7 +186,7 @@ public sealed partial class FollowCamera : Component
         FollowHeading(Vector3.Transform(Vector3.UnitZ, rotation), velocity, air, dt, snap);
 
         var speed = velocity.Length();
-        var back = (Distance * _scale) + MathF.Min(MaxSpeedDistance, speed * SpeedDistance);
+        var back = (Distance * _scale) + MathF.Min(MaxSpeedDistance, speed * SpeedDistance) - (air * AirCloser);
         var up = (Height * _scale) + MathF.Min(MaxSpeedHeight, speed * SpeedHeight) + (air * AirHeight);
         back = snap ? _back.Snap(back) : _back.Follow(back, PositionSharpness, dt);
         up = snap ? _up.Snap(up) : _up.Follow(up, PositionSharpness, dt);
