@@ -18,6 +18,15 @@ public abstract class Component
     private SceneObject? _sceneObject;
     internal Dictionary<string, Action>? InvokeCache;
 
+    // Places in the engine's tick lists (-1 when not in one), so leaving a list costs no search.
+    internal int FrameSlot = -1;
+    internal int LateFrameSlot = -1;
+    internal int PhysicsSlot = -1;
+
+    // What this component has scheduled, so cancelling on disable or destroy searches only its own work.
+    internal List<Scheduler.InvokeEntry>? OwnInvokes;
+    internal List<Routine>? OwnRoutines;
+
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException("Component is not attached.");
 
     public Transform Transform => SceneObject.Transform;

@@ -19,13 +19,26 @@ public sealed class Scheduler
     private readonly List<Routine> _stepBuffer = [];
     private long _sequence;
 
-    internal Scheduler(Engine engine) => _engine = engine;
+    // Cancelled calls and stopped routines stay in their lists, marked, until the next step sweeps them out in one
+    // pass: cancelling what thousands of destroyed components scheduled costs no search of the lists.
+    private int _cancelledInvokes;
+    private int _stoppedRoutines;
+
+    internal Scheduler(Engine engine)
+    {
+        _engine = engine;
+        // A running level schedules a handful of calls at a time: entries ready so the first ones allocate nothing.
+        for (var i = 0; i < 32; i++)
+        {
+            _entryPool.Push(new InvokeEntry());
+        }
+    }
 
     /// <summary>Number of pending deferred calls (all owners).</summary>
-    public int PendingInvokes => _invokes.Count;
+    public int PendingInvokes => _invokes.Count - _cancelledInvokes;
 
     /// <summary>Number of running timed routines (all owners).</summary>
-    public int RunningRoutines => _routines.Count;
+    public int RunningRoutines => _routines.Count - _stoppedRoutines;
 
     internal void Invoke(Component owner, string methodName, float delay, float repeat)
     {
@@ -42,7 +55,9 @@ public sealed class Scheduler
         entry.Due = _engine.Time.Time + Math.Max(0f, delay);
         entry.Repeat = repeat;
         entry.Sequence = _sequence++;
+        entry.Cancelled = false;
         _invokes.Add(entry);
+        (owner.OwnInvokes ??= new List<InvokeEntry>(4)).Add(entry);
     }
 
     private static Action Resolve(Component owner, string methodName)
@@ -80,22 +95,32 @@ public sealed class Scheduler
 
     internal void CancelInvokes(Component owner, string? methodName)
     {
-        for (var i = _invokes.Count - 1; i >= 0; i--)
+        var own = owner.OwnInvokes;
+        if (own is null)
         {
-            var e = _invokes[i];
-            if (e.Owner == owner && (methodName is null || e.Name == methodName))
+            return;
+        }
+        for (var i = own.Count - 1; i >= 0; i--)
+        {
+            var e = own[i];
+            if (methodName is null || e.Name == methodName)
             {
-                _invokes.RemoveAt(i);
-                Recycle(e);
+                own.RemoveAt(i);
+                e.Cancelled = true;
+                _cancelledInvokes++;
             }
         }
     }
 
     internal bool IsInvoking(Component owner, string methodName)
     {
-        foreach (var e in _invokes)
+        if (owner.OwnInvokes is not { } own)
         {
-            if (e.Owner == owner && e.Name == methodName)
+            return false;
+        }
+        foreach (var e in own)
+        {
+            if (e.Name == methodName)
             {
                 return true;
             }
@@ -113,6 +138,7 @@ public sealed class Scheduler
             return r;
         }
         _routines.Add(r);
+        (owner.OwnRoutines ??= new List<Routine>(2)).Add(r);
         Advance(r);
         return r;
     }
@@ -124,32 +150,32 @@ public sealed class Scheduler
             return;
         }
         routine.IsRunning = false;
-        _routines.Remove(routine);
+        routine.Owner.OwnRoutines?.Remove(routine);
+        _stoppedRoutines++;
     }
 
     internal void StopAll(Component owner)
     {
-        for (var i = _routines.Count - 1; i >= 0; i--)
+        if (owner.OwnRoutines is not { Count: > 0 } own)
         {
-            if (_routines[i].Owner == owner)
+            return;
+        }
+        foreach (var r in own)
+        {
+            if (r.IsRunning)
             {
-                _routines[i].IsRunning = false;
-                _routines.RemoveAt(i);
+                r.IsRunning = false;
+                _stoppedRoutines++;
             }
         }
+        own.Clear();
     }
 
     /// <summary>Cancels everything the component scheduled (its disable or destroy step).</summary>
     internal void CancelAll(Component owner)
     {
-        if (_invokes.Count > 0)
-        {
-            CancelInvokes(owner, null);
-        }
-        if (_routines.Count > 0)
-        {
-            StopAll(owner);
-        }
+        CancelInvokes(owner, null);
+        StopAll(owner);
     }
 
     /// <summary>Runs the deferred calls and routine steps that are due this frame.</summary>
@@ -161,6 +187,10 @@ public sealed class Scheduler
 
     private void RunDueInvokes()
     {
+        if (_cancelledInvokes > 0)
+        {
+            SweepInvokes();
+        }
         if (_invokes.Count == 0)
         {
             return;
@@ -173,7 +203,7 @@ public sealed class Scheduler
             for (var i = 0; i < _invokes.Count; i++)
             {
                 var e = _invokes[i];
-                if (e.Due <= now && e.Sequence < horizon &&
+                if (!e.Cancelled && e.Due <= now && e.Sequence < horizon &&
                     (best < 0 || e.Due < _invokes[best].Due || (e.Due == _invokes[best].Due && e.Sequence < _invokes[best].Sequence)))
                 {
                     best = i;
@@ -193,14 +223,37 @@ public sealed class Scheduler
             else
             {
                 _invokes.RemoveAt(best);
+                owner.OwnInvokes?.Remove(entry);
                 Recycle(entry);
             }
             _engine.Guard(owner, action);
         }
     }
 
+    private void SweepInvokes()
+    {
+        var write = 0;
+        for (var read = 0; read < _invokes.Count; read++)
+        {
+            var e = _invokes[read];
+            if (e.Cancelled)
+            {
+                Recycle(e);
+                continue;
+            }
+            _invokes[write++] = e;
+        }
+        _invokes.RemoveRange(write, _invokes.Count - write);
+        _cancelledInvokes = 0;
+    }
+
     private void RunDueRoutines()
     {
+        if (_stoppedRoutines > 0)
+        {
+            _routines.RemoveAll(static r => !r.IsRunning);
+            _stoppedRoutines = 0;
+        }
         if (_routines.Count == 0)
         {
             return;
@@ -313,11 +366,13 @@ public sealed class Scheduler
         e.Owner = null!;
         e.Action = null!;
         e.Name = "";
+        e.Cancelled = false;
         _entryPool.Push(e);
     }
 
-    private sealed class InvokeEntry
+    internal sealed class InvokeEntry
     {
+        public bool Cancelled;
         public Component Owner = null!;
         public string Name = "";
         public Action Action = null!;
