@@ -24,8 +24,8 @@ public abstract class Component
     internal int PhysicsSlot = -1;
 
     // What this component has scheduled, so cancelling on disable or destroy searches only its own work.
-    internal List<Scheduler.InvokeEntry>? OwnInvokes;
-    internal List<Routine>? OwnRoutines;
+    internal Scheduler.InvokeEntry? FirstInvoke;
+    internal Routine? FirstRoutine;
 
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException("Component is not attached.");
 

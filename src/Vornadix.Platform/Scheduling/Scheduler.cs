@@ -57,7 +57,7 @@ public sealed class Scheduler
         entry.Sequence = _sequence++;
         entry.Cancelled = false;
         _invokes.Add(entry);
-        (owner.OwnInvokes ??= new List<InvokeEntry>(4)).Add(entry);
+        LinkInvoke(owner, entry);
     }
 
     private static Action Resolve(Component owner, string methodName)
@@ -93,32 +93,83 @@ public sealed class Scheduler
         return null;
     }
 
+    // Each component's scheduled work is a list threaded through the entries themselves (no list to allocate).
+    private static void LinkInvoke(Component owner, InvokeEntry e)
+    {
+        e.Prev = null;
+        e.Next = owner.FirstInvoke;
+        if (owner.FirstInvoke is { } head)
+        {
+            head.Prev = e;
+        }
+        owner.FirstInvoke = e;
+    }
+
+    private static void UnlinkInvoke(Component owner, InvokeEntry e)
+    {
+        if (e.Prev is { } prev)
+        {
+            prev.Next = e.Next;
+        }
+        else if (owner.FirstInvoke == e)
+        {
+            owner.FirstInvoke = e.Next;
+        }
+        if (e.Next is { } next)
+        {
+            next.Prev = e.Prev;
+        }
+        e.Prev = null;
+        e.Next = null;
+    }
+
+    private static void LinkRoutine(Component owner, Routine r)
+    {
+        r.PrevOfOwner = null;
+        r.NextOfOwner = owner.FirstRoutine;
+        if (owner.FirstRoutine is { } head)
+        {
+            head.PrevOfOwner = r;
+        }
+        owner.FirstRoutine = r;
+    }
+
+    private static void UnlinkRoutine(Component owner, Routine r)
+    {
+        if (r.PrevOfOwner is { } prev)
+        {
+            prev.NextOfOwner = r.NextOfOwner;
+        }
+        else if (owner.FirstRoutine == r)
+        {
+            owner.FirstRoutine = r.NextOfOwner;
+        }
+        if (r.NextOfOwner is { } next)
+        {
+            next.PrevOfOwner = r.PrevOfOwner;
+        }
+        r.PrevOfOwner = null;
+        r.NextOfOwner = null;
+    }
+
     internal void CancelInvokes(Component owner, string? methodName)
     {
-        var own = owner.OwnInvokes;
-        if (own is null)
+        for (var e = owner.FirstInvoke; e is not null;)
         {
-            return;
-        }
-        for (var i = own.Count - 1; i >= 0; i--)
-        {
-            var e = own[i];
+            var next = e.Next;
             if (methodName is null || e.Name == methodName)
             {
-                own.RemoveAt(i);
+                UnlinkInvoke(owner, e);
                 e.Cancelled = true;
                 _cancelledInvokes++;
             }
+            e = next;
         }
     }
 
     internal bool IsInvoking(Component owner, string methodName)
     {
-        if (owner.OwnInvokes is not { } own)
-        {
-            return false;
-        }
-        foreach (var e in own)
+        for (var e = owner.FirstInvoke; e is not null; e = e.Next)
         {
             if (e.Name == methodName)
             {
@@ -138,7 +189,7 @@ public sealed class Scheduler
             return r;
         }
         _routines.Add(r);
-        (owner.OwnRoutines ??= new List<Routine>(2)).Add(r);
+        LinkRoutine(owner, r);
         Advance(r);
         return r;
     }
@@ -150,25 +201,23 @@ public sealed class Scheduler
             return;
         }
         routine.IsRunning = false;
-        routine.Owner.OwnRoutines?.Remove(routine);
+        UnlinkRoutine(routine.Owner, routine);
         _stoppedRoutines++;
     }
 
     internal void StopAll(Component owner)
     {
-        if (owner.OwnRoutines is not { Count: > 0 } own)
+        for (var r = owner.FirstRoutine; r is not null;)
         {
-            return;
-        }
-        foreach (var r in own)
-        {
+            var next = r.NextOfOwner;
+            UnlinkRoutine(owner, r);
             if (r.IsRunning)
             {
                 r.IsRunning = false;
                 _stoppedRoutines++;
             }
+            r = next;
         }
-        own.Clear();
     }
 
     /// <summary>Cancels everything the component scheduled (its disable or destroy step).</summary>
@@ -223,7 +272,7 @@ public sealed class Scheduler
             else
             {
                 _invokes.RemoveAt(best);
-                owner.OwnInvokes?.Remove(entry);
+                UnlinkInvoke(owner, entry);
                 Recycle(entry);
             }
             _engine.Guard(owner, action);
@@ -373,6 +422,8 @@ public sealed class Scheduler
     internal sealed class InvokeEntry
     {
         public bool Cancelled;
+        public InvokeEntry? Prev;
+        public InvokeEntry? Next;
         public Component Owner = null!;
         public string Name = "";
         public Action Action = null!;
