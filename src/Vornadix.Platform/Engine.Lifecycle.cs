@@ -10,12 +10,14 @@ public sealed partial class Engine
     private readonly TickList _frameTickers = new(TickKind.Frame);
     private readonly TickList _lateFrameTickers = new(TickKind.LateFrame);
     private readonly TickList _physicsTickers = new(TickKind.Physics);
-    private readonly List<Component> _pendingStart = [];
-    private readonly List<Component> _startBuffer = [];
-    private readonly List<SceneObject> _destroyQueue = [];
-    private readonly List<Component> _componentDestroyQueue = [];
-    private readonly List<(SceneObject Target, double Due)> _delayedDestroys = [];
-    private readonly List<Component> _walkBuffer = [];
+    // Sized for a whole panel or course section at once, so switching one on or off in a running level does not
+    // grow them.
+    private readonly List<Component> _pendingStart = new(256);
+    private readonly List<Component> _startBuffer = new(256);
+    private readonly List<SceneObject> _destroyQueue = new(64);
+    private readonly List<Component> _componentDestroyQueue = new(64);
+    private readonly List<(SceneObject Target, double Due)> _delayedDestroys = new(64);
+    private readonly List<Component> _walkBuffer = new(2048);
     private bool _building;
     private readonly List<SceneObject> _builtRoots = [];
 

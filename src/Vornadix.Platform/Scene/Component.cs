@@ -16,7 +16,6 @@ public abstract class Component
 {
     private bool _enabled = true;
     private SceneObject? _sceneObject;
-    internal Dictionary<string, Action>? InvokeCache;
 
     // Places in the engine's tick lists (-1 when not in one), so leaving a list costs no search.
     internal int FrameSlot = -1;

@@ -60,23 +60,34 @@ public sealed class Scheduler
         LinkInvoke(owner, entry);
     }
 
-    private static Action Resolve(Component owner, string methodName)
+    // One open delegate per component type and name, shared by every instance: scheduling a call allocates
+    // nothing once the type has been seen.
+    private static readonly ConcurrentDictionary<(Type, string), Action<Component>> CallCache = new();
+
+    private static readonly MethodInfo WrapMethod = typeof(Scheduler).GetMethod(nameof(Wrap), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    private static Action<Component> Resolve(Component owner, string methodName)
     {
-        owner.InvokeCache ??= new Dictionary<string, Action>(StringComparer.Ordinal);
-        if (owner.InvokeCache.TryGetValue(methodName, out var cached))
+        var type = owner.GetType();
+        if (CallCache.TryGetValue((type, methodName), out var cached))
         {
             return cached;
         }
-        var type = owner.GetType();
         var method = MethodCache.GetOrAdd((type, methodName), static key => FindMethod(key.Item1, key.Item2));
         if (method is null)
         {
             throw new MissingMethodException(
                 $"Deferred call \"{methodName}\" on {type.Name} ('{owner.SceneObject.Name}'): the component has no parameterless method of that name.");
         }
-        var action = (Action)method.CreateDelegate(typeof(Action), owner);
-        owner.InvokeCache[methodName] = action;
-        return action;
+        var open = method.CreateDelegate(typeof(Action<>).MakeGenericType(method.DeclaringType!));
+        var call = (Action<Component>)WrapMethod.MakeGenericMethod(method.DeclaringType!).Invoke(null, [open])!;
+        return CallCache.GetOrAdd((type, methodName), call);
+    }
+
+    private static Action<Component> Wrap<T>(Delegate open) where T : Component
+    {
+        var typed = (Action<T>)open;
+        return c => typed((T)c);
     }
 
     private static MethodInfo? FindMethod(Type type, string name)
@@ -263,7 +274,7 @@ public sealed class Scheduler
                 return;
             }
             var entry = _invokes[best];
-            var (owner, action) = (entry.Owner, entry.Action);
+            var (owner, call) = (entry.Owner, entry.Action);
             if (entry.Repeat > 0f)
             {
                 entry.Due += entry.Repeat;
@@ -275,7 +286,14 @@ public sealed class Scheduler
                 UnlinkInvoke(owner, entry);
                 Recycle(entry);
             }
-            _engine.Guard(owner, action);
+            try
+            {
+                call(owner);
+            }
+            catch (Exception ex)
+            {
+                _engine.ReportComponentError(owner, ex);
+            }
         }
     }
 
@@ -426,7 +444,7 @@ public sealed class Scheduler
         public InvokeEntry? Next;
         public Component Owner = null!;
         public string Name = "";
-        public Action Action = null!;
+        public Action<Component> Action = null!;
         public double Due;
         public float Repeat;
         public long Sequence;
