@@ -21,8 +21,11 @@ public static class CommandLine
           --msaa             smooth edges with 4x multisampling (slower)
           --scene NAME       start in a named scene instead of the first one:
                              testground (drive one car), cars (all cars side by side), demo (the host's demo yard)
-          --car N            the car to drive on the test ground or in the level, vehicle index 0 to 14
-          --drive NAME       drive the test-ground car by script: jump (over the ramp), skid (a sliding circle);
+          --car N            the car to drive (vehicle index 0 to 14): on the test ground, and with --level or
+                             --validate-levels in place of the stored choice, for this run only
+          --drive NAME       drive the test-ground car by script: jump (over the ramp at 100 km/h), skid (a sliding
+                             circle), crash (a hard side hit on the crash wall, then a repair), drift (throttle and
+                             full steer), roll (on its roof until it is recovered);
                              starts the test ground
           --level N          start in the gameplay scene at level N, 1 to the number of shipped levels
           --cam N            the in-level view to start with: 0 chase, 1 far chase, 2 bonnet, 3 trackside
@@ -40,6 +43,7 @@ public static class CommandLine
           --validate-levels  headless: the autopilot plays every level in a fresh data folder, one line per level;
                              names level files that cannot be used, missing numbers and numbers given twice;
                              exits 0 when every level was finished, 3 otherwise
+          --all-cars         with --validate-levels: every level with every car (15 runs a level)
           --garage PAGE      open a garage page once the menu runs: showroom (the showcase shots), customise,
                              paint, tuning, or rear (the car turned to its rear three-quarter view)
           --help             show this text
@@ -67,6 +71,7 @@ public static class CommandLine
         new("--debug-rewards", null, (o, _) => o with { DebugRewards = true }),
         new("--click", "F:PATH", (o, v) => o with { Clicks = [.. o.Clicks ?? [], Click(v)] }),
         new("--validate-levels", null, (o, _) => o with { ValidateLevels = true, Headless = true, Autoplay = true }),
+        new("--all-cars", null, (o, _) => o with { AllCars = true }),
         new("--help", null, (o, _) => o with { Help = true }),
         new("--garage", "PAGE", (o, v) => o with { Garage = OneOf(v, "--garage", Vornadix.Scenes.Menu.GarageScript.Pages) }),
         // Not in the usage text: a developer measurement.

@@ -54,6 +54,9 @@ public sealed record DesktopOptions
     /// <summary>Autopilot every level headless, one line each, and exit 0 only if all were finished.</summary>
     public bool ValidateLevels { get; init; }
 
+    /// <summary>With <see cref="ValidateLevels"/>: every level with every car, one line per run.</summary>
+    public bool AllCars { get; init; }
+
     /// <summary>Show the daily calendar's debug controls.</summary>
     public bool DebugRewards { get; init; }
 

@@ -26,6 +26,10 @@ internal static class EngineFactory
         if (options.Car is { } car)
         {
             SaveData.Vehicle_index = car;
+            if (options.Level is not null || options.ValidateLevels)
+            {
+                VornadixGame.CarOverride = car;
+            }
         }
         if (options.Cam is { } cam)
         {

@@ -10,7 +10,8 @@ namespace Vornadix.Desktop;
 
 /// <summary>
 /// GPU copies of the engine's meshes and textures, keyed by the engine object. A mesh is uploaded once; a new
-/// <see cref="EngineMesh.Version"/> re-sends positions and normals, a new topology uploads it again. A texture is
+/// <see cref="EngineMesh.Version"/> re-sends positions and normals into its existing buffers (once, in the frame it is
+/// next drawn, however many renderers draw it), a new topology uploads it again (<see cref="MeshSyncRule"/>). A texture is
 /// uploaded once per version. Entries nobody drew for a while are freed (scene changes leave many behind).
 /// </summary>
 internal sealed class GpuResources : IDisposable
@@ -42,6 +43,7 @@ internal sealed class GpuResources : IDisposable
 
     public int MeshUploads { get; private set; }
 
+    /// <summary>Vertex re-sends so far (dents and repair steps).</summary>
     public int MeshUpdates { get; private set; }
 
     /// <summary>Marks a new frame and frees entries unused for a while (called once per frame before drawing).</summary>
@@ -94,18 +96,24 @@ internal sealed class GpuResources : IDisposable
             _meshes[mesh] = entry;
             MeshUploads++;
         }
-        else if (entry.Topology != mesh.TopologyVersion || (entry.Version != mesh.Version && entry.Expanded))
+        else
         {
-            Raylib.UnloadMesh(entry.Mesh);
-            entry.Mesh = Upload(mesh, out entry.Expanded);
-            MeshUploads++;
-            entry.Topology = mesh.TopologyVersion;
-            entry.Version = mesh.Version;
-        }
-        else if (entry.Version != mesh.Version)
-        {
-            UpdateVertices(entry.Mesh, mesh);
-            entry.Version = mesh.Version;
+            switch (MeshSyncRule.Decide(entry.Version, entry.Topology, entry.Expanded, mesh.Version, mesh.TopologyVersion))
+            {
+                case MeshSync.Upload:
+                    Raylib.UnloadMesh(entry.Mesh);
+                    entry.Mesh = Upload(mesh, out entry.Expanded);
+                    MeshUploads++;
+                    entry.Topology = mesh.TopologyVersion;
+                    entry.Version = mesh.Version;
+                    break;
+                case MeshSync.UpdateVertices:
+                    UpdateVertices(entry.Mesh, mesh);
+                    entry.Version = mesh.Version;
+                    break;
+                default:
+                    break;
+            }
         }
         entry.LastUsed = _frame;
         gpu = entry.Mesh;

@@ -42,9 +42,9 @@ internal static class HeadlessRunner
         return result.Code;
     }
 
-    /// <summary>Every shipped level in turn, each in a fresh data folder so progress from one never helps the next.
-    /// A level whose file cannot be used fails with its problem without being played; numbers without a file and
-    /// files giving the same number are named too.</summary>
+    /// <summary>Every shipped level in turn (with every car when asked), each in a fresh data folder so progress from
+    /// one never helps the next. A level whose file cannot be used fails with its problem without being played;
+    /// numbers without a file and files giving the same number are named too.</summary>
     private static int ValidateLevels(DesktopOptions options)
     {
         var library = CourseLibrary.LoadSafely();
@@ -60,32 +60,42 @@ internal static class HeadlessRunner
                 failures++;
             }
         }
-        for (var level = 1; level <= count; level++)
+        int?[] cars = options.AllCars
+            ? Enumerable.Range(0, Scenes.Cars.CarLibrary.Count).Select(static c => (int?)c).ToArray()
+            : [options.Car];
+        foreach (var car in cars)
         {
-            var dir = Path.Combine(Path.GetTempPath(), $"vornadix-validate-{Environment.ProcessId}-{level}");
-            try
+            var label = car is { } c && options.AllCars ? string.Create(CultureInfo.InvariantCulture, $"car {c}: ") : "";
+            for (var level = 1; level <= count; level++)
             {
-                var result = RunOnce(options with { Level = level, DataDirectory = dir }, (long)(LevelTimeLimit / FrameTime));
-                Console.WriteLine(result.Line);
-                if (result.Code != 0)
+                var dir = Path.Combine(Path.GetTempPath(), $"vornadix-validate-{Environment.ProcessId}-{level}-{car}");
+                try
                 {
-                    failures++;
+                    var result = RunOnce(options with { Level = level, DataDirectory = dir, Car = car }, (long)(LevelTimeLimit / FrameTime));
+                    Console.WriteLine(label + result.Line);
+                    if (result.Code != 0)
+                    {
+                        failures++;
+                    }
+                    else
+                    {
+                        finished++;
+                    }
+                    if (result.Interrupted)
+                    {
+                        return FailedExitCode;
+                    }
                 }
-                else
+                finally
                 {
-                    finished++;
+                    TryDelete(dir);
                 }
-                if (result.Interrupted)
-                {
-                    return FailedExitCode;
-                }
-            }
-            finally
-            {
-                TryDelete(dir);
             }
         }
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{finished} of {count} levels finished by the autopilot"));
+        var runs = count * cars.Length;
+        Console.WriteLine(options.AllCars
+            ? string.Create(CultureInfo.InvariantCulture, $"{finished} of {runs} runs ({count} levels x {cars.Length} cars) finished by the autopilot")
+            : string.Create(CultureInfo.InvariantCulture, $"{finished} of {count} levels finished by the autopilot"));
         return failures == 0 ? 0 : FailedExitCode;
     }
 

@@ -18,6 +18,10 @@ public static class VornadixGame
     /// <summary>When set (by the host, before the gameplay scene is built), the autopilot plays every level.</summary>
     public static bool Autoplay { get; set; }
 
+    /// <summary>When set (the desktop's --car with --level), the gameplay scene drives this vehicle index instead of
+    /// the stored choice, for this run only: nothing is written to the preferences, and locks are not consulted.</summary>
+    public static int? CarOverride { get; set; }
+
     /// <summary>When set (by the host's --debug-rewards), the daily calendar shows its debug controls.</summary>
     public static bool DebugRewards { get; set; }
 
@@ -44,7 +48,10 @@ public static class VornadixGame
         MainMenu.ResetStatics();
         DailyRewardsInterface.ResetStatics();
         CameraSwipe.ResetStatics();
+        CarDamage.ResetStatics();
+        DamageEffects.Install();
         SaveData.Prefs = engine.Prefs;
+        CarOverride = null;
         SaveStatusNotice.Create(engine);
     }
 }

@@ -42,6 +42,24 @@ public sealed class Collision
     public ContactPoint GetContact(int index) =>
         (uint)index < (uint)_contactCount ? _contacts[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
+    /// <summary>
+    /// A collision put together by hand, for feeding a component a known hit (tests, tools); the physics world
+    /// delivers its own. <paramref name="relativeVelocity"/> is this side's velocity relative to the other, m/s.
+    /// </summary>
+    public static Collision Create(Collider thisCollider, Collider other, Vector3 relativeVelocity, ReadOnlySpan<ContactPoint> contacts)
+    {
+        ArgumentNullException.ThrowIfNull(thisCollider);
+        ArgumentNullException.ThrowIfNull(other);
+        var collision = new Collision();
+        collision.Reset(thisCollider, other);
+        foreach (var contact in contacts)
+        {
+            collision.AddContact(contact);
+        }
+        collision.SetDynamics(relativeVelocity, Vector3.Zero);
+        return collision;
+    }
+
     internal void Reset(Collider thisCollider, Collider other)
     {
         ThisCollider = thisCollider;

@@ -179,6 +179,23 @@ public sealed class PhysicsBody : Component
         }
     }
 
+    /// <summary>Inverse inertia in world axes with the body's current orientation (row-vector convention, for
+    /// <see cref="Vector3.TransformNormal(Vector3, Matrix4x4)"/>), from its shapes and mass. Before the body joins the
+    /// world: that of a solid ball of its mass and a metre and a half across.</summary>
+    internal Matrix4x4 InverseInertiaWorld
+    {
+        get
+        {
+            if (Body is not { } b)
+            {
+                var k = 1f / (0.1f * _mass * 2.25f);
+                return new Matrix4x4(k, 0f, 0f, 0f, 0f, k, 0f, 0f, 0f, 0f, k, 0f, 0f, 0f, 0f, 1f);
+            }
+            var m = b.Body.Data.InverseInertiaWorld;
+            return new Matrix4x4(m.M11, m.M21, m.M31, 0f, m.M12, m.M22, m.M32, 0f, m.M13, m.M23, m.M33, 0f, 0f, 0f, 0f, 1f);
+        }
+    }
+
     /// <summary>True while the simulation has put the body to rest.</summary>
     public bool IsSleeping => Body is { } b && !b.Body.IsActive;
 

@@ -104,7 +104,7 @@ public sealed partial class PhysicsWorld
     private void ReadArbiter(Arbiter arbiter)
     {
         ref var cd = ref arbiter.Handle.Data;
-        var valid = cd.UsageMask & 0xFu;
+        var valid = ContactSlots(ref cd);
         if (valid == 0 || !_shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !_shapeOwners.TryGetValue(cd.Key.Key2, out var c2))
         {
             return;
@@ -163,6 +163,38 @@ public sealed partial class PhysicsWorld
             pair.ForA.SetDynamics(pair.ForA.RelativeVelocity, nA * pair.NormalImpulse);
             pair.ForB.SetDynamics(pair.ForB.RelativeVelocity, -nA * pair.NormalImpulse);
         }
+    }
+
+    /// <summary>
+    /// The contact slots of an arbiter that count as touching: the resting ones (bits 0-3 of the usage mask) and
+    /// the ones a body with continuous collision made ahead of the hit (bits 4-7), once the solver pushed on them. A
+    /// fast car with continuous collision meets a wall through the second kind only.
+    /// </summary>
+    private static uint ContactSlots(ref ContactData cd)
+    {
+        var slots = cd.UsageMask & 0xFu;
+        var ahead = (cd.UsageMask >> 4) & 0xFu & ~slots;
+        if (ahead == 0)
+        {
+            return slots;
+        }
+        if ((ahead & 1u) != 0 && cd.Contact0.Impulse > 0f)
+        {
+            slots |= 1u;
+        }
+        if ((ahead & 2u) != 0 && cd.Contact1.Impulse > 0f)
+        {
+            slots |= 2u;
+        }
+        if ((ahead & 4u) != 0 && cd.Contact2.Impulse > 0f)
+        {
+            slots |= 4u;
+        }
+        if ((ahead & 8u) != 0 && cd.Contact3.Impulse > 0f)
+        {
+            slots |= 8u;
+        }
+        return slots;
     }
 
     private static void ReadContact(ref ContactData.Contact ct, ContactPair pair, bool oneIsA, RigidBody body1, RigidBody body2,

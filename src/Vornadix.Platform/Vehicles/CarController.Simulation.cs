@@ -2,14 +2,17 @@ using System.Numerics;
 
 namespace Vornadix.Platform.Vehicles;
 
+/// <summary>
+/// The physics tick of the car. Every tick works on one snapshot of the body: springs, down force and air drag first,
+/// then the bump stops and the tyres as contacts solved one after another on a local copy of the body's velocity
+/// (so four wheels hitting at once share the work instead of each cancelling the whole closing speed), then the
+/// driving aids and air control. The sum of everything goes to the body as one impulse pair for the next step.
+/// The parts live in <c>CarController.Suspension.cs</c>, <c>CarController.Tyres.cs</c> and <c>CarController.Aids.cs</c>.
+/// </summary>
 public sealed partial class CarController
 {
     // Down force newtons per (m/s)² per unit of the setting.
     private const float DownForceUnit = 0.04f;
-
-    // Share of a wheel's sliding velocity its friction may take away in one tick. Four wheels cancelling together
-    // also stop the body's yaw, so a full share would overshoot; 0.8 settles without ringing.
-    private const float StickShare = 0.8f;
 
     private const float RadPerSecToRpm = 60f / (2f * MathF.PI);
 
@@ -19,8 +22,21 @@ public sealed partial class CarController
     private float _steerAngle;
     private float _shiftTimer;
 
+    // The local copy of the body the contacts are solved on, and what has been pushed into it this tick.
+    private Vector3 _pos;
+    private Vector3 _v;
+    private Vector3 _w;
+    private Vector3 _impulse;
+    private Vector3 _angularImpulse;
+    private float _invMass;
+    private Matrix4x4 _invInertia;
+
     /// <summary>Current steering angle of the front wheels, degrees (positive right).</summary>
     public float SteerAngle => _steerAngle;
+
+    /// <summary>Body slip angle of the latest tick, degrees: the angle between where the car points and where it
+    /// goes, positive when it slides towards its right. 0 below walking pace and in the air.</summary>
+    public float BodySlipAngle { get; private set; }
 
     protected internal override void OnPhysicsTick()
     {
@@ -53,128 +69,46 @@ public sealed partial class CarController
                 wheel.SteerAngle = wheel.IsFront ? _steerAngle : 0f;
             }
             GroundedWheels = 0;
+            BodySlipAngle = 0f;
             return;
         }
 
+        ClampTuning();
+        BeginSolve(rb, pos, v, w, dt);
         var grounded = CastWheels(pos, rot, v, w, up, dt);
         GroundedWheels = grounded;
         ApplyAntiRoll();
 
-        var impulse = Vector3.Zero;
-        var angular = Vector3.Zero;
-        var gravity = Engine.Physics.Gravity;
-        var shareMass = rb.Mass / Math.Max(1, grounded);
-        var driven = DrivenWheelCount();
-        var driveForce = driven > 0 ? axleForce / driven : 0f;
-        var hold = GarageMode || (drivePedal <= 0f && brakePedal <= 0f && Speed < 0.5f);
-
         for (var i = 0; i < _wheelList.Count; i++)
         {
-            var spring = up * (_load[i] * dt);
-            _wheelList[i].SuspensionForce = _load[i];
-            impulse += spring;
-            angular += Vector3.Cross(_mountWorld[i] - pos, spring);
+            if (_load[i] > 0f)
+            {
+                Push(up * (_load[i] * dt), _mountWorld[i]);
+            }
         }
-
         // Our own air drag (the body's linear damping is off so jumps don't depend on the step length).
-        impulse -= v * (AirDrag * Speed * dt);
+        PushCentre(-v * (AirDrag * Speed * dt));
         if (grounded > 0)
         {
-            impulse -= up * (DownForce * DownForceUnit * Speed * Speed * dt);
+            PushCentre(-up * (DownForce * DownForceUnit * Speed * Speed * dt));
         }
 
-        // What the body's velocity becomes in this tick from everything but tyre friction: friction may cancel the
-        // resulting slide, never push past it, so a parked car stands still without creeping or jitter.
-        var pushed = (impulse / rb.Mass) + (gravity * dt);
-
+        SolveBumpStops(up, dt);
         for (var i = 0; i < _wheelList.Count; i++)
         {
-            var wheel = _wheelList[i];
-            wheel.SteerAngle = wheel.IsFront ? _steerAngle : 0f;
-            var isDriven = IsDriven(wheel);
-            wheel.Locked = handbrake && !wheel.IsFront;
-            if (!wheel.IsGrounded)
-            {
-                SpinInAir(wheel, isDriven ? drivePedal : 0f, dt);
-                continue;
-            }
-
-            var n = wheel.ContactNormal;
-            var load = _load[i];
-
-            // Tyre frame on the ground plane: steering turns the wheel's forward towards the car's right.
-            var steer = MathUtil.Rad(wheel.SteerAngle);
-            var heading = (fwd * MathF.Cos(steer)) + (right * MathF.Sin(steer));
-            var f = heading - (n * Vector3.Dot(heading, n));
-            if (f.LengthSquared() < 1e-8f)
-            {
-                continue;
-            }
-            f = Vector3.Normalize(f);
-            var s = Vector3.Cross(f, n);
-            var contact = wheel.ContactPoint;
-            var pv = v + Vector3.Cross(w, contact - pos) - _groundVelocity[i];
-            var vLong = Vector3.Dot(pv, f);
-            var vLat = Vector3.Dot(pv, s);
-
-            var stopLong = (StickShare * vLong) + Vector3.Dot(pushed, f);
-            var stopLat = (StickShare * vLat) + Vector3.Dot(pushed, s);
-            var maxStopLong = MathF.Abs(stopLong) * shareMass / dt;
-            var maxStopLat = MathF.Abs(stopLat) * shareMass / dt;
-
-            var sideGrip = SidewaysGrip * (wheel.Locked ? HandbrakeSideGrip : wheel.IsFront ? 1f : RearGripBias);
-            float fLong;
-            if (wheel.Locked)
-            {
-                fLong = -MathF.Sign(stopLong) * MathF.Min(SlideGrip * ForwardGrip * load, maxStopLong);
-            }
-            else
-            {
-                var resist = (BrakeForce * brakePedal) + (RollingResistance * load) + (isDriven ? engineBrakeForce : 0f);
-                if (hold)
-                {
-                    resist = float.MaxValue;
-                }
-                fLong = (isDriven ? driveForce : 0f) - (MathF.Sign(stopLong) * MathF.Min(resist, maxStopLong));
-            }
-
-            var slipDeg = MathUtil.Deg(MathF.Atan2(MathF.Abs(vLat), MathF.Max(MathF.Abs(vLong), 1f)));
-            var fLat = -MathF.Sign(stopLat) * MathF.Min(SlipCurve(slipDeg) * sideGrip * load, maxStopLat);
-
-            // Friction ellipse: drive, braking and cornering share one budget.
-            var gx = ForwardGrip * load;
-            var gy = sideGrip * load;
-            if (gx > 0f && gy > 0f)
-            {
-                var e = ((fLong / gx) * (fLong / gx)) + ((fLat / gy) * (fLat / gy));
-                if (e > 1f)
-                {
-                    var k = 1f / MathF.Sqrt(e);
-                    fLong *= k;
-                    fLat *= k;
-                }
-            }
-
-            var tyre = ((f * fLong) + (s * fLat)) * dt;
-            // Tyre forces act a little above the contact patch: a lower roll centre keeps hard cornering from
-            // tipping the car over.
-            var at = contact + (n * (wheel.Radius * 0.6f));
-            impulse += tyre;
-            angular += Vector3.Cross(at - pos, tyre);
-
-            var r = MathF.Max(0.05f, wheel.TyreRadius);
-            wheel.AngularVelocity = wheel.Locked ? 0f : vLong / r;
-            wheel.ForwardSlip = ((wheel.AngularVelocity * r) - vLong) / MathF.Max(MathF.Abs(vLong), 1f);
-            wheel.SidewaysSlip = vLat / MathF.Max(MathF.Abs(vLong), 1f);
-            wheel.RotationAngle = MathUtil.Wrap360(wheel.RotationAngle + MathUtil.Deg(wheel.AngularVelocity * dt));
+            _wheelList[i].SuspensionForce = _load[i];
         }
 
+        BodySlipAngle = grounded > 0 && Speed > 3f ? SlipAngleOf(v, fwd, right) : 0f;
+        var aidScale = StabilityDriveScale(grounded, handbrake);
+        SolveTyres(fwd, right, dt, drivePedal, brakePedal, axleForce * aidScale, engineBrakeForce, handbrake);
+
         LaySkidMarks();
-        rb.AddForce(impulse, ForceMode.Impulse);
-        rb.AddTorque(angular, ForceMode.Impulse);
+        rb.AddForce(_impulse, ForceMode.Impulse);
+        rb.AddTorque(_angularImpulse, ForceMode.Impulse);
         if (grounded >= 3 && !LevelCompleted && !handbrake && Stability > 0f)
         {
-            rb.AddTorque(up * StabilityChange(Vector3.Dot(w, up), dt), ForceMode.VelocityChange);
+            rb.AddTorque(up * StabilityChange(Vector3.Dot(_w, up), dt), ForceMode.VelocityChange);
         }
         if (LevelCompleted && grounded > 0 && FinishSpin > 0f)
         {
@@ -185,8 +119,56 @@ public sealed partial class CarController
         }
         if (grounded == 0)
         {
-            rb.AddTorque(AirControlChange(rot, w, up, dt), ForceMode.VelocityChange);
+            rb.AddTorque(AirControlChange(rot, w, v, up, dt), ForceMode.VelocityChange);
         }
+    }
+
+    /// <summary>Takes the body's state for the contact solve: gravity is already in the predicted velocity, since the
+    /// step adds it before the body moves.</summary>
+    private void BeginSolve(PhysicsBody rb, Vector3 pos, Vector3 v, Vector3 w, float dt)
+    {
+        _pos = pos;
+        _v = v + (Engine.Physics.Gravity * dt);
+        _w = w;
+        _impulse = Vector3.Zero;
+        _angularImpulse = Vector3.Zero;
+        _invMass = 1f / MathF.Max(1e-3f, rb.Mass);
+        _invInertia = rb.InverseInertiaWorld;
+    }
+
+    /// <summary>Applies an impulse at a world point to the local body copy and to this tick's sum.</summary>
+    private void Push(Vector3 impulse, Vector3 at)
+    {
+        var torque = Vector3.Cross(at - _pos, impulse);
+        _impulse += impulse;
+        _angularImpulse += torque;
+        _v += impulse * _invMass;
+        _w += Vector3.TransformNormal(torque, _invInertia);
+    }
+
+    private void PushCentre(Vector3 impulse)
+    {
+        _impulse += impulse;
+        _v += impulse * _invMass;
+    }
+
+    /// <summary>Velocity of the body's material at a world point, as solved so far this tick.</summary>
+    private Vector3 PointVelocity(Vector3 at) => _v + Vector3.Cross(_w, at - _pos);
+
+    /// <summary>Mass the body shows to a push at <paramref name="at"/> along the unit direction <paramref name="n"/>:
+    /// 1 / (1/m + (r x n) . I^-1 (r x n)). Near the ends of a light car it is well under a quarter of the mass.</summary>
+    private float EffectiveMass(Vector3 at, Vector3 n)
+    {
+        var rn = Vector3.Cross(at - _pos, n);
+        var k = _invMass + Vector3.Dot(rn, Vector3.TransformNormal(rn, _invInertia));
+        return k > 1e-9f ? 1f / k : 0f;
+    }
+
+    private static float SlipAngleOf(Vector3 v, Vector3 fwd, Vector3 right)
+    {
+        var along = Vector3.Dot(v, fwd);
+        var across = Vector3.Dot(v, right);
+        return MathUtil.Deg(MathF.Atan2(across, MathF.Max(MathF.Abs(along), 1f)));
     }
 
     private void ReadInputs(out float throttle, out float brake, out float steer, out bool handbrake)
@@ -235,11 +217,34 @@ public sealed partial class CarController
         }
         else
         {
-            var fade = MathUtil.Clamp01(Speed / MathF.Max(1f, SteerFadeSpeed));
-            target = steerIn * MaxSteerAngle * (1f + ((HighSpeedSteerFraction - 1f) * fade));
+            target = steerIn * SteerLockNow;
         }
         _steerAngle = MathUtil.MoveTowards(_steerAngle, target, SteerRate * dt);
     }
+
+    /// <summary>The steering angle a full steer input gives at the current speed, degrees: the lock narrows as speed
+    /// rises (<see cref="HighSpeedSteerFraction"/>), and never turns the front wheels much past what their grip can
+    /// use (the turn the tyres can hold at this speed, plus their peak slip angle), so full lock from a key turns the
+    /// car as hard as it can go instead of scrubbing the front tyres straight on.</summary>
+    public float SteerLockNow
+    {
+        get
+        {
+            var fade = MathUtil.Clamp01(Speed / MathF.Max(1f, SteerFadeSpeed));
+            var lockNow = MaxSteerAngle * (1f + ((HighSpeedSteerFraction - 1f) * fade));
+            if (GripSteerLimit && Speed > 1f && _wheelList.Count == 4)
+            {
+                var wheelbase = MathF.Max(0.5f, MathF.Abs(FrontLeft.Mount.Z - RearLeft.Mount.Z));
+                var grip = 1.1f * SidewaysGrip * 9.81f;
+                var useful = MathUtil.Deg(MathF.Atan(wheelbase * grip / (Speed * Speed))) + PeakSlipAngle;
+                lockNow = MathF.Min(lockNow, useful);
+            }
+            return lockNow;
+        }
+    }
+
+    /// <summary>When set (the default), <see cref="SteerLockNow"/> holds the lock to what the front tyres can use.</summary>
+    public bool GripSteerLimit { get; set; } = true;
 
     private void UpdateDrivetrain(float throttleIn, float brakeIn, float dt, out float drivePedal, out float brakePedal,
         out float axleForce, out float engineBrakeForce)
@@ -324,116 +329,6 @@ public sealed partial class CarController
 
     private float GearRatio(int gear) =>
         gear < 0 ? ReverseRatio : gear == 0 || GearRatios.Length == 0 ? 0f : GearRatios[Math.Min(gear, GearRatios.Length) - 1];
-
-    private int CastWheels(Vector3 pos, Quaternion rot, Vector3 v, Vector3 w, Vector3 up, float dt)
-    {
-        var mask = GroundMask & ~(1 << (VehicleSettings.CarLayer & 31));
-        var grounded = 0;
-        var shareMass = Body.Mass / 4f;
-        for (var i = 0; i < _wheelList.Count; i++)
-        {
-            var wheel = _wheelList[i];
-            var mount = pos + Vector3.Transform(wheel.Mount, rot);
-            _mountWorld[i] = mount;
-            var reach = wheel.SpringLength + wheel.Radius;
-            // The ray starts a little above the mount: where a slope change or a hard landing pushes the mount
-            // below the road surface, a ray from the mount itself would start under the one-sided road and miss.
-            if (!Engine.Physics.Raycast(mount + (up * WheelRayLift), -up, reach + WheelRayLift, out var hit, mask))
-            {
-                wheel.IsGrounded = false;
-                wheel.GroundCollider = null;
-                wheel.Compression = 0f;
-                wheel.SuspensionForce = 0f;
-                _load[i] = 0f;
-                continue;
-            }
-            grounded++;
-            var travel = MathF.Max(0.01f, wheel.SpringLength);
-            var squeeze = reach + WheelRayLift - hit.Distance;
-            var compression = MathF.Min(squeeze, travel);
-            var ground = hit.Body is { } other && !ReferenceEquals(other, Body) ? other.GetPointVelocity(hit.Point) : Vector3.Zero;
-            _groundVelocity[i] = ground;
-            var closing = -Vector3.Dot(v + Vector3.Cross(w, mount - pos) - ground, up);
-            var load = (wheel.SpringMaxForce * compression / travel) + (wheel.Damper * closing);
-            var allowed = (travel - compression) / dt;
-            if (closing > allowed)
-            {
-                // The spring would run out of travel within this tick: the bump stop takes out the closing speed
-                // the remaining travel cannot absorb, like a solid contact would.
-                load += (closing - allowed) * shareMass / dt;
-            }
-            _load[i] = MathF.Max(0f, load);
-            wheel.IsGrounded = true;
-            wheel.GroundCollider = hit.Collider;
-            wheel.ContactPoint = hit.Point;
-            wheel.ContactNormal = hit.Normal;
-            wheel.Compression = compression;
-        }
-        return grounded;
-    }
-
-    private void ApplyAntiRoll()
-    {
-        for (var axle = 0; axle < 4; axle += 2)
-        {
-            var left = _wheelList[axle];
-            var rightWheel = _wheelList[axle + 1];
-            var transfer = AntiRoll * (left.Compression - rightWheel.Compression);
-            if (left.IsGrounded)
-            {
-                _load[axle] = MathF.Max(0f, _load[axle] + transfer);
-            }
-            if (rightWheel.IsGrounded)
-            {
-                _load[axle + 1] = MathF.Max(0f, _load[axle + 1] - transfer);
-            }
-        }
-    }
-
-    /// <summary>Yaw-rate change that bleeds a spin beyond what the steering and the tyres' grip can explain, so a
-    /// fishtail dies out instead of growing into a spin.</summary>
-    private float StabilityChange(float yaw, float dt)
-    {
-        var wheelbase = MathF.Max(0.5f, MathF.Abs(FrontLeft.Mount.Z - RearLeft.Mount.Z));
-        var steered = MathF.Abs(ForwardSpeed * MathF.Tan(MathUtil.Rad(_steerAngle))) / wheelbase;
-        var gripLimit = 1.2f * SidewaysGrip * 9.81f / MathF.Max(1f, Speed);
-        var allowed = MathF.Min(steered, gripLimit) + 0.15f;
-        var excess = yaw - Math.Clamp(yaw, -allowed, allowed);
-        return -excess * (1f - MathF.Exp(-Stability * dt));
-    }
-
-    private Vector3 AirControlChange(Quaternion rot, Vector3 w, Vector3 up, float dt)
-    {
-        var inverse = Quaternion.Inverse(rot);
-        var local = Vector3.Transform(w, inverse);
-        var bleed = 1f - MathF.Exp(-AirControl * dt);
-        var level = Vector3.Transform(Vector3.Cross(up, MathUtil.Up), inverse) * (AirLeveling * dt);
-        // Pitch is about the car's X axis, roll about Z; the yaw rate (a stunt spin) is left alone.
-        var change = new Vector3((-local.X * bleed) + level.X, 0f, (-local.Z * bleed) + level.Z);
-        return Vector3.Transform(change, rot);
-    }
-
-    private void SpinInAir(Wheel wheel, float drive, float dt)
-    {
-        // Free wheels slow down; driven ones rev up under throttle (only what the eye sees).
-        var target = drive > 0f ? drive * 60f * (Gear < 0 ? -1f : 1f) : 0f;
-        wheel.AngularVelocity += (target - wheel.AngularVelocity) * (1f - MathF.Exp(-(drive > 0f ? 2f : 0.4f) * dt));
-        if (wheel.Locked)
-        {
-            wheel.AngularVelocity = 0f;
-        }
-        wheel.ForwardSlip = 0f;
-        wheel.SidewaysSlip = 0f;
-        wheel.RotationAngle = MathUtil.Wrap360(wheel.RotationAngle + MathUtil.Deg(wheel.AngularVelocity * dt));
-    }
-
-    private static float SlipCurve(float slipDeg, float peakDeg, float slide)
-    {
-        var a = slipDeg / MathF.Max(0.1f, peakDeg);
-        return a <= 1f ? a : 1f - ((1f - slide) * MathUtil.Clamp01((a - 1f) * 0.5f));
-    }
-
-    private float SlipCurve(float slipDeg) => SlipCurve(slipDeg, PeakSlipAngle, SlideGrip);
 
     private bool IsDriven(Wheel wheel) => DrivenAxles switch
     {

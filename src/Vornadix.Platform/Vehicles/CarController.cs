@@ -152,7 +152,7 @@ public sealed partial class CarController : Component
     public float AirControl { get; set; } = 3f;
 
     /// <summary>Air control: how strongly the car turns back upright in the air, 1/s².</summary>
-    public float AirLeveling { get; set; } = 2.5f;
+    public float AirLeveling { get; set; } = 6f;
 
     /// <summary>How far above each wheel's mount its ground ray starts, metres.</summary>
     public float WheelRayLift { get; set; } = 0.5f;

@@ -12,6 +12,7 @@ namespace Vornadix.Platform.Vehicles;
 public sealed class Wheel : Component
 {
     private float _radius = 0.35f;
+    private float _progression;
 
     /// <summary>Which corner of the car this wheel is.</summary>
     public WheelPosition Position { get; set; }
@@ -34,6 +35,15 @@ public sealed class Wheel : Component
 
     /// <summary>Spring force at full compression (the spring is linear over its travel).</summary>
     public float SpringMaxForce { get; set; } = 9000f;
+
+    /// <summary>How progressive the spring is, 0 (linear) to 1 (cubic): a progressive spring is soft over its first
+    /// travel and stiffens towards the bump stop, so a landing uses the whole travel and rebounds. The force at full
+    /// compression stays <see cref="SpringMaxForce"/>.</summary>
+    public float Progression
+    {
+        get => _progression;
+        set => _progression = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    }
 
     /// <summary>Damper force per m/s of compression speed, N s/m.</summary>
     public float Damper { get; set; } = 2200f;
@@ -90,7 +100,11 @@ public sealed class Wheel : Component
     /// <summary>Mount point in the car's local space, taken when the car wakes or the wheel restarts.</summary>
     internal Vector3 Mount { get; set; }
 
-    internal bool Locked { get; set; }
+    /// <summary>True while the brake (or the handbrake) holds the wheel still as the car slides.</summary>
+    public bool Locked { get; internal set; }
+
+    /// <summary>True while drive beyond the tyre's grip spins the wheel faster than the road goes by.</summary>
+    public bool Spinning { get; internal set; }
 
     internal bool Skidding { get; set; }
 
@@ -109,6 +123,7 @@ public sealed class Wheel : Component
         AngularVelocity = 0f;
         RotationAngle = 0f;
         Locked = false;
+        Spinning = false;
         Skidding = false;
         SkidMarks?.Break();
         if (GetComponentInParent<CarController>() is { } car && !ReferenceEquals(car.SceneObject, SceneObject))

@@ -58,6 +58,21 @@ public sealed class CourseAutopilot : Component
     protected override void OnStart()
     {
         _car = GetComponent<CarController>();
+        if (GetComponent<CarRecovery>() is { } recovery)
+        {
+            // Put back on the road (or at a checkpoint): the old place on the track no longer holds.
+            recovery.Recovered += _ => ResetMemory();
+        }
+        if (_car is not null)
+        {
+            // A wide car has less room on a plank bridge: it takes it slower, as a careful driver would.
+            var width = MathF.Abs(_car.FrontLeft.Transform.LocalPosition.X - _car.FrontRight.Transform.LocalPosition.X) + _car.FrontLeft.Radius;
+            var margin = (4.5f - width) * 0.5f;
+            if (margin < 1f)
+            {
+                Settings = Settings with { NarrowSpeed = MathF.Max(8f, Settings.NarrowSpeed * MathF.Max(0f, margin)) };
+            }
+        }
         if (NeedsTrack)
         {
             Prepare();
@@ -80,8 +95,7 @@ public sealed class CourseAutopilot : Component
         }
         var body = car.Body;
         // The controller narrows the lock as speed rises; steer against the lock actually available.
-        var fade = MathUtil.Clamp01(car.Speed / MathF.Max(1f, car.SteerFadeSpeed));
-        var steerLock = car.MaxSteerAngle * (1f + ((car.HighSpeedSteerFraction - 1f) * fade));
+        var steerLock = car.SteerLockNow;
         var state = new CarState(body.Position, body.Rotation, body.Velocity, car.ForwardSpeed, steerLock);
         var settings = Settings;
         if (_wheelbase > 0.5f && MathF.Abs(settings.Wheelbase - _wheelbase) > 0.01f)

@@ -146,9 +146,11 @@ public sealed partial class GameManager
     }
 
     /// <summary>Replaces the player car by a fresh one at the last checkpoint (or the spawn point) and gives the
-    /// camera and the HUD back to it.</summary>
+    /// camera and the HUD back to it. The new car arrives with the old one's dents and mends them over the next
+    /// few seconds.</summary>
     internal void Respawn()
     {
+        var oldBody = player is { IsDestroyed: false } wreck ? wreck.GetComponent<MeshDeformer>() : null;
         if (player is { } old)
         {
             // The bonnet view rides on the car: take it off before the car goes, or it goes with it.
@@ -157,6 +159,10 @@ public sealed partial class GameManager
         }
         var at = checkPointPosition;
         var car = at is null ? Spawn(PlayerCarTemplate()) : Spawn(PlayerCarTemplate(), at.Position, at.Rotation);
+        if (oldBody is not null && car.GetComponent<MeshDeformer>() is { } body)
+        {
+            body.TakeDentsFrom(oldBody);
+        }
         player = car;
         bonnetCam?.CarArrived();
         camera.SetTarget(car.Transform);

@@ -187,7 +187,7 @@ public sealed partial class GameManager : Component
     /// <summary>The car the player drives: the stored choice, or the first car when the stored index is not in the list.</summary>
     internal Template PlayerCarTemplate()
     {
-        var index = SaveData.Vehicle_Selected;
+        var index = VornadixGame.CarOverride ?? SaveData.Vehicle_Selected;
         if (index < 0 || index >= Vehicles.Count)
         {
             Engine.Log.Info($"Car {index} does not exist ({Vehicles.Count} cars); driving car 0.");

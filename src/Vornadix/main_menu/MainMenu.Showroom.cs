@@ -198,6 +198,11 @@ public sealed partial class MainMenu
             car.GarageMode = true;
             car.AcceptsInput = false;
         }
+        // A car on show is always whole: a dent from settling on the podium mends at once.
+        if (_current_vehicle_object.GetComponent<BodyRepair>() is { } repair)
+        {
+            repair.KeepWhole = true;
+        }
     }
 
     private void SetClassPlaying(int carClass)

@@ -15,7 +15,14 @@ namespace Vornadix.Scenes;
 public static class TestGround
 {
     /// <summary>Names of the scripted drives.</summary>
-    public static readonly IReadOnlyList<string> DriveScripts = [TestDriver.Jump, TestDriver.Skid];
+    public static readonly IReadOnlyList<string> DriveScripts = [TestDriver.Jump, TestDriver.Skid, TestDriver.Crash, TestDriver.Drift, TestDriver.Roll];
+
+    /// <summary>Where the crash script puts the car: north of the crash wall, facing -X, its right flank (the one the
+    /// sun lights) 4 m from the wall.</summary>
+    public static readonly Vector3 CrashStart = new(-28f, 0f, 75.4f);
+
+    /// <summary>The west end of the crash wall's north face, which the crash script drives past.</summary>
+    public static readonly Vector3 CrashWallEnd = new(-35f, 0f, 70.5f);
 
     /// <summary>Where the car starts (ground level; it faces +Z, towards the ramp).</summary>
     public static readonly Vector3 Start = new(0f, 0f, 0f);
@@ -47,7 +54,10 @@ public static class TestGround
 
         var index = Math.Clamp(SaveData.Vehicle_index, 0, CarLibrary.Count - 1);
         var profile = CarLibrary.Profile(index);
-        var car = engine.Spawn(CarLibrary.Templates[index], Start + new Vector3(0f, profile.Wheels.Radius + 0.03f, 0f), Quaternion.Identity);
+        var (start, heading) = drive == TestDriver.Crash
+            ? (CrashStart, Quaternion.CreateFromAxisAngle(MathUtil.Up, -MathF.PI * 0.5f))
+            : (Start, Quaternion.Identity);
+        var car = engine.Spawn(CarLibrary.Templates[index], start + new Vector3(0f, profile.Wheels.Radius + 0.03f, 0f), heading);
         if (car.GetComponent<CarSoundSystem>() is { RC: { } engineSound })
         {
             engineSound.SceneObject.SetActive(true);
@@ -55,6 +65,13 @@ public static class TestGround
         if (drive is not null)
         {
             car.AddComponent<TestDriver>(d => d.Script = drive);
+        }
+        if (drive == TestDriver.Crash)
+        {
+            // The level's hit flash over the screen's edges, answering this car's dents.
+            var hud = Ui.Ui.Canvas("HUD Canvas");
+            Gameplay.GameplayHud.HitVignette(hud).Body = car.GetComponent<MeshDeformer>();
+            engine.Add(hud);
         }
 
         var rig = FollowCamera.CreateRig();

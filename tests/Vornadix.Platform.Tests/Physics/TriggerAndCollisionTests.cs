@@ -84,8 +84,10 @@ public class TriggerAndCollisionTests
         }
     }
 
-    [Fact]
-    public void BoxHittingTheFloorReportsClosingSpeedNormalsPointsAndOwnCollider()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // continuous collision meets the floor through contacts made ahead of the hit
+    public void BoxHittingTheFloorReportsClosingSpeedNormalsPointsAndOwnCollider(bool continuous)
     {
         ContactRecorder atFloor = null!, atCar = null!;
         Collider floorCollider = null!, coll = null!;
@@ -98,7 +100,7 @@ public class TriggerAndCollisionTests
             // A compound body: the box collider sits on a child, the callbacks must still reach the body's object.
             var car = new SceneObject("Car");
             car.Transform.Position = new Vector3(0, 2, 0);
-            car.AddComponent<PhysicsBody>(rb => { rb.UseGravity = false; rb.Velocity = new Vector3(0, -10, 0); });
+            car.AddComponent<PhysicsBody>(rb => { rb.UseGravity = false; rb.Velocity = new Vector3(0, -10, 0); rb.EnableCcd = continuous; });
             atCar = car.AddComponent<ContactRecorder>();
             var child = new SceneObject("COLL");
             child.Transform.SetParent(car.Transform, false);
@@ -128,7 +130,11 @@ public class TriggerAndCollisionTests
         Assert.Same(coll, floorHit.Other);
         Assert.Equal(-carHit.RelativeVelocity, floorHit.RelativeVelocity);
         Assert.All(floorHit.Contacts, c => Assert.True(c.Normal.Y < -0.99f));
-        Assert.True(atCar.Count("stay") > 5, "resting contact keeps reporting stay");
+        if (!continuous)
+        {
+            // (A weightless box stopped by continuous collision leaves no resting contact behind.)
+            Assert.True(atCar.Count("stay") > 5, "resting contact keeps reporting stay");
+        }
     }
 
     [Fact]

@@ -105,37 +105,6 @@ public class CarLibraryTests
         Assert.Throws<ArgumentOutOfRangeException>(() => CarLibrary.Profile(15));
     }
 
-    [Fact]
-    public void TopSpeedOnTheFlatRisesWithTheVehicleIndex()
-    {
-        // Flat-out drag race of every car for 50 s; the best speed each reaches.
-        var best = new float[CarLibrary.Count];
-        var drift = new float[CarLibrary.Count];
-        for (var i = 0; i < CarLibrary.Count; i++)
-        {
-            using var host = CarGround.FlatStrip();
-            var car = CarGround.Place(host, i);
-            car.GetComponent<CarInput>()!.Active = false;
-            var controller = car.GetComponent<CarController>()!;
-            host.RunFrames(20);
-            controller.Throttle = 1f;
-            for (var f = 0; f < 2500; f++)
-            {
-                host.RunFrame();
-                best[i] = MathF.Max(best[i], controller.SpeedKmh);
-            }
-            drift[i] = car.Transform.Position.X;
-        }
-        var table = string.Join(", ", best.Select((v, i) => $"{i}:{v:0} km/h x={drift[i]:0.0}"));
-        Assert.True(drift.All(x => MathF.Abs(x) < 40f), $"a car wandered off the strip: {table}");
-        for (var i = 1; i < best.Length; i++)
-        {
-            Assert.True(best[i] >= best[i - 1] - 0.5f, $"car {i} is slower than car {i - 1}: {table}");
-        }
-        Assert.True(best[^1] > best[0] + 100f, table);
-        Assert.True(best[0] > 100f, table);
-    }
-
     [Theory]
     [InlineData(0)]
     [InlineData(5)]

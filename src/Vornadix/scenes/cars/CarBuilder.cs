@@ -108,6 +108,7 @@ internal static class CarBuilder
         // The engine tone is fed by its own add-on, which keeps it silent until the car is put in play.
         root.AddComponent<CarSoundSystem>(s => (s.CControl, s.RC) = (car, parts.EngineSound));
         root.AddComponent<CarInput>();
+        root.AddComponent<CarRecovery>(RecoveryPoints.Attach);
         root.AddComponent<Lights>(l =>
         {
             l.BrakeLights = brake;
@@ -122,6 +123,21 @@ internal static class CarBuilder
             n.Model = bodyRoot.Transform;
             n.Flames.AddRange(parts.ExhaustFlames);
         });
+
+        // Dents, sparks, broken windows and crash sounds; the damage events of hard hits; the repair driver.
+        var shards = GlassShards(bodyRoot, model);
+        root.AddComponent<MeshDeformer>(d =>
+        {
+            // The body collider is a box: its contacts sit at the corners of the face that hit, often a hand's
+            // width off the rounded body, so the dent reaches a little further and deeper than the defaults.
+            d.damageRadius = 0.75f;
+            d.damageMultiplier = 2f;
+            d.GlassMesh = parts.Windows;
+            d.BrokenGlassMaterial = mats.BrokenGlass;
+            d.GlassesParticles = shards;
+        });
+        root.AddComponent<CarDamage>();
+        root.AddComponent<BodyRepair>();
         return root;
     }
 
@@ -140,7 +156,9 @@ internal static class CarBuilder
         c.FinalDrive = 7000f * 0.95f * 2f * MathF.PI / 60f / (wheelSpin * 0.8f);
         c.ForwardGrip = profile.Grip + 0.1f;
         c.SidewaysGrip = profile.Grip;
-        c.BrakeForce = profile.Mass * 9.81f * profile.Grip * 0.4f;
+        // The pedal is strong (half of it already brakes hard); how hard the car can stop is the ABS threshold.
+        c.BrakeForce = profile.Mass * 9.81f * 1.6f * profile.Grip / 4f;
+        c.AbsGrip = Math.Clamp(profile.BrakingG / (profile.Grip + 0.1f), 0.6f, 0.97f);
         c.AirDrag = 0.3f + (profile.Style == BodyStyle.MonsterTruck || profile.Style == BodyStyle.RallyRaidTruck || profile.Style == BodyStyle.Van ? 0.15f : 0f);
         c.DrivenAxles = profile.Style switch
         {
@@ -148,9 +166,17 @@ internal static class CarBuilder
             BodyStyle.RallyCar or BodyStyle.MonsterTruck or BodyStyle.RallyRaidTruck or BodyStyle.ElectricHypercar or BodyStyle.Buggy => DrivenAxles.All,
             _ => DrivenAxles.Rear,
         };
+        if (c.DrivenAxles == DrivenAxles.Rear)
+        {
+            // Rear drive: throttle in a bend may step the tail out into a drift, which the stability aid catches
+            // before it becomes a spin.
+            c.RearGripBias = 1.12f;
+            c.TractionFloor = 0.55f;
+            c.SlipAidAngle = 14f;
+        }
         c.AntiRoll = profile.Mass * 9f;
         c.DownForce = profile.DownForce;
-        c.MaxSteerAngle = profile.Style == BodyStyle.FormulaRacer ? 28f : 35f;
+        c.MaxSteerAngle = profile.SteerLock;
     }
 
     /// <summary>The garage's tuning of the car: its key prefix, slider defaults, values at 0 and spans.</summary>
@@ -185,6 +211,7 @@ internal static class CarBuilder
             c.SpringLength = w.SpringLength;
             c.SpringMaxForce = w.SpringForce;
             c.Damper = w.Damper;
+            c.Progression = CarLibrary.Progression;
             c.Mass = 15f + (w.Radius * 30f);
         });
         var visual = Child(wheel, "Visual", new Vector3(0f, -w.SpringLength, 0f));
@@ -199,6 +226,37 @@ internal static class CarBuilder
         Renderer(turn, "Rim", mats.RimMesh, mats.Rim);
         component.Visual = visual.Transform;
         return component;
+    }
+
+    /// <summary>The burst of glass and its sound when the windows break: hidden until then.</summary>
+    private static SceneObject GlassShards(SceneObject bodyRoot, CarModel model)
+    {
+        var glass = model.Glass;
+        glass.RecalculateBounds();
+        var node = Child(bodyRoot, "Glass Shards", glass.Bounds.Center);
+        node.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI * 0.5f);
+        node.AddComponent<ParticleEffect>(p =>
+        {
+            p.Kind = ParticleKind.GlassShards;
+            p.AutoPlay = true;
+            p.Looping = false;
+            p.Burst = 90;
+            p.EmissionRate = 0f;
+            p.ConeAngle = 75f;
+            p.ShapeRadius = MathF.Max(0.2f, glass.Bounds.Size.X * 0.35f);
+            p.StartSpeedMin = 1.5f;
+            p.StartSpeedMax = 4f;
+            p.MaxParticles = 120;
+        });
+        node.AddComponent<AudioSource>(s =>
+        {
+            s.Clip = ClipSynth.GlassBreak();
+            s.AutoPlay = true;
+            s.Spatial = 1f;
+            s.MinDistance = 5f;
+        });
+        node.SetActive(false);
+        return node;
     }
 
     private static void Flame(ParticleEffect p)

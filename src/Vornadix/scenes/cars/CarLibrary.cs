@@ -5,8 +5,8 @@ namespace Vornadix.Scenes.Cars;
 
 /// <summary>
 /// The game's fifteen cars by vehicle index (0 to 14, the showroom order): their profiles and the templates that
-/// build a fresh, drivable car of each. Higher indices cost more, sit in higher showroom classes and are quicker:
-/// more torque, a higher top speed and more grip.
+/// build a fresh, drivable car of each. Higher indices cost more and sit in higher showroom classes; each car trades
+/// mass, power, grip, braking, top speed and steering against the others (the README's table lists them).
 /// </summary>
 public static class CarLibrary
 {
@@ -74,23 +74,50 @@ public static class CarLibrary
             ("Volt", BodyStyle.ElectricHypercar, 1400f, 0.35f, 0.3f, 1.45f, -1.4f, 0.86f, 0.16f, Rgb(0.28f, 0.18f, 0.62f), Rgb(0.2f, 0.95f, 1f), Rgb(0.12f, 0.12f, 0.14f)),
             ("Apex", BodyStyle.FormulaRacer, 800f, 0.33f, 0.36f, 1.55f, -1.45f, 0.9f, 0.14f, Rgb(0.6f, 0.9f, 0.12f), Rgb(0.1f, 0.1f, 0.12f), Rgb(0.15f, 0.15f, 0.16f)),
         ];
+        // How each drives: peak torque N m, top speed km/h, tyre grip, braking in g, steering lock in degrees.
+        // Every step up the price list buys something and gives something up: the pickup and the van pull hard but
+        // are heavy and slow, the buggy and the rally car corner best but run out of speed, the monster truck climbs
+        // anything at a walking top speed, the racer is the fastest and grippiest but steers least and is light in
+        // the air.
+        (float Torque, float Top, float Grip, float Brake, float Lock)[] drive =
+        [
+            (230f, 160f, 1.05f, 0.85f, 36f),
+            (430f, 165f, 0.98f, 0.75f, 32f),
+            (520f, 195f, 0.95f, 0.72f, 33f),
+            (330f, 175f, 1.14f, 0.92f, 38f),
+            (440f, 200f, 1.05f, 0.95f, 34f),
+            (270f, 170f, 1.12f, 0.85f, 38f),
+            (400f, 210f, 1.18f, 1.00f, 36f),
+            (540f, 228f, 1.10f, 0.94f, 33f),
+            (900f, 175f, 1.05f, 0.80f, 34f),
+            (430f, 170f, 1.00f, 0.82f, 33f),
+            (420f, 192f, 0.97f, 0.92f, 35f),
+            (720f, 195f, 1.10f, 0.86f, 35f),
+            (470f, 205f, 1.08f, 0.88f, 35f),
+            (640f, 225f, 1.12f, 0.84f, 34f),
+            (430f, 240f, 1.30f, 1.15f, 28f),
+        ];
         var profiles = new CarProfile[rows.Length];
         for (var i = 0; i < rows.Length; i++)
         {
             var r = rows[i];
+            var d = drive[i];
             var staticLoad = r.Mass * 9.81f / 4f;
-            var topSpeed = 130f + (14f * i);
-            // Springs carry the car at 45 % of their travel, and stiffer where full down force at top speed would
-            // otherwise bottom them out; the damper is about a third of critical.
+            var topSpeed = d.Top;
+            // Progressive springs carry the car at 45 % of their travel and stiffen towards the bump stop, so a
+            // landing uses the whole travel; stiffer where full down force at top speed would otherwise bottom them
+            // out. The damper is about a third of critical at the ride height.
             // Down force at top speed is held to half the car's weight: more, and a car that skips off the
             // ground at speed loses it all at once and the squeezed springs throw it into the air.
             var vTop = topSpeed / 3.6f;
             var downForce = MathF.Min(100f, 0.5f * r.Mass * 9.81f / (0.04f * vTop * vTop));
             var downForceAtTop = downForce * 0.04f * vTop * vTop / 4f;
-            var springForce = MathF.Max(staticLoad / 0.45f, (staticLoad + downForceAtTop) / 0.85f);
-            var stiffness = springForce / r.Travel;
+            var restShare = SpringShape(RestCompression);
+            var springForce = MathF.Max(staticLoad / restShare, (staticLoad + downForceAtTop) / SpringShape(0.85f));
+            var rest = RestShareOf(staticLoad / springForce);
+            var stiffness = springForce / r.Travel * ((1f - Progression) + (3f * Progression * rest * rest));
             var damper = 0.7f * MathF.Sqrt(stiffness * r.Mass / 4f);
-            var mount = r.Travel * (1f - (staticLoad / springForce));
+            var mount = r.Travel * (1f - rest);
             var wheels = new WheelSetup(r.R, r.Width, r.Front, r.Rear, r.Track, r.Travel, springForce, damper, mount);
             var key = r.Name.ToUpperInvariant();
             // Slider 0 to 1: wheels from 0.8 to 1.3 times their own size, springs from 0.6 to 1.6 times their own
@@ -105,12 +132,43 @@ public static class CarLibrary
                 minSpringStrength: strength.AtZero, maxSpringStrength: strength.Span,
                 maxOffset: 0.15f);
             profiles[i] = new CarProfile(i, r.Name, r.Style, ClassOf(i), Prices[i], r.Paint, r.Accent, r.Rim,
-                PeakTorque: 240f + (50f * i),
+                PeakTorque: d.Torque,
                 TopSpeedKmh: topSpeed,
-                Grip: 1.05f + (0.02f * i),
-                r.Mass, downForce, wheels, tuning);
+                Grip: d.Grip,
+                r.Mass, downForce, wheels, tuning)
+            {
+                BrakingG = d.Brake,
+                SteerLock = d.Lock,
+            };
         }
         return profiles;
+    }
+
+    /// <summary>How progressive the line-up's springs are (see the wheel's progression).</summary>
+    public const float Progression = 0.5f;
+
+    /// <summary>Share of the spring travel used by the car's weight at rest.</summary>
+    private const float RestCompression = 0.45f;
+
+    private static float SpringShape(float u) => ((1f - Progression) * u) + (Progression * u * u * u);
+
+    /// <summary>The share of the travel at which the spring gives <paramref name="forceShare"/> of its full force.</summary>
+    private static float RestShareOf(float forceShare)
+    {
+        float lo = 0f, hi = 1f;
+        for (var k = 0; k < 30; k++)
+        {
+            var mid = (lo + hi) * 0.5f;
+            if (SpringShape(mid) < forceShare)
+            {
+                lo = mid;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+        return (lo + hi) * 0.5f;
     }
 
     /// <summary>The setting at slider 0 and the span, near <paramref name="span"/>, such that the default slider value

@@ -25,6 +25,12 @@ public sealed record CarProfile(
     WheelSetup Wheels,
     TuningDefaults Tuning)
 {
+    /// <summary>Hardest braking the brakes give on grippy enough tyres, in g.</summary>
+    public float BrakingG { get; init; } = 0.9f;
+
+    /// <summary>Steering lock at a standstill, degrees.</summary>
+    public float SteerLock { get; init; } = 35f;
+
     /// <summary>Name of the car's root object (what error messages and per-car keys see).</summary>
     public string ObjectName => Name;
 }

@@ -50,7 +50,7 @@ internal sealed class CarSculpt
     /// tail to nose; the ends round off over the last 8 % of the length. Also sizes the body collider to it.
     /// </summary>
     public void Hull(float length, float halfWidth, float bottom, (float Z, float Y)[] top, (float Z, float W)[]? width = null,
-        float squareness = 4f, int stations = 44)
+        float squareness = 4f, int stations = 96)
     {
         var sections = new List<Section>(stations);
         var half = length * 0.5f;
@@ -71,7 +71,7 @@ internal sealed class CarSculpt
             sections.Add(new Section(z, mid - h, mid + h, w * 0.95f * shrink, w * 0.9f * shrink));
             maxTop = MathF.Max(maxTop, yTop);
         }
-        Body.Loft(sections, 28, squareness);
+        Body.Loft(sections, 52, squareness);
         var lowTop = MathF.Min(Sample(top, 0f), maxTop);
         // The box stays clear of the ground even with the springs fully squeezed (a landing, full down force):
         // the wheels carry the car, the box only meets walls, ramps' edges and roofs.
@@ -84,7 +84,7 @@ internal sealed class CarSculpt
     /// <summary>Glass loft, body-coloured roof and pillars.</summary>
     public void Greenhouse(Cabin c, bool roofInTrim = false, Color? roofTint = null)
     {
-        const int Stations = 16;
+        const int Stations = 24;
         var sections = new List<Section>(Stations);
         for (var s = 0; s < Stations; s++)
         {
@@ -107,7 +107,7 @@ internal sealed class CarSculpt
             var topWidth = c.BeltHalfWidth + ((c.RoofHalfWidth - c.BeltHalfWidth) * frac);
             sections.Add(new Section(z, c.Belt - 0.08f, top, c.BeltHalfWidth, topWidth));
         }
-        Glass.Loft(sections, 20, 6f);
+        Glass.Loft(sections, 24, 6f);
 
         var roofKit = roofInTrim ? Trim : Body;
         var oldTint = roofKit.Tint;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vornadix.Platform;
 using Vornadix.Platform.Vehicles;
 using Vornadix.Platform.Vehicles.Input;
@@ -6,18 +7,31 @@ namespace Vornadix.Scenes.Cars;
 
 /// <summary>
 /// A scripted driver for the test ground, so a run can be recorded without a player: "jump" takes a run-up
-/// straight at the big ramp, "skid" gets going and then throws the car into a sliding circle that lays skid marks.
-/// It takes the car from its <see cref="CarInput"/> while it drives.
+/// straight at the big ramp at 100 km/h, "skid" gets going and then throws the car into a sliding circle that lays
+/// skid marks, "crash" slams the car's right flank into the crash wall, drives it clear, shows the dented side and
+/// mends it, "drift" holds the throttle with full steer from 80 km/h, "roll" starts the car on its roof and leaves it
+/// there for the recovery. It takes the car from its <see cref="CarInput"/> while it drives.
 /// </summary>
 public sealed class TestDriver : Component
 {
     public const string Jump = "jump";
     public const string Skid = "skid";
+    public const string Drift = "drift";
+    public const string Roll = "roll";
+    public const string Crash = "crash";
+
+    /// <summary>Crash script: when the car is shoved sideways, how fast (m/s), when it is shown and when it is mended
+    /// (game seconds from the start).</summary>
+    public const float ShoveAt = 0.6f;
+    public const float ShoveSpeed = 18f;
+    public const float ShowAt = 5.5f;
+    public const float RepairAt = 8.5f;
 
     public string Script = Jump;
 
     private CarController? _car;
     private float _time;
+    private bool _drifting;
 
     protected override void OnStart()
     {
@@ -25,6 +39,11 @@ public sealed class TestDriver : Component
         if (GetComponent<CarInput>() is { } input)
         {
             input.Active = false;
+        }
+        if (Script == Roll && _car is { } car)
+        {
+            car.Body.Position += new Vector3(0f, 1.5f, 0f);
+            car.Body.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI * 0.97f);
         }
     }
 
@@ -56,9 +75,98 @@ public sealed class TestDriver : Component
                     car.Handbrake = true;
                 }
                 break;
-            default:
+            case Crash:
+                CrashScript(car);
+                break;
+            case Drift:
                 car.Throttle = 1f;
+                if (car.SpeedKmh > 80f || _time > 8f)
+                {
+                    _drifting = true;
+                }
+                car.Steer = _drifting ? 1f : 0f;
+                break;
+            case Roll:
+                car.Throttle = 0f;
+                break;
+            default:
+                car.Throttle = car.SpeedKmh < 100f ? 1f : 0.3f;
                 break;
         }
+    }
+
+    private bool _shoved;
+    private bool _repairAsked;
+
+    private void CrashScript(CarController car)
+    {
+        car.Throttle = 0f;
+        if (!_shoved && _time >= ShoveAt)
+        {
+            // A hard side hit: the car is flung sideways, right flank first, at the wall.
+            _shoved = true;
+            car.Body.Velocity = Transform.Right * ShoveSpeed;
+            Say("shoved at the wall");
+        }
+        if (_time is > 2f and < ShowAt)
+        {
+            // Clear of the wall's end, then stop where the dented flank can be seen.
+            car.Throttle = Transform.InverseTransformPoint(TestGround.CrashWallEnd).Z > -2.5f ? 0.7f : 0f;
+            car.Brake = car.Throttle > 0f ? 0f : 1f;
+        }
+        else if (_time >= ShowAt)
+        {
+            car.Brake = 1f;
+        }
+        if (!_repairAsked && _time >= RepairAt)
+        {
+            _repairAsked = true;
+            GetComponent<BodyRepair>()?.RepairFully();
+            Say("repair asked");
+        }
+    }
+
+    // The crash script's steps go to the log with their frame number, so a recording can pick its frames.
+    private void Say(string step) => Engine.Log.Info($"crash drive: {step} at {Engine.Time.Time:0.00} s, frame {Engine.Time.FrameCount}");
+
+    private bool _dentSeen;
+    private bool _mendSeen;
+
+    protected override void OnLateFrame()
+    {
+        if (Script == Crash && GetComponent<MeshDeformer>() is { } body)
+        {
+            if (!_dentSeen && !body.repaired)
+            {
+                _dentSeen = true;
+                Say("dented");
+            }
+            if (_dentSeen && !_mendSeen && body.repaired)
+            {
+                _mendSeen = true;
+                Say("whole again");
+            }
+        }
+        if (Script != Crash || Engine.FindComponent<FollowCamera>() is not { } chase)
+        {
+            return;
+        }
+        chase.Enabled = false;
+        var at = Transform.Position;
+        Vector3 eye, look;
+        if (_time < ShowAt)
+        {
+            // The hit, from above the open side: the wall behind the car, sparks and glass thrown up in front of it.
+            eye = TestGround.CrashStart + new Vector3(-3.2f, 2.6f, 4.6f);
+            look = at + (Transform.Right * 1.2f) + (MathUtil.Up * 0.4f);
+        }
+        else
+        {
+            // The right flank from ahead of the car and beside it, a little above.
+            eye = at + (Transform.Right * 4.6f) + (Transform.Forward * 2.6f) + (MathUtil.Up * 1.6f);
+            look = at + (MathUtil.Up * 0.2f);
+        }
+        chase.Transform.Position = eye;
+        chase.Transform.Rotation = MathUtil.LookRotation(look - eye, MathUtil.Up);
     }
 }

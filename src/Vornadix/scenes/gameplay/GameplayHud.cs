@@ -32,7 +32,41 @@ internal static class GameplayHud
 
         Nitrous(drive, gm);
         GearButton(drive, gm);
+        HitVignette(hud);
     }
+
+    /// <summary>The red edge flash of a hard hit, over the controls but never taking a press.</summary>
+    internal static HitFlash HitVignette(SceneObject hud)
+    {
+        var node = Fill(hud, "Hit Flash");
+        var image = node.AddComponent<Image>(i => (i.Sprite, i.Color, i.RaycastTarget, i.Enabled) = (VignetteSprite.Value, new Color(1f, 1f, 1f, 0f), false, false));
+        return node.AddComponent<HitFlash>(f => f.Vignette = image);
+    }
+
+    private static readonly Lazy<Sprite> VignetteSprite = new(() =>
+    {
+        // Clear in the middle, deep red towards the edges and corners.
+        const int W = 128;
+        const int H = 72;
+        var px = new byte[W * H * 4];
+        for (var y = 0; y < H; y++)
+        {
+            for (var x = 0; x < W; x++)
+            {
+                var u = ((x + 0.5f) / W * 2f) - 1f;
+                var v = ((y + 0.5f) / H * 2f) - 1f;
+                var d = MathF.Sqrt((u * u) + (v * v)) / MathF.Sqrt(2f);
+                var t = Math.Clamp((d - 0.35f) / 0.65f, 0f, 1f);
+                var a = t * t * (3f - (2f * t));
+                var i = ((y * W) + x) * 4;
+                px[i] = 220;
+                px[i + 1] = 18;
+                px[i + 2] = 12;
+                px[i + 3] = (byte)(a * 255f);
+            }
+        }
+        return Sprite.FromPixels(W, H, px);
+    });
 
     private static void ChangeControlButton(SceneObject parent, GameManager gm)
     {

@@ -25,7 +25,9 @@ public static partial class MenuScene
         BuildPaintControls(menu.body_panel);
         BuildTuningControls(menu.rim_panel);
 
-        MenuUi.Label(garage, "Title", "GARAGE", MenuUi.Top, new Vector2(0f, 30f), new Vector2(400f, 56f), 44f, Color.White, bold: true);
+        // Beside the back button, left-aligned: the menu's top banner sits over the middle of the top edge.
+        MenuUi.Label(garage, "Title", "GARAGE", MenuUi.TopLeft, new Vector2(112f, 32f), new Vector2(360f, 56f), 44f, Color.White,
+            bold: true, align: TextAnchor.MiddleLeft);
         MenuUi.IconButton(garage, "Back", "arrow_left", MenuUi.TopLeft, new Vector2(28f, 28f), 64f, MenuUi.Slate, menu.Back);
 
         var rig = garage.AddComponent<GarageCamera>();

@@ -1,0 +1,177 @@
+using System.Numerics;
+
+namespace Vornadix.Platform.Vehicles;
+
+public sealed partial class CarController
+{
+    // Sequential passes over the four bump stops: enough for a flat landing on all four to share out exactly.
+    private const int BumpStopPasses = 4;
+
+    private readonly float[] _bumpImpulse = new float[4];
+    private readonly float[] _upMass = new float[4];
+    private readonly float[] _travel = new float[4];
+    private readonly Vector3[] _upDir = new Vector3[4];
+    private readonly float[] _bumpTarget = new float[4];
+    private readonly float[] _bumpLo = new float[4];
+    private readonly float[] _bumpHi = new float[4];
+    private bool _tuningLogged;
+
+    /// <summary>Casts each wheel's ray and works out its spring and damper force (into <see cref="_load"/>).</summary>
+    private int CastWheels(Vector3 pos, Quaternion rot, Vector3 v, Vector3 w, Vector3 up, float dt)
+    {
+        var mask = GroundMask & ~(1 << (VehicleSettings.CarLayer & 31));
+        var grounded = 0;
+        for (var i = 0; i < _wheelList.Count; i++)
+        {
+            var wheel = _wheelList[i];
+            var mount = pos + Vector3.Transform(wheel.Mount, rot);
+            _mountWorld[i] = mount;
+            _bumpImpulse[i] = 0f;
+            var reach = wheel.SpringLength + wheel.Radius;
+            // The ray starts a little above the mount: where a slope change or a hard landing pushes the mount
+            // below the road surface, a ray from the mount itself would start under the one-sided road and miss.
+            if (!Engine.Physics.Raycast(mount + (up * WheelRayLift), -up, reach + WheelRayLift, out var hit, mask))
+            {
+                wheel.IsGrounded = false;
+                wheel.GroundCollider = null;
+                wheel.Compression = 0f;
+                wheel.SuspensionForce = 0f;
+                _load[i] = 0f;
+                continue;
+            }
+            grounded++;
+            var travel = MathF.Max(0.01f, wheel.SpringLength);
+            _travel[i] = travel;
+            var squeeze = reach + WheelRayLift - hit.Distance;
+            var compression = MathF.Min(squeeze, travel);
+            var ground = hit.Body is { } other && !ReferenceEquals(other, Body) ? other.GetPointVelocity(hit.Point) : Vector3.Zero;
+            _groundVelocity[i] = ground;
+            var closing = -Vector3.Dot(v + Vector3.Cross(w, mount - pos) - ground, up);
+            var upMass = EffectiveMass(mount, up);
+            _upMass[i] = upMass;
+            // The damper may at most stop the closing (or opening) motion within the tick, never throw it back: a
+            // light car's corner shows the damper little mass, and an explicit damper would ring there.
+            var damper = wheel.Damper * closing;
+            var damperCap = MathF.Abs(closing) * upMass / dt;
+            damper = Math.Clamp(damper, -damperCap, damperCap);
+            var load = SpringForce(wheel, compression / travel) + damper;
+            _load[i] = Math.Clamp(load, 0f, BumpStopLimit * Body.Mass * 9.81f);
+            wheel.IsGrounded = true;
+            wheel.GroundCollider = hit.Collider;
+            wheel.ContactPoint = hit.Point;
+            wheel.ContactNormal = hit.Normal;
+            wheel.Compression = compression;
+        }
+        return grounded;
+    }
+
+    /// <summary>Spring force at a share <paramref name="u"/> (0..1) of the travel: linear, stiffening towards the end
+    /// of the travel with <see cref="Wheel.Progression"/>, always <see cref="Wheel.SpringMaxForce"/> at full bump.</summary>
+    internal static float SpringForce(Wheel wheel, float u)
+    {
+        var p = wheel.Progression;
+        return wheel.SpringMaxForce * (((1f - p) * u) + (p * u * u * u));
+    }
+
+    private void ApplyAntiRoll()
+    {
+        for (var axle = 0; axle < 4; axle += 2)
+        {
+            var left = _wheelList[axle];
+            var rightWheel = _wheelList[axle + 1];
+            var transfer = AntiRoll * (left.Compression - rightWheel.Compression);
+            if (left.IsGrounded)
+            {
+                _load[axle] = MathF.Max(0f, _load[axle] + transfer);
+            }
+            if (rightWheel.IsGrounded)
+            {
+                _load[axle + 1] = MathF.Max(0f, _load[axle + 1] - transfer);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The end of the spring travel as a solid contact: where a wheel's mount would close on the ground faster than its
+    /// remaining travel allows within this tick, an impulse along the car's up axis takes out the excess, sized by the
+    /// mass the body shows at that mount. Passes go round the wheels with the body's velocity updated after each, and
+    /// each wheel's total is kept non-negative (a bump stop pushes, it never pulls), so a landing on two, three or four
+    /// wheels ends with every mount at rest on its stop instead of overshooting into a roll.
+    /// </summary>
+    private void SolveBumpStops(Vector3 up, float dt)
+    {
+        for (var i = 0; i < _wheelList.Count; i++)
+        {
+            var wheel = _wheelList[i];
+            _upDir[i] = up;
+            // Along up the mount may at most close by its remaining travel within the tick.
+            _bumpTarget[i] = wheel.IsGrounded ? -(_travel[i] - wheel.Compression) / dt : 0f;
+            _bumpLo[i] = 0f;
+            // A bump stop is rubber, not rock: it gives way beyond a few times the car's weight, and the body box
+            // meets the ground for the rest of a landing no suspension could take.
+            _bumpHi[i] = MathF.Max(0f, (BumpStopLimit * Body.Mass * 9.81f) - _load[i]) * dt;
+        }
+        var pressed = false;
+        for (var i = 0; i < _wheelList.Count; i++)
+        {
+            pressed |= _wheelList[i].IsGrounded && Closing(i, up) > -_bumpTarget[i];
+        }
+        for (var pass = 0; pressed && pass < BumpStopPasses; pass++)
+        {
+            for (var axle = 0; axle < 4; axle += 2)
+            {
+                var left = _wheelList[axle].IsGrounded && Closing(axle, up) > -_bumpTarget[axle] - 1e-4f;
+                var right = _wheelList[axle + 1].IsGrounded && Closing(axle + 1, up) > -_bumpTarget[axle + 1] - 1e-4f;
+                // A stop that is not being pressed (and has pushed nothing yet) stays out of the solve.
+                left |= _wheelList[axle].IsGrounded && _bumpImpulse[axle] > 0f;
+                right |= _wheelList[axle + 1].IsGrounded && _bumpImpulse[axle + 1] > 0f;
+                SolveAxle(axle, _upDir, _mountWorld, _bumpTarget, _bumpLo, _bumpHi, _bumpImpulse, left, right);
+            }
+        }
+        for (var i = 0; i < _wheelList.Count; i++)
+        {
+            _load[i] += _bumpImpulse[i] / dt;
+        }
+    }
+
+    private float Closing(int i, Vector3 up) => -Vector3.Dot(PointVelocity(_mountWorld[i]) - _groundVelocity[i], up);
+
+    /// <summary>Keeps the wheels' tunable values inside what the solve handles for this car (the garage stores them,
+    /// and a saved value may be anything): radius, rim offset, travel and spring strength. A value out of range is
+    /// written back clamped, and the first one is logged.</summary>
+    private void ClampTuning()
+    {
+        var weightPerWheel = Body.Mass * 9.81f / 4f;
+        for (var i = 0; i < _wheelList.Count; i++)
+        {
+            var wheel = _wheelList[i];
+            Clamp(wheel, nameof(Wheel.Radius), wheel.Radius, 0.15f, 1.2f, static (w, x) => w.Radius = x);
+            Clamp(wheel, nameof(Wheel.TyreRadius), wheel.TyreRadius, 0.15f, 1.2f, static (w, x) => w.TyreRadius = x);
+            Clamp(wheel, nameof(Wheel.RimOffset), wheel.RimOffset, -0.3f, 0.5f, static (w, x) => w.RimOffset = x);
+            Clamp(wheel, nameof(Wheel.SpringLength), wheel.SpringLength, 0.05f, 1f, static (w, x) => w.SpringLength = x);
+            // Too soft and the car sits on its bump stops; too stiff and the spring alone rings at the tick rate.
+            Clamp(wheel, nameof(Wheel.SpringMaxForce), wheel.SpringMaxForce, 1.2f * weightPerWheel, 12f * weightPerWheel,
+                static (w, x) => w.SpringMaxForce = x);
+            Clamp(wheel, nameof(Wheel.Damper), wheel.Damper, 0f, 40f * Body.Mass, static (w, x) => w.Damper = x);
+        }
+    }
+
+    private void Clamp(Wheel wheel, string name, float value, float min, float max, Action<Wheel, float> set)
+    {
+        if (value >= min && value <= max)
+        {
+            return;
+        }
+        var clamped = float.IsFinite(value) ? Math.Clamp(value, min, max) : min;
+        set(wheel, clamped);
+        if (name == nameof(Wheel.TyreRadius) || name == nameof(Wheel.Radius))
+        {
+            wheel.RefreshRadiusDependent();
+        }
+        if (!_tuningLogged)
+        {
+            _tuningLogged = true;
+            Engine.Log.Info($"Car '{NameOrUnset}': {wheel.Position} {name} {value} is outside {min:0.###}..{max:0.###}; using {clamped:0.###}.");
+        }
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Vornadix.Platform;
+using Vornadix.Platform.Vehicles;
+using Vornadix.Scenes.Courses;
+
+namespace Vornadix.Scenes.Cars;
+
+/// <summary>
+/// Where a car of the line-up is put back on its wheels in a level: on the road beside where it stands, facing along
+/// the course, when it is over the road; otherwise where the level's own respawn would put it (the last checkpoint,
+/// or the spawn point before any). Lives and the fail path are the level's business and are not touched.
+/// </summary>
+internal static class RecoveryPoints
+{
+    /// <summary>How far beside the road edge, and how far above or below the road, still counts as on it, metres.</summary>
+    private const float Reach = 2.5f;
+
+    public static void Attach(CarRecovery recovery)
+    {
+        recovery.RecoveryPoint = OnRoad;
+        recovery.FallbackPoint = LastCheckpoint;
+        recovery.Allowed = static () => !SaveData.is_game_failed && !SaveData.is_game_completed;
+    }
+
+    private static CarPlacement? OnRoad(Vector3 position, Quaternion rotation)
+    {
+        var layout = VehicleController.instance is { IsDestroyed: false } car
+            ? car.Engine.FindComponent<CourseInfo>()?.Layout
+            : null;
+        if (layout is null)
+        {
+            return null; // not in a level: the ground below
+        }
+        var samples = layout.Samples;
+        var best = -1;
+        var bestCost = float.MaxValue;
+        for (var i = 0; i < samples.Count; i++)
+        {
+            if (samples[i].IsGap)
+            {
+                continue;
+            }
+            var d = samples[i].Position - position;
+            var cost = (d.X * d.X) + (d.Z * d.Z) + (4f * d.Y * d.Y);
+            if (cost < bestCost)
+            {
+                bestCost = cost;
+                best = i;
+            }
+        }
+        if (best < 0)
+        {
+            return null;
+        }
+        var s = samples[best];
+        var offset = position - s.Position;
+        var across = Vector3.Dot(offset, s.Left);
+        var half = s.Width * 0.5f;
+        if (MathF.Abs(across) > half + Reach || MathF.Abs(offset.Y) > Reach + 1f)
+        {
+            return null;
+        }
+        // Kept where it was across the road, but clear of the edges.
+        var lane = Math.Clamp(across, -MathF.Max(0f, half - 1.5f), MathF.Max(0f, half - 1.5f));
+        return new CarPlacement(s.Position + (s.Left * lane), Quaternion.CreateFromAxisAngle(MathUtil.Up, s.Heading));
+    }
+
+    private static CarPlacement? LastCheckpoint() =>
+        GameManager.checkPointPosition is { } at && !at.SceneObject.IsDestroyed ? new CarPlacement(at.Position, at.Rotation) : null;
+}
