@@ -1,53 +1,130 @@
 using System.Diagnostics;
 using Vornadix.Platform.Hosting;
-using Vornadix.Platform.Vehicles;
 
 namespace Vornadix.Bench;
 
-/// <summary>A shipped level played by the autopilot on the headless host: game seconds per wall second, and bytes
-/// allocated per frame while the car drives (after the countdown, before the finish).</summary>
+/// <summary>
+/// Shipped levels played by the autopilot on the headless host, each from its first frame to the finish: game
+/// seconds per wall second, and bytes allocated per frame counted process-wide (the store and analytics allocate
+/// on background threads), with the largest single frame. Then the built desktop game playing level 4 headless in
+/// a fresh process, timed from process start (first-tier code, start-up and all).
+/// </summary>
 internal static class LevelBench
 {
+    private static readonly int[] Levels = [1, 4, 10];
+    private const int Rounds = 3;
+
     public static void Run()
     {
-        const int level = 4;
+        Console.WriteLine("== level (headless, autopilot, first frame to finish)");
         using var host = HeadlessHost.CreateForTests(VornadixGame.Scenes, firstScene: -1);
         VornadixGame.Boot(host.Engine);
         VornadixGame.Autoplay = true;
         try
         {
-            SaveData._current_level_selected = level;
-            host.Engine.Scenes.LoadImmediately(VornadixGame.GameplaySceneIndex);
-            host.RunSeconds(8f); // countdown done, car up to speed, every pool and list grown
-
-            var car = GameManager.Instance!.player!.GetComponent<CarController>()!;
-            var frames = 0;
-            var allocatingFrames = 0;
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var gameStart = host.Engine.Time.Time;
-            var sw = Stopwatch.StartNew();
-            while (host.Engine.Time.Time - gameStart < 20.0 && !SaveData.is_game_completed && !SaveData.is_game_failed)
+            foreach (var level in Levels)
             {
-                var frameStart = GC.GetAllocatedBytesForCurrentThread();
-                host.RunFrame();
-                frames++;
-                if (GC.GetAllocatedBytesForCurrentThread() != frameStart)
+                var speed = new double[Rounds];
+                var perFrame = new double[Rounds];
+                long worst = 0, allocatingFrames = 0, frames = 0;
+                double game = 0;
+                for (var round = 0; round < Rounds; round++)
                 {
-                    allocatingFrames++;
+                    var r = PlayOnce(host, level);
+                    speed[round] = r.GameSeconds / r.WallSeconds;
+                    perFrame[round] = r.Bytes / (double)r.Frames;
+                    worst = Math.Max(worst, r.WorstFrame);
+                    allocatingFrames = r.AllocatingFrames;
+                    frames = r.Frames;
+                    game = r.GameSeconds;
                 }
+                Console.WriteLine($"  level {level,2}: {game:0.0} game s, {frames} frames; {Stat(speed, "0")} game s per wall s (goal >= 50)");
+                Console.WriteLine($"            process-wide {Stat(perFrame, "0.0")} bytes per frame after the first frame (goal 0); " +
+                                  $"{allocatingFrames} frames allocated in the last round, the largest {worst} bytes");
             }
-            sw.Stop();
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            var game = host.Engine.Time.Time - gameStart;
-
-            Console.WriteLine($"level: level {level} driven by the autopilot for {game:0.0} game seconds ({frames} frames), car at {car.SpeedKmh:0} km/h");
-            Console.WriteLine($"level: {game / sw.Elapsed.TotalSeconds:0} game seconds per wall second (target >= 50), {sw.Elapsed.TotalMilliseconds * 1000.0 / frames:0} us per frame");
-            Console.WriteLine($"level: allocated {allocated / (double)frames:0.0} bytes per frame while driving (target 0); " +
-                              $"{allocatingFrames} of {frames} frames allocated at all (course events: a checkpoint, a stunt, fireworks)");
         }
         finally
         {
             VornadixGame.Autoplay = false;
         }
+        FromProcessStart(4);
+    }
+
+    private static string Stat(double[] values, string format)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return $"min {sorted[0].ToString(format)} / median {sorted[sorted.Length / 2].ToString(format)}";
+    }
+
+    private readonly record struct Result(double GameSeconds, double WallSeconds, long Frames, long Bytes, long WorstFrame, long AllocatingFrames);
+
+    private static Result PlayOnce(HeadlessHost host, int level)
+    {
+        SaveData._current_level_selected = level;
+        SaveData.is_game_completed = false;
+        SaveData.is_game_failed = false;
+        host.Engine.Scenes.LoadImmediately(VornadixGame.GameplaySceneIndex);
+        host.RunFrame(); // the level's first frame: its start steps
+        long frames = 0, worst = 0, allocating = 0;
+        var gameStart = host.Engine.Time.Time;
+        var before = GC.GetTotalAllocatedBytes(precise: true);
+        var sw = Stopwatch.StartNew();
+        while (host.Engine.Time.Time - gameStart < 120.0 && !SaveData.is_game_completed && !SaveData.is_game_failed)
+        {
+            var frameStart = GC.GetTotalAllocatedBytes(precise: true);
+            host.RunFrame();
+            frames++;
+            var d = GC.GetTotalAllocatedBytes(precise: true) - frameStart;
+            if (d > 0)
+            {
+                allocating++;
+                worst = Math.Max(worst, d);
+            }
+        }
+        sw.Stop();
+        var bytes = GC.GetTotalAllocatedBytes(precise: true) - before;
+        return new Result(host.Engine.Time.Time - gameStart, sw.Elapsed.TotalSeconds, frames, bytes, worst, allocating);
+    }
+
+    private static void FromProcessStart(int level)
+    {
+        var dll = GameLocator.FindGame();
+        if (dll is null)
+        {
+            Console.WriteLine("  from process start: skipped (build src/Vornadix.Desktop first)");
+            return;
+        }
+        var speed = new double[Rounds];
+        for (var round = 0; round < Rounds; round++)
+        {
+            var data = Path.Combine(Path.GetTempPath(), $"vornadix-bench-level-{Environment.ProcessId}-{round}");
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in (string[])[dll, "--headless", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--autoplay", "--data-dir", data])
+            {
+                psi.ArgumentList.Add(a);
+            }
+            var sw = Stopwatch.StartNew();
+            using var p = Process.Start(psi)!;
+            var err = p.StandardError.ReadToEndAsync();
+            var output = p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+            sw.Stop();
+            try
+            {
+                Directory.Delete(data, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+            var line = output.Split('\n').FirstOrDefault(l => l.StartsWith($"level {level} complete in ", StringComparison.Ordinal));
+            if (line is null || !double.TryParse(line.Split(' ')[4], System.Globalization.CultureInfo.InvariantCulture, out var seconds))
+            {
+                Console.WriteLine($"  from process start: the game did not finish level {level} (exit {p.ExitCode}) {err.Result}");
+                return;
+            }
+            speed[round] = seconds / sw.Elapsed.TotalSeconds;
+        }
+        Console.WriteLine($"  level {level} headless from process start: {Stat(speed, "0")} game s per wall s (goal >= 50)");
     }
 }

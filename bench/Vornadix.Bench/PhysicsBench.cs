@@ -12,23 +12,63 @@ namespace Vornadix.Bench;
 
 /// <summary>
 /// Cost of one physics step through the engine's facade against the physics library stepping the same bodies on
-/// its own: a static 20k-triangle road, 50 dynamic boxes falling onto it and a few trigger volumes.
+/// its own: a static 20k-triangle road, 50 dynamic boxes falling onto it and a few trigger volumes. Both worlds are
+/// built and warmed alike, then stepped in alternating rounds so machine noise falls on both sides; the min and
+/// median of the per-round figures are printed.
 /// </summary>
 public static class PhysicsBench
 {
     private const int Boxes = 50;
     private const int Triggers = 8;
     private const int Warmup = 100;
-    private const int Steps = 400;
+    private const int Rounds = 10;
+    private const int StepsPerRound = 40;
     private const float Dt = 0.02f;
 
     public static void Run()
     {
         var road = MakeRoad(100, 1f); // 2 x 100 x 100 = 20,000 triangles
-        var raw = RawMicros(road);
-        var facade = FacadeMicros(road);
-        Console.WriteLine($"physics: road {road.TriangleCount} triangles, {Boxes} boxes, {Triggers} triggers, {Steps} steps");
-        Console.WriteLine($"physics: raw step {raw:0.0} us, facade step {facade:0.0} us, ratio {facade / raw:0.00} (target <= 1.30)");
+        using var world = RawWorld(road);
+        using var host = FacadeHost(road);
+        var physics = host.Engine.Physics;
+        physics.AllowSleeping = false;
+        physics.BeginFrame();
+        Action raw = () => world.Step(Dt, false);
+        Action facade = () =>
+        {
+            physics.Step(Dt);
+            physics.DeliverCallbacks();
+        };
+        Repeat(raw, Warmup);
+        Repeat(facade, Warmup);
+        var rawUs = new double[Rounds];
+        var facadeUs = new double[Rounds];
+        var ratio = new double[Rounds];
+        for (var r = 0; r < Rounds; r++)
+        {
+            rawUs[r] = Time(raw);
+            facadeUs[r] = Time(facade);
+            ratio[r] = facadeUs[r] / rawUs[r];
+        }
+        Console.WriteLine($"physics: road {road.TriangleCount} triangles, {Boxes} boxes, {Triggers} triggers, {Rounds} alternating rounds of {StepsPerRound} steps");
+        Console.WriteLine($"physics: active bodies at the end raw {world.RigidBodies.ActiveCount}, facade {physics.JitterWorld.RigidBodies.ActiveCount}");
+        Console.WriteLine($"physics: raw step {Stat(rawUs)} us, facade step {Stat(facadeUs)} us");
+        Console.WriteLine($"physics: ratio facade / raw per round {Stat(ratio, "0.00")} (goal <= 1.30)");
+    }
+
+    private static string Stat(double[] values, string format = "0.0")
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return $"min {sorted[0].ToString(format)} / median {sorted[sorted.Length / 2].ToString(format)}";
+    }
+
+    private static void Repeat(Action step, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            step();
+        }
     }
 
     private static Mesh MakeRoad(int cells, float cell) =>
@@ -39,9 +79,9 @@ public static class PhysicsBench
     // Beside the boxes' fall lines, so that both worlds simulate the same motion (raw has no trigger semantics).
     private static Vector3 TriggerAt(int i) => new((i * 6f) - 21f, 1f, 20f);
 
-    private static double RawMicros(Mesh road)
+    private static World RawWorld(Mesh road)
     {
-        using var world = new World();
+        var world = new World();
         world.Gravity = new JVector(0, -9.81f, 0);
         // Kept active the whole time, as a driven car is: sleeping bodies would make both sides nearly free.
         world.AllowDeactivation = false;
@@ -69,14 +109,12 @@ public static class PhysicsBench
             b.AddShape(new BoxShape(1f));
             b.Damping = (0f, 0f);
         }
-        var us = Time(() => world.Step(Dt, false));
-        Console.WriteLine($"physics: raw active bodies at the end {world.RigidBodies.ActiveCount}");
-        return us;
+        return world;
     }
 
-    private static double FacadeMicros(Mesh road)
+    private static HeadlessHost FacadeHost(Mesh road)
     {
-        using var host = HeadlessHost.CreateForTests([e =>
+        var host = HeadlessHost.CreateForTests([e =>
         {
             var ground = new SceneObject("Road");
             ground.AddComponent<MeshCollider>(c => c.Mesh = road);
@@ -97,32 +135,17 @@ public static class PhysicsBench
                 e.Add(b);
             }
         }]);
-        var physics = host.Engine.Physics;
-        physics.AllowSleeping = false;
-        physics.BeginFrame();
-        var us = Time(() =>
-        {
-            physics.Step(Dt);
-            physics.DeliverCallbacks();
-        });
-        var inner = Time(() => physics.JitterWorld.Step(Dt, false));
-        Console.WriteLine($"physics: facade's own world stepped directly {inner:0.0} us");
-        Console.WriteLine($"physics: facade active bodies at the end {physics.JitterWorld.RigidBodies.ActiveCount}");
-        return us;
+        return host;
     }
 
     private static double Time(Action step)
     {
-        for (var i = 0; i < Warmup; i++)
-        {
-            step();
-        }
         var sw = Stopwatch.StartNew();
-        for (var i = 0; i < Steps; i++)
+        for (var i = 0; i < StepsPerRound; i++)
         {
             step();
         }
-        return sw.Elapsed.TotalMicroseconds / Steps;
+        return sw.Elapsed.TotalMicroseconds / StepsPerRound;
     }
 
     private static JVector ToJ(Vector3 v) => new(v.X, v.Y, v.Z);

@@ -1,10 +1,11 @@
 using Vornadix.Bench;
 
-// Figures and ratios only; nothing here asserts. Names on the command line (core, ads, physics, render,
+// Figures and ratios only; nothing here asserts. Names on the command line (core, churn, ads, physics, render,
 // drawcalls, vehicle, level, damage) run only those parts.
 (string Name, Action Run)[] parts =
 [
     ("core", CoreBench.Run),
+    ("churn", ChurnBench.Run),
     ("ads", AdsBench.Run),
     ("physics", () => PhysicsBench.Run()),
     ("render", () => RenderBench.Run()),

@@ -3,76 +3,58 @@ using System.Diagnostics;
 namespace Vornadix.Bench;
 
 /// <summary>
-/// Starts the built desktop game under xvfb-run with its hidden --bench-render option and relays what it prints:
-/// the demo scene's uncapped frames per second at 1280x720 next to a bare raylib loop drawing the same meshes, and
-/// the ratio. Skips with a message where xvfb-run or the built game is missing.
+/// Starts the built desktop game under xvfb-run with its hidden --bench-render option on the demo yard and shipped
+/// levels 1, 4 and 10 (the autopilot driving) and relays what it prints: the whole frame's p50 / p95 / p99 at
+/// 1280x720, draw calls after culling, and the game's 3D frame against a bare raylib loop drawing the same things,
+/// interleaved by round. Skips with a message where xvfb-run or the built game is missing.
 /// </summary>
 internal static class RenderBench
 {
-    public static void Run(int frames = 300)
+    public static void Run(int frames = 600)
     {
         Console.WriteLine("== render (Xvfb, 1280x720)");
-        var xvfb = FindOnPath("xvfb-run");
+        var xvfb = GameLocator.FindOnPath("xvfb-run");
         if (xvfb is null)
         {
             Console.WriteLine("  skipped: xvfb-run is not installed");
             return;
         }
-        var dll = FindGame();
+        var dll = GameLocator.FindGame();
         if (dll is null)
         {
             Console.WriteLine("  skipped: build src/Vornadix.Desktop first (no Vornadix.Desktop.dll found)");
             return;
         }
-        var psi = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in (string[])["-a", "-s", "-screen 0 1280x720x24", "dotnet", dll, "--bench-render", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--scene", "demo", "--data-dir", Path.Combine(Path.GetTempPath(), "vornadix-bench")])
+        string[][] runs =
+        [
+            ["--scene", "demo"],
+            ["--level", "1", "--autoplay", "--ads", "none"],
+            ["--level", "4", "--autoplay", "--ads", "none"],
+            ["--level", "10", "--autoplay", "--ads", "none"],
+        ];
+        foreach (var run in runs)
         {
-            psi.ArgumentList.Add(a);
-        }
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        Console.Write(output);
-        if (p.ExitCode != 0)
-        {
-            Console.WriteLine($"  failed with exit code {p.ExitCode}: {err.Result}");
-        }
-    }
-
-    private static string? FindOnPath(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            if (dir.Length > 0 && File.Exists(Path.Combine(dir, name)))
+            var psi = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in (string[])["-a", "-s", "-screen 0 1280x720x24", "dotnet", dll, "--bench-render", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                "--data-dir", Path.Combine(Path.GetTempPath(), $"vornadix-bench-{Environment.ProcessId}"), .. run])
             {
-                return Path.Combine(dir, name);
+                psi.ArgumentList.Add(a);
             }
-        }
-        return null;
-    }
-
-    private static string? FindGame()
-    {
-        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var framework = here.Name;
-        for (var d = here; d is not null; d = d.Parent)
-        {
-            if (!File.Exists(Path.Combine(d.FullName, "Vornadix.slnx")))
+            using var p = Process.Start(psi)!;
+            var err = p.StandardError.ReadToEndAsync();
+            var output = p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+            foreach (var line in output.Split('\n'))
             {
-                continue;
-            }
-            foreach (var config in (string[])[here.Parent?.Name ?? "Release", "Release", "Debug"])
-            {
-                var dll = Path.Combine(d.FullName, "src", "Vornadix.Desktop", "bin", config, framework, "Vornadix.Desktop.dll");
-                if (File.Exists(dll))
+                if (line.StartsWith("render bench", StringComparison.Ordinal) || line.StartsWith("  ", StringComparison.Ordinal))
                 {
-                    return dll;
+                    Console.WriteLine(line);
                 }
             }
-            return null;
+            if (p.ExitCode != 0)
+            {
+                Console.WriteLine($"  failed with exit code {p.ExitCode}: {err.Result}");
+            }
         }
-        return null;
     }
 }

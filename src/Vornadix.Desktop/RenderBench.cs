@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Vornadix.Platform;
@@ -8,11 +9,16 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Vornadix.Desktop;
 
 /// <summary>
-/// Developer measurement (--bench-render N): frames per second of the demo scene through the game's host, uncapped,
-/// next to the same meshes, materials and sky drawn by a bare raylib loop in the same window, and their ratio.
+/// Developer measurement (--bench-render N): whatever the command line starts (the demo yard, or a level with
+/// --level N --autoplay) drawn through the game's host, uncapped. Prints the whole frame's p50 / p95 / p99 over N
+/// frames with the mesh draw calls before and after culling, then the game's 3D frame against a bare raylib loop
+/// drawing exactly the same meshes, transparency, ribbons and particles, the two interleaved round by round, with
+/// the min and median of the rounds. The load average is printed beside the figures (the machine may be shared).
 /// </summary>
 internal static class RenderBench
 {
+    private const int Rounds = 9;
+
     private struct Item
     {
         public RlMesh Mesh;
@@ -21,6 +27,7 @@ internal static class RenderBench
         public Texture2D Texture;
         public Vector3 Emission;
         public bool Unlit;
+        public bool Transparent;
         public Vector4 Uv;
     }
 
@@ -28,25 +35,72 @@ internal static class RenderBench
     {
         using var host = DesktopHost.Open(options, audio: false);
         Raylib.SetTargetFPS(0);
-        // Warm up: uploads, layout and the crates settling.
-        for (var i = 0; i < 120; i++)
+        // Warm up: uploads, layout, the countdown and the crates settling.
+        for (var i = 0; i < 180; i++)
         {
             host.Frame(drawUi: true);
         }
-        var full = Time(frames, () => host.Frame(drawUi: true));
-        var scene = Time(frames, () => host.Frame(drawUi: false));
-        var drawCalls = host.Scene.DrawCalls;
-        var items = Capture(host);
-        var world = host.Engine.Rendering;
-        var bare = Time(frames, () => BareFrame(host, world, items));
+        var what = options.Level is { } level ? $"level {level}" : options.Scene ?? "first scene";
+        var times = new double[frames];
+        long drawn = 0, candidates = 0;
+        var sw = new Stopwatch();
+        for (var i = 0; i < frames; i++)
+        {
+            sw.Restart();
+            host.Frame(drawUi: true);
+            times[i] = sw.Elapsed.TotalMilliseconds;
+            drawn += host.Scene.DrawCalls;
+            candidates += host.Scene.Candidates;
+        }
+        Array.Sort(times);
         var w = Raylib.GetRenderWidth();
         var h = Raylib.GetRenderHeight();
-        Console.WriteLine($"render bench: {w}x{h}, {frames} frames each, {drawCalls} mesh draw calls, {world.AliveParticleCount} particles");
-        Console.WriteLine($"  game frame (engine + 3D + UI): {1000.0 / full:0.0} fps  {full:0.000} ms");
-        Console.WriteLine($"  game frame (engine + 3D):      {1000.0 / scene:0.0} fps  {scene:0.000} ms");
-        Console.WriteLine($"  bare raylib loop (same 3D):    {1000.0 / bare:0.0} fps  {bare:0.000} ms");
-        Console.WriteLine($"  ratio game 3D / bare: {scene / bare:0.00} (target <= 1.2); with UI: {full / bare:0.00}");
+        Console.WriteLine($"render bench: {what}, {w}x{h}, load average {LoadAverage()}");
+        Console.WriteLine($"  whole frame over {frames} frames: p50 {Pct(times, 0.50):0.00} ms  p95 {Pct(times, 0.95):0.00} ms  p99 {Pct(times, 0.99):0.00} ms  max {times[^1]:0.00} ms (goal p95 <= 16.7 ms)");
+        Console.WriteLine($"  mesh draw calls per frame: {drawn / (double)frames:0.0} after culling, {candidates / (double)frames:0.0} renderers running; {host.Engine.Rendering.AliveParticleCount} particles");
+
+        var perRound = Math.Max(10, frames / Rounds);
+        var game = new double[Rounds];
+        var bare = new double[Rounds];
+        var ratio = new double[Rounds];
+        var world = host.Engine.Rendering;
+        for (var r = 0; r < Rounds; r++)
+        {
+            game[r] = Time(perRound, () => host.Frame(drawUi: false));
+            var items = Capture(host);
+            bare[r] = Time(perRound, () => BareFrame(host, world, items));
+            ratio[r] = game[r] / bare[r];
+        }
+        Console.WriteLine($"  game frame (engine + 3D), {Rounds} rounds of {perRound}: min {game.Min():0.00} ms  median {Median(game):0.00} ms");
+        Console.WriteLine($"  bare raylib loop (same draws):      min {bare.Min():0.00} ms  median {Median(bare):0.00} ms");
+        Console.WriteLine($"  ratio game / bare per round: min {ratio.Min():0.00}  median {Median(ratio):0.00} (goal <= 1.1); load average {LoadAverage()}");
         return 0;
+    }
+
+    private static double Pct(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
+
+    private static double Median(double[] values)
+    {
+        var copy = (double[])values.Clone();
+        Array.Sort(copy);
+        return copy[copy.Length / 2];
+    }
+
+    private static string LoadAverage()
+    {
+        try
+        {
+            var parts = File.ReadAllText("/proc/loadavg").Split(' ');
+            return string.Join(' ', parts.Take(3));
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return "unknown";
+        }
     }
 
     private static double Time(int frames, Action frame)
@@ -59,13 +113,14 @@ internal static class RenderBench
         return sw.Elapsed.TotalMilliseconds / frames;
     }
 
+    /// <summary>What the game drew in its last frame, in its order (culled, sorted, transparent last).</summary>
     private static List<Item> Capture(DesktopHost host)
     {
         var list = new List<Item>();
-        var renderers = host.Engine.Rendering.Renderers;
-        for (var i = 0; i < renderers.Count; i++)
+        var drawn = host.Scene.LastDrawn;
+        for (var i = 0; i < drawn.Count; i++)
         {
-            var r = renderers[i];
+            var r = drawn[i];
             if (r.Mesh is not { } mesh || !host.Gpu.TryGetMesh(mesh, out var gpu))
             {
                 continue;
@@ -79,6 +134,7 @@ internal static class RenderBench
                 Texture = m.Texture is null ? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1 } : host.Gpu.GetTexture(m.Texture),
                 Emission = RaylibConvert.ToVec3(m.Emission),
                 Unlit = m.Unlit,
+                Transparent = m.Transparent,
                 Uv = new Vector4(m.TextureScale, m.TextureOffset.X, m.TextureOffset.Y),
             });
         }
@@ -94,21 +150,43 @@ internal static class RenderBench
         var material = Raylib.LoadMaterialDefault();
         material.Shader = host.Shader.Shader;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(RaylibConvert.ToRaylib(s.SkyHorizon));
-        Raylib.DrawRectangleGradientV(0, 0, w, h / 2, RaylibConvert.ToRaylib(s.SkyTop), RaylibConvert.ToRaylib(s.SkyHorizon));
-        Raylib.DrawRectangleGradientV(0, h / 2, w, h - (h / 2), RaylibConvert.ToRaylib(s.SkyHorizon), RaylibConvert.ToRaylib(s.SkyBottom));
+        if (cam.ClearMode == CameraClearMode.Sky)
+        {
+            SceneRenderer.DrawSky(cam, s, w, h);
+        }
+        else
+        {
+            Raylib.ClearBackground(RaylibConvert.ToRaylib(cam.ClearColor));
+        }
         var t = cam.Transform;
         Raylib.BeginMode3D(new Camera3D(t.Position, t.Position + t.Forward, t.Up, cam.FieldOfView, CameraProjection.Perspective));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(MathUtil.Rad(cam.FieldOfView), w / (double)Math.Max(1, h),
+            Math.Max(cam.Near, 0.001f), Math.Max(cam.Far, cam.Near + 0.01f)));
         var sun = world.Sun;
-        host.Shader.SetFrame(sun?.Direction ?? -MathUtil.Up, sun is null ? Vector3.Zero : RaylibConvert.ToVec3(sun.Color, sun.Intensity),
+        host.Shader.SetFrame(sun is null ? -MathUtil.Up : Vector3.Normalize(sun.Direction), sun is null ? Vector3.Zero : RaylibConvert.ToVec3(sun.Color, sun.Intensity),
             RaylibConvert.ToVec3(s.AmbientColor), t.Position, RaylibConvert.ToVec3(s.FogColor), new Vector4((float)s.Fog, s.FogStart, s.FogEnd, s.FogDensity));
+        var transparent = false;
         foreach (var it in items)
         {
+            if (it.Transparent && !transparent)
+            {
+                transparent = true;
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+            }
             material.Maps[0].Texture = it.Texture;
             material.Maps[0].Color = it.Color;
             host.Shader.SetMaterial(it.Emission, it.Unlit, it.Uv);
             Raylib.DrawMesh(it.Mesh, material, it.Matrix);
         }
+        if (transparent)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+        SceneRenderer.DrawLineStrips(world);
+        SceneRenderer.DrawParticles(world, t);
         Raylib.EndMode3D();
         Raylib.EndDrawing();
         Raylib.MemFree(material.Maps);

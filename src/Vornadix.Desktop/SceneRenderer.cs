@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Vornadix.Platform;
 using Vornadix.Platform.Rendering;
@@ -20,8 +21,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader _shader;
     private RlMaterial _material;
     private readonly Texture2D _white;
-    private readonly List<MeshRenderer> _transparent = [];
-    private readonly Comparison<MeshRenderer> _farFirst;
+    private readonly List<DrawItem> _opaque = [];
+    private readonly List<DrawItem> _transparent = [];
+    private readonly List<MeshRenderer> _drawn = [];
     private Vector3 _eye;
 
     public SceneRenderer(GpuResources gpu, LitShader shader)
@@ -31,11 +33,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = shader.Shader;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        _farFirst = (a, b) => Vector3.DistanceSquared(b.Transform.Position, _eye).CompareTo(Vector3.DistanceSquared(a.Transform.Position, _eye));
     }
 
     /// <summary>Mesh draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Running mesh renderers in the last frame (before culling).</summary>
+    public int Candidates { get; private set; }
+
+    /// <summary>The renderers drawn in the last frame, in draw order.</summary>
+    internal IReadOnlyList<MeshRenderer> LastDrawn => _drawn;
 
     /// <summary>Draws the scene of <paramref name="world"/> into a target of the given pixel size.</summary>
     public void Draw(RenderWorld world, int width, int height)
@@ -67,7 +74,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Math.Max(camera.Near, 0.001f), Math.Max(camera.Far, camera.Near + 0.01f)));
 
         SetFrameUniforms(world, settings);
-        DrawRenderers(world);
+        DrawRenderers(world, camera, width / (float)Math.Max(1, height));
         DrawLineStrips(world);
         DrawParticles(world, t);
         Raylib.EndMode3D();
@@ -82,25 +89,55 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shader.SetFrame(dir, color, RaylibConvert.ToVec3(settings.AmbientColor), _eye, RaylibConvert.ToVec3(settings.FogColor), fog);
     }
 
-    private void DrawRenderers(RenderWorld world)
+    private void DrawRenderers(RenderWorld world, EngineCamera camera, float aspect)
     {
         var renderers = world.Renderers;
+        _opaque.Clear();
         _transparent.Clear();
+        _drawn.Clear();
+        Candidates = renderers.Count;
+        var frustum = ViewFrustum.Of(camera, aspect);
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.Material.Transparent)
+            var mesh = r.Mesh;
+            if (mesh is null || mesh.VertexCount == 0)
             {
-                _transparent.Add(r);
                 continue;
             }
-            DrawRenderer(r);
+            var matrix = r.WorldMatrix;
+            var (center, radius) = ViewFrustum.BoundingSphere(mesh.Bounds, matrix);
+            if (mesh.IsDynamic)
+            {
+                // Deformed meshes (dents) may reach a little past the bounds they were built with.
+                radius = (radius * 1.25f) + 0.25f;
+            }
+            if (!frustum.Intersects(center, radius))
+            {
+                continue;
+            }
+            var item = new DrawItem(r, matrix, MathF.Max(0f, Vector3.Distance(center, _eye) - radius), Vector3.DistanceSquared(center, _eye));
+            if (r.Material.Transparent)
+            {
+                _transparent.Add(item);
+            }
+            else
+            {
+                _opaque.Add(item);
+            }
+        }
+        // Near to far so the software rasteriser rejects hidden pixels before shading them; materials together
+        // within a depth band.
+        _opaque.Sort(NearFirst);
+        for (var i = 0; i < _opaque.Count; i++)
+        {
+            DrawRenderer(_opaque[i]);
         }
         if (_transparent.Count == 0)
         {
             return;
         }
-        _transparent.Sort(_farFirst);
+        _transparent.Sort(FarFirst);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         for (var i = 0; i < _transparent.Count; i++)
@@ -111,8 +148,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawRenderer(MeshRenderer r)
+    private void DrawRenderer(DrawItem item)
     {
+        var r = item.Renderer;
         var mesh = r.Mesh;
         if (mesh is null || !_gpu.TryGetMesh(mesh, out var gpu))
         {
@@ -124,11 +162,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(m.Color);
         _shader.SetMaterial(RaylibConvert.ToVec3(m.Emission), m.Unlit,
             new Vector4(m.TextureScale.X, m.TextureScale.Y, m.TextureOffset.X, m.TextureOffset.Y));
-        Raylib.DrawMesh(gpu, _material, RaylibConvert.ToRaylib(r.WorldMatrix));
+        Raylib.DrawMesh(gpu, _material, RaylibConvert.ToRaylib(item.World));
         DrawCalls++;
+        _drawn.Add(r);
     }
 
-    private static void DrawSky(EngineCamera camera, RenderSettings s, int width, int height)
+    /// <summary>A renderer that passed culling this frame, with its pose read once.</summary>
+    private readonly record struct DrawItem(MeshRenderer Renderer, Matrix4x4 World, float NearDistance, float CenterDistanceSquared);
+
+    // Cached delegates: sorting with them allocates nothing.
+    private static readonly Comparison<DrawItem> NearFirst = static (a, b) =>
+    {
+        const float band = 8f;
+        var ba = (int)(a.NearDistance / band);
+        var bb = (int)(b.NearDistance / band);
+        if (ba != bb)
+        {
+            return ba.CompareTo(bb);
+        }
+        var ma = RuntimeHelpers.GetHashCode(a.Renderer.Material);
+        var mb = RuntimeHelpers.GetHashCode(b.Renderer.Material);
+        return ma != mb ? ma.CompareTo(mb) : a.NearDistance.CompareTo(b.NearDistance);
+    };
+
+    private static readonly Comparison<DrawItem> FarFirst = static (a, b) => b.CenterDistanceSquared.CompareTo(a.CenterDistanceSquared);
+
+    internal static void DrawSky(EngineCamera camera, RenderSettings s, int width, int height)
     {
         // Horizon height on screen from the camera's pitch (roll is ignored).
         var f = camera.Transform.Forward;
@@ -150,7 +209,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private static void DrawLineStrips(RenderWorld world)
+    internal static void DrawLineStrips(RenderWorld world)
     {
         var strips = world.LineStrips;
         if (strips.Count == 0)
@@ -196,7 +255,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static void DrawParticles(RenderWorld world, Transform eye)
+    internal static void DrawParticles(RenderWorld world, Transform eye)
     {
         var effects = world.ParticleEffects;
         if (world.AliveParticleCount == 0)

@@ -7,8 +7,9 @@ namespace Vornadix.Desktop;
 
 /// <summary>
 /// Lays out and draws a UI text: each rich-text run in its own size, colour and weight, word-wrapped to the
-/// rectangle, lines aligned per <see cref="Text.Alignment"/>, with optional shadow and outline. Works glyph by glyph
-/// on reused buffers, so drawing text allocates nothing.
+/// rectangle, lines aligned per <see cref="Text.Alignment"/>, with optional shadow and outline. The layout (and the
+/// best-fit size) is kept per text and solved again only when the text, its style or its rectangle changes; buffers
+/// are reused, so drawing an unchanged text allocates nothing.
 /// </summary>
 internal sealed class TextDrawer(FontSet fonts)
 {
@@ -30,25 +31,39 @@ internal sealed class TextDrawer(FontSet fonts)
         public float MaxSize;
     }
 
-    private readonly List<Glyph> _glyphs = [];
-    private readonly List<Line> _lines = [];
+    private List<Glyph> _glyphs = [];
+    private List<Line> _lines = [];
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Text, CachedLayout> _cache = [];
+
+    /// <summary>What a layout was solved for, and its result.</summary>
+    private sealed class CachedLayout
+    {
+        public readonly List<Glyph> Glyphs = [];
+        public readonly List<Line> Lines = [];
+        public LayoutKey Key;
+        public bool Valid;
+        public float Height;
+    }
+
+    private readonly record struct LayoutKey(int Version, float FontSize, bool RichText, bool Bold, bool Italic, Vornadix.Platform.Color Color,
+        bool WordWrap, bool BestFit, float MinFontSize, float LineSpacing, float Width, float Height, float Ppu);
 
     public void Draw(Text text, in UiDrawItem item)
     {
         var rect = item.ScreenRect;
         var ppu = item.PixelsPerUnit;
-        var scale = 1f;
-        var height = Layout(text, rect.Width, ppu, scale);
-        if (text.BestFit)
+        var key = new LayoutKey(text.Version, text.FontSize, text.RichText, text.Bold, text.Italic, text.Color, text.WordWrap, text.BestFit,
+            text.MinFontSize, text.LineSpacing, rect.Width, rect.Height, ppu);
+        var cached = _cache.GetValue(text, static _ => new CachedLayout());
+        _glyphs = cached.Glyphs;
+        _lines = cached.Lines;
+        if (!cached.Valid || cached.Key != key)
         {
-            // Shrink until the text fits, but never below the minimum size.
-            var min = text.MinFontSize / Math.Max(1f, text.FontSize);
-            while ((height > rect.Height || Overflows(rect.Width)) && scale * 0.92f >= min)
-            {
-                scale *= 0.92f;
-                height = Layout(text, rect.Width, ppu, scale);
-            }
+            cached.Height = Solve(text, rect, ppu);
+            cached.Key = key;
+            cached.Valid = true;
         }
+        var height = cached.Height;
         var alpha = text.Color.A > 0f ? item.Color.A / text.Color.A : 1f;
         var anchor = (int)text.Alignment;
         var vertical = anchor / 3;
@@ -68,6 +83,23 @@ internal sealed class TextDrawer(FontSet fonts)
             }
         }
         DrawGlyphs(rect, y, horizontal, Vector2.Zero, null, alpha);
+    }
+
+    private float Solve(Text text, UiRect rect, float ppu)
+    {
+        var scale = 1f;
+        var height = Layout(text, rect.Width, ppu, scale);
+        if (text.BestFit)
+        {
+            // Shrink until the text fits, but never below the minimum size.
+            var min = text.MinFontSize / Math.Max(1f, text.FontSize);
+            while ((height > rect.Height || Overflows(rect.Width)) && scale * 0.92f >= min)
+            {
+                scale *= 0.92f;
+                height = Layout(text, rect.Width, ppu, scale);
+            }
+        }
+        return height;
     }
 
     private bool Overflows(float width)

@@ -7,15 +7,17 @@ public sealed partial class Engine
 {
     private static readonly ConcurrentDictionary<Type, Hooks> HookCache = new();
 
-    private readonly TickList _frameTickers = new();
-    private readonly TickList _lateFrameTickers = new();
-    private readonly TickList _physicsTickers = new();
-    private readonly List<Component> _pendingStart = [];
-    private readonly List<Component> _startBuffer = [];
-    private readonly List<SceneObject> _destroyQueue = [];
-    private readonly List<Component> _componentDestroyQueue = [];
-    private readonly List<(SceneObject Target, double Due)> _delayedDestroys = [];
-    private readonly List<Component> _walkBuffer = [];
+    private readonly TickList _frameTickers = new(TickKind.Frame);
+    private readonly TickList _lateFrameTickers = new(TickKind.LateFrame);
+    private readonly TickList _physicsTickers = new(TickKind.Physics);
+    // Sized for a whole panel or course section at once, so switching one on or off in a running level does not
+    // grow them.
+    private readonly List<Component> _pendingStart = new(256);
+    private readonly List<Component> _startBuffer = new(256);
+    private readonly List<SceneObject> _destroyQueue = new(64);
+    private readonly List<Component> _componentDestroyQueue = new(64);
+    private readonly List<(SceneObject Target, double Due)> _delayedDestroys = new(64);
+    private readonly List<Component> _walkBuffer = new(2048);
     private bool _building;
     private readonly List<SceneObject> _builtRoots = [];
 
@@ -26,6 +28,46 @@ public sealed partial class Engine
         Frame = 1,
         LateFrame = 2,
         PhysicsTick = 4,
+    }
+
+    private enum LifeStep
+    {
+        Create,
+        Enable,
+        Disable,
+        Start,
+        Destroy,
+    }
+
+    /// <summary>Runs one lifecycle step of <paramref name="c"/>, reporting what it throws (no delegate, so enabling
+    /// and disabling in a running level allocate nothing).</summary>
+    private void RunStep(Component c, LifeStep step)
+    {
+        try
+        {
+            switch (step)
+            {
+                case LifeStep.Create:
+                    c.OnCreate();
+                    break;
+                case LifeStep.Enable:
+                    c.OnEnable();
+                    break;
+                case LifeStep.Disable:
+                    c.OnDisable();
+                    break;
+                case LifeStep.Start:
+                    c.OnStart();
+                    break;
+                default:
+                    c.OnDestroy();
+                    break;
+            }
+        }
+        catch (Exception ex)
+        {
+            ReportComponentError(c, ex);
+        }
     }
 
     private static Hooks HooksOf(Type type) => HookCache.GetOrAdd(type, static t =>
@@ -132,7 +174,7 @@ public sealed partial class Engine
             return;
         }
         c.Created = true;
-        Guard(c, c.OnCreate);
+        RunStep(c, LifeStep.Create);
     }
 
     internal void OnComponentAdded(Component c)
@@ -225,7 +267,7 @@ public sealed partial class Engine
             {
                 _pendingStart.Add(c);
             }
-            Guard(c, c.OnEnable);
+            RunStep(c, LifeStep.Enable);
         }
         else
         {
@@ -234,7 +276,7 @@ public sealed partial class Engine
             _lateFrameTickers.Remove(c);
             _physicsTickers.Remove(c);
             Scheduler.CancelAll(c);
-            Guard(c, c.OnDisable);
+            RunStep(c, LifeStep.Disable);
             // A disable step may have scheduled work; the component is off, so drop it too.
             Scheduler.CancelAll(c);
         }
@@ -256,13 +298,42 @@ public sealed partial class Engine
                     continue;
                 }
                 c.Started = true;
-                Guard(c, c.OnStart);
+                RunStep(c, LifeStep.Start);
             }
             _startBuffer.Clear();
         }
     }
 
+    private int _destroyBatch;
+    private bool _rootsToSweep;
+
+    private void EndDestroyBatch()
+    {
+        if (--_destroyBatch == 0 && _rootsToSweep)
+        {
+            _rootsToSweep = false;
+            _roots.RemoveAll(static r => r.IsDestroyed);
+        }
+    }
+
     private void ProcessDestroys()
+    {
+        if (_delayedDestroys.Count == 0 && _componentDestroyQueue.Count == 0 && _destroyQueue.Count == 0)
+        {
+            return;
+        }
+        _destroyBatch++;
+        try
+        {
+            ProcessDestroyQueues();
+        }
+        finally
+        {
+            EndDestroyBatch();
+        }
+    }
+
+    private void ProcessDestroyQueues()
     {
         if (_delayedDestroys.Count > 0)
         {
@@ -299,7 +370,7 @@ public sealed partial class Engine
         RefreshRunning(c);
         if (c.Created)
         {
-            Guard(c, c.OnDestroy);
+            RunStep(c, LifeStep.Destroy);
         }
         Scheduler.CancelAll(c);
         c.SceneObject.RemoveComponent(c);
@@ -326,7 +397,7 @@ public sealed partial class Engine
             var c = list[i];
             if (c.Created)
             {
-                Guard(c, c.OnDestroy);
+                RunStep(c, LifeStep.Destroy);
             }
             Scheduler.CancelAll(c);
         }
@@ -334,7 +405,15 @@ public sealed partial class Engine
         MarkDestroyed(node);
         if (node.Transform.Parent is null)
         {
-            _roots.Remove(node);
+            if (_destroyBatch > 0)
+            {
+                // Swept once when the batch ends: thousands of roots destroyed together cost one pass.
+                _rootsToSweep = true;
+            }
+            else
+            {
+                _roots.Remove(node);
+            }
         }
         else
         {
@@ -385,16 +464,25 @@ public sealed partial class Engine
                 victims.Add(r);
             }
         }
-        foreach (var v in victims)
+        _destroyBatch++;
+        try
         {
-            DestroyTreeNow(v);
+            foreach (var v in victims)
+            {
+                DestroyTreeNow(v);
+            }
+        }
+        finally
+        {
+            EndDestroyBatch();
         }
         _destroyQueue.RemoveAll(g => g.IsDestroyed);
         _delayedDestroys.RemoveAll(d => d.Target.IsDestroyed);
     }
 
-    /// <summary>An ordered list of ticking components; removal leaves a hole filled in by compaction after the tick.</summary>
-    private sealed class TickList
+    /// <summary>An ordered list of ticking components. Each member knows its place, so removal is constant time: it
+    /// leaves a hole that compaction after the tick closes, keeping the order of the rest.</summary>
+    private sealed class TickList(TickKind kind)
     {
         private readonly List<Component?> _items = [];
         private bool _holes;
@@ -403,25 +491,61 @@ public sealed partial class Engine
 
         public Component? this[int i] => _items[i];
 
-        public void Add(Component c) => _items.Add(c);
+        private ref int SlotOf(Component c)
+        {
+            switch (kind)
+            {
+                case TickKind.Frame:
+                    return ref c.FrameSlot;
+                case TickKind.LateFrame:
+                    return ref c.LateFrameSlot;
+                default:
+                    return ref c.PhysicsSlot;
+            }
+        }
+
+        public void Add(Component c)
+        {
+            ref var slot = ref SlotOf(c);
+            if (slot >= 0)
+            {
+                return;
+            }
+            slot = _items.Count;
+            _items.Add(c);
+        }
 
         public void Remove(Component c)
         {
-            var i = _items.IndexOf(c);
-            if (i >= 0)
+            ref var slot = ref SlotOf(c);
+            if (slot < 0)
             {
-                _items[i] = null;
-                _holes = true;
+                return;
             }
+            _items[slot] = null;
+            slot = -1;
+            _holes = true;
         }
 
         public void Compact()
         {
-            if (_holes)
+            if (!_holes)
             {
-                _items.RemoveAll(static c => c is null);
-                _holes = false;
+                return;
             }
+            var write = 0;
+            for (var read = 0; read < _items.Count; read++)
+            {
+                var c = _items[read];
+                if (c is null)
+                {
+                    continue;
+                }
+                SlotOf(c) = write;
+                _items[write++] = c;
+            }
+            _items.RemoveRange(write, _items.Count - write);
+            _holes = false;
         }
     }
 }

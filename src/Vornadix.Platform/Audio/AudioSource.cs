@@ -14,7 +14,7 @@ public sealed class AudioSource : Component
     /// <summary>Fastest playback rate accepted by <see cref="Pitch"/>.</summary>
     public const float MaxPitch = 4f;
 
-    private readonly List<OneShot> _oneShots = [];
+    private readonly List<OneShot> _oneShots = new(4); // sized up front: a one-shot in a running level allocates nothing
     private AudioClip? _clip;
     private float _volume = 1f;
     private float _pitch = 1f;

@@ -1,3 +1,4 @@
+using Vornadix.Platform.Collections;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Dynamics;
@@ -14,8 +15,8 @@ public sealed partial class PhysicsWorld : IDisposable
 {
     private readonly Engine _engine;
     private readonly World _world;
-    private readonly List<WorldBody> _moving = [];
-    private readonly List<WorldBody> _statics = [];
+    private readonly IndexedSet<WorldBody> _moving = new();
+    private readonly IndexedSet<WorldBody> _statics = new();
     private readonly Dictionary<ulong, Collider> _shapeOwners = [];
     private readonly List<PhysicsBody> _dirtyBodies = [];
     private readonly List<Collider> _dirtyColliders = [];

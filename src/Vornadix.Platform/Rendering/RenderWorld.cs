@@ -1,3 +1,4 @@
+using Vornadix.Platform.Collections;
 namespace Vornadix.Platform.Rendering;
 
 /// <summary>
@@ -8,7 +9,7 @@ namespace Vornadix.Platform.Rendering;
 public sealed class RenderWorld
 {
     private readonly Engine _engine;
-    private readonly List<MeshRenderer> _renderers = [];
+    private readonly IndexedSet<MeshRenderer> _renderers = new();
     private readonly List<Camera> _cameras = [];
     private readonly List<Light> _lights = [];
     private readonly List<ParticleEffect> _particles = [];
@@ -64,7 +65,7 @@ public sealed class RenderWorld
         }
     }
 
-    internal void Register(MeshRenderer r) => AddOnce(_renderers, r);
+    internal void Register(MeshRenderer r) => _renderers.Add(r);
 
     internal void Unregister(MeshRenderer r) => _renderers.Remove(r);
 

@@ -16,7 +16,15 @@ public abstract class Component
 {
     private bool _enabled = true;
     private SceneObject? _sceneObject;
-    internal Dictionary<string, Action>? InvokeCache;
+
+    // Places in the engine's tick lists (-1 when not in one), so leaving a list costs no search.
+    internal int FrameSlot = -1;
+    internal int LateFrameSlot = -1;
+    internal int PhysicsSlot = -1;
+
+    // What this component has scheduled, so cancelling on disable or destroy searches only its own work.
+    internal Scheduler.InvokeEntry? FirstInvoke;
+    internal Routine? FirstRoutine;
 
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException("Component is not attached.");
 

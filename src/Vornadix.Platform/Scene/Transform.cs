@@ -73,22 +73,92 @@ public sealed class Transform
         set => Rotation = MathUtil.Euler(value);
     }
 
+    // World values are kept until this transform or one above it changes. A transform's world stamp moves on
+    // whenever it sees its own local placement or its parent's world stamp change, so a read checks a few
+    // integers up the chain instead of multiplying rotations and matrices; the values are computed exactly as
+    // without the cache.
+    private long _worldStamp;
+    private int _seenVersion = -1;
+    private long _seenParentStamp = -1;
+    private long _positionStamp = -1;
+    private long _rotationStamp = -1;
+    private long _scaleStamp = -1;
+    private long _matrixStamp = -1;
+    private Vector3 _worldPosition;
+    private Quaternion _worldRotation;
+    private Vector3 _worldScale;
+    private Matrix4x4 _worldMatrix;
+
+    private long WorldStamp()
+    {
+        var parentStamp = Parent is null ? 0L : Parent.WorldStamp();
+        if (Version != _seenVersion || parentStamp != _seenParentStamp)
+        {
+            _seenVersion = Version;
+            _seenParentStamp = parentStamp;
+            _worldStamp++;
+        }
+        return _worldStamp;
+    }
+
     /// <summary>World position.</summary>
     public Vector3 Position
     {
-        get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
+        get
+        {
+            if (Parent is null)
+            {
+                return _localPosition;
+            }
+            var stamp = WorldStamp();
+            if (_positionStamp != stamp)
+            {
+                _worldPosition = Parent.TransformPoint(_localPosition);
+                _positionStamp = stamp;
+            }
+            return _worldPosition;
+        }
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     /// <summary>World rotation.</summary>
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get
+        {
+            if (Parent is null)
+            {
+                return _localRotation;
+            }
+            var stamp = WorldStamp();
+            if (_rotationStamp != stamp)
+            {
+                _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+                _rotationStamp = stamp;
+            }
+            return _worldRotation;
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
     /// <summary>Product of the scales down the chain (ignores skew).</summary>
-    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (Parent is null)
+            {
+                return _localScale;
+            }
+            var stamp = WorldStamp();
+            if (_scaleStamp != stamp)
+            {
+                _worldScale = Parent.LossyScale * _localScale;
+                _scaleStamp = stamp;
+            }
+            return _worldScale;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
@@ -101,7 +171,19 @@ public sealed class Transform
         Matrix4x4.CreateTranslation(_localPosition);
 
     /// <summary>Local-to-world matrix in System.Numerics (row-vector) convention.</summary>
-    public Matrix4x4 LocalToWorldMatrix => Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorldMatrix;
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            var stamp = WorldStamp();
+            if (_matrixStamp != stamp)
+            {
+                _worldMatrix = Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorldMatrix;
+                _matrixStamp = stamp;
+            }
+            return _worldMatrix;
+        }
+    }
 
     public Vector3 TransformPoint(Vector3 local)
     {
@@ -232,6 +314,7 @@ public sealed class Transform
     {
         Parent?._children.Remove(this);
         Parent = null;
+        Version++;
     }
 
     private static float Div(float a, float b) => b == 0 ? 0 : a / b;

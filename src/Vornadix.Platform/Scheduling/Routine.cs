@@ -26,6 +26,8 @@ public sealed class Routine
     internal Func<bool>? Condition;
     internal bool ConditionValue;
     internal Routine? Awaited;
+    internal Routine? PrevOfOwner;
+    internal Routine? NextOfOwner;
 
     internal enum WaitKind
     {

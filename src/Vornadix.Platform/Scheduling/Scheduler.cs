@@ -19,13 +19,26 @@ public sealed class Scheduler
     private readonly List<Routine> _stepBuffer = [];
     private long _sequence;
 
-    internal Scheduler(Engine engine) => _engine = engine;
+    // Cancelled calls and stopped routines stay in their lists, marked, until the next step sweeps them out in one
+    // pass: cancelling what thousands of destroyed components scheduled costs no search of the lists.
+    private int _cancelledInvokes;
+    private int _stoppedRoutines;
+
+    internal Scheduler(Engine engine)
+    {
+        _engine = engine;
+        // A running level schedules a handful of calls at a time: entries ready so the first ones allocate nothing.
+        for (var i = 0; i < 32; i++)
+        {
+            _entryPool.Push(new InvokeEntry());
+        }
+    }
 
     /// <summary>Number of pending deferred calls (all owners).</summary>
-    public int PendingInvokes => _invokes.Count;
+    public int PendingInvokes => _invokes.Count - _cancelledInvokes;
 
     /// <summary>Number of running timed routines (all owners).</summary>
-    public int RunningRoutines => _routines.Count;
+    public int RunningRoutines => _routines.Count - _stoppedRoutines;
 
     internal void Invoke(Component owner, string methodName, float delay, float repeat)
     {
@@ -42,26 +55,39 @@ public sealed class Scheduler
         entry.Due = _engine.Time.Time + Math.Max(0f, delay);
         entry.Repeat = repeat;
         entry.Sequence = _sequence++;
+        entry.Cancelled = false;
         _invokes.Add(entry);
+        LinkInvoke(owner, entry);
     }
 
-    private static Action Resolve(Component owner, string methodName)
+    // One open delegate per component type and name, shared by every instance: scheduling a call allocates
+    // nothing once the type has been seen.
+    private static readonly ConcurrentDictionary<(Type, string), Action<Component>> CallCache = new();
+
+    private static readonly MethodInfo WrapMethod = typeof(Scheduler).GetMethod(nameof(Wrap), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    private static Action<Component> Resolve(Component owner, string methodName)
     {
-        owner.InvokeCache ??= new Dictionary<string, Action>(StringComparer.Ordinal);
-        if (owner.InvokeCache.TryGetValue(methodName, out var cached))
+        var type = owner.GetType();
+        if (CallCache.TryGetValue((type, methodName), out var cached))
         {
             return cached;
         }
-        var type = owner.GetType();
         var method = MethodCache.GetOrAdd((type, methodName), static key => FindMethod(key.Item1, key.Item2));
         if (method is null)
         {
             throw new MissingMethodException(
                 $"Deferred call \"{methodName}\" on {type.Name} ('{owner.SceneObject.Name}'): the component has no parameterless method of that name.");
         }
-        var action = (Action)method.CreateDelegate(typeof(Action), owner);
-        owner.InvokeCache[methodName] = action;
-        return action;
+        var open = method.CreateDelegate(typeof(Action<>).MakeGenericType(method.DeclaringType!));
+        var call = (Action<Component>)WrapMethod.MakeGenericMethod(method.DeclaringType!).Invoke(null, [open])!;
+        return CallCache.GetOrAdd((type, methodName), call);
+    }
+
+    private static Action<Component> Wrap<T>(Delegate open) where T : Component
+    {
+        var typed = (Action<T>)open;
+        return c => typed((T)c);
     }
 
     private static MethodInfo? FindMethod(Type type, string name)
@@ -78,24 +104,85 @@ public sealed class Scheduler
         return null;
     }
 
+    // Each component's scheduled work is a list threaded through the entries themselves (no list to allocate).
+    private static void LinkInvoke(Component owner, InvokeEntry e)
+    {
+        e.Prev = null;
+        e.Next = owner.FirstInvoke;
+        if (owner.FirstInvoke is { } head)
+        {
+            head.Prev = e;
+        }
+        owner.FirstInvoke = e;
+    }
+
+    private static void UnlinkInvoke(Component owner, InvokeEntry e)
+    {
+        if (e.Prev is { } prev)
+        {
+            prev.Next = e.Next;
+        }
+        else if (owner.FirstInvoke == e)
+        {
+            owner.FirstInvoke = e.Next;
+        }
+        if (e.Next is { } next)
+        {
+            next.Prev = e.Prev;
+        }
+        e.Prev = null;
+        e.Next = null;
+    }
+
+    private static void LinkRoutine(Component owner, Routine r)
+    {
+        r.PrevOfOwner = null;
+        r.NextOfOwner = owner.FirstRoutine;
+        if (owner.FirstRoutine is { } head)
+        {
+            head.PrevOfOwner = r;
+        }
+        owner.FirstRoutine = r;
+    }
+
+    private static void UnlinkRoutine(Component owner, Routine r)
+    {
+        if (r.PrevOfOwner is { } prev)
+        {
+            prev.NextOfOwner = r.NextOfOwner;
+        }
+        else if (owner.FirstRoutine == r)
+        {
+            owner.FirstRoutine = r.NextOfOwner;
+        }
+        if (r.NextOfOwner is { } next)
+        {
+            next.PrevOfOwner = r.PrevOfOwner;
+        }
+        r.PrevOfOwner = null;
+        r.NextOfOwner = null;
+    }
+
     internal void CancelInvokes(Component owner, string? methodName)
     {
-        for (var i = _invokes.Count - 1; i >= 0; i--)
+        for (var e = owner.FirstInvoke; e is not null;)
         {
-            var e = _invokes[i];
-            if (e.Owner == owner && (methodName is null || e.Name == methodName))
+            var next = e.Next;
+            if (methodName is null || e.Name == methodName)
             {
-                _invokes.RemoveAt(i);
-                Recycle(e);
+                UnlinkInvoke(owner, e);
+                e.Cancelled = true;
+                _cancelledInvokes++;
             }
+            e = next;
         }
     }
 
     internal bool IsInvoking(Component owner, string methodName)
     {
-        foreach (var e in _invokes)
+        for (var e = owner.FirstInvoke; e is not null; e = e.Next)
         {
-            if (e.Owner == owner && e.Name == methodName)
+            if (e.Name == methodName)
             {
                 return true;
             }
@@ -113,6 +200,7 @@ public sealed class Scheduler
             return r;
         }
         _routines.Add(r);
+        LinkRoutine(owner, r);
         Advance(r);
         return r;
     }
@@ -124,32 +212,30 @@ public sealed class Scheduler
             return;
         }
         routine.IsRunning = false;
-        _routines.Remove(routine);
+        UnlinkRoutine(routine.Owner, routine);
+        _stoppedRoutines++;
     }
 
     internal void StopAll(Component owner)
     {
-        for (var i = _routines.Count - 1; i >= 0; i--)
+        for (var r = owner.FirstRoutine; r is not null;)
         {
-            if (_routines[i].Owner == owner)
+            var next = r.NextOfOwner;
+            UnlinkRoutine(owner, r);
+            if (r.IsRunning)
             {
-                _routines[i].IsRunning = false;
-                _routines.RemoveAt(i);
+                r.IsRunning = false;
+                _stoppedRoutines++;
             }
+            r = next;
         }
     }
 
     /// <summary>Cancels everything the component scheduled (its disable or destroy step).</summary>
     internal void CancelAll(Component owner)
     {
-        if (_invokes.Count > 0)
-        {
-            CancelInvokes(owner, null);
-        }
-        if (_routines.Count > 0)
-        {
-            StopAll(owner);
-        }
+        CancelInvokes(owner, null);
+        StopAll(owner);
     }
 
     /// <summary>Runs the deferred calls and routine steps that are due this frame.</summary>
@@ -161,6 +247,10 @@ public sealed class Scheduler
 
     private void RunDueInvokes()
     {
+        if (_cancelledInvokes > 0)
+        {
+            SweepInvokes();
+        }
         if (_invokes.Count == 0)
         {
             return;
@@ -173,7 +263,7 @@ public sealed class Scheduler
             for (var i = 0; i < _invokes.Count; i++)
             {
                 var e = _invokes[i];
-                if (e.Due <= now && e.Sequence < horizon &&
+                if (!e.Cancelled && e.Due <= now && e.Sequence < horizon &&
                     (best < 0 || e.Due < _invokes[best].Due || (e.Due == _invokes[best].Due && e.Sequence < _invokes[best].Sequence)))
                 {
                     best = i;
@@ -184,7 +274,7 @@ public sealed class Scheduler
                 return;
             }
             var entry = _invokes[best];
-            var (owner, action) = (entry.Owner, entry.Action);
+            var (owner, call) = (entry.Owner, entry.Action);
             if (entry.Repeat > 0f)
             {
                 entry.Due += entry.Repeat;
@@ -193,14 +283,44 @@ public sealed class Scheduler
             else
             {
                 _invokes.RemoveAt(best);
+                UnlinkInvoke(owner, entry);
                 Recycle(entry);
             }
-            _engine.Guard(owner, action);
+            try
+            {
+                call(owner);
+            }
+            catch (Exception ex)
+            {
+                _engine.ReportComponentError(owner, ex);
+            }
         }
+    }
+
+    private void SweepInvokes()
+    {
+        var write = 0;
+        for (var read = 0; read < _invokes.Count; read++)
+        {
+            var e = _invokes[read];
+            if (e.Cancelled)
+            {
+                Recycle(e);
+                continue;
+            }
+            _invokes[write++] = e;
+        }
+        _invokes.RemoveRange(write, _invokes.Count - write);
+        _cancelledInvokes = 0;
     }
 
     private void RunDueRoutines()
     {
+        if (_stoppedRoutines > 0)
+        {
+            _routines.RemoveAll(static r => !r.IsRunning);
+            _stoppedRoutines = 0;
+        }
         if (_routines.Count == 0)
         {
             return;
@@ -313,14 +433,18 @@ public sealed class Scheduler
         e.Owner = null!;
         e.Action = null!;
         e.Name = "";
+        e.Cancelled = false;
         _entryPool.Push(e);
     }
 
-    private sealed class InvokeEntry
+    internal sealed class InvokeEntry
     {
+        public bool Cancelled;
+        public InvokeEntry? Prev;
+        public InvokeEntry? Next;
         public Component Owner = null!;
         public string Name = "";
-        public Action Action = null!;
+        public Action<Component> Action = null!;
         public double Due;
         public float Repeat;
         public long Sequence;

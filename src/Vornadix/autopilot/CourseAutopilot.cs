@@ -31,6 +31,30 @@ public sealed class CourseAutopilot : Component
     /// <summary>Forget where on the track the car was (call after moving the car, for example on a respawn).</summary>
     public void ResetMemory() => _memory = DriverMemory.Fresh;
 
+    // The track is built when the autopilot is created (with the car, in the level's first frame), so its start
+    // step in the next frame, mid-level, allocates nothing; settings changed in between build it again.
+    private AutopilotSettings? _builtWith;
+    private CourseTrack? _builtTrack;
+
+    /// <summary>No track yet, or the one built here for settings that have changed since.</summary>
+    private bool NeedsTrack => Track is null || (ReferenceEquals(Track, _builtTrack) && !Equals(_builtWith, Settings));
+
+    protected override void OnCreate() => Prepare();
+
+    private void Prepare()
+    {
+        _obstacles = Engine.FindComponents<MovingObstacle>();
+        if (NeedsTrack)
+        {
+            var info = Engine.FindComponent<CourseInfo>();
+            if (info?.Layout is { } layout)
+            {
+                Track = _builtTrack = CourseTrack.Build(layout, Settings);
+                _builtWith = Settings;
+            }
+        }
+    }
+
     protected override void OnStart()
     {
         _car = GetComponent<CarController>();
@@ -49,14 +73,9 @@ public sealed class CourseAutopilot : Component
                 Settings = Settings with { NarrowSpeed = MathF.Max(8f, Settings.NarrowSpeed * MathF.Max(0f, margin)) };
             }
         }
-        _obstacles = Engine.FindComponents<MovingObstacle>();
-        if (Track is null)
+        if (NeedsTrack)
         {
-            var info = Engine.FindComponent<CourseInfo>();
-            if (info?.Layout is { } layout)
-            {
-                Track = CourseTrack.Build(layout, Settings);
-            }
+            Prepare();
         }
         if (_car is not null)
         {

@@ -205,6 +205,45 @@ public class LifecycleTests
         }
     }
 
+    [Fact]
+    public void Frame_ticks_keep_enable_order_through_disables_destroys_and_re_enables()
+    {
+        var log = new List<string>();
+        using var host = TestScenes.WithRecorder(log, out var subject);
+        subject().Enabled = false;
+        var byLabel = new Dictionary<string, Recorder>();
+        foreach (var label in (string[])["a", "b", "c"])
+        {
+            var node = new SceneObject(label);
+            byLabel[label] = node.AddComponent<Recorder>(x => { x.Log = log; x.Label = label; });
+            host.Engine.Add(node);
+        }
+        host.RunFrame();
+        List<string> Ticks()
+        {
+            log.Clear();
+            host.RunFrame();
+            return log.Where(l => l.EndsWith(":OnFrame", StringComparison.Ordinal)).ToList();
+        }
+        Assert.Equal(["a:OnFrame", "b:OnFrame", "c:OnFrame"], Ticks());
+
+        byLabel["b"].Enabled = false;
+        Assert.Equal(["a:OnFrame", "c:OnFrame"], Ticks());
+
+        var d = new SceneObject("d");
+        d.AddComponent<Recorder>(x => { x.Log = log; x.Label = "d"; });
+        host.Engine.Add(d);
+        byLabel["b"].Enabled = true;
+        byLabel["a"].Destroy(byLabel["a"].SceneObject);
+        host.RunFrame(); // the new and re-enabled ones start; a goes at the end of this frame
+        Assert.Equal(["c:OnFrame", "d:OnFrame", "b:OnFrame"], Ticks());
+
+        // Disabled and enabled again within one frame: ticks once, at the end.
+        byLabel["c"].Enabled = false;
+        byLabel["c"].Enabled = true;
+        Assert.Equal(["d:OnFrame", "b:OnFrame", "c:OnFrame"], Ticks());
+    }
+
     private sealed class Thrower : Component
     {
         protected internal override void OnFrame() => throw new InvalidOperationException("boom");

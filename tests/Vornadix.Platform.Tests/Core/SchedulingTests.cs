@@ -44,6 +44,50 @@ public class SchedulingTests
     }
 
     [Fact]
+    public void Cancelling_one_owner_keeps_the_work_of_the_others_and_the_counts_follow_at_once()
+    {
+        var log = new List<string>();
+        using var host = TestScenes.WithRecorder(log, out _);
+        var owners = new List<Recorder>();
+        foreach (var label in (string[])["a", "b", "c"])
+        {
+            var node = new SceneObject(label);
+            var r = node.AddComponent<Recorder>(x => { x.Log = log; x.Label = label; x.LogTicks = false; });
+            host.Engine.Add(node);
+            owners.Add(r);
+        }
+        host.RunFrame();
+        foreach (var r in owners)
+        {
+            r.Invoke("Ping", 0.5f);
+            r.InvokeRepeating("SecretPing", 0.1f, 0.1f);
+            r.StartRoutine(r.WaitThenPing(0.5f));
+        }
+        Assert.Equal(6, host.Engine.Scheduler.PendingInvokes);
+        Assert.Equal(3, host.Engine.Scheduler.RunningRoutines);
+
+        owners[1].Destroy(owners[1].SceneObject);
+        owners[2].CancelInvoke("SecretPing");
+        Assert.Equal(5, host.Engine.Scheduler.PendingInvokes); // the destroy happens at the end of the frame
+        Assert.False(owners[2].IsInvoking("SecretPing"));
+        Assert.True(owners[2].IsInvoking("Ping"));
+        host.RunFrame();
+        Assert.Equal(3, host.Engine.Scheduler.PendingInvokes);
+        Assert.Equal(2, host.Engine.Scheduler.RunningRoutines);
+        host.RunSeconds(1f);
+
+        Assert.Contains("a:Ping", log);
+        Assert.Contains("c:Ping", log);
+        Assert.Contains("a:RoutineEnd", log);
+        Assert.Contains("c:RoutineEnd", log);
+        Assert.Contains("a:SecretPing", log);
+        Assert.DoesNotContain("c:SecretPing", log);
+        Assert.DoesNotContain(log, l => l.StartsWith("b:", StringComparison.Ordinal) && l != "b:RoutineBegin" && !l.StartsWith("b:On", StringComparison.Ordinal));
+        Assert.Equal(1, host.Engine.Scheduler.PendingInvokes); // a's repeating call
+        Assert.Equal(0, host.Engine.Scheduler.RunningRoutines);
+    }
+
+    [Fact]
     public void Time_scale_zero_freezes_physics_ticks_deferred_calls_and_routine_waits_while_unscaled_time_runs()
     {
         var log = new List<string>();

@@ -51,6 +51,53 @@ public class TransformTests
     }
 
     [Fact]
+    public void Kept_world_values_follow_every_change_above_or_at_the_transform()
+    {
+        var a = new SceneObject("A").Transform;
+        var b = new SceneObject("B").Transform;
+        var c = new SceneObject("C").Transform;
+        var other = new SceneObject("Other").Transform;
+        b.SetParent(a, false);
+        c.SetParent(b, false);
+        a.LocalPosition = new Vector3(1f, 2f, 3f);
+        b.LocalRotation = MathUtil.Euler(new Vector3(0f, 90f, 0f));
+        b.LocalScale = new Vector3(2f, 1f, 1f);
+        c.LocalPosition = new Vector3(0f, 0f, 1f);
+        other.LocalPosition = new Vector3(-5f, 0f, 0f);
+
+        // The world values of C as a chain of local matrices gives them, read after each change.
+        void Check(string after)
+        {
+            var m = c.LocalMatrix;
+            for (var t = c.Parent; t is not null; t = t.Parent)
+            {
+                m *= t.LocalMatrix;
+            }
+            Assert.True(Vector3.Distance(m.Translation, c.Position) < 1e-4f, $"{after}: position {c.Position} against {m.Translation}");
+            Assert.True(Vector3.Distance(Vector3.Transform(Vector3.UnitZ, c.Rotation), Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, m))) < 1e-4f, $"{after}: rotation");
+            Assert.Equal(m, c.LocalToWorldMatrix);
+        }
+
+        Check("set up");
+        Check("a second read");
+        a.LocalPosition += new Vector3(0f, 10f, 0f);
+        Check("the grandparent moved");
+        b.LocalRotation = MathUtil.Euler(new Vector3(0f, -45f, 0f));
+        Check("the parent turned");
+        a.LocalScale = new Vector3(1f, 3f, 1f);
+        Assert.Equal(new Vector3(2f, 3f, 1f), c.LossyScale);
+        Check("the grandparent scaled");
+        b.SetParent(other, false);
+        Check("the parent moved under another root");
+        other.LocalPosition = Vector3.Zero;
+        Check("the new root moved");
+        c.SetParent(null);
+        Assert.Equal(c.LocalPosition, c.Position);
+        c.SetParent(a, false);
+        Check("re-parented under the first root");
+    }
+
+    [Fact]
     public void Find_walks_child_names_by_path_including_inactive_children()
     {
         var root = new SceneObject("HUD");

@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using Vornadix.Platform;
+using Vornadix.Platform.Hosting;
+using Vornadix.Platform.Physics;
+using Vornadix.Platform.Rendering;
+
+namespace Vornadix.Bench;
+
+/// <summary>
+/// Adding and destroying many objects at once: N root objects, each with a ticking component, a mesh renderer, a
+/// box collider and a deferred call pending, added in one frame and destroyed in one frame. Printed for N and 2N so
+/// the growth shows (linear: the ratio is about 2); the goal for 16k objects is under 50 ms each way.
+/// </summary>
+internal static class ChurnBench
+{
+    private const int Rounds = 3;
+
+    public static void Run()
+    {
+        Console.WriteLine("== churn (add / destroy many objects in one frame)");
+        var results = new Dictionary<int, (double Add, double Destroy)>();
+        foreach (var n in (int[])[8192, 16384])
+        {
+            var add = new double[Rounds];
+            var destroy = new double[Rounds];
+            for (var r = 0; r < Rounds; r++)
+            {
+                (add[r], destroy[r]) = Once(n);
+            }
+            Array.Sort(add);
+            Array.Sort(destroy);
+            results[n] = (add[Rounds / 2], destroy[Rounds / 2]);
+            Console.WriteLine($"  {n,6} objects: add min {add[0]:0.0} / median {add[Rounds / 2]:0.0} ms, destroy min {destroy[0]:0.0} / median {destroy[Rounds / 2]:0.0} ms (goal for 16k: < 50 ms)");
+        }
+        Console.WriteLine($"  growth 8k -> 16k: add x{results[16384].Add / results[8192].Add:0.00}, destroy x{results[16384].Destroy / results[8192].Destroy:0.00} (linear: about 2)");
+        LargeScenes();
+    }
+
+    /// <summary>A scene of 100,000 drawn objects and a canvas of 10,000 images: the longest frame (goal: under 1 s).</summary>
+    private static void LargeScenes()
+    {
+        using (var host = HeadlessHost.CreateForTests([_ => { }]))
+        {
+            var mesh = Primitives.Cube(1f);
+            var sw = Stopwatch.StartNew();
+            for (var i = 0; i < 100_000; i++)
+            {
+                var node = new SceneObject("Block");
+                node.Transform.LocalPosition = new System.Numerics.Vector3(i % 316 * 2f, 0f, i / 316 * 2f);
+                node.AddComponent<MeshFilter>().Mesh = mesh;
+                node.AddComponent<MeshRenderer>();
+                host.Engine.Add(node);
+            }
+            var add = sw.Elapsed.TotalMilliseconds;
+            var longest = LongestFrame(host, 10);
+            Console.WriteLine($"  100,000 drawn objects: added in {add:0} ms, longest of 10 engine frames {longest:0.0} ms (goal < 1000 ms)");
+        }
+        using (var host = HeadlessHost.CreateForTests([_ => { }]))
+        {
+            host.Engine.Screen.Width = 1280;
+            host.Engine.Screen.Height = 720;
+            var canvas = new SceneObject("Canvas");
+            canvas.AddComponent<Vornadix.Platform.UI.Canvas>();
+            canvas.AddComponent<Vornadix.Platform.UI.RectTransform>();
+            for (var i = 0; i < 10_000; i++)
+            {
+                var node = new SceneObject("Cell");
+                node.AddComponent<Vornadix.Platform.UI.RectTransform>(r => r.Place(System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero,
+                    new System.Numerics.Vector2(i % 100 * 12f, i / 100 * 7f), new System.Numerics.Vector2(10f, 6f)));
+                node.AddComponent<Vornadix.Platform.UI.Image>();
+                node.Transform.SetParent(canvas.Transform, false);
+            }
+            host.Engine.Add(canvas);
+            var longest = LongestFrame(host, 10);
+            Console.WriteLine($"  canvas of 10,000 images: longest of 10 engine frames {longest:0.0} ms (goal < 1000 ms)");
+        }
+    }
+
+    private static double LongestFrame(HeadlessHost host, int frames)
+    {
+        var longest = 0.0;
+        for (var i = 0; i < frames; i++)
+        {
+            var sw = Stopwatch.StartNew();
+            host.RunFrame();
+            longest = Math.Max(longest, sw.Elapsed.TotalMilliseconds);
+        }
+        return longest;
+    }
+
+    private static (double Add, double Destroy) Once(int n)
+    {
+        using var host = HeadlessHost.CreateForTests([_ => { }]);
+        host.RunFrames(2);
+        var mesh = Primitives.Cube(1f);
+        var nodes = new SceneObject[n];
+        var sw = Stopwatch.StartNew();
+        for (var i = 0; i < n; i++)
+        {
+            var node = new SceneObject("Crate");
+            node.Transform.LocalPosition = new System.Numerics.Vector3(i % 128 * 2f, 0f, i / 128 * 2f);
+            node.AddComponent<MeshFilter>().Mesh = mesh;
+            node.AddComponent<MeshRenderer>();
+            node.AddComponent<BoxCollider>();
+            node.AddComponent<Pending>();
+            nodes[i] = host.Engine.Add(node);
+        }
+        host.RunFrame();
+        var add = sw.Elapsed.TotalMilliseconds;
+        sw.Restart();
+        foreach (var node in nodes)
+        {
+            host.Engine.Destroy(node);
+        }
+        host.RunFrame();
+        return (add, sw.Elapsed.TotalMilliseconds);
+    }
+
+    private sealed class Pending : Component
+    {
+        private float _t;
+
+        protected internal override void OnStart() => Invoke(nameof(Later), 60f);
+
+        protected internal override void OnFrame() => _t += 1f;
+
+        private void Later() => _t = 0f;
+    }
+}
