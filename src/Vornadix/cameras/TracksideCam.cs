@@ -84,21 +84,8 @@ public sealed class TracksideCam : Component
     /// <summary>Nearest centre-line sample, searched around the last one (everywhere the first time).</summary>
     private static int Nearest(CourseLayout layout, Vector3 position, int hint)
     {
-        var samples = layout.Samples;
-        var from = hint < 0 ? 0 : Math.Max(0, hint - 20);
-        var to = hint < 0 ? samples.Count - 1 : Math.Min(samples.Count - 1, hint + 80);
-        var best = from;
-        var bestCost = float.MaxValue;
-        for (var i = from; i <= to; i++)
-        {
-            var d = samples[i].Position - position;
-            var cost = (d.X * d.X) + (d.Z * d.Z) + (4f * d.Y * d.Y);
-            if (cost < bestCost)
-            {
-                (bestCost, best) = (cost, i);
-            }
-        }
+        var best = layout.Nearest(position, hint, back: 20, ahead: 80, out var cost);
         // Far from where it was (a respawn at a checkpoint behind): look along the whole course.
-        return hint >= 0 && bestCost > 625f ? Nearest(layout, position, -1) : best;
+        return hint >= 0 && cost > 625f ? layout.Nearest(position, -1, 0, 0, out _) : best;
     }
 }

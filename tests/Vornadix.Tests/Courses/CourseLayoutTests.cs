@@ -66,6 +66,37 @@ public sealed class CourseLayoutTests
         Assert.All(layout.Samples.Where(s => s.IsGap), s => Assert.Contains(layout.Jumps, j => s.Distance > layout.Samples[j.LipSample].Distance - 0.01f && s.Distance < layout.Samples[j.LandingSample].Distance));
     }
 
+    [Fact]
+    public void NearestSampleKeepsToItsWindowTellsStackedRoadsApartAndCanPassGapsBy()
+    {
+        var layout = CourseLayout.Lay(CourseFixtures.Parse(
+            """{ "type": "straight", "length": 40 }""",
+            """{ "type": "ramp", "length": 20, "rise": 3 }""",
+            """{ "type": "gap", "length": 12, "drop": 1 }""",
+            """{ "type": "straight", "length": 40 }"""));
+        var samples = layout.Samples;
+        var mid = samples.Count / 4;
+
+        var exact = layout.Nearest(samples[mid].Position, -1, 0, 0, out var cost);
+        Assert.Equal(mid, exact);
+        Assert.Equal(0f, cost, 1e-6f);
+
+        // A hint far behind only looks within its window: the best it can do is the window's last sample.
+        Assert.Equal(5, layout.Nearest(samples[mid].Position, 2, back: 2, ahead: 3, out _));
+
+        // Beside the road but 3 m up counts four times as far as 3 m to the side.
+        layout.Nearest(samples[mid].Position + new Vector3(0f, 3f, 0f), -1, 0, 0, out var above);
+        layout.Nearest(samples[mid].Position + (samples[mid].Left * 3f), -1, 0, 0, out var beside);
+        Assert.Equal(4f * beside, above, 0.01f);
+
+        var overGap = samples.Select((x, i) => (x, i)).First(p => p.x.IsGap).i;
+        Assert.Equal(overGap, layout.Nearest(samples[overGap].Position, -1, 0, 0, out _));
+        var skipped = layout.Nearest(samples[overGap].Position, -1, 0, 0, out _, skipGaps: true);
+        Assert.False(samples[skipped].IsGap);
+        Assert.Equal(-1, layout.Nearest(samples[overGap].Position, overGap, 0, 0, out var none, skipGaps: true));
+        Assert.True(float.IsPositiveInfinity(none));
+    }
+
     private sealed class ToleranceComparer(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;

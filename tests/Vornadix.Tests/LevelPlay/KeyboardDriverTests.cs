@@ -189,25 +189,7 @@ public sealed class KeyboardDriverTests(ITestOutputHelper output)
             return wanted;
         }
 
-        private int Nearest(Vector3 p)
-        {
-            var samples = layout.Samples;
-            var from = _index < 0 ? 0 : Math.Max(0, _index - 10);
-            var to = _index < 0 ? samples.Count - 1 : Math.Min(samples.Count - 1, _index + 80);
-            var best = from;
-            var bestCost = float.MaxValue;
-            for (var i = from; i <= to; i++)
-            {
-                var d = samples[i].Position - p;
-                var cost = (d.X * d.X) + (d.Z * d.Z) + (4f * d.Y * d.Y);
-                if (cost < bestCost)
-                {
-                    bestCost = cost;
-                    best = i;
-                }
-            }
-            return best;
-        }
+        private int Nearest(Vector3 p) => layout.Nearest(p, _index, back: 10, ahead: 80, out _);
 
         private void Set(int slot, Key key, bool down)
         {

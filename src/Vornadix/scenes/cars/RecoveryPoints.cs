@@ -31,28 +31,12 @@ internal static class RecoveryPoints
         {
             return null; // not in a level: the ground below
         }
-        var samples = layout.Samples;
-        var best = -1;
-        var bestCost = float.MaxValue;
-        for (var i = 0; i < samples.Count; i++)
-        {
-            if (samples[i].IsGap)
-            {
-                continue;
-            }
-            var d = samples[i].Position - position;
-            var cost = (d.X * d.X) + (d.Z * d.Z) + (4f * d.Y * d.Y);
-            if (cost < bestCost)
-            {
-                bestCost = cost;
-                best = i;
-            }
-        }
+        var best = layout.Nearest(position, -1, 0, 0, out _, skipGaps: true);
         if (best < 0)
         {
             return null;
         }
-        var s = samples[best];
+        var s = layout.Samples[best];
         var offset = position - s.Position;
         var across = Vector3.Dot(offset, s.Left);
         var half = s.Width * 0.5f;

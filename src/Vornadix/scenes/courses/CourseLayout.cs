@@ -53,6 +53,33 @@ public sealed class CourseLayout
         return layout;
     }
 
+    /// <summary>Index of the centre-line sample nearest <paramref name="position"/>, looked for from
+    /// <paramref name="back"/> samples behind <paramref name="hint"/> to <paramref name="ahead"/> after it, or along the
+    /// whole course when the hint is negative. Height counts four times, so stacked roads are told apart; samples over
+    /// a gap are passed by when <paramref name="skipGaps"/> is set. <paramref name="cost"/> is that weighted squared
+    /// distance; -1 (with an infinite cost) when no sample qualifies.</summary>
+    public int Nearest(Vector3 position, int hint, int back, int ahead, out float cost, bool skipGaps = false)
+    {
+        var from = hint < 0 ? 0 : Math.Max(0, hint - back);
+        var to = hint < 0 ? _samples.Count - 1 : Math.Min(_samples.Count - 1, hint + ahead);
+        var best = -1;
+        cost = float.PositiveInfinity;
+        for (var i = from; i <= to; i++)
+        {
+            if (skipGaps && _samples[i].IsGap)
+            {
+                continue;
+            }
+            var d = _samples[i].Position - position;
+            var c = (d.X * d.X) + (d.Z * d.Z) + (4f * d.Y * d.Y);
+            if (c < cost)
+            {
+                (cost, best) = (c, i);
+            }
+        }
+        return best;
+    }
+
     /// <summary>The centre line at <paramref name="distance"/> metres along the course, between samples.</summary>
     public RoadSample At(float distance)
     {
