@@ -84,6 +84,7 @@ public sealed partial class VehicleController
         finishCam = gm.camera.CameraPoint;
 
         SaveData.is_game_completed = true;
+        gm.GetComponent<Scenes.Gameplay.RunClock>()?.Finish();
         // The win is paid now, before any advert or panel, so no way out of the scene can lose it.
         gm.PayLevelReward();
         gm.HUD.SetActive(false);

@@ -143,6 +143,7 @@ public sealed partial class VehicleController : Component
 
     private static void RevealDrivingHud(GameManager gm)
     {
+        gm.GetComponent<Scenes.Gameplay.RunClock>()?.Begin();
         if (gm.HUD.Transform.ChildCount > 0)
         {
             gm.HUD.Transform.GetChild(0).SceneObject.SetActive(true);

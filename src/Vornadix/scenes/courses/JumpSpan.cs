@@ -3,6 +3,8 @@ namespace Vornadix.Scenes.Courses;
 /// <summary>
 /// A flight over nothing: from the lip sample to the landing sample, <see cref="Length"/> metres flat and
 /// <see cref="Drop"/> metres down, leaving the lip at <see cref="LipSlope"/> (height per metre).
-/// <see cref="RequiredSpeed"/> is the slowest take-off, m/s, that reaches the landing.
+/// <see cref="RequiredSpeed"/> is the slowest take-off, m/s, that reaches the landing; <see cref="FastestSpeed"/> the
+/// fastest that still comes down on the landing road (infinity while nothing bounds it).
 /// </summary>
-public readonly record struct JumpSpan(int Piece, int LipSample, int LandingSample, float LipSlope, float Length, float Drop, float RequiredSpeed);
+public readonly record struct JumpSpan(int Piece, int LipSample, int LandingSample, float LipSlope, float Length, float Drop, float RequiredSpeed,
+    float FastestSpeed = float.PositiveInfinity);

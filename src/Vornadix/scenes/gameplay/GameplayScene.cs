@@ -48,6 +48,7 @@ public static class GameplayScene
         // Every address the game opens comes from its settings file.
         gm.storeAddress = GameSettings.Current(engine.Log).RateUsUrl;
         controller.AddComponent<PlayerNitrous>();
+        controller.AddComponent<RunClock>();
         if (VornadixGame.Autoplay)
         {
             controller.AddComponent<Autopilot.AutopilotPlayer>();
