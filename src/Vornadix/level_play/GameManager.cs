@@ -182,6 +182,11 @@ public sealed partial class GameManager : Component
         }
         level = Spawn(TimeAttackLevels[number - 1]);
         level.SetActive(true);
+        // The level file says how many continues it gives; a level without one keeps the scene's number.
+        if (level.GetComponent<Scenes.Courses.CourseInfo>() is { Course: { } course })
+        {
+            lives = course.Lives;
+        }
     }
 
     /// <summary>The car the player drives: the stored choice, or the first car when the stored index is not in the list.</summary>
