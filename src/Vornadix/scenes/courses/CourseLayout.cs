@@ -63,6 +63,7 @@ public sealed class CourseLayout
         var layout = new CourseLayout(course);
         layout.Walk();
         layout.Windows();
+        layout.Reach();
         return layout;
     }
 
@@ -178,9 +179,7 @@ public sealed class CourseLayout
                     var kicker = i + 1 < pieces.Count && pieces[i + 1].Type == PieceType.Gap;
                     var rise = p.Rise;
                     var length = p.Length;
-                    Line(i, start, heading, length, width, false, u => kicker
-                        ? (rise * u * u, 2f * rise * u / length)
-                        : (rise * u * u * (3f - (2f * u)), 6f * rise * u * (1f - u) / length));
+                    Line(i, start, heading, length, width, false, u => kicker ? (rise * u * u, 2f * rise * u / length) : Eased(u, rise, length));
                     _runs.Add(new RoadRun(i, first, _samples.Count - 1, width, kicker ? RoadRunKind.Kicker : RoadRunKind.Ramp));
                     break;
                 }
@@ -241,6 +240,77 @@ public sealed class CourseLayout
             }
             _spans.Add(new PieceSpan(i, first, _samples.Count - 1, startDistance, _samples[^1].Distance, min));
             MinRoadHeight = MathF.Min(MinRoadHeight, min);
+        }
+    }
+
+    /// <summary>Share of a plain ramp given to its concave end (the foot of a climb, the bottom of a descent); the
+    /// rest is the convex crest, as gentle as the ramp allows.</summary>
+    public const float FootShare = 0.25f;
+
+    /// <summary>
+    /// Height and slope of a plain ramp at <paramref name="u"/> (0..1 along it): the slope grows steadily over the
+    /// foot and falls steadily over the long crest, so the crest is one arc of radius <see cref="CrestRadius"/>. A
+    /// ramp going down is the same profile turned round, its crest at the top where it starts.
+    /// </summary>
+    public static (float Height, float Slope) Eased(float u, float rise, float length)
+    {
+        var up = rise > 0f;
+        var h = MathF.Abs(rise);
+        var v = up ? u : 1f - u;
+        var peak = 2f * h / length;
+        float height, slope;
+        if (v <= FootShare)
+        {
+            height = peak * length * v * v / (2f * FootShare);
+            slope = peak * v / FootShare;
+        }
+        else
+        {
+            var c = 1f - FootShare;
+            var w = v - FootShare;
+            height = (peak * length * FootShare * 0.5f) + (peak * length * (w - (w * w / (2f * c))));
+            slope = peak * (1f - (w / c));
+        }
+        return up ? (height, slope) : (height - h, -slope);
+    }
+
+    /// <summary>Vertical radius of a plain ramp's crest, metres: a point leaves the road over it above sqrt(g R).</summary>
+    public static float CrestRadius(float rise, float length) => (1f - FootShare) * length * length / (2f * MathF.Abs(rise));
+
+    /// <summary>How many times the pull over a crest, v² / R, a car's weight must be: springs pressed at the foot push
+    /// the car up as the crest begins, so a real car lifts off well before sqrt(g R) (the quickest car flies 0.8 s
+    /// over a crest made for exactly its top speed and 0.24 s at 1.4 times; at 1.8 times it keeps its wheels down).</summary>
+    public const float CrestMargin = 2f;
+
+    /// <summary>Fastest a car may go over a plain ramp's crest and keep its wheels on the road, m/s.</summary>
+    public static float CrestHolds(float rise, float length) => MathF.Sqrt(Ballistics.Gravity * CrestRadius(rise, length) / CrestMargin);
+
+    private float[] _reach = [];
+
+    /// <summary>
+    /// The fastest any of our cars can be at sample <paramref name="i"/>, m/s: from a standing start it gains at most
+    /// <see cref="Ballistics.CarAcceleration"/> along the road (less climbing, more going down), never more than
+    /// <see cref="Ballistics.FastestCar"/>, and no faster through a curve than <see cref="Ballistics.CurveGrip"/>
+    /// holds it on. What a crest must not launch at.
+    /// </summary>
+    public float ReachSpeed(int i) => _reach[i];
+
+    private void Reach()
+    {
+        _reach = new float[_samples.Count];
+        var v2 = 0f;
+        var pieces = Course.Pieces;
+        for (var i = 1; i < _samples.Count; i++)
+        {
+            var (a, b) = (_samples[i - 1], _samples[i]);
+            var climb = b.Position.Y - a.Position.Y;
+            var push = b.IsGap ? 0f : Ballistics.CarAcceleration * (b.Distance - a.Distance);
+            v2 = Math.Clamp(v2 + (2f * (push - (Ballistics.Gravity * climb))), 0f, Ballistics.FastestCar * Ballistics.FastestCar);
+            if (b.Piece >= 0 && pieces[b.Piece].Type == PieceType.Curve)
+            {
+                v2 = MathF.Min(v2, Ballistics.CurveGrip * Ballistics.Gravity * pieces[b.Piece].Radius);
+            }
+            _reach[i] = MathF.Sqrt(v2);
         }
     }
 
