@@ -63,6 +63,65 @@ public sealed class CourseInEngineTests
     }
 
     [Fact]
+    public void RailsOfACurveRunOnPastItsExitOntoUnrailedRoadThenStop()
+    {
+        var layout = CourseLayout.Lay(CourseFixtures.Parse(
+            """{ "type": "straight", "length": 30 }""",
+            """{ "type": "curve", "angle": 90, "radius": 25, "rails": true }""",
+            """{ "type": "straight", "length": 80 }"""));
+        using var host = Host(layout, out _);
+        var exit = layout.Spans[1].EndDistance;
+        // Pushed hard towards the outside of the bend (the curve turns left, so to the right) inside and beyond the run-out.
+        var bodies = new[] { 5f, 20f, CourseBuilder.RailRunOut + 10f }.Select(d =>
+        {
+            var at = layout.At(exit + d);
+            var body = Body(host, at.Position + new Vector3(0f, 0.6f, 0f));
+            body.GetComponent<PhysicsBody>()!.Velocity = -at.Left * 12f;
+            return (d, at, body);
+        }).ToArray();
+        host.RunFrames(150);
+        foreach (var (d, at, body) in bodies)
+        {
+            var offset = Vector3.Dot(body.Transform.Position - at.Position, -at.Left);
+            var kept = offset < at.Width * 0.5f && body.Transform.Position.Y > at.Position.Y - 1f;
+            Assert.True(kept == d < CourseBuilder.RailRunOut, $"{d} m past the curve: kept on the road {kept}, {offset:0.0} m out");
+        }
+    }
+
+    [Fact]
+    public void BankTiltsTheRoadAndItsColliderIntoTheTurnAndEasesInAndOut()
+    {
+        var layout = CourseLayout.Lay(CourseFixtures.Parse(
+            """{ "type": "straight", "length": 60 }""",
+            """{ "type": "curve", "angle": -180, "radius": 40, "bank": 20, "width": 12 }""",
+            """{ "type": "straight", "length": 30 }"""));
+        using var host = Host(layout, out _);
+        var curve = layout.Spans[1];
+        float Tilt(float distance)
+        {
+            // Height of the collider 4 m either side of the centre line: a right-hand bend lowers its right edge. (Off
+            // whole metres: a ray exactly along an edge shared by two triangles can slip between them.)
+            var at = layout.At(distance);
+            float Height(float side) =>
+                host.Engine.Physics.Raycast(at.Position + (at.Left * side) + new Vector3(0f, 5f, 0f), -MathUtil.Up, 12f, out var hit) ? hit.Point.Y : float.NaN;
+            return MathUtil.Deg(MathF.Atan2(Height(4f) - Height(-4f), 8f));
+        }
+        var middle = (curve.StartDistance + curve.EndDistance) * 0.5f;
+        Assert.Equal(20f, Tilt(middle), 0.5f);
+        Assert.Equal(0f, Tilt(curve.StartDistance - 5.5f), 0.1f);
+        Assert.Equal(0f, Tilt(curve.EndDistance + 5.5f), 0.1f);
+        var easing = Tilt(curve.StartDistance + (CourseLayout.BankEase * 0.5f));
+        Assert.InRange(easing, 5f, 15f);
+        // The drawn road is tilted with it: its surface normal leans into the turn.
+        var sample = layout.Samples[(curve.First + curve.Last) / 2];
+        Assert.Equal(-20f, MathUtil.Deg(MathF.Asin(Vector3.Dot(sample.Normal, sample.Left))), 0.5f);
+        // A body set down on the bank rests on it.
+        var body = Body(host, layout.At(middle).Position + new Vector3(0f, 1f, 0f));
+        host.RunFrames(60);
+        Assert.True(body.Transform.Position.Y > layout.At(middle).Position.Y - 0.5f, "the body fell through the banked road");
+    }
+
+    [Fact]
     public void LevelSetsItsSkyAndFogAndHasOneSun()
     {
         var layout = CourseLayout.Lay(Fixture);

@@ -77,7 +77,7 @@ public sealed class CourseLayoutTests
             """{ "type": "gap", "length": 12, "drop": 1 }""",
             """{ "type": "straight", "length": 40 }"""));
         var samples = layout.Samples;
-        var mid = samples.Count / 4;
+        var mid = 20; // on the flat first straight
 
         var exact = layout.Nearest(samples[mid].Position, -1, 0, 0, out var cost);
         Assert.Equal(mid, exact);

@@ -48,14 +48,20 @@ public sealed class CourseLayout
     /// <summary>Road a car needs past the landing's start before its wheels may come down, metres: its own length.</summary>
     public const float LandingClearance = 3f;
 
+    /// <summary>Height the slowest flight passes over the landing's edge with, metres, so no wheel clips it.</summary>
+    public const float EdgeClearance = 0.4f;
+
     /// <summary>Straight road a car needs after it comes down, metres, to settle before the next turn or jump.</summary>
     public const float LandingRunOut = 40f;
 
-    /// <summary>Length of the sloped part of a landing, metres: it starts at the flight's descent and eases to flat.</summary>
-    public const float LandingRamp = 16f;
+    /// <summary>Length of a landing, metres: <see cref="LandingHold"/> at the flight's descent, then eased to flat.</summary>
+    public const float LandingRamp = 24f;
 
-    /// <summary>Steepest a landing starts, height per metre (about 24 degrees).</summary>
-    public const float MaxLandingSlope = 0.45f;
+    /// <summary>Length of a landing's first part, metres, held at the descent of the slowest flight.</summary>
+    public const float LandingHold = 8f;
+
+    /// <summary>Steepest a landing starts, height per metre (about 17 degrees).</summary>
+    public const float MaxLandingSlope = 0.3f;
 
     public static CourseLayout Lay(Course course)
     {
@@ -67,13 +73,18 @@ public sealed class CourseLayout
         return layout;
     }
 
-    /// <summary>Slope a landing starts at for a jump: most of the descent of the slowest flight that just reaches it,
-    /// since a faster flight comes down flatter; never uphill, never steeper than <see cref="MaxLandingSlope"/>.</summary>
-    public static float LandingSlope(float length, float drop, float lipSlope) =>
-        Math.Clamp(0.75f * (lipSlope + (2f * drop / length)), 0f, MaxLandingSlope);
+    /// <summary>Slope a landing starts at for a jump: the slope of the slowest flight of the window as it passes
+    /// <see cref="EdgeClearance"/> over the landing's edge, so that flight comes down along the road just after;
+    /// never uphill, never steeper than <see cref="MaxLandingSlope"/>.</summary>
+    public static float LandingSlope(float length, float drop, float lipSlope)
+    {
+        var slowest = Ballistics.RequiredSpeed(length, drop - EdgeClearance, lipSlope);
+        var fall = float.IsFinite(slowest) ? -Ballistics.SlopeAt(length, slowest, lipSlope) : 0f;
+        return Math.Clamp(fall, 0f, MaxLandingSlope);
+    }
 
-    /// <summary>The take-off window of every jump, flown over the road as laid: the slowest take-off comes down
-    /// <see cref="LandingClearance"/> past the landing's start, the fastest still leaves <see cref="LandingRunOut"/> of
+    /// <summary>The take-off window of every jump, flown over the road as laid: the slowest take-off passes
+    /// <see cref="EdgeClearance"/> over the landing's edge and comes down at least <see cref="LandingClearance"/> past it, the fastest still leaves <see cref="LandingRunOut"/> of
     /// straight road after it comes down. An empty window has its fastest below its slowest.</summary>
     private void Windows()
     {
@@ -82,7 +93,9 @@ public sealed class CourseLayout
             var jump = _jumps[j];
             var end = Ballistics.StraightEnd(_samples, jump.LipSample, jump.LandingSample);
             var reach = Vector3.Dot(_samples[end].Position - _samples[jump.LipSample].Position, _samples[jump.LipSample].Forward);
-            var slowest = Ballistics.SpeedToReach(_samples, jump.LipSample, jump.LandingSample, end, jump.LipSlope, jump.Length + LandingClearance);
+            // Past the landing's edge with room for the car's wheels, and down no sooner than a car's length beyond it.
+            var overEdge = Ballistics.RequiredSpeed(jump.Length, jump.Drop - EdgeClearance, jump.LipSlope);
+            var slowest = MathF.Max(overEdge, Ballistics.SpeedToReach(_samples, jump.LipSample, jump.LandingSample, end, jump.LipSlope, jump.Length + LandingClearance));
             var fastest = Ballistics.SpeedToReach(_samples, jump.LipSample, jump.LandingSample, end, jump.LipSlope, reach - LandingRunOut);
             _jumps[j] = jump with { RequiredSpeed = slowest, FastestSpeed = fastest, RoadEnd = end };
         }
@@ -190,11 +203,12 @@ public sealed class CourseLayout
                     var left = new Vector3(MathF.Cos(heading), 0f, -MathF.Sin(heading));
                     var centre = start + (left * (p.Radius * sign));
                     var n = Math.Max(2, (int)MathF.Ceiling(p.Radius * turn / Step));
+                    var arc = p.Radius * turn;
                     for (var k = 1; k <= n; k++)
                     {
                         var h = heading + (sign * turn * k / n);
                         var l = new Vector3(MathF.Cos(h), 0f, -MathF.Sin(h));
-                        Emit(centre - (l * (p.Radius * sign)), h, width, 0f, i, false);
+                        Emit(centre - (l * (p.Radius * sign)), h, width, 0f, i, false, sign * BankAt(p.Bank, arc, arc * k / n));
                     }
                     heading += sign * turn;
                     _runs.Add(new RoadRun(i, first, _samples.Count - 1, width, RoadRunKind.Curve));
@@ -241,6 +255,23 @@ public sealed class CourseLayout
             _spans.Add(new PieceSpan(i, first, _samples.Count - 1, startDistance, _samples[^1].Distance, min));
             MinRoadHeight = MathF.Min(MinRoadHeight, min);
         }
+    }
+
+    /// <summary>Road over which a banked curve tilts in at its start and back out at its end, metres (a third of a
+    /// shorter curve).</summary>
+    public const float BankEase = 15f;
+
+    /// <summary>Bank, radians, <paramref name="along"/> metres into a curve <paramref name="arc"/> metres long banked
+    /// <paramref name="degrees"/> in its middle: eased in and out so the road never twists at a step.</summary>
+    public static float BankAt(float degrees, float arc, float along)
+    {
+        if (degrees <= 0f)
+        {
+            return 0f;
+        }
+        var ease = MathF.Min(BankEase, arc / 3f);
+        var t = Math.Clamp(MathF.Min(along, arc - along) / ease, 0f, 1f);
+        return MathUtil.Rad(degrees) * t * t * (3f - (2f * t));
     }
 
     /// <summary>Share of a plain ramp given to its concave end (the foot of a climb, the bottom of a descent); the
@@ -315,15 +346,21 @@ public sealed class CourseLayout
     }
 
     /// <summary>A landing of <paramref name="length"/> metres from sample <paramref name="landing"/>: its first
-    /// <see cref="LandingRamp"/> metres start at slope -<paramref name="down"/> and ease to flat, the rest is flat.</summary>
+    /// <see cref="LandingHold"/> metres at slope -<paramref name="down"/>, then eased to flat by the end.</summary>
     private void Landing(int piece, int landing, float heading, float width, float down, float length)
     {
-        var ramp = MathF.Min(LandingRamp, length);
-        Line(piece, _samples[landing].Position, heading, ramp, width, false, u => (-down * ramp * (u - (u * u * 0.5f)), -down * (1f - u)));
-        if (length > ramp)
+        var hold = LandingHold;
+        var ease = length - hold;
+        Line(piece, _samples[landing].Position, heading, length, width, false, u =>
         {
-            Line(piece, _samples[^1].Position, heading, length - ramp, width, false, _ => (0f, 0f));
-        }
+            var x = u * length;
+            if (x <= hold)
+            {
+                return (-down * x, -down);
+            }
+            var w = x - hold;
+            return ((-down * hold) - (down * (w - (w * w / (2f * ease)))), -down * (1f - (w / ease)));
+        });
         _runs.Add(new RoadRun(piece, landing, _samples.Count - 1, width, RoadRunKind.Landing));
     }
 
@@ -341,12 +378,12 @@ public sealed class CourseLayout
         }
     }
 
-    private void Emit(Vector3 position, float heading, float width, float slope, int piece, bool gap)
+    private void Emit(Vector3 position, float heading, float width, float slope, int piece, bool gap, float roll = 0f)
     {
         var distance = _samples.Count == 0
             ? 0f
             : _samples[^1].Distance + Vector2.Distance(new Vector2(position.X, position.Z), new Vector2(_samples[^1].Position.X, _samples[^1].Position.Z));
-        var sample = new RoadSample(position, heading, width, distance, slope, piece, gap);
+        var sample = new RoadSample(position, heading, width, distance, slope, piece, gap, roll);
         _samples.Add(sample);
         MaxHeight = MathF.Max(MaxHeight, position.Y);
         var half = width * 0.5f;
