@@ -122,6 +122,36 @@ public sealed class CourseInEngineTests
     }
 
     [Fact]
+    public void EveryJumpHasASignBeforeItShowingItsWindowAndLightingGreenOnlyInIt()
+    {
+        var layout = CourseLayout.Lay(Fixture);
+        using var host = Host(layout, out var root);
+        Assert.Equal(2, layout.Jumps.Count);
+        for (var j = 0; j < layout.Jumps.Count; j++)
+        {
+            var jump = layout.Jumps[j];
+            var sign = root.Transform.Find($"Jump Sign {j}")!.SceneObject.GetComponent<JumpSign>()!;
+            Assert.Equal((jump.RequiredSpeed, jump.FastestSpeed), (sign.Slowest, sign.Fastest));
+            var text = CourseBuilder.SignText(jump);
+            Assert.Equal($"{MathF.Ceiling(jump.RequiredSpeed * 3.6f)}-{MathF.Floor(jump.FastestSpeed * 3.6f)}", text);
+            var speed = 0f;
+            sign.SpeedSource = () => speed;
+            foreach (var (v, green) in new[] { (jump.RequiredSpeed - 1f, false), (jump.RequiredSpeed + 0.5f, true), (jump.FastestSpeed - 0.5f, true), (jump.FastestSpeed + 1f, false) })
+            {
+                speed = v;
+                host.RunFrames(1);
+                Assert.Equal(green, sign.Green);
+                Assert.Equal(green ? JumpSign.InWindow : JumpSign.OutOfWindow, sign.Lamps!.Color);
+            }
+        }
+        // No car: the lamps stay dark.
+        var first = root.Transform.Find("Jump Sign 0")!.SceneObject.GetComponent<JumpSign>()!;
+        first.SpeedSource = () => null;
+        host.RunFrames(1);
+        Assert.False(first.Green);
+    }
+
+    [Fact]
     public void LevelSetsItsSkyAndFogAndHasOneSun()
     {
         var layout = CourseLayout.Lay(Fixture);

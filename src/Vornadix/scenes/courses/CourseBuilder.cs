@@ -49,6 +49,7 @@ public static partial class CourseBuilder
         BuildRoad(root, scenery, layout);
         BuildRails(scenery, layout);
         BuildMarkers(root, layout);
+        BuildJumpSigns(root, scenery, layout);
         BuildMovers(root, layout);
         BuildProps(root, layout);
         BuildFlyers(root, layout);
