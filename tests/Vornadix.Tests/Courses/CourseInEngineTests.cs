@@ -152,6 +152,39 @@ public sealed class CourseInEngineTests
     }
 
     [Fact]
+    public void SplitLaysASecondRealRoadBesideTheMainLineThatMeetsItAgain()
+    {
+        var layout = CourseLayout.Lay(CourseFixtures.Parse(
+            """{ "type": "straight", "length": 30 }""",
+            """{ "type": "split", "length": 30, "offset": -18 }""",
+            """{ "type": "curve", "angle": 60, "radius": 60 }""",
+            """{ "type": "join", "length": 30 }""",
+            """{ "type": "straight", "length": 30 }"""));
+        var line = Assert.Single(layout.Branches);
+        var (split, join) = (layout.Spans[1], layout.Spans[3]);
+        Assert.Equal(join.Last - split.First + 1, line.Length);
+        // It leaves and meets the main line where the split starts and the join ends, and runs 18 m to its right between.
+        Assert.True(Vector3.Distance(line[0].Position, layout.Samples[split.First].Position) < 0.05f);
+        Assert.True(Vector3.Distance(line[^1].Position, layout.Samples[join.Last].Position) < 0.05f);
+        var main = layout.Samples[layout.Spans[2].First + 10];
+        var beside = line[layout.Spans[2].First + 10 - split.First];
+        Assert.Equal(-18f, Vector3.Dot(beside.Position - main.Position, main.Left), 0.05f);
+        // The main line stays the course: its length is its pieces' (and the 40 m finish).
+        Assert.Equal(30f + 30f + (60f * MathF.PI / 3f) + 30f + 30f + 40f, layout.Length, 0.5f);
+
+        // Both lines carry a car: there is road under each, and a body set down on the second line rests on it.
+        using var host = Host(layout, out _);
+        foreach (var at in new[] { main, beside })
+        {
+            Assert.True(host.Engine.Physics.Raycast(at.Position + (at.Left * 1.3f) + new Vector3(0f, 3f, 0f), -MathUtil.Up, 4f, out var hit) &&
+                hit.SceneObject!.Name == "Road Collider", $"no road at {at.Position}");
+        }
+        var body = Body(host, beside.Position + new Vector3(0f, 1f, 0f));
+        host.RunFrames(60);
+        Assert.Equal(beside.Position.Y + 0.5f, body.Transform.Position.Y, 0.1f);
+    }
+
+    [Fact]
     public void LevelSetsItsSkyAndFogAndHasOneSun()
     {
         var layout = CourseLayout.Lay(Fixture);

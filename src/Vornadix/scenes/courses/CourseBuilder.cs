@@ -81,9 +81,18 @@ public static partial class CourseBuilder
         var kerb = new MeshBatch("kerbs");
         var colliderVerts = new List<Vector3>();
         var colliderTris = new List<int>();
-        var samples = layout.Samples;
         var white = Color.White;
+        // The main line's runs, then each split's second line as one plain run of its own samples.
+        var runs = new List<(IReadOnlyList<RoadSample> Samples, RoadRun Run)>();
         foreach (var run in layout.Runs)
+        {
+            runs.Add((layout.Samples, run));
+        }
+        foreach (var line in layout.Branches)
+        {
+            runs.Add((line, new RoadRun(line[0].Piece, 0, line.Length - 1, line[0].Width, RoadRunKind.Plain)));
+        }
+        foreach (var (samples, run) in runs)
         {
             var top = run.Kind switch
             {
@@ -128,7 +137,7 @@ public static partial class CourseBuilder
             }
             Cap(slab, samples[run.First], half, -samples[run.First].Forward);
             Cap(slab, samples[run.Last], half, samples[run.Last].Forward);
-            Pillars(slab, layout, run);
+            Pillars(slab, samples, run);
         }
 
         asphalt.AddTo(road, CourseLook.Road());
@@ -167,10 +176,9 @@ public static partial class CourseBuilder
         slab.Quad(l, r, r + down, l + down, outward, Vector2.Zero, new Vector2(1, 0), new Vector2(1, 0.2f), new Vector2(0, 0.2f), Color.White);
     }
 
-    private static void Pillars(MeshBatch slab, CourseLayout layout, RoadRun run)
+    private static void Pillars(MeshBatch slab, IReadOnlyList<RoadSample> samples, RoadRun run)
     {
         const int every = 28;
-        var samples = layout.Samples;
         for (var k = run.First + (every / 2); k < run.Last; k += every)
         {
             var s = samples[k];

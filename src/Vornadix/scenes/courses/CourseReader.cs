@@ -134,7 +134,7 @@ public static class CourseReader
         ctx = new Ctx(file, index, typeName, warnings);
         if (!TryType(typeName, out var type))
         {
-            throw ctx.Fail("type", $"unknown piece type '{typeName}' (known: straight, ramp, curve, gap, stunt, narrow, finish)");
+            throw ctx.Fail("type", $"unknown piece type '{typeName}' (known: straight, ramp, curve, gap, stunt, narrow, finish, split, join)");
         }
         switch (type)
         {
@@ -188,6 +188,19 @@ public static class CourseReader
                 var piece = new CoursePiece { Type = type, Length = length, Rise = rise, Gap = gap, Drop = drop };
                 return Markers(ctx, p, piece, length + gap + StuntLanding);
             }
+            case PieceType.Split:
+            {
+                ctx.OnlyFields(p, ["type", "length", "offset", .. RoadMarkers]);
+                var offset = ctx.Float(p, "offset", null, -40f, 40f);
+                if (MathF.Abs(offset) < MinSplitOffset)
+                {
+                    throw ctx.Fail("offset", $"the second line must run at least {MinSplitOffset} m to one side (positive left, negative right), was {offset}");
+                }
+                return Markers(ctx, p, new CoursePiece { Type = type, Length = ctx.Float(p, "length", 40f, 20f, 100f), Offset = offset });
+            }
+            case PieceType.Join:
+                ctx.OnlyFields(p, ["type", "length", .. RoadMarkers]);
+                return Markers(ctx, p, new CoursePiece { Type = type, Length = ctx.Float(p, "length", 40f, 20f, 100f) });
             case PieceType.Narrow:
                 ctx.OnlyFields(p, ["type", "length", .. RoadMarkers]);
                 return Markers(ctx, p, new CoursePiece { Type = type, Length = ctx.Float(p, "length", null, 4f, 200f) },
@@ -197,6 +210,9 @@ public static class CourseReader
                 return new CoursePiece { Type = type, Length = ctx.Float(p, "length", 40f, 30f, 120f), Fireworks = ctx.Bool(p, "fireworks") };
         }
     }
+
+    /// <summary>Least sideways distance between a split's two lines, metres: room for two roads side by side.</summary>
+    public const float MinSplitOffset = 14f;
 
     /// <summary>Steepest a curve may be banked, degrees.</summary>
     public const float MaxBank = 30f;
@@ -215,6 +231,8 @@ public static class CourseReader
             "stunt" => PieceType.Stunt,
             "narrow" => PieceType.Narrow,
             "finish" => PieceType.Finish,
+            "split" => PieceType.Split,
+            "join" => PieceType.Join,
             _ => (PieceType)(-1),
         };
         return (int)type >= 0;
@@ -375,6 +393,7 @@ public static class CourseReader
                 throw new CourseFormatException(file, i, typeName, "rise", "a ramp before a gap must go up");
             }
         }
+        CheckSplits(course, file);
         if (pieces[^1].Type != PieceType.Finish)
         {
             throw new CourseFormatException(file, pieces.Count - 1, pieces[^1].Type.ToString().ToLowerInvariant(), "type", "the last piece must be the finish");
@@ -447,6 +466,45 @@ public static class CourseReader
         var k = (arrive * arrive) + (2f * g * (rise > 0f ? -rise : -rise * share));
         var root = (b + MathF.Sqrt(MathF.Max(0f, (b * b) + (a * k)))) / a;
         return MathF.Min(root, Ballistics.FastestCar / MathF.Sqrt(a));
+    }
+
+    /// <summary>
+    /// A split opens a second line that must rejoin with a join before any jump, another split or the finish; a curve
+    /// between them must be wide enough for the line on its inside.
+    /// </summary>
+    private static void CheckSplits(Course course, string file)
+    {
+        var pieces = course.Pieces;
+        var open = -1;
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            var p = pieces[i];
+            var typeName = p.Type.ToString().ToLowerInvariant();
+            if (open < 0)
+            {
+                if (p.Type == PieceType.Join)
+                {
+                    throw new CourseFormatException(file, i, typeName, "type", "a join needs a split before it");
+                }
+                open = p.Type == PieceType.Split ? i : -1;
+                continue;
+            }
+            if (p.Type is PieceType.Gap or PieceType.Stunt or PieceType.Finish or PieceType.Split)
+            {
+                throw new CourseFormatException(file, open, "split", "type",
+                    $"this split never rejoins: put a join after it, before piece {i} ({typeName}); a split's two lines must meet again before a jump, another split or the finish");
+            }
+            if (p.Type == PieceType.Curve && p.Radius < MathF.Abs(pieces[open].Offset) + course.Width)
+            {
+                throw new CourseFormatException(file, i, typeName, "radius",
+                    $"inside a split a curve needs a radius of at least {MathF.Abs(pieces[open].Offset) + course.Width:0} m (the offset and a road's width), was {p.Radius}");
+            }
+            open = p.Type == PieceType.Join ? -1 : open;
+        }
+        if (open >= 0)
+        {
+            throw new CourseFormatException(file, open, "split", "type", "this split never rejoins: put a join after it");
+        }
     }
 
     /// <summary>

@@ -10,4 +10,6 @@ public enum PieceType
     Stunt,
     Narrow,
     Finish,
+    Split,
+    Join,
 }
