@@ -498,6 +498,10 @@ public static class CourseReader
                 throw new CourseFormatException(file, open, "split", "type",
                     $"this split never rejoins: put a join after it, before piece {i} ({typeName}); a split's two lines must meet again before a jump, another split or the finish");
             }
+            if (p.Type == PieceType.HalfPipe)
+            {
+                throw new CourseFormatException(file, i, typeName, "type", "a half-pipe cannot stand inside a split: its walls would cut into the second road");
+            }
             if (p.Type == PieceType.Curve && p.Radius < MathF.Abs(pieces[open].Offset) + course.Width)
             {
                 throw new CourseFormatException(file, i, typeName, "radius",
