@@ -185,6 +185,36 @@ public sealed class CourseInEngineTests
     }
 
     [Fact]
+    public void HalfPipeWallsRiseFromTheFloorAndSendASideSlidingBodyBackIn()
+    {
+        var layout = CourseLayout.Lay(CourseFixtures.Parse(
+            """{ "type": "straight", "length": 30 }""",
+            """{ "type": "halfpipe", "length": 60, "wall": 4, "width": 8 }""",
+            """{ "type": "straight", "length": 30 }"""));
+        using var host = Host(layout, out _);
+        var mid = layout.At(layout.Spans[1].StartDistance + 30.5f);
+        foreach (var side in new[] { 1f, -1f })
+        {
+            // Across at 3 m up the wall stands 4 + 4 sin(acos(1/4)) m from the centre line.
+            var expected = 4f + (4f * MathF.Sin(MathF.Acos(0.25f)));
+            Assert.True(host.Engine.Physics.Raycast(mid.Position + new Vector3(0f, 3f, 0f), mid.Left * side, 12f, out var hit), $"no wall on side {side}");
+            Assert.Equal(expected, hit.Distance, 0.2f);
+        }
+        // A body sliding hard at one wall rides up it and comes back down into the channel, not over the top.
+        var body = Body(host, mid.Position + new Vector3(0f, 0.6f, 0f));
+        body.GetComponent<PhysicsBody>()!.Velocity = mid.Left * 7f;
+        var highest = 0f;
+        for (var i = 0; i < 150; i++)
+        {
+            host.RunFrames(1);
+            highest = MathF.Max(highest, body.Transform.Position.Y - mid.Position.Y);
+        }
+        var offset = MathF.Abs(Vector3.Dot(body.Transform.Position - mid.Position, mid.Left));
+        Assert.True(highest > 1f, $"the body only rose {highest:0.0} m up the wall");
+        Assert.True(offset < 8f && body.Transform.Position.Y > mid.Position.Y - 0.5f, $"the body left the half-pipe ({offset:0.0} m out)");
+    }
+
+    [Fact]
     public void LevelSetsItsSkyAndFogAndHasOneSun()
     {
         var layout = CourseLayout.Lay(Fixture);

@@ -134,6 +134,12 @@ public static partial class CourseBuilder
                     Kerb(kerb, a, b, half, 1f);
                     Kerb(kerb, a, b, half, -1f);
                 }
+                if (run.Kind == RoadRunKind.HalfPipe)
+                {
+                    var wall = layout.Course.Pieces[run.Piece].Wall;
+                    PipeWall(kerb, colliderVerts, colliderTris, a, b, half, wall, 1f);
+                    PipeWall(kerb, colliderVerts, colliderTris, a, b, half, wall, -1f);
+                }
             }
             Cap(slab, samples[run.First], half, -samples[run.First].Forward);
             Cap(slab, samples[run.Last], half, samples[run.Last].Forward);
@@ -167,6 +173,42 @@ public static partial class CourseBuilder
         var ua = a.Distance / 3f;
         var ub = b.Distance / 3f;
         kerb.Quad(oa, ob, ib, ia, a.Normal, new Vector2(ua, 0), new Vector2(ub, 0), new Vector2(ub, 1), new Vector2(ua, 1), Color.White);
+    }
+
+    /// <summary>Segments in each curved wall of a half-pipe.</summary>
+    public const int PipeSegments = 8;
+
+    /// <summary>
+    /// One side of a half-pipe between samples <paramref name="a"/> and <paramref name="b"/>: a quarter circle of
+    /// radius <paramref name="wall"/> rising from the floor's edge to stand upright, drawn and solid, facing into the
+    /// channel so a car can ride up it and down again.
+    /// </summary>
+    private static void PipeWall(MeshBatch paint, List<Vector3> verts, List<int> tris, RoadSample a, RoadSample b, float half, float wall, float side)
+    {
+        for (var k = 0; k < PipeSegments; k++)
+        {
+            var (a0, b0) = (PipePoint(a, half, wall, side, k), PipePoint(b, half, wall, side, k));
+            var (a1, b1) = (PipePoint(a, half, wall, side, k + 1), PipePoint(b, half, wall, side, k + 1));
+            var inward = (-a.Left * side) + MathUtil.Up;
+            var v0 = (float)k / PipeSegments;
+            var v1 = (float)(k + 1) / PipeSegments;
+            var ua = a.Distance / 3f;
+            var ub = b.Distance / 3f;
+            paint.Quad(a0, b0, b1, a1, inward, new Vector2(ua, v0), new Vector2(ub, v0), new Vector2(ub, v1), new Vector2(ua, v1), Color.White);
+            paint.Quad(a0, b0, b1, a1, -inward, new Vector2(ua, v0), new Vector2(ub, v0), new Vector2(ub, v1), new Vector2(ua, v1), Color.White);
+            // The collider's triangles wound to face into the channel, as the road's face up.
+            var i0 = verts.Count;
+            verts.AddRange([a0, b0, b1, a1]);
+            var n = Vector3.Cross(b0 - a0, b1 - a0);
+            tris.AddRange(Vector3.Dot(n, inward) > 0f ? [i0, i0 + 1, i0 + 2, i0, i0 + 2, i0 + 3] : [i0, i0 + 2, i0 + 1, i0, i0 + 3, i0 + 2]);
+        }
+    }
+
+    /// <summary>Point <paramref name="k"/> of <see cref="PipeSegments"/> up a half-pipe wall at sample <paramref name="s"/>.</summary>
+    internal static Vector3 PipePoint(RoadSample s, float half, float wall, float side, int k)
+    {
+        var angle = MathF.PI * 0.5f * k / PipeSegments;
+        return s.Position + (s.Left * (side * (half + (wall * MathF.Sin(angle))))) + new Vector3(0f, wall * (1f - MathF.Cos(angle)), 0f);
     }
 
     private static void Cap(MeshBatch slab, RoadSample s, float half, Vector3 outward)

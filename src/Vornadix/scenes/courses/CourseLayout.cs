@@ -184,6 +184,7 @@ public sealed class CourseLayout
                 case PieceType.Finish:
                 case PieceType.Split:
                 case PieceType.Join:
+                case PieceType.HalfPipe:
                 {
                     if (p.Type == PieceType.Finish)
                     {
@@ -191,7 +192,13 @@ public sealed class CourseLayout
                     }
                     Line(i, start, heading, p.Length, width, false, _ => (0f, 0f));
                     _runs.Add(new RoadRun(i, first, _samples.Count - 1, width,
-                        p.Type switch { PieceType.Narrow => RoadRunKind.Narrow, PieceType.Finish => RoadRunKind.Finish, _ => RoadRunKind.Plain }));
+                        p.Type switch
+                        {
+                            PieceType.Narrow => RoadRunKind.Narrow,
+                            PieceType.Finish => RoadRunKind.Finish,
+                            PieceType.HalfPipe => RoadRunKind.HalfPipe,
+                            _ => RoadRunKind.Plain,
+                        }));
                     break;
                 }
                 case PieceType.Ramp:

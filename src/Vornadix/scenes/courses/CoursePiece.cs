@@ -26,6 +26,9 @@ public sealed record CoursePiece
     /// <summary>How much lower the landing is than the take-off (gaps and stunts).</summary>
     public float Drop { get; init; }
 
+    /// <summary>Height of a half-pipe's curved walls above its floor, metres (also their radius).</summary>
+    public float Wall { get; init; }
+
     /// <summary>How far sideways a split's second line runs from the main one, metres (positive to the left).</summary>
     public float Offset { get; init; }
 

@@ -134,7 +134,7 @@ public static class CourseReader
         ctx = new Ctx(file, index, typeName, warnings);
         if (!TryType(typeName, out var type))
         {
-            throw ctx.Fail("type", $"unknown piece type '{typeName}' (known: straight, ramp, curve, gap, stunt, narrow, finish, split, join)");
+            throw ctx.Fail("type", $"unknown piece type '{typeName}' (known: straight, ramp, curve, gap, stunt, narrow, finish, split, join, halfpipe)");
         }
         switch (type)
         {
@@ -198,6 +198,9 @@ public static class CourseReader
                 }
                 return Markers(ctx, p, new CoursePiece { Type = type, Length = ctx.Float(p, "length", 40f, 20f, 100f), Offset = offset });
             }
+            case PieceType.HalfPipe:
+                ctx.OnlyFields(p, ["type", "length", "wall", "width", "checkpoint", "glass", "fireworks", "props"]);
+                return Markers(ctx, p, new CoursePiece { Type = type, Length = ctx.Float(p, "length", null, 20f, 200f), Wall = ctx.Float(p, "wall", 3f, 1.5f, 6f) });
             case PieceType.Join:
                 ctx.OnlyFields(p, ["type", "length", .. RoadMarkers]);
                 return Markers(ctx, p, new CoursePiece { Type = type, Length = ctx.Float(p, "length", 40f, 20f, 100f) });
@@ -233,6 +236,7 @@ public static class CourseReader
             "finish" => PieceType.Finish,
             "split" => PieceType.Split,
             "join" => PieceType.Join,
+            "halfpipe" => PieceType.HalfPipe,
             _ => (PieceType)(-1),
         };
         return (int)type >= 0;
@@ -493,6 +497,10 @@ public static class CourseReader
             {
                 throw new CourseFormatException(file, open, "split", "type",
                     $"this split never rejoins: put a join after it, before piece {i} ({typeName}); a split's two lines must meet again before a jump, another split or the finish");
+            }
+            if (p.Type == PieceType.HalfPipe)
+            {
+                throw new CourseFormatException(file, i, typeName, "type", "a half-pipe cannot stand inside a split: its walls would cut into the second road");
             }
             if (p.Type == PieceType.Curve && p.Radius < MathF.Abs(pieces[open].Offset) + course.Width)
             {

@@ -12,4 +12,5 @@ public enum PieceType
     Finish,
     Split,
     Join,
+    HalfPipe,
 }
