@@ -376,7 +376,8 @@ public static class CourseReader
         return flyers;
     }
 
-    /// <summary>Whole-course rules: one finish, last; every jump clearable; the road never near the ground.</summary>
+    /// <summary>Whole-course rules: one finish, last; splits that rejoin; the road never near the ground nor crossing
+    /// itself; every jump with a wide enough take-off window; no plain ramp that launches a car.</summary>
     private static void Check(Course course, string file)
     {
         var pieces = course.Pieces;
