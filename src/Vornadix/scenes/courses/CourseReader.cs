@@ -523,30 +523,54 @@ public static class CourseReader
     /// </summary>
     private static void CheckCrossings(CourseLayout layout, string file)
     {
+        // Every other sample into square cells as wide as the widest road, so each is held against its neighbours only.
         var s = layout.Samples;
+        var size = MathF.Max(CourseLayout.FinishWidth, 20f);
+        var cells = new Dictionary<(int, int), List<int>>();
         for (var i = 0; i < s.Count; i += 2)
         {
-            var a = s[i];
-            for (var k = i + 2; k < s.Count; k += 2)
+            var key = ((int)MathF.Floor(s[i].Position.X / size), (int)MathF.Floor(s[i].Position.Z / size));
+            if (!cells.TryGetValue(key, out var list))
             {
-                var b = s[k];
-                var reach = (a.Width + b.Width) * 0.5f;
-                var apart = b.Distance - a.Distance;
-                if (apart < (reach * 2f) + 10f)
+                cells[key] = list = [];
+            }
+            list.Add(i);
+        }
+        for (var k = 0; k < s.Count; k += 2)
+        {
+            var b = s[k];
+            var (cx, cz) = ((int)MathF.Floor(b.Position.X / size), (int)MathF.Floor(b.Position.Z / size));
+            var first = -1;
+            for (var x = cx - 1; x <= cx + 1; x++)
+            {
+                for (var z = cz - 1; z <= cz + 1; z++)
                 {
-                    continue;
+                    if (!cells.TryGetValue((x, z), out var list))
+                    {
+                        continue;
+                    }
+                    foreach (var i in list)
+                    {
+                        var a = s[i];
+                        var reach = (a.Width + b.Width) * 0.5f;
+                        var dx = a.Position.X - b.Position.X;
+                        var dz = a.Position.Z - b.Position.Z;
+                        if (i < k && b.Distance - a.Distance >= (reach * 2f) + 10f && (dx * dx) + (dz * dz) < reach * reach && (first < 0 || i < first))
+                        {
+                            first = i;
+                        }
+                    }
                 }
-                var dx = a.Position.X - b.Position.X;
-                var dz = a.Position.Z - b.Position.Z;
-                if ((dx * dx) + (dz * dz) < reach * reach)
-                {
-                    var pieces = layout.Course.Pieces;
-                    var p = pieces[b.Piece];
-                    var typeName = p.Type.ToString().ToLowerInvariant();
-                    throw new CourseFormatException(file, b.Piece, typeName, p.Type == PieceType.Curve ? "angle" : "length",
-                        $"the road here runs {(b.Position.Y < a.Position.Y ? "under" : "over")} piece {a.Piece} ({pieces[Math.Max(0, a.Piece)].Type.ToString().ToLowerInvariant()}) " +
-                        $"at x {b.Position.X:0}, z {b.Position.Z:0}: a course must not cross itself");
-                }
+            }
+            if (first >= 0)
+            {
+                var a = s[first];
+                var pieces = layout.Course.Pieces;
+                var p = pieces[b.Piece];
+                var typeName = p.Type.ToString().ToLowerInvariant();
+                throw new CourseFormatException(file, b.Piece, typeName, p.Type == PieceType.Curve ? "angle" : "length",
+                    $"the road here runs {(b.Position.Y < a.Position.Y ? "under" : "over")} piece {a.Piece} ({pieces[Math.Max(0, a.Piece)].Type.ToString().ToLowerInvariant()}) " +
+                    $"at x {b.Position.X:0}, z {b.Position.Z:0}: a course must not cross itself");
             }
         }
     }
