@@ -85,6 +85,7 @@ public sealed partial class VehicleController
 
         SaveData.is_game_completed = true;
         gm.GetComponent<Scenes.Gameplay.RunClock>()?.Finish();
+        gm.GetComponent<BestRun>()?.OnFinish();
         // The win is paid now, before any advert or panel, so no way out of the scene can lose it.
         gm.PayLevelReward();
         gm.HUD.SetActive(false);

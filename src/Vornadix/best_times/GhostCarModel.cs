@@ -1,0 +1,60 @@
+using System.Numerics;
+using Vornadix.Platform;
+using Vornadix.Platform.Rendering;
+using Vornadix.Scenes.Cars;
+using Vornadix.Scenes.Gameplay;
+
+namespace Vornadix;
+
+/// <summary>The ghost's look: the body, windows, trim and wheels of the run's car in one pale see-through colour,
+/// with no body, collider, sound or input, so it can pass through the player's car.</summary>
+internal static class GhostCarModel
+{
+    private static readonly Color Shell = new(0.62f, 0.88f, 1f, 0.38f);
+    private static readonly Color Tyres = new(0.2f, 0.3f, 0.4f, 0.4f);
+
+    public static SceneObject Build(GhostTrack track, RunClock clock)
+    {
+        var profile = CarLibrary.Profile(track.Car);
+        var model = CarModels.Build(profile);
+        var mats = CarMaterials.For(profile);
+        var shell = new Material(Shell, name: "ghost") { Transparent = true, Emission = new Color(0.08f, 0.16f, 0.24f) };
+        var tyres = new Material(Tyres, name: "ghost wheels") { Transparent = true };
+
+        var root = new SceneObject("Ghost Car");
+        var body = Child(root, "Model", Vector3.Zero);
+        Draw(body, "Body", model.Body, shell);
+        Draw(body, "Windows", model.Glass, shell);
+        Draw(body, "Trim", model.Trim, shell);
+        var w = profile.Wheels;
+        foreach (var (x, z) in new[] { (w.Track, w.FrontZ), (-w.Track, w.FrontZ), (w.Track, w.RearZ), (-w.Track, w.RearZ) })
+        {
+            var wheel = Child(body, "Wheel", new Vector3(x, 0f, z));
+            wheel.Transform.LocalScale = new Vector3(w.Radius);
+            if (x < 0f)
+            {
+                // The meshes face outwards along +X, the car's left: right-hand wheels turn them round.
+                wheel.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, MathF.PI);
+            }
+            Draw(wheel, "Tyre", mats.TyreMesh, tyres);
+            Draw(wheel, "Rim", mats.RimMesh, shell);
+        }
+        root.AddComponent<GhostCar>(g => (g.Track, g.Clock, g.Model) = (track, clock, body));
+        return root;
+    }
+
+    private static SceneObject Child(SceneObject parent, string name, Vector3 at)
+    {
+        var node = new SceneObject(name);
+        node.Transform.SetParent(parent.Transform, false);
+        node.Transform.LocalPosition = at;
+        return node;
+    }
+
+    private static void Draw(SceneObject parent, string name, Mesh mesh, Material material)
+    {
+        var node = Child(parent, name, Vector3.Zero);
+        node.AddComponent<MeshFilter>(f => f.Mesh = mesh);
+        node.AddComponent<MeshRenderer>(r => r.Material = material);
+    }
+}
