@@ -95,6 +95,8 @@ public sealed class BestRun : Component
         if (replay is not null && (GhostStore.ReplayFile is not null || BestTimes.GhostOn(prefs)))
         {
             Ghost = Spawn(() => GhostCarModel.Build(replay, _clock)).GetComponent<GhostCar>();
+            log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"Ghost: level {_level} replays a run of car {replay.Car} ({replay.Count} ticks) beside the car."));
         }
     }
 
@@ -194,7 +196,7 @@ public sealed class BestRun : Component
         if (winBest is not null)
         {
             winBest.Value = !NewBest && PreviousBest is { } best
-                ? "BEST " + RunClock.Format(best) + "  " + BestTimes.FormatDifference(RunSeconds - best)
+                ? "BEST " + RunClock.Format(best) + "\n" + BestTimes.FormatDifference(RunSeconds - best)
                 : "";
         }
         winMedal?.SetActive(Medal != Medal.None);

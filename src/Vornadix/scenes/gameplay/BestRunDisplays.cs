@@ -23,23 +23,24 @@ internal static class BestRunDisplays
     /// <summary>The run's time and "NEW BEST" (or the best it did not beat) left of the level number, the medal right of it.</summary>
     public static void WinPanel(SceneObject card, BestRun records)
     {
-        var time = Panel(card, "Run Time", TopLeft, new Vector2(34f, 88f), new Vector2(200f, 40f), new Color(1f, 1f, 1f, 0.07f), 20f);
+        var time = Panel(card, "Run Time", TopLeft, new Vector2(30f, 88f), new Vector2(184f, 40f), new Color(1f, 1f, 1f, 0.07f), 20f);
         Text(time, "Caption", "TIME", Left, new Vector2(18f, 0f), new Vector2(70f, 40f), 20f, Colors.Soft, bold: true, align: TextAnchor.MiddleLeft);
-        records.winTime = Text(time, "Value", "-:--.--", Right, new Vector2(-16f, 0f), new Vector2(120f, 40f), 24f, Color.White, bold: true,
+        records.winTime = Text(time, "Value", "-:--.--", Right, new Vector2(-14f, 0f), new Vector2(110f, 40f), 24f, Color.White, bold: true,
             align: TextAnchor.MiddleRight);
 
-        var badge = Panel(card, "New Best", TopLeft, new Vector2(34f, 138f), new Vector2(200f, 56f), Colors.Gold, 16f);
+        // Left of the stars, clear of them while it pulses.
+        var badge = Panel(card, "New Best", TopLeft, new Vector2(30f, 140f), new Vector2(136f, 60f), Colors.Gold, 16f);
         badge.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 1.3f, 0.06f));
-        Text(badge, "Caption", "NEW BEST", Top, new Vector2(0f, 4f), new Vector2(200f, 28f), 24f, Colors.Ink, bold: true);
-        records.newBestDifference = Text(badge, "Difference", "", Bottom, new Vector2(0f, -2f), new Vector2(200f, 24f), 18f, Colors.Ink, bold: true);
+        Text(badge, "Caption", "NEW BEST", Top, new Vector2(0f, 4f), new Vector2(136f, 28f), 22f, Colors.Ink, bold: true);
+        records.newBestDifference = Text(badge, "Difference", "", Bottom, new Vector2(0f, -4f), new Vector2(136f, 26f), 20f, Colors.Ink, bold: true);
         badge.SetActive(false);
         records.newBestBadge = badge;
-        records.winBest = Text(card, "Best Time", "", TopLeft, new Vector2(34f, 138f), new Vector2(200f, 40f), 18f, Colors.Soft, bold: true);
+        records.winBest = Text(card, "Best Time", "", TopLeft, new Vector2(30f, 140f), new Vector2(136f, 60f), 18f, Colors.Soft, bold: true);
 
-        var medal = Node(card, "Medal", TopRight, new Vector2(-34f, 86f), new Vector2(200f, 110f));
+        var medal = Node(card, "Medal", TopRight, new Vector2(-30f, 90f), new Vector2(136f, 110f));
         records.winMedalImage = Image(medal, "Disc", "shape/circle", Top, Vector2.Zero, new Vector2(72f, 72f), MedalRules.Tint(Medal.Gold));
         Icon(medal, "Star", "star", Top, new Vector2(0f, 14f), new Vector2(44f, 44f), new Color(1f, 1f, 1f, 0.9f));
-        records.winMedalName = Text(medal, "Name", "", Bottom, Vector2.Zero, new Vector2(200f, 34f), 24f, Color.White, bold: true);
+        records.winMedalName = Text(medal, "Name", "", Bottom, Vector2.Zero, new Vector2(136f, 34f), 24f, Color.White, bold: true);
         medal.AddComponent<Animator>(a => (a.Motion, a.Speed) = (UiMotion.PopIn, 2.5f));
         medal.SetActive(false);
         records.winMedal = medal;
