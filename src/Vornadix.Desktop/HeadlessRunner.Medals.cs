@@ -16,35 +16,12 @@ internal static partial class HeadlessRunner
             Console.WriteLine($"medals: {log.Recent[^1]}");
             return 1;
         }
-        var faults = 0;
-        for (var level = 1; level <= levelCount; level++)
+        var problems = table.Problems(runs, levelCount);
+        foreach (var problem in problems)
         {
-            if (!runs.TryGetValue(level, out var run))
-            {
-                // Not finished: already counted as a failure above.
-                continue;
-            }
-            if (!table.TryGet(level, out var stored))
-            {
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"medals: level {level} has no medal time in {MedalTable.FileName}; write them again with: {MedalTable.RegenerateCommand}"));
-                faults++;
-            }
-            else if (stored.AutopilotTicks != run.AutopilotTicks)
-            {
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"medals: level {level}'s medal time is stale: {MedalTable.FileName} holds the autopilot's {stored.AutopilotSeconds:0.00} s " +
-                    $"({stored.AutopilotTicks} ticks), it now takes {run.AutopilotSeconds:0.00} s ({run.AutopilotTicks} ticks); " +
-                    $"write them again with: {MedalTable.RegenerateCommand}"));
-                faults++;
-            }
+            Console.WriteLine("medals: " + problem);
         }
-        foreach (var extra in table.Entries.Where(e => e.Level > levelCount).OrderBy(e => e.Level))
-        {
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"medals: {MedalTable.FileName} holds a time for level {extra.Level}, which does not exist; write them again with: {MedalTable.RegenerateCommand}"));
-            faults++;
-        }
+        var faults = problems.Count;
         if (faults == 0)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"medals: the stored times of all {runs.Count} finished levels match the autopilot"));

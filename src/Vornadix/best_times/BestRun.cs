@@ -77,7 +77,7 @@ public sealed class BestRun : Component
         }
         if (hudMedal is not null)
         {
-            var medal = hasBest ? MedalTable.Shipped(log).MedalFor(_level, best) : Medal.None;
+            var medal = hasBest ? MedalTable.Shipped(log).MedalFor(_level, best, log) : Medal.None;
             hudMedal.Color = MedalRules.Tint(medal);
             hudMedal.SceneObject.SetActive(medal != Medal.None);
         }
@@ -155,7 +155,7 @@ public sealed class BestRun : Component
         var log = Engine.Log;
         var prefs = SaveData.Prefs;
         (NewBest, PreviousBest) = BestTimes.Record(prefs, _level, RunSeconds, log);
-        Medal = MedalTable.Shipped(log).MedalFor(_level, RunSeconds);
+        Medal = MedalTable.Shipped(log).MedalFor(_level, RunSeconds, log);
         SaveGhost(prefs.IsReadOnly, log);
         ShowOnWinPanel();
     }

@@ -4,13 +4,13 @@ namespace Vornadix;
 
 /// <summary>
 /// The poses of one run, one per physics tick from GO to the finish, quantised: the position to the millimetre
-/// (three 32-bit integers) and the rotation as its three smallest quaternion parts in 10 bits each with the index
-/// of the largest in 2 bits (one 32-bit word), 16 bytes a tick, 57.6 KB for a minute at 60 ticks a second. The
-/// arrays are sized once, so recording and replaying allocate nothing.
+/// (three 32-bit integers) and the rotation to a quarter of a degree (its three smallest quaternion parts in 10 bits
+/// each and the index of the largest in 2 bits: one 32-bit word). 16 bytes a tick: 48 KB for a minute at 50 ticks a
+/// second. The arrays are sized once, so recording and replaying allocate nothing.
 /// </summary>
 public sealed class GhostTrack
 {
-    /// <summary>Longest run a ghost holds: ten minutes at 60 ticks a second.</summary>
+    /// <summary>Longest run a ghost holds, in ticks: twelve minutes at 50 ticks a second.</summary>
     public const int MaxTicks = 36_000;
 
     private const float MillimetresPerMetre = 1000f;

@@ -25,13 +25,8 @@ public sealed class MedalTable
 
     private readonly Dictionary<int, MedalEntry> _entries;
     private readonly HashSet<int> _reportedMissing = [];
-    private readonly AppLog? _log;
 
-    private MedalTable(Dictionary<int, MedalEntry> entries, AppLog? log)
-    {
-        _entries = entries;
-        _log = log;
-    }
+    private MedalTable(Dictionary<int, MedalEntry> entries) => _entries = entries;
 
     /// <summary>Every level's line, by level number.</summary>
     public IReadOnlyCollection<MedalEntry> Entries => _entries.Values;
@@ -56,15 +51,14 @@ public sealed class MedalTable
     }
 
     /// <summary>A table of the given lines (tests and the generator).</summary>
-    public static MedalTable Of(IEnumerable<MedalEntry> entries, AppLog? log = null) =>
-        new(entries.ToDictionary(e => e.Level), log);
+    public static MedalTable Of(IEnumerable<MedalEntry> entries) => new(entries.ToDictionary(e => e.Level));
 
     /// <summary>Reads a table file; one that is missing or cannot be read is an empty table, with one log line.</summary>
     public static MedalTable Load(string path, AppLog? log)
     {
         try
         {
-            return Parse(File.ReadAllText(path), log);
+            return Parse(File.ReadAllText(path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -74,13 +68,13 @@ public sealed class MedalTable
         {
             log?.Warning($"Medal times: {path} cannot be used ({e.Message}); no level shows a medal. Write it again with: {RegenerateCommand}");
         }
-        return new MedalTable([], log);
+        return new MedalTable([]);
     }
 
     /// <summary>Reads the table's text.</summary>
     /// <exception cref="JsonException">The text is not JSON.</exception>
     /// <exception cref="FormatException">A line lacks a field or holds a value no level can have.</exception>
-    public static MedalTable Parse(string json, AppLog? log = null)
+    public static MedalTable Parse(string json)
     {
         using var doc = JsonDocument.Parse(json);
         var entries = new Dictionary<int, MedalEntry>();
@@ -99,26 +93,65 @@ public sealed class MedalTable
                 throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"level {level} is given twice"));
             }
         }
-        return new MedalTable(entries, log);
+        return new MedalTable(entries);
     }
 
-    /// <summary>The line of <paramref name="level"/>; false (and one log line per level) when the table has none.</summary>
-    public bool TryGet(int level, out MedalEntry entry)
+    /// <summary>The line of <paramref name="level"/>; false when the table has none, said once per level in <paramref name="log"/>.</summary>
+    public bool TryGet(int level, out MedalEntry entry, AppLog? log = null)
     {
         if (_entries.TryGetValue(level, out entry!))
         {
             return true;
         }
-        if (_reportedMissing.Add(level))
+        bool first;
+        lock (_reportedMissing)
         {
-            _log?.Info(string.Create(CultureInfo.InvariantCulture, $"Medal times: level {level} has none; it shows no medal. Write them again with: {RegenerateCommand}"));
+            first = log is not null && _reportedMissing.Add(level);
+        }
+        if (first)
+        {
+            log!.Info(string.Create(CultureInfo.InvariantCulture, $"Medal times: level {level} has none; it shows no medal. Write them again with: {RegenerateCommand}"));
         }
         return false;
     }
 
     /// <summary>The medal a run of <paramref name="seconds"/> earns on <paramref name="level"/>; none without the level's line.</summary>
-    public Medal MedalFor(int level, float seconds) =>
-        MedalRules.IsTime(seconds) && TryGet(level, out var entry) ? MedalRules.For(seconds, entry.AutopilotSeconds) : Medal.None;
+    public Medal MedalFor(int level, float seconds, AppLog? log = null) =>
+        MedalRules.IsTime(seconds) && TryGet(level, out var entry, log) ? MedalRules.For(seconds, entry.AutopilotSeconds) : Medal.None;
+
+    /// <summary>What is wrong with this table against the autopilot's <paramref name="runs"/> (by level) on a list of
+    /// <paramref name="levelCount"/> levels, one line each naming the level and the command that writes it again:
+    /// a level without a line, a stored time that is not the autopilot's, a line for a level that does not exist.
+    /// Levels the autopilot did not finish are left out (the validation names them itself).</summary>
+    public IReadOnlyList<string> Problems(IReadOnlyDictionary<int, MedalEntry> runs, int levelCount)
+    {
+        ArgumentNullException.ThrowIfNull(runs);
+        var problems = new List<string>();
+        for (var level = 1; level <= levelCount; level++)
+        {
+            if (!runs.TryGetValue(level, out var run))
+            {
+                continue;
+            }
+            if (!_entries.TryGetValue(level, out var stored))
+            {
+                problems.Add(string.Create(CultureInfo.InvariantCulture,
+                    $"level {level} has no medal time in {FileName}; write them again with: {RegenerateCommand}"));
+            }
+            else if (stored.AutopilotTicks != run.AutopilotTicks)
+            {
+                problems.Add(string.Create(CultureInfo.InvariantCulture,
+                    $"level {level}'s medal time is stale: {FileName} holds the autopilot's {stored.AutopilotSeconds:0.00} s ({stored.AutopilotTicks} ticks), " +
+                    $"it now takes {run.AutopilotSeconds:0.00} s ({run.AutopilotTicks} ticks); write them again with: {RegenerateCommand}"));
+            }
+        }
+        foreach (var extra in _entries.Values.Where(e => e.Level > levelCount).OrderBy(e => e.Level))
+        {
+            problems.Add(string.Create(CultureInfo.InvariantCulture,
+                $"{FileName} holds a time for level {extra.Level}, which does not exist; write them again with: {RegenerateCommand}"));
+        }
+        return problems;
+    }
 
     /// <summary>The table as the generator writes it: one line per level with the three medal limits for the reader.</summary>
     public static string Format(IEnumerable<MedalEntry> entries)

@@ -37,7 +37,7 @@ public sealed partial class MainMenu
             }
             if (record.Find("Medal")?.SceneObject is { } badge)
             {
-                var medal = medals.MedalFor(level, best);
+                var medal = medals.MedalFor(level, best, Engine.Log);
                 badge.SetActive(medal != Medal.None);
                 if (badge.GetComponent<Image>() is { } image)
                 {
