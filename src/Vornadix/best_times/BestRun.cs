@@ -111,7 +111,7 @@ public sealed class BestRun : Component
 
     // Pose t is where the car stood when the clock reached t, before that tick's step; so the ghost drawn between
     // poses t and t + 1 stands where the car is drawn between its last two physics poses.
-    private void Record(int tick)
+    internal void Record(int tick)
     {
         if (_recordingLost || !FindCar())
         {

@@ -43,7 +43,15 @@ public sealed class GhostCar : Component
         {
             return;
         }
-        var tick = Clock.Started ? Clock.Ticks : 0;
+        // Between the last two ticks as the player's car is drawn; standing still when the clock does.
+        var running = Clock.Started && !Clock.Finished && !SaveData.is_game_failed;
+        ShowTick(Clock.Started ? Clock.Ticks : 0, running ? Engine.Physics.Interpolation : 0f);
+    }
+
+    /// <summary>Stands the ghost at tick <paramref name="tick"/> blended <paramref name="blend"/> towards the next, or
+    /// hides it past its last tick.</summary>
+    internal void ShowTick(int tick, float blend)
+    {
         ShownTick = tick;
         var finished = tick > Track.Count - 1;
         if (Model.ActiveSelf == finished)
@@ -54,8 +62,6 @@ public sealed class GhostCar : Component
         {
             return;
         }
-        // Between the last two ticks as the player's car is drawn; standing still when the clock does.
-        var blend = Clock.Started && !Clock.Finished && !SaveData.is_game_failed ? Engine.Physics.Interpolation : 0f;
         var (position, rotation) = PoseAt(tick, blend);
         Transform.Position = position;
         Transform.Rotation = rotation;
