@@ -22,39 +22,24 @@ internal static class GhostCarModel
         var tyres = new Material(Tyres, name: "ghost wheels") { Transparent = true };
 
         var root = new SceneObject("Ghost Car");
-        var body = Child(root, "Model", Vector3.Zero);
-        Draw(body, "Body", model.Body, shell);
-        Draw(body, "Windows", model.Glass, shell);
-        Draw(body, "Trim", model.Trim, shell);
+        var body = CarBuilder.Child(root, "Model", Vector3.Zero);
+        CarBuilder.Renderer(body, "Body", model.Body, shell);
+        CarBuilder.Renderer(body, "Windows", model.Glass, shell);
+        CarBuilder.Renderer(body, "Trim", model.Trim, shell);
         var w = profile.Wheels;
         foreach (var (x, z) in new[] { (w.Track, w.FrontZ), (-w.Track, w.FrontZ), (w.Track, w.RearZ), (-w.Track, w.RearZ) })
         {
-            var wheel = Child(body, "Wheel", new Vector3(x, 0f, z));
+            var wheel = CarBuilder.Child(body, "Wheel", new Vector3(x, 0f, z));
             wheel.Transform.LocalScale = new Vector3(w.Radius);
             if (x < 0f)
             {
                 // The meshes face outwards along +X, the car's left: right-hand wheels turn them round.
                 wheel.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, MathF.PI);
             }
-            Draw(wheel, "Tyre", mats.TyreMesh, tyres);
-            Draw(wheel, "Rim", mats.RimMesh, shell);
+            CarBuilder.Renderer(wheel, "Tyre", mats.TyreMesh, tyres);
+            CarBuilder.Renderer(wheel, "Rim", mats.RimMesh, shell);
         }
         root.AddComponent<GhostCar>(g => (g.Track, g.Clock, g.Model) = (track, clock, body));
         return root;
-    }
-
-    private static SceneObject Child(SceneObject parent, string name, Vector3 at)
-    {
-        var node = new SceneObject(name);
-        node.Transform.SetParent(parent.Transform, false);
-        node.Transform.LocalPosition = at;
-        return node;
-    }
-
-    private static void Draw(SceneObject parent, string name, Mesh mesh, Material material)
-    {
-        var node = Child(parent, name, Vector3.Zero);
-        node.AddComponent<MeshFilter>(f => f.Mesh = mesh);
-        node.AddComponent<MeshRenderer>(r => r.Material = material);
     }
 }
