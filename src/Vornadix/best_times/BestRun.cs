@@ -31,7 +31,11 @@ public sealed class BestRun : Component
     public Image? winMedalImage;
     public Text? winMedalName;
 
+    /// <summary>The pause panel's ghost switch.</summary>
+    public Toggle? ghostToggle;
+
     private readonly GhostTrack _recording = new();
+    private GhostTrack? _replay;
     private RunClock? _clock;
     private PhysicsBody? _car;
     private int _carIndex;
@@ -82,6 +86,7 @@ public sealed class BestRun : Component
             hudMedal.SceneObject.SetActive(medal != Medal.None);
         }
 
+        ghostToggle?.SetIsOnWithoutNotify(BestTimes.GhostOn(prefs));
         if (_clock is null || _fingerprint.Length == 0)
         {
             return;
@@ -92,11 +97,42 @@ public sealed class BestRun : Component
         var replay = GhostStore.ReplayFile is { } file
             ? GhostStore.Load(file, _level, _fingerprint, CarLibrary.Count, log, stored: false)
             : stored;
-        if (replay is not null && (GhostStore.ReplayFile is not null || BestTimes.GhostOn(prefs)))
+        _replay = replay;
+        if (GhostStore.ReplayFile is not null || BestTimes.GhostOn(prefs))
         {
-            Ghost = Spawn(() => GhostCarModel.Build(replay, _clock)).GetComponent<GhostCar>();
-            log.Info(string.Create(CultureInfo.InvariantCulture,
-                $"Ghost: level {_level} replays a run of car {replay.Car} ({replay.Count} ticks) beside the car."));
+            PutGhostOnCourse();
+        }
+    }
+
+    private void PutGhostOnCourse()
+    {
+        if (_replay is not { } replay || _clock is null)
+        {
+            return;
+        }
+        if (Ghost is { IsDestroyed: false } shown)
+        {
+            shown.SceneObject.SetActive(true);
+            return;
+        }
+        Ghost = Spawn(() => GhostCarModel.Build(replay, _clock)).GetComponent<GhostCar>();
+        Engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Ghost: level {_level} replays a run of car {replay.Car} ({replay.Count} ticks) beside the car."));
+    }
+
+    /// <summary>The pause panel's ghost switch pressed; sees the switch as it was before the press. The ghost comes or
+    /// goes at once, and the choice is kept for the next level.</summary>
+    public void GhostSwitch()
+    {
+        var on = ghostToggle is not { IsOn: true };
+        SaveData.Prefs.SetInt(PrefKeys.GhostCar, on ? 1 : 0);
+        if (on)
+        {
+            PutGhostOnCourse();
+        }
+        else
+        {
+            Ghost?.SceneObject.SetActive(false);
         }
     }
 

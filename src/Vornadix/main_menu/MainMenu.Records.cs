@@ -52,6 +52,5 @@ public sealed partial class MainMenu
     {
         var on = ghostToggle is { IsOn: true };
         Prefs.SetInt(PrefKeys.GhostCar, on ? 0 : 1);
-        Prefs.Save();
     }
 }

@@ -169,4 +169,28 @@ public sealed class GhostReplayTests
             Assert.Equal(GhostFileTests.Track(400).Position(0), ghost.Transform.Position);
         }
     }
+
+    [Fact]
+    public void The_pause_panels_switch_brings_the_ghost_out_or_puts_it_away_at_once_and_keeps_the_choice()
+    {
+        using var host = StartLevelOne(autopilot: false, e =>
+        {
+            var path = GhostStore.PathFor(e.Options.DataDirectory, 1);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(path, StoredGhost());
+            e.Prefs.SetInt(PrefKeys.GhostCar, 0);
+        });
+        var records = Records;
+        Assert.Null(records.Ghost);
+        Assert.False(records.ghostToggle!.IsOn);
+
+        GameManager.Instance!.OnButtonPress("Pause");
+        host.Click("Panel Canvas/Pause/Card/Ghost");
+        Assert.True(records.Ghost is { SceneObject.ActiveSelf: true }, "the ghost did not come out");
+        Assert.Equal(1, host.Engine.Prefs.GetInt(PrefKeys.GhostCar));
+
+        host.Click("Panel Canvas/Pause/Card/Ghost");
+        Assert.False(records.Ghost!.SceneObject.ActiveSelf);
+        Assert.Equal(0, host.Engine.Prefs.GetInt(PrefKeys.GhostCar));
+    }
 }

@@ -20,6 +20,13 @@ internal static class BestRunDisplays
             align: TextAnchor.MiddleLeft);
     }
 
+    /// <summary>The ghost switch at the foot of the pause panel, as in the menu's settings.</summary>
+    public static void PauseSwitch(SceneObject pauseCard, BestRun records)
+    {
+        records.ghostToggle = Toggle(pauseCard, "Ghost", "GHOST CAR", "car", "car", Top, new Vector2(0f, 530f), new Vector2(300f, 60f), Colors.Teal);
+        records.ghostToggle.OnPress.AddListener(records.GhostSwitch);
+    }
+
     /// <summary>The run's time and "NEW BEST" (or the best it did not beat) left of the level number, the medal right of it.</summary>
     public static void WinPanel(SceneObject card, BestRun records)
     {

@@ -109,6 +109,7 @@ public static class GameplayScene
         GameplayPanels.LevelComplete(panels, gm);
         BestRunDisplays.Hud(gm.HUD.Transform.GetChild(0).SceneObject, bestRun);
         BestRunDisplays.WinPanel(gm.level_complete.Transform.GetChild(0).SceneObject, bestRun);
+        BestRunDisplays.PauseSwitch(gm.level_pause.Transform.GetChild(0).SceneObject, bestRun);
         GameplayPanels.TapToContinue(panels, gm);
         GameplayPanels.LevelFailed(panels, gm);
         GameplayPanels.Rate(panels, gm);
