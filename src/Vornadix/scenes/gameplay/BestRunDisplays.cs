@@ -6,14 +6,15 @@ using static Vornadix.Scenes.Ui.Ui;
 
 namespace Vornadix.Scenes.Gameplay;
 
-/// <summary>Where the level's best time and medal show: a line on the driving HUD under the running time, and the
+/// <summary>Where the level's best time and medal show: a line on the driving HUD beside the running time, and the
 /// win panel's run time, "NEW BEST" badge and medal either side of the level number.</summary>
 internal static class BestRunDisplays
 {
-    /// <summary>"BEST m:ss.hh" at the top of the driving HUD, with a dot in the colour of the best time's medal.</summary>
+    /// <summary>"BEST m:ss.hh" at the top of the driving HUD, left of the running time (a 210-wide pill centred 52 from
+    /// the top), with a dot in the colour of the best time's medal.</summary>
     public static void Hud(SceneObject driving, BestRun records)
     {
-        var line = Panel(driving, "Best Time", Top, new Vector2(0f, 96f), new Vector2(230f, 40f), Colors.Glass, 20f);
+        var line = Panel(driving, "Best Time", Top, new Vector2(-240f, 57f), new Vector2(230f, 40f), Colors.Glass, 20f);
         line.GetComponent<Image>()!.RaycastTarget = false;
         records.hudMedal = Image(line, "Medal", "shape/circle", Left, new Vector2(12f, 0f), new Vector2(22f, 22f), MedalRules.Tint(Medal.Gold));
         records.hudBest = Text(line, "Value", "BEST -:--.--", Left, new Vector2(42f, 0f), new Vector2(180f, 40f), 22f, Colors.Soft, bold: true,
