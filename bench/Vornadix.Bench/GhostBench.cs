@@ -50,7 +50,7 @@ internal static class GhostBench
             _ = GhostFile.Read(written, out _, out _);
             var readMs = sw.Elapsed.TotalMilliseconds;
             Console.WriteLine($"ghost: a minute at 50 ticks a second is {bytes.Length / 1024.0:0.0} KB on disk (goal: well under 100 KB); " +
-                $"encoding it {writeMs:0.00} ms, decoding {readMs:0.00} ms (once per finish and per level start, off the tick)");
+                $"encoding it {writeMs:0.00} ms, decoding {readMs:0.00} ms (once at the finish and once at the level start, not per tick)");
         }
         finally
         {

@@ -20,6 +20,16 @@ public sealed class GhostCar : Component
     /// <summary>The part that is drawn; hidden once the ghost has finished.</summary>
     public SceneObject Model = null!;
 
+    /// <summary>The wheel nodes, turned about their axles as the ghost rolls along.</summary>
+    public Transform[] Wheels = [];
+
+    /// <summary>Rolling radius of the wheels, metres.</summary>
+    public float WheelRadius = 0.35f;
+
+    private Vector3 _lastPosition;
+    private bool _placed;
+    private float _wheelTurn;
+
     /// <summary>The tick whose pose is shown.</summary>
     public int ShownTick { get; private set; }
 
@@ -63,6 +73,18 @@ public sealed class GhostCar : Component
             return;
         }
         var (position, rotation) = PoseAt(tick, blend);
+        if (_placed && WheelRadius > 0f)
+        {
+            // The distance rolled since the last frame, forwards or backwards along the car.
+            var travelled = Vector3.Dot(position - _lastPosition, Vector3.Transform(Vector3.UnitZ, rotation));
+            _wheelTurn = (_wheelTurn + (travelled / WheelRadius)) % (2f * MathF.PI);
+            var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, _wheelTurn);
+            for (var i = 0; i < Wheels.Length; i++)
+            {
+                Wheels[i].LocalRotation = spin;
+            }
+        }
+        (_lastPosition, _placed) = (position, true);
         Transform.Position = position;
         Transform.Rotation = rotation;
     }

@@ -27,19 +27,24 @@ internal static class GhostCarModel
         CarBuilder.Renderer(body, "Windows", model.Glass, shell);
         CarBuilder.Renderer(body, "Trim", model.Trim, shell);
         var w = profile.Wheels;
+        var wheels = new Transform[4];
+        var i = 0;
         foreach (var (x, z) in new[] { (w.Track, w.FrontZ), (-w.Track, w.FrontZ), (w.Track, w.RearZ), (-w.Track, w.RearZ) })
         {
+            // The wheel node turns about the axle; its side node faces the meshes outwards (they face +X, the car's
+            // left, so right-hand wheels turn them round).
             var wheel = CarBuilder.Child(body, "Wheel", new Vector3(x, 0f, z));
             wheel.Transform.LocalScale = new Vector3(w.Radius);
+            var side = CarBuilder.Child(wheel, "Side", Vector3.Zero);
             if (x < 0f)
             {
-                // The meshes face outwards along +X, the car's left: right-hand wheels turn them round.
-                wheel.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, MathF.PI);
+                side.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, MathF.PI);
             }
-            CarBuilder.Renderer(wheel, "Tyre", mats.TyreMesh, tyres);
-            CarBuilder.Renderer(wheel, "Rim", mats.RimMesh, shell);
+            CarBuilder.Renderer(side, "Tyre", mats.TyreMesh, tyres);
+            CarBuilder.Renderer(side, "Rim", mats.RimMesh, shell);
+            wheels[i++] = wheel.Transform;
         }
-        root.AddComponent<GhostCar>(g => (g.Track, g.Clock, g.Model) = (track, clock, body));
+        root.AddComponent<GhostCar>(g => (g.Track, g.Clock, g.Model, g.Wheels, g.WheelRadius) = (track, clock, body, wheels, w.Radius));
         return root;
     }
 }

@@ -91,6 +91,7 @@ public sealed class GhostReplayTests
                     return Records.Finished || frame > recorded[^1].Frame;
                 }, 120f, "the second run to pass the ghost's finish");
                 Assert.True(compared > 1000, $"only {compared} frames were compared");
+                Assert.All(ghostCar.Wheels, w => Assert.NotEqual(Quaternion.Identity, w.LocalRotation));
                 var moved = (recorded[^1].Position - recorded[0].Position).Length();
                 Assert.True(moved > 200f, $"the recorded run moved only {moved:0} m");
             }
