@@ -58,7 +58,16 @@ public sealed class GhostFileTests
         new("a foreign file", _ => "{\"not\": \"a ghost\"}"u8.ToArray(), false, "not a ghost file"),
         new("an empty file", _ => [], false, "not a ghost file"),
         new("over 10 MB", _ => new byte[(10 * 1024 * 1024) + 1], false, "over the"),
+        new("a tick length that is no time", _ => GhostFile.Write(WithTick(float.NaN)), false, "tick length"),
+        new("no poses", _ => GhostFile.Write(new GhostTrack(1) { Fingerprint = Course }), false, "holds 0 poses"),
     ];
+
+    private static GhostTrack WithTick(float seconds)
+    {
+        var track = Track(10);
+        track.TickSeconds = seconds;
+        return track;
+    }
 
     [Theory]
     [MemberData(nameof(Damages))]
