@@ -39,7 +39,7 @@ public sealed class JumpWindow : Component
     /// <summary>How far before a lip the sign comes up, metres.</summary>
     public float ShowFromMetres = 160f;
 
-    /// <summary>The jump (index into the layout's jumps) whose sign is up, or -1.</summary>
+    /// <summary>The jump whose sign is up, counted in course order from 0, or -1.</summary>
     public int ShownJump => _shown;
 
     /// <summary>The sign's colour now.</summary>
@@ -106,15 +106,22 @@ public sealed class JumpWindow : Component
     }
 
     /// <summary>The sign's text for a window of <paramref name="slowest"/> to <paramref name="fastest"/> m/s, in whole
-    /// km/h inside the window.</summary>
+    /// km/h inside the window (its middle when no two whole figures fit inside).</summary>
     public static string LabelFor(float slowest, float fastest)
     {
-        var low = (int)MathF.Ceiling(MathF.Max(0f, slowest) * 3.6f);
+        // A hair of slack, so a window given in whole km/h reads as given.
+        var low = (int)MathF.Ceiling((MathF.Max(0f, slowest) * 3.6f) - 0.01f);
         if (!float.IsFinite(fastest))
         {
             return string.Create(CultureInfo.InvariantCulture, $"JUMP {low}+ km/h");
         }
-        var high = Math.Max(low, (int)MathF.Floor(fastest * 3.6f));
+        var high = (int)MathF.Floor((fastest * 3.6f) + 0.01f);
+        if (high <= low)
+        {
+            // Narrower than whole figures can show: its middle.
+            var middle = (int)MathF.Round((MathF.Max(0f, slowest) + fastest) * 0.5f * 3.6f);
+            return string.Create(CultureInfo.InvariantCulture, $"JUMP {middle} km/h");
+        }
         return string.Create(CultureInfo.InvariantCulture, $"JUMP {low}-{high} km/h");
     }
 
