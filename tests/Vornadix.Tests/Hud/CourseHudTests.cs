@@ -158,6 +158,32 @@ public sealed partial class CourseHudTests
         Assert.Equal(flown, shown.Count);
     }
 
+    [Fact]
+    public void A_car_put_somewhere_else_on_the_course_is_found_there_and_back()
+    {
+        using var host = HeadlessHost.CreateForTests(VornadixGame.Scenes, firstScene: -1);
+        VornadixGame.Boot(host.Engine);
+        SaveData._current_level_selected = 1;
+        host.Engine.Scenes.LoadImmediately(VornadixGame.GameplaySceneIndex);
+        host.RunSeconds(1f);
+        var gm = GameManager.Instance!;
+        gm.SkipCountdown();
+        host.RunFrames(2);
+        var progress = DrivingHudTests.Hud<CourseProgress>(gm);
+        var layout = progress.Layout!;
+        var body = gm.player!.GetComponent<PhysicsBody>()!;
+        Assert.InRange(progress.Distance, 0f, 5f);
+
+        // Far along (a recovery to the road ahead of a fall) and back again (a checkpoint behind): found each time.
+        foreach (var metres in (float[])[0.6f * layout.Length, 0.25f * layout.Length, 0.9f * layout.Length])
+        {
+            body.Position = layout.At(metres).Position + new Vector3(0f, 0.6f, 0f);
+            body.Velocity = Vector3.Zero;
+            host.RunFrames(2);
+            Assert.InRange(progress.Distance, metres - 3f, metres + 3f);
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Signs))]
     public void The_sign_rounds_the_window_inwards_and_colours_the_speed(float slowestKmh, float fastestKmh, float speedKmh, string text, JumpTone tone)

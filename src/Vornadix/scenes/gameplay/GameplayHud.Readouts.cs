@@ -19,6 +19,8 @@ internal static partial class GameplayHud
 
     private static void Readouts(SceneObject drive, GameManager gm)
     {
+        // The number tables are made while the scene loads, not in the frame GO shows the read-outs.
+        HudStrings.Warm();
         var progress = ProgressBar(drive);
         RunTimerGroup(drive, gm);
         JumpSign(drive, progress);

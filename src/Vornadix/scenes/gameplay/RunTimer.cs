@@ -23,8 +23,6 @@ public sealed class RunTimer : Component
     /// <summary>The time on show, as the clock's own format writes it (for tests; builds a string).</summary>
     public string Shown => (Minutes?.Value ?? "") + (Seconds?.Value ?? "");
 
-    protected override void OnCreate() => HudStrings.Warm();
-
     // Brought up to date when hidden too: the HUD goes away in the very step that stops the clock at the finish.
     protected override void OnEnable() => Refresh();
 

@@ -20,8 +20,6 @@ public sealed class Speedometer : Component
     /// <summary>The speed shown now, km/h (-1 before the first frame).</summary>
     public int ShownKmh => _shown;
 
-    protected override void OnCreate() => HudStrings.Warm();
-
     protected override void OnFrame()
     {
         var controller = _car.Controller;
