@@ -77,7 +77,8 @@ internal static partial class GameplayHud
         var back = sign.GetComponent<Image>()!;
         back.RaycastTarget = false;
         var label = Text(sign, "Label", "JUMP", Center, Vector2.Zero, new Vector2(320f, 52f), 30f, Colors.Ink, bold: true);
-        (label.ShadowColor, label.WordWrap) = (null, false);
+        // "JUMP 100-150 km/h" only just fits; shrink rather than spill.
+        (label.ShadowColor, label.WordWrap, label.BestFit, label.MinFontSize) = (null, false, true, 20f);
         sign.SetActive(false);
         group.AddComponent<JumpWindow>(j => (j.Progress, j.Sign, j.Back, j.Label) = (progress, sign, back, label));
     }
