@@ -19,8 +19,8 @@ public static class CommandLine
           --frames N         quit after N frames (N >= 1)
           --screenshot FILE  save the last frame as a PNG before quitting (window only; ignored with --headless)
           --window WxH       open the window at W by H pixels (320x240 to 7680x4320; default 1280x720)
-          --fixed-step       every window frame moves the game on by 1/60 s, however long it took, so
-                             --frames N with --screenshot always shows the same moment
+          --fixed-step       in a window, advance the game 1/60 s a frame however long the frame took (screenshots
+                             with --frames then show the same moment on every run)
           --msaa             smooth edges with 4x multisampling (slower)
           --scene NAME       start in a named scene instead of the first one:
                              testground (drive one car), cars (all cars side by side), demo (the host's demo yard)

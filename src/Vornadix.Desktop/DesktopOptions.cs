@@ -10,15 +10,15 @@ public sealed record DesktopOptions
     /// <summary>Quit after this many frames; null runs until the game quits.</summary>
     public int? Frames { get; init; }
 
+    /// <summary>In a window, every frame advances the game by 1/60 s whatever time it took, so a --frames screenshot
+    /// shows the same moment on every run.</summary>
+    public bool FixedStep { get; init; }
+
     /// <summary>PNG written from the last frame before quitting (window only).</summary>
     public string? Screenshot { get; init; }
 
     /// <summary>The window's size when it opens, pixels; null opens it at 1280x720.</summary>
     public (int Width, int Height)? Window { get; init; }
-
-    /// <summary>Each window frame moves the game on by 1/60 s whatever the clock says, so a frame number always shows
-    /// the same moment (repeatable screenshots).</summary>
-    public bool FixedStep { get; init; }
 
     public bool Help { get; init; }
 
