@@ -45,7 +45,7 @@ internal static class LevelBench
                 Console.WriteLine($"            process-wide {Stat(perFrame, "0.0")} bytes per frame after the first frame (goal 0); " +
                                   $"{allocatingFrames} frames allocated in the last round, the largest {worst} bytes");
                 Console.WriteLine($"            while driving (GO + 1 s to the finish line): {Stat(drivingPerFrame, "0.0")} bytes per frame; " +
-                                  $"{drivingAllocating} of {drivingFrames} frames allocated in the last round (course events: stunts, glass)");
+                                  $"{drivingAllocating} of {drivingFrames} frames allocated in the last round (the course's events: checkpoints, stunts, glass)");
             }
         }
         finally
