@@ -239,7 +239,7 @@ public static class CourseReader
     public const float MaxBank = 30f;
 
     /// <summary>Flat landing run a stunt piece lays after its flight.</summary>
-    public const float StuntLanding = 24f;
+    public const float StuntLanding = CourseLayout.LandingRamp;
 
     private static bool TryType(string name, out PieceType type)
     {
