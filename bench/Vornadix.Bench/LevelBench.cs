@@ -28,6 +28,7 @@ internal static class LevelBench
                 var perFrame = new double[Rounds];
                 long worst = 0, allocatingFrames = 0, frames = 0;
                 double game = 0;
+                var where = "";
                 for (var round = 0; round < Rounds; round++)
                 {
                     var r = PlayOnce(host, level);
@@ -37,10 +38,15 @@ internal static class LevelBench
                     allocatingFrames = r.AllocatingFrames;
                     frames = r.Frames;
                     game = r.GameSeconds;
+                    where = r.Where;
                 }
                 Console.WriteLine($"  level {level,2}: {game:0.0} game s, {frames} frames; {Stat(speed, "0")} game s per wall s (goal >= 50)");
                 Console.WriteLine($"            process-wide {Stat(perFrame, "0.0")} bytes per frame after the first frame (goal 0); " +
                                   $"{allocatingFrames} frames allocated in the last round, the largest {worst} bytes");
+                if (where.Length > 0)
+                {
+                    Console.WriteLine($"            allocating frames of the last round (game s: bytes): {where}");
+                }
             }
         }
         finally
@@ -57,7 +63,7 @@ internal static class LevelBench
         return $"min {sorted[0].ToString(format)} / median {sorted[sorted.Length / 2].ToString(format)}";
     }
 
-    private readonly record struct Result(double GameSeconds, double WallSeconds, long Frames, long Bytes, long WorstFrame, long AllocatingFrames);
+    private readonly record struct Result(double GameSeconds, double WallSeconds, long Frames, long Bytes, long WorstFrame, long AllocatingFrames, string Where);
 
     private static Result PlayOnce(HeadlessHost host, int level)
     {
@@ -67,6 +73,8 @@ internal static class LevelBench
         host.Engine.Scenes.LoadImmediately(VornadixGame.GameplaySceneIndex);
         host.RunFrame(); // the level's first frame: its start steps
         long frames = 0, worst = 0, allocating = 0;
+        // Filled only on allocating frames, with room reserved beforehand so that keeping the list allocates nothing.
+        var spots = new List<(double Time, long Bytes)>(64);
         var gameStart = host.Engine.Time.Time;
         var before = GC.GetTotalAllocatedBytes(precise: true);
         var sw = Stopwatch.StartNew();
@@ -80,11 +88,16 @@ internal static class LevelBench
             {
                 allocating++;
                 worst = Math.Max(worst, d);
+                if (spots.Count < spots.Capacity)
+                {
+                    spots.Add((host.Engine.Time.Time - gameStart, d));
+                }
             }
         }
         sw.Stop();
         var bytes = GC.GetTotalAllocatedBytes(precise: true) - before;
-        return new Result(host.Engine.Time.Time - gameStart, sw.Elapsed.TotalSeconds, frames, bytes, worst, allocating);
+        var where = string.Join(", ", spots.Take(16).Select(s => $"{s.Time:0.00}: {s.Bytes}"));
+        return new Result(host.Engine.Time.Time - gameStart, sw.Elapsed.TotalSeconds, frames, bytes, worst, allocating, where);
     }
 
     private static void FromProcessStart(int level)
