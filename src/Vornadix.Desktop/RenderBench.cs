@@ -76,7 +76,7 @@ internal static class RenderBench
         Console.WriteLine($"  ratio game / bare per round: min {ratio.Min():0.00}  median {Median(ratio):0.00} (goal <= 1.1); load average {LoadAverage()}");
         if (options.Scene is not null)
         {
-            BadInput(host);
+            BadInput(host, options.Screenshot);
         }
         return 0;
     }
@@ -84,9 +84,10 @@ internal static class RenderBench
     /// <summary>
     /// Input no level ships, drawn through the real window: a camera with nothing in view, 100,000 objects in the
     /// scene (a 632 m square of blocks, seen from one corner), and a canvas of 10,000 images on top. Prints the
-    /// longest whole frame of each (goal: none over a second).
+    /// longest whole frame of each (goal: none over a second). With --screenshot the crowd of blocks is saved
+    /// beside the given file ("-crowd" added to its name) to look at.
     /// </summary>
-    private static void BadInput(DesktopHost host)
+    private static void BadInput(DesktopHost host, string? screenshot)
     {
         var engine = host.Engine;
         var eye = new SceneObject("Bench Camera");
@@ -110,6 +111,11 @@ internal static class RenderBench
         eye.Transform.Position = new Vector3(-20f, 30f, -20f);
         eye.Transform.LookAt(new Vector3(300f, 0f, 300f));
         var crowd = Longest(host, 30, out var drawn);
+        if (screenshot is not null)
+        {
+            host.Frame(drawUi: true, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(screenshot))!,
+                Path.GetFileNameWithoutExtension(screenshot) + "-crowd" + Path.GetExtension(screenshot)));
+        }
 
         var canvas = new SceneObject("Bench Canvas");
         canvas.AddComponent<Vornadix.Platform.UI.Canvas>(c => c.SortOrder = 1000);
@@ -124,22 +130,23 @@ internal static class RenderBench
         }
         engine.Add(canvas);
         var ui = Longest(host, 30, out _);
-        Console.WriteLine($"  bad input: nothing in view, longest of 60 frames {empty:0.0} ms; 100,000 objects (added in {added:0} ms, {drawn} drawn after culling), " +
-                          $"longest of 30 frames {crowd:0.0} ms; with a canvas of 10,000 images on top {ui:0.0} ms (goal: every frame < 1000 ms)");
+        Console.WriteLine($"  bad input, longest / median frame: nothing in view {empty} ms (60 frames); 100,000 objects {crowd} ms (30 frames; added in {added:0} ms, " +
+                          $"{drawn} draw calls after culling and instancing); with a canvas of 10,000 images on top {ui} ms (goal: every frame < 1000 ms)");
     }
 
-    private static double Longest(DesktopHost host, int frames, out int drawn)
+    /// <summary>Runs <paramref name="frames"/> whole frames; "longest / median" in ms, and the draw calls of the last.</summary>
+    private static string Longest(DesktopHost host, int frames, out int drawn)
     {
-        var longest = 0.0;
+        var times = new double[frames];
         drawn = 0;
         for (var i = 0; i < frames; i++)
         {
             var start = Stopwatch.GetTimestamp();
             host.Frame(drawUi: true);
-            longest = Math.Max(longest, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             drawn = host.Scene.DrawCalls;
         }
-        return longest;
+        return $"{times.Max():0.0} / {Median(times):0.0}";
     }
 
     private static double Pct(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
