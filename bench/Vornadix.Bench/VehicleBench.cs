@@ -160,7 +160,7 @@ internal static class VehicleBench
         {
             Grounded = 0;
             var q = new Quaternion(body.Orientation.X, body.Orientation.Y, body.Orientation.Z, body.Orientation.W);
-            var up = Vector3.Transform(Vector3.UnitY, q);
+            var up = Vector3.Transform(MathUtil.Up, q);
             var forward = Vector3.Transform(Vector3.UnitZ, q);
             var right = Vector3.Cross(up, forward);
             var pos = new Vector3(body.Position.X, body.Position.Y, body.Position.Z);
