@@ -61,14 +61,16 @@ public sealed class PreferencesStore : IDisposable
         FilePath = Path.Combine(directory, FileName);
         _tempPath = FilePath + TempSuffix;
         _directoryPath = DirectorySync.NativePath(directory);
+        _fileBytes = new System.Buffers.ArrayBufferWriter<byte>(16 * 1024);
+        _json = PreferencesFile.CreateWriter(_fileBytes);
     }
 
     // Kept from one write to the next (under _fileGate) so that a save the game asks for in a running level
     // allocates only what opening, renaming and syncing a file needs.
     private readonly string? _tempPath;
     private readonly byte[]? _directoryPath;
-    private readonly System.Buffers.ArrayBufferWriter<byte> _fileBytes = new(16 * 1024);
-    private System.Text.Json.Utf8JsonWriter? _json;
+    private readonly System.Buffers.ArrayBufferWriter<byte>? _fileBytes;
+    private readonly System.Text.Json.Utf8JsonWriter? _json;
     private KeyValuePair<string, PrefValue>[] _saveSnapshot = [];
 
     /// <summary>Full path of the store's file; null for a memory-only store.</summary>
@@ -136,6 +138,9 @@ public sealed class PreferencesStore : IDisposable
             store.DeleteTemp();
         }
         store.Load(setAsideIfCorrupt: !readOnly);
+        // Room for what was loaded and what a session adds, so that the first save (a level's finish) does not
+        // grow the game thread's copy.
+        store._saveSnapshot = new KeyValuePair<string, PrefValue>[store._values.Count + 64];
         return store;
     }
 
@@ -310,6 +315,7 @@ public sealed class PreferencesStore : IDisposable
         _batchDepth = 0;
         Save();
         _disposed = true;
+        _json?.Dispose();
         _lock?.Dispose();
     }
 
@@ -373,15 +379,9 @@ public sealed class PreferencesStore : IDisposable
         var temp = _tempPath!;
         try
         {
-            _fileBytes.ResetWrittenCount();
-            if (_json is null)
-            {
-                _json = PreferencesFile.CreateWriter(_fileBytes);
-            }
-            else
-            {
-                _json.Reset(_fileBytes);
-            }
+            // Only a store with a file gets here, and it made both at construction.
+            _fileBytes!.ResetWrittenCount();
+            _json!.Reset(_fileBytes);
             PreferencesFile.Write(_json, snapshot, count);
             // Unbuffered: the whole file is already in memory and goes down in one write.
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
