@@ -18,6 +18,8 @@ public static class CommandLine
           --headless         run without a window, audio or GPU at a fixed 1/60 s frame time, as fast as possible
           --frames N         quit after N frames (N >= 1)
           --screenshot FILE  save the last frame as a PNG before quitting (window only; ignored with --headless)
+          --fixed-step       in a window, advance the game 1/60 s a frame however long the frame took (screenshots
+                             with --frames then show the same moment on every run)
           --msaa             smooth edges with 4x multisampling (slower)
           --scene NAME       start in a named scene instead of the first one:
                              testground (drive one car), cars (all cars side by side), demo (the host's demo yard)
@@ -60,6 +62,7 @@ public static class CommandLine
         new("--headless", null, (o, _) => o with { Headless = true }),
         new("--frames", "N", (o, v) => o with { Frames = PositiveInt(v, "--frames") }),
         new("--screenshot", "FILE", (o, v) => o with { Screenshot = NonEmpty(v, "--screenshot") }),
+        new("--fixed-step", null, (o, _) => o with { FixedStep = true }),
         new("--msaa", null, (o, _) => o with { Msaa = true }),
         new("--scene", "NAME", (o, v) => o with { Scene = OneOf(v, "--scene", VornadixGame.NamedScenes.Keys) }),
         new("--car", "N", (o, v) => o with { Car = IntIn(v, "--car", 0, CarLibrary.Count - 1) }),

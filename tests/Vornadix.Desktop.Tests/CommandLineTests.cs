@@ -12,6 +12,7 @@ public sealed class CommandLineTests
         { ["--frames=3", "--data-dir=/d"], new DesktopOptions { DataDirectory = "/d", Frames = 3 } },
         { ["--help"], new DesktopOptions { DataDirectory = Default, Help = true } },
         { ["--msaa", "--bench-render", "50"], new DesktopOptions { DataDirectory = Default, Msaa = true, BenchRenderFrames = 50 } },
+        { ["--fixed-step", "--frames", "900"], new DesktopOptions { DataDirectory = Default, FixedStep = true, Frames = 900 } },
         { ["--scene", "testground", "--car", "14"], new DesktopOptions { DataDirectory = Default, Scene = "testground", Car = 14 } },
         { ["--scene=cars", "--car=0"], new DesktopOptions { DataDirectory = Default, Scene = "cars", Car = 0 } },
         { ["--drive", "skid", "--car", "3"], new DesktopOptions { DataDirectory = Default, Drive = "skid", Car = 3 } },

@@ -137,6 +137,11 @@ public sealed partial class VehicleController
             finishCam.SetParent(finishPoint.Transform, worldPositionStays: true);
             finishCam.LocalPosition = Vector3.Zero;
             finishCam.Position += (finishCam.Forward * -2f) + (finishCam.Up * -1.5f);
+            // A still shot: not the chase view's widening for the sprint to the line.
+            if (finishCam.SceneObject.GetComponent<Camera>() is { } lens)
+            {
+                lens.FieldOfView = gm.camera.BaseFieldOfView;
+            }
         }
         if (carPosition is not null && gm.player is { IsDestroyed: false } car)
         {

@@ -28,7 +28,8 @@ public static class CourseReader
     private static readonly string[] FlyerFields = ["kind", "speed", "height", "path", "radius", "random"];
     private static readonly string[] BoatFields = ["kind", "speed", "path", "radius", "random"];
 
-    /// <summary>Radius of the loop a block circles, metres: it crosses the road this far either side of where it stands.</summary>
+    /// <summary>Radius of the loop a block or a truck circles, metres: it crosses the road this far either side of where it
+    /// stands.</summary>
     public const float BlockLoopRadius = 26f;
 
     /// <summary>Reads a level file; its number comes from the file name ("07.json" is level 7).</summary>
@@ -262,14 +263,16 @@ public static class CourseReader
             var prefix = $"movers[{movers.Count}].";
             ctx.OnlyFields(m, MoverFields, prefix);
             var kind = Kind<MoverKind>(ctx, m, prefix);
-            // A block circles a loop that crosses the road either side of where it stands; both crossings stay on the straight.
-            var margin = kind == MoverKind.Block ? BlockLoopRadius + 4f : 4f;
+            // A block or a truck circles a loop that crosses the road either side of where it stands; both crossings stay
+            // on the straight.
+            var loops = kind != MoverKind.Hammer;
+            var margin = loops ? BlockLoopRadius + 4f : 4f;
             if (length < margin * 2f)
             {
                 throw ctx.Fail(prefix + "kind", $"a {kind.ToString().ToLowerInvariant()} needs a straight of at least {margin * 2f:0.#} m, this one is {length:0.#}");
             }
             var at = ctx.Float(m, "at", null, margin, length - margin, prefix);
-            var speed = ctx.Float(m, "speed", kind == MoverKind.Block ? 8f : 1.2f, -1000f, kind == MoverKind.Block ? 20f : 6f, prefix);
+            var speed = ctx.Float(m, "speed", kind switch { MoverKind.Block => 8f, MoverKind.Truck => 9f, _ => 1.2f }, -1000f, loops ? 20f : 6f, prefix);
             var still = speed <= 0f;
             if (still)
             {
