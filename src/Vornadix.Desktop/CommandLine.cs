@@ -18,6 +18,7 @@ public static class CommandLine
           --headless         run without a window, audio or GPU at a fixed 1/60 s frame time, as fast as possible
           --frames N         quit after N frames (N >= 1)
           --screenshot FILE  save the last frame as a PNG before quitting (window only; ignored with --headless)
+          --window WxH       open the window at W by H pixels (320x240 to 7680x4320; default 1280x720)
           --fixed-step       in a window, advance the game 1/60 s a frame however long the frame took (screenshots
                              with --frames then show the same moment on every run)
           --msaa             smooth edges with 4x multisampling (slower)
@@ -62,6 +63,7 @@ public static class CommandLine
         new("--headless", null, (o, _) => o with { Headless = true }),
         new("--frames", "N", (o, v) => o with { Frames = PositiveInt(v, "--frames") }),
         new("--screenshot", "FILE", (o, v) => o with { Screenshot = NonEmpty(v, "--screenshot") }),
+        new("--window", "WxH", (o, v) => o with { Window = WindowSize(v) }),
         new("--fixed-step", null, (o, _) => o with { FixedStep = true }),
         new("--msaa", null, (o, _) => o with { Msaa = true }),
         new("--scene", "NAME", (o, v) => o with { Scene = OneOf(v, "--scene", VornadixGame.NamedScenes.Keys) }),
@@ -184,6 +186,16 @@ public static class CommandLine
         return colon > 0 && colon < v.Length - 1
             ? new ScriptedClick(PositiveInt(v[..colon], "--click"), v[(colon + 1)..])
             : throw new FormatException($"--click needs FRAME:PATH, not '{v}'");
+    }
+
+    private static (int Width, int Height) WindowSize(string v)
+    {
+        var x = v.IndexOf('x', StringComparison.Ordinal);
+        return x > 0 && int.TryParse(v.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out var w) &&
+            int.TryParse(v.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var h) &&
+            w is >= 320 and <= 7680 && h is >= 240 and <= 4320
+            ? (w, h)
+            : throw new FormatException($"--window needs WIDTHxHEIGHT from 320x240 to 7680x4320, not '{v}'");
     }
 
     private static int PositiveInt(string v, string option) =>

@@ -17,6 +17,9 @@ public sealed record DesktopOptions
     /// <summary>PNG written from the last frame before quitting (window only).</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>The window's size when it opens, pixels; null opens it at 1280x720.</summary>
+    public (int Width, int Height)? Window { get; init; }
+
     public bool Help { get; init; }
 
     /// <summary>Garage page the menu opens by itself (a developer's look), or null.</summary>

@@ -157,12 +157,11 @@ public sealed partial class Engine
         {
             return;
         }
-        // By index: going through the read-only list's enumerator would allocate once per object on every
-        // activation and deactivation in a running level.
-        var comps = node.Components;
-        for (var i = 0; i < comps.Count; i++)
+        // By index: a foreach over the read-only list would box its enumerator on every switch on or off.
+        var components = node.Components;
+        for (var c = 0; c < components.Count; c++)
         {
-            list.Add(comps[i]);
+            list.Add(components[c]);
         }
         for (var i = 0; i < node.Transform.ChildCount; i++)
         {
@@ -222,12 +221,11 @@ public sealed partial class Engine
 
     private static void CollectAll(SceneObject node, List<Component> list)
     {
-        // By index: going through the read-only list's enumerator would allocate once per object on every
-        // activation and deactivation in a running level.
-        var comps = node.Components;
-        for (var i = 0; i < comps.Count; i++)
+        // By index: a foreach over the read-only list would box its enumerator on every switch on or off.
+        var components = node.Components;
+        for (var c = 0; c < components.Count; c++)
         {
-            list.Add(comps[i]);
+            list.Add(components[c]);
         }
         for (var i = 0; i < node.Transform.ChildCount; i++)
         {

@@ -27,6 +27,8 @@ public sealed class CommandLineTests
         { ["--garage", "tuning", "--frames", "400"], new DesktopOptions { DataDirectory = Default, Garage = "tuning", Frames = 400 } },
         { ["--ads", "flaky"], new DesktopOptions { DataDirectory = Default, Ads = "flaky" } },
         { ["--headless", "--ads=always"], new DesktopOptions { DataDirectory = Default, Headless = true, Ads = "always" } },
+        { ["--window", "960x540", "--fixed-step"], new DesktopOptions { DataDirectory = Default, Window = (960, 540), FixedStep = true } },
+        { ["--window=320x240"], new DesktopOptions { DataDirectory = Default, Window = (320, 240) } },
     };
 
     [Fact]
@@ -85,6 +87,10 @@ public sealed class CommandLineTests
     [InlineData("--click needs a whole number of at least 1, not '0'", "--click", "0:Canvas/Play")]
     [InlineData("--debug-rewards takes no value", "--debug-rewards=yes")]
     [InlineData("--garage needs one of", "--garage", "boot")]
+    [InlineData("--window needs WIDTHxHEIGHT from 320x240 to 7680x4320, not '960'", "--window", "960")]
+    [InlineData("--window needs WIDTHxHEIGHT from 320x240 to 7680x4320, not '100x100'", "--window", "100x100")]
+    [InlineData("--window needs WIDTHxHEIGHT from 320x240 to 7680x4320, not '960x-5'", "--window", "960x-5")]
+    [InlineData("--fixed-step takes no value", "--fixed-step=1")]
     public void Bad_command_lines_name_the_problem(string message, params string[] args)
     {
         var (options, error) = CommandLine.Parse(args, Default);

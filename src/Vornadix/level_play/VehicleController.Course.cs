@@ -27,6 +27,7 @@ public sealed partial class VehicleController
             }
             gm.audioSourceSound.PlayOneShot(gm.checkPointClip);
             FirstChild(volume)?.SetActive(false);
+            RaiseCheckpointPassed(volume.Transform.Position);
         }
         else if (tag == "Finish" && !SaveData.is_game_completed)
         {
