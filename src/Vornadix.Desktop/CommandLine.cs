@@ -47,6 +47,12 @@ public static class CommandLine
                              names level files that cannot be used, missing numbers and numbers given twice;
                              exits 0 when every level was finished, 3 otherwise
           --all-cars         with --validate-levels: every level with every car (15 runs a level)
+          --write-medals     with --validate-levels: write the medal times (the autopilot's times with car 0)
+                             to medals.json beside the level files; without it a stored time that differs
+                             from the autopilot's fails the validation
+          --ghost FILE       with --level: replay the ghost in FILE instead of the level's stored ghost; with
+                             --headless, print how far the car kept from it
+          --record FILE      with --level: also write the ghost of the finished run to FILE
           --garage PAGE      open a garage page once the menu runs: showroom (the showcase shots), customise,
                              paint, tuning, or rear (the car turned to its rear three-quarter view)
           --help             show this text
@@ -77,6 +83,9 @@ public static class CommandLine
         new("--click", "F:PATH", (o, v) => o with { Clicks = [.. o.Clicks ?? [], Click(v)] }),
         new("--validate-levels", null, (o, _) => o with { ValidateLevels = true, Headless = true, Autoplay = true }),
         new("--all-cars", null, (o, _) => o with { AllCars = true }),
+        new("--write-medals", null, (o, _) => o with { WriteMedals = true }),
+        new("--ghost", "FILE", (o, v) => o with { Ghost = NonEmpty(v, "--ghost") }),
+        new("--record", "FILE", (o, v) => o with { Record = NonEmpty(v, "--record") }),
         new("--help", null, (o, _) => o with { Help = true }),
         new("--garage", "PAGE", (o, v) => o with { Garage = OneOf(v, "--garage", Vornadix.Scenes.Menu.GarageScript.Pages) }),
         // Not in the usage text: a developer measurement.

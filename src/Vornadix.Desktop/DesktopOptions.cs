@@ -64,6 +64,15 @@ public sealed record DesktopOptions
     /// <summary>With <see cref="ValidateLevels"/>: every level with every car, one line per run.</summary>
     public bool AllCars { get; init; }
 
+    /// <summary>With <see cref="ValidateLevels"/>: write the medal times of the autopilot's runs beside the level files.</summary>
+    public bool WriteMedals { get; init; }
+
+    /// <summary>A ghost file to replay in the level instead of the stored ghost; null replays the stored one.</summary>
+    public string? Ghost { get; init; }
+
+    /// <summary>A file the ghost of the level's finished run is written to; null writes none beyond the stored one.</summary>
+    public string? Record { get; init; }
+
     /// <summary>Show the daily calendar's debug controls.</summary>
     public bool DebugRewards { get; init; }
 

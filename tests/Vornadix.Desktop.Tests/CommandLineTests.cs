@@ -27,6 +27,8 @@ public sealed class CommandLineTests
         { ["--garage", "tuning", "--frames", "400"], new DesktopOptions { DataDirectory = Default, Garage = "tuning", Frames = 400 } },
         { ["--ads", "flaky"], new DesktopOptions { DataDirectory = Default, Ads = "flaky" } },
         { ["--headless", "--ads=always"], new DesktopOptions { DataDirectory = Default, Headless = true, Ads = "always" } },
+        { ["--validate-levels", "--write-medals"], new DesktopOptions { DataDirectory = Default, ValidateLevels = true, Headless = true, Autoplay = true, WriteMedals = true } },
+        { ["--level", "1", "--ghost", "a.ghost", "--record=b.ghost"], new DesktopOptions { DataDirectory = Default, Level = 1, Ghost = "a.ghost", Record = "b.ghost" } },
         { ["--window", "960x540", "--fixed-step"], new DesktopOptions { DataDirectory = Default, Window = (960, 540), FixedStep = true } },
         { ["--window=320x240"], new DesktopOptions { DataDirectory = Default, Window = (320, 240) } },
     };
@@ -81,6 +83,9 @@ public sealed class CommandLineTests
     [InlineData("--level needs a whole number from 1 to 10, not '99'", "--level", "99")]
     [InlineData("--level needs a value", "--level")]
     [InlineData("--autoplay takes no value", "--autoplay=1")]
+    [InlineData("--ghost needs a value", "--level", "1", "--ghost")]
+    [InlineData("--record needs a non-empty value", "--record", "")]
+    [InlineData("--write-medals takes no value", "--write-medals=yes")]
     [InlineData("--ads needs one of always, flaky, none, normal, not 'sometimes'", "--ads", "sometimes")]
     [InlineData("--ads needs a value", "--ads")]
     [InlineData("--click needs FRAME:PATH, not 'Canvas/Play'", "--click", "Canvas/Play")]

@@ -86,8 +86,13 @@ public sealed partial class VehicleController
 
         SaveData.is_game_completed = true;
         gm.GetComponent<Scenes.Gameplay.RunClock>()?.Finish();
-        // The win is paid now, before any advert or panel, so no way out of the scene can lose it.
-        gm.PayLevelReward();
+        // The win is paid now, before any advert or panel, so no way out of the scene can lose it; the run's best time
+        // reaches disk in the same write.
+        using (SaveData.Prefs.BeginBatch())
+        {
+            gm.GetComponent<BestRun>()?.OnFinish();
+            gm.PayLevelReward();
+        }
         gm.HUD.SetActive(false);
 
         steerOnComplete = Transform.Position.X > volume.Transform.Position.X ? -1f : 1f;

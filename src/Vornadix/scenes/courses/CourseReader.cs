@@ -52,7 +52,23 @@ public static class CourseReader
             throw new CourseFormatException(file, -1, null, null, "cannot be read: " + why, e);
         }
         var number = int.TryParse(Path.GetFileNameWithoutExtension(path), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
-        return Parse(text, file, number);
+        return Parse(text, file, number) with { Fingerprint = Fingerprint(text) };
+    }
+
+    /// <summary>The fingerprint of a level file's text: the SHA-256 of its characters other than spaces, tabs and line
+    /// ends, in hex, so line endings and layout do not count as a change of course.</summary>
+    public static string Fingerprint(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var kept = new System.Text.StringBuilder(text.Length);
+        foreach (var c in text)
+        {
+            if (c is not (' ' or '\t' or '\r' or '\n'))
+            {
+                kept.Append(c);
+            }
+        }
+        return Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(kept.ToString())));
     }
 
     /// <summary>Reads a course from text; <paramref name="file"/> only names it in error messages.</summary>
