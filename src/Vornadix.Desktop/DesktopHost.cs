@@ -6,25 +6,28 @@ using Vornadix.Platform.UI;
 namespace Vornadix.Desktop;
 
 /// <summary>
-/// The windowed game: one raylib window (1280x720, resizable, titled "Vornadix"), the engine, the renderers and the
-/// audio output. Each frame: input into the engine, the screen size, one engine frame, the audio voices, then the
-/// 3D pass and the UI pass. Escape belongs to the game; F11 toggles borderless fullscreen; closing the window or
-/// the game quitting ends the loop, and the engine is told and disposed (which saves preferences).
+/// The windowed game: one raylib window (1280x720 unless told otherwise, resizable, titled "Vornadix"), the engine,
+/// the renderers and the audio output. Each frame: input into the engine, the screen size, one engine frame, the audio
+/// voices, then the 3D pass and the UI pass. Escape belongs to the game; F11 toggles borderless fullscreen; closing the
+/// window or the game quitting ends the loop, and the engine is told and disposed (which saves preferences).
 /// </summary>
 internal sealed class DesktopHost : IDisposable
 {
     private readonly InputFeeder _input = new();
     private readonly GpuResources _gpu = new();
     private readonly LitShader _shader;
+    private readonly LitShader? _instanced;
     private readonly SceneRenderer _scene;
     private readonly FontSet _fonts;
     private readonly UiRenderer _ui;
     private readonly AudioOutput _audio;
     private bool _focused = true;
     private bool _disposed;
+    private readonly bool _fixedStep;
 
     private DesktopHost(DesktopOptions options, bool audio)
     {
+        _fixedStep = options.FixedStep;
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa)
         {
@@ -32,13 +35,19 @@ internal sealed class DesktopHost : IDisposable
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(1280, 720, "Vornadix");
+        var (width, height) = options.Window ?? (1280, 720);
+        Raylib.InitWindow(width, height, "Vornadix");
         Raylib.SetExitKey(KeyboardKey.Null);
         Engine = EngineFactory.Create(options, new SystemClipboard());
         _targetFps = Engine.Time.TargetFrameRate;
         Raylib.SetTargetFPS(_targetFps);
         _shader = new LitShader(Assets.LitVertexShader, Assets.LitFragmentShader, Engine.Log.Warning);
-        _scene = new SceneRenderer(_gpu, _shader);
+        // Many copies of one mesh go down in one draw where the instanced form compiles; without it they are
+        // drawn one by one (slower, the same picture).
+        _instanced = _shader.IsFallback || !File.Exists(Assets.LitInstancedVertexShader)
+            ? null
+            : new LitShader(Assets.LitInstancedVertexShader, Assets.LitFragmentShader, Engine.Log.Warning, instanced: true);
+        _scene = new SceneRenderer(_gpu, _shader, _instanced);
         _fonts = new FontSet(Assets.FontRegular, Assets.FontBold);
         _ui = new UiRenderer(_fonts, Assets.Content, Engine.Log);
         _audio = new AudioOutput(Engine.Log, audio);
@@ -126,7 +135,7 @@ internal sealed class DesktopHost : IDisposable
         Engine.Screen.Width = w;
         Engine.Screen.Height = h;
         Engine.Screen.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        Engine.Frame(Raylib.GetFrameTime());
+        Engine.Frame(_fixedStep ? HeadlessRunner.FrameTime : Raylib.GetFrameTime());
         if (Engine.Time.TargetFrameRate != _targetFps)
         {
             // The game may change its frame rate target at run time (the menu sets it when it wakes).
@@ -191,6 +200,7 @@ internal sealed class DesktopHost : IDisposable
             _scene.Dispose();
             _gpu.Dispose();
             _shader.Dispose();
+            _instanced?.Dispose();
             Raylib.CloseWindow();
         }
     }

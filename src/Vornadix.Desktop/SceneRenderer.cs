@@ -19,19 +19,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly GpuResources _gpu;
     private readonly LitShader _shader;
+    private readonly LitShader? _instanced;
     private RlMaterial _material;
+    private RlMaterial _instancedMaterial;
+    private Matrix4x4[] _instanceMatrices = new Matrix4x4[256];
     private readonly Texture2D _white;
     private readonly List<DrawItem> _opaque = [];
     private readonly List<DrawItem> _transparent = [];
     private readonly List<MeshRenderer> _drawn = [];
     private Vector3 _eye;
 
-    public SceneRenderer(GpuResources gpu, LitShader shader)
+    /// <summary>
+    /// Consecutive opaque draws of one mesh with one look, from this many on, go down as one instanced draw (with
+    /// <see cref="_instanced"/>). No shipped level comes near it (about forty renderers each); it keeps a scene of
+    /// thousands of copies of a block drawable.
+    /// </summary>
+    internal const int InstancedRun = 32;
+
+    public SceneRenderer(GpuResources gpu, LitShader shader, LitShader? instanced = null)
     {
         _gpu = gpu;
         _shader = shader;
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = shader.Shader;
+        if (instanced is { IsFallback: false })
+        {
+            _instanced = instanced;
+            _instancedMaterial = Raylib.LoadMaterialDefault();
+            _instancedMaterial.Shader = instanced.Shader;
+        }
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
@@ -66,8 +82,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         var t = camera.Transform;
-        _eye = t.Position;
-        var rlCam = new Camera3D(_eye, _eye + t.Forward, t.Up, camera.FieldOfView, CameraProjection.Perspective);
+        var (eye, view) = camera.DrawPose;
+        _eye = eye;
+        var rlCam = new Camera3D(_eye, _eye + Vector3.Transform(Vector3.UnitZ, view), Vector3.Transform(MathUtil.Up, view), camera.FieldOfView,
+            CameraProjection.Perspective);
         Raylib.BeginMode3D(rlCam);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(MathUtil.Rad(camera.FieldOfView), width / (double)Math.Max(1, height),
@@ -87,6 +105,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var color = sun is null ? Vector3.Zero : RaylibConvert.ToVec3(sun.Color, sun.Intensity);
         var fog = new Vector4((float)settings.Fog, settings.FogStart, settings.FogEnd, settings.FogDensity);
         _shader.SetFrame(dir, color, RaylibConvert.ToVec3(settings.AmbientColor), _eye, RaylibConvert.ToVec3(settings.FogColor), fog);
+        _instanced?.SetFrame(dir, color, RaylibConvert.ToVec3(settings.AmbientColor), _eye, RaylibConvert.ToVec3(settings.FogColor), fog);
     }
 
     private void DrawRenderers(RenderWorld world, EngineCamera camera, float aspect)
@@ -129,9 +148,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Near to far so the software rasteriser rejects hidden pixels before shading them; materials together
         // within a depth band.
         _opaque.Sort(NearFirst);
-        for (var i = 0; i < _opaque.Count; i++)
+        for (var i = 0; i < _opaque.Count;)
         {
-            DrawRenderer(_opaque[i]);
+            var run = _instanced is null ? 1 : RunOfSameDraw(i);
+            if (run >= InstancedRun)
+            {
+                DrawInstanced(i, run);
+                i += run;
+            }
+            else
+            {
+                DrawRenderer(_opaque[i]);
+                i++;
+            }
         }
         if (_transparent.Count == 0)
         {
@@ -167,6 +196,61 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _drawn.Add(r);
     }
 
+    /// <summary>How many opaque items from <paramref name="start"/> on draw the same static mesh with the same look.</summary>
+    private int RunOfSameDraw(int start)
+    {
+        var first = _opaque[start].Renderer;
+        var mesh = first.Mesh!;
+        if (mesh.IsDynamic)
+        {
+            return 1;
+        }
+        var look = first.Material;
+        var end = start + 1;
+        while (end < _opaque.Count && _opaque[end].Renderer.Mesh == mesh && SameLook(_opaque[end].Renderer.Material, look))
+        {
+            end++;
+        }
+        return end - start;
+    }
+
+    /// <summary>Every material value the lit shader reads is the same.</summary>
+    private static bool SameLook(Vornadix.Platform.Rendering.Material a, Vornadix.Platform.Rendering.Material b) =>
+        ReferenceEquals(a, b) ||
+        (a.Color == b.Color && a.Texture == b.Texture && a.Emission == b.Emission && a.Unlit == b.Unlit &&
+         a.Transparent == b.Transparent && a.TextureScale == b.TextureScale && a.TextureOffset == b.TextureOffset);
+
+    /// <summary>Draws <paramref name="count"/> items from <paramref name="start"/> (one mesh, one look) in one call.</summary>
+    private void DrawInstanced(int start, int count)
+    {
+        var first = _opaque[start].Renderer;
+        if (!_gpu.TryGetMesh(first.Mesh!, out var gpu))
+        {
+            return;
+        }
+        if (_instanceMatrices.Length < count)
+        {
+            _instanceMatrices = new Matrix4x4[Math.Max(count, _instanceMatrices.Length * 2)];
+        }
+        for (var i = 0; i < count; i++)
+        {
+            var item = _opaque[start + i];
+            _instanceMatrices[i] = RaylibConvert.ToRaylib(item.World);
+            _drawn.Add(item.Renderer);
+        }
+        var m = first.Material;
+        var texture = m.Texture is null ? _white : _gpu.GetTexture(m.Texture);
+        _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(m.Color);
+        _instanced!.SetMaterial(RaylibConvert.ToVec3(m.Emission), m.Unlit,
+            new Vector4(m.TextureScale.X, m.TextureScale.Y, m.TextureOffset.X, m.TextureOffset.Y));
+        fixed (Matrix4x4* transforms = _instanceMatrices)
+        {
+            Raylib.DrawMeshInstanced(gpu, _instancedMaterial, transforms, count);
+        }
+        DrawCalls++;
+    }
+
     /// <summary>A renderer that passed culling this frame, with its pose read once.</summary>
     private readonly record struct DrawItem(MeshRenderer Renderer, Matrix4x4 World, float NearDistance, float CenterDistanceSquared);
 
@@ -190,7 +274,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     internal static void DrawSky(EngineCamera camera, RenderSettings s, int width, int height)
     {
         // Horizon height on screen from the camera's pitch (roll is ignored).
-        var f = camera.Transform.Forward;
+        var f = Vector3.Transform(Vector3.UnitZ, camera.DrawPose.Rotation);
         var pitch = MathF.Asin(Math.Clamp(f.Y, -1f, 1f));
         var halfFov = MathUtil.Rad(camera.FieldOfView) * 0.5f;
         var horizon = (height * 0.5f) + (MathF.Tan(pitch) / MathF.Tan(halfFov) * height * 0.5f);
@@ -303,5 +387,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         // The material's shader belongs to LitShader; only free the maps array raylib allocated.
         Raylib.MemFree(_material.Maps);
+        if (_instanced is not null)
+        {
+            Raylib.MemFree(_instancedMaterial.Maps);
+        }
     }
 }

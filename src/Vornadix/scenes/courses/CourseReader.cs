@@ -28,7 +28,8 @@ public static class CourseReader
     private static readonly string[] FlyerFields = ["kind", "speed", "height", "path", "radius", "random"];
     private static readonly string[] BoatFields = ["kind", "speed", "path", "radius", "random"];
 
-    /// <summary>Radius of the loop a block circles, metres: it crosses the road this far either side of where it stands.</summary>
+    /// <summary>Radius of the loop a block or a truck circles, metres: it crosses the road this far either side of where it
+    /// stands.</summary>
     public const float BlockLoopRadius = 26f;
 
     /// <summary>Reads a level file; its number comes from the file name ("07.json" is level 7).</summary>
@@ -51,7 +52,23 @@ public static class CourseReader
             throw new CourseFormatException(file, -1, null, null, "cannot be read: " + why, e);
         }
         var number = int.TryParse(Path.GetFileNameWithoutExtension(path), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
-        return Parse(text, file, number);
+        return Parse(text, file, number) with { Fingerprint = Fingerprint(text) };
+    }
+
+    /// <summary>The fingerprint of a level file's text: the SHA-256 of its characters other than spaces, tabs and line
+    /// ends, in hex, so line endings and layout do not count as a change of course.</summary>
+    public static string Fingerprint(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var kept = new System.Text.StringBuilder(text.Length);
+        foreach (var c in text)
+        {
+            if (c is not (' ' or '\t' or '\r' or '\n'))
+            {
+                kept.Append(c);
+            }
+        }
+        return Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(kept.ToString())));
     }
 
     /// <summary>Reads a course from text; <paramref name="file"/> only names it in error messages.</summary>
@@ -199,7 +216,8 @@ public static class CourseReader
                 return Markers(ctx, p, new CoursePiece { Type = type, Length = ctx.Float(p, "length", 40f, 20f, 100f), Offset = offset });
             }
             case PieceType.HalfPipe:
-                ctx.OnlyFields(p, ["type", "length", "wall", "width", "checkpoint", "glass", "fireworks", "props"]);
+                // No gantry posts or roadside props: they would stand in the walls a car rides up.
+                ctx.OnlyFields(p, ["type", "length", "wall", "width", "glass", "fireworks"]);
                 return Markers(ctx, p, new CoursePiece { Type = type, Length = ctx.Float(p, "length", null, 20f, 200f), Wall = ctx.Float(p, "wall", 3f, 1.5f, 6f) });
             case PieceType.Join:
                 ctx.OnlyFields(p, ["type", "length", .. RoadMarkers]);
@@ -221,7 +239,7 @@ public static class CourseReader
     public const float MaxBank = 30f;
 
     /// <summary>Flat landing run a stunt piece lays after its flight.</summary>
-    public const float StuntLanding = 24f;
+    public const float StuntLanding = CourseLayout.LandingRamp;
 
     private static bool TryType(string name, out PieceType type)
     {
@@ -288,14 +306,16 @@ public static class CourseReader
             var prefix = $"movers[{movers.Count}].";
             ctx.OnlyFields(m, MoverFields, prefix);
             var kind = Kind<MoverKind>(ctx, m, prefix);
-            // A block circles a loop that crosses the road either side of where it stands; both crossings stay on the straight.
-            var margin = kind == MoverKind.Block ? BlockLoopRadius + 4f : 4f;
+            // A block or a truck circles a loop that crosses the road either side of where it stands; both crossings stay
+            // on the straight.
+            var loops = kind != MoverKind.Hammer;
+            var margin = loops ? BlockLoopRadius + 4f : 4f;
             if (length < margin * 2f)
             {
                 throw ctx.Fail(prefix + "kind", $"a {kind.ToString().ToLowerInvariant()} needs a straight of at least {margin * 2f:0.#} m, this one is {length:0.#}");
             }
             var at = ctx.Float(m, "at", null, margin, length - margin, prefix);
-            var speed = ctx.Float(m, "speed", kind == MoverKind.Block ? 8f : 1.2f, -1000f, kind == MoverKind.Block ? 20f : 6f, prefix);
+            var speed = ctx.Float(m, "speed", kind switch { MoverKind.Block => 8f, MoverKind.Truck => 9f, _ => 1.2f }, -1000f, loops ? 20f : 6f, prefix);
             var still = speed <= 0f;
             if (still)
             {
@@ -376,7 +396,8 @@ public static class CourseReader
         return flyers;
     }
 
-    /// <summary>Whole-course rules: one finish, last; every jump clearable; the road never near the ground.</summary>
+    /// <summary>Whole-course rules: one finish, last; splits that rejoin; the road never near the ground nor crossing
+    /// itself; every jump with a wide enough take-off window; no plain ramp that launches a car.</summary>
     private static void Check(Course course, string file)
     {
         var pieces = course.Pieces;
@@ -522,30 +543,54 @@ public static class CourseReader
     /// </summary>
     private static void CheckCrossings(CourseLayout layout, string file)
     {
+        // Every other sample into square cells as wide as the widest road, so each is held against its neighbours only.
         var s = layout.Samples;
+        var size = MathF.Max(CourseLayout.FinishWidth, 20f);
+        var cells = new Dictionary<(int, int), List<int>>();
         for (var i = 0; i < s.Count; i += 2)
         {
-            var a = s[i];
-            for (var k = i + 2; k < s.Count; k += 2)
+            var key = ((int)MathF.Floor(s[i].Position.X / size), (int)MathF.Floor(s[i].Position.Z / size));
+            if (!cells.TryGetValue(key, out var list))
             {
-                var b = s[k];
-                var reach = (a.Width + b.Width) * 0.5f;
-                var apart = b.Distance - a.Distance;
-                if (apart < (reach * 2f) + 10f)
+                cells[key] = list = [];
+            }
+            list.Add(i);
+        }
+        for (var k = 0; k < s.Count; k += 2)
+        {
+            var b = s[k];
+            var (cx, cz) = ((int)MathF.Floor(b.Position.X / size), (int)MathF.Floor(b.Position.Z / size));
+            var first = -1;
+            for (var x = cx - 1; x <= cx + 1; x++)
+            {
+                for (var z = cz - 1; z <= cz + 1; z++)
                 {
-                    continue;
+                    if (!cells.TryGetValue((x, z), out var list))
+                    {
+                        continue;
+                    }
+                    foreach (var i in list)
+                    {
+                        var a = s[i];
+                        var reach = (a.Width + b.Width) * 0.5f;
+                        var dx = a.Position.X - b.Position.X;
+                        var dz = a.Position.Z - b.Position.Z;
+                        if (i < k && b.Distance - a.Distance >= (reach * 2f) + 10f && (dx * dx) + (dz * dz) < reach * reach && (first < 0 || i < first))
+                        {
+                            first = i;
+                        }
+                    }
                 }
-                var dx = a.Position.X - b.Position.X;
-                var dz = a.Position.Z - b.Position.Z;
-                if ((dx * dx) + (dz * dz) < reach * reach)
-                {
-                    var pieces = layout.Course.Pieces;
-                    var p = pieces[b.Piece];
-                    var typeName = p.Type.ToString().ToLowerInvariant();
-                    throw new CourseFormatException(file, b.Piece, typeName, p.Type == PieceType.Curve ? "angle" : "length",
-                        $"the road here runs {(b.Position.Y < a.Position.Y ? "under" : "over")} piece {a.Piece} ({pieces[Math.Max(0, a.Piece)].Type.ToString().ToLowerInvariant()}) " +
-                        $"at x {b.Position.X:0}, z {b.Position.Z:0}: a course must not cross itself");
-                }
+            }
+            if (first >= 0)
+            {
+                var a = s[first];
+                var pieces = layout.Course.Pieces;
+                var p = pieces[b.Piece];
+                var typeName = p.Type.ToString().ToLowerInvariant();
+                throw new CourseFormatException(file, b.Piece, typeName, p.Type == PieceType.Curve ? "angle" : "length",
+                    $"the road here runs {(b.Position.Y < a.Position.Y ? "under" : "over")} piece {a.Piece} ({pieces[Math.Max(0, a.Piece)].Type.ToString().ToLowerInvariant()}) " +
+                    $"at x {b.Position.X:0}, z {b.Position.Z:0}: a course must not cross itself");
             }
         }
     }
