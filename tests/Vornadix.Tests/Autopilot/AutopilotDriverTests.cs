@@ -36,8 +36,15 @@ public sealed class AutopilotDriverTests
         Assert.Equal(layout.Jumps.Count, drive.TakeOffs.Count);
         foreach (var (jump, speed) in drive.TakeOffs)
         {
-            var required = layout.Jumps[jump].RequiredSpeed;
-            Assert.True(speed >= required && speed <= required * 1.4f, $"jump {jump}: took off at {speed:0.0} m/s, needs {required:0.0}");
+            var span = layout.Jumps[jump];
+            Assert.True(speed >= span.RequiredSpeed && speed <= span.FastestSpeed, $"jump {jump}: took off at {speed:0.0} m/s, needs {span.RequiredSpeed:0.0} to {span.FastestSpeed:0.0}");
+            // Not so fast that it flies past the 40 m of road every landing has.
+            var flown = span.Length;
+            while (Ballistics.HeightAt(flown, speed, span.LipSlope) > -span.Drop)
+            {
+                flown += 0.25f;
+            }
+            Assert.True(flown <= span.Length + 40f, $"jump {jump}: took off at {speed:0.0} m/s and came down {flown - span.Length:0} m past the gap");
         }
     }
 
