@@ -14,6 +14,7 @@ public sealed class CourseInEngineTests
         """{ "type": "curve", "angle": 90, "radius": 25, "rails": true }""",
         """{ "type": "ramp", "length": 20, "rise": 3 }""",
         """{ "type": "gap", "length": 10, "drop": 1, "fireworks": true }""",
+        """{ "type": "straight", "length": 50 }""",
         """{ "type": "stunt", "length": 20, "rise": 4 }""") with { Theme = new CourseTheme(SkyKind.Night, GroundKind.Snow) };
 
     [Fact]

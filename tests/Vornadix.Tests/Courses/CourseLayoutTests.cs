@@ -58,8 +58,9 @@ public sealed class CourseLayoutTests
         Assert.Equal(0.4f, stunt.LipSlope, 1e-3f);
         Assert.All(layout.Jumps, j =>
         {
-            // Leaving the lip at the required speed lands exactly on the far side.
-            Assert.Equal(-j.Drop, Ballistics.HeightAt(j.Length, j.RequiredSpeed, j.LipSlope), 0.01f);
+            // Leaving the lip at the required speed comes down a car's length past the edge; slower hits the edge.
+            var s = layout.Samples;
+            Assert.Equal(j.Length + CourseLayout.LandingClearance, Ballistics.Touchdown(s, j.LipSample, j.LandingSample, j.RoadEnd, j.LipSlope, j.RequiredSpeed), 0.05f);
             Assert.True(Ballistics.HeightAt(j.Length, j.RequiredSpeed * 0.9f, j.LipSlope) < -j.Drop, "slower falls short");
             Assert.True(layout.Samples[j.LandingSample].Position.Y < layout.Samples[j.LipSample].Position.Y);
         });

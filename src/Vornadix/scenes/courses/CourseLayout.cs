@@ -45,12 +45,46 @@ public sealed class CourseLayout
 
     public Vector2 BoundsMax { get; private set; } = new(float.MinValue);
 
+    /// <summary>Road a car needs past the landing's start before its wheels may come down, metres: its own length.</summary>
+    public const float LandingClearance = 3f;
+
+    /// <summary>Straight road a car needs after it comes down, metres, to settle before the next turn or jump.</summary>
+    public const float LandingRunOut = 40f;
+
+    /// <summary>Length of the sloped part of a landing, metres: it starts at the flight's descent and eases to flat.</summary>
+    public const float LandingRamp = 16f;
+
+    /// <summary>Steepest a landing starts, height per metre (about 24 degrees).</summary>
+    public const float MaxLandingSlope = 0.45f;
+
     public static CourseLayout Lay(Course course)
     {
         ArgumentNullException.ThrowIfNull(course);
         var layout = new CourseLayout(course);
         layout.Walk();
+        layout.Windows();
         return layout;
+    }
+
+    /// <summary>Slope a landing starts at for a jump: most of the descent of the slowest flight that just reaches it,
+    /// since a faster flight comes down flatter; never uphill, never steeper than <see cref="MaxLandingSlope"/>.</summary>
+    public static float LandingSlope(float length, float drop, float lipSlope) =>
+        Math.Clamp(0.75f * (lipSlope + (2f * drop / length)), 0f, MaxLandingSlope);
+
+    /// <summary>The take-off window of every jump, flown over the road as laid: the slowest take-off comes down
+    /// <see cref="LandingClearance"/> past the landing's start, the fastest still leaves <see cref="LandingRunOut"/> of
+    /// straight road after it comes down. An empty window has its fastest below its slowest.</summary>
+    private void Windows()
+    {
+        for (var j = 0; j < _jumps.Count; j++)
+        {
+            var jump = _jumps[j];
+            var end = Ballistics.StraightEnd(_samples, jump.LipSample, jump.LandingSample);
+            var reach = Vector3.Dot(_samples[end].Position - _samples[jump.LipSample].Position, _samples[jump.LipSample].Forward);
+            var slowest = Ballistics.SpeedToReach(_samples, jump.LipSample, jump.LandingSample, end, jump.LipSlope, jump.Length + LandingClearance);
+            var fastest = Ballistics.SpeedToReach(_samples, jump.LipSample, jump.LandingSample, end, jump.LipSlope, reach - LandingRunOut);
+            _jumps[j] = jump with { RequiredSpeed = slowest, FastestSpeed = fastest, RoadEnd = end };
+        }
     }
 
     /// <summary>Index of the centre-line sample nearest <paramref name="position"/>, looked for from
@@ -173,8 +207,10 @@ public sealed class CourseLayout
                     var drop = p.Drop;
                     Line(i, start, heading, p.Length, width, true, u => (-drop * u, -drop / p.Length));
                     var landing = _samples.Count - 1;
-                    _samples[landing] = _samples[landing] with { IsGap = false, Slope = 0f };
+                    var down = LandingSlope(p.Length, drop, lip.Slope);
+                    _samples[landing] = _samples[landing] with { IsGap = false, Slope = -down };
                     _jumps.Add(new JumpSpan(i, first, landing, lip.Slope, p.Length, drop, Ballistics.RequiredSpeed(p.Length, drop, lip.Slope)));
+                    Landing(i, landing, heading, width, down, LandingRamp);
                     break;
                 }
                 default:
@@ -188,10 +224,10 @@ public sealed class CourseLayout
                     var drop = p.Drop;
                     Line(i, _samples[lip].Position, heading, p.Gap, width, true, u => (-drop * u, -drop / p.Gap));
                     var landing = _samples.Count - 1;
-                    _samples[landing] = _samples[landing] with { IsGap = false, Slope = 0f };
+                    var down = LandingSlope(p.Gap, drop, lipSlope);
+                    _samples[landing] = _samples[landing] with { IsGap = false, Slope = -down };
                     _jumps.Add(new JumpSpan(i, lip, landing, lipSlope, p.Gap, drop, Ballistics.RequiredSpeed(p.Gap, drop, lipSlope)));
-                    Line(i, _samples[landing].Position, heading, CourseReader.StuntLanding, width, false, _ => (0f, 0f));
-                    _runs.Add(new RoadRun(i, landing, _samples.Count - 1, width, RoadRunKind.Landing));
+                    Landing(i, landing, heading, width, down, CourseReader.StuntLanding);
                     break;
                 }
             }
@@ -206,6 +242,19 @@ public sealed class CourseLayout
             _spans.Add(new PieceSpan(i, first, _samples.Count - 1, startDistance, _samples[^1].Distance, min));
             MinRoadHeight = MathF.Min(MinRoadHeight, min);
         }
+    }
+
+    /// <summary>A landing of <paramref name="length"/> metres from sample <paramref name="landing"/>: its first
+    /// <see cref="LandingRamp"/> metres start at slope -<paramref name="down"/> and ease to flat, the rest is flat.</summary>
+    private void Landing(int piece, int landing, float heading, float width, float down, float length)
+    {
+        var ramp = MathF.Min(LandingRamp, length);
+        Line(piece, _samples[landing].Position, heading, ramp, width, false, u => (-down * ramp * (u - (u * u * 0.5f)), -down * (1f - u)));
+        if (length > ramp)
+        {
+            Line(piece, _samples[^1].Position, heading, length - ramp, width, false, _ => (0f, 0f));
+        }
+        _runs.Add(new RoadRun(piece, landing, _samples.Count - 1, width, RoadRunKind.Landing));
     }
 
     /// <summary>Lays a straight line of <paramref name="length"/> metres; <paramref name="profile"/> maps 0..1 to

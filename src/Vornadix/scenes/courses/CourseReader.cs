@@ -389,15 +389,48 @@ public static class CourseReader
         }
         foreach (var jump in layout.Jumps)
         {
-            var p = pieces[jump.Piece];
-            var speed = jump.RequiredSpeed;
-            if (!(speed <= MaxJumpSpeed))
-            {
-                throw new CourseFormatException(file, jump.Piece, p.Type.ToString().ToLowerInvariant(), p.Type == PieceType.Stunt ? "gap" : "length",
-                    float.IsFinite(speed)
-                        ? $"this jump needs {speed:0.#} m/s at take-off, more than {MaxJumpSpeed} m/s: shorten it, add drop or a steeper ramp before it"
-                        : "this jump cannot be cleared: it needs a ramp before it or some drop");
-            }
+            CheckJump(layout, jump, file);
+        }
+    }
+
+    /// <summary>Narrowest take-off window a jump may have, km/h: room for a driver to judge it by eye.</summary>
+    public const float MinWindowKmh = 20f;
+
+    /// <summary>
+    /// A jump must be clearable by a car our cars can push to (<see cref="MaxJumpSpeed"/>), land with
+    /// <see cref="CourseLayout.LandingRunOut"/> of straight road after it, and leave a window of at least
+    /// <see cref="MinWindowKmh"/> between the slowest and the fastest take-off that land on the road.
+    /// </summary>
+    private static void CheckJump(CourseLayout layout, JumpSpan jump, string file)
+    {
+        var pieces = layout.Course.Pieces;
+        var p = pieces[jump.Piece];
+        var typeName = p.Type.ToString().ToLowerInvariant();
+        var flight = p.Type == PieceType.Stunt ? "gap" : "length";
+        var slowest = jump.RequiredSpeed;
+        if (!(slowest <= MaxJumpSpeed))
+        {
+            throw new CourseFormatException(file, jump.Piece, typeName, flight,
+                float.IsFinite(slowest)
+                    ? $"this jump needs {slowest:0.#} m/s ({slowest * 3.6f:0} km/h) at take-off, more than {MaxJumpSpeed} m/s: shorten it, add drop or a steeper ramp before it"
+                    : "this jump cannot be cleared: it needs a ramp before it or some drop");
+        }
+        var samples = layout.Samples;
+        var straight = samples[jump.RoadEnd].Distance - samples[jump.LandingSample].Distance;
+        var need = CourseLayout.LandingClearance + CourseLayout.LandingRunOut;
+        if (straight < need - 0.5f)
+        {
+            var next = samples[Math.Min(samples.Count - 1, jump.RoadEnd + 1)].Piece;
+            var what = next > jump.Piece && next < pieces.Count ? $"before piece {next} ({pieces[next].Type.ToString().ToLowerInvariant()})" : "after it";
+            throw new CourseFormatException(file, jump.Piece, typeName, "type",
+                $"the landing has only {straight:0} m of straight road {what}; a landing needs at least {need:0} m: put a straight after the jump");
+        }
+        var width = (jump.FastestSpeed - slowest) * 3.6f;
+        if (!(width >= MinWindowKmh))
+        {
+            throw new CourseFormatException(file, jump.Piece, typeName, flight,
+                $"the take-off window is {slowest * 3.6f:0}-{MathF.Max(slowest, jump.FastestSpeed) * 3.6f:0} km/h, narrower than {MinWindowKmh:0} km/h: " +
+                "lengthen the straight road after the landing, shorten the flight or add drop");
         }
     }
 
