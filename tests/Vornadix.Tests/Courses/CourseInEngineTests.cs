@@ -63,6 +63,32 @@ public sealed class CourseInEngineTests
     }
 
     [Fact]
+    public void RailsOfACurveRunOnPastItsExitOntoUnrailedRoadThenStop()
+    {
+        var layout = CourseLayout.Lay(CourseFixtures.Parse(
+            """{ "type": "straight", "length": 30 }""",
+            """{ "type": "curve", "angle": 90, "radius": 25, "rails": true }""",
+            """{ "type": "straight", "length": 80 }"""));
+        using var host = Host(layout, out _);
+        var exit = layout.Spans[1].EndDistance;
+        // Pushed hard towards the outside of the bend (the curve turns left, so to the right) inside and beyond the run-out.
+        var bodies = new[] { 5f, 20f, CourseBuilder.RailRunOut + 10f }.Select(d =>
+        {
+            var at = layout.At(exit + d);
+            var body = Body(host, at.Position + new Vector3(0f, 0.6f, 0f));
+            body.GetComponent<PhysicsBody>()!.Velocity = -at.Left * 12f;
+            return (d, at, body);
+        }).ToArray();
+        host.RunFrames(150);
+        foreach (var (d, at, body) in bodies)
+        {
+            var offset = Vector3.Dot(body.Transform.Position - at.Position, -at.Left);
+            var kept = offset < at.Width * 0.5f && body.Transform.Position.Y > at.Position.Y - 1f;
+            Assert.True(kept == d < CourseBuilder.RailRunOut, $"{d} m past the curve: kept on the road {kept}, {offset:0.0} m out");
+        }
+    }
+
+    [Fact]
     public void LevelSetsItsSkyAndFogAndHasOneSun()
     {
         var layout = CourseLayout.Lay(Fixture);

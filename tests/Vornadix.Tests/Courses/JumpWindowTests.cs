@@ -31,25 +31,48 @@ public sealed class JumpWindowTests
         var reach = s[j.RoadEnd].Position.Z - s[j.LipSample].Position.Z;
         Assert.True(j.HasWindow && (j.FastestSpeed - j.RequiredSpeed) * 3.6f >= CourseReader.MinWindowKmh, $"{name}: window {j.RequiredSpeed:0.0}-{j.FastestSpeed:0.0}");
 
-        foreach (var (speed, lands) in new[] { (j.RequiredSpeed, true), (j.FastestSpeed, true), (j.RequiredSpeed * 0.8f, false), (j.FastestSpeed * 1.15f, false) })
+        foreach (var (speed, lands) in new[] { (j.RequiredSpeed * 1.02f, true), (j.FastestSpeed * 0.98f, true), (j.RequiredSpeed * 0.8f, false), (j.FastestSpeed * 1.15f, false) })
         {
             var (takeOff, down, landedOnRoad) = Fly(layout, j, speed);
             var predicted = Ballistics.Touchdown(s, j.LipSample, j.LandingSample, j.RoadEnd, j.LipSlope, takeOff);
             var what = $"{name}: at {speed:0.0} m/s (took off at {takeOff:0.0}, window {j.RequiredSpeed:0.0}-{j.FastestSpeed:0.0}) came down {down:0.0} m out";
-            Assert.True(MathF.Abs(takeOff - speed) < 0.04f * speed, what + ": the take-off speed was not held");
+            Assert.True(MathF.Abs(takeOff - speed) < 0.03f * speed, what + ": the take-off speed was not held");
+            Assert.True(lands == (takeOff >= j.RequiredSpeed && takeOff <= j.FastestSpeed), what + ": the take-off was not where meant in the window");
             if (lands)
             {
                 Assert.True(landedOnRoad, what + ", not on the road");
                 Assert.InRange(down, j.Length + 0.3f, reach - CourseLayout.LandingRunOut + 3f);
-                if (float.IsFinite(predicted))
-                {
-                    Assert.True(MathF.Abs(down - predicted) < 3f, $"{what}; the window's flight says {predicted:0.0}");
-                }
+                // No later than the window's flight says (a wheel ahead of the body may touch the sloping landing sooner).
+                Assert.True(down < predicted + 3f, $"{what}; the window's flight says {predicted:0.0}");
             }
             else
             {
                 Assert.True(!landedOnRoad || down > reach - CourseLayout.LandingRunOut, what + ", yet that is outside the window");
             }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Jumps))]
+    public void LandingsSlopeDownToMeetTheSlowestFlight(string name, string jump)
+    {
+        var layout = Layout(jump);
+        var j = Assert.Single(layout.Jumps);
+        var s = layout.Samples;
+        // The landing starts at the slope the slowest take-off falls at over its edge (up to the steepest a landing
+        // starts), so that flight comes down along the road.
+        var edge = Ballistics.SlopeAt(j.Length, j.RequiredSpeed, j.LipSlope);
+        Assert.Equal(MathF.Max(edge, -CourseLayout.MaxLandingSlope), s[j.LandingSample].Slope, 0.03f);
+        var x = Ballistics.Touchdown(s, j.LipSample, j.LandingSample, j.RoadEnd, j.LipSlope, j.RequiredSpeed);
+        var road = layout.At(s[j.LipSample].Distance + x);
+        var between = MathF.Abs(MathF.Atan(Ballistics.SlopeAt(x, j.RequiredSpeed, j.LipSlope)) - MathF.Atan(road.Slope)) * 180f / MathF.PI;
+        Assert.True(edge < -CourseLayout.MaxLandingSlope || between < 12f, $"{name}: the slowest take-off comes down {between:0} degrees onto the road");
+        // ...which then eases out flat, LandingRamp metres on, with no kink on the way.
+        var end = layout.At(s[j.LandingSample].Distance + CourseLayout.LandingRamp);
+        Assert.Equal(0f, end.Slope, 0.01f);
+        for (var k = j.LandingSample; k < j.RoadEnd; k++)
+        {
+            Assert.True(s[k + 1].Slope >= s[k].Slope - 1e-4f && s[k + 1].Slope - s[k].Slope < 0.05f, $"{name}: the landing bends at {s[k].Distance:0} m");
         }
     }
 

@@ -12,6 +12,13 @@ public static class Ballistics
     /// easing plan for.</summary>
     public const float FastestCar = 66f;
 
+    /// <summary>Most a car gains along the road, m/s² (the quickest car does about 6.5 from a standstill and less as
+    /// it goes faster; a little over that leaves room for nitrous).</summary>
+    public const float CarAcceleration = 8f;
+
+    /// <summary>Most sideways grip any car has in a curve, in g, with its downforce and some to spare.</summary>
+    public const float CurveGrip = 2f;
+
     /// <summary>
     /// Slowest take-off speed, m/s, that carries a body leaving at <paramref name="lipSlope"/> (rise per metre) over
     /// <paramref name="distance"/> metres measured flat to a landing <paramref name="drop"/> metres lower. Infinity when

@@ -48,14 +48,20 @@ public sealed class CourseLayout
     /// <summary>Road a car needs past the landing's start before its wheels may come down, metres: its own length.</summary>
     public const float LandingClearance = 3f;
 
+    /// <summary>Height the slowest flight passes over the landing's edge with, metres, so no wheel clips it.</summary>
+    public const float EdgeClearance = 0.4f;
+
     /// <summary>Straight road a car needs after it comes down, metres, to settle before the next turn or jump.</summary>
     public const float LandingRunOut = 40f;
 
-    /// <summary>Length of the sloped part of a landing, metres: it starts at the flight's descent and eases to flat.</summary>
-    public const float LandingRamp = 16f;
+    /// <summary>Length of a landing, metres: <see cref="LandingHold"/> at the flight's descent, then eased to flat.</summary>
+    public const float LandingRamp = 24f;
 
-    /// <summary>Steepest a landing starts, height per metre (about 24 degrees).</summary>
-    public const float MaxLandingSlope = 0.45f;
+    /// <summary>Length of a landing's first part, metres, held at the descent of the slowest flight.</summary>
+    public const float LandingHold = 8f;
+
+    /// <summary>Steepest a landing starts, height per metre (about 17 degrees).</summary>
+    public const float MaxLandingSlope = 0.3f;
 
     public static CourseLayout Lay(Course course)
     {
@@ -63,16 +69,22 @@ public sealed class CourseLayout
         var layout = new CourseLayout(course);
         layout.Walk();
         layout.Windows();
+        layout.Reach();
         return layout;
     }
 
-    /// <summary>Slope a landing starts at for a jump: most of the descent of the slowest flight that just reaches it,
-    /// since a faster flight comes down flatter; never uphill, never steeper than <see cref="MaxLandingSlope"/>.</summary>
-    public static float LandingSlope(float length, float drop, float lipSlope) =>
-        Math.Clamp(0.75f * (lipSlope + (2f * drop / length)), 0f, MaxLandingSlope);
+    /// <summary>Slope a landing starts at for a jump: the slope of the slowest flight of the window as it passes
+    /// <see cref="EdgeClearance"/> over the landing's edge, so that flight comes down along the road just after;
+    /// never uphill, never steeper than <see cref="MaxLandingSlope"/>.</summary>
+    public static float LandingSlope(float length, float drop, float lipSlope)
+    {
+        var slowest = Ballistics.RequiredSpeed(length, drop - EdgeClearance, lipSlope);
+        var fall = float.IsFinite(slowest) ? -Ballistics.SlopeAt(length, slowest, lipSlope) : 0f;
+        return Math.Clamp(fall, 0f, MaxLandingSlope);
+    }
 
-    /// <summary>The take-off window of every jump, flown over the road as laid: the slowest take-off comes down
-    /// <see cref="LandingClearance"/> past the landing's start, the fastest still leaves <see cref="LandingRunOut"/> of
+    /// <summary>The take-off window of every jump, flown over the road as laid: the slowest take-off passes
+    /// <see cref="EdgeClearance"/> over the landing's edge and comes down at least <see cref="LandingClearance"/> past it, the fastest still leaves <see cref="LandingRunOut"/> of
     /// straight road after it comes down. An empty window has its fastest below its slowest.</summary>
     private void Windows()
     {
@@ -81,7 +93,9 @@ public sealed class CourseLayout
             var jump = _jumps[j];
             var end = Ballistics.StraightEnd(_samples, jump.LipSample, jump.LandingSample);
             var reach = Vector3.Dot(_samples[end].Position - _samples[jump.LipSample].Position, _samples[jump.LipSample].Forward);
-            var slowest = Ballistics.SpeedToReach(_samples, jump.LipSample, jump.LandingSample, end, jump.LipSlope, jump.Length + LandingClearance);
+            // Past the landing's edge with room for the car's wheels, and down no sooner than a car's length beyond it.
+            var overEdge = Ballistics.RequiredSpeed(jump.Length, jump.Drop - EdgeClearance, jump.LipSlope);
+            var slowest = MathF.Max(overEdge, Ballistics.SpeedToReach(_samples, jump.LipSample, jump.LandingSample, end, jump.LipSlope, jump.Length + LandingClearance));
             var fastest = Ballistics.SpeedToReach(_samples, jump.LipSample, jump.LandingSample, end, jump.LipSlope, reach - LandingRunOut);
             _jumps[j] = jump with { RequiredSpeed = slowest, FastestSpeed = fastest, RoadEnd = end };
         }
@@ -178,9 +192,7 @@ public sealed class CourseLayout
                     var kicker = i + 1 < pieces.Count && pieces[i + 1].Type == PieceType.Gap;
                     var rise = p.Rise;
                     var length = p.Length;
-                    Line(i, start, heading, length, width, false, u => kicker
-                        ? (rise * u * u, 2f * rise * u / length)
-                        : (rise * u * u * (3f - (2f * u)), 6f * rise * u * (1f - u) / length));
+                    Line(i, start, heading, length, width, false, u => kicker ? (rise * u * u, 2f * rise * u / length) : Eased(u, rise, length));
                     _runs.Add(new RoadRun(i, first, _samples.Count - 1, width, kicker ? RoadRunKind.Kicker : RoadRunKind.Ramp));
                     break;
                 }
@@ -244,16 +256,93 @@ public sealed class CourseLayout
         }
     }
 
+    /// <summary>Share of a plain ramp given to its concave end (the foot of a climb, the bottom of a descent); the
+    /// rest is the convex crest, as gentle as the ramp allows.</summary>
+    public const float FootShare = 0.25f;
+
+    /// <summary>
+    /// Height and slope of a plain ramp at <paramref name="u"/> (0..1 along it): the slope grows steadily over the
+    /// foot and falls steadily over the long crest, so the crest is one arc of radius <see cref="CrestRadius"/>. A
+    /// ramp going down is the same profile turned round, its crest at the top where it starts.
+    /// </summary>
+    public static (float Height, float Slope) Eased(float u, float rise, float length)
+    {
+        var up = rise > 0f;
+        var h = MathF.Abs(rise);
+        var v = up ? u : 1f - u;
+        var peak = 2f * h / length;
+        float height, slope;
+        if (v <= FootShare)
+        {
+            height = peak * length * v * v / (2f * FootShare);
+            slope = peak * v / FootShare;
+        }
+        else
+        {
+            var c = 1f - FootShare;
+            var w = v - FootShare;
+            height = (peak * length * FootShare * 0.5f) + (peak * length * (w - (w * w / (2f * c))));
+            slope = peak * (1f - (w / c));
+        }
+        return up ? (height, slope) : (height - h, -slope);
+    }
+
+    /// <summary>Vertical radius of a plain ramp's crest, metres: a point leaves the road over it above sqrt(g R).</summary>
+    public static float CrestRadius(float rise, float length) => (1f - FootShare) * length * length / (2f * MathF.Abs(rise));
+
+    /// <summary>How many times the pull over a crest, v² / R, a car's weight must be: springs pressed at the foot push
+    /// the car up as the crest begins, so a real car lifts off well before sqrt(g R) (the quickest car flies 0.8 s
+    /// over a crest made for exactly its top speed and 0.24 s at 1.4 times; at 1.8 times it keeps its wheels down).</summary>
+    public const float CrestMargin = 2f;
+
+    /// <summary>Fastest a car may go over a plain ramp's crest and keep its wheels on the road, m/s.</summary>
+    public static float CrestHolds(float rise, float length) => MathF.Sqrt(Ballistics.Gravity * CrestRadius(rise, length) / CrestMargin);
+
+    private float[] _reach = [];
+
+    /// <summary>
+    /// The fastest any of our cars can be at sample <paramref name="i"/>, m/s: from a standing start it gains at most
+    /// <see cref="Ballistics.CarAcceleration"/> along the road (less climbing, more going down), never more than
+    /// <see cref="Ballistics.FastestCar"/>, and no faster through a curve than <see cref="Ballistics.CurveGrip"/>
+    /// holds it on. What a crest must not launch at.
+    /// </summary>
+    public float ReachSpeed(int i) => _reach[i];
+
+    private void Reach()
+    {
+        _reach = new float[_samples.Count];
+        var v2 = 0f;
+        var pieces = Course.Pieces;
+        for (var i = 1; i < _samples.Count; i++)
+        {
+            var (a, b) = (_samples[i - 1], _samples[i]);
+            var climb = b.Position.Y - a.Position.Y;
+            var push = b.IsGap ? 0f : Ballistics.CarAcceleration * (b.Distance - a.Distance);
+            v2 = Math.Clamp(v2 + (2f * (push - (Ballistics.Gravity * climb))), 0f, Ballistics.FastestCar * Ballistics.FastestCar);
+            if (b.Piece >= 0 && pieces[b.Piece].Type == PieceType.Curve)
+            {
+                v2 = MathF.Min(v2, Ballistics.CurveGrip * Ballistics.Gravity * pieces[b.Piece].Radius);
+            }
+            _reach[i] = MathF.Sqrt(v2);
+        }
+    }
+
     /// <summary>A landing of <paramref name="length"/> metres from sample <paramref name="landing"/>: its first
-    /// <see cref="LandingRamp"/> metres start at slope -<paramref name="down"/> and ease to flat, the rest is flat.</summary>
+    /// <see cref="LandingHold"/> metres at slope -<paramref name="down"/>, then eased to flat by the end.</summary>
     private void Landing(int piece, int landing, float heading, float width, float down, float length)
     {
-        var ramp = MathF.Min(LandingRamp, length);
-        Line(piece, _samples[landing].Position, heading, ramp, width, false, u => (-down * ramp * (u - (u * u * 0.5f)), -down * (1f - u)));
-        if (length > ramp)
+        var hold = LandingHold;
+        var ease = length - hold;
+        Line(piece, _samples[landing].Position, heading, length, width, false, u =>
         {
-            Line(piece, _samples[^1].Position, heading, length - ramp, width, false, _ => (0f, 0f));
-        }
+            var x = u * length;
+            if (x <= hold)
+            {
+                return (-down * x, -down);
+            }
+            var w = x - hold;
+            return ((-down * hold) - (down * (w - (w * w / (2f * ease)))), -down * (1f - (w / ease)));
+        });
         _runs.Add(new RoadRun(piece, landing, _samples.Count - 1, width, RoadRunKind.Landing));
     }
 

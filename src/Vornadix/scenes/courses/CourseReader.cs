@@ -391,6 +391,57 @@ public static class CourseReader
         {
             CheckJump(layout, jump, file);
         }
+        foreach (var run in layout.Runs)
+        {
+            if (run.Kind == RoadRunKind.Ramp)
+            {
+                CheckCrest(layout, run, file);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A plain ramp must not launch a car: its crest holds a car down up to <see cref="CourseLayout.CrestHolds"/>, and
+    /// that must be above the fastest a car can arrive there
+    /// (<see cref="CourseLayout.ReachSpeed"/>).
+    /// </summary>
+    private static void CheckCrest(CourseLayout layout, RoadRun run, string file)
+    {
+        var p = layout.Course.Pieces[run.Piece];
+        var up = p.Rise > 0f;
+        var reach = 0f;
+        var samples = layout.Samples;
+        var from = samples[run.First].Distance;
+        for (var k = run.First; k <= run.Last; k++)
+        {
+            // Only the convex part matters: the last three quarters of a climb, the first of a descent.
+            var u = (samples[k].Distance - from) / p.Length;
+            if (up ? u >= CourseLayout.FootShare - 0.01f : u <= 1.01f - CourseLayout.FootShare)
+            {
+                reach = MathF.Max(reach, layout.ReachSpeed(k));
+            }
+        }
+        var holds = CourseLayout.CrestHolds(p.Rise, p.Length);
+        if (holds < reach)
+        {
+            throw new CourseFormatException(file, run.Piece, "ramp", "length",
+                $"a car can arrive here at up to {reach * 3.6f:0} km/h and this ramp's crest throws it off above {holds * 3.6f:0} km/h: " +
+                $"make it at least {MathF.Ceiling(CrestLength(layout.ReachSpeed(run.First), p.Rise))} m long or lower its rise (a jump belongs before a gap)");
+        }
+    }
+
+    /// <summary>Shortest ramp of <paramref name="rise"/> whose crest holds a car arriving at <paramref name="arrive"/>
+    /// m/s and gaining what it can along the ramp: where (1 - foot) g L² / (2 |rise| margin) meets the speed at the crest's
+    /// fast end (the top of a climb, the end of the crest of a descent).</summary>
+    private static float CrestLength(float arrive, float rise)
+    {
+        var g = Ballistics.Gravity;
+        var a = g * (1f - CourseLayout.FootShare) / (2f * MathF.Abs(rise) * CourseLayout.CrestMargin);
+        var share = rise > 0f ? 1f : 1f - CourseLayout.FootShare;
+        var b = Ballistics.CarAcceleration * share;
+        var k = (arrive * arrive) + (2f * g * (rise > 0f ? -rise : -rise * share));
+        var root = (b + MathF.Sqrt(MathF.Max(0f, (b * b) + (a * k)))) / a;
+        return MathF.Min(root, Ballistics.FastestCar / MathF.Sqrt(a));
     }
 
     /// <summary>Narrowest take-off window a jump may have, km/h: room for a driver to judge it by eye.</summary>
