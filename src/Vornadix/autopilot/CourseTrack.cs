@@ -167,7 +167,9 @@ public sealed class CourseTrack
     private static float CurveSpeed(IReadOnlyList<RoadSample> samples, int i, AutopilotSettings settings)
     {
         var curvature = Curvature(samples, i);
-        return curvature > 1e-4f ? MathF.Sqrt(settings.CurveGrip / curvature) : float.MaxValue;
+        // A road banked into the turn holds the car with part of its weight as well.
+        var grip = settings.CurveGrip + (Ballistics.Gravity * MathF.Sin(MathF.Abs(samples[i].Roll)));
+        return curvature > 1e-4f ? MathF.Sqrt(grip / curvature) : float.MaxValue;
     }
 
     /// <summary>Heading change per metre around sample <paramref name="i"/>, from a few metres either side.</summary>

@@ -89,6 +89,69 @@ public sealed class CourseInEngineTests
     }
 
     [Fact]
+    public void BankTiltsTheRoadAndItsColliderIntoTheTurnAndEasesInAndOut()
+    {
+        var layout = CourseLayout.Lay(CourseFixtures.Parse(
+            """{ "type": "straight", "length": 60 }""",
+            """{ "type": "curve", "angle": -180, "radius": 40, "bank": 20, "width": 12 }""",
+            """{ "type": "straight", "length": 30 }"""));
+        using var host = Host(layout, out _);
+        var curve = layout.Spans[1];
+        float Tilt(float distance)
+        {
+            // Height of the collider 4 m either side of the centre line: a right-hand bend lowers its right edge. (Off
+            // whole metres: a ray exactly along an edge shared by two triangles can slip between them.)
+            var at = layout.At(distance);
+            float Height(float side) =>
+                host.Engine.Physics.Raycast(at.Position + (at.Left * side) + new Vector3(0f, 5f, 0f), -MathUtil.Up, 12f, out var hit) ? hit.Point.Y : float.NaN;
+            return MathUtil.Deg(MathF.Atan2(Height(4f) - Height(-4f), 8f));
+        }
+        var middle = (curve.StartDistance + curve.EndDistance) * 0.5f;
+        Assert.Equal(20f, Tilt(middle), 0.5f);
+        Assert.Equal(0f, Tilt(curve.StartDistance - 5.5f), 0.1f);
+        Assert.Equal(0f, Tilt(curve.EndDistance + 5.5f), 0.1f);
+        var easing = Tilt(curve.StartDistance + (CourseLayout.BankEase * 0.5f));
+        Assert.InRange(easing, 5f, 15f);
+        // The drawn road is tilted with it: its surface normal leans into the turn.
+        var sample = layout.Samples[(curve.First + curve.Last) / 2];
+        Assert.Equal(-20f, MathUtil.Deg(MathF.Asin(Vector3.Dot(sample.Normal, sample.Left))), 0.5f);
+        // A body set down on the bank rests on it.
+        var body = Body(host, layout.At(middle).Position + new Vector3(0f, 1f, 0f));
+        host.RunFrames(60);
+        Assert.True(body.Transform.Position.Y > layout.At(middle).Position.Y - 0.5f, "the body fell through the banked road");
+    }
+
+    [Fact]
+    public void EveryJumpHasASignBeforeItShowingItsWindowAndLightingGreenOnlyInIt()
+    {
+        var layout = CourseLayout.Lay(Fixture);
+        using var host = Host(layout, out var root);
+        Assert.Equal(2, layout.Jumps.Count);
+        for (var j = 0; j < layout.Jumps.Count; j++)
+        {
+            var jump = layout.Jumps[j];
+            var sign = root.Transform.Find($"Jump Sign {j}")!.SceneObject.GetComponent<JumpSign>()!;
+            Assert.Equal((jump.RequiredSpeed, jump.FastestSpeed), (sign.Slowest, sign.Fastest));
+            var text = CourseBuilder.SignText(jump);
+            Assert.Equal($"{MathF.Ceiling(jump.RequiredSpeed * 3.6f)}-{MathF.Floor(jump.FastestSpeed * 3.6f)}", text);
+            var speed = 0f;
+            sign.SpeedSource = () => speed;
+            foreach (var (v, green) in new[] { (jump.RequiredSpeed - 1f, false), (jump.RequiredSpeed + 0.5f, true), (jump.FastestSpeed - 0.5f, true), (jump.FastestSpeed + 1f, false) })
+            {
+                speed = v;
+                host.RunFrames(1);
+                Assert.Equal(green, sign.Green);
+                Assert.Equal(green ? JumpSign.InWindow : JumpSign.OutOfWindow, sign.Lamps!.Color);
+            }
+        }
+        // No car: the lamps stay dark.
+        var first = root.Transform.Find("Jump Sign 0")!.SceneObject.GetComponent<JumpSign>()!;
+        first.SpeedSource = () => null;
+        host.RunFrames(1);
+        Assert.False(first.Green);
+    }
+
+    [Fact]
     public void LevelSetsItsSkyAndFogAndHasOneSun()
     {
         var layout = CourseLayout.Lay(Fixture);

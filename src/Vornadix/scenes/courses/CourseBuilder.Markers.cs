@@ -69,8 +69,8 @@ public static partial class CourseBuilder
             var e = Math.Min(k + segment, last);
             foreach (var side in (ReadOnlySpan<float>)[1f, -1f])
             {
-                var a = samples[k].Position + (samples[k].Left * (half * side));
-                var b = samples[e].Position + (samples[e].Left * (half * side));
+                var a = samples[k].Position + (samples[k].Across * (half * side));
+                var b = samples[e].Position + (samples[e].Across * (half * side));
                 Wall(rails, paint, $"Rail {n++}", a, b, 1f, 0.3f, (k / segment) % 2 == 0 ? RailRed : RailWhite);
                 paint.Box(a + new Vector3(0f, 0.5f, 0f), new Vector3(0.18f, 1f, 0.18f), Yaw(samples[k].Heading), Steel);
             }

@@ -49,6 +49,7 @@ public static partial class CourseBuilder
         BuildRoad(root, scenery, layout);
         BuildRails(scenery, layout);
         BuildMarkers(root, layout);
+        BuildJumpSigns(root, scenery, layout);
         BuildMovers(root, layout);
         BuildProps(root, layout);
         BuildFlyers(root, layout);
@@ -102,7 +103,7 @@ public static partial class CourseBuilder
                 var (lb, rb) = Edges(b, half);
                 var va = a.Distance / vScale;
                 var vb = b.Distance / vScale;
-                top.Quad(ra, rb, lb, la, MathUtil.Up, new Vector2(uScale, va), new Vector2(uScale, vb), new Vector2(0, vb), new Vector2(0, va), white);
+                top.Quad(ra, rb, lb, la, a.Normal, new Vector2(uScale, va), new Vector2(uScale, vb), new Vector2(0, vb), new Vector2(0, va), white);
 
                 // Collision surface: counter-clockwise seen from above, so it faces up.
                 var i0 = colliderVerts.Count;
@@ -143,20 +144,20 @@ public static partial class CourseBuilder
         collider.AddComponent<MeshCollider>(c => c.Mesh = mesh);
     }
 
+    /// <summary>The road's edges <paramref name="half"/> metres either side of the centre line, across its bank.</summary>
     internal static (Vector3 Left, Vector3 Right) Edges(RoadSample s, float half) =>
-        (s.Position + (s.Left * half), s.Position - (s.Left * half));
+        (s.Position + (s.Across * half), s.Position - (s.Across * half));
 
     private static void Kerb(MeshBatch kerb, RoadSample a, RoadSample b, float half, float side)
     {
         const float width = 0.7f;
-        var lift = new Vector3(0f, 0.04f, 0f);
-        var oa = a.Position + (a.Left * (half * side)) + lift;
-        var ob = b.Position + (b.Left * (half * side)) + lift;
-        var ia = oa - (a.Left * (width * side));
-        var ib = ob - (b.Left * (width * side));
+        var oa = a.Position + (a.Across * (half * side)) + (a.Normal * 0.04f);
+        var ob = b.Position + (b.Across * (half * side)) + (b.Normal * 0.04f);
+        var ia = oa - (a.Across * (width * side));
+        var ib = ob - (b.Across * (width * side));
         var ua = a.Distance / 3f;
         var ub = b.Distance / 3f;
-        kerb.Quad(oa, ob, ib, ia, MathUtil.Up, new Vector2(ua, 0), new Vector2(ub, 0), new Vector2(ub, 1), new Vector2(ua, 1), Color.White);
+        kerb.Quad(oa, ob, ib, ia, a.Normal, new Vector2(ua, 0), new Vector2(ub, 0), new Vector2(ub, 1), new Vector2(ua, 1), Color.White);
     }
 
     private static void Cap(MeshBatch slab, RoadSample s, float half, Vector3 outward)

@@ -203,11 +203,12 @@ public sealed class CourseLayout
                     var left = new Vector3(MathF.Cos(heading), 0f, -MathF.Sin(heading));
                     var centre = start + (left * (p.Radius * sign));
                     var n = Math.Max(2, (int)MathF.Ceiling(p.Radius * turn / Step));
+                    var arc = p.Radius * turn;
                     for (var k = 1; k <= n; k++)
                     {
                         var h = heading + (sign * turn * k / n);
                         var l = new Vector3(MathF.Cos(h), 0f, -MathF.Sin(h));
-                        Emit(centre - (l * (p.Radius * sign)), h, width, 0f, i, false);
+                        Emit(centre - (l * (p.Radius * sign)), h, width, 0f, i, false, sign * BankAt(p.Bank, arc, arc * k / n));
                     }
                     heading += sign * turn;
                     _runs.Add(new RoadRun(i, first, _samples.Count - 1, width, RoadRunKind.Curve));
@@ -254,6 +255,23 @@ public sealed class CourseLayout
             _spans.Add(new PieceSpan(i, first, _samples.Count - 1, startDistance, _samples[^1].Distance, min));
             MinRoadHeight = MathF.Min(MinRoadHeight, min);
         }
+    }
+
+    /// <summary>Road over which a banked curve tilts in at its start and back out at its end, metres (a third of a
+    /// shorter curve).</summary>
+    public const float BankEase = 15f;
+
+    /// <summary>Bank, radians, <paramref name="along"/> metres into a curve <paramref name="arc"/> metres long banked
+    /// <paramref name="degrees"/> in its middle: eased in and out so the road never twists at a step.</summary>
+    public static float BankAt(float degrees, float arc, float along)
+    {
+        if (degrees <= 0f)
+        {
+            return 0f;
+        }
+        var ease = MathF.Min(BankEase, arc / 3f);
+        var t = Math.Clamp(MathF.Min(along, arc - along) / ease, 0f, 1f);
+        return MathUtil.Rad(degrees) * t * t * (3f - (2f * t));
     }
 
     /// <summary>Share of a plain ramp given to its concave end (the foot of a climb, the bottom of a descent); the
@@ -360,12 +378,12 @@ public sealed class CourseLayout
         }
     }
 
-    private void Emit(Vector3 position, float heading, float width, float slope, int piece, bool gap)
+    private void Emit(Vector3 position, float heading, float width, float slope, int piece, bool gap, float roll = 0f)
     {
         var distance = _samples.Count == 0
             ? 0f
             : _samples[^1].Distance + Vector2.Distance(new Vector2(position.X, position.Z), new Vector2(_samples[^1].Position.X, _samples[^1].Position.Z));
-        var sample = new RoadSample(position, heading, width, distance, slope, piece, gap);
+        var sample = new RoadSample(position, heading, width, distance, slope, piece, gap, roll);
         _samples.Add(sample);
         MaxHeight = MathF.Max(MaxHeight, position.Y);
         var half = width * 0.5f;

@@ -20,6 +20,9 @@ public sealed record CoursePiece
     /// <summary>Radius of a curve's centre line.</summary>
     public float Radius { get; init; }
 
+    /// <summary>How far a curve's road tilts into the turn at its middle, degrees (0 flat).</summary>
+    public float Bank { get; init; }
+
     /// <summary>How much lower the landing is than the take-off (gaps and stunts).</summary>
     public float Drop { get; init; }
 

@@ -157,14 +157,15 @@ public static class CourseReader
             }
             case PieceType.Curve:
             {
-                ctx.OnlyFields(p, ["type", "angle", "radius", .. RoadMarkers]);
+                ctx.OnlyFields(p, ["type", "angle", "radius", "bank", .. RoadMarkers]);
                 var angle = ctx.Float(p, "angle", null, -360f, 360f);
                 if (angle == 0f)
                 {
                     throw ctx.Fail("angle", "must not be 0 (positive turns left, negative right)");
                 }
                 var radius = ctx.Float(p, "radius", null, 10f, 300f);
-                var piece = new CoursePiece { Type = type, Angle = angle, Radius = radius, Length = radius * MathUtil.Rad(MathF.Abs(angle)) };
+                var bank = ctx.Float(p, "bank", 0f, 0f, MaxBank);
+                var piece = new CoursePiece { Type = type, Angle = angle, Radius = radius, Bank = bank, Length = radius * MathUtil.Rad(MathF.Abs(angle)) };
                 return Markers(ctx, p, piece);
             }
             case PieceType.Gap:
@@ -196,6 +197,9 @@ public static class CourseReader
                 return new CoursePiece { Type = type, Length = ctx.Float(p, "length", 40f, 30f, 120f), Fireworks = ctx.Bool(p, "fireworks") };
         }
     }
+
+    /// <summary>Steepest a curve may be banked, degrees.</summary>
+    public const float MaxBank = 30f;
 
     /// <summary>Flat landing run a stunt piece lays after its flight.</summary>
     public const float StuntLanding = 24f;
