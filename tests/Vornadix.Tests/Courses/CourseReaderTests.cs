@@ -17,6 +17,9 @@ public sealed class CourseReaderTests
         { """{ "name": "x", "pieces": [ { "type": "curve", "angle": 90, "radius": 30, "bank": 35 }, FINISH ] }""", 0, "curve", "bank" },
         { """{ "name": "x", "pieces": [ { "type": "curve", "angle": 90, "radius": 30, "bank": -5 }, FINISH ] }""", 0, "curve", "bank" },
         { """{ "name": "x", "pieces": [ { "type": "straight", "length": 30, "bank": 10 }, FINISH ] }""", 0, "straight", "bank" },
+        // A loop that comes back over its own start, and a spiral climbing back over the road below.
+        { """{ "name": "x", "pieces": [ { "type": "straight", "length": 60 }, { "type": "curve", "angle": 360, "radius": 30 }, FINISH ] }""", 1, "curve", "angle" },
+        { """{ "name": "x", "pieces": [ { "type": "straight", "length": 60 }, { "type": "curve", "angle": 180, "radius": 30 }, { "type": "ramp", "length": 60, "rise": 12 }, { "type": "curve", "angle": 180, "radius": 30 }, { "type": "straight", "length": 60 }, FINISH ] }""", 3, "curve", "angle" },
         { """{ "name": "x", "pieces": [ { "type": "ramp", "length": 20, "rise": "high" }, FINISH ] }""", 0, "ramp", "rise" },
         { """{ "name": "x", "pieces": [ { "type": "ramp", "length": 20 }, FINISH ] }""", 0, "ramp", "rise" },
         { """{ "name": "x", "pieces": [ { "type": "straight", "length": 20, "glass": [ 25 ] }, FINISH ] }""", 0, "straight", "glass" },

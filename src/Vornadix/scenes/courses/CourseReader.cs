@@ -391,6 +391,7 @@ public static class CourseReader
                     $"the road sinks to {span.MinRoadHeight:0.#} m above the ground; keep it at least {MinRoadHeight} m up");
             }
         }
+        CheckCrossings(layout, file);
         foreach (var jump in layout.Jumps)
         {
             CheckJump(layout, jump, file);
@@ -446,6 +447,41 @@ public static class CourseReader
         var k = (arrive * arrive) + (2f * g * (rise > 0f ? -rise : -rise * share));
         var root = (b + MathF.Sqrt(MathF.Max(0f, (b * b) + (a * k)))) / a;
         return MathF.Min(root, Ballistics.FastestCar / MathF.Sqrt(a));
+    }
+
+    /// <summary>
+    /// The road must never run over or under itself: two stretches of road more than a road's width apart along the
+    /// course may not overlap seen from above, whatever their heights (a car falling off the upper one would land on
+    /// the lower one, and neither the fail zone nor the recovery can tell them apart).
+    /// </summary>
+    private static void CheckCrossings(CourseLayout layout, string file)
+    {
+        var s = layout.Samples;
+        for (var i = 0; i < s.Count; i += 2)
+        {
+            var a = s[i];
+            for (var k = i + 2; k < s.Count; k += 2)
+            {
+                var b = s[k];
+                var reach = (a.Width + b.Width) * 0.5f;
+                var apart = b.Distance - a.Distance;
+                if (apart < (reach * 2f) + 10f)
+                {
+                    continue;
+                }
+                var dx = a.Position.X - b.Position.X;
+                var dz = a.Position.Z - b.Position.Z;
+                if ((dx * dx) + (dz * dz) < reach * reach)
+                {
+                    var pieces = layout.Course.Pieces;
+                    var p = pieces[b.Piece];
+                    var typeName = p.Type.ToString().ToLowerInvariant();
+                    throw new CourseFormatException(file, b.Piece, typeName, p.Type == PieceType.Curve ? "angle" : "length",
+                        $"the road here runs {(b.Position.Y < a.Position.Y ? "under" : "over")} piece {a.Piece} ({pieces[Math.Max(0, a.Piece)].Type.ToString().ToLowerInvariant()}) " +
+                        $"at x {b.Position.X:0}, z {b.Position.Z:0}: a course must not cross itself");
+                }
+            }
+        }
     }
 
     /// <summary>Narrowest take-off window a jump may have, km/h: room for a driver to judge it by eye.</summary>
