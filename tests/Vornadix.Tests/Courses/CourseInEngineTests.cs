@@ -152,6 +152,69 @@ public sealed class CourseInEngineTests
     }
 
     [Fact]
+    public void SplitLaysASecondRealRoadBesideTheMainLineThatMeetsItAgain()
+    {
+        var layout = CourseLayout.Lay(CourseFixtures.Parse(
+            """{ "type": "straight", "length": 30 }""",
+            """{ "type": "split", "length": 30, "offset": -18 }""",
+            """{ "type": "curve", "angle": 60, "radius": 60 }""",
+            """{ "type": "join", "length": 30 }""",
+            """{ "type": "straight", "length": 30 }"""));
+        var line = Assert.Single(layout.Branches);
+        var (split, join) = (layout.Spans[1], layout.Spans[3]);
+        Assert.Equal(join.Last - split.First + 1, line.Length);
+        // It leaves and meets the main line where the split starts and the join ends, and runs 18 m to its right between.
+        Assert.True(Vector3.Distance(line[0].Position, layout.Samples[split.First].Position) < 0.05f);
+        Assert.True(Vector3.Distance(line[^1].Position, layout.Samples[join.Last].Position) < 0.05f);
+        var main = layout.Samples[layout.Spans[2].First + 10];
+        var beside = line[layout.Spans[2].First + 10 - split.First];
+        Assert.Equal(-18f, Vector3.Dot(beside.Position - main.Position, main.Left), 0.05f);
+        // The main line stays the course: its length is its pieces' (and the 40 m finish).
+        Assert.Equal(30f + 30f + (60f * MathF.PI / 3f) + 30f + 30f + 40f, layout.Length, 0.5f);
+
+        // Both lines carry a car: there is road under each, and a body set down on the second line rests on it.
+        using var host = Host(layout, out _);
+        foreach (var at in new[] { main, beside })
+        {
+            Assert.True(host.Engine.Physics.Raycast(at.Position + (at.Left * 1.3f) + new Vector3(0f, 3f, 0f), -MathUtil.Up, 4f, out var hit) &&
+                hit.SceneObject!.Name == "Road Collider", $"no road at {at.Position}");
+        }
+        var body = Body(host, beside.Position + new Vector3(0f, 1f, 0f));
+        host.RunFrames(60);
+        Assert.Equal(beside.Position.Y + 0.5f, body.Transform.Position.Y, 0.1f);
+    }
+
+    [Fact]
+    public void HalfPipeWallsRiseFromTheFloorAndSendASideSlidingBodyBackIn()
+    {
+        var layout = CourseLayout.Lay(CourseFixtures.Parse(
+            """{ "type": "straight", "length": 30 }""",
+            """{ "type": "halfpipe", "length": 60, "wall": 4, "width": 8 }""",
+            """{ "type": "straight", "length": 30 }"""));
+        using var host = Host(layout, out _);
+        var mid = layout.At(layout.Spans[1].StartDistance + 30.5f);
+        foreach (var side in new[] { 1f, -1f })
+        {
+            // Across at 3 m up the wall stands 4 + 4 sin(acos(1/4)) m from the centre line.
+            var expected = 4f + (4f * MathF.Sin(MathF.Acos(0.25f)));
+            Assert.True(host.Engine.Physics.Raycast(mid.Position + new Vector3(0f, 3f, 0f), mid.Left * side, 12f, out var hit), $"no wall on side {side}");
+            Assert.Equal(expected, hit.Distance, 0.2f);
+        }
+        // A body sliding hard at one wall rides up it and comes back down into the channel, not over the top.
+        var body = Body(host, mid.Position + new Vector3(0f, 0.6f, 0f));
+        body.GetComponent<PhysicsBody>()!.Velocity = mid.Left * 7f;
+        var highest = 0f;
+        for (var i = 0; i < 150; i++)
+        {
+            host.RunFrames(1);
+            highest = MathF.Max(highest, body.Transform.Position.Y - mid.Position.Y);
+        }
+        var offset = MathF.Abs(Vector3.Dot(body.Transform.Position - mid.Position, mid.Left));
+        Assert.True(highest > 1f, $"the body only rose {highest:0.0} m up the wall");
+        Assert.True(offset < 8f && body.Transform.Position.Y > mid.Position.Y - 0.5f, $"the body left the half-pipe ({offset:0.0} m out)");
+    }
+
+    [Fact]
     public void LevelSetsItsSkyAndFogAndHasOneSun()
     {
         var layout = CourseLayout.Lay(Fixture);

@@ -17,6 +17,15 @@ public sealed class CourseReaderTests
         { """{ "name": "x", "pieces": [ { "type": "curve", "angle": 90, "radius": 30, "bank": 35 }, FINISH ] }""", 0, "curve", "bank" },
         { """{ "name": "x", "pieces": [ { "type": "curve", "angle": 90, "radius": 30, "bank": -5 }, FINISH ] }""", 0, "curve", "bank" },
         { """{ "name": "x", "pieces": [ { "type": "straight", "length": 30, "bank": 10 }, FINISH ] }""", 0, "straight", "bank" },
+        // Splits: one that never rejoins, one cut short by a jump, a join with no split, a bend too tight for the inner line.
+        { """{ "name": "x", "pieces": [ { "type": "straight", "length": 30 }, { "type": "split", "offset": 16 }, { "type": "straight", "length": 40 }, FINISH ] }""", 1, "split", "type" },
+        { """{ "name": "x", "pieces": [ { "type": "split", "offset": -16 }, { "type": "ramp", "length": 20, "rise": 3 }, { "type": "gap", "length": 10 }, { "type": "join" }, FINISH ] }""", 0, "split", "type" },
+        { """{ "name": "x", "pieces": [ { "type": "straight", "length": 30 }, { "type": "join" }, FINISH ] }""", 1, "join", "type" },
+        { """{ "name": "x", "pieces": [ { "type": "split", "offset": 20 }, { "type": "curve", "angle": 90, "radius": 25 }, { "type": "join" }, FINISH ] }""", 1, "curve", "radius" },
+        { """{ "name": "x", "pieces": [ { "type": "split", "offset": 6 }, { "type": "join" }, FINISH ] }""", 0, "split", "offset" },
+        { """{ "name": "x", "pieces": [ { "type": "split", "offset": 16 }, { "type": "halfpipe", "length": 40 }, { "type": "join" }, FINISH ] }""", 1, "halfpipe", "type" },
+        { """{ "name": "x", "pieces": [ { "type": "halfpipe", "length": 40, "wall": 8 }, FINISH ] }""", 0, "halfpipe", "wall" },
+        { """{ "name": "x", "pieces": [ { "type": "halfpipe", "length": 40, "rails": true }, FINISH ] }""", 0, "halfpipe", "rails" },
         // A loop that comes back over its own start, and a spiral climbing back over the road below.
         { """{ "name": "x", "pieces": [ { "type": "straight", "length": 60 }, { "type": "curve", "angle": 360, "radius": 30 }, FINISH ] }""", 1, "curve", "angle" },
         { """{ "name": "x", "pieces": [ { "type": "straight", "length": 60 }, { "type": "curve", "angle": 180, "radius": 30 }, { "type": "ramp", "length": 60, "rise": 12 }, { "type": "curve", "angle": 180, "radius": 30 }, { "type": "straight", "length": 60 }, FINISH ] }""", 3, "curve", "angle" },

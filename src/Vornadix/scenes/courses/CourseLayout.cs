@@ -20,6 +20,8 @@ public sealed class CourseLayout
     private readonly List<RoadRun> _runs = [];
     private readonly List<PieceSpan> _spans = [];
     private readonly List<JumpSpan> _jumps = [];
+    private readonly List<RoadSample[]> _branches = [];
+    private (int Piece, int First)? _split;
 
     private CourseLayout(Course course) => Course = course;
 
@@ -32,6 +34,10 @@ public sealed class CourseLayout
     public IReadOnlyList<PieceSpan> Spans => _spans;
 
     public IReadOnlyList<JumpSpan> Jumps => _jumps;
+
+    /// <summary>The second lines of splits: real road beside the main line, leaving it at a split and meeting it again
+    /// at the join. Progress, the autopilot and recovery keep to the main line (<see cref="Samples"/>).</summary>
+    public IReadOnlyList<RoadSample[]> Branches => _branches;
 
     /// <summary>Length of the centre line, metres measured flat.</summary>
     public float Length => _samples[^1].Distance;
@@ -176,6 +182,9 @@ public sealed class CourseLayout
                 case PieceType.Straight:
                 case PieceType.Narrow:
                 case PieceType.Finish:
+                case PieceType.Split:
+                case PieceType.Join:
+                case PieceType.HalfPipe:
                 {
                     if (p.Type == PieceType.Finish)
                     {
@@ -183,7 +192,13 @@ public sealed class CourseLayout
                     }
                     Line(i, start, heading, p.Length, width, false, _ => (0f, 0f));
                     _runs.Add(new RoadRun(i, first, _samples.Count - 1, width,
-                        p.Type switch { PieceType.Narrow => RoadRunKind.Narrow, PieceType.Finish => RoadRunKind.Finish, _ => RoadRunKind.Plain }));
+                        p.Type switch
+                        {
+                            PieceType.Narrow => RoadRunKind.Narrow,
+                            PieceType.Finish => RoadRunKind.Finish,
+                            PieceType.HalfPipe => RoadRunKind.HalfPipe,
+                            _ => RoadRunKind.Plain,
+                        }));
                     break;
                 }
                 case PieceType.Ramp:
@@ -243,6 +258,15 @@ public sealed class CourseLayout
                     Landing(i, landing, heading, width, down, CourseReader.StuntLanding);
                     break;
                 }
+            }
+            if (p.Type == PieceType.Split)
+            {
+                _split = (i, first);
+            }
+            else if (p.Type == PieceType.Join && _split is { } split)
+            {
+                Branch(split.Piece, split.First, first, _samples.Count - 1);
+                _split = null;
             }
             var min = float.MaxValue;
             for (var k = first; k < _samples.Count; k++)
@@ -362,6 +386,35 @@ public sealed class CourseLayout
             return ((-down * hold) - (down * (w - (w * w / (2f * ease)))), -down * (1f - (w / ease)));
         });
         _runs.Add(new RoadRun(piece, landing, _samples.Count - 1, width, RoadRunKind.Landing));
+    }
+
+    /// <summary>The second line of the split at piece <paramref name="piece"/>: the main line from sample
+    /// <paramref name="first"/> to <paramref name="last"/>, moved sideways by the split's offset, easing out over the
+    /// split and back in over the join (which starts at <paramref name="joinFirst"/>).</summary>
+    private void Branch(int piece, int first, int joinFirst, int last)
+    {
+        var offset = Course.Pieces[piece].Offset;
+        var start = _samples[first].Distance;
+        var split = Course.Pieces[piece].Length;
+        var joinStart = _samples[joinFirst].Distance;
+        var end = _samples[last].Distance;
+        var line = new RoadSample[last - first + 1];
+        for (var k = first; k <= last; k++)
+        {
+            var s = _samples[k];
+            var d = s.Distance - start;
+            var t = s.Distance < joinStart ? Math.Clamp(d / split, 0f, 1f) : Math.Clamp((end - s.Distance) / (end - joinStart), 0f, 1f);
+            var o = offset * t * t * (3f - (2f * t));
+            // A little below the main line, so where the two lie on one another the main one shows.
+            line[k - first] = s with { Position = s.Position + (s.Left * o) - new Vector3(0f, 0.03f, 0f), Width = Course.Width, Roll = 0f, Piece = piece };
+        }
+        for (var k = 0; k < line.Length; k++)
+        {
+            var a = line[Math.Max(0, k - 1)].Position;
+            var b = line[Math.Min(line.Length - 1, k + 1)].Position;
+            line[k] = line[k] with { Heading = MathF.Atan2(b.X - a.X, b.Z - a.Z) };
+        }
+        _branches.Add(line);
     }
 
     /// <summary>Lays a straight line of <paramref name="length"/> metres; <paramref name="profile"/> maps 0..1 to

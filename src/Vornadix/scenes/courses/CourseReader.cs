@@ -28,7 +28,8 @@ public static class CourseReader
     private static readonly string[] FlyerFields = ["kind", "speed", "height", "path", "radius", "random"];
     private static readonly string[] BoatFields = ["kind", "speed", "path", "radius", "random"];
 
-    /// <summary>Radius of the loop a block circles, metres: it crosses the road this far either side of where it stands.</summary>
+    /// <summary>Radius of the loop a block or a truck circles, metres: it crosses the road this far either side of where it
+    /// stands.</summary>
     public const float BlockLoopRadius = 26f;
 
     /// <summary>Reads a level file; its number comes from the file name ("07.json" is level 7).</summary>
@@ -51,7 +52,23 @@ public static class CourseReader
             throw new CourseFormatException(file, -1, null, null, "cannot be read: " + why, e);
         }
         var number = int.TryParse(Path.GetFileNameWithoutExtension(path), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
-        return Parse(text, file, number);
+        return Parse(text, file, number) with { Fingerprint = Fingerprint(text) };
+    }
+
+    /// <summary>The fingerprint of a level file's text: the SHA-256 of its characters other than spaces, tabs and line
+    /// ends, in hex, so line endings and layout do not count as a change of course.</summary>
+    public static string Fingerprint(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var kept = new System.Text.StringBuilder(text.Length);
+        foreach (var c in text)
+        {
+            if (c is not (' ' or '\t' or '\r' or '\n'))
+            {
+                kept.Append(c);
+            }
+        }
+        return Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(kept.ToString())));
     }
 
     /// <summary>Reads a course from text; <paramref name="file"/> only names it in error messages.</summary>
@@ -134,7 +151,7 @@ public static class CourseReader
         ctx = new Ctx(file, index, typeName, warnings);
         if (!TryType(typeName, out var type))
         {
-            throw ctx.Fail("type", $"unknown piece type '{typeName}' (known: straight, ramp, curve, gap, stunt, narrow, finish)");
+            throw ctx.Fail("type", $"unknown piece type '{typeName}' (known: straight, ramp, curve, gap, stunt, narrow, finish, split, join, halfpipe)");
         }
         switch (type)
         {
@@ -188,6 +205,22 @@ public static class CourseReader
                 var piece = new CoursePiece { Type = type, Length = length, Rise = rise, Gap = gap, Drop = drop };
                 return Markers(ctx, p, piece, length + gap + StuntLanding);
             }
+            case PieceType.Split:
+            {
+                ctx.OnlyFields(p, ["type", "length", "offset", .. RoadMarkers]);
+                var offset = ctx.Float(p, "offset", null, -40f, 40f);
+                if (MathF.Abs(offset) < MinSplitOffset)
+                {
+                    throw ctx.Fail("offset", $"the second line must run at least {MinSplitOffset} m to one side (positive left, negative right), was {offset}");
+                }
+                return Markers(ctx, p, new CoursePiece { Type = type, Length = ctx.Float(p, "length", 40f, 20f, 100f), Offset = offset });
+            }
+            case PieceType.HalfPipe:
+                ctx.OnlyFields(p, ["type", "length", "wall", "width", "checkpoint", "glass", "fireworks", "props"]);
+                return Markers(ctx, p, new CoursePiece { Type = type, Length = ctx.Float(p, "length", null, 20f, 200f), Wall = ctx.Float(p, "wall", 3f, 1.5f, 6f) });
+            case PieceType.Join:
+                ctx.OnlyFields(p, ["type", "length", .. RoadMarkers]);
+                return Markers(ctx, p, new CoursePiece { Type = type, Length = ctx.Float(p, "length", 40f, 20f, 100f) });
             case PieceType.Narrow:
                 ctx.OnlyFields(p, ["type", "length", .. RoadMarkers]);
                 return Markers(ctx, p, new CoursePiece { Type = type, Length = ctx.Float(p, "length", null, 4f, 200f) },
@@ -197,6 +230,9 @@ public static class CourseReader
                 return new CoursePiece { Type = type, Length = ctx.Float(p, "length", 40f, 30f, 120f), Fireworks = ctx.Bool(p, "fireworks") };
         }
     }
+
+    /// <summary>Least sideways distance between a split's two lines, metres: room for two roads side by side.</summary>
+    public const float MinSplitOffset = 14f;
 
     /// <summary>Steepest a curve may be banked, degrees.</summary>
     public const float MaxBank = 30f;
@@ -215,6 +251,9 @@ public static class CourseReader
             "stunt" => PieceType.Stunt,
             "narrow" => PieceType.Narrow,
             "finish" => PieceType.Finish,
+            "split" => PieceType.Split,
+            "join" => PieceType.Join,
+            "halfpipe" => PieceType.HalfPipe,
             _ => (PieceType)(-1),
         };
         return (int)type >= 0;
@@ -266,14 +305,16 @@ public static class CourseReader
             var prefix = $"movers[{movers.Count}].";
             ctx.OnlyFields(m, MoverFields, prefix);
             var kind = Kind<MoverKind>(ctx, m, prefix);
-            // A block circles a loop that crosses the road either side of where it stands; both crossings stay on the straight.
-            var margin = kind == MoverKind.Block ? BlockLoopRadius + 4f : 4f;
+            // A block or a truck circles a loop that crosses the road either side of where it stands; both crossings stay
+            // on the straight.
+            var loops = kind != MoverKind.Hammer;
+            var margin = loops ? BlockLoopRadius + 4f : 4f;
             if (length < margin * 2f)
             {
                 throw ctx.Fail(prefix + "kind", $"a {kind.ToString().ToLowerInvariant()} needs a straight of at least {margin * 2f:0.#} m, this one is {length:0.#}");
             }
             var at = ctx.Float(m, "at", null, margin, length - margin, prefix);
-            var speed = ctx.Float(m, "speed", kind == MoverKind.Block ? 8f : 1.2f, -1000f, kind == MoverKind.Block ? 20f : 6f, prefix);
+            var speed = ctx.Float(m, "speed", kind switch { MoverKind.Block => 8f, MoverKind.Truck => 9f, _ => 1.2f }, -1000f, loops ? 20f : 6f, prefix);
             var still = speed <= 0f;
             if (still)
             {
@@ -354,7 +395,8 @@ public static class CourseReader
         return flyers;
     }
 
-    /// <summary>Whole-course rules: one finish, last; every jump clearable; the road never near the ground.</summary>
+    /// <summary>Whole-course rules: one finish, last; splits that rejoin; the road never near the ground nor crossing
+    /// itself; every jump with a wide enough take-off window; no plain ramp that launches a car.</summary>
     private static void Check(Course course, string file)
     {
         var pieces = course.Pieces;
@@ -375,6 +417,7 @@ public static class CourseReader
                 throw new CourseFormatException(file, i, typeName, "rise", "a ramp before a gap must go up");
             }
         }
+        CheckSplits(course, file);
         if (pieces[^1].Type != PieceType.Finish)
         {
             throw new CourseFormatException(file, pieces.Count - 1, pieces[^1].Type.ToString().ToLowerInvariant(), "type", "the last piece must be the finish");
@@ -450,36 +493,103 @@ public static class CourseReader
     }
 
     /// <summary>
+    /// A split opens a second line that must rejoin with a join before any jump, another split or the finish; a curve
+    /// between them must be wide enough for the line on its inside.
+    /// </summary>
+    private static void CheckSplits(Course course, string file)
+    {
+        var pieces = course.Pieces;
+        var open = -1;
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            var p = pieces[i];
+            var typeName = p.Type.ToString().ToLowerInvariant();
+            if (open < 0)
+            {
+                if (p.Type == PieceType.Join)
+                {
+                    throw new CourseFormatException(file, i, typeName, "type", "a join needs a split before it");
+                }
+                open = p.Type == PieceType.Split ? i : -1;
+                continue;
+            }
+            if (p.Type is PieceType.Gap or PieceType.Stunt or PieceType.Finish or PieceType.Split)
+            {
+                throw new CourseFormatException(file, open, "split", "type",
+                    $"this split never rejoins: put a join after it, before piece {i} ({typeName}); a split's two lines must meet again before a jump, another split or the finish");
+            }
+            if (p.Type == PieceType.HalfPipe)
+            {
+                throw new CourseFormatException(file, i, typeName, "type", "a half-pipe cannot stand inside a split: its walls would cut into the second road");
+            }
+            if (p.Type == PieceType.Curve && p.Radius < MathF.Abs(pieces[open].Offset) + course.Width)
+            {
+                throw new CourseFormatException(file, i, typeName, "radius",
+                    $"inside a split a curve needs a radius of at least {MathF.Abs(pieces[open].Offset) + course.Width:0} m (the offset and a road's width), was {p.Radius}");
+            }
+            open = p.Type == PieceType.Join ? -1 : open;
+        }
+        if (open >= 0)
+        {
+            throw new CourseFormatException(file, open, "split", "type", "this split never rejoins: put a join after it");
+        }
+    }
+
+    /// <summary>
     /// The road must never run over or under itself: two stretches of road more than a road's width apart along the
     /// course may not overlap seen from above, whatever their heights (a car falling off the upper one would land on
     /// the lower one, and neither the fail zone nor the recovery can tell them apart).
     /// </summary>
     private static void CheckCrossings(CourseLayout layout, string file)
     {
+        // Every other sample into square cells as wide as the widest road, so each is held against its neighbours only.
         var s = layout.Samples;
+        var size = MathF.Max(CourseLayout.FinishWidth, 20f);
+        var cells = new Dictionary<(int, int), List<int>>();
         for (var i = 0; i < s.Count; i += 2)
         {
-            var a = s[i];
-            for (var k = i + 2; k < s.Count; k += 2)
+            var key = ((int)MathF.Floor(s[i].Position.X / size), (int)MathF.Floor(s[i].Position.Z / size));
+            if (!cells.TryGetValue(key, out var list))
             {
-                var b = s[k];
-                var reach = (a.Width + b.Width) * 0.5f;
-                var apart = b.Distance - a.Distance;
-                if (apart < (reach * 2f) + 10f)
+                cells[key] = list = [];
+            }
+            list.Add(i);
+        }
+        for (var k = 0; k < s.Count; k += 2)
+        {
+            var b = s[k];
+            var (cx, cz) = ((int)MathF.Floor(b.Position.X / size), (int)MathF.Floor(b.Position.Z / size));
+            var first = -1;
+            for (var x = cx - 1; x <= cx + 1; x++)
+            {
+                for (var z = cz - 1; z <= cz + 1; z++)
                 {
-                    continue;
+                    if (!cells.TryGetValue((x, z), out var list))
+                    {
+                        continue;
+                    }
+                    foreach (var i in list)
+                    {
+                        var a = s[i];
+                        var reach = (a.Width + b.Width) * 0.5f;
+                        var dx = a.Position.X - b.Position.X;
+                        var dz = a.Position.Z - b.Position.Z;
+                        if (i < k && b.Distance - a.Distance >= (reach * 2f) + 10f && (dx * dx) + (dz * dz) < reach * reach && (first < 0 || i < first))
+                        {
+                            first = i;
+                        }
+                    }
                 }
-                var dx = a.Position.X - b.Position.X;
-                var dz = a.Position.Z - b.Position.Z;
-                if ((dx * dx) + (dz * dz) < reach * reach)
-                {
-                    var pieces = layout.Course.Pieces;
-                    var p = pieces[b.Piece];
-                    var typeName = p.Type.ToString().ToLowerInvariant();
-                    throw new CourseFormatException(file, b.Piece, typeName, p.Type == PieceType.Curve ? "angle" : "length",
-                        $"the road here runs {(b.Position.Y < a.Position.Y ? "under" : "over")} piece {a.Piece} ({pieces[Math.Max(0, a.Piece)].Type.ToString().ToLowerInvariant()}) " +
-                        $"at x {b.Position.X:0}, z {b.Position.Z:0}: a course must not cross itself");
-                }
+            }
+            if (first >= 0)
+            {
+                var a = s[first];
+                var pieces = layout.Course.Pieces;
+                var p = pieces[b.Piece];
+                var typeName = p.Type.ToString().ToLowerInvariant();
+                throw new CourseFormatException(file, b.Piece, typeName, p.Type == PieceType.Curve ? "angle" : "length",
+                    $"the road here runs {(b.Position.Y < a.Position.Y ? "under" : "over")} piece {a.Piece} ({pieces[Math.Max(0, a.Piece)].Type.ToString().ToLowerInvariant()}) " +
+                    $"at x {b.Position.X:0}, z {b.Position.Z:0}: a course must not cross itself");
             }
         }
     }
