@@ -214,6 +214,29 @@ public sealed class CourseInEngineTests
         Assert.True(offset < 8f && body.Transform.Position.Y > mid.Position.Y - 0.5f, $"the body left the half-pipe ({offset:0.0} m out)");
     }
 
+    [Theory]
+    [InlineData(18f, 1f)]
+    [InlineData(-18f, -1f)]
+    public void AJumpSignStandsAwayFromASplitsSecondRoad(float offset, float expectedSide)
+    {
+        // The sign, 70 m before the lip, falls inside the split: it stands on the side (1 right, -1 left) the second
+        // road is not.
+        var layout = CourseLayout.Lay(CourseFixtures.Parse(
+            """{ "type": "straight", "length": 30 }""",
+            $$"""{ "type": "split", "length": 30, "offset": {{offset}} }""",
+            """{ "type": "straight", "length": 30 }""",
+            """{ "type": "join", "length": 40 }""",
+            """{ "type": "ramp", "length": 20, "rise": 3 }""",
+            """{ "type": "gap", "length": 10, "drop": 1 }""",
+            """{ "type": "straight", "length": 60 }"""));
+        var root = CourseBuilder.Build(layout);
+        var lamps = root.Transform.Find("Jump Sign 0")!.SceneObject.GetComponentInChildren<MeshFilter>()!.Mesh!.Vertices;
+        var centre = lamps.Aggregate(Vector3.Zero, (a, v) => a + v) / lamps.Length;
+        var at = layout.Samples[layout.Nearest(centre, -1, 0, 0, out _)];
+        Assert.Equal(2, at.Piece);
+        Assert.Equal(-expectedSide, MathF.Sign(Vector3.Dot(centre - at.Position, at.Left)));
+    }
+
     [Fact]
     public void LevelSetsItsSkyAndFogAndHasOneSun()
     {

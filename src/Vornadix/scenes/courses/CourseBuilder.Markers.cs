@@ -122,7 +122,8 @@ public static partial class CourseBuilder
         foreach (var span in layout.Spans)
         {
             var p = pieces[span.Piece];
-            var length = span.EndDistance - span.StartDistance;
+            // A gap's fireworks go off halfway over the flight, not over the landing it lays after it.
+            var length = p.Type == PieceType.Gap ? p.Length : span.EndDistance - span.StartDistance;
             var width = p.Type == PieceType.Finish ? CourseLayout.FinishWidth : p.Width > 0f ? p.Width : layout.Course.Width;
             if (p.Checkpoint)
             {

@@ -30,13 +30,14 @@ public static partial class CourseBuilder
             var at = layout.At(MathF.Max(4f, samples[jump.LipSample].Distance - SignLead));
             var index = layout.Nearest(at.Position, -1, 0, 0, out _, skipGaps: true);
             at = samples[index] with { Position = at.Position };
+            var (side, clear) = SignSide(layout, at.Piece);
             var right = -at.Left;
             var yaw = Yaw(at.Heading);
-            var foot = at.Position + (right * ((at.Width * 0.5f) + 2.6f));
+            var foot = at.Position + (right * (side * ((at.Width * 0.5f) + clear + 2.6f)));
             var centre = foot + new Vector3(0f, 3.4f, 0f);
-            foreach (var side in (ReadOnlySpan<float>)[-2.2f, 2.2f])
+            foreach (var across in (ReadOnlySpan<float>)[-2.2f, 2.2f])
             {
-                var post = foot + (right * side);
+                var post = foot + (right * across);
                 boards.Box(post + new Vector3(0f, 1.7f, 0f), new Vector3(0.22f, 3.4f, 0.22f), yaw, Steel);
             }
             boards.Box(centre, new Vector3(5.6f, 2.8f, 0.18f), yaw, SignFrame);
@@ -56,6 +57,31 @@ public static partial class CourseBuilder
         }
         boards.AddTo(scenery, CourseLook.Painted());
         digits.AddTo(scenery, CourseLook.Glow(new Color(1f, 0.95f, 0.75f)));
+    }
+
+    /// <summary>Which side a sign beside piece <paramref name="piece"/> stands on (1 right, -1 left) and how much
+    /// more room it leaves: the right, unless a split's second road runs there; clear of a half-pipe's walls.</summary>
+    private static (float Side, float Clear) SignSide(CourseLayout layout, int piece)
+    {
+        var pieces = layout.Course.Pieces;
+        if (piece < 0)
+        {
+            return (1f, 0f);
+        }
+        var clear = pieces[piece].Type == PieceType.HalfPipe ? pieces[piece].Wall : 0f;
+        for (var i = piece; i >= 0; i--)
+        {
+            if (pieces[i].Type == PieceType.Join && i < piece)
+            {
+                break;
+            }
+            if (pieces[i].Type == PieceType.Split)
+            {
+                // A second road to the right (negative offset) puts the sign on the left.
+                return (pieces[i].Offset < 0f ? -1f : 1f, clear);
+            }
+        }
+        return (1f, clear);
     }
 
     // Segments a to g of each digit: top, top right, bottom right, bottom, bottom left, top left, middle.

@@ -216,7 +216,8 @@ public static class CourseReader
                 return Markers(ctx, p, new CoursePiece { Type = type, Length = ctx.Float(p, "length", 40f, 20f, 100f), Offset = offset });
             }
             case PieceType.HalfPipe:
-                ctx.OnlyFields(p, ["type", "length", "wall", "width", "checkpoint", "glass", "fireworks", "props"]);
+                // No gantry posts or roadside props: they would stand in the walls a car rides up.
+                ctx.OnlyFields(p, ["type", "length", "wall", "width", "glass", "fireworks"]);
                 return Markers(ctx, p, new CoursePiece { Type = type, Length = ctx.Float(p, "length", null, 20f, 200f), Wall = ctx.Float(p, "wall", 3f, 1.5f, 6f) });
             case PieceType.Join:
                 ctx.OnlyFields(p, ["type", "length", .. RoadMarkers]);
@@ -238,7 +239,7 @@ public static class CourseReader
     public const float MaxBank = 30f;
 
     /// <summary>Flat landing run a stunt piece lays after its flight.</summary>
-    public const float StuntLanding = 24f;
+    public const float StuntLanding = CourseLayout.LandingRamp;
 
     private static bool TryType(string name, out PieceType type)
     {
