@@ -41,7 +41,6 @@ public sealed class CheckpointContinueTests
             host.Engine.Scenes.LoadImmediately(VornadixGame.GameplaySceneIndex);
             host.RunSeconds(4f); // past "GO"
             var gm = GameManager.Instance!;
-            gm.lives = 9; // every checkpoint gets its continue
             var layout = host.Engine.FindComponent<CourseInfo>()!.Layout!;
             float Along(Vector3 p) => layout.Samples[layout.Nearest(p, -1, 0, 0, out _, skipGaps: true)].Distance;
             var checkpoints = host.Engine.FindAllWithTag(CourseTags.SavePoint).Select(c => (Volume: c, At: Along(c.Transform.Position))).OrderBy(c => c.At).ToList();
@@ -55,6 +54,7 @@ public sealed class CheckpointContinueTests
             {
                 // The car falls and is offered the continue, with this checkpoint as the last one passed.
                 var (volume, at) = checkpoints[k];
+                gm.lives = 9; // however many checkpoints a level has, each gets its continue
                 GameManager.checkPointPosition!.Position = volume.Transform.Position + new Vector3(0f, 2f, 0f);
                 GameManager.checkPointPosition.Rotation = volume.Transform.Rotation;
                 var body = gm.player!.GetComponent<PhysicsBody>()!;
