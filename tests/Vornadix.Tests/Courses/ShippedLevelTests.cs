@@ -114,6 +114,7 @@ public sealed class ShippedLevelTests
         Assert.All(courses, c => Assert.Contains(c.Pieces, p => p.Checkpoint));
         Assert.Contains(pieces, p => p.Width > 0f);
         Assert.Contains(pieces, p => p.Type == PieceType.Gap && p.Drop < 0f);
+        Assert.Contains(pieces, p => p.Type == PieceType.Curve && p.Bank > 0f);
         Assert.Equal(Enum.GetValues<PropKind>().ToHashSet(), pieces.SelectMany(p => p.Props).Select(p => p.Kind).ToHashSet());
         Assert.Equal(Enum.GetValues<MoverKind>().ToHashSet(), pieces.SelectMany(p => p.Movers).Select(m => m.Kind).ToHashSet());
         Assert.Equal(Enum.GetValues<FlyerKind>().ToHashSet(), courses.SelectMany(c => c.Flyers).Select(f => f.Kind).ToHashSet());
