@@ -182,8 +182,8 @@ public sealed partial class GameManager : Component
         }
         level = Spawn(TimeAttackLevels[number - 1]);
         level.SetActive(true);
-        // The level file says how many continues it gives; a level without one keeps the scene's number.
-        if (level.GetComponent<Scenes.Courses.CourseInfo>() is { Course: { } course })
+        // A level built from a file brings its own number of lives; any other keeps the one set on the controller.
+        if (level.GetComponent<Scenes.Courses.CourseInfo>()?.Course is { } course)
         {
             lives = course.Lives;
         }
