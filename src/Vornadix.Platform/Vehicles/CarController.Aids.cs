@@ -7,6 +7,11 @@ public sealed partial class CarController
     /// <summary>Most a wheel's bump stop pushes with, in multiples of the car's weight (spring and damper included).</summary>
     public float BumpStopLimit { get; set; } = 3.8f;
 
+    /// <summary>Stroke of the bump stop rubber, metres: how far the body may sink past the springs' full compression
+    /// before anything else of the car meets the ground. The car's body collider must clear the ground by this much
+    /// with the springs fully squeezed.</summary>
+    public float BumpStopTravel { get; set; }
+
     /// <summary>Below this speed (m/s), with neither pedal pressed, the brakes hold the car still.</summary>
     public float HoldSpeed { get; set; } = 1.5f;
 
