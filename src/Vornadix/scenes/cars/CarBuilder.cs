@@ -170,7 +170,7 @@ internal static class CarBuilder
         {
             // Rear drive: throttle in a bend may step the tail out into a drift, which the stability aid catches
             // before it becomes a spin.
-            c.RearGripBias = 1.05f;
+            c.RearGripBias = 1.12f;
             c.TractionFloor = 0.8f;
             // How far the aid lets the tail out: the muscle car and the coupe slide widest, the racer least.
             c.SlipAidAngle = profile.Style switch
