@@ -18,12 +18,15 @@ public static class CommandLine
           --headless         run without a window, audio or GPU at a fixed 1/60 s frame time, as fast as possible
           --frames N         quit after N frames (N >= 1)
           --screenshot FILE  save the last frame as a PNG before quitting (window only; ignored with --headless)
+          --fixed-step       in a window, every frame moves the game on by 1/60 s however long it took to draw,
+                             so frame N of a recording shows the same moment on any machine
           --msaa             smooth edges with 4x multisampling (slower)
           --scene NAME       start in a named scene instead of the first one:
                              testground (drive one car), cars (all cars side by side), demo (the host's demo yard)
           --car N            the car to drive (vehicle index 0 to 14): on the test ground, and with --level or
                              --validate-levels in place of the stored choice, for this run only
-          --drive NAME       drive the test-ground car by script: jump (over the ramp at 100 km/h), skid (a sliding
+          --drive NAME       drive the test-ground car by script: jump (over the ramp at 100 km/h), kicker (over
+                             the kicker at 100 km/h), skid (a sliding
                              circle), crash (a hard side hit on the crash wall, then a repair), drift (throttle and
                              full steer), roll (on its roof until it is recovered);
                              starts the test ground
@@ -60,6 +63,7 @@ public static class CommandLine
         new("--headless", null, (o, _) => o with { Headless = true }),
         new("--frames", "N", (o, v) => o with { Frames = PositiveInt(v, "--frames") }),
         new("--screenshot", "FILE", (o, v) => o with { Screenshot = NonEmpty(v, "--screenshot") }),
+        new("--fixed-step", null, (o, _) => o with { FixedStep = true }),
         new("--msaa", null, (o, _) => o with { Msaa = true }),
         new("--scene", "NAME", (o, v) => o with { Scene = OneOf(v, "--scene", VornadixGame.NamedScenes.Keys) }),
         new("--car", "N", (o, v) => o with { Car = IntIn(v, "--car", 0, CarLibrary.Count - 1) }),

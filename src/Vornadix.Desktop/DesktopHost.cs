@@ -22,9 +22,11 @@ internal sealed class DesktopHost : IDisposable
     private readonly AudioOutput _audio;
     private bool _focused = true;
     private bool _disposed;
+    private readonly bool _fixedStep;
 
     private DesktopHost(DesktopOptions options, bool audio)
     {
+        _fixedStep = options.FixedStep;
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa)
         {
@@ -126,7 +128,7 @@ internal sealed class DesktopHost : IDisposable
         Engine.Screen.Width = w;
         Engine.Screen.Height = h;
         Engine.Screen.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        Engine.Frame(Raylib.GetFrameTime());
+        Engine.Frame(_fixedStep ? (float)HeadlessRunner.FrameTime : Raylib.GetFrameTime());
         if (Engine.Time.TargetFrameRate != _targetFps)
         {
             // The game may change its frame rate target at run time (the menu sets it when it wakes).

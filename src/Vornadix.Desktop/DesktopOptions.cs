@@ -10,6 +10,9 @@ public sealed record DesktopOptions
     /// <summary>Quit after this many frames; null runs until the game quits.</summary>
     public int? Frames { get; init; }
 
+    /// <summary>In a window: every frame advances the game by the headless frame time, not by the real one.</summary>
+    public bool FixedStep { get; init; }
+
     /// <summary>PNG written from the last frame before quitting (window only).</summary>
     public string? Screenshot { get; init; }
 
