@@ -26,13 +26,16 @@ internal static class LevelBench
             {
                 var speed = new double[Rounds];
                 var perFrame = new double[Rounds];
-                long worst = 0, allocatingFrames = 0, frames = 0;
+                var drivingPerFrame = new double[Rounds];
+                long worst = 0, allocatingFrames = 0, frames = 0, drivingAllocating = 0, drivingFrames = 0;
                 double game = 0;
                 for (var round = 0; round < Rounds; round++)
                 {
                     var r = PlayOnce(host, level);
                     speed[round] = r.GameSeconds / r.WallSeconds;
                     perFrame[round] = r.Bytes / (double)r.Frames;
+                    drivingPerFrame[round] = r.DrivingBytes / (double)Math.Max(1, r.DrivingFrames);
+                    (drivingAllocating, drivingFrames) = (r.DrivingAllocatingFrames, r.DrivingFrames);
                     worst = Math.Max(worst, r.WorstFrame);
                     allocatingFrames = r.AllocatingFrames;
                     frames = r.Frames;
@@ -41,6 +44,8 @@ internal static class LevelBench
                 Console.WriteLine($"  level {level,2}: {game:0.0} game s, {frames} frames; {Stat(speed, "0")} game s per wall s (goal >= 50)");
                 Console.WriteLine($"            process-wide {Stat(perFrame, "0.0")} bytes per frame after the first frame (goal 0); " +
                                   $"{allocatingFrames} frames allocated in the last round, the largest {worst} bytes");
+                Console.WriteLine($"            while driving (GO + 1 s to the finish line): {Stat(drivingPerFrame, "0.0")} bytes per frame; " +
+                                  $"{drivingAllocating} of {drivingFrames} frames allocated in the last round (the course's events: checkpoints, stunts, glass)");
             }
         }
         finally
@@ -57,7 +62,8 @@ internal static class LevelBench
         return $"min {sorted[0].ToString(format)} / median {sorted[sorted.Length / 2].ToString(format)}";
     }
 
-    private readonly record struct Result(double GameSeconds, double WallSeconds, long Frames, long Bytes, long WorstFrame, long AllocatingFrames);
+    private readonly record struct Result(double GameSeconds, double WallSeconds, long Frames, long Bytes, long WorstFrame, long AllocatingFrames,
+        long DrivingFrames, long DrivingBytes, long DrivingAllocatingFrames);
 
     private static Result PlayOnce(HeadlessHost host, int level)
     {
@@ -66,7 +72,8 @@ internal static class LevelBench
         SaveData.is_game_failed = false;
         host.Engine.Scenes.LoadImmediately(VornadixGame.GameplaySceneIndex);
         host.RunFrame(); // the level's first frame: its start steps
-        long frames = 0, worst = 0, allocating = 0;
+        long frames = 0, worst = 0, allocating = 0, driving = 0, drivingBytes = 0, drivingAllocating = 0;
+        var clock = GameManager.Instance?.GetComponent<Scenes.Gameplay.RunClock>();
         var gameStart = host.Engine.Time.Time;
         var before = GC.GetTotalAllocatedBytes(precise: true);
         var sw = Stopwatch.StartNew();
@@ -81,10 +88,18 @@ internal static class LevelBench
                 allocating++;
                 worst = Math.Max(worst, d);
             }
+            // The steady part of a run: the car under way, past GO's one-off work, short of the finish.
+            if (clock is { Started: true, Finished: false, Elapsed: > 1f })
+            {
+                driving++;
+                drivingBytes += d;
+                drivingAllocating += d > 0 ? 1 : 0;
+            }
         }
         sw.Stop();
         var bytes = GC.GetTotalAllocatedBytes(precise: true) - before;
-        return new Result(host.Engine.Time.Time - gameStart, sw.Elapsed.TotalSeconds, frames, bytes, worst, allocating);
+        return new Result(host.Engine.Time.Time - gameStart, sw.Elapsed.TotalSeconds, frames, bytes, worst, allocating, driving, drivingBytes,
+            drivingAllocating);
     }
 
     private static void FromProcessStart(int level)

@@ -1,7 +1,7 @@
 using Vornadix.Bench;
 
 // Figures and ratios only; nothing here asserts. Names on the command line (core, churn, ads, physics, render,
-// drawcalls, vehicle, level, damage) run only those parts.
+// drawcalls, vehicle, level, damage, ghost) run only those parts.
 (string Name, Action Run)[] parts =
 [
     ("core", CoreBench.Run),
@@ -13,6 +13,7 @@ using Vornadix.Bench;
     ("vehicle", VehicleBench.Run),
     ("level", LevelBench.Run),
     ("damage", DamageBench.Run),
+    ("ghost", GhostBench.Run),
 ];
 foreach (var (name, run) in parts)
 {

@@ -18,8 +18,9 @@ public static class CommandLine
           --headless         run without a window, audio or GPU at a fixed 1/60 s frame time, as fast as possible
           --frames N         quit after N frames (N >= 1)
           --screenshot FILE  save the last frame as a PNG before quitting (window only; ignored with --headless)
-          --fixed-step       in a window, every frame moves the game on by 1/60 s however long it took to draw,
-                             so frame N of a recording shows the same moment on any machine
+          --window WxH       open the window at W by H pixels (320x240 to 7680x4320; default 1280x720)
+          --fixed-step       in a window, advance the game 1/60 s a frame however long the frame took (screenshots
+                             with --frames then show the same moment on every run)
           --msaa             smooth edges with 4x multisampling (slower)
           --scene NAME       start in a named scene instead of the first one:
                              testground (drive one car), cars (all cars side by side), demo (the host's demo yard)
@@ -47,6 +48,12 @@ public static class CommandLine
                              names level files that cannot be used, missing numbers and numbers given twice;
                              exits 0 when every level was finished, 3 otherwise
           --all-cars         with --validate-levels: every level with every car (15 runs a level)
+          --write-medals     with --validate-levels: write the medal times (the autopilot's times with car 0)
+                             to medals.json beside the level files; without it a stored time that differs
+                             from the autopilot's fails the validation
+          --ghost FILE       with --level: replay the ghost in FILE instead of the level's stored ghost; with
+                             --headless, print how far the car kept from it
+          --record FILE      with --level: also write the ghost of the finished run to FILE
           --garage PAGE      open a garage page once the menu runs: showroom (the showcase shots), customise,
                              paint, tuning, or rear (the car turned to its rear three-quarter view)
           --help             show this text
@@ -63,6 +70,7 @@ public static class CommandLine
         new("--headless", null, (o, _) => o with { Headless = true }),
         new("--frames", "N", (o, v) => o with { Frames = PositiveInt(v, "--frames") }),
         new("--screenshot", "FILE", (o, v) => o with { Screenshot = NonEmpty(v, "--screenshot") }),
+        new("--window", "WxH", (o, v) => o with { Window = WindowSize(v) }),
         new("--fixed-step", null, (o, _) => o with { FixedStep = true }),
         new("--msaa", null, (o, _) => o with { Msaa = true }),
         new("--scene", "NAME", (o, v) => o with { Scene = OneOf(v, "--scene", VornadixGame.NamedScenes.Keys) }),
@@ -76,6 +84,9 @@ public static class CommandLine
         new("--click", "F:PATH", (o, v) => o with { Clicks = [.. o.Clicks ?? [], Click(v)] }),
         new("--validate-levels", null, (o, _) => o with { ValidateLevels = true, Headless = true, Autoplay = true }),
         new("--all-cars", null, (o, _) => o with { AllCars = true }),
+        new("--write-medals", null, (o, _) => o with { WriteMedals = true }),
+        new("--ghost", "FILE", (o, v) => o with { Ghost = NonEmpty(v, "--ghost") }),
+        new("--record", "FILE", (o, v) => o with { Record = NonEmpty(v, "--record") }),
         new("--help", null, (o, _) => o with { Help = true }),
         new("--garage", "PAGE", (o, v) => o with { Garage = OneOf(v, "--garage", Vornadix.Scenes.Menu.GarageScript.Pages) }),
         // Not in the usage text: a developer measurement.
@@ -185,6 +196,16 @@ public static class CommandLine
         return colon > 0 && colon < v.Length - 1
             ? new ScriptedClick(PositiveInt(v[..colon], "--click"), v[(colon + 1)..])
             : throw new FormatException($"--click needs FRAME:PATH, not '{v}'");
+    }
+
+    private static (int Width, int Height) WindowSize(string v)
+    {
+        var x = v.IndexOf('x', StringComparison.Ordinal);
+        return x > 0 && int.TryParse(v.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out var w) &&
+            int.TryParse(v.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var h) &&
+            w is >= 320 and <= 7680 && h is >= 240 and <= 4320
+            ? (w, h)
+            : throw new FormatException($"--window needs WIDTHxHEIGHT from 320x240 to 7680x4320, not '{v}'");
     }
 
     private static int PositiveInt(string v, string option) =>

@@ -6,10 +6,10 @@ using Vornadix.Platform.UI;
 namespace Vornadix.Desktop;
 
 /// <summary>
-/// The windowed game: one raylib window (1280x720, resizable, titled "Vornadix"), the engine, the renderers and the
-/// audio output. Each frame: input into the engine, the screen size, one engine frame, the audio voices, then the
-/// 3D pass and the UI pass. Escape belongs to the game; F11 toggles borderless fullscreen; closing the window or
-/// the game quitting ends the loop, and the engine is told and disposed (which saves preferences).
+/// The windowed game: one raylib window (1280x720 unless told otherwise, resizable, titled "Vornadix"), the engine,
+/// the renderers and the audio output. Each frame: input into the engine, the screen size, one engine frame, the audio
+/// voices, then the 3D pass and the UI pass. Escape belongs to the game; F11 toggles borderless fullscreen; closing the
+/// window or the game quitting ends the loop, and the engine is told and disposed (which saves preferences).
 /// </summary>
 internal sealed class DesktopHost : IDisposable
 {
@@ -34,7 +34,8 @@ internal sealed class DesktopHost : IDisposable
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(1280, 720, "Vornadix");
+        var (width, height) = options.Window ?? (1280, 720);
+        Raylib.InitWindow(width, height, "Vornadix");
         Raylib.SetExitKey(KeyboardKey.Null);
         Engine = EngineFactory.Create(options, new SystemClipboard());
         _targetFps = Engine.Time.TargetFrameRate;
@@ -128,7 +129,7 @@ internal sealed class DesktopHost : IDisposable
         Engine.Screen.Width = w;
         Engine.Screen.Height = h;
         Engine.Screen.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        Engine.Frame(_fixedStep ? (float)HeadlessRunner.FrameTime : Raylib.GetFrameTime());
+        Engine.Frame(_fixedStep ? HeadlessRunner.FrameTime : Raylib.GetFrameTime());
         if (Engine.Time.TargetFrameRate != _targetFps)
         {
             // The game may change its frame rate target at run time (the menu sets it when it wakes).

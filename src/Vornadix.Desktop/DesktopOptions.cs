@@ -10,11 +10,15 @@ public sealed record DesktopOptions
     /// <summary>Quit after this many frames; null runs until the game quits.</summary>
     public int? Frames { get; init; }
 
-    /// <summary>In a window: every frame advances the game by the headless frame time, not by the real one.</summary>
+    /// <summary>In a window, every frame advances the game by 1/60 s whatever time it took, so a --frames screenshot
+    /// shows the same moment on every run.</summary>
     public bool FixedStep { get; init; }
 
     /// <summary>PNG written from the last frame before quitting (window only).</summary>
     public string? Screenshot { get; init; }
+
+    /// <summary>The window's size when it opens, pixels; null opens it at 1280x720.</summary>
+    public (int Width, int Height)? Window { get; init; }
 
     public bool Help { get; init; }
 
@@ -59,6 +63,15 @@ public sealed record DesktopOptions
 
     /// <summary>With <see cref="ValidateLevels"/>: every level with every car, one line per run.</summary>
     public bool AllCars { get; init; }
+
+    /// <summary>With <see cref="ValidateLevels"/>: write the medal times of the autopilot's runs beside the level files.</summary>
+    public bool WriteMedals { get; init; }
+
+    /// <summary>A ghost file to replay in the level instead of the stored ghost; null replays the stored one.</summary>
+    public string? Ghost { get; init; }
+
+    /// <summary>A file the ghost of the level's finished run is written to; null writes none beyond the stored one.</summary>
+    public string? Record { get; init; }
 
     /// <summary>Show the daily calendar's debug controls.</summary>
     public bool DebugRewards { get; init; }

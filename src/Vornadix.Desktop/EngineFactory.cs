@@ -23,6 +23,8 @@ internal static class EngineFactory
         VornadixGame.Autoplay = options.Autoplay;
         VornadixGame.DebugRewards = options.DebugRewards;
         Scenes.Menu.MenuScene.ScriptedGaragePage = options.Garage;
+        GhostStore.ReplayFile = options.Ghost is { } ghost ? Path.GetFullPath(ghost) : null;
+        GhostStore.RecordFile = options.Record is { } record ? Path.GetFullPath(record) : null;
         if (options.Car is { } car)
         {
             SaveData.Vehicle_index = car;

@@ -3,6 +3,7 @@ using Vornadix.Platform;
 using Vornadix.Platform.Hosting;
 using Vornadix.Platform.UI;
 using Vornadix.Scenes.Courses;
+using Vornadix.Scenes.Gameplay;
 
 namespace Vornadix.Desktop;
 
@@ -10,7 +11,7 @@ namespace Vornadix.Desktop;
 /// A level run (--level) ends with the level: exit 0 once the win panel has counted the reward up (the coins were
 /// stored at the finish), 3 with "level N failed: reason" when the car falls, the level's file cannot be used or the
 /// time limit passes. Any run whose progress could not be saved ends with exit 4.</summary>
-internal static class HeadlessRunner
+internal static partial class HeadlessRunner
 {
     public const double FrameTime = 1.0 / 60.0;
 
@@ -60,6 +61,9 @@ internal static class HeadlessRunner
                 failures++;
             }
         }
+        // The medal times come from the first car's runs; with another car chosen they cannot be checked.
+        var medalRuns = new Dictionary<int, MedalEntry>();
+        var checkMedals = options.AllCars || options.Car is null or MedalTable.MedalCar;
         int?[] cars = options.AllCars
             ? Enumerable.Range(0, Scenes.Cars.CarLibrary.Count).Select(static c => (int?)c).ToArray()
             : [options.Car];
@@ -73,6 +77,10 @@ internal static class HeadlessRunner
                 {
                     var result = RunOnce(options with { Level = level, DataDirectory = dir, Car = car }, (long)(LevelTimeLimit / FrameTime));
                     Console.WriteLine(label + result.Line);
+                    if (result.Code == 0 && result.RunTicks is { } ticks && (car ?? MedalTable.MedalCar) == MedalTable.MedalCar)
+                    {
+                        medalRuns[level] = new MedalEntry(level, library.Courses[level - 1].Name, ticks, ticks * result.TickSeconds);
+                    }
                     if (result.Code != 0)
                     {
                         failures++;
@@ -92,6 +100,18 @@ internal static class HeadlessRunner
                 }
             }
         }
+        if (options.WriteMedals)
+        {
+            failures += WriteMedals(medalRuns, count);
+        }
+        else if (checkMedals)
+        {
+            failures += CheckMedals(medalRuns, count);
+        }
+        else
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"medals: not checked (they are set with car {MedalTable.MedalCar})"));
+        }
         var runs = count * cars.Length;
         Console.WriteLine(options.AllCars
             ? string.Create(CultureInfo.InvariantCulture, $"{finished} of {runs} runs ({count} levels x {cars.Length} cars) finished by the autopilot")
@@ -99,7 +119,13 @@ internal static class HeadlessRunner
         return failures == 0 ? 0 : FailedExitCode;
     }
 
-    private sealed record RunResult(int Code, string? Line, string? SaveProblem, bool Interrupted);
+    private sealed record RunResult(int Code, string? Line, string? SaveProblem, bool Interrupted)
+    {
+        /// <summary>The run clock's ticks from GO to the finish of a finished level run.</summary>
+        public int? RunTicks { get; init; }
+
+        public float TickSeconds { get; init; }
+    }
 
     private static RunResult RunOnce(DesktopOptions options, long? frameLimit)
     {
@@ -115,9 +141,14 @@ internal static class HeadlessRunner
         }
         var start = engine.Time.Time;
         double? finishedAt = null;
+        int? runTicks = null;
         if (options.Level is not null)
         {
-            VehicleController.LevelCompleted += _ => finishedAt = engine.Time.Time - start;
+            VehicleController.LevelCompleted += _ =>
+            {
+                finishedAt = engine.Time.Time - start;
+                runTicks = GameManager.Instance?.GetComponent<RunClock>()?.Ticks;
+            };
             GameManager.LevelRewardsPaid += level =>
             {
                 var seconds = finishedAt ?? (engine.Time.Time - start);
@@ -131,6 +162,7 @@ internal static class HeadlessRunner
             };
         }
         var frames = 0L;
+        var ghost = options.Ghost is not null ? new GhostGap() : null;
         while (exitCode is null && !engine.QuitRequested && (frameLimit is not { } limit || frames < limit))
         {
             engine.Frame(FrameTime);
@@ -138,7 +170,13 @@ internal static class HeadlessRunner
             {
                 DeclineRating();
             }
+            ghost?.Measure();
             frames++;
+        }
+        GhostStore.WaitForWrites();
+        if (ghost is not null)
+        {
+            Console.WriteLine(ghost.Summary());
         }
         if (signals.Received is { } signal)
         {
@@ -152,7 +190,11 @@ internal static class HeadlessRunner
             exitCode = FailedExitCode;
         }
         engine.NotifyQuit();
-        return new RunResult(exitCode ?? 0, line, engine.Prefs.SaveProblem, signals.Received is not null);
+        return new RunResult(exitCode ?? 0, line, engine.Prefs.SaveProblem, signals.Received is not null)
+        {
+            RunTicks = runTicks,
+            TickSeconds = engine.Time.FixedDeltaTime,
+        };
     }
 
     private static void TryDelete(string dir)

@@ -66,8 +66,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         var t = camera.Transform;
-        _eye = t.Position;
-        var rlCam = new Camera3D(_eye, _eye + t.Forward, t.Up, camera.FieldOfView, CameraProjection.Perspective);
+        var (eye, view) = camera.DrawPose;
+        _eye = eye;
+        var rlCam = new Camera3D(_eye, _eye + Vector3.Transform(Vector3.UnitZ, view), Vector3.Transform(MathUtil.Up, view), camera.FieldOfView,
+            CameraProjection.Perspective);
         Raylib.BeginMode3D(rlCam);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(MathUtil.Rad(camera.FieldOfView), width / (double)Math.Max(1, height),
@@ -190,7 +192,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     internal static void DrawSky(EngineCamera camera, RenderSettings s, int width, int height)
     {
         // Horizon height on screen from the camera's pitch (roll is ignored).
-        var f = camera.Transform.Forward;
+        var f = Vector3.Transform(Vector3.UnitZ, camera.DrawPose.Rotation);
         var pitch = MathF.Asin(Math.Clamp(f.Y, -1f, 1f));
         var halfFov = MathUtil.Rad(camera.FieldOfView) * 0.5f;
         var horizon = (height * 0.5f) + (MathF.Tan(pitch) / MathF.Tan(halfFov) * height * 0.5f);

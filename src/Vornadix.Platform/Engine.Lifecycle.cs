@@ -157,9 +157,11 @@ public sealed partial class Engine
         {
             return;
         }
-        foreach (var c in node.Components)
+        // By index: a foreach over the read-only list would box its enumerator on every switch on or off.
+        var components = node.Components;
+        for (var c = 0; c < components.Count; c++)
         {
-            list.Add(c);
+            list.Add(components[c]);
         }
         for (var i = 0; i < node.Transform.ChildCount; i++)
         {
@@ -219,9 +221,11 @@ public sealed partial class Engine
 
     private static void CollectAll(SceneObject node, List<Component> list)
     {
-        foreach (var c in node.Components)
+        // By index: a foreach over the read-only list would box its enumerator on every switch on or off.
+        var components = node.Components;
+        for (var c = 0; c < components.Count; c++)
         {
-            list.Add(c);
+            list.Add(components[c]);
         }
         for (var i = 0; i < node.Transform.ChildCount; i++)
         {

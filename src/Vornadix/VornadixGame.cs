@@ -52,6 +52,8 @@ public static class VornadixGame
         DamageEffects.Install();
         SaveData.Prefs = engine.Prefs;
         CarOverride = null;
+        GhostStore.ReplayFile = null;
+        GhostStore.RecordFile = null;
         SaveStatusNotice.Create(engine);
     }
 }

@@ -12,6 +12,7 @@ public sealed class CommandLineTests
         { ["--frames=3", "--data-dir=/d"], new DesktopOptions { DataDirectory = "/d", Frames = 3 } },
         { ["--help"], new DesktopOptions { DataDirectory = Default, Help = true } },
         { ["--msaa", "--bench-render", "50"], new DesktopOptions { DataDirectory = Default, Msaa = true, BenchRenderFrames = 50 } },
+        { ["--fixed-step", "--frames", "900"], new DesktopOptions { DataDirectory = Default, FixedStep = true, Frames = 900 } },
         { ["--scene", "testground", "--car", "14"], new DesktopOptions { DataDirectory = Default, Scene = "testground", Car = 14 } },
         { ["--scene=cars", "--car=0"], new DesktopOptions { DataDirectory = Default, Scene = "cars", Car = 0 } },
         { ["--drive", "skid", "--car", "3"], new DesktopOptions { DataDirectory = Default, Drive = "skid", Car = 3 } },
@@ -27,6 +28,10 @@ public sealed class CommandLineTests
         { ["--garage", "tuning", "--frames", "400"], new DesktopOptions { DataDirectory = Default, Garage = "tuning", Frames = 400 } },
         { ["--ads", "flaky"], new DesktopOptions { DataDirectory = Default, Ads = "flaky" } },
         { ["--headless", "--ads=always"], new DesktopOptions { DataDirectory = Default, Headless = true, Ads = "always" } },
+        { ["--validate-levels", "--write-medals"], new DesktopOptions { DataDirectory = Default, ValidateLevels = true, Headless = true, Autoplay = true, WriteMedals = true } },
+        { ["--level", "1", "--ghost", "a.ghost", "--record=b.ghost"], new DesktopOptions { DataDirectory = Default, Level = 1, Ghost = "a.ghost", Record = "b.ghost" } },
+        { ["--window", "960x540", "--fixed-step"], new DesktopOptions { DataDirectory = Default, Window = (960, 540), FixedStep = true } },
+        { ["--window=320x240"], new DesktopOptions { DataDirectory = Default, Window = (320, 240) } },
     };
 
     [Fact]
@@ -79,12 +84,19 @@ public sealed class CommandLineTests
     [InlineData("--level needs a whole number from 1 to 10, not '99'", "--level", "99")]
     [InlineData("--level needs a value", "--level")]
     [InlineData("--autoplay takes no value", "--autoplay=1")]
+    [InlineData("--ghost needs a value", "--level", "1", "--ghost")]
+    [InlineData("--record needs a non-empty value", "--record", "")]
+    [InlineData("--write-medals takes no value", "--write-medals=yes")]
     [InlineData("--ads needs one of always, flaky, none, normal, not 'sometimes'", "--ads", "sometimes")]
     [InlineData("--ads needs a value", "--ads")]
     [InlineData("--click needs FRAME:PATH, not 'Canvas/Play'", "--click", "Canvas/Play")]
     [InlineData("--click needs a whole number of at least 1, not '0'", "--click", "0:Canvas/Play")]
     [InlineData("--debug-rewards takes no value", "--debug-rewards=yes")]
     [InlineData("--garage needs one of", "--garage", "boot")]
+    [InlineData("--window needs WIDTHxHEIGHT from 320x240 to 7680x4320, not '960'", "--window", "960")]
+    [InlineData("--window needs WIDTHxHEIGHT from 320x240 to 7680x4320, not '100x100'", "--window", "100x100")]
+    [InlineData("--window needs WIDTHxHEIGHT from 320x240 to 7680x4320, not '960x-5'", "--window", "960x-5")]
+    [InlineData("--fixed-step takes no value", "--fixed-step=1")]
     public void Bad_command_lines_name_the_problem(string message, params string[] args)
     {
         var (options, error) = CommandLine.Parse(args, Default);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vornadix.Platform.Physics;
 
 namespace Vornadix.Platform.Rendering;
 
@@ -25,13 +26,32 @@ public sealed class Camera : Component
     /// <summary>Among several running cameras the one with the highest depth is the main one.</summary>
     public float Depth { get; set; }
 
-    /// <summary>World-to-view matrix (System.Numerics convention, the view looks down -Z).</summary>
+    /// <summary>Where the view is drawn from this frame: the transform's pose, except that a camera on or under a
+    /// physics body (a view mounted on a car) rides with the body's pose interpolated between its last two physics
+    /// steps, as the body is drawn, so it does not judder against the drawn car at frame rates above the physics rate.</summary>
+    public (Vector3 Position, Quaternion Rotation) DrawPose
+    {
+        get
+        {
+            var t = Transform;
+            if (GetComponentInParent<PhysicsBody>() is not { IsActiveAndEnabled: true } body)
+            {
+                return (t.Position, t.Rotation);
+            }
+            var bt = body.Transform;
+            var back = Quaternion.Inverse(bt.Rotation);
+            var drawn = body.InterpolatedRotation;
+            var offset = Vector3.Transform(Vector3.Transform(t.Position - bt.Position, back), drawn);
+            return (body.InterpolatedPosition + offset, Quaternion.Normalize(drawn * back * t.Rotation));
+        }
+    }
+
+    /// <summary>World-to-view matrix (System.Numerics convention, the view looks down -Z), from <see cref="DrawPose"/>.</summary>
     public Matrix4x4 ViewMatrix
     {
         get
         {
-            var pos = Transform.Position;
-            var rot = Transform.Rotation;
+            var (pos, rot) = DrawPose;
             return Matrix4x4.CreateLookAt(pos, pos + Vector3.Transform(Vector3.UnitZ, rot), Vector3.Transform(MathUtil.Up, rot));
         }
     }

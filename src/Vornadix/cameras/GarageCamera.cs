@@ -7,7 +7,9 @@ namespace Vornadix;
 /// Which camera drives the garage view, on the garage panel: opening the garage plays the showcase shots, after
 /// which the swipe camera turns the car on show; the customise pages (paint, tuning) hand over to the orbit camera,
 /// which also zooms, and frame the car left of the page's card. Each hand-over carries on from the current view.
-/// Leaving the garage puts the camera back on the default view.
+/// Leaving the garage puts the camera back on the default view. Outside the garage the pivot may carry a turntable
+/// (<see cref="CameraRotation"/>) that circles the view round the car on show: it stops, and the pivot squares up,
+/// while the garage is open, so it never fights the showcase or the player's drag.
 /// </summary>
 public sealed class GarageCamera : Component
 {
@@ -15,6 +17,9 @@ public sealed class GarageCamera : Component
     public CameraSwipe swipe = null!;
     public garageOrbit orbit = null!;
     public Transform pivot = null!;
+
+    /// <summary>The pivot's turntable for the menu behind the garage, or none.</summary>
+    public CameraRotation? turntable;
 
     /// <summary>The garage's first page; on any other page the orbit camera drives.</summary>
     public SceneObject showroomPage = null!;
@@ -37,6 +42,11 @@ public sealed class GarageCamera : Component
     /// <summary>The garage opens: the showcase from the default view.</summary>
     protected override void OnEnable()
     {
+        if (turntable is not null)
+        {
+            turntable.Enabled = false;
+        }
+        pivot.Rotation = Quaternion.Identity;
         orbit.Enabled = false;
         swipe.Enabled = false;
         pivot.Position = _centre;
@@ -93,5 +103,9 @@ public sealed class GarageCamera : Component
         swipe.Enabled = false;
         pivot.Position = _centre;
         showcase.StopShots();
+        if (turntable is { IsDestroyed: false })
+        {
+            turntable.Enabled = true;
+        }
     }
 }

@@ -27,6 +27,7 @@ public sealed partial class VehicleController
             }
             gm.audioSourceSound.PlayOneShot(gm.checkPointClip);
             FirstChild(volume)?.SetActive(false);
+            RaiseCheckpointPassed(volume.Transform.Position);
         }
         else if (tag == "Finish" && !SaveData.is_game_completed)
         {
@@ -85,8 +86,13 @@ public sealed partial class VehicleController
 
         SaveData.is_game_completed = true;
         gm.GetComponent<Scenes.Gameplay.RunClock>()?.Finish();
-        // The win is paid now, before any advert or panel, so no way out of the scene can lose it.
-        gm.PayLevelReward();
+        // The win is paid now, before any advert or panel, so no way out of the scene can lose it; the run's best time
+        // reaches disk in the same write.
+        using (SaveData.Prefs.BeginBatch())
+        {
+            gm.GetComponent<BestRun>()?.OnFinish();
+            gm.PayLevelReward();
+        }
         gm.HUD.SetActive(false);
 
         steerOnComplete = Transform.Position.X > volume.Transform.Position.X ? -1f : 1f;
@@ -137,6 +143,11 @@ public sealed partial class VehicleController
             finishCam.SetParent(finishPoint.Transform, worldPositionStays: true);
             finishCam.LocalPosition = Vector3.Zero;
             finishCam.Position += (finishCam.Forward * -2f) + (finishCam.Up * -1.5f);
+            // A still shot: not the chase view's widening for the sprint to the line.
+            if (finishCam.SceneObject.GetComponent<Camera>() is { } lens)
+            {
+                lens.FieldOfView = gm.camera.BaseFieldOfView;
+            }
         }
         if (carPosition is not null && gm.player is { IsDestroyed: false } car)
         {

@@ -23,16 +23,22 @@ public sealed partial class VehicleController : Component
     /// <summary>Raised with the level number when the car enters a fail zone.</summary>
     public static event Action<int>? LevelFailed;
 
+    /// <summary>Raised with the checkpoint's place when the car passes a checkpoint for the first time.</summary>
+    public static event Action<Vector3>? CheckpointPassed;
+
     public static void ResetStatics()
     {
         instance = null;
         LevelCompleted = null;
         LevelFailed = null;
+        CheckpointPassed = null;
     }
 
     private static void RaiseCompleted() => LevelCompleted?.Invoke(SaveData._current_level_selected);
 
     private static void RaiseFailed() => LevelFailed?.Invoke(SaveData._current_level_selected);
+
+    private static void RaiseCheckpointPassed(Vector3 at) => CheckpointPassed?.Invoke(at);
 
     public CarController carController = null!;
     public Transform? carPosition;

@@ -105,6 +105,7 @@ public sealed partial class MainMenu : Component
 
         ShowroomStart();
         UnlockLevels();
+        ShowBestTimes();
 
         if (Prefs.GetInt(PrefKeys.RewardRate) == 1)
         {

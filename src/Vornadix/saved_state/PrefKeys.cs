@@ -57,7 +57,11 @@ public static class PrefKeys
     /// <summary>Rewarded adverts watched towards unlocking the next calendar day, 0 to 2 (int).</summary>
     public const string DailyRewardAdverts = "2DailyReward";
 
+    /// <summary>1 (the default) when the ghost of the best run drives beside the car, 0 when it is off (int).</summary>
+    public const string GhostCar = "ghostCar";
+
     public const string VehiclePrefix = "vehicle";
+    public const string BestTimePrefix = "bestTime";
     public const string LevelBonusPrefix = "levelBonus";
     public const string ColorSuffix = "_Color";
     public const string WheelRadiusSuffix = "wheelRadius";
@@ -90,6 +94,9 @@ public static class PrefKeys
 
     /// <summary>"levelBonus" + level number: 1 once that level's bonus was collected (int).</summary>
     public static string LevelBonus(int levelNumber) => Numbered(LevelBonusPrefix, levelNumber);
+
+    /// <summary>"bestTime" + level number: the fastest finished run of that level, seconds from GO (float).</summary>
+    public static string BestTime(int levelNumber) => Numbered(BestTimePrefix, levelNumber);
 
     /// <summary>Object name + "_Color": body colour index of the car on that scene object (int).</summary>
     public static string CarColorOf(string objectName) => objectName + ColorSuffix;

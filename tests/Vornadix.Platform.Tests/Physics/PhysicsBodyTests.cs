@@ -176,4 +176,39 @@ public class PhysicsBodyTests
         Assert.Equal(0.5f, scene.Engine.Physics.Interpolation, 2);
         Assert.Equal(rb.Position.X - 0.01f, rb.InterpolatedPosition.X, 3);
     }
+
+    [Fact]
+    public void A_camera_on_a_body_views_from_the_bodys_drawn_pose_between_steps()
+    {
+        PhysicsBody rb = null!;
+        Vornadix.Platform.Rendering.Camera mounted = null!, free = null!;
+        using var scene = PhysicsScene.Create(e =>
+        {
+            var box = PhysicsScene.Box(e, new Vector3(0, 10, 0), setup: r =>
+            {
+                r.UseGravity = false;
+                r.Velocity = new Vector3(3, 0, 0);
+                r.AngularVelocity = new Vector3(0, 2, 0);
+            });
+            rb = box.GetComponent<PhysicsBody>()!;
+            var bonnet = new SceneObject("Bonnet");
+            bonnet.Transform.SetParent(box.Transform, false);
+            bonnet.Transform.LocalPosition = new Vector3(0f, 1f, 1.5f);
+            bonnet.Transform.LocalRotation = MathUtil.Euler(10f, 0f, 0f);
+            mounted = bonnet.AddComponent<Vornadix.Platform.Rendering.Camera>();
+            free = e.Add(new SceneObject("Free")).AddComponent<Vornadix.Platform.Rendering.Camera>();
+            free.Transform.Position = new Vector3(4f, 2f, -3f);
+        });
+        scene.RunSteps(3);
+        scene.Host.FrameTime = 0.03; // one step plus half a step left in the accumulator
+        scene.Host.RunFrame();
+
+        var (at, turn) = mounted.DrawPose;
+        var drawnRot = rb.InterpolatedRotation;
+        var expected = rb.InterpolatedPosition + Vector3.Transform(new Vector3(0f, 1f, 1.5f), drawnRot);
+        Assert.True(Vector3.Distance(expected, at) < 1e-4f, $"expected {expected}, was {at}");
+        Assert.True(Quaternion.Dot(drawnRot * MathUtil.Euler(10f, 0f, 0f), turn) > 0.99999f);
+        Assert.True(Vector3.Distance(mounted.Transform.Position, at) > 0.01f, "the physics pose is a step ahead of the drawn one");
+        Assert.Equal((free.Transform.Position, free.Transform.Rotation), free.DrawPose);
+    }
 }

@@ -22,13 +22,13 @@ public sealed class CourseMoverTests
               "name": "movers",
               "flyers": [ { "kind": "plane", "speed": 25, "height": 60 }, { "kind": "boat", "path": [ [0, 0], [100, 0], [100, 100] ], "random": true } ],
               "pieces": [
-                { "type": "straight", "length": 100, "movers": [ { "kind": "block", "at": 50 }, { "kind": "hammer", "at": 10, "speed": 2 } ] },
+                { "type": "straight", "length": 100, "movers": [ { "kind": "block", "at": 50 }, { "kind": "hammer", "at": 10, "speed": 2 }, { "kind": "truck", "at": 60 } ] },
                 { "type": "curve", "angle": 90, "radius": 30, "props": [ { "kind": "arrows", "at": 5, "side": "right" } ] },
                 { "type": "finish" }
               ]
             }
             """, "m.json");
-        Assert.Equal([new CourseMover(MoverKind.Block, 50f, 8f), new CourseMover(MoverKind.Hammer, 10f, 2f)], course.Pieces[0].Movers);
+        Assert.Equal([new CourseMover(MoverKind.Block, 50f, 8f), new CourseMover(MoverKind.Hammer, 10f, 2f), new CourseMover(MoverKind.Truck, 60f, 9f)], course.Pieces[0].Movers);
         Assert.Equal([new CourseProp(PropKind.Arrows, 5f, -1f)], course.Pieces[1].Props);
         Assert.Equal(FlyerKind.Plane, course.Flyers[0].Kind);
         Assert.Equal((0.2f, 3, true), (course.Flyers[1].Height, course.Flyers[1].Path.Count, course.Flyers[1].Random));
@@ -37,6 +37,7 @@ public sealed class CourseMoverTests
 
     [Theory]
     [InlineData("""{ "type": "straight", "length": 100, "movers": [ { "kind": "block", "at": 50, "speed": 0 } ] }""", "", "m.json, piece 0 (straight), field 'movers[0].speed': a mover needs a speed above 0, was 0; it stands still")]
+    [InlineData("""{ "type": "straight", "length": 80, "movers": [ { "kind": "truck", "at": 40, "speed": 0 } ] }""", "", "m.json, piece 0 (straight), field 'movers[0].speed': a mover needs a speed above 0, was 0; it stands still")]
     [InlineData("""{ "type": "straight", "length": 40, "movers": [ { "kind": "hammer", "at": 20, "speed": -2 } ] }""", "", "m.json, piece 0 (straight), field 'movers[0].speed': a mover needs a speed above 0, was -2; it stands still")]
     [InlineData("""{ "type": "straight", "length": 40 }""", """, "flyers": [ { "kind": "helicopter", "path": [ [5, 5] ] } ]""", "m.json, field 'flyers[0].path': a loop needs at least 2 points, has 1; it stands still")]
     [InlineData("""{ "type": "straight", "length": 40 }""", """, "flyers": [ { "kind": "boat", "path": [ [5, 5], [9, 9], [5, 5] ] } ]""", "m.json, field 'flyers[0].path': the same point is listed twice; it stands still")]
@@ -58,9 +59,9 @@ public sealed class CourseMoverTests
 
     [Theory]
     [InlineData("""{ "type": "straight", "length": 50, "movers": [ { "kind": "block", "at": 25 } ] }""", "piece 0 (straight), field 'movers[0].kind': a block needs a straight of at least 60 m")]
-    [InlineData("""{ "type": "straight", "length": 100, "movers": [ { "kind": "saw", "at": 25 } ] }""", "field 'movers[0].kind': 'saw' is not one of: block, hammer")]
+    [InlineData("""{ "type": "straight", "length": 100, "movers": [ { "kind": "saw", "at": 25 } ] }""", "field 'movers[0].kind': 'saw' is not one of: block, hammer, truck")]
     [InlineData("""{ "type": "straight", "length": 100, "movers": [ { "kind": "hammer" } ] }""", "field 'movers[0].at': is required")]
-    [InlineData("""{ "type": "straight", "length": 100, "movers": [ { "at": 50 } ] }""", "field 'movers[0].kind': is required (block, hammer)")]
+    [InlineData("""{ "type": "straight", "length": 100, "movers": [ { "at": 50 } ] }""", "field 'movers[0].kind': is required (block, hammer, truck)")]
     [InlineData("""{ "type": "straight", "length": 100, "movers": [ { "kind": "hammer", "at": 20, "speed": 9 } ] }""", "field 'movers[0].speed': must be between")]
     [InlineData("""{ "type": "curve", "angle": 90, "radius": 30, "movers": [ { "kind": "hammer", "at": 5 } ] }""", "piece 0 (curve), field 'movers': unknown field for a curve piece")]
     [InlineData("""{ "type": "straight", "length": 100, "props": [ { "kind": "fan", "at": 120 } ] }""", "field 'props[0].at': must be between 0 and 100")]
@@ -70,32 +71,35 @@ public sealed class CourseMoverTests
         Assert.Contains(message, e.Message, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void A_swinging_hammer_pushes_a_car_parked_in_its_path()
+    // The hammer swings down where it stands; the truck comes round its loop to the crossing 26 m before its middle.
+    [Theory]
+    [InlineData("""{ "kind": "hammer", "at": 30, "speed": 4 }""", 30f, 2f)]
+    [InlineData("""{ "kind": "truck", "at": 50, "speed": 9 }""", 24f, 8f)]
+    public void A_mover_pushes_a_car_parked_in_its_path(string mover, float parkAt, float seconds)
     {
         VehicleSettings.Reset();
-        var layout = CourseLayout.Lay(CourseFixtures.Parse("""{ "type": "straight", "length": 60, "movers": [ { "kind": "hammer", "at": 30, "speed": 4 } ] }"""));
+        var layout = CourseLayout.Lay(CourseFixtures.Parse($$"""{ "type": "straight", "length": 100, "movers": [ {{mover}} ] }"""));
         using var host = HeadlessHost.CreateForTests([e => e.Add(CourseBuilder.Build(layout))]);
         host.RunFrame();
-        var at = layout.At(30f);
+        var at = layout.At(parkAt);
         var car = host.Engine.Spawn(CarLibrary.Templates[0], at.Position + new Vector3(0f, 0.5f, 0f), Quaternion.Identity);
         car.GetComponent<CarInput>()!.Active = false;
         host.RunSeconds(0.5f);
         var parked = car.Transform.Position;
         var body = car.GetComponent<PhysicsBody>()!;
         var fastest = 0f;
-        for (var f = 0; f < 120; f++)
+        for (var f = 0; f < seconds * 60f; f++)
         {
             host.RunFrame();
             fastest = MathF.Max(fastest, body.Velocity.Length());
         }
         var moved = car.Transform.Position - parked;
-        Assert.True(fastest > 2f, $"the hammer never hit the car hard (fastest {fastest:0.0} m/s)");
+        Assert.True(fastest > 2f, $"the mover never hit the car hard (fastest {fastest:0.0} m/s)");
         Assert.True(new Vector2(moved.X, moved.Z).Length() > 1f, $"the car was moved only {moved}");
     }
 
-    // Every one of these puts a car that ignores the obstacle in its way (measured: it touches the hammer or the block,
-    // or is knocked off the road); the autopilot has to wait or slow for each.
+    // Every one of these puts a car that ignores the obstacle in its way (measured: it touches the hammer, the block or
+    // the truck, or is knocked off the road); the autopilot has to wait or slow for each.
     public static TheoryData<string, float, float> TimingCases => new()
     {
         { "hammer", 70f, 0.6f },
@@ -105,6 +109,10 @@ public sealed class CourseMoverTests
         { "block", 120f, 6f },
         { "block", 130f, 6f },
         { "block", 140f, 6f },
+        { "truck", 120f, 6f },
+        { "truck", 130f, 6f },
+        { "truck", 140f, 6f },
+        { "truck", 120f, 15f },
     };
 
     [Theory]

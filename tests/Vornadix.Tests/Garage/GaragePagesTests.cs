@@ -119,7 +119,8 @@ public class GaragePagesTests
     {
         using var h = MenuHost.Start();
         var cam = h.Engine.FindWithTag("MainCamera")!;
-        var (home, homeRot) = (cam.Transform.Position, cam.Transform.Rotation);
+        // The pose on its pivot: outside the garage the pivot turns, the camera's pose on it stays.
+        var (home, homeRot) = (cam.Transform.LocalPosition, cam.Transform.LocalRotation);
         var showcase = cam.GetComponent<VehicleGarageController>()!;
         var swipe = cam.GetComponent<CameraSwipe>()!;
         var orbit = cam.GetComponent<garageOrbit>()!;
@@ -131,7 +132,7 @@ public class GaragePagesTests
         Assert.True(Vector3.Distance(cam.Transform.Position, showcase.HeadLightShot!.Transform.Position) < 1.5f, "the camera glides to the headlight shot");
         h.Host.RunUntil(() => swipe.Enabled, 10f, "the swipe camera after the shots");
         Assert.False(orbit.Enabled);
-        Assert.True(Vector3.Distance(cam.Transform.Position, home) < 0.05f, "the swipe camera carries on from the default view");
+        Assert.True(Vector3.Distance(cam.Transform.LocalPosition, home) < 0.05f, "the swipe camera carries on from the default view");
 
         h.Click("Canvas/GaragePanel/ShowroomPage/UnlockPanel/Customise");
         h.Host.RunFrames(2);
@@ -146,7 +147,47 @@ public class GaragePagesTests
         h.Host.RunFrames(2);
         Assert.False(h.Menu.garage_panel.ActiveSelf);
         Assert.False(swipe.Enabled || orbit.Enabled);
-        Assert.Equal(home, cam.Transform.Position);
-        Assert.Equal(homeRot, cam.Transform.Rotation);
+        AssertNear(home, cam.Transform.LocalPosition);
+        Assert.True(Quaternion.Dot(homeRot, cam.Transform.LocalRotation) > 0.99999f, "the default view again");
     }
+
+    [Fact]
+    public void Behind_the_menu_the_view_circles_the_car_and_the_turntable_stands_still_while_the_garage_is_open()
+    {
+        using var h = MenuHost.Start();
+        var cam = h.Engine.FindWithTag("MainCamera")!.Transform;
+        var turntable = h.Engine.FindComponent<CameraRotation>()!;
+        Assert.Same(cam.Parent, turntable.Transform);
+        var car = h.Menu._vehicle_position_on_start.Position;
+        var start = cam.Forward;
+        h.Host.RunFrames(30);
+        Assert.InRange(YawBetween(start, cam.Forward), 29.9f, 30.1f);
+        var toCar = Vector3.Normalize(car - cam.Position);
+        Assert.True(Vector3.Dot(toCar, cam.Forward) > 0.97f, "the circling camera keeps the car in view");
+
+        h.Click("Canvas/MenuPanel/Garage");
+        h.Host.RunFrame();
+        Assert.False(turntable.Enabled);
+        Assert.Equal(Quaternion.Identity, turntable.Transform.Rotation);
+        var swipe = cam.SceneObject.GetComponent<CameraSwipe>()!;
+        h.Host.RunUntil(() => swipe.Enabled, 10f, "the swipe camera after the shots");
+        h.Host.RunFrames(60);
+        Assert.Equal(Quaternion.Identity, turntable.Transform.Rotation);
+
+        h.Host.TapKey(Key.Escape);
+        h.Host.RunFrames(2);
+        Assert.True(turntable.Enabled);
+        var back = cam.Forward;
+        h.Host.RunFrames(20);
+        Assert.InRange(YawBetween(back, cam.Forward), 19.9f, 20.1f);
+    }
+
+    private static float YawBetween(Vector3 a, Vector3 b)
+    {
+        var (fa, fb) = (Vector2.Normalize(new Vector2(a.X, a.Z)), Vector2.Normalize(new Vector2(b.X, b.Z)));
+        return MathUtil.Deg(MathF.Acos(Math.Clamp(Vector2.Dot(fa, fb), -1f, 1f)));
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, was {actual}");
 }

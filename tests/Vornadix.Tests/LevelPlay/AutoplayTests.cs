@@ -10,7 +10,8 @@ public sealed class AutoplayTests
     public static TheoryData<int> Levels()
     {
         var data = new TheoryData<int>();
-        var count = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "levels"), "*.json").Length;
+        // The level files only: the folder also holds the generated medal times.
+        var count = Vornadix.Scenes.Courses.CourseLibrary.LevelCount(Vornadix.Scenes.Courses.CourseLibrary.DefaultDirectory);
         for (var level = 1; level <= count; level++)
         {
             data.Add(level);

@@ -166,13 +166,18 @@ public sealed class CourseEventTests
     }
 
     [Fact]
-    public void The_closing_shot_sits_two_back_and_one_and_a_half_down_in_the_cameras_own_axes()
+    public void The_closing_shot_sits_two_back_and_one_and_a_half_down_in_the_cameras_own_axes_at_the_rest_field_of_view()
     {
         using var f = LevelFixture.Start();
         f.ReadyToDrive();
         f.DriveInto(LevelFixture.FinishAt);
         var cam = f.Gm.camera.CameraPoint!;
+        // The sprint to the line left the chase view widened for speed and nitrous.
+        var lens = cam.SceneObject.GetComponent<Camera>()!;
+        var rest = f.Gm.camera.BaseFieldOfView;
+        lens.FieldOfView = rest + 11f;
         f.Host.RunUntil(() => cam.Parent?.SceneObject.Name == "Finish", 3f, "the closing shot");
+        Assert.Equal(rest, lens.FieldOfView);
         var expected = LevelFixture.FinishAt - (cam.Forward * 2f) - (cam.Up * 1.5f);
         Assert.True(Vector3.Distance(expected, cam.Position) < 1e-3f, $"camera at {cam.Position}, expected {expected}");
         var parking = f.Gm.level!.Transform.Find("Finish")!.GetChild(0);

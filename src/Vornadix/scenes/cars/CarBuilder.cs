@@ -287,7 +287,8 @@ internal static class CarBuilder
         p.MaxParticles = 80;
     }
 
-    private static SceneObject Child(SceneObject parent, string name, Vector3 localPosition)
+    /// <summary>A child object at <paramref name="localPosition"/>; the ghost car is built with it too.</summary>
+    internal static SceneObject Child(SceneObject parent, string name, Vector3 localPosition)
     {
         var node = new SceneObject(name);
         node.Transform.SetParent(parent.Transform, false);
@@ -295,7 +296,8 @@ internal static class CarBuilder
         return node;
     }
 
-    private static SceneObject Renderer(SceneObject parent, string name, Mesh mesh, Material material)
+    /// <summary>A child object that draws <paramref name="mesh"/> with <paramref name="material"/>.</summary>
+    internal static SceneObject Renderer(SceneObject parent, string name, Mesh mesh, Material material)
     {
         var node = Child(parent, name, Vector3.Zero);
         node.AddComponent<MeshFilter>(f => f.Mesh = mesh);

@@ -28,6 +28,10 @@ public sealed record Course
     /// naming the file, the piece and the field.</summary>
     public IReadOnlyList<string> Warnings { get; init; } = [];
 
+    /// <summary>What identifies this version of the course: a hash of its file with the spacing left out, so a
+    /// ghost driven on another version is told apart; empty for a course not read from a file.</summary>
+    public string Fingerprint { get; init; } = "";
+
     /// <summary>Why this course stands in for a level whose file could not be used (the file, piece and field at
     /// fault); null for a course read from its own file.</summary>
     public string? Problem { get; init; }

@@ -94,7 +94,7 @@ public static partial class CourseBuilder
             var width = p.Type == PieceType.Finish ? CourseLayout.FinishWidth : p.Width > 0f ? p.Width : layout.Course.Width;
             if (p.Checkpoint)
             {
-                Checkpoint(markers, layout.At(span.StartDistance + MathF.Min(3f, length * 0.5f)), width, span.Piece);
+                Checkpoint(markers, layout.At(CheckpointDistance(span)), width, span.Piece);
             }
             for (var g = 0; g < p.Glass.Count; g++)
             {
@@ -107,7 +107,7 @@ public static partial class CourseBuilder
             }
             if (p.Type == PieceType.Finish)
             {
-                Finish(markers, layout.At(span.StartDistance + 4f));
+                Finish(markers, layout.At(FinishLineDistance(span)));
             }
         }
         foreach (var jump in layout.Jumps)

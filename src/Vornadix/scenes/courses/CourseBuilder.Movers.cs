@@ -27,38 +27,51 @@ public static partial class CourseBuilder
                 group ??= Child(root, "Movers");
                 var m = movers[k];
                 var distance = span.StartDistance + m.At;
-                if (m.Kind == MoverKind.Block)
+                var seed = (uint)((span.Piece * 31) + k + 1);
+                switch (m.Kind)
                 {
-                    Block(group, layout, distance, m, $"Block {span.Piece}.{k}", (uint)((span.Piece * 31) + k + 1));
-                }
-                else
-                {
-                    Hammer(group, layout.At(distance), distance, m, $"Hammer {span.Piece}.{k}");
+                    case MoverKind.Block:
+                        Block(group, layout, distance, m, $"Block {span.Piece}.{k}", seed);
+                        break;
+                    case MoverKind.Truck:
+                        Truck(group, layout, distance, m, $"Truck {span.Piece}.{k}", seed);
+                        break;
+                    default:
+                        Hammer(group, layout.At(distance), distance, m, $"Hammer {span.Piece}.{k}");
+                        break;
                 }
             }
         }
     }
 
-    private static void Block(SceneObject parent, CourseLayout layout, float distance, CourseMover m, string name, uint seed)
+    /// <summary>The loop a block or a truck circles: 12 waypoints on a circle round the road at <paramref name="at"/>,
+    /// <paramref name="height"/> above it, and the prop placed beside the road heading into the loop.</summary>
+    private static (SceneObject Root, SceneObject Prop, SceneObject[] Waypoints) Loop(SceneObject parent, RoadSample at, float height, string name, string prop)
     {
         const int points = 12;
-        const float half = 1.1f;
-        var at = layout.At(distance);
-        var centre = at.Position + new Vector3(0f, half + 0.05f, 0f);
+        var centre = at.Position + new Vector3(0f, height, 0f);
         var radius = CourseReader.BlockLoopRadius;
         var root = Child(parent, name);
         var path = Child(root, "Path");
         var waypoints = new SceneObject[points];
         for (var i = 0; i < points; i++)
         {
-            // Anticlockwise seen from above, starting beside the road: the block comes into the road sideways.
+            // Anticlockwise seen from above, starting beside the road: the prop comes into the road sideways.
             var angle = (MathF.PI * 0.5f) + (MathF.PI * 2f * (i + 1) / points);
             waypoints[i] = Child(path, $"Waypoint {i}");
             waypoints[i].Transform.LocalPosition = centre + (at.Forward * (MathF.Cos(angle) * radius)) + (at.Left * (MathF.Sin(angle) * radius));
         }
-        var prop = Child(root, "Block");
-        prop.Transform.LocalPosition = centre + (at.Left * radius);
-        prop.Transform.LocalRotation = MathUtil.LookRotation(-at.Forward, MathUtil.Up);
+        var node = Child(root, prop);
+        node.Transform.LocalPosition = centre + (at.Left * radius);
+        node.Transform.LocalRotation = MathUtil.LookRotation(-at.Forward, MathUtil.Up);
+        return (root, node, waypoints);
+    }
+
+    private static void Block(SceneObject parent, CourseLayout layout, float distance, CourseMover m, string name, uint seed)
+    {
+        const float half = 1.1f;
+        var radius = CourseReader.BlockLoopRadius;
+        var (root, prop, waypoints) = Loop(parent, layout.At(distance), half + 0.05f, name, "Block");
         var look = new MeshBatch("block");
         look.Box(Vector3.Zero, new Vector3(3f, 2.2f, 3f), Quaternion.Identity, Hazard);
         for (var s = -1; s <= 1; s += 2)
@@ -78,6 +91,63 @@ public static partial class CourseBuilder
         });
         root.AddComponent<MovingObstacle>(o => (o.Crossings, o.Reach, o.Hazard) = ([distance - radius, distance + radius], 2.3f, prop.Transform));
         SolidFollower(parent, name, prop.Transform, new Vector3(3f, 2.2f, 3f), Vector3.Zero);
+    }
+
+    /// <summary>A truck patrolling a ring road of its own that crosses the course road twice: the ring is scenery (it
+    /// lies just under the road where they cross), the truck a solid that pushes a car in its way.</summary>
+    private static void Truck(SceneObject parent, CourseLayout layout, float distance, CourseMover m, string name, uint seed)
+    {
+        var at = layout.At(distance);
+        var radius = CourseReader.BlockLoopRadius;
+        var (root, prop, waypoints) = Loop(parent, at, 0.02f, name, "Truck");
+
+        const int segments = 48;
+        var ring = new MeshBatch("truck ring road");
+        var heading = at.Heading;
+        for (var i = 0; i < segments; i++)
+        {
+            var angle = MathF.PI * 2f * (i + 0.5f) / segments;
+            var spot = (at.Forward * (MathF.Cos(angle) * radius)) + (at.Left * (MathF.Sin(angle) * radius));
+            // Each slab runs along the ring: its length is the chord of its segment, a little long so the joints close.
+            var along = MathUtil.LookRotation((at.Forward * -MathF.Sin(angle)) + (at.Left * MathF.Cos(angle)), MathUtil.Up);
+            ring.Box(at.Position + spot + new Vector3(0f, -0.2f, 0f), new Vector3(4.5f, 0.3f, (MathF.PI * 2f * radius / segments) + 0.2f), along,
+                i % 4 == 0 ? Hazard : new Color(0.36f, 0.37f, 0.4f));
+        }
+        var foot = new Color(0.8f, 0.8f, 0.82f);
+        for (var i = 0; i < 6; i++)
+        {
+            // Pillars where the ring is well clear of the course road (30 degrees and more from where it crosses).
+            var angle = MathF.PI * ((i * 2f) + 1f) / 6f;
+            var spot = at.Position + (at.Forward * (MathF.Cos(angle) * radius)) + (at.Left * (MathF.Sin(angle) * radius));
+            ring.Box(new Vector3(spot.X, (spot.Y - 0.35f) * 0.5f, spot.Z), new Vector3(1f, spot.Y - 0.35f, 1f), Yaw(heading), foot, 4f);
+        }
+        Renderer(Child(root, "Ring Road"), ring.Build()[0], CourseLook.Painted());
+
+        var look = new MeshBatch("truck");
+        var cab = new Color(0.85f, 0.2f, 0.12f);
+        look.Box(new Vector3(0f, 0.8f, 0f), new Vector3(2.3f, 0.35f, 7f), Quaternion.Identity, Dark);
+        look.Box(new Vector3(0f, 1.85f, 2.55f), new Vector3(2.4f, 1.8f, 1.9f), Quaternion.Identity, cab);
+        look.Box(new Vector3(0f, 2.15f, 3.5f), new Vector3(2.1f, 0.8f, 0.04f), Quaternion.Identity, new Color(0.2f, 0.3f, 0.4f));
+        look.Box(new Vector3(0f, 2.2f, -0.95f), new Vector3(2.5f, 2.5f, 4.9f), Quaternion.Identity, RailWhite);
+        for (var s = -1; s <= 1; s += 2)
+        {
+            look.Box(new Vector3(s * 1.26f, 1.6f, -0.95f), new Vector3(0.03f, 0.45f, 4.9f), Quaternion.Identity, Hazard);
+            foreach (var z in (ReadOnlySpan<float>)[2.5f, -1.6f, -2.8f])
+            {
+                look.Add(Primitives.Cylinder(0.55f, 0.4f, 16), Matrix4x4.CreateRotationZ(MathF.PI * 0.5f) * Matrix4x4.CreateTranslation(s * 1.05f, 0.55f, z), Dark);
+            }
+        }
+        look.Box(new Vector3(0f, 1.6f, -3.41f), new Vector3(2.5f, 0.45f, 0.04f), Quaternion.Identity, Hazard);
+        Renderer(prop, look.Build()[0], CourseLook.Painted());
+        var centre = Child(prop, "Hazard");
+        centre.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
+        root.AddComponent<AiWayPoints>(a =>
+        {
+            (a.Plane, a.WayPoints, a.MinDist, a.Speed, a.num, a.Seed) = (prop.Transform, waypoints, 4f, m.Speed, 0, seed);
+            a.go = !m.Still;
+        });
+        root.AddComponent<MovingObstacle>(o => (o.Crossings, o.Reach, o.Hazard) = ([distance - radius, distance + radius], 3.6f, centre.Transform));
+        SolidFollower(parent, name, prop.Transform, new Vector3(2.5f, 2.9f, 7f), new Vector3(0f, 1.55f, 0f));
     }
 
     private static void Hammer(SceneObject parent, RoadSample at, float distance, CourseMover m, string name)

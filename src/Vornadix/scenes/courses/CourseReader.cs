@@ -28,7 +28,8 @@ public static class CourseReader
     private static readonly string[] FlyerFields = ["kind", "speed", "height", "path", "radius", "random"];
     private static readonly string[] BoatFields = ["kind", "speed", "path", "radius", "random"];
 
-    /// <summary>Radius of the loop a block circles, metres: it crosses the road this far either side of where it stands.</summary>
+    /// <summary>Radius of the loop a block or a truck circles, metres: it crosses the road this far either side of where it
+    /// stands.</summary>
     public const float BlockLoopRadius = 26f;
 
     /// <summary>Reads a level file; its number comes from the file name ("07.json" is level 7).</summary>
@@ -51,7 +52,23 @@ public static class CourseReader
             throw new CourseFormatException(file, -1, null, null, "cannot be read: " + why, e);
         }
         var number = int.TryParse(Path.GetFileNameWithoutExtension(path), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
-        return Parse(text, file, number);
+        return Parse(text, file, number) with { Fingerprint = Fingerprint(text) };
+    }
+
+    /// <summary>The fingerprint of a level file's text: the SHA-256 of its characters other than spaces, tabs and line
+    /// ends, in hex, so line endings and layout do not count as a change of course.</summary>
+    public static string Fingerprint(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var kept = new System.Text.StringBuilder(text.Length);
+        foreach (var c in text)
+        {
+            if (c is not (' ' or '\t' or '\r' or '\n'))
+            {
+                kept.Append(c);
+            }
+        }
+        return Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(kept.ToString())));
     }
 
     /// <summary>Reads a course from text; <paramref name="file"/> only names it in error messages.</summary>
@@ -262,14 +279,16 @@ public static class CourseReader
             var prefix = $"movers[{movers.Count}].";
             ctx.OnlyFields(m, MoverFields, prefix);
             var kind = Kind<MoverKind>(ctx, m, prefix);
-            // A block circles a loop that crosses the road either side of where it stands; both crossings stay on the straight.
-            var margin = kind == MoverKind.Block ? BlockLoopRadius + 4f : 4f;
+            // A block or a truck circles a loop that crosses the road either side of where it stands; both crossings stay
+            // on the straight.
+            var loops = kind != MoverKind.Hammer;
+            var margin = loops ? BlockLoopRadius + 4f : 4f;
             if (length < margin * 2f)
             {
                 throw ctx.Fail(prefix + "kind", $"a {kind.ToString().ToLowerInvariant()} needs a straight of at least {margin * 2f:0.#} m, this one is {length:0.#}");
             }
             var at = ctx.Float(m, "at", null, margin, length - margin, prefix);
-            var speed = ctx.Float(m, "speed", kind == MoverKind.Block ? 8f : 1.2f, -1000f, kind == MoverKind.Block ? 20f : 6f, prefix);
+            var speed = ctx.Float(m, "speed", kind switch { MoverKind.Block => 8f, MoverKind.Truck => 9f, _ => 1.2f }, -1000f, loops ? 20f : 6f, prefix);
             var still = speed <= 0f;
             if (still)
             {

@@ -1,6 +1,6 @@
 namespace Vornadix.Scenes.Courses;
 
-/// <summary>Moving obstacles that stand in the road: "block" and "hammer" in level files.</summary>
+/// <summary>Moving obstacles that stand in the road: "block", "hammer" and "truck" in level files.</summary>
 public enum MoverKind
 {
     /// <summary>A hover block circling level with the road, crossing it twice a lap.</summary>
@@ -8,4 +8,7 @@ public enum MoverKind
 
     /// <summary>A hammer on an arm swinging round across the road from a gantry.</summary>
     Hammer,
+
+    /// <summary>A truck patrolling its own ring road, level with the course road, crossing it twice a lap.</summary>
+    Truck,
 }

@@ -8,8 +8,9 @@ using static Vornadix.Scenes.Ui.Ui;
 
 namespace Vornadix.Scenes.Gameplay;
 
-/// <summary>The in-level overlay: everything the player drives with, revealed when the countdown says GO.</summary>
-internal static class GameplayHud
+/// <summary>The in-level overlay: everything the player drives with, revealed when the countdown says GO. The
+/// read-outs (speed, time, progress, checkpoint and jump signs) are built in GameplayHud.Readouts.cs.</summary>
+internal static partial class GameplayHud
 {
     public static void Build(SceneObject canvas, GameManager gm)
     {
@@ -32,6 +33,7 @@ internal static class GameplayHud
 
         Nitrous(drive, gm);
         GearButton(drive, gm);
+        Readouts(drive, gm);
         HitVignette(hud);
     }
 

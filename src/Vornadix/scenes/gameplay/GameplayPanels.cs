@@ -31,7 +31,7 @@ internal static class GameplayPanels
 
     public static void Pause(SceneObject canvas, GameManager gm)
     {
-        var (panel, card) = Dialog(canvas, "Pause", "PAUSED", new Vector2(620f, 560f));
+        var (panel, card) = Dialog(canvas, "Pause", "PAUSED", new Vector2(620f, 640f));
         Button(card, "Resume", "RESUME", Top, new Vector2(0f, 110f), new Vector2(360f, 80f), Colors.Green, () => gm.OnButtonPress("Resume"), icon: "play", fontSize: 30f);
         Button(card, "Retry", "RETRY", Top, new Vector2(-95f, 210f), new Vector2(170f, 66f), Colors.Soft, () => gm.OnButtonPress("retry"), icon: "retry");
         Button(card, "Home", "HOME", Top, new Vector2(95f, 210f), new Vector2(170f, 66f), Colors.Soft, () => gm.OnButtonPress("home"), icon: "home");

@@ -49,6 +49,8 @@ public static class GameplayScene
         gm.storeAddress = GameSettings.Current(engine.Log).RateUsUrl;
         controller.AddComponent<PlayerNitrous>();
         controller.AddComponent<RunClock>();
+        // After the clock, so it sees each tick's count once the clock has moved.
+        var bestRun = controller.AddComponent<BestRun>();
         if (VornadixGame.Autoplay)
         {
             controller.AddComponent<Autopilot.AutopilotPlayer>();
@@ -105,6 +107,9 @@ public static class GameplayScene
         GameplayPanels.Countdown(panels, gm);
         GameplayPanels.Pause(panels, gm);
         GameplayPanels.LevelComplete(panels, gm);
+        BestRunDisplays.Hud(gm.HUD.Transform.GetChild(0).SceneObject, bestRun);
+        BestRunDisplays.WinPanel(gm.level_complete.Transform.GetChild(0).SceneObject, bestRun);
+        BestRunDisplays.PauseSwitch(gm.level_pause.Transform.GetChild(0).SceneObject, bestRun);
         GameplayPanels.TapToContinue(panels, gm);
         GameplayPanels.LevelFailed(panels, gm);
         GameplayPanels.Rate(panels, gm);

@@ -49,12 +49,14 @@ public static partial class MenuScene
             v.TailLightShot = ShotAnchor(spot, "TailLightShot", new Vector3(-2.3f, 0.8f, -5.2f), new Vector3(-0.4f, 0.3f, -1.7f));
             v.PlateShot = ShotAnchor(spot, "PlateShot", new Vector3(0.4f, 0.7f, -5f), new Vector3(0f, 0.2f, -1.9f));
         });
+        // Behind the menu's panels the view circles the car on show; the garage stops it while it is open.
+        var turntable = pivot.AddComponent<CameraRotation>();
         engine.Add(pivot);
-        return new GarageCameraParts(showcase, swipe, orbit, pivot.Transform);
+        return new GarageCameraParts(showcase, swipe, orbit, pivot.Transform, turntable);
     }
 
     /// <summary>What the garage panel's camera switch works with.</summary>
-    private sealed record GarageCameraParts(VehicleGarageController Showcase, CameraSwipe Swipe, garageOrbit Orbit, Transform Pivot);
+    private sealed record GarageCameraParts(VehicleGarageController Showcase, CameraSwipe Swipe, garageOrbit Orbit, Transform Pivot, CameraRotation Turntable);
 
     /// <summary>A shot anchor around the car spot: where the camera stands (car axes, +Z forward, +X the car's left)
     /// and the point it looks at.</summary>

@@ -31,7 +31,7 @@ public static partial class MenuScene
         MenuUi.IconButton(garage, "Back", "arrow_left", MenuUi.TopLeft, new Vector2(28f, 28f), 64f, MenuUi.Slate, menu.Back);
 
         var rig = garage.AddComponent<GarageCamera>();
-        (rig.showcase, rig.swipe, rig.orbit, rig.pivot) = (camera.Showcase, camera.Swipe, camera.Orbit, camera.Pivot);
+        (rig.showcase, rig.swipe, rig.orbit, rig.pivot, rig.turntable) = (camera.Showcase, camera.Swipe, camera.Orbit, camera.Pivot, camera.Turntable);
         (rig.showroomPage, rig.cardPages) = (showroom, [paint, tuning]);
 
         customise.SetActive(false);

@@ -74,6 +74,7 @@ public static partial class MenuScene
         MenuUi.Label(ad, "Text", "WATCH", MenuUi.Left, new Vector2(34f, 0f), new Vector2(80f, 34f), 18f, Color.White, bold: true);
 
         node.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 1.4f, 0.07f));
+        LevelRecord(node);
 
         if (problem is not null)
         {
@@ -88,10 +89,11 @@ public static partial class MenuScene
     private static void BuildSettings(SceneObject canvas, MainMenu menu)
     {
         var panel = MenuUi.Screen(canvas, "Settings", MenuUi.Shade);
-        var card = Card(panel, "Card", "SETTINGS", "gear", new Vector2(560f, 470f));
+        var card = Card(panel, "Card", "SETTINGS", "gear", new Vector2(560f, 560f));
         menu.soundToggle = MenuUi.Toggle(card, "Sound", "SOUND", "sound_on", MenuUi.Top, new Vector2(0f, 110f), menu.soundsMixer);
         menu.musicToggle = MenuUi.Toggle(card, "Music", "MUSIC", "music_on", MenuUi.Top, new Vector2(0f, 204f), menu.musicMixer);
-        MenuUi.Button(card, "ControlsButton", "CONTROLS", MenuUi.Top, new Vector2(0f, 300f), new Vector2(420f, 76f), MenuUi.Orange,
+        menu.ghostToggle = MenuUi.Toggle(card, "Ghost", "GHOST CAR", "car", MenuUi.Top, new Vector2(0f, 298f), menu.ghostCarSwitch);
+        MenuUi.Button(card, "ControlsButton", "CONTROLS", MenuUi.Top, new Vector2(0f, 394f), new Vector2(420f, 76f), MenuUi.Orange,
             () => menu.SwitchPanel(menu.setting_panel, menu.control_panel), icon: "steering", fontSize: 28f);
         MenuUi.Button(card, "PrivacyButton", "PRIVACY POLICY", MenuUi.Bottom, new Vector2(0f, -24f), new Vector2(300f, 44f), MenuUi.Slate,
             menu.PrivacyPolicies, fontSize: 18f);

@@ -1,0 +1,250 @@
+using System.Globalization;
+using Vornadix.Platform;
+using Vornadix.Platform.Physics;
+using Vornadix.Platform.UI;
+using Vornadix.Scenes.Cars;
+using Vornadix.Scenes.Courses;
+using Vornadix.Scenes.Gameplay;
+
+namespace Vornadix;
+
+/// <summary>
+/// The level's best time, medal and ghost, beside the run clock on the level controller. At the start it shows the
+/// stored best time and its medal on the HUD and puts the ghost of the best run on the course (when the settings
+/// allow it); every physics tick from GO it records the car's pose; at the finish it stores a beaten best time,
+/// works out the medal, fills the win panel's time, "NEW BEST" and medal, and saves the run's ghost when it is the
+/// best run.
+/// </summary>
+public sealed class BestRun : Component
+{
+    /// <summary>The HUD's best time ("BEST m:ss.hh") and the dot in its medal's colour.</summary>
+    public Text? hudBest;
+    public Image? hudMedal;
+
+    /// <summary>The win panel's run time, its "NEW BEST" badge with the difference, the best time when it was not
+    /// beaten, and the medal earned (the badge, its tint and its name).</summary>
+    public Text? winTime;
+    public SceneObject? newBestBadge;
+    public Text? newBestDifference;
+    public Text? winBest;
+    public SceneObject? winMedal;
+    public Image? winMedalImage;
+    public Text? winMedalName;
+
+    /// <summary>The pause panel's ghost switch.</summary>
+    public Toggle? ghostToggle;
+
+    private readonly GhostTrack _recording = new();
+    private GhostTrack? _replay;
+    private RunClock? _clock;
+    private PhysicsBody? _car;
+    private int _carIndex;
+    private int _level;
+    private string _fingerprint = "";
+    private bool _recordingLost;
+    private bool _storedGhostUsable;
+
+    /// <summary>The level's ghost on the course, or null (none stored, switched off, or not usable).</summary>
+    public GhostCar? Ghost { get; private set; }
+
+    /// <summary>The run's poses so far (all of them once the car has finished).</summary>
+    public GhostTrack Recording => _recording;
+
+    /// <summary>True once the car has finished and the results below are set.</summary>
+    public bool Finished { get; private set; }
+
+    /// <summary>The finished run's time, seconds from GO.</summary>
+    public float RunSeconds { get; private set; }
+
+    /// <summary>The finished run beat the stored best time (or there was none).</summary>
+    public bool NewBest { get; private set; }
+
+    /// <summary>The best time before this run, if there was one.</summary>
+    public float? PreviousBest { get; private set; }
+
+    /// <summary>The medal the finished run earned.</summary>
+    public Medal Medal { get; private set; }
+
+    protected override void OnStart()
+    {
+        _clock = GetComponent<RunClock>();
+        _level = SaveData._current_level_selected;
+        var course = Engine.FindComponent<CourseInfo>()?.Course;
+        _fingerprint = course is { Problem: null } ? course.Fingerprint : "";
+        var log = Engine.Log;
+        var prefs = SaveData.Prefs;
+
+        var hasBest = BestTimes.TryGet(prefs, _level, log, out var best);
+        if (hudBest is not null)
+        {
+            hudBest.Value = "BEST " + (hasBest ? RunClock.Format(best) : RunClock.Format(float.NaN));
+        }
+        if (hudMedal is not null)
+        {
+            var medal = hasBest ? MedalTable.Shipped(log).MedalFor(_level, best, log) : Medal.None;
+            hudMedal.Color = MedalRules.Tint(medal);
+            hudMedal.SceneObject.SetActive(medal != Medal.None);
+        }
+
+        ghostToggle?.SetIsOnWithoutNotify(BestTimes.GhostOn(prefs));
+        if (_clock is null || _fingerprint.Length == 0)
+        {
+            return;
+        }
+        var storedPath = GhostStore.PathFor(Engine.Options.DataDirectory, _level);
+        var stored = GhostStore.Load(storedPath, _level, _fingerprint, CarLibrary.Count, log, stored: true);
+        _storedGhostUsable = stored is not null;
+        var replay = GhostStore.ReplayFile is { } file
+            ? GhostStore.Load(file, _level, _fingerprint, CarLibrary.Count, log, stored: false)
+            : stored;
+        _replay = replay;
+        if (GhostStore.ReplayFile is not null || BestTimes.GhostOn(prefs))
+        {
+            PutGhostOnCourse();
+        }
+    }
+
+    private void PutGhostOnCourse()
+    {
+        if (_replay is not { } replay || _clock is null)
+        {
+            return;
+        }
+        if (Ghost is { IsDestroyed: false } shown)
+        {
+            shown.SceneObject.SetActive(true);
+            return;
+        }
+        Ghost = Spawn(() => GhostCarModel.Build(replay, _clock)).GetComponent<GhostCar>();
+        Engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Ghost: level {_level} replays a run of car {replay.Car} ({replay.Count} ticks) beside the car."));
+    }
+
+    /// <summary>The pause panel's ghost switch pressed; sees the switch as it was before the press. The ghost comes or
+    /// goes at once, and the choice is kept for the next level.</summary>
+    public void GhostSwitch()
+    {
+        var on = ghostToggle is not { IsOn: true };
+        SaveData.Prefs.SetInt(PrefKeys.GhostCar, on ? 1 : 0);
+        if (on)
+        {
+            PutGhostOnCourse();
+        }
+        else
+        {
+            Ghost?.SceneObject.SetActive(false);
+        }
+    }
+
+    protected override void OnPhysicsTick()
+    {
+        if (_clock is not { Started: true } clock || Finished)
+        {
+            return;
+        }
+        Record(clock.Ticks);
+    }
+
+    // Pose t is where the car stood when the clock reached t, before that tick's step; so the ghost drawn between
+    // poses t and t + 1 stands where the car is drawn between its last two physics poses.
+    internal void Record(int tick)
+    {
+        if (_recordingLost || !FindCar())
+        {
+            return;
+        }
+        while (_recording.Count <= tick)
+        {
+            if (!_recording.Add(_car!.Position, _car.Rotation))
+            {
+                _recordingLost = true;
+                Engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
+                    $"Ghost: level {_level}'s run is longer than a ghost holds ({GhostTrack.MaxTicks} ticks); it keeps no ghost."));
+                return;
+            }
+        }
+    }
+
+    private bool FindCar()
+    {
+        if (_car is { IsDestroyed: false })
+        {
+            return true;
+        }
+        var player = GameManager.Instance?.player;
+        _car = player?.GetComponent<PhysicsBody>();
+        _carIndex = player?.GetComponent<CarParts>()?.Profile?.Index ?? 0;
+        return _car is not null;
+    }
+
+    /// <summary>The car crossed the finish line (the run clock has just stopped): store, show and save the run.</summary>
+    public void OnFinish()
+    {
+        if (Finished || _clock is not { Finished: true } clock)
+        {
+            return;
+        }
+        // The pose at the line, after the tick that crossed it.
+        Record(clock.Ticks + 1);
+        Finished = true;
+        RunSeconds = clock.Elapsed;
+        var log = Engine.Log;
+        var prefs = SaveData.Prefs;
+        (NewBest, PreviousBest) = BestTimes.Record(prefs, _level, RunSeconds, log);
+        Medal = MedalTable.Shipped(log).MedalFor(_level, RunSeconds, log);
+        SaveGhost(prefs.IsReadOnly, log);
+        ShowOnWinPanel();
+    }
+
+    private void SaveGhost(bool readOnly, AppLog log)
+    {
+        if (_recordingLost || _recording.Count == 0 || _fingerprint.Length == 0)
+        {
+            return;
+        }
+        _recording.Level = _level;
+        _recording.Car = _carIndex;
+        _recording.Fingerprint = _fingerprint;
+        _recording.TickSeconds = Engine.Time.FixedDeltaTime;
+        var bytes = GhostFile.Write(_recording);
+        // The best run's ghost; a slower run too when the best one's ghost is gone (its course changed since).
+        if (!readOnly && (NewBest || !_storedGhostUsable))
+        {
+            GhostStore.WriteInBackground(GhostStore.PathFor(Engine.Options.DataDirectory, _level), bytes, log);
+        }
+        if (GhostStore.RecordFile is { } file)
+        {
+            GhostStore.WriteInBackground(file, bytes, log);
+        }
+    }
+
+    private void ShowOnWinPanel()
+    {
+        if (winTime is not null)
+        {
+            winTime.Value = RunClock.Format(RunSeconds);
+        }
+        newBestBadge?.SetActive(NewBest);
+        if (newBestDifference is not null)
+        {
+            newBestDifference.Value = NewBest && PreviousBest is { } before ? BestTimes.FormatDifference(RunSeconds - before) : "";
+        }
+        if (winBest is not null)
+        {
+            winBest.Value = !NewBest && PreviousBest is { } best
+                ? "BEST " + RunClock.Format(best) + "\n" + BestTimes.FormatDifference(RunSeconds - best)
+                : "";
+        }
+        winMedal?.SetActive(Medal != Medal.None);
+        if (winMedalImage is not null)
+        {
+            winMedalImage.Color = MedalRules.Tint(Medal);
+        }
+        if (winMedalName is not null)
+        {
+            winMedalName.Value = MedalRules.Name(Medal);
+        }
+    }
+
+    protected override void OnApplicationQuit() => GhostStore.WaitForWrites();
+}

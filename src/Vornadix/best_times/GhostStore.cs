@@ -1,0 +1,165 @@
+using System.Globalization;
+using Vornadix.Platform;
+using Vornadix.Platform.Preferences;
+
+namespace Vornadix;
+
+/// <summary>
+/// Where ghosts live and how they are read and written: one file per level in the data folder's "ghosts" folder,
+/// written off the game loop as the preferences are (a synced temporary file renamed over the old one). A file that
+/// cannot be used is ignored with one log line and the level plays without a ghost; one cut short is kept aside as
+/// <c>*.truncated-*</c>; the stored ghost of another version of the course is deleted.
+/// </summary>
+public static class GhostStore
+{
+    public const string FolderName = "ghosts";
+
+    private static readonly object Gate = new();
+    private static Task _writes = Task.CompletedTask;
+
+    /// <summary>A ghost file to replay instead of the stored one (the headless host's --ghost), or null.</summary>
+    public static string? ReplayFile { get; set; }
+
+    /// <summary>A file the ghost of every finished run is also written to (the headless host's --record), or null.</summary>
+    public static string? RecordFile { get; set; }
+
+    /// <summary>The stored ghost of <paramref name="level"/> in <paramref name="dataDirectory"/>.</summary>
+    public static string PathFor(string dataDirectory, int level) =>
+        Path.Combine(dataDirectory, FolderName, string.Create(CultureInfo.InvariantCulture, $"level-{level:00}.ghost"));
+
+    /// <summary>Reads the ghost at <paramref name="path"/> for <paramref name="level"/> on the course version
+    /// <paramref name="fingerprint"/>; null when there is none or it cannot be used (said in the log).
+    /// <paramref name="stored"/> marks the game's own file, which is deleted when its course changed.</summary>
+    public static GhostTrack? Load(string path, int level, string fingerprint, int carCount, AppLog log, bool stored)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        byte[] bytes;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists)
+            {
+                if (!stored)
+                {
+                    log.Warning($"Ghost {path}: the file does not exist; the level plays without a ghost.");
+                }
+                return null;
+            }
+            if (info.Length > GhostFile.MaxBytes)
+            {
+                log.Warning(string.Create(CultureInfo.InvariantCulture,
+                    $"Ghost {path} ignored: it is {info.Length} bytes, over the {GhostFile.MaxBytes} a ghost may have."));
+                return null;
+            }
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Ghost {path} ignored: it cannot be read ({e.Message}).");
+            return null;
+        }
+
+        var track = GhostFile.Read(bytes, out var problem, out var truncated);
+        if (track is null)
+        {
+            if (truncated && KeepAside(path) is { } aside)
+            {
+                log.Warning($"Ghost {path} ignored: {problem}; kept aside as {Path.GetFileName(aside)}.");
+            }
+            else
+            {
+                log.Warning($"Ghost {path} ignored: {problem}.");
+            }
+            return null;
+        }
+        if (track.Level != level)
+        {
+            log.Warning(string.Create(CultureInfo.InvariantCulture, $"Ghost {path} ignored: it was driven on level {track.Level}, not level {level}."));
+            return null;
+        }
+        if (track.Car >= carCount)
+        {
+            log.Warning(string.Create(CultureInfo.InvariantCulture, $"Ghost {path} ignored: it names car {track.Car}, which does not exist."));
+            return null;
+        }
+        if (fingerprint.Length == 0 || !string.Equals(track.Fingerprint, fingerprint, StringComparison.OrdinalIgnoreCase))
+        {
+            if (stored)
+            {
+                TryDelete(path);
+            }
+            log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"Ghost {path} {(stored ? "discarded" : "refused")}: it was driven on another version of level {level}'s course."));
+            return null;
+        }
+        return track;
+    }
+
+    /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/> on a worker, crash-safely; a failure is logged.</summary>
+    public static void WriteInBackground(string path, byte[] bytes, AppLog log)
+    {
+        lock (Gate)
+        {
+            // One after another, so two saves of the same level land in order.
+            _writes = _writes.ContinueWith(_ =>
+            {
+                try
+                {
+                    DurableFile.WriteAllBytes(path, bytes);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    log.Warning($"Ghost {path} could not be saved: {e.Message}");
+                }
+            }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        }
+    }
+
+    /// <summary>Waits until every ghost handed to <see cref="WriteInBackground"/> is on disk (or failed).</summary>
+    public static void WaitForWrites()
+    {
+        Task pending;
+        lock (Gate)
+        {
+            pending = _writes;
+        }
+        pending.Wait();
+    }
+
+    private static string? KeepAside(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        for (var n = 0; n < 100; n++)
+        {
+            var candidate = n == 0 ? $"{path}.truncated-{stamp}" : string.Create(CultureInfo.InvariantCulture, $"{path}.truncated-{stamp}-{n}");
+            if (File.Exists(candidate))
+            {
+                continue;
+            }
+            try
+            {
+                File.Move(path, candidate, overwrite: false);
+                return candidate;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (!File.Exists(candidate))
+                {
+                    return null;
+                }
+            }
+        }
+        return null;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+}
