@@ -9,7 +9,10 @@ namespace Vornadix.Bench;
 /// <summary>
 /// Adding and destroying many objects at once: N root objects, each with a ticking component, a mesh renderer, a
 /// box collider and a deferred call pending, added in one frame and destroyed in one frame. Printed for N and 2N so
-/// the growth shows (linear: the ratio is about 2); the goal for 16k objects is under 50 ms each way.
+/// the growth shows (linear: the ratio is about 2); the goal for 16k objects is under 50 ms each way. Beside it, in
+/// alternating rounds, the physics library alone creating the same N static boxes and stepping once: the floor
+/// that one static body per collider puts under the add. Every round starts after a full collection, so no round
+/// pays for the garbage of the one before.
 /// </summary>
 internal static class ChurnBench
 {
@@ -23,14 +26,21 @@ internal static class ChurnBench
         {
             var add = new double[Rounds];
             var destroy = new double[Rounds];
+            var raw = new double[Rounds];
+            var gcPause = new double[Rounds];
             for (var r = 0; r < Rounds; r++)
             {
+                Settle();
+                var pause = GC.GetTotalPauseDuration();
                 (add[r], destroy[r]) = Once(n);
+                gcPause[r] = (GC.GetTotalPauseDuration() - pause).TotalMilliseconds;
+                Settle();
+                raw[r] = RawStatics(n);
             }
-            Array.Sort(add);
-            Array.Sort(destroy);
-            results[n] = (add[Rounds / 2], destroy[Rounds / 2]);
-            Console.WriteLine($"  {n,6} objects: add min {add[0]:0.0} / median {add[Rounds / 2]:0.0} ms, destroy min {destroy[0]:0.0} / median {destroy[Rounds / 2]:0.0} ms (goal for 16k: < 50 ms)");
+            results[n] = (Median(add), Median(destroy));
+            Console.WriteLine($"  {n,6} objects: add min {add.Min():0.0} / median {Median(add):0.0} ms, destroy min {destroy.Min():0.0} / median {Median(destroy):0.0} ms (goal for 16k: < 50 ms); " +
+                              $"collector pauses inside a round median {Median(gcPause):0.0} ms");
+            Console.WriteLine($"          physics library alone, {n} static boxes created and stepped: min {raw.Min():0.0} / median {Median(raw):0.0} ms");
         }
         Console.WriteLine($"  growth 8k -> 16k: add x{results[16384].Add / results[8192].Add:0.00}, destroy x{results[16384].Destroy / results[8192].Destroy:0.00} (linear: about 2)");
         LargeScenes();
@@ -74,6 +84,38 @@ internal static class ChurnBench
             var longest = LongestFrame(host, 10);
             Console.WriteLine($"  canvas of 10,000 images: longest of 10 engine frames {longest:0.0} ms (goal < 1000 ms)");
         }
+    }
+
+    private static double Median(double[] values)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
+    }
+
+    private static void Settle()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+    }
+
+    /// <summary>What the physics facade asks of the library for each static box collider, done directly.</summary>
+    private static double RawStatics(int n)
+    {
+        using var world = new Jitter2.World();
+        var sw = Stopwatch.StartNew();
+        for (var i = 0; i < n; i++)
+        {
+            var body = world.CreateRigidBody();
+            body.MotionType = Jitter2.Dynamics.MotionType.Static;
+            body.Position = new Jitter2.LinearMath.JVector(i % 128 * 2f, 0f, i / 128 * 2f);
+            var shape = new Jitter2.Collision.Shapes.BoxShape(1f);
+            body.AddShape(shape, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+            world.DynamicTree.DeactivateProxy(shape);
+        }
+        world.Step(1f / 50f, false);
+        return sw.Elapsed.TotalMilliseconds;
     }
 
     private static double LongestFrame(HeadlessHost host, int frames)

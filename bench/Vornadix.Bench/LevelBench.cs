@@ -29,6 +29,7 @@ internal static class LevelBench
                 var drivingPerFrame = new double[Rounds];
                 long worst = 0, allocatingFrames = 0, frames = 0, drivingAllocating = 0, drivingFrames = 0;
                 double game = 0;
+                var where = "";
                 for (var round = 0; round < Rounds; round++)
                 {
                     var r = PlayOnce(host, level);
@@ -40,12 +41,17 @@ internal static class LevelBench
                     allocatingFrames = r.AllocatingFrames;
                     frames = r.Frames;
                     game = r.GameSeconds;
+                    where = r.Where;
                 }
                 Console.WriteLine($"  level {level,2}: {game:0.0} game s, {frames} frames; {Stat(speed, "0")} game s per wall s (goal >= 50)");
                 Console.WriteLine($"            process-wide {Stat(perFrame, "0.0")} bytes per frame after the first frame (goal 0); " +
                                   $"{allocatingFrames} frames allocated in the last round, the largest {worst} bytes");
                 Console.WriteLine($"            while driving (GO + 1 s to the finish line): {Stat(drivingPerFrame, "0.0")} bytes per frame; " +
                                   $"{drivingAllocating} of {drivingFrames} frames allocated in the last round (the course's events: checkpoints, stunts, glass)");
+                if (where.Length > 0)
+                {
+                    Console.WriteLine($"            allocating frames of the last round (game s: bytes): {where}");
+                }
             }
         }
         finally
@@ -63,7 +69,7 @@ internal static class LevelBench
     }
 
     private readonly record struct Result(double GameSeconds, double WallSeconds, long Frames, long Bytes, long WorstFrame, long AllocatingFrames,
-        long DrivingFrames, long DrivingBytes, long DrivingAllocatingFrames);
+        long DrivingFrames, long DrivingBytes, long DrivingAllocatingFrames, string Where);
 
     private static Result PlayOnce(HeadlessHost host, int level)
     {
@@ -74,6 +80,8 @@ internal static class LevelBench
         host.RunFrame(); // the level's first frame: its start steps
         long frames = 0, worst = 0, allocating = 0, driving = 0, drivingBytes = 0, drivingAllocating = 0;
         var clock = GameManager.Instance?.GetComponent<Scenes.Gameplay.RunClock>();
+        // Filled only on allocating frames, with room reserved beforehand so that keeping the list allocates nothing.
+        var spots = new List<(double Time, long Bytes)>(64);
         var gameStart = host.Engine.Time.Time;
         var before = GC.GetTotalAllocatedBytes(precise: true);
         var sw = Stopwatch.StartNew();
@@ -87,6 +95,10 @@ internal static class LevelBench
             {
                 allocating++;
                 worst = Math.Max(worst, d);
+                if (spots.Count < spots.Capacity)
+                {
+                    spots.Add((host.Engine.Time.Time - gameStart, d));
+                }
             }
             // The steady part of a run: the car under way, past GO's one-off work, short of the finish.
             if (clock is { Started: true, Finished: false, Elapsed: > 1f })
@@ -98,8 +110,9 @@ internal static class LevelBench
         }
         sw.Stop();
         var bytes = GC.GetTotalAllocatedBytes(precise: true) - before;
+        var where = string.Join(", ", spots.Take(16).Select(s => $"{s.Time:0.00}: {s.Bytes}"));
         return new Result(host.Engine.Time.Time - gameStart, sw.Elapsed.TotalSeconds, frames, bytes, worst, allocating, driving, drivingBytes,
-            drivingAllocating);
+            drivingAllocating, where);
     }
 
     private static void FromProcessStart(int level)

@@ -9,6 +9,10 @@ internal static class Assets
 
     public static string LitFragmentShader => Path.Combine(Root, "shaders", "lit.fs");
 
+    public static string LitInstancedVertexShader => Path.Combine(Root, "shaders", "lit_instanced.vs");
+
+    public static string OutlineFragmentShader => Path.Combine(Root, "shaders", "outline.fs");
+
     public static string FontRegular => Path.Combine(Root, "fonts", "DejaVuSans.ttf");
 
     public static string FontBold => Path.Combine(Root, "fonts", "DejaVuSans-Bold.ttf");

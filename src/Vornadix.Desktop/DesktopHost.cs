@@ -16,6 +16,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly InputFeeder _input = new();
     private readonly GpuResources _gpu = new();
     private readonly LitShader _shader;
+    private readonly LitShader? _instanced;
     private readonly SceneRenderer _scene;
     private readonly FontSet _fonts;
     private readonly UiRenderer _ui;
@@ -41,7 +42,12 @@ internal sealed class DesktopHost : IDisposable
         _targetFps = Engine.Time.TargetFrameRate;
         Raylib.SetTargetFPS(_targetFps);
         _shader = new LitShader(Assets.LitVertexShader, Assets.LitFragmentShader, Engine.Log.Warning);
-        _scene = new SceneRenderer(_gpu, _shader);
+        // Many copies of one mesh go down in one draw where the instanced form compiles; without it they are
+        // drawn one by one (slower, the same picture).
+        _instanced = _shader.IsFallback || !File.Exists(Assets.LitInstancedVertexShader)
+            ? null
+            : new LitShader(Assets.LitInstancedVertexShader, Assets.LitFragmentShader, Engine.Log.Warning, instanced: true);
+        _scene = new SceneRenderer(_gpu, _shader, _instanced);
         _fonts = new FontSet(Assets.FontRegular, Assets.FontBold);
         _ui = new UiRenderer(_fonts, Assets.Content, Engine.Log);
         _audio = new AudioOutput(Engine.Log, audio);
@@ -194,6 +200,7 @@ internal sealed class DesktopHost : IDisposable
             _scene.Dispose();
             _gpu.Dispose();
             _shader.Dispose();
+            _instanced?.Dispose();
             Raylib.CloseWindow();
         }
     }

@@ -6,7 +6,8 @@ namespace Vornadix.Desktop;
 /// <summary>
 /// The one shader every mesh is drawn with: a directional light, ambient light, distance fog, texture × colour ×
 /// vertex colour and emission. If it does not compile the default shader is used instead (unlit, no fog) and the
-/// reason is logged once, since drawing with a broken shader crashes the driver.
+/// reason is logged once, since drawing with a broken shader crashes the driver. The instanced form (many copies of
+/// one mesh in one draw, each copy's model matrix a per-instance attribute) shares the fragment stage.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -20,7 +21,7 @@ internal sealed class LitShader : IDisposable
     private readonly int _fogParams;
     private readonly int _uvTransform;
 
-    public LitShader(string vertexPath, string fragmentPath, Action<string> log)
+    public LitShader(string vertexPath, string fragmentPath, Action<string> log, bool instanced = false)
     {
         var shader = Raylib.LoadShader(vertexPath, fragmentPath);
         if (!Raylib.IsShaderValid(shader))
@@ -28,6 +29,13 @@ internal sealed class LitShader : IDisposable
             log($"The lit shader ({vertexPath}, {fragmentPath}) did not compile; drawing with the default shader.");
             shader = Raylib.LoadMaterialDefault().Shader;
             IsFallback = true;
+        }
+        else if (instanced)
+        {
+            unsafe
+            {
+                shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+            }
         }
         Shader = shader;
         _lightDir = Raylib.GetShaderLocation(shader, "lightDir");

@@ -74,7 +74,79 @@ internal static class RenderBench
         Console.WriteLine($"  game frame (engine + 3D), {Rounds} rounds of {perRound}: min {game.Min():0.00} ms  median {Median(game):0.00} ms");
         Console.WriteLine($"  bare raylib loop (same draws):      min {bare.Min():0.00} ms  median {Median(bare):0.00} ms");
         Console.WriteLine($"  ratio game / bare per round: min {ratio.Min():0.00}  median {Median(ratio):0.00} (goal <= 1.1); load average {LoadAverage()}");
+        if (options.Scene is not null)
+        {
+            BadInput(host, options.Screenshot);
+        }
         return 0;
+    }
+
+    /// <summary>
+    /// Input no level ships, drawn through the real window: a camera with nothing in view, 100,000 objects in the
+    /// scene (a 632 m square of blocks, seen from one corner), and a canvas of 10,000 images on top. Prints the
+    /// longest whole frame of each (goal: none over a second). With --screenshot the crowd of blocks is saved
+    /// beside the given file ("-crowd" added to its name) to look at.
+    /// </summary>
+    private static void BadInput(DesktopHost host, string? screenshot)
+    {
+        var engine = host.Engine;
+        var eye = new SceneObject("Bench Camera");
+        eye.Transform.Position = new Vector3(0f, 5000f, 0f);
+        eye.Transform.LookAt(new Vector3(0f, 6000f, 0f), Vector3.UnitZ);
+        eye.AddComponent<Camera>(c => c.Depth = 1000f);
+        engine.Add(eye);
+        var empty = Longest(host, 60, out _);
+
+        var cube = Primitives.Cube(1f);
+        var start = Stopwatch.GetTimestamp();
+        for (var i = 0; i < 100_000; i++)
+        {
+            var node = new SceneObject("Block");
+            node.Transform.LocalPosition = new Vector3(i % 316 * 2f, 0f, i / 316 * 2f);
+            node.AddComponent<MeshFilter>().Mesh = cube;
+            node.AddComponent<MeshRenderer>();
+            engine.Add(node);
+        }
+        var added = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        eye.Transform.Position = new Vector3(-20f, 30f, -20f);
+        eye.Transform.LookAt(new Vector3(300f, 0f, 300f));
+        var crowd = Longest(host, 30, out var drawn);
+        if (screenshot is not null)
+        {
+            host.Frame(drawUi: true, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(screenshot))!,
+                Path.GetFileNameWithoutExtension(screenshot) + "-crowd" + Path.GetExtension(screenshot)));
+        }
+
+        var canvas = new SceneObject("Bench Canvas");
+        canvas.AddComponent<Vornadix.Platform.UI.Canvas>(c => c.SortOrder = 1000);
+        canvas.AddComponent<Vornadix.Platform.UI.RectTransform>();
+        for (var i = 0; i < 10_000; i++)
+        {
+            var cell = new SceneObject("Cell");
+            var at = new Vector2(i % 100 * 12f, i / 100 * 7f);
+            cell.AddComponent<Vornadix.Platform.UI.RectTransform>(r => r.Place(Vector2.Zero, Vector2.Zero, at, new Vector2(10f, 6f)));
+            cell.AddComponent<Vornadix.Platform.UI.Image>();
+            cell.Transform.SetParent(canvas.Transform, false);
+        }
+        engine.Add(canvas);
+        var ui = Longest(host, 30, out _);
+        Console.WriteLine($"  bad input, longest / median frame: nothing in view {empty} ms (60 frames); 100,000 objects {crowd} ms (30 frames; added in {added:0} ms, " +
+                          $"{drawn} draw calls after culling and instancing); with a canvas of 10,000 images on top {ui} ms (goal: every frame < 1000 ms)");
+    }
+
+    /// <summary>Runs <paramref name="frames"/> whole frames; "longest / median" in ms, and the draw calls of the last.</summary>
+    private static string Longest(DesktopHost host, int frames, out int drawn)
+    {
+        var times = new double[frames];
+        drawn = 0;
+        for (var i = 0; i < frames; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            host.Frame(drawUi: true);
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            drawn = host.Scene.DrawCalls;
+        }
+        return $"{times.Max():0.0} / {Median(times):0.0}";
     }
 
     private static double Pct(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];

@@ -19,19 +19,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly GpuResources _gpu;
     private readonly LitShader _shader;
+    private readonly LitShader? _instanced;
     private RlMaterial _material;
+    private RlMaterial _instancedMaterial;
+    private Matrix4x4[] _instanceMatrices = new Matrix4x4[256];
     private readonly Texture2D _white;
     private readonly List<DrawItem> _opaque = [];
     private readonly List<DrawItem> _transparent = [];
     private readonly List<MeshRenderer> _drawn = [];
     private Vector3 _eye;
 
-    public SceneRenderer(GpuResources gpu, LitShader shader)
+    /// <summary>
+    /// Consecutive opaque draws of one mesh with one look, from this many on, go down as one instanced draw (with
+    /// <see cref="_instanced"/>). No shipped level comes near it (about forty renderers each); it keeps a scene of
+    /// thousands of copies of a block drawable.
+    /// </summary>
+    internal const int InstancedRun = 32;
+
+    public SceneRenderer(GpuResources gpu, LitShader shader, LitShader? instanced = null)
     {
         _gpu = gpu;
         _shader = shader;
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = shader.Shader;
+        if (instanced is { IsFallback: false })
+        {
+            _instanced = instanced;
+            _instancedMaterial = Raylib.LoadMaterialDefault();
+            _instancedMaterial.Shader = instanced.Shader;
+        }
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
@@ -89,6 +105,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var color = sun is null ? Vector3.Zero : RaylibConvert.ToVec3(sun.Color, sun.Intensity);
         var fog = new Vector4((float)settings.Fog, settings.FogStart, settings.FogEnd, settings.FogDensity);
         _shader.SetFrame(dir, color, RaylibConvert.ToVec3(settings.AmbientColor), _eye, RaylibConvert.ToVec3(settings.FogColor), fog);
+        _instanced?.SetFrame(dir, color, RaylibConvert.ToVec3(settings.AmbientColor), _eye, RaylibConvert.ToVec3(settings.FogColor), fog);
     }
 
     private void DrawRenderers(RenderWorld world, EngineCamera camera, float aspect)
@@ -131,9 +148,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Near to far so the software rasteriser rejects hidden pixels before shading them; materials together
         // within a depth band.
         _opaque.Sort(NearFirst);
-        for (var i = 0; i < _opaque.Count; i++)
+        for (var i = 0; i < _opaque.Count;)
         {
-            DrawRenderer(_opaque[i]);
+            var run = _instanced is null ? 1 : RunOfSameDraw(i);
+            if (run >= InstancedRun)
+            {
+                DrawInstanced(i, run);
+                i += run;
+            }
+            else
+            {
+                DrawRenderer(_opaque[i]);
+                i++;
+            }
         }
         if (_transparent.Count == 0)
         {
@@ -167,6 +194,61 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.DrawMesh(gpu, _material, RaylibConvert.ToRaylib(item.World));
         DrawCalls++;
         _drawn.Add(r);
+    }
+
+    /// <summary>How many opaque items from <paramref name="start"/> on draw the same static mesh with the same look.</summary>
+    private int RunOfSameDraw(int start)
+    {
+        var first = _opaque[start].Renderer;
+        var mesh = first.Mesh!;
+        if (mesh.IsDynamic)
+        {
+            return 1;
+        }
+        var look = first.Material;
+        var end = start + 1;
+        while (end < _opaque.Count && _opaque[end].Renderer.Mesh == mesh && SameLook(_opaque[end].Renderer.Material, look))
+        {
+            end++;
+        }
+        return end - start;
+    }
+
+    /// <summary>Every material value the lit shader reads is the same.</summary>
+    private static bool SameLook(Vornadix.Platform.Rendering.Material a, Vornadix.Platform.Rendering.Material b) =>
+        ReferenceEquals(a, b) ||
+        (a.Color == b.Color && a.Texture == b.Texture && a.Emission == b.Emission && a.Unlit == b.Unlit &&
+         a.Transparent == b.Transparent && a.TextureScale == b.TextureScale && a.TextureOffset == b.TextureOffset);
+
+    /// <summary>Draws <paramref name="count"/> items from <paramref name="start"/> (one mesh, one look) in one call.</summary>
+    private void DrawInstanced(int start, int count)
+    {
+        var first = _opaque[start].Renderer;
+        if (!_gpu.TryGetMesh(first.Mesh!, out var gpu))
+        {
+            return;
+        }
+        if (_instanceMatrices.Length < count)
+        {
+            _instanceMatrices = new Matrix4x4[Math.Max(count, _instanceMatrices.Length * 2)];
+        }
+        for (var i = 0; i < count; i++)
+        {
+            var item = _opaque[start + i];
+            _instanceMatrices[i] = RaylibConvert.ToRaylib(item.World);
+            _drawn.Add(item.Renderer);
+        }
+        var m = first.Material;
+        var texture = m.Texture is null ? _white : _gpu.GetTexture(m.Texture);
+        _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(m.Color);
+        _instanced!.SetMaterial(RaylibConvert.ToVec3(m.Emission), m.Unlit,
+            new Vector4(m.TextureScale.X, m.TextureScale.Y, m.TextureOffset.X, m.TextureOffset.Y));
+        fixed (Matrix4x4* transforms = _instanceMatrices)
+        {
+            Raylib.DrawMeshInstanced(gpu, _instancedMaterial, transforms, count);
+        }
+        DrawCalls++;
     }
 
     /// <summary>A renderer that passed culling this frame, with its pose read once.</summary>
@@ -305,5 +387,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         // The material's shader belongs to LitShader; only free the maps array raylib allocated.
         Raylib.MemFree(_material.Maps);
+        if (_instanced is not null)
+        {
+            Raylib.MemFree(_instancedMaterial.Maps);
+        }
     }
 }

@@ -11,7 +11,7 @@ namespace Vornadix.Desktop;
 /// best-fit size) is kept per text and solved again only when the text, its style or its rectangle changes; buffers
 /// are reused, so drawing an unchanged text allocates nothing.
 /// </summary>
-internal sealed class TextDrawer(FontSet fonts)
+internal sealed class TextDrawer(FontSet fonts, OutlineShader? outlineShader = null)
 {
     private struct Glyph
     {
@@ -76,6 +76,13 @@ internal sealed class TextDrawer(FontSet fonts)
         if (text.OutlineColor is { } outline)
         {
             var w = text.OutlineWidth * ppu * 0.5f;
+            if (outlineShader is not null && OutlineFitsPadding(w))
+            {
+                outlineShader.Begin(new RlColorValue(outline.R, outline.G, outline.B, Math.Clamp(outline.A * alpha, 0f, 1f)), w);
+                DrawGlyphs(rect, y, horizontal, Vector2.Zero, null, alpha);
+                OutlineShader.End();
+                return;
+            }
             for (var i = 0; i < 8; i++)
             {
                 var (s, c) = MathF.SinCos(i * MathF.PI / 4f);
@@ -83,6 +90,24 @@ internal sealed class TextDrawer(FontSet fonts)
             }
         }
         DrawGlyphs(rect, y, horizontal, Vector2.Zero, null, alpha);
+    }
+
+    /// <summary>
+    /// True when every glyph's quad has room for the outline: each glyph is drawn with the atlas's padding round it,
+    /// and the one-pass outline can only reach as far as that padding on screen.
+    /// </summary>
+    private unsafe bool OutlineFitsPadding(float width)
+    {
+        for (var i = 0; i < _glyphs.Count; i++)
+        {
+            var g = _glyphs[i];
+            var font = fonts.Pick(g.Size, g.Bold);
+            if (font.GlyphPadding * g.Size / font.BaseSize < width + 1f)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private float Solve(Text text, UiRect rect, float ppu)

@@ -17,6 +17,7 @@ internal sealed class UiRenderer : IDisposable
 {
     private readonly List<UiDrawItem> _items = [];
     private readonly TextDrawer _text;
+    private readonly OutlineShader? _outline;
     private readonly Dictionary<Sprite, (Texture2D Texture, int Version)> _pixelTextures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, Texture2D?> _fileTextures = new(StringComparer.Ordinal);
     private readonly HashSet<string> _unknown = new(StringComparer.Ordinal);
@@ -25,7 +26,8 @@ internal sealed class UiRenderer : IDisposable
 
     public UiRenderer(FontSet fonts, string contentRoot, AppLog log)
     {
-        _text = new TextDrawer(fonts);
+        _outline = OutlineShader.TryLoad(Assets.OutlineFragmentShader, log.Warning);
+        _text = new TextDrawer(fonts, _outline);
         _contentRoot = contentRoot;
         _log = log;
     }
@@ -243,6 +245,7 @@ internal sealed class UiRenderer : IDisposable
 
     public void Dispose()
     {
+        _outline?.Dispose();
         foreach (var (tex, _) in _pixelTextures.Values)
         {
             Raylib.UnloadTexture(tex);

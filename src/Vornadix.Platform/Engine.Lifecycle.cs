@@ -488,7 +488,8 @@ public sealed partial class Engine
     /// leaves a hole that compaction after the tick closes, keeping the order of the rest.</summary>
     private sealed class TickList(TickKind kind)
     {
-        private readonly List<Component?> _items = [];
+        // Room for a level's tickers from the start: a panel switched on mid-level must not grow the list.
+        private readonly List<Component?> _items = new(1024);
         private bool _holes;
 
         public int Count => _items.Count;
@@ -531,8 +532,15 @@ public sealed partial class Engine
             _holes = true;
         }
 
+        /// <summary>Closes the holes left by removals, then keeps room for half as many tickers again: a level's
+        /// load fills the list, and the panels and effects it switches on later must not grow it mid-level.</summary>
         public void Compact()
         {
+            var wanted = _items.Count + (_items.Count / 2) + 64;
+            if (_items.Capacity < wanted)
+            {
+                _items.Capacity = wanted;
+            }
             if (!_holes)
             {
                 return;

@@ -8,7 +8,8 @@ namespace Vornadix.Platform;
 /// </summary>
 public sealed class Collision
 {
-    private ContactPoint[] _contacts = new ContactPoint[4];
+    // A car body on a road mesh touches several triangles at once: room for them without growing mid-level.
+    private ContactPoint[] _contacts = new ContactPoint[16];
     private int _contactCount;
 
     /// <summary>The other object's collider.</summary>

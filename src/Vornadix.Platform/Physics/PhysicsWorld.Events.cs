@@ -6,13 +6,26 @@ namespace Vornadix.Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private Dictionary<long, ColliderPair> _overlapsNow = [];
-    private Dictionary<long, ColliderPair> _overlapsBefore = [];
-    private readonly Dictionary<long, ContactPair> _pairs = [];
-    private readonly Stack<ContactPair> _pairPool = new();
-    private readonly List<PhysicsEvent> _events = [];
-    private readonly List<long> _keyBuffer = [];
-    private readonly List<ContactPair> _released = [];
+    // Sized at build for a level's worth of touching pairs and events, so that the first big crash or the first
+    // busy trigger in a running level does not grow them.
+    private const int PairCapacity = 64;
+    private Dictionary<long, ColliderPair> _overlapsNow = new(PairCapacity);
+    private Dictionary<long, ColliderPair> _overlapsBefore = new(PairCapacity);
+    private readonly Dictionary<long, ContactPair> _pairs = new(PairCapacity);
+    private readonly Stack<ContactPair> _pairPool = FilledPool(16);
+    private readonly List<PhysicsEvent> _events = new(2 * PairCapacity);
+    private readonly List<long> _keyBuffer = new(PairCapacity);
+    private readonly List<ContactPair> _released = new(PairCapacity);
+
+    private static Stack<ContactPair> FilledPool(int count)
+    {
+        var pool = new Stack<ContactPair>(PairCapacity);
+        for (var i = 0; i < count; i++)
+        {
+            pool.Push(new ContactPair());
+        }
+        return pool;
+    }
 
     /// <summary>Called from the narrow phase for every touching shape pair. Records the overlap and answers true
     /// when one of the two is a trigger (the pair must then produce no contact).</summary>

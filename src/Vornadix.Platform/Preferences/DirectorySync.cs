@@ -13,7 +13,14 @@ internal static class DirectorySync
     private static bool _unavailable = !(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD());
 
     /// <summary>Syncs <paramref name="directory"/>; returns false when the platform or the call did not allow it.</summary>
-    public static bool TrySync(string directory)
+    public static bool TrySync(string directory) => TrySync(NativePath(directory));
+
+    /// <summary>The directory's path as the C library takes it (UTF-8, NUL-terminated), for callers that sync the
+    /// same directory again and again without building it each time.</summary>
+    public static byte[] NativePath(string directory) => Encoding.UTF8.GetBytes(directory + "\0");
+
+    /// <summary>Syncs the directory at <paramref name="path"/> (see <see cref="NativePath"/>).</summary>
+    public static bool TrySync(byte[] path)
     {
         if (_unavailable)
         {
@@ -21,7 +28,6 @@ internal static class DirectorySync
         }
         try
         {
-            var path = Encoding.UTF8.GetBytes(directory + "\0");
             // Read-only, and closed on exec so a child started meanwhile never inherits the handle.
             var fd = open(path, OperatingSystem.IsLinux() ? 0x80000 : OperatingSystem.IsMacOS() ? 0x1000000 : 0x100000);
             if (fd < 0)

@@ -26,11 +26,22 @@ internal static class PreferencesFile
     /// <summary>Writes the entries, sorted by key so the file reads (and diffs) the same for the same contents.</summary>
     public static void Write(Stream stream, KeyValuePair<string, PrefValue>[] entries)
     {
-        Array.Sort(entries, static (a, b) => string.CompareOrdinal(a.Key, b.Key));
         using var writer = new Utf8JsonWriter(stream, WriterOptions);
+        Write(writer, entries, entries.Length);
+    }
+
+    /// <summary>
+    /// Writes the first <paramref name="count"/> entries (sorted in place by key) through <paramref name="writer"/>,
+    /// which the caller keeps and resets between files: a save in a running level then allocates no writer and no
+    /// growing buffer.
+    /// </summary>
+    public static void Write(Utf8JsonWriter writer, KeyValuePair<string, PrefValue>[] entries, int count)
+    {
+        Array.Sort(entries, 0, count, ByKey.Instance);
         writer.WriteStartObject();
-        foreach (var (key, value) in entries)
+        for (var i = 0; i < count; i++)
         {
+            var (key, value) = entries[i];
             writer.WriteStartObject(Writable(key));
             switch (value.Kind)
             {
@@ -51,6 +62,16 @@ internal static class PreferencesFile
         }
         writer.WriteEndObject();
         writer.Flush();
+    }
+
+    /// <summary>A fresh writer with the file's options, for <see cref="Write(Utf8JsonWriter, KeyValuePair{string, PrefValue}[], int)"/>.</summary>
+    public static Utf8JsonWriter CreateWriter(System.Buffers.IBufferWriter<byte> output) => new(output, WriterOptions);
+
+    private sealed class ByKey : IComparer<KeyValuePair<string, PrefValue>>
+    {
+        public static readonly ByKey Instance = new();
+
+        public int Compare(KeyValuePair<string, PrefValue> a, KeyValuePair<string, PrefValue> b) => string.CompareOrdinal(a.Key, b.Key);
     }
 
     /// <summary>

@@ -59,7 +59,19 @@ public sealed class PreferencesStore : IDisposable
         _lock = lockHandle;
         IsReadOnly = readOnly;
         FilePath = Path.Combine(directory, FileName);
+        _tempPath = FilePath + TempSuffix;
+        _directoryPath = DirectorySync.NativePath(directory);
+        _fileBytes = new System.Buffers.ArrayBufferWriter<byte>(16 * 1024);
+        _json = PreferencesFile.CreateWriter(_fileBytes);
     }
+
+    // Kept from one write to the next (under _fileGate) so that a save the game asks for in a running level
+    // allocates only what opening, renaming and syncing a file needs.
+    private readonly string? _tempPath;
+    private readonly byte[]? _directoryPath;
+    private readonly System.Buffers.ArrayBufferWriter<byte>? _fileBytes;
+    private readonly System.Text.Json.Utf8JsonWriter? _json;
+    private KeyValuePair<string, PrefValue>[] _saveSnapshot = [];
 
     /// <summary>Full path of the store's file; null for a memory-only store.</summary>
     public string? FilePath { get; }
@@ -126,6 +138,9 @@ public sealed class PreferencesStore : IDisposable
             store.DeleteTemp();
         }
         store.Load(setAsideIfCorrupt: !readOnly);
+        // Room for what was loaded and what a session adds, so that the first save (a level's finish) does not
+        // grow the game thread's copy.
+        store._saveSnapshot = new KeyValuePair<string, PrefValue>[store._values.Count + 64];
         return store;
     }
 
@@ -201,11 +216,18 @@ public sealed class PreferencesStore : IDisposable
             return;
         }
         var version = _version;
-        var snapshot = Snapshot();
+        // The game thread's own copy, reused: only this thread fills it, and the write below finishes before
+        // Save returns.
+        if (_saveSnapshot.Length < _values.Count)
+        {
+            _saveSnapshot = new KeyValuePair<string, PrefValue>[_values.Count + 32];
+        }
+        var count = CopyValues(_saveSnapshot);
         lock (_fileGate)
         {
-            WriteLocked(snapshot, version);
+            WriteLocked(_saveSnapshot, count, version);
         }
+        Array.Clear(_saveSnapshot, 0, count);
     }
 
     /// <summary>
@@ -293,6 +315,7 @@ public sealed class PreferencesStore : IDisposable
         _batchDepth = 0;
         Save();
         _disposed = true;
+        _json?.Dispose();
         _lock?.Dispose();
     }
 
@@ -311,12 +334,18 @@ public sealed class PreferencesStore : IDisposable
     private KeyValuePair<string, PrefValue>[] Snapshot()
     {
         var copy = new KeyValuePair<string, PrefValue>[_values.Count];
+        CopyValues(copy);
+        return copy;
+    }
+
+    private int CopyValues(KeyValuePair<string, PrefValue>[] into)
+    {
         var i = 0;
         foreach (var pair in _values)
         {
-            copy[i++] = pair;
+            into[i++] = pair;
         }
-        return copy;
+        return i;
     }
 
     private void WriteInBackground(KeyValuePair<string, PrefValue>[] snapshot, long version)
@@ -324,7 +353,7 @@ public sealed class PreferencesStore : IDisposable
         BackgroundWriteStarting?.Invoke();
         lock (_fileGate)
         {
-            WriteLocked(snapshot, version);
+            WriteLocked(snapshot, snapshot.Length, version);
         }
     }
 
@@ -340,23 +369,28 @@ public sealed class PreferencesStore : IDisposable
         }
     }
 
-    private void WriteLocked(KeyValuePair<string, PrefValue>[] snapshot, long version)
+    private void WriteLocked(KeyValuePair<string, PrefValue>[] snapshot, int count, long version)
     {
         if (version <= Volatile.Read(ref _writtenVersion))
         {
             return;
         }
         var path = FilePath!;
-        var temp = path + TempSuffix;
+        var temp = _tempPath!;
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Only a store with a file gets here, and it made both at construction.
+            _fileBytes!.ResetWrittenCount();
+            _json!.Reset(_fileBytes);
+            PreferencesFile.Write(_json, snapshot, count);
+            // Unbuffered: the whole file is already in memory and goes down in one write.
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
-                PreferencesFile.Write(stream, snapshot);
+                stream.Write(_fileBytes.WrittenSpan);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
-            DirectorySync.TrySync(_directory!);
+            DirectorySync.TrySync(_directoryPath!);
             Volatile.Write(ref _writtenVersion, version);
             _saveProblem = null;
             if (_writeFailing)
@@ -381,7 +415,7 @@ public sealed class PreferencesStore : IDisposable
     {
         try
         {
-            File.Delete(FilePath + TempSuffix);
+            File.Delete(_tempPath!);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

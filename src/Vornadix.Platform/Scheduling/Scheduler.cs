@@ -7,20 +7,24 @@ namespace Vornadix.Platform;
 /// <summary>
 /// Deferred calls by method name and timed routines, measured in game time. Due entries run once per frame,
 /// after the frame tick and before the late frame tick, in order of their due time (ties in scheduling order).
+/// Pending calls sit in a binary heap ordered by due time, so a frame looks only at the calls that are due.
 /// </summary>
 public sealed class Scheduler
 {
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> MethodCache = new();
 
     private readonly Engine _engine;
-    private readonly List<InvokeEntry> _invokes = [];
-    private readonly Stack<InvokeEntry> _entryPool = new();
-    private readonly List<Routine> _routines = [];
-    private readonly List<Routine> _stepBuffer = [];
+    // A min-heap by (due time, scheduling order).
+    private readonly List<InvokeEntry> _invokes = new(64);
+    private readonly List<InvokeEntry> _notThisFrame = new(16);
+    private readonly Stack<InvokeEntry> _entryPool = new(64);
+    private readonly List<Routine> _routines = new(64);
+    private readonly List<Routine> _stepBuffer = new(64);
     private long _sequence;
 
-    // Cancelled calls and stopped routines stay in their lists, marked, until the next step sweeps them out in one
-    // pass: cancelling what thousands of destroyed components scheduled costs no search of the lists.
+    // Cancelled calls and stopped routines stay in their lists, marked: cancelled calls leave the heap when they reach
+    // its top (or in one sweep once they are the majority), stopped routines in one pass at the next step. Cancelling
+    // what thousands of destroyed components scheduled costs no search of the lists.
     private int _cancelledInvokes;
     private int _stoppedRoutines;
 
@@ -35,7 +39,7 @@ public sealed class Scheduler
     }
 
     /// <summary>Number of pending deferred calls (all owners).</summary>
-    public int PendingInvokes => _invokes.Count - _cancelledInvokes;
+    public int PendingInvokes => _invokes.Count + _notThisFrame.Count - _cancelledInvokes;
 
     /// <summary>Number of running timed routines (all owners).</summary>
     public int RunningRoutines => _routines.Count - _stoppedRoutines;
@@ -56,7 +60,7 @@ public sealed class Scheduler
         entry.Repeat = repeat;
         entry.Sequence = _sequence++;
         entry.Cancelled = false;
-        _invokes.Add(entry);
+        Push(entry);
         LinkInvoke(owner, entry);
     }
 
@@ -247,42 +251,42 @@ public sealed class Scheduler
 
     private void RunDueInvokes()
     {
-        if (_cancelledInvokes > 0)
+        if (_cancelledInvokes > 0 && _cancelledInvokes * 2 > _invokes.Count)
         {
             SweepInvokes();
         }
-        if (_invokes.Count == 0)
-        {
-            return;
-        }
         var now = _engine.Time.Time;
+        // Calls scheduled (or rescheduled by a repeat) while this step runs wait for the next frame.
         var horizon = _sequence;
-        while (true)
+        while (_invokes.Count > 0)
         {
-            var best = -1;
-            for (var i = 0; i < _invokes.Count; i++)
+            var entry = _invokes[0];
+            if (entry.Cancelled)
             {
-                var e = _invokes[i];
-                if (!e.Cancelled && e.Due <= now && e.Sequence < horizon &&
-                    (best < 0 || e.Due < _invokes[best].Due || (e.Due == _invokes[best].Due && e.Sequence < _invokes[best].Sequence)))
-                {
-                    best = i;
-                }
+                PopTop();
+                _cancelledInvokes--;
+                Recycle(entry);
+                continue;
             }
-            if (best < 0)
+            if (entry.Due > now)
             {
-                return;
+                break;
             }
-            var entry = _invokes[best];
+            PopTop();
+            if (entry.Sequence >= horizon)
+            {
+                _notThisFrame.Add(entry);
+                continue;
+            }
             var (owner, call) = (entry.Owner, entry.Action);
             if (entry.Repeat > 0f)
             {
                 entry.Due += entry.Repeat;
                 entry.Sequence = _sequence++;
+                Push(entry);
             }
             else
             {
-                _invokes.RemoveAt(best);
                 UnlinkInvoke(owner, entry);
                 Recycle(entry);
             }
@@ -295,8 +299,14 @@ public sealed class Scheduler
                 _engine.ReportComponentError(owner, ex);
             }
         }
+        for (var i = 0; i < _notThisFrame.Count; i++)
+        {
+            Push(_notThisFrame[i]);
+        }
+        _notThisFrame.Clear();
     }
 
+    /// <summary>Drops every cancelled call and rebuilds the heap in one pass.</summary>
     private void SweepInvokes()
     {
         var write = 0;
@@ -312,6 +322,65 @@ public sealed class Scheduler
         }
         _invokes.RemoveRange(write, _invokes.Count - write);
         _cancelledInvokes = 0;
+        for (var i = (_invokes.Count / 2) - 1; i >= 0; i--)
+        {
+            SiftDown(i);
+        }
+    }
+
+    private static bool Before(InvokeEntry a, InvokeEntry b) => a.Due < b.Due || (a.Due == b.Due && a.Sequence < b.Sequence);
+
+    private void Push(InvokeEntry e)
+    {
+        _invokes.Add(e);
+        var i = _invokes.Count - 1;
+        while (i > 0)
+        {
+            var parent = (i - 1) / 2;
+            if (!Before(e, _invokes[parent]))
+            {
+                break;
+            }
+            _invokes[i] = _invokes[parent];
+            i = parent;
+        }
+        _invokes[i] = e;
+    }
+
+    private void PopTop()
+    {
+        var last = _invokes.Count - 1;
+        _invokes[0] = _invokes[last];
+        _invokes.RemoveAt(last);
+        if (_invokes.Count > 1)
+        {
+            SiftDown(0);
+        }
+    }
+
+    private void SiftDown(int i)
+    {
+        var e = _invokes[i];
+        var count = _invokes.Count;
+        while (true)
+        {
+            var child = (2 * i) + 1;
+            if (child >= count)
+            {
+                break;
+            }
+            if (child + 1 < count && Before(_invokes[child + 1], _invokes[child]))
+            {
+                child++;
+            }
+            if (!Before(_invokes[child], e))
+            {
+                break;
+            }
+            _invokes[i] = _invokes[child];
+            i = child;
+        }
+        _invokes[i] = e;
     }
 
     private void RunDueRoutines()

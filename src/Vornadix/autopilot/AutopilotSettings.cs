@@ -17,10 +17,10 @@ public sealed record AutopilotSettings
     /// <summary>Speed it crosses the finish line at.</summary>
     public float FinishSpeed { get; init; } = 20f;
 
-    /// <summary>Take-off speeds are the slowest that clear the jump onto this far past its end, times <see cref="JumpMargin"/>.</summary>
-    public float JumpLandingAim { get; init; } = 5f;
-
-    public float JumpMargin { get; init; } = 1.08f;
+    /// <summary>Where in a jump's take-off window it aims, 0 the slowest end, 1 the fastest: the middle leaves the most
+    /// room either way. When that is faster than <see cref="CruiseSpeed"/> it takes off at cruise, but never below a
+    /// quarter of the way in.</summary>
+    public float JumpAim { get; init; } = 0.5f;
 
     /// <summary>Road before a take-off held at the take-off speed, so the car arrives settled.</summary>
     public float JumpRunUp { get; init; } = 40f;

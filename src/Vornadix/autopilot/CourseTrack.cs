@@ -59,7 +59,7 @@ public sealed class CourseTrack
         for (var j = 0; j < layout.Jumps.Count; j++)
         {
             var jump = layout.Jumps[j];
-            var v = Ballistics.RequiredSpeed(jump.Length + settings.JumpLandingAim, jump.Drop, jump.LipSlope) * settings.JumpMargin;
+            var v = TakeOffSpeed(jump, settings);
             jumpSpeeds[j] = v;
             jumpLips[j] = jump.LipSample;
             var lipDistance = samples[jump.LipSample].Distance;
@@ -149,10 +149,27 @@ public sealed class CourseTrack
         return a with { Position = Vector3.Lerp(a.Position, b.Position, t), Distance = distance };
     }
 
+    /// <summary>The take-off speed aimed for at a jump: <see cref="AutopilotSettings.JumpAim"/> across its window.</summary>
+    public static float TakeOffSpeed(JumpSpan jump, AutopilotSettings settings)
+    {
+        var slowest = jump.RequiredSpeed;
+        var fastest = float.IsFinite(jump.FastestSpeed) ? jump.FastestSpeed : slowest * 1.3f;
+        if (!(fastest > slowest))
+        {
+            // No window (the reader refuses such a level): the slowest that clears is the best there is.
+            return slowest * 1.05f;
+        }
+        var width = fastest - slowest;
+        var aim = slowest + (width * settings.JumpAim);
+        return MathF.Min(aim, MathF.Max(settings.CruiseSpeed, slowest + (width * 0.25f)));
+    }
+
     private static float CurveSpeed(IReadOnlyList<RoadSample> samples, int i, AutopilotSettings settings)
     {
         var curvature = Curvature(samples, i);
-        return curvature > 1e-4f ? MathF.Sqrt(settings.CurveGrip / curvature) : float.MaxValue;
+        // A road banked into the turn holds the car with part of its weight as well.
+        var grip = settings.CurveGrip + (Ballistics.Gravity * MathF.Sin(MathF.Abs(samples[i].Roll)));
+        return curvature > 1e-4f ? MathF.Sqrt(grip / curvature) : float.MaxValue;
     }
 
     /// <summary>Heading change per metre around sample <paramref name="i"/>, from a few metres either side.</summary>

@@ -137,6 +137,62 @@ public class SchedulingTests
     }
 
     [Fact]
+    public void Many_calls_run_in_due_order_with_ties_in_scheduling_order_and_cancelled_ones_never_run()
+    {
+        var log = new List<string>();
+        using var host = TestScenes.WithRecorder(log, out var rec);
+        rec().LogTicks = false;
+        var owners = new List<Recorder>();
+        for (var i = 0; i < 60; i++)
+        {
+            var label = $"o{i}";
+            var node = new SceneObject(label);
+            owners.Add(node.AddComponent<Recorder>(x => { x.Log = log; x.Label = label; x.LogTicks = false; }));
+            host.Engine.Add(node);
+        }
+        host.RunFrame();
+        log.Clear();
+        // Delays in a scrambled order with many ties (several calls fall due in the same frame).
+        var expected = new List<(float Delay, int Order, string Label)>();
+        for (var i = 0; i < owners.Count; i++)
+        {
+            var delay = ((i * 37) % 13) * 0.05f;
+            owners[i].Invoke("Ping", delay);
+            if (i % 4 != 1)
+            {
+                expected.Add((delay, i, owners[i].Label));
+            }
+        }
+        for (var i = 1; i < owners.Count; i += 4)
+        {
+            owners[i].CancelInvoke("Ping");
+        }
+
+        host.RunSeconds(1f);
+
+        var order = expected.OrderBy(e => e.Delay).ThenBy(e => e.Order).Select(e => $"{e.Label}:Ping").ToList();
+        Assert.Equal(order, log);
+        Assert.Equal(0, host.Engine.Scheduler.PendingInvokes);
+    }
+
+    [Fact]
+    public void A_repeating_call_shorter_than_a_frame_runs_once_per_frame()
+    {
+        var log = new List<string>();
+        using var host = TestScenes.WithRecorder(log, out var rec);
+        var r = rec();
+        r.LogTicks = false;
+        host.RunFrame();
+        r.InvokeRepeating("SecretPing", 0f, 0.001f); // shorter than a frame
+        log.Clear();
+
+        host.RunFrames(5);
+
+        Assert.Equal(5, log.Count(l => l == "r:SecretPing"));
+        Assert.Equal(1, host.Engine.Scheduler.PendingInvokes);
+    }
+
+    [Fact]
     public void A_deferred_call_runs_on_the_first_frame_whose_game_time_reaches_its_due_time()
     {
         var log = new List<string>();

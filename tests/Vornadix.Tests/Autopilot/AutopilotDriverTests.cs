@@ -36,8 +36,8 @@ public sealed class AutopilotDriverTests
         Assert.Equal(layout.Jumps.Count, drive.TakeOffs.Count);
         foreach (var (jump, speed) in drive.TakeOffs)
         {
-            var required = layout.Jumps[jump].RequiredSpeed;
-            Assert.True(speed >= required && speed <= required * 1.4f, $"jump {jump}: took off at {speed:0.0} m/s, needs {required:0.0}");
+            var (slowest, fastest) = (layout.Jumps[jump].RequiredSpeed, layout.Jumps[jump].FastestSpeed);
+            Assert.True(speed >= slowest && speed <= fastest, $"jump {jump}: took off at {speed:0.0} m/s, the window is {slowest:0.0}-{fastest:0.0}");
         }
     }
 
@@ -72,21 +72,20 @@ public sealed class AutopilotDriverTests
             """{ "type": "straight", "length": 60 }""",
             """{ "type": "ramp", "length": 20, "rise": 3 }""",
             """{ "type": "gap", "length": 14, "drop": 2 }""",
-            """{ "type": "straight", "length": 40 }""",
+            """{ "type": "straight", "length": 50 }""",
             """{ "type": "stunt", "length": 20, "rise": 5, "gap": 18, "drop": 3 }"""));
         var track = CourseTrack.Build(layout);
+        var samples = layout.Samples;
         for (var j = 0; j < layout.Jumps.Count; j++)
         {
             var jump = layout.Jumps[j];
             var speed = track.Points[jump.LipSample].TargetSpeed;
             Assert.Equal(track.JumpSpeeds[j], speed);
-            // Where the flight at the planned speed comes down to the landing's height: past the edge, not far past.
-            var landsAt = 0f;
-            while (Ballistics.HeightAt(landsAt, speed, jump.LipSlope) > -jump.Drop)
-            {
-                landsAt += 0.05f;
-            }
-            Assert.InRange(landsAt, jump.Length + 2f, jump.Length + 12f);
+            // The middle of the window: the flight comes down past the landing's edge with room to settle after it.
+            Assert.Equal((jump.RequiredSpeed + jump.FastestSpeed) * 0.5f, speed, 0.01f);
+            var landsAt = Ballistics.Touchdown(samples, jump.LipSample, jump.LandingSample, jump.RoadEnd, jump.LipSlope, speed);
+            var roadEnd = System.Numerics.Vector3.Dot(samples[jump.RoadEnd].Position - samples[jump.LipSample].Position, samples[jump.LipSample].Forward);
+            Assert.InRange(landsAt, jump.Length + CourseLayout.LandingClearance + 2f, roadEnd - CourseLayout.LandingRunOut - 2f);
             Assert.True(track.Points[jump.LipSample - 20].TargetSpeed == speed, "the run-up holds the take-off speed");
         }
     }

@@ -15,10 +15,26 @@ public sealed class CourseAutopilotTests
 
     [Theory]
     [MemberData(nameof(Files))]
-    public void AutopilotDrivesTheCarFromSpawnToFinish(string file)
+    public void AutopilotDrivesTheCarFromSpawnToFinish(string file) => Finish(CourseLayout.Lay(CourseFixtures.Level(file)), file);
+
+    [Fact]
+    public void AutopilotTakesBankedCurvesFasterAndStaysOnThem()
+    {
+        var layout = CourseLayout.Lay(CourseFixtures.Parse(
+            """{ "type": "straight", "length": 60 }""",
+            """{ "type": "curve", "angle": 180, "radius": 30, "bank": 30 }""",
+            """{ "type": "straight", "length": 50 }""",
+            """{ "type": "curve", "angle": -120, "radius": 25, "bank": 15 }""",
+            """{ "type": "straight", "length": 60 }"""));
+        var flat = CourseLayout.Lay(layout.Course with { Pieces = [.. layout.Course.Pieces.Select(p => p with { Bank = 0f })] });
+        var middle = (layout.Spans[1].First + layout.Spans[1].Last) / 2;
+        Assert.True(CourseTrack.Build(layout).Points[middle].TargetSpeed > CourseTrack.Build(flat).Points[middle].TargetSpeed * 1.2f);
+        Finish(layout, "banked curves");
+    }
+
+    private static void Finish(CourseLayout layout, string file)
     {
         VehicleSettings.Reset();
-        var layout = CourseLayout.Lay(CourseFixtures.Level(file));
         using var host = HeadlessHost.CreateForTests([e => e.Add(CourseBuilder.Build(layout))]);
         host.FrameTime = 0.02;
         host.RunFrames(1);

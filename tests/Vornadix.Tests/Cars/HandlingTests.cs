@@ -100,7 +100,7 @@ public sealed class HandlingTests(ITestOutputHelper output)
         var crest = 0;
         for (var i = 1; i < layout!.Samples.Count; i++)
         {
-            if (layout.Samples[i].Slope < -0.05f && layout.Samples[i - 1].Slope >= -0.05f && layout.Samples[i].Distance > 400f)
+            if (layout.Samples[i].Slope < -0.001f && layout.Samples[i - 1].Slope >= -0.001f && layout.Samples[i].Distance > 400f)
             {
                 crest = i;
                 break;
@@ -115,10 +115,12 @@ public sealed class HandlingTests(ITestOutputHelper output)
         var top = CarLibrary.Profile(car).TopSpeedKmh / 3.6f;
         rig.Drive = (c, _) => (c.Throttle, c.Steer) = (1f, 0f);
         rig.Launch(top);
+        // Heights of the car measured from its own ride height (a monster truck rides far higher than a racer).
+        crestY += rig.Car.Transform.Position.Y - layout.Samples[layout.Nearest(rig.Car.Transform.Position, -1, 0, 0, out _)].Position.Y;
         var run = $"car {car} level 1 crest at {top * 3.6f:0} km/h";
         Assert.True(rig.RunUntil(() => rig.Car.Transform.Position.Y < crestY - 1f, 4f), $"{run}: never went over the crest");
-        // Down the far side and onto the flat below it (measured where the tyres touch: a tall car rides high).
-        var landed = rig.RunUntil(() => rig.Car.GroundedWheels == 4 && rig.Car.FrontLeft.ContactPoint.Y < crestY - 3.5f, 4f);
+        // Down the far side and onto the flat below it.
+        var landed = rig.RunUntil(() => rig.Car.GroundedWheels == 4 && rig.Car.Transform.Position.Y < crestY - 3.5f, 4f);
         rig.RunSeconds(1f);
         AssertSound(rig, run);
         Assert.True(landed, $"{run}: not back on four wheels on the road below the crest");

@@ -32,12 +32,13 @@ public sealed class CourseLayoutTests
     {
         var layout = CourseLayout.Lay(CourseFixtures.Parse(
             """{ "type": "curve", "angle": 90, "radius": 20 }""",
-            """{ "type": "ramp", "length": 30, "rise": 6 }""",
+            """{ "type": "ramp", "length": 30, "rise": 1.5 }""",
             """{ "type": "straight", "length": 10 }"""));
         var end = layout.Samples[layout.Spans[2].Last];
-        Assert.Equal(new Vector3(60f, 26f, 20f), end.Position, new ToleranceComparer(0.01f));
+        Assert.Equal(new Vector3(60f, 21.5f, 20f), end.Position, new ToleranceComparer(0.01f));
         var rampMid = layout.At(layout.Spans[1].StartDistance + 15f);
-        Assert.Equal(23f, rampMid.Position.Y, 0.01f);
+        // Halfway up a climb its long crest has already begun: two thirds of the rise.
+        Assert.Equal(21f, rampMid.Position.Y, 0.01f);
         Assert.True(layout.Samples.Zip(layout.Samples.Skip(1)).All(p => p.Second.Distance - p.First.Distance is > 0f and <= CourseLayout.Step + 1e-3f));
     }
 
@@ -58,8 +59,9 @@ public sealed class CourseLayoutTests
         Assert.Equal(0.4f, stunt.LipSlope, 1e-3f);
         Assert.All(layout.Jumps, j =>
         {
-            // Leaving the lip at the required speed lands exactly on the far side.
-            Assert.Equal(-j.Drop, Ballistics.HeightAt(j.Length, j.RequiredSpeed, j.LipSlope), 0.01f);
+            // Leaving the lip at the required speed comes down a car's length past the edge; slower hits the edge.
+            var s = layout.Samples;
+            Assert.Equal(j.Length + CourseLayout.LandingClearance, Ballistics.Touchdown(s, j.LipSample, j.LandingSample, j.RoadEnd, j.LipSlope, j.RequiredSpeed), 0.05f);
             Assert.True(Ballistics.HeightAt(j.Length, j.RequiredSpeed * 0.9f, j.LipSlope) < -j.Drop, "slower falls short");
             Assert.True(layout.Samples[j.LandingSample].Position.Y < layout.Samples[j.LipSample].Position.Y);
         });
@@ -75,7 +77,7 @@ public sealed class CourseLayoutTests
             """{ "type": "gap", "length": 12, "drop": 1 }""",
             """{ "type": "straight", "length": 40 }"""));
         var samples = layout.Samples;
-        var mid = samples.Count / 4;
+        var mid = 20; // on the flat first straight
 
         var exact = layout.Nearest(samples[mid].Position, -1, 0, 0, out var cost);
         Assert.Equal(mid, exact);

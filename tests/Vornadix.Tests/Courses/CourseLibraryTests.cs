@@ -54,7 +54,7 @@ public sealed class CourseLibraryTests : IDisposable
         var start = notes.IndexOf("```json", StringComparison.Ordinal) + 7;
         var json = notes[start..notes.IndexOf("```", start, StringComparison.Ordinal)];
         var course = CourseReader.Parse(json, "FORMAT.md");
-        Assert.Equal(8, course.Pieces.Count);
+        Assert.Equal(9, course.Pieces.Count);
         Assert.Single(course.Pieces.SelectMany(p => p.Movers));
         Assert.Single(course.Flyers);
         Assert.Empty(course.Warnings);

@@ -14,11 +14,33 @@ public sealed class CourseReaderTests
         { """{ "name": "x", "pieces": [ { "type": "straight", "length": 10, "angle": 90 }, FINISH ] }""", 0, "straight", "angle" },
         { """{ "name": "x", "pieces": [ { "type": "straight", "length": 10 }, { "type": "curve", "angle": 90, "radius": 2 }, FINISH ] }""", 1, "curve", "radius" },
         { """{ "name": "x", "pieces": [ { "type": "curve", "angle": 0, "radius": 30 }, FINISH ] }""", 0, "curve", "angle" },
+        { """{ "name": "x", "pieces": [ { "type": "curve", "angle": 90, "radius": 30, "bank": 35 }, FINISH ] }""", 0, "curve", "bank" },
+        { """{ "name": "x", "pieces": [ { "type": "curve", "angle": 90, "radius": 30, "bank": -5 }, FINISH ] }""", 0, "curve", "bank" },
+        { """{ "name": "x", "pieces": [ { "type": "straight", "length": 30, "bank": 10 }, FINISH ] }""", 0, "straight", "bank" },
+        // Splits: one that never rejoins, one cut short by a jump, a join with no split, a bend too tight for the inner line.
+        { """{ "name": "x", "pieces": [ { "type": "straight", "length": 30 }, { "type": "split", "offset": 16 }, { "type": "straight", "length": 40 }, FINISH ] }""", 1, "split", "type" },
+        { """{ "name": "x", "pieces": [ { "type": "split", "offset": -16 }, { "type": "ramp", "length": 20, "rise": 3 }, { "type": "gap", "length": 10 }, { "type": "join" }, FINISH ] }""", 0, "split", "type" },
+        { """{ "name": "x", "pieces": [ { "type": "straight", "length": 30 }, { "type": "join" }, FINISH ] }""", 1, "join", "type" },
+        { """{ "name": "x", "pieces": [ { "type": "split", "offset": 20 }, { "type": "curve", "angle": 90, "radius": 25 }, { "type": "join" }, FINISH ] }""", 1, "curve", "radius" },
+        { """{ "name": "x", "pieces": [ { "type": "split", "offset": 6 }, { "type": "join" }, FINISH ] }""", 0, "split", "offset" },
+        { """{ "name": "x", "pieces": [ { "type": "split", "offset": 16 }, { "type": "halfpipe", "length": 40 }, { "type": "join" }, FINISH ] }""", 1, "halfpipe", "type" },
+        { """{ "name": "x", "pieces": [ { "type": "halfpipe", "length": 40, "wall": 8 }, FINISH ] }""", 0, "halfpipe", "wall" },
+        { """{ "name": "x", "pieces": [ { "type": "halfpipe", "length": 40, "rails": true }, FINISH ] }""", 0, "halfpipe", "rails" },
+        { """{ "name": "x", "pieces": [ { "type": "halfpipe", "length": 40, "checkpoint": true }, FINISH ] }""", 0, "halfpipe", "checkpoint" },
+        // A loop that comes back over its own start, and a spiral climbing back over the road below.
+        { """{ "name": "x", "pieces": [ { "type": "straight", "length": 60 }, { "type": "curve", "angle": 360, "radius": 30 }, FINISH ] }""", 1, "curve", "angle" },
+        { """{ "name": "x", "pieces": [ { "type": "straight", "length": 60 }, { "type": "curve", "angle": 180, "radius": 30 }, { "type": "ramp", "length": 60, "rise": 12 }, { "type": "curve", "angle": 180, "radius": 30 }, { "type": "straight", "length": 60 }, FINISH ] }""", 3, "curve", "angle" },
         { """{ "name": "x", "pieces": [ { "type": "ramp", "length": 20, "rise": "high" }, FINISH ] }""", 0, "ramp", "rise" },
         { """{ "name": "x", "pieces": [ { "type": "ramp", "length": 20 }, FINISH ] }""", 0, "ramp", "rise" },
         { """{ "name": "x", "pieces": [ { "type": "straight", "length": 20, "glass": [ 25 ] }, FINISH ] }""", 0, "straight", "glass" },
         { """{ "name": "x", "pieces": [ { "type": "straight", "length": 20, "checkpoint": "yes" }, FINISH ] }""", 0, "straight", "checkpoint" },
         { """{ "name": "x", "pieces": [ { "type": "straight", "length": 20 }, { "type": "gap", "length": 12 }, FINISH ] }""", 1, "gap", "length" },
+        // Jumps: landing onto a turn at once, a window of a few km/h, a kicker too shallow for the flight.
+        { """{ "name": "x", "pieces": [ { "type": "ramp", "length": 20, "rise": 3 }, { "type": "gap", "length": 12 }, { "type": "curve", "angle": 90, "radius": 30 }, FINISH ] }""", 1, "gap", "type" },
+        { """{ "name": "x", "pieces": [ { "type": "stunt", "length": 20, "rise": 4 }, { "type": "curve", "angle": 90, "radius": 30 }, FINISH ] }""", 0, "stunt", "type" },
+        { """{ "name": "x", "pieces": [ { "type": "ramp", "length": 20, "rise": 3 }, { "type": "gap", "length": 16, "drop": 2 }, { "type": "straight", "length": 30 }, { "type": "curve", "angle": 90, "radius": 30 }, FINISH ] }""", 1, "gap", "length" },
+        { """{ "name": "x", "pieces": [ { "type": "stunt", "length": 20, "rise": 4, "gap": 18, "drop": 2 }, { "type": "straight", "length": 20 }, { "type": "curve", "angle": 90, "radius": 30 }, FINISH ] }""", 0, "stunt", "gap" },
+        { """{ "name": "x", "pieces": [ { "type": "ramp", "length": 40, "rise": 2 }, { "type": "gap", "length": 40 }, FINISH ] }""", 1, "gap", "length" },
         { """{ "name": "x", "pieces": [ { "type": "straight", "length": 20 }, { "type": "ramp", "length": 30, "rise": -10 }, { "type": "ramp", "length": 30, "rise": -5 }, FINISH ] }""", 2, "ramp", "rise" },
         { """{ "name": "x", "pieces": [ FINISH, { "type": "straight", "length": 20 } ] }""", 0, "finish", "type" },
         { """{ "name": "x", "pieces": [ { "type": "straight", "length": 20 } ] }""", 0, "straight", "type" },
@@ -75,6 +97,7 @@ public sealed class CourseReaderTests
                 { "type": "curve", "angle": -45, "radius": 40, "width": 9 },
                 { "type": "ramp", "length": 20, "rise": 3 },
                 { "type": "gap", "length": 8, "drop": 1, "fireworks": true },
+                { "type": "straight", "length": 50 },
                 { "type": "stunt", "length": 20, "rise": 4 },
                 { "type": "narrow", "length": 30 },
                 { "type": "finish" }
@@ -88,8 +111,8 @@ public sealed class CourseReaderTests
         Assert.True(p[0].Checkpoint && p[0].Rails && !p[0].Fireworks);
         Assert.Equal((-45f, 40f, 9f), (p[1].Angle, p[1].Radius, p[1].Width));
         Assert.Equal((8f, 1f, true), (p[3].Length, p[3].Drop, p[3].Fireworks));
-        Assert.Equal((14f, 4f), (p[4].Gap, p[4].Drop));
-        Assert.Equal(4.5f, p[5].Width);
-        Assert.Equal(40f, p[6].Length);
+        Assert.Equal((14f, 4f), (p[5].Gap, p[5].Drop));
+        Assert.Equal(4.5f, p[6].Width);
+        Assert.Equal(40f, p[7].Length);
     }
 }

@@ -24,25 +24,57 @@ public static partial class CourseBuilder
                 FinishWalls(rails, paint, layout, run);
                 continue;
             }
-            if (!pieces[run.Piece].Rails)
+            if (pieces[run.Piece].Rails)
             {
-                continue;
+                RailRun(rails, paint, samples, run.First, run.Last, run.Width, ref n);
             }
-            const int segment = 4;
-            var half = (run.Width * 0.5f) - 0.2f;
-            for (var k = run.First; k < run.Last; k += segment)
+            else if (RunOutAfterCurve(layout, run) is > 0 and var last)
             {
-                var e = Math.Min(k + segment, run.Last);
-                foreach (var side in (ReadOnlySpan<float>)[1f, -1f])
-                {
-                    var a = samples[k].Position + (samples[k].Left * (half * side));
-                    var b = samples[e].Position + (samples[e].Left * (half * side));
-                    Wall(rails, paint, $"Rail {n++}", a, b, 1f, 0.3f, (k / segment) % 2 == 0 ? RailRed : RailWhite);
-                    paint.Box(a + new Vector3(0f, 0.5f, 0f), new Vector3(0.18f, 1f, 0.18f), Yaw(samples[k].Heading), Steel);
-                }
+                // A car leaving a railed curve wide is caught a while longer where the road on is unrailed.
+                RailRun(rails, paint, samples, run.First, last, run.Width, ref n);
             }
         }
         paint.AddTo(rails, CourseLook.Painted());
+    }
+
+    /// <summary>How far rails run on past a railed curve's exit onto unrailed road, metres.</summary>
+    public const float RailRunOut = 25f;
+
+    /// <summary>The last sample of <paramref name="run"/> the rails of a railed curve just before it run on to, or -1
+    /// when the piece before is no railed curve.</summary>
+    internal static int RunOutAfterCurve(CourseLayout layout, RoadRun run)
+    {
+        var pieces = layout.Course.Pieces;
+        if (run.Piece == 0 || run.Kind == RoadRunKind.Finish || pieces[run.Piece - 1] is not { Type: PieceType.Curve, Rails: true } ||
+            layout.Samples[run.First].Piece != run.Piece - 1)
+        {
+            return -1;
+        }
+        var samples = layout.Samples;
+        var until = samples[run.First].Distance + RailRunOut;
+        var last = run.First;
+        while (last < run.Last && samples[last + 1].Distance <= until)
+        {
+            last++;
+        }
+        return last > run.First ? last : -1;
+    }
+
+    private static void RailRun(SceneObject rails, MeshBatch paint, IReadOnlyList<RoadSample> samples, int first, int last, float width, ref int n)
+    {
+        const int segment = 4;
+        var half = (width * 0.5f) - 0.2f;
+        for (var k = first; k < last; k += segment)
+        {
+            var e = Math.Min(k + segment, last);
+            foreach (var side in (ReadOnlySpan<float>)[1f, -1f])
+            {
+                var a = samples[k].Position + (samples[k].Across * (half * side));
+                var b = samples[e].Position + (samples[e].Across * (half * side));
+                Wall(rails, paint, $"Rail {n++}", a, b, 1f, 0.3f, (k / segment) % 2 == 0 ? RailRed : RailWhite);
+                paint.Box(a + new Vector3(0f, 0.5f, 0f), new Vector3(0.18f, 1f, 0.18f), Yaw(samples[k].Heading), Steel);
+            }
+        }
     }
 
     /// <summary>A wall from <paramref name="a"/> to <paramref name="b"/> on the road: a box that blocks both ways, drawn
@@ -90,7 +122,8 @@ public static partial class CourseBuilder
         foreach (var span in layout.Spans)
         {
             var p = pieces[span.Piece];
-            var length = span.EndDistance - span.StartDistance;
+            // A gap's fireworks go off halfway over the flight, not over the landing it lays after it.
+            var length = p.Type == PieceType.Gap ? p.Length : span.EndDistance - span.StartDistance;
             var width = p.Type == PieceType.Finish ? CourseLayout.FinishWidth : p.Width > 0f ? p.Width : layout.Course.Width;
             if (p.Checkpoint)
             {

@@ -49,6 +49,7 @@ public static partial class CourseBuilder
         BuildRoad(root, scenery, layout);
         BuildRails(scenery, layout);
         BuildMarkers(root, layout);
+        BuildJumpSigns(root, scenery, layout);
         BuildMovers(root, layout);
         BuildProps(root, layout);
         BuildFlyers(root, layout);
@@ -80,9 +81,18 @@ public static partial class CourseBuilder
         var kerb = new MeshBatch("kerbs");
         var colliderVerts = new List<Vector3>();
         var colliderTris = new List<int>();
-        var samples = layout.Samples;
         var white = Color.White;
+        // The main line's runs, then each split's second line as one plain run of its own samples.
+        var runs = new List<(IReadOnlyList<RoadSample> Samples, RoadRun Run)>();
         foreach (var run in layout.Runs)
+        {
+            runs.Add((layout.Samples, run));
+        }
+        foreach (var line in layout.Branches)
+        {
+            runs.Add((line, new RoadRun(line[0].Piece, 0, line.Length - 1, line[0].Width, RoadRunKind.Plain)));
+        }
+        foreach (var (samples, run) in runs)
         {
             var top = run.Kind switch
             {
@@ -102,7 +112,7 @@ public static partial class CourseBuilder
                 var (lb, rb) = Edges(b, half);
                 var va = a.Distance / vScale;
                 var vb = b.Distance / vScale;
-                top.Quad(ra, rb, lb, la, MathUtil.Up, new Vector2(uScale, va), new Vector2(uScale, vb), new Vector2(0, vb), new Vector2(0, va), white);
+                top.Quad(ra, rb, lb, la, a.Normal, new Vector2(uScale, va), new Vector2(uScale, vb), new Vector2(0, vb), new Vector2(0, va), white);
 
                 // Collision surface: counter-clockwise seen from above, so it faces up.
                 var i0 = colliderVerts.Count;
@@ -124,10 +134,16 @@ public static partial class CourseBuilder
                     Kerb(kerb, a, b, half, 1f);
                     Kerb(kerb, a, b, half, -1f);
                 }
+                if (run.Kind == RoadRunKind.HalfPipe)
+                {
+                    var wall = layout.Course.Pieces[run.Piece].Wall;
+                    PipeWall(kerb, colliderVerts, colliderTris, a, b, half, wall, 1f);
+                    PipeWall(kerb, colliderVerts, colliderTris, a, b, half, wall, -1f);
+                }
             }
             Cap(slab, samples[run.First], half, -samples[run.First].Forward);
             Cap(slab, samples[run.Last], half, samples[run.Last].Forward);
-            Pillars(slab, layout, run);
+            Pillars(slab, samples, run);
         }
 
         asphalt.AddTo(road, CourseLook.Road());
@@ -143,20 +159,56 @@ public static partial class CourseBuilder
         collider.AddComponent<MeshCollider>(c => c.Mesh = mesh);
     }
 
+    /// <summary>The road's edges <paramref name="half"/> metres either side of the centre line, across its bank.</summary>
     internal static (Vector3 Left, Vector3 Right) Edges(RoadSample s, float half) =>
-        (s.Position + (s.Left * half), s.Position - (s.Left * half));
+        (s.Position + (s.Across * half), s.Position - (s.Across * half));
 
     private static void Kerb(MeshBatch kerb, RoadSample a, RoadSample b, float half, float side)
     {
         const float width = 0.7f;
-        var lift = new Vector3(0f, 0.04f, 0f);
-        var oa = a.Position + (a.Left * (half * side)) + lift;
-        var ob = b.Position + (b.Left * (half * side)) + lift;
-        var ia = oa - (a.Left * (width * side));
-        var ib = ob - (b.Left * (width * side));
+        var oa = a.Position + (a.Across * (half * side)) + (a.Normal * 0.04f);
+        var ob = b.Position + (b.Across * (half * side)) + (b.Normal * 0.04f);
+        var ia = oa - (a.Across * (width * side));
+        var ib = ob - (b.Across * (width * side));
         var ua = a.Distance / 3f;
         var ub = b.Distance / 3f;
-        kerb.Quad(oa, ob, ib, ia, MathUtil.Up, new Vector2(ua, 0), new Vector2(ub, 0), new Vector2(ub, 1), new Vector2(ua, 1), Color.White);
+        kerb.Quad(oa, ob, ib, ia, a.Normal, new Vector2(ua, 0), new Vector2(ub, 0), new Vector2(ub, 1), new Vector2(ua, 1), Color.White);
+    }
+
+    /// <summary>Segments in each curved wall of a half-pipe.</summary>
+    public const int PipeSegments = 8;
+
+    /// <summary>
+    /// One side of a half-pipe between samples <paramref name="a"/> and <paramref name="b"/>: a quarter circle of
+    /// radius <paramref name="wall"/> rising from the floor's edge to stand upright, drawn and solid, facing into the
+    /// channel so a car can ride up it and down again.
+    /// </summary>
+    private static void PipeWall(MeshBatch paint, List<Vector3> verts, List<int> tris, RoadSample a, RoadSample b, float half, float wall, float side)
+    {
+        for (var k = 0; k < PipeSegments; k++)
+        {
+            var (a0, b0) = (PipePoint(a, half, wall, side, k), PipePoint(b, half, wall, side, k));
+            var (a1, b1) = (PipePoint(a, half, wall, side, k + 1), PipePoint(b, half, wall, side, k + 1));
+            var inward = (-a.Left * side) + MathUtil.Up;
+            var v0 = (float)k / PipeSegments;
+            var v1 = (float)(k + 1) / PipeSegments;
+            var ua = a.Distance / 3f;
+            var ub = b.Distance / 3f;
+            paint.Quad(a0, b0, b1, a1, inward, new Vector2(ua, v0), new Vector2(ub, v0), new Vector2(ub, v1), new Vector2(ua, v1), Color.White);
+            paint.Quad(a0, b0, b1, a1, -inward, new Vector2(ua, v0), new Vector2(ub, v0), new Vector2(ub, v1), new Vector2(ua, v1), Color.White);
+            // The collider's triangles wound to face into the channel, as the road's face up.
+            var i0 = verts.Count;
+            verts.AddRange([a0, b0, b1, a1]);
+            var n = Vector3.Cross(b0 - a0, b1 - a0);
+            tris.AddRange(Vector3.Dot(n, inward) > 0f ? [i0, i0 + 1, i0 + 2, i0, i0 + 2, i0 + 3] : [i0, i0 + 2, i0 + 1, i0, i0 + 3, i0 + 2]);
+        }
+    }
+
+    /// <summary>Point <paramref name="k"/> of <see cref="PipeSegments"/> up a half-pipe wall at sample <paramref name="s"/>.</summary>
+    internal static Vector3 PipePoint(RoadSample s, float half, float wall, float side, int k)
+    {
+        var angle = MathF.PI * 0.5f * k / PipeSegments;
+        return s.Position + (s.Left * (side * (half + (wall * MathF.Sin(angle))))) + new Vector3(0f, wall * (1f - MathF.Cos(angle)), 0f);
     }
 
     private static void Cap(MeshBatch slab, RoadSample s, float half, Vector3 outward)
@@ -166,10 +218,9 @@ public static partial class CourseBuilder
         slab.Quad(l, r, r + down, l + down, outward, Vector2.Zero, new Vector2(1, 0), new Vector2(1, 0.2f), new Vector2(0, 0.2f), Color.White);
     }
 
-    private static void Pillars(MeshBatch slab, CourseLayout layout, RoadRun run)
+    private static void Pillars(MeshBatch slab, IReadOnlyList<RoadSample> samples, RoadRun run)
     {
         const int every = 28;
-        var samples = layout.Samples;
         for (var k = run.First + (every / 2); k < run.Last; k += every)
         {
             var s = samples[k];

@@ -20,8 +20,17 @@ public sealed record CoursePiece
     /// <summary>Radius of a curve's centre line.</summary>
     public float Radius { get; init; }
 
+    /// <summary>How far a curve's road tilts into the turn at its middle, degrees (0 flat).</summary>
+    public float Bank { get; init; }
+
     /// <summary>How much lower the landing is than the take-off (gaps and stunts).</summary>
     public float Drop { get; init; }
+
+    /// <summary>Height of a half-pipe's curved walls above its floor, metres (also their radius).</summary>
+    public float Wall { get; init; }
+
+    /// <summary>How far sideways a split's second line runs from the main one, metres (positive to the left).</summary>
+    public float Offset { get; init; }
 
     /// <summary>Flight distance of a stunt between the kicker's lip and the landing.</summary>
     public float Gap { get; init; }

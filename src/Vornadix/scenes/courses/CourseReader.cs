@@ -151,7 +151,7 @@ public static class CourseReader
         ctx = new Ctx(file, index, typeName, warnings);
         if (!TryType(typeName, out var type))
         {
-            throw ctx.Fail("type", $"unknown piece type '{typeName}' (known: straight, ramp, curve, gap, stunt, narrow, finish)");
+            throw ctx.Fail("type", $"unknown piece type '{typeName}' (known: straight, ramp, curve, gap, stunt, narrow, finish, split, join, halfpipe)");
         }
         switch (type)
         {
@@ -174,14 +174,15 @@ public static class CourseReader
             }
             case PieceType.Curve:
             {
-                ctx.OnlyFields(p, ["type", "angle", "radius", .. RoadMarkers]);
+                ctx.OnlyFields(p, ["type", "angle", "radius", "bank", .. RoadMarkers]);
                 var angle = ctx.Float(p, "angle", null, -360f, 360f);
                 if (angle == 0f)
                 {
                     throw ctx.Fail("angle", "must not be 0 (positive turns left, negative right)");
                 }
                 var radius = ctx.Float(p, "radius", null, 10f, 300f);
-                var piece = new CoursePiece { Type = type, Angle = angle, Radius = radius, Length = radius * MathUtil.Rad(MathF.Abs(angle)) };
+                var bank = ctx.Float(p, "bank", 0f, 0f, MaxBank);
+                var piece = new CoursePiece { Type = type, Angle = angle, Radius = radius, Bank = bank, Length = radius * MathUtil.Rad(MathF.Abs(angle)) };
                 return Markers(ctx, p, piece);
             }
             case PieceType.Gap:
@@ -204,6 +205,23 @@ public static class CourseReader
                 var piece = new CoursePiece { Type = type, Length = length, Rise = rise, Gap = gap, Drop = drop };
                 return Markers(ctx, p, piece, length + gap + StuntLanding);
             }
+            case PieceType.Split:
+            {
+                ctx.OnlyFields(p, ["type", "length", "offset", .. RoadMarkers]);
+                var offset = ctx.Float(p, "offset", null, -40f, 40f);
+                if (MathF.Abs(offset) < MinSplitOffset)
+                {
+                    throw ctx.Fail("offset", $"the second line must run at least {MinSplitOffset} m to one side (positive left, negative right), was {offset}");
+                }
+                return Markers(ctx, p, new CoursePiece { Type = type, Length = ctx.Float(p, "length", 40f, 20f, 100f), Offset = offset });
+            }
+            case PieceType.HalfPipe:
+                // No gantry posts or roadside props: they would stand in the walls a car rides up.
+                ctx.OnlyFields(p, ["type", "length", "wall", "width", "glass", "fireworks"]);
+                return Markers(ctx, p, new CoursePiece { Type = type, Length = ctx.Float(p, "length", null, 20f, 200f), Wall = ctx.Float(p, "wall", 3f, 1.5f, 6f) });
+            case PieceType.Join:
+                ctx.OnlyFields(p, ["type", "length", .. RoadMarkers]);
+                return Markers(ctx, p, new CoursePiece { Type = type, Length = ctx.Float(p, "length", 40f, 20f, 100f) });
             case PieceType.Narrow:
                 ctx.OnlyFields(p, ["type", "length", .. RoadMarkers]);
                 return Markers(ctx, p, new CoursePiece { Type = type, Length = ctx.Float(p, "length", null, 4f, 200f) },
@@ -214,8 +232,14 @@ public static class CourseReader
         }
     }
 
+    /// <summary>Least sideways distance between a split's two lines, metres: room for two roads side by side.</summary>
+    public const float MinSplitOffset = 14f;
+
+    /// <summary>Steepest a curve may be banked, degrees.</summary>
+    public const float MaxBank = 30f;
+
     /// <summary>Flat landing run a stunt piece lays after its flight.</summary>
-    public const float StuntLanding = 24f;
+    public const float StuntLanding = CourseLayout.LandingRamp;
 
     private static bool TryType(string name, out PieceType type)
     {
@@ -228,6 +252,9 @@ public static class CourseReader
             "stunt" => PieceType.Stunt,
             "narrow" => PieceType.Narrow,
             "finish" => PieceType.Finish,
+            "split" => PieceType.Split,
+            "join" => PieceType.Join,
+            "halfpipe" => PieceType.HalfPipe,
             _ => (PieceType)(-1),
         };
         return (int)type >= 0;
@@ -369,7 +396,8 @@ public static class CourseReader
         return flyers;
     }
 
-    /// <summary>Whole-course rules: one finish, last; every jump clearable; the road never near the ground.</summary>
+    /// <summary>Whole-course rules: one finish, last; splits that rejoin; the road never near the ground nor crossing
+    /// itself; every jump with a wide enough take-off window; no plain ramp that launches a car.</summary>
     private static void Check(Course course, string file)
     {
         var pieces = course.Pieces;
@@ -390,6 +418,7 @@ public static class CourseReader
                 throw new CourseFormatException(file, i, typeName, "rise", "a ramp before a gap must go up");
             }
         }
+        CheckSplits(course, file);
         if (pieces[^1].Type != PieceType.Finish)
         {
             throw new CourseFormatException(file, pieces.Count - 1, pieces[^1].Type.ToString().ToLowerInvariant(), "type", "the last piece must be the finish");
@@ -406,17 +435,204 @@ public static class CourseReader
                     $"the road sinks to {span.MinRoadHeight:0.#} m above the ground; keep it at least {MinRoadHeight} m up");
             }
         }
+        CheckCrossings(layout, file);
         foreach (var jump in layout.Jumps)
         {
-            var p = pieces[jump.Piece];
-            var speed = jump.RequiredSpeed;
-            if (!(speed <= MaxJumpSpeed))
+            CheckJump(layout, jump, file);
+        }
+        foreach (var run in layout.Runs)
+        {
+            if (run.Kind == RoadRunKind.Ramp)
             {
-                throw new CourseFormatException(file, jump.Piece, p.Type.ToString().ToLowerInvariant(), p.Type == PieceType.Stunt ? "gap" : "length",
-                    float.IsFinite(speed)
-                        ? $"this jump needs {speed:0.#} m/s at take-off, more than {MaxJumpSpeed} m/s: shorten it, add drop or a steeper ramp before it"
-                        : "this jump cannot be cleared: it needs a ramp before it or some drop");
+                CheckCrest(layout, run, file);
             }
+        }
+    }
+
+    /// <summary>
+    /// A plain ramp must not launch a car: its crest holds a car down up to <see cref="CourseLayout.CrestHolds"/>, and
+    /// that must be above the fastest a car can arrive there
+    /// (<see cref="CourseLayout.ReachSpeed"/>).
+    /// </summary>
+    private static void CheckCrest(CourseLayout layout, RoadRun run, string file)
+    {
+        var p = layout.Course.Pieces[run.Piece];
+        var up = p.Rise > 0f;
+        var reach = 0f;
+        var samples = layout.Samples;
+        var from = samples[run.First].Distance;
+        for (var k = run.First; k <= run.Last; k++)
+        {
+            // Only the convex part matters: the last three quarters of a climb, the first of a descent.
+            var u = (samples[k].Distance - from) / p.Length;
+            if (up ? u >= CourseLayout.FootShare - 0.01f : u <= 1.01f - CourseLayout.FootShare)
+            {
+                reach = MathF.Max(reach, layout.ReachSpeed(k));
+            }
+        }
+        var holds = CourseLayout.CrestHolds(p.Rise, p.Length);
+        if (holds < reach)
+        {
+            throw new CourseFormatException(file, run.Piece, "ramp", "length",
+                $"a car can arrive here at up to {reach * 3.6f:0} km/h and this ramp's crest throws it off above {holds * 3.6f:0} km/h: " +
+                $"make it at least {MathF.Ceiling(CrestLength(layout.ReachSpeed(run.First), p.Rise))} m long or lower its rise (a jump belongs before a gap)");
+        }
+    }
+
+    /// <summary>Shortest ramp of <paramref name="rise"/> whose crest holds a car arriving at <paramref name="arrive"/>
+    /// m/s and gaining what it can along the ramp: where (1 - foot) g L² / (2 |rise| margin) meets the speed at the crest's
+    /// fast end (the top of a climb, the end of the crest of a descent).</summary>
+    private static float CrestLength(float arrive, float rise)
+    {
+        var g = Ballistics.Gravity;
+        var a = g * (1f - CourseLayout.FootShare) / (2f * MathF.Abs(rise) * CourseLayout.CrestMargin);
+        var share = rise > 0f ? 1f : 1f - CourseLayout.FootShare;
+        var b = Ballistics.CarAcceleration * share;
+        var k = (arrive * arrive) + (2f * g * (rise > 0f ? -rise : -rise * share));
+        var root = (b + MathF.Sqrt(MathF.Max(0f, (b * b) + (a * k)))) / a;
+        return MathF.Min(root, Ballistics.FastestCar / MathF.Sqrt(a));
+    }
+
+    /// <summary>
+    /// A split opens a second line that must rejoin with a join before any jump, another split or the finish; a curve
+    /// between them must be wide enough for the line on its inside.
+    /// </summary>
+    private static void CheckSplits(Course course, string file)
+    {
+        var pieces = course.Pieces;
+        var open = -1;
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            var p = pieces[i];
+            var typeName = p.Type.ToString().ToLowerInvariant();
+            if (open < 0)
+            {
+                if (p.Type == PieceType.Join)
+                {
+                    throw new CourseFormatException(file, i, typeName, "type", "a join needs a split before it");
+                }
+                open = p.Type == PieceType.Split ? i : -1;
+                continue;
+            }
+            if (p.Type is PieceType.Gap or PieceType.Stunt or PieceType.Finish or PieceType.Split)
+            {
+                throw new CourseFormatException(file, open, "split", "type",
+                    $"this split never rejoins: put a join after it, before piece {i} ({typeName}); a split's two lines must meet again before a jump, another split or the finish");
+            }
+            if (p.Type == PieceType.HalfPipe)
+            {
+                throw new CourseFormatException(file, i, typeName, "type", "a half-pipe cannot stand inside a split: its walls would cut into the second road");
+            }
+            if (p.Type == PieceType.Curve && p.Radius < MathF.Abs(pieces[open].Offset) + course.Width)
+            {
+                throw new CourseFormatException(file, i, typeName, "radius",
+                    $"inside a split a curve needs a radius of at least {MathF.Abs(pieces[open].Offset) + course.Width:0} m (the offset and a road's width), was {p.Radius}");
+            }
+            open = p.Type == PieceType.Join ? -1 : open;
+        }
+        if (open >= 0)
+        {
+            throw new CourseFormatException(file, open, "split", "type", "this split never rejoins: put a join after it");
+        }
+    }
+
+    /// <summary>
+    /// The road must never run over or under itself: two stretches of road more than a road's width apart along the
+    /// course may not overlap seen from above, whatever their heights (a car falling off the upper one would land on
+    /// the lower one, and neither the fail zone nor the recovery can tell them apart).
+    /// </summary>
+    private static void CheckCrossings(CourseLayout layout, string file)
+    {
+        // Every other sample into square cells as wide as the widest road, so each is held against its neighbours only.
+        var s = layout.Samples;
+        var size = MathF.Max(CourseLayout.FinishWidth, 20f);
+        var cells = new Dictionary<(int, int), List<int>>();
+        for (var i = 0; i < s.Count; i += 2)
+        {
+            var key = ((int)MathF.Floor(s[i].Position.X / size), (int)MathF.Floor(s[i].Position.Z / size));
+            if (!cells.TryGetValue(key, out var list))
+            {
+                cells[key] = list = [];
+            }
+            list.Add(i);
+        }
+        for (var k = 0; k < s.Count; k += 2)
+        {
+            var b = s[k];
+            var (cx, cz) = ((int)MathF.Floor(b.Position.X / size), (int)MathF.Floor(b.Position.Z / size));
+            var first = -1;
+            for (var x = cx - 1; x <= cx + 1; x++)
+            {
+                for (var z = cz - 1; z <= cz + 1; z++)
+                {
+                    if (!cells.TryGetValue((x, z), out var list))
+                    {
+                        continue;
+                    }
+                    foreach (var i in list)
+                    {
+                        var a = s[i];
+                        var reach = (a.Width + b.Width) * 0.5f;
+                        var dx = a.Position.X - b.Position.X;
+                        var dz = a.Position.Z - b.Position.Z;
+                        if (i < k && b.Distance - a.Distance >= (reach * 2f) + 10f && (dx * dx) + (dz * dz) < reach * reach && (first < 0 || i < first))
+                        {
+                            first = i;
+                        }
+                    }
+                }
+            }
+            if (first >= 0)
+            {
+                var a = s[first];
+                var pieces = layout.Course.Pieces;
+                var p = pieces[b.Piece];
+                var typeName = p.Type.ToString().ToLowerInvariant();
+                throw new CourseFormatException(file, b.Piece, typeName, p.Type == PieceType.Curve ? "angle" : "length",
+                    $"the road here runs {(b.Position.Y < a.Position.Y ? "under" : "over")} piece {a.Piece} ({pieces[Math.Max(0, a.Piece)].Type.ToString().ToLowerInvariant()}) " +
+                    $"at x {b.Position.X:0}, z {b.Position.Z:0}: a course must not cross itself");
+            }
+        }
+    }
+
+    /// <summary>Narrowest take-off window a jump may have, km/h: room for a driver to judge it by eye.</summary>
+    public const float MinWindowKmh = 20f;
+
+    /// <summary>
+    /// A jump must be clearable by a car our cars can push to (<see cref="MaxJumpSpeed"/>), land with
+    /// <see cref="CourseLayout.LandingRunOut"/> of straight road after it, and leave a window of at least
+    /// <see cref="MinWindowKmh"/> between the slowest and the fastest take-off that land on the road.
+    /// </summary>
+    private static void CheckJump(CourseLayout layout, JumpSpan jump, string file)
+    {
+        var pieces = layout.Course.Pieces;
+        var p = pieces[jump.Piece];
+        var typeName = p.Type.ToString().ToLowerInvariant();
+        var flight = p.Type == PieceType.Stunt ? "gap" : "length";
+        var slowest = jump.RequiredSpeed;
+        if (!(slowest <= MaxJumpSpeed))
+        {
+            throw new CourseFormatException(file, jump.Piece, typeName, flight,
+                float.IsFinite(slowest)
+                    ? $"this jump needs {slowest:0.#} m/s ({slowest * 3.6f:0} km/h) at take-off, more than {MaxJumpSpeed} m/s: shorten it, add drop or a steeper ramp before it"
+                    : "this jump cannot be cleared: it needs a ramp before it or some drop");
+        }
+        var samples = layout.Samples;
+        var straight = samples[jump.RoadEnd].Distance - samples[jump.LandingSample].Distance;
+        var need = CourseLayout.LandingClearance + CourseLayout.LandingRunOut;
+        if (straight < need - 0.5f)
+        {
+            var next = samples[Math.Min(samples.Count - 1, jump.RoadEnd + 1)].Piece;
+            var what = next > jump.Piece && next < pieces.Count ? $"before piece {next} ({pieces[next].Type.ToString().ToLowerInvariant()})" : "after it";
+            throw new CourseFormatException(file, jump.Piece, typeName, "type",
+                $"the landing has only {straight:0} m of straight road {what}; a landing needs at least {need:0} m: put a straight after the jump");
+        }
+        var width = (jump.FastestSpeed - slowest) * 3.6f;
+        if (!(width >= MinWindowKmh))
+        {
+            throw new CourseFormatException(file, jump.Piece, typeName, flight,
+                $"the take-off window is {slowest * 3.6f:0}-{MathF.Max(slowest, jump.FastestSpeed) * 3.6f:0} km/h, narrower than {MinWindowKmh:0} km/h: " +
+                "lengthen the straight road after the landing, shorten the flight or add drop");
         }
     }
 

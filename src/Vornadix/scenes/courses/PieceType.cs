@@ -10,4 +10,7 @@ public enum PieceType
     Stunt,
     Narrow,
     Finish,
+    Split,
+    Join,
+    HalfPipe,
 }

@@ -10,4 +10,5 @@ public enum RoadRunKind
     Narrow,
     Landing,
     Finish,
+    HalfPipe,
 }
