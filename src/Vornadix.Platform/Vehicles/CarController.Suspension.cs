@@ -57,7 +57,9 @@ public sealed partial class CarController
             _upMass[i] = upMass;
             // The damper may at most stop the closing (or opening) motion within the tick, never throw it back: a
             // light car's corner shows the damper little mass, and an explicit damper would ring there.
-            var damper = wheel.Damper * closing;
+            // Rebound is damped harder than bump, as a car's dampers are: a landing that squeezed the springs to
+            // their stops lets them out again without throwing the car back off the ground.
+            var damper = wheel.Damper * closing * (closing < 0f ? ReboundDamping : 1f);
             var damperCap = MathF.Abs(closing) * upMass / dt;
             damper = Math.Clamp(damper, -damperCap, damperCap);
             var load = SpringForce(wheel, compression / travel) + damper;
