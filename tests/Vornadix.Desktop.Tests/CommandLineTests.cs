@@ -79,9 +79,8 @@ public sealed class CommandLineTests
     [InlineData("--cam needs a whole number from 0 to 3, not '4'", "--level", "1", "--cam", "4")]
     [InlineData("--scene needs one of cars, demo, testground, not 'menu'", "--scene", "menu")]
     [InlineData("--drive needs one of crash, drift, jump, kicker, roll, skid, not 'fly'", "--drive", "fly")]
-    [InlineData("--level needs a whole number from 1 to 10, not '0'", "--level", "0")]
-    [InlineData("--level needs a whole number from 1 to 10, not '11'", "--level", "11")]
-    [InlineData("--level needs a whole number from 1 to 10, not '99'", "--level", "99")]
+    [InlineData("--level needs a whole number from 1 to ", "--level", "0")]
+    [InlineData("--level needs a whole number from 1 to ", "--level", "999")]
     [InlineData("--level needs a value", "--level")]
     [InlineData("--autoplay takes no value", "--autoplay=1")]
     [InlineData("--ghost needs a value", "--level", "1", "--ghost")]
@@ -102,6 +101,17 @@ public sealed class CommandLineTests
         var (options, error) = CommandLine.Parse(args, Default);
         Assert.Null(options);
         Assert.StartsWith(message, error);
+    }
+
+    [Fact]
+    public void The_level_option_takes_every_shipped_level_and_names_the_count_beyond_it()
+    {
+        var count = Vornadix.Scenes.Courses.CourseLibrary.LevelCount(Vornadix.Scenes.Courses.CourseLibrary.DefaultDirectory);
+        Assert.True(count >= 20, $"{count} levels ship");
+        Assert.Equal(count, CommandLine.Parse(["--level", $"{count}"], Default).Options!.Level);
+        var (options, error) = CommandLine.Parse(["--level", $"{count + 1}"], Default);
+        Assert.Null(options);
+        Assert.StartsWith($"--level needs a whole number from 1 to {count}, not '{count + 1}'", error);
     }
 
     [Theory]

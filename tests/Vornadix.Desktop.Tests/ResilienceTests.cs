@@ -23,6 +23,11 @@ public sealed class ResilienceTests : IDisposable
         File.CreateSymbolicLink(Path.Combine(levels, "07.json.tmp"), "/nowhere");
         File.Move(Path.Combine(levels, "07.json.tmp"), Path.Combine(levels, "07.json"), overwrite: true);
         File.Copy(Path.Combine(levels, "02.json"), Path.Combine(levels, "2.json"));
+        // Ten levels are enough to show it, and keep the run short however many ship.
+        foreach (var later in Directory.GetFiles(levels, "*.json").Where(f => int.TryParse(Path.GetFileNameWithoutExtension(f), out var n) && n > 10))
+        {
+            File.Delete(later);
+        }
 
         var (code, stdout, err) = GameProcess.Run(["--validate-levels"], withDisplay: false, TimeSpan.FromSeconds(240), game);
 

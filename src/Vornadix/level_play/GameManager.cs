@@ -182,6 +182,11 @@ public sealed partial class GameManager : Component
         }
         level = Spawn(TimeAttackLevels[number - 1]);
         level.SetActive(true);
+        // A level built from a file brings its own number of lives; any other keeps the one set on the controller.
+        if (level.GetComponent<Scenes.Courses.CourseInfo>()?.Course is { } course)
+        {
+            lives = course.Lives;
+        }
     }
 
     /// <summary>The car the player drives: the stored choice, or the first car when the stored index is not in the list.</summary>

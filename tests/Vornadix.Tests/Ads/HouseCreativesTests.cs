@@ -18,7 +18,9 @@ public sealed class HouseCreativesTests
             Assert.Equal(car.Paint, ad.IconColor);
         }
         Assert.Contains(all, c => c.Body.Contains("Watch 2 adverts", StringComparison.Ordinal));
-        Assert.Contains(all, c => c.Headline == "LEVEL 2" && c.Body.StartsWith("Sandy Switchback", StringComparison.Ordinal));
+        var levels = Vornadix.Scenes.Courses.CourseLibrary.Load(Vornadix.Scenes.Courses.CourseLibrary.DefaultDirectory).Courses;
+        Assert.True(levels.Count >= 20);
+        Assert.All(levels, level => Assert.Contains(all, c => c.Headline == $"LEVEL {level.Number}" && c.Body.StartsWith(level.Name + " - ", StringComparison.Ordinal)));
         Assert.Contains(all, c => c.Headline == "DRIFT KINGS");
         Assert.Contains(all, c => c.Headline == "TRUCK RALLY");
         Assert.Contains(all, c => c.Headline == "THE GARAGE");

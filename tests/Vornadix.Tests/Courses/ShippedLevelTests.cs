@@ -9,12 +9,47 @@ public sealed class ShippedLevelTests
 {
     public static TheoryData<string> Files => CourseFixtures.LevelFiles();
 
+    private static readonly GroundKind[] Worlds = [GroundKind.Sea, GroundKind.Desert, GroundKind.Grass, GroundKind.Snow];
+
     [Fact]
-    public void TenLevelsShipNumberedOneToTen()
+    public void LevelsShipNumberedFromOneInWorldsOfTenEachWithItsOwnNameAndSkies()
     {
         var library = CourseLibrary.Load(CourseFixtures.LevelDirectory);
-        Assert.Equal(Enumerable.Range(1, 10), library.Courses.Select(c => c.Number));
-        Assert.Equal(library.Courses.Count, library.Templates.Count);
+        var courses = library.Courses;
+        Assert.True(courses.Count >= 20 && courses.Count % 10 == 0, $"{courses.Count} levels: whole worlds of ten");
+        Assert.Equal(Enumerable.Range(1, courses.Count), courses.Select(c => c.Number));
+        Assert.Equal(courses.Count, library.Templates.Count);
+        Assert.All(courses, c => Assert.Null(c.Problem));
+        Assert.Equal(courses.Count, courses.Select(c => c.Name).Distinct(StringComparer.OrdinalIgnoreCase).Count());
+        for (var w = 0; w < courses.Count / 10; w++)
+        {
+            var world = courses.Skip(w * 10).Take(10).ToList();
+            Assert.All(world, c => Assert.True(c.Theme.Ground == Worlds[w], $"level {c.Number} ({c.Name}) lies over {c.Theme.Ground}, its world is {Worlds[w]}"));
+            Assert.True(world.Select(c => c.Theme.Sky).Distinct().Count() >= 4, $"world {w + 1} varies its sky");
+        }
+    }
+
+    /// <summary>A player who falls never drives more than 300 m again: from the start to the first checkpoint, between
+    /// checkpoints and from the last one to the finish arch.</summary>
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void A_checkpoint_stands_at_least_every_300_m_of_road(string file)
+    {
+        var layout = CourseLayout.Lay(CourseFixtures.Level(file));
+        var pieces = layout.Course.Pieces;
+        var marks = new List<float> { 0f };
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            if (pieces[i].Checkpoint)
+            {
+                marks.Add(layout.Samples[layout.Runs.First(r => r.Piece == i).First].Distance + 3f);
+            }
+        }
+        marks.Add(layout.Samples[layout.Runs[^1].First].Distance);
+        for (var k = 1; k < marks.Count; k++)
+        {
+            Assert.True(marks[k] - marks[k - 1] <= 300f, $"{file}: {marks[k] - marks[k - 1]:0} m of road from {marks[k - 1]:0} m to the next checkpoint or the finish");
+        }
     }
 
     [Theory]
@@ -77,7 +112,13 @@ public sealed class ShippedLevelTests
         Assert.Contains(pieces, p => p.Fireworks);
         Assert.Contains(pieces, p => p.Rails);
         Assert.All(courses, c => Assert.Contains(c.Pieces, p => p.Checkpoint));
-        Assert.Equal(Enum.GetValues<GroundKind>().ToHashSet(), courses.Select(c => c.Theme.Ground).ToHashSet());
+        Assert.Contains(pieces, p => p.Width > 0f);
+        Assert.Contains(pieces, p => p.Type == PieceType.Gap && p.Drop < 0f);
+        Assert.Contains(pieces, p => p.Type == PieceType.Curve && p.Bank > 0f);
+        Assert.Equal(Enum.GetValues<PropKind>().ToHashSet(), pieces.SelectMany(p => p.Props).Select(p => p.Kind).ToHashSet());
+        Assert.Equal(Enum.GetValues<MoverKind>().ToHashSet(), pieces.SelectMany(p => p.Movers).Select(m => m.Kind).ToHashSet());
+        Assert.Equal(Enum.GetValues<FlyerKind>().ToHashSet(), courses.SelectMany(c => c.Flyers).Select(f => f.Kind).ToHashSet());
+        Assert.Equal(Enum.GetValues<SkyKind>().ToHashSet(), courses.Select(c => c.Theme.Sky).ToHashSet());
     }
 
     [Fact]

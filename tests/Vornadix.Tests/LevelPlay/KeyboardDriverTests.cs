@@ -11,12 +11,14 @@ namespace Vornadix.Tests.LevelPlay;
 /// A player at the keyboard, as near as a test gets to one: it sees the world 0.2 s late, steers with the arrow keys
 /// towards the road centre it can see ahead, brakes for the bends it can see coming, floors it when it sees a gap,
 /// and knows nothing of the speeds a jump needs. On a fall it takes the offer to continue from the checkpoint.
-/// Cheap, middle and dear cars must finish the first five levels in at most two falls.
+/// Cheap, middle and dear cars must finish each of the first ten levels in at most two falls, and each later level in
+/// at most four.
 /// </summary>
 [Collection("GameStatics")]
 public sealed class KeyboardDriverTests(ITestOutputHelper output)
 {
-    private const int MaxFalls = 2;
+    /// <summary>Falls a player may take on a level: the first world is for learning, later ones ask more.</summary>
+    private static int MaxFalls(int level) => level <= 10 ? 2 : 4;
     private const string ContinueButton = "Panel Canvas/Tap To Continue/Card/Use Lives/Continue";
 
     public static TheoryData<int, int> Runs()
@@ -24,7 +26,7 @@ public sealed class KeyboardDriverTests(ITestOutputHelper output)
         var data = new TheoryData<int, int>();
         foreach (var car in (int[])[0, 4, 8])
         {
-            for (var level = 1; level <= 5; level++)
+            for (var level = 1; level <= CourseLibrary.LevelCount(CourseLibrary.DefaultDirectory); level++)
             {
                 data.Add(level, car);
             }
@@ -34,7 +36,7 @@ public sealed class KeyboardDriverTests(ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(Runs))]
-    public void A_keyboard_driver_finishes_the_level_in_at_most_two_falls(int level, int car)
+    public void A_keyboard_driver_finishes_the_level_within_its_falls(int level, int car)
     {
         using var host = HeadlessHost.CreateForTests(VornadixGame.Scenes, firstScene: -1);
         VornadixGame.Boot(host.Engine);
@@ -65,7 +67,7 @@ public sealed class KeyboardDriverTests(ITestOutputHelper output)
                 {
                     output.WriteLine(line);
                 }
-                if (falls > MaxFalls)
+                if (falls > MaxFalls(level))
                 {
                     break;
                 }
@@ -82,7 +84,7 @@ public sealed class KeyboardDriverTests(ITestOutputHelper output)
             }
         }
         output.WriteLine($"level {level}, car {car}: {(SaveData.is_game_completed ? "finished" : "not finished")} in {frames / 60f:0.0} s with {falls} falls, {recoveries} recoveries");
-        Assert.True(falls <= MaxFalls, $"level {level}, car {car}: {falls} falls");
+        Assert.True(falls <= MaxFalls(level), $"level {level}, car {car}: {falls} falls");
         Assert.True(SaveData.is_game_completed, $"level {level}, car {car}: not finished in {frames / 60f:0} s ({falls} falls, at {driver.Distance:0} m of {layout.Samples[^1].Distance:0})");
     }
 

@@ -154,6 +154,24 @@ public sealed class LevelControllerTests
         Assert.False(f.Gm.CountDown.ActiveSelf);
     }
 
+    /// <summary>Each level file sets the lives its player gets; a level with another number than the controller's
+    /// default shows it.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(10)]
+    [InlineData(20)]
+    public void A_shipped_level_starts_with_the_lives_its_file_gives(int level)
+    {
+        var expected = Vornadix.Scenes.Courses.CourseLibrary.Load(Vornadix.Scenes.Courses.CourseLibrary.DefaultDirectory).Courses[level - 1].Lives;
+        using var host = HeadlessHost.CreateForTests(VornadixGame.Scenes, firstScene: -1);
+        VornadixGame.Boot(host.Engine);
+        SaveData._current_level_selected = level;
+        host.Engine.Scenes.LoadImmediately(VornadixGame.GameplaySceneIndex);
+        host.RunFrames(2);
+        Assert.Equal(expected, GameManager.Instance!.lives);
+        Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), GameManager.Instance.livesTextField.Value);
+    }
+
     [Fact]
     public void A_button_value_outside_the_table_does_nothing()
     {

@@ -69,4 +69,43 @@ public class LevelBonusTests
         h.Click("Canvas/MenuPanel/BottomBar/MoreCoins");
         Assert.Equal("COLLECT", h.Object(Bonus5).Transform.GetChild(1).SceneObject.GetComponent<Text>()!.Value);
     }
+
+    /// <summary>The bonuses for levels 15 and 20 are paid for levels that ship: finishing one for the first time in the
+    /// real gameplay scene records it, and the next visit to the panel offers its bonus.</summary>
+    [Theory]
+    [InlineData(15, 750)]
+    [InlineData(20, 1000)]
+    public void Finishing_level_15_or_20_for_the_first_time_makes_its_bonus_collectable(int level, int reward)
+    {
+        using var h = MenuHost.Start(p => p.SetInt(PrefKeys.LevelsUnlocked, level - 1), VornadixGame.Scenes);
+        var path = $"Canvas/MoreCoins/Card/LevelBonus{level}";
+        h.Click("Canvas/MenuPanel/BottomBar/MoreCoins");
+        Assert.Equal("LOCK", h.Object(path).Transform.GetChild(1).SceneObject.GetComponent<Text>()!.Value);
+
+        VornadixGame.Autoplay = true;
+        try
+        {
+            SaveData._current_level_selected = level;
+            h.Engine.Scenes.LoadImmediately(VornadixGame.GameplaySceneIndex);
+            var failed = false;
+            VehicleController.LevelFailed += _ => failed = true;
+            h.Host.RunUntil(() => SaveData.is_game_completed || failed, 150f, $"level {level} to be finished");
+            Assert.False(failed, $"the car fell on level {level}");
+        }
+        finally
+        {
+            VornadixGame.Autoplay = false;
+        }
+        Assert.Equal(level, h.Prefs.GetInt(PrefKeys.LevelsUnlocked));
+
+        h.RestartMenu();
+        h.Click("Canvas/MenuPanel/BottomBar/MoreCoins");
+        var bonus = h.Object(path).Transform;
+        Assert.True(bonus.SceneObject.GetComponent<Button>()!.Interactable);
+        Assert.Equal("COLLECT", bonus.GetChild(1).SceneObject.GetComponent<Text>()!.Value);
+        var coins = SaveData.Coins;
+        h.Click(path);
+        Assert.Equal(coins + reward, SaveData.Coins);
+        Assert.Equal(1, h.Prefs.GetInt(PrefKeys.LevelBonus(level)));
+    }
 }
