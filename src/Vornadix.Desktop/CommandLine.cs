@@ -26,7 +26,8 @@ public static class CommandLine
                              testground (drive one car), cars (all cars side by side), demo (the host's demo yard)
           --car N            the car to drive (vehicle index 0 to 14): on the test ground, and with --level or
                              --validate-levels in place of the stored choice, for this run only
-          --drive NAME       drive the test-ground car by script: jump (over the ramp at 100 km/h), skid (a sliding
+          --drive NAME       drive the test-ground car by script: jump (over the ramp at 100 km/h), kicker (over
+                             the kicker at 100 km/h), skid (a sliding
                              circle), crash (a hard side hit on the crash wall, then a repair), drift (throttle and
                              full steer), roll (on its roof until it is recovered);
                              starts the test ground

@@ -17,6 +17,7 @@ public sealed class CommandLineTests
         { ["--scene=cars", "--car=0"], new DesktopOptions { DataDirectory = Default, Scene = "cars", Car = 0 } },
         { ["--drive", "skid", "--car", "3"], new DesktopOptions { DataDirectory = Default, Drive = "skid", Car = 3 } },
         { ["--drive", "crash"], new DesktopOptions { DataDirectory = Default, Drive = "crash" } },
+        { ["--drive", "kicker", "--fixed-step", "--frames", "250"], new DesktopOptions { DataDirectory = Default, Drive = "kicker", FixedStep = true, Frames = 250 } },
         { ["--level", "1", "--cam", "2"], new DesktopOptions { DataDirectory = Default, Level = 1, Cam = 2 } },
         { ["--level", "3", "--autoplay", "--headless"], new DesktopOptions { DataDirectory = Default, Level = 3, Autoplay = true, Headless = true } },
         { ["--validate-levels"], new DesktopOptions { DataDirectory = Default, ValidateLevels = true, Headless = true, Autoplay = true } },
@@ -77,7 +78,7 @@ public sealed class CommandLineTests
     [InlineData("--car needs a value", "--scene", "cars", "--car")]
     [InlineData("--cam needs a whole number from 0 to 3, not '4'", "--level", "1", "--cam", "4")]
     [InlineData("--scene needs one of cars, demo, testground, not 'menu'", "--scene", "menu")]
-    [InlineData("--drive needs one of crash, drift, jump, roll, skid, not 'fly'", "--drive", "fly")]
+    [InlineData("--drive needs one of crash, drift, jump, kicker, roll, skid, not 'fly'", "--drive", "fly")]
     [InlineData("--level needs a whole number from 1 to ", "--level", "0")]
     [InlineData("--level needs a whole number from 1 to ", "--level", "999")]
     [InlineData("--level needs a value", "--level")]

@@ -7,6 +7,15 @@ public sealed partial class CarController
     /// <summary>Most a wheel's bump stop pushes with, in multiples of the car's weight (spring and damper included).</summary>
     public float BumpStopLimit { get; set; } = 3.8f;
 
+    /// <summary>Damper force while a spring opens, as a multiple of <see cref="Wheel.Damper"/> (which is what it gives
+    /// while the spring closes).</summary>
+    public float ReboundDamping { get; set; } = 2f;
+
+    /// <summary>Stroke of the bump stop rubber, metres: how far the body may sink past the springs' full compression
+    /// before anything else of the car meets the ground. The car's body collider must clear the ground by this much
+    /// with the springs fully squeezed.</summary>
+    public float BumpStopTravel { get; set; }
+
     /// <summary>Below this speed (m/s), with neither pedal pressed, the brakes hold the car still.</summary>
     public float HoldSpeed { get; set; } = 1.5f;
 
@@ -28,6 +37,47 @@ public sealed partial class CarController
     /// turns the nose back towards where the car is going. 0 turns this part of the aid off.</summary>
     public float SlipAidAngle { get; set; } = 10f;
 
+    /// <summary>Drift: body slip angle (degrees) the stability aid allows once throttle and full steer have been held
+    /// for <see cref="DriftBuildTime"/>, so a player who means to slide can (0: no drift, <see cref="SlipAidAngle"/>
+    /// always). Short steering taps, as when a keyboard driver keeps to the road, keep the tighter angle.</summary>
+    public float DriftSlipAngle { get; set; }
+
+    /// <summary>Drift: the yaw-rate aid's rate (1/s, see <see cref="Stability"/>) once the drift has built up.</summary>
+    public float DriftStability { get; set; } = 1.5f;
+
+    /// <summary>Drift: traction control's floor (see <see cref="TractionFloor"/>) once the drift has built up, so the
+    /// throttle can push the tail out.</summary>
+    public float DriftTractionFloor { get; set; } = 0.8f;
+
+    /// <summary>Drift: seconds of throttle with full steer before the drift is fully allowed; it closes again in a
+    /// quarter of that once either is let go.</summary>
+    public float DriftBuildTime { get; set; } = 0.6f;
+
+    // How far the drift has built up, 0..1.
+    private float _drift;
+
+    /// <summary>How far the drift has built up, 0 (the everyday aid) to 1 (the drift's angle allowed).</summary>
+    public float DriftAmount => _drift;
+
+    private float SlipAllowedNow => DriftSlipAngle > SlipAidAngle && SlipAidAngle > 0f
+        ? MathUtil.Lerp(SlipAidAngle, DriftSlipAngle, _drift)
+        : SlipAidAngle;
+
+    private float TractionFloorNow => MathUtil.Lerp(TractionFloor, MathF.Max(TractionFloor, DriftTractionFloor), _drift);
+
+    /// <summary>Builds the drift up while throttle and full steer are held on the ground, and lets it go otherwise.</summary>
+    private void UpdateDrift(float throttle, float steer, int grounded, float dt)
+    {
+        if (DriftSlipAngle <= SlipAidAngle)
+        {
+            _drift = 0f;
+            return;
+        }
+        var holding = grounded > 0 && throttle > 0.5f && MathF.Abs(steer) > 0.9f && !LevelCompleted;
+        var rate = dt / MathF.Max(0.05f, DriftBuildTime);
+        _drift = holding ? MathF.Min(1f, _drift + rate) : MathF.Max(0f, _drift - (4f * rate));
+    }
+
     /// <summary>Stability aid: yaw acceleration per radian of slip beyond <see cref="SlipAidAngle"/>, rad/s².</summary>
     public float SlipAid { get; set; } = 40f;
 
@@ -48,12 +98,13 @@ public sealed partial class CarController
     /// <see cref="SlipAidAngle"/> (full drive within it, none at twice it).</summary>
     private float StabilityDriveScale(int grounded, bool handbrake)
     {
-        if (SlipAidAngle <= 0f || grounded == 0 || handbrake || LevelCompleted || ForwardSpeed < 3f)
+        var allowed = SlipAllowedNow;
+        if (allowed <= 0f || grounded == 0 || handbrake || LevelCompleted || ForwardSpeed < 3f)
         {
             return 1f;
         }
-        var excess = MathF.Abs(BodySlipAngle) - SlipAidAngle;
-        return excess <= 0f ? 1f : MathUtil.Clamp01(1f - (excess / SlipAidAngle));
+        var excess = MathF.Abs(BodySlipAngle) - allowed;
+        return excess <= 0f ? 1f : MathUtil.Clamp01(1f - (excess / allowed));
     }
 
     /// <summary>Yaw-rate change that bleeds a spin beyond what the steering and the tyres' grip can explain, so a
@@ -66,10 +117,10 @@ public sealed partial class CarController
         var gripLimit = 1.2f * SidewaysGrip * 9.81f / MathF.Max(1f, Speed);
         var allowed = MathF.Min(steered, gripLimit) + 0.15f;
         var excess = yaw - Math.Clamp(yaw, -allowed, allowed);
-        var change = -excess * (1f - MathF.Exp(-Stability * dt));
-        if (SlipAidAngle > 0f && ForwardSpeed > 3f)
+        var change = -excess * (1f - MathF.Exp(-MathUtil.Lerp(Stability, DriftStability, _drift) * dt));
+        if (SlipAllowedNow > 0f && ForwardSpeed > 3f)
         {
-            var slip = MathF.Abs(BodySlipAngle) - SlipAidAngle;
+            var slip = MathF.Abs(BodySlipAngle) - SlipAllowedNow;
             if (slip > 0f)
             {
                 // Sliding to the right (positive slip) the nose must swing right, which is a negative yaw rate.

@@ -100,6 +100,7 @@ public sealed partial class CarController
         }
 
         BodySlipAngle = grounded > 0 && Speed > 3f ? SlipAngleOf(v, fwd, right) : 0f;
+        UpdateDrift(drivePedal, steerIn, grounded, dt);
         var aidScale = StabilityDriveScale(grounded, handbrake);
         SolveTyres(fwd, right, dt, drivePedal, brakePedal, axleForce * aidScale, engineBrakeForce, handbrake);
 

@@ -10,6 +10,7 @@ public sealed partial class CarController
     private readonly float[] _bumpImpulse = new float[4];
     private readonly float[] _upMass = new float[4];
     private readonly float[] _travel = new float[4];
+    private readonly float[] _squeeze = new float[4];
     private readonly Vector3[] _upDir = new Vector3[4];
     private readonly float[] _bumpTarget = new float[4];
     private readonly float[] _bumpLo = new float[4];
@@ -43,15 +44,22 @@ public sealed partial class CarController
             var travel = MathF.Max(0.01f, wheel.SpringLength);
             _travel[i] = travel;
             var squeeze = reach + WheelRayLift - hit.Distance;
+            _squeeze[i] = squeeze;
             var compression = MathF.Min(squeeze, travel);
             var ground = hit.Body is { } other && !ReferenceEquals(other, Body) ? other.GetPointVelocity(hit.Point) : Vector3.Zero;
             _groundVelocity[i] = ground;
-            var closing = -Vector3.Dot(v + Vector3.Cross(w, mount - pos) - ground, up);
+            // How fast the spring is squeezed: the mount's approach to the ground along its normal, over the ray's
+            // slant to it. (Along the car's own up, a car landing nose down at speed would read its forward motion as
+            // opening the spring.)
+            var slant = MathF.Max(0.2f, Vector3.Dot(up, hit.Normal));
+            var closing = -Vector3.Dot(v + Vector3.Cross(w, mount - pos) - ground, hit.Normal) / slant;
             var upMass = EffectiveMass(mount, up);
             _upMass[i] = upMass;
             // The damper may at most stop the closing (or opening) motion within the tick, never throw it back: a
             // light car's corner shows the damper little mass, and an explicit damper would ring there.
-            var damper = wheel.Damper * closing;
+            // Rebound is damped harder than bump, as a car's dampers are: a landing that squeezed the springs to
+            // their stops lets them out again without throwing the car back off the ground.
+            var damper = wheel.Damper * closing * (closing < 0f ? ReboundDamping : 1f);
             var damperCap = MathF.Abs(closing) * upMass / dt;
             damper = Math.Clamp(damper, -damperCap, damperCap);
             var load = SpringForce(wheel, compression / travel) + damper;
@@ -92,20 +100,32 @@ public sealed partial class CarController
     }
 
     /// <summary>
-    /// The end of the spring travel as a solid contact: where a wheel's mount would close on the ground faster than its
-    /// remaining travel allows within this tick, an impulse along the car's up axis takes out the excess, sized by the
-    /// mass the body shows at that mount. Passes go round the wheels with the body's velocity updated after each, and
-    /// each wheel's total is kept non-negative (a bump stop pushes, it never pulls), so a landing on two, three or four
-    /// wheels ends with every mount at rest on its stop instead of overshooting into a roll.
+    /// The bump stops, a hydraulic stop at the end of each wheel's travel: where a wheel's mount closes on the ground
+    /// faster than the stroke it has left (the rest of the spring travel, then <see cref="BumpStopTravel"/> of stop
+    /// rubber) can stop at <see cref="BumpStopDeceleration"/>, an impulse along the car's up axis takes out the excess,
+    /// sized by the mass the body shows at that mount. A hard landing is so braked from the moment the wheel touches
+    /// and comes to rest at the end of the stroke, instead of meeting a rigid stop at the end of the springs. Passes go
+    /// round the wheels with the body's velocity updated after each, and each wheel's total is kept non-negative (a
+    /// bump stop pushes, it never pulls) and within <see cref="BumpStopLimit"/>, so a landing on two, three or four
+    /// wheels shares out instead of overshooting into a roll.
     /// </summary>
     private void SolveBumpStops(Vector3 up, float dt)
     {
+        var decel = BumpStopDeceleration;
+        var stopTravel = MathF.Max(0f, BumpStopTravel);
         for (var i = 0; i < _wheelList.Count; i++)
         {
             var wheel = _wheelList[i];
-            _upDir[i] = up;
-            // Along up the mount may at most close by its remaining travel within the tick.
-            _bumpTarget[i] = wheel.IsGrounded ? -(_travel[i] - wheel.Compression) / dt : 0f;
+            // The stop is a contact with the ground through the tyre: it pushes along the ground's normal, and the
+            // spring is squeezed at the approach along the normal over the ray's slant to it.
+            var normal = wheel.IsGrounded ? wheel.ContactNormal : up;
+            _upDir[i] = normal;
+            var slant = MathF.Max(0.2f, Vector3.Dot(up, normal));
+            var stroke = MathF.Max(0f, _travel[i] + stopTravel - _squeeze[i]);
+            // Along up the mount may at most close as fast as the stroke left can stop: the speed v with
+            // v dt + v² / 2a = stroke, since the body moves a tick at the new speed before the stop acts again.
+            var reachable = decel * dt * (MathF.Sqrt(1f + (2f * stroke / (decel * dt * dt))) - 1f);
+            _bumpTarget[i] = wheel.IsGrounded ? -reachable * slant : 0f;
             _bumpLo[i] = 0f;
             // A bump stop is rubber, not rock: it gives way beyond a few times the car's weight, and the body box
             // meets the ground for the rest of a landing no suspension could take.
@@ -114,14 +134,14 @@ public sealed partial class CarController
         var pressed = false;
         for (var i = 0; i < _wheelList.Count; i++)
         {
-            pressed |= _wheelList[i].IsGrounded && Closing(i, up) > -_bumpTarget[i];
+            pressed |= _wheelList[i].IsGrounded && Closing(i) > -_bumpTarget[i];
         }
         for (var pass = 0; pressed && pass < BumpStopPasses; pass++)
         {
             for (var axle = 0; axle < 4; axle += 2)
             {
-                var left = _wheelList[axle].IsGrounded && Closing(axle, up) > -_bumpTarget[axle] - 1e-4f;
-                var right = _wheelList[axle + 1].IsGrounded && Closing(axle + 1, up) > -_bumpTarget[axle + 1] - 1e-4f;
+                var left = _wheelList[axle].IsGrounded && Closing(axle) > -_bumpTarget[axle] - 1e-4f;
+                var right = _wheelList[axle + 1].IsGrounded && Closing(axle + 1) > -_bumpTarget[axle + 1] - 1e-4f;
                 // A stop that is not being pressed (and has pushed nothing yet) stays out of the solve.
                 left |= _wheelList[axle].IsGrounded && _bumpImpulse[axle] > 0f;
                 right |= _wheelList[axle + 1].IsGrounded && _bumpImpulse[axle + 1] > 0f;
@@ -134,7 +154,19 @@ public sealed partial class CarController
         }
     }
 
-    private float Closing(int i, Vector3 up) => -Vector3.Dot(PointVelocity(_mountWorld[i]) - _groundVelocity[i], up);
+    /// <summary>Deceleration (m/s²) the bump stops plan a landing for: most of what the four stops at their limit give
+    /// the car (less gravity), so a flat landing stops within the stroke and a crooked one still has some in hand.</summary>
+    private float BumpStopDeceleration => PlannedDeceleration(BumpStopLimit);
+
+    private static float PlannedDeceleration(float bumpStopLimit) => MathF.Max(10f, 0.85f * ((4f * bumpStopLimit) - 1f) * 9.81f);
+
+    /// <summary>Stroke (spring travel and stop rubber together, metres) the bump stops need to bring a landing that
+    /// closes at <paramref name="closingSpeed"/> m/s to rest, with the stops yielding at <paramref name="bumpStopLimit"/>
+    /// times the car's weight.</summary>
+    public static float StrokeToStop(float closingSpeed, float bumpStopLimit = 3.8f) =>
+        closingSpeed * closingSpeed / (2f * PlannedDeceleration(bumpStopLimit));
+
+    private float Closing(int i) => -Vector3.Dot(PointVelocity(_mountWorld[i]) - _groundVelocity[i], _upDir[i]);
 
     /// <summary>Keeps the wheels' tunable values inside what the solve handles for this car (the garage stores them,
     /// and a saved value may be anything): radius, rim offset, travel and spring strength. A value out of range is

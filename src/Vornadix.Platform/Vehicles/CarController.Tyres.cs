@@ -96,13 +96,13 @@ public sealed partial class CarController
             var drive = isDriven ? driveForce : 0f;
             if (TractionControl && drive != 0f)
             {
-                var cap = gripX * MathF.Max(TractionFloor, sideShare);
+                var cap = gripX * MathF.Max(TractionFloorNow, sideShare);
                 drive = Math.Clamp(drive, -cap, cap);
             }
             var brake = (BrakeForce * brakePedal) + (RollingResistance * load) + (isDriven ? engineBrakeForce : 0f);
             if (AntiLock && brakePedal > 0f)
             {
-                brake = MathF.Min(brake, AbsGrip * gripX * MathF.Max(TractionFloor, sideShare));
+                brake = MathF.Min(brake, AbsGrip * gripX * MathF.Max(TractionFloorNow, sideShare));
             }
 
             wheel.Locked = handbraked || (!AntiLock && brakePedal > 0f && brake > gripX && MathF.Abs(vLong) > 0.5f);

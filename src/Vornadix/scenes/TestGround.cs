@@ -15,7 +15,10 @@ namespace Vornadix.Scenes;
 public static class TestGround
 {
     /// <summary>Names of the scripted drives.</summary>
-    public static readonly IReadOnlyList<string> DriveScripts = [TestDriver.Jump, TestDriver.Skid, TestDriver.Crash, TestDriver.Drift, TestDriver.Roll];
+    public static readonly IReadOnlyList<string> DriveScripts = [TestDriver.Jump, TestDriver.Kicker, TestDriver.Skid, TestDriver.Crash, TestDriver.Drift, TestDriver.Roll];
+
+    /// <summary>Foot of the kicker (it runs 8 m along +Z up to a 1.6 m lip, as the handling bench's kicker does).</summary>
+    public static readonly Vector3 KickerFoot = new(-18f, 0f, 40f);
 
     /// <summary>Where the crash script puts the car: north of the crash wall, facing -X, its right flank (the one the
     /// sun lights) 4 m from the wall.</summary>
@@ -56,6 +59,7 @@ public static class TestGround
         var profile = CarLibrary.Profile(index);
         var (start, heading) = drive == TestDriver.Crash
             ? (CrashStart, Quaternion.CreateFromAxisAngle(MathUtil.Up, -MathF.PI * 0.5f))
+            : drive == TestDriver.Kicker ? (KickerFoot - new Vector3(0f, 0f, 60f), Quaternion.Identity)
             : (Start, Quaternion.Identity);
         var car = engine.Spawn(CarLibrary.Templates[index], start + new Vector3(0f, profile.Wheels.Radius + 0.03f, 0f), heading);
         if (car.GetComponent<CarSoundSystem>() is { RC: { } engineSound })
@@ -101,7 +105,7 @@ public static class TestGround
         AddRamp(engine, "Landing Ramp Down", new Vector3(0f, 0f, RampZ + 85f), 12f, 10f, 0.4f, deck, flip: true);
 
         // A kicker to the left, bumps to the right.
-        AddRamp(engine, "Kicker", new Vector3(-18f, 0f, 40f), 5f, 3.5f, 1.1f, stripes);
+        AddRamp(engine, "Kicker", KickerFoot, 6f, 8f, 1.6f, stripes);
         var bumpMat = new Material(new Color(0.95f, 0.75f, 0.2f));
         for (var i = 0; i < 10; i++)
         {

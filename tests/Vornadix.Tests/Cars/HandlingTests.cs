@@ -53,9 +53,9 @@ public sealed class HandlingTests(ITestOutputHelper output)
             Assert.True(MathF.Abs(firstTouch.X) < 20f, $"{run}: landed {firstTouch.X:0.0} m off the line");
             Assert.True(rig.Car.Transform.Up.Y > 0.9f, $"{run}: ended tilted, up.y = {rig.Car.Transform.Up.Y:0.00}");
             Assert.Equal(4, rig.Car.GroundedWheels);
-            // Where the springs run out, the bump stops give way at 3.8 x the weight and the body box meets the
-            // ground for the last of a hard landing: reported, not yet held to.
-            output.WriteLine($"{run}: the body box came down to {rig.LowestBoxCorner:0.00} m above the ground");
+            // The springs and the bump stops take the whole landing: the body box never meets the ground.
+            output.WriteLine($"{run}: the body box came down to {rig.LowestBoxCorner:0.000} m above the ground");
+            Assert.True(rig.LowestBoxCorner > 0.005f, $"{run}: the body box touched the ground ({rig.LowestBoxCorner:0.000} m)");
         }
     }
 
@@ -67,8 +67,24 @@ public sealed class HandlingTests(ITestOutputHelper output)
         rig.Drive = (c, _) => HandlingRig.HoldLine(c, 60f / 3.6f);
         rig.Launch(60f / 3.6f);
         Assert.True(rig.RunUntil(() => rig.Car.Transform.Position.Y < 2f && rig.Car.GroundedWheels > 0, 8f), $"car {car} never landed");
-        rig.RunSeconds(3f);
-        AssertSound(rig, $"car {car} 15 m drop");
+        rig.WatchBoxFromZ = 0f;
+        var landedY = rig.Car.Transform.Position.Y;
+        var highest = float.MinValue;
+        var worstTurn = 0f;
+        for (var i = 0; i < 150; i++)
+        {
+            rig.Host.RunFrame();
+            highest = MathF.Max(highest, rig.Car.Transform.Position.Y);
+            worstTurn = MathF.Max(worstTurn, MathF.Abs(Vector3.Dot(rig.Body.AngularVelocity, rig.Car.Transform.Up)));
+        }
+        var run = $"car {car} 15 m drop";
+        AssertSound(rig, run);
+        // Landing at 17 m/s straight down, no travel stops the car within four times its weight a wheel: the
+        // springs and the stops take what they can at that limit, and the body box meets the ground for the rest
+        // like a damped belly pan: no bounce, no spin.
+        output.WriteLine($"{run}: body box down to {rig.LowestBoxCorner:0.00} m, rose to {highest - landedY:0.00} m above the touch-down, yaw rate at most {worstTurn:0.00} rad/s");
+        Assert.True(highest - landedY < 0.3f, $"{run}: bounced {highest - landedY:0.00} m");
+        Assert.True(worstTurn < 1f, $"{run}: spun round at {worstTurn:0.0} rad/s");
 
         Assert.True(rig.Car.Transform.Up.Y > 0.9f, $"car {car} ended tilted after the drop");
         Assert.Equal(4, rig.Car.GroundedWheels);
@@ -130,6 +146,12 @@ public sealed class HandlingTests(ITestOutputHelper output)
                 var run = $"car {car} throttle and steer {steer:+0;-0} at {kmh} km/h";
                 AssertSound(rig, run);
                 Assert.True(rig.WorstSlip < 60f, $"{run}: spun, body slip {rig.WorstSlip:0} degrees");
+                if (rig.Car.DrivenAxles == DrivenAxles.Rear && kmh is 60f or 90f)
+                {
+                    // A rear-drive car on the throttle steps its tail out into a slide the player can see (at
+                    // 120 km/h the pickup has not the power left to break its tail loose).
+                    Assert.True(rig.WorstSlip >= 20f, $"{run}: no drift, body slip only {rig.WorstSlip:0} degrees");
+                }
                 Assert.True(rig.Car.Transform.Up.Y > 0.9f, $"{run}: tipped up.y = {rig.Car.Transform.Up.Y:0.00}");
             }
         }

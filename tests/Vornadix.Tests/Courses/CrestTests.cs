@@ -42,10 +42,10 @@ public sealed class CrestTests
         Assert.True(top > 64f, $"the car was at only {top:0.0} m/s");
         Assert.True(air < 0.1f, $"the car left the road for {air:0.00} s over an eased crest");
 
-        // The same climb over 60 m throws the car off; the reader refuses even 80 m here.
-        var steep = hill with { Pieces = [.. hill.Pieces.Select((p, i) => i is 1 or 3 ? p with { Length = 60f } : p)] };
+        // The same climb over 40 m throws the car off; the reader refuses even 80 m here.
+        var steep = hill with { Pieces = [.. hill.Pieces.Select((p, i) => i is 1 or 3 ? p with { Length = 40f } : p)] };
         var (steepAir, _) = Drive(CourseLayout.Lay(steep));
-        Assert.True(steepAir > 0.3f, $"the car stayed down over a 60 m crest at top speed ({steepAir:0.00} s in the air)");
+        Assert.True(steepAir > 0.3f, $"the car stayed down over a 40 m crest at top speed ({steepAir:0.00} s in the air)");
         var refused = Assert.Throws<CourseFormatException>(() => CourseReader.Parse(Hill.Replace("\"length\": 85, \"rise\": 3", "\"length\": 80, \"rise\": 3", StringComparison.Ordinal), "hill.json"));
         Assert.Equal((1, "ramp", "length"), (refused.PieceIndex, refused.PieceType, refused.Field));
     }

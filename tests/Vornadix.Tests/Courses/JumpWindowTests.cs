@@ -31,7 +31,9 @@ public sealed class JumpWindowTests
         var reach = s[j.RoadEnd].Position.Z - s[j.LipSample].Position.Z;
         Assert.True(j.HasWindow && (j.FastestSpeed - j.RequiredSpeed) * 3.6f >= CourseReader.MinWindowKmh, $"{name}: window {j.RequiredSpeed:0.0}-{j.FastestSpeed:0.0}");
 
-        foreach (var (speed, lands) in new[] { (j.RequiredSpeed * 1.02f, true), (j.FastestSpeed * 0.98f, true), (j.RequiredSpeed * 0.8f, false), (j.FastestSpeed * 1.15f, false) })
+        // Below the window the slow side is flown at 0.7: a little under the slowest take-off the front wheels of a car
+        // whose body clears the edge's face can still catch the edge and climb on, which the window does not promise.
+        foreach (var (speed, lands) in new[] { (j.RequiredSpeed * 1.02f, true), (j.FastestSpeed * 0.98f, true), (j.RequiredSpeed * 0.7f, false), (j.FastestSpeed * 1.15f, false) })
         {
             var (takeOff, down, landedOnRoad) = Fly(layout, j, speed);
             var predicted = Ballistics.Touchdown(s, j.LipSample, j.LandingSample, j.RoadEnd, j.LipSlope, takeOff);

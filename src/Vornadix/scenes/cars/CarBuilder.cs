@@ -173,8 +173,17 @@ internal static class CarBuilder
             c.RearGripBias = 1.12f;
             c.TractionFloor = 0.55f;
             c.SlipAidAngle = 14f;
+            // Held throttle and full lock let the tail further out: the muscle car and the coupe slide widest, the
+            // racer least.
+            c.DriftSlipAngle = profile.Style switch
+            {
+                BodyStyle.MuscleCar or BodyStyle.RetroCoupe => 26f,
+                BodyStyle.FormulaRacer => 18f,
+                _ => 22f,
+            };
         }
         c.AntiRoll = profile.Mass * 9f;
+        c.BumpStopTravel = w.BumpStopTravel;
         c.DownForce = profile.DownForce;
         c.MaxSteerAngle = profile.SteerLock;
     }

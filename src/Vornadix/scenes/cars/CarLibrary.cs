@@ -1,5 +1,6 @@
 using Vornadix.Platform;
 using Vornadix.Platform.Rendering;
+using Vornadix.Platform.Vehicles;
 
 namespace Vornadix.Scenes.Cars;
 
@@ -118,7 +119,12 @@ public static class CarLibrary
             var stiffness = springForce / r.Travel * ((1f - Progression) + (3f * Progression * rest * rest));
             var damper = 0.7f * MathF.Sqrt(stiffness * r.Mass / 4f);
             var mount = r.Travel * (1f - rest);
-            var wheels = new WheelSetup(r.R, r.Width, r.Front, r.Rear, r.Track, r.Travel, springForce, damper, mount);
+            // The springs and the stop rubber beyond them together stop a kicker landing at 120 km/h on the wheels.
+            var stopTravel = Math.Clamp(CarController.StrokeToStop(LandingSpeed) - r.Travel, 0.04f, 0.35f);
+            var wheels = new WheelSetup(r.R, r.Width, r.Front, r.Rear, r.Track, r.Travel, springForce, damper, mount)
+            {
+                BumpStopTravel = stopTravel,
+            };
             var key = r.Name.ToUpperInvariant();
             // Slider 0 to 1: wheels from 0.8 to 1.3 times their own size, springs from 0.6 to 1.6 times their own
             // travel and 0.6 to 1.4 times their own rate, rims up to 15 cm further out; the defaults give the car's
@@ -146,6 +152,10 @@ public static class CarLibrary
 
     /// <summary>How progressive the line-up's springs are (see the wheel's progression).</summary>
     public const float Progression = 0.5f;
+
+    /// <summary>Closing speed (m/s) of the hardest landing the suspension is built to take without the body meeting
+    /// the ground: a kicker jump at 120 km/h onto the flat.</summary>
+    private const float LandingSpeed = 10.5f;
 
     /// <summary>Share of the spring travel used by the car's weight at rest.</summary>
     private const float RestCompression = 0.45f;

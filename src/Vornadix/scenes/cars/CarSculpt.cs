@@ -73,12 +73,17 @@ internal sealed class CarSculpt
         }
         Body.Loft(sections, 52, squareness);
         var lowTop = MathF.Min(Sample(top, 0f), maxTop);
-        // The box stays clear of the ground even with the springs fully squeezed (a landing, full down force):
-        // the wheels carry the car, the box only meets walls, ramps' edges and roofs.
-        var boxBottom = MathF.Max(bottom, Ground + Profile.Wheels.MountHeight + 0.01f);
+        // The box stays clear of the ground even with the springs fully squeezed and the bump stop rubber taken up
+        // (a hard landing, full down force): the wheels carry the car, the box only meets walls, ramps' edges and roofs.
+        // A car lands a few degrees nose or tail down, so the ends of the box keep clear of the ground then too.
+        var setup = Profile.Wheels;
+        var boxHalf = length * 0.48f;
+        var overhang = MathF.Max(boxHalf - setup.FrontZ, boxHalf + setup.RearZ);
+        var clearance = 0.01f + (0.08f * MathF.Max(0f, overhang));
+        var boxBottom = MathF.Max(bottom, Ground + setup.MountHeight + setup.BumpStopTravel + clearance);
         var boxTop = MathF.Max(lowTop, boxBottom + 0.2f);
         ColliderCenter = new Vector3(0f, (boxBottom + boxTop) * 0.5f, 0f);
-        ColliderSize = new Vector3(halfWidth * 1.9f, boxTop - boxBottom, length * 0.96f);
+        ColliderSize = new Vector3(halfWidth * 1.9f, boxTop - boxBottom, boxHalf * 2f);
     }
 
     /// <summary>Glass loft, body-coloured roof and pillars.</summary>

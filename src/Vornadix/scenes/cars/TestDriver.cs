@@ -7,7 +7,7 @@ namespace Vornadix.Scenes.Cars;
 
 /// <summary>
 /// A scripted driver for the test ground, so a run can be recorded without a player: "jump" takes a run-up
-/// straight at the big ramp at 100 km/h, "skid" gets going and then throws the car into a sliding circle that lays
+/// straight at the big ramp at 100 km/h, "kicker" takes the kicker at 100 km/h from a flying start, "skid" gets going and then throws the car into a sliding circle that lays
 /// skid marks, "crash" slams the car's right flank into the crash wall, drives it clear, shows the dented side and
 /// mends it, "drift" holds the throttle with full steer from 80 km/h, "roll" starts the car on its roof and leaves it
 /// there for the recovery. It takes the car from its <see cref="CarInput"/> while it drives.
@@ -15,6 +15,7 @@ namespace Vornadix.Scenes.Cars;
 public sealed class TestDriver : Component
 {
     public const string Jump = "jump";
+    public const string Kicker = "kicker";
     public const string Skid = "skid";
     public const string Drift = "drift";
     public const string Roll = "roll";
@@ -39,6 +40,11 @@ public sealed class TestDriver : Component
         if (GetComponent<CarInput>() is { } input)
         {
             input.Active = false;
+        }
+        if (Script == Kicker && _car is { } rolling)
+        {
+            // A flying start: the yard is too short to reach 100 km/h before the kicker.
+            rolling.Body.Velocity = Transform.Forward * (100f / 3.6f);
         }
         if (Script == Roll && _car is { } car)
         {
@@ -88,6 +94,10 @@ public sealed class TestDriver : Component
                 break;
             case Roll:
                 car.Throttle = 0f;
+                break;
+            case Kicker:
+                // Hands off in the air, as the handling bench's kicker runs are (throttle in the air dips the nose).
+                car.Throttle = !car.IsGrounded ? 0f : car.SpeedKmh < 100f ? 1f : 0.3f;
                 break;
             default:
                 car.Throttle = car.SpeedKmh < 100f ? 1f : 0.3f;
@@ -147,6 +157,11 @@ public sealed class TestDriver : Component
                 Say("whole again");
             }
         }
+        if (Script is Drift or Jump or Kicker)
+        {
+            WatchFromBeside();
+            return;
+        }
         if (Script != Crash || Engine.FindComponent<FollowCamera>() is not { } chase)
         {
             return;
@@ -168,5 +183,53 @@ public sealed class TestDriver : Component
         }
         chase.Transform.Position = eye;
         chase.Transform.Rotation = MathUtil.LookRotation(look - eye, MathUtil.Up);
+    }
+
+    private Vector3? _watchFrom;
+
+    /// <summary>The drift and the jumps seen so that what the suspension and the tyres do shows (the chase camera
+    /// follows the heading, so it would hide the slide and the squat of the landing): the drift from behind the
+    /// car's direction of travel, the jumps from a fixed point low beside where the car lands.</summary>
+    private void WatchFromBeside()
+    {
+        if (Engine.FindComponent<FollowCamera>() is not { } chase)
+        {
+            return;
+        }
+        var at = Transform.Position;
+        if (Script == Drift)
+        {
+            // Behind and above the car along where it goes, not where it points: the slide shows as the body
+            // turned across the view by its slip angle.
+            var travel = _car is { } c ? new Vector3(c.Body.Velocity.X, 0f, c.Body.Velocity.Z) : Vector3.Zero;
+            if (!_drifting || travel.LengthSquared() < 4f)
+            {
+                return;
+            }
+            chase.Enabled = false;
+            var from = at - (Vector3.Normalize(travel) * 9f) + (MathUtil.Up * 6f);
+            chase.Transform.Position = from;
+            chase.Transform.Rotation = MathUtil.LookRotation(at - from, MathUtil.Up);
+            return;
+        }
+        if (_watchFrom is null)
+        {
+            if (Script == Jump && at.Z > TestGround.RampZ - 30f)
+            {
+                _watchFrom = new Vector3(-9f, 2.2f, TestGround.RampZ + 52f);
+            }
+            else if (Script == Kicker && at.Z > TestGround.KickerFoot.Z - 30f)
+            {
+                _watchFrom = TestGround.KickerFoot + new Vector3(8f, 1.2f, 46f);
+            }
+            else
+            {
+                return;
+            }
+        }
+        chase.Enabled = false;
+        var eye = _watchFrom.Value;
+        chase.Transform.Position = eye;
+        chase.Transform.Rotation = MathUtil.LookRotation(at + (MathUtil.Up * 0.3f) - eye, MathUtil.Up);
     }
 }

@@ -15,4 +15,9 @@ public sealed record WheelSetup(
     float SpringLength,
     float SpringForce,
     float Damper,
-    float MountHeight);
+    float MountHeight)
+{
+    /// <summary>Stroke of the bump stop rubber beyond the spring travel, metres: the body collider clears the ground
+    /// by this much (and a little) with the springs fully squeezed.</summary>
+    public float BumpStopTravel { get; init; }
+}
