@@ -35,7 +35,8 @@ public static partial class MenuScene
         scroll.Content = grid.GetComponent<RectTransform>();
         menu.level_panel = grid;
 
-        MenuUi.Label(panel, "Title", "SELECT LEVEL", MenuUi.Top, new Vector2(0f, 30f), new Vector2(600f, 56f), 44f, Color.White, bold: true);
+        // Below the top banner that the level choice shows.
+        MenuUi.Label(panel, "Title", "SELECT LEVEL", MenuUi.Top, new Vector2(0f, 70f), new Vector2(600f, 56f), 44f, Color.White, bold: true);
         MenuUi.IconButton(panel, "Back", "arrow_left", MenuUi.TopLeft, new Vector2(28f, 28f), 64f, MenuUi.Slate, menu.Back);
         // Ten buttons fit across; past that the grid scrolls.
         if (levelCount > 10)
