@@ -1,6 +1,9 @@
 using Vornadix.Platform;
 using Vornadix.Platform.Hosting;
+using Vornadix.Platform.Rendering;
 using Vornadix.Platform.Vehicles;
+using Vornadix.Scenes.Courses;
+using Vornadix.Scenes.Gameplay;
 
 namespace Vornadix.Tests.LevelPlay;
 
@@ -213,5 +216,25 @@ public sealed class LevelControllerTests
         Assert.Equal(playedLevel, SaveData._current_level_selected);
         Assert.NotNull(f.Gm.level);
         Assert.Equal(carName, f.Car.Name);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    public void The_level_file_sets_the_continues_the_player_gets(int lives)
+    {
+        // A plain course whose file gives its own number of lives, built as the game builds a shipped level.
+        var course = CourseLibrary.Fallback(1) with { Name = "Lives Test", Problem = null, Lives = lives };
+        SceneBuilder placeholder = e => e.Add(new SceneObject("Placeholder"));
+        using var host = HeadlessHost.CreateForTests([placeholder, placeholder,
+            GameplayScene.With([CourseBuilder.Template(course, ShippedCourses.AttachSpawn)], [() => GameplayCars.StuntCar("Car A", Color.White)])], firstScene: -1);
+        VornadixGame.Boot(host.Engine);
+        SaveData._current_level_selected = 1;
+        host.Engine.Scenes.LoadImmediately(VornadixGame.GameplaySceneIndex);
+        host.RunFrame();
+
+        var gm = GameManager.Instance!;
+        Assert.Equal(lives, gm.lives);
+        Assert.Equal(lives.ToString(System.Globalization.CultureInfo.InvariantCulture), gm.livesTextField.Value);
     }
 }
