@@ -45,7 +45,7 @@ public sealed partial class GameManager
         var n = SaveData._current_level_selected;
         var unlocked = SaveData.level;
         var byAdvert = MainMenu.isLevelPlayedByRewardedAd;
-        _livesAtWin = Math.Max(0, lives);
+        _livesAtWin = StarLives(lives, livesAtStart);
         (_paidLevelBonus, _paidStarsBonus) = LevelReward(n, unlocked, TimeAttackLevels.Count, _livesAtWin, byAdvert);
         _panelTotal = _paidLevelBonus + _paidStarsBonus;
         _balanceBeforeWin = SaveData.Coins;

@@ -187,7 +187,18 @@ public sealed partial class GameManager : Component
         {
             lives = course.Lives;
         }
+        livesAtStart = lives;
     }
+
+    /// <summary>The lives the level gave at its start (its file's number, or the one set on the controller).</summary>
+    internal int livesAtStart = 2;
+
+    /// <summary>
+    /// The lives left as the three star slots and their bonus count them: a level's lives beyond two are spares, spent
+    /// first, so three stars always mean no life spent, two one and one two or more, and a level with more lives pays
+    /// no more than a level with two. For a level of two lives (or fewer) this is simply the lives left.
+    /// </summary>
+    public static int StarLives(int livesLeft, int livesAtStart) => Math.Clamp(livesLeft - Math.Max(0, livesAtStart - 2), 0, 2);
 
     /// <summary>The car the player drives: the stored choice, or the first car when the stored index is not in the list.</summary>
     internal Template PlayerCarTemplate()

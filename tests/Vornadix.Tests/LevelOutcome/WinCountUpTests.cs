@@ -38,6 +38,26 @@ public sealed class WinCountUpTests
         Assert.Equal(level, won.Values["level_index"]);
     }
 
+    // A level that gives four lives: the lives past two are spares, spent first, so the three star slots still mean
+    // none, one, two or more lives spent, and the stars bonus pays as for a level of two lives.
+    [Theory]
+    [InlineData(4, 3, 30)]
+    [InlineData(3, 2, 20)]
+    [InlineData(2, 1, 10)]
+    [InlineData(0, 1, 10)]
+    public void A_level_with_more_than_two_lives_shows_at_most_three_stars_and_pays_as_for_two(int livesLeft, int stars, int starsBonus)
+    {
+        using var f = Start(level: 1, unlocked: 3, coins: 0);
+        (f.Gm.livesAtStart, f.Gm.lives) = (4, livesLeft);
+        f.Win();
+        f.FinishCountUp();
+
+        Assert.Equal(stars, f.LitStars());
+        Assert.Equal(stars.ToString(CultureInfo.InvariantCulture), f.Gm.starsText.Value);
+        Assert.Equal(starsBonus.ToString(CultureInfo.InvariantCulture), f.Gm.LivesCoinText.Value);
+        Assert.Equal(50 + starsBonus, f.Engine.Prefs.GetInt("coins"));
+    }
+
     [Theory]
     [InlineData(2_147_483_600, int.MaxValue)] // a win near the limit saturates instead of wrapping below zero
     [InlineData(-500, 0)] // a negative balance from an edited save never goes further down through a reward
