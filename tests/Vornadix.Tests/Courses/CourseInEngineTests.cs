@@ -89,6 +89,19 @@ public sealed class CourseInEngineTests
     }
 
     [Fact]
+    public void RailsOfACurveStopAtAHalfPipeThatFollowsIt()
+    {
+        // The half-pipe's walls are the car's rails there: run-out rails would stand across the foot of its walls.
+        var layout = CourseLayout.Lay(CourseFixtures.Parse(
+            """{ "type": "straight", "length": 30 }""",
+            """{ "type": "curve", "angle": 90, "radius": 25, "rails": true }""",
+            """{ "type": "halfpipe", "length": 40, "wall": 4, "width": 10 }""",
+            """{ "type": "straight", "length": 40 }"""));
+        var pipe = Assert.Single(layout.Runs, r => r.Kind == RoadRunKind.HalfPipe);
+        Assert.Equal(-1, CourseBuilder.RunOutAfterCurve(layout, pipe));
+    }
+
+    [Fact]
     public void BankTiltsTheRoadAndItsColliderIntoTheTurnAndEasesInAndOut()
     {
         var layout = CourseLayout.Lay(CourseFixtures.Parse(

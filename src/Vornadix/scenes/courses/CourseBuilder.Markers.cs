@@ -41,11 +41,12 @@ public static partial class CourseBuilder
     public const float RailRunOut = 25f;
 
     /// <summary>The last sample of <paramref name="run"/> the rails of a railed curve just before it run on to, or -1
-    /// when the piece before is no railed curve.</summary>
+    /// when the piece before is no railed curve or the run is a half-pipe or the finish.</summary>
     internal static int RunOutAfterCurve(CourseLayout layout, RoadRun run)
     {
         var pieces = layout.Course.Pieces;
-        if (run.Piece == 0 || run.Kind == RoadRunKind.Finish || pieces[run.Piece - 1] is not { Type: PieceType.Curve, Rails: true } ||
+        // A half-pipe has walls of its own, which rails would block.
+        if (run.Piece == 0 || run.Kind is RoadRunKind.Finish or RoadRunKind.HalfPipe || pieces[run.Piece - 1] is not { Type: PieceType.Curve, Rails: true } ||
             layout.Samples[run.First].Piece != run.Piece - 1)
         {
             return -1;
