@@ -43,6 +43,10 @@ public sealed class BestRun : Component
     private string _fingerprint = "";
     private bool _recordingLost;
     private bool _storedGhostUsable;
+    private string _storedPath = "";
+    // The finished run's ghost file is written into this, kept from the level's start so the finish allocates
+    // nothing for it; sized for a run well slower than the autopilot's, grown only for a slower one still.
+    private byte[] _ghostBytes = [];
 
     /// <summary>The level's ghost on the course, or null (none stored, switched off, or not usable).</summary>
     public GhostCar? Ghost { get; private set; }
@@ -92,6 +96,9 @@ public sealed class BestRun : Component
             return;
         }
         var storedPath = GhostStore.PathFor(Engine.Options.DataDirectory, _level);
+        _storedPath = storedPath;
+        var expectedTicks = MedalTable.Shipped(log).TryGet(_level, out var entry) ? entry.AutopilotTicks : GhostTrack.MaxTicks / 4;
+        _ghostBytes = new byte[GhostFile.LengthFor(Math.Clamp((expectedTicks * 3) + 600, 1, GhostTrack.MaxTicks))];
         var stored = GhostStore.Load(storedPath, _level, _fingerprint, CarLibrary.Count, log, stored: true);
         _storedGhostUsable = stored is not null;
         var replay = GhostStore.ReplayFile is { } file
@@ -206,15 +213,20 @@ public sealed class BestRun : Component
         _recording.Car = _carIndex;
         _recording.Fingerprint = _fingerprint;
         _recording.TickSeconds = Engine.Time.FixedDeltaTime;
-        var bytes = GhostFile.Write(_recording);
+        var length = GhostFile.LengthFor(_recording.Count);
+        if (_ghostBytes.Length < length)
+        {
+            _ghostBytes = new byte[length];
+        }
+        GhostFile.Write(_recording, _ghostBytes);
         // The best run's ghost; a slower run too when the best one's ghost is gone (its course changed since).
         if (!readOnly && (NewBest || !_storedGhostUsable))
         {
-            GhostStore.WriteInBackground(GhostStore.PathFor(Engine.Options.DataDirectory, _level), bytes, log);
+            GhostStore.WriteInBackground(_storedPath, _ghostBytes, length, log);
         }
         if (GhostStore.RecordFile is { } file)
         {
-            GhostStore.WriteInBackground(file, bytes, log);
+            GhostStore.WriteInBackground(file, _ghostBytes, length, log);
         }
     }
 

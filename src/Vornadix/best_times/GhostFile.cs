@@ -30,8 +30,22 @@ public static class GhostFile
     public static byte[] Write(GhostTrack track)
     {
         ArgumentNullException.ThrowIfNull(track);
-        var bytes = new byte[HeaderLength + (track.Count * PoseLength) + SumLength];
-        var span = bytes.AsSpan();
+        var bytes = new byte[LengthFor(track.Count)];
+        Write(track, bytes);
+        return bytes;
+    }
+
+    /// <summary>The length of the file of a ghost of <paramref name="poses"/> poses.</summary>
+    public static int LengthFor(int poses) => HeaderLength + (poses * PoseLength) + SumLength;
+
+    /// <summary>Writes the bytes of <paramref name="track"/> to the start of <paramref name="into"/>, which holds at
+    /// least <see cref="LengthFor"/> of its count, and returns how many were written.</summary>
+    public static int Write(GhostTrack track, Span<byte> into)
+    {
+        ArgumentNullException.ThrowIfNull(track);
+        var length = LengthFor(track.Count);
+        ArgumentOutOfRangeException.ThrowIfLessThan(into.Length, length, nameof(into));
+        var span = into[..length];
         Mark.CopyTo(span);
         BinaryPrimitives.WriteUInt16LittleEndian(span[8..], Version);
         BinaryPrimitives.WriteUInt16LittleEndian(span[10..], checked((ushort)track.Level));
@@ -52,7 +66,7 @@ public static class GhostFile
             at += PoseLength;
         }
         Sum(span[..at], span[at..]);
-        return bytes;
+        return length;
     }
 
     /// <summary>Reads a ghost from <paramref name="bytes"/>; null with the reason when it is not a whole ghost of

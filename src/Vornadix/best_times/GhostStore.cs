@@ -96,8 +96,14 @@ public static class GhostStore
     }
 
     /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/> on a worker, crash-safely; a failure is logged.</summary>
-    public static void WriteInBackground(string path, byte[] bytes, AppLog log)
+    public static void WriteInBackground(string path, byte[] bytes, AppLog log) =>
+        WriteInBackground(path, bytes, bytes.Length, log);
+
+    /// <summary>Writes the first <paramref name="length"/> bytes of <paramref name="bytes"/> to <paramref name="path"/>
+    /// on a worker, crash-safely; the caller leaves those bytes alone until <see cref="WaitForWrites"/>.</summary>
+    public static void WriteInBackground(string path, byte[] bytes, int length, AppLog log)
     {
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(length, bytes.Length);
         lock (Gate)
         {
             // One after another, so two saves of the same level land in order.
@@ -105,7 +111,7 @@ public static class GhostStore
             {
                 try
                 {
-                    DurableFile.WriteAllBytes(path, bytes);
+                    DurableFile.WriteAllBytes(path, bytes.AsSpan(0, length));
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {

@@ -31,18 +31,26 @@ public sealed class CameraShake : Component
     protected override void OnCreate()
     {
         camTransform ??= Transform;
+        // Subscribed with the level (the shake starts switched off), so its first switching on allocates nothing;
+        // each enabling still starts from 0.
+        Subscribe();
     }
 
     protected override void OnEnable()
     {
         camTransform ??= Transform;
         originalPos = camTransform.LocalPosition;
+        Subscribe();
+        shakeDuration = 0f;
+    }
+
+    private void Subscribe()
+    {
         if (_subscription is null)
         {
             _subscription = CarDamage__OnDamage;
             CarDamage.Subscribe(_subscription);
         }
-        shakeDuration = 0f;
     }
 
     protected override void OnFrame()

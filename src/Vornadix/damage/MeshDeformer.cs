@@ -73,6 +73,11 @@ public sealed class MeshDeformer : Component
     private SceneObject? allContactParticles;
 
     private AudioSource? crashSound;
+    // Crash sources kept on the car and used again once their clip has ended (their object is set inactive then,
+    // as the factory's one-off sources are destroyed): a hit allocates nothing. Grows when every one still plays.
+    private readonly List<AudioSource> _crashPool = new(PooledCrashSounds * 2);
+    private const int PooledCrashSounds = 3;
+    private static readonly Action<AudioSource> PutCrashAway = static s => s.SceneObject.SetActive(false);
 
     private bool _refused;
     private SeededRandom _random;
@@ -116,6 +121,47 @@ public sealed class MeshDeformer : Component
             InitDamage();
         }
         isGlassBroken = false;
+        if (VehicleSettings.CrashClips.Count > 0)
+        {
+            for (var i = 0; i < PooledCrashSounds; i++)
+            {
+                NewCrashSource().SceneObject.SetActive(false);
+            }
+        }
+    }
+
+    private AudioSource NewCrashSource()
+    {
+        var node = Spawn(static () =>
+        {
+            var child = new SceneObject(CrashSoundName);
+            child.AddComponent<AudioSource>(static s =>
+            {
+                s.Loop = false;
+                s.Spatial = 1f;
+                s.MinDistance = 5f;
+                s.MaxDistance = 20f;
+            });
+            return child;
+        }, Transform);
+        node.Transform.LocalPosition = Vector3.Zero;
+        var source = node.GetComponent<AudioSource>()!;
+        source.ClipEnded += PutCrashAway;
+        _crashPool.Add(source);
+        return source;
+    }
+
+    private AudioSource IdleCrashSource()
+    {
+        for (var i = 0; i < _crashPool.Count; i++)
+        {
+            var s = _crashPool[i];
+            if (!s.IsDestroyed && !s.SceneObject.IsDestroyed && !s.IsPlaying)
+            {
+                return s;
+            }
+        }
+        return NewCrashSource();
     }
 
     private bool SettingsAreSound()
@@ -310,8 +356,17 @@ public sealed class MeshDeformer : Component
             return;
         }
         var clip = clips[(int)(_random.NextFloat() * clips.Count) % clips.Count];
-        crashSound = SoundSourceFactory.Create(SceneObject, CrashSoundName, clip, VehicleSettings.MaxCrashVolume,
-            loop: false, minDistance: 5f, maxDistance: 20f);
+        var source = IdleCrashSource();
+        source.SceneObject.SetActive(true);
+        source.Clip = clip;
+        source.Volume = Math.Clamp(VehicleSettings.MaxCrashVolume, 0f, 1f);
+        source.Play();
+        if (!source.IsPlaying)
+        {
+            // Inactive car or nothing to play: it waits, out of play, for the next hit.
+            source.SceneObject.SetActive(false);
+        }
+        crashSound = source;
         // In a level the crash follows the sound volume of the settings.
         if (GameManager.HasLiveInstance && GameManager.Instance?.audioMixer?.FindGroup("Sounds") is { } sounds)
         {

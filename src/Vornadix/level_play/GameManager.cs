@@ -130,6 +130,7 @@ public sealed partial class GameManager : Component
         musicToggle.SetIsOnWithoutNotify(isMusic);
 
         BuildLevel();
+        PrepareHud();
 
         var number = SaveData._current_level_selected;
         var text = number.ToString(CultureInfo.InvariantCulture);
@@ -152,6 +153,21 @@ public sealed partial class GameManager : Component
     }
 
     protected override void OnFrame() => Pause_Function();
+
+    // What the driving HUD builds for the course is built with the level, not at GO when the HUD first shows.
+    private void PrepareHud()
+    {
+        if (HUD is not { IsDestroyed: false })
+        {
+            return;
+        }
+        var bars = new List<Scenes.Gameplay.CourseProgress>();
+        HUD.GetComponentsInChildren(bars, includeInactive: true);
+        foreach (var bar in bars)
+        {
+            bar.Prepare();
+        }
+    }
 
     protected override void OnDestroy()
     {

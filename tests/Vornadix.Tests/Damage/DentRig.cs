@@ -141,14 +141,14 @@ internal sealed class DentRig : IDisposable
         return best;
     }
 
-    /// <summary>Crash sound objects on the car now.</summary>
+    /// <summary>Crash sound objects in play on the car now (spent ones are put away until the next hit).</summary>
     public int CrashSounds()
     {
         var count = 0;
         for (var i = 0; i < Car.Transform.ChildCount; i++)
         {
             var node = Car.Transform.GetChild(i).SceneObject;
-            if (node.Name == MeshDeformer.CrashSoundName && !node.IsDestroyed)
+            if (node.Name == MeshDeformer.CrashSoundName && !node.IsDestroyed && node.ActiveSelf)
             {
                 count++;
             }

@@ -225,6 +225,32 @@ public class MeshDeformerTests
         Assert.Equal(0, rig.CrashSounds());
     }
 
+    [Fact]
+    public void Crash_sounds_that_have_played_are_used_again_so_a_car_that_keeps_crashing_keeps_a_few_sound_objects()
+    {
+        using var rig = DentRig.Create(settings: WithClipsAndSparks);
+        int SoundObjects()
+        {
+            var count = 0;
+            for (var i = 0; i < rig.Car.Transform.ChildCount; i++)
+            {
+                count += rig.Car.Transform.GetChild(i).SceneObject.Name == MeshDeformer.CrashSoundName ? 1 : 0;
+            }
+            return count;
+        }
+        rig.SideHit(6f);
+        var objects = SoundObjects();
+        for (var hit = 0; hit < 10; hit++)
+        {
+            rig.Host.RunSeconds(1.5f);
+            Assert.Equal(0, rig.CrashSounds());
+            rig.SideHit(6f + hit);
+            Assert.Equal(1, rig.CrashSounds());
+            Assert.True(rig.Deformer.CrashSound!.IsPlaying);
+        }
+        Assert.Equal(objects, SoundObjects());
+    }
+
     public sealed record QuietCase(string Name, Action<MeshDeformer>? Setup, int WallLayer)
     {
         public override string ToString() => Name;

@@ -79,14 +79,19 @@ public sealed class VirtualControls : Component
     protected internal override void OnEnable()
     {
         // Buttons that woke before this object (or outside it) join now.
-        var found = new List<HoldControl>();
+        var found = _found;
+        found.Clear();
         SceneObject.GetComponentsInChildren(found);
-        foreach (var h in found)
+        for (var i = 0; i < found.Count; i++)
         {
-            if (h.IsActiveAndEnabled)
+            if (found[i].IsActiveAndEnabled)
             {
-                Register(h);
+                Register(found[i]);
             }
         }
+        found.Clear();
     }
+
+    // Kept between enablings, so switching the controls on allocates nothing.
+    private readonly List<HoldControl> _found = new(16);
 }

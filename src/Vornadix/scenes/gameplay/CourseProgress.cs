@@ -66,8 +66,22 @@ public sealed class CourseProgress : Component
 
     protected override void OnDestroy() => VehicleController.CheckpointPassed -= _onCheckpoint;
 
+    /// <summary>Builds the bar for the level's course ahead of its first showing (the level's start, not GO, when
+    /// this part of the HUD first shows), so a running level allocates nothing for it.</summary>
+    internal void Prepare()
+    {
+        if (_layout is null && GameManager.Instance?.level?.GetComponent<CourseInfo>()?.Layout is { } layout)
+        {
+            Bind(layout);
+        }
+    }
+
     protected override void OnStart()
     {
+        if (_layout is not null)
+        {
+            return;
+        }
         if (GameManager.Instance?.level?.GetComponent<CourseInfo>()?.Layout is { } layout)
         {
             Bind(layout);
