@@ -16,7 +16,7 @@ namespace Vornadix.Bench;
 /// </summary>
 internal static class ChurnBench
 {
-    private const int Rounds = 3;
+    private const int Rounds = 5;
 
     public static void Run()
     {
@@ -25,6 +25,8 @@ internal static class ChurnBench
         foreach (var n in (int[])[8192, 16384])
         {
             var add = new double[Rounds];
+            var engineSide = new double[Rounds];
+            var physicsSide = new double[Rounds];
             var destroy = new double[Rounds];
             var raw = new double[Rounds];
             var gcPause = new double[Rounds];
@@ -32,7 +34,7 @@ internal static class ChurnBench
             {
                 Settle();
                 var pause = GC.GetTotalPauseDuration();
-                (add[r], destroy[r]) = Once(n);
+                (add[r], engineSide[r], physicsSide[r], destroy[r]) = Once(n);
                 gcPause[r] = (GC.GetTotalPauseDuration() - pause).TotalMilliseconds;
                 Settle();
                 raw[r] = RawStatics(n);
@@ -40,6 +42,8 @@ internal static class ChurnBench
             results[n] = (Median(add), Median(destroy));
             Console.WriteLine($"  {n,6} objects: add min {add.Min():0.0} / median {Median(add):0.0} ms, destroy min {destroy.Min():0.0} / median {Median(destroy):0.0} ms (goal for 16k: < 50 ms); " +
                               $"collector pauses inside a round median {Median(gcPause):0.0} ms");
+            Console.WriteLine($"          add split: objects built and added min {engineSide.Min():0.0} / median {Median(engineSide):0.0} ms, " +
+                              $"physics taking the colliders in min {physicsSide.Min():0.0} / median {Median(physicsSide):0.0} ms, the rest of that frame");
             Console.WriteLine($"          physics library alone, {n} static boxes created and stepped: min {raw.Min():0.0} / median {Median(raw):0.0} ms");
         }
         Console.WriteLine($"  growth 8k -> 16k: add x{results[16384].Add / results[8192].Add:0.00}, destroy x{results[16384].Destroy / results[8192].Destroy:0.00} (linear: about 2)");
@@ -130,7 +134,7 @@ internal static class ChurnBench
         return longest;
     }
 
-    private static (double Add, double Destroy) Once(int n)
+    private static (double Add, double EngineSide, double PhysicsSide, double Destroy) Once(int n)
     {
         using var host = HeadlessHost.CreateForTests([_ => { }]);
         host.RunFrames(2);
@@ -147,6 +151,10 @@ internal static class ChurnBench
             node.AddComponent<Pending>();
             nodes[i] = host.Engine.Add(node);
         }
+        var engineSide = sw.Elapsed.TotalMilliseconds;
+        // The frame would do this first thing; done here so its share of the add shows on its own.
+        host.Engine.Physics.BeginFrame();
+        var physicsSide = sw.Elapsed.TotalMilliseconds - engineSide;
         host.RunFrame();
         var add = sw.Elapsed.TotalMilliseconds;
         sw.Restart();
@@ -155,7 +163,7 @@ internal static class ChurnBench
             host.Engine.Destroy(node);
         }
         host.RunFrame();
-        return (add, sw.Elapsed.TotalMilliseconds);
+        return (add, engineSide, physicsSide, sw.Elapsed.TotalMilliseconds);
     }
 
     private sealed class Pending : Component

@@ -1,0 +1,165 @@
+using Jitter2.Dynamics;
+
+namespace Vornadix.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Most shapes one shared static body holds: removing a collider searches its body's shape list, so this
+    /// bounds the cost of a removal while keeping the number of library bodies small.</summary>
+    public const int StaticShapesPerBody = 256;
+
+    // Per material, the shared static bodies that still have room; the last one is filled first.
+    private readonly Dictionary<StaticMaterial, List<StaticBucket>> _openBuckets = [];
+
+    // Static colliders in shared bodies, checked each step for a move by game code. Each knows its own index.
+    private readonly List<Collider> _shared = [];
+    private int _bucketCount;
+
+    /// <summary>Puts a static box or sphere into a shared static body of its material, at its world pose.</summary>
+    private void ShareStatic(Collider c)
+    {
+        var t = c.Transform;
+        c.Shapes.Clear();
+        c.CreateShapes(c.Shapes, t.Position, t.Rotation, t.LossyScale);
+        var bucket = OpenBucket(StaticMaterial.Of(c.Material));
+        var jb = bucket.Body.Body;
+        foreach (var s in c.Shapes)
+        {
+            jb.AddShape(s, MassInertiaUpdateMode.Preserve);
+            _world.DynamicTree.DeactivateProxy(s);
+            _shapeOwners[s.ShapeId] = c;
+        }
+        bucket.ShapeCount += c.Shapes.Count;
+        if (bucket.ShapeCount >= StaticShapesPerBody)
+        {
+            CloseBucket(bucket);
+        }
+        c.Body = bucket.Body;
+        c.Bucket = bucket;
+        c.SyncedVersion = PhysicsConvert.ChainVersion(t);
+        c.SharedSlot = _shared.Count;
+        _shared.Add(c);
+    }
+
+    /// <summary>Takes a collider's shapes out of its shared body (the caller forgets the shapes' owners).</summary>
+    private void Unshare(Collider c, StaticBucket bucket)
+    {
+        var jb = bucket.Body.Body;
+        foreach (var s in c.Shapes)
+        {
+            WakeTouching(jb, s.ShapeId);
+            jb.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+        }
+        bucket.ShapeCount -= c.Shapes.Count;
+        c.Bucket = null;
+        var slot = c.SharedSlot;
+        var last = _shared.Count - 1;
+        if (slot != last)
+        {
+            var moved = _shared[last];
+            _shared[slot] = moved;
+            moved.SharedSlot = slot;
+        }
+        _shared.RemoveAt(last);
+        c.SharedSlot = -1;
+        if (bucket.ShapeCount == 0)
+        {
+            CloseBucket(bucket);
+            _world.Remove(jb);
+            _bucketCount--;
+        }
+        else if (bucket.OpenSlot < 0)
+        {
+            var open = _openBuckets[bucket.Material];
+            bucket.OpenSlot = open.Count;
+            open.Add(bucket);
+        }
+    }
+
+    /// <summary>
+    /// Bodies resting on a shape that goes away must notice: a sleeping body is not tested against anything, so it
+    /// would hang in the air where the shape was. Its contacts with the shape wake it.
+    /// </summary>
+    private static void WakeTouching(RigidBody shared, ulong shapeId)
+    {
+        foreach (var arbiter in shared.Contacts)
+        {
+            ref var key = ref arbiter.Handle.Data.Key;
+            if (key.Key1 != shapeId && key.Key2 != shapeId)
+            {
+                continue;
+            }
+            var other = ReferenceEquals(arbiter.Body1, shared) ? arbiter.Body2 : arbiter.Body1;
+            if (other.MotionType != MotionType.Static && !other.IsActive)
+            {
+                other.SetActivationState(true);
+            }
+        }
+    }
+
+    private StaticBucket OpenBucket(StaticMaterial material)
+    {
+        if (!_openBuckets.TryGetValue(material, out var open))
+        {
+            open = [];
+            _openBuckets.Add(material, open);
+        }
+        if (open.Count > 0)
+        {
+            return open[^1];
+        }
+        var jb = _world.CreateRigidBody();
+        jb.MotionType = MotionType.Static;
+        if (material.IsSet)
+        {
+            jb.Friction = material.Friction;
+            jb.Restitution = material.Bounciness;
+        }
+        var bucket = new StaticBucket(new WorldBody(jb, null, null), material) { OpenSlot = open.Count };
+        open.Add(bucket);
+        _bucketCount++;
+        return bucket;
+    }
+
+    private void CloseBucket(StaticBucket bucket)
+    {
+        var slot = bucket.OpenSlot;
+        if (slot < 0)
+        {
+            return;
+        }
+        var open = _openBuckets[bucket.Material];
+        var last = open.Count - 1;
+        if (slot != last)
+        {
+            var moved = open[last];
+            open[slot] = moved;
+            moved.OpenSlot = slot;
+        }
+        open.RemoveAt(last);
+        bucket.OpenSlot = -1;
+    }
+
+    /// <summary>
+    /// A shared static collider that game code moved leaves its shared body for one of its own, placed at its
+    /// transform, which from then on follows the transform like any single static body. It keeps its identity, so
+    /// touching pairs and trigger overlaps carry on without new enter callbacks.
+    /// </summary>
+    private void FollowMovedSharedStatics()
+    {
+        for (var i = _shared.Count - 1; i >= 0; i--)
+        {
+            var c = _shared[i];
+            if (PhysicsConvert.ChainVersion(c.Transform) == c.SyncedVersion)
+            {
+                continue;
+            }
+            foreach (var s in c.Shapes)
+            {
+                _shapeOwners.Remove(s.ShapeId);
+            }
+            Unshare(c, c.Bucket!);
+            CreateOwnStatic(c);
+        }
+    }
+}
