@@ -47,7 +47,7 @@ public sealed partial class PhysicsWorld
         var jb = bucket.Body.Body;
         foreach (var s in c.Shapes)
         {
-            WakeTouching(jb, s.ShapeId);
+            // The library drops the shape's contacts and wakes what rested on it.
             jb.RemoveShape(s, MassInertiaUpdateMode.Preserve);
         }
         bucket.ShapeCount -= c.Shapes.Count;
@@ -73,27 +73,6 @@ public sealed partial class PhysicsWorld
             var open = _openBuckets[bucket.Material];
             bucket.OpenSlot = open.Count;
             open.Add(bucket);
-        }
-    }
-
-    /// <summary>
-    /// Bodies resting on a shape that goes away must notice: a sleeping body is not tested against anything, so it
-    /// would hang in the air where the shape was. Its contacts with the shape wake it.
-    /// </summary>
-    private static void WakeTouching(RigidBody shared, ulong shapeId)
-    {
-        foreach (var arbiter in shared.Contacts)
-        {
-            ref var key = ref arbiter.Handle.Data.Key;
-            if (key.Key1 != shapeId && key.Key2 != shapeId)
-            {
-                continue;
-            }
-            var other = ReferenceEquals(arbiter.Body1, shared) ? arbiter.Body2 : arbiter.Body1;
-            if (other.MotionType != MotionType.Static && !other.IsActive)
-            {
-                other.SetActivationState(true);
-            }
         }
     }
 
