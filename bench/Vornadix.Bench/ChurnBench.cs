@@ -44,7 +44,7 @@ internal static class ChurnBench
                               $"collector pauses inside a round median {Median(gcPause):0.0} ms");
             Console.WriteLine($"          add split: objects built and added min {engineSide.Min():0.0} / median {Median(engineSide):0.0} ms, " +
                               $"physics taking the colliders in min {physicsSide.Min():0.0} / median {Median(physicsSide):0.0} ms, the rest of that frame");
-            Console.WriteLine($"          physics library alone, {n} static boxes created and stepped: min {raw.Min():0.0} / median {Median(raw):0.0} ms");
+            Console.WriteLine($"          physics library alone, {n} static boxes in shared bodies created and stepped: min {raw.Min():0.0} / median {Median(raw):0.0} ms");
         }
         Console.WriteLine($"  growth 8k -> 16k: add x{results[16384].Add / results[8192].Add:0.00}, destroy x{results[16384].Destroy / results[8192].Destroy:0.00} (linear: about 2)");
         LargeScenes();
@@ -104,17 +104,23 @@ internal static class ChurnBench
         GC.Collect();
     }
 
-    /// <summary>What the physics facade asks of the library for each static box collider, done directly.</summary>
+    /// <summary>What the physics facade asks of the library for N static box colliders, done directly: each box placed
+    /// at its pose in a shared static body of at most <see cref="PhysicsWorld.StaticShapesPerBody"/> shapes, then one step.</summary>
     private static double RawStatics(int n)
     {
         using var world = new Jitter2.World();
         var sw = Stopwatch.StartNew();
+        Jitter2.Dynamics.RigidBody body = null!;
+        var rotation = Jitter2.LinearMath.JMatrix.Identity;
         for (var i = 0; i < n; i++)
         {
-            var body = world.CreateRigidBody();
-            body.MotionType = Jitter2.Dynamics.MotionType.Static;
-            body.Position = new Jitter2.LinearMath.JVector(i % 128 * 2f, 0f, i / 128 * 2f);
-            var shape = new Jitter2.Collision.Shapes.BoxShape(1f);
+            if (i % PhysicsWorld.StaticShapesPerBody == 0)
+            {
+                body = world.CreateRigidBody();
+                body.MotionType = Jitter2.Dynamics.MotionType.Static;
+            }
+            var place = new Jitter2.LinearMath.JVector(i % 128 * 2f, 0f, i / 128 * 2f);
+            var shape = new Jitter2.Collision.Shapes.TransformedShape(new Jitter2.Collision.Shapes.BoxShape(1f), place, rotation);
             body.AddShape(shape, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
             world.DynamicTree.DeactivateProxy(shape);
         }

@@ -118,8 +118,10 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         if (_dirtyColliders.Count > 64)
         {
-            // A large add (a level being built): grow the shape map once instead of doubling it over and over.
+            // A large add (a level being built): grow the shape map and the list of shared statics once instead of
+            // doubling them over and over.
             _shapeOwners.EnsureCapacity(_shapeOwners.Count + _dirtyColliders.Count);
+            _shared.EnsureCapacity(_shared.Count + _dirtyColliders.Count);
         }
         for (var i = 0; i < _dirtyBodies.Count; i++)
         {
