@@ -32,6 +32,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _world = new World();
         _world.NarrowPhaseFilter = new TriggerFilter(this, _world.NarrowPhaseFilter);
         _world.Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f);
+        WarmContactStore();
         _rayPre = RayFilter;
         _sweepPre = RayFilter;
     }
