@@ -21,6 +21,15 @@ internal static class ChurnBench
     public static void Run()
     {
         Console.WriteLine("== churn (add / destroy many objects in one frame)");
+        // Both sides warmed alike for a second of wall time on a smaller scene, so that the runtime has compiled
+        // their code (the engine's, the facade's and the library's) in its final, optimised form before any round
+        // is timed.
+        var warm = Stopwatch.StartNew();
+        while (warm.ElapsedMilliseconds < 1000)
+        {
+            Once(2048);
+            RawStatics(2048);
+        }
         var results = new Dictionary<int, (double Add, double Destroy)>();
         foreach (var n in (int[])[8192, 16384])
         {
