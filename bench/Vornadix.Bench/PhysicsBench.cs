@@ -12,7 +12,8 @@ namespace Vornadix.Bench;
 
 /// <summary>
 /// Cost of one physics step through the engine's facade against the physics library stepping the same bodies on
-/// its own: a static 20k-triangle road, 50 dynamic boxes falling onto it and a few trigger volumes. Both worlds are
+/// its own: a static 20k-triangle road, 50 dynamic boxes falling onto it and a few trigger volumes (in one shared
+/// static body on both sides, as the facade lays static boxes out). Both worlds are
 /// built and warmed alike, then stepped in alternating rounds so machine noise falls on both sides; the min and
 /// median of the per-round figures are printed.
 /// </summary>
@@ -93,13 +94,13 @@ public static class PhysicsBench
             ground.AddShape(s, MassInertiaUpdateMode.Preserve);
             world.DynamicTree.DeactivateProxy(s);
         }
+        // The facade puts static boxes many to a shared static body, each at its place.
+        var statics = world.CreateRigidBody();
+        statics.MotionType = MotionType.Static;
         for (var i = 0; i < Triggers; i++)
         {
-            var t = world.CreateRigidBody();
-            t.MotionType = MotionType.Static;
-            t.Position = ToJ(TriggerAt(i));
-            var shape = new BoxShape(2f);
-            t.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            var shape = new TransformedShape(new BoxShape(2f), ToJ(TriggerAt(i)), JMatrix.Identity);
+            statics.AddShape(shape, MassInertiaUpdateMode.Preserve);
             world.DynamicTree.DeactivateProxy(shape);
         }
         for (var i = 0; i < Boxes; i++)
