@@ -1,4 +1,6 @@
+using System.Numerics;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Vornadix.Platform.Physics;
 
@@ -8,23 +10,29 @@ public sealed partial class PhysicsWorld
     /// bounds the cost of a removal while keeping the number of library bodies small.</summary>
     public const int StaticShapesPerBody = 256;
 
-    // Per material, the shared static bodies that still have room; the last one is filled first.
-    private readonly Dictionary<StaticMaterial, List<StaticBucket>> _openBuckets = [];
+    // Per material and cell, the shared static bodies that still have room; the last one is filled first.
+    private readonly Dictionary<StaticBucketKey, List<StaticBucket>> _openBuckets = [];
 
     // Static colliders in shared bodies, checked each step for a move by game code. Each knows its own index.
     private readonly List<Collider> _shared = [];
     private int _bucketCount;
 
-    /// <summary>Puts a static box or sphere into a shared static body of its material, at its world pose.</summary>
+    /// <summary>Puts a static box or sphere into a shared static body of its material and cell, at its pose.</summary>
     private void ShareStatic(Collider c)
     {
         var t = c.Transform;
         c.Shapes.Clear();
-        c.CreateShapes(c.Shapes, t.Position, t.Rotation, t.LossyScale);
-        var bucket = OpenBucket(StaticMaterial.Of(c.Material));
+        // Built around the collider's own origin, as for a body of its own, then placed where the collider is.
+        c.CreateShapes(c.Shapes, Vector3.Zero, Quaternion.Identity, t.LossyScale);
+        var key = StaticBucketKey.For(StaticMaterial.Of(c.Material), t.Position);
+        var bucket = OpenBucket(key);
+        var position = (t.Position - key.Centre).ToJ();
+        var rotation = JMatrix.CreateFromQuaternion(t.Rotation.ToJ());
         var jb = bucket.Body.Body;
-        foreach (var s in c.Shapes)
+        for (var i = 0; i < c.Shapes.Count; i++)
         {
+            var s = new PlacedShape(c.Shapes[i], position, rotation);
+            c.Shapes[i] = s;
             jb.AddShape(s, MassInertiaUpdateMode.Preserve);
             _world.DynamicTree.DeactivateProxy(s);
             _shapeOwners[s.ShapeId] = c;
@@ -70,18 +78,18 @@ public sealed partial class PhysicsWorld
         }
         else if (bucket.OpenSlot < 0)
         {
-            var open = _openBuckets[bucket.Material];
+            var open = _openBuckets[bucket.Key];
             bucket.OpenSlot = open.Count;
             open.Add(bucket);
         }
     }
 
-    private StaticBucket OpenBucket(StaticMaterial material)
+    private StaticBucket OpenBucket(StaticBucketKey key)
     {
-        if (!_openBuckets.TryGetValue(material, out var open))
+        if (!_openBuckets.TryGetValue(key, out var open))
         {
             open = [];
-            _openBuckets.Add(material, open);
+            _openBuckets.Add(key, open);
         }
         if (open.Count > 0)
         {
@@ -89,12 +97,14 @@ public sealed partial class PhysicsWorld
         }
         var jb = _world.CreateRigidBody();
         jb.MotionType = MotionType.Static;
+        jb.Position = key.Centre.ToJ();
+        var material = key.Material;
         if (material.IsSet)
         {
             jb.Friction = material.Friction;
             jb.Restitution = material.Bounciness;
         }
-        var bucket = new StaticBucket(new WorldBody(jb, null, null), material) { OpenSlot = open.Count };
+        var bucket = new StaticBucket(new WorldBody(jb, null, null), key) { OpenSlot = open.Count };
         open.Add(bucket);
         _bucketCount++;
         return bucket;
@@ -107,7 +117,7 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        var open = _openBuckets[bucket.Material];
+        var open = _openBuckets[bucket.Key];
         var last = open.Count - 1;
         if (slot != last)
         {

@@ -78,9 +78,9 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Number of simulated rigid bodies (dynamic and kinematic).</summary>
     public int BodyCount => _moving.Count;
 
-    /// <summary>Number of the physics library's static bodies: the shared ones holding up to
-    /// <see cref="StaticShapesPerBody"/> shapes of static colliders of one material each, plus one for each static
-    /// triangle mesh and for each static collider that game code has moved.</summary>
+    /// <summary>Number of the physics library's static bodies: the shared ones, each holding up to
+    /// <see cref="StaticShapesPerBody"/> shapes of static boxes and spheres of one material in one 32 m cell of space,
+    /// plus one for each static triangle mesh and for each static collider that game code has moved.</summary>
     public int StaticBodyCount => _statics.Count + _bucketCount;
 
     /// <summary>Number of simulated static colliders (on no enabled rigid body).</summary>

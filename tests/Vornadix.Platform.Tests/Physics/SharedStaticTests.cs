@@ -145,7 +145,7 @@ public class SharedStaticTests
         using var scene = PhysicsScene.Create(e =>
         {
             Crates(e, rows: 10); // the default-material shared bodies are busy before the lanes come
-            // Lanes alternate ice, rubber and no material, so each shared body holds a mix of them.
+            // Lanes side by side alternate ice, rubber and no material.
             for (var i = 0; i < 6; i++)
             {
                 var floor = new SceneObject($"Lane {i}");
