@@ -9,10 +9,12 @@ namespace Vornadix.Bench;
 /// <summary>
 /// Adding and destroying many objects at once: N root objects, each with a ticking component, a mesh renderer, a
 /// box collider and a deferred call pending, added in one frame and destroyed in one frame. Printed for N and 2N so
-/// the growth shows (linear: the ratio is about 2); the goal for 16k objects is under 50 ms each way. Beside it, in
-/// alternating rounds, the physics library alone creating the same N static boxes and stepping once: the floor
-/// that one static body per collider puts under the add. Every round starts after a full collection, so no round
-/// pays for the garbage of the one before.
+/// the growth shows (linear: the ratio is about 2); the goal for 16k objects is under 50 ms each way. The add is split
+/// into building and adding the objects, the physics world taking their colliders in, and the rest of that frame.
+/// Beside it, in alternating rounds, the physics library alone creating the same N static boxes the way the facade
+/// lays them out (shared static bodies, one per 32 m cell) and stepping once: the floor under the physics share of
+/// the add. Both sides are warmed alike first, and every round starts after a full collection, so no round pays for
+/// the garbage of the one before.
 /// </summary>
 internal static class ChurnBench
 {
@@ -114,24 +116,32 @@ internal static class ChurnBench
     }
 
     /// <summary>What the physics facade asks of the library for N static box colliders, done directly: each box placed
-    /// at its pose in a shared static body of at most <see cref="PhysicsWorld.StaticShapesPerBody"/> shapes, then one step.</summary>
+    /// in a shared static body of its 32 m cell (at the cell's centre, at most <see cref="PhysicsWorld.StaticShapesPerBody"/>
+    /// shapes each), then one step.</summary>
     private static double RawStatics(int n)
     {
         using var world = new Jitter2.World();
         var sw = Stopwatch.StartNew();
-        Jitter2.Dynamics.RigidBody body = null!;
+        var cells = new Dictionary<(int, int, int), (Jitter2.Dynamics.RigidBody Body, int Count)>();
         var rotation = Jitter2.LinearMath.JMatrix.Identity;
+        const float cell = 32f;
         for (var i = 0; i < n; i++)
         {
-            if (i % PhysicsWorld.StaticShapesPerBody == 0)
+            var place = new System.Numerics.Vector3(i % 128 * 2f, 0f, i / 128 * 2f);
+            var key = ((int)MathF.Floor(place.X / cell), (int)MathF.Floor(place.Y / cell), (int)MathF.Floor(place.Z / cell));
+            if (!cells.TryGetValue(key, out var bucket) || bucket.Count >= PhysicsWorld.StaticShapesPerBody)
             {
-                body = world.CreateRigidBody();
+                var body = world.CreateRigidBody();
                 body.MotionType = Jitter2.Dynamics.MotionType.Static;
+                body.Position = new Jitter2.LinearMath.JVector((key.Item1 + 0.5f) * cell, (key.Item2 + 0.5f) * cell, (key.Item3 + 0.5f) * cell);
+                bucket = (body, 0);
             }
-            var place = new Jitter2.LinearMath.JVector(i % 128 * 2f, 0f, i / 128 * 2f);
-            var shape = new Jitter2.Collision.Shapes.TransformedShape(new Jitter2.Collision.Shapes.BoxShape(1f), place, rotation);
-            body.AddShape(shape, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+            var centre = bucket.Body.Position;
+            var local = new Jitter2.LinearMath.JVector(place.X - centre.X, place.Y - centre.Y, place.Z - centre.Z);
+            var shape = new Jitter2.Collision.Shapes.TransformedShape(new Jitter2.Collision.Shapes.BoxShape(1f), local, rotation);
+            bucket.Body.AddShape(shape, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
             world.DynamicTree.DeactivateProxy(shape);
+            cells[key] = (bucket.Body, bucket.Count + 1);
         }
         world.Step(1f / 50f, false);
         return sw.Elapsed.TotalMilliseconds;
