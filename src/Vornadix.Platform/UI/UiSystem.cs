@@ -23,13 +23,72 @@ public sealed class UiSystem
     private readonly List<Canvas> _canvases = [];
     private readonly List<Animator> _animators = [];
     private readonly List<ScrollRect> _scrollRects = [];
-    private readonly List<Entry> _entries = [];
+    private List<Entry> _entries = [];
+    private List<Entry> _kept = [];
     private readonly List<Pointer> _pointers = [];
     private int _registrations;
+    private bool _changed = true;
+    private int _laidOutWidth = -1;
+    private int _laidOutHeight = -1;
+    private bool _verifying;
+    private string? _verifyDifference;
     private Selectable? _hovered;
     private Selectable? _selected;
 
-    internal UiSystem(Engine engine) => _engine = engine;
+    internal UiSystem(Engine engine)
+    {
+        _engine = engine;
+        VerifyLayout = engine.Options.VerifyUiLayout;
+    }
+
+    /// <summary>On a frame where nothing the layout reads has changed, lay out anyway and compare with the kept
+    /// result; a difference is a change that did not mark the layout, reported as a component error naming the
+    /// object (thrown where component errors are rethrown, as in tests). Costs a full layout per frame.</summary>
+    public bool VerifyLayout { get; set; }
+
+    /// <summary>Layouts run so far (the late step's and forced ones), verification passes not counted.</summary>
+    internal int LayoutCount { get; private set; }
+
+    /// <summary>Verification passes run so far.</summary>
+    internal int VerifyCount { get; private set; }
+
+    /// <summary>Test hook: while set, changes do not mark the layout (to show that the verifier catches a missed
+    /// one).</summary>
+    internal bool IgnoreChanges { get; set; }
+
+    /// <summary>Benchmark hook: lay out in every late step whether or not anything changed.</summary>
+    internal bool LayoutEveryFrame { get; set; }
+
+    /// <summary>Something the layout reads has changed: the next late step lays out again.</summary>
+    internal void MarkLayoutChanged()
+    {
+        if (!IgnoreChanges)
+        {
+            _changed = true;
+        }
+    }
+
+    /// <summary>Marks the layout of the component's engine, if it is live.</summary>
+    internal static void MarkLayoutChanged(Component owner) => owner.LiveEngine?.UI.MarkLayoutChanged();
+
+    /// <summary>Setter helper for a value the layout reads: stores it and marks the layout when it differs.</summary>
+    internal static void SetLayoutInput<T>(Component owner, ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            MarkLayoutChanged(owner);
+        }
+    }
+
+    /// <summary>A component started or stopped running (engine): it changes the layout when it sits in a UI tree.</summary>
+    internal void OnRunningChanged(Component c)
+    {
+        if (c.SceneObject.Transform.InUi || c is ScrollRect)
+        {
+            MarkLayoutChanged();
+        }
+    }
 
     /// <summary>The currently selected control: set by a press (cleared by a press that reaches no interactable
     /// control); code may set it. Enter or the pad's south button activates it.</summary>
@@ -81,10 +140,17 @@ public sealed class UiSystem
         {
             canvas.RegistrationOrder = _registrations++;
             _canvases.Add(canvas);
+            MarkLayoutChanged();
         }
     }
 
-    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+    internal void Unregister(Canvas canvas)
+    {
+        if (_canvases.Remove(canvas))
+        {
+            MarkLayoutChanged();
+        }
+    }
 
     internal void Register(Animator animator)
     {
@@ -108,9 +174,18 @@ public sealed class UiSystem
 
     // ---- layout and drawing ----
 
-    /// <summary>Lays out every canvas now (the late step does this each frame). Tests call it to hit-test right
-    /// after building a UI.</summary>
+    /// <summary>Lays out every canvas now (the late step does this when something changed). Tests call it to
+    /// hit-test right after building a UI.</summary>
     public void ForceLayout()
+    {
+        _changed = false;
+        _laidOutWidth = _engine.Screen.Width;
+        _laidOutHeight = _engine.Screen.Height;
+        LayoutCount++;
+        Layout();
+    }
+
+    private void Layout()
     {
         SortCanvases();
         _entries.Clear();
@@ -132,6 +207,61 @@ public sealed class UiSystem
             VisitNode(node, rt, ref state, full, Vector2.One, Vector2.Zero, 0f, full);
         }
     }
+
+    /// <summary>Lays out again on a frame that would have kept the last result and reports the first difference.</summary>
+    private void Verify()
+    {
+        VerifyCount++;
+        (_kept, _entries) = (_entries, _kept);
+        _verifyDifference = null;
+        _verifying = true;
+        try
+        {
+            Layout();
+        }
+        finally
+        {
+            _verifying = false;
+        }
+        if (_verifyDifference is null)
+        {
+            CompareEntries();
+        }
+        if (_verifyDifference is { } difference)
+        {
+            _engine.ReportComponentError(null, new InvalidOperationException(
+                $"UI layout skipped although it changed: {difference}. A setter does not mark the layout as changed."));
+        }
+    }
+
+    private void CompareEntries()
+    {
+        var n = Math.Min(_kept.Count, _entries.Count);
+        for (var i = 0; i < n; i++)
+        {
+            var a = _kept[i];
+            var b = _entries[i];
+            if (a.Graphic != b.Graphic)
+            {
+                _verifyDifference = $"draw entry {i} was {Describe(a.Graphic)}, now {Describe(b.Graphic)}";
+                return;
+            }
+            if (a.Rect != b.Rect || a.Clip != b.Clip || a.Clipped != b.Clipped || a.Blocks != b.Blocks || !a.Alpha.Equals(b.Alpha)
+                || !a.Rotation.Equals(b.Rotation) || a.Pivot != b.Pivot || !a.PixelsPerUnit.Equals(b.PixelsPerUnit) || a.SortOrder != b.SortOrder)
+            {
+                _verifyDifference = $"{Describe(b.Graphic)} was laid out at {a.Rect} (clip {a.Clip}, alpha {a.Alpha}, rotation {a.Rotation}), " +
+                                    $"now at {b.Rect} (clip {b.Clip}, alpha {b.Alpha}, rotation {b.Rotation})";
+                return;
+            }
+        }
+        if (_kept.Count != _entries.Count)
+        {
+            var extra = _kept.Count > n ? _kept[n] : _entries[n];
+            _verifyDifference = $"{_kept.Count} draw entries kept, {_entries.Count} now (first differing: {Describe(extra.Graphic)})";
+        }
+    }
+
+    private static string Describe(Component c) => $"{c.GetType().Name} on '{c.SceneObject.Transform.Path}'";
 
     private struct VisitState(Canvas canvas, UiRect clip, bool clipped, float alpha, bool blocks)
     {
@@ -161,7 +291,19 @@ public sealed class UiSystem
                 state.Clip = state.Clip.Intersect(parentCanvasRect);
                 state.Clipped = true;
             }
-            rt.Resolve(state.Canvas, parentRect, scale, offset, rotation);
+            if (_verifying)
+            {
+                var (rect, turn, pivot) = (rt.Rect, rt.Rotation, rt.PivotPosition);
+                rt.Resolve(state.Canvas, parentRect, scale, offset, rotation);
+                if (_verifyDifference is null && (rect != rt.Rect || !turn.Equals(rt.Rotation) || pivot != rt.PivotPosition))
+                {
+                    _verifyDifference = $"'{node.Transform.Path}' was laid out at {rect} (rotation {turn}), now at {rt.Rect} (rotation {rt.Rotation})";
+                }
+            }
+            else
+            {
+                rt.Resolve(state.Canvas, parentRect, scale, offset, rotation);
+            }
         }
         VisitNode(node, rt, ref state, parentRect, scale, offset, rotation, parentCanvasRect);
     }
@@ -528,7 +670,9 @@ public sealed class UiSystem
         }
     }
 
-    /// <summary>Animations, scroll glides and layout (engine, after the late frame ticks).</summary>
+    /// <summary>Animations, scroll glides and layout (engine, after the late frame ticks). Layout runs only when
+    /// something it reads has changed since the last one (a marked change or a new screen size); otherwise the last
+    /// frame's entries are kept for drawing and hit tests.</summary>
     internal void LateTick()
     {
         var time = _engine.Time;
@@ -543,6 +687,13 @@ public sealed class UiSystem
         {
             _scrollRects[i].TickInertia(time.UnscaledDeltaTime);
         }
-        ForceLayout();
+        if (_changed || LayoutEveryFrame || _engine.Screen.Width != _laidOutWidth || _engine.Screen.Height != _laidOutHeight)
+        {
+            ForceLayout();
+        }
+        else if (VerifyLayout)
+        {
+            Verify();
+        }
     }
 }
