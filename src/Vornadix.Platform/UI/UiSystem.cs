@@ -56,6 +56,9 @@ public sealed class UiSystem
     /// one).</summary>
     internal bool IgnoreChanges { get; set; }
 
+    /// <summary>Stopwatch ticks spent in the late step so far (animations, scroll glides, layout and verification).</summary>
+    internal long LateStepTicks { get; private set; }
+
     /// <summary>Benchmark hook: lay out in every late step whether or not anything changed.</summary>
     internal bool LayoutEveryFrame { get; set; }
 
@@ -249,8 +252,9 @@ public sealed class UiSystem
             if (a.Rect != b.Rect || a.Clip != b.Clip || a.Clipped != b.Clipped || a.Blocks != b.Blocks || !a.Alpha.Equals(b.Alpha)
                 || !a.Rotation.Equals(b.Rotation) || a.Pivot != b.Pivot || !a.PixelsPerUnit.Equals(b.PixelsPerUnit) || a.SortOrder != b.SortOrder)
             {
-                _verifyDifference = $"{Describe(b.Graphic)} was laid out at {a.Rect} (clip {a.Clip}, alpha {a.Alpha}, rotation {a.Rotation}), " +
-                                    $"now at {b.Rect} (clip {b.Clip}, alpha {b.Alpha}, rotation {b.Rotation})";
+                _verifyDifference = $"{Describe(b.Graphic)} was laid out at {Show(a.Rect)} (clip {Show(a.Clip)}, alpha {a.Alpha}, " +
+                                    $"rotation {a.Rotation}, blocks {a.Blocks}), now at {Show(b.Rect)} (clip {Show(b.Clip)}, alpha {b.Alpha}, " +
+                                    $"rotation {b.Rotation}, blocks {b.Blocks})";
                 return;
             }
         }
@@ -262,6 +266,8 @@ public sealed class UiSystem
     }
 
     private static string Describe(Component c) => $"{c.GetType().Name} on '{c.SceneObject.Transform.Path}'";
+
+    private static string Show(UiRect r) => $"({r.X:0.##}, {r.Y:0.##}, {r.Width:0.##} x {r.Height:0.##})";
 
     private struct VisitState(Canvas canvas, UiRect clip, bool clipped, float alpha, bool blocks)
     {
@@ -297,7 +303,8 @@ public sealed class UiSystem
                 rt.Resolve(state.Canvas, parentRect, scale, offset, rotation);
                 if (_verifyDifference is null && (rect != rt.Rect || !turn.Equals(rt.Rotation) || pivot != rt.PivotPosition))
                 {
-                    _verifyDifference = $"'{node.Transform.Path}' was laid out at {rect} (rotation {turn}), now at {rt.Rect} (rotation {rt.Rotation})";
+                    _verifyDifference = $"'{node.Transform.Path}' was laid out at {Show(rect)} (rotation {turn}), now at {Show(rt.Rect)} " +
+                                        $"(rotation {rt.Rotation})";
                 }
             }
             else
@@ -675,6 +682,7 @@ public sealed class UiSystem
     /// frame's entries are kept for drawing and hit tests.</summary>
     internal void LateTick()
     {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         var time = _engine.Time;
         for (var i = _animators.Count - 1; i >= 0; i--)
         {
@@ -695,5 +703,6 @@ public sealed class UiSystem
         {
             Verify();
         }
+        LateStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
     }
 }
