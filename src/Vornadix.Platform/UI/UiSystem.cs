@@ -695,6 +695,14 @@ public sealed class UiSystem
         {
             _scrollRects[i].TickInertia(time.UnscaledDeltaTime);
         }
+        LayoutIfChanged();
+        LateStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+    }
+
+    /// <summary>Lays out when something changed since the last layout (or the screen was resized); otherwise keeps
+    /// the last result, checking it first when <see cref="VerifyLayout"/> is on.</summary>
+    internal void LayoutIfChanged()
+    {
         if (_changed || LayoutEveryFrame || _engine.Screen.Width != _laidOutWidth || _engine.Screen.Height != _laidOutHeight)
         {
             ForceLayout();
@@ -703,6 +711,5 @@ public sealed class UiSystem
         {
             Verify();
         }
-        LateStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
     }
 }
