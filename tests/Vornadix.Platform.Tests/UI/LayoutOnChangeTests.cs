@@ -111,7 +111,7 @@ public class LayoutOnChangeTests
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void AChangeShowsInTheEntriesOfTheNextFrame(string change)
+    public void A_change_shows_in_the_entries_of_the_next_frame(string change)
     {
         using var m = new Menu();
         var (prepare, apply) = Cases[change];
@@ -135,7 +135,7 @@ public class LayoutOnChangeTests
     }
 
     [Fact]
-    public void AnUnchangedUiIsNotLaidOutAgainAndStillDrawsAndTakesThePointer()
+    public void An_unchanged_UI_is_not_laid_out_again_and_still_draws_and_takes_the_pointer()
     {
         using var m = new Menu();
         m.F.UI.VerifyLayout = true;
@@ -157,7 +157,7 @@ public class LayoutOnChangeTests
     }
 
     [Fact]
-    public void ASettledLayoutGroupOrAStoppedMotionStopsLayingOut()
+    public void A_playing_motion_lays_out_every_frame_and_a_stopped_one_no_more()
     {
         using var m = new Menu();
         var animator = m.Card.SceneObject.AddComponent<Animator>(a => a.Motion = UiMotion.Pulse);
@@ -175,7 +175,7 @@ public class LayoutOnChangeTests
     }
 
     [Fact]
-    public void AResizedScreenIsLaidOutAgain()
+    public void A_resized_screen_is_laid_out_again()
     {
         using var m = new Menu();
         var layouts = m.F.UI.LayoutCount;
@@ -201,7 +201,7 @@ public class LayoutOnChangeTests
 
     [Theory]
     [MemberData(nameof(UnmarkedChanges))]
-    public void TheVerifierNamesAChangeThatDidNotMarkTheLayout(string change, string path)
+    public void The_verifier_names_a_change_that_did_not_mark_the_layout(string change, string path)
     {
         using var m = new Menu();
         m.F.UI.VerifyLayout = true;
