@@ -53,6 +53,7 @@ internal static class LevelBench
                     Console.WriteLine($"            allocating frames of the last round (game s: bytes): {where}");
                 }
             }
+            UiLateStep.Run(host, 4);
         }
         finally
         {

@@ -254,6 +254,7 @@ public sealed partial class Engine
                 return;
             }
             c.IsRunning = true;
+            UI.OnRunningChanged(c);
             var hooks = HooksOf(c.GetType());
             if ((hooks & Hooks.Frame) != 0)
             {
@@ -276,6 +277,7 @@ public sealed partial class Engine
         else
         {
             c.IsRunning = false;
+            UI.OnRunningChanged(c);
             _frameTickers.Remove(c);
             _lateFrameTickers.Remove(c);
             _physicsTickers.Remove(c);
