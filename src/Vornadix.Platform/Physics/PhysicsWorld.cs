@@ -246,8 +246,8 @@ public sealed partial class PhysicsWorld : IDisposable
         pb.Body.SetMassInertia(pb.Owner!.Mass);
     }
 
-    /// <summary>A static collider joins a shared static body of its material and cell; a triangle mesh (thousands of shapes
-    /// that would make removals from a shared body slow) gets a body of its own.</summary>
+    /// <summary>A static collider joins a shared static body of its material and cell; a triangle mesh (thousands of
+    /// shapes that would make removals from a shared body slow) gets a body of its own.</summary>
     private void CreateStatic(Collider c)
     {
         c.Id = _nextColliderId++;
