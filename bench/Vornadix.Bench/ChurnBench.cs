@@ -40,12 +40,14 @@ internal static class ChurnBench
             var physicsSide = new double[Rounds];
             var destroy = new double[Rounds];
             var raw = new double[Rounds];
+            var rest = new double[Rounds];
             var gcPause = new double[Rounds];
             for (var r = 0; r < Rounds; r++)
             {
                 Settle();
                 var pause = GC.GetTotalPauseDuration();
                 (add[r], engineSide[r], physicsSide[r], destroy[r]) = Once(n);
+                rest[r] = add[r] - engineSide[r] - physicsSide[r];
                 gcPause[r] = (GC.GetTotalPauseDuration() - pause).TotalMilliseconds;
                 Settle();
                 raw[r] = RawStatics(n);
@@ -54,7 +56,8 @@ internal static class ChurnBench
             Console.WriteLine($"  {n,6} objects: add min {add.Min():0.0} / median {Median(add):0.0} ms, destroy min {destroy.Min():0.0} / median {Median(destroy):0.0} ms (goal for 16k: < 50 ms); " +
                               $"collector pauses inside a round median {Median(gcPause):0.0} ms");
             Console.WriteLine($"          add split: objects built and added min {engineSide.Min():0.0} / median {Median(engineSide):0.0} ms, " +
-                              $"physics taking the colliders in min {physicsSide.Min():0.0} / median {Median(physicsSide):0.0} ms, the rest of that frame");
+                              $"physics taking the colliders in min {physicsSide.Min():0.0} / median {Median(physicsSide):0.0} ms, " +
+                              $"the rest of that frame min {rest.Min():0.0} / median {Median(rest):0.0} ms");
             Console.WriteLine($"          physics library alone, {n} static boxes in shared bodies created and stepped: min {raw.Min():0.0} / median {Median(raw):0.0} ms");
         }
         Console.WriteLine($"  growth 8k -> 16k: add x{results[16384].Add / results[8192].Add:0.00}, destroy x{results[16384].Destroy / results[8192].Destroy:0.00} (linear: about 2)");
