@@ -1,0 +1,112 @@
+using Vornadix.Platform.Hosting;
+using Vornadix.Scenes.Gameplay;
+
+namespace Vornadix.Tests.LevelPlay;
+
+/// <summary>
+/// A running level allocates nothing on the game thread: not in the countdown, at GO, at a checkpoint, a stunt ramp
+/// or a glass pane, and at the finish only the save the game asks for and the win panel's texts. Counted with the
+/// thread's own allocation counter, which is exact and not timing-based. The level is played once before it is
+/// measured, so what the process does only the first time anything is used (the runtime's own caches, first-time
+/// code) stays out of the count; what a level itself builds is counted in every run.
+/// </summary>
+[Collection("GameStatics")]
+public sealed class LevelAllocationTests
+{
+    private sealed record Frame(double Time, long Bytes, string What);
+
+    [Fact]
+    public void Level_1_allocates_nothing_from_its_second_frame_to_the_finish()
+    {
+        var frames = PlaySecondTime(1);
+
+        Assert.Contains(frames, f => f.What == "GO");
+        Assert.Contains(frames, f => f.What == "checkpoint");
+        Assert.Equal("", Allocating(frames.Where(f => f.What != "finish")));
+        AssertFinishIsOnlyTheSave(frames);
+    }
+
+    [Fact]
+    public void Level_4_course_events_allocate_nothing()
+    {
+        // Level 4 has a stunt ramp and glass. Frames where the physics library meets a new contact may allocate inside
+        // the library; only the course's own events are held to zero here.
+        var frames = PlaySecondTime(4);
+
+        foreach (var what in (string[])["GO", "checkpoint", "stunt", "glass"])
+        {
+            Assert.Contains(frames, f => f.What == what);
+        }
+        Assert.Equal("", Allocating(frames.Where(f => f.What is "GO" or "checkpoint" or "stunt" or "glass")));
+        AssertFinishIsOnlyTheSave(frames);
+    }
+
+    /// <summary>The frames that allocated, as "game s: bytes (event)", for a failure to name them.</summary>
+    private static string Allocating(IEnumerable<Frame> frames) =>
+        string.Join(", ", frames.Where(f => f.Bytes > 0).Select(f => FormattableString.Invariant($"{f.Time:0.00}: {f.Bytes} ({f.What})")));
+
+    private static void AssertFinishIsOnlyTheSave(List<Frame> frames)
+    {
+        // The store's file handle and rename, and the run's time, difference and best on the win panel: a few hundred
+        // bytes. Writing the ghost or building anything for the panel here would be tens of kilobytes.
+        var finish = Assert.Single(frames, f => f.What == "finish");
+        Assert.InRange(finish.Bytes, 0, 1024);
+    }
+
+    private static List<Frame> PlaySecondTime(int level)
+    {
+        using var host = HeadlessHost.CreateForTests(VornadixGame.Scenes, firstScene: -1);
+        VornadixGame.Boot(host.Engine);
+        VornadixGame.Autoplay = true;
+        try
+        {
+            var checkpoints = 0;
+            VehicleController.CheckpointPassed += _ => checkpoints++;
+            Play(host, level, () => checkpoints);
+            return Play(host, level, () => checkpoints);
+        }
+        finally
+        {
+            VornadixGame.Autoplay = false;
+        }
+    }
+
+    /// <summary>Plays the level with the autopilot from its first frame to the finish; lists every frame that allocated
+    /// on this thread or carried a course event.</summary>
+    private static List<Frame> Play(HeadlessHost host, int level, Func<int> checkpoints)
+    {
+        SaveData._current_level_selected = level;
+        SaveData.is_game_completed = false;
+        SaveData.is_game_failed = false;
+        host.Engine.Scenes.LoadImmediately(VornadixGame.GameplaySceneIndex);
+        host.RunFrame();
+        var gm = GameManager.Instance!;
+        var clock = gm.GetComponent<RunClock>()!;
+        var frames = new List<Frame>();
+        var start = host.Engine.Time.Time;
+        var (started, passed, stunt, broken) = (false, checkpoints(), false, 0);
+        while (!SaveData.is_game_completed)
+        {
+            Assert.False(SaveData.is_game_failed, $"the car fell on level {level}");
+            Assert.True(host.Engine.Time.Time - start < 120.0, $"level {level} was not finished in 120 s");
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.RunFrame();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            var vc = VehicleController.instance;
+            var nowBroken = vc?.brokenGlassMat is { } glass ? host.Engine.Rendering.Renderers.Count(r => r.Material == glass) : 0;
+            var what = SaveData.is_game_completed ? "finish"
+                : clock.Started && !started ? "GO"
+                : checkpoints() > passed ? "checkpoint"
+                : vc is { isCamFar: true } && !stunt ? "stunt"
+                : nowBroken > broken ? "glass"
+                : "";
+            (started, passed, stunt, broken) = (clock.Started, checkpoints(), vc is { isCamFar: true }, nowBroken);
+            if (what.Length > 0 || bytes > 0)
+            {
+                frames.Add(new Frame(host.Engine.Time.Time - start, bytes, what));
+            }
+        }
+        return frames;
+    }
+}
