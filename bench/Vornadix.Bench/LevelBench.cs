@@ -59,6 +59,7 @@ internal static class LevelBench
                     Console.WriteLine($"            round {round + 1} allocating frames (game s: bytes): {(where[round].Length > 0 ? where[round] : "none")}");
                 }
             }
+            UiLateStep.Run(host, 4);
         }
         finally
         {

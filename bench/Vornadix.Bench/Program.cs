@@ -2,6 +2,8 @@ using Vornadix.Bench;
 
 // Figures and ratios only; nothing here asserts. Names on the command line (core, churn, ads, physics, render,
 // drawcalls, vehicle, level, damage, ghost) run only those parts.
+// Time the game as it ships: no test-only UI layout verification.
+Vornadix.Platform.Hosting.HeadlessHost.VerifyUiLayoutInTests = false;
 (string Name, Action Run)[] parts =
 [
     ("core", CoreBench.Run),

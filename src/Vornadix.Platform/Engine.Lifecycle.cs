@@ -261,6 +261,7 @@ public sealed partial class Engine
                 return;
             }
             c.IsRunning = true;
+            UI.OnRunningChanged(c);
             var hooks = HooksOf(c.GetType());
             if ((hooks & Hooks.Frame) != 0)
             {
@@ -283,6 +284,7 @@ public sealed partial class Engine
         else
         {
             c.IsRunning = false;
+            UI.OnRunningChanged(c);
             _frameTickers.Remove(c);
             _lateFrameTickers.Remove(c);
             _physicsTickers.Remove(c);

@@ -15,6 +15,10 @@ public sealed class EngineOptions
     /// <summary>Rethrow exceptions from component callbacks (tests) instead of logging them (the game).</summary>
     public bool ThrowOnComponentError { get; init; }
 
+    /// <summary>Check every frame that the UI layout kept from an earlier frame is still right (see
+    /// <see cref="UI.UiSystem.VerifyLayout"/>); the test host turns it on, the game leaves it off.</summary>
+    public bool VerifyUiLayout { get; init; }
+
     /// <summary>Where the platform query says the game runs.</summary>
     public RuntimePlatform Platform { get; init; } = RuntimePlatform.Desktop;
 

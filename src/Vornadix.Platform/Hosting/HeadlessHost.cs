@@ -16,7 +16,13 @@ public sealed class HeadlessHost : IDisposable
         }
     }
 
-    /// <summary>Creates a host with a fresh temporary data directory (removed on dispose) that rethrows component errors.</summary>
+    /// <summary>Whether hosts made by <see cref="CreateForTests"/> verify the UI layout kept between changes (on by
+    /// default so every test checks that nothing changes the UI unnoticed; benchmarks turn it off to time the game
+    /// as shipped).</summary>
+    public static bool VerifyUiLayoutInTests { get; set; } = true;
+
+    /// <summary>Creates a host with a fresh temporary data directory (removed on dispose) that rethrows component errors
+    /// and verifies the UI layout kept between changes.</summary>
     public static HeadlessHost CreateForTests(IReadOnlyList<SceneBuilder> scenes, int firstScene = 0, IClock? clock = null,
         Func<EngineOptions, EngineOptions>? adjust = null)
     {
@@ -34,7 +40,9 @@ public sealed class HeadlessHost : IDisposable
         {
             options = adjust(options);
         }
-        return new HeadlessHost(options, firstScene) { _ownedDirectory = dir };
+        var host = new HeadlessHost(options, firstScene) { _ownedDirectory = dir };
+        host.Engine.UI.VerifyLayout |= VerifyUiLayoutInTests;
+        return host;
     }
 
     private string? _ownedDirectory;

@@ -17,7 +17,7 @@ public static class HeadlessHostUiExtensions
     {
         ArgumentNullException.ThrowIfNull(host);
         var ui = host.Engine.UI;
-        ui.ForceLayout();
+        ui.LayoutIfChanged();
         var node = host.Engine.Find(path)
             ?? throw new InvalidOperationException($"Cannot click '{path}': no active object has that path or name.");
         var control = node.GetComponent<Selectable>()

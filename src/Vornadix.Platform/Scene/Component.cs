@@ -34,6 +34,9 @@ public abstract class Component
     public Engine Engine => SceneObject.Engine ?? throw new InvalidOperationException(
         $"{GetType().Name} on '{_sceneObject?.Name}' is not live.");
 
+    /// <summary>The engine when live, else null (never throws).</summary>
+    internal Engine? LiveEngine => _sceneObject?.Engine;
+
     public string Name => SceneObject.Name;
 
     public string Tag => SceneObject.Tag;

@@ -90,6 +90,10 @@ public sealed class SceneObject
         var c = new T();
         c.Attach(this);
         _components.Add(c);
+        if (c is UI.RectTransform or UI.Canvas or UI.CanvasGroup)
+        {
+            Transform.InUi = true;
+        }
         configure?.Invoke(c);
         Engine?.OnComponentAdded(c);
         return c;

@@ -51,13 +51,43 @@ public sealed class Transform
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); Version++; }
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            Version++;
+            UiPlacementChanged();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Version++; }
+        set
+        {
+            _localScale = value;
+            Version++;
+            UiPlacementChanged();
+        }
+    }
+
+    /// <summary>Set once the object carries a rect transform, canvas or canvas group: its rotation, scale and
+    /// parenting then feed the UI layout, which runs again only when something it reads has changed.</summary>
+    internal bool InUi { get; set; }
+
+    private void UiPlacementChanged()
+    {
+        if (InUi)
+        {
+            SceneObject.Engine?.UI.MarkLayoutChanged();
+        }
+    }
+
+    private void UiParentingChanged(Transform? oldParent)
+    {
+        if (InUi || oldParent is { InUi: true } || Parent is { InUi: true })
+        {
+            (SceneObject.Engine ?? oldParent?.SceneObject.Engine)?.UI.MarkLayoutChanged();
+        }
     }
 
     /// <summary>Local rotation as Euler angles in degrees (X pitch, Y yaw, Z roll, applied Z then X then Y).</summary>
@@ -237,6 +267,7 @@ public sealed class Transform
         var worldRot = Rotation;
         var wasActive = SceneObject.ActiveInHierarchy;
         var oldEngine = SceneObject.Engine;
+        var oldParent = Parent;
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
@@ -246,6 +277,7 @@ public sealed class Transform
             Rotation = worldRot;
         }
         Version++;
+        UiParentingChanged(oldParent);
         var newEngine = parent?.SceneObject.Engine ?? oldEngine;
         if (oldEngine is null && newEngine is not null)
         {
@@ -304,17 +336,21 @@ public sealed class Transform
     /// <summary>Parents a not yet live tree under <paramref name="parent"/> without attaching it.</summary>
     internal void SetParentUnattached(Transform parent)
     {
+        var oldParent = Parent;
         Parent?._children.Remove(this);
         Parent = parent;
         parent._children.Add(this);
         Version++;
+        UiParentingChanged(oldParent);
     }
 
     internal void DetachFromParent()
     {
+        var oldParent = Parent;
         Parent?._children.Remove(this);
         Parent = null;
         Version++;
+        UiParentingChanged(oldParent);
     }
 
     private static float Div(float a, float b) => b == 0 ? 0 : a / b;

@@ -9,15 +9,31 @@ namespace Vornadix.Platform.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
+    private Vector2 _referenceResolution = new(1280f, 720f);
+    private float _matchWidthOrHeight = 0.5f;
+    private int _sortOrder;
+
     /// <summary>The screen size the UI was designed for, in canvas units.</summary>
-    public Vector2 ReferenceResolution { get; set; } = new(1280f, 720f);
+    public Vector2 ReferenceResolution
+    {
+        get => _referenceResolution;
+        set => UiSystem.SetLayoutInput(this, ref _referenceResolution, value);
+    }
 
     /// <summary>0 scales with the screen width only, 1 with the height only; values between blend the two
     /// logarithmically.</summary>
-    public float MatchWidthOrHeight { get; set; } = 0.5f;
+    public float MatchWidthOrHeight
+    {
+        get => _matchWidthOrHeight;
+        set => UiSystem.SetLayoutInput(this, ref _matchWidthOrHeight, value);
+    }
 
     /// <summary>Canvases with a higher order draw on top and get the pointer first.</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set => UiSystem.SetLayoutInput(this, ref _sortOrder, value);
+    }
 
     /// <summary>Pixels per canvas unit for the current screen size.</summary>
     public float ScaleFactor { get; private set; } = 1f;

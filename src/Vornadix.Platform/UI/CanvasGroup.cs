@@ -5,17 +5,22 @@ namespace Vornadix.Platform.UI;
 public sealed class CanvasGroup : Component
 {
     private float _alpha = 1f;
+    private bool _blocksRaycasts = true;
 
     /// <summary>0..1, multiplied into the colours of every graphic in the subtree.</summary>
     public float Alpha
     {
         get => _alpha;
-        set => _alpha = MathUtil.Clamp01(value);
+        set => UiSystem.SetLayoutInput(this, ref _alpha, MathUtil.Clamp01(value));
     }
 
     /// <summary>When false, no control in the subtree is interactable.</summary>
     public bool Interactable { get; set; } = true;
 
     /// <summary>When false, the subtree's graphics neither take nor block the pointer.</summary>
-    public bool BlocksRaycasts { get; set; } = true;
+    public bool BlocksRaycasts
+    {
+        get => _blocksRaycasts;
+        set => UiSystem.SetLayoutInput(this, ref _blocksRaycasts, value);
+    }
 }

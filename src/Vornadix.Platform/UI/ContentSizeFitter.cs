@@ -6,9 +6,20 @@ namespace Vornadix.Platform.UI;
 /// during layout (before the group places the children). A scroll view's content uses it to grow with its items.</summary>
 public sealed class ContentSizeFitter : Component
 {
-    public FitMode HorizontalFit { get; set; } = FitMode.Unconstrained;
+    private FitMode _horizontalFit = FitMode.Unconstrained;
+    private FitMode _verticalFit = FitMode.Unconstrained;
 
-    public FitMode VerticalFit { get; set; } = FitMode.Unconstrained;
+    public FitMode HorizontalFit
+    {
+        get => _horizontalFit;
+        set => UiSystem.SetLayoutInput(this, ref _horizontalFit, value);
+    }
+
+    public FitMode VerticalFit
+    {
+        get => _verticalFit;
+        set => UiSystem.SetLayoutInput(this, ref _verticalFit, value);
+    }
 
     /// <summary>Adjusts <paramref name="rt"/>'s size delta so its size matches the preferred size.</summary>
     internal void Fit(RectTransform rt, UiRect parent)

@@ -6,20 +6,51 @@ namespace Vornadix.Platform.UI;
 /// rows first (<see cref="GridAxis.Horizontal"/>) or columns first.</summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
+    private Vector2 _cellSize = new(100f, 100f);
+    private Vector2 _spacing;
+    private GridCorner _startCorner = GridCorner.UpperLeft;
+    private GridAxis _startAxis = GridAxis.Horizontal;
+    private GridConstraint _constraint = GridConstraint.Flexible;
+    private int _constraintCount = 2;
+
     /// <summary>Size of every cell (and so every child), canvas units.</summary>
-    public Vector2 CellSize { get; set; } = new(100f, 100f);
+    public Vector2 CellSize
+    {
+        get => _cellSize;
+        set => UiSystem.SetLayoutInput(this, ref _cellSize, value);
+    }
 
     /// <summary>Gaps between columns (X) and rows (Y).</summary>
-    public Vector2 Spacing { get; set; }
+    public Vector2 Spacing
+    {
+        get => _spacing;
+        set => UiSystem.SetLayoutInput(this, ref _spacing, value);
+    }
 
-    public GridCorner StartCorner { get; set; } = GridCorner.UpperLeft;
+    public GridCorner StartCorner
+    {
+        get => _startCorner;
+        set => UiSystem.SetLayoutInput(this, ref _startCorner, value);
+    }
 
-    public GridAxis StartAxis { get; set; } = GridAxis.Horizontal;
+    public GridAxis StartAxis
+    {
+        get => _startAxis;
+        set => UiSystem.SetLayoutInput(this, ref _startAxis, value);
+    }
 
-    public GridConstraint Constraint { get; set; } = GridConstraint.Flexible;
+    public GridConstraint Constraint
+    {
+        get => _constraint;
+        set => UiSystem.SetLayoutInput(this, ref _constraint, value);
+    }
 
     /// <summary>Columns or rows when <see cref="Constraint"/> fixes one of them (at least 1).</summary>
-    public int ConstraintCount { get; set; } = 2;
+    public int ConstraintCount
+    {
+        get => _constraintCount;
+        set => UiSystem.SetLayoutInput(this, ref _constraintCount, value);
+    }
 
     /// <summary>Columns and rows the grid uses for <paramref name="count"/> children in a rectangle of the given size.</summary>
     public (int Columns, int Rows) GetShape(int count, Vector2 size)

@@ -9,10 +9,21 @@ namespace Vornadix.Platform.UI;
 /// </summary>
 public abstract class LayoutGroup : Component
 {
-    public LayoutPadding Padding { get; set; }
+    private LayoutPadding _padding;
+    private TextAnchor _childAlignment = TextAnchor.UpperLeft;
+
+    public LayoutPadding Padding
+    {
+        get => _padding;
+        set => UiSystem.SetLayoutInput(this, ref _padding, value);
+    }
 
     /// <summary>Where the block of children sits when it is smaller than the group's inner rectangle.</summary>
-    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAnchor ChildAlignment
+    {
+        get => _childAlignment;
+        set => UiSystem.SetLayoutInput(this, ref _childAlignment, value);
+    }
 
     /// <summary>The size the group needs to show all its children, canvas units (padding included).</summary>
     public abstract Vector2 GetPreferredSize(Vector2 currentSize);

@@ -5,18 +5,34 @@ namespace Vornadix.Platform.UI;
 /// <summary>A row or column of children; see <see cref="HorizontalLayoutGroup"/> and <see cref="VerticalLayoutGroup"/>.</summary>
 public abstract class LinearLayoutGroup : LayoutGroup
 {
+    private float _spacing;
+    private bool _controlChildSizeAlong;
+    private bool _controlChildSizeAcross;
+
     private protected LinearLayoutGroup()
     {
     }
 
     /// <summary>Gap between neighbouring children, canvas units.</summary>
-    public float Spacing { get; set; }
+    public float Spacing
+    {
+        get => _spacing;
+        set => UiSystem.SetLayoutInput(this, ref _spacing, value);
+    }
 
     /// <summary>Sets every child's size along the row to an equal share of the inner rectangle.</summary>
-    public bool ControlChildSizeAlong { get; set; }
+    public bool ControlChildSizeAlong
+    {
+        get => _controlChildSizeAlong;
+        set => UiSystem.SetLayoutInput(this, ref _controlChildSizeAlong, value);
+    }
 
     /// <summary>Sets every child's size across the row to the inner rectangle's.</summary>
-    public bool ControlChildSizeAcross { get; set; }
+    public bool ControlChildSizeAcross
+    {
+        get => _controlChildSizeAcross;
+        set => UiSystem.SetLayoutInput(this, ref _controlChildSizeAcross, value);
+    }
 
     /// <summary>Children are placed one after another along X when true, along Y (downwards) otherwise.</summary>
     private protected abstract bool AlongX { get; }

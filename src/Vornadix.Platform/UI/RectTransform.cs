@@ -11,18 +11,48 @@ namespace Vornadix.Platform.UI;
 /// </summary>
 public sealed class RectTransform : Component
 {
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    private Vector2 _anchoredPosition;
+    private Vector2 _sizeDelta = new(100f, 100f);
+    private Vector2 _motionOffset;
+    private Vector2 _motionScale = Vector2.One;
+    private float _motionRotation;
+    private ScrollRect? _scrollOwner;
 
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set => UiSystem.SetLayoutInput(this, ref _anchorMin, value);
+    }
+
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set => UiSystem.SetLayoutInput(this, ref _anchorMax, value);
+    }
 
     /// <summary>The point the object is positioned and scaled about, 0..1 of its own size from the top-left.</summary>
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set => UiSystem.SetLayoutInput(this, ref _pivot, value);
+    }
 
     /// <summary>Offset of the pivot from its anchor reference point, canvas units, +Y down.</summary>
-    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 AnchoredPosition
+    {
+        get => _anchoredPosition;
+        set => UiSystem.SetLayoutInput(this, ref _anchoredPosition, value);
+    }
 
     /// <summary>Size added to the anchor box, canvas units (the whole size when both anchors coincide).</summary>
-    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+    public Vector2 SizeDelta
+    {
+        get => _sizeDelta;
+        set => UiSystem.SetLayoutInput(this, ref _sizeDelta, value);
+    }
 
     /// <summary>Canvas-space rectangle after the last layout, scale of this object and its ancestors included.</summary>
     public UiRect Rect { get; private set; }
@@ -44,14 +74,30 @@ public sealed class RectTransform : Component
     public Vector2 LayoutSize { get; private set; }
 
     // Animation channels, reset when the motion stops.
-    internal Vector2 MotionOffset { get; set; }
+    internal Vector2 MotionOffset
+    {
+        get => _motionOffset;
+        set => UiSystem.SetLayoutInput(this, ref _motionOffset, value);
+    }
 
-    internal Vector2 MotionScale { get; set; } = Vector2.One;
+    internal Vector2 MotionScale
+    {
+        get => _motionScale;
+        set => UiSystem.SetLayoutInput(this, ref _motionScale, value);
+    }
 
-    internal float MotionRotation { get; set; }
+    internal float MotionRotation
+    {
+        get => _motionRotation;
+        set => UiSystem.SetLayoutInput(this, ref _motionRotation, value);
+    }
 
     /// <summary>Set when a scroll view drives this object as its content.</summary>
-    internal ScrollRect? ScrollOwner { get; set; }
+    internal ScrollRect? ScrollOwner
+    {
+        get => _scrollOwner;
+        set => UiSystem.SetLayoutInput(this, ref _scrollOwner, value);
+    }
 
     /// <summary>Rectangle in its own (unscaled) frame, the frame its children are laid out in.</summary>
     internal UiRect LocalRect { get; private set; }

@@ -13,6 +13,8 @@ public sealed class ScrollRect : Component
     private RectTransform? _viewport;
     private float _horizontal;
     private float _vertical = 1f;
+    private bool _horizontalEnabled = true;
+    private bool _verticalEnabled = true;
 
     /// <summary>The moving child of the viewport, usually sized to its children by a <see cref="ContentSizeFitter"/>.</summary>
     public RectTransform? Content
@@ -29,6 +31,7 @@ public sealed class ScrollRect : Component
             {
                 value.ScrollOwner = this;
             }
+            UiSystem.MarkLayoutChanged(this);
         }
     }
 
@@ -36,25 +39,33 @@ public sealed class ScrollRect : Component
     public RectTransform? Viewport
     {
         get => _viewport ?? SceneObject.GetComponent<RectTransform>();
-        set => _viewport = value;
+        set => UiSystem.SetLayoutInput(this, ref _viewport, value);
     }
 
-    public bool Horizontal { get; set; } = true;
+    public bool Horizontal
+    {
+        get => _horizontalEnabled;
+        set => UiSystem.SetLayoutInput(this, ref _horizontalEnabled, value);
+    }
 
-    public bool Vertical { get; set; } = true;
+    public bool Vertical
+    {
+        get => _verticalEnabled;
+        set => UiSystem.SetLayoutInput(this, ref _verticalEnabled, value);
+    }
 
     /// <summary>0 shows the content's left end, 1 its right end. Clamped to 0..1.</summary>
     public float HorizontalNormalizedPosition
     {
         get => _horizontal;
-        set => _horizontal = float.IsNaN(value) ? 0f : MathUtil.Clamp01(value);
+        set => UiSystem.SetLayoutInput(this, ref _horizontal, float.IsNaN(value) ? 0f : MathUtil.Clamp01(value));
     }
 
     /// <summary>1 shows the content's top end, 0 its bottom end. Clamped to 0..1.</summary>
     public float VerticalNormalizedPosition
     {
         get => _vertical;
-        set => _vertical = float.IsNaN(value) ? 0f : MathUtil.Clamp01(value);
+        set => UiSystem.SetLayoutInput(this, ref _vertical, float.IsNaN(value) ? 0f : MathUtil.Clamp01(value));
     }
 
     /// <summary>Canvas units moved per wheel notch.</summary>
