@@ -152,6 +152,8 @@ public sealed class PreferencesStore : IDisposable
         // Room for what was loaded and what a session adds, so that the first save (a level's finish) does not
         // grow the game thread's copy.
         store._saveSnapshot = new KeyValuePair<string, PrefValue>[store._values.Count + 64];
+        // Likewise the values themselves: a key first written at a finish (the next level unlocked) must not grow them.
+        store._values.EnsureCapacity(store._values.Count + 64);
         return store;
     }
 
