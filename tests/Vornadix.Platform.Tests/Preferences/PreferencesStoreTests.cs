@@ -391,6 +391,21 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
+    public void The_file_lists_its_keys_in_ordinal_order_whatever_order_they_were_set_in()
+    {
+        using (var store = Open())
+        {
+            foreach (var key in (string[])["level2", "Coins", "bestTime10", "bestTime9", "LevelsUnlocked"])
+            {
+                store.SetInt(key, 1);
+            }
+            store.Save();
+        }
+        using var file = JsonDocument.Parse(File.ReadAllText(_dir.PrefsFile));
+        Assert.Equal(["Coins", "LevelsUnlocked", "bestTime10", "bestTime9", "level2"], file.RootElement.EnumerateObject().Select(p => p.Name));
+    }
+
+    [Fact]
     public void A_batch_ends_once_however_often_it_is_disposed_and_an_outer_one_ends_those_inside_it()
     {
         using var store = Open();

@@ -47,10 +47,10 @@ public sealed class LevelAllocationTests
 
     private static void AssertFinishIsOnlyTheSave(List<Frame> frames)
     {
-        // The store's file handle and rename, and the run's time, difference and best on the win panel: a few hundred
-        // bytes. Writing the ghost or building anything for the panel here would be tens of kilobytes.
+        // The store's file handle, and the run's time, difference and best on the win panel: a few hundred bytes.
+        // Writing the ghost or building anything for the panel here would be tens of kilobytes.
         var finish = Assert.Single(frames, f => f.What == "finish");
-        Assert.InRange(finish.Bytes, 0, 1024);
+        Assert.InRange(finish.Bytes, 0, 512);
     }
 
     private static List<Frame> PlaySecondTime(int level)
