@@ -1,3 +1,4 @@
+using Vornadix.Platform;
 using Vornadix.Platform.Hosting;
 using Vornadix.Platform.Vehicles;
 using Vornadix.Scenes.Gameplay;
@@ -17,14 +18,16 @@ public sealed class LevelAllocationTests
     private sealed record Frame(double Time, long Bytes, string What);
 
     [Fact]
-    public void Level_1_allocates_nothing_from_its_second_frame_to_the_finish_a_recovery_included()
+    public void Level_1_allocates_nothing_from_its_second_frame_to_the_finish_a_recovery_and_the_camera_views_included()
     {
-        // The car is put back on its wheels once, 20 s in, as after a roll.
-        var frames = PlaySecondTime(1, recoverAt: 20.0);
+        // The car is put back on its wheels once, 20 s in, as after a roll, and from 25 s the camera button goes
+        // through every view, one a second.
+        var frames = PlaySecondTime(1, recoverAt: 20.0, camerasFrom: 25.0);
 
         Assert.Contains(frames, f => f.What == "GO");
         Assert.Contains(frames, f => f.What == "checkpoint");
         Assert.Contains(frames, f => f.What == "recovery");
+        Assert.Equal(4, frames.Count(f => f.What == "camera"));
         Assert.Equal("", Allocating(frames.Where(f => f.What != "finish")));
         AssertFinishIsOnlyTheSave(frames);
     }
@@ -56,7 +59,7 @@ public sealed class LevelAllocationTests
         Assert.InRange(finish.Bytes, 0, 1024);
     }
 
-    private static List<Frame> PlaySecondTime(int level, double recoverAt = double.NaN)
+    private static List<Frame> PlaySecondTime(int level, double recoverAt = double.NaN, double camerasFrom = double.NaN)
     {
         using var host = HeadlessHost.CreateForTests(VornadixGame.Scenes, firstScene: -1);
         VornadixGame.Boot(host.Engine);
@@ -65,8 +68,8 @@ public sealed class LevelAllocationTests
         {
             var checkpoints = 0;
             VehicleController.CheckpointPassed += _ => checkpoints++;
-            Play(host, level, () => checkpoints, recoverAt);
-            return Play(host, level, () => checkpoints, recoverAt);
+            Play(host, level, () => checkpoints, recoverAt, camerasFrom);
+            return Play(host, level, () => checkpoints, recoverAt, camerasFrom);
         }
         finally
         {
@@ -76,7 +79,7 @@ public sealed class LevelAllocationTests
 
     /// <summary>Plays the level with the autopilot from its first frame to the finish; lists every frame that allocated
     /// on this thread or carried a course event.</summary>
-    private static List<Frame> Play(HeadlessHost host, int level, Func<int> checkpoints, double recoverAt)
+    private static List<Frame> Play(HeadlessHost host, int level, Func<int> checkpoints, double recoverAt, double camerasFrom)
     {
         SaveData._current_level_selected = level;
         SaveData.is_game_completed = false;
@@ -88,6 +91,7 @@ public sealed class LevelAllocationTests
         var frames = new List<Frame>();
         var start = host.Engine.Time.Time;
         var (started, passed, stunt, broken) = (false, checkpoints(), false, 0);
+        var views = 0;
         while (!SaveData.is_game_completed)
         {
             Assert.False(SaveData.is_game_failed, $"the car fell on level {level}");
@@ -97,6 +101,12 @@ public sealed class LevelAllocationTests
             {
                 recovery.RequestRecovery();
             }
+            var pressCamera = views < 4 && host.Engine.Time.Time - start >= camerasFrom + views;
+            if (pressCamera)
+            {
+                host.TapKey(Key.C);
+                views++;
+            }
             var before = GC.GetAllocatedBytesForCurrentThread();
             host.RunFrame();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -104,6 +114,7 @@ public sealed class LevelAllocationTests
             var vc = VehicleController.instance;
             var nowBroken = vc?.brokenGlassMat is { } glass ? host.Engine.Rendering.Renderers.Count(r => r.Material == glass) : 0;
             var what = SaveData.is_game_completed ? "finish"
+                : pressCamera ? "camera"
                 : clock.Started && !started ? "GO"
                 : checkpoints() > passed ? "checkpoint"
                 : vc is { isCamFar: true } && !stunt ? "stunt"
