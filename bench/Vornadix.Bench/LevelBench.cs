@@ -89,7 +89,7 @@ internal static class LevelBench
         long frames = 0, worst = 0, allocating = 0, driving = 0, drivingBytes = 0, drivingAllocating = 0;
         var clock = GameManager.Instance?.GetComponent<Scenes.Gameplay.RunClock>();
         // Filled only on allocating frames, with room reserved beforehand so that keeping the list allocates nothing.
-        var spots = new List<(double Time, long Bytes)>(64);
+        var spots = new List<(double Time, long Bytes, long Physics)>(64);
         var gameStart = host.Engine.Time.Time;
         var before = GC.GetTotalAllocatedBytes(precise: true);
         var threadBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -106,7 +106,7 @@ internal static class LevelBench
                 worst = Math.Max(worst, d);
                 if (spots.Count < spots.Capacity)
                 {
-                    spots.Add((host.Engine.Time.Time - gameStart, d));
+                    spots.Add((host.Engine.Time.Time - gameStart, d, host.Engine.PhysicsStepBytes));
                 }
             }
             // The steady part of a run: the car under way, past GO's one-off work, short of the finish.
@@ -120,7 +120,8 @@ internal static class LevelBench
         sw.Stop();
         var bytes = GC.GetTotalAllocatedBytes(precise: true) - before;
         var threadBytes = GC.GetAllocatedBytesForCurrentThread() - threadBefore;
-        var where = string.Join(", ", spots.Take(16).Select(s => $"{s.Time:0.00}: {s.Bytes}")) +
+        // A frame's bytes, with the share the physics library allocated inside the physics step when it has one.
+        var where = string.Join(", ", spots.Take(16).Select(s => s.Physics > 0 ? $"{s.Time:0.00}: {s.Bytes} (physics {s.Physics})" : $"{s.Time:0.00}: {s.Bytes}")) +
                     (allocating > 16 ? $", and {allocating - 16} more" : "");
         return new Result(host.Engine.Time.Time - gameStart, sw.Elapsed.TotalSeconds, frames, bytes, threadBytes, worst, allocating, driving,
             drivingBytes, drivingAllocating, where);
