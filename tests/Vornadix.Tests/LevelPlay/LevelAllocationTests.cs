@@ -6,15 +6,19 @@ using Vornadix.Scenes.Gameplay;
 namespace Vornadix.Tests.LevelPlay;
 
 /// <summary>
-/// A running level allocates nothing on the game thread: not in the countdown, at GO, at a checkpoint, a stunt ramp
-/// or a glass pane, and at the finish only the save the game asks for and the win panel's texts. Counted with the
-/// thread's own allocation counter, which is exact and not timing-based. The level is played once before it is
-/// measured, so what the process does only the first time anything is used (the runtime's own caches, first-time
-/// code) stays out of the count; what a level itself builds is counted in every run.
+/// A running level allocates nothing on the game thread outside the physics library: not in the countdown, at GO, at a
+/// checkpoint, a stunt ramp or a glass pane, in a recovery or on a change of camera view, and at the finish only the
+/// save the game asks for and the win panel's texts. Counted with the thread's own allocation counter, which is exact
+/// and not timing-based; what the physics step allocates inside the library (new contacts) is counted apart by the
+/// engine and left out. The level is played once before it is measured, so what the process does only the first time
+/// anything is used (the runtime's own caches, first-time code) stays out of the count; what a level itself builds is
+/// counted in every run.
 /// </summary>
 [Collection("GameStatics")]
 public sealed class LevelAllocationTests
 {
+    /// <summary>A frame that allocated or carried an event: its game time, the bytes it allocated on the game thread
+    /// outside the physics step, and the event.</summary>
     private sealed record Frame(double Time, long Bytes, string What);
 
     [Fact]
@@ -33,17 +37,15 @@ public sealed class LevelAllocationTests
     }
 
     [Fact]
-    public void Level_4_course_events_allocate_nothing()
+    public void Level_4_allocates_nothing_from_its_second_frame_to_the_finish_its_stunt_ramp_and_glass_included()
     {
-        // Level 4 has a stunt ramp and glass. Frames where the physics library meets a new contact may allocate inside
-        // the library; only the course's own events are held to zero here.
         var frames = PlaySecondTime(4);
 
         foreach (var what in (string[])["GO", "checkpoint", "stunt", "glass"])
         {
             Assert.Contains(frames, f => f.What == what);
         }
-        Assert.Equal("", Allocating(frames.Where(f => f.What is "GO" or "checkpoint" or "stunt" or "glass")));
+        Assert.Equal("", Allocating(frames.Where(f => f.What != "finish")));
         AssertFinishIsOnlyTheSave(frames);
     }
 
@@ -69,7 +71,22 @@ public sealed class LevelAllocationTests
             var checkpoints = 0;
             VehicleController.CheckpointPassed += _ => checkpoints++;
             Play(host, level, () => checkpoints, recoverAt, camerasFrom);
-            return Play(host, level, () => checkpoints, recoverAt, camerasFrom);
+            // The runtime drops caches of its own (its type-cast cache) at full collections and builds them again with
+            // the next casts, on whichever thread makes them: a full collection set off by the level's load would count
+            // those bytes against the game, at a moment that depends on timing. Collections are held off for the
+            // measured play (its load takes about 20 MB; this collection runs alone, not beside other tests).
+            GC.TryStartNoGCRegion(240L * 1024 * 1024);
+            try
+            {
+                return Play(host, level, () => checkpoints, recoverAt, camerasFrom);
+            }
+            finally
+            {
+                if (System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion)
+                {
+                    GC.EndNoGCRegion();
+                }
+            }
         }
         finally
         {
@@ -109,7 +126,7 @@ public sealed class LevelAllocationTests
             }
             var before = GC.GetAllocatedBytesForCurrentThread();
             host.RunFrame();
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before - host.Engine.PhysicsStepBytes;
 
             var vc = VehicleController.instance;
             var nowBroken = vc?.brokenGlassMat is { } glass ? host.Engine.Rendering.Renderers.Count(r => r.Material == glass) : 0;
