@@ -9,22 +9,35 @@ namespace Vornadix.Bench;
 /// <summary>
 /// Adding and destroying many objects at once: N root objects, each with a ticking component, a mesh renderer, a
 /// box collider and a deferred call pending, added in one frame and destroyed in one frame. Printed for N and 2N so
-/// the growth shows (linear: the ratio is about 2); the goal for 16k objects is under 50 ms each way. Beside it, in
-/// alternating rounds, the physics library alone creating the same N static boxes and stepping once: the floor
-/// that one static body per collider puts under the add. Every round starts after a full collection, so no round
-/// pays for the garbage of the one before.
+/// the growth shows (linear: the ratio is about 2); the goal for 16k objects is under 50 ms each way. The add is split
+/// into building and adding the objects, the physics world taking their colliders in, and the rest of that frame.
+/// Beside it, in alternating rounds, the physics library alone creating the same N static boxes the way the facade
+/// lays them out (shared static bodies, one per 32 m cell) and stepping once: the floor under the physics share of
+/// the add. Both sides are warmed alike first, and every round starts after a full collection, so no round pays for
+/// the garbage of the one before.
 /// </summary>
 internal static class ChurnBench
 {
-    private const int Rounds = 3;
+    private const int Rounds = 5;
 
     public static void Run()
     {
         Console.WriteLine("== churn (add / destroy many objects in one frame)");
+        // Both sides warmed alike for a second of wall time on a smaller scene, so that the runtime has compiled
+        // their code (the engine's, the facade's and the library's) in its final, optimised form before any round
+        // is timed.
+        var warm = Stopwatch.StartNew();
+        while (warm.ElapsedMilliseconds < 1000)
+        {
+            Once(2048);
+            RawStatics(2048);
+        }
         var results = new Dictionary<int, (double Add, double Destroy)>();
         foreach (var n in (int[])[8192, 16384])
         {
             var add = new double[Rounds];
+            var engineSide = new double[Rounds];
+            var physicsSide = new double[Rounds];
             var destroy = new double[Rounds];
             var raw = new double[Rounds];
             var gcPause = new double[Rounds];
@@ -32,7 +45,7 @@ internal static class ChurnBench
             {
                 Settle();
                 var pause = GC.GetTotalPauseDuration();
-                (add[r], destroy[r]) = Once(n);
+                (add[r], engineSide[r], physicsSide[r], destroy[r]) = Once(n);
                 gcPause[r] = (GC.GetTotalPauseDuration() - pause).TotalMilliseconds;
                 Settle();
                 raw[r] = RawStatics(n);
@@ -40,7 +53,9 @@ internal static class ChurnBench
             results[n] = (Median(add), Median(destroy));
             Console.WriteLine($"  {n,6} objects: add min {add.Min():0.0} / median {Median(add):0.0} ms, destroy min {destroy.Min():0.0} / median {Median(destroy):0.0} ms (goal for 16k: < 50 ms); " +
                               $"collector pauses inside a round median {Median(gcPause):0.0} ms");
-            Console.WriteLine($"          physics library alone, {n} static boxes created and stepped: min {raw.Min():0.0} / median {Median(raw):0.0} ms");
+            Console.WriteLine($"          add split: objects built and added min {engineSide.Min():0.0} / median {Median(engineSide):0.0} ms, " +
+                              $"physics taking the colliders in min {physicsSide.Min():0.0} / median {Median(physicsSide):0.0} ms, the rest of that frame");
+            Console.WriteLine($"          physics library alone, {n} static boxes in shared bodies created and stepped: min {raw.Min():0.0} / median {Median(raw):0.0} ms");
         }
         Console.WriteLine($"  growth 8k -> 16k: add x{results[16384].Add / results[8192].Add:0.00}, destroy x{results[16384].Destroy / results[8192].Destroy:0.00} (linear: about 2)");
         LargeScenes();
@@ -100,19 +115,33 @@ internal static class ChurnBench
         GC.Collect();
     }
 
-    /// <summary>What the physics facade asks of the library for each static box collider, done directly.</summary>
+    /// <summary>What the physics facade asks of the library for N static box colliders, done directly: each box placed
+    /// in a shared static body of its 32 m cell (at the cell's centre, at most <see cref="PhysicsWorld.StaticShapesPerBody"/>
+    /// shapes each), then one step.</summary>
     private static double RawStatics(int n)
     {
         using var world = new Jitter2.World();
         var sw = Stopwatch.StartNew();
+        var cells = new Dictionary<(int, int, int), (Jitter2.Dynamics.RigidBody Body, int Count)>();
+        var rotation = Jitter2.LinearMath.JMatrix.Identity;
+        const float cell = 32f;
         for (var i = 0; i < n; i++)
         {
-            var body = world.CreateRigidBody();
-            body.MotionType = Jitter2.Dynamics.MotionType.Static;
-            body.Position = new Jitter2.LinearMath.JVector(i % 128 * 2f, 0f, i / 128 * 2f);
-            var shape = new Jitter2.Collision.Shapes.BoxShape(1f);
-            body.AddShape(shape, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+            var place = new System.Numerics.Vector3(i % 128 * 2f, 0f, i / 128 * 2f);
+            var key = ((int)MathF.Floor(place.X / cell), (int)MathF.Floor(place.Y / cell), (int)MathF.Floor(place.Z / cell));
+            if (!cells.TryGetValue(key, out var bucket) || bucket.Count >= PhysicsWorld.StaticShapesPerBody)
+            {
+                var body = world.CreateRigidBody();
+                body.MotionType = Jitter2.Dynamics.MotionType.Static;
+                body.Position = new Jitter2.LinearMath.JVector((key.Item1 + 0.5f) * cell, (key.Item2 + 0.5f) * cell, (key.Item3 + 0.5f) * cell);
+                bucket = (body, 0);
+            }
+            var centre = bucket.Body.Position;
+            var local = new Jitter2.LinearMath.JVector(place.X - centre.X, place.Y - centre.Y, place.Z - centre.Z);
+            var shape = new Jitter2.Collision.Shapes.TransformedShape(new Jitter2.Collision.Shapes.BoxShape(1f), local, rotation);
+            bucket.Body.AddShape(shape, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
             world.DynamicTree.DeactivateProxy(shape);
+            cells[key] = (bucket.Body, bucket.Count + 1);
         }
         world.Step(1f / 50f, false);
         return sw.Elapsed.TotalMilliseconds;
@@ -130,7 +159,7 @@ internal static class ChurnBench
         return longest;
     }
 
-    private static (double Add, double Destroy) Once(int n)
+    private static (double Add, double EngineSide, double PhysicsSide, double Destroy) Once(int n)
     {
         using var host = HeadlessHost.CreateForTests([_ => { }]);
         host.RunFrames(2);
@@ -147,6 +176,10 @@ internal static class ChurnBench
             node.AddComponent<Pending>();
             nodes[i] = host.Engine.Add(node);
         }
+        var engineSide = sw.Elapsed.TotalMilliseconds;
+        // The frame would do this first thing; done here so its share of the add shows on its own.
+        host.Engine.Physics.BeginFrame();
+        var physicsSide = sw.Elapsed.TotalMilliseconds - engineSide;
         host.RunFrame();
         var add = sw.Elapsed.TotalMilliseconds;
         sw.Restart();
@@ -155,7 +188,7 @@ internal static class ChurnBench
             host.Engine.Destroy(node);
         }
         host.RunFrame();
-        return (add, sw.Elapsed.TotalMilliseconds);
+        return (add, engineSide, physicsSide, sw.Elapsed.TotalMilliseconds);
     }
 
     private sealed class Pending : Component

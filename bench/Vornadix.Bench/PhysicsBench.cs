@@ -12,7 +12,8 @@ namespace Vornadix.Bench;
 
 /// <summary>
 /// Cost of one physics step through the engine's facade against the physics library stepping the same bodies on
-/// its own: a static 20k-triangle road, 50 dynamic boxes falling onto it and a few trigger volumes. Both worlds are
+/// its own: a static 20k-triangle road, 50 dynamic boxes falling onto it and a few trigger volumes (in shared static
+/// bodies on both sides, one per 32 m cell, as the facade lays static boxes out). Both worlds are
 /// built and warmed alike, then stepped in alternating rounds so machine noise falls on both sides; the min and
 /// median of the per-round figures are printed.
 /// </summary>
@@ -93,13 +94,21 @@ public static class PhysicsBench
             ground.AddShape(s, MassInertiaUpdateMode.Preserve);
             world.DynamicTree.DeactivateProxy(s);
         }
+        // The facade puts static boxes many to a shared static body per 32 m cell (at the cell's centre), each at its place.
+        var cells = new Dictionary<(int, int, int), RigidBody>();
         for (var i = 0; i < Triggers; i++)
         {
-            var t = world.CreateRigidBody();
-            t.MotionType = MotionType.Static;
-            t.Position = ToJ(TriggerAt(i));
-            var shape = new BoxShape(2f);
-            t.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            var at = TriggerAt(i);
+            var key = ((int)MathF.Floor(at.X / 32f), (int)MathF.Floor(at.Y / 32f), (int)MathF.Floor(at.Z / 32f));
+            if (!cells.TryGetValue(key, out var statics))
+            {
+                statics = world.CreateRigidBody();
+                statics.MotionType = MotionType.Static;
+                statics.Position = new JVector((key.Item1 + 0.5f) * 32f, (key.Item2 + 0.5f) * 32f, (key.Item3 + 0.5f) * 32f);
+                cells.Add(key, statics);
+            }
+            var shape = new TransformedShape(new BoxShape(2f), ToJ(at) - statics.Position, JMatrix.Identity);
+            statics.AddShape(shape, MassInertiaUpdateMode.Preserve);
             world.DynamicTree.DeactivateProxy(shape);
         }
         for (var i = 0; i < Boxes; i++)

@@ -51,6 +51,16 @@ public abstract class Collider : Component
 
     internal WorldBody? Body { get; set; }
 
+    /// <summary>The shared static body holding this collider's shapes, or null (moving body, own static body, or not
+    /// simulated).</summary>
+    internal StaticBucket? Bucket { get; set; }
+
+    /// <summary>Index in the physics world's list of shared static colliders, or -1.</summary>
+    internal int SharedSlot { get; set; } = -1;
+
+    /// <summary>Chain version of the transform when the shapes in <see cref="Bucket"/> were placed.</summary>
+    internal int SyncedVersion { get; set; }
+
     internal readonly List<RigidBodyShape> Shapes = [];
 
     internal bool QueuedDirty { get; set; }

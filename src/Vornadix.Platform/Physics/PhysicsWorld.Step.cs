@@ -40,7 +40,7 @@ public sealed partial class PhysicsWorld
             var pb = _moving[i];
             var rb = pb.Owner!;
             var jb = pb.Body;
-            var t = pb.Transform;
+            var t = pb.Transform!;
             if (PhysicsConvert.ChainVersion(t) != pb.SyncedVersion)
             {
                 // Game code moved the object: the body follows it there.
@@ -67,7 +67,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _statics.Count; i++)
         {
             var pb = _statics[i];
-            var t = pb.Transform;
+            var t = pb.Transform!;
             if (PhysicsConvert.ChainVersion(t) != pb.SyncedVersion)
             {
                 var p = t.Position;
@@ -77,6 +77,7 @@ public sealed partial class PhysicsWorld
                 pb.MarkSynced(t, p, r);
             }
         }
+        FollowMovedSharedStatics();
     }
 
     private static void ApplyPending(WorldBody pb, PhysicsBody rb, float dt)
@@ -168,7 +169,7 @@ public sealed partial class PhysicsWorld
             var jb = pb.Body;
             var p = jb.Position.ToV();
             var r = jb.Orientation.ToQ();
-            var t = pb.Transform;
+            var t = pb.Transform!;
             t.Position = p;
             t.Rotation = r;
             pb.SyncedVersion = PhysicsConvert.ChainVersion(t);

@@ -32,6 +32,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _world = new World();
         _world.NarrowPhaseFilter = new TriggerFilter(this, _world.NarrowPhaseFilter);
         _world.Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f);
+        WarmContactStore();
         _rayPre = RayFilter;
         _sweepPre = RayFilter;
     }
@@ -77,8 +78,13 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Number of simulated rigid bodies (dynamic and kinematic).</summary>
     public int BodyCount => _moving.Count;
 
-    /// <summary>Number of static bodies (one per static collider).</summary>
-    public int StaticBodyCount => _statics.Count;
+    /// <summary>Number of the physics library's static bodies: the shared ones, each holding up to
+    /// <see cref="StaticShapesPerBody"/> shapes of static boxes and spheres of one material in one 32 m cell of space,
+    /// plus one for each static triangle mesh and for each static collider that game code has moved.</summary>
+    public int StaticBodyCount => _statics.Count + _bucketCount;
+
+    /// <summary>Number of simulated static colliders (on no enabled rigid body).</summary>
+    public int StaticColliderCount => _statics.Count + _shared.Count;
 
     /// <summary>The underlying world, for benchmarks and diagnostics.</summary>
     internal World JitterWorld => _world;
@@ -110,6 +116,13 @@ public sealed partial class PhysicsWorld : IDisposable
         if (_stepping || _delivering || _disposed)
         {
             return;
+        }
+        if (_dirtyColliders.Count > 64)
+        {
+            // A large add (a level being built): grow the shape map and the list of shared statics once instead of
+            // doubling them over and over.
+            _shapeOwners.EnsureCapacity(_shapeOwners.Count + _dirtyColliders.Count);
+            _shared.EnsureCapacity(_shared.Count + _dirtyColliders.Count);
         }
         for (var i = 0; i < _dirtyBodies.Count; i++)
         {
@@ -215,7 +228,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private void AttachToBody(Collider c, WorldBody pb)
     {
-        var bodyT = pb.Transform;
+        var bodyT = pb.Transform!;
         var inv = Quaternion.Inverse(bodyT.Rotation);
         var offset = Vector3.Transform(c.Transform.Position - bodyT.Position, inv);
         var rotation = Quaternion.Normalize(inv * c.Transform.Rotation);
@@ -233,7 +246,23 @@ public sealed partial class PhysicsWorld : IDisposable
         pb.Body.SetMassInertia(pb.Owner!.Mass);
     }
 
+    /// <summary>A static collider joins a shared static body of its material and cell; a triangle mesh (thousands of
+    /// shapes that would make removals from a shared body slow) gets a body of its own.</summary>
     private void CreateStatic(Collider c)
+    {
+        c.Id = _nextColliderId++;
+        if (c is MeshCollider)
+        {
+            CreateOwnStatic(c);
+        }
+        else
+        {
+            ShareStatic(c);
+        }
+    }
+
+    /// <summary>A static body for this collider alone, placed at its transform and moved with it.</summary>
+    private void CreateOwnStatic(Collider c)
     {
         var t = c.Transform;
         var jb = _world.CreateRigidBody();
@@ -243,7 +272,6 @@ public sealed partial class PhysicsWorld : IDisposable
         var pb = new WorldBody(jb, null, t);
         c.Shapes.Clear();
         c.CreateShapes(c.Shapes, Vector3.Zero, Quaternion.Identity, t.LossyScale);
-        c.Id = _nextColliderId++;
         foreach (var s in c.Shapes)
         {
             jb.AddShape(s, MassInertiaUpdateMode.Preserve);
@@ -269,7 +297,11 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             _shapeOwners.Remove(s.ShapeId);
         }
-        if (pb.IsStatic)
+        if (c.Bucket is { } bucket)
+        {
+            Unshare(c, bucket);
+        }
+        else if (pb.IsStatic)
         {
             _world.Remove(pb.Body);
             _statics.Remove(pb);

@@ -6,7 +6,7 @@ namespace Vornadix.Platform.Physics;
 /// <summary>Our record of one body in the physics library's world: who owns it, its colliders and its last poses.</summary>
 internal sealed class WorldBody
 {
-    public WorldBody(RigidBody body, PhysicsBody? owner, Transform transform)
+    public WorldBody(RigidBody body, PhysicsBody? owner, Transform? transform)
     {
         Body = body;
         Owner = owner;
@@ -19,8 +19,9 @@ internal sealed class WorldBody
     /// <summary>The rigid body component, or null for a static collider's body.</summary>
     public PhysicsBody? Owner { get; }
 
-    /// <summary>The transform the body follows (the rigid body's object, or the static collider's object).</summary>
-    public Transform Transform { get; }
+    /// <summary>The transform the body follows (the rigid body's object, or the static collider's object); null for a
+    /// static body shared by many colliders, whose shapes carry their own poses.</summary>
+    public Transform? Transform { get; }
 
     public readonly List<Collider> Colliders = [];
 
