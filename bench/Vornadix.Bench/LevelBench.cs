@@ -26,31 +26,37 @@ internal static class LevelBench
             {
                 var speed = new double[Rounds];
                 var perFrame = new double[Rounds];
+                var gameThread = new double[Rounds];
+                var background = new double[Rounds];
                 var drivingPerFrame = new double[Rounds];
                 long worst = 0, allocatingFrames = 0, frames = 0, drivingAllocating = 0, drivingFrames = 0;
                 double game = 0;
-                var where = "";
+                var where = new string[Rounds];
                 for (var round = 0; round < Rounds; round++)
                 {
                     var r = PlayOnce(host, level);
                     speed[round] = r.GameSeconds / r.WallSeconds;
                     perFrame[round] = r.Bytes / (double)r.Frames;
+                    gameThread[round] = r.GameThreadBytes;
+                    background[round] = r.Bytes - r.GameThreadBytes;
                     drivingPerFrame[round] = r.DrivingBytes / (double)Math.Max(1, r.DrivingFrames);
                     (drivingAllocating, drivingFrames) = (r.DrivingAllocatingFrames, r.DrivingFrames);
                     worst = Math.Max(worst, r.WorstFrame);
                     allocatingFrames = r.AllocatingFrames;
                     frames = r.Frames;
                     game = r.GameSeconds;
-                    where = r.Where;
+                    where[round] = r.Where;
                 }
                 Console.WriteLine($"  level {level,2}: {game:0.0} game s, {frames} frames; {Stat(speed, "0")} game s per wall s (goal >= 50)");
                 Console.WriteLine($"            process-wide {Stat(perFrame, "0.0")} bytes per frame after the first frame (goal 0); " +
-                                  $"{allocatingFrames} frames allocated in the last round, the largest {worst} bytes");
+                                  $"{allocatingFrames} frames allocated in the last round, the largest {worst} bytes in any round");
+                Console.WriteLine($"            of a whole run's bytes: game thread {Stat(gameThread, "0")}, other threads (store, analytics, ghost writer) {Stat(background, "0")}");
                 Console.WriteLine($"            while driving (GO + 1 s to the finish line): {Stat(drivingPerFrame, "0.0")} bytes per frame; " +
                                   $"{drivingAllocating} of {drivingFrames} frames allocated in the last round (the course's events: checkpoints, stunts, glass)");
-                if (where.Length > 0)
+                // Every round's, so a one-off of the first round (first use of something in the process) shows with its time.
+                for (var round = 0; round < Rounds; round++)
                 {
-                    Console.WriteLine($"            allocating frames of the last round (game s: bytes): {where}");
+                    Console.WriteLine($"            round {round + 1} allocating frames (game s: bytes): {(where[round].Length > 0 ? where[round] : "none")}");
                 }
             }
             UiLateStep.Run(host, 4);
@@ -69,7 +75,8 @@ internal static class LevelBench
         return $"min {sorted[0].ToString(format)} / median {sorted[sorted.Length / 2].ToString(format)}";
     }
 
-    private readonly record struct Result(double GameSeconds, double WallSeconds, long Frames, long Bytes, long WorstFrame, long AllocatingFrames,
+    private readonly record struct Result(double GameSeconds, double WallSeconds, long Frames, long Bytes, long GameThreadBytes, long WorstFrame,
+        long AllocatingFrames,
         long DrivingFrames, long DrivingBytes, long DrivingAllocatingFrames, string Where);
 
     private static Result PlayOnce(HeadlessHost host, int level)
@@ -82,9 +89,10 @@ internal static class LevelBench
         long frames = 0, worst = 0, allocating = 0, driving = 0, drivingBytes = 0, drivingAllocating = 0;
         var clock = GameManager.Instance?.GetComponent<Scenes.Gameplay.RunClock>();
         // Filled only on allocating frames, with room reserved beforehand so that keeping the list allocates nothing.
-        var spots = new List<(double Time, long Bytes)>(64);
+        var spots = new List<(double Time, long Bytes, long Physics)>(64);
         var gameStart = host.Engine.Time.Time;
         var before = GC.GetTotalAllocatedBytes(precise: true);
+        var threadBefore = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         while (host.Engine.Time.Time - gameStart < 120.0 && !SaveData.is_game_completed && !SaveData.is_game_failed)
         {
@@ -98,7 +106,7 @@ internal static class LevelBench
                 worst = Math.Max(worst, d);
                 if (spots.Count < spots.Capacity)
                 {
-                    spots.Add((host.Engine.Time.Time - gameStart, d));
+                    spots.Add((host.Engine.Time.Time - gameStart, d, host.Engine.PhysicsStepBytes));
                 }
             }
             // The steady part of a run: the car under way, past GO's one-off work, short of the finish.
@@ -111,9 +119,12 @@ internal static class LevelBench
         }
         sw.Stop();
         var bytes = GC.GetTotalAllocatedBytes(precise: true) - before;
-        var where = string.Join(", ", spots.Take(16).Select(s => $"{s.Time:0.00}: {s.Bytes}"));
-        return new Result(host.Engine.Time.Time - gameStart, sw.Elapsed.TotalSeconds, frames, bytes, worst, allocating, driving, drivingBytes,
-            drivingAllocating, where);
+        var threadBytes = GC.GetAllocatedBytesForCurrentThread() - threadBefore;
+        // A frame's bytes, with the share the physics library allocated inside the physics step when it has one.
+        var where = string.Join(", ", spots.Take(16).Select(s => s.Physics > 0 ? $"{s.Time:0.00}: {s.Bytes} (physics {s.Physics})" : $"{s.Time:0.00}: {s.Bytes}")) +
+                    (allocating > 16 ? $", and {allocating - 16} more" : "");
+        return new Result(host.Engine.Time.Time - gameStart, sw.Elapsed.TotalSeconds, frames, bytes, threadBytes, worst, allocating, driving,
+            drivingBytes, drivingAllocating, where);
     }
 
     private static void FromProcessStart(int level)

@@ -4,6 +4,11 @@ public sealed partial class Engine
 {
     private double _physicsAccumulator;
 
+    /// <summary>Bytes the physics steps of the latest frame allocated on the calling thread: the physics library's
+    /// own (new contacts, first use of a shape pair), counted apart so the bench and tests can tell a frame's other
+    /// allocations from them. Reading the thread's counter twice a step costs a few nanoseconds.</summary>
+    public long PhysicsStepBytes { get; private set; }
+
     /// <summary>True between a quit request and the host ending its loop.</summary>
     public bool QuitRequested => App.QuitRequested;
 
@@ -23,6 +28,7 @@ public sealed partial class Engine
         _physicsAccumulator += Time.FrameDeltaTime;
         var step = Time.FixedDeltaTime;
         Physics.BeginFrame();
+        PhysicsStepBytes = 0;
         while (_physicsAccumulator >= step)
         {
             _physicsAccumulator -= step;
@@ -30,7 +36,9 @@ public sealed partial class Engine
             try
             {
                 TickAll(_physicsTickers, TickKind.Physics);
+                var before = GC.GetAllocatedBytesForCurrentThread();
                 Physics.Step(step);
+                PhysicsStepBytes += GC.GetAllocatedBytesForCurrentThread() - before;
                 Time.FixedTime += step;
             }
             finally

@@ -118,6 +118,13 @@ public sealed partial class Engine
     {
         node.Engine = this;
         node.SceneIndex = Scenes.ActiveIndex;
+        // Each component type's hooks are looked up as it comes into the scene, not when a panel holding it first
+        // shows in a running level.
+        var components = node.Components;
+        for (var c = 0; c < components.Count; c++)
+        {
+            _ = HooksOf(components[c].GetType());
+        }
         for (var i = 0; i < node.Transform.ChildCount; i++)
         {
             SetLive(node.Transform.GetChild(i).SceneObject);

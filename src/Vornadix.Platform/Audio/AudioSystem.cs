@@ -12,12 +12,14 @@ namespace Vornadix.Platform.Audio;
 public sealed class AudioSystem : IDisposable
 {
     private readonly Engine _engine;
-    private readonly List<AudioSource> _sources = [];
-    private readonly List<AudioListener> _listeners = [];
-    private readonly List<AudioVoice> _voices = [];
-    private readonly List<AudioSource> _ended = [];
-    private readonly List<AudioClip> _clips = [];
-    private readonly HashSet<AudioClip> _knownClips = new(ReferenceEqualityComparer.Instance);
+    // Sized for a level's worth of sources, voices and clips, so a sound first heard mid-level (a checkpoint's chime,
+    // more voices at once than so far) allocates nothing.
+    private readonly List<AudioSource> _sources = new(256);
+    private readonly List<AudioListener> _listeners = new(4);
+    private readonly List<AudioVoice> _voices = new(64);
+    private readonly List<AudioSource> _ended = new(16);
+    private readonly List<AudioClip> _clips = new(128);
+    private readonly HashSet<AudioClip> _knownClips = new(128, ReferenceEqualityComparer.Instance);
     private float _masterVolume = 1f;
     private long _lastPlayId;
     private bool _disposed;

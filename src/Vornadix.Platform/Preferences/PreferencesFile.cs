@@ -37,7 +37,8 @@ internal static class PreferencesFile
     /// </summary>
     public static void Write(Utf8JsonWriter writer, KeyValuePair<string, PrefValue>[] entries, int count)
     {
-        Array.Sort(entries, 0, count, ByKey.Instance);
+        // Through a kept comparison: sorting with a comparer object would make a delegate of it on every save.
+        entries.AsSpan(0, count).Sort(ByKeyComparison);
         writer.WriteStartObject();
         for (var i = 0; i < count; i++)
         {
@@ -67,12 +68,7 @@ internal static class PreferencesFile
     /// <summary>A fresh writer with the file's options, for <see cref="Write(Utf8JsonWriter, KeyValuePair{string, PrefValue}[], int)"/>.</summary>
     public static Utf8JsonWriter CreateWriter(System.Buffers.IBufferWriter<byte> output) => new(output, WriterOptions);
 
-    private sealed class ByKey : IComparer<KeyValuePair<string, PrefValue>>
-    {
-        public static readonly ByKey Instance = new();
-
-        public int Compare(KeyValuePair<string, PrefValue> a, KeyValuePair<string, PrefValue> b) => string.CompareOrdinal(a.Key, b.Key);
-    }
+    private static readonly Comparison<KeyValuePair<string, PrefValue>> ByKeyComparison = static (a, b) => string.CompareOrdinal(a.Key, b.Key);
 
     /// <summary>
     /// Parses a whole file into <paramref name="into"/>. A file that is not a JSON object is unreadable as a whole

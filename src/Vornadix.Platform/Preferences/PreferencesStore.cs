@@ -35,7 +35,6 @@ public sealed class PreferencesStore : IDisposable
     // never written, which keeps the file's history in order when a background write and a Save() race.
     private long _version;
     private long _writtenVersion;
-    private Task _background = Task.CompletedTask;
     private double _autoSaveDueAt = double.NaN;
     private bool _writeFailing;
     private volatile string? _saveProblem;
@@ -97,8 +96,20 @@ public sealed class PreferencesStore : IDisposable
     /// <summary>Test seam: runs on the background worker just before it writes an auto-save snapshot.</summary>
     internal Action? BackgroundWriteStarting { get; set; }
 
-    /// <summary>The newest background write (a completed task when none ran).</summary>
-    internal Task BackgroundWrite => _background;
+    /// <summary>Completes once the auto-save in progress (if any) is on disk or has failed. For tests.</summary>
+    internal Task BackgroundWrite => Task.Run(WaitForBackground);
+
+    // The auto-save's writer: one thread per store, started with the store's first change and fed one snapshot at a
+    // time through a buffer kept from one write to the next, so an auto-save in a running level allocates nothing on
+    // the game thread. The game thread fills the buffer only while the writer is idle.
+    private readonly object _writerGate = new();
+    private Thread? _writer;
+    private bool _writePending;
+    private bool _writerBusy;
+    private bool _stopWriter;
+    private KeyValuePair<string, PrefValue>[] _backgroundSnapshot = [];
+    private int _backgroundCount;
+    private long _backgroundVersion;
 
     /// <summary>
     /// Opens the store in <paramref name="dataDirectory"/> (created if missing), taking the lock. Called once by the
@@ -141,6 +152,8 @@ public sealed class PreferencesStore : IDisposable
         // Room for what was loaded and what a session adds, so that the first save (a level's finish) does not
         // grow the game thread's copy.
         store._saveSnapshot = new KeyValuePair<string, PrefValue>[store._values.Count + 64];
+        // Likewise the values themselves: a key first written at a finish (the next level unlocked) must not grow them.
+        store._values.EnsureCapacity(store._values.Count + 64);
         return store;
     }
 
@@ -236,32 +249,35 @@ public sealed class PreferencesStore : IDisposable
     /// none or all of the group on disk (a first completion's coins and unlocked level, for instance). Scopes nest;
     /// the outermost one saves. Game thread only.
     /// </summary>
-    public IDisposable BeginBatch()
+    public PreferencesBatch BeginBatch()
     {
-        _batchDepth++;
-        return new Batch(this);
+        if (_batchDepth == _openBatches.Length)
+        {
+            Array.Resize(ref _openBatches, _openBatches.Length * 2);
+        }
+        var serial = ++_batchSerial;
+        _openBatches[_batchDepth++] = serial;
+        return new PreferencesBatch(this, _batchDepth, serial);
     }
 
-    private void EndBatch()
+    // The serial of the open batch at each depth, so ending a batch twice (or after it was ended with an outer one) is
+    // told apart from ending the batch that now sits at its depth.
+    private long[] _openBatches = new long[8];
+    private long _batchSerial;
+
+    /// <summary>Ends the batch opened at <paramref name="depth"/> (and any opened inside it and still open). Ending an
+    /// ended batch does nothing.</summary>
+    internal void EndBatch(int depth, long serial)
     {
-        if (_batchDepth > 0 && --_batchDepth == 0 && _batchSaveWanted)
+        if (depth < 1 || depth > _batchDepth || _openBatches[depth - 1] != serial)
+        {
+            return;
+        }
+        _batchDepth = depth - 1;
+        if (_batchDepth == 0 && _batchSaveWanted)
         {
             _batchSaveWanted = false;
             Save();
-        }
-    }
-
-    private sealed class Batch(PreferencesStore store) : IDisposable
-    {
-        private bool _ended;
-
-        public void Dispose()
-        {
-            if (!_ended)
-            {
-                _ended = true;
-                store.EndBatch();
-            }
         }
     }
 
@@ -270,8 +286,8 @@ public sealed class PreferencesStore : IDisposable
 
     /// <summary>
     /// Called every frame with the real time in seconds. Once a change has waited <see cref="AutoSaveInterval"/>,
-    /// copies the values on this thread and writes them on a background worker. Allocates nothing when no save
-    /// is due.
+    /// copies the values on this thread into a kept buffer and has the store's writer thread write them. Allocates
+    /// nothing, save for starting the writer with the store's first change.
     /// </summary>
     internal void AutoSaveTick(double realtimeSeconds)
     {
@@ -283,10 +299,11 @@ public sealed class PreferencesStore : IDisposable
         if (double.IsNaN(_autoSaveDueAt))
         {
             _autoSaveDueAt = realtimeSeconds + AutoSaveInterval.TotalSeconds;
+            StartWriter();
             return;
         }
         // A write still running keeps the due time; the next frame after it ends starts the next one.
-        if (realtimeSeconds < _autoSaveDueAt || !_background.IsCompleted)
+        if (realtimeSeconds < _autoSaveDueAt || Volatile.Read(ref _writerBusy))
         {
             return;
         }
@@ -294,13 +311,79 @@ public sealed class PreferencesStore : IDisposable
         StartBackgroundWrite();
     }
 
-    // Kept apart from AutoSaveTick: a lambda capturing locals makes the compiler allocate its closure on entry to
-    // the scope that declares them, which would cost an allocation on every frame.
     private void StartBackgroundWrite()
     {
-        var version = _version;
-        var snapshot = Snapshot();
-        _background = Task.Run(() => WriteInBackground(snapshot, version));
+        StartWriter();
+        // The writer is idle (checked by the caller), so it does not read the buffer now.
+        if (_backgroundSnapshot.Length < _values.Count)
+        {
+            _backgroundSnapshot = new KeyValuePair<string, PrefValue>[_values.Count + 32];
+        }
+        var count = CopyValues(_backgroundSnapshot);
+        lock (_writerGate)
+        {
+            (_backgroundCount, _backgroundVersion) = (count, _version);
+            _writePending = true;
+            _writerBusy = true;
+            Monitor.PulseAll(_writerGate);
+        }
+    }
+
+    /// <summary>Starts the writer thread once, with room for the store's values and some more.</summary>
+    private void StartWriter()
+    {
+        if (_writer is not null)
+        {
+            return;
+        }
+        _backgroundSnapshot = new KeyValuePair<string, PrefValue>[_values.Count + 64];
+        _writer = new Thread(WriteLoop) { IsBackground = true, Name = "Preferences writer" };
+        _writer.Start();
+    }
+
+    private void WriteLoop()
+    {
+        while (true)
+        {
+            int count;
+            long version;
+            lock (_writerGate)
+            {
+                while (!_writePending && !_stopWriter)
+                {
+                    Monitor.Wait(_writerGate);
+                }
+                if (!_writePending)
+                {
+                    return;
+                }
+                (count, version) = (_backgroundCount, _backgroundVersion);
+                _writePending = false;
+            }
+            try
+            {
+                BackgroundWriteStarting?.Invoke();
+                lock (_fileGate)
+                {
+                    WriteLocked(_backgroundSnapshot, count, version);
+                }
+            }
+#pragma warning disable CA1031 // The writer serves the store for its whole life: a failed write is logged, the next one is tried.
+            catch (Exception ex)
+#pragma warning restore CA1031
+            {
+                _log?.Error("Preferences background save failed: " + ex.Message);
+            }
+            finally
+            {
+                Array.Clear(_backgroundSnapshot, 0, count);
+                lock (_writerGate)
+                {
+                    _writerBusy = false;
+                    Monitor.PulseAll(_writerGate);
+                }
+            }
+        }
     }
 
     /// <summary>Waits for a background write, saves what is left and releases the lock. Values stay readable.</summary>
@@ -311,6 +394,11 @@ public sealed class PreferencesStore : IDisposable
             return;
         }
         WaitForBackground();
+        lock (_writerGate)
+        {
+            _stopWriter = true;
+            Monitor.PulseAll(_writerGate);
+        }
         // A batch still open (its owner failed half-way) must not keep what is in memory off the disk at the end.
         _batchDepth = 0;
         Save();
@@ -331,13 +419,6 @@ public sealed class PreferencesStore : IDisposable
         _version++;
     }
 
-    private KeyValuePair<string, PrefValue>[] Snapshot()
-    {
-        var copy = new KeyValuePair<string, PrefValue>[_values.Count];
-        CopyValues(copy);
-        return copy;
-    }
-
     private int CopyValues(KeyValuePair<string, PrefValue>[] into)
     {
         var i = 0;
@@ -348,24 +429,14 @@ public sealed class PreferencesStore : IDisposable
         return i;
     }
 
-    private void WriteInBackground(KeyValuePair<string, PrefValue>[] snapshot, long version)
-    {
-        BackgroundWriteStarting?.Invoke();
-        lock (_fileGate)
-        {
-            WriteLocked(snapshot, snapshot.Length, version);
-        }
-    }
-
     private void WaitForBackground()
     {
-        try
+        lock (_writerGate)
         {
-            _background.Wait();
-        }
-        catch (AggregateException ex)
-        {
-            _log?.Error("Preferences background save failed: " + ex.InnerException?.Message);
+            while (_writerBusy)
+            {
+                Monitor.Wait(_writerGate);
+            }
         }
     }
 
@@ -383,11 +454,12 @@ public sealed class PreferencesStore : IDisposable
             _fileBytes!.ResetWrittenCount();
             _json!.Reset(_fileBytes);
             PreferencesFile.Write(_json, snapshot, count);
-            // Unbuffered: the whole file is already in memory and goes down in one write.
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+            // The whole file is already in memory and goes down in one write. A bare handle rather than a stream: the
+            // save the game asks for at a level's finish runs on the game thread, and this keeps it to the handle.
+            using (var handle = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                stream.Write(_fileBytes.WrittenSpan);
-                stream.Flush(flushToDisk: true);
+                RandomAccess.Write(handle, _fileBytes.WrittenSpan, 0);
+                RandomAccess.FlushToDisk(handle);
             }
             File.Move(temp, path, overwrite: true);
             DirectorySync.TrySync(_directoryPath!);

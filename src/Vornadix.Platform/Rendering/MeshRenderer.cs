@@ -11,14 +11,24 @@ public sealed class MeshRenderer : Component
 {
     private MeshFilter? _filter;
 
+    // The one-material list this renderer owns: setting Material writes into it, so swapping a material in a running
+    // level (a pane that breaks) allocates nothing.
+    private readonly Material[] _single;
+
+    public MeshRenderer() => Materials = _single = [new Material()];
+
     /// <summary>Materials by submesh; the first one is used when the mesh has one part.</summary>
-    public Material[] Materials { get; set; } = [new Material()];
+    public Material[] Materials { get; set; }
 
     /// <summary>The first material (set replaces the list with this one).</summary>
     public Material Material
     {
         get => Materials.Length > 0 ? Materials[0] : FallbackMaterial;
-        set => Materials = [value];
+        set
+        {
+            _single[0] = value;
+            Materials = _single;
+        }
     }
 
     /// <summary>Kept for scene data; the renderer draws no shadows.</summary>

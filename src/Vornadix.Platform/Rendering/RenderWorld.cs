@@ -10,10 +10,11 @@ public sealed class RenderWorld
 {
     private readonly Engine _engine;
     private readonly IndexedSet<MeshRenderer> _renderers = new();
-    private readonly List<Camera> _cameras = [];
-    private readonly List<Light> _lights = [];
-    private readonly List<ParticleEffect> _particles = [];
-    private readonly List<LineStrip> _lineStrips = [];
+    // Sized for a level, so an effect first shown mid-level (a firework) allocates nothing to join.
+    private readonly List<Camera> _cameras = new(8);
+    private readonly List<Light> _lights = new(8);
+    private readonly List<ParticleEffect> _particles = new(64);
+    private readonly List<LineStrip> _lineStrips = new(16);
 
     internal RenderWorld(Engine engine) => _engine = engine;
 

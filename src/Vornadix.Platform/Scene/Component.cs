@@ -113,6 +113,11 @@ public abstract class Component
     /// <paramref name="delaySeconds"/> of game time. An unknown name throws at once.</summary>
     public void Invoke(string methodName, float delaySeconds) => Engine.Scheduler.Invoke(this, methodName, delaySeconds, -1f);
 
+    /// <summary>Looks up the parameterless method <paramref name="methodName"/> for deferred calls now, without calling
+    /// it: a component that defers calls in a running level does this when the level loads, so the first deferred call
+    /// of each name costs no lookup then. An unknown name throws at once.</summary>
+    public void PrepareInvoke(string methodName) => Scheduler.Prepare(this, methodName);
+
     /// <summary>Deferred call repeated every <paramref name="repeatSeconds"/> after the first one.</summary>
     public void InvokeRepeating(string methodName, float delaySeconds, float repeatSeconds) =>
         Engine.Scheduler.Invoke(this, methodName, delaySeconds, repeatSeconds);

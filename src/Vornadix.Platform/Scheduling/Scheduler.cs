@@ -70,6 +70,14 @@ public sealed class Scheduler
 
     private static readonly MethodInfo WrapMethod = typeof(Scheduler).GetMethod(nameof(Wrap), BindingFlags.NonPublic | BindingFlags.Static)!;
 
+    /// <summary>Resolves (and caches) the deferred call <paramref name="methodName"/> of the owner's type.</summary>
+    internal static void Prepare(Component owner, string methodName)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentNullException.ThrowIfNull(methodName);
+        _ = Resolve(owner, methodName);
+    }
+
     private static Action<Component> Resolve(Component owner, string methodName)
     {
         var type = owner.GetType();

@@ -173,37 +173,57 @@ public sealed partial class CarController
     /// written back clamped, and the first one is logged.</summary>
     private void ClampTuning()
     {
+        // Plain checks rather than setters passed as delegates: those delegates would be made in the car's first tick
+        // under way, in a running level.
         var weightPerWheel = Body.Mass * 9.81f / 4f;
         for (var i = 0; i < _wheelList.Count; i++)
         {
             var wheel = _wheelList[i];
-            Clamp(wheel, nameof(Wheel.Radius), wheel.Radius, 0.15f, 1.2f, static (w, x) => w.Radius = x);
-            Clamp(wheel, nameof(Wheel.TyreRadius), wheel.TyreRadius, 0.15f, 1.2f, static (w, x) => w.TyreRadius = x);
-            Clamp(wheel, nameof(Wheel.RimOffset), wheel.RimOffset, -0.3f, 0.5f, static (w, x) => w.RimOffset = x);
-            Clamp(wheel, nameof(Wheel.SpringLength), wheel.SpringLength, 0.05f, 1f, static (w, x) => w.SpringLength = x);
+            if (OutOfRange(wheel, nameof(Wheel.Radius), wheel.Radius, 0.15f, 1.2f, out var radius))
+            {
+                wheel.Radius = radius;
+                wheel.RefreshRadiusDependent();
+            }
+            if (OutOfRange(wheel, nameof(Wheel.TyreRadius), wheel.TyreRadius, 0.15f, 1.2f, out var tyre))
+            {
+                wheel.TyreRadius = tyre;
+                wheel.RefreshRadiusDependent();
+            }
+            if (OutOfRange(wheel, nameof(Wheel.RimOffset), wheel.RimOffset, -0.3f, 0.5f, out var rim))
+            {
+                wheel.RimOffset = rim;
+            }
+            if (OutOfRange(wheel, nameof(Wheel.SpringLength), wheel.SpringLength, 0.05f, 1f, out var length))
+            {
+                wheel.SpringLength = length;
+            }
             // Too soft and the car sits on its bump stops; too stiff and the spring alone rings at the tick rate.
-            Clamp(wheel, nameof(Wheel.SpringMaxForce), wheel.SpringMaxForce, 1.2f * weightPerWheel, 12f * weightPerWheel,
-                static (w, x) => w.SpringMaxForce = x);
-            Clamp(wheel, nameof(Wheel.Damper), wheel.Damper, 0f, 40f * Body.Mass, static (w, x) => w.Damper = x);
+            if (OutOfRange(wheel, nameof(Wheel.SpringMaxForce), wheel.SpringMaxForce, 1.2f * weightPerWheel, 12f * weightPerWheel, out var spring))
+            {
+                wheel.SpringMaxForce = spring;
+            }
+            if (OutOfRange(wheel, nameof(Wheel.Damper), wheel.Damper, 0f, 40f * Body.Mass, out var damper))
+            {
+                wheel.Damper = damper;
+            }
         }
     }
 
-    private void Clamp(Wheel wheel, string name, float value, float min, float max, Action<Wheel, float> set)
+    /// <summary>True when <paramref name="value"/> lies outside <paramref name="min"/>..<paramref name="max"/>, with the
+    /// value to use instead (the first such value of the car is logged).</summary>
+    private bool OutOfRange(Wheel wheel, string name, float value, float min, float max, out float clamped)
     {
+        clamped = value;
         if (value >= min && value <= max)
         {
-            return;
+            return false;
         }
-        var clamped = float.IsFinite(value) ? Math.Clamp(value, min, max) : min;
-        set(wheel, clamped);
-        if (name == nameof(Wheel.TyreRadius) || name == nameof(Wheel.Radius))
-        {
-            wheel.RefreshRadiusDependent();
-        }
+        clamped = float.IsFinite(value) ? Math.Clamp(value, min, max) : min;
         if (!_tuningLogged)
         {
             _tuningLogged = true;
             Engine.Log.Info($"Car '{NameOrUnset}': {wheel.Position} {name} {value} is outside {min:0.###}..{max:0.###}; using {clamped:0.###}.");
         }
+        return true;
     }
 }

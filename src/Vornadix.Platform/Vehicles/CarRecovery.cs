@@ -68,7 +68,13 @@ public sealed class CarRecovery : Component
     /// <summary>Starts a recovery at the next physics tick (ignored while one runs or it is not allowed).</summary>
     public void RequestRecovery() => _requested = true;
 
-    protected internal override void OnCreate() => _car = GetComponent<CarController>();
+    protected internal override void OnCreate()
+    {
+        _car = GetComponent<CarController>();
+        // Made with the car, hidden, so a recovery in a running level spawns nothing.
+        EnsureCurtain();
+        _curtain!.SceneObject.SetActive(false);
+    }
 
     protected internal override void OnFrame()
     {
@@ -197,7 +203,8 @@ public sealed class CarRecovery : Component
         return Quaternion.CreateFromAxisAngle(MathUtil.Up, heading);
     }
 
-    /// <summary>A full-screen black picture on its own canvas above the HUD, made the first time a recovery runs.</summary>
+    /// <summary>A full-screen black picture on its own canvas above the HUD, made with the car (and again should it be
+    /// destroyed).</summary>
     private void EnsureCurtain()
     {
         if (_curtain is not null && !_curtain.IsDestroyed)

@@ -5,7 +5,8 @@ namespace Vornadix.Platform.Vehicles;
 
 public sealed partial class FollowCamera
 {
-    private readonly List<MeshRenderer> _renderers = [];
+    // Room for a car's renderers, so a view first shown in a running level measures the car without growing it.
+    private readonly List<MeshRenderer> _renderers = new(64);
     private float _scale = 1f;
     private Transform? _measured;
 

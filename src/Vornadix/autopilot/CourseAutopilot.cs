@@ -39,7 +39,11 @@ public sealed class CourseAutopilot : Component
     /// <summary>No track yet, or the one built here for settings that have changed since.</summary>
     private bool NeedsTrack => Track is null || (ReferenceEquals(Track, _builtTrack) && !Equals(_builtWith, Settings));
 
-    protected override void OnCreate() => Prepare();
+    protected override void OnCreate()
+    {
+        FitToCar();
+        Prepare();
+    }
 
     private void Prepare()
     {
@@ -57,33 +61,55 @@ public sealed class CourseAutopilot : Component
 
     protected override void OnStart()
     {
-        _car = GetComponent<CarController>();
-        if (GetComponent<CarRecovery>() is { } recovery)
+        if (_car is null || NeedsTrack)
         {
-            // Put back on the road (or at a checkpoint): the old place on the track no longer holds.
-            recovery.Recovered += _ => ResetMemory();
-        }
-        if (_car is not null)
-        {
-            // A wide car has less room on a plank bridge: it takes it slower, as a careful driver would.
-            var width = MathF.Abs(_car.FrontLeft.Transform.LocalPosition.X - _car.FrontRight.Transform.LocalPosition.X) + _car.FrontLeft.Radius;
-            var margin = (4.5f - width) * 0.5f;
-            if (margin < 1f)
-            {
-                Settings = Settings with { NarrowSpeed = MathF.Max(8f, Settings.NarrowSpeed * MathF.Max(0f, margin)) };
-            }
-        }
-        if (NeedsTrack)
-        {
+            // No car when created, or settings given since: fit them now.
+            FitToCar();
             Prepare();
         }
-        if (_car is not null)
-        {
-            var front = _car.FrontLeft.Transform.LocalPosition.Z;
-            var rear = _car.RearLeft.Transform.LocalPosition.Z;
-            _wheelbase = MathF.Abs(front - rear);
-        }
     }
+
+    private bool _listening;
+
+    /// <summary>Reads the car when the autopilot is created with it (the level's first frame), so its start step
+    /// mid-level allocates nothing: the settings for its width and wheelbase, and a fresh memory on each recovery.</summary>
+    private void FitToCar()
+    {
+        if (GetComponent<CarController>() is not { Wheels.Count: 4 } car)
+        {
+            // No car, or one not created yet (its wheels are found in its creation step): the start step fits it.
+            return;
+        }
+        _car = car;
+        if (!_listening && GetComponent<CarRecovery>() is { } recovery)
+        {
+            // Put back on the road (or at a checkpoint): the old place on the track no longer holds.
+            _listening = true;
+            recovery.Recovered += _ => ResetMemory();
+        }
+        if (ReferenceEquals(Settings, _fittedSettings))
+        {
+            return;
+        }
+        // A wide car has less room on a plank bridge: it takes it slower, as a careful driver would.
+        var width = MathF.Abs(car.FrontLeft.Transform.LocalPosition.X - car.FrontRight.Transform.LocalPosition.X) + car.FrontLeft.Radius;
+        var margin = (4.5f - width) * 0.5f;
+        if (margin < 1f)
+        {
+            Settings = Settings with { NarrowSpeed = MathF.Max(8f, Settings.NarrowSpeed * MathF.Max(0f, margin)) };
+        }
+        var front = car.FrontLeft.Transform.LocalPosition.Z;
+        var rear = car.RearLeft.Transform.LocalPosition.Z;
+        _wheelbase = MathF.Abs(front - rear);
+        if (_wheelbase > 0.5f && MathF.Abs(Settings.Wheelbase - _wheelbase) > 0.01f)
+        {
+            // The track does not depend on the wheelbase; only the steering does.
+            Settings = Settings with { Wheelbase = _wheelbase };
+        }
+        _fittedSettings = Settings;
+    }
+
+    private AutopilotSettings? _fittedSettings;
 
     protected override void OnPhysicsTick()
     {

@@ -99,6 +99,7 @@ public sealed class BestRun : Component
         _storedPath = storedPath;
         var expectedTicks = MedalTable.Shipped(log).TryGet(_level, out var entry) ? entry.AutopilotTicks : GhostTrack.MaxTicks / 4;
         _ghostBytes = new byte[GhostFile.LengthFor(Math.Clamp((expectedTicks * 3) + 600, 1, GhostTrack.MaxTicks))];
+        GhostStore.Prepare();
         var stored = GhostStore.Load(storedPath, _level, _fingerprint, CarLibrary.Count, log, stored: true);
         _storedGhostUsable = stored is not null;
         var replay = GhostStore.ReplayFile is { } file

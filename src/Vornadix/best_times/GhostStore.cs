@@ -14,8 +14,14 @@ public static class GhostStore
 {
     public const string FolderName = "ghosts";
 
+    // Ghosts are written one after another (two saves of the same level land in order) by one writer thread that
+    // waits for work, fed through a queue with room reserved: handing it a ghost at a finish allocates nothing.
     private static readonly object Gate = new();
-    private static Task _writes = Task.CompletedTask;
+    private static readonly Queue<Write> Pending = new(8);
+    private static Thread? _writer;
+    private static bool _writing;
+
+    private readonly record struct Write(string Path, byte[] Bytes, int Length, AppLog Log);
 
     /// <summary>A ghost file to replay instead of the stored one (the headless host's --ghost), or null.</summary>
     public static string? ReplayFile { get; set; }
@@ -106,30 +112,79 @@ public static class GhostStore
         ArgumentOutOfRangeException.ThrowIfGreaterThan(length, bytes.Length);
         lock (Gate)
         {
-            // One after another, so two saves of the same level land in order.
-            _writes = _writes.ContinueWith(_ =>
-            {
-                try
-                {
-                    DurableFile.WriteAllBytes(path, bytes.AsSpan(0, length));
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    log.Warning($"Ghost {path} could not be saved: {e.Message}");
-                }
-            }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            StartWriter();
+            Pending.Enqueue(new Write(path, bytes, length, log));
+            Monitor.PulseAll(Gate);
+        }
+    }
+
+    /// <summary>Starts the writer thread ahead of the first ghost (with a level), so a finish does not.</summary>
+    public static void Prepare()
+    {
+        lock (Gate)
+        {
+            StartWriter();
         }
     }
 
     /// <summary>Waits until every ghost handed to <see cref="WriteInBackground"/> is on disk (or failed).</summary>
     public static void WaitForWrites()
     {
-        Task pending;
         lock (Gate)
         {
-            pending = _writes;
+            while (Pending.Count > 0 || _writing)
+            {
+                Monitor.Wait(Gate);
+            }
         }
-        pending.Wait();
+    }
+
+    private static void StartWriter()
+    {
+        if (_writer is null)
+        {
+            _writer = new Thread(WriteLoop) { IsBackground = true, Name = "Ghost writer" };
+            _writer.Start();
+        }
+    }
+
+    private static void WriteLoop()
+    {
+        while (true)
+        {
+            Write next;
+            lock (Gate)
+            {
+                while (Pending.Count == 0)
+                {
+                    Monitor.Wait(Gate);
+                }
+                next = Pending.Dequeue();
+                _writing = true;
+            }
+            try
+            {
+                DurableFile.WriteAllBytes(next.Path, next.Bytes.AsSpan(0, next.Length));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                next.Log.Warning($"Ghost {next.Path} could not be saved: {e.Message}");
+            }
+#pragma warning disable CA1031 // The writer outlives any one ghost: whatever goes wrong with one is logged, the next is written.
+            catch (Exception e)
+#pragma warning restore CA1031
+            {
+                next.Log.Error($"Ghost {next.Path} could not be saved: {e}");
+            }
+            finally
+            {
+                lock (Gate)
+                {
+                    _writing = false;
+                    Monitor.PulseAll(Gate);
+                }
+            }
+        }
     }
 
     private static string? KeepAside(string path)

@@ -5,8 +5,9 @@ namespace Vornadix;
 
 /// <summary>
 /// A camera that rides on the player car's bonnet: on its first frame it becomes a child of the shown object named
-/// "CAR_BONNET", with no offset and no turn of its own. When the car is replaced (a respawn) the camera steps off the
-/// old car before it goes and mounts the new one, so the view survives.
+/// "CAR_BONNET", with no offset and no turn of its own; a car put in play (the level's first, a respawn) is mounted at
+/// once even while the view is hidden. When the car is replaced the camera steps off the old car before it goes and
+/// mounts the new one, so the view survives.
 /// </summary>
 public sealed class BonnetCam : Component
 {
@@ -62,11 +63,11 @@ public sealed class BonnetCam : Component
         target = null;
     }
 
-    /// <summary>A new car is in play: a shown camera that has no mount sits on its bonnet now; a hidden one does so
-    /// when it is shown again.</summary>
+    /// <summary>A new car is in play: a camera that has no mount sits on its bonnet now, shown or hidden, so that
+    /// choosing the bonnet view mid-level moves nothing.</summary>
     public void CarArrived()
     {
-        if (_started && target is null && IsActiveAndEnabled)
+        if (target is null)
         {
             Mount();
         }

@@ -131,6 +131,7 @@ public sealed partial class GameManager : Component
 
         BuildLevel();
         PrepareHud();
+        PrepareSounds();
 
         var number = SaveData._current_level_selected;
         var text = number.ToString(CultureInfo.InvariantCulture);
@@ -161,16 +162,59 @@ public sealed partial class GameManager : Component
         {
             return;
         }
-        var bars = new List<Scenes.Gameplay.CourseProgress>();
-        HUD.GetComponentsInChildren(bars, includeInactive: true);
-        foreach (var bar in bars)
+        _preparedBars.Clear();
+        HUD.GetComponentsInChildren(_preparedBars, includeInactive: true);
+        foreach (var bar in _preparedBars)
         {
             bar.Prepare();
         }
+        // After the bars: a sign reads its course from its bar.
+        var signs = new List<Scenes.Gameplay.JumpWindow>();
+        HUD.GetComponentsInChildren(signs, includeInactive: true);
+        foreach (var sign in signs)
+        {
+            sign.Prepare();
+        }
+        _preparedFlashes.Clear();
+        HUD.GetComponentsInChildren(_preparedFlashes, includeInactive: true);
+        foreach (var flash in _preparedFlashes)
+        {
+            flash.Listen();
+        }
     }
+
+    // The level's own sounds are handed to the audio output with the level, not when each is first heard.
+    private void PrepareSounds()
+    {
+        var audio = Engine.Audio;
+        foreach (var clip in (ReadOnlySpan<AudioClip?>)[checkPointClip, FailClip, cashClip])
+        {
+            if (clip is not null)
+            {
+                audio.RegisterClip(clip);
+            }
+        }
+        if (CountDown?.GetComponent<Scenes.Gameplay.CountdownDisplay>() is { } countdown)
+        {
+            audio.RegisterClip(countdown.CountBeep);
+            audio.RegisterClip(countdown.GoBeep);
+        }
+    }
+
+    // Subscribed to the checkpoints with the level; let go with it, whether or not the HUD ever showed.
+    private readonly List<Scenes.Gameplay.CourseProgress> _preparedBars = [];
+    private readonly List<Scenes.Gameplay.CheckpointFlash> _preparedFlashes = [];
 
     protected override void OnDestroy()
     {
+        foreach (var bar in _preparedBars)
+        {
+            bar.StopListening();
+        }
+        foreach (var flash in _preparedFlashes)
+        {
+            flash.StopListening();
+        }
         if (Instance == this)
         {
             Instance = null;

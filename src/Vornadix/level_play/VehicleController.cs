@@ -56,6 +56,9 @@ public sealed partial class VehicleController : Component
     public PhysicsBody rigid = null!;
     public CameraShake? cameraShake;
 
+    private static readonly string[] DeferredCalls =
+        [nameof(EnableGO), nameof(GO), nameof(DisableGO), nameof(stopNOS), nameof(disableAnim), nameof(Complete), nameof(Fail)];
+
     private Animator? _animator;
     private AudioSource? _nosButtonSound;
 
@@ -82,6 +85,11 @@ public sealed partial class VehicleController : Component
         myCamera = gm.camera.CameraPoint;
         CamFar = gm.camera.FarPoint;
 
+        // Every call the car defers in the level, looked up now rather than at its first use mid-level.
+        foreach (var name in DeferredCalls)
+        {
+            PrepareInvoke(name);
+        }
         if (!GameManager.counterBegin)
         {
             Invoke(nameof(EnableGO), 0.5f);

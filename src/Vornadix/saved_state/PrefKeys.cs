@@ -83,7 +83,21 @@ public static class PrefKeys
     public const float Muted = -80f;
 
     /// <summary>A prefix followed by a number in plain invariant decimal digits.</summary>
-    public static string Numbered(string prefix, int number) => prefix + number.ToString(CultureInfo.InvariantCulture);
+    public static string Numbered(string prefix, int number)
+    {
+        ArgumentNullException.ThrowIfNull(prefix);
+        if ((uint)number >= CachedNumbers)
+        {
+            return prefix + number.ToString(CultureInfo.InvariantCulture);
+        }
+        // Made once per key and kept: a level's keys (its best time, its bonus) are asked for again at its finish.
+        var row = NumberedKeys.GetOrAdd(prefix, static _ => new string?[CachedNumbers]);
+        return Volatile.Read(ref row[number]) ?? (row[number] = prefix + number.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private const int CachedNumbers = 256;
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string?[]> NumberedKeys = new(StringComparer.Ordinal);
 
     /// <summary>"vehicle" + car index: 1 when the car is unlocked (int).</summary>
     public static string Vehicle(int carIndex) => Numbered(VehiclePrefix, carIndex);

@@ -68,7 +68,7 @@ public static class SaveData
 
     /// <summary>Several saved values that belong together (a first completion's coins and unlocked level) reach
     /// disk in one save: the flushes of the setters inside the returned scope are held until it is disposed.</summary>
-    public static IDisposable Together() => Prefs.BeginBatch();
+    public static PreferencesBatch Together() => Prefs.BeginBatch();
 
     /// <summary>Index of the car the player drives.</summary>
     public static int Vehicle_Selected

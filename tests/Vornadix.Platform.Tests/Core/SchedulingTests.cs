@@ -1,3 +1,5 @@
+using Vornadix.Platform.Hosting;
+
 namespace Vornadix.Platform.Tests.Core;
 
 public class SchedulingTests
@@ -219,6 +221,33 @@ public class SchedulingTests
         Assert.Contains("NoSuchStep", ex.Message);
         Assert.Contains(nameof(Recorder), ex.Message);
         Assert.Contains("Subject", ex.Message);
+        Assert.Throws<MissingMethodException>(() => rec().PrepareInvoke("NoSuchStep"));
+    }
+
+    private sealed class Stepper : Component
+    {
+        public int Steps;
+
+        public void PreparedStep() => Steps++;
+    }
+
+    [Fact]
+    public void A_deferred_call_prepared_ahead_allocates_nothing_when_it_is_scheduled()
+    {
+        using var host = HeadlessHost.CreateForTests([]);
+        var node = new SceneObject("Stepper");
+        var stepper = node.AddComponent<Stepper>();
+        host.Engine.Add(node);
+        host.RunFrame();
+
+        stepper.PrepareInvoke(nameof(Stepper.PreparedStep));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        stepper.Invoke(nameof(Stepper.PreparedStep), 0.1f);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        host.RunSeconds(0.2f);
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(1, stepper.Steps);
     }
 
     [Fact]

@@ -390,6 +390,70 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Equal((4, 300), (disk.GetInt("LevelsUnlocked"), disk.GetInt("coins")));
     }
 
+    [Fact]
+    public void The_file_lists_its_keys_in_ordinal_order_whatever_order_they_were_set_in()
+    {
+        using (var store = Open())
+        {
+            foreach (var key in (string[])["level2", "Coins", "bestTime10", "bestTime9", "LevelsUnlocked"])
+            {
+                store.SetInt(key, 1);
+            }
+            store.Save();
+        }
+        using var file = JsonDocument.Parse(File.ReadAllText(_dir.PrefsFile));
+        Assert.Equal(["Coins", "LevelsUnlocked", "bestTime10", "bestTime9", "level2"], file.RootElement.EnumerateObject().Select(p => p.Name));
+    }
+
+    [Fact]
+    public void A_batch_ends_once_however_often_it_is_disposed_and_an_outer_one_ends_those_inside_it()
+    {
+        using var store = Open();
+        var first = store.BeginBatch();
+        first.Dispose();
+        using (store.BeginBatch())
+        {
+            store.SetInt("coins", 10);
+            store.Save();
+            // The first batch again: already ended, it must not end the one now open.
+            first.Dispose();
+            Assert.False(File.Exists(_dir.PrefsFile), "a batch ended twice let a save through");
+        }
+        Assert.False(store.IsDirty);
+
+        var outer = store.BeginBatch();
+        var inner = store.BeginBatch();
+        store.SetInt("coins", 20);
+        store.Save();
+        outer.Dispose();
+        Assert.False(store.IsDirty);
+        inner.Dispose();
+        using var disk = OnDisk();
+        Assert.Equal(20, disk.GetInt("coins"));
+    }
+
+    [Fact]
+    public async Task An_auto_save_allocates_nothing_on_the_calling_thread_once_the_store_has_changed()
+    {
+        using var store = Open();
+        store.SetInt("coins", 1);
+        store.AutoSaveTick(0.0);
+        store.AutoSaveTick(20.0);
+        await store.BackgroundWrite.WaitAsync(TimeSpan.FromSeconds(10));
+
+        store.SetInt("coins", 2);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        store.AutoSaveTick(30.0);
+        store.AutoSaveTick(50.0);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        await store.BackgroundWrite.WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Equal(0, bytes);
+        Assert.False(store.IsDirty);
+        using var disk = OnDisk();
+        Assert.Equal(2, disk.GetInt("coins"));
+    }
+
     [Theory]
     [MemberData(nameof(CorruptContents))]
     public void An_unreadable_file_is_set_aside_and_the_store_starts_with_defaults(string what, string content)

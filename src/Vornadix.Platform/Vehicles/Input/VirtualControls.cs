@@ -9,7 +9,8 @@ namespace Vornadix.Platform.Vehicles.Input;
 /// </summary>
 public sealed class VirtualControls : Component
 {
-    private readonly List<HoldControl> _holds = [];
+    // Room for every mode's buttons, so the first enabling of the controls (at GO) allocates nothing.
+    private readonly List<HoldControl> _holds = new(16);
 
     /// <summary>The wheel used in <see cref="MobileControlMode.SteeringWheel"/> (found below this object when null).</summary>
     public SteeringWheelControl? Wheel { get; set; }

@@ -30,14 +30,37 @@ public sealed class CheckpointFlash : Component
     /// <summary>The banner is on show.</summary>
     public bool Showing => Banner is { ActiveSelf: true };
 
+    private bool _listening;
+
     protected override void OnCreate()
     {
         _backColor = Back?.Color ?? default;
         _textColor = Label?.Color ?? default;
-        VehicleController.CheckpointPassed += _onPassed;
+        Listen();
     }
 
-    protected override void OnDestroy() => VehicleController.CheckpointPassed -= _onPassed;
+    protected override void OnDestroy() => StopListening();
+
+    /// <summary>Subscribes to the checkpoints ahead of the banner's first showing: the level's start, not GO when this
+    /// part of the HUD first shows, so a running level allocates nothing for it. Whoever calls it also calls
+    /// <see cref="StopListening"/> when the level ends, as the HUD may never be shown at all.</summary>
+    internal void Listen()
+    {
+        if (!_listening)
+        {
+            _listening = true;
+            VehicleController.CheckpointPassed += _onPassed;
+        }
+    }
+
+    internal void StopListening()
+    {
+        if (_listening)
+        {
+            _listening = false;
+            VehicleController.CheckpointPassed -= _onPassed;
+        }
+    }
 
     /// <summary>Shows the banner for <see cref="Seconds"/> from now.</summary>
     public void Flash()

@@ -14,6 +14,12 @@ public sealed class CountdownDisplay : Component
     public Animator? Pop;
     public AudioSource? Beeper;
 
+    /// <summary>The beep of "3", "2" and "1", and the one of "GO". Made when the scene is built, so the first countdown
+    /// of a run synthesises nothing while it plays.</summary>
+    public AudioClip CountBeep = ClipSynth.CountdownBeep();
+
+    public AudioClip GoBeep = ClipSynth.GoBeep();
+
     private float _elapsed;
     private int _shown = -1;
 
@@ -46,6 +52,6 @@ public sealed class CountdownDisplay : Component
             Label.Color = step == Steps.Length - 1 ? new Color(0.36f, 0.9f, 0.4f) : Color.White;
         }
         Pop?.Play();
-        Beeper?.PlayOneShot(step == Steps.Length - 1 ? ClipSynth.GoBeep() : ClipSynth.CountdownBeep());
+        Beeper?.PlayOneShot(step == Steps.Length - 1 ? GoBeep : CountBeep);
     }
 }

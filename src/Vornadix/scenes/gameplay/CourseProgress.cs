@@ -62,17 +62,39 @@ public sealed class CourseProgress : Component
 
     public CourseProgress() => _onCheckpoint = LightTick;
 
-    protected override void OnCreate() => VehicleController.CheckpointPassed += _onCheckpoint;
+    private bool _listening;
 
-    protected override void OnDestroy() => VehicleController.CheckpointPassed -= _onCheckpoint;
+    protected override void OnCreate() => Listen();
 
-    /// <summary>Builds the bar for the level's course ahead of its first showing (the level's start, not GO, when
-    /// this part of the HUD first shows), so a running level allocates nothing for it.</summary>
+    protected override void OnDestroy() => StopListening();
+
+    /// <summary>Builds the bar for the level's course and subscribes to its checkpoints ahead of its first showing
+    /// (the level's start, not GO, when this part of the HUD first shows), so a running level allocates nothing for
+    /// it. Whoever calls it also calls <see cref="StopListening"/> when the level ends, as the HUD may never show.</summary>
     internal void Prepare()
     {
+        Listen();
         if (_layout is null && GameManager.Instance?.level?.GetComponent<CourseInfo>()?.Layout is { } layout)
         {
             Bind(layout);
+        }
+    }
+
+    private void Listen()
+    {
+        if (!_listening)
+        {
+            _listening = true;
+            VehicleController.CheckpointPassed += _onCheckpoint;
+        }
+    }
+
+    internal void StopListening()
+    {
+        if (_listening)
+        {
+            _listening = false;
+            VehicleController.CheckpointPassed -= _onCheckpoint;
         }
     }
 

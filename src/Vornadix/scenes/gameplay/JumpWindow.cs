@@ -47,6 +47,16 @@ public sealed class JumpWindow : Component
 
     protected override void OnStart() => Sign?.SetActive(false);
 
+    /// <summary>Reads the jumps of the course the bar shows ahead of the sign's first showing (the level's start, not
+    /// GO when this part of the HUD first shows), so a running level allocates nothing for them.</summary>
+    internal void Prepare()
+    {
+        if (Progress?.Layout is { } layout && !ReferenceEquals(layout, _bound))
+        {
+            Bind(layout);
+        }
+    }
+
     protected override void OnFrame()
     {
         if (Progress?.Layout is not { } layout)
