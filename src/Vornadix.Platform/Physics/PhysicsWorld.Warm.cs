@@ -1,5 +1,8 @@
 using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Vornadix.Platform.Physics;
 
@@ -32,5 +35,54 @@ public sealed partial class PhysicsWorld
         }
         _world.Remove(a);
         _world.Remove(b);
+    }
+
+    /// <summary>
+    /// The library's penetration solver makes its working arrays, once per thread, the first time two shapes sink
+    /// deep into each other (a hard landing or a crash): about 35 KB in the middle of a process's first level. Two
+    /// boxes laid one inside the other here have it make them now, on the thread that steps this world.
+    /// </summary>
+    private static void WarmPenetrationSolver()
+    {
+        var a = new BoxShape(1f);
+        var b = new BoxShape(1f);
+        var turn = JQuaternion.Identity;
+        var place = new JVector(0.1f, 0.2f, 0f);
+        NarrowPhase.MprEpa(a, b, turn, place, out _, out _, out _, out _, 0f);
+        NarrowPhase.Collision(a, b, turn, place, out _, out _, out _, out _);
+    }
+
+    // Bodies the library is told to put to sleep in one step at most, before its list of islands to switch off grows.
+    private const int WarmSleepers = 64;
+
+    /// <summary>
+    /// The library keeps the islands it puts to sleep in a step in a list that starts small; a course's props settling
+    /// at the start of a level grow it inside a step. Bodies made, put to sleep together for one step and removed
+    /// again grow it now.
+    /// </summary>
+    private void WarmSleepList()
+    {
+        var bodies = new RigidBody[WarmSleepers];
+        for (var i = 0; i < bodies.Length; i++)
+        {
+            var body = _world.CreateRigidBody();
+            // Far apart and far from anything a level builds, so none touches another.
+            body.Position = new JVector(1e6f + (10f * i), -1e6f, 1e6f);
+            body.AffectedByGravity = false;
+            bodies[i] = body;
+        }
+        _world.Step(1e-4f, false);
+        foreach (var body in bodies)
+        {
+            body.SetActivationState(false);
+        }
+        for (var i = 0; i < 4; i++)
+        {
+            _world.Step(1e-4f, false);
+        }
+        foreach (var body in bodies)
+        {
+            _world.Remove(body);
+        }
     }
 }

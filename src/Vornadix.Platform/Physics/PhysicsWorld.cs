@@ -33,6 +33,8 @@ public sealed partial class PhysicsWorld : IDisposable
         _world.NarrowPhaseFilter = new TriggerFilter(this, _world.NarrowPhaseFilter);
         _world.Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f);
         WarmContactStore();
+        WarmPenetrationSolver();
+        WarmSleepList();
         _rayPre = RayFilter;
         _sweepPre = RayFilter;
     }

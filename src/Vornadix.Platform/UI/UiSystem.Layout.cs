@@ -7,8 +7,10 @@ namespace Vornadix.Platform.UI;
 // a UI tree, parenting, rotation and scale of UI objects, canvases coming and going, and a new screen size.
 public sealed partial class UiSystem
 {
-    private List<Entry> _entries = [];
-    private List<Entry> _kept = [];
+    // Room for every panel of a level at once (the driving HUD alone is about a hundred entries), so the HUD first
+    // showing at GO does not grow the lists mid-level.
+    private List<Entry> _entries = new(512);
+    private List<Entry> _kept = new(512);
     private bool _changed = true;
     private int _laidOutWidth = -1;
     private int _laidOutHeight = -1;
