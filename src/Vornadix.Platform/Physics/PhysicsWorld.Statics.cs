@@ -60,15 +60,7 @@ public sealed partial class PhysicsWorld
         }
         bucket.ShapeCount -= c.Shapes.Count;
         c.Bucket = null;
-        var slot = c.SharedSlot;
-        var last = _shared.Count - 1;
-        if (slot != last)
-        {
-            var moved = _shared[last];
-            _shared[slot] = moved;
-            moved.SharedSlot = slot;
-        }
-        _shared.RemoveAt(last);
+        SwapRemove(_shared, c.SharedSlot, static (moved, slot) => moved.SharedSlot = slot);
         c.SharedSlot = -1;
         if (bucket.ShapeCount == 0)
         {
@@ -117,16 +109,22 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        var open = _openBuckets[bucket.Key];
-        var last = open.Count - 1;
+        SwapRemove(_openBuckets[bucket.Key], slot, static (moved, at) => moved.OpenSlot = at);
+        bucket.OpenSlot = -1;
+    }
+
+    /// <summary>Removes the item at <paramref name="slot"/> in constant time: the last item moves into the hole and is
+    /// told its new slot.</summary>
+    private static void SwapRemove<T>(List<T> list, int slot, Action<T, int> setSlot)
+    {
+        var last = list.Count - 1;
         if (slot != last)
         {
-            var moved = open[last];
-            open[slot] = moved;
-            moved.OpenSlot = slot;
+            var moved = list[last];
+            list[slot] = moved;
+            setSlot(moved, slot);
         }
-        open.RemoveAt(last);
-        bucket.OpenSlot = -1;
+        list.RemoveAt(last);
     }
 
     /// <summary>

@@ -5,7 +5,7 @@ namespace Vornadix.Platform;
 /// <summary>A running timed routine. Yield <c>null</c> to wait one frame, a <see cref="WaitSeconds"/>,
 /// <see cref="WaitRealSeconds"/>, <see cref="WaitUntil"/>, <see cref="WaitWhile"/>, another
 /// <see cref="Routine"/> or an <see cref="IEnumerator"/> (run as a nested routine and awaited).</summary>
-public sealed class Routine
+public sealed class Routine : IOwnerListItem<Routine>
 {
     internal Routine(Component owner, IEnumerator body)
     {
@@ -28,6 +28,18 @@ public sealed class Routine
     internal Routine? Awaited;
     internal Routine? PrevOfOwner;
     internal Routine? NextOfOwner;
+
+    Routine? IOwnerListItem<Routine>.PrevOfOwner
+    {
+        get => PrevOfOwner;
+        set => PrevOfOwner = value;
+    }
+
+    Routine? IOwnerListItem<Routine>.NextOfOwner
+    {
+        get => NextOfOwner;
+        set => NextOfOwner = value;
+    }
 
     internal enum WaitKind
     {

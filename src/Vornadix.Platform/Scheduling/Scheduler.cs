@@ -117,69 +117,19 @@ public sealed class Scheduler
     }
 
     // Each component's scheduled work is a list threaded through the entries themselves (no list to allocate).
-    private static void LinkInvoke(Component owner, InvokeEntry e)
-    {
-        e.Prev = null;
-        e.Next = owner.FirstInvoke;
-        if (owner.FirstInvoke is { } head)
-        {
-            head.Prev = e;
-        }
-        owner.FirstInvoke = e;
-    }
+    private static void LinkInvoke(Component owner, InvokeEntry e) => OwnerList.Link(ref owner.FirstInvoke, e);
 
-    private static void UnlinkInvoke(Component owner, InvokeEntry e)
-    {
-        if (e.Prev is { } prev)
-        {
-            prev.Next = e.Next;
-        }
-        else if (owner.FirstInvoke == e)
-        {
-            owner.FirstInvoke = e.Next;
-        }
-        if (e.Next is { } next)
-        {
-            next.Prev = e.Prev;
-        }
-        e.Prev = null;
-        e.Next = null;
-    }
+    private static void UnlinkInvoke(Component owner, InvokeEntry e) => OwnerList.Unlink(ref owner.FirstInvoke, e);
 
-    private static void LinkRoutine(Component owner, Routine r)
-    {
-        r.PrevOfOwner = null;
-        r.NextOfOwner = owner.FirstRoutine;
-        if (owner.FirstRoutine is { } head)
-        {
-            head.PrevOfOwner = r;
-        }
-        owner.FirstRoutine = r;
-    }
+    private static void LinkRoutine(Component owner, Routine r) => OwnerList.Link(ref owner.FirstRoutine, r);
 
-    private static void UnlinkRoutine(Component owner, Routine r)
-    {
-        if (r.PrevOfOwner is { } prev)
-        {
-            prev.NextOfOwner = r.NextOfOwner;
-        }
-        else if (owner.FirstRoutine == r)
-        {
-            owner.FirstRoutine = r.NextOfOwner;
-        }
-        if (r.NextOfOwner is { } next)
-        {
-            next.PrevOfOwner = r.PrevOfOwner;
-        }
-        r.PrevOfOwner = null;
-        r.NextOfOwner = null;
-    }
+    private static void UnlinkRoutine(Component owner, Routine r) => OwnerList.Unlink(ref owner.FirstRoutine, r);
 
     internal void CancelInvokes(Component owner, string? methodName)
     {
         for (var e = owner.FirstInvoke; e is not null;)
         {
-            var next = e.Next;
+            var next = e.NextOfOwner;
             if (methodName is null || e.Name == methodName)
             {
                 UnlinkInvoke(owner, e);
@@ -192,7 +142,7 @@ public sealed class Scheduler
 
     internal bool IsInvoking(Component owner, string methodName)
     {
-        for (var e = owner.FirstInvoke; e is not null; e = e.Next)
+        for (var e = owner.FirstInvoke; e is not null; e = e.NextOfOwner)
         {
             if (e.Name == methodName)
             {
@@ -514,11 +464,11 @@ public sealed class Scheduler
         _entryPool.Push(e);
     }
 
-    internal sealed class InvokeEntry
+    internal sealed class InvokeEntry : IOwnerListItem<InvokeEntry>
     {
         public bool Cancelled;
-        public InvokeEntry? Prev;
-        public InvokeEntry? Next;
+        public InvokeEntry? PrevOfOwner { get; set; }
+        public InvokeEntry? NextOfOwner { get; set; }
         public Component Owner = null!;
         public string Name = "";
         public Action<Component> Action = null!;
