@@ -5,10 +5,29 @@ namespace Vornadix.Platform.Tests.Physics;
 /// <summary>
 /// The physics library keeps some working memory per thread and per world that it would otherwise make the first
 /// time it needs it, in the middle of a level. These scenes run on a thread of their own, so nothing another test did
-/// has made it already.
+/// has made it already. They run alone, with collections held off while they measure: a full collection empties
+/// the runtime's cache of type checks, and rebuilding it would count against whichever step comes next.
 /// </summary>
+[Collection(nameof(FirstContactAllocationTests))]
 public class FirstContactAllocationTests
 {
+    /// <summary>Runs <paramref name="steps"/> with collections held off, where the runtime allows it.</summary>
+    private static void WithoutCollections(Action steps)
+    {
+        GC.TryStartNoGCRegion(64L * 1024 * 1024);
+        try
+        {
+            steps();
+        }
+        finally
+        {
+            if (System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion)
+            {
+                GC.EndNoGCRegion();
+            }
+        }
+    }
+
     private static long OnFreshThread(Func<long> measure)
     {
         long bytes = -1;
@@ -49,9 +68,13 @@ public class FirstContactAllocationTests
             });
             scene.RunSteps(3);
             box.Transform.Position = new Vector3(0f, -0.1f, 0f);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            scene.RunSteps(1);
-            var used = GC.GetAllocatedBytesForCurrentThread() - before;
+            var used = 0L;
+            WithoutCollections(() =>
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                scene.RunSteps(1);
+                used = GC.GetAllocatedBytesForCurrentThread() - before;
+            });
             // The box must really have been pushed out of the floor in that step.
             Assert.True(box.Transform.Position.Y > -0.1f, $"the box stayed at {box.Transform.Position.Y}");
             return used;
@@ -76,14 +99,17 @@ public class FirstContactAllocationTests
             // Their first touches with the floor (each body's own record of its contacts) come first, awake.
             scene.RunSteps(10);
             Assert.DoesNotContain(boxes, b => b.GetComponent<PhysicsBody>()!.IsSleeping);
-            var before = GC.GetAllocatedBytesForCurrentThread();
             var peak = 0L;
-            // Resting on the floor from the start, they all fall asleep within a few seconds, in the same step.
-            scene.RunSteps(300, () =>
+            WithoutCollections(() =>
             {
-                var now = GC.GetAllocatedBytesForCurrentThread();
-                peak = Math.Max(peak, now - before);
-                before = now;
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                // Resting on the floor from the start, they all fall asleep within a few seconds, in the same step.
+                scene.RunSteps(300, () =>
+                {
+                    var now = GC.GetAllocatedBytesForCurrentThread();
+                    peak = Math.Max(peak, now - before);
+                    before = now;
+                });
             });
             Assert.All(boxes, b => Assert.True(b.GetComponent<PhysicsBody>()!.IsSleeping, $"{b.Name} is still awake"));
             return peak;
@@ -91,3 +117,7 @@ public class FirstContactAllocationTests
         Assert.True(bytes < 1024, $"a step allocated {bytes} bytes");
     }
 }
+
+/// <summary>The allocation tests above run on their own, not beside other tests.</summary>
+[CollectionDefinition(nameof(FirstContactAllocationTests), DisableParallelization = true)]
+public sealed class FirstContactAllocationCollection;
