@@ -35,14 +35,13 @@ public sealed class HeadlessHost : IDisposable
             Clock = clock ?? new ManualClock(new DateTime(2026, 1, 15, 12, 0, 0, DateTimeKind.Local)),
             UrlLauncher = new RecordingUrlLauncher(),
             LogToConsole = false,
+            VerifyUiLayout = VerifyUiLayoutInTests,
         };
         if (adjust is not null)
         {
             options = adjust(options);
         }
-        var host = new HeadlessHost(options, firstScene) { _ownedDirectory = dir };
-        host.Engine.UI.VerifyLayout |= VerifyUiLayoutInTests;
-        return host;
+        return new HeadlessHost(options, firstScene) { _ownedDirectory = dir };
     }
 
     private string? _ownedDirectory;
