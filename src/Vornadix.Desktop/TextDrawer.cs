@@ -169,18 +169,19 @@ internal sealed class TextDrawer(FontSet fonts, OutlineShader? outlineShader = n
     {
         _glyphs.Clear();
         _lines.Clear();
-        var runs = text.Runs;
+        // Run by run from the text's characters: a text set from a character buffer is laid out without a string.
+        var runs = text.RunCount;
         var x = 0f;
         var line = 0;
         var lastSpace = -1;
         var lineStart = 0;
-        for (var r = 0; r < runs.Count; r++)
+        for (var r = 0; r < runs; r++)
         {
-            var run = runs[r];
+            var run = text.GetRun(r);
             var size = run.Size * ppu * scale;
             var bold = run.Bold || text.Bold;
             var font = fonts.Pick(size, bold);
-            foreach (var rune in run.Text.EnumerateRunes())
+            foreach (var rune in text.GetRunChars(r).EnumerateRunes())
             {
                 var cp = rune.Value;
                 if (cp == '\n')
