@@ -132,6 +132,7 @@ public sealed partial class GameManager : Component
         BuildLevel();
         PrepareHud();
         PrepareSounds();
+        PrepareWinPanel();
 
         var number = SaveData._current_level_selected;
         var text = number.ToString(CultureInfo.InvariantCulture);
