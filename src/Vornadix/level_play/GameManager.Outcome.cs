@@ -28,11 +28,16 @@ public sealed partial class GameManager
     /// <summary>Longest amount (with its "," groups) a panel text holds; longer ones are written as strings.</summary>
     private const int AmountChars = 32;
 
-    /// <summary>The count-up of the win panel is made while the level loads (making it is all; it runs when the
-    /// panel comes up), so the panel allocates nothing then.</summary>
+    // Set when the panel comes up: the count-up, started with the level, waits for it.
+    private bool _winPanelUp;
+
+    /// <summary>The count-up of the win panel is made and started while the level loads, waiting for the panel to
+    /// come up, so the panel allocates nothing then.</summary>
     private void PrepareWinPanel()
     {
         _countUp = UnlockNextLevel();
+        _winPanelUp = false;
+        StartRoutine(CountUpWhenShown(_countUp, new WaitUntil(() => _winPanelUp)));
         foreach (var text in (ReadOnlySpan<Text?>)[TotalMainCoinText, LevelCompleteCoinText, LivesCoinText, TotalCurrentCoins, starsText])
         {
             text?.ReserveChars(AmountChars);
@@ -120,14 +125,32 @@ public sealed partial class GameManager
         ShowWinPanel();
     }
 
-    /// <summary>The level-complete panel replaces the HUD and its count-up starts.</summary>
+    /// <summary>The level-complete panel replaces the HUD and its count-up starts (once, however often the panel is
+    /// asked for).</summary>
     private void ShowWinPanel()
     {
         level_complete.SetActive(true);
         HUD.SetActive(false);
-        StartRoutine(_countUp ?? UnlockNextLevel());
-        _countUp = null;
-        Engine.Analytics.CustomEvent("level_complete", new Dictionary<string, object> { ["level_index"] = SaveData._current_level_selected });
+        if (_countUp is null)
+        {
+            // No level was built (a scene put together by hand): counted up from here.
+            _countUp = UnlockNextLevel();
+            StartRoutine(CountUpWhenShown(_countUp, null));
+        }
+        _winPanelUp = true;
+        Engine.Analytics.CustomEvent("level_complete", "level_index", SaveData._current_level_selected);
+    }
+
+    private static IEnumerator CountUpWhenShown(IEnumerator countUp, WaitUntil? shown)
+    {
+        if (shown is not null)
+        {
+            yield return shown;
+        }
+        while (countUp.MoveNext())
+        {
+            yield return countUp.Current;
+        }
     }
 
     /// <summary>Counts what the win paid up on the panel: the level bonus, the stars, the stars bonus, the level's
@@ -395,9 +418,9 @@ public sealed partial class GameManager
                 var paid = (int)Math.Clamp(doubled, 0L, int.MaxValue);
                 _doubled = true;
                 _panelTotal = paid;
-                TotalCurrentCoins.Value = paid.ToString(CultureInfo.InvariantCulture);
+                ShowAmount(TotalCurrentCoins, paid, grouped: false);
                 var balance = SaveData.AddCoins(paid);
-                TotalMainCoinText.Value = balance.ToString(CultureInfo.InvariantCulture);
+                ShowAmount(TotalMainCoinText, balance, grouped: false);
                 break;
             case 2:
                 var n = SaveData._current_level_selected;
