@@ -86,6 +86,7 @@ internal static class LevelBench
                     Console.WriteLine($"            round {round + 1} allocating frames (game s: bytes): {(where[round].Length > 0 ? where[round] : "none")}");
                 }
             }
+            Respawns(host, 1);
             UiLateStep.Run(host, 4);
         }
         finally
@@ -93,6 +94,36 @@ internal static class LevelBench
             VornadixGame.Autoplay = false;
         }
         FromProcessStart(4);
+    }
+
+    /// <summary>What a respawn costs: the game's rules make a new car at the last checkpoint (or the start), as after
+    /// a fall the player continues from. Game-thread bytes of the respawn itself and of the frame after it, 10 s
+    /// after GO, in three rounds.</summary>
+    private static void Respawns(HeadlessHost host, int level)
+    {
+        var respawn = new double[Rounds];
+        var frame = new double[Rounds];
+        for (var round = 0; round < Rounds; round++)
+        {
+            SaveData._current_level_selected = level;
+            SaveData.is_game_completed = false;
+            SaveData.is_game_failed = false;
+            host.Engine.Scenes.LoadImmediately(VornadixGame.GameplaySceneIndex);
+            host.RunFrame();
+            var gm = GameManager.Instance!;
+            var clock = gm.GetComponent<Scenes.Gameplay.RunClock>()!;
+            var start = host.Engine.Time.Time;
+            while (!(clock is { Started: true } && clock.Elapsed >= 10f) && host.Engine.Time.Time - start < 60.0)
+            {
+                host.RunFrame();
+            }
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            gm.Respawn();
+            respawn[round] = GC.GetAllocatedBytesForCurrentThread() - before;
+            frame[round] = GameThreadFrame(host);
+        }
+        Console.WriteLine($"  respawn (a new car, as the rules ask), level {level}: {Stat(respawn, "0")} bytes on the game thread, " +
+                          $"the frame after it {Stat(frame, "0")} (not held to 0)");
     }
 
     private static string Or(string where) => where.Length > 0 ? where : "none";
@@ -112,6 +143,10 @@ internal static class LevelBench
     /// as "when: bytes".</summary>
     private readonly record struct Stretch(long Bytes, string Where);
 
+    // The bench's own lists of allocating frames, made once so that keeping them is not counted against the game.
+    private static readonly List<string> PauseSpots = new(8);
+    private static readonly List<string> FinishSpots = new(16);
+
     /// <summary>Game-thread bytes of one frame, the physics library's own left out.</summary>
     private static long GameThreadFrame(HeadlessHost host)
     {
@@ -123,7 +158,8 @@ internal static class LevelBench
     /// <summary>The pause key, <see cref="PausedFrames"/> frames on the pause panel, the pause key again.</summary>
     private static Stretch PauseAndResume(HeadlessHost host)
     {
-        var spots = new List<string>(8);
+        var spots = PauseSpots;
+        spots.Clear();
         long total = 0;
         for (var i = 0; i <= PausedFrames + 1; i++)
         {
@@ -148,7 +184,8 @@ internal static class LevelBench
     /// <summary>The frames from the one after the finish line to <see cref="AfterFinish"/> game seconds past it.</summary>
     private static Stretch AfterTheLine(HeadlessHost host, long finishFrame, double finishedAt)
     {
-        var spots = new List<string>(16);
+        var spots = FinishSpots;
+        spots.Clear();
         var total = finishFrame;
         if (finishFrame > 0)
         {
