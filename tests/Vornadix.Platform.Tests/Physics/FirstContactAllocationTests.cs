@@ -83,6 +83,106 @@ public class FirstContactAllocationTests
     }
 
     [Fact]
+    public void BodiesTouchingTheFloorAndEachOtherForTheFirstTimeAllocateNothing()
+    {
+        // Played twice on the same fresh thread: the first play may pay the runtime's own first-use caches (type
+        // checks met for the first time in the process); the second is a new world whose bodies all touch for the
+        // first time again.
+        var bytes = OnFreshThread(() =>
+        {
+            StacksLanding();
+            return StacksLanding();
+        });
+        Assert.Equal(0, bytes);
+    }
+
+    /// <summary>Stacks of boxes landing on a floor and on each other: the most any frame of it allocated.</summary>
+    private static long StacksLanding()
+    {
+        var boxes = new List<SceneObject>();
+        using var scene = PhysicsScene.Create(e =>
+        {
+            PhysicsScene.Floor(e);
+            // Stacks of three: each box lands on the floor or on the one below, and is landed on.
+            for (var i = 0; i < 24; i++)
+            {
+                boxes.Add(PhysicsScene.Box(e, new Vector3((i % 8 * 3f) - 12f, 0.7f + (i / 8 * 1.2f), 0f)));
+            }
+        });
+        // The first frames make the scene and start it; 0.2 m above what they land on, none touches yet.
+        scene.RunSteps(3);
+        var peak = 0L;
+        var before = 0L;
+        var watch = () =>
+        {
+            var now = GC.GetAllocatedBytesForCurrentThread();
+            peak = Math.Max(peak, now - before);
+            before = now;
+        };
+        WithoutCollections(() =>
+        {
+            before = GC.GetAllocatedBytesForCurrentThread();
+            scene.RunSteps(60, watch);
+        });
+        // Every box must really have come to rest on what is under it.
+        Assert.All(boxes, b => Assert.InRange(b.Transform.Position.Y, 0.3f, 3f));
+        Assert.All(boxes, b => Assert.True(b.GetComponent<PhysicsBody>()!.Velocity.Length() < 0.5f, $"{b.Name} still moves"));
+        return peak;
+    }
+
+    [Fact]
+    public void AFastBodyWithContinuousCollisionSweptThroughARailOfPostsAllocatesNothing()
+    {
+        // Twice on the same fresh thread, as for the stacks: the second world's sweeps are measured.
+        var bytes = OnFreshThread(() =>
+        {
+            FlungThroughPosts();
+            return FlungThroughPosts();
+        });
+        Assert.Equal(0, bytes);
+    }
+
+    /// <summary>A body with continuous collision flung at a rail of thin posts: the most any frame allocated.</summary>
+    private static long FlungThroughPosts()
+    {
+        SceneObject car = null!;
+        using var scene = PhysicsScene.Create(e =>
+        {
+            // Posts across the path: each sweep of a step finds several of them ahead.
+            for (var i = 0; i < 60; i++)
+            {
+                var post = new SceneObject("Post");
+                post.Transform.Position = new Vector3(4f + (0.5f * i), 0f, 0f);
+                post.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.05f, 2f, 2f));
+                e.Add(post);
+            }
+            car = PhysicsScene.Box(e, Vector3.Zero, "Car", rb =>
+            {
+                rb.EnableCcd = true;
+                rb.UseGravity = false;
+            });
+        });
+        scene.RunSteps(3);
+        car.GetComponent<PhysicsBody>()!.Velocity = new Vector3(400f, 0f, 0f);
+        var peak = 0L;
+        var before = 0L;
+        var watch = () =>
+        {
+            var now = GC.GetAllocatedBytesForCurrentThread();
+            peak = Math.Max(peak, now - before);
+            before = now;
+        };
+        WithoutCollections(() =>
+        {
+            before = GC.GetAllocatedBytesForCurrentThread();
+            scene.RunSteps(10, watch);
+        });
+        // The posts must really have stopped it: without the sweeps it would be 80 m down the line.
+        Assert.True(car.Transform.Position.X < 4f, $"the body went through the posts to {car.Transform.Position.X}");
+        return peak;
+    }
+
+    [Fact]
     public void ManyBodiesFallingAsleepTogetherOnAFreshWorldAllocateNothingInTheStep()
     {
         var bytes = OnFreshThread(() =>
