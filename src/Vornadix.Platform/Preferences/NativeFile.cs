@@ -86,9 +86,11 @@ internal static class NativeFile
         return new IOException($"Could not {step} the file: {Marshal.GetPInvokeErrorMessage(errno)}", errno);
     }
 
-    [DllImport("libc", SetLastError = true)]
+    // The C library's calls, shared with the folder sync. open takes its mode only with O_CREAT; without it the mode
+    // passed is ignored.
+    [DllImport("libc", SetLastError = true, EntryPoint = "open")]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    private static extern int open(byte[] path, int flags, int mode);
+    internal static extern int open(byte[] path, int flags, int mode);
 
     [DllImport("libc", SetLastError = true)]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
@@ -96,9 +98,9 @@ internal static class NativeFile
 
     [DllImport("libc", SetLastError = true)]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    private static extern int fsync(int fd);
+    internal static extern int fsync(int fd);
 
     [DllImport("libc", SetLastError = true)]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    private static extern int close(int fd);
+    internal static extern int close(int fd);
 }
