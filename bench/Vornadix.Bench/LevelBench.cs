@@ -93,7 +93,65 @@ internal static class LevelBench
         {
             VornadixGame.Autoplay = false;
         }
+        HouseBanner(1);
         FromProcessStart(4);
+    }
+
+    /// <summary>A banner show on the in-house network the desktop game uses (here filling every load): the game
+    /// thread's bytes of the show call and of the frames until it has filled (the network builds the banner's card),
+    /// 8 s after GO on level 1, in three rounds. An advert network call: not held to 0.</summary>
+    private static void HouseBanner(int level)
+    {
+        using var host = HeadlessHost.CreateForTests(VornadixGame.Scenes, firstScene: -1, adjust: o => new Platform.EngineOptions
+        {
+            DataDirectory = o.DataDirectory,
+            Scenes = o.Scenes,
+            ThrowOnComponentError = true,
+            Clock = o.Clock,
+            UrlLauncher = o.UrlLauncher,
+            LogToConsole = false,
+            AdService = e => new Platform.Ads.HouseAdService(e, new Platform.Ads.HouseAdSettings
+            {
+                Network = Platform.Ads.AdNetworkSettings.Always,
+                PlacementNetwork = Platform.Ads.AdNetworkSettings.Always,
+                Unattended = true,
+            }),
+        });
+        VornadixGame.Boot(host.Engine);
+        VornadixGame.Autoplay = true;
+        var call = new double[Rounds];
+        var fill = new double[Rounds];
+        try
+        {
+            for (var round = 0; round < Rounds; round++)
+            {
+                SaveData._current_level_selected = level;
+                SaveData.is_game_completed = false;
+                SaveData.is_game_failed = false;
+                host.Engine.Scenes.LoadImmediately(VornadixGame.GameplaySceneIndex);
+                host.RunFrame();
+                var clock = GameManager.Instance!.GetComponent<Scenes.Gameplay.RunClock>()!;
+                var start = host.Engine.Time.Time;
+                while (!(clock is { Started: true } && clock.Elapsed >= 8f) && host.Engine.Time.Time - start < 60.0)
+                {
+                    host.RunFrame();
+                }
+                var ads = AdsManager.Instance!;
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                ads.SmallBannerShow(Platform.Ads.AdPosition.TopLeft);
+                call[round] = GC.GetAllocatedBytesForCurrentThread() - before;
+                for (var i = 0; i < 120; i++)
+                {
+                    fill[round] += GameThreadFrame(host);
+                }
+            }
+        }
+        finally
+        {
+            VornadixGame.Autoplay = false;
+        }
+        Console.WriteLine($"  banner show on the in-house network (fills every load), level {level}: the call {Stat(call, "0")} bytes, " +
+                          $"the 2 s until it shows {Stat(fill, "0")} bytes on the game thread (the network's own: its load and the banner's card)");
     }
 
     /// <summary>What a respawn costs: the game's rules make a new car at the last checkpoint (or the start), as after
