@@ -80,32 +80,6 @@ public sealed partial class HouseAdService : IAdService, IAdNetwork
     /// <summary>Runs <paramref name="action"/> once <paramref name="seconds"/> of real time have passed.</summary>
     internal void After(double seconds, Action action) => _timers.Add((_now + seconds, action));
 
-    /// <summary>A load of the first network: after its latency, unless <paramref name="dropped"/> says the advert has
-    /// gone meanwhile, <paramref name="filled"/> runs or <paramref name="failed"/> gets the reason.</summary>
-    internal void Load(Func<bool> dropped, Action filled, Action<string> failed)
-    {
-        if (dropped())
-        {
-            return;
-        }
-        var network = Settings.Network;
-        After(network.LatencySeconds, () =>
-        {
-            if (dropped())
-            {
-                return;
-            }
-            if (RollLoad(network) is { } failure)
-            {
-                failed(failure);
-            }
-            else
-            {
-                filled();
-            }
-        });
-    }
-
     /// <summary>How a load of <paramref name="network"/> ends: null when filled, else the failure message.</summary>
     internal string? RollLoad(AdNetworkSettings network)
     {
