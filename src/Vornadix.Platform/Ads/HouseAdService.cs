@@ -15,6 +15,10 @@ public sealed partial class HouseAdService : IAdService, IAdNetwork
     internal const string NoFill = "No fill";
     internal const string NetworkError = "Network error";
 
+    // The two reasons a load fails, made with the service rather than at a level's first failed load.
+    internal static readonly AdFailedEventArgs NoFillReason = new(NoFill);
+    internal static readonly AdFailedEventArgs NetworkErrorReason = new(NetworkError);
+
     private readonly Random _random;
     // Room for every load, retry and countdown that can be pending at once, so that none grows them mid-level.
     private readonly List<(double DueAt, Action Run)> _timers = new(32);

@@ -8,9 +8,6 @@ namespace Vornadix.Platform.Ads.House;
 /// </summary>
 internal sealed class NetworkLoad
 {
-    private static readonly AdFailedEventArgs NoFill = new(HouseAdService.NoFill);
-    private static readonly AdFailedEventArgs NetworkError = new(HouseAdService.NetworkError);
-
     private readonly HouseAdService _service;
     private readonly Func<bool> _dropped;
     private readonly Action _filled;
@@ -31,8 +28,8 @@ internal sealed class NetworkLoad
         _roll = Roll;
         if (failed is not null)
         {
-            _reportNoFill = () => failed(NoFill);
-            _reportNetworkError = () => failed(NetworkError);
+            _reportNoFill = () => failed(HouseAdService.NoFillReason);
+            _reportNetworkError = () => failed(HouseAdService.NetworkErrorReason);
         }
     }
 
