@@ -53,7 +53,12 @@ public static class GhostFile
         BinaryPrimitives.WriteSingleLittleEndian(span[14..], track.TickSeconds);
         var fingerprint = span.Slice(18, FingerprintLength);
         fingerprint.Fill((byte)'0');
-        Encoding.ASCII.GetBytes(track.Fingerprint.AsSpan(0, Math.Min(track.Fingerprint.Length, FingerprintLength)), fingerprint);
+        // ASCII, anything else as '?', byte by byte (written at the finish line: no encoder object made there).
+        var print = track.Fingerprint.AsSpan(0, Math.Min(track.Fingerprint.Length, FingerprintLength));
+        for (var i = 0; i < print.Length; i++)
+        {
+            fingerprint[i] = print[i] < 128 ? (byte)print[i] : (byte)'?';
+        }
         BinaryPrimitives.WriteInt32LittleEndian(span[(18 + FingerprintLength)..], track.Count);
         var at = HeaderLength;
         for (var i = 0; i < track.Count; i++)
