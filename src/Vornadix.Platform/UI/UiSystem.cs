@@ -1,3 +1,5 @@
+using Vornadix.Platform.Collections;
+
 namespace Vornadix.Platform.UI;
 
 /// <summary>
@@ -20,8 +22,9 @@ public sealed partial class UiSystem
 {
     private readonly Engine _engine;
     private readonly List<Canvas> _canvases = [];
-    private readonly List<Animator> _animators = [];
-    private readonly List<ScrollRect> _scrollRects = [];
+    // Room for the animators and scroll views of every panel, so the HUD coming up at GO grows neither.
+    private readonly List<Animator> _animators = new(64);
+    private readonly List<ScrollRect> _scrollRects = new(16);
     private int _registrations;
     private Selectable? _selected;
 
@@ -69,25 +72,13 @@ public sealed partial class UiSystem
         }
     }
 
-    internal void Register(Animator animator)
-    {
-        if (!_animators.Contains(animator))
-        {
-            _animators.Add(animator);
-        }
-    }
+    internal void Register(Animator animator) => _animators.AddOnce(animator);
 
-    internal void Unregister(Animator animator) => _animators.Remove(animator);
+    internal void Unregister(Animator animator) => _animators.RemoveSame(animator);
 
-    internal void Register(ScrollRect scroll)
-    {
-        if (!_scrollRects.Contains(scroll))
-        {
-            _scrollRects.Add(scroll);
-        }
-    }
+    internal void Register(ScrollRect scroll) => _scrollRects.AddOnce(scroll);
 
-    internal void Unregister(ScrollRect scroll) => _scrollRects.Remove(scroll);
+    internal void Unregister(ScrollRect scroll) => _scrollRects.RemoveSame(scroll);
 
     /// <summary>Animations, scroll glides and layout (engine, after the late frame ticks). Layout runs only when
     /// something it reads has changed since the last one (a marked change or a new screen size); otherwise the last

@@ -1,3 +1,5 @@
+using Vornadix.Platform.Collections;
+
 namespace Vornadix.Platform.Vehicles.Input;
 
 /// <summary>
@@ -61,15 +63,9 @@ public sealed class VirtualControls : Component
         }
     }
 
-    internal void Register(HoldControl control)
-    {
-        if (!_holds.Contains(control))
-        {
-            _holds.Add(control);
-        }
-    }
+    internal void Register(HoldControl control) => _holds.AddOnce(control);
 
-    internal void Unregister(HoldControl control) => _holds.Remove(control);
+    internal void Unregister(HoldControl control) => _holds.RemoveSame(control);
 
     protected internal override void OnCreate()
     {
