@@ -22,6 +22,9 @@ public abstract class Component
     internal int LateFrameSlot = -1;
     internal int PhysicsSlot = -1;
 
+    // Which steps this component's type overrides, looked up once per component (0 until then).
+    internal byte HookBits;
+
     // What this component has scheduled, so cancelling on disable or destroy searches only its own work.
     internal Scheduler.InvokeEntry? FirstInvoke;
     internal Routine? FirstRoutine;
