@@ -7,8 +7,11 @@ namespace Vornadix.Platform.Rendering;
 /// mesh; submeshes are not split). It is in <see cref="RenderWorld.Renderers"/> while it runs (enabled and its object
 /// active in hierarchy), so the host draws exactly the running renderers.
 /// </summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : Component, Collections.IIndexedItem
 {
+    // Index in the render world's list of running renderers, or -1.
+    int Collections.IIndexedItem.IndexInSet { get; set; } = -1;
+
     private MeshFilter? _filter;
 
     // Until a renderer is given a material or someone asks for its own, it draws with one default shared by every
