@@ -42,11 +42,16 @@ internal static class ChurnBench
             var raw = new double[Rounds];
             var rest = new double[Rounds];
             var gcPause = new double[Rounds];
+            var engineBytes = new double[Rounds];
+            var physicsBytes = new double[Rounds];
+            var restBytes = new double[Rounds];
             for (var r = 0; r < Rounds; r++)
             {
                 Settle();
                 var pause = GC.GetTotalPauseDuration();
-                (add[r], engineSide[r], physicsSide[r], destroy[r]) = Once(n);
+                var once = Once(n);
+                (add[r], engineSide[r], physicsSide[r], destroy[r]) = (once.Add, once.EngineSide, once.PhysicsSide, once.Destroy);
+                (engineBytes[r], physicsBytes[r], restBytes[r]) = ((double)once.EngineBytes / n, (double)once.PhysicsBytes / n, (double)once.RestBytes / n);
                 rest[r] = add[r] - engineSide[r] - physicsSide[r];
                 gcPause[r] = (GC.GetTotalPauseDuration() - pause).TotalMilliseconds;
                 Settle();
@@ -58,6 +63,8 @@ internal static class ChurnBench
             Console.WriteLine($"          add split: objects built and added min {engineSide.Min():0.0} / median {Median(engineSide):0.0} ms, " +
                               $"physics taking the colliders in min {physicsSide.Min():0.0} / median {Median(physicsSide):0.0} ms, " +
                               $"the rest of that frame min {rest.Min():0.0} / median {Median(rest):0.0} ms");
+            Console.WriteLine($"          bytes allocated per object (process-wide): built and added min {engineBytes.Min():0} / median {Median(engineBytes):0} B, " +
+                              $"physics min {physicsBytes.Min():0} / median {Median(physicsBytes):0} B, the rest of that frame min {restBytes.Min():0} / median {Median(restBytes):0} B");
             Console.WriteLine($"          physics library alone, {n} static boxes in shared bodies created and stepped: min {raw.Min():0.0} / median {Median(raw):0.0} ms");
         }
         Console.WriteLine($"  growth 8k -> 16k: add x{results[16384].Add / results[8192].Add:0.00}, destroy x{results[16384].Destroy / results[8192].Destroy:0.00} (linear: about 2)");
@@ -162,12 +169,16 @@ internal static class ChurnBench
         return longest;
     }
 
-    private static (double Add, double EngineSide, double PhysicsSide, double Destroy) Once(int n)
+    private readonly record struct Round(double Add, double EngineSide, double PhysicsSide, double Destroy,
+        long EngineBytes, long PhysicsBytes, long RestBytes);
+
+    private static Round Once(int n)
     {
         using var host = HeadlessHost.CreateForTests([_ => { }]);
         host.RunFrames(2);
         var mesh = Primitives.Cube(1f);
         var nodes = new SceneObject[n];
+        var bytes0 = GC.GetTotalAllocatedBytes(true);
         var sw = Stopwatch.StartNew();
         for (var i = 0; i < n; i++)
         {
@@ -179,19 +190,28 @@ internal static class ChurnBench
             node.AddComponent<Pending>();
             nodes[i] = host.Engine.Add(node);
         }
+        sw.Stop();
         var engineSide = sw.Elapsed.TotalMilliseconds;
+        // Counted process-wide between the phases, with the clock stopped while it is read.
+        var bytes1 = GC.GetTotalAllocatedBytes(true);
+        sw.Start();
         // The frame would do this first thing; done here so its share of the add shows on its own.
         host.Engine.Physics.BeginFrame();
         var physicsSide = sw.Elapsed.TotalMilliseconds - engineSide;
+        sw.Stop();
+        var bytes2 = GC.GetTotalAllocatedBytes(true);
+        sw.Start();
         host.RunFrame();
+        sw.Stop();
         var add = sw.Elapsed.TotalMilliseconds;
+        var bytes3 = GC.GetTotalAllocatedBytes(true);
         sw.Restart();
         foreach (var node in nodes)
         {
             host.Engine.Destroy(node);
         }
         host.RunFrame();
-        return (add, engineSide, physicsSide, sw.Elapsed.TotalMilliseconds);
+        return new Round(add, engineSide, physicsSide, sw.Elapsed.TotalMilliseconds, bytes1 - bytes0, bytes2 - bytes1, bytes3 - bytes2);
     }
 
     private sealed class Pending : Component
