@@ -12,7 +12,7 @@ public sealed partial class PhysicsWorld
     private Dictionary<long, ColliderPair> _overlapsNow = new(PairCapacity);
     private Dictionary<long, ColliderPair> _overlapsBefore = new(PairCapacity);
     private readonly Dictionary<long, ContactPair> _pairs = new(PairCapacity);
-    private readonly Stack<ContactPair> _pairPool = FilledPool(16);
+    private readonly Stack<ContactPair> _pairPool = FilledPool(PairCapacity);
     private readonly List<PhysicsEvent> _events = new(2 * PairCapacity);
     private readonly List<long> _keyBuffer = new(PairCapacity);
     private readonly List<ContactPair> _released = new(PairCapacity);

@@ -90,6 +90,7 @@ public sealed partial class PhysicsWorld
         }
         var jb = _world.CreateRigidBody();
         jb.MotionType = MotionType.Static;
+        MakeRoomForContacts(jb, isStatic: true);
         jb.Position = key.Centre.ToJ();
         var material = key.Material;
         if (material.IsSet)

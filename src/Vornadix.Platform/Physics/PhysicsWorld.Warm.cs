@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -52,6 +53,39 @@ public sealed partial class PhysicsWorld
         NarrowPhase.Collision(a, b, turn, place, out _, out _, out _, out _);
     }
 
+    // Pairs of bodies moving and touching in one step at most before the library's working lists of a step grow.
+    private const int WarmTouchingPairs = 64;
+
+    /// <summary>
+    /// The library keeps the working lists of a step at the size the busiest step so far needed: those of shapes
+    /// that moved in the broad phase, of new touching pairs to hand out and of spare islands. They start small, so a
+    /// course's props moving and being hit at the start of a level would grow them inside steps. Pairs of small
+    /// boxes, each laid a little into the other, far from anything a level builds, move for a few steps (their shapes
+    /// leave their places in the broad phase, each pair touches and its two islands merge) and are removed again:
+    /// the lists keep their grown size.
+    /// </summary>
+    private void WarmStepLists()
+    {
+        var bodies = new RigidBody[2 * WarmTouchingPairs];
+        for (var i = 0; i < bodies.Length; i++)
+        {
+            var body = _world.CreateRigidBody();
+            body.AddShape(new BoxShape(0.5f));
+            body.Position = new JVector(1e6f + (10f * (i / 2)), -1e6f + (0.45f * (i % 2)), -1e6f);
+            body.AffectedByGravity = false;
+            body.Velocity = new JVector(0f, 0f, 20f);
+            bodies[i] = body;
+        }
+        for (var i = 0; i < 3; i++)
+        {
+            _world.Step(1f / 50f, false);
+        }
+        foreach (var body in bodies)
+        {
+            _world.Remove(body);
+        }
+    }
+
     // Bodies the library is told to put to sleep in one step at most, before its list of islands to switch off grows.
     private const int WarmSleepers = 64;
 
@@ -83,6 +117,54 @@ public sealed partial class PhysicsWorld
         foreach (var body in bodies)
         {
             _world.Remove(body);
+        }
+    }
+
+    // Touching pairs and touched bodies a body keeps room for from the start. The library records each body's
+    // contacts in a set, the bodies it touches in a list and the bodies of its island in another set, which all start
+    // empty and grow on the first touch, in the middle of a step: 150-250 B per body as a level's props are first
+    // hit. A shared static body is touched by many more.
+    private const int RoomPerMovingBody = 8;
+    private const int RoomPerStaticBody = 32;
+
+    // None of them is offered for sizing by the library; their fields are reached directly. Should a later version of
+    // the library rename them, the bodies just grow as they did before (the allocation tests then say so).
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    private static extern ref HashSet<Arbiter> ContactsOf(RigidBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
+    private static extern ref List<RigidBody> ConnectionsOf(RigidBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
+    private static extern ref HashSet<RigidBody> BodiesOf(Island island);
+
+    private static bool s_roomUnavailable;
+
+    /// <summary>Has a new body make its records of contacts, touched bodies and island now, at working size.</summary>
+    private static void MakeRoomForContacts(RigidBody body, bool isStatic)
+    {
+        if (s_roomUnavailable)
+        {
+            return;
+        }
+        try
+        {
+            var room = isStatic ? RoomPerStaticBody : RoomPerMovingBody;
+            ContactsOf(body).EnsureCapacity(room);
+            var connections = ConnectionsOf(body);
+            if (connections.Capacity < room)
+            {
+                connections.Capacity = room;
+            }
+            if (!isStatic)
+            {
+                // The body's island: bodies that touch are merged into one, which then holds them all.
+                BodiesOf(body.Island).EnsureCapacity(room);
+            }
+        }
+        catch (MissingFieldException)
+        {
+            s_roomUnavailable = true;
         }
     }
 }

@@ -34,6 +34,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _world.Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f);
         WarmContactStore();
         WarmPenetrationSolver();
+        WarmStepLists();
         WarmSleepList();
         _rayPre = RayFilter;
         _sweepPre = RayFilter;
@@ -164,6 +165,7 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             var t = rb.Transform;
             var jb = _world.CreateRigidBody();
+            MakeRoomForContacts(jb, isStatic: false);
             var pb = new WorldBody(jb, rb, t);
             jb.Position = t.Position.ToJ();
             jb.Orientation = t.Rotation.ToJ();
@@ -270,6 +272,7 @@ public sealed partial class PhysicsWorld : IDisposable
         var t = c.Transform;
         var jb = _world.CreateRigidBody();
         jb.MotionType = MotionType.Static;
+        MakeRoomForContacts(jb, isStatic: true);
         jb.Position = t.Position.ToJ();
         jb.Orientation = t.Rotation.ToJ();
         var pb = new WorldBody(jb, null, t);

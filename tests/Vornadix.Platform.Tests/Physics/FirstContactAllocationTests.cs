@@ -83,6 +83,54 @@ public class FirstContactAllocationTests
     }
 
     [Fact]
+    public void BodiesTouchingTheFloorAndEachOtherForTheFirstTimeAllocateNothing()
+    {
+        // Played twice on the same fresh thread: the first play may pay the runtime's own first-use caches (type
+        // checks met for the first time in the process); the second is a new world whose bodies all touch for the
+        // first time again.
+        var bytes = OnFreshThread(() =>
+        {
+            StacksLanding();
+            return StacksLanding();
+        });
+        Assert.Equal(0, bytes);
+    }
+
+    /// <summary>Stacks of boxes landing on a floor and on each other: the most any frame of it allocated.</summary>
+    private static long StacksLanding()
+    {
+        var boxes = new List<SceneObject>();
+        using var scene = PhysicsScene.Create(e =>
+        {
+            PhysicsScene.Floor(e);
+            // Stacks of three: each box lands on the floor or on the one below, and is landed on.
+            for (var i = 0; i < 24; i++)
+            {
+                boxes.Add(PhysicsScene.Box(e, new Vector3((i % 8 * 3f) - 12f, 0.7f + (i / 8 * 1.2f), 0f)));
+            }
+        });
+        // The first frames make the scene and start it; 0.2 m above what they land on, none touches yet.
+        scene.RunSteps(3);
+        var peak = 0L;
+        var before = 0L;
+        var watch = () =>
+        {
+            var now = GC.GetAllocatedBytesForCurrentThread();
+            peak = Math.Max(peak, now - before);
+            before = now;
+        };
+        WithoutCollections(() =>
+        {
+            before = GC.GetAllocatedBytesForCurrentThread();
+            scene.RunSteps(60, watch);
+        });
+        // Every box must really have come to rest on what is under it.
+        Assert.All(boxes, b => Assert.InRange(b.Transform.Position.Y, 0.3f, 3f));
+        Assert.All(boxes, b => Assert.True(b.GetComponent<PhysicsBody>()!.Velocity.Length() < 0.5f, $"{b.Name} still moves"));
+        return peak;
+    }
+
+    [Fact]
     public void ManyBodiesFallingAsleepTogetherOnAFreshWorldAllocateNothingInTheStep()
     {
         var bytes = OnFreshThread(() =>
