@@ -85,6 +85,14 @@ public sealed partial class Engine
         return h;
     }
 
+    /// <summary>The hooks of component type <typeparamref name="T"/> as the byte a component keeps, looked up once per
+    /// type: a component made by <see cref="SceneObject.AddComponent{T}"/> starts with them, so a large add looks up
+    /// no map per component.</summary>
+    internal static class HooksOfType<T> where T : Component
+    {
+        public static readonly byte Bits = (byte)HooksOf(typeof(T));
+    }
+
     private static Hooks HooksOf(Type type) => HookCache.GetOrAdd(type, static t =>
     {
         var h = Hooks.Known;

@@ -95,6 +95,8 @@ public sealed class SceneObject
     public T AddComponent<T>(Action<T>? configure = null) where T : Component, new()
     {
         var c = new T();
+        // new T() makes exactly a T, so the hooks of T are the component's own.
+        c.HookBits = Engine.HooksOfType<T>.Bits;
         c.Attach(this);
         if (_componentCount == _components.Length)
         {
