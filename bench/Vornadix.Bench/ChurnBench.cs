@@ -23,15 +23,30 @@ internal static class ChurnBench
     public static void Run()
     {
         Console.WriteLine("== churn (add / destroy many objects in one frame)");
-        // Both sides warmed alike for a second of wall time on a smaller scene, so that the runtime has compiled
-        // their code (the engine's, the facade's and the library's) in its final, optimised form before any round
-        // is timed.
+        // Both sides warmed alike on a smaller scene, so that the runtime has compiled their code (the engine's, the
+        // facade's and the library's) in its final, optimised form before any round is timed: for a second of wall
+        // time at least, then until the runtime has compiled nothing new for half a second (it promotes hot methods
+        // in the background, later on a busy machine; timed on their first-tier code, the engine's add ran 3 to 5
+        // times slower in some processes than in others), 15 s at most.
         var warm = Stopwatch.StartNew();
-        while (warm.ElapsedMilliseconds < 1000)
+        var compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+        var quietSince = 0L;
+        while (warm.ElapsedMilliseconds < 15_000)
         {
             Once(2048);
             RawStatics(2048);
+            var now = System.Runtime.JitInfo.GetCompiledMethodCount();
+            if (now != compiled)
+            {
+                compiled = now;
+                quietSince = warm.ElapsedMilliseconds;
+            }
+            else if (warm.ElapsedMilliseconds >= 1000 && warm.ElapsedMilliseconds - quietSince >= 500)
+            {
+                break;
+            }
         }
+        Console.WriteLine($"  warmed for {warm.Elapsed.TotalSeconds:0.0} s ({compiled} methods compiled, none in the last {(warm.ElapsedMilliseconds - quietSince) / 1000.0:0.0} s)");
         var results = new Dictionary<int, (double Add, double Destroy)>();
         foreach (var n in (int[])[8192, 16384])
         {
