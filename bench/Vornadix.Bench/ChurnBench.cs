@@ -10,7 +10,8 @@ namespace Vornadix.Bench;
 /// Adding and destroying many objects at once: N root objects, each with a ticking component, a mesh renderer, a
 /// box collider and a deferred call pending, added in one frame and destroyed in one frame. Printed for N and 2N so
 /// the growth shows (linear: the ratio is about 2); the goal for 16k objects is under 50 ms each way. The add is split
-/// into building and adding the objects, the physics world taking their colliders in, and the rest of that frame.
+/// into building and adding the objects, the physics world taking their colliders in, and the rest of that frame, each
+/// with the bytes it allocates per object (process-wide).
 /// Beside it, in alternating rounds, the physics library alone creating the same N static boxes the way the facade
 /// lays them out (shared static bodies, one per 32 m cell) and stepping once: the floor under the physics share of
 /// the add. Both sides are warmed alike first, and every round starts after a full collection, so no round pays for
