@@ -12,7 +12,8 @@ namespace Vornadix.Desktop;
 /// GPU copies of the engine's meshes and textures, keyed by the engine object. A mesh is uploaded once; a new
 /// <see cref="EngineMesh.Version"/> re-sends positions and normals into its existing buffers (once, in the frame it is
 /// next drawn, however many renderers draw it), a new topology uploads it again (<see cref="MeshSyncRule"/>). A texture is
-/// uploaded once per version. Entries nobody drew for a while are freed (scene changes leave many behind).
+/// uploaded once per version. Entries no running renderer used for a while are freed (scene changes leave many
+/// behind); renderers out of view keep theirs (<see cref="Keep"/>).
 /// </summary>
 internal sealed class GpuResources : IDisposable
 {
@@ -21,8 +22,10 @@ internal sealed class GpuResources : IDisposable
 
     private readonly Dictionary<EngineMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<EngineTexture, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EngineMesh> _deadMeshes = [];
-    private readonly List<EngineTexture> _deadTextures = [];
+    // Room for what one sweep frees after a scene change or a burst of destroyed objects, so a sweep in a running
+    // level frees without growing them.
+    private readonly List<EngineMesh> _deadMeshes = new(64);
+    private readonly List<EngineTexture> _deadTextures = new(64);
     private long _frame;
 
     private sealed class GpuMesh
@@ -118,6 +121,28 @@ internal sealed class GpuResources : IDisposable
         entry.LastUsed = _frame;
         gpu = entry.Mesh;
         return true;
+    }
+
+    /// <summary>
+    /// Keeps the GPU copies of a renderer that is out of view this frame: uploaded now if it never was (a renderer is
+    /// first seen in the frame after it joined the scene, while the level is being built), and not freed while the
+    /// renderer lives. Without this a road piece first came into view, or back into view after ten seconds, in the
+    /// middle of a level and was uploaded then: a stall and new objects in a running level.
+    /// </summary>
+    public void Keep(EngineMesh mesh, EngineTexture? texture)
+    {
+        if (_meshes.TryGetValue(mesh, out var entry))
+        {
+            entry.LastUsed = _frame;
+        }
+        else
+        {
+            TryGetMesh(mesh, out _);
+        }
+        if (texture is not null)
+        {
+            GetTexture(texture);
+        }
     }
 
     /// <summary>The GPU texture for <paramref name="texture"/>, uploading it once per version.</summary>

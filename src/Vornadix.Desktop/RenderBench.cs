@@ -44,6 +44,8 @@ internal static class RenderBench
         var times = new double[frames];
         long drawn = 0, candidates = 0;
         var sw = new Stopwatch();
+        var uploads = host.Scene.MeshUploads;
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < frames; i++)
         {
             sw.Restart();
@@ -52,12 +54,16 @@ internal static class RenderBench
             drawn += host.Scene.DrawCalls;
             candidates += host.Scene.Candidates;
         }
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        uploads = host.Scene.MeshUploads - uploads;
         Array.Sort(times);
         var w = Raylib.GetRenderWidth();
         var h = Raylib.GetRenderHeight();
         Console.WriteLine($"render bench: {what}, {w}x{h}, load average {LoadAverage()}");
         Console.WriteLine($"  whole frame over {frames} frames: p50 {Pct(times, 0.50):0.00} ms  p95 {Pct(times, 0.95):0.00} ms  p99 {Pct(times, 0.99):0.00} ms  max {times[^1]:0.00} ms (goal p95 <= 16.7 ms)");
         Console.WriteLine($"  mesh draw calls per frame: {drawn / (double)frames:0.0} after culling, {candidates / (double)frames:0.0} renderers running; {host.Engine.Rendering.AliveParticleCount} particles");
+        Console.WriteLine($"  while measuring: {bytes / (double)frames:0.0} bytes per whole frame on the game thread (engine, 3D and UI; goal 0), " +
+                          $"{uploads} mesh uploads (goal 0: every mesh of the scene is on the GPU before it is first in view)");
 
         var perRound = Math.Max(10, frames / Rounds);
         var game = new double[Rounds];

@@ -60,6 +60,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The renderers drawn in the last frame, in draw order.</summary>
     internal IReadOnlyList<MeshRenderer> LastDrawn => _drawn;
 
+    /// <summary>Meshes sent to the GPU so far (new ones and new topologies).</summary>
+    internal int MeshUploads => _gpu.MeshUploads;
+
     /// <summary>Draws the scene of <paramref name="world"/> into a target of the given pixel size.</summary>
     public void Draw(RenderWorld world, int width, int height)
     {
@@ -114,6 +117,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _opaque.Clear();
         _transparent.Clear();
         _drawn.Clear();
+        if (_drawn.Capacity < renderers.Count)
+        {
+            // Room for every renderer in view at once, made as the scene grows rather than as the view widens.
+            _opaque.Capacity = renderers.Count;
+            _transparent.Capacity = renderers.Count;
+            _drawn.Capacity = renderers.Count;
+        }
         Candidates = renderers.Count;
         var frustum = ViewFrustum.Of(camera, aspect);
         for (var i = 0; i < renderers.Count; i++)
@@ -133,6 +143,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             if (!frustum.Intersects(center, radius))
             {
+                _gpu.Keep(mesh, r.Material.Texture);
                 continue;
             }
             var item = new DrawItem(r, matrix, MathF.Max(0f, Vector3.Distance(center, _eye) - radius), Vector3.DistanceSquared(center, _eye));

@@ -16,8 +16,9 @@ public sealed partial class HouseAdService : IAdService, IAdNetwork
     internal const string NetworkError = "Network error";
 
     private readonly Random _random;
-    private readonly List<(double DueAt, Action Run)> _timers = [];
-    private readonly List<(double DueAt, Action Run)> _due = [];
+    // Room for every load, retry and countdown that can be pending at once, so that none grows them mid-level.
+    private readonly List<(double DueAt, Action Run)> _timers = new(32);
+    private readonly List<(double DueAt, Action Run)> _due = new(32);
     private double _now;
 
     public HouseAdService(Engine engine, HouseAdSettings settings)

@@ -86,6 +86,45 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    // Shapes of one fast body swept at once, and hits each sweep may find in one step, before the library's working
+    // lists of continuous collision grow.
+    private const int WarmSweptShapes = 8;
+    private const int WarmSweepHits = 64;
+
+    /// <summary>
+    /// A body with continuous collision (the car) gets the library's sweep records the first time it moves fast: one
+    /// per shape, each with a list of the shapes it would hit within the step, plus the step's map and list of the
+    /// touching pairs the sweeps found. They start empty and grow inside steps at the first fast drives past a rail of
+    /// boxes (216-792 B in a process's first level). A body of <see cref="WarmSweptShapes"/> boxes is flung through a
+    /// comb of <see cref="WarmSweepHits"/> thin static boxes, far from anything a level builds, for one step; both are
+    /// removed again and the records keep their grown size.
+    /// </summary>
+    private void WarmSweeps()
+    {
+        var origin = new JVector(-1e5f, 1e5f, 1e5f);
+        var comb = _world.CreateRigidBody();
+        comb.MotionType = MotionType.Static;
+        comb.Position = origin;
+        var upright = JMatrix.Identity;
+        for (var i = 0; i < WarmSweepHits; i++)
+        {
+            comb.AddShape(new PlacedShape(new BoxShape(0.05f, 4f, 4f), new JVector(2f + (0.25f * i), 0f, 0f), upright),
+                MassInertiaUpdateMode.Preserve);
+        }
+        var flung = _world.CreateRigidBody();
+        for (var i = 0; i < WarmSweptShapes; i++)
+        {
+            flung.AddShape(new PlacedShape(new BoxShape(0.2f), new JVector(0f, (0.3f * i) - 1f, 0f), upright));
+        }
+        flung.Position = origin;
+        flung.AffectedByGravity = false;
+        flung.EnableCcd = true;
+        flung.Velocity = new JVector(1000f, 0f, 0f);
+        _world.Step(1f / 50f, false);
+        _world.Remove(flung);
+        _world.Remove(comb);
+    }
+
     // Bodies the library is told to put to sleep in one step at most, before its list of islands to switch off grows.
     private const int WarmSleepers = 64;
 

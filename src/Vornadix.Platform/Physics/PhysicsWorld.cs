@@ -35,6 +35,7 @@ public sealed partial class PhysicsWorld : IDisposable
         WarmContactStore();
         WarmPenetrationSolver();
         WarmStepLists();
+        WarmSweeps();
         WarmSleepList();
         _rayPre = RayFilter;
         _sweepPre = RayFilter;

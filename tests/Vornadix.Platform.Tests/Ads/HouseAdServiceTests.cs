@@ -187,6 +187,30 @@ public sealed class HouseAdServiceTests
     }
 
     [Fact]
+    public void A_placement_that_does_not_fill_is_tried_again_until_it_does_and_the_retries_allocate_nothing()
+    {
+        var (host, ads) = Start(AdNetworkSettings.None, new AdNetworkSettings(0.2, 1.0, 0.0));
+        using var _ = host;
+        var net = ads.PlacementNetwork;
+        net.Initialize("game-id", false);
+        // The first attempts end after the 1 s latency.
+        host.RunFrames(70);
+        Assert.False(net.IsReady() && net.IsReady("rewardedVideo"), "both filled at once: nothing was retried");
+        var frames = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        while (!(net.IsReady() && net.IsReady("rewardedVideo")) && frames < 60 * 300)
+        {
+            host.RunFrame();
+            frames++;
+        }
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(net.IsReady() && net.IsReady("rewardedVideo"), "a placement was never filled");
+        // Retried every 5 s after a 1 s load: more than one retry happened on the way.
+        Assert.True(frames > 6 * 60, $"filled after {frames} frames");
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void Banners_appear_once_filled_in_the_requested_colour_and_a_hidden_or_destroyed_one_never_shows()
     {
         var (host, ads) = Start(AdNetworkSettings.Always);

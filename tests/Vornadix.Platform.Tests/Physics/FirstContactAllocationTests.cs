@@ -131,6 +131,58 @@ public class FirstContactAllocationTests
     }
 
     [Fact]
+    public void AFastBodyWithContinuousCollisionSweptThroughARailOfPostsAllocatesNothing()
+    {
+        // Twice on the same fresh thread, as for the stacks: the second world's sweeps are measured.
+        var bytes = OnFreshThread(() =>
+        {
+            FlungThroughPosts();
+            return FlungThroughPosts();
+        });
+        Assert.Equal(0, bytes);
+    }
+
+    /// <summary>A body with continuous collision flung at a rail of thin posts: the most any frame allocated.</summary>
+    private static long FlungThroughPosts()
+    {
+        SceneObject car = null!;
+        using var scene = PhysicsScene.Create(e =>
+        {
+            // Posts across the path: each sweep of a step finds several of them ahead.
+            for (var i = 0; i < 60; i++)
+            {
+                var post = new SceneObject("Post");
+                post.Transform.Position = new Vector3(4f + (0.5f * i), 0f, 0f);
+                post.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.05f, 2f, 2f));
+                e.Add(post);
+            }
+            car = PhysicsScene.Box(e, Vector3.Zero, "Car", rb =>
+            {
+                rb.EnableCcd = true;
+                rb.UseGravity = false;
+            });
+        });
+        scene.RunSteps(3);
+        car.GetComponent<PhysicsBody>()!.Velocity = new Vector3(400f, 0f, 0f);
+        var peak = 0L;
+        var before = 0L;
+        var watch = () =>
+        {
+            var now = GC.GetAllocatedBytesForCurrentThread();
+            peak = Math.Max(peak, now - before);
+            before = now;
+        };
+        WithoutCollections(() =>
+        {
+            before = GC.GetAllocatedBytesForCurrentThread();
+            scene.RunSteps(10, watch);
+        });
+        // The posts must really have stopped it: without the sweeps it would be 80 m down the line.
+        Assert.True(car.Transform.Position.X < 4f, $"the body went through the posts to {car.Transform.Position.X}");
+        return peak;
+    }
+
+    [Fact]
     public void ManyBodiesFallingAsleepTogetherOnAFreshWorldAllocateNothingInTheStep()
     {
         var bytes = OnFreshThread(() =>

@@ -5,12 +5,28 @@ namespace Vornadix.Platform.Ads.House;
 /// default placement ("video", an interstitial-like card) and "rewardedVideo" (a rewarded card). A show uses it up
 /// and the next load starts at once; a failed load is tried again after the retry delay.
 /// </summary>
-internal sealed class HousePlacements(HouseAdService service) : IPlacementAdNetwork
+internal sealed class HousePlacements : IPlacementAdNetwork
 {
     public const string DefaultPlacement = "video";
     public const string RewardedPlacement = "rewardedVideo";
 
-    private readonly Dictionary<string, bool> _ready = new(StringComparer.Ordinal);
+    private readonly HouseAdService _service;
+
+    // One per placement, with its load and retry made once: a network that fills nothing is retried all through a
+    // level, and each attempt would otherwise make new callbacks.
+    private readonly Slot _default;
+    private readonly Slot _rewarded;
+
+    public HousePlacements(HouseAdService service)
+    {
+        _service = service;
+        _default = new Slot(this);
+        _rewarded = new Slot(this);
+    }
+
+    private Slot? Find(string name) =>
+        string.Equals(name, DefaultPlacement, StringComparison.Ordinal) ? _default :
+        string.Equals(name, RewardedPlacement, StringComparison.Ordinal) ? _rewarded : null;
 
     public bool IsInitialized { get; private set; }
 
@@ -21,12 +37,11 @@ internal sealed class HousePlacements(HouseAdService service) : IPlacementAdNetw
             return;
         }
         IsInitialized = true;
-        Load(DefaultPlacement);
-        Load(RewardedPlacement);
+        Load(_default);
+        Load(_rewarded);
     }
 
-    public bool IsReady(string? placement = null) =>
-        IsInitialized && _ready.TryGetValue(placement ?? DefaultPlacement, out var ready) && ready;
+    public bool IsReady(string? placement = null) => IsInitialized && Find(placement ?? DefaultPlacement) is { Ready: true };
 
     public void Show(string? placement = null, Action<ShowResult>? onResult = null)
     {
@@ -36,43 +51,61 @@ internal sealed class HousePlacements(HouseAdService service) : IPlacementAdNetw
             Report(onResult, ShowResult.Failed);
             return;
         }
-        _ready[name] = false;
-        Load(name);
-        var rewarded = name == RewardedPlacement;
-        if (rewarded && service.RollShowFailure(service.Settings.PlacementNetwork))
+        var slot = Find(name)!;
+        Load(slot);
+        var rewarded = slot == _rewarded;
+        if (rewarded && _service.RollShowFailure(_service.Settings.PlacementNetwork))
         {
             Report(onResult, ShowResult.Failed);
             return;
         }
         var format = rewarded ? AdFormat.Rewarded : AdFormat.Interstitial;
-        service.Layer.Open(new AdCard(format, service.Ads.NextCreative(format), service.Settings, card =>
+        _service.Layer.Open(new AdCard(format, _service.Ads.NextCreative(format), _service.Settings, card =>
         {
             Report(onResult, !rewarded || card.Finished ? ShowResult.Finished : ShowResult.Skipped);
         }));
     }
 
-    private void Load(string name)
+    private void Load(Slot slot)
     {
-        _ready[name] = false;
-        var network = service.Settings.PlacementNetwork;
-        service.After(network.LatencySeconds, () =>
+        slot.Ready = false;
+        _service.After(_service.Settings.PlacementNetwork.LatencySeconds, slot.Attempt);
+    }
+
+    private void Attempt(Slot slot)
+    {
+        if (_service.RollLoad(_service.Settings.PlacementNetwork) is null)
         {
-            if (service.RollLoad(network) is null)
-            {
-                _ready[name] = true;
-            }
-            else
-            {
-                service.After(service.Settings.RetrySeconds, () => Load(name));
-            }
-        });
+            slot.Ready = true;
+        }
+        else
+        {
+            _service.After(_service.Settings.RetrySeconds, slot.Retry);
+        }
     }
 
     private void Report(Action<ShowResult>? onResult, ShowResult result)
     {
         if (onResult is not null)
         {
-            service.Ads.Post(() => onResult(result));
+            _service.Ads.Post(() => onResult(result));
         }
+    }
+
+    private sealed class Slot
+    {
+        public Slot(HousePlacements owner)
+        {
+            Attempt = () => owner.Attempt(this);
+            Retry = () => owner.Load(this);
+        }
+
+        public bool Ready { get; set; }
+
+        /// <summary>Rolls the load that was started.</summary>
+        public Action Attempt { get; }
+
+        /// <summary>Starts the load again.</summary>
+        public Action Retry { get; }
     }
 }
