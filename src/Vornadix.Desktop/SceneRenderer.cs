@@ -143,7 +143,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             if (!frustum.Intersects(center, radius))
             {
-                _gpu.Keep(mesh, r.Material.Texture);
+                _gpu.Keep(mesh, r.DrawnMaterial.Texture);
                 continue;
             }
             var item = new DrawItem(r, matrix, MathF.Max(0f, Vector3.Distance(center, _eye) - radius), Vector3.DistanceSquared(center, _eye));
