@@ -11,9 +11,30 @@ namespace Vornadix.Desktop;
 /// best-fit size) is kept per text and solved again only when the text, its style or its rectangle changes; buffers
 /// are reused, so drawing an unchanged text allocates nothing.
 /// </summary>
-internal sealed class TextDrawer(FontSet fonts, OutlineShader? outlineShader = null)
+internal sealed class TextDrawer
 {
-    private struct Glyph
+    private readonly FontSet _fonts;
+    private readonly OutlineShader? _outlineShader;
+
+    // The advance of a glyph: codepoint, pixel size, bold.
+    private readonly Func<int, float, bool, float> _advance;
+
+    public TextDrawer(FontSet fonts, OutlineShader? outlineShader = null)
+    {
+        _fonts = fonts;
+        _outlineShader = outlineShader;
+        _advance = (cp, size, bold) => FontSet.Advance(fonts.Pick(size, bold), cp, size);
+    }
+
+    /// <summary>A drawer that only lays out, with glyph advances from <paramref name="advance"/> (tests: no font, no
+    /// window).</summary>
+    internal TextDrawer(Func<int, float, bool, float> advance)
+    {
+        _fonts = null!;
+        _advance = advance;
+    }
+
+    internal struct Glyph
     {
         public int Codepoint;
         public float X;
@@ -24,7 +45,7 @@ internal sealed class TextDrawer(FontSet fonts, OutlineShader? outlineShader = n
         public int Line;
     }
 
-    private struct Line
+    internal struct Line
     {
         public float Width;
         public float Height;
@@ -48,10 +69,16 @@ internal sealed class TextDrawer(FontSet fonts, OutlineShader? outlineShader = n
     private readonly record struct LayoutKey(int Version, float FontSize, bool RichText, bool Bold, bool Italic, Vornadix.Platform.Color Color,
         bool WordWrap, bool BestFit, float MinFontSize, float LineSpacing, float Width, float Height, float Ppu);
 
-    public void Draw(Text text, in UiDrawItem item)
+    /// <summary>The glyphs of the text laid out last (by <see cref="Draw"/> or <see cref="LayOut"/>).</summary>
+    internal IReadOnlyList<Glyph> LaidOutGlyphs => _glyphs;
+
+    /// <summary>The lines of the text laid out last.</summary>
+    internal IReadOnlyList<Line> LaidOutLines => _lines;
+
+    /// <summary>Lays <paramref name="text"/> out in <paramref name="rect"/> (screen pixels), from the cache when
+    /// nothing it depends on changed; returns the height in pixels.</summary>
+    internal float LayOut(Text text, UiRect rect, float ppu)
     {
-        var rect = item.ScreenRect;
-        var ppu = item.PixelsPerUnit;
         var key = new LayoutKey(text.Version, text.FontSize, text.RichText, text.Bold, text.Italic, text.Color, text.WordWrap, text.BestFit,
             text.MinFontSize, text.LineSpacing, rect.Width, rect.Height, ppu);
         var cached = _cache.GetValue(text, static _ => new CachedLayout());
@@ -63,7 +90,14 @@ internal sealed class TextDrawer(FontSet fonts, OutlineShader? outlineShader = n
             cached.Key = key;
             cached.Valid = true;
         }
-        var height = cached.Height;
+        return cached.Height;
+    }
+
+    public void Draw(Text text, in UiDrawItem item)
+    {
+        var rect = item.ScreenRect;
+        var ppu = item.PixelsPerUnit;
+        var height = LayOut(text, rect, ppu);
         var alpha = text.Color.A > 0f ? item.Color.A / text.Color.A : 1f;
         var anchor = (int)text.Alignment;
         var vertical = anchor / 3;
@@ -76,9 +110,9 @@ internal sealed class TextDrawer(FontSet fonts, OutlineShader? outlineShader = n
         if (text.OutlineColor is { } outline)
         {
             var w = text.OutlineWidth * ppu * 0.5f;
-            if (outlineShader is not null && OutlineFitsPadding(w))
+            if (_outlineShader is not null && OutlineFitsPadding(w))
             {
-                outlineShader.Begin(new RlColorValue(outline.R, outline.G, outline.B, Math.Clamp(outline.A * alpha, 0f, 1f)), w);
+                _outlineShader.Begin(new RlColorValue(outline.R, outline.G, outline.B, Math.Clamp(outline.A * alpha, 0f, 1f)), w);
                 DrawGlyphs(rect, y, horizontal, Vector2.Zero, null, alpha);
                 OutlineShader.End();
                 return;
@@ -101,7 +135,7 @@ internal sealed class TextDrawer(FontSet fonts, OutlineShader? outlineShader = n
         for (var i = 0; i < _glyphs.Count; i++)
         {
             var g = _glyphs[i];
-            var font = fonts.Pick(g.Size, g.Bold);
+            var font = _fonts.Pick(g.Size, g.Bold);
             if (font.GlyphPadding * g.Size / font.BaseSize < width + 1f)
             {
                 return false;
@@ -158,7 +192,7 @@ internal sealed class TextDrawer(FontSet fonts, OutlineShader? outlineShader = n
                 var color = RaylibConvert.ToRaylib(c, alpha);
                 // Smaller runs sit on the line's baseline (ascent is about 0.8 of the size).
                 var pos = new Vector2(MathF.Round(x0 + glyph.X + offset.X), MathF.Round(lineTop + ((line.MaxSize - glyph.Size) * 0.8f) + offset.Y));
-                Raylib.DrawTextCodepoint(fonts.Pick(glyph.Size, glyph.Bold), glyph.Codepoint, pos, glyph.Size, color);
+                Raylib.DrawTextCodepoint(_fonts.Pick(glyph.Size, glyph.Bold), glyph.Codepoint, pos, glyph.Size, color);
             }
             lineTop += line.Height;
         }
@@ -169,18 +203,18 @@ internal sealed class TextDrawer(FontSet fonts, OutlineShader? outlineShader = n
     {
         _glyphs.Clear();
         _lines.Clear();
-        var runs = text.Runs;
+        // Run by run from the text's characters: a text set from a character buffer is laid out without a string.
+        var runs = text.RunCount;
         var x = 0f;
         var line = 0;
         var lastSpace = -1;
         var lineStart = 0;
-        for (var r = 0; r < runs.Count; r++)
+        for (var r = 0; r < runs; r++)
         {
-            var run = runs[r];
+            var run = text.GetRun(r);
             var size = run.Size * ppu * scale;
             var bold = run.Bold || text.Bold;
-            var font = fonts.Pick(size, bold);
-            foreach (var rune in run.Text.EnumerateRunes())
+            foreach (var rune in text.GetRunChars(r).EnumerateRunes())
             {
                 var cp = rune.Value;
                 if (cp == '\n')
@@ -197,7 +231,7 @@ internal sealed class TextDrawer(FontSet fonts, OutlineShader? outlineShader = n
                 {
                     continue;
                 }
-                var adv = FontSet.Advance(font, cp, size);
+                var adv = _advance(cp, size, bold);
                 if (text.WordWrap && x + adv > width && x > 0f && cp != ' ')
                 {
                     if (lastSpace >= lineStart)

@@ -7,16 +7,27 @@ namespace Vornadix.Platform.Analytics;
 /// <summary>
 /// Records custom events with named values, one JSON object per line in <c>analytics.jsonl</c> in the data
 /// directory: {"time":"2026-01-15T12:00:00.000Z","event":"level_start","values":{"level_index":3}}.
-/// Lines are written by a background worker, so recording never blocks the game loop; <see cref="Dispose"/>
-/// waits for the queue to drain.
+/// Lines are formatted and written by a background worker, so recording never blocks the game loop; <see
+/// cref="Dispose"/> waits for the queue to drain. An event with one whole-number value (<see
+/// cref="CustomEvent(string, string, int)"/>) is recorded without allocating on the caller's thread.
 /// </summary>
 public sealed class AnalyticsService : IDisposable
 {
-    private readonly Channel<string> _queue = Channel.CreateUnbounded<string>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Channel<Pending> _queue = Channel.CreateUnbounded<Pending>(new UnboundedChannelOptions { SingleReader = true });
     private readonly Task _writer;
     private readonly IClock _clock;
     private readonly AppLog _log;
     private readonly List<AnalyticsEvent> _recorded = [];
+
+    // Events with one whole-number value not yet made into records: made when Recorded is read.
+    private readonly List<Pending> _unrecorded = new(64);
+
+    /// <summary>An event on its way to the file: its values, or its one named whole number.</summary>
+    private readonly record struct Pending(DateTime Utc, string Name, Dictionary<string, object>? Values, string? Key, int Number)
+    {
+        public Dictionary<string, object> AllValues() =>
+            Values ?? new Dictionary<string, object>(StringComparer.Ordinal) { [Key!] = Number };
+    }
 
     internal AnalyticsService(string? filePath, IClock clock, AppLog log)
     {
@@ -30,18 +41,51 @@ public sealed class AnalyticsService : IDisposable
     public string? FilePath { get; }
 
     /// <summary>Every event recorded by this run, oldest first (tests and diagnostics read it).</summary>
-    public IReadOnlyList<AnalyticsEvent> Recorded => _recorded;
+    public IReadOnlyList<AnalyticsEvent> Recorded
+    {
+        get
+        {
+            TakeUnrecorded();
+            return _recorded;
+        }
+    }
 
     /// <summary>Records an event with its named values (ints, floats, texts and bools are written as such).</summary>
     public void CustomEvent(string name, IReadOnlyDictionary<string, object> values)
     {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(values);
         var copy = new Dictionary<string, object>(values, StringComparer.Ordinal);
+        TakeUnrecorded();
         _recorded.Add(new AnalyticsEvent(name, copy));
-        if (FilePath is null)
+        if (FilePath is not null)
         {
-            return;
+            _queue.Writer.TryWrite(new Pending(_clock.UtcNow, name, copy, null, 0));
         }
-        _queue.Writer.TryWrite(Format(_clock.UtcNow, name, copy));
+    }
+
+    /// <summary>Records an event with one named whole number, as <see cref="CustomEvent(string,
+    /// IReadOnlyDictionary{string, object})"/> would with a one-entry dictionary, without allocating: the line is
+    /// formatted by the writer, the record made when <see cref="Recorded"/> is read.</summary>
+    public void CustomEvent(string name, string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(key);
+        var pending = new Pending(_clock.UtcNow, name, null, key, value);
+        _unrecorded.Add(pending);
+        if (FilePath is not null)
+        {
+            _queue.Writer.TryWrite(pending);
+        }
+    }
+
+    private void TakeUnrecorded()
+    {
+        foreach (var pending in _unrecorded)
+        {
+            _recorded.Add(new AnalyticsEvent(pending.Name, pending.AllValues()));
+        }
+        _unrecorded.Clear();
     }
 
     private static string Format(DateTime utc, string name, Dictionary<string, object> values)
@@ -74,10 +118,11 @@ public sealed class AnalyticsService : IDisposable
     private async Task WriteLoop(string path)
     {
         var failed = false;
-        await foreach (var line in _queue.Reader.ReadAllAsync().ConfigureAwait(false))
+        await foreach (var pending in _queue.Reader.ReadAllAsync().ConfigureAwait(false))
         {
             try
             {
+                var line = Format(pending.Utc, pending.Name, pending.AllValues());
                 await File.AppendAllTextAsync(path, line + "\n").ConfigureAwait(false);
                 failed = false;
             }

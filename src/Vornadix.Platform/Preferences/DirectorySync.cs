@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Vornadix.Platform.Preferences;
@@ -29,13 +28,13 @@ internal static class DirectorySync
         try
         {
             // Read-only, and closed on exec so a child started meanwhile never inherits the handle.
-            var fd = open(path, OperatingSystem.IsLinux() ? 0x80000 : OperatingSystem.IsMacOS() ? 0x1000000 : 0x100000);
+            var fd = NativeFile.open(path, OperatingSystem.IsLinux() ? 0x80000 : OperatingSystem.IsMacOS() ? 0x1000000 : 0x100000, 0);
             if (fd < 0)
             {
                 return false;
             }
-            var ok = fsync(fd) == 0;
-            _ = close(fd);
+            var ok = NativeFile.fsync(fd) == 0;
+            _ = NativeFile.close(fd);
             return ok;
         }
         catch (DllNotFoundException)
@@ -49,16 +48,4 @@ internal static class DirectorySync
             return false;
         }
     }
-
-    [DllImport("libc", SetLastError = true)]
-    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    private static extern int open(byte[] path, int flags);
-
-    [DllImport("libc", SetLastError = true)]
-    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    private static extern int fsync(int fd);
-
-    [DllImport("libc", SetLastError = true)]
-    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    private static extern int close(int fd);
 }

@@ -60,14 +60,16 @@ public sealed class PreferencesStore : IDisposable
         FilePath = Path.Combine(directory, FileName);
         _tempPath = FilePath + TempSuffix;
         _directoryPath = DirectorySync.NativePath(directory);
+        _nativeTempPath = NativeFile.NativePath(_tempPath);
         _fileBytes = new System.Buffers.ArrayBufferWriter<byte>(16 * 1024);
         _json = PreferencesFile.CreateWriter(_fileBytes);
     }
 
     // Kept from one write to the next (under _fileGate) so that a save the game asks for in a running level
-    // allocates only what opening, renaming and syncing a file needs.
+    // allocates nothing on Linux (elsewhere the runtime's file handle).
     private readonly string? _tempPath;
     private readonly byte[]? _directoryPath;
+    private readonly byte[]? _nativeTempPath;
     private readonly System.Buffers.ArrayBufferWriter<byte>? _fileBytes;
     private readonly System.Text.Json.Utf8JsonWriter? _json;
     private KeyValuePair<string, PrefValue>[] _saveSnapshot = [];
@@ -454,10 +456,12 @@ public sealed class PreferencesStore : IDisposable
             _fileBytes!.ResetWrittenCount();
             _json!.Reset(_fileBytes);
             PreferencesFile.Write(_json, snapshot, count);
-            // The whole file is already in memory and goes down in one write. A bare handle rather than a stream: the
-            // save the game asks for at a level's finish runs on the game thread, and this keeps it to the handle.
-            using (var handle = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // The whole file is already in memory and goes down in one write to a new temporary file, synced, then
+            // renamed over the old one. On Linux straight through the C library: the save the game asks for at a
+            // level's finish runs on the game thread, and this makes no handle object there. Elsewhere a bare handle.
+            if (!NativeFile.TryWriteAndSync(_nativeTempPath!, _fileBytes.WrittenSpan))
             {
+                using var handle = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None);
                 RandomAccess.Write(handle, _fileBytes.WrittenSpan, 0);
                 RandomAccess.FlushToDisk(handle);
             }

@@ -3,11 +3,25 @@ namespace Vornadix.Platform.UI;
 /// <summary>
 /// A text label. <see cref="Value"/> may carry rich-text tags (see <see cref="RichText"/>); the parsed runs are
 /// cached and only rebuilt when the value or the base style changes.
+/// <para>A text that changes often (a time, a count) is set with <see cref="SetChars"/> from characters formatted
+/// into a span: they are copied into a buffer the text keeps, and the text is laid out and drawn from that buffer
+/// (through <see cref="RunCount"/>, <see cref="GetRun"/> and <see cref="GetRunChars"/>) without a string being made.
+/// Reading <see cref="Value"/> or <see cref="Runs"/> back makes the string then, once per change.</para>
 /// </summary>
 public sealed class Text : Graphic
 {
     private readonly List<RichTextRun> _runs = [];
-    private string _value = "";
+
+    // The value as a string; null while it was set from characters and not yet read back as a string.
+    private string? _value = "";
+
+    // The characters of the last SetChars, in a buffer kept from one call to the next (grown, never shrunk).
+    private char[] _chars = [];
+    private int _charCount;
+    private bool _fromChars;
+
+    // The one run of a value set from characters without markup: its text is the buffer, not the run's string.
+    private bool _charRun;
     private bool _dirty = true;
     private float _fontSize = 24f;
     private bool _richText = true;
@@ -15,20 +29,65 @@ public sealed class Text : Graphic
     private bool _italic;
     private Color _parsedColor;
 
-    /// <summary>The string shown, as set by code.</summary>
+    /// <summary>The string shown, as set by code. A value set with <see cref="SetChars"/> is made into a string on
+    /// the first read after the change.</summary>
     public string Value
     {
-        get => _value;
+        get => _value ??= new string(_chars, 0, _charCount);
         set
         {
             value ??= "";
-            if (!string.Equals(_value, value, StringComparison.Ordinal))
+            if (!Chars.SequenceEqual(value))
             {
-                _value = value;
-                _dirty = true;
-                Version++;
+                Changed();
             }
+            else if (_fromChars)
+            {
+                // The same characters, now from a string: parsed from it again (the buffer may change later).
+                _dirty = true;
+            }
+            // Kept, so reading them back costs nothing.
+            _value = value;
+            _fromChars = false;
         }
+    }
+
+    /// <summary>The characters shown, whichever way they were set.</summary>
+    public ReadOnlySpan<char> Chars => _fromChars ? _chars.AsSpan(0, _charCount) : _value.AsSpan();
+
+    /// <summary>Shows <paramref name="chars"/>: copied into the text's own buffer, so the caller may reuse its span
+    /// at once. The same characters as now change nothing. Allocates only when the buffer has to grow (see
+    /// <see cref="ReserveChars"/>); markup in the characters is read as with <see cref="Value"/>.</summary>
+    public void SetChars(ReadOnlySpan<char> chars)
+    {
+        if (Chars.SequenceEqual(chars))
+        {
+            return;
+        }
+        ReserveChars(chars.Length);
+        chars.CopyTo(_chars);
+        _charCount = chars.Length;
+        _fromChars = true;
+        _value = null;
+        Changed();
+    }
+
+    /// <summary>Makes room for <paramref name="length"/> characters in the buffer <see cref="SetChars"/> copies
+    /// into, so that setting texts up to that length later allocates nothing.</summary>
+    public void ReserveChars(int length)
+    {
+        if (_chars.Length < length)
+        {
+            var grown = new char[Math.Max(length, Math.Max(16, _chars.Length * 2))];
+            _chars.AsSpan(0, _charCount).CopyTo(grown);
+            _chars = grown;
+        }
+    }
+
+    private void Changed()
+    {
+        _dirty = true;
+        Version++;
     }
 
     /// <summary>Font size in canvas units (line height of an unscaled label).</summary>
@@ -86,16 +145,52 @@ public sealed class Text : Graphic
     public int Version { get; private set; }
 
     /// <summary>The value split into styled runs; colours are the runs' own (before tint and alpha). A run's text may
-    /// contain line breaks.</summary>
+    /// contain line breaks. Makes the string of a value set from characters (see <see cref="GetRunChars"/> for the
+    /// way that does not).</summary>
     public IReadOnlyList<RichTextRun> Runs
     {
         get
         {
-            if (_dirty || _parsedColor != Color)
+            EnsureParsed();
+            if (_charRun)
             {
-                Reparse();
+                _runs[0] = _runs[0].WithText(Value);
+                _charRun = false;
             }
             return _runs;
+        }
+    }
+
+    /// <summary>The number of styled runs (as <see cref="Runs"/> has them), without making any string.</summary>
+    public int RunCount
+    {
+        get
+        {
+            EnsureParsed();
+            return _runs.Count;
+        }
+    }
+
+    /// <summary>The style of run <paramref name="index"/>; its <see cref="RichTextRun.Text"/> may be empty for a value
+    /// set from characters: read the characters with <see cref="GetRunChars"/>.</summary>
+    public RichTextRun GetRun(int index)
+    {
+        EnsureParsed();
+        return _runs[index];
+    }
+
+    /// <summary>The characters of run <paramref name="index"/>, without making a string.</summary>
+    public ReadOnlySpan<char> GetRunChars(int index)
+    {
+        EnsureParsed();
+        return _charRun ? _chars.AsSpan(0, _charCount) : _runs[index].Text.AsSpan();
+    }
+
+    private void EnsureParsed()
+    {
+        if (_dirty || _parsedColor != Color)
+        {
+            Reparse();
         }
     }
 
@@ -121,15 +216,23 @@ public sealed class Text : Graphic
     private void Reparse()
     {
         _runs.Clear();
+        _charRun = false;
         _parsedColor = Color;
         var defaults = new RichTextRun("", _fontSize, Color, _bold, _italic);
-        if (_richText)
+        var chars = Chars;
+        if (_fromChars && _value is null && chars.Length > 0 && (!_richText || !chars.Contains('<')))
         {
-            UI.RichText.Parse(_value, defaults, _runs);
+            // Plain characters: one run over the buffer, no string.
+            _runs.Add(defaults);
+            _charRun = true;
         }
-        else if (_value.Length > 0)
+        else if (_richText)
         {
-            _runs.Add(defaults.WithText(_value));
+            UI.RichText.Parse(Value, defaults, _runs);
+        }
+        else if (chars.Length > 0)
+        {
+            _runs.Add(defaults.WithText(Value));
         }
         _dirty = false;
     }

@@ -31,7 +31,7 @@ public sealed partial class AdsManager : Component
     /// <summary>Set once the first rewarded video request has been made.</summary>
     public static bool isInit;
 
-    private readonly List<string> _calls = [];
+    private readonly List<string> _calls = new(TraceLimit);
 
     public IInterstitialAd? interstitial;
 
@@ -50,6 +50,22 @@ public sealed partial class AdsManager : Component
     private double _shownAt;
     private IInterstitialAd? _lastSeen;
     private bool _wasLoaded;
+
+    // The interstitial's handlers, made with the manager (a method group would make a delegate at every request).
+    private readonly EventHandler<EventArgs> _interstitialLoaded;
+    private readonly EventHandler<AdFailedEventArgs> _interstitialFailed;
+    private readonly EventHandler<EventArgs> _interstitialOpened;
+    private readonly EventHandler<EventArgs> _interstitialClosed;
+
+    // The request every banner and interstitial load sends: made once, it never changes.
+    private static readonly AdRequest GameRequest = new AdRequest.Builder().AddKeyword("game").AddExtra("color_bg", "9B30FF").Build();
+
+    public AdsManager()
+    {
+        (_bannerLoaded, _bannerFailed, _bannerOpened, _bannerClosed) = (HandleAdLoaded, HandleAdFailedToLoad, HandleAdOpened, HandleAdClosed);
+        (_interstitialLoaded, _interstitialFailed, _interstitialOpened, _interstitialClosed) =
+            (HandleInterstitialLoaded, HandleInterstitialFailedToLoad, HandleInterstitialOpened, HandleInterstitialClosed);
+    }
 
     /// <summary>The registered manager. When none is registered yet (or it has gone), an active one of the loaded
     /// scenes is registered and kept across scene loads; null when there is none at all.</summary>
@@ -141,15 +157,16 @@ public sealed partial class AdsManager : Component
         var ad = Network.CreateInterstitial(_interstitial_id);
         interstitial = ad;
         (_shown, _opened) = (null, false);
-        ad.OnAdLoaded += HandleInterstitialLoaded;
-        ad.OnAdFailedToLoad += HandleInterstitialFailedToLoad;
-        ad.OnAdOpening += HandleInterstitialOpened;
-        ad.OnAdClosed += HandleInterstitialClosed;
+        ad.OnAdLoaded += _interstitialLoaded;
+        ad.OnAdFailedToLoad += _interstitialFailed;
+        ad.OnAdOpening += _interstitialOpened;
+        ad.OnAdClosed += _interstitialClosed;
         ad.LoadAd(CreateAdRequest());
     }
 
-    /// <summary>The request of every banner and interstitial: the keyword "game" and the background colour extra.</summary>
-    public static AdRequest CreateAdRequest() => new AdRequest.Builder().AddKeyword("game").AddExtra("color_bg", "9B30FF").Build();
+    /// <summary>The request of every banner and interstitial: the keyword "game" and the background colour extra (one
+    /// request, made once and sent with every load).</summary>
+    public static AdRequest CreateAdRequest() => GameRequest;
 
     public void HandleInterstitialLoaded(object? sender, EventArgs args)
     {

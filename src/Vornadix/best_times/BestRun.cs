@@ -78,6 +78,11 @@ public sealed class BestRun : Component
         var log = Engine.Log;
         var prefs = SaveData.Prefs;
 
+        // Room for the win panel's times, so that the finish writes them without growing a buffer.
+        winTime?.ReserveChars(RunClock.FormatChars);
+        newBestDifference?.ReserveChars(RunClock.FormatChars);
+        winBest?.ReserveChars(64);
+
         var hasBest = BestTimes.TryGet(prefs, _level, log, out var best);
         if (hudBest is not null)
         {
@@ -233,20 +238,30 @@ public sealed class BestRun : Component
 
     private void ShowOnWinPanel()
     {
-        if (winTime is not null)
+        // Formatted into the texts' own buffers: the finish makes no string for them.
+        Span<char> chars = stackalloc char[64];
+        if (winTime is not null && RunClock.TryFormat(RunSeconds, chars, out var written))
         {
-            winTime.Value = RunClock.Format(RunSeconds);
+            winTime.SetChars(chars[..written]);
         }
         newBestBadge?.SetActive(NewBest);
         if (newBestDifference is not null)
         {
-            newBestDifference.Value = NewBest && PreviousBest is { } before ? BestTimes.FormatDifference(RunSeconds - before) : "";
+            var shown = NewBest && PreviousBest is { } before && BestTimes.TryFormatDifference(RunSeconds - before, chars, out written) ? written : 0;
+            newBestDifference.SetChars(chars[..shown]);
         }
         if (winBest is not null)
         {
-            winBest.Value = !NewBest && PreviousBest is { } best
-                ? "BEST " + RunClock.Format(best) + "\n" + BestTimes.FormatDifference(RunSeconds - best)
-                : "";
+            // "BEST m:ss.hh" over the difference.
+            var shown = 0;
+            if (!NewBest && PreviousBest is { } best && RunClock.TryFormat(best, chars[5..], out var time))
+            {
+                "BEST ".AsSpan().CopyTo(chars);
+                shown = 5 + time;
+                chars[shown++] = '\n';
+                shown = BestTimes.TryFormatDifference(RunSeconds - best, chars[shown..], out var difference) ? shown + difference : 0;
+            }
+            winBest.SetChars(chars[..shown]);
         }
         winMedal?.SetActive(Medal != Medal.None);
         if (winMedalImage is not null)

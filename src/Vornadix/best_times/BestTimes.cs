@@ -67,8 +67,28 @@ public static class BestTimes
     /// <summary>A time difference as the win panel writes it: "-0.42" faster, "+1.07" slower.</summary>
     public static string FormatDifference(float seconds)
     {
-        var hundredths = MedalRules.Hundredths(MathF.Abs(seconds));
-        var sign = seconds < 0f && hundredths > 0 ? "-" : "+";
-        return string.Create(CultureInfo.InvariantCulture, $"{sign}{hundredths / 100}.{hundredths % 100:00}");
+        Span<char> chars = stackalloc char[24];
+        return TryFormatDifference(seconds, chars, out var written) ? new string(chars[..written]) : "";
+    }
+
+    /// <summary><see cref="FormatDifference"/> into <paramref name="into"/>, making no string; false when it has no
+    /// room.</summary>
+    public static bool TryFormatDifference(float seconds, Span<char> into, out int written)
+    {
+        // As an int: the formatting of a long is not precompiled and boxes until the code warms up.
+        var hundredths = (int)Math.Min(MedalRules.Hundredths(MathF.Abs(seconds)), int.MaxValue);
+        written = 0;
+        if (into.IsEmpty)
+        {
+            return false;
+        }
+        // The sign written by hand, the number after it.
+        into[0] = seconds < 0f && hundredths > 0 ? '-' : '+';
+        if (!into[1..].TryWrite(CultureInfo.InvariantCulture, $"{hundredths / 100}.{hundredths % 100:00}", out var rest))
+        {
+            return false;
+        }
+        written = rest + 1;
+        return true;
     }
 }

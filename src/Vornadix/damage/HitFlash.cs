@@ -4,7 +4,7 @@ using Vornadix.Platform.UI;
 namespace Vornadix;
 
 /// <summary>
-/// A red vignette on the HUD that flashes when the player car takes a hard hit: it listens to
+/// A red vignette on the HUD that flashes when the player car takes a hard hit: it counts
 /// <see cref="CarDamage"/>'s damage events while enabled and fades out over <see cref="FadeSeconds"/>; a harder hit
 /// flashes brighter (from <see cref="MinAlpha"/> at damage 8 up to <see cref="MaxAlpha"/> at <see cref="FullDamage"/>).
 /// A damage event counts only when the car's body took a dent in the same frame: the body collider grazing the road
@@ -36,21 +36,34 @@ public sealed class HitFlash : Component
     /// <summary>Current opacity of the flash (0 when none shows).</summary>
     public float Alpha { get; private set; }
 
+    // Subscribed once, on the first enable, and kept until the flash is destroyed: subscribing again at each enable
+    // (the HUD comes back after every pause) would combine a new invocation list each time. Hits while disabled are
+    // not counted.
     protected override void OnEnable()
     {
         Vignette ??= GetComponent<Image>();
-        _subscription ??= CarDamage__OnDamage;
-        CarDamage.Subscribe(_subscription);
+        if (_subscription is null)
+        {
+            _subscription = CarDamage__OnDamage;
+            CarDamage.Subscribe(_subscription);
+        }
+        _pending = 0f;
         Show(0f);
     }
 
-    protected override void OnDisable()
+    protected override void OnDestroy()
     {
         if (_subscription is not null)
         {
             CarDamage.Unsubscribe(_subscription);
+            _subscription = null;
         }
+    }
+
+    protected override void OnDisable()
+    {
         _peak = 0f;
+        _pending = 0f;
         Show(0f);
     }
 
@@ -97,7 +110,13 @@ public sealed class HitFlash : Component
         return MinAlpha + ((MaxAlpha - MinAlpha) * t);
     }
 
-    private void CarDamage__OnDamage(float damage) => _pending = MathF.Max(_pending, damage);
+    private void CarDamage__OnDamage(float damage)
+    {
+        if (IsActiveAndEnabled)
+        {
+            _pending = MathF.Max(_pending, damage);
+        }
+    }
 
     private void Show(float alpha)
     {

@@ -15,8 +15,44 @@ public sealed partial class GameManager
     private const double MinCountRate = 10.0;
     private const double LongestCountSeconds = 3.0;
 
-    /// <summary>The text the running count last wrote, to tell its own writes from others'.</summary>
-    private string? _countWritten;
+    /// <summary>The version of the text the running count last wrote, to tell its own writes from others'.</summary>
+    private int _countVersion = -1;
+
+    // The count-up, made with the level and started when the panel comes up; its waits are made once.
+    private IEnumerator? _countUp;
+    private static readonly WaitSeconds OneSecond = new(1f);
+    private static readonly WaitSeconds HalfSecond = new(0.5f);
+    private static readonly WaitSeconds QuarterSecond = new(0.25f);
+    private static readonly WaitSeconds[] WholeSeconds = [new(0f), new(1f), new(2f), new(3f), new(4f), new(5f)];
+
+    /// <summary>Longest amount (with its "," groups) a panel text holds; longer ones are written as strings.</summary>
+    private const int AmountChars = 32;
+
+    // Set when the panel comes up: the count-up, started with the level, waits for it.
+    private bool _winPanelUp;
+
+    /// <summary>The count-up of the win panel is made and started while the level loads, waiting for the panel to
+    /// come up, so the panel allocates nothing then.</summary>
+    private void PrepareWinPanel()
+    {
+        _countUp = UnlockNextLevel();
+        _winPanelUp = false;
+        StartRoutine(CountUpWhenShown(_countUp, new WaitUntil(() => _winPanelUp)));
+        foreach (var text in (ReadOnlySpan<Text?>)[TotalMainCoinText, LevelCompleteCoinText, LivesCoinText, TotalCurrentCoins, starsText])
+        {
+            text?.ReserveChars(AmountChars);
+        }
+        // The count's animator flag exists from the start (off, as it reads when unset): the first count does not
+        // grow the animator's table.
+        foreach (var text in (ReadOnlySpan<Text?>)[LevelCompleteCoinText, LivesCoinText, TotalCurrentCoins, TotalMainCoinText])
+        {
+            if (text is not null)
+            {
+                SetPlay(text, false);
+            }
+        }
+        PrepareInvoke(nameof(ShowWinPanel));
+    }
 
     // What the win paid, fixed at the moment of the win; the count-up only shows it.
     private bool _levelPaid;
@@ -64,7 +100,7 @@ public sealed partial class GameManager
     public void GameWin(float seconds)
     {
         PayLevelReward();
-        StartRoutine(WinPanelDisplayWait(seconds));
+        Invoke(nameof(ShowWinPanel), seconds);
         if (AdsManager.Instance is not { } ads)
         {
             return;
@@ -86,10 +122,35 @@ public sealed partial class GameManager
     public IEnumerator WinPanelDisplayWait(float seconds)
     {
         yield return new WaitSeconds(seconds);
+        ShowWinPanel();
+    }
+
+    /// <summary>The level-complete panel replaces the HUD and its count-up starts (once, however often the panel is
+    /// asked for).</summary>
+    private void ShowWinPanel()
+    {
         level_complete.SetActive(true);
         HUD.SetActive(false);
-        StartRoutine(UnlockNextLevel());
-        Engine.Analytics.CustomEvent("level_complete", new Dictionary<string, object> { ["level_index"] = SaveData._current_level_selected });
+        if (_countUp is null)
+        {
+            // No level was built (a scene put together by hand): counted up from here.
+            _countUp = UnlockNextLevel();
+            StartRoutine(CountUpWhenShown(_countUp, null));
+        }
+        _winPanelUp = true;
+        Engine.Analytics.CustomEvent("level_complete", "level_index", SaveData._current_level_selected);
+    }
+
+    private static IEnumerator CountUpWhenShown(IEnumerator countUp, WaitUntil? shown)
+    {
+        if (shown is not null)
+        {
+            yield return shown;
+        }
+        while (countUp.MoveNext())
+        {
+            yield return countUp.Current;
+        }
     }
 
     /// <summary>Counts what the win paid up on the panel: the level bonus, the stars, the stars bonus, the level's
@@ -99,8 +160,8 @@ public sealed partial class GameManager
     {
         Engine.Time.TimeScale = 1f;
         PayLevelReward();
-        TotalMainCoinText.Value = FormatCoins(_balanceBeforeWin);
-        yield return new WaitSeconds(1f);
+        ShowAmount(TotalMainCoinText, _balanceBeforeWin, grouped: true);
+        yield return OneSecond;
 
         var n = SaveData._current_level_selected;
         var lifeLeft = _livesAtWin;
@@ -109,22 +170,21 @@ public sealed partial class GameManager
         var total = levelBonus + starsBonus;
 
         // Level bonus; held while the rate panel is up.
-        var shown = FormatCoins(levelBonus);
         var value = 0.0;
         CountingSound();
         SetPlay(LevelCompleteCoinText, true);
-        while (LevelCompleteCoinText.Value != shown)
+        while (!ShowsAmount(LevelCompleteCoinText, levelBonus))
         {
             if (rateUsPanel.ActiveSelf)
             {
-                yield return new WaitSeconds(0.25f);
+                yield return QuarterSecond;
                 continue;
             }
             value = CountStep(LevelCompleteCoinText, value, levelBonus, 2.0 * levelBonus);
             yield return null;
         }
         SetPlay(LevelCompleteCoinText, false);
-        LevelCompleteCoinText.Value = shown;
+        ShowAmount(LevelCompleteCoinText, levelBonus, grouped: true);
         ClosingChime();
 
         EnableAnimator(level_complete.Transform.ChildCount > 0 && level_complete.Transform.GetChild(0).ChildCount > 0
@@ -138,60 +198,53 @@ public sealed partial class GameManager
             {
                 slots.GetChild(a - 1).GetChild(0).SceneObject.SetActive(true);
             }
-            starsText.Value = a.ToString(CultureInfo.InvariantCulture);
+            ShowAmount(starsText, a, grouped: false);
         }
         value = 0.0;
         if (lifeLeft > 0)
         {
-            yield return new WaitSeconds(lifeLeft);
+            yield return lifeLeft < WholeSeconds.Length ? WholeSeconds[lifeLeft] : new WaitSeconds(lifeLeft);
         }
 
-        shown = FormatCoins(starsBonus);
         CountingSound();
         SetPlay(LivesCoinText, true);
-        while (LivesCoinText.Value != shown)
+        while (!ShowsAmount(LivesCoinText, starsBonus))
         {
             value = CountStep(LivesCoinText, value, starsBonus, 2.0 * starsBonus);
             yield return null;
         }
         SetPlay(LivesCoinText, false);
-        LivesCoinText.Value = starsBonus.ToString(CultureInfo.InvariantCulture);
+        ShowAmount(LivesCoinText, starsBonus, grouped: false);
         ClosingChime();
         value = 0.0;
-        yield return new WaitSeconds(0.5f);
+        yield return HalfSecond;
 
         // A double reward already wrote its amount here: the count has nothing left to show.
-        shown = FormatCoins(total);
         CountingSound();
         SetPlay(TotalCurrentCoins, true);
-        while (!_doubled && TotalCurrentCoins.Value != shown)
+        while (!_doubled && !ShowsAmount(TotalCurrentCoins, total))
         {
             value = CountStep(TotalCurrentCoins, value, total, 2.0 * total);
             yield return null;
         }
         SetPlay(TotalCurrentCoins, false);
-        TotalCurrentCoins.Value = _doubled ? _panelTotal.ToString(CultureInfo.InvariantCulture) : shown;
+        ShowAmount(TotalCurrentCoins, _doubled ? _panelTotal : total, grouped: !_doubled);
         ClosingChime();
-        yield return new WaitSeconds(0.5f);
+        yield return HalfSecond;
 
         // The balance is read every frame: a double reward during this count raises the target.
-        value = ReadCoins(TotalMainCoinText.Value);
+        value = ReadCoins(TotalMainCoinText.Chars);
         var balance = SaveData.Coins;
-        shown = FormatCoins(balance);
         CountingSound();
         SetPlay(TotalMainCoinText, true);
-        while (TotalMainCoinText.Value != shown)
+        while (!ShowsAmount(TotalMainCoinText, balance))
         {
             value = CountStep(TotalMainCoinText, value, balance, 2.0 * total);
             yield return null;
-            if (SaveData.Coins != balance)
-            {
-                balance = SaveData.Coins;
-                shown = FormatCoins(balance);
-            }
+            balance = SaveData.Coins;
         }
         SetPlay(TotalMainCoinText, false);
-        TotalMainCoinText.Value = shown;
+        ShowAmount(TotalMainCoinText, balance, grouped: true);
         ClosingChime();
         EnableAnimator(level_complete);
         LevelRewardsPaid?.Invoke(n);
@@ -217,15 +270,60 @@ public sealed partial class GameManager
     public static int ReadCoins(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        return int.TryParse(text.Replace(",", "", StringComparison.Ordinal), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var amount)
-            ? amount
-            : 0;
+        return ReadCoins(text.AsSpan());
+    }
+
+    /// <summary><see cref="ReadCoins(string)"/> of characters, making no string.</summary>
+    public static int ReadCoins(ReadOnlySpan<char> text)
+    {
+        Span<char> digits = stackalloc char[64];
+        var n = 0;
+        foreach (var c in text)
+        {
+            if (c == ',')
+            {
+                continue;
+            }
+            if (n == digits.Length)
+            {
+                return 0;
+            }
+            digits[n++] = c;
+        }
+        return int.TryParse(digits[..n], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var amount) ? amount : 0;
+    }
+
+    /// <summary>Writes <paramref name="amount"/> into <paramref name="text"/> from a span, "," between groups of three
+    /// digits when <paramref name="grouped"/> (as <see cref="FormatCoins"/> writes it), else plain digits.</summary>
+    private static void ShowAmount(Text? text, long amount, bool grouped)
+    {
+        if (text is null)
+        {
+            return;
+        }
+        Span<char> chars = stackalloc char[AmountChars];
+        if (amount.TryFormat(chars, out var n, grouped ? "n0" : default, CultureInfo.InvariantCulture))
+        {
+            text.SetChars(chars[..n]);
+        }
+        else
+        {
+            text.Value = grouped ? FormatCoins(amount) : amount.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>Whether <paramref name="text"/> shows <paramref name="amount"/> as <see cref="FormatCoins"/> writes
+    /// it.</summary>
+    private static bool ShowsAmount(Text text, long amount)
+    {
+        Span<char> chars = stackalloc char[AmountChars];
+        return amount.TryFormat(chars, out var n, "n0", CultureInfo.InvariantCulture) && text.Chars.SequenceEqual(chars[..n]);
     }
 
     /// <summary>One frame of a count: moves <paramref name="value"/> toward <paramref name="target"/> by at most
-    /// rate × frame time and shows it, truncated toward zero, in <paramref name="text"/>. The text is rewritten only
-    /// when the whole number changed or something else wrote to it (a double reward), so a count allocates no text
-    /// on frames where nothing visible moves.</summary>
+    /// rate × frame time and shows it, truncated toward zero, in <paramref name="text"/>, formatted into the text's own
+    /// buffer (no string). The text is rewritten only when the whole number changed or something else wrote to it (a
+    /// double reward).</summary>
     private double CountStep(Text text, double value, int target, double rate)
     {
         var before = (long)value;
@@ -234,10 +332,10 @@ public sealed partial class GameManager
         var delta = rate * Engine.Time.FrameDeltaTime;
         value = Math.Abs(target - value) <= delta ? target : value + (Math.Sign(target - value) * delta);
         var now = (long)value;
-        if (now != before || !ReferenceEquals(text.Value, _countWritten))
+        if (now != before || text.Version != _countVersion)
         {
-            _countWritten = FormatCoins(now);
-            text.Value = _countWritten;
+            ShowAmount(text, now, grouped: true);
+            _countVersion = text.Version;
         }
         return value;
     }
@@ -320,9 +418,9 @@ public sealed partial class GameManager
                 var paid = (int)Math.Clamp(doubled, 0L, int.MaxValue);
                 _doubled = true;
                 _panelTotal = paid;
-                TotalCurrentCoins.Value = paid.ToString(CultureInfo.InvariantCulture);
+                ShowAmount(TotalCurrentCoins, paid, grouped: false);
                 var balance = SaveData.AddCoins(paid);
-                TotalMainCoinText.Value = balance.ToString(CultureInfo.InvariantCulture);
+                ShowAmount(TotalMainCoinText, balance, grouped: false);
                 break;
             case 2:
                 var n = SaveData._current_level_selected;

@@ -132,6 +132,7 @@ public sealed partial class GameManager : Component
         BuildLevel();
         PrepareHud();
         PrepareSounds();
+        PrepareWinPanel();
 
         var number = SaveData._current_level_selected;
         var text = number.ToString(CultureInfo.InvariantCulture);
@@ -150,7 +151,7 @@ public sealed partial class GameManager : Component
             ads.HideLargeBanner();
         }
 
-        Engine.Analytics.CustomEvent("level_start", new Dictionary<string, object> { ["level_index"] = number });
+        Engine.Analytics.CustomEvent("level_start", "level_index", number);
     }
 
     protected override void OnFrame() => Pause_Function();

@@ -545,6 +545,37 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_temporary_file_that_cannot_be_opened_fails_the_save_with_the_reason_and_leaves_the_old_file()
+    {
+        using var store = Open();
+        store.SetInt("coins", 1);
+        store.Save();
+        // A directory where the temporary file goes: opening it for writing fails before anything is written.
+        var temp = _dir.PrefsFile + ".tmp";
+        Directory.CreateDirectory(temp);
+        store.SetInt("coins", 2);
+        store.Save();
+
+        Assert.True(store.IsDirty);
+        Assert.False(string.IsNullOrEmpty(store.SaveProblem));
+        if (OperatingSystem.IsLinux())
+        {
+            // The system's own reason, from the C library's write path.
+            Assert.Contains("directory", store.SaveProblem, StringComparison.OrdinalIgnoreCase);
+        }
+        using (var disk = OnDisk())
+        {
+            Assert.Equal(1, disk.GetInt("coins"));
+        }
+
+        Directory.Delete(temp);
+        store.Save();
+        Assert.Null(store.SaveProblem);
+        using var after = OnDisk();
+        Assert.Equal(2, after.GetInt("coins"));
+    }
+
+    [Fact]
     public void A_failing_save_keeps_values_in_memory_logs_once_and_recovers()
     {
         using var store = Open();

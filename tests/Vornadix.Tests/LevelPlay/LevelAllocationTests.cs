@@ -7,8 +7,9 @@ namespace Vornadix.Tests.LevelPlay;
 
 /// <summary>
 /// A running level allocates nothing on the game thread outside the physics library: not in the countdown, at GO, at a
-/// checkpoint, a stunt ramp or a glass pane, in a recovery or on a change of camera view, and at the finish only the
-/// save the game asks for and the win panel's texts. Counted with the thread's own allocation counter, which is exact
+/// checkpoint, a stunt ramp or a glass pane, in a recovery or on a change of camera view, on a pause and resume through
+/// the pause key, at the finish line (its save included) and in the 3 s after it, as the car skids to a stop and the
+/// win panel comes up with its times and count-up. Counted with the thread's own allocation counter, which is exact
 /// and not timing-based; what the physics step allocates inside the library (new contacts) is counted apart by the
 /// engine and left out. The level is played once before it is measured, so what the process does only the first time
 /// anything is used (the runtime's own caches, first-time code) stays out of the count; what a level itself builds is
@@ -32,6 +33,7 @@ public sealed class LevelAllocationTests
         Assert.Contains(frames, f => f.What == "checkpoint");
         Assert.Contains(frames, f => f.What == "recovery");
         Assert.Equal(4, frames.Count(f => f.What == "camera"));
+        AssertPausedAndWon(frames);
         Assert.Equal("", Allocating(frames.Where(f => f.What != "finish")));
         AssertFinishIsOnlyTheSave(frames);
     }
@@ -45,8 +47,20 @@ public sealed class LevelAllocationTests
         {
             Assert.Contains(frames, f => f.What == what);
         }
+        AssertPausedAndWon(frames);
         Assert.Equal("", Allocating(frames.Where(f => f.What != "finish")));
         AssertFinishIsOnlyTheSave(frames);
+    }
+
+    /// <summary>The pause key showed the pause panel and the second press took it away; after the finish the win
+    /// panel came up within the 3 s that were measured.</summary>
+    private static void AssertPausedAndWon(List<Frame> frames)
+    {
+        Assert.Single(frames, f => f.What == "pause");
+        Assert.Single(frames, f => f.What == "resume");
+        Assert.Contains(frames, f => f.What == "paused");
+        Assert.Single(frames, f => f.What == "win panel");
+        Assert.Contains(frames, f => f.What == "after the finish");
     }
 
     /// <summary>The frames that allocated, as "game s: bytes (event)", for a failure to name them.</summary>
@@ -55,10 +69,11 @@ public sealed class LevelAllocationTests
 
     private static void AssertFinishIsOnlyTheSave(List<Frame> frames)
     {
-        // The store's file handle, and the run's time, difference and best on the win panel: under a kilobyte.
-        // Writing the ghost or building anything for the panel here would be tens of kilobytes.
+        // On Linux the save writes its temporary file through the C library and the win panel's times go into their
+        // texts' buffers: nothing. Elsewhere the runtime's handle of the temporary file (a new file every save, as an
+        // atomic replace needs) is the one object.
         var finish = Assert.Single(frames, f => f.What == "finish");
-        Assert.InRange(finish.Bytes, 0, 1024);
+        Assert.InRange(finish.Bytes, 0, OperatingSystem.IsLinux() ? 0 : 64);
     }
 
     private static List<Frame> PlaySecondTime(int level, double recoverAt = double.NaN, double camerasFrom = double.NaN)
@@ -109,8 +124,14 @@ public sealed class LevelAllocationTests
         var start = host.Engine.Time.Time;
         var (started, passed, stunt, broken) = (false, checkpoints(), false, 0);
         var views = 0;
+        var paused = false;
         while (!SaveData.is_game_completed)
         {
+            if (!paused && clock is { Started: true, Elapsed: >= 8f })
+            {
+                paused = true;
+                PauseAndResume(host, gm, frames, start);
+            }
             Assert.False(SaveData.is_game_failed, $"the car fell on level {level}");
             Assert.True(host.Engine.Time.Time - start < 120.0, $"level {level} was not finished in 120 s");
             var recovery = VehicleController.instance?.GetComponent<CarRecovery>();
@@ -144,6 +165,42 @@ public sealed class LevelAllocationTests
                 frames.Add(new Frame(host.Engine.Time.Time - start, bytes, what));
             }
         }
+        // The car skids to a stop, the closing shot, the win panel and the start of its count-up.
+        var finishedAt = host.Engine.Time.Time;
+        while (host.Engine.Time.Time - finishedAt < 3.0)
+        {
+            var panelWasUp = gm.level_complete.ActiveSelf;
+            var bytes = Measured(host);
+            var what = gm.level_complete.ActiveSelf && !panelWasUp ? "win panel" : "after the finish";
+            frames.Add(new Frame(host.Engine.Time.Time - start, bytes, what));
+        }
         return frames;
+    }
+
+    /// <summary>The pause key, 30 frames on the pause panel, the pause key again: each frame listed.</summary>
+    private static void PauseAndResume(HeadlessHost host, GameManager gm, List<Frame> frames, double start)
+    {
+        host.TapKey(Key.Escape);
+        var bytes = Measured(host);
+        Assert.True(gm.level_pause.ActiveSelf, "the pause key did not show the pause panel");
+        Assert.Equal(0f, host.Engine.Time.TimeScale);
+        frames.Add(new Frame(host.Engine.Time.Time - start, bytes, "pause"));
+        for (var i = 0; i < 30; i++)
+        {
+            frames.Add(new Frame(host.Engine.Time.Time - start, Measured(host), "paused"));
+        }
+        host.TapKey(Key.Escape);
+        bytes = Measured(host);
+        Assert.False(gm.level_pause.ActiveSelf, "the second press did not take the pause panel away");
+        Assert.Equal(1f, host.Engine.Time.TimeScale);
+        frames.Add(new Frame(host.Engine.Time.Time - start, bytes, "resume"));
+    }
+
+    /// <summary>One frame's bytes on this thread, the physics library's own left out.</summary>
+    private static long Measured(HeadlessHost host)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrame();
+        return GC.GetAllocatedBytesForCurrentThread() - before - host.Engine.PhysicsStepBytes;
     }
 }

@@ -19,8 +19,6 @@ internal static partial class GameplayHud
 
     private static void Readouts(SceneObject drive, GameManager gm)
     {
-        // The number tables are made while the scene loads, not in the frame GO shows the read-outs.
-        HudStrings.Warm();
         var progress = ProgressBar(drive);
         RunTimerGroup(drive, gm);
         JumpSign(drive, progress);
@@ -67,6 +65,8 @@ internal static partial class GameplayHud
         var seconds = Text(group, "Seconds", "00.00", TopLeft, new Vector2(join, 0f), new Vector2(210f - join, 50f), 36f, Color.White, bold: true,
             align: TextAnchor.MiddleLeft);
         (minutes.WordWrap, seconds.WordWrap) = (false, false);
+        HudStrings.Prepare(minutes);
+        HudStrings.Prepare(seconds);
         group.AddComponent<RunTimer>(t => (t.Clock, t.Minutes, t.Seconds) = (gm.GetComponent<RunClock>(), minutes, seconds));
     }
 
@@ -109,6 +109,7 @@ internal static partial class GameplayHud
         var number = Text(gauge, "Speed", "0", Bottom, new Vector2(0f, -18f), new Vector2(150f, 50f), 42f, Color.White, bold: true);
         number.WordWrap = false;
         Text(gauge, "Unit", "km/h", Bottom, new Vector2(0f, -2f), new Vector2(100f, 20f), 16f, Colors.Soft, bold: true);
+        HudStrings.Prepare(number);
         gauge.AddComponent<Speedometer>(s => (s.Number, s.Arc) = (number, arc));
     }
 }

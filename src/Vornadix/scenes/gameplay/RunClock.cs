@@ -60,11 +60,24 @@ public sealed class RunClock : Component
     /// <summary>A time as the HUD and panels show it: "m:ss.hh".</summary>
     public static string Format(float seconds)
     {
+        Span<char> chars = stackalloc char[FormatChars];
+        return TryFormat(seconds, chars, out var written) ? new string(chars[..written]) : "-:--.--";
+    }
+
+    /// <summary>Room enough for any time <see cref="TryFormat"/> writes.</summary>
+    public const int FormatChars = 24;
+
+    /// <summary><see cref="Format"/> into <paramref name="into"/>, making no string; false when it has no room.</summary>
+    public static bool TryFormat(float seconds, Span<char> into, out int written)
+    {
         if (!float.IsFinite(seconds) || seconds < 0f)
         {
-            return "-:--.--";
+            const string none = "-:--.--";
+            written = none.AsSpan().TryCopyTo(into) ? none.Length : 0;
+            return written > 0;
         }
         var hundredths = (int)MathF.Round(seconds * 100f);
-        return $"{hundredths / 6000}:{hundredths / 100 % 60:00}.{hundredths % 100:00}";
+        return into.TryWrite(System.Globalization.CultureInfo.InvariantCulture,
+            $"{hundredths / 6000}:{hundredths / 100 % 60:00}.{hundredths % 100:00}", out written);
     }
 }

@@ -5,8 +5,8 @@ namespace Vornadix.Scenes.Gameplay;
 
 /// <summary>
 /// The time since GO as the run clock counts it, "m:ss.hh": the minutes with their colon in one text that ends where
-/// the other, the seconds and hundredths, begins, so both come from tables made once and the time never builds a
-/// string. Stands at the finish with the clock.
+/// the other, the seconds and hundredths, begins, both formatted into the texts' own buffers, so the time never builds
+/// a string. Stands at the finish with the clock.
 /// </summary>
 public sealed class RunTimer : Component
 {
@@ -40,11 +40,11 @@ public sealed class RunTimer : Component
         _shown = hundredths;
         if (Minutes is not null)
         {
-            Minutes.Value = HudStrings.Minutes(hundredths);
+            HudStrings.ShowMinutes(Minutes, hundredths);
         }
         if (Seconds is not null)
         {
-            Seconds.Value = HudStrings.Seconds(hundredths);
+            HudStrings.ShowSeconds(Seconds, hundredths);
         }
     }
 }

@@ -31,7 +31,7 @@ public sealed class Speedometer : Component
         _shown = kmh;
         if (Number is not null)
         {
-            Number.Value = HudStrings.Whole(kmh);
+            HudStrings.ShowWhole(Number, kmh);
         }
         if (Arc is not null)
         {
