@@ -15,6 +15,10 @@ public sealed partial class HouseAdService : IAdService, IAdNetwork
     internal const string NoFill = "No fill";
     internal const string NetworkError = "Network error";
 
+    // The two reasons a load fails, made with the service rather than at a level's first failed load.
+    internal static readonly AdFailedEventArgs NoFillReason = new(NoFill);
+    internal static readonly AdFailedEventArgs NetworkErrorReason = new(NetworkError);
+
     private readonly Random _random;
     // Room for every load, retry and countdown that can be pending at once, so that none grows them mid-level.
     private readonly List<(double DueAt, Action Run)> _timers = new(32);
@@ -79,32 +83,6 @@ public sealed partial class HouseAdService : IAdService, IAdNetwork
 
     /// <summary>Runs <paramref name="action"/> once <paramref name="seconds"/> of real time have passed.</summary>
     internal void After(double seconds, Action action) => _timers.Add((_now + seconds, action));
-
-    /// <summary>A load of the first network: after its latency, unless <paramref name="dropped"/> says the advert has
-    /// gone meanwhile, <paramref name="filled"/> runs or <paramref name="failed"/> gets the reason.</summary>
-    internal void Load(Func<bool> dropped, Action filled, Action<string> failed)
-    {
-        if (dropped())
-        {
-            return;
-        }
-        var network = Settings.Network;
-        After(network.LatencySeconds, () =>
-        {
-            if (dropped())
-            {
-                return;
-            }
-            if (RollLoad(network) is { } failure)
-            {
-                failed(failure);
-            }
-            else
-            {
-                filled();
-            }
-        });
-    }
 
     /// <summary>How a load of <paramref name="network"/> ends: null when filled, else the failure message.</summary>
     internal string? RollLoad(AdNetworkSettings network)

@@ -13,29 +13,87 @@ public static class DurableFile
     /// <summary>Replaces <paramref name="path"/> with <paramref name="bytes"/>, creating its folder when needed.</summary>
     /// <exception cref="IOException">The folder or file cannot be written; the old file is left as it was.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder or file may not be written.</exception>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) => new Target(path).Write(bytes);
+
+    /// <summary>
+    /// One file written again and again (a level's ghost, the preferences), with its paths worked out once: on Linux
+    /// a write goes straight through the C library and makes nothing new on the thread that writes; elsewhere it
+    /// uses the runtime's file calls.
+    /// </summary>
+    public sealed class Target
     {
-        ArgumentException.ThrowIfNullOrEmpty(path);
-        var full = Path.GetFullPath(path);
-        var directory = Path.GetDirectoryName(full) ?? throw new IOException($"{path} has no folder");
-        Directory.CreateDirectory(directory);
-        var temp = full + TempSuffix;
-        try
+        private readonly byte[] _nativePath;
+        private readonly byte[] _nativeTemp;
+        private readonly byte[] _nativeDirectory;
+
+        public Target(string path)
         {
-            // A bare handle: the bytes go down in one write, with no stream and buffer around them.
-            using (var handle = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            ArgumentException.ThrowIfNullOrEmpty(path);
+            FullPath = Path.GetFullPath(path);
+            Directory = Path.GetDirectoryName(FullPath) ?? throw new IOException($"{path} has no folder");
+            TempPath = FullPath + TempSuffix;
+            _nativePath = NativeFile.NativePath(FullPath);
+            _nativeTemp = NativeFile.NativePath(TempPath);
+            _nativeDirectory = DirectorySync.NativePath(Directory);
+        }
+
+        /// <summary>The file written.</summary>
+        public string FullPath { get; }
+
+        /// <summary>The temporary file beside it.</summary>
+        public string TempPath { get; }
+
+        /// <summary>The folder both are in.</summary>
+        public string Directory { get; }
+
+        /// <summary>Replaces the file with <paramref name="bytes"/>, creating its folder when it is missing.</summary>
+        /// <exception cref="IOException">The folder or file cannot be written; the old file is left as it was.</exception>
+        /// <exception cref="UnauthorizedAccessException">The folder or file may not be written.</exception>
+        public void Write(ReadOnlySpan<byte> bytes)
+        {
+            try
             {
+                WriteTemp(bytes);
+            }
+            catch (DirectoryNotFoundException)
+            {
+                System.IO.Directory.CreateDirectory(Directory);
+                WriteTemp(bytes);
+            }
+            try
+            {
+                if (!NativeFile.TryRename(_nativeTemp, _nativePath))
+                {
+                    File.Move(TempPath, FullPath, overwrite: true);
+                }
+            }
+            catch
+            {
+                TryDelete(TempPath);
+                throw;
+            }
+            DirectorySync.TrySync(_nativeDirectory);
+        }
+
+        private void WriteTemp(ReadOnlySpan<byte> bytes)
+        {
+            try
+            {
+                if (NativeFile.TryWriteAndSync(_nativeTemp, bytes))
+                {
+                    return;
+                }
+                // A bare handle: the bytes go down in one write, with no stream and buffer around them.
+                using var handle = File.OpenHandle(TempPath, FileMode.Create, FileAccess.Write, FileShare.None);
                 RandomAccess.Write(handle, bytes, 0);
                 RandomAccess.FlushToDisk(handle);
             }
-            File.Move(temp, full, overwrite: true);
+            catch (Exception ex) when (ex is not DirectoryNotFoundException)
+            {
+                TryDelete(TempPath);
+                throw;
+            }
         }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
-        DirectorySync.TrySync(directory);
     }
 
     private static void TryDelete(string path)

@@ -4,7 +4,7 @@ namespace Vornadix.Platform.Preferences;
 
 /// <summary>
 /// Whole-file writes straight through the C library on Linux: open (create, truncate, write-only, closed on exec),
-/// write everything, fsync, close. The file is a plain descriptor number, so a save makes no handle object on the
+/// write everything, fsync, close; and the rename that puts the file in place. The file is a plain descriptor number, so a save makes no handle object on the
 /// thread that asks for it (the save at a level's finish runs on the game thread). Elsewhere, or when the library
 /// cannot be reached, <see cref="Available"/> is false and callers use the runtime's file handles.
 /// </summary>
@@ -14,6 +14,7 @@ internal static class NativeFile
     private const int OCreat = 0x40;
     private const int OTrunc = 0x200;
     private const int OCloExec = 0x80000;
+    private const int ENoEnt = 2;
     private const int EIntr = 4;
 
     // rw-rw-rw- before the process's umask, as the runtime creates files.
@@ -80,10 +81,38 @@ internal static class NativeFile
         return true;
     }
 
+    /// <summary>Renames <paramref name="from"/> over <paramref name="to"/> (both as <see cref="NativePath"/> gives them),
+    /// replacing it in one step. Returns false, renaming nothing, when the C library cannot be reached.</summary>
+    /// <exception cref="IOException">The rename failed (the system's reason).</exception>
+    public static bool TryRename(byte[] from, byte[] to)
+    {
+        if (_unavailable)
+        {
+            return false;
+        }
+        int result;
+        try
+        {
+            result = rename(from, to);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _unavailable = true;
+            return false;
+        }
+        if (result != 0)
+        {
+            throw Failure("rename");
+        }
+        return true;
+    }
+
+    // A missing folder is told apart, so that a caller can make it and try again.
     private static IOException Failure(string step)
     {
         var errno = Marshal.GetLastPInvokeError();
-        return new IOException($"Could not {step} the file: {Marshal.GetPInvokeErrorMessage(errno)}", errno);
+        var message = $"Could not {step} the file: {Marshal.GetPInvokeErrorMessage(errno)}";
+        return errno == ENoEnt ? new DirectoryNotFoundException(message) : new IOException(message, errno);
     }
 
     // The C library's calls, shared with the folder sync. open takes its mode only with O_CREAT; without it the mode
@@ -99,6 +128,10 @@ internal static class NativeFile
     [DllImport("libc", SetLastError = true)]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     internal static extern int fsync(int fd);
+
+    [DllImport("libc", SetLastError = true)]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    private static extern int rename(byte[] from, byte[] to);
 
     [DllImport("libc", SetLastError = true)]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]

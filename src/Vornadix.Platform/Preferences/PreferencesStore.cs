@@ -22,7 +22,6 @@ public sealed class PreferencesStore : IDisposable
     /// <summary>Name of the lock file held open while a store may write.</summary>
     public const string LockFileName = "prefs.lock";
 
-    private const string TempSuffix = ".tmp";
 
     private readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
     private readonly AppLog? _log;
@@ -58,18 +57,14 @@ public sealed class PreferencesStore : IDisposable
         _lock = lockHandle;
         IsReadOnly = readOnly;
         FilePath = Path.Combine(directory, FileName);
-        _tempPath = FilePath + TempSuffix;
-        _directoryPath = DirectorySync.NativePath(directory);
-        _nativeTempPath = NativeFile.NativePath(_tempPath);
+        _target = new DurableFile.Target(FilePath);
         _fileBytes = new System.Buffers.ArrayBufferWriter<byte>(16 * 1024);
         _json = PreferencesFile.CreateWriter(_fileBytes);
     }
 
     // Kept from one write to the next (under _fileGate) so that a save the game asks for in a running level
     // allocates nothing on Linux (elsewhere the runtime's file handle).
-    private readonly string? _tempPath;
-    private readonly byte[]? _directoryPath;
-    private readonly byte[]? _nativeTempPath;
+    private readonly DurableFile.Target? _target;
     private readonly System.Buffers.ArrayBufferWriter<byte>? _fileBytes;
     private readonly System.Text.Json.Utf8JsonWriter? _json;
     private KeyValuePair<string, PrefValue>[] _saveSnapshot = [];
@@ -448,25 +443,16 @@ public sealed class PreferencesStore : IDisposable
         {
             return;
         }
-        var path = FilePath!;
-        var temp = _tempPath!;
         try
         {
-            // Only a store with a file gets here, and it made both at construction.
+            // Only a store with a file gets here, and it made these at construction.
             _fileBytes!.ResetWrittenCount();
             _json!.Reset(_fileBytes);
             PreferencesFile.Write(_json, snapshot, count);
             // The whole file is already in memory and goes down in one write to a new temporary file, synced, then
-            // renamed over the old one. On Linux straight through the C library: the save the game asks for at a
-            // level's finish runs on the game thread, and this makes no handle object there. Elsewhere a bare handle.
-            if (!NativeFile.TryWriteAndSync(_nativeTempPath!, _fileBytes.WrittenSpan))
-            {
-                using var handle = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None);
-                RandomAccess.Write(handle, _fileBytes.WrittenSpan, 0);
-                RandomAccess.FlushToDisk(handle);
-            }
-            File.Move(temp, path, overwrite: true);
-            DirectorySync.TrySync(_directoryPath!);
+            // renamed over the old one. The save the game asks for at a level's finish runs on the game thread, and
+            // on Linux this makes nothing new there (elsewhere the runtime's file handle).
+            _target!.Write(_fileBytes.WrittenSpan);
             Volatile.Write(ref _writtenVersion, version);
             _saveProblem = null;
             if (_writeFailing)
@@ -483,7 +469,6 @@ public sealed class PreferencesStore : IDisposable
                 _writeFailing = true;
                 _log?.Warning($"Preferences could not be saved ({ex.Message}); changes are kept in memory and retried.");
             }
-            DeleteTemp();
         }
     }
 
@@ -491,7 +476,7 @@ public sealed class PreferencesStore : IDisposable
     {
         try
         {
-            File.Delete(_tempPath!);
+            File.Delete(_target!.TempPath);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Vornadix.Platform;
 using Vornadix.Platform.Physics;
+using Vornadix.Platform.Preferences;
 using Vornadix.Platform.UI;
 using Vornadix.Scenes.Cars;
 using Vornadix.Scenes.Courses;
@@ -43,7 +44,8 @@ public sealed class BestRun : Component
     private string _fingerprint = "";
     private bool _recordingLost;
     private bool _storedGhostUsable;
-    private string _storedPath = "";
+    // The level's stored ghost, its paths worked out with the level so that writing it at the finish makes nothing.
+    private DurableFile.Target? _storedTarget;
     // The finished run's ghost file is written into this, kept from the level's start so the finish allocates
     // nothing for it; sized for a run well slower than the autopilot's, grown only for a slower one still.
     private byte[] _ghostBytes = [];
@@ -101,7 +103,7 @@ public sealed class BestRun : Component
             return;
         }
         var storedPath = GhostStore.PathFor(Engine.Options.DataDirectory, _level);
-        _storedPath = storedPath;
+        _storedTarget = new DurableFile.Target(storedPath);
         var expectedTicks = MedalTable.Shipped(log).TryGet(_level, out var entry) ? entry.AutopilotTicks : GhostTrack.MaxTicks / 4;
         _ghostBytes = new byte[GhostFile.LengthFor(Math.Clamp((expectedTicks * 3) + 600, 1, GhostTrack.MaxTicks))];
         GhostStore.Prepare();
@@ -228,11 +230,11 @@ public sealed class BestRun : Component
         // The best run's ghost; a slower run too when the best one's ghost is gone (its course changed since).
         if (!readOnly && (NewBest || !_storedGhostUsable))
         {
-            GhostStore.WriteInBackground(_storedPath, _ghostBytes, length, log);
+            GhostStore.WriteInBackground(_storedTarget!, _ghostBytes, length, log);
         }
         if (GhostStore.RecordFile is { } file)
         {
-            GhostStore.WriteInBackground(file, _ghostBytes, length, log);
+            GhostStore.WriteInBackground(new DurableFile.Target(file), _ghostBytes, length, log);
         }
     }
 

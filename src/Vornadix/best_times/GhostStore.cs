@@ -21,7 +21,7 @@ public static class GhostStore
     private static Thread? _writer;
     private static bool _writing;
 
-    private readonly record struct Write(string Path, byte[] Bytes, int Length, AppLog Log);
+    private readonly record struct Write(DurableFile.Target Target, byte[] Bytes, int Length, AppLog Log);
 
     /// <summary>A ghost file to replay instead of the stored one (the headless host's --ghost), or null.</summary>
     public static string? ReplayFile { get; set; }
@@ -103,17 +103,18 @@ public static class GhostStore
 
     /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/> on a worker, crash-safely; a failure is logged.</summary>
     public static void WriteInBackground(string path, byte[] bytes, AppLog log) =>
-        WriteInBackground(path, bytes, bytes.Length, log);
+        WriteInBackground(new DurableFile.Target(path), bytes, bytes.Length, log);
 
-    /// <summary>Writes the first <paramref name="length"/> bytes of <paramref name="bytes"/> to <paramref name="path"/>
-    /// on a worker, crash-safely; the caller leaves those bytes alone until <see cref="WaitForWrites"/>.</summary>
-    public static void WriteInBackground(string path, byte[] bytes, int length, AppLog log)
+    /// <summary>Writes the first <paramref name="length"/> bytes of <paramref name="bytes"/> to <paramref name="target"/>
+    /// on a worker, crash-safely; the caller leaves those bytes alone until <see cref="WaitForWrites"/>. A target made
+    /// once (with the level) lets the writer write it without making anything.</summary>
+    public static void WriteInBackground(DurableFile.Target target, byte[] bytes, int length, AppLog log)
     {
         ArgumentOutOfRangeException.ThrowIfGreaterThan(length, bytes.Length);
         lock (Gate)
         {
             StartWriter();
-            Pending.Enqueue(new Write(path, bytes, length, log));
+            Pending.Enqueue(new Write(target, bytes, length, log));
             Monitor.PulseAll(Gate);
         }
     }
@@ -164,17 +165,17 @@ public static class GhostStore
             }
             try
             {
-                DurableFile.WriteAllBytes(next.Path, next.Bytes.AsSpan(0, next.Length));
+                next.Target.Write(next.Bytes.AsSpan(0, next.Length));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                next.Log.Warning($"Ghost {next.Path} could not be saved: {e.Message}");
+                next.Log.Warning($"Ghost {next.Target.FullPath} could not be saved: {e.Message}");
             }
 #pragma warning disable CA1031 // The writer outlives any one ghost: whatever goes wrong with one is logged, the next is written.
             catch (Exception e)
 #pragma warning restore CA1031
             {
-                next.Log.Error($"Ghost {next.Path} could not be saved: {e}");
+                next.Log.Error($"Ghost {next.Target.FullPath} could not be saved: {e}");
             }
             finally
             {

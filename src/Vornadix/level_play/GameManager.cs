@@ -397,7 +397,8 @@ public sealed partial class GameManager : Component
         StopSounds(car);
     }
 
-    private static readonly List<AudioSource> SourceBuffer = [];
+    // Room for every sound a car carries, so stopping them at the finish line grows nothing.
+    private static readonly List<AudioSource> SourceBuffer = new(32);
 
     internal static void StopSounds(SceneObject car)
     {

@@ -211,6 +211,38 @@ public sealed class HouseAdServiceTests
     }
 
     [Fact]
+    public void Interstitial_and_banner_loads_tried_again_after_failing_allocate_nothing_and_report_every_failure()
+    {
+        var (host, ads) = Start(new AdNetworkSettings(0.0, 1.0, 0.5));
+        using var _ = host;
+        var interstitial = ads.CreateInterstitial("unit");
+        var banner = ads.CreateBannerView("banner", AdSize.Banner, AdPosition.Bottom);
+        var failures = new List<string>(64);
+        EventHandler<AdFailedEventArgs> onFailed = (_, e) => failures.Add(e.Message);
+        interstitial.OnAdFailedToLoad += onFailed;
+        banner.OnAdFailedToLoad += onFailed;
+        var request = Request;
+        // A first load of each, as a level start makes them, then loads again after every failure, as the game does.
+        interstitial.LoadAd(request);
+        banner.LoadAd(request);
+        host.RunFrames(70);
+        Assert.Equal(2, failures.Count);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var round = 0; round < 10; round++)
+        {
+            interstitial.LoadAd(request);
+            banner.LoadAd(request);
+            host.RunFrames(70);
+        }
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(22, failures.Count);
+        // Half the loads fail with a network error, the others find nothing to fill: both reasons get through.
+        Assert.Contains("No fill", failures);
+        Assert.Contains("Network error", failures);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void Banners_appear_once_filled_in_the_requested_colour_and_a_hidden_or_destroyed_one_never_shows()
     {
         var (host, ads) = Start(AdNetworkSettings.Always);

@@ -7,6 +7,9 @@ internal sealed class HouseBannerView(HouseAdService service, string unitId, AdS
     private SceneObject? _view;
     private bool _hidden;
     private bool _destroyed;
+    private NetworkLoad? _load;
+    private AdRequest? _request;
+    private Action? _notifyLoaded;
 
     public event EventHandler<EventArgs>? OnAdLoaded;
 
@@ -22,18 +25,24 @@ internal sealed class HouseBannerView(HouseAdService service, string unitId, AdS
 
     public AdPosition Position { get; } = position;
 
-    public void LoadAd(AdRequest request) => service.Load(() => _destroyed,
-        () =>
+    public void LoadAd(AdRequest request)
+    {
+        // The last request asked for is the one a fill draws.
+        _request = request;
+        _load ??= new NetworkLoad(service, () => _destroyed, Filled, e => OnAdFailedToLoad?.Invoke(this, e));
+        _load.Start();
+    }
+
+    private void Filled()
+    {
+        if (_view is not null)
         {
-            if (_view is not null)
-            {
-                service.Layer.Remove(_view);
-            }
-            _view = service.Layer.AddBanner(Size, Position, request, service.Ads.NextCreative(AdFormat.Banner));
-            _view.SetActive(!_hidden);
-            service.Ads.Post(() => OnAdLoaded?.Invoke(this, EventArgs.Empty));
-        },
-        failure => service.Ads.Post(() => OnAdFailedToLoad?.Invoke(this, new AdFailedEventArgs(failure))));
+            service.Layer.Remove(_view);
+        }
+        _view = service.Layer.AddBanner(Size, Position, _request!, service.Ads.NextCreative(AdFormat.Banner));
+        _view.SetActive(!_hidden);
+        service.Ads.Post(_notifyLoaded ??= () => OnAdLoaded?.Invoke(this, EventArgs.Empty));
+    }
 
     public void Hide()
     {

@@ -6,6 +6,8 @@ internal sealed class HouseInterstitialAd(HouseAdService service, string unitId)
 {
     private bool _destroyed;
     private AdCard? _card;
+    private NetworkLoad? _load;
+    private Action? _notifyLoaded;
 
     public event EventHandler<EventArgs>? OnAdLoaded;
 
@@ -19,13 +21,17 @@ internal sealed class HouseInterstitialAd(HouseAdService service, string unitId)
 
     public bool IsLoaded { get; private set; }
 
-    public void LoadAd(AdRequest request) => service.Load(() => _destroyed,
-        () =>
-        {
-            IsLoaded = true;
-            service.Ads.Post(() => OnAdLoaded?.Invoke(this, EventArgs.Empty));
-        },
-        failure => service.Ads.Post(() => OnAdFailedToLoad?.Invoke(this, new AdFailedEventArgs(failure))));
+    public void LoadAd(AdRequest request)
+    {
+        _load ??= new NetworkLoad(service, () => _destroyed, Filled, e => OnAdFailedToLoad?.Invoke(this, e));
+        _load.Start();
+    }
+
+    private void Filled()
+    {
+        IsLoaded = true;
+        service.Ads.Post(_notifyLoaded ??= () => OnAdLoaded?.Invoke(this, EventArgs.Empty));
+    }
 
     public void Show()
     {

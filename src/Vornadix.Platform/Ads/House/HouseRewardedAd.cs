@@ -4,6 +4,9 @@ namespace Vornadix.Platform.Ads.House;
 /// earns the reward, closing it earlier earns nothing. It can always be closed.</summary>
 internal sealed class HouseRewardedAd(HouseAdService service, string unitId) : IRewardedAd
 {
+    private NetworkLoad? _load;
+    private Action? _notifyLoaded;
+
     public event EventHandler<EventArgs>? OnAdLoaded;
 
     public event EventHandler<EventArgs>? OnAdOpening;
@@ -19,13 +22,17 @@ internal sealed class HouseRewardedAd(HouseAdService service, string unitId) : I
     public bool IsLoaded { get; private set; }
 
     // An unfilled rewarded load is not reported: the advert simply stays not loaded.
-    public void LoadAd(AdRequest request) => service.Load(() => false,
-        () =>
-        {
-            IsLoaded = true;
-            service.Ads.Post(() => OnAdLoaded?.Invoke(this, EventArgs.Empty));
-        },
-        _ => { });
+    public void LoadAd(AdRequest request)
+    {
+        _load ??= new NetworkLoad(service, static () => false, Filled, failed: null);
+        _load.Start();
+    }
+
+    private void Filled()
+    {
+        IsLoaded = true;
+        service.Ads.Post(_notifyLoaded ??= () => OnAdLoaded?.Invoke(this, EventArgs.Empty));
+    }
 
     public void Show()
     {
