@@ -10,7 +10,8 @@ namespace Vornadix.Bench;
 /// Adding and destroying many objects at once: N root objects, each with a ticking component, a mesh renderer, a
 /// box collider and a deferred call pending, added in one frame and destroyed in one frame. Printed for N and 2N so
 /// the growth shows (linear: the ratio is about 2); the goal for 16k objects is under 50 ms each way. The add is split
-/// into building and adding the objects, the physics world taking their colliders in, and the rest of that frame.
+/// into building and adding the objects, the physics world taking their colliders in, and the rest of that frame, each
+/// with the bytes it allocates per object (process-wide).
 /// Beside it, in alternating rounds, the physics library alone creating the same N static boxes the way the facade
 /// lays them out (shared static bodies, one per 32 m cell) and stepping once: the floor under the physics share of
 /// the add. Both sides are warmed alike first, and every round starts after a full collection, so no round pays for
@@ -23,15 +24,30 @@ internal static class ChurnBench
     public static void Run()
     {
         Console.WriteLine("== churn (add / destroy many objects in one frame)");
-        // Both sides warmed alike for a second of wall time on a smaller scene, so that the runtime has compiled
-        // their code (the engine's, the facade's and the library's) in its final, optimised form before any round
-        // is timed.
+        // Both sides warmed alike on a smaller scene, so that the runtime has compiled their code (the engine's, the
+        // facade's and the library's) in its final, optimised form before any round is timed: for a second of wall
+        // time at least, then until the runtime has compiled nothing new for half a second (it promotes hot methods
+        // in the background, later on a busy machine; timed on their first-tier code, the engine's add ran 3 to 5
+        // times slower in some processes than in others), 15 s at most.
         var warm = Stopwatch.StartNew();
-        while (warm.ElapsedMilliseconds < 1000)
+        var compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+        var quietSince = 0L;
+        while (warm.ElapsedMilliseconds < 15_000)
         {
             Once(2048);
             RawStatics(2048);
+            var now = System.Runtime.JitInfo.GetCompiledMethodCount();
+            if (now != compiled)
+            {
+                compiled = now;
+                quietSince = warm.ElapsedMilliseconds;
+            }
+            else if (warm.ElapsedMilliseconds >= 1000 && warm.ElapsedMilliseconds - quietSince >= 500)
+            {
+                break;
+            }
         }
+        Console.WriteLine($"  warmed for {warm.Elapsed.TotalSeconds:0.0} s ({compiled} methods compiled, none in the last {(warm.ElapsedMilliseconds - quietSince) / 1000.0:0.0} s)");
         var results = new Dictionary<int, (double Add, double Destroy)>();
         foreach (var n in (int[])[8192, 16384])
         {
@@ -42,11 +58,16 @@ internal static class ChurnBench
             var raw = new double[Rounds];
             var rest = new double[Rounds];
             var gcPause = new double[Rounds];
+            var engineBytes = new double[Rounds];
+            var physicsBytes = new double[Rounds];
+            var restBytes = new double[Rounds];
             for (var r = 0; r < Rounds; r++)
             {
                 Settle();
                 var pause = GC.GetTotalPauseDuration();
-                (add[r], engineSide[r], physicsSide[r], destroy[r]) = Once(n);
+                var once = Once(n);
+                (add[r], engineSide[r], physicsSide[r], destroy[r]) = (once.Add, once.EngineSide, once.PhysicsSide, once.Destroy);
+                (engineBytes[r], physicsBytes[r], restBytes[r]) = ((double)once.EngineBytes / n, (double)once.PhysicsBytes / n, (double)once.RestBytes / n);
                 rest[r] = add[r] - engineSide[r] - physicsSide[r];
                 gcPause[r] = (GC.GetTotalPauseDuration() - pause).TotalMilliseconds;
                 Settle();
@@ -58,6 +79,8 @@ internal static class ChurnBench
             Console.WriteLine($"          add split: objects built and added min {engineSide.Min():0.0} / median {Median(engineSide):0.0} ms, " +
                               $"physics taking the colliders in min {physicsSide.Min():0.0} / median {Median(physicsSide):0.0} ms, " +
                               $"the rest of that frame min {rest.Min():0.0} / median {Median(rest):0.0} ms");
+            Console.WriteLine($"          bytes allocated per object (process-wide): built and added min {engineBytes.Min():0} / median {Median(engineBytes):0} B, " +
+                              $"physics min {physicsBytes.Min():0} / median {Median(physicsBytes):0} B, the rest of that frame min {restBytes.Min():0} / median {Median(restBytes):0} B");
             Console.WriteLine($"          physics library alone, {n} static boxes in shared bodies created and stepped: min {raw.Min():0.0} / median {Median(raw):0.0} ms");
         }
         Console.WriteLine($"  growth 8k -> 16k: add x{results[16384].Add / results[8192].Add:0.00}, destroy x{results[16384].Destroy / results[8192].Destroy:0.00} (linear: about 2)");
@@ -162,12 +185,16 @@ internal static class ChurnBench
         return longest;
     }
 
-    private static (double Add, double EngineSide, double PhysicsSide, double Destroy) Once(int n)
+    private readonly record struct Round(double Add, double EngineSide, double PhysicsSide, double Destroy,
+        long EngineBytes, long PhysicsBytes, long RestBytes);
+
+    private static Round Once(int n)
     {
         using var host = HeadlessHost.CreateForTests([_ => { }]);
         host.RunFrames(2);
         var mesh = Primitives.Cube(1f);
         var nodes = new SceneObject[n];
+        var bytes0 = GC.GetTotalAllocatedBytes(true);
         var sw = Stopwatch.StartNew();
         for (var i = 0; i < n; i++)
         {
@@ -179,19 +206,28 @@ internal static class ChurnBench
             node.AddComponent<Pending>();
             nodes[i] = host.Engine.Add(node);
         }
+        sw.Stop();
         var engineSide = sw.Elapsed.TotalMilliseconds;
+        // Counted process-wide between the phases, with the clock stopped while it is read.
+        var bytes1 = GC.GetTotalAllocatedBytes(true);
+        sw.Start();
         // The frame would do this first thing; done here so its share of the add shows on its own.
         host.Engine.Physics.BeginFrame();
         var physicsSide = sw.Elapsed.TotalMilliseconds - engineSide;
+        sw.Stop();
+        var bytes2 = GC.GetTotalAllocatedBytes(true);
+        sw.Start();
         host.RunFrame();
+        sw.Stop();
         var add = sw.Elapsed.TotalMilliseconds;
+        var bytes3 = GC.GetTotalAllocatedBytes(true);
         sw.Restart();
         foreach (var node in nodes)
         {
             host.Engine.Destroy(node);
         }
         host.RunFrame();
-        return (add, engineSide, physicsSide, sw.Elapsed.TotalMilliseconds);
+        return new Round(add, engineSide, physicsSide, sw.Elapsed.TotalMilliseconds, bytes1 - bytes0, bytes2 - bytes1, bytes3 - bytes2);
     }
 
     private sealed class Pending : Component

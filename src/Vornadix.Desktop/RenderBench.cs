@@ -203,7 +203,7 @@ internal static class RenderBench
             {
                 continue;
             }
-            var m = r.Material;
+            var m = r.DrawnMaterial;
             list.Add(new Item
             {
                 Mesh = gpu,

@@ -143,11 +143,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             if (!frustum.Intersects(center, radius))
             {
-                _gpu.Keep(mesh, r.Material.Texture);
+                _gpu.Keep(mesh, r.DrawnMaterial.Texture);
                 continue;
             }
             var item = new DrawItem(r, matrix, MathF.Max(0f, Vector3.Distance(center, _eye) - radius), Vector3.DistanceSquared(center, _eye));
-            if (r.Material.Transparent)
+            if (r.DrawnMaterial.Transparent)
             {
                 _transparent.Add(item);
             }
@@ -196,7 +196,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             return;
         }
-        var m = r.Material;
+        var m = r.DrawnMaterial;
         var texture = m.Texture is null ? _white : _gpu.GetTexture(m.Texture);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(m.Color);
@@ -216,9 +216,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             return 1;
         }
-        var look = first.Material;
+        var look = first.DrawnMaterial;
         var end = start + 1;
-        while (end < _opaque.Count && _opaque[end].Renderer.Mesh == mesh && SameLook(_opaque[end].Renderer.Material, look))
+        while (end < _opaque.Count && _opaque[end].Renderer.Mesh == mesh && SameLook(_opaque[end].Renderer.DrawnMaterial, look))
         {
             end++;
         }
@@ -249,7 +249,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _instanceMatrices[i] = RaylibConvert.ToRaylib(item.World);
             _drawn.Add(item.Renderer);
         }
-        var m = first.Material;
+        var m = first.DrawnMaterial;
         var texture = m.Texture is null ? _white : _gpu.GetTexture(m.Texture);
         _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(m.Color);
@@ -275,8 +275,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             return ba.CompareTo(bb);
         }
-        var ma = RuntimeHelpers.GetHashCode(a.Renderer.Material);
-        var mb = RuntimeHelpers.GetHashCode(b.Renderer.Material);
+        var ma = RuntimeHelpers.GetHashCode(a.Renderer.DrawnMaterial);
+        var mb = RuntimeHelpers.GetHashCode(b.Renderer.DrawnMaterial);
         return ma != mb ? ma.CompareTo(mb) : a.NearDistance.CompareTo(b.NearDistance);
     };
 

@@ -28,6 +28,9 @@ public sealed partial class Engine
         Frame = 1,
         LateFrame = 2,
         PhysicsTick = 4,
+        Start = 8,
+        // Set on every looked-up value, so a component's cached copy of 0 means "not looked up yet".
+        Known = 16,
     }
 
     private enum LifeStep
@@ -70,9 +73,29 @@ public sealed partial class Engine
         }
     }
 
+    /// <summary>The hooks of the component's type, kept on the component after the first look-up.</summary>
+    private static Hooks HooksOf(Component c)
+    {
+        var h = (Hooks)c.HookBits;
+        if (h == Hooks.None)
+        {
+            h = HooksOf(c.GetType());
+            c.HookBits = (byte)h;
+        }
+        return h;
+    }
+
+    /// <summary>The hooks of component type <typeparamref name="T"/> as the byte a component keeps, looked up once per
+    /// type: a component made by <see cref="SceneObject.AddComponent{T}"/> starts with them, so a large add looks up
+    /// no map per component.</summary>
+    internal static class HooksOfType<T> where T : Component
+    {
+        public static readonly byte Bits = (byte)HooksOf(typeof(T));
+    }
+
     private static Hooks HooksOf(Type type) => HookCache.GetOrAdd(type, static t =>
     {
-        var h = Hooks.None;
+        var h = Hooks.Known;
         if (Overrides(t, nameof(Component.OnFrame)))
         {
             h |= Hooks.Frame;
@@ -84,6 +107,10 @@ public sealed partial class Engine
         if (Overrides(t, nameof(Component.OnPhysicsTick)))
         {
             h |= Hooks.PhysicsTick;
+        }
+        if (Overrides(t, nameof(Component.OnStart)))
+        {
+            h |= Hooks.Start;
         }
         return h;
     });
@@ -123,7 +150,7 @@ public sealed partial class Engine
         var components = node.Components;
         for (var c = 0; c < components.Count; c++)
         {
-            _ = HooksOf(components[c].GetType());
+            _ = HooksOf(components[c]);
         }
         for (var i = 0; i < node.Transform.ChildCount; i++)
         {
@@ -262,7 +289,7 @@ public sealed partial class Engine
             }
             c.IsRunning = true;
             UI.OnRunningChanged(c);
-            var hooks = HooksOf(c.GetType());
+            var hooks = HooksOf(c);
             if ((hooks & Hooks.Frame) != 0)
             {
                 _frameTickers.Add(c);
@@ -275,11 +302,26 @@ public sealed partial class Engine
             {
                 _physicsTickers.Add(c);
             }
+            var startsAtOnce = false;
             if (!c.Started)
             {
-                _pendingStart.Add(c);
+                if ((hooks & (Hooks.Start | Hooks.Frame | Hooks.LateFrame | Hooks.PhysicsTick)) != 0)
+                {
+                    _pendingStart.Add(c);
+                }
+                else
+                {
+                    // Nothing to start and never ticked: it counts as started once its first enable step has run
+                    // (a particle effect plays on that step if it has not started), so a level of thousands of
+                    // renderers and colliders keeps the start pass short.
+                    startsAtOnce = true;
+                }
             }
             RunStep(c, LifeStep.Enable);
+            if (startsAtOnce && c.IsRunning)
+            {
+                c.Started = true;
+            }
         }
         else
         {

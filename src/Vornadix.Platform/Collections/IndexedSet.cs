@@ -2,29 +2,62 @@ using System.Collections;
 
 namespace Vornadix.Platform.Collections;
 
+/// <summary>An item that keeps its own index in the one <see cref="IndexedSet{T}"/> it can belong to, so the set needs
+/// no map (-1 while in none).</summary>
+internal interface IIndexedItem
+{
+    int IndexInSet { get; set; }
+}
+
 /// <summary>
-/// A list of distinct items with constant-time add, contains and remove: each item's index is kept in a map and a
-/// removal moves the last item into the hole. Items keep insertion order until the first removal; callers that
-/// need an order sort for themselves. Indexing and counting allocate nothing.
+/// A list of distinct items with constant-time add, contains and remove: each item's index is kept (by the item itself
+/// when it is an <see cref="IIndexedItem"/>, else in a map) and a removal moves the last item into the hole. Items keep
+/// insertion order until the first removal; callers that need an order sort for themselves. Indexing and counting
+/// allocate nothing.
 /// </summary>
 internal sealed class IndexedSet<T> : IReadOnlyList<T> where T : class
 {
+    private static readonly bool SelfIndexed = typeof(IIndexedItem).IsAssignableFrom(typeof(T));
+
     private readonly List<T> _items = [];
-    private readonly Dictionary<T, int> _index = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<T, int>? _index = SelfIndexed ? null : new(ReferenceEqualityComparer.Instance);
 
     public int Count => _items.Count;
 
     public T this[int index] => _items[index];
 
-    public bool Contains(T item) => _index.ContainsKey(item);
+    public bool Contains(T item) => IndexOf(item) >= 0;
+
+    private int IndexOf(T item)
+    {
+        if (_index is not null)
+        {
+            return _index.TryGetValue(item, out var i) ? i : -1;
+        }
+        var slot = ((IIndexedItem)item).IndexInSet;
+        return slot >= 0 && slot < _items.Count && ReferenceEquals(_items[slot], item) ? slot : -1;
+    }
+
+    private void SetIndex(T item, int index)
+    {
+        if (_index is not null)
+        {
+            _index[item] = index;
+        }
+        else
+        {
+            ((IIndexedItem)item).IndexInSet = index;
+        }
+    }
 
     /// <summary>Adds <paramref name="item"/> unless present; true when added.</summary>
     public bool Add(T item)
     {
-        if (!_index.TryAdd(item, _items.Count))
+        if (IndexOf(item) >= 0)
         {
             return false;
         }
+        SetIndex(item, _items.Count);
         _items.Add(item);
         return true;
     }
@@ -32,16 +65,25 @@ internal sealed class IndexedSet<T> : IReadOnlyList<T> where T : class
     /// <summary>Removes <paramref name="item"/> when present; true when removed.</summary>
     public bool Remove(T item)
     {
-        if (!_index.Remove(item, out var i))
+        var i = IndexOf(item);
+        if (i < 0)
         {
             return false;
+        }
+        if (_index is not null)
+        {
+            _index.Remove(item);
+        }
+        else
+        {
+            ((IIndexedItem)item).IndexInSet = -1;
         }
         var last = _items.Count - 1;
         if (i != last)
         {
             var moved = _items[last];
             _items[i] = moved;
-            _index[moved] = i;
+            SetIndex(moved, i);
         }
         _items.RemoveAt(last);
         return true;
@@ -49,8 +91,15 @@ internal sealed class IndexedSet<T> : IReadOnlyList<T> where T : class
 
     public void Clear()
     {
+        if (_index is null)
+        {
+            foreach (var item in _items)
+            {
+                ((IIndexedItem)item).IndexInSet = -1;
+            }
+        }
+        _index?.Clear();
         _items.Clear();
-        _index.Clear();
     }
 
     public List<T>.Enumerator GetEnumerator() => _items.GetEnumerator();

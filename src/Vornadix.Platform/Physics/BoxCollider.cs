@@ -24,7 +24,7 @@ public sealed class BoxCollider : Collider
         set { _center = value; MarkShapeChanged(); }
     }
 
-    internal override void CreateShapes(List<RigidBodyShape> shapes, Vector3 offset, Quaternion rotation, Vector3 scale)
+    internal override void CreateShapes(ref ShapeSet shapes, Vector3 offset, Quaternion rotation, Vector3 scale)
     {
         var size = Vector3.Max(Vector3.Abs(_size * scale), new Vector3(1e-4f));
         var box = new BoxShape(size.ToJ());

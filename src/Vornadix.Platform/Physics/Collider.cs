@@ -61,7 +61,8 @@ public abstract class Collider : Component
     /// <summary>Chain version of the transform when the shapes in <see cref="Bucket"/> were placed.</summary>
     internal int SyncedVersion { get; set; }
 
-    internal readonly List<RigidBodyShape> Shapes = [];
+    // A field, not a property: the set is a struct changed in place.
+    internal ShapeSet Shapes;
 
     internal bool QueuedDirty { get; set; }
 
@@ -69,7 +70,7 @@ public abstract class Collider : Component
 
     /// <summary>Builds the physics shapes in the body's space: the collider's object sits at
     /// <paramref name="offset"/> with <paramref name="rotation"/> and world scale <paramref name="scale"/>.</summary>
-    internal abstract void CreateShapes(List<RigidBodyShape> shapes, Vector3 offset, Quaternion rotation, Vector3 scale);
+    internal abstract void CreateShapes(ref ShapeSet shapes, Vector3 offset, Quaternion rotation, Vector3 scale);
 
     /// <summary>Called by subclasses when a size changes: the shape is rebuilt before the next step.</summary>
     protected void MarkShapeChanged()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Vornadix.Platform.Physics;
 using Vornadix.Platform.Rendering;
 
 namespace Vornadix.Platform;
@@ -20,7 +21,7 @@ public sealed class MeshCollider : Collider
         set { _mesh = value; MarkShapeChanged(); }
     }
 
-    internal override void CreateShapes(List<RigidBodyShape> shapes, Vector3 offset, Quaternion rotation, Vector3 scale)
+    internal override void CreateShapes(ref ShapeSet shapes, Vector3 offset, Quaternion rotation, Vector3 scale)
     {
         if (_mesh is null || _mesh.TriangleCount == 0)
         {

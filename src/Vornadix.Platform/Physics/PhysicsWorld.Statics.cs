@@ -23,7 +23,7 @@ public sealed partial class PhysicsWorld
         var t = c.Transform;
         c.Shapes.Clear();
         // Built around the collider's own origin, as for a body of its own, then placed where the collider is.
-        c.CreateShapes(c.Shapes, Vector3.Zero, Quaternion.Identity, t.LossyScale);
+        c.CreateShapes(ref c.Shapes, Vector3.Zero, Quaternion.Identity, t.LossyScale);
         var key = StaticBucketKey.For(StaticMaterial.Of(c.Material), t.Position);
         var bucket = OpenBucket(key);
         var position = (t.Position - key.Centre).ToJ();
@@ -53,8 +53,9 @@ public sealed partial class PhysicsWorld
     private void Unshare(Collider c, StaticBucket bucket)
     {
         var jb = bucket.Body.Body;
-        foreach (var s in c.Shapes)
+        for (var i = 0; i < c.Shapes.Count; i++)
         {
+            var s = c.Shapes[i];
             // The library drops the shape's contacts and wakes what rested on it.
             jb.RemoveShape(s, MassInertiaUpdateMode.Preserve);
         }
@@ -142,9 +143,9 @@ public sealed partial class PhysicsWorld
             {
                 continue;
             }
-            foreach (var s in c.Shapes)
+            for (var k = 0; k < c.Shapes.Count; k++)
             {
-                _shapeOwners.Remove(s.ShapeId);
+                _shapeOwners.Remove(c.Shapes[k].ShapeId);
             }
             Unshare(c, c.Bucket!);
             CreateOwnStatic(c);

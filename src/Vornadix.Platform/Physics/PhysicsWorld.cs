@@ -238,10 +238,11 @@ public sealed partial class PhysicsWorld : IDisposable
         var offset = Vector3.Transform(c.Transform.Position - bodyT.Position, inv);
         var rotation = Quaternion.Normalize(inv * c.Transform.Rotation);
         c.Shapes.Clear();
-        c.CreateShapes(c.Shapes, offset, rotation, c.Transform.LossyScale);
+        c.CreateShapes(ref c.Shapes, offset, rotation, c.Transform.LossyScale);
         c.Id = _nextColliderId++;
-        foreach (var s in c.Shapes)
+        for (var i = 0; i < c.Shapes.Count; i++)
         {
+            var s = c.Shapes[i];
             pb.Body.AddShape(s, MassInertiaUpdateMode.Preserve);
             _shapeOwners[s.ShapeId] = c;
         }
@@ -277,9 +278,10 @@ public sealed partial class PhysicsWorld : IDisposable
         jb.Orientation = t.Rotation.ToJ();
         var pb = new WorldBody(jb, null, t);
         c.Shapes.Clear();
-        c.CreateShapes(c.Shapes, Vector3.Zero, Quaternion.Identity, t.LossyScale);
-        foreach (var s in c.Shapes)
+        c.CreateShapes(ref c.Shapes, Vector3.Zero, Quaternion.Identity, t.LossyScale);
+        for (var i = 0; i < c.Shapes.Count; i++)
         {
+            var s = c.Shapes[i];
             jb.AddShape(s, MassInertiaUpdateMode.Preserve);
             // Static shapes never move on their own: keeping them out of the tree's per-step update is what makes
             // a large road cheap.
@@ -299,8 +301,9 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             return;
         }
-        foreach (var s in c.Shapes)
+        for (var i = 0; i < c.Shapes.Count; i++)
         {
+            var s = c.Shapes[i];
             _shapeOwners.Remove(s.ShapeId);
         }
         if (c.Bucket is { } bucket)
@@ -314,8 +317,9 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         else
         {
-            foreach (var s in c.Shapes)
+            for (var i = 0; i < c.Shapes.Count; i++)
             {
+                var s = c.Shapes[i];
                 pb.Body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
             }
             pb.Colliders.Remove(c);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Vornadix.Platform.Physics;
 
 namespace Vornadix.Platform;
 
@@ -23,7 +24,7 @@ public sealed class SphereCollider : Collider
         set { _center = value; MarkShapeChanged(); }
     }
 
-    internal override void CreateShapes(List<RigidBodyShape> shapes, Vector3 offset, Quaternion rotation, Vector3 scale)
+    internal override void CreateShapes(ref ShapeSet shapes, Vector3 offset, Quaternion rotation, Vector3 scale)
     {
         var s = Vector3.Abs(scale);
         var r = MathF.Max(_radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)), 1e-4f);

@@ -4,8 +4,11 @@ using Jitter2.Dynamics;
 namespace Vornadix.Platform.Physics;
 
 /// <summary>Our record of one body in the physics library's world: who owns it, its colliders and its last poses.</summary>
-internal sealed class WorldBody
+internal sealed class WorldBody : Collections.IIndexedItem
 {
+    /// <summary>Index in the physics world's list of moving or of own static bodies, or -1.</summary>
+    public int IndexInSet { get; set; } = -1;
+
     public WorldBody(RigidBody body, PhysicsBody? owner, Transform? transform)
     {
         Body = body;

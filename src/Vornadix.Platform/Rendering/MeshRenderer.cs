@@ -7,27 +7,61 @@ namespace Vornadix.Platform.Rendering;
 /// mesh; submeshes are not split). It is in <see cref="RenderWorld.Renderers"/> while it runs (enabled and its object
 /// active in hierarchy), so the host draws exactly the running renderers.
 /// </summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : Component, Collections.IIndexedItem
 {
+    // Index in the render world's list of running renderers, or -1.
+    int Collections.IIndexedItem.IndexInSet { get; set; } = -1;
+
     private MeshFilter? _filter;
 
-    // The one-material list this renderer owns: setting Material writes into it, so swapping a material in a running
-    // level (a pane that breaks) allocates nothing.
-    private readonly Material[] _single;
+    // Until a renderer is given a material or someone asks for its own, it draws with one default shared by every
+    // renderer (a level builds thousands of them and sets most materials at once). Asking for Material or Materials
+    // first gives the renderer its own copy of the default, so the shared one is never changed through a renderer.
+    private static readonly Material SharedDefault = new();
+    private static readonly Material[] SharedDefaultList = [SharedDefault];
 
-    public MeshRenderer() => Materials = _single = [new Material()];
+    private Material[] _materials = SharedDefaultList;
+
+    // The one-material list this renderer owns, made when a material is first set: setting Material again writes
+    // into it, so swapping a material in a running level (a pane that breaks) allocates nothing.
+    private Material[]? _single;
 
     /// <summary>Materials by submesh; the first one is used when the mesh has one part.</summary>
-    public Material[] Materials { get; set; }
+    public Material[] Materials
+    {
+        get
+        {
+            OwnDefault();
+            return _materials;
+        }
+        set => _materials = value;
+    }
 
     /// <summary>The first material (set replaces the list with this one).</summary>
     public Material Material
     {
-        get => Materials.Length > 0 ? Materials[0] : FallbackMaterial;
+        get
+        {
+            OwnDefault();
+            return _materials.Length > 0 ? _materials[0] : FallbackMaterial;
+        }
         set
         {
+            _single ??= new Material[1];
             _single[0] = value;
-            Materials = _single;
+            _materials = _single;
+        }
+    }
+
+    /// <summary>The material drawn, for drawing code that only reads it: a renderer still on the shared default is
+    /// not given a copy of its own.</summary>
+    internal Material DrawnMaterial => _materials.Length > 0 ? _materials[0] : FallbackMaterial;
+
+    private void OwnDefault()
+    {
+        if (ReferenceEquals(_materials, SharedDefaultList))
+        {
+            Material = new Material();
         }
     }
 

@@ -14,13 +14,33 @@ namespace Vornadix.Platform;
 /// </summary>
 public abstract class Component
 {
-    private bool _enabled = true;
     private SceneObject? _sceneObject;
+
+    // The component's yes/no states in one byte (a level holds tens of thousands of components).
+    private State _state = State.Enabled;
+
+    [Flags]
+    private enum State : byte
+    {
+        Enabled = 1,
+        Destroyed = 2,
+        DestroyRequested = 4,
+        Created = 8,
+        Started = 16,
+        Running = 32,
+    }
+
+    private bool Has(State bit) => (_state & bit) != 0;
+
+    private void Set(State bit, bool value) => _state = value ? _state | bit : _state & ~bit;
 
     // Places in the engine's tick lists (-1 when not in one), so leaving a list costs no search.
     internal int FrameSlot = -1;
     internal int LateFrameSlot = -1;
     internal int PhysicsSlot = -1;
+
+    // Which steps this component's type overrides, looked up once per component (0 until then).
+    internal byte HookBits;
 
     // What this component has scheduled, so cancelling on disable or destroy searches only its own work.
     internal Scheduler.InvokeEntry? FirstInvoke;
@@ -41,28 +61,48 @@ public abstract class Component
 
     public string Tag => SceneObject.Tag;
 
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => Has(State.Destroyed);
+        internal set => Set(State.Destroyed, value);
+    }
 
-    internal bool DestroyRequested { get; set; }
+    internal bool DestroyRequested
+    {
+        get => Has(State.DestroyRequested);
+        set => Set(State.DestroyRequested, value);
+    }
 
-    internal bool Created { get; set; }
+    internal bool Created
+    {
+        get => Has(State.Created);
+        set => Set(State.Created, value);
+    }
 
-    internal bool Started { get; set; }
+    internal bool Started
+    {
+        get => Has(State.Started);
+        set => Set(State.Started, value);
+    }
 
     /// <summary>True while the engine counts the component as enabled (enable step run, disable step not yet).</summary>
-    internal bool IsRunning { get; set; }
+    internal bool IsRunning
+    {
+        get => Has(State.Running);
+        set => Set(State.Running, value);
+    }
 
     /// <summary>Scene-set enable flag. A component runs while it is enabled and its object is active in hierarchy.</summary>
     public bool Enabled
     {
-        get => _enabled;
+        get => Has(State.Enabled);
         set
         {
-            if (_enabled == value)
+            if (Has(State.Enabled) == value)
             {
                 return;
             }
-            _enabled = value;
+            Set(State.Enabled, value);
             _sceneObject?.Engine?.RefreshRunning(this);
         }
     }

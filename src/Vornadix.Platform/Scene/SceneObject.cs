@@ -7,7 +7,9 @@ namespace Vornadix.Platform;
 /// </summary>
 public sealed class SceneObject
 {
-    private readonly List<Component> _components = [];
+    // The components in the order they were added, in an array of their own (no list object per scene object).
+    private Component[] _components = [];
+    private int _componentCount;
     private bool _activeSelf = true;
 
     public SceneObject(string name = "SceneObject")
@@ -42,7 +44,12 @@ public sealed class SceneObject
     /// <summary>The scene index this object was created in; survivors keep theirs.</summary>
     public int SceneIndex { get; internal set; } = -1;
 
-    public IReadOnlyList<Component> Components => _components;
+    public ComponentList Components => new(this);
+
+    internal int ComponentCount => _componentCount;
+
+    internal Component ComponentAt(int index) =>
+        (uint)index < (uint)_componentCount ? _components[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     public bool ActiveSelf => _activeSelf;
 
@@ -88,8 +95,14 @@ public sealed class SceneObject
     public T AddComponent<T>(Action<T>? configure = null) where T : Component, new()
     {
         var c = new T();
+        // new T() makes exactly a T, so the hooks of T are the component's own.
+        c.HookBits = Engine.HooksOfType<T>.Bits;
         c.Attach(this);
-        _components.Add(c);
+        if (_componentCount == _components.Length)
+        {
+            Array.Resize(ref _components, Math.Max(4, _componentCount * 2));
+        }
+        _components[_componentCount++] = c;
         if (c is UI.RectTransform or UI.Canvas or UI.CanvasGroup)
         {
             Transform.InUi = true;
@@ -101,8 +114,9 @@ public sealed class SceneObject
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in _components)
+        for (var i = 0; i < _componentCount; i++)
         {
+            var c = _components[i];
             if (c is T t && !c.IsDestroyed)
             {
                 return t;
@@ -122,8 +136,9 @@ public sealed class SceneObject
 
     public void GetComponents<T>(List<T> results) where T : class
     {
-        foreach (var c in _components)
+        for (var i = 0; i < _componentCount; i++)
         {
+            var c = _components[i];
             if (c is T t && !c.IsDestroyed)
             {
                 results.Add(t);
@@ -182,7 +197,17 @@ public sealed class SceneObject
 
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        var i = Array.IndexOf(_components, c, 0, _componentCount);
+        if (i < 0)
+        {
+            return;
+        }
+        _componentCount--;
+        Array.Copy(_components, i + 1, _components, i, _componentCount - i);
+        _components[_componentCount] = null!;
+    }
 
     public override string ToString() => Transform.Path;
 }

@@ -9,7 +9,8 @@ namespace Vornadix.Platform;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> _children = [];
+    // Made with the first child: most objects in a level are leaves.
+    private List<Transform>? _children;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -33,11 +34,12 @@ public sealed class Transform
         }
     }
 
-    public int ChildCount => _children.Count;
+    public int ChildCount => _children?.Count ?? 0;
 
-    public Transform GetChild(int index) => _children[index];
+    public Transform GetChild(int index) =>
+        (_children ?? throw new ArgumentOutOfRangeException(nameof(index), index, "The transform has no children."))[index];
 
-    public int SiblingIndex => Parent?._children.IndexOf(this) ?? -1;
+    public int SiblingIndex => Parent?._children?.IndexOf(this) ?? -1;
 
     /// <summary>Increments whenever this transform's local placement changes (used by hosts to skip work).</summary>
     public int Version { get; private set; }
@@ -107,21 +109,22 @@ public sealed class Transform
     // whenever it sees its own local placement or its parent's world stamp change, so a read checks a few
     // integers up the chain instead of multiplying rotations and matrices; the values are computed exactly as
     // without the cache.
-    private long _worldStamp;
+    // (Stamps are compared only for equality, so an int that wraps after four billion moves is as good as a long.)
+    private int _worldStamp;
     private int _seenVersion = -1;
-    private long _seenParentStamp = -1;
-    private long _positionStamp = -1;
-    private long _rotationStamp = -1;
-    private long _scaleStamp = -1;
-    private long _matrixStamp = -1;
+    private int _seenParentStamp = -1;
+    private int _positionStamp = -1;
+    private int _rotationStamp = -1;
+    private int _scaleStamp = -1;
+    private int _matrixStamp = -1;
     private Vector3 _worldPosition;
     private Quaternion _worldRotation;
     private Vector3 _worldScale;
     private Matrix4x4 _worldMatrix;
 
-    private long WorldStamp()
+    private int WorldStamp()
     {
-        var parentStamp = Parent is null ? 0L : Parent.WorldStamp();
+        var parentStamp = Parent is null ? 0 : Parent.WorldStamp();
         if (Version != _seenVersion || parentStamp != _seenParentStamp)
         {
             _seenVersion = Version;
@@ -268,9 +271,9 @@ public sealed class Transform
         var wasActive = SceneObject.ActiveInHierarchy;
         var oldEngine = SceneObject.Engine;
         var oldParent = Parent;
-        Parent?._children.Remove(this);
+        Parent?._children!.Remove(this);
         Parent = parent;
-        parent?._children.Add(this);
+        parent?.AddChild(this);
         if (worldPositionStays)
         {
             Position = worldPos;
@@ -296,6 +299,10 @@ public sealed class Transform
         foreach (var part in path.Split('/'))
         {
             Transform? next = null;
+            if (t._children is null)
+            {
+                return null;
+            }
             foreach (var c in t._children)
             {
                 if (c.SceneObject.Name == part && !c.SceneObject.DestroyRequested)
@@ -316,6 +323,10 @@ public sealed class Transform
     /// <summary>Finds any descendant with the given name, depth first.</summary>
     public Transform? FindDeep(string name)
     {
+        if (_children is null)
+        {
+            return null;
+        }
         foreach (var c in _children)
         {
             if (c.SceneObject.Name == name)
@@ -337,9 +348,9 @@ public sealed class Transform
     internal void SetParentUnattached(Transform parent)
     {
         var oldParent = Parent;
-        Parent?._children.Remove(this);
+        Parent?._children!.Remove(this);
         Parent = parent;
-        parent._children.Add(this);
+        parent.AddChild(this);
         Version++;
         UiParentingChanged(oldParent);
     }
@@ -347,11 +358,13 @@ public sealed class Transform
     internal void DetachFromParent()
     {
         var oldParent = Parent;
-        Parent?._children.Remove(this);
+        Parent?._children!.Remove(this);
         Parent = null;
         Version++;
         UiParentingChanged(oldParent);
     }
+
+    private void AddChild(Transform child) => (_children ??= []).Add(child);
 
     private static float Div(float a, float b) => b == 0 ? 0 : a / b;
 }

@@ -171,6 +171,40 @@ public class LifecycleTests
         Assert.Contains(host.Engine.Log.Recent, l => l.Contains("boom", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void An_object_lists_its_components_in_order_and_a_destroyed_one_leaves_the_rest_in_place()
+    {
+        using var host = Vornadix.Platform.Hosting.HeadlessHost.CreateForTests([_ => { }]);
+        var node = new SceneObject("thing");
+        var added = new Component[]
+        {
+            node.AddComponent<CreationProbe>(), node.AddComponent<BoxCollider>(), node.AddComponent<SphereCollider>(),
+            node.AddComponent<Platform.Rendering.MeshFilter>(), node.AddComponent<Platform.Rendering.MeshRenderer>(),
+        };
+        host.Engine.Add(node);
+        Assert.Equal(added, node.Components);
+
+        host.Engine.Destroy(added[1]);
+        host.Engine.Destroy(added[3]);
+        host.RunFrame();
+        Component[] left = [added[0], added[2], added[4]];
+        var walked = new List<Component>();
+        foreach (var c in node.Components)
+        {
+            walked.Add(c);
+        }
+        Assert.Equal(left, walked);
+        Assert.Equal(3, node.Components.Count);
+        Assert.Same(added[4], node.Components[2]);
+        Assert.Throws<ArgumentOutOfRangeException>(() => node.Components[3]);
+        Assert.Null(node.GetComponent<BoxCollider>());
+        Assert.Null(node.GetComponent<Platform.Rendering.MeshFilter>());
+
+        var late = node.AddComponent<BoxCollider>();
+        Assert.Equal([.. left, late], node.Components);
+        Assert.Same(late, node.GetComponent<BoxCollider>());
+    }
+
     private static Vornadix.Platform.Hosting.HeadlessHost HeadlessHost(List<string> log, SceneBuilder scene) =>
         Vornadix.Platform.Hosting.HeadlessHost.CreateForTests([scene]);
 

@@ -87,6 +87,44 @@ public sealed class MeshAndMaterialTests
     }
 
     [Fact]
+    public void Renderers_on_the_default_material_get_their_own_copy_when_asked_so_the_shared_one_never_changes()
+    {
+        var first = new MeshRenderer();
+        var second = new MeshRenderer();
+        // Drawing reads the default without taking a copy; asking for the material makes one, kept from then on.
+        Assert.Same(first.DrawnMaterial, second.DrawnMaterial);
+        var own = first.Material;
+        Assert.Same(own, first.Material);
+        Assert.Same(own, first.DrawnMaterial);
+        Assert.NotSame(own, second.DrawnMaterial);
+        own.Color = new Color(1f, 0f, 0f);
+        own.Transparent = true;
+        second.Materials[0].Emission = Color.White;
+
+        var fresh = new MeshRenderer();
+        foreach (var seen in new[] { second.DrawnMaterial, fresh.DrawnMaterial, fresh.Material })
+        {
+            Assert.Equal(Color.White, seen.Color);
+            Assert.False(seen.Transparent);
+        }
+        Assert.Equal(Color.Black, fresh.DrawnMaterial.Emission);
+        Assert.Equal(Color.White, second.Material.Emission);
+        Assert.Equal("material", fresh.DrawnMaterial.Name);
+
+        // A material that is set is used as it is, and setting it again reuses the renderer's one-material list.
+        var glass = new Material(name: "glass");
+        var broken = new Material(name: "broken");
+        fresh.Material = glass;
+        var list = fresh.Materials;
+        Assert.Same(glass, fresh.Material);
+        fresh.Material = broken;
+        Assert.Same(list, fresh.Materials);
+        Assert.Same(broken, fresh.DrawnMaterial);
+        fresh.Materials = [];
+        Assert.Equal("fallback", fresh.Material.Name);
+    }
+
+    [Fact]
     public void Texture_generators_fill_every_pixel_and_are_repeatable()
     {
         var checker = ProceduralTextures.Checker(8, 2, Color.White, Color.Black);
