@@ -61,7 +61,7 @@ public sealed partial class PhysicsWorld
         }
         bucket.ShapeCount -= c.Shapes.Count;
         c.Bucket = null;
-        SwapRemove(_shared, c.SharedSlot, static (moved, slot) => moved.SharedSlot = slot);
+        SwapRemove(_shared, c.SharedSlot, SetSharedSlot);
         c.SharedSlot = -1;
         if (bucket.ShapeCount == 0)
         {
@@ -111,9 +111,13 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        SwapRemove(_openBuckets[bucket.Key], slot, static (moved, at) => moved.OpenSlot = at);
+        SwapRemove(_openBuckets[bucket.Key], slot, SetOpenSlot);
         bucket.OpenSlot = -1;
     }
+
+    // Made with the world's type rather than at the first glass pane a level breaks.
+    private static readonly Action<Collider, int> SetSharedSlot = static (moved, slot) => moved.SharedSlot = slot;
+    private static readonly Action<StaticBucket, int> SetOpenSlot = static (moved, slot) => moved.OpenSlot = slot;
 
     /// <summary>Removes the item at <paramref name="slot"/> in constant time: the last item moves into the hole and is
     /// told its new slot.</summary>

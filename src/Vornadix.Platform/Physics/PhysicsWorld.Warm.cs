@@ -159,6 +159,17 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// The runtime makes a type's default equality comparer the first time a collection of it is searched: the map
+    /// of trigger overlaps (keyed by pair) at a level's first trigger, and the library's list of a body's shapes when
+    /// a shape first leaves a shared body (a glass pane broken). Made here, with the world.
+    /// </summary>
+    private static void WarmComparers()
+    {
+        _ = EqualityComparer<long>.Default;
+        _ = EqualityComparer<RigidBodyShape>.Default;
+    }
+
     // Touching pairs and touched bodies a body keeps room for from the start. The library records each body's
     // contacts in a set, the bodies it touches in a list and the bodies of its island in another set, which all start
     // empty and grow on the first touch, in the middle of a step: 150-250 B per body as a level's props are first

@@ -37,6 +37,7 @@ public sealed partial class PhysicsWorld : IDisposable
         WarmStepLists();
         WarmSweeps();
         WarmSleepList();
+        WarmComparers();
         _rayPre = RayFilter;
         _sweepPre = RayFilter;
     }
