@@ -20,6 +20,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly SceneRenderer _scene;
     private readonly FontSet _fonts;
     private readonly UiRenderer _ui;
+    private int _textsPreparedFor = -1;
     private readonly AudioOutput _audio;
     private bool _focused = true;
     private bool _disposed;
@@ -148,6 +149,13 @@ internal sealed class DesktopHost : IDisposable
         _scene.Draw(Engine.Rendering, w, h);
         if (drawUi)
         {
+            if (_textsPreparedFor != Engine.Scenes.LoadCount)
+            {
+                // A scene was loaded: every text in it, shown or not yet (the HUD before GO, the win panel), gets its
+                // layout records now rather than the first time it is drawn in the middle of a level.
+                _textsPreparedFor = Engine.Scenes.LoadCount;
+                _ui.PrepareTexts(Engine.FindComponents<Text>(includeInactive: true));
+            }
             _ui.Draw(Engine.UI);
         }
         if (screenshot is not null)

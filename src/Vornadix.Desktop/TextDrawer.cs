@@ -59,8 +59,9 @@ internal sealed class TextDrawer
     /// <summary>What a layout was solved for, and its result.</summary>
     private sealed class CachedLayout
     {
-        public readonly List<Glyph> Glyphs = [];
-        public readonly List<Line> Lines = [];
+        // Room for a label's glyphs and lines, so that a text set anew in a running level lays out without growing.
+        public readonly List<Glyph> Glyphs = new(48);
+        public readonly List<Line> Lines = new(4);
         public LayoutKey Key;
         public bool Valid;
         public float Height;
@@ -74,6 +75,13 @@ internal sealed class TextDrawer
 
     /// <summary>The lines of the text laid out last.</summary>
     internal IReadOnlyList<Line> LaidOutLines => _lines;
+
+    /// <summary>Makes the layout records of <paramref name="text"/> (and its styled runs) ahead of its first draw.</summary>
+    internal void Prepare(Text text)
+    {
+        _ = text.RunCount;
+        _cache.GetValue(text, static _ => new CachedLayout());
+    }
 
     /// <summary>Lays <paramref name="text"/> out in <paramref name="rect"/> (screen pixels), from the cache when
     /// nothing it depends on changed; returns the height in pixels.</summary>

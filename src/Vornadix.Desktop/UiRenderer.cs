@@ -15,7 +15,8 @@ namespace Vornadix.Desktop;
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
-    private readonly List<UiDrawItem> _items = [];
+    // Room for every panel's items at once, so a panel coming up mid-level (the HUD at GO) grows nothing.
+    private readonly List<UiDrawItem> _items = new(512);
     private readonly TextDrawer _text;
     private readonly OutlineShader? _outline;
     private readonly Dictionary<Sprite, (Texture2D Texture, int Version)> _pixelTextures = new(ReferenceEqualityComparer.Instance);
@@ -30,6 +31,15 @@ internal sealed class UiRenderer : IDisposable
         _text = new TextDrawer(fonts, _outline);
         _contentRoot = contentRoot;
         _log = log;
+    }
+
+    /// <summary>Gives each of <paramref name="texts"/> its layout records before it is first drawn.</summary>
+    public void PrepareTexts(List<Text> texts)
+    {
+        foreach (var text in texts)
+        {
+            _text.Prepare(text);
+        }
     }
 
     /// <summary>Graphics drawn in the last frame.</summary>

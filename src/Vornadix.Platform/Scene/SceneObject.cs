@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Vornadix.Platform;
 
 /// <summary>
@@ -117,12 +119,25 @@ public sealed class SceneObject
         for (var i = 0; i < _componentCount; i++)
         {
             var c = _components[i];
-            if (c is T t && !c.IsDestroyed)
+            if (Is<T>(c) && !c.IsDestroyed)
             {
-                return t;
+                return Unsafe.As<T>(c);
             }
         }
         return null;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="c"/> is a <typeparamref name="T"/>. For a sealed type (most components) a test of the
+    /// exact type answers it; a general type test of shared generic code goes through the runtime's cache of type
+    /// checks, which grows (allocating, 50-70 KB at once) whenever a level first meets enough new pairs of types, as
+    /// the HUD does at GO.
+    /// </summary>
+    private static bool Is<T>(Component c) where T : class => SealedType<T>.Value ? c.GetType() == typeof(T) : c is T;
+
+    private static class SealedType<T>
+    {
+        public static readonly bool Value = typeof(T).IsSealed;
     }
 
     public bool TryGetComponent<T>(out T component) where T : class
@@ -139,9 +154,9 @@ public sealed class SceneObject
         for (var i = 0; i < _componentCount; i++)
         {
             var c = _components[i];
-            if (c is T t && !c.IsDestroyed)
+            if (Is<T>(c) && !c.IsDestroyed)
             {
-                results.Add(t);
+                results.Add(Unsafe.As<T>(c));
             }
         }
     }
