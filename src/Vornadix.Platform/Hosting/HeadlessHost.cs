@@ -62,14 +62,39 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Called before each frame (after queued input is applied); tests use it to script input.</summary>
     public event Action<HeadlessHost>? BeforeFrame;
 
-    private readonly List<Action<InputState>> _nextFrameInput = [];
+    // Input for the start of the next frame: a key tapped, held or let go, or a change of the caller's. Kept as values,
+    // so scripting keys in a measured stretch of frames (a pause key in the level bench) allocates nothing.
+    private readonly List<(Key Key, KeyChange Change, Action<InputState>? Custom)> _nextFrameInput = new(16);
+
+    private enum KeyChange
+    {
+        Tap,
+        Hold,
+        Release,
+        Custom,
+    }
 
     /// <summary>Runs one frame; the wall clock moves by the frame time.</summary>
     public void RunFrame()
     {
-        foreach (var a in _nextFrameInput)
+        var input = Engine.Input;
+        foreach (var (key, change, custom) in _nextFrameInput)
         {
-            a(Engine.Input);
+            switch (change)
+            {
+                case KeyChange.Tap:
+                    input.TapKey(key);
+                    break;
+                case KeyChange.Hold:
+                    input.SetKey(key, true);
+                    break;
+                case KeyChange.Release:
+                    input.SetKey(key, false);
+                    break;
+                default:
+                    custom!(input);
+                    break;
+            }
         }
         _nextFrameInput.Clear();
         BeforeFrame?.Invoke(this);
@@ -116,14 +141,14 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>Presses and releases a key within the next frame.</summary>
-    public void TapKey(Key key) => _nextFrameInput.Add(i => i.TapKey(key));
+    public void TapKey(Key key) => _nextFrameInput.Add((key, KeyChange.Tap, null));
 
-    public void HoldKey(Key key) => _nextFrameInput.Add(i => i.SetKey(key, true));
+    public void HoldKey(Key key) => _nextFrameInput.Add((key, KeyChange.Hold, null));
 
-    public void ReleaseKey(Key key) => _nextFrameInput.Add(i => i.SetKey(key, false));
+    public void ReleaseKey(Key key) => _nextFrameInput.Add((key, KeyChange.Release, null));
 
     /// <summary>Queues an input change for the start of the next frame.</summary>
-    public void QueueInput(Action<InputState> change) => _nextFrameInput.Add(change);
+    public void QueueInput(Action<InputState> change) => _nextFrameInput.Add((default, KeyChange.Custom, change));
 
     public void Dispose()
     {
