@@ -8,8 +8,8 @@ namespace Vornadix.Bench;
 
 /// <summary>
 /// Adding and destroying many objects at once: N root objects, each with a ticking component, a mesh renderer, a
-/// box collider and a deferred call pending, added in one frame and destroyed in one frame. Printed for N and 2N so
-/// the growth shows (linear: the ratio is about 2); the goal for 16k objects is under 50 ms each way. The add is split
+/// box collider and a deferred call pending, added in one frame and destroyed in one frame. Printed for 8k, 16k and 32k so
+/// the growth shows (linear: each doubling about x2); the goal for 16k objects is under 50 ms each way. The add is split
 /// into building and adding the objects, the physics world taking their colliders in, and the rest of that frame, each
 /// with the bytes it allocates per object (process-wide).
 /// Beside it, in alternating rounds, the physics library alone creating the same N static boxes the way the facade
@@ -49,7 +49,7 @@ internal static class ChurnBench
         }
         Console.WriteLine($"  warmed for {warm.Elapsed.TotalSeconds:0.0} s ({compiled} methods compiled, none in the last {(warm.ElapsedMilliseconds - quietSince) / 1000.0:0.0} s)");
         var results = new Dictionary<int, (double Add, double Destroy)>();
-        foreach (var n in (int[])[8192, 16384])
+        foreach (var n in (int[])[8192, 16384, 32768])
         {
             var add = new double[Rounds];
             var engineSide = new double[Rounds];
@@ -83,7 +83,9 @@ internal static class ChurnBench
                               $"physics min {physicsBytes.Min():0} / median {Median(physicsBytes):0} B, the rest of that frame min {restBytes.Min():0} / median {Median(restBytes):0} B");
             Console.WriteLine($"          physics library alone, {n} static boxes in shared bodies created and stepped: min {raw.Min():0.0} / median {Median(raw):0.0} ms");
         }
-        Console.WriteLine($"  growth 8k -> 16k: add x{results[16384].Add / results[8192].Add:0.00}, destroy x{results[16384].Destroy / results[8192].Destroy:0.00} (linear: about 2)");
+        Console.WriteLine($"  growth 8k -> 16k: add x{results[16384].Add / results[8192].Add:0.00}, destroy x{results[16384].Destroy / results[8192].Destroy:0.00}; " +
+                          $"16k -> 32k: add x{results[32768].Add / results[16384].Add:0.00}, destroy x{results[32768].Destroy / results[16384].Destroy:0.00} " +
+                          "(linear: about 2 each; quadratic: 4)");
         LargeScenes();
     }
 
