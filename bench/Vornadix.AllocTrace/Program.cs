@@ -61,7 +61,16 @@ internal static class Program
             Console.Error.WriteLine($"no such trace: {options.Path}");
             return 1;
         }
-        Print(options);
+        try
+        {
+            Print(options);
+        }
+        catch (Exception ex) when (ex is FormatException or IOException or InvalidOperationException)
+        {
+            // A trace cut short (its run killed before the session closed) ends in a partial block.
+            Console.Error.WriteLine($"the trace cannot be read to its end ({ex.Message}); record it again and let the run finish");
+            return 1;
+        }
         return 0;
     }
 
