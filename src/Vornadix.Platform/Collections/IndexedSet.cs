@@ -89,6 +89,13 @@ internal sealed class IndexedSet<T> : IReadOnlyList<T> where T : class
         return true;
     }
 
+    /// <summary>Makes room for <paramref name="capacity"/> items at once (a level's worth added together).</summary>
+    public void EnsureCapacity(int capacity)
+    {
+        _items.EnsureCapacity(capacity);
+        _index?.EnsureCapacity(capacity);
+    }
+
     public void Clear()
     {
         if (_index is null)

@@ -10,7 +10,7 @@ namespace Vornadix.Platform;
 /// static, placed from its transform and moved with it. The shape joins the simulation at the next physics step after
 /// the component is enabled and leaves it at the next step after it is disabled.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, Collections.IIndexedItem
 {
     private bool _isTrigger;
     private PhysicsMaterial? _material;
@@ -55,8 +55,8 @@ public abstract class Collider : Component
     /// simulated).</summary>
     internal StaticBucket? Bucket { get; set; }
 
-    /// <summary>Index in the physics world's list of shared static colliders, or -1.</summary>
-    internal int SharedSlot { get; set; } = -1;
+    // Index in the physics world's set of shared static colliders, or -1.
+    int Collections.IIndexedItem.IndexInSet { get; set; } = -1;
 
     /// <summary>Chain version of the transform when the shapes in <see cref="Bucket"/> were placed.</summary>
     internal int SyncedVersion { get; set; }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vornadix.Platform.Collections;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -11,10 +12,10 @@ public sealed partial class PhysicsWorld
     public const int StaticShapesPerBody = 256;
 
     // Per material and cell, the shared static bodies that still have room; the last one is filled first.
-    private readonly Dictionary<StaticBucketKey, List<StaticBucket>> _openBuckets = [];
+    private readonly Dictionary<StaticBucketKey, IndexedSet<StaticBucket>> _openBuckets = [];
 
     // Static colliders in shared bodies, checked each step for a move by game code. Each knows its own index.
-    private readonly List<Collider> _shared = [];
+    private readonly IndexedSet<Collider> _shared = new();
     private int _bucketCount;
 
     /// <summary>Puts a static box or sphere into a shared static body of its material and cell, at its pose.</summary>
@@ -45,7 +46,6 @@ public sealed partial class PhysicsWorld
         c.Body = bucket.Body;
         c.Bucket = bucket;
         c.SyncedVersion = PhysicsConvert.ChainVersion(t);
-        c.SharedSlot = _shared.Count;
         _shared.Add(c);
     }
 
@@ -61,19 +61,17 @@ public sealed partial class PhysicsWorld
         }
         bucket.ShapeCount -= c.Shapes.Count;
         c.Bucket = null;
-        SwapRemove(_shared, c.SharedSlot, SetSharedSlot);
-        c.SharedSlot = -1;
+        _shared.Remove(c);
         if (bucket.ShapeCount == 0)
         {
             CloseBucket(bucket);
             _world.Remove(jb);
             _bucketCount--;
         }
-        else if (bucket.OpenSlot < 0)
+        else
         {
-            var open = _openBuckets[bucket.Key];
-            bucket.OpenSlot = open.Count;
-            open.Add(bucket);
+            // Room again: back among the buckets that take new colliders (a no-op if it never left them).
+            _openBuckets[bucket.Key].Add(bucket);
         }
     }
 
@@ -81,12 +79,12 @@ public sealed partial class PhysicsWorld
     {
         if (!_openBuckets.TryGetValue(key, out var open))
         {
-            open = [];
+            open = new IndexedSet<StaticBucket>();
             _openBuckets.Add(key, open);
         }
         if (open.Count > 0)
         {
-            return open[^1];
+            return open[open.Count - 1];
         }
         var jb = _world.CreateRigidBody();
         jb.MotionType = MotionType.Static;
@@ -98,40 +96,13 @@ public sealed partial class PhysicsWorld
             jb.Friction = material.Friction;
             jb.Restitution = material.Bounciness;
         }
-        var bucket = new StaticBucket(new WorldBody(jb, null, null), key) { OpenSlot = open.Count };
+        var bucket = new StaticBucket(new WorldBody(jb, null, null), key);
         open.Add(bucket);
         _bucketCount++;
         return bucket;
     }
 
-    private void CloseBucket(StaticBucket bucket)
-    {
-        var slot = bucket.OpenSlot;
-        if (slot < 0)
-        {
-            return;
-        }
-        SwapRemove(_openBuckets[bucket.Key], slot, SetOpenSlot);
-        bucket.OpenSlot = -1;
-    }
-
-    // Made with the world's type rather than at the first glass pane a level breaks.
-    private static readonly Action<Collider, int> SetSharedSlot = static (moved, slot) => moved.SharedSlot = slot;
-    private static readonly Action<StaticBucket, int> SetOpenSlot = static (moved, slot) => moved.OpenSlot = slot;
-
-    /// <summary>Removes the item at <paramref name="slot"/> in constant time: the last item moves into the hole and is
-    /// told its new slot.</summary>
-    private static void SwapRemove<T>(List<T> list, int slot, Action<T, int> setSlot)
-    {
-        var last = list.Count - 1;
-        if (slot != last)
-        {
-            var moved = list[last];
-            list[slot] = moved;
-            setSlot(moved, slot);
-        }
-        list.RemoveAt(last);
-    }
+    private void CloseBucket(StaticBucket bucket) => _openBuckets[bucket.Key].Remove(bucket);
 
     /// <summary>
     /// A shared static collider that game code moved leaves its shared body for one of its own, placed at its

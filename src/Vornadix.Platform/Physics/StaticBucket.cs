@@ -7,7 +7,7 @@ namespace Vornadix.Platform.Physics;
 /// per collider (float precision far from the world origin), while a level of thousands of crates and rails costs a
 /// few dozen library bodies, and taking one collider out is a short list removal in its bucket.
 /// </summary>
-internal sealed class StaticBucket(WorldBody body, StaticBucketKey key)
+internal sealed class StaticBucket(WorldBody body, StaticBucketKey key) : Collections.IIndexedItem
 {
     public WorldBody Body { get; } = body;
 
@@ -16,8 +16,8 @@ internal sealed class StaticBucket(WorldBody body, StaticBucketKey key)
     /// <summary>Shapes of all its colliders together.</summary>
     public int ShapeCount;
 
-    /// <summary>Position in its material's list of buckets with room, or -1 while full.</summary>
-    public int OpenSlot = -1;
+    // Position in its material and cell's set of buckets with room, or -1 while full.
+    int Collections.IIndexedItem.IndexInSet { get; set; } = -1;
 }
 
 /// <summary>Friction and bounciness as the library takes them; <see cref="Default"/> for colliders without a material.</summary>

@@ -28,6 +28,26 @@ public class FirstContactAllocationTests
         }
     }
 
+    /// <summary>Runs <paramref name="steps"/> with collections held off and gives the most any one of them allocated
+    /// on this thread (the watch that reads the counter is made before counting starts).</summary>
+    private static long MostInOneStep(PhysicsScene scene, int steps)
+    {
+        var peak = 0L;
+        var before = 0L;
+        var watch = () =>
+        {
+            var now = GC.GetAllocatedBytesForCurrentThread();
+            peak = Math.Max(peak, now - before);
+            before = now;
+        };
+        WithoutCollections(() =>
+        {
+            before = GC.GetAllocatedBytesForCurrentThread();
+            scene.RunSteps(steps, watch);
+        });
+        return peak;
+    }
+
     private static long OnFreshThread(Func<long> measure)
     {
         long bytes = -1;
@@ -111,19 +131,7 @@ public class FirstContactAllocationTests
         });
         // The first frames make the scene and start it; 0.2 m above what they land on, none touches yet.
         scene.RunSteps(3);
-        var peak = 0L;
-        var before = 0L;
-        var watch = () =>
-        {
-            var now = GC.GetAllocatedBytesForCurrentThread();
-            peak = Math.Max(peak, now - before);
-            before = now;
-        };
-        WithoutCollections(() =>
-        {
-            before = GC.GetAllocatedBytesForCurrentThread();
-            scene.RunSteps(60, watch);
-        });
+        var peak = MostInOneStep(scene, 60);
         // Every box must really have come to rest on what is under it.
         Assert.All(boxes, b => Assert.InRange(b.Transform.Position.Y, 0.3f, 3f));
         Assert.All(boxes, b => Assert.True(b.GetComponent<PhysicsBody>()!.Velocity.Length() < 0.5f, $"{b.Name} still moves"));
@@ -164,19 +172,7 @@ public class FirstContactAllocationTests
         });
         scene.RunSteps(3);
         car.GetComponent<PhysicsBody>()!.Velocity = new Vector3(400f, 0f, 0f);
-        var peak = 0L;
-        var before = 0L;
-        var watch = () =>
-        {
-            var now = GC.GetAllocatedBytesForCurrentThread();
-            peak = Math.Max(peak, now - before);
-            before = now;
-        };
-        WithoutCollections(() =>
-        {
-            before = GC.GetAllocatedBytesForCurrentThread();
-            scene.RunSteps(10, watch);
-        });
+        var peak = MostInOneStep(scene, 10);
         // The posts must really have stopped it: without the sweeps it would be 80 m down the line.
         Assert.True(car.Transform.Position.X < 4f, $"the body went through the posts to {car.Transform.Position.X}");
         return peak;
@@ -199,18 +195,8 @@ public class FirstContactAllocationTests
             // Their first touches with the floor (each body's own record of its contacts) come first, awake.
             scene.RunSteps(10);
             Assert.DoesNotContain(boxes, b => b.GetComponent<PhysicsBody>()!.IsSleeping);
-            var peak = 0L;
-            WithoutCollections(() =>
-            {
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                // Resting on the floor from the start, they all fall asleep within a few seconds, in the same step.
-                scene.RunSteps(300, () =>
-                {
-                    var now = GC.GetAllocatedBytesForCurrentThread();
-                    peak = Math.Max(peak, now - before);
-                    before = now;
-                });
-            });
+            // Resting on the floor from the start, they all fall asleep within a few seconds, in the same step.
+            var peak = MostInOneStep(scene, 300);
             Assert.All(boxes, b => Assert.True(b.GetComponent<PhysicsBody>()!.IsSleeping, $"{b.Name} is still awake"));
             return peak;
         });
