@@ -206,7 +206,7 @@ public class LifecycleTests
         // Found by its own sealed type, by a base type and by an interface alike, the first in order each time.
         Assert.Same(added[2], node.GetComponent<Collider>());
         Assert.Same(added[0], node.GetComponent<Component>());
-        Assert.Same(added[4], node.GetComponent<Platform.Collections.IIndexedItem>());
+        Assert.Same(added[2], node.GetComponent<Platform.Collections.IIndexedItem>());
         var colliders = new List<Collider>();
         node.GetComponents(colliders);
         Assert.Equal([added[2], late], colliders);

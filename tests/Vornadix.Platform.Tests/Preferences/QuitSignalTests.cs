@@ -34,7 +34,9 @@ public sealed class QuitSignalTests
         {
             Assert.Equal("ready", child.StandardOutput.ReadLine());
             Assert.Equal(0, kill(child.Id, number));
-            Assert.True(child.WaitForExit(TimeSpan.FromSeconds(20)), $"the game did not quit on {name}");
+            // Longer than the probe's own 30 s: a signal that never reached the engine then shows as exit 3 with the
+            // probe's log, not as a slow start on a busy machine.
+            Assert.True(child.WaitForExit(TimeSpan.FromSeconds(45)), $"the game did not quit on {name}");
         }
         finally
         {
