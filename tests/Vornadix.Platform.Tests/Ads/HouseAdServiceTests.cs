@@ -6,6 +6,7 @@ namespace Vornadix.Platform.Tests.Ads;
 
 /// <summary>The in-house advert service on the headless host: latency and fill, the cards' close rules and input,
 /// the placement network and banners.</summary>
+[Collection(nameof(AllocationMeasure))]
 public sealed class HouseAdServiceTests
 {
     private static (HeadlessHost Host, HouseAdService Ads) Start(AdNetworkSettings network, AdNetworkSettings? placements = null, bool unattended = false)
@@ -197,13 +198,14 @@ public sealed class HouseAdServiceTests
         host.RunFrames(70);
         Assert.False(net.IsReady() && net.IsReady("rewardedVideo"), "both filled at once: nothing was retried");
         var frames = 0;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        while (!(net.IsReady() && net.IsReady("rewardedVideo")) && frames < 60 * 300)
+        var bytes = AllocationMeasure.BytesOf(() =>
         {
-            host.RunFrame();
-            frames++;
-        }
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            while (!(net.IsReady() && net.IsReady("rewardedVideo")) && frames < 60 * 300)
+            {
+                host.RunFrame();
+                frames++;
+            }
+        });
         Assert.True(net.IsReady() && net.IsReady("rewardedVideo"), "a placement was never filled");
         // Retried every 5 s after a 1 s load: more than one retry happened on the way.
         Assert.True(frames > 6 * 60, $"filled after {frames} frames");
@@ -227,14 +229,15 @@ public sealed class HouseAdServiceTests
         banner.LoadAd(request);
         host.RunFrames(70);
         Assert.Equal(2, failures.Count);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var round = 0; round < 10; round++)
+        var bytes = AllocationMeasure.BytesOf(() =>
         {
-            interstitial.LoadAd(request);
-            banner.LoadAd(request);
-            host.RunFrames(70);
-        }
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var round = 0; round < 10; round++)
+            {
+                interstitial.LoadAd(request);
+                banner.LoadAd(request);
+                host.RunFrames(70);
+            }
+        });
         Assert.Equal(22, failures.Count);
         // Half the loads fail with a network error, the others find nothing to fill: both reasons get through.
         Assert.Contains("No fill", failures);

@@ -8,26 +8,9 @@ namespace Vornadix.Platform.Tests.Physics;
 /// has made it already. They run alone, with collections held off while they measure: a full collection empties
 /// the runtime's cache of type checks, and rebuilding it would count against whichever step comes next.
 /// </summary>
-[Collection(nameof(FirstContactAllocationTests))]
+[Collection(nameof(AllocationMeasure))]
 public class FirstContactAllocationTests
 {
-    /// <summary>Runs <paramref name="steps"/> with collections held off, where the runtime allows it.</summary>
-    private static void WithoutCollections(Action steps)
-    {
-        GC.TryStartNoGCRegion(64L * 1024 * 1024);
-        try
-        {
-            steps();
-        }
-        finally
-        {
-            if (System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion)
-            {
-                GC.EndNoGCRegion();
-            }
-        }
-    }
-
     /// <summary>Runs <paramref name="steps"/> with collections held off and gives the most any one of them allocated
     /// on this thread (the watch that reads the counter is made before counting starts).</summary>
     private static long MostInOneStep(PhysicsScene scene, int steps)
@@ -40,7 +23,7 @@ public class FirstContactAllocationTests
             peak = Math.Max(peak, now - before);
             before = now;
         };
-        WithoutCollections(() =>
+        AllocationMeasure.WithoutCollections(() =>
         {
             before = GC.GetAllocatedBytesForCurrentThread();
             scene.RunSteps(steps, watch);
@@ -89,7 +72,7 @@ public class FirstContactAllocationTests
             scene.RunSteps(3);
             box.Transform.Position = new Vector3(0f, -0.1f, 0f);
             var used = 0L;
-            WithoutCollections(() =>
+            AllocationMeasure.WithoutCollections(() =>
             {
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 scene.RunSteps(1);
@@ -203,7 +186,3 @@ public class FirstContactAllocationTests
         Assert.True(bytes < 1024, $"a step allocated {bytes} bytes");
     }
 }
-
-/// <summary>The allocation tests above run on their own, not beside other tests.</summary>
-[CollectionDefinition(nameof(FirstContactAllocationTests), DisableParallelization = true)]
-public sealed class FirstContactAllocationCollection;

@@ -4,6 +4,7 @@ namespace Vornadix.Platform.Tests.Preferences;
 
 /// <summary>A file written again and again through one target: replaced whole, its folder made again when it went
 /// missing, the old file kept when a write fails, and on Linux no allocation on the writing thread.</summary>
+[Collection(nameof(AllocationMeasure))]
 public sealed class DurableFileTests : IDisposable
 {
     private readonly TempDirectory _dir = new();
@@ -46,13 +47,15 @@ public sealed class DurableFileTests : IDisposable
         var target = new DurableFile.Target(Path.Combine(_dir.Path, "prefs.json"));
         var bytes = new byte[4096];
         target.Write(bytes);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 5; i++)
+        var used = AllocationMeasure.BytesOf(() =>
         {
-            bytes[0] = (byte)i;
-            target.Write(bytes);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 5; i++)
+            {
+                bytes[0] = (byte)i;
+                target.Write(bytes);
+            }
+        });
+        Assert.Equal(0, used);
         Assert.Equal(4, File.ReadAllBytes(target.FullPath)[0]);
     }
 }

@@ -18,6 +18,12 @@ public sealed class QuitSignalTests
         {
             return; // No POSIX signals to send here.
         }
+        if (IgnoredHere(number))
+        {
+            // Started under nohup (or the like): the signal is ignored in this process and in the game it starts, as
+            // whoever started it asked, so it cannot reach the game.
+            return;
+        }
         using var dir = new TempDirectory();
         var info = new ProcessStartInfo(PreferencesCrashTests.DotnetHost())
         {
@@ -51,6 +57,26 @@ public sealed class QuitSignalTests
         using var disk = PreferencesStore.OpenReadOnly(dir.Path, AppLog.InMemory());
         Assert.Equal(2, disk.GetInt("control", -1));
         Assert.Contains($"Quitting on {name}.", File.ReadAllText(Path.Combine(dir.Path, "vornadix.log")), StringComparison.Ordinal);
+    }
+
+    /// <summary>Whether this process ignores signal <paramref name="number"/> (Linux says so in /proc; elsewhere
+    /// it is taken as not ignored).</summary>
+    private static bool IgnoredHere(int number)
+    {
+        const string status = "/proc/self/status";
+        if (!File.Exists(status))
+        {
+            return false;
+        }
+        foreach (var line in File.ReadLines(status))
+        {
+            if (line.StartsWith("SigIgn:", StringComparison.Ordinal))
+            {
+                var mask = Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16);
+                return (mask & (1UL << (number - 1))) != 0;
+            }
+        }
+        return false;
     }
 
     [DllImport("libc", SetLastError = true)]
