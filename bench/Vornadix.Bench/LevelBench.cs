@@ -125,17 +125,7 @@ internal static class LevelBench
         {
             for (var round = 0; round < Rounds; round++)
             {
-                SaveData._current_level_selected = level;
-                SaveData.is_game_completed = false;
-                SaveData.is_game_failed = false;
-                host.Engine.Scenes.LoadImmediately(VornadixGame.GameplaySceneIndex);
-                host.RunFrame();
-                var clock = GameManager.Instance!.GetComponent<Scenes.Gameplay.RunClock>()!;
-                var start = host.Engine.Time.Time;
-                while (!(clock is { Started: true } && clock.Elapsed >= 8f) && host.Engine.Time.Time - start < 60.0)
-                {
-                    host.RunFrame();
-                }
+                DriveInto(host, level, 8f);
                 var ads = AdsManager.Instance!;
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 ads.SmallBannerShow(Platform.Ads.AdPosition.TopLeft);
@@ -163,18 +153,7 @@ internal static class LevelBench
         var frame = new double[Rounds];
         for (var round = 0; round < Rounds; round++)
         {
-            SaveData._current_level_selected = level;
-            SaveData.is_game_completed = false;
-            SaveData.is_game_failed = false;
-            host.Engine.Scenes.LoadImmediately(VornadixGame.GameplaySceneIndex);
-            host.RunFrame();
-            var gm = GameManager.Instance!;
-            var clock = gm.GetComponent<Scenes.Gameplay.RunClock>()!;
-            var start = host.Engine.Time.Time;
-            while (!(clock is { Started: true } && clock.Elapsed >= 10f) && host.Engine.Time.Time - start < 60.0)
-            {
-                host.RunFrame();
-            }
+            var gm = DriveInto(host, level, 10f);
             var before = GC.GetAllocatedBytesForCurrentThread();
             gm.Respawn();
             respawn[round] = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -182,6 +161,25 @@ internal static class LevelBench
         }
         Console.WriteLine($"  respawn (a new car, as the rules ask), level {level}: {Stat(respawn, "0")} bytes on the game thread, " +
                           $"the frame after it {Stat(frame, "0")} (not held to 0)");
+    }
+
+    /// <summary>Loads <paramref name="level"/> afresh and lets the autopilot drive until <paramref name="seconds"/> of
+    /// the run have passed after GO (a minute of game time at most); gives the level's game manager.</summary>
+    private static GameManager DriveInto(HeadlessHost host, int level, float seconds)
+    {
+        SaveData._current_level_selected = level;
+        SaveData.is_game_completed = false;
+        SaveData.is_game_failed = false;
+        host.Engine.Scenes.LoadImmediately(VornadixGame.GameplaySceneIndex);
+        host.RunFrame();
+        var gm = GameManager.Instance!;
+        var clock = gm.GetComponent<Scenes.Gameplay.RunClock>()!;
+        var start = host.Engine.Time.Time;
+        while (!(clock is { Started: true } && clock.Elapsed >= seconds) && host.Engine.Time.Time - start < 60.0)
+        {
+            host.RunFrame();
+        }
+        return gm;
     }
 
     private static string Or(string where) => where.Length > 0 ? where : "none";
