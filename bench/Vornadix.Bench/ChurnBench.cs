@@ -100,8 +100,8 @@ internal static class ChurnBench
             {
                 var node = new SceneObject("Block");
                 node.Transform.LocalPosition = new System.Numerics.Vector3(i % 316 * 2f, 0f, i / 316 * 2f);
-                node.AddComponent<MeshFilter>().Mesh = mesh;
-                node.AddComponent<MeshRenderer>();
+                node.Add<MeshFilter>().Mesh = mesh;
+                node.Add<MeshRenderer>();
                 host.Engine.Add(node);
             }
             var add = sw.Elapsed.TotalMilliseconds;
@@ -113,14 +113,14 @@ internal static class ChurnBench
             host.Engine.Screen.Width = 1280;
             host.Engine.Screen.Height = 720;
             var canvas = new SceneObject("Canvas");
-            canvas.AddComponent<Vornadix.Platform.UI.Canvas>();
-            canvas.AddComponent<Vornadix.Platform.UI.RectTransform>();
+            canvas.Add<Vornadix.Platform.UI.Canvas>();
+            canvas.Add<Vornadix.Platform.UI.RectTransform>();
             for (var i = 0; i < 10_000; i++)
             {
                 var node = new SceneObject("Cell");
-                node.AddComponent<Vornadix.Platform.UI.RectTransform>(r => r.Place(System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero,
+                node.Add<Vornadix.Platform.UI.RectTransform>(r => r.Place(System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero,
                     new System.Numerics.Vector2(i % 100 * 12f, i / 100 * 7f), new System.Numerics.Vector2(10f, 6f)));
-                node.AddComponent<Vornadix.Platform.UI.Image>();
+                node.Add<Vornadix.Platform.UI.Image>();
                 node.Transform.SetParent(canvas.Transform, false);
             }
             host.Engine.Add(canvas);
@@ -202,10 +202,10 @@ internal static class ChurnBench
         {
             var node = new SceneObject("Crate");
             node.Transform.LocalPosition = new System.Numerics.Vector3(i % 128 * 2f, 0f, i / 128 * 2f);
-            node.AddComponent<MeshFilter>().Mesh = mesh;
-            node.AddComponent<MeshRenderer>();
-            node.AddComponent<BoxCollider>();
-            node.AddComponent<Pending>();
+            node.Add<MeshFilter>().Mesh = mesh;
+            node.Add<MeshRenderer>();
+            node.Add<BoxCollider>();
+            node.Add<Pending>();
             nodes[i] = host.Engine.Add(node);
         }
         sw.Stop();

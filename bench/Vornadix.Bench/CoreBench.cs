@@ -17,11 +17,11 @@ internal static class CoreBench
             for (var i = 0; i < components; i++)
             {
                 var node = new SceneObject("Ticker" + i);
-                node.AddComponent<Ticker>();
+                node.Add<Ticker>();
                 e.Add(node);
             }
             var clock = new SceneObject("Clock");
-            clock.AddComponent<RoutineLooper>();
+            clock.Add<RoutineLooper>();
             e.Add(clock);
         }]);
 

@@ -22,17 +22,17 @@ internal static class DamageBench
         {
             var ground = new SceneObject("Ground");
             ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-            ground.AddComponent<BoxCollider>(c => c.Size = new Vector3(100f, 1f, 100f));
+            ground.Add<BoxCollider>(c => c.Size = new Vector3(100f, 1f, 100f));
             e.Add(ground);
             car = e.Spawn(CarLibrary.Templates[index], new Vector3(0f, CarLibrary.Profile(index).Wheels.Radius + 0.03f, 0f), Quaternion.Identity);
         }]);
         host.RunFrames(10);
-        var deformer = car.GetComponent<MeshDeformer>()!;
+        var deformer = car.Get<MeshDeformer>()!;
         var meshes = deformer.deformableMeshFilters;
         var total = meshes.Sum(f => f.Mesh!.VertexCount);
 
-        var coll = car.Transform.Find(CarDamage.BodyColliderName)!.SceneObject.GetComponent<BoxCollider>()!;
-        var ground = host.Engine.Find("Ground")!.GetComponent<Collider>()!;
+        var coll = car.Transform.Find(CarDamage.BodyColliderName)!.SceneObject.Get<BoxCollider>()!;
+        var ground = host.Engine.Find("Ground")!.Get<Collider>()!;
         var flank = car.Transform.TransformPoint(coll.Center - new Vector3(coll.Size.X * 0.5f, 0f, 0f));
         var normal = car.Transform.TransformDirection(Vector3.UnitX);
         var forward = car.Transform.Forward;
@@ -113,7 +113,7 @@ internal static class DamageBench
         vertices = 0;
         for (var i = 0; i < CarLibrary.Count; i++)
         {
-            var count = CarLibrary.Templates[i]().GetComponent<CarParts>()!.Body!.Mesh!.VertexCount;
+            var count = CarLibrary.Templates[i]().Get<CarParts>()!.Body!.Mesh!.VertexCount;
             if (count > vertices)
             {
                 (best, vertices) = (i, count);

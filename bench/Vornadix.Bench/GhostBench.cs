@@ -31,7 +31,7 @@ internal static class GhostBench
             SaveData._current_level_selected = 1;
             host.Engine.Scenes.LoadImmediately(VornadixGame.GameplaySceneIndex);
             host.RunSeconds(5f);
-            var records = GameManager.Instance!.GetComponent<BestRun>()!;
+            var records = GameManager.Instance!.Get<BestRun>()!;
             var ghost = records.Ghost ?? throw new InvalidOperationException("the ghost was not put on the course");
 
             var record = Measure(() => records.Recording.Clear(), i => records.Record(i));

@@ -126,21 +126,21 @@ public static class PhysicsBench
         var host = HeadlessHost.CreateForTests([e =>
         {
             var ground = new SceneObject("Road");
-            ground.AddComponent<MeshCollider>(c => c.Mesh = road);
+            ground.Add<MeshCollider>(c => c.Mesh = road);
             e.Add(ground);
             for (var i = 0; i < Triggers; i++)
             {
                 var t = new SceneObject("Trigger") { Tag = "SavePoint" };
                 t.Transform.Position = TriggerAt(i);
-                t.AddComponent<BoxCollider>(c => { c.Size = new Vector3(2f); c.IsTrigger = true; });
+                t.Add<BoxCollider>(c => { c.Size = new Vector3(2f); c.IsTrigger = true; });
                 e.Add(t);
             }
             for (var i = 0; i < Boxes; i++)
             {
                 var b = new SceneObject("Box");
                 b.Transform.Position = BoxStart(i);
-                b.AddComponent<BoxCollider>();
-                b.AddComponent<PhysicsBody>(rb => rb.AngularDrag = 0f);
+                b.Add<BoxCollider>();
+                b.Add<PhysicsBody>(rb => rb.AngularDrag = 0f);
                 e.Add(b);
             }
         }]);

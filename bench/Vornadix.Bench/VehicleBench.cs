@@ -27,9 +27,9 @@ internal static class VehicleBench
         using var host = HeadlessHost.CreateForTests([e =>
         {
             var ground = new SceneObject("Course");
-            ground.AddComponent<MeshCollider>(m => m.Mesh = course);
+            ground.Add<MeshCollider>(m => m.Mesh = course);
             e.Add(ground);
-            car = e.Add(Car(new Vector3(100f, 1.5f, 0f))).GetComponent<CarController>()!;
+            car = e.Add(Car(new Vector3(100f, 1.5f, 0f))).Get<CarController>()!;
         }]);
         host.FrameTime = 0.02; // one physics tick per frame
         host.BeforeFrame += _ => DriveLaps(car);
@@ -204,11 +204,11 @@ internal static class VehicleBench
     {
         var root = new SceneObject("Bench Car");
         root.Transform.Position = position;
-        root.AddComponent<PhysicsBody>(rb => rb.Mass = 1200f);
+        root.Add<PhysicsBody>(rb => rb.Mass = 1200f);
         var shell = new SceneObject("Body");
         shell.Transform.SetParent(root.Transform, false);
         shell.Transform.LocalPosition = new Vector3(0f, 0.35f, 0f);
-        shell.AddComponent<BoxCollider>(b => b.Size = new Vector3(1.8f, 0.6f, 4.2f));
+        shell.Add<BoxCollider>(b => b.Size = new Vector3(1.8f, 0.6f, 4.2f));
         foreach (var p in Enum.GetValues<WheelPosition>())
         {
             var left = p is WheelPosition.FrontLeft or WheelPosition.RearLeft;
@@ -216,9 +216,9 @@ internal static class VehicleBench
             var wheel = new SceneObject(p.ToString());
             wheel.Transform.SetParent(root.Transform, false);
             wheel.Transform.LocalPosition = new Vector3(left ? 0.8f : -0.8f, 0.1f, front ? 1.3f : -1.3f);
-            wheel.AddComponent<Wheel>(w => w.Position = p);
+            wheel.Add<Wheel>(w => w.Position = p);
         }
-        root.AddComponent<CarController>();
+        root.Add<CarController>();
         return root;
     }
 }

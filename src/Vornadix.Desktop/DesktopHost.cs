@@ -104,7 +104,7 @@ internal sealed class DesktopHost : IDisposable
             {
                 continue;
             }
-            if (host.Engine.Find(click.Path)?.GetComponent<Vornadix.Platform.UI.Button>() is { } button && button.IsInteractable)
+            if (host.Engine.Find(click.Path)?.Get<Vornadix.Platform.UI.Button>() is { } button && button.IsInteractable)
             {
                 // A real press selects what it presses first (the level grid reads the selected button's name).
                 host.Engine.UI.Selected = button;

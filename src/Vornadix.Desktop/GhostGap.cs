@@ -14,9 +14,9 @@ internal sealed class GhostGap
 
     public void Measure()
     {
-        if (GameManager.Instance is not { IsDestroyed: false } gm || gm.GetComponent<BestRun>()?.Ghost is not { } ghost ||
-            gm.GetComponent<RunClock>() is not { Started: true, Finished: false } clock ||
-            gm.player?.GetComponent<PhysicsBody>() is not { } car || !ghost.Model.ActiveSelf || clock.Ticks == _ticks)
+        if (GameManager.Instance is not { IsDestroyed: false } gm || gm.Get<BestRun>()?.Ghost is not { } ghost ||
+            gm.Get<RunClock>() is not { Started: true, Finished: false } clock ||
+            gm.player?.Get<PhysicsBody>() is not { } car || !ghost.Model.ActiveSelf || clock.Ticks == _ticks)
         {
             return;
         }

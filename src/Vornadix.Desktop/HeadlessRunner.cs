@@ -147,7 +147,7 @@ internal static partial class HeadlessRunner
             VehicleController.LevelCompleted += _ =>
             {
                 finishedAt = engine.Time.Time - start;
-                runTicks = GameManager.Instance?.GetComponent<RunClock>()?.Ticks;
+                runTicks = GameManager.Instance?.Get<RunClock>()?.Ticks;
             };
             GameManager.LevelRewardsPaid += level =>
             {
@@ -219,7 +219,7 @@ internal static partial class HeadlessRunner
     private static void DeclineRating()
     {
         if (GameManager.Instance is { IsDestroyed: false } gm && gm.rateUsPanel is { ActiveSelf: true } panel &&
-            panel.Transform.Find("Card/Later")?.SceneObject.GetComponent<Button>() is { } later)
+            panel.Transform.Find("Card/Later")?.SceneObject.Get<Button>() is { } later)
         {
             later.Click();
         }

@@ -99,7 +99,7 @@ internal static class RenderBench
         var eye = new SceneObject("Bench Camera");
         eye.Transform.Position = new Vector3(0f, 5000f, 0f);
         eye.Transform.LookAt(new Vector3(0f, 6000f, 0f), Vector3.UnitZ);
-        eye.AddComponent<Camera>(c => c.Depth = 1000f);
+        eye.Add<Camera>(c => c.Depth = 1000f);
         engine.Add(eye);
         var empty = Longest(host, 60, out _);
 
@@ -109,8 +109,8 @@ internal static class RenderBench
         {
             var node = new SceneObject("Block");
             node.Transform.LocalPosition = new Vector3(i % 316 * 2f, 0f, i / 316 * 2f);
-            node.AddComponent<MeshFilter>().Mesh = cube;
-            node.AddComponent<MeshRenderer>();
+            node.Add<MeshFilter>().Mesh = cube;
+            node.Add<MeshRenderer>();
             engine.Add(node);
         }
         var added = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -124,14 +124,14 @@ internal static class RenderBench
         }
 
         var canvas = new SceneObject("Bench Canvas");
-        canvas.AddComponent<Vornadix.Platform.UI.Canvas>(c => c.SortOrder = 1000);
-        canvas.AddComponent<Vornadix.Platform.UI.RectTransform>();
+        canvas.Add<Vornadix.Platform.UI.Canvas>(c => c.SortOrder = 1000);
+        canvas.Add<Vornadix.Platform.UI.RectTransform>();
         for (var i = 0; i < 10_000; i++)
         {
             var cell = new SceneObject("Cell");
             var at = new Vector2(i % 100 * 12f, i / 100 * 7f);
-            cell.AddComponent<Vornadix.Platform.UI.RectTransform>(r => r.Place(Vector2.Zero, Vector2.Zero, at, new Vector2(10f, 6f)));
-            cell.AddComponent<Vornadix.Platform.UI.Image>();
+            cell.Add<Vornadix.Platform.UI.RectTransform>(r => r.Place(Vector2.Zero, Vector2.Zero, at, new Vector2(10f, 6f)));
+            cell.Add<Vornadix.Platform.UI.Image>();
             cell.Transform.SetParent(canvas.Transform, false);
         }
         engine.Add(canvas);

@@ -86,7 +86,7 @@ public sealed partial class Engine
     }
 
     /// <summary>The hooks of component type <typeparamref name="T"/> as the byte a component keeps, looked up once per
-    /// type: a component made by <see cref="SceneObject.AddComponent{T}"/> starts with them, so a large add looks up
+    /// type: a component made by <see cref="SceneObject.Add{T}"/> starts with them, so a large add looks up
     /// no map per component.</summary>
     internal static class HooksOfType<T> where T : Component
     {

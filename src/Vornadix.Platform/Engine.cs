@@ -241,7 +241,7 @@ public sealed partial class Engine : IDisposable
     {
         foreach (var r in _roots)
         {
-            var c = r.GetComponentInChildren<T>(includeInactive);
+            var c = r.FindInChildren<T>(includeInactive);
             if (c is not null)
             {
                 return c;
@@ -255,7 +255,7 @@ public sealed partial class Engine : IDisposable
         var list = new List<T>();
         foreach (var r in _roots)
         {
-            r.GetComponentsInChildren(list, includeInactive);
+            r.FindAllInChildren(list, includeInactive);
         }
         return list;
     }

@@ -177,7 +177,7 @@ public sealed partial class PhysicsWorld : IDisposable
             rb.Body = pb;
             _moving.Add(pb);
             _colliderBuffer.Clear();
-            rb.SceneObject.GetComponentsInChildren(_colliderBuffer);
+            rb.SceneObject.FindAllInChildren(_colliderBuffer);
             foreach (var c in _colliderBuffer)
             {
                 MarkDirty(c);

@@ -34,7 +34,7 @@ public sealed class Camera : Component
         get
         {
             var t = Transform;
-            if (GetComponentInParent<PhysicsBody>() is not { IsActiveAndEnabled: true } body)
+            if (FindInParent<PhysicsBody>() is not { IsActiveAndEnabled: true } body)
             {
                 return (t.Position, t.Rotation);
             }

@@ -69,7 +69,7 @@ public sealed class MeshRenderer : Component, Collections.IIndexedItem
     public bool CastShadows { get; set; }
 
     /// <summary>The mesh to draw: from the object's <see cref="MeshFilter"/>, or null.</summary>
-    public Mesh? Mesh => (_filter ??= GetComponent<MeshFilter>())?.Mesh;
+    public Mesh? Mesh => (_filter ??= Get<MeshFilter>())?.Mesh;
 
     /// <summary>Where to draw this frame (System.Numerics convention): the transform's world matrix, except that a
     /// renderer on or under a physics body follows the body's pose interpolated between its last two physics steps,
@@ -101,7 +101,7 @@ public sealed class MeshRenderer : Component, Collections.IIndexedItem
     protected internal override void OnEnable()
     {
         // The body is looked up on enable; a renderer moved under another body picks it up on its next enable.
-        _body = GetComponentInParent<PhysicsBody>();
+        _body = FindInParent<PhysicsBody>();
         Engine.Rendering.Register(this);
     }
 

@@ -181,12 +181,12 @@ public abstract class Component
 
     public void StopAllRoutines() => _sceneObject?.Engine?.Scheduler.StopAll(this);
 
-    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+    public T? Get<T>() where T : class => SceneObject.Get<T>();
 
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
-        SceneObject.GetComponentInChildren<T>(includeInactive);
+    public T? FindInChildren<T>(bool includeInactive = false) where T : class =>
+        SceneObject.FindInChildren<T>(includeInactive);
 
-    public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
+    public T? FindInParent<T>() where T : class => SceneObject.FindInParent<T>();
 
     public bool CompareTag(string tag) => SceneObject.CompareTag(tag);
 

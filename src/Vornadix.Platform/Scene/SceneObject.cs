@@ -94,7 +94,7 @@ public sealed class SceneObject
 
     /// <summary>Adds a component. <paramref name="configure"/> runs before the component is created, so fields it
     /// sets are visible in its creation step even on a live object.</summary>
-    public T AddComponent<T>(Action<T>? configure = null) where T : Component, new()
+    public T Add<T>(Action<T>? configure = null) where T : Component, new()
     {
         var c = new T();
         // new T() makes exactly a T, so the hooks of T are the component's own.
@@ -114,7 +114,7 @@ public sealed class SceneObject
         return c;
     }
 
-    public T? GetComponent<T>() where T : class
+    public T? Get<T>() where T : class
     {
         for (var i = 0; i < _componentCount; i++)
         {
@@ -140,16 +140,16 @@ public sealed class SceneObject
         public static readonly bool Value = typeof(T).IsSealed;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
+    public bool TryGet<T>(out T component) where T : class
     {
-        component = GetComponent<T>()!;
+        component = Get<T>()!;
         return component is not null;
     }
 
-    public T GetRequiredComponent<T>() where T : class =>
-        GetComponent<T>() ?? throw new InvalidOperationException($"'{Name}' has no {typeof(T).Name}.");
+    public T Require<T>() where T : class =>
+        Get<T>() ?? throw new InvalidOperationException($"'{Name}' has no {typeof(T).Name}.");
 
-    public void GetComponents<T>(List<T> results) where T : class
+    public void GetAll<T>(List<T> results) where T : class
     {
         for (var i = 0; i < _componentCount; i++)
         {
@@ -162,20 +162,20 @@ public sealed class SceneObject
     }
 
     /// <summary>First matching component on this object or any descendant, depth first.</summary>
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    public T? FindInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !_activeSelf)
         {
             return null;
         }
-        var own = GetComponent<T>();
+        var own = Get<T>();
         if (own is not null)
         {
             return own;
         }
         for (var i = 0; i < Transform.ChildCount; i++)
         {
-            var found = Transform.GetChild(i).SceneObject.GetComponentInChildren<T>(includeInactive);
+            var found = Transform.GetChild(i).SceneObject.FindInChildren<T>(includeInactive);
             if (found is not null)
             {
                 return found;
@@ -184,24 +184,24 @@ public sealed class SceneObject
         return null;
     }
 
-    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    public void FindAllInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {
         if (!includeInactive && !_activeSelf)
         {
             return;
         }
-        GetComponents(results);
+        GetAll(results);
         for (var i = 0; i < Transform.ChildCount; i++)
         {
-            Transform.GetChild(i).SceneObject.GetComponentsInChildren(results, includeInactive);
+            Transform.GetChild(i).SceneObject.FindAllInChildren(results, includeInactive);
         }
     }
 
-    public T? GetComponentInParent<T>() where T : class
+    public T? FindInParent<T>() where T : class
     {
         for (var t = Transform; t is not null; t = t.Parent)
         {
-            var c = t.SceneObject.GetComponent<T>();
+            var c = t.SceneObject.Get<T>();
             if (c is not null)
             {
                 return c;

@@ -49,7 +49,7 @@ public sealed class Canvas : Component
         {
             for (var t = Transform.Parent; t is not null; t = t.Parent)
             {
-                if (t.SceneObject.GetComponent<Canvas>() is not null)
+                if (t.SceneObject.Get<Canvas>() is not null)
                 {
                     return false;
                 }

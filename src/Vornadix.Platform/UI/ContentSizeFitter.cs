@@ -24,7 +24,7 @@ public sealed class ContentSizeFitter : Component
     /// <summary>Adjusts <paramref name="rt"/>'s size delta so its size matches the preferred size.</summary>
     internal void Fit(RectTransform rt, UiRect parent)
     {
-        if (SceneObject.GetComponent<LayoutGroup>() is not { IsActiveAndEnabled: true } group)
+        if (SceneObject.Get<LayoutGroup>() is not { IsActiveAndEnabled: true } group)
         {
             return;
         }

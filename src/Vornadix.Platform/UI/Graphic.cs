@@ -17,7 +17,7 @@ public abstract class Graphic : Component
     internal Selectable? TintedBy { get; set; }
 
     /// <summary>The rect transform on the same object (null when the object has none; then nothing is drawn).</summary>
-    public RectTransform? RectTransform => SceneObject.GetComponent<RectTransform>();
+    public RectTransform? RectTransform => SceneObject.Get<RectTransform>();
 
     /// <summary>Colour with the control tint and animation alpha applied (not yet the canvas groups' alpha).</summary>
     public Color TintedColor

@@ -38,7 +38,7 @@ public sealed class ScrollRect : Component
     /// <summary>The clipping window; null means the scroll view's own rect transform.</summary>
     public RectTransform? Viewport
     {
-        get => _viewport ?? SceneObject.GetComponent<RectTransform>();
+        get => _viewport ?? SceneObject.Get<RectTransform>();
         set => UiSystem.SetLayoutInput(this, ref _viewport, value);
     }
 
@@ -87,7 +87,7 @@ public sealed class ScrollRect : Component
     public Vector2 ScrollRange { get; private set; }
 
     internal bool ContentParentIs(RectTransform content) =>
-        _content == content && content.Transform.Parent is { } p && p.SceneObject.GetComponent<RectTransform>() == Viewport;
+        _content == content && content.Transform.Parent is { } p && p.SceneObject.Get<RectTransform>() == Viewport;
 
     /// <summary>Shifts the content's laid-out rectangle to the normalized position; <paramref name="viewport"/> is the
     /// viewport's rectangle in the content's frame.</summary>

@@ -31,7 +31,7 @@ public abstract class Selectable : Component
             if (_targetGraphic is null && !_targetSearched)
             {
                 _targetSearched = true;
-                TargetGraphic = SceneObject.GetComponent<Graphic>();
+                TargetGraphic = SceneObject.Get<Graphic>();
             }
             return _targetGraphic;
         }
@@ -61,7 +61,7 @@ public abstract class Selectable : Component
             }
             for (var t = Transform; t is not null; t = t.Parent)
             {
-                if (t.SceneObject.GetComponent<CanvasGroup>() is { Interactable: false })
+                if (t.SceneObject.Get<CanvasGroup>() is { Interactable: false })
                 {
                     return false;
                 }

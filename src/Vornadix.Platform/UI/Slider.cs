@@ -76,7 +76,7 @@ public sealed class Slider : Selectable
         {
             return;
         }
-        if (IsHeld && GetComponent<RectTransform>() is { } rt && rt.ScreenRect.Width > 0f)
+        if (IsHeld && Get<RectTransform>() is { } rt && rt.ScreenRect.Width > 0f)
         {
             var r = rt.ScreenRect;
             var t = Math.Clamp((HeldPointerPosition.X - r.X) / r.Width, 0f, 1f);

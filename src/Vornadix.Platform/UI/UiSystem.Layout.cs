@@ -122,7 +122,7 @@ public sealed partial class UiSystem
             var node = canvas.SceneObject;
             var full = new UiRect(0f, 0f, canvas.Size.X, canvas.Size.Y);
             var state = new VisitState(canvas, full, false, 1f, true);
-            var rt = node.GetComponent<RectTransform>();
+            var rt = node.Get<RectTransform>();
             rt?.ResolveAsCanvas(canvas);
             VisitNode(node, rt, ref state, full, Vector2.One, Vector2.Zero, 0f, full);
         }
@@ -201,10 +201,10 @@ public sealed partial class UiSystem
         {
             return;
         }
-        var rt = node.GetComponent<RectTransform>();
+        var rt = node.Get<RectTransform>();
         if (rt is not null)
         {
-            if (node.GetComponent<ContentSizeFitter>() is { IsActiveAndEnabled: true } fitter)
+            if (node.Get<ContentSizeFitter>() is { IsActiveAndEnabled: true } fitter)
             {
                 fitter.Fit(rt, parentRect);
             }
@@ -246,7 +246,7 @@ public sealed partial class UiSystem
         }
         if (rt is not null)
         {
-            if (node.GetComponent<LayoutGroup>() is { IsActiveAndEnabled: true } layout)
+            if (node.Get<LayoutGroup>() is { IsActiveAndEnabled: true } layout)
             {
                 layout.Arrange(rt.LocalRect);
             }
@@ -269,7 +269,7 @@ public sealed partial class UiSystem
                     });
                 }
             }
-            if (node.GetComponent<RectMask>() is { IsActiveAndEnabled: true })
+            if (node.Get<RectMask>() is { IsActiveAndEnabled: true })
             {
                 state.Clip = state.Clip.Intersect(rt.Rect);
                 state.Clipped = true;

@@ -58,7 +58,7 @@ public sealed partial class UiSystem
         }
         for (var t = g.Transform; t is not null; t = t.Parent)
         {
-            if (t.SceneObject.GetComponent<Selectable>() is { IsActiveAndEnabled: true } s)
+            if (t.SceneObject.Get<Selectable>() is { IsActiveAndEnabled: true } s)
             {
                 return s.IsInteractable ? s : null;
             }
@@ -70,7 +70,7 @@ public sealed partial class UiSystem
     {
         for (var t = g?.Transform; t is not null; t = t.Parent)
         {
-            if (t.SceneObject.GetComponent<ScrollRect>() is { IsActiveAndEnabled: true } s)
+            if (t.SceneObject.Get<ScrollRect>() is { IsActiveAndEnabled: true } s)
             {
                 return s;
             }

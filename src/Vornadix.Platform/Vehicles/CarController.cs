@@ -238,16 +238,16 @@ public sealed partial class CarController : Component
 
     protected internal override void OnCreate()
     {
-        Body = GetComponent<PhysicsBody>() ?? throw new InvalidOperationException(
+        Body = Get<PhysicsBody>() ?? throw new InvalidOperationException(
             $"Car '{Name}' has no PhysicsBody: add one to the car's own object.");
         var colliders = new List<Collider>();
-        SceneObject.GetComponentsInChildren(colliders, includeInactive: true);
+        SceneObject.FindAllInChildren(colliders, includeInactive: true);
         if (!colliders.Exists(static c => !c.IsTrigger))
         {
             throw new InvalidOperationException($"Car '{Name}' has no body collider: add a solid collider to the car or a child.");
         }
         var found = new List<Wheel>();
-        SceneObject.GetComponentsInChildren(found, includeInactive: true);
+        SceneObject.FindAllInChildren(found, includeInactive: true);
         foreach (var w in found)
         {
             var slot = (int)w.Position;
@@ -272,7 +272,7 @@ public sealed partial class CarController : Component
         SetLayer(Transform, VehicleSettings.CarLayer);
         Body.EnableCcd = true;
         Motor.Rpm = Motor.IdleRpm;
-        EngineSound ??= GetComponentInChildren<EngineSoundPlayer>(includeInactive: true);
+        EngineSound ??= FindInChildren<EngineSoundPlayer>(includeInactive: true);
     }
 
     protected internal override void OnStart()
@@ -281,7 +281,7 @@ public sealed partial class CarController : Component
         for (var i = 0; i < _wheelList.Count; i++)
         {
             var wheel = _wheelList[i];
-            wheel.SkidMarks ??= wheel.SceneObject.GetComponent<LineStrip>() ?? wheel.SceneObject.AddComponent<LineStrip>(s =>
+            wheel.SkidMarks ??= wheel.SceneObject.Get<LineStrip>() ?? wheel.SceneObject.Add<LineStrip>(s =>
             {
                 s.MaxPoints = 512;
                 s.Width = MathF.Max(0.1f, wheel.Radius * 0.6f);
@@ -317,7 +317,7 @@ public sealed partial class CarController : Component
         var node = Engine.Spawn(static () =>
         {
             var child = new SceneObject("Nitrous Sound");
-            child.AddComponent<AudioSource>(s =>
+            child.Add<AudioSource>(s =>
             {
                 s.Clip = ClipSynth.NitrousWhoosh();
                 s.Spatial = 1f;
@@ -326,7 +326,7 @@ public sealed partial class CarController : Component
             return child;
         }, Transform);
         node.Transform.LocalPosition = Vector3.Zero;
-        NitrousSound = node.GetComponent<AudioSource>();
+        NitrousSound = node.Get<AudioSource>();
     }
 
     private static void SetLayer(Transform t, int layer)

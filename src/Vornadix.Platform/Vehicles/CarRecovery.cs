@@ -70,7 +70,7 @@ public sealed class CarRecovery : Component
 
     protected internal override void OnCreate()
     {
-        _car = GetComponent<CarController>();
+        _car = Get<CarController>();
         // Made with the car, hidden, so a recovery in a running level spawns nothing.
         EnsureCurtain();
         _curtain!.SceneObject.SetActive(false);
@@ -214,14 +214,14 @@ public sealed class CarRecovery : Component
         var node = Engine.Spawn(static () =>
         {
             var root = new SceneObject("Recovery Fade");
-            root.AddComponent<Canvas>(c => c.SortOrder = 15);
-            root.AddComponent<RectTransform>();
+            root.Add<Canvas>(c => c.SortOrder = 15);
+            root.Add<RectTransform>();
             var shade = new SceneObject("Shade");
-            shade.AddComponent<RectTransform>(r => r.Stretch());
-            shade.AddComponent<Image>(i => (i.Color, i.RaycastTarget) = (new Color(0f, 0f, 0f, 0f), false));
+            shade.Add<RectTransform>(r => r.Stretch());
+            shade.Add<Image>(i => (i.Color, i.RaycastTarget) = (new Color(0f, 0f, 0f, 0f), false));
             shade.Transform.SetParent(root.Transform, false);
             return root;
         }, Transform);
-        _curtain = node.Transform.GetChild(0).SceneObject.GetComponent<Image>();
+        _curtain = node.Transform.GetChild(0).SceneObject.Get<Image>();
     }
 }

@@ -66,7 +66,7 @@ public sealed class EngineSoundPlayer : Component
     protected internal override void OnStart()
     {
         Clip ??= BuildClip(BaseFrequency);
-        Source = GetComponent<AudioSource>() ?? SceneObject.AddComponent<AudioSource>();
+        Source = Get<AudioSource>() ?? SceneObject.Add<AudioSource>();
         Source.Clip = Clip;
         Source.Loop = true;
         Source.Spatial = 1f;

@@ -33,7 +33,7 @@ public sealed partial class FollowCamera
             return;
         }
         _renderers.Clear();
-        target.SceneObject.GetComponentsInChildren(_renderers);
+        target.SceneObject.FindAllInChildren(_renderers);
         if (!Matrix4x4.Invert(target.LocalToWorldMatrix, out var toTarget))
         {
             return;
@@ -42,7 +42,7 @@ public sealed partial class FollowCamera
         var max = new Vector3(float.MinValue);
         foreach (var renderer in _renderers)
         {
-            if (renderer.GetComponent<MeshFilter>()?.Mesh is not { VertexCount: > 0 } mesh)
+            if (renderer.Get<MeshFilter>()?.Mesh is not { VertexCount: > 0 } mesh)
             {
                 continue;
             }

@@ -114,7 +114,7 @@ public sealed partial class FollowCamera : Component
     /// <summary>The camera's field of view at rest (degrees); taken from the camera the first time the rig runs.</summary>
     public float BaseFieldOfView
     {
-        get => float.IsNaN(_baseFov) ? (CameraPoint?.SceneObject.GetComponent<Camera>()?.FieldOfView ?? 60f) : _baseFov;
+        get => float.IsNaN(_baseFov) ? (CameraPoint?.SceneObject.Get<Camera>()?.FieldOfView ?? 60f) : _baseFov;
         set => _baseFov = value;
     }
 
@@ -132,11 +132,11 @@ public sealed partial class FollowCamera : Component
     public static SceneObject CreateRig(string name = "Follow Camera")
     {
         var root = new SceneObject(name);
-        root.AddComponent<FollowCamera>();
+        root.Add<FollowCamera>();
         var pivot = new SceneObject("Pivot");
         pivot.Transform.SetParent(root.Transform, false);
         var cam = new SceneObject("Camera");
-        cam.AddComponent<Camera>();
+        cam.Add<Camera>();
         cam.Transform.SetParent(pivot.Transform, false);
         var far = new SceneObject("Far Point");
         far.Transform.SetParent(pivot.Transform, false);
@@ -166,7 +166,7 @@ public sealed partial class FollowCamera : Component
             // No car (between a fall and a respawn, or none given): hold still until there is one again.
             return;
         }
-        var body = target.SceneObject.GetComponent<PhysicsBody>();
+        var body = target.SceneObject.Get<PhysicsBody>();
         var at = body is { IsActiveAndEnabled: true } ? body.InterpolatedPosition : target.Position;
         var rotation = body is { IsActiveAndEnabled: true } ? body.InterpolatedRotation : target.Rotation;
         if (!Finite(at) || !Finite(rotation))
@@ -179,7 +179,7 @@ public sealed partial class FollowCamera : Component
         }
         var snap = !_placed;
         var dt = float.IsFinite(frameSeconds) ? Math.Clamp(frameSeconds, 0f, 0.1f) : 0f;
-        var car = target.SceneObject.GetComponent<CarController>();
+        var car = target.SceneObject.Get<CarController>();
 
         var velocity = TrackMotion(body, car, at, dt, snap);
         var air = _air.Value;
@@ -291,7 +291,7 @@ public sealed partial class FollowCamera : Component
 
     private void SetFieldOfView(float speed, CarController? car, float dt, bool snap)
     {
-        if (CameraPoint?.SceneObject.GetComponent<Camera>() is not { } camera)
+        if (CameraPoint?.SceneObject.Get<Camera>() is not { } camera)
         {
             return;
         }

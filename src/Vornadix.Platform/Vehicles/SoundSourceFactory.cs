@@ -21,7 +21,7 @@ public static class SoundSourceFactory
         var node = engine.Spawn(() =>
         {
             var child = new SceneObject(name);
-            source = child.AddComponent<AudioSource>(s =>
+            source = child.Add<AudioSource>(s =>
             {
                 s.Clip = clip;
                 s.Volume = Math.Clamp(volume, 0f, 1f);

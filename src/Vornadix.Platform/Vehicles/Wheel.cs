@@ -126,7 +126,7 @@ public sealed class Wheel : Component
         Spinning = false;
         Skidding = false;
         SkidMarks?.Break();
-        if (GetComponentInParent<CarController>() is { } car && !ReferenceEquals(car.SceneObject, SceneObject))
+        if (FindInParent<CarController>() is { } car && !ReferenceEquals(car.SceneObject, SceneObject))
         {
             Mount = car.Transform.InverseTransformPoint(Transform.Position);
         }

@@ -25,8 +25,8 @@ public sealed class AutopilotPlayer : Component
         if (!ReferenceEquals(_car, gm.player))
         {
             _car = gm.player;
-            _pilot = _car is null ? null : _car.GetComponent<CourseAutopilot>() ?? _car.AddComponent<CourseAutopilot>();
-            if (_car?.GetComponent<CarInput>() is { } playerInput)
+            _pilot = _car is null ? null : _car.Get<CourseAutopilot>() ?? _car.Add<CourseAutopilot>();
+            if (_car?.Get<CarInput>() is { } playerInput)
             {
                 // The autopilot's hands replace the player's on this car.
                 playerInput.Active = false;

@@ -75,13 +75,13 @@ public sealed class CourseAutopilot : Component
     /// mid-level allocates nothing: the settings for its width and wheelbase, and a fresh memory on each recovery.</summary>
     private void FitToCar()
     {
-        if (GetComponent<CarController>() is not { Wheels.Count: 4 } car)
+        if (Get<CarController>() is not { Wheels.Count: 4 } car)
         {
             // No car, or one not created yet (its wheels are found in its creation step): the start step fits it.
             return;
         }
         _car = car;
-        if (!_listening && GetComponent<CarRecovery>() is { } recovery)
+        if (!_listening && Get<CarRecovery>() is { } recovery)
         {
             // Put back on the road (or at a checkpoint): the old place on the track no longer holds.
             _listening = true;

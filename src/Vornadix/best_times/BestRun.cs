@@ -73,7 +73,7 @@ public sealed class BestRun : Component
 
     protected override void OnStart()
     {
-        _clock = GetComponent<RunClock>();
+        _clock = Get<RunClock>();
         _level = SaveData._current_level_selected;
         var course = Engine.FindComponent<CourseInfo>()?.Course;
         _fingerprint = course is { Problem: null } ? course.Fingerprint : "";
@@ -130,7 +130,7 @@ public sealed class BestRun : Component
             shown.SceneObject.SetActive(true);
             return;
         }
-        Ghost = Spawn(() => GhostCarModel.Build(replay, _clock)).GetComponent<GhostCar>();
+        Ghost = Spawn(() => GhostCarModel.Build(replay, _clock)).Get<GhostCar>();
         Engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"Ghost: level {_level} replays a run of car {replay.Car} ({replay.Count} ticks) beside the car."));
     }
@@ -187,8 +187,8 @@ public sealed class BestRun : Component
             return true;
         }
         var player = GameManager.Instance?.player;
-        _car = player?.GetComponent<PhysicsBody>();
-        _carIndex = player?.GetComponent<CarParts>()?.Profile?.Index ?? 0;
+        _car = player?.Get<PhysicsBody>();
+        _carIndex = player?.Get<CarParts>()?.Profile?.Index ?? 0;
         return _car is not null;
     }
 

@@ -44,7 +44,7 @@ internal static class GhostCarModel
             CarBuilder.Renderer(side, "Rim", mats.RimMesh, shell);
             wheels[i++] = wheel.Transform;
         }
-        root.AddComponent<GhostCar>(g => (g.Track, g.Clock, g.Model, g.Wheels, g.WheelRadius) = (track, clock, body, wheels, w.Radius));
+        root.Add<GhostCar>(g => (g.Track, g.Clock, g.Model, g.Wheels, g.WheelRadius) = (track, clock, body, wheels, w.Radius));
         return root;
     }
 }

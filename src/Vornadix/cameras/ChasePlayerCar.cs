@@ -12,7 +12,7 @@ public sealed class ChasePlayerCar : Component
 {
     private FollowCamera? _rig;
 
-    protected override void OnCreate() => _rig = GetComponent<FollowCamera>();
+    protected override void OnCreate() => _rig = Get<FollowCamera>();
 
     protected override void OnFrame()
     {

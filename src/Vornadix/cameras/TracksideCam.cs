@@ -39,7 +39,7 @@ public sealed class TracksideCam : Component
     private int _sample = -1;
     private int _post = -1;
 
-    protected override void OnCreate() => _camera = GetComponent<Camera>();
+    protected override void OnCreate() => _camera = Get<Camera>();
 
     protected override void OnEnable() => _post = -1;
 

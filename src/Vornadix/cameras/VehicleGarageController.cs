@@ -60,7 +60,7 @@ public sealed class VehicleGarageController : Component
     public void PlayShots()
     {
         StopShots();
-        if (MyCamera.GetComponent<CameraSwipe>() is { } swipe)
+        if (MyCamera.Get<CameraSwipe>() is { } swipe)
         {
             swipe.Enabled = false;
         }
@@ -164,7 +164,7 @@ public sealed class VehicleGarageController : Component
 
     private void EnableSwipe()
     {
-        if (MyCamera.GetComponent<CameraSwipe>() is { } swipe)
+        if (MyCamera.Get<CameraSwipe>() is { } swipe)
         {
             // The swipe camera carries on from the view the showcase left, also when it ran before.
             var (pitch, yaw) = OrbitPose.Angles(MyCamera.Transform.Rotation);

@@ -19,7 +19,7 @@ public sealed class BodyRepair : Component
     private Action<CarRecovery>? _onRecovered;
 
     /// <summary>The deformer this drives (the one on the same object).</summary>
-    public MeshDeformer? Deformer => _deformer ??= GetComponent<MeshDeformer>();
+    public MeshDeformer? Deformer => _deformer ??= Get<MeshDeformer>();
 
     /// <summary>Starts a full repair of a dented body, smoothed over the following frames. On a whole body it asks
     /// for nothing, so the next dent is not mended the moment it is made.</summary>
@@ -33,7 +33,7 @@ public sealed class BodyRepair : Component
 
     protected override void OnEnable()
     {
-        _recovery = GetComponent<CarRecovery>();
+        _recovery = Get<CarRecovery>();
         if (_recovery is not null)
         {
             _recovery.Recovered += _onRecovered ??= _ => RepairFully();

@@ -17,7 +17,7 @@ public static class DamageEffects
     public static SceneObject ContactSpark()
     {
         var node = new SceneObject("Contact Spark");
-        node.AddComponent<ParticleEffect>(p =>
+        node.Add<ParticleEffect>(p =>
         {
             p.Kind = ParticleKind.Sparks;
             p.AutoPlay = false;

@@ -41,7 +41,7 @@ public sealed class HitFlash : Component
     // not counted.
     protected override void OnEnable()
     {
-        Vignette ??= GetComponent<Image>();
+        Vignette ??= Get<Image>();
         if (_subscription is null)
         {
             _subscription = CarDamage__OnDamage;
@@ -70,7 +70,7 @@ public sealed class HitFlash : Component
     protected override void OnLateFrame()
     {
         // Collision callbacks come before the late frame tick, so a hit's dent and its damage event are both in.
-        var body = Body ?? (VehicleController.instance is { IsDestroyed: false } car ? car.GetComponent<MeshDeformer>() : null);
+        var body = Body ?? (VehicleController.instance is { IsDestroyed: false } car ? car.Get<MeshDeformer>() : null);
         var dents = body?.DentCount ?? 0;
         if (_pending > 0f && dents != _dentsSeen)
         {

@@ -105,7 +105,7 @@ public sealed class MeshDeformer : Component
 
     protected override void OnCreate()
     {
-        CarController = GetComponent<CarController>();
+        CarController = Get<CarController>();
         _random = SeededRandom.FromSeed(SceneObject.Name.Length + 17);
         allContactParticles = Spawn(static () => new SceneObject(ContactParticlesName), Transform);
         allContactParticles.Transform.LocalPosition = Vector3.Zero;
@@ -135,7 +135,7 @@ public sealed class MeshDeformer : Component
         var node = Spawn(static () =>
         {
             var child = new SceneObject(CrashSoundName);
-            child.AddComponent<AudioSource>(static s =>
+            child.Add<AudioSource>(static s =>
             {
                 s.Loop = false;
                 s.Spatial = 1f;
@@ -145,7 +145,7 @@ public sealed class MeshDeformer : Component
             return child;
         }, Transform);
         node.Transform.LocalPosition = Vector3.Zero;
-        var source = node.GetComponent<AudioSource>()!;
+        var source = node.Get<AudioSource>()!;
         source.ClipEnded += PutCrashAway;
         _crashPool.Add(source);
         return source;
@@ -197,7 +197,7 @@ public sealed class MeshDeformer : Component
             {
                 var spark = Spawn(template, Transform.Position, Quaternion.Identity);
                 spark.Transform.SetParent(allContactParticles!.Transform, worldPositionStays: true);
-                if (spark.GetComponent<ParticleEffect>() is { } effect)
+                if (spark.Get<ParticleEffect>() is { } effect)
                 {
                     effect.AutoPlay = false;
                     effect.Stop(clear: true);
@@ -215,7 +215,7 @@ public sealed class MeshDeformer : Component
         {
             return;
         }
-        if (node.SceneObject.GetComponent<MeshFilter>() is { Mesh: not null } filter)
+        if (node.SceneObject.Get<MeshFilter>() is { Mesh: not null } filter)
         {
             found.Add(filter);
         }
@@ -244,7 +244,7 @@ public sealed class MeshDeformer : Component
         }
         // Creation steps of the car may run in any order: before the controller has found its wheels, the wheels
         // are the objects carrying a Wheel.
-        return node.SceneObject.GetComponent<Wheel>() is not null;
+        return node.SceneObject.Get<Wheel>() is not null;
     }
 
     /// <summary>Gives each deformable mesh filter a copy of its mesh of its own, so a mesh that several cars (or

@@ -29,7 +29,7 @@ public sealed class GaragePaintPanel : Component
 
     protected override void OnEnable()
     {
-        _paint = MainMenu._instance?._current_vehicle_object?.GetComponent<CarColorPalet>();
+        _paint = MainMenu._instance?._current_vehicle_object?.Get<CarColorPalet>();
         var count = _paint?.ColorPalet.Count ?? 0;
         for (var i = 0; i < swatches.Count; i++)
         {

@@ -36,7 +36,7 @@ public sealed class GarageTuningPanel : Component
 
     protected override void OnEnable()
     {
-        _tuning = MainMenu._instance?._current_vehicle_object?.GetComponent<MechanicTuning>();
+        _tuning = MainMenu._instance?._current_vehicle_object?.Get<MechanicTuning>();
         status.Value = _tuning is null ? "THIS CAR CANNOT BE TUNED" : "";
         Refresh();
     }

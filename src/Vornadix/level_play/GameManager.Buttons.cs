@@ -44,7 +44,7 @@ public sealed partial class GameManager
                 }
                 if (player is { IsDestroyed: false } car)
                 {
-                    car.GetComponent<CarController>()?.Motor.Toggle();
+                    car.Get<CarController>()?.Motor.Toggle();
                 }
                 level_pause.SetActive(false);
                 HUD.SetActive(true);
@@ -150,7 +150,7 @@ public sealed partial class GameManager
     /// few seconds.</summary>
     internal void Respawn()
     {
-        var oldBody = player is { IsDestroyed: false } wreck ? wreck.GetComponent<MeshDeformer>() : null;
+        var oldBody = player is { IsDestroyed: false } wreck ? wreck.Get<MeshDeformer>() : null;
         if (player is { } old)
         {
             // The bonnet view rides on the car: take it off before the car goes, or it goes with it.
@@ -159,7 +159,7 @@ public sealed partial class GameManager
         }
         var at = checkPointPosition;
         var car = at is null ? Spawn(PlayerCarTemplate()) : Spawn(PlayerCarTemplate(), at.Position, at.Rotation);
-        if (oldBody is not null && car.GetComponent<MeshDeformer>() is { } body)
+        if (oldBody is not null && car.Get<MeshDeformer>() is { } body)
         {
             body.TakeDentsFrom(oldBody);
         }
@@ -169,18 +169,18 @@ public sealed partial class GameManager
         camera.Enabled = true;
         HUD.SetActive(true);
         // The car's own start step starts the engine again, so it ends up running.
-        car.GetComponent<CarController>()?.Motor.Toggle();
+        car.Get<CarController>()?.Motor.Toggle();
     }
 
     /// <summary>The nitrous button: true while pressed, false when released. An empty gauge does not fire.</summary>
     public void Nitrous(bool value)
     {
-        var gauge = NosButton.GetComponentInChildren<Image>(includeInactive: true);
+        var gauge = NosButton.FindInChildren<Image>(includeInactive: true);
         if (gauge is null || gauge.FillAmount <= 0f)
         {
             value = false;
         }
-        else if (gauge.FillAmount >= 0.35f && NosButton.GetComponent<Button>() is { } button)
+        else if (gauge.FillAmount >= 0.35f && NosButton.Get<Button>() is { } button)
         {
             button.Interactable = true;
         }

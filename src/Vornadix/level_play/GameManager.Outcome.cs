@@ -362,11 +362,11 @@ public sealed partial class GameManager
         source.Play();
     }
 
-    private static void SetPlay(Text text, bool counting) => text.GetComponent<Animator>()?.SetBool("play", counting);
+    private static void SetPlay(Text text, bool counting) => text.Get<Animator>()?.SetBool("play", counting);
 
     private static void EnableAnimator(SceneObject? node)
     {
-        if (node?.GetComponent<Animator>() is { } animator)
+        if (node?.Get<Animator>() is { } animator)
         {
             animator.Enabled = true;
         }

@@ -164,20 +164,20 @@ public sealed partial class GameManager : Component
             return;
         }
         _preparedBars.Clear();
-        HUD.GetComponentsInChildren(_preparedBars, includeInactive: true);
+        HUD.FindAllInChildren(_preparedBars, includeInactive: true);
         foreach (var bar in _preparedBars)
         {
             bar.Prepare();
         }
         // After the bars: a sign reads its course from its bar.
         var signs = new List<Scenes.Gameplay.JumpWindow>();
-        HUD.GetComponentsInChildren(signs, includeInactive: true);
+        HUD.FindAllInChildren(signs, includeInactive: true);
         foreach (var sign in signs)
         {
             sign.Prepare();
         }
         _preparedFlashes.Clear();
-        HUD.GetComponentsInChildren(_preparedFlashes, includeInactive: true);
+        HUD.FindAllInChildren(_preparedFlashes, includeInactive: true);
         foreach (var flash in _preparedFlashes)
         {
             flash.Listen();
@@ -195,7 +195,7 @@ public sealed partial class GameManager : Component
                 audio.RegisterClip(clip);
             }
         }
-        if (CountDown?.GetComponent<Scenes.Gameplay.CountdownDisplay>() is { } countdown)
+        if (CountDown?.Get<Scenes.Gameplay.CountdownDisplay>() is { } countdown)
         {
             audio.RegisterClip(countdown.CountBeep);
             audio.RegisterClip(countdown.GoBeep);
@@ -244,7 +244,7 @@ public sealed partial class GameManager : Component
         level = Spawn(TimeAttackLevels[number - 1]);
         level.SetActive(true);
         // A level built from a file brings its own number of lives; any other keeps the one set on the controller.
-        if (level.GetComponent<Scenes.Courses.CourseInfo>()?.Course is { } course)
+        if (level.Get<Scenes.Courses.CourseInfo>()?.Course is { } course)
         {
             lives = course.Lives;
         }
@@ -333,7 +333,7 @@ public sealed partial class GameManager : Component
             var option = options.GetChild(i);
             var chosen = i == mode;
             option.LocalScale = chosen ? new System.Numerics.Vector3(1.08f) : System.Numerics.Vector3.One;
-            if (option.SceneObject.GetComponent<Image>() is { } face)
+            if (option.SceneObject.Get<Image>() is { } face)
             {
                 face.Color = controlColorImgs[chosen ? 1 : 0];
             }
@@ -393,7 +393,7 @@ public sealed partial class GameManager : Component
         {
             return;
         }
-        car.GetComponent<CarController>()?.Motor.Toggle();
+        car.Get<CarController>()?.Motor.Toggle();
         StopSounds(car);
     }
 
@@ -403,7 +403,7 @@ public sealed partial class GameManager : Component
     internal static void StopSounds(SceneObject car)
     {
         SourceBuffer.Clear();
-        car.GetComponentsInChildren(SourceBuffer, includeInactive: true);
+        car.FindAllInChildren(SourceBuffer, includeInactive: true);
         for (var i = 0; i < SourceBuffer.Count; i++)
         {
             SourceBuffer[i].Stop();
@@ -414,7 +414,7 @@ public sealed partial class GameManager : Component
     internal static void PlaySounds(SceneObject car)
     {
         SourceBuffer.Clear();
-        car.GetComponentsInChildren(SourceBuffer, includeInactive: true);
+        car.FindAllInChildren(SourceBuffer, includeInactive: true);
         for (var i = 0; i < SourceBuffer.Count; i++)
         {
             SourceBuffer[i].Play();

@@ -23,7 +23,7 @@ public sealed class Spawn : Component
 
         _car = Spawn(gm.PlayerCarTemplate(), Transform.Position, Transform.Rotation);
         gm.player = _car;
-        if (_car.GetComponent<PhysicsBody>() is { } body)
+        if (_car.Get<PhysicsBody>() is { } body)
         {
             body.IsKinematic = true;
         }
@@ -43,7 +43,7 @@ public sealed class Spawn : Component
         }
         car.Transform.Position = Transform.Position;
         car.Transform.Rotation = Transform.Rotation;
-        if (car.GetComponent<PhysicsBody>() is { } body)
+        if (car.Get<PhysicsBody>() is { } body)
         {
             body.IsKinematic = false;
         }

@@ -27,7 +27,7 @@ public sealed class Static_Batching : Component
     protected override void OnEnable()
     {
         var renderers = new List<MeshRenderer>();
-        SceneObject.GetComponentsInChildren(renderers);
+        SceneObject.FindAllInChildren(renderers);
         // Materials are grouped by how they look, not by instance: scenery built in separate places often makes its
         // own copy of the same material.
         var groups = new Dictionary<Look, List<MeshRenderer>>();
@@ -93,7 +93,7 @@ public sealed class Static_Batching : Component
         }
         for (var t = r.Transform; t is not null; t = t.Parent)
         {
-            if (t.SceneObject.GetComponent<PhysicsBody>() is not null)
+            if (t.SceneObject.Get<PhysicsBody>() is not null)
             {
                 return false;
             }
@@ -135,8 +135,8 @@ public sealed class Static_Batching : Component
         var merged = new Mesh($"static batch {_batches.Count}");
         merged.Set([.. positions], [.. triangles], [.. normals], [.. uvs], [.. colors]);
         var node = new SceneObject($"Static Batch {_batches.Count}");
-        node.AddComponent<MeshFilter>(f => f.Mesh = merged);
-        node.AddComponent<MeshRenderer>(mr => mr.Material = material);
+        node.Add<MeshFilter>(f => f.Mesh = merged);
+        node.Add<MeshRenderer>(mr => mr.Material = material);
         // Parenting under the live object brings the batch into the scene.
         node.Transform.SetParent(Transform, false);
         _batches.Add(node);

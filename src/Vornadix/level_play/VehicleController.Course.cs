@@ -65,11 +65,11 @@ public sealed partial class VehicleController
         }
         else if (tag == "glass")
         {
-            if (brokenGlassMat is not null && volume.GetComponent<MeshRenderer>() is { } pane)
+            if (brokenGlassMat is not null && volume.Get<MeshRenderer>() is { } pane)
             {
                 pane.Material = brokenGlassMat;
             }
-            GetComponent<Platform.Audio.AudioSource>()?.Play();
+            Get<Platform.Audio.AudioSource>()?.Play();
         }
     }
 
@@ -79,18 +79,18 @@ public sealed partial class VehicleController
     {
         carController.Motor.Toggle();
         GameManager.StopSounds(carController.SceneObject);
-        GetComponent<CarSoundSystem>()?.FinishDedect__OnFinishLine();
+        Get<CarSoundSystem>()?.FinishDedect__OnFinishLine();
 
         finishPoint = volume;
         finishCam = gm.camera.CameraPoint;
 
         SaveData.is_game_completed = true;
-        gm.GetComponent<Scenes.Gameplay.RunClock>()?.Finish();
+        gm.Get<Scenes.Gameplay.RunClock>()?.Finish();
         // The win is paid now, before any advert or panel, so no way out of the scene can lose it; the run's best time
         // reaches disk in the same write.
         using (SaveData.Prefs.BeginBatch())
         {
-            gm.GetComponent<BestRun>()?.OnFinish();
+            gm.Get<BestRun>()?.OnFinish();
             gm.PayLevelReward();
         }
         gm.HUD.SetActive(false);
@@ -144,7 +144,7 @@ public sealed partial class VehicleController
             finishCam.LocalPosition = Vector3.Zero;
             finishCam.Position += (finishCam.Forward * -2f) + (finishCam.Up * -1.5f);
             // A still shot: not the chase view's widening for the sprint to the line.
-            if (finishCam.SceneObject.GetComponent<Camera>() is { } lens)
+            if (finishCam.SceneObject.Get<Camera>() is { } lens)
             {
                 lens.FieldOfView = gm.camera.BaseFieldOfView;
             }

@@ -72,11 +72,11 @@ public sealed partial class VehicleController : Component
             Destroy(this);
             return;
         }
-        carController = GetComponent<CarController>()!;
+        carController = Get<CarController>()!;
         steerOnComplete = 0f;
         carController.Motor.Start();
         // The car is in play: its engine is heard from now on.
-        if (GetComponent<CarSoundSystem>() is { RC: { } engineSound })
+        if (Get<CarSoundSystem>() is { RC: { } engineSound })
         {
             engineSound.SceneObject.SetActive(true);
         }
@@ -96,19 +96,19 @@ public sealed partial class VehicleController : Component
         }
 
         var nos = gm.NosButton.Transform;
-        NosButton = gm.NosButton.GetComponent<Button>();
-        _nosButtonSound = gm.NosButton.GetComponent<AudioSource>();
-        NosImageCircle = nos.ChildCount > 0 ? nos.GetChild(0).SceneObject.GetComponent<Image>() : null;
-        NosImageIcon = nos.ChildCount > 1 ? nos.GetChild(1).SceneObject.GetComponent<Image>() : null;
-        rigid = GetComponent<PhysicsBody>()!;
-        cameraShake = pivot?.SceneObject.GetComponent<CameraShake>();
-        _animator = GetComponent<Animator>();
+        NosButton = gm.NosButton.Get<Button>();
+        _nosButtonSound = gm.NosButton.Get<AudioSource>();
+        NosImageCircle = nos.ChildCount > 0 ? nos.GetChild(0).SceneObject.Get<Image>() : null;
+        NosImageIcon = nos.ChildCount > 1 ? nos.GetChild(1).SceneObject.Get<Image>() : null;
+        rigid = Get<PhysicsBody>()!;
+        cameraShake = pivot?.SceneObject.Get<CameraShake>();
+        _animator = Get<Animator>();
     }
 
     /// <summary>Sets a bool parameter of the car's animations, if it has any.</summary>
-    internal void SetAnimatorBool(string name, bool value) => (_animator ??= GetComponent<Animator>())?.SetBool(name, value);
+    internal void SetAnimatorBool(string name, bool value) => (_animator ??= Get<Animator>())?.SetBool(name, value);
 
-    private void SetAnimatorInt(string name, int value) => (_animator ??= GetComponent<Animator>())?.SetInteger(name, value);
+    private void SetAnimatorInt(string name, int value) => (_animator ??= Get<Animator>())?.SetInteger(name, value);
 
     private void StopNosButtonSound() => _nosButtonSound?.Stop();
 
@@ -157,7 +157,7 @@ public sealed partial class VehicleController : Component
 
     private static void RevealDrivingHud(GameManager gm)
     {
-        gm.GetComponent<Scenes.Gameplay.RunClock>()?.Begin();
+        gm.Get<Scenes.Gameplay.RunClock>()?.Begin();
         if (gm.HUD.Transform.ChildCount > 0)
         {
             gm.HUD.Transform.GetChild(0).SceneObject.SetActive(true);

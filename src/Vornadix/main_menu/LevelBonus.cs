@@ -25,7 +25,7 @@ public sealed class LevelBonus : Component
             SceneObject.SetActive(false);
             return;
         }
-        var button = GetComponent<Button>();
+        var button = Get<Button>();
         if (SaveData.level < levelNo)
         {
             SetText(Transform.GetChild(1), "LOCK");
@@ -47,7 +47,7 @@ public sealed class LevelBonus : Component
             button.Interactable = true;
         }
         var decoration = Transform.GetChild(2);
-        if (decoration.SceneObject.GetComponent<Animator>() is { } animator)
+        if (decoration.SceneObject.Get<Animator>() is { } animator)
         {
             animator.Enabled = true;
         }
@@ -68,7 +68,7 @@ public sealed class LevelBonus : Component
 
     private static void SetText(Transform holder, string value)
     {
-        if (holder.SceneObject.GetComponent<Text>() is { } text)
+        if (holder.SceneObject.Get<Text>() is { } text)
         {
             text.Value = value;
         }

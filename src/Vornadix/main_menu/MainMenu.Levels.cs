@@ -22,13 +22,13 @@ public sealed partial class MainMenu
         {
             var button = buttons.GetChild(i);
             var name = i.ToString(CultureInfo.InvariantCulture);
-            if (button.GetChild(0).SceneObject.GetComponent<Text>() is { } label)
+            if (button.GetChild(0).SceneObject.Get<Text>() is { } label)
             {
                 label.Value = (i + 1).ToString(CultureInfo.InvariantCulture);
             }
             button.SceneObject.Name = name;
             button.GetChild(1).SceneObject.Name = name;
-            if (button.SceneObject.GetComponent<Animator>() is { } animator)
+            if (button.SceneObject.Get<Animator>() is { } animator)
             {
                 animator.Enabled = false;
             }
@@ -39,7 +39,7 @@ public sealed partial class MainMenu
             for (var i = 0; i <= level && i <= LastOpenedByGrid && i < buttons.ChildCount; i++)
             {
                 var button = buttons.GetChild(i);
-                if (button.SceneObject.GetComponent<Button>() is { } b)
+                if (button.SceneObject.Get<Button>() is { } b)
                 {
                     b.Interactable = true;
                 }
@@ -47,13 +47,13 @@ public sealed partial class MainMenu
             }
         }
 
-        if (levelSelection_panel.Transform.GetChild(0).SceneObject.GetComponent<ScrollRect>() is { } scroll)
+        if (levelSelection_panel.Transform.GetChild(0).SceneObject.Get<ScrollRect>() is { } scroll)
         {
             scroll.HorizontalNormalizedPosition = GridScrollPosition(level);
         }
 
         // A stored level past the grid (a save from a longer level list) highlights nothing rather than failing.
-        if (level >= 0 && level < buttons.ChildCount && buttons.GetChild(level).SceneObject.GetComponent<Animator>() is { } next)
+        if (level >= 0 && level < buttons.ChildCount && buttons.GetChild(level).SceneObject.Get<Animator>() is { } next)
         {
             next.Enabled = true;
         }

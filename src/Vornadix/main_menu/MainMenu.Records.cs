@@ -31,7 +31,7 @@ public sealed partial class MainMenu
                 continue;
             }
             record.SceneObject.SetActive(true);
-            if (record.Find("Time")?.SceneObject.GetComponent<Text>() is { } time)
+            if (record.Find("Time")?.SceneObject.Get<Text>() is { } time)
             {
                 time.Value = RunClock.Format(best);
             }
@@ -39,7 +39,7 @@ public sealed partial class MainMenu
             {
                 var medal = medals.MedalFor(level, best, Engine.Log);
                 badge.SetActive(medal != Medal.None);
-                if (badge.GetComponent<Image>() is { } image)
+                if (badge.Get<Image>() is { } image)
                 {
                     image.Color = MedalRules.Tint(medal);
                 }

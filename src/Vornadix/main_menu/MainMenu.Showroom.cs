@@ -193,13 +193,13 @@ public sealed partial class MainMenu
         var spot = _vehicle_position_on_start;
         _current_vehicle_object = Spawn(_vehicles[SaveData.Vehicle_index], spot.Position, spot.Rotation);
         // The car on show stands on its podium: no driving and no engine sound.
-        if (_current_vehicle_object.GetComponent<CarController>() is { } car)
+        if (_current_vehicle_object.Get<CarController>() is { } car)
         {
             car.GarageMode = true;
             car.AcceptsInput = false;
         }
         // A car on show is always whole: a dent from settling on the podium mends at once.
-        if (_current_vehicle_object.GetComponent<BodyRepair>() is { } repair)
+        if (_current_vehicle_object.Get<BodyRepair>() is { } repair)
         {
             repair.KeepWhole = true;
         }
@@ -210,7 +210,7 @@ public sealed partial class MainMenu
         var strip = ClassDisplayObj.Transform;
         for (var i = 1; i <= 5 && i < strip.ChildCount; i++)
         {
-            strip.GetChild(i).SceneObject.GetComponent<Animator>()?.SetBool("play", i == carClass);
+            strip.GetChild(i).SceneObject.Get<Animator>()?.SetBool("play", i == carClass);
         }
     }
 
@@ -219,7 +219,7 @@ public sealed partial class MainMenu
     private static void SetChildText(SceneObject panel, int child, string value)
     {
         var holder = panel.Transform.GetChild(child);
-        if (holder.ChildCount > 0 && holder.GetChild(0).SceneObject.GetComponent<Text>() is { } text)
+        if (holder.ChildCount > 0 && holder.GetChild(0).SceneObject.Get<Text>() is { } text)
         {
             text.Value = value;
         }

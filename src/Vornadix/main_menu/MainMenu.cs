@@ -172,7 +172,7 @@ public sealed partial class MainMenu : Component
         {
             var option = options.GetChild(i);
             option.LocalScale = System.Numerics.Vector3.One;
-            if (option.SceneObject.GetComponent<Image>() is { } image)
+            if (option.SceneObject.Get<Image>() is { } image)
             {
                 image.Color = controlColorImgs[0];
             }
@@ -183,7 +183,7 @@ public sealed partial class MainMenu : Component
             return;
         }
         var chosen = options.GetChild(value);
-        if (chosen.SceneObject.GetComponent<Image>() is { } chosenImage)
+        if (chosen.SceneObject.Get<Image>() is { } chosenImage)
         {
             chosenImage.Color = controlColorImgs[1];
         }

@@ -27,8 +27,8 @@ public sealed class Lights : Component
 
     protected override void OnStart()
     {
-        CarController = GetComponent<CarController>();
-        _renderer = BrakeLights?.GetComponent<MeshRenderer>();
+        CarController = Get<CarController>();
+        _renderer = BrakeLights?.Get<MeshRenderer>();
         mat = _renderer is null ? [] : [.. _renderer.Materials];
     }
 

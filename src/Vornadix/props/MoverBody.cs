@@ -16,7 +16,7 @@ public sealed class MoverBody : Component
 
     protected override void OnCreate()
     {
-        _body = GetComponent<PhysicsBody>();
+        _body = Get<PhysicsBody>();
         if (_body is not null)
         {
             _body.IsKinematic = true;

@@ -24,8 +24,8 @@ public sealed class MovingObstacle : Component
 
     protected override void OnStart()
     {
-        _path = GetComponent<AiWayPoints>();
-        _arm = GetComponent<FanRotater>();
+        _path = Get<AiWayPoints>();
+        _arm = Get<FanRotater>();
     }
 
     /// <summary>Fills <paramref name="positions"/> with where the dangerous part will be at 0, <paramref name="interval"/>,

@@ -71,7 +71,7 @@ public sealed class DailyRewardsInterface : Component
     /// <summary>Forgets the process-wide window (a new engine starts without one).</summary>
     public static void ResetStatics() => instance = null;
 
-    protected override void OnCreate() => dailyRewards = GetComponent<DailyRewards>()!;
+    protected override void OnCreate() => dailyRewards = Get<DailyRewards>()!;
 
     protected override void OnEnable()
     {
@@ -92,7 +92,7 @@ public sealed class DailyRewardsInterface : Component
         {
             var node = Spawn(dailyRewardTemplate, dailyRewardsGroup.Transform);
             node.Transform.LocalScale = Vector3.One;
-            var tile = node.GetComponent<DailyRewardUI>()!;
+            var tile = node.Get<DailyRewardUI>()!;
             tile.day = d;
             tile.reward = dailyRewards.GetReward(d);
             tile.Initialize();

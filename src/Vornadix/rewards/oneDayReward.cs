@@ -71,7 +71,7 @@ public sealed class oneDayReward : Component
 
     private void SetClickable(bool clickable)
     {
-        if (RewardButton.GetComponent<Button>() is { } button)
+        if (RewardButton.Get<Button>() is { } button)
         {
             button.Interactable = clickable;
         }

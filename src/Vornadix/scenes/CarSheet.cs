@@ -31,24 +31,24 @@ public static class CarSheet
         var camNode = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camNode.Transform.Position = new Vector3(0f, 25f, -34f);
         camNode.Transform.LookAt(new Vector3(0f, 0f, 0.6f));
-        var camera = camNode.AddComponent<Camera>(c => (c.FieldOfView, c.Near, c.Far) = (29f, 0.5f, 200f));
+        var camera = camNode.Add<Camera>(c => (c.FieldOfView, c.Near, c.Far) = (29f, 0.5f, 200f));
         engine.Add(camNode);
 
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(-0.35f, -0.85f, 0.4f), MathUtil.Up);
-        sun.AddComponent<Light>(l => (l.Color, l.Intensity) = (new Color(1f, 0.97f, 0.92f), 1f));
+        sun.Add<Light>(l => (l.Color, l.Intensity) = (new Color(1f, 0.97f, 0.92f), 1f));
         engine.Add(sun);
 
         var floor = new SceneObject("Floor");
-        floor.AddComponent<MeshFilter>(f => f.Mesh = Primitives.Plane(80f, 60f, 4));
-        floor.AddComponent<MeshRenderer>(r => r.Material = new Material(Color.White,
+        floor.Add<MeshFilter>(f => f.Mesh = Primitives.Plane(80f, 60f, 4));
+        floor.Add<MeshRenderer>(r => r.Material = new Material(Color.White,
             ProceduralTextures.Grid(128, 4, new Color(0.24f, 0.25f, 0.29f), new Color(0.3f, 0.32f, 0.37f), 2)) { TextureScale = new Vector2(16f, 12f) });
-        floor.AddComponent<BoxCollider>(b => (b.Size, b.Center) = (new Vector3(80f, 1f, 60f), new Vector3(0f, -0.5f, 0f)));
+        floor.Add<BoxCollider>(b => (b.Size, b.Center) = (new Vector3(80f, 1f, 60f), new Vector3(0f, -0.5f, 0f)));
         engine.Add(floor);
 
         var canvasNode = new SceneObject("Labels");
-        canvasNode.AddComponent<Canvas>();
-        canvasNode.AddComponent<RectTransform>();
+        canvasNode.Add<Canvas>();
+        canvasNode.Add<RectTransform>();
         engine.Add(canvasNode);
 
         var podiumMesh = Primitives.Cylinder(2.5f, 0.3f, 40);
@@ -59,27 +59,27 @@ public static class CarSheet
             var at = SlotPosition(i);
             var podium = new SceneObject($"Podium {i}");
             podium.Transform.Position = at + new Vector3(0f, 0.15f, 0f);
-            podium.AddComponent<MeshFilter>(f => f.Mesh = podiumMesh);
-            podium.AddComponent<MeshRenderer>(r => r.Material = podiumMat);
-            podium.AddComponent<BoxCollider>(b => b.Size = new Vector3(3.6f, 0.3f, 5.4f));
+            podium.Add<MeshFilter>(f => f.Mesh = podiumMesh);
+            podium.Add<MeshRenderer>(r => r.Material = podiumMat);
+            podium.Add<BoxCollider>(b => b.Size = new Vector3(3.6f, 0.3f, 5.4f));
             engine.Add(podium);
 
             var car = engine.Spawn(CarLibrary.Templates[i], at + new Vector3(0f, 0.3f + profile.Wheels.Radius + 0.02f, 0f),
                 Quaternion.CreateFromAxisAngle(MathUtil.Up, MathUtil.Rad(145f)));
-            if (car.GetComponent<CarController>() is { } controller)
+            if (car.Get<CarController>() is { } controller)
             {
                 controller.GarageMode = true;
             }
 
             var label = new SceneObject($"Label {i}");
-            label.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(220f, 30f));
-            label.AddComponent<Text>(t =>
+            label.Add<RectTransform>(r => r.SizeDelta = new Vector2(220f, 30f));
+            label.Add<Text>(t =>
             {
                 (t.Value, t.FontSize, t.Color, t.Bold, t.RaycastTarget) = ($"{i}  {profile.Name}", 20f, Color.White, true, false);
                 t.Alignment = TextAnchor.MiddleCenter;
                 t.ShadowColor = new Color(0f, 0f, 0f, 0.7f);
             });
-            label.AddComponent<SheetLabel>(l => (l.Target, l.Camera, l.Offset) = (podium.Transform, camera, new Vector3(0f, -0.2f, -2.6f)));
+            label.Add<SheetLabel>(l => (l.Target, l.Camera, l.Offset) = (podium.Transform, camera, new Vector3(0f, -0.2f, -2.6f)));
             label.Transform.SetParent(canvasNode.Transform, false);
         }
     }

@@ -40,12 +40,12 @@ public static class DemoScene
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cam.Transform.Position = new Vector3(-9f, 6.5f, -13f);
         cam.Transform.LookAt(new Vector3(1.5f, 1f, 6f));
-        cam.AddComponent<Camera>(c => (c.FieldOfView, c.Near, c.Far) = (55f, 0.1f, 400f));
+        cam.Add<Camera>(c => (c.FieldOfView, c.Near, c.Far) = (55f, 0.1f, 400f));
         engine.Add(cam);
 
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(0.45f, -0.8f, 0.35f), MathUtil.Up);
-        sun.AddComponent<Light>(l => (l.Color, l.Intensity) = (new Color(1f, 0.96f, 0.88f), 0.95f));
+        sun.Add<Light>(l => (l.Color, l.Intensity) = (new Color(1f, 0.96f, 0.88f), 0.95f));
         engine.Add(sun);
 
         var grass = new Material(new Color(0.55f, 0.72f, 0.42f), ProceduralTextures.Noise(128, new Color(0.7f, 0.8f, 0.55f), new Color(0.95f, 1f, 0.8f), 4))
@@ -53,7 +53,7 @@ public static class DemoScene
             TextureScale = new Vector2(24f, 24f),
         };
         var ground = Shape("Ground", Primitives.Plane(300f, 300f, 8), grass, Vector3.Zero);
-        ground.AddComponent<BoxCollider>(b => (b.Size, b.Center) = (new Vector3(300f, 1f, 300f), new Vector3(0f, -0.5f, 0f)));
+        ground.Add<BoxCollider>(b => (b.Size, b.Center) = (new Vector3(300f, 1f, 300f), new Vector3(0f, -0.5f, 0f)));
         engine.Add(ground);
 
         var road = new Material(Color.White, ProceduralTextures.Asphalt(256, withLines: true)) { TextureScale = new Vector2(1f, 12f) };
@@ -72,13 +72,13 @@ public static class DemoScene
         {
             var box = Shape($"Crate {i}", Primitives.Cube(1.2f), crate, drops[i]);
             box.Transform.Rotation = MathUtil.Euler(i * 17f, i * 33f, i * 11f);
-            box.AddComponent<BoxCollider>(b => b.Size = new Vector3(1.2f));
-            box.AddComponent<PhysicsBody>(r => r.Mass = 20f);
+            box.Add<BoxCollider>(b => b.Size = new Vector3(1.2f));
+            box.Add<PhysicsBody>(r => r.Mass = 20f);
             engine.Add(box);
         }
 
         var trophy = Shape("Spinner", Primitives.Cube(1.6f), new Material(Teal) { Emission = new Color(0.05f, 0.2f, 0.18f) }, new Vector3(-3.5f, 2.4f, 14f));
-        trophy.AddComponent<Spin>(sp => sp.DegreesPerSecond = new Vector3(20f, 45f, 0f));
+        trophy.Add<Spin>(sp => sp.DegreesPerSecond = new Vector3(20f, 45f, 0f));
         engine.Add(trophy);
 
         engine.Add(Shape("Ball", Primitives.Sphere(1.1f, 32, 20), new Material(new Color(0.95f, 0.78f, 0.2f)), new Vector3(-7f, 1.1f, 18f)));
@@ -93,7 +93,7 @@ public static class DemoScene
         var sparks = new SceneObject("Sparks");
         sparks.Transform.Position = new Vector3(0f, 2.3f, 28.6f);
         sparks.Transform.Rotation = MathUtil.LookRotation(new Vector3(0f, 1f, -0.4f), Vector3.UnitZ);
-        sparks.AddComponent<ParticleEffect>(p =>
+        sparks.Add<ParticleEffect>(p =>
         {
             p.Kind = ParticleKind.Sparks;
             (p.Looping, p.EmissionRate, p.ConeAngle, p.StartSizeMax, p.MaxParticles) = (true, 90f, 40f, 0.14f, 400);
@@ -103,7 +103,7 @@ public static class DemoScene
         var confetti = new SceneObject("Confetti");
         confetti.Transform.Position = new Vector3(-3.5f, 4f, 14f);
         confetti.Transform.Rotation = MathUtil.LookRotation(MathUtil.Up, Vector3.UnitZ);
-        confetti.AddComponent<ParticleEffect>(p =>
+        confetti.Add<ParticleEffect>(p =>
         {
             p.Kind = ParticleKind.Confetti;
             (p.Looping, p.ConeAngle, p.MaxParticles) = (true, 50f, 600);
@@ -111,7 +111,7 @@ public static class DemoScene
         engine.Add(confetti);
 
         var skid = new SceneObject("Skid marks");
-        skid.AddComponent<LineStrip>(l =>
+        skid.Add<LineStrip>(l =>
         {
             (l.Width, l.Color) = (0.32f, new Color(0.05f, 0.05f, 0.06f, 0.85f));
             for (var side = -1; side <= 1; side += 2)
@@ -130,16 +130,16 @@ public static class DemoScene
     {
         var node = new SceneObject(name);
         node.Transform.Position = position;
-        node.AddComponent<MeshFilter>(f => f.Mesh = mesh);
-        node.AddComponent<MeshRenderer>(r => r.Material = material);
+        node.Add<MeshFilter>(f => f.Mesh = mesh);
+        node.Add<MeshRenderer>(r => r.Material = material);
         return node;
     }
 
     private static void BuildUi(Engine engine)
     {
         var canvas = new SceneObject("Canvas");
-        canvas.AddComponent<Canvas>();
-        canvas.AddComponent<RectTransform>();
+        canvas.Add<Canvas>();
+        canvas.Add<RectTransform>();
 
         var panel = Node(canvas, "Panel", new Vector2(0f, 0f), new Vector2(28f, 28f), new Vector2(430f, 330f));
         Rounded(panel, Ink, 22f);
@@ -152,7 +152,7 @@ public static class DemoScene
         counter.Alignment = TextAnchor.MiddleLeft;
         var buttonNode = Node(panel, "ClickButton", Vector2.Zero, new Vector2(28f, 186f), new Vector2(156f, 58f));
         Rounded(buttonNode, Orange, 16f);
-        var button = buttonNode.AddComponent<Button>(b => (b.HighlightedColor, b.PressedColor) = (new Color(1f, 0.9f, 0.8f), new Color(0.75f, 0.6f, 0.5f)));
+        var button = buttonNode.Add<Button>(b => (b.HighlightedColor, b.PressedColor) = (new Color(1f, 0.9f, 0.8f), new Color(0.75f, 0.6f, 0.5f)));
         var caption = Label(buttonNode, "Caption", "Click me", Vector2.Zero, new Vector2(156f, 58f), 24f, Color.White, bold: true);
         caption.Alignment = TextAnchor.MiddleCenter;
         caption.RaycastTarget = false;
@@ -172,20 +172,20 @@ public static class DemoScene
         toggleLabel.Alignment = TextAnchor.MiddleLeft;
         // The label is part of the switch: a press on the words flips it too.
         toggleLabel.RaycastTarget = true;
-        toggleNode.AddComponent<Toggle>(t =>
+        toggleNode.Add<Toggle>(t =>
         {
             t.Graphic = check;
             t.IsOn = true;
-            t.TargetGraphic = box.GetComponent<Image>();
+            t.TargetGraphic = box.Get<Image>();
         });
 
         // Nitro gauge in the top-right corner.
         var gauge = Node(canvas, "Nitro", new Vector2(1f, 0f), new Vector2(-28f, 28f), new Vector2(172f, 172f));
         Rounded(gauge, Ink, 86f);
         var track = Node(gauge, "Track", Vector2.Zero, new Vector2(12f, 12f), new Vector2(148f, 148f));
-        track.AddComponent<Image>(i => (i.Sprite, i.Color, i.RaycastTarget) = (Sprite.Named("shape/ring"), new Color(1f, 1f, 1f, 0.12f), false));
+        track.Add<Image>(i => (i.Sprite, i.Color, i.RaycastTarget) = (Sprite.Named("shape/ring"), new Color(1f, 1f, 1f, 0.12f), false));
         var fill = Node(gauge, "Fill", Vector2.Zero, new Vector2(12f, 12f), new Vector2(148f, 148f));
-        var fillImage = fill.AddComponent<Image>(i =>
+        var fillImage = fill.Add<Image>(i =>
         {
             (i.Sprite, i.Color, i.RaycastTarget) = (Sprite.Named("shape/ring"), Teal, false);
             (i.Type, i.FillMethod, i.FillOrigin, i.FillAmount) = (ImageType.Filled, FillMethod.Radial360, 2, 0.7f);
@@ -194,7 +194,7 @@ public static class DemoScene
         Icon(flame, "nitrous", Orange);
         var percent = Label(gauge, "Percent", "70%", new Vector2(0f, 96f), new Vector2(172f, 40f), 26f, Color.White, bold: true);
         percent.Alignment = TextAnchor.MiddleCenter;
-        gauge.AddComponent<GaugeAnimation>(g => (g.Fill, g.Label) = (fillImage, percent));
+        gauge.Add<GaugeAnimation>(g => (g.Fill, g.Label) = (fillImage, percent));
 
         // Coins and stars under the gauge.
         var wallet = Node(canvas, "Wallet", new Vector2(1f, 0f), new Vector2(-28f, 216f), new Vector2(208f, 52f));
@@ -222,7 +222,7 @@ public static class DemoScene
         {
             var slot = Node(bar, icons[i], Vector2.Zero, new Vector2(12f + (i * cell) + 4f, 10f), new Vector2(cell - 8f, 48f));
             Rounded(slot, new Color(1f, 1f, 1f, 0.08f), 12f);
-            slot.AddComponent<Button>();
+            slot.Add<Button>();
             var glyph = Node(slot, "Glyph", Vector2.Zero, new Vector2(7f, 6f), new Vector2(32f, 36f));
             Icon(glyph, icons[i], i % 5 == 0 ? Orange : Soft);
         }
@@ -233,21 +233,21 @@ public static class DemoScene
     private static SceneObject Node(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var node = new SceneObject(name);
-        node.AddComponent<RectTransform>(r => r.Place(anchor, anchor, position, size));
+        node.Add<RectTransform>(r => r.Place(anchor, anchor, position, size));
         node.Transform.SetParent(parent.Transform, false);
         return node;
     }
 
     private static Image Rounded(SceneObject node, Color color, float radius) =>
-        node.AddComponent<Image>(i => (i.Sprite, i.Color) = (Sprite.Named("shape/rounded", radius), color));
+        node.Add<Image>(i => (i.Sprite, i.Color) = (Sprite.Named("shape/rounded", radius), color));
 
     private static void Icon(SceneObject node, string name, Color color) =>
-        node.AddComponent<Image>(i => (i.Sprite, i.Color, i.RaycastTarget) = (Sprite.Named("icon/" + name), color, false));
+        node.Add<Image>(i => (i.Sprite, i.Color, i.RaycastTarget) = (Sprite.Named("icon/" + name), color, false));
 
     private static Text Label(SceneObject parent, string name, string value, Vector2 position, Vector2 size, float fontSize, Color color, bool bold = false)
     {
         var node = Node(parent, name, Vector2.Zero, position, size);
-        return node.AddComponent<Text>(t =>
+        return node.Add<Text>(t =>
         {
             (t.Value, t.FontSize, t.Color, t.Bold, t.RaycastTarget) = (value, fontSize, color, bold, false);
             t.ShadowColor = new Color(0f, 0f, 0f, 0.45f);

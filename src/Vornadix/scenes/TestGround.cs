@@ -50,7 +50,7 @@ public static class TestGround
 
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(0.4f, -0.8f, 0.45f), MathUtil.Up);
-        sun.AddComponent<Light>(l => (l.Color, l.Intensity) = (new Color(1f, 0.96f, 0.88f), 0.95f));
+        sun.Add<Light>(l => (l.Color, l.Intensity) = (new Color(1f, 0.96f, 0.88f), 0.95f));
         engine.Add(sun);
 
         BuildYard(engine);
@@ -62,25 +62,25 @@ public static class TestGround
             : drive == TestDriver.Kicker ? (KickerFoot - new Vector3(0f, 0f, 60f), Quaternion.Identity)
             : (Start, Quaternion.Identity);
         var car = engine.Spawn(CarLibrary.Templates[index], start + new Vector3(0f, profile.Wheels.Radius + 0.03f, 0f), heading);
-        if (car.GetComponent<CarSoundSystem>() is { RC: { } engineSound })
+        if (car.Get<CarSoundSystem>() is { RC: { } engineSound })
         {
             engineSound.SceneObject.SetActive(true);
         }
         if (drive is not null)
         {
-            car.AddComponent<TestDriver>(d => d.Script = drive);
+            car.Add<TestDriver>(d => d.Script = drive);
         }
         if (drive == TestDriver.Crash)
         {
             // The level's hit flash over the screen's edges, answering this car's dents.
             var hud = Ui.Ui.Canvas("HUD Canvas");
-            Gameplay.GameplayHud.HitVignette(hud).Body = car.GetComponent<MeshDeformer>();
+            Gameplay.GameplayHud.HitVignette(hud).Body = car.Get<MeshDeformer>();
             engine.Add(hud);
         }
 
         var rig = FollowCamera.CreateRig();
         engine.Add(rig);
-        rig.GetComponent<FollowCamera>()!.SetTarget(car.Transform);
+        rig.Get<FollowCamera>()!.SetTarget(car.Transform);
     }
 
     private static void BuildYard(Engine engine)
@@ -88,7 +88,7 @@ public static class TestGround
         var grass = new Material(new Color(0.55f, 0.72f, 0.42f),
             ProceduralTextures.Noise(128, new Color(0.7f, 0.8f, 0.55f), new Color(0.95f, 1f, 0.8f), 4)) { TextureScale = new Vector2(40f, 40f) };
         var ground = Shape("Ground", Primitives.Plane(500f, 500f, 10), grass, Vector3.Zero);
-        ground.AddComponent<BoxCollider>(b => (b.Size, b.Center) = (new Vector3(500f, 1f, 500f), new Vector3(0f, -0.5f, 0f)));
+        ground.Add<BoxCollider>(b => (b.Size, b.Center) = (new Vector3(500f, 1f, 500f), new Vector3(0f, -0.5f, 0f)));
         engine.Add(ground);
 
         var asphalt = new Material(Color.White, ProceduralTextures.Asphalt(256, withLines: true)) { TextureScale = new Vector2(1f, 30f) };
@@ -111,7 +111,7 @@ public static class TestGround
         {
             var bump = Shape($"Bump {i}", Primitives.Box(new Vector3(6f, 0.35f, 0.35f)), bumpMat, new Vector3(18f, 0f, 20f + (i * 2.4f)));
             bump.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI * 0.25f);
-            bump.AddComponent<BoxCollider>(b => b.Size = new Vector3(6f, 0.35f, 0.35f));
+            bump.Add<BoxCollider>(b => b.Size = new Vector3(6f, 0.35f, 0.35f));
             engine.Add(bump);
         }
 
@@ -142,14 +142,14 @@ public static class TestGround
         {
             node.Transform.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, MathF.PI);
         }
-        node.AddComponent<MeshCollider>(c => c.Mesh = mesh);
+        node.Add<MeshCollider>(c => c.Mesh = mesh);
         engine.Add(node);
     }
 
     private static void AddBlock(Engine engine, string name, Vector3 groundCentre, Vector3 size, Material material)
     {
         var node = Shape(name, Primitives.Box(size), material, groundCentre + new Vector3(0f, size.Y * 0.5f, 0f));
-        node.AddComponent<BoxCollider>(b => b.Size = size);
+        node.Add<BoxCollider>(b => b.Size = size);
         engine.Add(node);
     }
 
@@ -157,8 +157,8 @@ public static class TestGround
     {
         var node = new SceneObject(name);
         node.Transform.Position = position;
-        node.AddComponent<MeshFilter>(f => f.Mesh = mesh);
-        node.AddComponent<MeshRenderer>(r => r.Material = material);
+        node.Add<MeshFilter>(f => f.Mesh = mesh);
+        node.Add<MeshRenderer>(r => r.Material = material);
         return node;
     }
 }

@@ -64,12 +64,12 @@ public sealed class HouseAdServiceTests
         Assert.False(ad.IsLoaded);
         host.RunFrame();
         Assert.False(host.Engine.App.IsFocused);
-        var countdown = host.Engine.Find("Adverts/Cards/Advert Card/Countdown")!.GetComponent<Text>()!;
+        var countdown = host.Engine.Find("Adverts/Cards/Advert Card/Countdown")!.Get<Text>()!;
         Assert.Equal("Close in 3", countdown.Value);
-        Assert.False(host.Engine.Find("Adverts/Cards/Advert Card/Close")!.GetComponent<Button>()!.Interactable);
+        Assert.False(host.Engine.Find("Adverts/Cards/Advert Card/Close")!.Get<Button>()!.Interactable);
 
         var watcher = new SceneObject("Watcher");
-        var seen = watcher.AddComponent<BackKeyWatcher>();
+        var seen = watcher.Add<BackKeyWatcher>();
         host.Engine.Add(watcher);
         host.RunFrame();
         host.TapKey(Key.Escape);
@@ -263,9 +263,9 @@ public sealed class HouseAdServiceTests
         host.RunFrames(30);
         Assert.Equal(1, ads.VisibleBannerCount);
         var view = host.Engine.Find("Adverts/Banners/Advert Banner")!;
-        Assert.Equal(Color.FromBytes(0x9B, 0x30, 0xFF), view.GetComponent<Image>()!.Color);
-        Assert.Contains("game", view.Transform.Find("Caption")!.SceneObject.GetComponent<Text>()!.Value);
-        var rect = view.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.Equal(Color.FromBytes(0x9B, 0x30, 0xFF), view.Get<Image>()!.Color);
+        Assert.Contains("game", view.Transform.Find("Caption")!.SceneObject.Get<Text>()!.Value);
+        var rect = view.Get<RectTransform>()!.ScreenRect;
         Assert.Equal(host.Engine.Screen.Width, rect.Size.X, 1f);
         shown.Hide();
         Assert.Equal(0, ads.VisibleBannerCount);

@@ -33,7 +33,7 @@ internal sealed class AudioRig : IDisposable
     {
         var node = new SceneObject("source");
         node.Transform.Position = position;
-        var source = node.AddComponent<AudioSource>(s =>
+        var source = node.Add<AudioSource>(s =>
         {
             s.Clip = clip;
             configure?.Invoke(s);

@@ -259,7 +259,7 @@ public class AudioSourceTests
         mixer.SetFloat("sounds", -6f);
         rig.Audio.MasterVolume = 0.5f;
         var listenerObject = new SceneObject("camera");
-        listenerObject.AddComponent<AudioListener>();
+        listenerObject.Add<AudioListener>();
         rig.Engine.Add(listenerObject);
         // The listener's right is -X: a source at -X sits on its right.
         var source = rig.AddSource(AudioRig.Clip(5f), new Vector3(-10, 0, 0), s =>
@@ -300,15 +300,15 @@ public class AudioSourceTests
             foreach (var group in (string?[])["Musics", null])
             {
                 var node = new SceneObject(group ?? "plain");
-                node.AddComponent<AudioSource>(a => (a.Clip, a.AutoPlay, a.OutputGroup) = (AudioRig.Clip(5f), true, group is null ? null : mixer.FindGroup(group)));
+                node.Add<AudioSource>(a => (a.Clip, a.AutoPlay, a.OutputGroup) = (AudioRig.Clip(5f), true, group is null ? null : mixer.FindGroup(group)));
                 e.Add(node);
             }
         };
         using var host = Hosting.HeadlessHost.CreateForTests([scene, _ => { }]);
         mixer.SetFloat("sounds", -80f);
         host.RunFrame();
-        var own = host.Engine.Find("Musics")!.GetComponent<AudioSource>()!;
-        var plain = host.Engine.Find("plain")!.GetComponent<AudioSource>()!;
+        var own = host.Engine.Find("Musics")!.Get<AudioSource>()!;
+        var plain = host.Engine.Find("plain")!.Get<AudioSource>()!;
 
         Assert.Equal(0f, plain.EffectiveGain);
         Assert.Same(mixer.FindGroup("Sounds"), plain.RoutedGroup);

@@ -39,9 +39,9 @@ public class ApplicationTests
         using var host = HeadlessHost.CreateForTests([e =>
         {
             var a = new SceneObject("A");
-            a.AddComponent<FocusProbe>(p => p.Seen = seen);
+            a.Add<FocusProbe>(p => p.Seen = seen);
             var b = new SceneObject("B");
-            b.AddComponent<FocusProbe>(p => { p.Seen = seen; p.Enabled = false; });
+            b.Add<FocusProbe>(p => { p.Seen = seen; p.Enabled = false; });
             e.Add(a);
             e.Add(b);
         }]);

@@ -38,9 +38,9 @@ public class LifecycleTests
         using var host = HeadlessHost(log, e =>
         {
             var root = new SceneObject("Root");
-            root.AddComponent<Recorder>(r => { r.Log = log; r.Label = "a"; });
+            root.Add<Recorder>(r => { r.Log = log; r.Label = "a"; });
             var child = new SceneObject("Child");
-            child.AddComponent<Recorder>(r => { r.Log = log; r.Label = "b"; });
+            child.Add<Recorder>(r => { r.Log = log; r.Label = "b"; });
             child.Transform.SetParent(root.Transform);
             e.Add(root);
         });
@@ -92,7 +92,7 @@ public class LifecycleTests
         using var host = HeadlessHost(log, e =>
         {
             hidden = new SceneObject("Hidden");
-            hidden.AddComponent<Recorder>(r => r.Log = log);
+            hidden.Add<Recorder>(r => r.Log = log);
             hidden.SetActive(false);
             e.Add(hidden);
         });
@@ -113,7 +113,7 @@ public class LifecycleTests
         Template template = () =>
         {
             var node = new SceneObject("Car");
-            var probe = node.AddComponent<CreationProbe>();
+            var probe = node.Add<CreationProbe>();
             probe.Wired = "wheels";
             probe.Seen = seen;
             return node;
@@ -135,7 +135,7 @@ public class LifecycleTests
         using var host = HeadlessHost(log, e =>
         {
             var node = new SceneObject("Maker");
-            node.AddComponent<Maker>(m => { m.Log = log; m.CreateIn = createdIn; });
+            node.Add<Maker>(m => { m.Log = log; m.CreateIn = createdIn; });
             e.Add(node);
         });
 
@@ -155,8 +155,8 @@ public class LifecycleTests
             e =>
             {
                 var node = new SceneObject("Root");
-                node.AddComponent<Thrower>();
-                node.AddComponent<Recorder>(r => r.Log = log);
+                node.Add<Thrower>();
+                node.Add<Recorder>(r => r.Log = log);
                 e.Add(node);
             },
         };
@@ -178,8 +178,8 @@ public class LifecycleTests
         var node = new SceneObject("thing");
         var added = new Component[]
         {
-            node.AddComponent<CreationProbe>(), node.AddComponent<BoxCollider>(), node.AddComponent<SphereCollider>(),
-            node.AddComponent<Platform.Rendering.MeshFilter>(), node.AddComponent<Platform.Rendering.MeshRenderer>(),
+            node.Add<CreationProbe>(), node.Add<BoxCollider>(), node.Add<SphereCollider>(),
+            node.Add<Platform.Rendering.MeshFilter>(), node.Add<Platform.Rendering.MeshRenderer>(),
         };
         host.Engine.Add(node);
         Assert.Equal(added, node.Components);
@@ -197,18 +197,18 @@ public class LifecycleTests
         Assert.Equal(3, node.Components.Count);
         Assert.Same(added[4], node.Components[2]);
         Assert.Throws<ArgumentOutOfRangeException>(() => node.Components[3]);
-        Assert.Null(node.GetComponent<BoxCollider>());
-        Assert.Null(node.GetComponent<Platform.Rendering.MeshFilter>());
+        Assert.Null(node.Get<BoxCollider>());
+        Assert.Null(node.Get<Platform.Rendering.MeshFilter>());
 
-        var late = node.AddComponent<BoxCollider>();
+        var late = node.Add<BoxCollider>();
         Assert.Equal([.. left, late], node.Components);
-        Assert.Same(late, node.GetComponent<BoxCollider>());
+        Assert.Same(late, node.Get<BoxCollider>());
         // Found by its own sealed type, by a base type and by an interface alike, the first in order each time.
-        Assert.Same(added[2], node.GetComponent<Collider>());
-        Assert.Same(added[0], node.GetComponent<Component>());
-        Assert.Same(added[2], node.GetComponent<Platform.Collections.IIndexedItem>());
+        Assert.Same(added[2], node.Get<Collider>());
+        Assert.Same(added[0], node.Get<Component>());
+        Assert.Same(added[2], node.Get<Platform.Collections.IIndexedItem>());
         var colliders = new List<Collider>();
-        node.GetComponents(colliders);
+        node.GetAll(colliders);
         Assert.Equal([added[2], late], colliders);
     }
 
@@ -241,7 +241,7 @@ public class LifecycleTests
             }
             _made = true;
             var child = new SceneObject("Made");
-            child.AddComponent<Recorder>(r => { r.Log = Log; r.Label = "made"; });
+            child.Add<Recorder>(r => { r.Log = Log; r.Label = "made"; });
             Engine.Add(child);
         }
     }
@@ -256,7 +256,7 @@ public class LifecycleTests
         foreach (var label in (string[])["a", "b", "c"])
         {
             var node = new SceneObject(label);
-            byLabel[label] = node.AddComponent<Recorder>(x => { x.Log = log; x.Label = label; });
+            byLabel[label] = node.Add<Recorder>(x => { x.Log = log; x.Label = label; });
             host.Engine.Add(node);
         }
         host.RunFrame();
@@ -272,7 +272,7 @@ public class LifecycleTests
         Assert.Equal(["a:OnFrame", "c:OnFrame"], Ticks());
 
         var d = new SceneObject("d");
-        d.AddComponent<Recorder>(x => { x.Log = log; x.Label = "d"; });
+        d.Add<Recorder>(x => { x.Log = log; x.Label = "d"; });
         host.Engine.Add(d);
         byLabel["b"].Enabled = true;
         byLabel["a"].Destroy(byLabel["a"].SceneObject);

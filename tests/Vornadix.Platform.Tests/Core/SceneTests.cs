@@ -10,7 +10,7 @@ public class SceneTests
         var log = new List<string>();
         using var host = TestScenes.WithRecorder(log, out var rec);
         var keeper = new SceneObject("Keeper");
-        var kept = keeper.AddComponent<Recorder>(r => { r.Log = log; r.Label = "k"; r.LogTicks = false; });
+        var kept = keeper.Add<Recorder>(r => { r.Log = log; r.Label = "k"; r.LogTicks = false; });
         host.Engine.Add(keeper);
         host.Engine.SurviveSceneLoads(keeper);
         var subject = rec();
@@ -26,7 +26,7 @@ public class SceneTests
         Assert.Contains("r:OnDestroy", log);
         Assert.False(kept.IsDestroyed);
         Assert.True(kept.IsActiveAndEnabled);
-        Assert.Same(kept, host.Engine.Find("Keeper")!.GetComponent<Recorder>());
+        Assert.Same(kept, host.Engine.Find("Keeper")!.Get<Recorder>());
         Assert.NotNull(host.Engine.Find("Scene1Root"));
         host.RunSeconds(1f);
         Assert.Contains("k:Ping", log);

@@ -54,7 +54,7 @@ public class SchedulingTests
         foreach (var label in (string[])["a", "b", "c"])
         {
             var node = new SceneObject(label);
-            var r = node.AddComponent<Recorder>(x => { x.Log = log; x.Label = label; x.LogTicks = false; });
+            var r = node.Add<Recorder>(x => { x.Log = log; x.Label = label; x.LogTicks = false; });
             host.Engine.Add(node);
             owners.Add(r);
         }
@@ -149,7 +149,7 @@ public class SchedulingTests
         {
             var label = $"o{i}";
             var node = new SceneObject(label);
-            owners.Add(node.AddComponent<Recorder>(x => { x.Log = log; x.Label = label; x.LogTicks = false; }));
+            owners.Add(node.Add<Recorder>(x => { x.Log = log; x.Label = label; x.LogTicks = false; }));
             host.Engine.Add(node);
         }
         host.RunFrame();
@@ -236,7 +236,7 @@ public class SchedulingTests
     {
         using var host = HeadlessHost.CreateForTests([]);
         var node = new SceneObject("Stepper");
-        var stepper = node.AddComponent<Stepper>();
+        var stepper = node.Add<Stepper>();
         host.Engine.Add(node);
         host.RunFrame();
 

@@ -14,7 +14,7 @@ internal static class TestScenes
             e =>
             {
                 var node = new SceneObject("Subject");
-                current = node.AddComponent<Recorder>(r => r.Log = log);
+                current = node.Add<Recorder>(r => r.Log = log);
                 e.Add(node);
             },
         };

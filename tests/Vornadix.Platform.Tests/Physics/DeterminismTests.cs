@@ -15,7 +15,7 @@ public class DeterminismTests
             _tick++;
             if (_tick % 7 == 0)
             {
-                var rb = GetComponent<PhysicsBody>()!;
+                var rb = Get<PhysicsBody>()!;
                 var s = (_tick * 31) + Seed;
                 rb.AddForceAtPosition(new Vector3((s % 5) - 2, 3, (s % 3) - 1), rb.Position + new Vector3(0.3f, 0.2f, 0), ForceMode.Impulse);
             }
@@ -31,8 +31,8 @@ public class DeterminismTests
             for (var i = 0; i < 12; i++)
             {
                 var box = PhysicsScene.Box(e, new Vector3((i % 3) * 0.6f, 0.6f + (i * 1.1f), (i % 2) * 0.4f), $"Box{i}");
-                box.AddComponent<Kicker>(k => k.Seed = i);
-                bodies.Add(box.GetComponent<PhysicsBody>()!);
+                box.Add<Kicker>(k => k.Seed = i);
+                bodies.Add(box.Get<PhysicsBody>()!);
             }
         });
         scene.RunSteps(steps);

@@ -117,7 +117,7 @@ public class FirstContactAllocationTests
         var peak = MostInOneStep(scene, 60);
         // Every box must really have come to rest on what is under it.
         Assert.All(boxes, b => Assert.InRange(b.Transform.Position.Y, 0.3f, 3f));
-        Assert.All(boxes, b => Assert.True(b.GetComponent<PhysicsBody>()!.Velocity.Length() < 0.5f, $"{b.Name} still moves"));
+        Assert.All(boxes, b => Assert.True(b.Get<PhysicsBody>()!.Velocity.Length() < 0.5f, $"{b.Name} still moves"));
         return peak;
     }
 
@@ -144,7 +144,7 @@ public class FirstContactAllocationTests
             {
                 var post = new SceneObject("Post");
                 post.Transform.Position = new Vector3(4f + (0.5f * i), 0f, 0f);
-                post.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.05f, 2f, 2f));
+                post.Add<BoxCollider>(c => c.Size = new Vector3(0.05f, 2f, 2f));
                 e.Add(post);
             }
             car = PhysicsScene.Box(e, Vector3.Zero, "Car", rb =>
@@ -154,7 +154,7 @@ public class FirstContactAllocationTests
             });
         });
         scene.RunSteps(3);
-        car.GetComponent<PhysicsBody>()!.Velocity = new Vector3(400f, 0f, 0f);
+        car.Get<PhysicsBody>()!.Velocity = new Vector3(400f, 0f, 0f);
         var peak = MostInOneStep(scene, 10);
         // The posts must really have stopped it: without the sweeps it would be 80 m down the line.
         Assert.True(car.Transform.Position.X < 4f, $"the body went through the posts to {car.Transform.Position.X}");
@@ -177,10 +177,10 @@ public class FirstContactAllocationTests
             });
             // Their first touches with the floor (each body's own record of its contacts) come first, awake.
             scene.RunSteps(10);
-            Assert.DoesNotContain(boxes, b => b.GetComponent<PhysicsBody>()!.IsSleeping);
+            Assert.DoesNotContain(boxes, b => b.Get<PhysicsBody>()!.IsSleeping);
             // Resting on the floor from the start, they all fall asleep within a few seconds, in the same step.
             var peak = MostInOneStep(scene, 300);
-            Assert.All(boxes, b => Assert.True(b.GetComponent<PhysicsBody>()!.IsSleeping, $"{b.Name} is still awake"));
+            Assert.All(boxes, b => Assert.True(b.Get<PhysicsBody>()!.IsSleeping, $"{b.Name} is still awake"));
             return peak;
         });
         Assert.True(bytes < 1024, $"a step allocated {bytes} bytes");

@@ -16,7 +16,7 @@ public class PhysicsBodyTests
         var lowest = float.MaxValue;
         scene.RunSteps(200, () => lowest = MathF.Min(lowest, box.Transform.Position.Y));
 
-        var rb = box.GetComponent<PhysicsBody>()!;
+        var rb = box.Get<PhysicsBody>()!;
         Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
         // The soft contact lets a 7 m/s landing dip about 0.1 m in before pushing out; it must never get through.
         Assert.InRange(lowest, 0.3f, 0.55f);
@@ -34,14 +34,14 @@ public class PhysicsBodyTests
         using var scene = PhysicsScene.Create(e =>
         {
             var road = new SceneObject("Road");
-            road.AddComponent<MeshCollider>(m => m.Mesh = PhysicsScene.UpFacingQuad(20));
+            road.Add<MeshCollider>(m => m.Mesh = PhysicsScene.UpFacingQuad(20));
             e.Add(road);
             box = PhysicsScene.Box(e, new Vector3(0, 4, 0), setup: rb =>
             {
                 rb.EnableCcd = ccd;
                 rb.Velocity = new Vector3(0, -30, 0);
             });
-            box.GetComponent<BoxCollider>()!.Size = new Vector3(1, 0.3f, 1);
+            box.Get<BoxCollider>()!.Size = new Vector3(1, 0.3f, 1);
         });
         scene.RunSteps(60);
 
@@ -69,7 +69,7 @@ public class PhysicsBodyTests
             r.Mass = 2f;
             r.UseGravity = false;
             r.AngularDrag = 0f;
-        }).GetComponent<PhysicsBody>()!);
+        }).Get<PhysicsBody>()!);
         scene.RunSteps(1);
 
         rb.AddForce(new Vector3(amount, 0, 0), mode);
@@ -88,7 +88,7 @@ public class PhysicsBodyTests
         {
             r.UseGravity = false;
             r.AngularDrag = 0f;
-        }).GetComponent<PhysicsBody>()!);
+        }).Get<PhysicsBody>()!);
         scene.RunSteps(1);
 
         // Push +X at a point above the centre: turns about -Z (right-handed).
@@ -112,7 +112,7 @@ public class PhysicsBodyTests
             r.UseGravity = false;
             r.Drag = 1f;
             r.Velocity = new Vector3(10, 0, 0);
-        }).GetComponent<PhysicsBody>()!);
+        }).Get<PhysicsBody>()!);
         scene.Engine.Time.FixedDeltaTime = step;
         scene.RunSteps((int)MathF.Round(1f / step));
 
@@ -146,14 +146,14 @@ public class PhysicsBodyTests
         using var scene = PhysicsScene.Create(e =>
         {
             box = PhysicsScene.Box(e, new Vector3(0, 10, 0), setup: r => r.UseGravity = false);
-            mover = PhysicsScene.Box(e, new Vector3(5, 0, 0), "Mover", r => r.IsKinematic = true).GetComponent<PhysicsBody>()!;
+            mover = PhysicsScene.Box(e, new Vector3(5, 0, 0), "Mover", r => r.IsKinematic = true).Get<PhysicsBody>()!;
         });
         scene.RunSteps(1);
 
         box.Transform.Position = new Vector3(3, 4, 5);
         mover.MovePosition(new Vector3(6, 0, 0));
         scene.RunSteps(1);
-        Assert.Equal(new Vector3(3, 4, 5), box.GetComponent<PhysicsBody>()!.Position);
+        Assert.Equal(new Vector3(3, 4, 5), box.Get<PhysicsBody>()!.Position);
         Assert.Equal(6f, mover.Position.X, 3);
 
         scene.RunSteps(3);
@@ -168,7 +168,7 @@ public class PhysicsBodyTests
         {
             r.UseGravity = false;
             r.Velocity = new Vector3(1, 0, 0);
-        }).GetComponent<PhysicsBody>()!);
+        }).Get<PhysicsBody>()!);
         scene.RunSteps(3);
         scene.Host.FrameTime = 0.03; // one step plus half a step left in the accumulator
         scene.Host.RunFrame();
@@ -190,13 +190,13 @@ public class PhysicsBodyTests
                 r.Velocity = new Vector3(3, 0, 0);
                 r.AngularVelocity = new Vector3(0, 2, 0);
             });
-            rb = box.GetComponent<PhysicsBody>()!;
+            rb = box.Get<PhysicsBody>()!;
             var bonnet = new SceneObject("Bonnet");
             bonnet.Transform.SetParent(box.Transform, false);
             bonnet.Transform.LocalPosition = new Vector3(0f, 1f, 1.5f);
             bonnet.Transform.LocalRotation = MathUtil.Euler(10f, 0f, 0f);
-            mounted = bonnet.AddComponent<Vornadix.Platform.Rendering.Camera>();
-            free = e.Add(new SceneObject("Free")).AddComponent<Vornadix.Platform.Rendering.Camera>();
+            mounted = bonnet.Add<Vornadix.Platform.Rendering.Camera>();
+            free = e.Add(new SceneObject("Free")).Add<Vornadix.Platform.Rendering.Camera>();
             free.Transform.Position = new Vector3(4f, 2f, -3f);
         });
         scene.RunSteps(3);

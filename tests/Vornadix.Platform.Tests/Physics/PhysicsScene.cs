@@ -20,7 +20,7 @@ internal sealed class PhysicsScene : IDisposable
     {
         var node = new SceneObject(name);
         node.Transform.Position = new Vector3(0, top - 0.5f, 0);
-        node.AddComponent<BoxCollider>(c => c.Size = new Vector3(40, 1, 40));
+        node.Add<BoxCollider>(c => c.Size = new Vector3(40, 1, 40));
         e.Add(node);
         return node;
     }
@@ -29,8 +29,8 @@ internal sealed class PhysicsScene : IDisposable
     {
         var node = new SceneObject(name);
         node.Transform.Position = position;
-        node.AddComponent<BoxCollider>();
-        node.AddComponent<PhysicsBody>(rb => setup?.Invoke(rb));
+        node.Add<BoxCollider>();
+        node.Add<PhysicsBody>(rb => setup?.Invoke(rb));
         e.Add(node);
         return node;
     }

@@ -9,12 +9,12 @@ public class RaycastTests
     {
         var gate = new SceneObject("Gate") { Layer = 3 };
         gate.Transform.Position = new Vector3(0, 0, 3);
-        gate.AddComponent<BoxCollider>(c => c.IsTrigger = true);
+        gate.Add<BoxCollider>(c => c.IsTrigger = true);
         e.Add(gate);
 
         var wall = new SceneObject("Wall") { Layer = 3 };
         wall.Transform.Position = new Vector3(0, 0, 5);
-        wall.AddComponent<BoxCollider>();
+        wall.Add<BoxCollider>();
         e.Add(wall);
 
         var box = PhysicsScene.Box(e, new Vector3(0, 0, 10), "Crate", rb => rb.UseGravity = false);
@@ -52,7 +52,7 @@ public class RaycastTests
         Assert.False(scene.Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 4f, out _));
 
         var road = new SceneObject("Road");
-        road.AddComponent<MeshCollider>(m => m.Mesh = PhysicsScene.UpFacingQuad(5, -1f));
+        road.Add<MeshCollider>(m => m.Mesh = PhysicsScene.UpFacingQuad(5, -1f));
         scene.Engine.Add(road);
         Assert.True(scene.Engine.Physics.Raycast(new Vector3(2, 5, 1), -MathUtil.Up, 10f, out var hit));
         Assert.Equal("Road", hit.SceneObject!.Name);

@@ -21,7 +21,7 @@ public class SharedStaticTests
             {
                 var node = new SceneObject($"Crate {c},{r}") { Layer = c % 4 };
                 node.Transform.Position = new Vector3(c * 2f, 0f, r * 2f);
-                crates.Add(node.AddComponent<BoxCollider>());
+                crates.Add(node.Add<BoxCollider>());
                 e.Add(node);
             }
         }
@@ -108,10 +108,10 @@ public class SharedStaticTests
             holder.Transform.Position = new Vector3(100f, 0f, 0f);
             var node = new SceneObject("Lift");
             node.Transform.SetParent(holder.Transform, false);
-            moved = node.AddComponent<BoxCollider>(b => b.Size = new Vector3(4f, 1f, 4f));
+            moved = node.Add<BoxCollider>(b => b.Size = new Vector3(4f, 1f, 4f));
             e.Add(holder);
             var box = PhysicsScene.Box(e, new Vector3(100f, 1.1f, 0f));
-            atBox = box.AddComponent<ContactRecorder>();
+            atBox = box.Add<ContactRecorder>();
         });
         scene.RunSteps(40);
         Assert.Equal(1, atBox.Count("enter"));
@@ -150,20 +150,20 @@ public class SharedStaticTests
             {
                 var floor = new SceneObject($"Lane {i}");
                 floor.Transform.Position = new Vector3(i * 6f, -10.5f, 0f);
-                floor.AddComponent<BoxCollider>(c => { c.Size = new Vector3(4f, 1f, 60f); c.Material = (i % 3) switch { 0 => ice, 1 => rubber, _ => null }; });
+                floor.Add<BoxCollider>(c => { c.Size = new Vector3(4f, 1f, 60f); c.Material = (i % 3) switch { 0 => ice, 1 => rubber, _ => null }; });
                 e.Add(floor);
                 // The library mixes the frictions of the two sides: an icy crate shows what each lane's floor gives.
                 var crate = PhysicsScene.Box(e, new Vector3(i * 6f, -9.5f, -25f));
-                crate.GetComponent<BoxCollider>()!.Material = ice;
-                lanes.Add(crate.GetComponent<PhysicsBody>()!);
+                crate.Get<BoxCollider>()!.Material = ice;
+                lanes.Add(crate.Get<PhysicsBody>()!);
                 var pad = new SceneObject($"Pad {i}");
                 pad.Transform.Position = new Vector3(i * 6f, -20.5f, 100f);
-                pad.AddComponent<BoxCollider>(c => { c.Size = new Vector3(4f, 1f, 4f); c.Material = (i % 3) switch { 0 => ice, 1 => rubber, _ => null }; });
+                pad.Add<BoxCollider>(c => { c.Size = new Vector3(4f, 1f, 4f); c.Material = (i % 3) switch { 0 => ice, 1 => rubber, _ => null }; });
                 e.Add(pad);
                 var ball = new SceneObject($"Ball {i}");
                 ball.Transform.Position = new Vector3(i * 6f, -15f, 100f);
-                ball.AddComponent<SphereCollider>();
-                balls.Add(ball.AddComponent<PhysicsBody>());
+                ball.Add<SphereCollider>();
+                balls.Add(ball.Add<PhysicsBody>());
                 e.Add(ball);
             }
         });
@@ -204,7 +204,7 @@ public class SharedStaticTests
             {
                 var node = new SceneObject(name);
                 node.Transform.Position = new Vector3(x, 5f, 0f);
-                var c = node.AddComponent<BoxCollider>(b => { b.Size = new Vector3(4f, 4f, 4f); b.IsTrigger = true; });
+                var c = node.Add<BoxCollider>(b => { b.Size = new Vector3(4f, 4f, 4f); b.IsTrigger = true; });
                 e.Add(node);
                 return c;
             }
@@ -212,9 +212,9 @@ public class SharedStaticTests
             second = Volume("Second", 2f);
             var car = new SceneObject("Car");
             car.Transform.Position = new Vector3(1f, 5f, 0f);
-            car.AddComponent<SphereCollider>(s => s.Radius = 0.25f);
-            rb = car.AddComponent<PhysicsBody>(b => b.UseGravity = false);
-            atCar = car.AddComponent<ContactRecorder>();
+            car.Add<SphereCollider>(s => s.Radius = 0.25f);
+            rb = car.Add<PhysicsBody>(b => b.UseGravity = false);
+            atCar = car.Add<ContactRecorder>();
             e.Add(car);
         });
         scene.RunSteps(5);
@@ -238,7 +238,7 @@ public class SharedStaticTests
         {
             Crates(e, rows: 3);
             floor = PhysicsScene.Floor(e, top: 10f);
-            rb = PhysicsScene.Box(e, new Vector3(0f, 10.5f, 0f)).GetComponent<PhysicsBody>()!;
+            rb = PhysicsScene.Box(e, new Vector3(0f, 10.5f, 0f)).Get<PhysicsBody>()!;
         });
         scene.RunSteps(20);
         rb.Sleep();
@@ -264,14 +264,14 @@ public class SharedStaticTests
             parent.Transform.Position = new Vector3(0f, 20f, 0f);
             var node = new SceneObject("Part");
             node.Transform.SetParent(parent.Transform, false);
-            child = node.AddComponent<BoxCollider>();
+            child = node.Add<BoxCollider>();
             e.Add(parent);
         });
         scene.RunSteps(1);
         var statics = scene.Engine.Physics.StaticColliderCount;
         Assert.Null(child.AttachedBody);
 
-        var rb = parent.AddComponent<PhysicsBody>();
+        var rb = parent.Add<PhysicsBody>();
         scene.RunSteps(10);
         Assert.Same(rb, child.AttachedBody);
         Assert.Equal(statics - 1, scene.Engine.Physics.StaticColliderCount);

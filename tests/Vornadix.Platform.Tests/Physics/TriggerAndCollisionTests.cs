@@ -13,23 +13,23 @@ public class TriggerAndCollisionTests
         var scene = PhysicsScene.Create(e =>
         {
             var volume = new SceneObject("Checkpoint") { Tag = "SavePoint" };
-            trigger = volume.AddComponent<BoxCollider>(c => { c.Size = new Vector3(2, 2, 2); c.IsTrigger = true; });
-            atVolume = volume.AddComponent<ContactRecorder>();
+            trigger = volume.Add<BoxCollider>(c => { c.Size = new Vector3(2, 2, 2); c.IsTrigger = true; });
+            atVolume = volume.Add<ContactRecorder>();
             e.Add(volume);
 
             var car = new SceneObject("Car");
             car.Transform.Position = new Vector3(-5, 0, 0);
-            car.AddComponent<PhysicsBody>(rb => { rb.UseGravity = false; rb.Velocity = new Vector3(10, 0, 0); });
-            atCar = car.AddComponent<ContactRecorder>();
+            car.Add<PhysicsBody>(rb => { rb.UseGravity = false; rb.Velocity = new Vector3(10, 0, 0); });
+            atCar = car.Add<ContactRecorder>();
             if (ballColliderOnChild)
             {
                 var body = new SceneObject("COLL");
                 body.Transform.SetParent(car.Transform, false);
-                ball = body.AddComponent<SphereCollider>();
+                ball = body.Add<SphereCollider>();
             }
             else
             {
-                ball = car.AddComponent<SphereCollider>();
+                ball = car.Add<SphereCollider>();
             }
             e.Add(car);
         });
@@ -75,7 +75,7 @@ public class TriggerAndCollisionTests
         var (scene, trigger, _, atVolume, atCar) = FlyThrough();
         using (scene)
         {
-            var rb = atCar.GetComponent<PhysicsBody>()!;
+            var rb = atCar.Get<PhysicsBody>()!;
             scene.RunUntilTriggered(atVolume, () => trigger.Enabled = false);
             rb.Velocity = new Vector3(-10, 0, 0);
             scene.RunSteps(60);
@@ -94,17 +94,17 @@ public class TriggerAndCollisionTests
         using var scene = PhysicsScene.Create(e =>
         {
             var floor = PhysicsScene.Floor(e);
-            floorCollider = floor.GetComponent<Collider>()!;
-            atFloor = floor.AddComponent<ContactRecorder>();
+            floorCollider = floor.Get<Collider>()!;
+            atFloor = floor.Add<ContactRecorder>();
 
             // A compound body: the box collider sits on a child, the callbacks must still reach the body's object.
             var car = new SceneObject("Car");
             car.Transform.Position = new Vector3(0, 2, 0);
-            car.AddComponent<PhysicsBody>(rb => { rb.UseGravity = false; rb.Velocity = new Vector3(0, -10, 0); rb.EnableCcd = continuous; });
-            atCar = car.AddComponent<ContactRecorder>();
+            car.Add<PhysicsBody>(rb => { rb.UseGravity = false; rb.Velocity = new Vector3(0, -10, 0); rb.EnableCcd = continuous; });
+            atCar = car.Add<ContactRecorder>();
             var child = new SceneObject("COLL");
             child.Transform.SetParent(car.Transform, false);
-            coll = child.AddComponent<BoxCollider>(b => b.Size = new Vector3(2, 1, 2));
+            coll = child.Add<BoxCollider>(b => b.Size = new Vector3(2, 1, 2));
             e.Add(car);
         });
         scene.RunSteps(20);
@@ -145,9 +145,9 @@ public class TriggerAndCollisionTests
         SceneObject box = null!;
         using var scene = PhysicsScene.Create(e =>
         {
-            floor = PhysicsScene.Floor(e).GetComponent<Collider>()!;
+            floor = PhysicsScene.Floor(e).Get<Collider>()!;
             box = PhysicsScene.Box(e, new Vector3(0, 0.6f, 0));
-            atCar = box.AddComponent<ContactRecorder>();
+            atCar = box.Add<ContactRecorder>();
         });
         scene.RunSteps(30);
         Assert.True(atCar.Count("stay") > 0);
@@ -169,8 +169,8 @@ public class TriggerAndCollisionTests
         {
             PhysicsScene.Floor(e);
             var box = PhysicsScene.Box(e, new Vector3(0, 0.6f, 0));
-            rb = box.GetComponent<PhysicsBody>()!;
-            atCar = box.AddComponent<ContactRecorder>();
+            rb = box.Get<PhysicsBody>()!;
+            atCar = box.Add<ContactRecorder>();
         });
         scene.RunSteps(20);
         rb.AddForce(new Vector3(0, 8, 0), ForceMode.VelocityChange);

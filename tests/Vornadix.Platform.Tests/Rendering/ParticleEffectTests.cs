@@ -13,7 +13,7 @@ public sealed class ParticleEffectTests
         {
             var node = new SceneObject("fx");
             node.Transform.Position = new Vector3(0, 5, 0);
-            effect = node.AddComponent(configure);
+            effect = node.Add(configure);
             e.Add(node);
         }]);
         return (host, effect);

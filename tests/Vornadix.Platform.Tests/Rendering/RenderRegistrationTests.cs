@@ -14,12 +14,12 @@ public sealed class RenderRegistrationTests
         using var host = Host(e =>
         {
             node = new SceneObject("thing");
-            node.AddComponent<MeshFilter>(f => f.Mesh = Primitives.Cube());
-            node.AddComponent<MeshRenderer>();
-            node.AddComponent<Camera>();
-            node.AddComponent<Light>();
-            node.AddComponent<ParticleEffect>(p => p.AutoPlay = false);
-            node.AddComponent<LineStrip>();
+            node.Add<MeshFilter>(f => f.Mesh = Primitives.Cube());
+            node.Add<MeshRenderer>();
+            node.Add<Camera>();
+            node.Add<Light>();
+            node.Add<ParticleEffect>(p => p.AutoPlay = false);
+            node.Add<LineStrip>();
             e.Add(node);
         });
         var world = host.Engine.Rendering;
@@ -30,7 +30,7 @@ public sealed class RenderRegistrationTests
         Assert.Single(world.ParticleEffects);
         Assert.Single(world.LineStrips);
 
-        node.GetComponent<MeshRenderer>()!.Enabled = false;
+        node.Get<MeshRenderer>()!.Enabled = false;
         Assert.Empty(world.Renderers);
         Assert.Single(world.Cameras);
 
@@ -43,8 +43,8 @@ public sealed class RenderRegistrationTests
         node.SetActive(true);
         Assert.Empty(world.Renderers);
         Assert.Single(world.Cameras);
-        node.GetComponent<MeshRenderer>()!.Enabled = true;
-        Assert.Same(node.GetComponent<MeshRenderer>(), Assert.Single(world.Renderers));
+        node.Get<MeshRenderer>()!.Enabled = true;
+        Assert.Same(node.Get<MeshRenderer>(), Assert.Single(world.Renderers));
 
         host.Engine.Destroy(node);
         host.RunFrame();
@@ -61,7 +61,7 @@ public sealed class RenderRegistrationTests
             parent = new SceneObject("parent");
             parent.SetActive(false);
             var child = new SceneObject("child");
-            child.AddComponent<MeshRenderer>();
+            child.Add<MeshRenderer>();
             child.Transform.SetParent(parent.Transform);
             e.Add(parent);
         });
@@ -77,8 +77,8 @@ public sealed class RenderRegistrationTests
         Camera low = null!, high = null!;
         using var host = Host(e =>
         {
-            low = e.Add(new SceneObject("low")).AddComponent<Camera>(c => c.Depth = -1);
-            high = e.Add(new SceneObject("high")).AddComponent<Camera>(c => c.Depth = 2);
+            low = e.Add(new SceneObject("low")).Add<Camera>(c => c.Depth = -1);
+            high = e.Add(new SceneObject("high")).Add<Camera>(c => c.Depth = 2);
         });
         host.RunFrame();
         Assert.Same(high, host.Engine.Rendering.MainCamera);

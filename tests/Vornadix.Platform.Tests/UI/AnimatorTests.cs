@@ -8,7 +8,7 @@ public class AnimatorTests
     [Fact]
     public void ParametersKeepTheirValuesAndDefaultToZero()
     {
-        var anim = new SceneObject().AddComponent<Animator>();
+        var anim = new SceneObject().Add<Animator>();
         Assert.False(anim.GetBool("isNOS"));
         Assert.Equal(0, anim.GetInteger("nos"));
         anim.SetBool("isNOS", true);
@@ -27,14 +27,14 @@ public class AnimatorTests
         using var f = new UiFixture();
         var root = f.AddCanvas();
         var icon = UiFixture.AddImage(root, "Icon", 100, 100, 50, 50);
-        var anim = icon.SceneObject.AddComponent<Animator>(a =>
+        var anim = icon.SceneObject.Add<Animator>(a =>
         {
             a.Motion = UiMotion.Pulse;
             a.Speed = 0.25f;
             a.Amplitude = 0.5f;
             a.PlayWhenBool = "play";
         });
-        var rt = icon.SceneObject.GetRequiredComponent<RectTransform>();
+        var rt = icon.SceneObject.Require<RectTransform>();
         var rest = new UiRect(100, 100, 50, 50);
         f.Host.RunFrames(10);
         Assert.Equal(rest, rt.Rect);
@@ -62,8 +62,8 @@ public class AnimatorTests
     {
         using var f = new UiFixture();
         var root = f.AddCanvas();
-        var scaled = UiFixture.AddImage(root, "A", 0, 0, 10, 10).SceneObject.AddComponent<Animator>(a => a.Motion = UiMotion.Spin);
-        var unscaled = UiFixture.AddImage(root, "B", 0, 0, 10, 10).SceneObject.AddComponent<Animator>(a =>
+        var scaled = UiFixture.AddImage(root, "A", 0, 0, 10, 10).SceneObject.Add<Animator>(a => a.Motion = UiMotion.Spin);
+        var unscaled = UiFixture.AddImage(root, "B", 0, 0, 10, 10).SceneObject.Add<Animator>(a =>
         {
             a.Motion = UiMotion.Spin;
             a.UnscaledTime = true;
@@ -74,7 +74,7 @@ public class AnimatorTests
         f.Host.RunFrames(10);
         Assert.Equal(before.Item1, scaled.PlayTime);
         Assert.True(unscaled.PlayTime > before.Item2 + 0.1f);
-        Assert.NotEqual(0f, unscaled.SceneObject.GetRequiredComponent<RectTransform>().Rotation);
+        Assert.NotEqual(0f, unscaled.SceneObject.Require<RectTransform>().Rotation);
     }
 
     [Fact]
@@ -84,7 +84,7 @@ public class AnimatorTests
         var root = f.AddCanvas();
         var image = UiFixture.AddImage(root, "Fade", 0, 0, 10, 10);
         image.Color = new Color(1, 0, 0, 0.8f);
-        image.SceneObject.AddComponent<Animator>(a =>
+        image.SceneObject.Add<Animator>(a =>
         {
             a.Motion = UiMotion.FadeIn;
             a.Speed = 2f;
@@ -102,7 +102,7 @@ public class AnimatorTests
         using var f = new UiFixture();
         var car = new SceneObject("Car");
         car.Transform.LocalPosition = new Vector3(1, 2, 3);
-        var anim = car.AddComponent<Animator>(a =>
+        var anim = car.Add<Animator>(a =>
         {
             a.Motion = UiMotion.Bob;
             a.Speed = 0.5f;

@@ -34,8 +34,8 @@ public class HostClickTests
         var (f, _, root) = Build();
         using var _ = f;
         var sound = UiFixture.Node(root, "Sound", 0, 0, 50, 50);
-        sound.AddComponent<Image>();
-        var toggle = sound.AddComponent<Toggle>(t => t.IsOn = true);
+        sound.Add<Image>();
+        var toggle = sound.Add<Toggle>(t => t.IsOn = true);
         f.Host.Click("Sound");
         Assert.False(toggle.IsOn);
     }
@@ -45,7 +45,7 @@ public class HostClickTests
     {
         var (f, log, root) = Build();
         using var _ = f;
-        root.Transform.Find("PausePanel/Home")!.SceneObject.GetRequiredComponent<Button>().Interactable = false;
+        root.Transform.Find("PausePanel/Home")!.SceneObject.Require<Button>().Interactable = false;
         UiFixture.AddImage(root, "Popup", 450, 250, 300, 100);
         UiFixture.Node(root, "Label", 0, 0, 10, 10);
 

@@ -18,21 +18,21 @@ public class LayoutOnChangeTests
             F.UI.VerifyLayout = false;
             Root = F.AddCanvas();
             Panel = UiFixture.Node(Root, "Panel", 100, 100, 400, 300);
-            Group = Panel.AddComponent<CanvasGroup>();
-            Row = UiFixture.Node(Panel, "Row", 0, 0, 400, 100).AddComponent<HorizontalLayoutGroup>(g => g.Spacing = 10);
+            Group = Panel.Add<CanvasGroup>();
+            Row = UiFixture.Node(Panel, "Row", 0, 0, 400, 100).Add<HorizontalLayoutGroup>(g => g.Spacing = 10);
             Card = UiFixture.AddImage(Row.SceneObject, "Card", 0, 0, 80, 80);
-            Label = UiFixture.Node(Row.SceneObject, "Label", 0, 0, 120, 40).AddComponent<Text>(t => t.Value = "Play");
+            Label = UiFixture.Node(Row.SceneObject, "Label", 0, 0, 120, 40).Add<Text>(t => t.Value = "Play");
             var view = UiFixture.Node(Panel, "View", 0, 120, 200, 100);
-            view.AddComponent<Image>();
-            Scroll = view.AddComponent<ScrollRect>();
+            view.Add<Image>();
+            Scroll = view.Add<ScrollRect>();
             var content = UiFixture.Node(view, "Content", 0, 0, 200, 0);
-            content.AddComponent<VerticalLayoutGroup>();
-            content.AddComponent<ContentSizeFitter>(c => c.VerticalFit = FitMode.PreferredSize);
+            content.Add<VerticalLayoutGroup>();
+            content.Add<ContentSizeFitter>(c => c.VerticalFit = FitMode.PreferredSize);
             for (var i = 0; i < 4; i++)
             {
                 UiFixture.AddImage(content, "Item" + i, 0, 0, 200, 50);
             }
-            Scroll.Content = content.GetRequiredComponent<RectTransform>();
+            Scroll.Content = content.Require<RectTransform>();
             Scroll.Horizontal = false;
             Over = F.AddCanvas("Over", sortOrder: 1);
             Badge = UiFixture.AddImage(Over, "Badge", 0, 0, 30, 30);
@@ -69,7 +69,7 @@ public class LayoutOnChangeTests
         public void Dispose() => F.Dispose();
     }
 
-    private static RectTransform Rt(Component c) => c.SceneObject.GetRequiredComponent<RectTransform>();
+    private static RectTransform Rt(Component c) => c.SceneObject.Require<RectTransform>();
 
     /// <summary>Each change, with an optional step run (and laid out) before it.</summary>
     private static readonly Dictionary<string, (Action<Menu>? Prepare, Action<Menu> Change)> Cases = new()
@@ -91,16 +91,16 @@ public class LayoutOnChangeTests
         ["spacing"] = (null, m => m.Row.Spacing = 30),
         ["padding"] = (null, m => m.Row.Padding = LayoutPadding.All(8)),
         ["alignment"] = (null, m => m.Row.ChildAlignment = TextAnchor.MiddleRight),
-        ["fitted item"] = (null, m => Rt(m.Scroll.Content!.Transform.GetChild(0).SceneObject.GetRequiredComponent<Image>()).SizeDelta = new Vector2(200, 80)),
+        ["fitted item"] = (null, m => Rt(m.Scroll.Content!.Transform.GetChild(0).SceneObject.Require<Image>()).SizeDelta = new Vector2(200, 80)),
         ["scroll"] = (null, m => m.Scroll.VerticalNormalizedPosition = 0f),
         ["add"] = (null, m => UiFixture.AddImage(m.Panel, "New", 300, 200, 20, 20)),
         ["destroy"] = (null, m => m.F.Engine.Destroy(m.Badge.SceneObject)),
         ["destroy a component"] = (null, m => m.F.Engine.Destroy(m.Card)),
         ["reparent"] = (null, m => m.Badge.SceneObject.Transform.SetParent(m.Panel.Transform, false)),
-        ["sort order"] = (null, m => m.Over.GetRequiredComponent<Canvas>().SortOrder = -1),
-        ["canvas off"] = (null, m => m.Over.GetRequiredComponent<Canvas>().Enabled = false),
-        ["reference resolution"] = (null, m => m.Root.GetRequiredComponent<Canvas>().ReferenceResolution = new Vector2(640, 360)),
-        ["pulse"] = (null, m => m.Card.SceneObject.AddComponent<Animator>(a => a.Motion = UiMotion.Pulse)),
+        ["sort order"] = (null, m => m.Over.Require<Canvas>().SortOrder = -1),
+        ["canvas off"] = (null, m => m.Over.Require<Canvas>().Enabled = false),
+        ["reference resolution"] = (null, m => m.Root.Require<Canvas>().ReferenceResolution = new Vector2(640, 360)),
+        ["pulse"] = (null, m => m.Card.SceneObject.Add<Animator>(a => a.Motion = UiMotion.Pulse)),
     };
 
     public static TheoryData<string> Changes => new(Cases.Keys);
@@ -160,7 +160,7 @@ public class LayoutOnChangeTests
     public void A_playing_motion_lays_out_every_frame_and_a_stopped_one_no_more()
     {
         using var m = new Menu();
-        var animator = m.Card.SceneObject.AddComponent<Animator>(a => a.Motion = UiMotion.Pulse);
+        var animator = m.Card.SceneObject.Add<Animator>(a => a.Motion = UiMotion.Pulse);
         m.F.Host.RunFrames(5);
         var playing = m.F.UI.LayoutCount;
         m.F.Host.RunFrames(5);

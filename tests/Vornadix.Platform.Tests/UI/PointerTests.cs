@@ -43,7 +43,7 @@ public class PointerTests
         var decoration = UiFixture.AddImage(root, "Decoration", 0, 0, 100, 100);
         var off = UiFixture.AddImage(root, "Off", 0, 0, 100, 100);
         var ignoring = UiFixture.Node(root, "Group", 0, 0, 100, 100);
-        ignoring.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
+        ignoring.Add<CanvasGroup>(g => g.BlocksRaycasts = false);
         UiFixture.AddImage(ignoring, "InGroup", 0, 0, 100, 100);
         f.UI.ForceLayout();
         hidden.SceneObject.SetActive(false);
@@ -51,7 +51,7 @@ public class PointerTests
         off.Enabled = false;
 
         Assert.Same(button, f.UI.PressTargetAt(new Vector2(50, 50)));
-        Assert.Same(button.GetComponent<Image>(), f.UI.HitTest(new Vector2(50, 50)));
+        Assert.Same(button.Get<Image>(), f.UI.HitTest(new Vector2(50, 50)));
     }
 
     [Fact]
@@ -77,7 +77,7 @@ public class PointerTests
         using var f = new UiFixture();
         var root = f.AddCanvas();
         var button = UiFixture.AddButton(root, "Button", 0, 0, 200, 100);
-        var label = UiFixture.Node(button.SceneObject, "Label", 0, 0, 200, 100).AddComponent<Text>(t => t.Value = "Play");
+        var label = UiFixture.Node(button.SceneObject, "Label", 0, 0, 200, 100).Add<Text>(t => t.Value = "Play");
         f.UI.ForceLayout();
         Assert.Same(label, f.UI.HitTest(new Vector2(100, 50)));
         Assert.Same(button, f.UI.PressTargetAt(new Vector2(100, 50)));
@@ -89,9 +89,9 @@ public class PointerTests
         using var f = new UiFixture();
         var root = f.AddCanvas();
         var view = UiFixture.AddImage(root, "View", 100, 100, 200, 100).SceneObject;
-        var scroll = view.AddComponent<ScrollRect>(s => s.Vertical = false);
+        var scroll = view.Add<ScrollRect>(s => s.Vertical = false);
         var content = UiFixture.Node(view, "Content", 0, 0, 600, 100);
-        scroll.Content = content.GetRequiredComponent<RectTransform>();
+        scroll.Content = content.Require<RectTransform>();
         var inside = UiFixture.AddButton(content, "Inside", 0, 0, 100, 100);
         var outside = UiFixture.AddButton(content, "Outside", 400, 0, 100, 100);
         f.UI.ForceLayout();

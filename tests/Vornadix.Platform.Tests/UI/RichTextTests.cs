@@ -52,7 +52,7 @@ public class RichTextTests
     [Fact]
     public void TextCachesItsRunsUntilTheValueChanges()
     {
-        var text = new SceneObject().AddComponent<Text>(t => t.FontSize = 30f);
+        var text = new SceneObject().Add<Text>(t => t.FontSize = 30f);
         text.Value = "<b>5</b> coins";
         var first = text.Runs;
         var boldText = first[0].Text;

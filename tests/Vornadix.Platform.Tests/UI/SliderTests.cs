@@ -10,20 +10,20 @@ public class SliderTests
         var f = new UiFixture();
         var root = f.AddCanvas();
         var node = UiFixture.Node(root, "Size", 100, 100, 400, 40);
-        node.AddComponent<Image>();
+        node.Add<Image>();
         var fill = UiFixture.AddImage(node, "Fill", 0, 0, 400, 40);
         fill.RaycastTarget = false;
         var handle = UiFixture.Node(node, "Handle", 0, 0, 30, 30);
-        handle.AddComponent<Image>();
+        handle.Add<Image>();
         var changes = new List<float>();
-        var slider = node.AddComponent<Slider>(s =>
+        var slider = node.Add<Slider>(s =>
         {
-            (s.MinValue, s.MaxValue, s.Fill, s.Handle) = (0f, 2f, fill, handle.GetComponent<RectTransform>());
+            (s.MinValue, s.MaxValue, s.Fill, s.Handle) = (0f, 2f, fill, handle.Get<RectTransform>());
             s.SetValueWithoutNotify(0.5f);
         });
         slider.OnValueChanged.AddListener(changes.Add);
         f.Host.RunFrame();
-        return (f, slider, fill, handle.GetComponent<RectTransform>()!, changes);
+        return (f, slider, fill, handle.Get<RectTransform>()!, changes);
     }
 
     [Fact]

@@ -10,11 +10,11 @@ public class ToggleTests
         var f = new UiFixture();
         var root = f.AddCanvas();
         var node = UiFixture.Node(root, "Sound", 0, 0, 100, 50);
-        node.AddComponent<Image>();
+        node.Add<Image>();
         var check = UiFixture.Node(node, "Check", 0, 0, 50, 50);
-        check.AddComponent<Image>(i => i.RaycastTarget = false);
+        check.Add<Image>(i => i.RaycastTarget = false);
         var log = new List<string>();
-        var toggle = node.AddComponent<Toggle>(t =>
+        var toggle = node.Add<Toggle>(t =>
         {
             t.Graphic = check;
             t.IsOn = startOn;
@@ -70,9 +70,9 @@ public class ToggleTests
     {
         using var f = new UiFixture();
         var root = f.AddCanvas();
-        var group = root.AddComponent<ToggleGroup>();
-        var a = UiFixture.Node(root, "A", 0, 0, 10, 10).AddComponent<Toggle>(t => t.Group = group);
-        var b = UiFixture.Node(root, "B", 20, 0, 10, 10).AddComponent<Toggle>(t => t.Group = group);
+        var group = root.Add<ToggleGroup>();
+        var a = UiFixture.Node(root, "A", 0, 0, 10, 10).Add<Toggle>(t => t.Group = group);
+        var b = UiFixture.Node(root, "B", 20, 0, 10, 10).Add<Toggle>(t => t.Group = group);
         a.IsOn = true;
         b.Press();
         Assert.True(b.IsOn);

@@ -26,8 +26,8 @@ internal sealed class UiFixture : IDisposable
     public SceneObject AddCanvas(string name = "Canvas", int sortOrder = 0)
     {
         var node = new SceneObject(name);
-        node.AddComponent<Canvas>(c => c.SortOrder = sortOrder);
-        node.AddComponent<RectTransform>();
+        node.Add<Canvas>(c => c.SortOrder = sortOrder);
+        node.Add<RectTransform>();
         Engine.Add(node);
         return node;
     }
@@ -39,19 +39,19 @@ internal sealed class UiFixture : IDisposable
     public static SceneObject Node(SceneObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
     {
         var node = new SceneObject(name);
-        node.AddComponent<RectTransform>(r => r.Place(anchor, pivot, position, size));
+        node.Add<RectTransform>(r => r.Place(anchor, pivot, position, size));
         node.Transform.SetParent(parent.Transform, false);
         return node;
     }
 
     public static Image AddImage(SceneObject parent, string name, float x, float y, float w, float h) =>
-        Node(parent, name, x, y, w, h).AddComponent<Image>();
+        Node(parent, name, x, y, w, h).Add<Image>();
 
     public static Button AddButton(SceneObject parent, string name, float x, float y, float w, float h, List<string>? log = null)
     {
         var node = Node(parent, name, x, y, w, h);
-        node.AddComponent<Image>();
-        var b = node.AddComponent<Button>();
+        node.Add<Image>();
+        var b = node.Add<Button>();
         if (log is not null)
         {
             b.OnClick.AddListener(() => log.Add(name));
@@ -59,7 +59,7 @@ internal sealed class UiFixture : IDisposable
         return b;
     }
 
-    public static Vector2 Center(Component c) => c.SceneObject.GetRequiredComponent<RectTransform>().ScreenRect.Center;
+    public static Vector2 Center(Component c) => c.SceneObject.Require<RectTransform>().ScreenRect.Center;
 
     public void Press(Vector2 at)
     {

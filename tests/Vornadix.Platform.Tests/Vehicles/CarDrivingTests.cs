@@ -16,7 +16,7 @@ public class CarDrivingTests
             var node = new SceneObject("Slope");
             node.Transform.Rotation = slope;
             node.Transform.Position = Vector3.Transform(new Vector3(0, -0.5f, 0), slope);
-            node.AddComponent<BoxCollider>(c => c.Size = new Vector3(60, 1, 60));
+            node.Add<BoxCollider>(c => c.Size = new Vector3(60, 1, 60));
             e.Add(node);
         }, Vector3.Transform(new Vector3(0, TestCar.RestHeight + 0.05f, 0), slope), slope);
         t.RunSeconds(4f); // drop the last few centimetres and let the springs settle

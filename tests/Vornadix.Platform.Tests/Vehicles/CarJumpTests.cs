@@ -16,7 +16,7 @@ public class CarJumpTests
         var ramp = new SceneObject("Kicker");
         ramp.Transform.Rotation = tilt;
         ramp.Transform.Position = new Vector3(0f, 0f, 150f) - (up * 0.5f) + (along * 5f);
-        ramp.AddComponent<BoxCollider>(c => c.Size = new Vector3(8f, 1f, 10f));
+        ramp.Add<BoxCollider>(c => c.Size = new Vector3(8f, 1f, 10f));
         e.Add(ramp);
     }
 
@@ -65,7 +65,7 @@ public class CarJumpTests
             var road = new SceneObject("Road");
             var mesh = new Vornadix.Platform.Rendering.Mesh("road");
             mesh.Set([new(-20, 0, -20), new(-20, 0, 20), new(20, 0, 20), new(20, 0, -20)], [0, 1, 2, 0, 2, 3]);
-            road.AddComponent<MeshCollider>(m => m.Mesh = mesh);
+            road.Add<MeshCollider>(m => m.Mesh = mesh);
             e.Add(road);
         }, new Vector3(0f, 40f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathUtil.Rad(rollDegrees)));
         t.Body.Velocity = new Vector3(0f, -downSpeed, 0f);

@@ -12,7 +12,7 @@ internal sealed class CarScript : Component
 
     protected internal override void OnPhysicsTick()
     {
-        Drive?.Invoke(GetComponent<CarController>()!, Tick);
+        Drive?.Invoke(Get<CarController>()!, Tick);
         Tick++;
     }
 }

@@ -12,7 +12,7 @@ public class CarSoundTests
         var host = HeadlessHost.CreateForTests([e =>
         {
             var node = new SceneObject("Engine Sound");
-            node.AddComponent<EngineSoundPlayer>();
+            node.Add<EngineSoundPlayer>();
             e.Add(node);
         }]);
         host.RunFrame();
@@ -134,7 +134,7 @@ public class CarSoundTests
     public void A_car_feeds_its_engine_sound_the_engine_speed_and_a_stopped_engine_fades_it_out()
     {
         using var t = TestCar.Create(e => TestCar.FlatGround(e), new Vector3(0, TestCar.RestHeight, 0));
-        var player = t.Root.AddComponent<EngineSoundPlayer>();
+        var player = t.Root.Add<EngineSoundPlayer>();
         t.Car.EngineSound = player;
         t.RunSeconds(0.5f);
         var idle = player.Rpm;

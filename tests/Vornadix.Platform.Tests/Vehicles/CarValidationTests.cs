@@ -35,7 +35,7 @@ public class CarValidationTests
     {
         using var host = HeadlessHost.CreateForTests([_ => { }]);
         var car = TestCar.Build("Twin", Vector3.Zero, Quaternion.Identity);
-        car.Transform.Find("RearRight")!.SceneObject.GetComponent<Wheel>()!.Position = WheelPosition.RearLeft;
+        car.Transform.Find("RearRight")!.SceneObject.Get<Wheel>()!.Position = WheelPosition.RearLeft;
 
         var error = Assert.Throws<InvalidOperationException>(() => host.Engine.Add(car));
 

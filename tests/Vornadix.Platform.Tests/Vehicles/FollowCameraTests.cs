@@ -20,9 +20,9 @@ public class FollowCameraTests
         var host = HeadlessHost.CreateForTests([e =>
         {
             var car = new SceneObject("Car");
-            car.AddComponent<Cruiser>();
+            car.Add<Cruiser>();
             target = e.Add(car).Transform;
-            camera = e.Add(FollowCamera.CreateRig("Chase")).GetComponent<FollowCamera>()!;
+            camera = e.Add(FollowCamera.CreateRig("Chase")).Get<FollowCamera>()!;
             extra?.Invoke(e);
         }]);
         camera.SetTarget(target);
@@ -33,13 +33,13 @@ public class FollowCameraTests
     public void RigHoldsTheCameraAndTheFarPointInsideItsPivot()
     {
         var root = FollowCamera.CreateRig("Chase");
-        var rig = root.GetComponent<FollowCamera>()!;
+        var rig = root.Get<FollowCamera>()!;
 
         Assert.Equal("Chase", root.Name);
         Assert.Same(root.Transform.GetChild(0), rig.Pivot);
         Assert.Same(rig.Pivot!.GetChild(0), rig.CameraPoint);
         Assert.Same(rig.Pivot.GetChild(1), rig.FarPoint);
-        Assert.NotNull(rig.CameraPoint!.SceneObject.GetComponent<Camera>());
+        Assert.NotNull(rig.CameraPoint!.SceneObject.Get<Camera>());
         Assert.True(rig.FarPoint!.LocalPosition.Length() > 5f, "the far point sits well away from the camera");
     }
 
@@ -94,7 +94,7 @@ public class FollowCameraTests
         {
             var wall = new SceneObject("Wall");
             wall.Transform.Position = new Vector3(0f, 0f, 50f);
-            wall.AddComponent<BoxCollider>(c => c.Size = new Vector3(20f, 20f, 0.5f));
+            wall.Add<BoxCollider>(c => c.Size = new Vector3(20f, 20f, 0.5f));
             e.Add(wall);
         });
         using var _ = host;
@@ -114,7 +114,7 @@ public class FollowCameraTests
     {
         protected internal override void OnPhysicsTick()
         {
-            var body = GetComponent<PhysicsBody>()!;
+            var body = Get<PhysicsBody>()!;
             var t = (float)Engine.Time.FixedTime;
             var heading = 0.4f * t;
             var direction = new Vector3(MathF.Sin(heading), 0f, MathF.Cos(heading));
@@ -128,9 +128,9 @@ public class FollowCameraTests
         var (host, camera, _) = Chase();
         host.FrameTime = frameSeconds;
         var car = new SceneObject("Driven Car");
-        car.AddComponent<BoxCollider>();
-        car.AddComponent<PhysicsBody>(b => (b.UseGravity, b.AngularDrag) = (false, 0f));
-        car.AddComponent<CurveDriver>();
+        car.Add<BoxCollider>();
+        car.Add<PhysicsBody>(b => (b.UseGravity, b.AngularDrag) = (false, 0f));
+        car.Add<CurveDriver>();
         host.Engine.Add(car);
         camera.SetTarget(car.Transform);
         return (host, camera, car);
@@ -147,7 +147,7 @@ public class FollowCameraTests
             using var _ = host;
             host.RunFrames(4 * fps);
             var point = camera.CameraPoint!;
-            return (point.Position, point.Forward, point.SceneObject.GetComponent<Camera>()!.FieldOfView);
+            return (point.Position, point.Forward, point.SceneObject.Get<Camera>()!.FieldOfView);
         }
 
         var reference = Run(60);
@@ -166,15 +166,15 @@ public class FollowCameraTests
         var (host, camera, car) = CurveChase(1.0 / 60);
         using var _ = host;
         host.RunFrames(2);
-        var fovAtRest = camera.CameraPoint!.SceneObject.GetComponent<Camera>()!.FieldOfView;
+        var fovAtRest = camera.CameraPoint!.SceneObject.Get<Camera>()!.FieldOfView;
         host.RunSeconds(6f); // 40 m/s by now
 
-        var body = car.GetComponent<PhysicsBody>()!;
+        var body = car.Get<PhysicsBody>()!;
         var offset = camera.Transform.Position - body.InterpolatedPosition;
         var back = new Vector2(offset.X, offset.Z).Length();
         Assert.InRange(back, camera.Distance + 0.8f, camera.Distance + camera.MaxSpeedDistance + 0.3f);
         Assert.InRange(offset.Y, camera.Height + 0.2f, camera.Height + camera.MaxSpeedHeight + 0.05f);
-        var fov = camera.CameraPoint!.SceneObject.GetComponent<Camera>()!.FieldOfView;
+        var fov = camera.CameraPoint!.SceneObject.Get<Camera>()!.FieldOfView;
         Assert.InRange(fov - fovAtRest, 3f, camera.MaxSpeedFov + 0.01f);
         // Behind the car along its travel, a short lag at most, and looking at it.
         var travel = Vector3.Normalize(body.Velocity with { Y = 0f });
@@ -202,8 +202,8 @@ public class FollowCameraTests
         var (host, camera, _) = Chase();
         using var _ = host;
         var car = new SceneObject("Sliding Car");
-        car.AddComponent<BoxCollider>();
-        var body = car.AddComponent<PhysicsBody>(b => (b.UseGravity, b.Drag) = (false, 0f));
+        car.Add<BoxCollider>();
+        var body = car.Add<PhysicsBody>(b => (b.UseGravity, b.Drag) = (false, 0f));
         host.Engine.Add(car);
         camera.SetTarget(car.Transform);
         body.Velocity = c.Velocity;
@@ -230,7 +230,7 @@ public class FollowCameraTests
         new("the target is destroyed", (h, _, t) => h.Engine.Destroy(t.SceneObject)),
         new("the target is taken away", (_, c, _) => c.SetTarget(null)),
         new("frames take no time", (h, _, _) => h.FrameTime = 0),
-        new("the target's position turns to NaN", (_, _, t) => t.SceneObject.AddComponent<Corrupter>()),
+        new("the target's position turns to NaN", (_, _, t) => t.SceneObject.Add<Corrupter>()),
     ];
 
     [Theory]
@@ -281,7 +281,7 @@ public class FollowCameraTests
         {
             var node = new SceneObject("Wall");
             node.Transform.Position = new Vector3(0f, 0f, 50f);
-            wall = node.AddComponent<BoxCollider>(c => c.Size = new Vector3(20f, 20f, 0.5f));
+            wall = node.Add<BoxCollider>(c => c.Size = new Vector3(20f, 20f, 0.5f));
             e.Add(node);
         });
         using var _ = host;

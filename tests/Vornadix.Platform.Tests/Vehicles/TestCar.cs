@@ -18,8 +18,8 @@ internal sealed class TestCar : IDisposable
     {
         Host = host;
         Root = root;
-        Car = root.GetComponent<CarController>()!;
-        Script = root.GetComponent<CarScript>()!;
+        Car = root.Get<CarController>()!;
+        Script = root.Get<CarScript>()!;
     }
 
     public HeadlessHost Host { get; }
@@ -53,10 +53,10 @@ internal sealed class TestCar : IDisposable
         var root = new SceneObject(name);
         root.Transform.Position = position;
         root.Transform.Rotation = rotation;
-        root.AddComponent<CarScript>();
+        root.Add<CarScript>();
         if (withBody)
         {
-            root.AddComponent<PhysicsBody>(rb =>
+            root.Add<PhysicsBody>(rb =>
             {
                 rb.Mass = 1200f;
                 rb.AngularDrag = 0f;
@@ -67,7 +67,7 @@ internal sealed class TestCar : IDisposable
             var shell = new SceneObject("Body");
             shell.Transform.SetParent(root.Transform, false);
             shell.Transform.LocalPosition = new Vector3(0f, 0.35f, 0f);
-            shell.AddComponent<BoxCollider>(b => b.Size = new Vector3(1.8f, 0.6f, 4.2f));
+            shell.Add<BoxCollider>(b => b.Size = new Vector3(1.8f, 0.6f, 4.2f));
         }
         foreach (var p in Enum.GetValues<WheelPosition>())
         {
@@ -80,10 +80,10 @@ internal sealed class TestCar : IDisposable
             var wheel = new SceneObject(p.ToString());
             wheel.Transform.SetParent(root.Transform, false);
             wheel.Transform.LocalPosition = new Vector3(left ? 0.8f : -0.8f, 0.1f, front ? 1.3f : -1.3f);
-            wheel.AddComponent<Wheel>(w => w.Position = p);
+            wheel.Add<Wheel>(w => w.Position = p);
             new SceneObject("Visual").Transform.SetParent(wheel.Transform, false);
         }
-        root.AddComponent<CarController>(c => tune?.Invoke(c));
+        root.Add<CarController>(c => tune?.Invoke(c));
         return root;
     }
 
@@ -91,7 +91,7 @@ internal sealed class TestCar : IDisposable
     {
         var node = new SceneObject("Ground");
         node.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        node.AddComponent<BoxCollider>(c => c.Size = new Vector3(size, 1f, size));
+        node.Add<BoxCollider>(c => c.Size = new Vector3(size, 1f, size));
         e.Add(node);
     }
 

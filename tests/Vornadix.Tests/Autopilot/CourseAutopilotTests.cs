@@ -40,8 +40,8 @@ public sealed class CourseAutopilotTests
         host.RunFrames(1);
         var spawn = host.Engine.Find(CourseTags.SpawnPoint)!.Transform;
         var car = host.Engine.Add(Car(spawn.Position, spawn.Rotation));
-        var pilot = car.GetComponent<CourseAutopilot>()!;
-        var seen = car.GetComponent<TriggerRecorder>()!.Entered;
+        var pilot = car.Get<CourseAutopilot>()!;
+        var seen = car.Get<TriggerRecorder>()!.Entered;
         host.RunUntil(() => seen.Contains(CourseTags.Finish) || seen.Contains(CourseTags.GameOver), 100f,
             $"{file}: the car reaching the finish (it got to {pilot.TrackDistance:0} m of {layout.Length:0})");
         Assert.True(!seen.Contains(CourseTags.GameOver), $"{file}: the car fell at {pilot.TrackDistance:0} m of {layout.Length:0}");
@@ -53,11 +53,11 @@ public sealed class CourseAutopilotTests
         var root = new SceneObject("Autopilot Car");
         root.Transform.Position = position;
         root.Transform.Rotation = rotation;
-        root.AddComponent<PhysicsBody>(rb => (rb.Mass, rb.AngularDrag, rb.EnableCcd) = (1200f, 0f, true));
+        root.Add<PhysicsBody>(rb => (rb.Mass, rb.AngularDrag, rb.EnableCcd) = (1200f, 0f, true));
         var shell = new SceneObject("Shell");
         shell.Transform.SetParent(root.Transform, false);
         shell.Transform.LocalPosition = new Vector3(0f, 0.4f, 0f);
-        shell.AddComponent<BoxCollider>(b => b.Size = new Vector3(1.8f, 0.6f, 4.2f));
+        shell.Add<BoxCollider>(b => b.Size = new Vector3(1.8f, 0.6f, 4.2f));
         foreach (var p in Enum.GetValues<WheelPosition>())
         {
             var wheel = new SceneObject(p.ToString());
@@ -65,11 +65,11 @@ public sealed class CourseAutopilotTests
             var left = p is WheelPosition.FrontLeft or WheelPosition.RearLeft;
             var front = p is WheelPosition.FrontLeft or WheelPosition.FrontRight;
             wheel.Transform.LocalPosition = new Vector3(left ? 0.8f : -0.8f, 0.1f, front ? 1.3f : -1.3f);
-            wheel.AddComponent<Wheel>(w => w.Position = p);
+            wheel.Add<Wheel>(w => w.Position = p);
         }
-        root.AddComponent<CourseAutopilot>();
-        root.AddComponent<CarController>();
-        root.AddComponent<TriggerRecorder>();
+        root.Add<CourseAutopilot>();
+        root.Add<CarController>();
+        root.Add<TriggerRecorder>();
         return root;
     }
 }

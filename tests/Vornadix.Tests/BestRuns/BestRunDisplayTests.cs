@@ -11,7 +11,7 @@ namespace Vornadix.Tests.BestRuns;
 [Collection("GameStatics")]
 public sealed class BestRunDisplayTests
 {
-    private static BestRun Records(LevelFixture level) => level.Gm.GetComponent<BestRun>()!;
+    private static BestRun Records(LevelFixture level) => level.Gm.Get<BestRun>()!;
 
     private static float Finish(LevelFixture level)
     {
@@ -19,7 +19,7 @@ public sealed class BestRunDisplayTests
         level.Host.RunSeconds(2f);
         level.DriveInto(LevelFixture.FinishAt);
         Assert.True(Records(level).Finished, "the finish was not recorded");
-        return level.Gm.GetComponent<RunClock>()!.Elapsed;
+        return level.Gm.Get<RunClock>()!.Elapsed;
     }
 
     [Fact]
@@ -94,9 +94,9 @@ public sealed class BestRunDisplayTests
         Transform Record(int level) => buttons.GetChild(level - 1).Find(MenuScene.LevelRecordName)!;
 
         Assert.True(Record(1).SceneObject.ActiveSelf);
-        Assert.Equal(RunClock.Format(one.AutopilotSeconds), Record(1).Find("Time")!.SceneObject.GetComponent<Text>()!.Value);
+        Assert.Equal(RunClock.Format(one.AutopilotSeconds), Record(1).Find("Time")!.SceneObject.Get<Text>()!.Value);
         Assert.True(Record(1).Find("Medal")!.SceneObject.ActiveSelf);
-        Assert.Equal(MedalRules.Tint(Medal.Gold), Record(1).Find("Medal")!.SceneObject.GetComponent<Image>()!.Color);
+        Assert.Equal(MedalRules.Tint(Medal.Gold), Record(1).Find("Medal")!.SceneObject.Get<Image>()!.Color);
         Assert.True(Record(2).SceneObject.ActiveSelf);
         Assert.False(Record(2).Find("Medal")!.SceneObject.ActiveSelf, "999 s earns no medal");
         Assert.False(Record(3).SceneObject.ActiveSelf, "a stored time that is no time");

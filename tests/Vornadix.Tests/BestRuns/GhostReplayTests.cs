@@ -29,9 +29,9 @@ public sealed class GhostReplayTests
         return host;
     }
 
-    private static BestRun Records => GameManager.Instance!.GetComponent<BestRun>()!;
+    private static BestRun Records => GameManager.Instance!.Get<BestRun>()!;
 
-    private static RunClock Clock => GameManager.Instance!.GetComponent<RunClock>()!;
+    private static RunClock Clock => GameManager.Instance!.Get<RunClock>()!;
 
     [Fact]
     public void A_recorded_run_replays_within_a_centimetre_of_the_car_as_drawn_at_every_tick_beside_another_car()
@@ -44,7 +44,7 @@ public sealed class GhostReplayTests
         {
             using (var host = StartLevelOne(autopilot: true))
             {
-                var body = GameManager.Instance!.player!.GetComponent<PhysicsBody>()!;
+                var body = GameManager.Instance!.player!.Get<PhysicsBody>()!;
                 host.RunUntil(() =>
                 {
                     frame++;

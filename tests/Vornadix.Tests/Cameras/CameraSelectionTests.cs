@@ -51,7 +51,7 @@ public sealed class CameraSelectionTests
             s.SetActive(i % 2 == 0);
             setUps.Add(host.Engine.Add(s));
         }
-        var selecter = host.Engine.Add(new SceneObject("Cameras")).AddComponent<CamSelecter>(s => s.camList = setUps);
+        var selecter = host.Engine.Add(new SceneObject("Cameras")).Add<CamSelecter>(s => s.camList = setUps);
         host.RunFrame();
         Assert.Single(setUps, s => s.ActiveSelf);
         for (var p = 0; p < c.Presses; p++)
@@ -72,7 +72,7 @@ public sealed class CameraSelectionTests
         hidden.SetActive(false);
         var cam = new SceneObject("Bonnet Camera");
         cam.Transform.Position = new Vector3(3f, 4f, 5f);
-        var bonnet = host.Engine.Add(cam).AddComponent<BonnetCam>();
+        var bonnet = host.Engine.Add(cam).Add<BonnetCam>();
         host.RunFrames(2);
         Assert.Null(bonnet.target);
         Assert.Null(cam.Transform.Parent);
@@ -85,7 +85,7 @@ public sealed class CameraSelectionTests
         using var host = BootedHost();
         var cam = new SceneObject("Bonnet Camera");
         cam.Transform.Rotation = MathUtil.Euler(10f, 20f, 30f);
-        var bonnet = host.Engine.Add(cam).AddComponent<BonnetCam>();
+        var bonnet = host.Engine.Add(cam).Add<BonnetCam>();
         cam.SetActive(false);
         host.RunFrame();
         var car = host.Engine.Spawn(CarLibrary.Templates[0], new Vector3(10f, 0f, 0f), MathUtil.Euler(0f, 90f, 0f));
@@ -107,7 +107,7 @@ public sealed class CameraSelectionTests
         host.FrameTime = 1.0 / fps;
         var node = host.Engine.Add(new SceneObject("Turntable"));
         node.Transform.Rotation = MathUtil.Euler(0f, 15f, 0f);
-        node.AddComponent<CameraRotation>();
+        node.Add<CameraRotation>();
         host.RunFrame();
         var before = node.Transform.Forward;
         host.RunFrames(90);
@@ -135,7 +135,7 @@ public sealed class CameraSelectionTests
         Assert.Equal(2, f.Engine.Prefs.GetInt("CAM"));
         var bonnet = f.Gm.bonnetCam!;
         Assert.Same(f.Car.Transform.Find(BonnetCam.MountName)!.SceneObject, bonnet.target);
-        Assert.Same(bonnet.SceneObject.GetComponent<Camera>(), f.Engine.Rendering.MainCamera);
+        Assert.Same(bonnet.SceneObject.Get<Camera>(), f.Engine.Rendering.MainCamera);
 
         // Fall, continue from the checkpoint: the old car goes, the camera moves onto the new one.
         var old = f.Car;
@@ -147,7 +147,7 @@ public sealed class CameraSelectionTests
         Assert.False(bonnet.IsDestroyed);
         Assert.NotSame(old, f.Car);
         Assert.Same(f.Car.Transform.Find(BonnetCam.MountName)!.SceneObject, bonnet.target);
-        Assert.Same(bonnet.SceneObject.GetComponent<Camera>(), f.Engine.Rendering.MainCamera);
+        Assert.Same(bonnet.SceneObject.Get<Camera>(), f.Engine.Rendering.MainCamera);
 
         // The far chase view, hidden meanwhile, chases the new car.
         f.Host.TapKey(Key.C);
@@ -158,7 +158,7 @@ public sealed class CameraSelectionTests
         f.Host.TapKey(Key.C);
         f.Host.RunFrames(2);
         Assert.Equal(1, selecter.camIndex);
-        Assert.Same(f.Car.Transform, selecter.camList[1].GetComponent<Platform.Vehicles.FollowCamera>()!.Target);
+        Assert.Same(f.Car.Transform, selecter.camList[1].Get<Platform.Vehicles.FollowCamera>()!.Target);
     }
 
     [Fact]
@@ -169,8 +169,8 @@ public sealed class CameraSelectionTests
         host.Engine.Add(global::Vornadix.Scenes.Courses.CourseBuilder.Build(layout));
         var car = host.Engine.Add(new SceneObject("Car"));
         var cam = host.Engine.Add(new SceneObject("Trackside"));
-        cam.AddComponent<Camera>();
-        var trackside = cam.AddComponent<TracksideCam>(t => t.Target = car.Transform);
+        cam.Add<Camera>();
+        var trackside = cam.Add<TracksideCam>(t => t.Target = car.Transform);
         var posts = new List<Vector3>();
         for (var d = 0f; d < 250f; d += 0.5f)
         {

@@ -74,7 +74,7 @@ public sealed class ChaseCameraDrivingTests(ITestOutputHelper output)
         var gm = GameManager.Instance!;
         gm.SkipCountdown();
         var car = gm.player!;
-        car.AddComponent<RailHits>(r => r.Hit = () => railHits++);
+        car.Add<RailHits>(r => r.Hit = () => railHits++);
         host.HoldKey(Key.W);
         if (c.Nitrous)
         {
@@ -95,7 +95,7 @@ public sealed class ChaseCameraDrivingTests(ITestOutputHelper output)
                 host.ReleaseKey(Key.A);
             }
             host.RunFrame();
-            if (!gm.camera.Enabled || car.IsDestroyed || car.GetComponent<VehicleController>() is not { isCamFar: false } vc)
+            if (!gm.camera.Enabled || car.IsDestroyed || car.Get<VehicleController>() is not { isCamFar: false } vc)
             {
                 continue;
             }
@@ -171,7 +171,7 @@ public sealed class ChaseCameraDrivingTests(ITestOutputHelper output)
                 host.RunFrame();
                 Assert.True(host.Engine.Time.Time < limit, $"level {level} with car {car} not finished in {limit} s");
                 var gm = GameManager.Instance!;
-                if (gm.player is not { IsDestroyed: false } player || player.GetComponent<VehicleController>() is not { } vc ||
+                if (gm.player is not { IsDestroyed: false } player || player.Get<VehicleController>() is not { } vc ||
                     vc.carController is not { AcceptsInput: true } controller)
                 {
                     continue;
@@ -187,7 +187,7 @@ public sealed class ChaseCameraDrivingTests(ITestOutputHelper output)
                 {
                     continue;
                 }
-                var camera = gm.camera.CameraPoint!.SceneObject.GetComponent<Camera>()!;
+                var camera = gm.camera.CameraPoint!.SceneObject.Get<Camera>()!;
                 frames++;
                 if (float.IsFinite(gm.camera.ClearDistance))
                 {
@@ -236,10 +236,10 @@ public sealed class ChaseCameraDrivingTests(ITestOutputHelper output)
     {
         float top = float.MaxValue, bottom = float.MinValue;
         Renderers.Clear();
-        car.GetComponentsInChildren(Renderers);
+        car.FindAllInChildren(Renderers);
         foreach (var renderer in Renderers)
         {
-            if (!renderer.IsActiveAndEnabled || renderer.GetComponent<MeshFilter>()?.Mesh is not { VertexCount: > 0 } mesh)
+            if (!renderer.IsActiveAndEnabled || renderer.Get<MeshFilter>()?.Mesh is not { VertexCount: > 0 } mesh)
             {
                 continue;
             }

@@ -13,7 +13,7 @@ public sealed class ChaseCameraInLevelTests
 {
     private static readonly ScreenInfo Screen = new() { Width = 1280, Height = 720 };
 
-    private static Camera ChaseView(LevelFixture f) => f.Gm.camera.CameraPoint!.SceneObject.GetComponent<Camera>()!;
+    private static Camera ChaseView(LevelFixture f) => f.Gm.camera.CameraPoint!.SceneObject.Get<Camera>()!;
 
     private static void Hold(PhysicsBody body, Vector3 velocity)
     {
@@ -26,7 +26,7 @@ public sealed class ChaseCameraInLevelTests
     {
         using var f = LevelFixture.Start();
         f.ReadyToDrive();
-        var body = f.Car.GetComponent<PhysicsBody>()!;
+        var body = f.Car.Get<PhysicsBody>()!;
         f.Host.RunFrames(30);
         var resting = ChaseView(f).FieldOfView;
 
@@ -52,7 +52,7 @@ public sealed class ChaseCameraInLevelTests
     {
         using var f = LevelFixture.Start();
         f.ReadyToDrive();
-        var body = f.Car.GetComponent<PhysicsBody>()!;
+        var body = f.Car.Get<PhysicsBody>()!;
         f.Host.RunSeconds(0.5f);
         var chase = f.Gm.camera;
         var onRoad = chase.Transform.Position.Y - body.InterpolatedPosition.Y;
@@ -97,7 +97,7 @@ public sealed class ChaseCameraInLevelTests
         Assert.True(old.IsDestroyed);
         var chase = f.Gm.camera;
         Assert.Same(f.Car.Transform, chase.Target);
-        var offset = chase.Transform.Position - f.Car.GetComponent<PhysicsBody>()!.InterpolatedPosition;
+        var offset = chase.Transform.Position - f.Car.Get<PhysicsBody>()!.InterpolatedPosition;
         Assert.True(float.IsFinite(offset.Length()), "NaN pose after a respawn");
         Assert.InRange(new Vector2(offset.X, offset.Z).Length(), chase.Distance * 0.6f, chase.Distance * 2.5f);
         Assert.True(offset.Y > 0.5f, $"the camera is not above the new car: {offset}");

@@ -17,7 +17,7 @@ internal static class CarGround
         {
             var node = new SceneObject("Strip");
             node.Transform.Position = new Vector3(0f, -0.5f, 2500f);
-            node.AddComponent<BoxCollider>(c => c.Size = new Vector3(200f, 1f, 6000f));
+            node.Add<BoxCollider>(c => c.Size = new Vector3(200f, 1f, 6000f));
             e.Add(node);
         }]);
         host.FrameTime = 1.0 / 50.0;

@@ -35,39 +35,39 @@ public class CarLibraryTests
         host.RunFrames(5);
 
         Assert.Equal(profile.Name, car.Name);
-        var parts = car.GetComponent<CarParts>()!;
-        Assert.Same(car.Transform.Find("COLL")!.SceneObject.GetComponent<BoxCollider>(), parts.Collider);
+        var parts = car.Get<CarParts>()!;
+        Assert.Same(car.Transform.Find("COLL")!.SceneObject.Get<BoxCollider>(), parts.Collider);
         Assert.False(parts.Collider!.IsTrigger);
         Assert.NotNull(car.Transform.Find("CAR_BONNET"));
-        Assert.True(car.GetComponent<PhysicsBody>()!.EnableCcd);
+        Assert.True(car.Get<PhysicsBody>()!.EnableCcd);
 
         // The body dents on its own, dense copy; the windows are glass; brake lights have material slots.
         var body = parts.Body!.Mesh!;
         Assert.True(body.IsDynamic);
         Assert.True(body.VertexCount >= 1000, $"{body.VertexCount} body vertices");
-        Assert.NotSame(body, twin.GetComponent<CarParts>()!.Body!.Mesh);
+        Assert.NotSame(body, twin.Get<CarParts>()!.Body!.Mesh);
         Assert.True(parts.Windows!.Material.Transparent);
-        Assert.NotSame(parts.Windows.GetComponent<MeshFilter>()!.Mesh, body);
+        Assert.NotSame(parts.Windows.Get<MeshFilter>()!.Mesh, body);
         Assert.True(parts.BrakeLights!.Materials.Length >= 2);
         Assert.Equal(2, parts.BrakeMaterials.Length);
         Assert.NotNull(parts.BrokenGlassMaterial);
 
         // Sounds, animator and effects.
-        Assert.NotNull(parts.EngineSound!.GetComponent<AudioSource>());
-        Assert.Same(parts.EngineSound, car.GetComponent<CarController>()!.EngineSound);
-        Assert.Same(parts.NitrousSound, car.GetComponent<CarController>()!.NitrousSound);
-        Assert.NotNull(car.GetComponent<AudioSource>());
-        Assert.NotNull(car.GetComponent<Animator>());
+        Assert.NotNull(parts.EngineSound!.Get<AudioSource>());
+        Assert.Same(parts.EngineSound, car.Get<CarController>()!.EngineSound);
+        Assert.Same(parts.NitrousSound, car.Get<CarController>()!.NitrousSound);
+        Assert.NotNull(car.Get<AudioSource>());
+        Assert.NotNull(car.Get<Animator>());
         Assert.NotEmpty(parts.ExhaustFlames);
-        Assert.NotNull(car.GetComponent<CarInput>());
+        Assert.NotNull(car.Get<CarInput>());
 
         // Four wheels, each with a tyre and a rim, scaled to the wheel radius, standing on the ground.
-        var controller = car.GetComponent<CarController>()!;
+        var controller = car.Get<CarController>()!;
         Assert.Equal(4, controller.Wheels.Count);
         foreach (var wheel in controller.Wheels)
         {
             var meshes = new List<MeshFilter>();
-            wheel.Visual!.SceneObject.GetComponentsInChildren(meshes);
+            wheel.Visual!.SceneObject.FindAllInChildren(meshes);
             Assert.Equal(["Tyre", "Rim"], meshes.ConvertAll(m => m.SceneObject.Name));
             Assert.Equal(profile.Wheels.Radius, wheel.Visual.LocalScale.X, 4);
             Assert.Equal(profile.Wheels.Radius, wheel.Radius, 4);
@@ -162,8 +162,8 @@ public class CarLibraryTests
         using var host = CarGround.FlatStrip();
         var car = CarGround.Place(host, 2);
         host.RunFrames(3);
-        var animator = car.GetComponent<Animator>()!;
-        var parts = car.GetComponent<CarParts>()!;
+        var animator = car.Get<Animator>()!;
+        var parts = car.Get<CarParts>()!;
         Assert.All(parts.ExhaustFlames, f => Assert.False(f.IsEmitting));
 
         animator.SetBool("isNOS", true);

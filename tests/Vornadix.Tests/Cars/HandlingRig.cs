@@ -19,10 +19,10 @@ internal sealed class HandlingRig : IDisposable
     {
         Host = host;
         Root = car;
-        Car = car.GetComponent<CarController>()!;
-        Recovery = car.GetComponent<CarRecovery>()!;
-        car.GetComponent<CarInput>()!.Active = false;
-        _box = car.Transform.Find("COLL")!.SceneObject.GetComponent<BoxCollider>()!;
+        Car = car.Get<CarController>()!;
+        Recovery = car.Get<CarRecovery>()!;
+        car.Get<CarInput>()!.Active = false;
+        _box = car.Transform.Find("COLL")!.SceneObject.Get<BoxCollider>()!;
         host.BeforeFrame += _ => Tick();
     }
 
@@ -88,7 +88,7 @@ internal sealed class HandlingRig : IDisposable
         var topCentre = new Vector3(0f, 0.8f, -4f);
         var normal = Vector3.Transform(MathUtil.Up, node.Transform.Rotation);
         node.Transform.Position = topCentre - (normal * 0.5f);
-        node.AddComponent<BoxCollider>(c => c.Size = new Vector3(12f, 1f, length));
+        node.Add<BoxCollider>(c => c.Size = new Vector3(12f, 1f, length));
         e.Add(node);
     }
 
@@ -106,7 +106,7 @@ internal sealed class HandlingRig : IDisposable
         var node = new SceneObject("Slope");
         node.Transform.Rotation = tilt;
         node.Transform.Position = Vector3.Transform(new Vector3(0f, -0.5f, 0f), tilt);
-        node.AddComponent<BoxCollider>(c => c.Size = new Vector3(80f, 1f, 80f));
+        node.Add<BoxCollider>(c => c.Size = new Vector3(80f, 1f, 80f));
         e.Add(node);
     };
 
@@ -122,7 +122,7 @@ internal sealed class HandlingRig : IDisposable
     {
         var node = new SceneObject(name);
         node.Transform.Position = position;
-        node.AddComponent<BoxCollider>(c => c.Size = size);
+        node.Add<BoxCollider>(c => c.Size = size);
         e.Add(node);
     }
 

@@ -101,9 +101,9 @@ public sealed class BadLevelTests : IDisposable
 
         var buttons = h.Menu.level_panel.Transform;
         Assert.Equal(7, buttons.ChildCount);
-        var why = buttons.GetChild(3).Find("Problem/Why")!.SceneObject.GetComponent<Text>()!.Value;
+        var why = buttons.GetChild(3).Find("Problem/Why")!.SceneObject.Get<Text>()!.Value;
         Assert.StartsWith("04.json: cannot be read", why, StringComparison.Ordinal);
-        Assert.Equal("PRACTICE RUN", buttons.GetChild(3).Find("Problem/Name")!.SceneObject.GetComponent<Text>()!.Value);
+        Assert.Equal("PRACTICE RUN", buttons.GetChild(3).Find("Problem/Name")!.SceneObject.Get<Text>()!.Value);
         Assert.Null(buttons.GetChild(0).Find("Problem"));
         Assert.Null(buttons.GetChild(4).Find("Problem"));
     }

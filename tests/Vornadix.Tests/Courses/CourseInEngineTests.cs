@@ -21,7 +21,7 @@ public sealed class CourseInEngineTests
     public void RoadFacesUpEverywhereTheCarCanDrive()
     {
         var layout = CourseLayout.Lay(Fixture);
-        var mesh = CourseBuilder.Build(layout).Transform.Find("Road Collider")!.SceneObject.GetComponent<MeshCollider>()!.Mesh!;
+        var mesh = CourseBuilder.Build(layout).Transform.Find("Road Collider")!.SceneObject.Get<MeshCollider>()!.Mesh!;
         var v = mesh.Vertices;
         var t = mesh.Triangles;
         for (var i = 0; i < t.Length; i += 3)
@@ -51,12 +51,12 @@ public sealed class CourseInEngineTests
         var onRoad = Body(host, layout.At(3f).Position + new Vector3(0f, 1f, 0f));
         var curve = layout.At(55f);
         var atRail = Body(host, curve.Position + new Vector3(0f, 0.6f, 0f));
-        atRail.GetComponent<PhysicsBody>()!.Velocity = curve.Left * 12f;
+        atRail.Get<PhysicsBody>()!.Velocity = curve.Left * 12f;
         var beside = Body(host, layout.At(10f).Position + new Vector3(8f, 1f, 0f));
-        host.RunUntil(() => beside.GetComponent<TriggerRecorder>()!.Entered.Contains(CourseTags.GameOver), 6f, "the body beside the road reaching the fail zone");
+        host.RunUntil(() => beside.Get<TriggerRecorder>()!.Entered.Contains(CourseTags.GameOver), 6f, "the body beside the road reaching the fail zone");
 
         Assert.Equal(layout.At(3f).Position.Y + 0.5f, onRoad.Transform.Position.Y, 0.1f);
-        Assert.Equal([CourseTags.SavePoint], onRoad.GetComponent<TriggerRecorder>()!.Entered);
+        Assert.Equal([CourseTags.SavePoint], onRoad.Get<TriggerRecorder>()!.Entered);
         var offset = Vector3.Dot(atRail.Transform.Position - curve.Position, curve.Left);
         Assert.True(offset < curve.Width * 0.5f, $"the rail let the body through to {offset:0.0} m off the centre");
         Assert.True(atRail.Transform.Position.Y > layout.MinRoadHeight - 1f, "the body at the rail stays on the road");
@@ -76,7 +76,7 @@ public sealed class CourseInEngineTests
         {
             var at = layout.At(exit + d);
             var body = Body(host, at.Position + new Vector3(0f, 0.6f, 0f));
-            body.GetComponent<PhysicsBody>()!.Velocity = -at.Left * 12f;
+            body.Get<PhysicsBody>()!.Velocity = -at.Left * 12f;
             return (d, at, body);
         }).ToArray();
         host.RunFrames(150);
@@ -143,7 +143,7 @@ public sealed class CourseInEngineTests
         for (var j = 0; j < layout.Jumps.Count; j++)
         {
             var jump = layout.Jumps[j];
-            var sign = root.Transform.Find($"Jump Sign {j}")!.SceneObject.GetComponent<JumpSign>()!;
+            var sign = root.Transform.Find($"Jump Sign {j}")!.SceneObject.Get<JumpSign>()!;
             Assert.Equal((jump.RequiredSpeed, jump.FastestSpeed), (sign.Slowest, sign.Fastest));
             var text = CourseBuilder.SignText(jump);
             Assert.Equal($"{MathF.Ceiling(jump.RequiredSpeed * 3.6f)}-{MathF.Floor(jump.FastestSpeed * 3.6f)}", text);
@@ -158,7 +158,7 @@ public sealed class CourseInEngineTests
             }
         }
         // No car: the lamps stay dark.
-        var first = root.Transform.Find("Jump Sign 0")!.SceneObject.GetComponent<JumpSign>()!;
+        var first = root.Transform.Find("Jump Sign 0")!.SceneObject.Get<JumpSign>()!;
         first.SpeedSource = () => null;
         host.RunFrames(1);
         Assert.False(first.Green);
@@ -215,7 +215,7 @@ public sealed class CourseInEngineTests
         }
         // A body sliding hard at one wall rides up it and comes back down into the channel, not over the top.
         var body = Body(host, mid.Position + new Vector3(0f, 0.6f, 0f));
-        body.GetComponent<PhysicsBody>()!.Velocity = mid.Left * 7f;
+        body.Get<PhysicsBody>()!.Velocity = mid.Left * 7f;
         var highest = 0f;
         for (var i = 0; i < 150; i++)
         {
@@ -243,7 +243,7 @@ public sealed class CourseInEngineTests
             """{ "type": "gap", "length": 10, "drop": 1 }""",
             """{ "type": "straight", "length": 60 }"""));
         var root = CourseBuilder.Build(layout);
-        var lamps = root.Transform.Find("Jump Sign 0")!.SceneObject.GetComponentInChildren<MeshFilter>()!.Mesh!.Vertices;
+        var lamps = root.Transform.Find("Jump Sign 0")!.SceneObject.FindInChildren<MeshFilter>()!.Mesh!.Vertices;
         var centre = lamps.Aggregate(Vector3.Zero, (a, v) => a + v) / lamps.Length;
         var at = layout.Samples[layout.Nearest(centre, -1, 0, 0, out _)];
         Assert.Equal(2, at.Piece);
@@ -262,7 +262,7 @@ public sealed class CourseInEngineTests
         Assert.NotEqual(new RenderSettings().SkyTop, settings.SkyTop);
         Assert.Single(host.Engine.Rendering.Lights);
         Assert.Equal(expected.SunColor, host.Engine.Rendering.Sun!.Color);
-        Assert.Same(Fixture, root.GetComponent<CourseInfo>()!.Course);
+        Assert.Same(Fixture, root.Get<CourseInfo>()!.Course);
     }
 
     [Fact]
@@ -290,9 +290,9 @@ public sealed class CourseInEngineTests
     {
         var node = new SceneObject("Body");
         node.Transform.Position = at;
-        node.AddComponent<BoxCollider>();
-        node.AddComponent<PhysicsBody>(r => (r.Mass, r.EnableCcd) = (100f, true));
-        node.AddComponent<TriggerRecorder>();
+        node.Add<BoxCollider>();
+        node.Add<PhysicsBody>(r => (r.Mass, r.EnableCcd) = (100f, true));
+        node.Add<TriggerRecorder>();
         return host.Engine.Add(node);
     }
 }

@@ -83,10 +83,10 @@ public sealed class CourseMoverTests
         host.RunFrame();
         var at = layout.At(parkAt);
         var car = host.Engine.Spawn(CarLibrary.Templates[0], at.Position + new Vector3(0f, 0.5f, 0f), Quaternion.Identity);
-        car.GetComponent<CarInput>()!.Active = false;
+        car.Get<CarInput>()!.Active = false;
         host.RunSeconds(0.5f);
         var parked = car.Transform.Position;
-        var body = car.GetComponent<PhysicsBody>()!;
+        var body = car.Get<PhysicsBody>()!;
         var fastest = 0f;
         for (var f = 0; f < seconds * 60f; f++)
         {
@@ -127,10 +127,10 @@ public sealed class CourseMoverTests
         host.RunFrame();
         var spawn = host.Engine.Find(CourseTags.SpawnPoint)!.Transform;
         var car = host.Engine.Spawn(CarLibrary.Templates[0], spawn.Position, spawn.Rotation);
-        car.GetComponent<CarInput>()!.Active = false;
-        car.AddComponent<CourseAutopilot>();
-        var hits = car.AddComponent<MoverHits>();
-        var seen = car.AddComponent<TriggerRecorder>().Entered;
+        car.Get<CarInput>()!.Active = false;
+        car.Add<CourseAutopilot>();
+        var hits = car.Add<MoverHits>();
+        var seen = car.Add<TriggerRecorder>().Entered;
         host.RunUntil(() => seen.Contains(CourseTags.Finish) || seen.Contains(CourseTags.GameOver), 80f, $"{kind} at {at}: the car reaching the finish");
         Assert.DoesNotContain(CourseTags.GameOver, seen);
         Assert.True(hits.Count == 0, $"{kind} at {at}: the car touched the mover {hits.Count} times");

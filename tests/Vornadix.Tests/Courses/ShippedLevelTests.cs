@@ -65,12 +65,12 @@ public sealed class ShippedLevelTests
         Assert.NotEmpty(checkpoints);
         Assert.All(checkpoints, c =>
         {
-            Assert.True(c.GetComponent<BoxCollider>()!.IsTrigger);
-            Assert.NotNull(c.Transform.GetChild(0).SceneObject.GetComponentInChildren<MeshRenderer>());
+            Assert.True(c.Get<BoxCollider>()!.IsTrigger);
+            Assert.NotNull(c.Transform.GetChild(0).SceneObject.FindInChildren<MeshRenderer>());
         });
 
         var finish = Assert.Single(all, g => g.Tag == CourseTags.Finish);
-        Assert.True(finish.GetComponent<BoxCollider>()!.IsTrigger);
+        Assert.True(finish.Get<BoxCollider>()!.IsTrigger);
         var spot = finish.Transform.GetChild(0);
         Assert.Equal("Parking Spot", spot.SceneObject.Name);
         var lastRun = layout.Runs[^1];
@@ -78,12 +78,12 @@ public sealed class ShippedLevelTests
         Assert.InRange(spot.Position.Y, layout.Samples[lastRun.Last].Position.Y - 0.01f, layout.Samples[lastRun.Last].Position.Y + 0.01f);
 
         var spawn = Assert.Single(all, g => g.Name == CourseTags.SpawnPoint);
-        Assert.NotNull(spawn.Transform.GetChild(0).SceneObject.GetComponentInChildren<MeshRenderer>());
+        Assert.NotNull(spawn.Transform.GetChild(0).SceneObject.FindInChildren<MeshRenderer>());
         var ahead = layout.At(20f).Position - spawn.Transform.Position;
         Assert.True(Vector3.Dot(Vector3.Normalize(ahead with { Y = 0 }), spawn.Transform.Forward) > 0.95f, "the spawn point faces along the road");
 
         var fail = Assert.Single(all, g => g.Tag == CourseTags.GameOver);
-        var box = fail.GetComponent<BoxCollider>()!;
+        var box = fail.Get<BoxCollider>()!;
         Assert.True(box.IsTrigger);
         var top = fail.Transform.Position.Y + (box.Size.Y * 0.5f);
         Assert.True(top < layout.MinRoadHeight - CourseBuilder.RoadThickness - 1f, $"fail zone top {top} is not below the lowest road {layout.MinRoadHeight}");
@@ -95,10 +95,10 @@ public sealed class ShippedLevelTests
         }
 
         // Draw calls cost: the course is merged into a few meshes per material, each within 16-bit indices.
-        var renderers = all.Where(g => g.GetComponent<MeshRenderer>() is not null).ToList();
+        var renderers = all.Where(g => g.Get<MeshRenderer>() is not null).ToList();
         Assert.True(renderers.Count < 60 + (6 * all.Count(g => g.Tag is CourseTags.Glass or CourseTags.FireWork or CourseTags.SavePoint)),
             $"{renderers.Count} renderers");
-        Assert.All(renderers, r => Assert.InRange(r.GetComponent<MeshFilter>()!.Mesh!.VertexCount, 1, 65535));
+        Assert.All(renderers, r => Assert.InRange(r.Get<MeshFilter>()!.Mesh!.VertexCount, 1, 65535));
     }
 
     [Fact]

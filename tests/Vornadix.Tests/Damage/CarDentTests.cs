@@ -15,9 +15,9 @@ public class CarDentTests
     private static Collision SideHit(SceneObject car, float speed)
     {
         // The wall on the car's right (-X), the hit at the middle of that flank.
-        var coll = car.Transform.Find(CarDamage.BodyColliderName)!.SceneObject.GetComponent<BoxCollider>()!;
+        var coll = car.Transform.Find(CarDamage.BodyColliderName)!.SceneObject.Get<BoxCollider>()!;
         var flank = car.Transform.TransformPoint(coll.Center - new Vector3(coll.Size.X * 0.5f, 0f, 0f));
-        var wall = car.Engine!.Find("Strip")!.GetComponent<Collider>()!;
+        var wall = car.Engine!.Find("Strip")!.Get<Collider>()!;
         var normal = car.Transform.TransformDirection(Vector3.UnitX);
         var velocity = -normal * speed;
         return Collision.Create(coll, wall, velocity, [new ContactPoint(flank, normal, coll, wall, 0f), new ContactPoint(flank + (car.Transform.Forward * 0.4f), normal, coll, wall, 0f)]);
@@ -26,7 +26,7 @@ public class CarDentTests
     [Fact]
     public void Bodies_are_dense_enough_for_a_dent_to_read()
     {
-        var counts = CarLibrary.Templates.Select(t => t().GetComponent<CarParts>()!.Body!.Mesh!.VertexCount).ToArray();
+        var counts = CarLibrary.Templates.Select(t => t().Get<CarParts>()!.Body!.Mesh!.VertexCount).ToArray();
         Assert.True(counts.Max() >= 5000, $"densest body {counts.Max()} vertices");
         Assert.All(counts, c => Assert.True(c >= 4000, $"a body of {c} vertices"));
     }
@@ -38,15 +38,15 @@ public class CarDentTests
         var car = CarGround.Place(host, 3);
         var twin = CarGround.Place(host, 3, new Vector3(10f, 0f, 0f));
         host.RunFrames(3);
-        var mine = car.GetComponent<MeshDeformer>()!;
-        var theirs = twin.GetComponent<MeshDeformer>()!;
+        var mine = car.Get<MeshDeformer>()!;
+        var theirs = twin.Get<MeshDeformer>()!;
 
         var twinMeshes = theirs.deformableMeshFilters.Select(f => f.Mesh!).ToArray();
         var twinBefore = twinMeshes.Select(m => (Vector3[])m.Vertices.Clone()).ToArray();
         var wheelMeshes = new List<MeshFilter>();
-        foreach (var wheel in car.GetComponent<CarController>()!.Wheels)
+        foreach (var wheel in car.Get<CarController>()!.Wheels)
         {
-            wheel.SceneObject.GetComponentsInChildren(wheelMeshes, includeInactive: true);
+            wheel.SceneObject.FindAllInChildren(wheelMeshes, includeInactive: true);
         }
         var wheelBefore = wheelMeshes.Select(f => (Vector3[])f.Mesh!.Vertices.Clone()).ToArray();
 
@@ -55,7 +55,7 @@ public class CarDentTests
 
         mine.Collide(SideHit(car, 25f));
 
-        var body = car.GetComponent<CarParts>()!.Body!.Mesh!;
+        var body = car.Get<CarParts>()!.Body!.Mesh!;
         var rest = mine.OriginalVertices(0)!;
         Assert.Contains(Enumerable.Range(0, rest.Length), i => Vector3.Distance(rest[i], body.Vertices[i]) > 0.2f);
         for (var m = 0; m < twinMeshes.Length; m++)
@@ -77,8 +77,8 @@ public class CarDentTests
         using var host = CarGround.FlatStrip();
         var car = CarGround.Place(host, index);
         host.RunFrames(3);
-        var deformer = car.GetComponent<MeshDeformer>()!;
-        Assert.DoesNotContain(deformer.deformableMeshFilters, f => f.GetComponentInParent<Wheel>() is not null);
+        var deformer = car.Get<MeshDeformer>()!;
+        Assert.DoesNotContain(deformer.deformableMeshFilters, f => f.FindInParent<Wheel>() is not null);
         // Meshes with smooth normals (every body part; the running gear's rods have normals of their own).
         var smooth = deformer.deformableMeshFilters.Where(f => NormalsAreRecomputed(f.Mesh!)).ToArray();
         Assert.Contains(deformer.deformableMeshFilters[0], smooth);
@@ -102,7 +102,7 @@ public class CarDentTests
         Assert.True(deformer.IsGlassBroken);
         Assert.All(smooth, f => Assert.True(NormalsAreRecomputed(f.Mesh!), $"{f.Name} after the dent"));
 
-        car.GetComponent<BodyRepair>()!.RepairFully();
+        car.Get<BodyRepair>()!.RepairFully();
         host.RunFrames(20);
         Assert.All(smooth, f => Assert.True(NormalsAreRecomputed(f.Mesh!), $"{f.Name} during the repair"));
         host.RunSeconds(3f);
@@ -129,23 +129,23 @@ public class CarDentTests
             car.Transform.Position = new Vector3(x, 1f, 0f);
             var body = new SceneObject("Body");
             body.Transform.SetParent(car.Transform, false);
-            body.AddComponent<MeshFilter>(f => f.Mesh = shared);
+            body.Add<MeshFilter>(f => f.Mesh = shared);
             new SceneObject(CarDamage.BodyColliderName).Transform.SetParent(car.Transform, false);
-            car.Transform.Find(CarDamage.BodyColliderName)!.SceneObject.AddComponent<BoxCollider>();
-            car.AddComponent<MeshDeformer>();
+            car.Transform.Find(CarDamage.BodyColliderName)!.SceneObject.Add<BoxCollider>();
+            car.Add<MeshDeformer>();
             return car;
         }
         SceneObject a = null!, b = null!;
         using var host = HeadlessHost.CreateForTests([e => { a = e.Add(Car("A", 0f)); b = e.Add(Car("B", 5f)); }]);
         host.RunFrame();
 
-        var coll = a.Transform.Find(CarDamage.BodyColliderName)!.SceneObject.GetComponent<Collider>()!;
-        var other = b.Transform.Find(CarDamage.BodyColliderName)!.SceneObject.GetComponent<Collider>()!;
-        a.GetComponent<MeshDeformer>()!.Collide(Collision.Create(coll, other, new Vector3(-20f, 0f, 0f),
+        var coll = a.Transform.Find(CarDamage.BodyColliderName)!.SceneObject.Get<Collider>()!;
+        var other = b.Transform.Find(CarDamage.BodyColliderName)!.SceneObject.Get<Collider>()!;
+        a.Get<MeshDeformer>()!.Collide(Collision.Create(coll, other, new Vector3(-20f, 0f, 0f),
             [new ContactPoint(new Vector3(-0.8f, 1f, 0f), Vector3.UnitX, coll, other, 0f)]));
 
-        Assert.NotEqual(before, a.Transform.Find("Body")!.SceneObject.GetComponent<MeshFilter>()!.Mesh!.Vertices);
-        Assert.Equal(before, b.Transform.Find("Body")!.SceneObject.GetComponent<MeshFilter>()!.Mesh!.Vertices);
+        Assert.NotEqual(before, a.Transform.Find("Body")!.SceneObject.Get<MeshFilter>()!.Mesh!.Vertices);
+        Assert.Equal(before, b.Transform.Find("Body")!.SceneObject.Get<MeshFilter>()!.Mesh!.Vertices);
         Assert.Equal(before, shared.Vertices);
     }
 
@@ -160,11 +160,11 @@ public class CarDentTests
         {
             var ground = new SceneObject("Ground");
             ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-            ground.AddComponent<BoxCollider>(c => c.Size = new Vector3(200f, 1f, 200f));
+            ground.Add<BoxCollider>(c => c.Size = new Vector3(200f, 1f, 200f));
             e.Add(ground);
             var wall = new SceneObject("Wall");
             wall.Transform.Position = new Vector3(-5f, 1f, 0f);
-            wall.AddComponent<BoxCollider>(c => c.Size = new Vector3(1f, 2f, 12f));
+            wall.Add<BoxCollider>(c => c.Size = new Vector3(1f, 2f, 12f));
             e.Add(wall);
             var profile = CarLibrary.Profile(0);
             car = e.Spawn(CarLibrary.Templates[0], new Vector3(0f, profile.Wheels.Radius + 0.03f, 0f), Quaternion.Identity);
@@ -172,11 +172,11 @@ public class CarDentTests
         var raised = new List<float>();
         CarDamage.Subscribe(raised.Add);
         host.RunSeconds(0.5f);
-        var deformer = car.GetComponent<MeshDeformer>()!;
+        var deformer = car.Get<MeshDeformer>()!;
         Assert.True(deformer.repaired, "settling on the ground dents nothing");
 
         // Shoved sideways, right flank first, towards the wall 4 m away.
-        car.GetComponent<PhysicsBody>()!.Velocity = new Vector3(-14f, 0f, 0f);
+        car.Get<PhysicsBody>()!.Velocity = new Vector3(-14f, 0f, 0f);
         host.RunUntil(() => !deformer.repaired, 1.5f, "the flank to hit the wall");
 
         Assert.True(deformer.IsGlassBroken);
@@ -184,7 +184,7 @@ public class CarDentTests
         Assert.NotNull(deformer.CrashSound);
         Assert.Single(raised);
         Assert.InRange(raised[0], 8f, 14f);
-        var body = car.GetComponent<CarParts>()!.Body!.Mesh!;
+        var body = car.Get<CarParts>()!.Body!.Mesh!;
         var rest = deformer.OriginalVertices(0)!;
         var moved = Enumerable.Range(0, rest.Length).Where(i => Vector3.Distance(rest[i], body.Vertices[i]) > 0.02f).ToArray();
         Assert.True(moved.Length > 100, $"{moved.Length} vertices dented");

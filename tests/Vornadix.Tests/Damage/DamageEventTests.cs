@@ -20,7 +20,7 @@ public class DamageEventTests
         using var rig = DentRig.Create();
         var raised = new List<float>();
         CarDamage.Subscribe(raised.Add);
-        rig.Car.GetComponent<CarDamage>()!.Collide(rig.Collision(new Vector3(0f, 0f, -speed), [(Vector3.Zero, Vector3.UnitX)]));
+        rig.Car.Get<CarDamage>()!.Collide(rig.Collision(new Vector3(0f, 0f, -speed), [(Vector3.Zero, Vector3.UnitX)]));
         Assert.Equal(expected is { } e ? [e] : [], raised);
     }
 
@@ -32,10 +32,10 @@ public class DamageEventTests
         using var rig = DentRig.Create();
         var node = rig.Car.Transform.Find("Model/Windows")!.SceneObject;
         node.Name = collider;
-        node.AddComponent<BoxCollider>();
+        node.Add<BoxCollider>();
         var raised = new List<float>();
         CarDamage.Subscribe(raised.Add);
-        var damage = rig.Car.GetComponent<CarDamage>()!;
+        var damage = rig.Car.Get<CarDamage>()!;
         damage.Collide(rig.Collision(new Vector3(-30f, 0f, 0f), [(Vector3.Zero, Vector3.UnitX)], "Model/" + collider));
         damage.Collide(rig.Collision(new Vector3(-30f, 0f, 0f), []));
         Assert.Empty(raised);
@@ -51,7 +51,7 @@ public class DamageEventTests
         CarDamage.Subscribe(a);
         CarDamage.Subscribe(b);
         CarDamage.Subscribe(a);
-        var damage = rig.Car.GetComponent<CarDamage>()!;
+        var damage = rig.Car.Get<CarDamage>()!;
         damage.Collide(rig.Collision(new Vector3(-20f, 0f, 0f), [(Vector3.Zero, Vector3.UnitX)]));
         CarDamage.Unsubscribe(a);
         damage.Collide(rig.Collision(new Vector3(-20f, 0f, 0f), [(Vector3.Zero, Vector3.UnitX)]));
@@ -102,7 +102,7 @@ public class DamageEventTests
             var pivot = new SceneObject("Pivot");
             pivot.Transform.SetParent(rig.Transform, false);
             pivot.Transform.LocalPosition = new Vector3(1f, 2f, 3f);
-            shake = pivot.AddComponent<CameraShake>(s => s.Enabled = false);
+            shake = pivot.Add<CameraShake>(s => s.Enabled = false);
             e.Add(rig);
         }]);
         host.FrameTime = frameTime;
@@ -172,9 +172,9 @@ public class DamageEventTests
         using var rig = DentRig.Create();
         var shake = new SceneObject("Pivot");
         rig.Host.Engine.Add(shake);
-        var component = shake.AddComponent<CameraShake>();
+        var component = shake.Add<CameraShake>();
         rig.Host.RunFrame();
-        rig.Car.GetComponent<CarDamage>()!.Collide(rig.Collision(new Vector3(-12.4f, 0f, 0f), [(Vector3.Zero, Vector3.UnitX)]));
+        rig.Car.Get<CarDamage>()!.Collide(rig.Collision(new Vector3(-12.4f, 0f, 0f), [(Vector3.Zero, Vector3.UnitX)]));
         Assert.Equal(12f, component.shakeDuration);
     }
 
@@ -193,7 +193,7 @@ public class DamageEventTests
 
         var hit = rig.Collision(new Vector3(-damage, 0f, 0f), [(Vector3.Zero, Vector3.UnitX)]);
         rig.Deformer.Collide(hit);
-        rig.Car.GetComponent<CarDamage>()!.Collide(hit);
+        rig.Car.Get<CarDamage>()!.Collide(hit);
         rig.Host.RunFrame();
         Assert.Equal(peak, flash.Alpha, 0.02f);
         Assert.True(image.Enabled);
@@ -215,7 +215,7 @@ public class DamageEventTests
         // The body collider brushes the road on a crest at 27 m/s: along the surface, nothing square to it.
         var graze = rig.Collision(new Vector3(0f, 0f, 27f), [(Vector3.Zero, MathUtil.Up)]);
         rig.Deformer.Collide(graze);
-        rig.Car.GetComponent<CarDamage>()!.Collide(graze);
+        rig.Car.Get<CarDamage>()!.Collide(graze);
         rig.Host.RunFrame();
 
         Assert.Equal([27f], raised);
@@ -226,8 +226,8 @@ public class DamageEventTests
     private static (HitFlash Flash, Platform.UI.Image Image) Flash(DentRig rig)
     {
         var node = new SceneObject("Flash");
-        var image = node.AddComponent<Platform.UI.Image>(i => i.Enabled = false);
-        var flash = node.AddComponent<HitFlash>(f => (f.Vignette, f.Body) = (image, rig.Deformer));
+        var image = node.Add<Platform.UI.Image>(i => i.Enabled = false);
+        var flash = node.Add<HitFlash>(f => (f.Vignette, f.Body) = (image, rig.Deformer));
         rig.Host.Engine.Add(node);
         rig.Host.RunFrame();
         return (flash, image);

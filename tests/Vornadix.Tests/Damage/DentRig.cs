@@ -29,11 +29,11 @@ internal sealed class DentRig : IDisposable
 
     public SceneObject Wall { get; }
 
-    public MeshDeformer Deformer => Car.GetComponent<MeshDeformer>()!;
+    public MeshDeformer Deformer => Car.Get<MeshDeformer>()!;
 
-    public Mesh Body => Car.Transform.Find("Model/Body")!.SceneObject.GetComponent<MeshFilter>()!.Mesh!;
+    public Mesh Body => Car.Transform.Find("Model/Body")!.SceneObject.Get<MeshFilter>()!.Mesh!;
 
-    public MeshRenderer Windows => Car.Transform.Find("Model/Windows")!.SceneObject.GetComponent<MeshRenderer>()!;
+    public MeshRenderer Windows => Car.Transform.Find("Model/Windows")!.SceneObject.Get<MeshRenderer>()!;
 
     public SceneObject Shards => Car.Transform.Find("Model/Shards")!.SceneObject;
 
@@ -56,29 +56,29 @@ internal sealed class DentRig : IDisposable
         {
             wall = new SceneObject("Wall");
             wall.Transform.Position = new Vector3(-1f, 0f, 0f);
-            wall.AddComponent<BoxCollider>(b => b.Size = new Vector3(1f, 3f, 3f));
+            wall.Add<BoxCollider>(b => b.Size = new Vector3(1f, 3f, 3f));
             e.Add(wall);
 
             car = new SceneObject("Car");
             var model = Child(car, "Model");
-            Child(model, "Body").AddComponent<MeshFilter>(f => f.Mesh = Panel());
-            model.Transform.Find("Body")!.SceneObject.AddComponent<MeshRenderer>();
+            Child(model, "Body").Add<MeshFilter>(f => f.Mesh = Panel());
+            model.Transform.Find("Body")!.SceneObject.Add<MeshRenderer>();
             var windows = Child(model, "Windows");
             windows.Transform.LocalPosition = new Vector3(0f, 20f, 0f);
-            windows.AddComponent<MeshFilter>(f => f.Mesh = Primitives.Cube(0.2f));
-            var glass = windows.AddComponent<MeshRenderer>(r => r.Material = new Material(name: "glass"));
+            windows.Add<MeshFilter>(f => f.Mesh = Primitives.Cube(0.2f));
+            var glass = windows.Add<MeshRenderer>(r => r.Material = new Material(name: "glass"));
             var shards = Child(model, "Shards");
             shards.SetActive(false);
-            Child(car, CarDamage.BodyColliderName).AddComponent<BoxCollider>(b => b.Size = new Vector3(0.2f, 1f, 2f));
-            car.AddComponent<MeshDeformer>(d =>
+            Child(car, CarDamage.BodyColliderName).Add<BoxCollider>(b => b.Size = new Vector3(0.2f, 1f, 2f));
+            car.Add<MeshDeformer>(d =>
             {
                 d.GlassMesh = glass;
                 d.BrokenGlassMaterial = broken;
                 d.GlassesParticles = shards;
                 setup?.Invoke(d);
             });
-            car.AddComponent<CarDamage>();
-            car.AddComponent<BodyRepair>();
+            car.Add<CarDamage>();
+            car.Add<BodyRepair>();
             e.Add(car);
         }]);
         host.FrameTime = frameTime;
@@ -102,8 +102,8 @@ internal sealed class DentRig : IDisposable
 
     public Collision Collision(Vector3 carVelocity, (Vector3 Point, Vector3 Normal)[] contacts, string? ownCollider = null)
     {
-        var own = Car.Transform.Find(ownCollider ?? CarDamage.BodyColliderName)!.SceneObject.GetComponent<Collider>()!;
-        var other = Wall.GetComponent<Collider>()!;
+        var own = Car.Transform.Find(ownCollider ?? CarDamage.BodyColliderName)!.SceneObject.Get<Collider>()!;
+        var other = Wall.Get<Collider>()!;
         var points = new ContactPoint[contacts.Length];
         for (var i = 0; i < contacts.Length; i++)
         {

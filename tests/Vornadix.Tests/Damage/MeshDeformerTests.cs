@@ -121,7 +121,7 @@ public class MeshDeformerTests
         rig.Windows.Material = glass;
         rig.Shards.SetActive(false);
         rig.SideHit(10f);
-        rig.Car.GetComponent<BodyRepair>()!.RepairFully();
+        rig.Car.Get<BodyRepair>()!.RepairFully();
         rig.Host.RunSeconds(4f);
         Assert.Same(glass, rig.Windows.Material);
         Assert.False(rig.Shards.ActiveSelf);
@@ -144,7 +144,7 @@ public class MeshDeformerTests
         rig.Host.RunFrames(30);
         Assert.Equal(0.5f, rig.DeepestDent(), 1e-4f);
 
-        rig.Car.GetComponent<BodyRepair>()!.RepairFully();
+        rig.Car.Get<BodyRepair>()!.RepairFully();
         var steps = 0;
         while (rig.Deformer.repairNow && steps < 1000)
         {

@@ -15,8 +15,8 @@ public class RepairWiringTests
     /// <summary>Dents <paramref name="car"/>'s right flank with a 25 m/s hit and returns how deep it is.</summary>
     private static float Dent(SceneObject car)
     {
-        var deformer = car.GetComponent<MeshDeformer>()!;
-        var coll = car.Transform.Find(CarDamage.BodyColliderName)!.SceneObject.GetComponent<BoxCollider>()!;
+        var deformer = car.Get<MeshDeformer>()!;
+        var coll = car.Transform.Find(CarDamage.BodyColliderName)!.SceneObject.Get<BoxCollider>()!;
         var flank = car.Transform.TransformPoint(coll.Center - new Vector3(coll.Size.X * 0.5f, 0f, 0f));
         var normal = car.Transform.TransformDirection(Vector3.UnitX);
         deformer.Collide(Collision.Create(coll, coll, -normal * 25f, [new ContactPoint(flank, normal, coll, coll, 0f)]));
@@ -25,7 +25,7 @@ public class RepairWiringTests
 
     private static float Deepest(SceneObject car)
     {
-        var deformer = car.GetComponent<MeshDeformer>()!;
+        var deformer = car.Get<MeshDeformer>()!;
         var deepest = 0f;
         for (var m = 0; m < deformer.deformableMeshFilters.Length; m++)
         {
@@ -56,12 +56,12 @@ public class RepairWiringTests
         var car = level.Car;
         Assert.NotSame(old, car);
         Assert.True(Deepest(car) > depth * 0.8f, $"the new car shows the old dents at first ({Deepest(car)})");
-        Assert.True(car.GetComponent<MeshDeformer>()!.repairNow);
+        Assert.True(car.Get<MeshDeformer>()!.repairNow);
 
         level.Host.RunSeconds(3f);
         Assert.True(Deepest(car) < 0.002f, $"left {Deepest(car)}");
-        Assert.True(car.GetComponent<MeshDeformer>()!.repaired);
-        Assert.False(car.GetComponent<MeshDeformer>()!.repairNow);
+        Assert.True(car.Get<MeshDeformer>()!.repaired);
+        Assert.False(car.Get<MeshDeformer>()!.repairNow);
     }
 
     [Fact]
@@ -70,7 +70,7 @@ public class RepairWiringTests
         using var level = LevelFixture.Start(cars: [CarLibrary.Templates[0]]);
         level.ReadyToDrive();
         var car = level.Car;
-        var recovery = car.GetComponent<Vornadix.Platform.Vehicles.CarRecovery>()!;
+        var recovery = car.Get<Vornadix.Platform.Vehicles.CarRecovery>()!;
         var depth = Dent(car);
         Assert.True(depth > 0.3f, $"dent {depth}");
         var recovered = 0;
@@ -84,7 +84,7 @@ public class RepairWiringTests
 
         level.Host.RunSeconds(3f);
         Assert.True(Deepest(car) < 0.002f, $"left {Deepest(car)}");
-        Assert.True(car.GetComponent<MeshDeformer>()!.repaired);
+        Assert.True(car.Get<MeshDeformer>()!.repaired);
     }
 
     [Fact]
@@ -97,7 +97,7 @@ public class RepairWiringTests
         level.Host.Click($"{OutcomeSteps.OfferPanel}/Use Lives/Continue");
         level.Host.RunFrame();
         var car = level.Car;
-        Assert.False(car.GetComponent<MeshDeformer>()!.repairNow);
+        Assert.False(car.Get<MeshDeformer>()!.repairNow);
         var depth = Dent(car);
         level.Host.RunSeconds(1f);
         Assert.Equal(depth, Deepest(car), 1e-6f);
@@ -109,7 +109,7 @@ public class RepairWiringTests
         using var level = LevelFixture.Start(cars: [CarLibrary.Templates[0]]);
         level.ReadyToDrive();
         Dent(level.Car);
-        var crash = level.Car.GetComponent<MeshDeformer>()!.CrashSound;
+        var crash = level.Car.Get<MeshDeformer>()!.CrashSound;
         Assert.NotNull(crash);
         Assert.Same(level.Gm.audioMixer.FindGroup("Sounds"), crash.OutputGroup);
         Assert.Contains(crash.Clip!, Platform.Vehicles.VehicleSettings.CrashClips);
@@ -123,7 +123,7 @@ public class RepairWiringTests
         menu.Menu._load_vehicle("");
         menu.Host.RunFrame();
         var shown = menu.Engine.FindComponents<MeshDeformer>().Single(d => !d.IsDestroyed && !d.SceneObject.IsDestroyed);
-        Assert.True(shown.GetComponent<BodyRepair>()!.KeepWhole);
+        Assert.True(shown.Get<BodyRepair>()!.KeepWhole);
         Assert.True(Dent(shown.SceneObject) > 0.3f);
         menu.Host.RunSeconds(3f);
         Assert.True(Deepest(shown.SceneObject) < 0.002f, $"left {Deepest(shown.SceneObject)}");

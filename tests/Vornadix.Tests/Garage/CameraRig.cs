@@ -25,11 +25,11 @@ internal sealed class CameraRig : IDisposable
 
     public SceneObject Target => Engine.Find("Target")!;
 
-    public garageOrbit Orbit => Camera.GetComponent<garageOrbit>()!;
+    public garageOrbit Orbit => Camera.Get<garageOrbit>()!;
 
-    public PinchZoom Pinch => Camera.GetComponent<PinchZoom>()!;
+    public PinchZoom Pinch => Camera.Get<PinchZoom>()!;
 
-    public CameraSwipe Swipe => Camera.GetComponent<CameraSwipe>()!;
+    public CameraSwipe Swipe => Camera.Get<CameraSwipe>()!;
 
     public int ButtonClicks { get; private set; }
 
@@ -45,9 +45,9 @@ internal sealed class CameraRig : IDisposable
             var cam = new SceneObject("Camera") { Tag = "MainCamera" };
             cam.Transform.SetParent(pivot.Transform, false);
             cam.Transform.LocalPosition = new Vector3(0f, 0f, -8f);
-            var pinch = cam.AddComponent<PinchZoom>();
-            cam.AddComponent<garageOrbit>(o => (o.target, o.distance, o.touchZoom, o.Enabled) = (target, 8f, pinch, !swipe));
-            cam.AddComponent<CameraSwipe>(s => (s.target, s.distance, s.Enabled) = (target, 8f, swipe));
+            var pinch = cam.Add<PinchZoom>();
+            cam.Add<garageOrbit>(o => (o.target, o.distance, o.touchZoom, o.Enabled) = (target, 8f, pinch, !swipe));
+            cam.Add<CameraSwipe>(s => (s.target, s.distance, s.Enabled) = (target, 8f, swipe));
             configure?.Invoke(cam);
             e.Add(pivot);
 

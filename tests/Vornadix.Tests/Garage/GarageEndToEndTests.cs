@@ -57,7 +57,7 @@ public class GarageEndToEndTests
     }
 
     private static Material Body(SceneObject car) =>
-        car.Transform.Find("Model/Body")!.SceneObject.GetComponent<MeshRenderer>()!.Material!;
+        car.Transform.Find("Model/Body")!.SceneObject.Get<MeshRenderer>()!.Material!;
 
     [Fact]
     public void A_wheel_size_saved_in_the_garage_is_on_the_level_1_car_and_a_new_paint_outlives_a_restart()
@@ -71,7 +71,7 @@ public class GarageEndToEndTests
             {
                 OpenGaragePage(host, "Tuning");
                 GaragePagesTests.DragSlider(host, "Canvas/GaragePanel/TuningPage/RimPanel/WheelSize/Slider", 0.9f);
-                var tuned = Vornadix.MainMenu._instance!._current_vehicle_object!.GetComponent<MechanicTuning>()!;
+                var tuned = Vornadix.MainMenu._instance!._current_vehicle_object!.Get<MechanicTuning>()!;
                 var radius = tuned.CurrentRadius;
                 Assert.True(radius > profile.Wheels.Radius * 1.2f, $"the slider made the wheels bigger: {radius}");
                 host.Click("Canvas/GaragePanel/TuningPage/RimPanel/Save");
@@ -79,7 +79,7 @@ public class GarageEndToEndTests
 
                 var car = StartLevel1(host);
                 Assert.Equal(profile.Name, car.Name);
-                foreach (var wheel in car.GetComponent<MechanicTuning>()!.Wc)
+                foreach (var wheel in car.Get<MechanicTuning>()!.Wc)
                 {
                     Assert.Equal(radius, wheel.Radius, 4);
                     Assert.Equal(radius, wheel.TyreRadius, 4);
@@ -99,12 +99,12 @@ public class GarageEndToEndTests
             {
                 Assert.Equal(palette[7].ToColor(), Body(Vornadix.MainMenu._instance!._current_vehicle_object!).Color);
                 OpenGaragePage(host, "Paint");
-                var panel = Vornadix.MainMenu._instance!.body_panel.GetComponent<GaragePaintPanel>()!;
+                var panel = Vornadix.MainMenu._instance!.body_panel.Get<GaragePaintPanel>()!;
                 Assert.True(panel.swatches[7].Transform.Find("Mark")!.SceneObject.ActiveSelf);
                 BackToMainPanel(host);
                 var car = StartLevel1(host);
                 Assert.Equal(palette[7].ToColor(), Body(car).Color);
-                Assert.True(car.GetComponent<MechanicTuning>()!.Wc[0].Radius > profile.Wheels.Radius * 1.2f);
+                Assert.True(car.Get<MechanicTuning>()!.Wc[0].Radius > profile.Wheels.Radius * 1.2f);
             }
         }
         finally

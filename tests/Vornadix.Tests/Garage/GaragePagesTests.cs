@@ -16,7 +16,7 @@ public class GaragePagesTests
     internal static void DragSlider(HeadlessHost host, string path, float share)
     {
         host.Engine.UI.ForceLayout();
-        var rect = host.Engine.Find(path)!.GetComponent<RectTransform>()!.ScreenRect;
+        var rect = host.Engine.Find(path)!.Get<RectTransform>()!.ScreenRect;
         var from = new Vector2(rect.X + (rect.Width * 0.1f), rect.Center.Y);
         var to = new Vector2(rect.X + (rect.Width * share), rect.Center.Y);
         host.QueueInput(i => i.SetMousePosition(from));
@@ -47,14 +47,14 @@ public class GaragePagesTests
         using var h = MenuHost.Start();
         OpenPage(h, "Tuning");
         var car = h.Menu._current_vehicle_object!;
-        var tuning = car.GetComponent<MechanicTuning>()!;
+        var tuning = car.Get<MechanicTuning>()!;
         var profile = CarLibrary.Profile(0);
-        var panel = h.Menu.rim_panel.GetComponent<GarageTuningPanel>()!;
+        var panel = h.Menu.rim_panel.Get<GarageTuningPanel>()!;
         Assert.Same(tuning, panel.Tuning);
         Assert.Equal(profile.Tuning.wheelRadius, panel.wheelSize.Value);
         Assert.Equal($"{profile.Wheels.Radius * 200f:0} cm", panel.wheelSizeValue.Value);
         var bodyHeight = car.Transform.Position.Y;
-        var orbit = h.Engine.FindWithTag("MainCamera")!.GetComponent<garageOrbit>()!;
+        var orbit = h.Engine.FindWithTag("MainCamera")!.Get<garageOrbit>()!;
         var yaw = orbit.Yaw;
 
         DragSlider(h.Host, Page + "WheelSize/Slider", 1f);
@@ -95,8 +95,8 @@ public class GaragePagesTests
         using var h = MenuHost.Start();
         OpenPage(h, "Paint");
         var car = h.Menu._current_vehicle_object!;
-        var paint = car.GetComponent<CarColorPalet>()!;
-        var panel = h.Menu.body_panel.GetComponent<GaragePaintPanel>()!;
+        var paint = car.Get<CarColorPalet>()!;
+        var panel = h.Menu.body_panel.Get<GaragePaintPanel>()!;
         var shown = panel.swatches.FindAll(s => s.SceneObject.ActiveSelf);
         Assert.Equal(paint.ColorPalet.Count, shown.Count);
         Assert.True(shown.Count >= 12);
@@ -106,7 +106,7 @@ public class GaragePagesTests
         h.Click("Canvas/GaragePanel/PaintPage/BodyPanel/Swatch5");
         Assert.Equal([5], Marked(panel));
         Assert.Equal(5, h.Prefs.GetInt(car.Name + "_Color"));
-        var body = car.Transform.Find("Model/Body")!.SceneObject.GetComponent<Platform.Rendering.MeshRenderer>()!.Material!;
+        var body = car.Transform.Find("Model/Body")!.SceneObject.Get<Platform.Rendering.MeshRenderer>()!.Material!;
         Assert.Equal(paint.ColorPalet[5].ToColor(), body.Color);
         h.Click("Canvas/GaragePanel/PaintPage/BodyPanel/Swatch0");
     }
@@ -121,9 +121,9 @@ public class GaragePagesTests
         var cam = h.Engine.FindWithTag("MainCamera")!;
         // The pose on its pivot: outside the garage the pivot turns, the camera's pose on it stays.
         var (home, homeRot) = (cam.Transform.LocalPosition, cam.Transform.LocalRotation);
-        var showcase = cam.GetComponent<VehicleGarageController>()!;
-        var swipe = cam.GetComponent<CameraSwipe>()!;
-        var orbit = cam.GetComponent<garageOrbit>()!;
+        var showcase = cam.Get<VehicleGarageController>()!;
+        var swipe = cam.Get<CameraSwipe>()!;
+        var orbit = cam.Get<garageOrbit>()!;
 
         h.Click("Canvas/MenuPanel/Garage");
         h.Host.RunSeconds(1f);
@@ -169,7 +169,7 @@ public class GaragePagesTests
         h.Host.RunFrame();
         Assert.False(turntable.Enabled);
         Assert.Equal(Quaternion.Identity, turntable.Transform.Rotation);
-        var swipe = cam.SceneObject.GetComponent<CameraSwipe>()!;
+        var swipe = cam.SceneObject.Get<CameraSwipe>()!;
         h.Host.RunUntil(() => swipe.Enabled, 10f, "the swipe camera after the shots");
         h.Host.RunFrames(60);
         Assert.Equal(Quaternion.Identity, turntable.Transform.Rotation);

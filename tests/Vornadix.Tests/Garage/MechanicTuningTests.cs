@@ -71,9 +71,9 @@ public class MechanicTuningTests
         using var host = CarGround.FlatStrip();
         var car = CarGround.Place(host, 0);
         host.RunFrames(30);
-        car.GetComponent<PhysicsBody>()!.Velocity = new Vector3(0f, 0f, 8f);
+        car.Get<PhysicsBody>()!.Velocity = new Vector3(0f, 0f, 8f);
         host.RunFrames(10);
-        var tuning = car.GetComponent<MechanicTuning>()!;
+        var tuning = car.Get<MechanicTuning>()!;
         var wheels = tuning.Wc;
         Assert.All(wheels, w => Assert.True(w.IsGrounded && MathF.Abs(w.AngularVelocity) > 1f, $"{w.Name} spins at {w.AngularVelocity} rad/s"));
         var before = wheels.ConvertAll(w => (w.Radius, w.SpringLength, w.SpringMaxForce, w.RimOffset));
@@ -200,7 +200,7 @@ public class MechanicTuningTests
             var profile = CarLibrary.Profile(i);
             var car = CarGround.Place(host, i, new Vector3(i * 6f, 0f, 0f));
             host.RunFrames(1);
-            var tuning = car.GetComponent<MechanicTuning>()!;
+            var tuning = car.Get<MechanicTuning>()!;
             Assert.Equal(profile.Tuning.KEY, tuning.MDefault.KEY);
             Assert.Equal(4, tuning.Wc.Count);
             Assert.All(tuning.Wc, w => Assert.Equal(profile.Wheels.Radius, w.Radius, 4));
@@ -226,7 +226,7 @@ public class MechanicTuningTests
 
         var car = GameManager.Instance!.player!;
         Assert.Equal(CarLibrary.Profile(3).Name, car.Name);
-        Assert.All(car.GetComponent<MechanicTuning>()!.Wc, w =>
+        Assert.All(car.Get<MechanicTuning>()!.Wc, w =>
         {
             Assert.Equal(t.RadiusAt(0.9f), w.Radius, 4);
             Assert.Equal(t.SpringLengthAt(0.2f), w.SpringLength, 4);

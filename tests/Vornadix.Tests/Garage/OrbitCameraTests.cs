@@ -115,7 +115,7 @@ public class OrbitCameraTests
     [InlineData(100f, 80f)]
     public void A_start_pitch_is_read_as_a_signed_angle_before_the_limits(float given, float pitch)
     {
-        using var rig = CameraRig.Start(configure: cam => cam.GetComponent<garageOrbit>()!.defaultAngle = new Vector3(given, 30f, 0f));
+        using var rig = CameraRig.Start(configure: cam => cam.Get<garageOrbit>()!.defaultAngle = new Vector3(given, 30f, 0f));
         Assert.Equal(pitch, rig.Orbit.Pitch);
         Assert.Equal(30f, rig.Orbit.Yaw);
     }

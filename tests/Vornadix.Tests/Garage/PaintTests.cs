@@ -10,7 +10,7 @@ namespace Vornadix.Tests.Garage;
 public class PaintTests
 {
     private static Material BodyMaterial(SceneObject car) =>
-        car.Transform.Find("Model/Body")!.SceneObject.GetComponent<MeshRenderer>()!.Material!;
+        car.Transform.Find("Model/Body")!.SceneObject.Get<MeshRenderer>()!.Material!;
 
     [Fact]
     public void First_run_paints_the_default_colour_and_a_choice_is_stored_under_the_objects_name_and_comes_back_on_enable()
@@ -18,7 +18,7 @@ public class PaintTests
         using var host = CarGround.FlatStrip();
         var car = CarGround.Place(host, 2);
         host.RunFrames(1);
-        var paint = car.GetComponent<CarColorPalet>()!;
+        var paint = car.Get<CarColorPalet>()!;
         var body = BodyMaterial(car);
         Assert.Equal(paint.ColorPalet[paint.defaultColorIndex].ToColor(), body.Color);
 
@@ -40,11 +40,11 @@ public class PaintTests
         var b = CarGround.Place(host, 4, new Vector3(8f, 0f, 0f));
         b.Name = "Patrol copy";
         host.RunFrames(1);
-        a.GetComponent<CarColorPalet>()!.GUICarColorButton__ChangeCarColor(5);
+        a.Get<CarColorPalet>()!.GUICarColorButton__ChangeCarColor(5);
         Assert.Same(BodyMaterial(a), BodyMaterial(b));
-        Assert.Equal(a.GetComponent<CarColorPalet>()!.ColorPalet[5].ToColor(), BodyMaterial(b).Color);
-        Assert.Equal("Patrol copy_Color", b.GetComponent<CarColorPalet>()!.ColorKey);
-        Assert.Equal(0, b.GetComponent<CarColorPalet>()!.StoredIndex);
+        Assert.Equal(a.Get<CarColorPalet>()!.ColorPalet[5].ToColor(), BodyMaterial(b).Color);
+        Assert.Equal("Patrol copy_Color", b.Get<CarColorPalet>()!.ColorKey);
+        Assert.Equal(0, b.Get<CarColorPalet>()!.StoredIndex);
     }
 
     [Theory]
@@ -55,7 +55,7 @@ public class PaintTests
         using var host = CarGround.FlatStrip();
         var car = CarGround.Place(host, 1);
         host.RunFrames(1);
-        var paint = car.GetComponent<CarColorPalet>()!;
+        var paint = car.Get<CarColorPalet>()!;
         paint.GUICarColorButton__ChangeCarColor(2);
         paint.GUICarColorButton__ChangeCarColor(index);
         Assert.Equal(2, host.Engine.Prefs.GetInt(paint.ColorKey));
@@ -75,11 +75,11 @@ public class PaintTests
         var node = host.Engine.Spawn(() =>
         {
             var n = new SceneObject("Painter");
-            n.AddComponent<CarColor>(c => (c.carBodyMaterial, c.colors) = (material, [new Color32(255, 128, 0, 255), new Color32(0, 0, 255)]));
+            n.Add<CarColor>(c => (c.carBodyMaterial, c.colors) = (material, [new Color32(255, 128, 0, 255), new Color32(0, 0, 255)]));
             return n;
         });
         host.RunFrames(1);
-        var c = node.GetComponent<CarColor>()!;
+        var c = node.Get<CarColor>()!;
         Assert.Equal(0, host.Engine.Prefs.GetInt("CarColor", -1));
         Assert.Equal(1f, material.Color.R);
         Assert.Equal(0.50196f, material.Color.G, 5);

@@ -59,7 +59,7 @@ public class SwipeAndShowcaseTests
     {
         using var rig = CameraRig.Start(swipe: true);
         var second = rig.Engine.Add(new SceneObject("Second"));
-        second.AddComponent<CameraSwipe>();
+        second.Add<CameraSwipe>();
         rig.Host.RunFrames(1);
         Assert.True(second.IsDestroyed);
         Assert.Same(rig.Swipe, CameraSwipe.Instance);
@@ -67,7 +67,7 @@ public class SwipeAndShowcaseTests
         rig.Engine.Destroy(rig.Camera);
         rig.Host.RunFrames(1);
         var third = rig.Engine.Add(new SceneObject("Third"));
-        var swipe = third.AddComponent<CameraSwipe>();
+        var swipe = third.Add<CameraSwipe>();
         rig.Host.RunFrames(1);
         Assert.False(third.IsDestroyed);
         Assert.Same(swipe, CameraSwipe.Instance);
@@ -75,16 +75,16 @@ public class SwipeAndShowcaseTests
 
     private static CameraRig Showcase() => CameraRig.Start(swipe: false, configure: cam =>
     {
-        cam.GetComponent<garageOrbit>()!.Enabled = false;
-        cam.GetComponent<CameraSwipe>()!.Enabled = false;
-        cam.AddComponent<VehicleGarageController>();
+        cam.Get<garageOrbit>()!.Enabled = false;
+        cam.Get<CameraSwipe>()!.Enabled = false;
+        cam.Add<VehicleGarageController>();
     });
 
     [Fact]
     public void The_showcase_holds_headlight_rim_taillight_plate_and_default_for_two_seconds_each_then_enables_the_swipe_camera()
     {
         using var rig = Showcase();
-        var showcase = rig.Camera.GetComponent<VehicleGarageController>()!;
+        var showcase = rig.Camera.Get<VehicleGarageController>()!;
         Assert.Same(rig.Camera, showcase.MyCamera);
         var states = new List<(ShotState State, float At)>();
         var start = rig.Engine.Time.Time;
@@ -112,7 +112,7 @@ public class SwipeAndShowcaseTests
     public void The_showcase_stands_still_while_time_is_frozen_and_a_click_off_the_controls_cuts_it_short()
     {
         using var rig = Showcase();
-        var showcase = rig.Camera.GetComponent<VehicleGarageController>()!;
+        var showcase = rig.Camera.Get<VehicleGarageController>()!;
         showcase.PlayShots();
         rig.Host.RunFrames(2);
         rig.Engine.Time.TimeScale = 0f;

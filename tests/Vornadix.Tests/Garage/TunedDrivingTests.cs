@@ -41,7 +41,7 @@ public sealed class TunedDrivingTests
             var failed = false;
             VehicleController.LevelFailed += _ => failed = true;
             host.RunUntil(() => GameManager.Instance?.player is not null, 3f, "the tuned car");
-            var wheel = GameManager.Instance!.player!.GetComponent<MechanicTuning>()!.Wc[0];
+            var wheel = GameManager.Instance!.player!.Get<MechanicTuning>()!.Wc[0];
             Assert.Equal(CarLibrary.Profile(0).Tuning.RadiusAt(c.Wheel), wheel.Radius, 4);
 
             host.RunUntil(() => SaveData.is_game_completed || failed, 120f, $"level {c.Level} to be finished by the tuned car");

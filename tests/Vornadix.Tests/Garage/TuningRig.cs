@@ -21,13 +21,13 @@ internal static class TuningRig
             {
                 var w = new SceneObject("Wheel" + i);
                 w.Transform.SetParent(node.Transform, false);
-                var wheel = w.AddComponent<Wheel>(c => c.Position = (WheelPosition)(i % 4));
+                var wheel = w.Add<Wheel>(c => c.Position = (WheelPosition)(i % 4));
                 var visual = new SceneObject("Visual");
                 visual.Transform.SetParent(w.Transform, false);
                 visual.Transform.LocalScale = Vector3.One;
                 list.Add(wheel);
             }
-            node.AddComponent<MechanicTuning>(m =>
+            node.Add<MechanicTuning>(m =>
             {
                 m.MDefault = new MechanicDefault { KEY = key, wheelRadius = 0.5f, springLength = 0.5f, springStrength = 0.5f, wheelOfset = 0f };
                 m.Wc = list;
@@ -39,6 +39,6 @@ internal static class TuningRig
             });
             return node;
         });
-        return root.GetComponent<MechanicTuning>()!;
+        return root.Get<MechanicTuning>()!;
     }
 }

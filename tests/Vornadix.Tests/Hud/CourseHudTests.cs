@@ -34,7 +34,7 @@ public sealed partial class CourseHudTests
             var gm = GameManager.Instance!;
             var progress = DrivingHudTests.Hud<CourseProgress>(gm);
             var window = DrivingHudTests.Hud<JumpWindow>(gm);
-            var layout = gm.level!.GetComponent<CourseInfo>()!.Layout!;
+            var layout = gm.level!.Get<CourseInfo>()!.Layout!;
             var frames = new List<Seen>();
             var passed = new List<(float, bool)>();
             var pending = new List<float>();
@@ -55,7 +55,7 @@ public sealed partial class CourseHudTests
                 pending.Clear();
                 if (gm.HUD.ActiveInHierarchy && !SaveData.is_game_completed)
                 {
-                    var speed = gm.player!.GetComponent<CarController>()!.Speed;
+                    var speed = gm.player!.Get<CarController>()!.Speed;
                     frames.Add(new Seen(progress.Distance, progress.Fraction, progress.Marker!.AnchorMin.X, window.ShownJump, window.Tone,
                         window.Label!.Value, speed));
                 }
@@ -65,7 +65,7 @@ public sealed partial class CourseHudTests
 
             var volumes = new List<float>();
             var nodes = new List<Collider>();
-            gm.level.GetComponentsInChildren(nodes, includeInactive: true);
+            gm.level.FindAllInChildren(nodes, includeInactive: true);
             foreach (var volume in nodes.Where(c => c.SceneObject.Tag == "SavePoint"))
             {
                 var sample = layout.Nearest(volume.SceneObject.Transform.Position, -1, 0, 0, out _);
@@ -171,7 +171,7 @@ public sealed partial class CourseHudTests
         host.RunFrames(2);
         var progress = DrivingHudTests.Hud<CourseProgress>(gm);
         var layout = progress.Layout!;
-        var body = gm.player!.GetComponent<PhysicsBody>()!;
+        var body = gm.player!.Get<PhysicsBody>()!;
         Assert.InRange(progress.Distance, 0f, 5f);
 
         // Far along (a recovery to the road ahead of a fall) and back again (a checkpoint behind): found each time.

@@ -13,7 +13,7 @@ namespace Vornadix.Tests.Hud;
 public sealed class DrivingHudTests
 {
     internal static T Hud<T>(GameManager gm) where T : class =>
-        gm.HUD.GetComponentInChildren<T>(includeInactive: true) ?? throw new InvalidOperationException($"no {typeof(T).Name} in the HUD");
+        gm.HUD.FindInChildren<T>(includeInactive: true) ?? throw new InvalidOperationException($"no {typeof(T).Name} in the HUD");
 
     [Fact]
     public void The_speedometer_follows_the_car_up_to_speed_and_back_to_a_stop()
@@ -22,7 +22,7 @@ public sealed class DrivingHudTests
         using var level = LevelFixture.Start(cars: [Vornadix.Scenes.Cars.CarLibrary.Templates[0]]);
         level.ReadyToDrive();
         var speedo = Hud<Speedometer>(level.Gm);
-        var car = level.Car.GetComponent<CarController>()!;
+        var car = level.Car.Get<CarController>()!;
 
         var fastest = 0;
         level.Host.HoldKey(Key.Up);
@@ -38,7 +38,7 @@ public sealed class DrivingHudTests
         Assert.InRange(speedo.Arc!.FillAmount, 0.05f, 0.5f);
 
         level.Host.ReleaseKey(Key.Up);
-        var body = level.Car.GetComponent<PhysicsBody>()!;
+        var body = level.Car.Get<PhysicsBody>()!;
         body.Velocity = System.Numerics.Vector3.Zero;
         body.AngularVelocity = System.Numerics.Vector3.Zero;
         level.Host.RunFrames(3);
@@ -51,7 +51,7 @@ public sealed class DrivingHudTests
     public void The_timer_shows_the_run_clock_from_GO_and_stands_at_the_finish()
     {
         using var level = LevelFixture.Start();
-        var clock = level.Gm.GetComponent<RunClock>()!;
+        var clock = level.Gm.Get<RunClock>()!;
         var timer = Hud<RunTimer>(level.Gm);
         level.RunTo(2f);
         Assert.False(timer.SceneObject.ActiveInHierarchy, "the timer is up during the countdown");

@@ -42,13 +42,13 @@ public sealed class HudLayoutTests
         var drive = gm.HUD.Transform.GetChild(0).SceneObject;
         var controls = new List<(string Name, UiRect Rect)>();
         var buttons = new List<Button>();
-        drive.GetComponentsInChildren(buttons);
-        controls.AddRange(buttons.Select(b => (b.SceneObject.Name, b.SceneObject.GetComponent<RectTransform>()!.Rect)));
+        drive.FindAllInChildren(buttons);
+        controls.AddRange(buttons.Select(b => (b.SceneObject.Name, b.SceneObject.Get<RectTransform>()!.Rect)));
         foreach (var name in (string[])["Level Badge", "Hint", "Nitrous Slot"])
         {
             if (Find(drive, name) is { ActiveInHierarchy: true } node)
             {
-                controls.Add((name, node.GetComponent<RectTransform>()!.Rect));
+                controls.Add((name, node.Get<RectTransform>()!.Rect));
             }
         }
         Assert.Contains(controls, c => c.Name == (mode switch { 0 => "Gas", 1 => "Wheel", _ => "Hint" }));
@@ -79,7 +79,7 @@ public sealed class HudLayoutTests
             progress.SceneObject, DrivingHudTests.Hud<RunTimer>(gm).SceneObject, jump.Sign, flash.Banner,
             DrivingHudTests.Hud<Speedometer>(gm).SceneObject,
         ];
-        return [.. shown.Select(s => (s, s.GetComponent<RectTransform>()!))];
+        return [.. shown.Select(s => (s, s.Get<RectTransform>()!))];
     }
 
     private static bool Overlap(UiRect a, UiRect b) => a.Left < b.Right && b.Left < a.Right && a.Top < b.Bottom && b.Top < a.Bottom;

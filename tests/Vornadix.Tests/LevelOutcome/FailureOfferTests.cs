@@ -23,7 +23,7 @@ public sealed class FailureOfferTests
         Assert.Equal(canContinue, f.Gm.useLivesGo.ActiveSelf);
         Assert.Equal(!canContinue, f.Gm.backLivesGO.ActiveSelf);
         Assert.Equal(lives.ToString(System.Globalization.CultureInfo.InvariantCulture), f.Gm.livesTextField.Value);
-        Assert.False(f.Car.GetComponent<CarController>()!.Motor.IsRunning);
+        Assert.False(f.Car.Get<CarController>()!.Motor.IsRunning);
         Assert.Equal(["HideSmallBannerGamePlay", "SmallBannerShow(TopLeft)", "SmallBannerShow2(BottomLeft)", "LargeBannerShow"],
             f.Ads.Calls.Skip(before).Where(c => c != "RequestInterstitial"));
         var variant = canContinue ? "Use Lives" : "Back Lives";

@@ -68,5 +68,5 @@ internal static class OutcomeSteps
         return lit;
     }
 
-    public static bool Counting(Text text) => text.GetComponent<Animator>()!.GetBool("play");
+    public static bool Counting(Text text) => text.Get<Animator>()!.GetBool("play");
 }

@@ -129,11 +129,11 @@ public sealed class WinCountUpTests
         Assert.Equal("25", text.Value);
         Assert.False(sound.Loop);
         Assert.Equal(1f, sound.Pitch);
-        Assert.True(f.Gm.Stars.GetComponent<Platform.UI.Animator>()!.Enabled);
+        Assert.True(f.Gm.Stars.Get<Platform.UI.Animator>()!.Enabled);
 
         f.FinishCountUp();
         Assert.Equal("1,055", f.Gm.TotalMainCoinText.Value);
-        Assert.True(f.Gm.level_complete.GetComponent<Platform.UI.Animator>()!.Enabled);
+        Assert.True(f.Gm.level_complete.Get<Platform.UI.Animator>()!.Enabled);
     }
 
     [Theory]

@@ -174,7 +174,7 @@ public sealed class WinPaymentTests
     /// <summary>Presses the buttons between two frames, as several inputs landing in the same frame would.</summary>
     private static void PressInOneFrame(LevelFixture f, string panel, string[] buttons)
     {
-        var pressed = buttons.Select(b => f.Engine.Find($"{panel}/{b}")?.GetComponent<Button>()
+        var pressed = buttons.Select(b => f.Engine.Find($"{panel}/{b}")?.Get<Button>()
             ?? throw new InvalidOperationException($"no button {panel}/{b}")).ToList();
         foreach (var button in pressed)
         {

@@ -57,7 +57,7 @@ public sealed class CheckpointContinueTests
                 gm.lives = 9; // however many checkpoints a level has, each gets its continue
                 GameManager.checkPointPosition!.Position = volume.Transform.Position + new Vector3(0f, 2f, 0f);
                 GameManager.checkPointPosition.Rotation = volume.Transform.Rotation;
-                var body = gm.player!.GetComponent<PhysicsBody>()!;
+                var body = gm.player!.Get<PhysicsBody>()!;
                 body.Position = fail.Transform.Position;
                 body.Velocity = Vector3.Zero;
                 host.RunUntil(() => gm.tapToContinue.ActiveSelf, 4f, "the offer to continue");
@@ -65,7 +65,7 @@ public sealed class CheckpointContinueTests
                 host.Click(ContinueButton);
                 host.RunFrames(2);
                 fell = false;
-                Assert.True(gm.player!.GetComponent<PhysicsBody>()!.Velocity.Length() < 0.5f, "a continue starts from a standstill");
+                Assert.True(gm.player!.Get<PhysicsBody>()!.Velocity.Length() < 0.5f, "a continue starts from a standstill");
 
                 var next = k + 1 < checkpoints.Count ? checkpoints[k + 1].At : arch;
                 host.RunUntil(() => fell || SaveData.is_game_completed || Along(gm.player!.Transform.Position) > next + 2f, 90f,

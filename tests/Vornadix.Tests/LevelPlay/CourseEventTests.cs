@@ -14,7 +14,7 @@ public sealed class CourseEventTests
     public void Countdown_runs_from_half_a_second_and_gives_control_at_three_and_a_half()
     {
         using var f = LevelFixture.Start();
-        var car = f.Car.GetComponent<CarController>()!;
+        var car = f.Car.Get<CarController>()!;
         Assert.True(car.Body.IsKinematic);
         f.RunTo(0.6f);
         Assert.False(car.Body.IsKinematic);
@@ -42,7 +42,7 @@ public sealed class CourseEventTests
         f.Host.Click("Panel Canvas/Skip Countdown");
         f.Host.RunFrames(2);
         Assert.True(f.DrivingHudShown);
-        Assert.True(f.Car.GetComponent<CarController>()!.AcceptsInput);
+        Assert.True(f.Car.Get<CarController>()!.AcceptsInput);
         Assert.False(f.Gm.CountDown.ActiveSelf);
         Assert.False(f.Gm.skipCountdown.ActiveSelf);
         Assert.True(f.Vc.IsInvoking("GO"));
@@ -60,15 +60,15 @@ public sealed class CourseEventTests
         using var f = LevelFixture.Start();
         f.ReadyToDrive();
         var circle = f.Vc.NosImageCircle!;
-        var button = f.Gm.NosButton.GetComponent<Platform.UI.Button>()!;
+        var button = f.Gm.NosButton.Get<Platform.UI.Button>()!;
         Assert.Equal(1f, circle.FillAmount);
 
         f.Gm.Nitrous(true);
         Assert.True(f.Vc.isNos);
-        Assert.True(f.Car.GetComponent<Platform.UI.Animator>()!.GetBool("isNOS"));
+        Assert.True(f.Car.Get<Platform.UI.Animator>()!.GetBool("isNOS"));
         f.Host.RunSeconds(2f);
         Assert.InRange(circle.FillAmount, 0.46f, 0.54f);
-        Assert.True(f.Car.GetComponent<CarController>()!.NitrousActive);
+        Assert.True(f.Car.Get<CarController>()!.NitrousActive);
         f.Host.RunUntil(() => circle.FillAmount <= 0f, 2.2f, "an empty gauge");
         Assert.False(f.Vc.isNos);
         Assert.False(button.Interactable);
@@ -94,7 +94,7 @@ public sealed class CourseEventTests
         var volume = f.Gm.level!.Transform.Find("Checkpoint")!.SceneObject;
         var sounds = f.Gm.audioSourceSound;
         f.DriveInto(LevelFixture.CheckpointAt);
-        Assert.False(volume.GetComponent<Collider>()!.Enabled);
+        Assert.False(volume.Get<Collider>()!.Enabled);
         Assert.False(volume.Transform.GetChild(0).SceneObject.ActiveSelf);
         Assert.Equal(LevelFixture.CheckpointAt + new Vector3(0f, 2f, 0f), GameManager.checkPointPosition!.Position);
         Assert.Equal(1, sounds.OneShotCount);
@@ -109,7 +109,7 @@ public sealed class CourseEventTests
     {
         using var f = LevelFixture.Start();
         f.ReadyToDrive();
-        var car = f.Car.GetComponent<CarController>()!;
+        var car = f.Car.Get<CarController>()!;
         f.DriveInto(LevelFixture.FinishAt);
         Assert.True(SaveData.is_game_completed);
         Assert.False(car.Motor.IsRunning);
@@ -173,7 +173,7 @@ public sealed class CourseEventTests
         f.DriveInto(LevelFixture.FinishAt);
         var cam = f.Gm.camera.CameraPoint!;
         // The sprint to the line left the chase view widened for speed and nitrous.
-        var lens = cam.SceneObject.GetComponent<Camera>()!;
+        var lens = cam.SceneObject.Get<Camera>()!;
         var rest = f.Gm.camera.BaseFieldOfView;
         lens.FieldOfView = rest + 11f;
         f.Host.RunUntil(() => cam.Parent?.SceneObject.Name == "Finish", 3f, "the closing shot");
@@ -210,8 +210,8 @@ public sealed class CourseEventTests
         var broken = new Material(name: "broken");
         f.Vc.brokenGlassMat = broken;
         f.DriveInto(LevelFixture.GlassAt);
-        Assert.Same(broken, f.Gm.level!.Transform.Find("Glass")!.SceneObject.GetComponent<MeshRenderer>()!.Material);
-        Assert.True(f.Car.GetComponent<Platform.Audio.AudioSource>()!.IsPlaying);
+        Assert.Same(broken, f.Gm.level!.Transform.Find("Glass")!.SceneObject.Get<MeshRenderer>()!.Material);
+        Assert.True(f.Car.Get<Platform.Audio.AudioSource>()!.IsPlaying);
 
         f.DriveInto(new Vector3(-40f, 0f, 60f));
         Assert.True(f.Gm.level.Transform.Find("Firework")!.GetChild(0).SceneObject.ActiveSelf);

@@ -119,7 +119,7 @@ public sealed class LevelAllocationTests
         host.Engine.Scenes.LoadImmediately(VornadixGame.GameplaySceneIndex);
         host.RunFrame();
         var gm = GameManager.Instance!;
-        var clock = gm.GetComponent<RunClock>()!;
+        var clock = gm.Get<RunClock>()!;
         var frames = new List<Frame>();
         var start = host.Engine.Time.Time;
         var (started, passed, stunt, broken) = (false, checkpoints(), false, 0);
@@ -134,7 +134,7 @@ public sealed class LevelAllocationTests
             }
             Assert.False(SaveData.is_game_failed, $"the car fell on level {level}");
             Assert.True(host.Engine.Time.Time - start < 120.0, $"level {level} was not finished in 120 s");
-            var recovery = VehicleController.instance?.GetComponent<CarRecovery>();
+            var recovery = VehicleController.instance?.Get<CarRecovery>();
             if (host.Engine.Time.Time - start >= recoverAt && recovery is { Count: 0, IsRecovering: false })
             {
                 recovery.RequestRecovery();

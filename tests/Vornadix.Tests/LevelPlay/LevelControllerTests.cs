@@ -34,7 +34,7 @@ public sealed class LevelControllerTests
         f.Gm.OnButtonPress("Pause");
         const string Choice = "Panel Canvas/Pause/Card/Control Choice";
         int[] Lit() => [.. Enumerable.Range(0, 3).Where(i =>
-            f.Gm.controlChoice!.Transform.GetChild(i).SceneObject.GetComponent<Platform.UI.Image>()!.Color == f.Gm.controlColorImgs[1])];
+            f.Gm.controlChoice!.Transform.GetChild(i).SceneObject.Get<Platform.UI.Image>()!.Color == f.Gm.controlColorImgs[1])];
         Assert.Equal([1], Lit());
         Assert.True(f.Gm.controlChoice!.Transform.GetChild(1).LocalScale.X > 1f);
 
@@ -76,7 +76,7 @@ public sealed class LevelControllerTests
         f.Host.RunFrames(2);
         Assert.True(f.Gm.level_pause.ActiveSelf);
         Assert.Equal(0f, f.Engine.Time.TimeScale);
-        Assert.False(f.Car.GetComponent<CarController>()!.Motor.IsRunning);
+        Assert.False(f.Car.Get<CarController>()!.Motor.IsRunning);
 
         // Frozen: ten real seconds later the countdown has not reached GO.
         f.Host.RunFrames(600);
@@ -87,7 +87,7 @@ public sealed class LevelControllerTests
         f.Host.RunFrame();
         Assert.False(f.Gm.level_pause.ActiveSelf);
         Assert.Equal(1f, f.Engine.Time.TimeScale);
-        Assert.True(f.Car.GetComponent<CarController>()!.Motor.IsRunning);
+        Assert.True(f.Car.Get<CarController>()!.Motor.IsRunning);
         var resumedAt = f.Engine.Time.Time;
         f.Host.RunUntil(() => f.DrivingHudShown, 4f, "GO after the pause");
         // About 2.5 of the 3 countdown seconds were left.
@@ -151,7 +151,7 @@ public sealed class LevelControllerTests
         Assert.Same(f.Car.Transform, f.Gm.camera.Target);
         var expected = passCheckpoint ? LevelFixture.CheckpointAt + new System.Numerics.Vector3(0f, 2f, 0f) : new System.Numerics.Vector3(0f, 0.6f, 0f);
         Assert.True(System.Numerics.Vector3.Distance(expected, f.Car.Transform.Position) < 0.3f, $"car at {f.Car.Transform.Position}, expected {expected}");
-        Assert.True(f.Car.GetComponent<CarController>()!.Motor.IsRunning);
+        Assert.True(f.Car.Get<CarController>()!.Motor.IsRunning);
         // No second countdown for a respawned car.
         f.Host.RunSeconds(1f);
         Assert.False(f.Gm.CountDown.ActiveSelf);

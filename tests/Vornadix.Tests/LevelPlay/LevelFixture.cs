@@ -31,7 +31,7 @@ internal sealed class LevelFixture : IDisposable
 
     public SceneObject Car => Gm.player!;
 
-    public VehicleController Vc => Car.GetComponent<VehicleController>()!;
+    public VehicleController Vc => Car.Get<VehicleController>()!;
 
     public AdsManager Ads => AdsManager.Instance!;
 
@@ -63,18 +63,18 @@ internal sealed class LevelFixture : IDisposable
     {
         var root = new SceneObject("Test Course");
         var ground = Child(root, "Ground", new Vector3(0f, -0.5f, 0f));
-        ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(400f, 1f, 400f));
+        ground.Add<BoxCollider>(b => b.Size = new Vector3(400f, 1f, 400f));
 
         var spawn = Child(root, "SpawnPoint", new Vector3(0f, 0.6f, 0f));
         Child(spawn, "Cheering", new Vector3(3f, 0f, 0f));
-        spawn.AddComponent<Spawn>();
+        spawn.Add<Spawn>();
 
         Child(Volume(root, "Checkpoint", "SavePoint", CheckpointAt, MathUtil.Euler(0f, 90f, 0f)), "Marker", MathUtil.Up);
         Volume(root, "Stunt", "StuntStart", StuntAt, Quaternion.Identity);
         Volume(root, "Stunt Landing", "StuntFinish", StuntFinishAt, Quaternion.Identity);
         var glass = Volume(root, "Glass", "glass", GlassAt, Quaternion.Identity);
-        glass.AddComponent<MeshFilter>(f => f.Mesh = Primitives.Cube(1f));
-        glass.AddComponent<MeshRenderer>(r => r.Material = new Material(new Color(0.6f, 0.8f, 1f, 0.4f), name: "glass"));
+        glass.Add<MeshFilter>(f => f.Mesh = Primitives.Cube(1f));
+        glass.Add<MeshRenderer>(r => r.Material = new Material(new Color(0.6f, 0.8f, 1f, 0.4f), name: "glass"));
         var firework = Volume(root, "Firework", "FireWork", new Vector3(-40f, 0f, 60f), Quaternion.Identity);
         Child(firework, "Burst", MathUtil.Up).SetActive(false);
         Child(Volume(root, "Finish", "Finish", FinishAt, MathUtil.Euler(0f, 90f, 0f)), "Parking", new Vector3(0f, 0f, 5f));
@@ -87,7 +87,7 @@ internal sealed class LevelFixture : IDisposable
         var node = Child(root, name, at);
         node.Tag = tag;
         node.Transform.LocalRotation = rotation;
-        node.AddComponent<BoxCollider>(b => (b.IsTrigger, b.Size, b.Center) = (true, new Vector3(6f, 6f, 6f), new Vector3(0f, 3f, 0f)));
+        node.Add<BoxCollider>(b => (b.IsTrigger, b.Size, b.Center) = (true, new Vector3(6f, 6f, 6f), new Vector3(0f, 3f, 0f)));
         return node;
     }
 
@@ -105,7 +105,7 @@ internal sealed class LevelFixture : IDisposable
     /// <summary>Puts the car down inside a volume and lets physics report the contact.</summary>
     public void DriveInto(Vector3 at)
     {
-        var body = Car.GetComponent<PhysicsBody>()!;
+        var body = Car.Get<PhysicsBody>()!;
         body.Position = at + new Vector3(0f, 0.6f, 0f);
         body.Velocity = Vector3.Zero;
         Host.RunFrames(3);

@@ -17,7 +17,7 @@ public sealed class NitrousFrameRateTests
         host.Engine.Scenes.LoadImmediately(VornadixGame.GameplaySceneIndex);
         host.RunSeconds(4f); // past "GO", standing at the start
         var car = VehicleController.instance!;
-        var controller = car.GetComponent<CarController>()!;
+        var controller = car.Get<CarController>()!;
         var before = controller.SpeedKmh;
         car.isNos = true;
         host.RunSeconds(1.5f);

@@ -24,7 +24,7 @@ public sealed class RecoveryInLevelTests
 
     private static void Flip(SceneObject car, Vector3 at)
     {
-        var body = car.GetComponent<PhysicsBody>()!;
+        var body = car.Get<PhysicsBody>()!;
         body.Position = at + new Vector3(0f, 1.2f, 0f);
         body.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI) * Quaternion.CreateFromAxisAngle(MathUtil.Up, 0.4f);
         body.Velocity = Vector3.Zero;
@@ -40,11 +40,11 @@ public sealed class RecoveryInLevelTests
         var car = gm.player!;
         var spot = layout.At(60f);
         Flip(car, spot.Position + (spot.Left * 2f));
-        var recovery = car.GetComponent<CarRecovery>()!;
+        var recovery = car.Get<CarRecovery>()!;
         host.RunUntil(() => recovery.Count == 1 && !recovery.IsRecovering, 6f, "the recovery");
         host.RunSeconds(1.5f);
 
-        var controller = car.GetComponent<CarController>()!;
+        var controller = car.Get<CarController>()!;
         Assert.Same(car, gm.player);
         Assert.Equal(4, controller.GroundedWheels);
         Assert.True(Vector3.Distance(car.Transform.Position, spot.Position + (spot.Left * 2f)) < 2f, $"put at {car.Transform.Position}, lay at {spot.Position}");
@@ -60,13 +60,13 @@ public sealed class RecoveryInLevelTests
         var (host, gm, layout) = Level1();
         using var _ = host;
         var car = gm.player!;
-        var recovery = car.GetComponent<CarRecovery>()!;
+        var recovery = car.Get<CarRecovery>()!;
         // Stuck on something beside the road, clear of the fail zone: the road is too far for "where it stands".
-        var body = car.GetComponent<PhysicsBody>()!;
+        var body = car.Get<PhysicsBody>()!;
         var ledge = new SceneObject("Ledge");
         var beside = layout.At(40f).Position + (layout.At(40f).Left * 30f);
         ledge.Transform.Position = beside - new Vector3(0f, 0.5f, 0f);
-        ledge.AddComponent<BoxCollider>(c => c.Size = new Vector3(10f, 1f, 10f));
+        ledge.Add<BoxCollider>(c => c.Size = new Vector3(10f, 1f, 10f));
         host.Engine.Add(ledge);
         body.Position = beside + new Vector3(0f, 1f, 0f);
         body.Velocity = Vector3.Zero;

@@ -9,7 +9,7 @@ public sealed class RunClockTests
     public void The_clock_runs_from_GO_stands_while_the_car_is_down_and_stops_at_the_finish()
     {
         using var level = LevelFixture.Start();
-        var clock = level.Gm.GetComponent<RunClock>()!;
+        var clock = level.Gm.Get<RunClock>()!;
         level.RunTo(2f);
         Assert.False(clock.Started);
         Assert.Equal(0f, clock.Elapsed);
@@ -31,7 +31,7 @@ public sealed class RunClockTests
     public void A_skipped_countdown_starts_the_clock_once_and_the_finish_freezes_it()
     {
         using var level = LevelFixture.Start();
-        var clock = level.Gm.GetComponent<RunClock>()!;
+        var clock = level.Gm.Get<RunClock>()!;
         level.ReadyToDrive();
         Assert.True(clock.Started);
         var from = level.Engine.Time.Time;

@@ -18,7 +18,7 @@ public sealed class StuntAndNitrousTests
     /// and returns its velocities after <paramref name="frames"/> frames.</summary>
     private static (Vector3 Velocity, Vector3 Spin) Fly(LevelFixture f, Vector3 at, int frames, Action<PhysicsBody>? push = null)
     {
-        var body = f.Car.GetComponent<PhysicsBody>()!;
+        var body = f.Car.Get<PhysicsBody>()!;
         body.Position = at;
         body.Rotation = Quaternion.Identity;
         body.Velocity = Vector3.Zero;
@@ -33,7 +33,7 @@ public sealed class StuntAndNitrousTests
     {
         using var f = LevelFixture.Start();
         f.ReadyToDrive();
-        var mass = f.Car.GetComponent<PhysicsBody>()!.Mass;
+        var mass = f.Car.Get<PhysicsBody>()!.Mass;
         const int Frames = 12;
         // Two more frames after each flight let the physics step take the impulses still waiting.
         var (plain, _) = Fly(f, OpenAir, Frames + 2);
@@ -41,7 +41,7 @@ public sealed class StuntAndNitrousTests
         Fly(f, OpenAir, Frames, _ => f.Gm.Nitrous(true));
         f.Gm.Nitrous(false);
         f.Host.RunFrames(2);
-        var boosted = f.Car.GetComponent<PhysicsBody>()!.Velocity;
+        var boosted = f.Car.Get<PhysicsBody>()!.Velocity;
 
         var gained = boosted.Z - plain.Z;
         Assert.InRange(gained, Frames * 80f / mass * 0.97f, Frames * 80f / mass * 1.03f);
@@ -53,8 +53,8 @@ public sealed class StuntAndNitrousTests
     {
         using var f = LevelFixture.Start();
         f.ReadyToDrive();
-        var car = f.Car.GetComponent<CarController>()!;
-        var mass = f.Car.GetComponent<PhysicsBody>()!.Mass;
+        var car = f.Car.Get<CarController>()!;
+        var mass = f.Car.Get<PhysicsBody>()!.Mass;
         Assert.Equal(100f, car.DownForce);
         const int Frames = 6;
         var (fall, _) = Fly(f, OpenAir, Frames);
@@ -80,7 +80,7 @@ public sealed class StuntAndNitrousTests
         var start = f.Engine.Time.Time;
         Assert.True(f.Vc.isCamFar);
         var shake = f.Vc.cameraShake!;
-        var animator = f.Car.GetComponent<Animator>()!;
+        var animator = f.Car.Get<Animator>()!;
         Assert.Equal(1, animator.GetInteger("nos"));
 
         f.Host.RunUntil(() => f.Engine.Time.Time - start >= 0.95, 2f, "just before one second");

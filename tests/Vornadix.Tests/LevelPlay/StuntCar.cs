@@ -22,12 +22,12 @@ internal static class GameplayCars
     public static SceneObject StuntCar(string name, Color paint)
     {
         var root = new SceneObject(name) { Tag = "Player" };
-        root.AddComponent<PhysicsBody>(rb => (rb.Mass, rb.AngularDrag) = (1200f, 0f));
-        root.AddComponent<Animator>();
-        root.AddComponent<AudioSource>(a => (a.Clip, a.Spatial) = (ClipSynth.GlassBreak(), 0f));
+        root.Add<PhysicsBody>(rb => (rb.Mass, rb.AngularDrag) = (1200f, 0f));
+        root.Add<Animator>();
+        root.Add<AudioSource>(a => (a.Clip, a.Spatial) = (ClipSynth.GlassBreak(), 0f));
 
         var shell = Part(root, "Body", Primitives.Box(new Vector3(1.8f, 0.55f, 4.1f)), new Material(paint), new Vector3(0f, 0.45f, 0f));
-        shell.AddComponent<BoxCollider>(b => b.Size = new Vector3(1.8f, 0.55f, 4.1f));
+        shell.Add<BoxCollider>(b => b.Size = new Vector3(1.8f, 0.55f, 4.1f));
         Part(root, "Cabin", Primitives.Box(new Vector3(1.5f, 0.5f, 2f)), new Material(new Color(0.12f, 0.16f, 0.22f)),
             new Vector3(0f, 0.95f, -0.3f));
         Part(root, "Stripe", Primitives.Box(new Vector3(0.5f, 0.02f, 4.12f)), new Material(Color.White), new Vector3(0f, 0.73f, 0f));
@@ -41,14 +41,14 @@ internal static class GameplayCars
             var wheel = new SceneObject(p.ToString());
             wheel.Transform.SetParent(root.Transform, false);
             wheel.Transform.LocalPosition = new Vector3(left ? 0.8f : -0.8f, 0.1f, front ? 1.3f : -1.3f);
-            wheel.AddComponent<Wheel>(w => w.Position = p);
+            wheel.Add<Wheel>(w => w.Position = p);
             var visual = new SceneObject("Visual");
             visual.Transform.SetParent(wheel.Transform, false);
             var rim = Part(visual, "Tyre", Primitives.Cylinder(0.35f, 0.3f, 20), tyre, Vector3.Zero);
             rim.Transform.LocalRotation = MathUtil.Euler(0f, 0f, 90f);
         }
-        root.AddComponent<CarController>();
-        root.AddComponent<VehicleController>();
+        root.Add<CarController>();
+        root.Add<VehicleController>();
         return root;
     }
 
@@ -57,8 +57,8 @@ internal static class GameplayCars
         var node = new SceneObject(name);
         node.Transform.SetParent(parent.Transform, false);
         node.Transform.LocalPosition = at;
-        node.AddComponent<MeshFilter>(f => f.Mesh = mesh);
-        node.AddComponent<MeshRenderer>(r => r.Material = material);
+        node.Add<MeshFilter>(f => f.Mesh = mesh);
+        node.Add<MeshRenderer>(r => r.Material = material);
         return node;
     }
 }

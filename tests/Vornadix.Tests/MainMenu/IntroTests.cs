@@ -57,7 +57,7 @@ public class IntroTests
     private static SceneObject Loader(float seconds, bool skip)
     {
         var node = new SceneObject("Loader");
-        node.AddComponent<introLoader>(l => (l.LoadingTime, l.SkipOnInput) = (seconds, skip));
+        node.Add<introLoader>(l => (l.LoadingTime, l.SkipOnInput) = (seconds, skip));
         return node;
     }
 }

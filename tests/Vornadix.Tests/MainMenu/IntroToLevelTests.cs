@@ -61,9 +61,9 @@ public class IntroToLevelTests
 
             Assert.Equal("255", h.Menu.coinText.Value.Replace(",", "", StringComparison.Ordinal));
             var buttons = h.Menu.level_panel.Transform;
-            Assert.True(buttons.GetChild(0).SceneObject.GetComponent<Platform.UI.Button>()!.Interactable);
-            Assert.True(buttons.GetChild(1).SceneObject.GetComponent<Platform.UI.Button>()!.Interactable);
-            Assert.False(buttons.GetChild(2).SceneObject.GetComponent<Platform.UI.Button>()!.Interactable);
+            Assert.True(buttons.GetChild(0).SceneObject.Get<Platform.UI.Button>()!.Interactable);
+            Assert.True(buttons.GetChild(1).SceneObject.Get<Platform.UI.Button>()!.Interactable);
+            Assert.False(buttons.GetChild(2).SceneObject.Get<Platform.UI.Button>()!.Interactable);
         }
         finally
         {

@@ -23,13 +23,13 @@ public class LevelBonusTests
         using var h = OpenMoreCoins(levelsUnlocked);
         var bonus = h.Object(Bonus5).Transform;
 
-        Assert.Equal(collectable, bonus.SceneObject.GetComponent<Button>()!.Interactable);
-        Assert.Equal(collectable ? "COLLECT" : "LOCK", bonus.GetChild(1).SceneObject.GetComponent<Text>()!.Value);
+        Assert.Equal(collectable, bonus.SceneObject.Get<Button>()!.Interactable);
+        Assert.Equal(collectable ? "COLLECT" : "LOCK", bonus.GetChild(1).SceneObject.Get<Text>()!.Value);
         Assert.Equal(collectable, bonus.GetChild(0).SceneObject.ActiveSelf);
-        Assert.Equal(collectable, bonus.GetChild(2).SceneObject.GetComponent<Animator>()!.Enabled);
+        Assert.Equal(collectable, bonus.GetChild(2).SceneObject.Get<Animator>()!.Enabled);
         if (collectable)
         {
-            Assert.Equal("250", bonus.GetChild(0).GetChild(0).SceneObject.GetComponent<Text>()!.Value);
+            Assert.Equal("250", bonus.GetChild(0).GetChild(0).SceneObject.Get<Text>()!.Value);
             Assert.Equal(new System.Numerics.Vector3(2f), bonus.GetChild(2).LocalScale);
         }
     }
@@ -38,7 +38,7 @@ public class LevelBonusTests
     public void A_bonus_pays_once_even_from_a_second_bonus_of_the_same_level_and_stays_hidden_after_a_restart()
     {
         using var h = OpenMoreCoins(5);
-        var first = h.Object(Bonus5).GetComponent<LevelBonus>()!;
+        var first = h.Object(Bonus5).Get<LevelBonus>()!;
 
         h.Click(Bonus5);
         Assert.Equal(450, SaveData.Coins);
@@ -46,9 +46,9 @@ public class LevelBonusTests
         Assert.Equal(1, h.Prefs.GetInt("levelBonus5"));
 
         var twin = new SceneObject("Twin");
-        twin.AddComponent<LevelBonus>(b => b.levelNo = 5);
+        twin.Add<LevelBonus>(b => b.levelNo = 5);
         first.Collect();
-        twin.GetComponent<LevelBonus>()!.Collect();
+        twin.Get<LevelBonus>()!.Collect();
         Assert.Equal(450, SaveData.Coins);
 
         h.RestartMenu();
@@ -63,11 +63,11 @@ public class LevelBonusTests
         using var h = OpenMoreCoins(4);
         SaveData.level = 5;
         h.Host.RunFrame();
-        Assert.Equal("LOCK", h.Object(Bonus5).Transform.GetChild(1).SceneObject.GetComponent<Text>()!.Value);
+        Assert.Equal("LOCK", h.Object(Bonus5).Transform.GetChild(1).SceneObject.Get<Text>()!.Value);
 
         h.Click("Canvas/MoreCoins/Card/Back");
         h.Click("Canvas/MenuPanel/BottomBar/MoreCoins");
-        Assert.Equal("COLLECT", h.Object(Bonus5).Transform.GetChild(1).SceneObject.GetComponent<Text>()!.Value);
+        Assert.Equal("COLLECT", h.Object(Bonus5).Transform.GetChild(1).SceneObject.Get<Text>()!.Value);
     }
 
     /// <summary>The bonuses for levels 15 and 20 are paid for levels that ship: finishing one for the first time in the
@@ -80,7 +80,7 @@ public class LevelBonusTests
         using var h = MenuHost.Start(p => p.SetInt(PrefKeys.LevelsUnlocked, level - 1), VornadixGame.Scenes);
         var path = $"Canvas/MoreCoins/Card/LevelBonus{level}";
         h.Click("Canvas/MenuPanel/BottomBar/MoreCoins");
-        Assert.Equal("LOCK", h.Object(path).Transform.GetChild(1).SceneObject.GetComponent<Text>()!.Value);
+        Assert.Equal("LOCK", h.Object(path).Transform.GetChild(1).SceneObject.Get<Text>()!.Value);
 
         VornadixGame.Autoplay = true;
         try
@@ -101,8 +101,8 @@ public class LevelBonusTests
         h.RestartMenu();
         h.Click("Canvas/MenuPanel/BottomBar/MoreCoins");
         var bonus = h.Object(path).Transform;
-        Assert.True(bonus.SceneObject.GetComponent<Button>()!.Interactable);
-        Assert.Equal("COLLECT", bonus.GetChild(1).SceneObject.GetComponent<Text>()!.Value);
+        Assert.True(bonus.SceneObject.Get<Button>()!.Interactable);
+        Assert.Equal("COLLECT", bonus.GetChild(1).SceneObject.Get<Text>()!.Value);
         var coins = SaveData.Coins;
         h.Click(path);
         Assert.Equal(coins + reward, SaveData.Coins);

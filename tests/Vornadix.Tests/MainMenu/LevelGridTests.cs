@@ -13,7 +13,7 @@ public class LevelGridTests
     private static Transform Buttons(MenuHost h) => h.Menu.level_panel.Transform;
 
     private static bool IsOpen(Transform button) =>
-        button.SceneObject.GetComponent<Button>()!.Interactable && !button.GetChild(1).SceneObject.ActiveSelf;
+        button.SceneObject.Get<Button>()!.Interactable && !button.GetChild(1).SceneObject.ActiveSelf;
 
     [Theory]
     [InlineData(0, 0, -0.025f)]
@@ -28,14 +28,14 @@ public class LevelGridTests
         for (var i = 0; i < buttons.ChildCount; i++)
         {
             var b = buttons.GetChild(i);
-            Assert.Equal((i + 1).ToString(), b.GetChild(0).SceneObject.GetComponent<Text>()!.Value);
+            Assert.Equal((i + 1).ToString(), b.GetChild(0).SceneObject.Get<Text>()!.Value);
             Assert.Equal(i.ToString(), b.SceneObject.Name);
             Assert.Equal(i.ToString(), b.GetChild(1).SceneObject.Name);
             Assert.True(IsOpen(b) == (i <= lastOpen), $"button {i} open should be {i <= lastOpen}");
-            Assert.True(b.SceneObject.GetComponent<Animator>()!.Enabled == (i == stored), $"button {i} highlight");
+            Assert.True(b.SceneObject.Get<Animator>()!.Enabled == (i == stored), $"button {i} highlight");
         }
         Assert.Equal(scroll, Vornadix.MainMenu.GridScrollPosition(stored), 5);
-        var view = h.Menu.levelSelection_panel.Transform.GetChild(0).SceneObject.GetComponent<ScrollRect>()!;
+        var view = h.Menu.levelSelection_panel.Transform.GetChild(0).SceneObject.Get<ScrollRect>()!;
         Assert.Equal(Math.Clamp(scroll, 0f, 1f), view.HorizontalNormalizedPosition, 5);
     }
 
@@ -79,7 +79,7 @@ public class LevelGridTests
     {
         using var h = MenuHost.Start();
         h.Click("Canvas/MenuPanel/Play");
-        h.Engine.UI.Selected = h.Object("Canvas/LevelSelection/Back").GetComponent<Button>();
+        h.Engine.UI.Selected = h.Object("Canvas/LevelSelection/Back").Get<Button>();
 
         h.Menu._load_level();
         h.Host.RunSeconds(1.5f);
@@ -99,7 +99,7 @@ public class LevelGridTests
         var buttons = Buttons(h);
         Assert.Equal(10, buttons.ChildCount);
         Assert.All(Enumerable.Range(0, 10), i => Assert.True(IsOpen(buttons.GetChild(i)), $"button {i} should be open"));
-        Assert.All(Enumerable.Range(0, 10), i => Assert.False(buttons.GetChild(i).SceneObject.GetComponent<Animator>()!.Enabled));
+        Assert.All(Enumerable.Range(0, 10), i => Assert.False(buttons.GetChild(i).SceneObject.Get<Animator>()!.Enabled));
         Assert.Equal(1, h.Prefs.GetInt("vehicle2"));
 
         h.Click("Canvas/MenuPanel/Play");
@@ -117,8 +117,8 @@ public class LevelGridTests
 
         // The lock's WATCH pill is part of the lock: a press on it asks for the advert too.
         var pill = h.Engine.Find("Canvas/LevelSelection/Scroll/Levels/3/3/Advert")!;
-        Assert.Equal("WATCH", pill.Transform.Find("Text")!.SceneObject.GetComponent<Platform.UI.Text>()!.Value);
-        h.Host.ClickAt(pill.GetComponent<Platform.UI.RectTransform>()!.ScreenRect.Center);
+        Assert.Equal("WATCH", pill.Transform.Find("Text")!.SceneObject.Get<Platform.UI.Text>()!.Value);
+        h.Host.ClickAt(pill.Get<Platform.UI.RectTransform>()!.ScreenRect.Center);
 
         Assert.Equal(5, h.Menu.reward);
         Assert.Equal(4, SaveData._current_level_selected);

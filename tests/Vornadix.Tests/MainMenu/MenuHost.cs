@@ -80,7 +80,7 @@ internal sealed class MenuHost : IDisposable
 
     public SceneObject Object(string nameOrPath) => Engine.Find(nameOrPath) ?? Engine.FindAny(nameOrPath) ?? throw new InvalidOperationException($"No object '{nameOrPath}'.");
 
-    public string TextOf(SceneObject node) => node.GetComponentInChildren<Text>(true)?.Value ?? throw new InvalidOperationException($"'{node}' has no text.");
+    public string TextOf(SceneObject node) => node.FindInChildren<Text>(true)?.Value ?? throw new InvalidOperationException($"'{node}' has no text.");
 
     public void Dispose() => Host.Dispose();
 }

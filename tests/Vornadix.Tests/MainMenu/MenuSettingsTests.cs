@@ -15,7 +15,7 @@ public class MenuSettingsTests
         {
             var on = i == chosen;
             Assert.Equal(on ? new Vector3(1.25f) : Vector3.One, Option(h, i).LocalScale);
-            Assert.Equal(h.Menu.controlColorImgs[on ? 1 : 0], Option(h, i).SceneObject.GetComponent<Image>()!.Color);
+            Assert.Equal(h.Menu.controlColorImgs[on ? 1 : 0], Option(h, i).SceneObject.Get<Image>()!.Color);
         }
     }
 
@@ -76,7 +76,7 @@ public class MenuSettingsTests
         h.Click(path);
         Assert.Equal(PrefKeys.Muted, h.Prefs.GetFloat(key));
         Assert.True(h.Menu.audioMixer.GetFloat(key, out var db) && db == PrefKeys.Muted);
-        Assert.False(h.Object(path).GetComponent<Toggle>()!.IsOn);
+        Assert.False(h.Object(path).Get<Toggle>()!.IsOn);
 
         h.Click(path);
         Assert.Equal(PrefKeys.Audible, h.Prefs.GetFloat(key));

@@ -13,12 +13,12 @@ public class ShowroomTests
     private static bool LockChild(MenuHost h, int i) => h.Menu.vehicle_lock_Panel.Transform.GetChild(i).SceneObject.ActiveSelf;
 
     private static string LockText(MenuHost h, int i) =>
-        h.Menu.vehicle_lock_Panel.Transform.GetChild(i).GetChild(0).SceneObject.GetComponent<Text>()!.Value;
+        h.Menu.vehicle_lock_Panel.Transform.GetChild(i).GetChild(0).SceneObject.Get<Text>()!.Value;
 
     private static int[] Playing(MenuHost h)
     {
         var strip = h.Menu.ClassDisplayObj.Transform;
-        return [.. Enumerable.Range(1, 5).Where(c => strip.GetChild(c).SceneObject.GetComponent<Animator>()!.GetBool("play"))];
+        return [.. Enumerable.Range(1, 5).Where(c => strip.GetChild(c).SceneObject.Get<Animator>()!.GetBool("play"))];
     }
 
     private static int[] LockChildrenShown(MenuHost h) => [.. Enumerable.Range(0, 5).Where(i => LockChild(h, i))];
@@ -42,14 +42,14 @@ public class ShowroomTests
         Assert.True(h.Menu.vehicle_unlock_Panel.ActiveSelf);
         Assert.False(h.Menu.vehicle_lock_Panel.ActiveSelf);
         Assert.Empty(Playing(h));
-        Assert.Equal(CarLibrary.Profile(0).Name, h.Object(Page + "Nameplate/Name").GetComponent<Text>()!.Value);
+        Assert.Equal(CarLibrary.Profile(0).Name, h.Object(Page + "Nameplate/Name").Get<Text>()!.Value);
     }
 
     [Fact]
     public void The_car_on_show_stands_in_garage_mode_on_its_spot()
     {
         using var h = OpenGarage();
-        var car = h.Menu._current_vehicle_object!.GetComponent<CarController>()!;
+        var car = h.Menu._current_vehicle_object!.Get<CarController>()!;
         h.Host.RunSeconds(1f);
 
         Assert.True(car.GarageMode);

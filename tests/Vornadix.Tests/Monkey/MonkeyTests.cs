@@ -95,7 +95,7 @@ public sealed class MonkeyTests(ITestOutputHelper output)
             var candidates = new List<(Selectable Control, Vector2 At)>();
             foreach (var control in engine.FindComponents<Selectable>())
             {
-                if (!control.IsInteractable || control.SceneObject.GetComponent<RectTransform>() is not { Canvas: not null } rt)
+                if (!control.IsInteractable || control.SceneObject.Get<RectTransform>() is not { Canvas: not null } rt)
                 {
                     continue;
                 }
@@ -149,7 +149,7 @@ public sealed class MonkeyTests(ITestOutputHelper output)
             host.RunUntil(() =>
             {
                 if (GameManager.Instance is { IsDestroyed: false } gm && gm.rateUsPanel is { ActiveSelf: true } panel &&
-                    panel.Transform.Find("Card/Later")?.SceneObject.GetComponent<Button>() is { } later)
+                    panel.Transform.Find("Card/Later")?.SceneObject.Get<Button>() is { } later)
                 {
                     later.Click();
                 }
@@ -176,7 +176,7 @@ public sealed class MonkeyTests(ITestOutputHelper output)
             var lit = 0;
             for (var i = 0; i < options.ChildCount; i++)
             {
-                lit += options.GetChild(i).SceneObject.GetComponent<Image>()?.Color == menu.controlColorImgs[1] ? 1 : 0;
+                lit += options.GetChild(i).SceneObject.Get<Image>()?.Color == menu.controlColorImgs[1] ? 1 : 0;
             }
             Assert.True(lit == 1, $"{context}: {lit} control modes are highlighted in the menu");
         }

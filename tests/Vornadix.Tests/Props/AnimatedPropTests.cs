@@ -20,7 +20,7 @@ public sealed class AnimatedPropTests
         fan.Transform.Rotation = MathUtil.Euler(0f, 90f, 0f);
         var blades = new SceneObject("Blades");
         blades.Transform.SetParent(fan.Transform, false);
-        fan.AddComponent<FanRotater>(r => (r.speed, r.isNegative, r.rotater) = (speed, negative, blades.Transform));
+        fan.Add<FanRotater>(r => (r.speed, r.isNegative, r.rotater) = (speed, negative, blades.Transform));
         host.RunFrames(10);
         var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathUtil.Rad(perFrame * 10f));
         Assert.True(MathF.Abs(Quaternion.Dot(expected, blades.Transform.LocalRotation)) > 0.99999f,
@@ -33,7 +33,7 @@ public sealed class AnimatedPropTests
     {
         using var host = HeadlessHost.CreateForTests([_ => { }]);
         var fan = host.Engine.Add(new SceneObject("Fan"));
-        fan.AddComponent<FanRotater>(r => r.speed = 3f);
+        fan.Add<FanRotater>(r => r.speed = 3f);
         host.RunFrames(30);
         Assert.Equal(90f, MathUtil.Deg(2f * MathF.Acos(Math.Clamp(fan.Transform.LocalRotation.W, -1f, 1f))), 2);
     }
@@ -49,23 +49,23 @@ public sealed class AnimatedPropTests
         var shared = new Material(name: "water") { TextureOffset = new Vector2(0.5f, 0.5f) };
         var water = Prop(host, "Water", shared);
         var still = Prop(host, "Still Water", shared);
-        var scroll = water.AddComponent<TextureOffseting>(t => (t.isOffsetX, t.isClockWise) = (x, clockwise));
+        var scroll = water.Add<TextureOffseting>(t => (t.isOffsetX, t.isClockWise) = (x, clockwise));
         host.RunFrame();
         var start = scroll.OwnMaterial!.TextureOffset;
         host.RunSeconds(4f);
         var moved = scroll.OwnMaterial.TextureOffset - start;
         Assert.Equal(4f * du, moved.X, 3);
         Assert.Equal(4f * dv, moved.Y, 3);
-        Assert.NotSame(shared, water.GetComponent<MeshRenderer>()!.Material);
+        Assert.NotSame(shared, water.Get<MeshRenderer>()!.Material);
         Assert.Equal(new Vector2(0.5f, 0.5f), shared.TextureOffset);
-        Assert.Same(shared, still.GetComponent<MeshRenderer>()!.Material);
+        Assert.Same(shared, still.Get<MeshRenderer>()!.Material);
     }
 
     private static SceneObject Prop(HeadlessHost host, string name, Material material)
     {
         var node = host.Engine.Add(new SceneObject(name));
-        node.AddComponent<MeshFilter>(f => f.Mesh = Primitives.Cube(1f));
-        node.AddComponent<MeshRenderer>(r => r.Material = material);
+        node.Add<MeshFilter>(f => f.Mesh = Primitives.Cube(1f));
+        node.Add<MeshRenderer>(r => r.Material = material);
         return node;
     }
 }

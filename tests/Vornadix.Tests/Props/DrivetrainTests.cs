@@ -14,7 +14,7 @@ public sealed class DrivetrainTests
     private static List<T> All<T>(SceneObject car) where T : class
     {
         var list = new List<T>();
-        car.GetComponentsInChildren(list);
+        car.FindAllInChildren(list);
         return list;
     }
 
@@ -43,7 +43,7 @@ public sealed class DrivetrainTests
         var up = Point(host, "Up", new Vector3(1f, 2f + (apart * 0.6f), 3f + (apart * 0.8f)));
         var node = host.Engine.Add(new SceneObject("Spring"));
         var spring = Model(node);
-        node.AddComponent<SuspensionSystem>(s => (s.UP, s.DOWN, s.SPRING, s.ConnectPoint) = (up, down, spring, down));
+        node.Add<SuspensionSystem>(s => (s.UP, s.DOWN, s.SPRING, s.ConnectPoint) = (up, down, spring, down));
         host.RunFrame();
         Assert.Equal((1f, 1f), (spring.LocalScale.X, spring.LocalScale.Z));
         Assert.Equal(scale, spring.LocalScale.Y, 5);
@@ -62,11 +62,11 @@ public sealed class DrivetrainTests
         var axle = host.Engine.Add(new SceneObject("Axle"));
         var span = Model(axle);
         var centre = Model(axle);
-        axle.AddComponent<Differential>(d => (d.LEFT, d.RIGHT, d.SPRING, d.CENTER) = (left, right, span, centre));
+        axle.Add<Differential>(d => (d.LEFT, d.RIGHT, d.SPRING, d.CENTER) = (left, right, span, centre));
         var gearbox = Point(host, "Gearbox", new Vector3(0f, 0.5f, -2f));
         var shaftNode = host.Engine.Add(new SceneObject("Shaft"));
         var shaft = Model(shaftNode);
-        shaftNode.AddComponent<CenterDifferential>(c => (c.CENTER, c.DIFF, c.SHAFT, c.ConnectPoint) = (gearbox, centre, shaft, gearbox));
+        shaftNode.Add<CenterDifferential>(c => (c.CENTER, c.DIFF, c.SHAFT, c.ConnectPoint) = (gearbox, centre, shaft, gearbox));
         host.RunFrames(2);
         Assert.Equal(4.024f, span.LocalScale.X, 3);
         Assert.Equal((1f, 1f), (span.LocalScale.Y, span.LocalScale.Z));
@@ -85,9 +85,9 @@ public sealed class DrivetrainTests
         var node = host.Engine.Add(new SceneObject("Spring"));
         node.Transform.Position = new Vector3(5f, 5f, 5f);
         var model = Model(node);
-        node.AddComponent<SuspensionSystem>(s => (s.UP, s.DOWN, s.SPRING, s.ConnectPoint) = (a, b, model, b));
-        node.AddComponent<Differential>(d => (d.LEFT, d.RIGHT, d.SPRING) = (a, b, model));
-        node.AddComponent<CenterDifferential>(c => (c.CENTER, c.DIFF, c.SHAFT, c.ConnectPoint) = (a, b, model, a));
+        node.Add<SuspensionSystem>(s => (s.UP, s.DOWN, s.SPRING, s.ConnectPoint) = (a, b, model, b));
+        node.Add<Differential>(d => (d.LEFT, d.RIGHT, d.SPRING) = (a, b, model));
+        node.Add<CenterDifferential>(c => (c.CENTER, c.DIFF, c.SHAFT, c.ConnectPoint) = (a, b, model, a));
         host.RunFrames(3);
         Assert.Equal(Vector3.One, model.LocalScale);
         Assert.Equal(new Vector3(5f, 5f, 5f), node.Transform.Position);
@@ -99,7 +99,7 @@ public sealed class DrivetrainTests
     {
         using var host = CarGround.FlatStrip();
         var car = CarGround.Place(host, 8);
-        car.GetComponent<CarInput>()!.Active = false;
+        car.Get<CarInput>()!.Active = false;
         host.RunSeconds(1.5f);
         var springs = All<SuspensionSystem>(car);
         Assert.Equal(4, springs.Count);
@@ -109,7 +109,7 @@ public sealed class DrivetrainTests
             Assert.Equal(Vector3.Distance(s.UP!.Position, s.DOWN!.Position), SuspensionSystem.ModelLength * s.SPRING!.LocalScale.Y, 3);
         }
         // Drop the truck: the wheels hang down in the air, so the springs lengthen.
-        car.GetComponent<PhysicsBody>()!.Position += new Vector3(0f, 3f, 0f);
+        car.Get<PhysicsBody>()!.Position += new Vector3(0f, 3f, 0f);
         host.RunSeconds(0.15f);
         var hanging = springs.Select(s => s.SPRING!.LocalScale.Y).ToArray();
         for (var i = 0; i < 4; i++)
@@ -136,9 +136,9 @@ public sealed class DrivetrainTests
         using var host = CarGround.FlatStrip();
         host.FrameTime = 1.0 / 60.0;
         var car = CarGround.Place(host, 2);
-        car.GetComponent<CarInput>()!.Active = false;
-        var controller = car.GetComponent<CarController>()!;
-        var feed = car.GetComponent<CarSoundSystem>()!;
+        car.Get<CarInput>()!.Active = false;
+        var controller = car.Get<CarController>()!;
+        var feed = car.Get<CarSoundSystem>()!;
         var player = feed.RC!;
         host.RunFrame();
         Assert.False(player.SceneObject.ActiveSelf, "silent until the car is put in play");
@@ -168,10 +168,10 @@ public sealed class DrivetrainTests
     {
         using var host = CarGround.FlatStrip();
         var car = CarGround.Place(host, 0);
-        var feed = car.GetComponent<CarSoundSystem>()!;
+        var feed = car.Get<CarSoundSystem>()!;
         host.RunFrame();
         feed.RC!.SceneObject.SetActive(true);
-        car.GetComponent<CarController>()!.GarageMode = true;
+        car.Get<CarController>()!.GarageMode = true;
         host.RunFrame();
         Assert.False(feed.RC.SceneObject.ActiveSelf);
     }

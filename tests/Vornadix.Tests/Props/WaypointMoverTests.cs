@@ -22,7 +22,7 @@ public sealed class WaypointMoverTests
         }
         var prop = new SceneObject("Prop");
         prop.Transform.SetParent(root.Transform, false);
-        var mover = host.Engine.Add(root).AddComponent<WayPoints>(w => (w.speed, w.minDistance) = (speed, arrive));
+        var mover = host.Engine.Add(root).Add<WayPoints>(w => (w.speed, w.minDistance) = (speed, arrive));
         return (mover, prop.Transform);
     }
 
@@ -170,7 +170,7 @@ public sealed class WaypointMoverTests
             node.Transform.Position = p;
             return node;
         }).ToArray();
-        var mover = host.Engine.Add(new SceneObject("Mover")).AddComponent<AiWayPoints>(a =>
+        var mover = host.Engine.Add(new SceneObject("Mover")).Add<AiWayPoints>(a =>
             (a.Plane, a.WayPoints, a.Speed, a.MinDist, a.rand) = (prop.Transform, waypoints, speed, arrive, random));
         return (mover, prop.Transform);
     }

@@ -67,5 +67,5 @@ internal static class CalendarHost
 
     public static int LogCount(this MenuHost h, string text) => h.Engine.Log.Recent.Count(l => l.Contains(text, StringComparison.Ordinal));
 
-    public static string Text(this MenuHost h, string path) => h.Object(path).GetComponent<Text>()!.Value;
+    public static string Text(this MenuHost h, string path) => h.Object(path).Get<Text>()!.Value;
 }

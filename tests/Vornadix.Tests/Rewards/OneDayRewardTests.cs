@@ -30,9 +30,9 @@ public class OneDayRewardTests
         h.Host.RunFrame();
     }
 
-    private static string Timer(MenuHost h) => h.Object(Tile + "/Timer").GetComponent<Text>()!.Value;
+    private static string Timer(MenuHost h) => h.Object(Tile + "/Timer").Get<Text>()!.Value;
 
-    private static bool Clickable(MenuHost h) => h.Object(Tile).GetComponent<Button>()!.Interactable;
+    private static bool Clickable(MenuHost h) => h.Object(Tile).Get<Button>()!.Interactable;
 
     [Fact]
     public void A_fresh_install_offers_the_reward_at_once_and_collecting_pays_500_and_starts_the_day()
@@ -186,7 +186,7 @@ public class OneDayRewardTests
     {
         using var h = OpenFreeCoins();
         h.Click(Tile);
-        var reward = h.Object(Tile).GetComponent<oneDayReward>()!;
+        var reward = h.Object(Tile).Get<oneDayReward>()!;
 
         reward.GetReward();
 

@@ -13,7 +13,7 @@ public class ShareAndPromotionTests
     private const string Challenge = "I challenge you to finish all levels before me. Download the app Right now!.\n\nANDROID: \n" +
         "https://play.vornadix.example/store/vornadix\n\nIOS: \nhttps://apps.vornadix.example/app/vornadix";
 
-    private static ShareApp ShareOf(MenuHost h) => h.Object(Share).GetComponent<ShareApp>()!;
+    private static ShareApp ShareOf(MenuHost h) => h.Object(Share).Get<ShareApp>()!;
 
     [Fact]
     public void Sharing_copies_the_challenge_opens_the_share_address_and_pays_500_once()
@@ -120,7 +120,7 @@ public class ShareAndPromotionTests
     public void The_promotion_banner_shows_a_random_promotion_changes_every_7_5_seconds_and_opens_the_one_on_show()
     {
         using var h = MenuHost.Start();
-        var ads = h.Object(Promo).GetComponent<InHouse_Ads>()!;
+        var ads = h.Object(Promo).Get<InHouse_Ads>()!;
         var settings = GameSettings.Current(null);
         Assert.Equal(settings.Promotions.Select(p => p.Url), ads.AdsURL);
         Assert.Equal(ads.AdsURL.Length, ads.AdsSprites.Length);
@@ -145,7 +145,7 @@ public class ShareAndPromotionTests
     public void The_banner_changes_on_the_7_5_second_beat_from_when_it_was_enabled_and_stands_still_while_disabled()
     {
         using var h = MenuHost.Start();
-        var ads = h.Object(Promo).GetComponent<InHouse_Ads>()!;
+        var ads = h.Object(Promo).Get<InHouse_Ads>()!;
         var picks = new List<int>();
         ads.random = new ScriptedRandom(picks, 0, 1, 2, 0, 1, 2);
 
@@ -168,7 +168,7 @@ public class ShareAndPromotionTests
     public void Lists_of_different_lengths_show_only_promotions_with_both_a_picture_and_an_address(int pictures, int addresses)
     {
         using var h = MenuHost.Start();
-        var ads = h.Object(Promo).GetComponent<InHouse_Ads>()!;
+        var ads = h.Object(Promo).Get<InHouse_Ads>()!;
         ads.Enabled = false;
         ads.AdsSprites = [.. Enumerable.Range(0, pictures).Select(_ => PromoArt.Draw("karts")!)];
         ads.AdsURL = [.. Enumerable.Range(0, addresses).Select(i => $"https://example.org/{i}")];

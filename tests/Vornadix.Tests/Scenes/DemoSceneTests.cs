@@ -21,8 +21,8 @@ public class DemoSceneTests
     {
         using var host = StartDemo();
         host.RunFrames(2);
-        var counter = host.Engine.Find("Canvas/Panel/Counter")!.GetComponent<Text>()!;
-        var toggle = host.Engine.Find("Canvas/Panel/SoundToggle")!.GetComponent<Toggle>()!;
+        var counter = host.Engine.Find("Canvas/Panel/Counter")!.Get<Text>()!;
+        var toggle = host.Engine.Find("Canvas/Panel/SoundToggle")!.Get<Toggle>()!;
         var wasOn = toggle.IsOn;
 
         host.Click("Canvas/Panel/ClickButton");

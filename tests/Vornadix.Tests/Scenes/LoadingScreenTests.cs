@@ -25,11 +25,11 @@ public sealed class LoadingScreenTests
 
         screen.SetActive(true);
         host.RunSeconds(0.5f);
-        var bar = screen.Transform.Find("Track/Bar")!.SceneObject.GetComponent<Image>()!;
+        var bar = screen.Transform.Find("Track/Bar")!.SceneObject.Get<Image>()!;
         Assert.InRange(bar.FillAmount, 0.4f, 0.6f);
         host.RunSeconds(0.6f);
         Assert.Equal(1f, bar.FillAmount);
-        Assert.Equal("100 %", screen.Transform.Find("Percentage")!.SceneObject.GetComponent<Text>()!.Value);
+        Assert.Equal("100 %", screen.Transform.Find("Percentage")!.SceneObject.Get<Text>()!.Value);
     }
 
     // Each element under the screen with its text, if it has one, in order.
@@ -42,7 +42,7 @@ public sealed class LoadingScreenTests
             {
                 var child = t.GetChild(i);
                 var name = path.Length == 0 ? child.SceneObject.Name : path + "/" + child.SceneObject.Name;
-                lines.Add(name + " " + (child.SceneObject.GetComponent<Text>()?.Value ?? ""));
+                lines.Add(name + " " + (child.SceneObject.Get<Text>()?.Value ?? ""));
                 Walk(child, name);
             }
         }

@@ -35,7 +35,7 @@ public sealed class SoundRoutingTests
         foreach (var root in host.Engine.Roots)
         {
             var found = new List<AudioSource>();
-            root.GetComponentsInChildren(found, includeInactive: true);
+            root.FindAllInChildren(found, includeInactive: true);
             sources.AddRange(found);
         }
         if (scene != 0)

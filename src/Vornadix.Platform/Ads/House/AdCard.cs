@@ -104,7 +104,7 @@ public sealed class AdCard
         {
             var track = AdUi.Node(panel, "Progress", AdUi.Bottom, new Vector2(0f, -64f), new Vector2(780f, 22f));
             AdUi.Paint(track, new Color(1f, 1f, 1f, 0.15f), 11f);
-            _bar = AdUi.Fill(track, "Bar").AddComponent<Image>(i =>
+            _bar = AdUi.Fill(track, "Bar").Add<Image>(i =>
                 (i.Color, i.RaycastTarget, i.Type, i.FillMethod, i.FillOrigin, i.FillAmount) = (accent, false, ImageType.Filled, FillMethod.Horizontal, 0, 0f));
             _status = AdUi.Label(panel, "Status", "", AdUi.Bottom, new Vector2(0f, -20f), new Vector2(780f, 34f), 22f, AdUi.Soft, bold: true);
         }
@@ -116,7 +116,7 @@ public sealed class AdCard
 
         var close = AdUi.Node(view, "Close", AdUi.TopRight, new Vector2(-36f, 34f), new Vector2(64f, 64f));
         _closeFace = AdUi.Paint(close, Color.White, 32f, blocks: true);
-        _close = close.AddComponent<Button>(b => b.TargetGraphic = _closeFace);
+        _close = close.Add<Button>(b => b.TargetGraphic = _closeFace);
         _close.OnClick.AddListener(() => Close());
         AdUi.Icon(close, "Icon", "close", AdUi.Centre, Vector2.Zero, new Vector2(34f, 34f), AdUi.Ink);
         View = view;

@@ -48,8 +48,8 @@ internal sealed class AdLayer(Engine engine)
             return _root;
         }
         var root = new SceneObject("Adverts");
-        root.AddComponent<Canvas>(c => c.SortOrder = SortOrder);
-        root.AddComponent<RectTransform>();
+        root.Add<Canvas>(c => c.SortOrder = SortOrder);
+        root.Add<RectTransform>();
         _bannerLayer = AdUi.Fill(root, "Banners");
         _cardLayer = AdUi.Fill(root, "Cards");
         engine.Add(root);
@@ -60,11 +60,11 @@ internal sealed class AdLayer(Engine engine)
 
     public SceneObject AddBanner(AdSize size, AdPosition position, AdRequest request, AdCreative creative)
     {
-        var canvas = Root().GetComponent<Canvas>()!.Size;
+        var canvas = Root().Get<Canvas>()!.Size;
         var (w, h) = size.On(canvas.X, canvas.Y);
         var anchor = AnchorOf(position);
         var view = new SceneObject("Advert Banner");
-        view.AddComponent<RectTransform>(r =>
+        view.Add<RectTransform>(r =>
         {
             r.Place(anchor, anchor, Vector2.Zero, new Vector2(w, h));
             if (size.IsSmart)

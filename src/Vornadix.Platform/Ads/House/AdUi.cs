@@ -22,7 +22,7 @@ internal static class AdUi
     public static SceneObject Node(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var node = new SceneObject(name);
-        node.AddComponent<RectTransform>(r => r.Place(anchor, anchor, position, size));
+        node.Add<RectTransform>(r => r.Place(anchor, anchor, position, size));
         node.Transform.SetParent(parent.Transform, false);
         return node;
     }
@@ -30,13 +30,13 @@ internal static class AdUi
     public static SceneObject Fill(SceneObject parent, string name)
     {
         var node = new SceneObject(name);
-        node.AddComponent<RectTransform>(r => r.Stretch());
+        node.Add<RectTransform>(r => r.Stretch());
         node.Transform.SetParent(parent.Transform, false);
         return node;
     }
 
     public static Image Paint(SceneObject node, Color color, float radius = 0f, bool blocks = false) =>
-        node.AddComponent<Image>(i =>
+        node.Add<Image>(i =>
         {
             (i.Color, i.RaycastTarget) = (color, blocks);
             if (radius > 0f)
@@ -48,12 +48,12 @@ internal static class AdUi
     public static Image Icon(SceneObject parent, string name, string icon, Vector2 anchor, Vector2 position, Vector2 size, Color color)
     {
         var node = Node(parent, name, anchor, position, size);
-        return node.AddComponent<Image>(i => (i.Sprite, i.Color, i.RaycastTarget, i.PreserveAspect) = (Sprite.Named("icon/" + icon), color, false, true));
+        return node.Add<Image>(i => (i.Sprite, i.Color, i.RaycastTarget, i.PreserveAspect) = (Sprite.Named("icon/" + icon), color, false, true));
     }
 
     public static Text Label(SceneObject parent, string name, string value, Vector2 anchor, Vector2 position, Vector2 size, float fontSize,
         Color color, bool bold = false, TextAnchor align = TextAnchor.MiddleCenter) =>
-        Node(parent, name, anchor, position, size).AddComponent<Text>(t =>
+        Node(parent, name, anchor, position, size).Add<Text>(t =>
         {
             (t.Value, t.FontSize, t.Color, t.Bold, t.Alignment, t.RaycastTarget, t.RichText) = (value, fontSize, color, bold, align, false, false);
             t.BestFit = true;

@@ -42,7 +42,7 @@ public sealed class CarInput : Component
     /// <summary>True while any source asks for nitrous (Shift, the pad's south button, a nitrous hold button).</summary>
     public bool NitrousRequested { get; private set; }
 
-    protected internal override void OnCreate() => _car = GetComponent<CarController>();
+    protected internal override void OnCreate() => _car = Get<CarController>();
 
     protected internal override void OnFrame()
     {

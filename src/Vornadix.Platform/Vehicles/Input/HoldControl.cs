@@ -19,8 +19,8 @@ public sealed class HoldControl : Component
 
     protected internal override void OnEnable()
     {
-        _button = GetComponent<Selectable>();
-        _owner = GetComponentInParent<VirtualControls>() ?? Engine.FindComponent<VirtualControls>();
+        _button = Get<Selectable>();
+        _owner = FindInParent<VirtualControls>() ?? Engine.FindComponent<VirtualControls>();
         _owner?.Register(this);
     }
 

@@ -29,7 +29,7 @@ public sealed class SteeringWheelControl : Component
 
     protected internal override void OnEnable()
     {
-        _button = GetComponent<Selectable>();
+        _button = Get<Selectable>();
         _wasHeld = false;
     }
 
@@ -41,7 +41,7 @@ public sealed class SteeringWheelControl : Component
 
     protected internal override void OnFrame()
     {
-        var held = _button is { } b && b.IsActiveAndEnabled && b.IsHeld && GetComponent<RectTransform>() is not null;
+        var held = _button is { } b && b.IsActiveAndEnabled && b.IsHeld && Get<RectTransform>() is not null;
         if (held)
         {
             var pointer = PointerAngle(_button!.HeldPointerPosition);
@@ -69,7 +69,7 @@ public sealed class SteeringWheelControl : Component
     /// <summary>Screen angle of a pointer about the wheel's centre, degrees clockwise from straight up.</summary>
     private float PointerAngle(Vector2 pointer)
     {
-        var rt = GetComponent<RectTransform>()!;
+        var rt = Get<RectTransform>()!;
         var rect = rt.ScreenRect;
         var centre = new Vector2(rect.X + (rect.Width * 0.5f), rect.Y + (rect.Height * 0.5f));
         var d = pointer - centre;

@@ -69,8 +69,8 @@ public sealed class VirtualControls : Component
 
     protected internal override void OnCreate()
     {
-        Wheel ??= GetComponentInChildren<SteeringWheelControl>(includeInactive: true);
-        Tilt ??= GetComponentInChildren<TiltControl>(includeInactive: true);
+        Wheel ??= FindInChildren<SteeringWheelControl>(includeInactive: true);
+        Tilt ??= FindInChildren<TiltControl>(includeInactive: true);
     }
 
     protected internal override void OnEnable()
@@ -78,7 +78,7 @@ public sealed class VirtualControls : Component
         // Buttons that woke before this object (or outside it) join now.
         var found = _found;
         found.Clear();
-        SceneObject.GetComponentsInChildren(found);
+        SceneObject.FindAllInChildren(found);
         for (var i = 0; i < found.Count; i++)
         {
             if (found[i].IsActiveAndEnabled)

@@ -21,28 +21,28 @@ internal static class CarBuilder
         var w = profile.Wheels;
 
         var root = new SceneObject(profile.ObjectName) { Tag = "Player" };
-        var parts = root.AddComponent<CarParts>(p =>
+        var parts = root.Add<CarParts>(p =>
         {
             p.Profile = profile;
             p.BrakeLightIndex = 0;
             p.BrakeMaterials = [mats.BrakeLit, mats.BrakeUnlit];
             p.BrokenGlassMaterial = mats.BrokenGlass;
         });
-        root.AddComponent<PhysicsBody>(rb =>
+        root.Add<PhysicsBody>(rb =>
         {
             rb.Mass = profile.Mass;
             rb.Drag = 0f;
             rb.AngularDrag = 0.05f;
             rb.EnableCcd = true;
         });
-        var glassSound = root.AddComponent<AudioSource>(s =>
+        var glassSound = root.Add<AudioSource>(s =>
         {
             s.Clip = ClipSynth.GlassBreak();
             s.Spatial = 1f;
             s.MinDistance = 5f;
         });
         parts.OwnSound = glassSound;
-        var animator = root.AddComponent<Animator>();
+        var animator = root.Add<Animator>();
         animator.SetBool(NitrousEffects.FlameParameter, false);
         animator.SetInteger(NitrousEffects.StuntParameter, 0);
 
@@ -50,27 +50,27 @@ internal static class CarBuilder
         var bodyRoot = Child(root, "Model", Vector3.Zero);
         parts.Model = bodyRoot.Transform;
         var body = Renderer(bodyRoot, "Body", model.Body, mats.Paint);
-        parts.Body = body.GetComponent<MeshFilter>();
-        parts.Windows = Renderer(bodyRoot, "Windows", model.Glass, mats.Glass).GetComponent<MeshRenderer>();
+        parts.Body = body.Get<MeshFilter>();
+        parts.Windows = Renderer(bodyRoot, "Windows", model.Glass, mats.Glass).Get<MeshRenderer>();
         Renderer(bodyRoot, "Trim", model.Trim, mats.Trim);
         if (model.Lamps.TriangleCount > 0)
         {
             Renderer(bodyRoot, "Lamps", model.Lamps, mats.Lamps);
         }
         var brake = Renderer(bodyRoot, "BrakeLights", model.BrakeLights, mats.BrakeUnlit);
-        var brakeRenderer = brake.GetComponent<MeshRenderer>()!;
+        var brakeRenderer = brake.Get<MeshRenderer>()!;
         brakeRenderer.Materials = [mats.BrakeUnlit, mats.Trim];
         parts.BrakeLights = brakeRenderer;
 
         var coll = Child(root, CarParts.ColliderName, Vector3.Zero);
-        coll.AddComponent<BoxCollider>(b => (b.Center, b.Size) = (model.ColliderCenter, model.ColliderSize));
+        coll.Add<BoxCollider>(b => (b.Center, b.Size) = (model.ColliderCenter, model.ColliderSize));
         Child(root, CarParts.BonnetName, model.Bonnet);
 
         var engineNode = Child(root, "Engine Sound", new Vector3(0f, 0f, w.FrontZ));
-        engineNode.AddComponent<AudioSource>();
-        parts.EngineSound = engineNode.AddComponent<EngineSoundPlayer>(e => e.BaseFrequency = 38f + (profile.Index * 2f));
+        engineNode.Add<AudioSource>();
+        parts.EngineSound = engineNode.Add<EngineSoundPlayer>(e => e.BaseFrequency = 38f + (profile.Index * 2f));
         var nitrousNode = Child(root, "Nitrous Sound", Vector3.Zero);
-        parts.NitrousSound = nitrousNode.AddComponent<AudioSource>(s =>
+        parts.NitrousSound = nitrousNode.Add<AudioSource>(s =>
         {
             s.Clip = ClipSynth.NitrousWhoosh();
             s.Spatial = 1f;
@@ -81,7 +81,7 @@ internal static class CarBuilder
         {
             var flame = Child(bodyRoot, $"Exhaust Flame {i}", model.Exhausts[i]);
             flame.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, MathF.PI);
-            parts.ExhaustFlames.Add(flame.AddComponent<ParticleEffect>(Flame));
+            parts.ExhaustFlames.Add(flame.Add<ParticleEffect>(Flame));
         }
 
         var wheels = new List<Wheel>(4);
@@ -89,8 +89,8 @@ internal static class CarBuilder
         {
             wheels.Add(AddWheel(root, profile, mats, position));
         }
-        root.AddComponent<MechanicTuning>(m => Mechanic(m, profile.Tuning, wheels));
-        root.AddComponent<CarColorPalet>(c =>
+        root.Add<MechanicTuning>(m => Mechanic(m, profile.Tuning, wheels));
+        root.Add<CarColorPalet>(c =>
         {
             c.carBody = mats.Paint;
             c.ColorPalet = [.. CarPalettes.For(profile)];
@@ -102,22 +102,22 @@ internal static class CarBuilder
             RunningGear.Add(root, profile);
         }
 
-        var car = root.AddComponent<CarController>(c => Tune(c, profile));
+        var car = root.Add<CarController>(c => Tune(c, profile));
         car.NitrousSound = parts.NitrousSound;
         car.EngineSound = parts.EngineSound;
         // The engine tone is fed by its own add-on, which keeps it silent until the car is put in play.
-        root.AddComponent<CarSoundSystem>(s => (s.CControl, s.RC) = (car, parts.EngineSound));
-        root.AddComponent<CarInput>();
-        root.AddComponent<CarRecovery>(RecoveryPoints.Attach);
-        root.AddComponent<Lights>(l =>
+        root.Add<CarSoundSystem>(s => (s.CControl, s.RC) = (car, parts.EngineSound));
+        root.Add<CarInput>();
+        root.Add<CarRecovery>(RecoveryPoints.Attach);
+        root.Add<Lights>(l =>
         {
             l.BrakeLights = brake;
             l.brakeMat = [mats.BrakeLit, mats.BrakeUnlit];
             l.brakeLightIndex = 0;
         });
         // The car's course events in a level; on the menu's podium it removes itself at its start.
-        root.AddComponent<VehicleController>(v => v.brokenGlassMat = Courses.CourseLook.BrokenGlass());
-        root.AddComponent<NitrousEffects>(n =>
+        root.Add<VehicleController>(v => v.brokenGlassMat = Courses.CourseLook.BrokenGlass());
+        root.Add<NitrousEffects>(n =>
         {
             n.Animator = animator;
             n.Model = bodyRoot.Transform;
@@ -126,7 +126,7 @@ internal static class CarBuilder
 
         // Dents, sparks, broken windows and crash sounds; the damage events of hard hits; the repair driver.
         var shards = GlassShards(bodyRoot, model);
-        root.AddComponent<MeshDeformer>(d =>
+        root.Add<MeshDeformer>(d =>
         {
             // The body collider is a box: its contacts sit at the corners of the face that hit, often a hand's
             // width off the rounded body, so the dent reaches a little further and deeper than the defaults.
@@ -136,8 +136,8 @@ internal static class CarBuilder
             d.BrokenGlassMaterial = mats.BrokenGlass;
             d.GlassesParticles = shards;
         });
-        root.AddComponent<CarDamage>();
-        root.AddComponent<BodyRepair>();
+        root.Add<CarDamage>();
+        root.Add<BodyRepair>();
         return root;
     }
 
@@ -212,7 +212,7 @@ internal static class CarBuilder
         var left = position is WheelPosition.FrontLeft or WheelPosition.RearLeft;
         var front = position is WheelPosition.FrontLeft or WheelPosition.FrontRight;
         var wheel = Child(root, position.ToString(), new Vector3(left ? w.Track : -w.Track, w.MountHeight, front ? w.FrontZ : w.RearZ));
-        var component = wheel.AddComponent<Wheel>(c =>
+        var component = wheel.Add<Wheel>(c =>
         {
             c.Position = position;
             c.Radius = w.Radius;
@@ -244,7 +244,7 @@ internal static class CarBuilder
         glass.RecalculateBounds();
         var node = Child(bodyRoot, "Glass Shards", glass.Bounds.Center);
         node.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI * 0.5f);
-        node.AddComponent<ParticleEffect>(p =>
+        node.Add<ParticleEffect>(p =>
         {
             p.Kind = ParticleKind.GlassShards;
             p.AutoPlay = true;
@@ -257,7 +257,7 @@ internal static class CarBuilder
             p.StartSpeedMax = 4f;
             p.MaxParticles = 120;
         });
-        node.AddComponent<AudioSource>(s =>
+        node.Add<AudioSource>(s =>
         {
             s.Clip = ClipSynth.GlassBreak();
             s.AutoPlay = true;
@@ -301,8 +301,8 @@ internal static class CarBuilder
     internal static SceneObject Renderer(SceneObject parent, string name, Mesh mesh, Material material)
     {
         var node = Child(parent, name, Vector3.Zero);
-        node.AddComponent<MeshFilter>(f => f.Mesh = mesh);
-        node.AddComponent<MeshRenderer>(r => r.Material = material);
+        node.Add<MeshFilter>(f => f.Mesh = mesh);
+        node.Add<MeshRenderer>(r => r.Material = material);
         return node;
     }
 }

@@ -56,7 +56,7 @@ public sealed class CarParts : Component
     {
         var name = $"Car '{SceneObject.Name}'" + (Profile is { } s ? $" (vehicle {s.Index})" : "");
         var coll = Transform.Find(ColliderName);
-        var box = coll?.SceneObject.GetComponent<BoxCollider>();
+        var box = coll?.SceneObject.Get<BoxCollider>();
         if (box is null || box.IsTrigger)
         {
             throw new InvalidOperationException($"{name} has no \"{ColliderName}\" child with a solid BoxCollider (its body collider).");
@@ -66,7 +66,7 @@ public sealed class CarParts : Component
             throw new InvalidOperationException($"{name} has no \"{BonnetName}\" child (the bonnet camera point).");
         foreach (var position in Enum.GetValues<WheelPosition>())
         {
-            var wheel = Transform.Find(position.ToString())?.SceneObject.GetComponent<Wheel>();
+            var wheel = Transform.Find(position.ToString())?.SceneObject.Get<Wheel>();
             if (wheel is null || wheel.Position != position)
             {
                 throw new InvalidOperationException($"{name} has no {position} wheel (a \"{position}\" child with a Wheel).");

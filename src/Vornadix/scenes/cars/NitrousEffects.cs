@@ -37,7 +37,7 @@ public sealed class NitrousEffects : Component
     /// <summary>How far into the stunt pose the body is, 0 to 1.</summary>
     public float StuntWeight => _stunt;
 
-    protected override void OnCreate() => Animator ??= GetComponent<Animator>();
+    protected override void OnCreate() => Animator ??= Get<Animator>();
 
     protected override void OnFrame()
     {

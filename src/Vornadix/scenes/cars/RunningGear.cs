@@ -48,7 +48,7 @@ internal static class RunningGear
             // The coil runs up its own y axis; the component's object looks along z at the upper mount.
             model.Transform.LocalRotation = MathUtil.Euler(90f, 0f, 0f);
             Renderer(model, Coil(coil), SpringPaint.Value);
-            spring.AddComponent<SuspensionSystem>(s => (s.UP, s.DOWN, s.SPRING, s.ConnectPoint) = (top.Transform, hub.Transform, model.Transform, hub.Transform));
+            spring.Add<SuspensionSystem>(s => (s.UP, s.DOWN, s.SPRING, s.ConnectPoint) = (top.Transform, hub.Transform, model.Transform, hub.Transform));
         }
 
         var axleHeight = w.MountHeight - w.SpringLength;
@@ -69,12 +69,12 @@ internal static class RunningGear
         var diff = Child(axle, "Differential", Vector3.Zero);
         var size = MathF.Max(0.22f, wheelRadius * 0.45f);
         Renderer(Child(diff, "Housing", Vector3.Zero), HousingMesh.Value, ShaftPaint.Value, new Vector3(size * 0.8f, size, size));
-        axle.AddComponent<Differential>(d => (d.LEFT, d.RIGHT, d.SPRING, d.CENTER) = (left, right, model.Transform, diff.Transform));
+        axle.Add<Differential>(d => (d.LEFT, d.RIGHT, d.SPRING, d.CENTER) = (left, right, model.Transform, diff.Transform));
 
         var shaft = Child(root, $"Prop Shaft {name}", Vector3.Zero);
         var rod = Child(shaft, "Shaft", Vector3.Zero);
         Renderer(rod, ShaftMesh.Value, ShaftPaint.Value);
-        shaft.AddComponent<CenterDifferential>(c => (c.CENTER, c.DIFF, c.SHAFT, c.ConnectPoint) = (gearbox, diff.Transform, rod.Transform, gearbox));
+        shaft.Add<CenterDifferential>(c => (c.CENTER, c.DIFF, c.SHAFT, c.ConnectPoint) = (gearbox, diff.Transform, rod.Transform, gearbox));
     }
 
     /// <summary>A coil of wire 0.497 long up +Y from the origin at scale 1, of the given radius.</summary>
@@ -130,8 +130,8 @@ internal static class RunningGear
 
     private static void Renderer(SceneObject node, Mesh mesh, Material material, Vector3? scale = null)
     {
-        node.AddComponent<MeshFilter>(f => f.Mesh = mesh);
-        node.AddComponent<MeshRenderer>(r => r.Material = material);
+        node.Add<MeshFilter>(f => f.Mesh = mesh);
+        node.Add<MeshRenderer>(r => r.Material = material);
         if (scale is { } s)
         {
             node.Transform.LocalScale = s;

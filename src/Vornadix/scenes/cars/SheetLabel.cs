@@ -22,7 +22,7 @@ public sealed class SheetLabel : Component
 
     protected override void OnLateFrame()
     {
-        _rect ??= GetComponent<RectTransform>();
+        _rect ??= Get<RectTransform>();
         if (Target is not { } target || Camera is not { } camera || _rect is not { } rect || rect.Canvas is not { } canvas)
         {
             return;

@@ -36,8 +36,8 @@ public sealed class TestDriver : Component
 
     protected override void OnStart()
     {
-        _car = GetComponent<CarController>();
-        if (GetComponent<CarInput>() is { } input)
+        _car = Get<CarController>();
+        if (Get<CarInput>() is { } input)
         {
             input.Active = false;
         }
@@ -131,7 +131,7 @@ public sealed class TestDriver : Component
         if (!_repairAsked && _time >= RepairAt)
         {
             _repairAsked = true;
-            GetComponent<BodyRepair>()?.RepairFully();
+            Get<BodyRepair>()?.RepairFully();
             Say("repair asked");
         }
     }
@@ -144,7 +144,7 @@ public sealed class TestDriver : Component
 
     protected override void OnLateFrame()
     {
-        if (Script == Crash && GetComponent<MeshDeformer>() is { } body)
+        if (Script == Crash && Get<MeshDeformer>() is { } body)
         {
             if (!_dentSeen && !body.repaired)
             {

@@ -94,7 +94,7 @@ public static partial class CourseBuilder
         node.Transform.LocalPosition = centre;
         node.Transform.LocalRotation = rotation;
         var size = new Vector3(thickness, height, length + 0.1f);
-        node.AddComponent<BoxCollider>(c => c.Size = size);
+        node.Add<BoxCollider>(c => c.Size = size);
         paint.Box(centre + new Vector3(0f, height * 0.2f, 0f), new Vector3(thickness, height * 0.4f, length + 0.1f), rotation, colour);
     }
 
@@ -157,7 +157,7 @@ public static partial class CourseBuilder
             Trigger(markers, $"Stunt Finish {jump.Piece}", CourseTags.StuntFinish, layout.At(landing.Distance + 8f), new Vector3(landing.Width + 2f, 6f, 16f));
         }
         // The fixed parts of the markers (launchers, the finish arch) draw together.
-        markers.AddComponent<Static_Batching>();
+        markers.Add<Static_Batching>();
     }
 
     /// <summary>A trigger box standing on the road at <paramref name="at"/>, facing along it.</summary>
@@ -167,14 +167,14 @@ public static partial class CourseBuilder
         node.Tag = tag;
         node.Transform.LocalPosition = at.Position;
         node.Transform.LocalRotation = Yaw(at.Heading);
-        node.AddComponent<BoxCollider>(b => (b.IsTrigger, b.Size, b.Center) = (true, size, new Vector3(0f, size.Y * 0.5f, 0f)));
+        node.Add<BoxCollider>(b => (b.IsTrigger, b.Size, b.Center) = (true, size, new Vector3(0f, size.Y * 0.5f, 0f)));
         return node;
     }
 
     internal static void Renderer(SceneObject node, Mesh mesh, Material material)
     {
-        node.AddComponent<MeshFilter>(f => f.Mesh = mesh);
-        node.AddComponent<MeshRenderer>(r => r.Material = material);
+        node.Add<MeshFilter>(f => f.Mesh = mesh);
+        node.Add<MeshRenderer>(r => r.Material = material);
     }
 
     private static void Checkpoint(SceneObject parent, RoadSample at, float width, int piece)
@@ -203,7 +203,7 @@ public static partial class CourseBuilder
         var bottom = at.IsGap ? -1f : 0f;
         var height = at.IsGap ? 6f : 3.2f;
         var pane = Trigger(parent, name, CourseTags.Glass, at, new Vector3(width, height, 0.8f));
-        pane.GetComponent<BoxCollider>()!.Center = new Vector3(0f, bottom + (height * 0.5f), 0f);
+        pane.Get<BoxCollider>()!.Center = new Vector3(0f, bottom + (height * 0.5f), 0f);
         var glass = new MeshBatch("glass pane");
         glass.Box(new Vector3(0f, bottom + (height * 0.5f), 0f), new Vector3(width - 0.3f, height, 0.06f), Quaternion.Identity, Color.White);
         Renderer(pane, glass.Build()[0], CourseLook.Glass());
@@ -218,18 +218,18 @@ public static partial class CourseBuilder
         shards.Transform.LocalPosition = new Vector3(0f, bottom + (height * 0.5f), 0f);
         // The spray flies on along the road, the way the car went through.
         shards.Transform.LocalRotation = MathUtil.LookRotation(Vector3.UnitZ, MathUtil.Up);
-        var effect = shards.AddComponent<ParticleEffect>(p =>
+        var effect = shards.Add<ParticleEffect>(p =>
         {
             p.Kind = ParticleKind.GlassShards;
             (p.AutoPlay, p.Burst, p.MaxParticles, p.ShapeRadius) = (false, 140, 160, width * 0.35f);
         });
-        pane.AddComponent<GlassShatter>(g => g.Shards = effect);
+        pane.Add<GlassShatter>(g => g.Shards = effect);
     }
 
     private static void Fireworks(SceneObject parent, RoadSample at, float width, int piece)
     {
         var volume = Trigger(parent, $"Fireworks {piece}", CourseTags.FireWork, at, new Vector3(width + 6f, 10f, 3f));
-        volume.GetComponent<BoxCollider>()!.Center = new Vector3(0f, 3f, 0f);
+        volume.Get<BoxCollider>()!.Center = new Vector3(0f, 3f, 0f);
         // The volume's first child is the show: hidden until a car passes, then each launcher plays on being shown.
         var show = Child(volume, "Fireworks Show");
         show.SetActive(false);
@@ -244,7 +244,7 @@ public static partial class CourseBuilder
             effect.Transform.LocalPosition = new Vector3(side * half, 0.5f, z);
             effect.Transform.LocalRotation = MathUtil.LookRotation(MathUtil.Up, Vector3.UnitZ);
             var seed = (uint)((piece * 7) + i + 1);
-            effect.AddComponent<ParticleEffect>(e =>
+            effect.Add<ParticleEffect>(e =>
             {
                 e.Kind = ParticleKind.Fireworks;
                 e.Seed = seed;
@@ -266,7 +266,7 @@ public static partial class CourseBuilder
         // The closing shot puts the camera 2 back and 1.5 down from this volume's origin: lift the origin so that the
         // camera ends up 2 m above the road looking over the line, and keep the box and its children where they were.
         volume.Transform.LocalPosition += new Vector3(0f, FinishShotLift, 0f);
-        volume.GetComponent<BoxCollider>()!.Center = new Vector3(0f, 4f - FinishShotLift, 0f);
+        volume.Get<BoxCollider>()!.Center = new Vector3(0f, 4f - FinishShotLift, 0f);
         // First child: where the car is parked for the closing shot, on the middle of the run-out.
         var spot = Child(volume, "Parking Spot");
         spot.Transform.LocalPosition = new Vector3(0f, -FinishShotLift, 18f);

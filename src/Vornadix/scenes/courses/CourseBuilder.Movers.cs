@@ -84,12 +84,12 @@ public static partial class CourseBuilder
         var pad = new MeshBatch("hover glow");
         pad.Box(new Vector3(0f, -half - 0.02f, 0f), new Vector3(2.6f, 0.04f, 2.6f), Quaternion.Identity, Color.White);
         Renderer(glow, pad.Build()[0], CourseLook.Glow(new Color(0.3f, 0.9f, 1f)));
-        root.AddComponent<AiWayPoints>(a =>
+        root.Add<AiWayPoints>(a =>
         {
             (a.Plane, a.WayPoints, a.MinDist, a.Speed, a.num, a.Seed) = (prop.Transform, waypoints, 4f, m.Speed, 0, seed);
             a.go = !m.Still;
         });
-        root.AddComponent<MovingObstacle>(o => (o.Crossings, o.Reach, o.Hazard) = ([distance - radius, distance + radius], 2.3f, prop.Transform));
+        root.Add<MovingObstacle>(o => (o.Crossings, o.Reach, o.Hazard) = ([distance - radius, distance + radius], 2.3f, prop.Transform));
         SolidFollower(parent, name, prop.Transform, new Vector3(3f, 2.2f, 3f), Vector3.Zero);
     }
 
@@ -141,12 +141,12 @@ public static partial class CourseBuilder
         Renderer(prop, look.Build()[0], CourseLook.Painted());
         var centre = Child(prop, "Hazard");
         centre.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
-        root.AddComponent<AiWayPoints>(a =>
+        root.Add<AiWayPoints>(a =>
         {
             (a.Plane, a.WayPoints, a.MinDist, a.Speed, a.num, a.Seed) = (prop.Transform, waypoints, 4f, m.Speed, 0, seed);
             a.go = !m.Still;
         });
-        root.AddComponent<MovingObstacle>(o => (o.Crossings, o.Reach, o.Hazard) = ([distance - radius, distance + radius], 3.6f, centre.Transform));
+        root.Add<MovingObstacle>(o => (o.Crossings, o.Reach, o.Hazard) = ([distance - radius, distance + radius], 3.6f, centre.Transform));
         SolidFollower(parent, name, prop.Transform, new Vector3(2.5f, 2.9f, 7f), new Vector3(0f, 1.55f, 0f));
     }
 
@@ -177,8 +177,8 @@ public static partial class CourseBuilder
         Renderer(arm, look.Build()[0], CourseLook.Painted());
         var headPoint = Child(arm, "Head");
         headPoint.Transform.LocalPosition = new Vector3(0f, -HammerArm, 0f);
-        root.AddComponent<FanRotater>(f => (f.rotater, f.speed) = (arm.Transform, m.Still ? 0f : m.Speed));
-        root.AddComponent<MovingObstacle>(o => (o.Crossings, o.Reach, o.Hazard) = ([distance], 1.5f, headPoint.Transform));
+        root.Add<FanRotater>(f => (f.rotater, f.speed) = (arm.Transform, m.Still ? 0f : m.Speed));
+        root.Add<MovingObstacle>(o => (o.Crossings, o.Reach, o.Hazard) = ([distance], 1.5f, headPoint.Transform));
         SolidFollower(parent, name, arm.Transform, new Vector3(2.2f, head, head), new Vector3(0f, -HammerArm, 0f));
     }
 
@@ -189,9 +189,9 @@ public static partial class CourseBuilder
         var solid = Child(parent, name + " Body");
         solid.Transform.LocalPosition = source.Position;
         solid.Transform.LocalRotation = source.Rotation;
-        solid.AddComponent<PhysicsBody>(b => (b.IsKinematic, b.Mass) = (true, 5000f));
-        solid.AddComponent<BoxCollider>(c => (c.Size, c.Center) = (size, centre));
-        solid.AddComponent<MoverBody>(f => f.Source = source);
+        solid.Add<PhysicsBody>(b => (b.IsKinematic, b.Mass) = (true, 5000f));
+        solid.Add<BoxCollider>(c => (c.Size, c.Center) = (size, centre));
+        solid.Add<MoverBody>(f => f.Source = source);
     }
 
     /// <summary>Fans, windmills and arrow signs beside the road.</summary>
@@ -256,7 +256,7 @@ public static partial class CourseBuilder
             look.Box(Vector3.Transform(new Vector3(0f, radius * 0.5f, 0.1f), turn), new Vector3(1.3f, radius - 0.4f, 0.08f), turn, b % 2 == 0 ? RailRed : RailWhite);
         }
         Renderer(blades, look.Build()[0], CourseLook.Painted());
-        hub.AddComponent<FanRotater>(f => (f.rotater, f.speed, f.isNegative) = (blades.Transform, 6f, side < 0f));
+        hub.Add<FanRotater>(f => (f.rotater, f.speed, f.isNegative) = (blades.Transform, 6f, side < 0f));
     }
 
     private static void Windmill(SceneObject parent, RoadSample at, float side, string name)
@@ -280,7 +280,7 @@ public static partial class CourseBuilder
             look.Box(Vector3.Transform(new Vector3(0.75f, sail * 0.58f, 0f), turn), new Vector3(1.3f, sail * 0.75f, 0.05f), turn, RailWhite);
         }
         Renderer(sails, look.Build()[0], CourseLook.Painted());
-        rotor.AddComponent<FanRotater>(f => (f.rotater, f.speed) = (sails.Transform, 0.9f));
+        rotor.Add<FanRotater>(f => (f.rotater, f.speed) = (sails.Transform, 0.9f));
     }
 
     private static void Arrows(SceneObject parent, RoadSample at, float side, float turn, string name)
@@ -302,7 +302,7 @@ public static partial class CourseBuilder
         var up = new Vector3(0f, 1.2f, 0f);
         mesh.Quad(l, r, r + up, l + up, -Vector3.UnitZ, new Vector2(u0, 0f), new Vector2(u1, 0f), new Vector2(u1, 1f), new Vector2(u0, 1f), Color.White);
         Renderer(board, mesh.Build()[0], CourseLook.Arrows());
-        board.AddComponent<TextureOffseting>(t => (t.isOffsetX, t.isClockWise, t.speed) = (true, !pointsLeft, 1.2f));
+        board.Add<TextureOffseting>(t => (t.isOffsetX, t.isClockWise, t.speed) = (true, !pointsLeft, 1.2f));
     }
 
     /// <summary>Aircraft and boats that travel round the course: aircraft climb and dive along their loops, helicopters
@@ -373,8 +373,8 @@ public static partial class CourseBuilder
         var blades = new MeshBatch("propeller");
         blades.Box(Vector3.Zero, new Vector3(0.2f, 2.4f, 0.08f), Quaternion.Identity, Dark);
         Renderer(propeller, blades.Build()[0], CourseLook.Painted());
-        propeller.AddComponent<FanRotater>(r => r.speed = 37f);
-        root.AddComponent<WayPoints>(w => (w.minDistance, w.speed, w.isLaunch, w.num) = (10f, f.Speed, !f.Still, 1));
+        propeller.Add<FanRotater>(r => r.speed = 37f);
+        root.Add<WayPoints>(w => (w.minDistance, w.speed, w.isLaunch, w.num) = (10f, f.Speed, !f.Still, 1));
     }
 
     private static void LevelFlyer(SceneObject parent, List<Vector3> points, CourseFlyer f, string name, uint seed)
@@ -414,9 +414,9 @@ public static partial class CourseBuilder
             blades.Box(Vector3.Zero, new Vector3(9f, 0.5f, 0.06f), Quaternion.Identity, Dark);
             blades.Box(Vector3.Zero, new Vector3(0.5f, 9f, 0.06f), Quaternion.Identity, Dark);
             Renderer(rotor, blades.Build()[0], CourseLook.Painted());
-            rotor.AddComponent<FanRotater>(r => r.speed = 23f);
+            rotor.Add<FanRotater>(r => r.speed = 23f);
         }
-        root.AddComponent<AiWayPoints>(a =>
+        root.Add<AiWayPoints>(a =>
         {
             (a.Plane, a.WayPoints, a.MinDist, a.Speed, a.rand, a.num, a.Seed) = (prop.Transform, waypoints, 8f, f.Speed, f.Random, 1, seed);
             a.go = !f.Still;

@@ -53,7 +53,7 @@ public static partial class CourseBuilder
             }
             var material = new Material(new Color(0.3f, 0.3f, 0.3f), null, "jump lamps") { Unlit = true };
             lamps.AddTo(sign, material);
-            sign.AddComponent<JumpSign>(s => (s.Slowest, s.Fastest, s.Lamps) = (jump.RequiredSpeed, jump.FastestSpeed, material));
+            sign.Add<JumpSign>(s => (s.Slowest, s.Fastest, s.Lamps) = (jump.RequiredSpeed, jump.FastestSpeed, material));
         }
         boards.AddTo(scenery, CourseLook.Painted());
         digits.AddTo(scenery, CourseLook.Glow(new Color(1f, 0.95f, 0.75f)));

@@ -36,12 +36,12 @@ public static partial class CourseBuilder
         ArgumentNullException.ThrowIfNull(layout);
         var course = layout.Course;
         var root = new SceneObject(course.Number > 0 ? $"Level {course.Number:00} {course.Name}" : course.Name);
-        root.AddComponent<CourseInfo>(i => (i.Course, i.Layout) = (course, layout));
-        var atmosphere = root.AddComponent<CourseAtmosphere>(a => CourseLook.Atmosphere(course.Theme.Sky, a));
+        root.Add<CourseInfo>(i => (i.Course, i.Layout) = (course, layout));
+        var atmosphere = root.Add<CourseAtmosphere>(a => CourseLook.Atmosphere(course.Theme.Sky, a));
 
         var sun = Child(root, "Sun");
         sun.Transform.Rotation = MathUtil.LookRotation(atmosphere.SunDirection, MathUtil.Up);
-        sun.AddComponent<Light>(l => (l.Color, l.Intensity) = (atmosphere.SunColor, atmosphere.SunIntensity));
+        sun.Add<Light>(l => (l.Color, l.Intensity) = (atmosphere.SunColor, atmosphere.SunIntensity));
 
         // What never moves, changes or hides (the road, the rails, the land and sky around) under one root, where
         // the static batching merges whatever looks alike; markers and the spawn point change during a level.
@@ -57,7 +57,7 @@ public static partial class CourseBuilder
         var spawn = BuildSpawn(root, layout);
         spawnSetup?.Invoke(spawn);
         CourseScenery.Build(scenery, layout);
-        scenery.AddComponent<Static_Batching>();
+        scenery.Add<Static_Batching>();
         return root;
     }
 
@@ -156,7 +156,7 @@ public static partial class CourseBuilder
         var collider = Child(root, "Road Collider");
         var mesh = new Mesh("road collider");
         mesh.Set([.. colliderVerts], [.. colliderTris]);
-        collider.AddComponent<MeshCollider>(c => c.Mesh = mesh);
+        collider.Add<MeshCollider>(c => c.Mesh = mesh);
     }
 
     /// <summary>The road's edges <paramref name="half"/> metres either side of the centre line, across its bank.</summary>
@@ -243,6 +243,6 @@ public static partial class CourseBuilder
         var centre = (layout.BoundsMin + layout.BoundsMax) * 0.5f;
         var size = layout.BoundsMax - layout.BoundsMin + new Vector2(margin * 2f);
         fail.Transform.LocalPosition = new Vector3(centre.X, layout.MinRoadHeight - FailDepth, centre.Y);
-        fail.AddComponent<BoxCollider>(b => (b.IsTrigger, b.Size) = (true, new Vector3(size.X, 4f, size.Y)));
+        fail.Add<BoxCollider>(b => (b.IsTrigger, b.Size) = (true, new Vector3(size.X, 4f, size.Y)));
     }
 }

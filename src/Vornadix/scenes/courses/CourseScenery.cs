@@ -21,12 +21,12 @@ internal static class CourseScenery
         var ground = CourseBuilder.Child(world, "Ground");
         ground.Transform.LocalPosition = new Vector3(centre.X, 0f, centre.Y);
         var groundMesh = Primitives.Plane(4000f, 4000f, 8);
-        ground.AddComponent<MeshFilter>(f => f.Mesh = groundMesh);
-        ground.AddComponent<MeshRenderer>(r => r.Material = CourseLook.Ground(theme.Ground));
+        ground.Add<MeshFilter>(f => f.Mesh = groundMesh);
+        ground.Add<MeshRenderer>(r => r.Material = CourseLook.Ground(theme.Ground));
         if (theme.Ground == GroundKind.Sea)
         {
             // The sea drifts slowly past under the course.
-            ground.AddComponent<TextureOffseting>(t => (t.isOffsetX, t.speed) = (true, 0.012f));
+            ground.Add<TextureOffseting>(t => (t.isOffsetX, t.speed) = (true, 0.012f));
         }
 
         var land = new MeshBatch("distant land");

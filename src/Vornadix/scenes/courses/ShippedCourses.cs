@@ -41,6 +41,6 @@ public static class ShippedCourses
     public static void AttachSpawn(SceneObject spawnPoint)
     {
         ArgumentNullException.ThrowIfNull(spawnPoint);
-        spawnPoint.AddComponent<Spawn>();
+        spawnPoint.Add<Spawn>();
     }
 }

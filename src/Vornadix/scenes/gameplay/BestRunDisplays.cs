@@ -15,7 +15,7 @@ internal static class BestRunDisplays
     public static void Hud(SceneObject driving, BestRun records)
     {
         var line = Panel(driving, "Best Time", Top, new Vector2(-240f, 57f), new Vector2(230f, 40f), Colors.Glass, 20f);
-        line.GetComponent<Image>()!.RaycastTarget = false;
+        line.Get<Image>()!.RaycastTarget = false;
         records.hudMedal = Image(line, "Medal", "shape/circle", Left, new Vector2(12f, 0f), new Vector2(22f, 22f), MedalRules.Tint(Medal.Gold));
         records.hudBest = Text(line, "Value", "BEST -:--.--", Left, new Vector2(42f, 0f), new Vector2(180f, 40f), 22f, Colors.Soft, bold: true,
             align: TextAnchor.MiddleLeft);
@@ -38,7 +38,7 @@ internal static class BestRunDisplays
 
         // Left of the stars, clear of them while it pulses.
         var badge = Panel(card, "New Best", TopLeft, new Vector2(30f, 140f), new Vector2(136f, 60f), Colors.Gold, 16f);
-        badge.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 1.3f, 0.06f));
+        badge.Add<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 1.3f, 0.06f));
         Text(badge, "Caption", "NEW BEST", Top, new Vector2(0f, 4f), new Vector2(136f, 28f), 22f, Colors.Ink, bold: true);
         records.newBestDifference = Text(badge, "Difference", "", Bottom, new Vector2(0f, -4f), new Vector2(136f, 26f), 20f, Colors.Ink, bold: true);
         badge.SetActive(false);
@@ -49,7 +49,7 @@ internal static class BestRunDisplays
         records.winMedalImage = Image(medal, "Disc", "shape/circle", Top, Vector2.Zero, new Vector2(72f, 72f), MedalRules.Tint(Medal.Gold));
         Icon(medal, "Star", "star", Top, new Vector2(0f, 14f), new Vector2(44f, 44f), new Color(1f, 1f, 1f, 0.9f));
         records.winMedalName = Text(medal, "Name", "", Bottom, Vector2.Zero, new Vector2(136f, 34f), 24f, Color.White, bold: true);
-        medal.AddComponent<Animator>(a => (a.Motion, a.Speed) = (UiMotion.PopIn, 2.5f));
+        medal.Add<Animator>(a => (a.Motion, a.Speed) = (UiMotion.PopIn, 2.5f));
         medal.SetActive(false);
         records.winMedal = medal;
     }

@@ -74,7 +74,7 @@ public sealed class CourseProgress : Component
     internal void Prepare()
     {
         Listen();
-        if (_layout is null && GameManager.Instance?.level?.GetComponent<CourseInfo>()?.Layout is { } layout)
+        if (_layout is null && GameManager.Instance?.level?.Get<CourseInfo>()?.Layout is { } layout)
         {
             Bind(layout);
         }
@@ -104,7 +104,7 @@ public sealed class CourseProgress : Component
         {
             return;
         }
-        if (GameManager.Instance?.level?.GetComponent<CourseInfo>()?.Layout is { } layout)
+        if (GameManager.Instance?.level?.Get<CourseInfo>()?.Layout is { } layout)
         {
             Bind(layout);
         }
@@ -190,9 +190,9 @@ public sealed class CourseProgress : Component
     private Image Tick(SceneObject track, string name, float fraction)
     {
         var node = new SceneObject(name);
-        node.AddComponent<RectTransform>(r => r.Place(new Vector2(fraction, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(5f, 24f)));
+        node.Add<RectTransform>(r => r.Place(new Vector2(fraction, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(5f, 24f)));
         node.Transform.SetParent(track.Transform, false);
-        return node.AddComponent<Image>(i => (i.Color, i.RaycastTarget) = (TickColor, false));
+        return node.Add<Image>(i => (i.Color, i.RaycastTarget) = (TickColor, false));
     }
 
     /// <summary>Lights the tick of the checkpoint nearest <paramref name="at"/>.</summary>

@@ -28,7 +28,7 @@ internal static partial class GameplayHud
         ChangeControlButton(drive, gm);
 
         // The car's own input reads the on-screen controls of the current mode through this.
-        var controls = drive.AddComponent<VirtualControls>();
+        var controls = drive.Add<VirtualControls>();
         ControlGroups(drive, gm, controls);
 
         Nitrous(drive, gm);
@@ -41,8 +41,8 @@ internal static partial class GameplayHud
     internal static HitFlash HitVignette(SceneObject hud)
     {
         var node = Fill(hud, "Hit Flash");
-        var image = node.AddComponent<Image>(i => (i.Sprite, i.Color, i.RaycastTarget, i.Enabled) = (VignetteSprite.Value, new Color(1f, 1f, 1f, 0f), false, false));
-        return node.AddComponent<HitFlash>(f => f.Vignette = image);
+        var image = node.Add<Image>(i => (i.Sprite, i.Color, i.RaycastTarget, i.Enabled) = (VignetteSprite.Value, new Color(1f, 1f, 1f, 0f), false, false));
+        return node.Add<HitFlash>(f => f.Vignette = image);
     }
 
     private static readonly Lazy<Sprite> VignetteSprite = new(() =>
@@ -74,7 +74,7 @@ internal static partial class GameplayHud
     {
         var node = Node(parent, "Change Control", TopRight, new Vector2(-192f, 20f), new Vector2(72f, 72f));
         var face = Rounded(node, Colors.Glass, 36f);
-        var button = node.AddComponent<Button>(b => b.TargetGraphic = face);
+        var button = node.Add<Button>(b => b.TargetGraphic = face);
         // Icon k stands for mode k: the button shows, and a press picks, the mode after the current one.
         Icon(node, "Buttons", "arrow_right", Center, Vector2.Zero, new Vector2(40f, 40f), Color.White);
         Icon(node, "Steering", "steering", Center, Vector2.Zero, new Vector2(42f, 42f), Color.White);
@@ -95,16 +95,16 @@ internal static partial class GameplayHud
         gm.steeringOptions = steering;
         var wheel = Node(steering, "Wheel", BottomLeft, new Vector2(30f, -24f), new Vector2(230f, 230f));
         var rim = Rounded(wheel, new Color(0.07f, 0.09f, 0.14f, 0.55f), 115f);
-        wheel.AddComponent<Button>(b => b.TargetGraphic = rim);
+        wheel.Add<Button>(b => b.TargetGraphic = rim);
         Icon(wheel, "Glyph", "steering", Center, Vector2.Zero, new Vector2(190f, 190f), new Color(1f, 1f, 1f, 0.9f));
-        controls.Wheel = wheel.AddComponent<SteeringWheelControl>();
+        controls.Wheel = wheel.Add<SteeringWheelControl>();
         Pedals(steering);
 
         var tilt = Fill(parent, "Tilt Controls");
         gm.tiltOptions = tilt;
         var hint = Panel(tilt, "Hint", BottomLeft, new Vector2(30f, -40f), new Vector2(260f, 70f), Colors.Glass, 22f);
         Text(hint, "Caption", "TILT TO STEER", Center, Vector2.Zero, new Vector2(260f, 70f), 24f, Colors.Soft, bold: true);
-        controls.Tilt = tilt.AddComponent<TiltControl>();
+        controls.Tilt = tilt.Add<TiltControl>();
         Pedals(tilt);
     }
 
@@ -114,7 +114,7 @@ internal static partial class GameplayHud
         Hold(Pad(group, "Gas", "gas", BottomRight, new Vector2(-30f, -30f), Colors.Green), DriveAction.Gas);
     }
 
-    private static void Hold(Button pad, DriveAction action) => pad.SceneObject.AddComponent<HoldControl>(h => h.Action = action);
+    private static void Hold(Button pad, DriveAction action) => pad.SceneObject.Add<HoldControl>(h => h.Action = action);
 
     private static Button Pad(SceneObject parent, string name, string icon, Vector2 anchor, Vector2 position, Color? tint = null) =>
         IconButton(parent, name, icon, anchor, position, 130f, new Color(0.07f, 0.09f, 0.14f, 0.6f), iconColor: tint ?? Color.White);
@@ -129,20 +129,20 @@ internal static partial class GameplayHud
         var ring = FillImage(nos, "Gauge", "shape/ring", Center, Vector2.Zero, new Vector2(100f, 100f), Colors.Teal);
         ring.RaycastTarget = true;
         FillImage(nos, "Flame", "icon/nitrous", Center, Vector2.Zero, new Vector2(52f, 52f), Colors.Orange, FillMethod.Vertical);
-        var button = nos.AddComponent<Button>(b => b.TargetGraphic = ring);
-        nos.AddComponent<AudioSource>(a => (a.Clip, a.Loop, a.Spatial) = (ClipSynth.NitrousWhoosh(), true, 0f));
+        var button = nos.Add<Button>(b => b.TargetGraphic = ring);
+        nos.Add<AudioSource>(a => (a.Clip, a.Loop, a.Spatial) = (ClipSynth.NitrousWhoosh(), true, 0f));
         button.OnPointerDown.AddListener(() =>
         {
             gm.Nitrous(true);
             if (VehicleController.instance is { isNos: true })
             {
-                nos.GetComponent<AudioSource>()?.Play();
+                nos.Get<AudioSource>()?.Play();
             }
         });
         button.OnPointerUp.AddListener(() =>
         {
             gm.Nitrous(false);
-            nos.GetComponent<AudioSource>()?.Stop();
+            nos.Get<AudioSource>()?.Stop();
         });
         gm.NosButton = nos;
     }
@@ -151,7 +151,7 @@ internal static partial class GameplayHud
     {
         var node = Node(parent, "Gear", BottomRight, new Vector2(-176f, -206f), new Vector2(84f, 84f));
         var face = Rounded(node, Colors.Glass, 42f);
-        var button = node.AddComponent<Button>(b => b.TargetGraphic = face);
+        var button = node.Add<Button>(b => b.TargetGraphic = face);
         Icon(node, "Glyph", "gear", Top, new Vector2(0f, 10f), new Vector2(40f, 40f), Color.White);
         var low = Text(node, "Low", "LO", Bottom, new Vector2(0f, -6f), new Vector2(84f, 28f), 20f, Colors.Teal, bold: true).SceneObject;
         var high = Text(node, "High", "HI", Bottom, new Vector2(0f, -6f), new Vector2(84f, 28f), 20f, Colors.Orange, bold: true).SceneObject;

@@ -18,9 +18,9 @@ internal static class GameplayPanels
         var label = Text(panel, "Number", "3", Center, new Vector2(0f, -40f), new Vector2(600f, 300f), 220f, Color.White, bold: true);
         label.OutlineColor = new Color(0f, 0f, 0f, 0.6f);
         label.OutlineWidth = 5f;
-        var pop = label.SceneObject.AddComponent<Animator>(a => (a.Motion, a.Speed) = (UiMotion.PopIn, 1.6f));
-        var beeper = panel.AddComponent<Platform.Audio.AudioSource>(a => a.Spatial = 0f);
-        panel.AddComponent<CountdownDisplay>(c => (c.Label, c.Pop, c.Beeper) = (label, pop, beeper));
+        var pop = label.SceneObject.Add<Animator>(a => (a.Motion, a.Speed) = (UiMotion.PopIn, 1.6f));
+        var beeper = panel.Add<Platform.Audio.AudioSource>(a => a.Spatial = 0f);
+        panel.Add<CountdownDisplay>(c => (c.Label, c.Pop, c.Beeper) = (label, pop, beeper));
         panel.SetActive(false);
         gm.CountDown = panel;
 
@@ -56,10 +56,10 @@ internal static class GameplayPanels
     private static void Choice(SceneObject row, string name, string caption, string icon, Action pick)
     {
         var node = new SceneObject(name);
-        node.AddComponent<RectTransform>();
+        node.Add<RectTransform>();
         node.Transform.SetParent(row.Transform, false);
         var face = Rounded(node, Colors.Disabled, 18f);
-        node.AddComponent<Button>(b => (b.TargetGraphic, b.Transition) = (face, SelectableTransition.None)).OnClick.AddListener(pick);
+        node.Add<Button>(b => (b.TargetGraphic, b.Transition) = (face, SelectableTransition.None)).OnClick.AddListener(pick);
         Icon(node, "Icon", icon, Left, new Vector2(14f, 0f), new Vector2(40f, 40f), Color.White);
         Text(node, "Caption", caption, Right, new Vector2(-10f, 0f), new Vector2(110f, 74f), 20f, Color.White, bold: true);
     }
@@ -68,18 +68,18 @@ internal static class GameplayPanels
     {
         var (panel, card) = Dialog(canvas, "Level Complete", "LEVEL COMPLETE", new Vector2(680f, 640f), Colors.Gold);
         // Enabled once the level bonus is counted, then once the balance is: the title beats, the whole panel breathes.
-        card.Transform.GetChild(0).SceneObject.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude, a.Enabled) = (UiMotion.Pulse, 1.2f, 0.04f, false));
-        panel.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude, a.Enabled) = (UiMotion.Pulse, 0.7f, 0.012f, false));
-        card.AddComponent<Animator>(a => (a.Motion, a.Speed) = (UiMotion.PopIn, 3.5f));
+        card.Transform.GetChild(0).SceneObject.Add<Animator>(a => (a.Motion, a.Speed, a.Amplitude, a.Enabled) = (UiMotion.Pulse, 1.2f, 0.04f, false));
+        panel.Add<Animator>(a => (a.Motion, a.Speed, a.Amplitude, a.Enabled) = (UiMotion.Pulse, 0.7f, 0.012f, false));
+        card.Add<Animator>(a => (a.Motion, a.Speed) = (UiMotion.PopIn, 3.5f));
 
         var line = Panel(card, "Level Line", Top, new Vector2(0f, 88f), new Vector2(200f, 40f), new Color(1f, 1f, 1f, 0.07f), 20f);
         Text(line, "Caption", "LEVEL", Left, new Vector2(26f, 0f), new Vector2(100f, 40f), 24f, Colors.Soft, bold: true, align: TextAnchor.MiddleLeft);
         gm.LvlNoTxtComp1 = Text(line, "Number", "1", Right, new Vector2(-26f, 0f), new Vector2(70f, 40f), 28f, Colors.Orange, bold: true, align: TextAnchor.MiddleRight);
 
         var glow = Image(card, "Glow", "shape/circle", Top, new Vector2(0f, 133f), new Vector2(120f, 120f), new Color(1f, 0.82f, 0.22f, 0.07f));
-        glow.SceneObject.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 0.6f, 0.08f));
+        glow.SceneObject.Add<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 0.6f, 0.08f));
         var stars = Node(card, "Stars", Top, new Vector2(0f, 138f), new Vector2(320f, 110f));
-        stars.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Enabled) = (UiMotion.PopIn, 2.5f, false));
+        stars.Add<Animator>(a => (a.Motion, a.Speed, a.Enabled) = (UiMotion.PopIn, 2.5f, false));
         for (var i = 0; i < 3; i++)
         {
             // The middle star stands higher and larger, the way a podium reads.
@@ -103,7 +103,7 @@ internal static class GameplayPanels
 
         var twice = Button(card, "Double", "DOUBLE COINS", Top, new Vector2(0f, 488f), new Vector2(300f, 50f), Colors.Gold,
             () => gm.OnButtonPress("ReawardDouble"), icon: "gift", fontSize: 22f);
-        twice.SceneObject.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 1.1f, 0.05f));
+        twice.SceneObject.Add<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 1.1f, 0.05f));
         gm.adButton = twice.SceneObject;
         IconButton(card, "Home", "home", Bottom, new Vector2(-210f, -24f), 66f, Colors.Soft, () => gm.OnButtonPress("home"), Colors.Ink);
         IconButton(card, "Retry", "retry", Bottom, new Vector2(-128f, -24f), 66f, Colors.Soft, () => gm.OnButtonPress("retry"), Colors.Ink);
@@ -119,14 +119,14 @@ internal static class GameplayPanels
         Text(row, "Caption", caption, Left, new Vector2(18f, 0f), new Vector2(220f, 40f), 20f, Colors.Soft, bold: true, align: TextAnchor.MiddleLeft);
         Icon(row, "Coin", "coin", Right, new Vector2(-12f, 0f), new Vector2(28f, 28f), Colors.Gold);
         var amount = Text(row, "Amount", "0", Right, new Vector2(-50f, 0f), new Vector2(200f, 40f), 24f, Color.White, bold: true, align: TextAnchor.MiddleRight);
-        amount.SceneObject.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude, a.PlayWhenBool) = (UiMotion.Pulse, 5f, 0.12f, "play"));
+        amount.SceneObject.Add<Animator>(a => (a.Motion, a.Speed, a.Amplitude, a.PlayWhenBool) = (UiMotion.Pulse, 5f, 0.12f, "play"));
         return amount;
     }
 
     public static void TapToContinue(SceneObject canvas, GameManager gm)
     {
         var (panel, card) = Dialog(canvas, "Tap To Continue", "CRASHED!", new Vector2(600f, 500f), Colors.Red);
-        card.AddComponent<Animator>(a => (a.Motion, a.Speed) = (UiMotion.PopIn, 3.5f));
+        card.Add<Animator>(a => (a.Motion, a.Speed) = (UiMotion.PopIn, 3.5f));
         var line = Node(card, "Level Line", Top, new Vector2(0f, 86f), new Vector2(300f, 34f));
         Text(line, "Caption", "LEVEL", Left, new Vector2(70f, 0f), new Vector2(90f, 34f), 22f, Colors.Soft, bold: true, align: TextAnchor.MiddleLeft);
         gm.LvlNoTxtFail1 = Text(line, "Number", "1", Right, new Vector2(-70f, 0f), new Vector2(70f, 34f), 24f, Colors.Orange, bold: true, align: TextAnchor.MiddleRight);
@@ -138,14 +138,14 @@ internal static class GameplayPanels
 
         var withLife = Fill(card, "Use Lives");
         var node = Button(withLife, "Continue", "Continue", Top, new Vector2(0f, 206f), new Vector2(380f, 78f), Colors.Green, () => gm.OnButtonPress("Continue"), icon: "play", fontSize: 30f);
-        node.SceneObject.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 1.2f, 0.04f));
+        node.SceneObject.Add<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 1.2f, 0.04f));
         Button(withLife, "Revive", "FREE REVIVE", Top, new Vector2(0f, 300f), new Vector2(380f, 62f), Colors.Gold, () => gm.OnButtonPress("ReawardRevive"), icon: "gift", fontSize: 22f);
         Text(withLife, "Revive Note", "watch a video, keep your lives", Top, new Vector2(0f, 366f), new Vector2(400f, 26f), 17f, Colors.Soft);
 
         var noLife = Fill(card, "Back Lives");
         Text(noLife, "Notice", "No lives left", Top, new Vector2(0f, 206f), new Vector2(400f, 40f), 26f, Colors.Red, bold: true);
         var revive = Button(noLife, "Revive", "REVIVE", Top, new Vector2(0f, 258f), new Vector2(380f, 78f), Colors.Gold, () => gm.OnButtonPress("ReawardRevive"), icon: "gift", fontSize: 30f);
-        revive.SceneObject.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 1.2f, 0.04f));
+        revive.SceneObject.Add<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 1.2f, 0.04f));
         Text(noLife, "Revive Note", "watch a video to drive on", Top, new Vector2(0f, 342f), new Vector2(400f, 26f), 17f, Colors.Soft);
         withLife.SetActive(false);
         noLife.SetActive(false);
@@ -159,14 +159,14 @@ internal static class GameplayPanels
     public static void LevelFailed(SceneObject canvas, GameManager gm)
     {
         var (panel, card) = Dialog(canvas, "Level Failed", "LEVEL FAILED", new Vector2(600f, 470f), Colors.Red);
-        card.AddComponent<Animator>(a => (a.Motion, a.Speed) = (UiMotion.SlideInFromTop, 3f));
+        card.Add<Animator>(a => (a.Motion, a.Speed) = (UiMotion.SlideInFromTop, 3f));
         var line = Panel(card, "Level Line", Top, new Vector2(0f, 92f), new Vector2(200f, 40f), new Color(1f, 1f, 1f, 0.07f), 20f);
         Text(line, "Caption", "LEVEL", Left, new Vector2(26f, 0f), new Vector2(100f, 40f), 24f, Colors.Soft, bold: true, align: TextAnchor.MiddleLeft);
         gm.LvlNoTxtFail = Text(line, "Number", "1", Right, new Vector2(-26f, 0f), new Vector2(70f, 40f), 28f, Colors.Orange, bold: true, align: TextAnchor.MiddleRight);
         Icon(card, "Broken", "close", Top, new Vector2(0f, 146f), new Vector2(56f, 56f), new Color(0.94f, 0.3f, 0.28f, 0.8f));
 
         var skip = Button(card, "Skip", "SKIP TO LEVEL", Top, new Vector2(0f, 222f), new Vector2(400f, 70f), Colors.Gold, () => gm.OnButtonPress("RewardSkip"), icon: "gift", fontSize: 24f);
-        skip.SceneObject.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 1.1f, 0.04f));
+        skip.SceneObject.Add<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 1.1f, 0.04f));
         gm.LvlNoTxtFail3 = Text(skip.SceneObject, "Next Level", "2", Right, new Vector2(-24f, 0f), new Vector2(60f, 70f), 28f, Colors.Ink, bold: true, align: TextAnchor.MiddleRight);
         Text(card, "Skip Note", "watch a video to move on", Top, new Vector2(0f, 298f), new Vector2(400f, 26f), 17f, Colors.Soft);
         Button(card, "Retry", "RETRY", Bottom, new Vector2(-100f, -30f), new Vector2(180f, 70f), Colors.Green, () => gm.OnButtonPress("retry"), icon: "retry");
@@ -194,7 +194,7 @@ internal static class GameplayPanels
         var (waiting, waitCard) = Dialog(canvas, "Reward Panel", "LOADING VIDEO", new Vector2(480f, 240f));
         Text(waitCard, "Wait", "Getting your video ready...", Top, new Vector2(0f, 100f), new Vector2(420f, 40f), 24f, Colors.Soft);
         var spinner = Image(waitCard, "Spinner", "shape/ring", Bottom, new Vector2(0f, -28f), new Vector2(52f, 52f), Colors.Orange);
-        spinner.SceneObject.AddComponent<Animator>(a => (a.Motion, a.Speed, a.UnscaledTime) = (UiMotion.Spin, 0.8f, true));
+        spinner.SceneObject.Add<Animator>(a => (a.Motion, a.Speed, a.UnscaledTime) = (UiMotion.Spin, 0.8f, true));
         IconButton(waitCard, "Close", "close", TopRight, new Vector2(-14f, 14f), 48f, Colors.Soft, () => waiting.SetActive(false), Colors.Ink);
         gm.RewadPanel = waiting;
 
@@ -209,7 +209,7 @@ internal static class GameplayPanels
     public static void Fade(SceneObject canvas, GameManager gm)
     {
         var fade = Shade(canvas, "Fade", new Color(0f, 0f, 0f, 0.28f), blocks: false);
-        fade.AddComponent<Animator>(a => a.Motion = UiMotion.FadeIn);
+        fade.Add<Animator>(a => a.Motion = UiMotion.FadeIn);
         fade.SetActive(false);
         gm.FadeInOut = fade;
     }
@@ -217,7 +217,7 @@ internal static class GameplayPanels
     public static void Loading(SceneObject canvas, GameManager gm)
     {
         var screen = LoadingScreen.Build(canvas);
-        screen.Panel.AddComponent<LoadingProgress>(p => (p.Bar, p.Percentage) = (screen.Bar, screen.Percentage));
+        screen.Panel.Add<LoadingProgress>(p => (p.Bar, p.Percentage) = (screen.Bar, screen.Percentage));
         gm.loading_screen = screen.Panel;
     }
 

@@ -38,22 +38,22 @@ public static class GameplayScene
     {
         ArgumentNullException.ThrowIfNull(engine);
         var ads = new SceneObject("AdsManager");
-        ads.AddComponent<AdsManager>(a => a.Configure(GameSettings.Current(engine.Log).Ads));
+        ads.Add<AdsManager>(a => a.Configure(GameSettings.Current(engine.Log).Ads));
         engine.Add(ads);
 
         var controller = new SceneObject("GameManager");
-        var gm = controller.AddComponent<GameManager>();
+        var gm = controller.Add<GameManager>();
         gm.TimeAttackLevels = [.. levels];
         gm.Vehicles = [.. cars];
         // Every address the game opens comes from its settings file.
         gm.storeAddress = GameSettings.Current(engine.Log).RateUsUrl;
-        controller.AddComponent<PlayerNitrous>();
-        controller.AddComponent<RunClock>();
+        controller.Add<PlayerNitrous>();
+        controller.Add<RunClock>();
         // After the clock, so it sees each tick's count once the clock has moved.
-        var bestRun = controller.AddComponent<BestRun>();
+        var bestRun = controller.Add<BestRun>();
         if (VornadixGame.Autoplay)
         {
-            controller.AddComponent<Autopilot.AutopilotPlayer>();
+            controller.Add<Autopilot.AutopilotPlayer>();
         }
 
         var mixer = AudioMixer.CreateDefault();
@@ -63,9 +63,9 @@ public static class GameplayScene
         gm.checkPointClip = ClipSynth.CheckpointDing();
         gm.FailClip = ClipSynth.FailBuzz();
         gm.cashClip = ClipSynth.CoinBlip();
-        gm.audioSourceSound = controller.AddComponent<AudioSource>(a => (a.Spatial, a.OutputGroup) = (0f, mixer.FindGroup("Sounds")));
+        gm.audioSourceSound = controller.Add<AudioSource>(a => (a.Spatial, a.OutputGroup) = (0f, mixer.FindGroup("Sounds")));
         var music = new SceneObject("Music");
-        music.AddComponent<AudioSource>(a =>
+        music.Add<AudioSource>(a =>
         {
             (a.Clip, a.Loop, a.AutoPlay, a.Spatial, a.Volume) = (ClipSynth.MusicLoop(), true, true, 0f, 0.6f);
             a.OutputGroup = mixer.FindGroup("Musics");
@@ -73,24 +73,24 @@ public static class GameplayScene
         music.Transform.SetParent(controller.Transform, false);
 
         var rig = FollowCamera.CreateRig();
-        var follow = rig.GetComponent<FollowCamera>()!;
+        var follow = rig.Get<FollowCamera>()!;
         var pivot = follow.Pivot!.SceneObject;
-        pivot.AddComponent<CameraShake>(s => s.Enabled = false);
+        pivot.Add<CameraShake>(s => s.Enabled = false);
         pivot.Transform.GetChild(0).SceneObject.Tag = "MainCamera";
-        pivot.Transform.GetChild(0).SceneObject.GetComponent<Camera>()!.Far = 900f;
-        pivot.Transform.GetChild(0).SceneObject.AddComponent<AudioListener>();
+        pivot.Transform.GetChild(0).SceneObject.Get<Camera>()!.Far = 900f;
+        pivot.Transform.GetChild(0).SceneObject.Add<AudioListener>();
         gm.camera = follow;
         engine.Add(rig);
         CameraSetups(engine, gm, rig);
 
         var light = new SceneObject("Directional Light");
         light.Transform.Rotation = MathUtil.LookRotation(new Vector3(-0.3f, -0.85f, 0.4f), MathUtil.Up);
-        light.AddComponent<Light>(l => (l.Color, l.Intensity) = (new Color(1f, 0.97f, 0.9f), 0.35f));
+        light.Add<Light>(l => (l.Color, l.Intensity) = (new Color(1f, 0.97f, 0.9f), 0.35f));
         engine.Add(light);
 
         var confetti = new SceneObject("Confetti");
         confetti.Transform.Rotation = MathUtil.LookRotation(MathUtil.Up, Vector3.UnitZ);
-        confetti.AddComponent<ParticleEffect>(p =>
+        confetti.Add<ParticleEffect>(p =>
         {
             p.Kind = ParticleKind.Confetti;
             (p.Looping, p.ConeAngle, p.MaxParticles, p.Burst, p.EmissionRate) = (false, 55f, 700, 500, 60f);
@@ -131,32 +131,32 @@ public static class GameplayScene
     private static void CameraSetups(Engine engine, GameManager gm, SceneObject chase)
     {
         var far = FollowCamera.CreateRig("Far Chase Camera");
-        var farRig = far.GetComponent<FollowCamera>()!;
+        var farRig = far.Get<FollowCamera>()!;
         (farRig.Distance, farRig.Height, farRig.LookHeight, farRig.MaxSpeedDistance) = (12f, 5f, 0.8f, 5f);
-        far.AddComponent<ChasePlayerCar>();
+        far.Add<ChasePlayerCar>();
         SetupCamera(farRig.CameraPoint!.SceneObject, 900f, 60f);
         engine.Add(far);
 
         var bonnet = new SceneObject("Bonnet Camera");
         SetupCamera(bonnet, 900f, 70f).Near = 0.05f;
-        gm.bonnetCam = bonnet.AddComponent<BonnetCam>();
+        gm.bonnetCam = bonnet.Add<BonnetCam>();
         engine.Add(bonnet);
 
         var trackside = new SceneObject("Trackside Camera");
         SetupCamera(trackside, 900f, 42f);
-        trackside.AddComponent<TracksideCam>();
+        trackside.Add<TracksideCam>();
         engine.Add(trackside);
 
         var cameras = new SceneObject("Cameras");
-        gm.camSelecter = cameras.AddComponent<CamSelecter>(c => c.camList = [chase, far, bonnet, trackside]);
+        gm.camSelecter = cameras.Add<CamSelecter>(c => c.camList = [chase, far, bonnet, trackside]);
         engine.Add(cameras);
     }
 
     private static Camera SetupCamera(SceneObject node, float far, float fieldOfView)
     {
-        var camera = node.GetComponent<Camera>() ?? node.AddComponent<Camera>();
+        var camera = node.Get<Camera>() ?? node.Add<Camera>();
         (camera.Far, camera.FieldOfView) = (far, fieldOfView);
-        node.AddComponent<AudioListener>();
+        node.Add<AudioListener>();
         return camera;
     }
 }

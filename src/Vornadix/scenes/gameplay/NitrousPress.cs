@@ -13,7 +13,7 @@ public static class NitrousPress
         {
             return;
         }
-        var button = gm.NosButton.GetComponent<Button>();
+        var button = gm.NosButton.Get<Button>();
         if (!wanted || (gm.NosButton.ActiveInHierarchy && button is { Interactable: true }))
         {
             held = wanted;

@@ -22,7 +22,7 @@ internal sealed class PlayerCarLink
             }
             if (!ReferenceEquals(car, _car))
             {
-                (_car, _controller) = (car, car.GetComponent<CarController>());
+                (_car, _controller) = (car, car.Get<CarController>());
             }
             return _controller;
         }

@@ -24,7 +24,7 @@ public sealed class PlayerNitrous : Component
         if (!ReferenceEquals(_car, gm.player))
         {
             _car = gm.player;
-            _input = _car?.GetComponent<CarInput>();
+            _input = _car?.Get<CarInput>();
             _held = false;
         }
         var wanted = _input is { Active: true, IsActiveAndEnabled: true } && _input.NitrousRequested;

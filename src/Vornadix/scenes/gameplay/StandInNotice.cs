@@ -26,10 +26,10 @@ public sealed class StandInNotice : Component
     {
         ArgumentNullException.ThrowIfNull(canvas);
         var panel = Ui.Ui.Panel(canvas, "Stand-in Notice", Ui.Ui.Top, new Vector2(0f, 96f), new Vector2(820f, 76f), new Color(0.55f, 0.08f, 0.06f, 0.9f), 16f);
-        panel.GetComponent<Image>()!.RaycastTarget = false;
+        panel.Get<Image>()!.RaycastTarget = false;
         var text = Ui.Ui.Text(panel, "Text", "", Ui.Ui.Center, Vector2.Zero, new Vector2(800f, 70f), 18f, Colors.White);
         panel.SetActive(false);
-        canvas.AddComponent<StandInNotice>(n => (n._panel, n._text) = (panel, text));
+        canvas.Add<StandInNotice>(n => (n._panel, n._text) = (panel, text));
     }
 
     protected override void OnFrame()

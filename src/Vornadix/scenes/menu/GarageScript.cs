@@ -50,7 +50,7 @@ public sealed class GarageScript : Component
 
     private void Press(string path)
     {
-        if (Engine.Find(path)?.GetComponent<Button>() is not { } button || !button.Click())
+        if (Engine.Find(path)?.Get<Button>() is not { } button || !button.Click())
         {
             Engine.Log.Warning($"Garage script: no button to press at \"{path}\".");
         }

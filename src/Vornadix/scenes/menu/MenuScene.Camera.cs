@@ -22,26 +22,26 @@ public static partial class MenuScene
         cam.Transform.SetParent(pivot.Transform, false);
         cam.Transform.Position = new Vector3(0f, 2.6f, -8.5f);
         cam.Transform.LookAt(centre);
-        cam.AddComponent<Camera>(c => c.FieldOfView = 45f);
+        cam.Add<Camera>(c => c.FieldOfView = 45f);
         var rest = (cam.Transform.Position - centre).Length();
         var (pitch, yaw) = OrbitPose.Angles(cam.Transform.Rotation);
 
         // Sensitivities suit a mouse: about 0.4 degrees of turn per pixel dragged.
-        var swipe = cam.AddComponent<CameraSwipe>(s =>
+        var swipe = cam.Add<CameraSwipe>(s =>
         {
             (s.target, s.distance, s.xSpeed, s.ySpeed) = (spot, rest, 7f, 5f);
             (s.yMinLimit, s.yMaxLimit) = (-5f, 60f);
             s.Enabled = false;
         });
-        var pinch = cam.AddComponent<PinchZoom>();
-        var orbit = cam.AddComponent<garageOrbit>(o =>
+        var pinch = cam.Add<PinchZoom>();
+        var orbit = cam.Add<garageOrbit>(o =>
         {
             (o.target, o.distance, o.xSpeed, o.ySpeed) = (spot, rest, 10f, 7f);
             (o.yMinLimit, o.yMaxLimit, o.distanceMin, o.distanceMax) = (-5f, 60f, 6f, 12f);
             (o.defaultAngle, o.touchZoom) = (new Vector3(pitch, yaw, 0f), pinch);
             o.Enabled = false;
         });
-        var showcase = cam.AddComponent<VehicleGarageController>(v =>
+        var showcase = cam.Add<VehicleGarageController>(v =>
         {
             v.speed = 3f;
             v.HeadLightShot = ShotAnchor(spot, "HeadLightShot", new Vector3(2.3f, 0.6f, 5.2f), new Vector3(0.4f, 0.25f, 1.7f));
@@ -50,7 +50,7 @@ public static partial class MenuScene
             v.PlateShot = ShotAnchor(spot, "PlateShot", new Vector3(0.4f, 0.7f, -5f), new Vector3(0f, 0.2f, -1.9f));
         });
         // Behind the menu's panels the view circles the car on show; the garage stops it while it is open.
-        var turntable = pivot.AddComponent<CameraRotation>();
+        var turntable = pivot.Add<CameraRotation>();
         engine.Add(pivot);
         return new GarageCameraParts(showcase, swipe, orbit, pivot.Transform, turntable);
     }

@@ -41,13 +41,13 @@ public static partial class MenuScene
         var closeWindow = MenuUi.IconButton(card, "Close", "close", MenuUi.TopRight, new Vector2(-20f, 20f), 56f, MenuUi.Red, null);
 
         var days = MenuUi.Node(card, "Days", MenuUi.Top, new Vector2(0f, 108f), new Vector2(992f, 220f));
-        var row = days.AddComponent<HorizontalLayoutGroup>(g => (g.Spacing, g.ChildAlignment) = (12f, TextAnchor.MiddleCenter));
+        var row = days.Add<HorizontalLayoutGroup>(g => (g.Spacing, g.ChildAlignment) = (12f, TextAnchor.MiddleCenter));
 
         var due = MenuUi.Label(card, "TimeDue", "", MenuUi.Top, new Vector2(0f, 344f), new Vector2(960f, 56f), 28f, Color.White, bold: true);
         var adText = MenuUi.Label(card, "WatchAdText", "", MenuUi.Top, new Vector2(0f, 406f), new Vector2(960f, 52f), 22f, MenuUi.Soft);
         var claim = MenuUi.Button(card, "Claim", "CLAIM", MenuUi.Bottom, new Vector2(0f, -36f), new Vector2(320f, 88f), MenuUi.Orange,
             null, icon: "gift", fontSize: 34f);
-        claim.SceneObject.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 0.9f, 0.04f));
+        claim.SceneObject.Add<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 0.9f, 0.04f));
         var watch = MenuUi.Button(card, "WatchAd", "WATCH AD", MenuUi.Bottom, new Vector2(-180f, -36f), new Vector2(320f, 80f),
             new Color(0.2f, 0.55f, 0.85f), () => menu.rewardedad(4), icon: "play", fontSize: 28f);
         var close = MenuUi.Button(card, "CloseButton", "CLOSE", MenuUi.Bottom, new Vector2(180f, -36f), new Vector2(320f, 80f), MenuUi.Slate,
@@ -59,8 +59,8 @@ public static partial class MenuScene
 
         var calendar = new SceneObject("DailyCalendar");
         calendar.Transform.SetParent(menu.SceneObject.Transform, false);
-        calendar.AddComponent<DailyRewards>(d => d.rewards = DailyCalendar());
-        calendar.AddComponent<DailyRewardsInterface>(w =>
+        calendar.Add<DailyRewards>(d => d.rewards = DailyCalendar());
+        calendar.Add<DailyRewardsInterface>(w =>
         {
             (w.canvas, w.dailyRewardTemplate, w.dailyRewardsGroup) = (window, DayTile, row);
             (w.buttonClaim, w.buttonClose, w.buttonCloseWindow, w.buttonWatchAd) = (claim, close, closeWindow, watch);
@@ -76,21 +76,21 @@ public static partial class MenuScene
     private static SceneObject DayTile()
     {
         var tile = new SceneObject("Day");
-        tile.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(112f, 220f));
+        tile.Add<RectTransform>(r => r.SizeDelta = new Vector2(112f, 220f));
         var background = MenuUi.Rounded(tile, TileLater, 20f);
         background.RaycastTarget = false;
         var caption = MenuUi.Label(tile, "Day", "", MenuUi.Top, new Vector2(0f, 12f), new Vector2(112f, 30f), 20f, Color.White, bold: true);
         var well = MenuUi.Panel(tile, "Well", MenuUi.Top, new Vector2(0f, 52f), new Vector2(92f, 100f), new Color(0f, 0f, 0f, 0.22f), 16f);
-        well.GetComponent<Image>()!.RaycastTarget = false;
+        well.Get<Image>()!.RaycastTarget = false;
         var picture = MenuUi.Icon(well, "Picture", "coin", MenuUi.Centre, Vector2.Zero, new Vector2(56f, 56f), MenuUi.Gold);
         var tick = MenuUi.Panel(well, "Tick", MenuUi.Centre, Vector2.Zero, new Vector2(60f, 60f), Color.White, 30f);
-        tick.GetComponent<Image>()!.RaycastTarget = false;
+        tick.Get<Image>()!.RaycastTarget = false;
         MenuUi.Icon(tick, "Check", "check", MenuUi.Centre, Vector2.Zero, new Vector2(40f, 40f), TileClaimed);
         tick.SetActive(false);
         var amount = MenuUi.Label(tile, "Reward", "", MenuUi.Bottom, new Vector2(0f, -16f), new Vector2(108f, 44f), 18f, Color.White, bold: true);
         amount.BestFit = true;
-        var pulse = tile.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude, a.Enabled) = (UiMotion.Pulse, 1.2f, 0.05f, false));
-        tile.AddComponent<DailyRewardUI>(t =>
+        var pulse = tile.Add<Animator>(a => (a.Motion, a.Speed, a.Amplitude, a.Enabled) = (UiMotion.Pulse, 1.2f, 0.05f, false));
+        tile.Add<DailyRewardUI>(t =>
         {
             (t.showRewardName, t.textDay, t.textReward) = (true, caption, amount);
             (t.imageRewardBackground, t.imageReward, t.tick, t.coinImge, t.highlight) = (background, picture, tick, picture.SceneObject, pulse);
@@ -119,7 +119,7 @@ public static partial class MenuScene
         var panel = MenuUi.Screen(canvas, "DailyRewardClaimed", MenuUi.Shade);
         var card = Card(panel, "Card", "REWARD", "gift", new Vector2(560f, 440f));
         var glow = MenuUi.Icon(card, "Glow", "star", MenuUi.Top, new Vector2(0f, 96f), new Vector2(220f, 220f), new Color(1f, 0.8f, 0.3f, 0.25f));
-        glow.SceneObject.AddComponent<Animator>(a => (a.Motion, a.Speed, a.UnscaledTime) = (UiMotion.Spin, 0.1f, true));
+        glow.SceneObject.Add<Animator>(a => (a.Motion, a.Speed, a.UnscaledTime) = (UiMotion.Spin, 0.1f, true));
         // The picture grows from its centre: a car prize shows at three times a coin's size.
         var spot = MenuUi.Node(card, "PictureSpot", MenuUi.Top, new Vector2(0f, 100f), new Vector2(220f, 190f));
         image = MenuUi.Icon(spot, "Picture", "coin", MenuUi.Centre, Vector2.Zero, new Vector2(60f, 60f), MenuUi.Gold);

@@ -30,7 +30,7 @@ public static partial class MenuScene
             bold: true, align: TextAnchor.MiddleLeft);
         MenuUi.IconButton(garage, "Back", "arrow_left", MenuUi.TopLeft, new Vector2(28f, 28f), 64f, MenuUi.Slate, menu.Back);
 
-        var rig = garage.AddComponent<GarageCamera>();
+        var rig = garage.Add<GarageCamera>();
         (rig.showcase, rig.swipe, rig.orbit, rig.pivot, rig.turntable) = (camera.Showcase, camera.Swipe, camera.Orbit, camera.Pivot, camera.Turntable);
         (rig.showroomPage, rig.cardPages) = (showroom, [paint, tuning]);
 
@@ -55,13 +55,13 @@ public static partial class MenuScene
             var first = FirstCarOfClass[c - 1];
             var button = MenuUi.Button(strip, "Class" + c, "C" + c, MenuUi.Left, new Vector2(120f + ((c - 1) * 106f), 0f), new Vector2(94f, 52f),
                 MenuUi.Slate, () => menu.OpenSelection(first), fontSize: 24f);
-            button.SceneObject.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude, a.PlayWhenBool) = (UiMotion.Pulse, 1.5f, 0.12f, "play"));
+            button.SceneObject.Add<Animator>(a => (a.Motion, a.Speed, a.Amplitude, a.PlayWhenBool) = (UiMotion.Pulse, 1.5f, 0.12f, "play"));
         }
         menu.ClassDisplayObj = strip;
 
         var nameplate = MenuUi.Panel(page, "Nameplate", MenuUi.Top, new Vector2(0f, 190f), new Vector2(420f, 52f), MenuUi.Shade, 26f);
         var carName = MenuUi.Label(nameplate, "Name", "", MenuUi.Centre, Vector2.Zero, new Vector2(400f, 52f), 28f, Color.White, bold: true);
-        nameplate.AddComponent<ShowroomNameplate>(n => n.Label = carName);
+        nameplate.Add<ShowroomNameplate>(n => n.Label = carName);
 
         // Locked car, children by position: buy, level requirement, and the advert counters of classes 3, 2 and 1.
         var locked = MenuUi.Panel(page, "LockPanel", MenuUi.Bottom, new Vector2(0f, -24f), new Vector2(760f, 170f), MenuUi.Ink, 26f);
@@ -71,7 +71,7 @@ public static partial class MenuScene
             align: TextAnchor.MiddleRight);
         MenuUi.Icon(buy, "Cart", "cart", MenuUi.Left, new Vector2(16f, 0f), new Vector2(46f, 46f), Color.White);
         MenuUi.Icon(buy, "Coin", "coin", MenuUi.Left, new Vector2(68f, 0f), new Vector2(30f, 30f), MenuUi.Gold);
-        buy.AddComponent<Button>(b => b.TargetGraphic = buyImage).OnClick.AddListener(menu.BUY);
+        buy.Add<Button>(b => b.TargetGraphic = buyImage).OnClick.AddListener(menu.BUY);
 
         var requirement = MenuUi.Node(locked, "Requirement", MenuUi.TopLeft, new Vector2(24f, 62f), new Vector2(460f, 36f));
         MenuUi.Label(requirement, "Text", "", MenuUi.TopLeft, Vector2.Zero, new Vector2(460f, 36f), 19f, MenuUi.Soft, bold: true,

@@ -11,7 +11,7 @@ public static partial class MenuScene
     /// <summary>The TUNING card: four labelled sliders with the setting each gives, SAVE and RESET.</summary>
     private static void BuildTuningControls(SceneObject card)
     {
-        var panel = card.AddComponent<GarageTuningPanel>();
+        var panel = card.Add<GarageTuningPanel>();
         (panel.wheelSize, panel.wheelSizeValue) = TuningRow(card, "WheelSize", "WHEEL SIZE", 96f);
         (panel.wheelOffset, panel.wheelOffsetValue) = TuningRow(card, "WheelOffset", "WHEEL OFFSET", 180f);
         (panel.springLength, panel.springLengthValue) = TuningRow(card, "SpringLength", "SPRING LENGTH", 264f);
@@ -34,19 +34,19 @@ public static partial class MenuScene
 
         // The slider takes presses on its whole track and knob; a little taller than it looks, for a finger.
         var track = MenuUi.Node(row, "Slider", MenuUi.BottomLeft, Vector2.Zero, new Vector2(384f, 36f));
-        track.AddComponent<Image>(i => (i.Color, i.RaycastTarget) = (Color.Clear, true));
+        track.Add<Image>(i => (i.Color, i.RaycastTarget) = (Color.Clear, true));
         var groove = MenuUi.Node(track, "Groove", MenuUi.Left, Vector2.Zero, new Vector2(384f, 14f));
         MenuUi.Rounded(groove, MenuUi.Ink, 7f).RaycastTarget = false;
         var fill = MenuUi.Node(track, "Fill", MenuUi.Left, Vector2.Zero, new Vector2(384f, 14f));
         var fillImage = MenuUi.Rounded(fill, MenuUi.Orange, 7f);
         (fillImage.RaycastTarget, fillImage.Type, fillImage.FillMethod, fillImage.FillOrigin) = (false, ImageType.Filled, FillMethod.Horizontal, 0);
         var knob = MenuUi.Node(track, "Handle", MenuUi.Left, Vector2.Zero, new Vector2(34f, 34f));
-        knob.GetComponent<RectTransform>()!.Pivot = MenuUi.Centre;
+        knob.Get<RectTransform>()!.Pivot = MenuUi.Centre;
         MenuUi.Rounded(knob, Color.White, 17f).RaycastTarget = false;
-        var slider = track.AddComponent<Slider>(s =>
+        var slider = track.Add<Slider>(s =>
         {
             (s.MinValue, s.MaxValue) = (MechanicTuning.SliderMin, MechanicTuning.SliderMax);
-            (s.Fill, s.Handle) = (fillImage, knob.GetComponent<RectTransform>());
+            (s.Fill, s.Handle) = (fillImage, knob.Get<RectTransform>());
             (s.HighlightedColor, s.PressedColor) = (Color.White, Color.White);
         });
         return (slider, value);
@@ -55,7 +55,7 @@ public static partial class MenuScene
     /// <summary>The PAINT card: a grid of colour swatches, the current one ringed and ticked.</summary>
     private static void BuildPaintControls(SceneObject card)
     {
-        var panel = card.AddComponent<GaragePaintPanel>();
+        var panel = card.Add<GaragePaintPanel>();
         const float cell = 66f;
         const float gap = 12f;
         for (var i = 0; i < SwatchCount; i++)
@@ -63,13 +63,13 @@ public static partial class MenuScene
             var at = new Vector2(28f + (i % 5 * (cell + gap)), 96f + (i / 5 * (cell + gap)));
             var node = MenuUi.Node(card, "Swatch" + i, MenuUi.TopLeft, at, new Vector2(cell, cell));
             var face = MenuUi.Rounded(node, Color.White, cell * 0.5f);
-            var button = node.AddComponent<Button>(b =>
+            var button = node.Add<Button>(b =>
             {
                 (b.HighlightedColor, b.PressedColor) = (new Color(0.92f, 0.92f, 0.92f), new Color(0.75f, 0.75f, 0.75f));
                 b.TargetGraphic = face;
             });
             var mark = MenuUi.Node(node, "Mark", MenuUi.Centre, Vector2.Zero, new Vector2(cell + 12f, cell + 12f));
-            mark.AddComponent<Image>(m => (m.Sprite, m.Color, m.RaycastTarget) = (Sprite.Named("shape/ring"), Color.White, false));
+            mark.Add<Image>(m => (m.Sprite, m.Color, m.RaycastTarget) = (Sprite.Named("shape/ring"), Color.White, false));
             MenuUi.Icon(mark, "Shadow", "check", MenuUi.Centre, new Vector2(1.5f, 2f), new Vector2(34f, 34f), new Color(0f, 0f, 0f, 0.5f));
             MenuUi.Icon(mark, "Check", "check", MenuUi.Centre, Vector2.Zero, new Vector2(34f, 34f), Color.White);
             mark.SetActive(false);

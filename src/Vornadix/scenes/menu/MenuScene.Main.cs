@@ -19,7 +19,7 @@ public static partial class MenuScene
 
         var play = MenuUi.Button(panel, "Play", "PLAY", MenuUi.Right, new Vector2(-56f, -70f), new Vector2(330f, 104f), MenuUi.Orange,
             () => menu.OpenFromMenu(menu.levelSelection_panel), icon: "play", fontSize: 40f);
-        play.SceneObject.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 0.7f, 0.04f));
+        play.SceneObject.Add<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 0.7f, 0.04f));
         MenuUi.Button(panel, "Garage", "GARAGE", MenuUi.Right, new Vector2(-56f, 50f), new Vector2(330f, 84f), MenuUi.Teal,
             () => menu.OpenFromMenu(menu.garage_panel), icon: "steering", fontSize: 32f);
 
@@ -64,9 +64,9 @@ public static partial class MenuScene
     private static SceneObject Badge(SceneObject button, string name, string amount)
     {
         var badge = MenuUi.Panel(button, name, MenuUi.TopRight, new Vector2(22f, -14f), new Vector2(64f, 28f), MenuUi.Gold, 14f);
-        badge.GetComponent<Image>()!.RaycastTarget = false;
+        badge.Get<Image>()!.RaycastTarget = false;
         MenuUi.Label(badge, "Amount", amount, MenuUi.Centre, Vector2.Zero, new Vector2(64f, 28f), 16f, new Color(0.25f, 0.12f, 0f), bold: true);
-        badge.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Bob, 1.2f, 3f));
+        badge.Add<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Bob, 1.2f, 3f));
         return badge;
     }
 

@@ -18,21 +18,21 @@ public static partial class MenuScene
 
         // Child 0: the scroll view of the grid.
         var view = MenuUi.Node(panel, "Scroll", MenuUi.Centre, new Vector2(0f, 30f), new Vector2(1160f, 440f));
-        var scroll = view.AddComponent<ScrollRect>(s => (s.Vertical, s.Horizontal) = (false, true));
+        var scroll = view.Add<ScrollRect>(s => (s.Vertical, s.Horizontal) = (false, true));
         var grid = new SceneObject("Levels");
-        grid.AddComponent<RectTransform>(r => r.Place(MenuUi.Left, MenuUi.Left, Vector2.Zero, new Vector2(0f, 440f)));
+        grid.Add<RectTransform>(r => r.Place(MenuUi.Left, MenuUi.Left, Vector2.Zero, new Vector2(0f, 440f)));
         grid.Transform.SetParent(view.Transform, false);
-        grid.AddComponent<GridLayoutGroup>(g =>
+        grid.Add<GridLayoutGroup>(g =>
         {
             (g.CellSize, g.Spacing, g.Padding) = (new Vector2(180f, 180f), new Vector2(28f, 28f), new LayoutPadding(24f, 24f, 26f, 26f));
             (g.Constraint, g.ConstraintCount, g.StartAxis) = (GridConstraint.FixedRowCount, 2, GridAxis.Vertical);
         });
-        grid.AddComponent<ContentSizeFitter>(f => f.HorizontalFit = FitMode.PreferredSize);
+        grid.Add<ContentSizeFitter>(f => f.HorizontalFit = FitMode.PreferredSize);
         for (var i = 0; i < levelCount; i++)
         {
             LevelButton(grid, i, menu, i < levelProblems.Count ? levelProblems[i] : null);
         }
-        scroll.Content = grid.GetComponent<RectTransform>();
+        scroll.Content = grid.Get<RectTransform>();
         menu.level_panel = grid;
 
         // Below the top banner that the level choice shows.
@@ -52,10 +52,10 @@ public static partial class MenuScene
     private static void LevelButton(SceneObject grid, int index, MainMenu menu, string? problem)
     {
         var node = new SceneObject("Level" + index.ToString(CultureInfo.InvariantCulture));
-        node.AddComponent<RectTransform>();
+        node.Add<RectTransform>();
         node.Transform.SetParent(grid.Transform, false);
         var image = MenuUi.Rounded(node, MenuUi.Orange, 28f);
-        var button = node.AddComponent<Button>(b =>
+        var button = node.Add<Button>(b =>
         {
             b.Interactable = false;
             b.TargetGraphic = image;
@@ -66,21 +66,21 @@ public static partial class MenuScene
 
         var lockNode = MenuUi.Fill(node, "Lock");
         var lockImage = MenuUi.Rounded(lockNode, new Color(0.05f, 0.06f, 0.1f, 0.55f), 28f);
-        lockNode.AddComponent<Button>(b => b.TargetGraphic = lockImage).OnClick.AddListener(menu.RewardUnlockLevel);
+        lockNode.Add<Button>(b => b.TargetGraphic = lockImage).OnClick.AddListener(menu.RewardUnlockLevel);
         MenuUi.Icon(lockNode, "Icon", "lock", MenuUi.TopRight, new Vector2(-14f, 14f), new Vector2(40f, 40f), MenuUi.Gold);
         var ad = MenuUi.Panel(lockNode, "Advert", MenuUi.Bottom, new Vector2(0f, -14f), new Vector2(120f, 34f), new Color(0.2f, 0.55f, 0.85f), 17f);
-        ad.GetComponent<Image>()!.RaycastTarget = false;
+        ad.Get<Image>()!.RaycastTarget = false;
         MenuUi.Icon(ad, "Play", "play", MenuUi.Left, new Vector2(10f, 0f), new Vector2(22f, 22f), Color.White);
         // The pill belongs to the lock: pressing it asks for the advert that opens the level for one play.
         MenuUi.Label(ad, "Text", "WATCH", MenuUi.Left, new Vector2(34f, 0f), new Vector2(80f, 34f), 18f, Color.White, bold: true);
 
-        node.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 1.4f, 0.07f));
+        node.Add<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 1.4f, 0.07f));
         LevelRecord(node);
 
         if (problem is not null)
         {
             var note = MenuUi.Panel(node, "Problem", MenuUi.Top, new Vector2(0f, 0f), new Vector2(180f, 84f), new Color(0.55f, 0.08f, 0.06f, 0.94f), 14f);
-            note.GetComponent<Image>()!.RaycastTarget = false;
+            note.Get<Image>()!.RaycastTarget = false;
             MenuUi.Label(note, "Name", CourseLibrary.StandInName.ToUpperInvariant(), MenuUi.Top, new Vector2(0f, 3f), new Vector2(170f, 20f), 15f,
                 MenuUi.Gold, bold: true);
             MenuUi.Label(note, "Why", problem, MenuUi.Top, new Vector2(0f, 22f), new Vector2(170f, 60f), 12f, Color.White);
@@ -115,13 +115,13 @@ public static partial class MenuScene
             var mode = i;
             var option = MenuUi.Node(card, modes[i].Name, MenuUi.Left, new Vector2(80f + (i * 270f), 14f), new Vector2(200f, 200f));
             var image = MenuUi.Rounded(option, MenuUi.Slate, 28f);
-            option.AddComponent<Button>(b => (b.TargetGraphic, b.Transition) = (image, SelectableTransition.None))
+            option.Add<Button>(b => (b.TargetGraphic, b.Transition) = (image, SelectableTransition.None))
                 .OnClick.AddListener(() => menu.Controls(mode));
             MenuUi.Icon(option, "Icon", modes[i].Icon, MenuUi.Top, new Vector2(0f, 28f), new Vector2(96f, 96f), Color.White);
             MenuUi.Label(option, "Caption", modes[i].Caption, MenuUi.Bottom, new Vector2(0f, -18f), new Vector2(200f, 40f), 26f, Color.White, bold: true);
         }
         var header = MenuUi.Panel(card, "Header", MenuUi.Top, Vector2.Zero, new Vector2(900f, 84f), MenuUi.Ink, 28f);
-        header.GetComponent<Image>()!.RaycastTarget = false;
+        header.Get<Image>()!.RaycastTarget = false;
         MenuUi.Icon(header, "Icon", "steering", MenuUi.Left, new Vector2(26f, 0f), new Vector2(44f, 44f), MenuUi.Orange);
         MenuUi.Label(header, "Title", "CONTROLS", MenuUi.Centre, Vector2.Zero, new Vector2(600f, 84f), 36f, Color.White, bold: true);
         MenuUi.Label(card, "Hint", "Choose how you steer in a level", MenuUi.Bottom, new Vector2(0f, -30f), new Vector2(600f, 30f), 22f, MenuUi.Soft);
@@ -158,7 +158,7 @@ public static partial class MenuScene
         var node = MenuUi.Node(card, "LevelBonus" + level.ToString(CultureInfo.InvariantCulture), MenuUi.TopLeft,
             new Vector2(40f + (slot * 232f), 284f), new Vector2(208f, 196f));
         var image = MenuUi.Rounded(node, MenuUi.Slate, 24f);
-        node.AddComponent<Button>(b => (b.TargetGraphic, b.DisabledColor) = (image, new Color(0.6f, 0.6f, 0.65f, 1f)));
+        node.Add<Button>(b => (b.TargetGraphic, b.DisabledColor) = (image, new Color(0.6f, 0.6f, 0.65f, 1f)));
         var badge = MenuUi.Panel(node, "Badge", MenuUi.Top, new Vector2(0f, 96f), new Vector2(150f, 40f), MenuUi.Ink, 20f);
         MenuUi.Label(badge, "Amount", reward.ToString(CultureInfo.InvariantCulture), MenuUi.Left, new Vector2(44f, 0f), new Vector2(100f, 40f),
             24f, MenuUi.Gold, bold: true);
@@ -166,11 +166,11 @@ public static partial class MenuScene
         badge.SetActive(false);
         MenuUi.Label(node, "State", "LOCK", MenuUi.Bottom, new Vector2(0f, -12f), new Vector2(200f, 40f), 26f, Color.White, bold: true);
         var deco = MenuUi.Icon(node, "Star", "star", MenuUi.Top, new Vector2(0f, 20f), new Vector2(32f, 32f), MenuUi.Gold).SceneObject;
-        deco.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Enabled) = (UiMotion.Spin, 0.4f, false));
+        deco.Add<Animator>(a => (a.Motion, a.Speed, a.Enabled) = (UiMotion.Spin, 0.4f, false));
         MenuUi.Label(node, "Level", "LEVEL " + level.ToString(CultureInfo.InvariantCulture), MenuUi.Top, new Vector2(0f, 58f), new Vector2(200f, 30f),
             20f, MenuUi.Soft, bold: true);
-        var bonus = node.AddComponent<LevelBonus>(b => (b.levelNo, b.reward) = (level, reward));
-        node.GetComponent<Button>()!.OnClick.AddListener(bonus.Collect);
+        var bonus = node.Add<LevelBonus>(b => (b.levelNo, b.reward) = (level, reward));
+        node.Get<Button>()!.OnClick.AddListener(bonus.Collect);
     }
 
     private static void BuildQuit(SceneObject canvas, MainMenu menu)
@@ -202,8 +202,8 @@ public static partial class MenuScene
         var waitCard = Card(rewardPanel, "Card", "ADVERT", "play", new Vector2(520f, 280f));
         MenuUi.Label(waitCard, "Wait", "Getting your advert ready...", MenuUi.Top, new Vector2(0f, 120f), new Vector2(460f, 40f), 22f, MenuUi.Soft);
         var spinner = MenuUi.Node(waitCard, "Spinner", MenuUi.Bottom, new Vector2(0f, -36f), new Vector2(60f, 60f));
-        spinner.AddComponent<Image>(i => (i.Sprite, i.Color, i.RaycastTarget) = (Sprite.Named("shape/ring"), MenuUi.Orange, false));
-        spinner.AddComponent<Animator>(a => (a.Motion, a.Speed, a.UnscaledTime) = (UiMotion.Spin, 0.8f, true));
+        spinner.Add<Image>(i => (i.Sprite, i.Color, i.RaycastTarget) = (Sprite.Named("shape/ring"), MenuUi.Orange, false));
+        spinner.Add<Animator>(a => (a.Motion, a.Speed, a.UnscaledTime) = (UiMotion.Spin, 0.8f, true));
         MenuUi.IconButton(waitCard, "Close", "close", MenuUi.TopRight, new Vector2(-18f, 14f), 56f, MenuUi.Slate, () => rewardPanel.SetActive(false));
         var none = MenuUi.Screen(rewardPanel, "NoAdvert", new Color(0f, 0f, 0f, 0.2f));
         var noneCard = Card(none, "Card", "NO ADVERT", "close", new Vector2(520f, 280f));
@@ -226,7 +226,7 @@ public static partial class MenuScene
     {
         var card = MenuUi.Panel(parent, name, MenuUi.Centre, Vector2.Zero, size, MenuUi.Card, 28f);
         var header = MenuUi.Panel(card, "Header", MenuUi.Top, Vector2.Zero, new Vector2(size.X, 84f), MenuUi.Ink, 28f);
-        header.GetComponent<Image>()!.RaycastTarget = false;
+        header.Get<Image>()!.RaycastTarget = false;
         MenuUi.Icon(header, "Icon", icon, MenuUi.Left, new Vector2(26f, 0f), new Vector2(44f, 44f), MenuUi.Orange);
         MenuUi.Label(header, "Title", title, MenuUi.Centre, Vector2.Zero, new Vector2(size.X - 160f, 84f), 36f, Color.White, bold: true);
         return card;

@@ -13,7 +13,7 @@ public static partial class MenuScene
     private static void LevelRecord(SceneObject button)
     {
         var line = MenuUi.Panel(button, LevelRecordName, MenuUi.Bottom, new Vector2(0f, -12f), new Vector2(150f, 34f), new Color(0.05f, 0.06f, 0.1f, 0.45f), 17f);
-        line.GetComponent<Image>()!.RaycastTarget = false;
+        line.Get<Image>()!.RaycastTarget = false;
         MenuUi.Icon(line, "Medal", "star", MenuUi.Left, new Vector2(8f, 0f), new Vector2(24f, 24f), MedalRules.Tint(Medal.Gold));
         MenuUi.Label(line, "Time", "", MenuUi.Right, new Vector2(-10f, 0f), new Vector2(106f, 34f), 21f, Color.White, bold: true, align: TextAnchor.MiddleRight);
         line.SetActive(false);

@@ -11,7 +11,7 @@ public static partial class MenuScene
     {
         var node = MenuUi.Node(card, "OneDayReward", MenuUi.TopLeft, position, new Vector2(296f, 96f));
         var face = MenuUi.Rounded(node, new Color(0.2f, 0.62f, 0.35f), 18f);
-        var button = node.AddComponent<Button>(b =>
+        var button = node.Add<Button>(b =>
         {
             (b.HighlightedColor, b.PressedColor) = (new Color(1f, 0.92f, 0.85f), new Color(0.75f, 0.68f, 0.6f));
             (b.TargetGraphic, b.DisabledColor) = (face, new Color(0.55f, 0.6f, 0.62f, 1f));
@@ -21,7 +21,7 @@ public static partial class MenuScene
             bold: true, align: TextAnchor.MiddleLeft);
         var timer = MenuUi.Label(node, "Timer", "", MenuUi.BottomLeft, new Vector2(80f, -12f), new Vector2(206f, 40f), 26f, MenuUi.Gold,
             bold: true, align: TextAnchor.MiddleLeft);
-        var reward = node.AddComponent<oneDayReward>(r => (r.txt_timer, r.RewardButton) = (timer, node));
+        var reward = node.Add<oneDayReward>(r => (r.txt_timer, r.RewardButton) = (timer, node));
         button.OnClick.AddListener(reward.GetReward);
     }
 
@@ -29,17 +29,17 @@ public static partial class MenuScene
     private static void ShareButton(Button button, SceneObject panel, GameSettings settings)
     {
         var notice = MenuUi.Panel(panel, "ShareNotice", MenuUi.TopRight, new Vector2(-28f, 100f), new Vector2(620f, 96f), MenuUi.Ink, 24f);
-        notice.GetComponent<Image>()!.RaycastTarget = false;
+        notice.Get<Image>()!.RaycastTarget = false;
         var badge = MenuUi.Panel(notice, "Badge", MenuUi.Left, new Vector2(20f, 0f), new Vector2(60f, 60f), MenuUi.Teal, 30f);
         MenuUi.Icon(badge, "Check", "check", MenuUi.Centre, Vector2.Zero, new Vector2(38f, 38f), Color.White);
         MenuUi.Label(notice, "Title", ShareApp.ChooserTitle.ToUpperInvariant(), MenuUi.TopLeft, new Vector2(100f, 14f), new Vector2(500f, 32f),
             24f, Color.White, bold: true, align: TextAnchor.MiddleLeft);
         MenuUi.Label(notice, "Message", "Challenge copied to the clipboard: paste it to a friend", MenuUi.BottomLeft, new Vector2(100f, -14f),
             new Vector2(500f, 30f), 19f, MenuUi.Soft, align: TextAnchor.MiddleLeft);
-        notice.AddComponent<Animator>(a => (a.Motion, a.Speed, a.UnscaledTime) = (UiMotion.SlideInFromTop, 4f, true));
+        notice.Add<Animator>(a => (a.Motion, a.Speed, a.UnscaledTime) = (UiMotion.SlideInFromTop, 4f, true));
         notice.SetActive(false);
 
-        button.SceneObject.AddComponent<ShareApp>(s =>
+        button.SceneObject.Add<ShareApp>(s =>
         {
             (s.shareButton, s.giveReward, s.shareAddress) = (button, true, settings.ShareUrl);
             (s.androidStoreAddress, s.iosStoreAddress, s.copiedNotice) = (settings.AndroidStoreUrl, settings.IosStoreUrl, notice);
@@ -52,13 +52,13 @@ public static partial class MenuScene
     {
         var node = MenuUi.Node(parent, "Promo", MenuUi.TopLeft, position, new Vector2(300f, 170f));
         var face = MenuUi.Rounded(node, MenuUi.Ink, 18f);
-        var button = node.AddComponent<Button>(b =>
+        var button = node.Add<Button>(b =>
         {
             (b.HighlightedColor, b.PressedColor) = (new Color(1f, 0.92f, 0.85f), new Color(0.75f, 0.68f, 0.6f));
             b.TargetGraphic = face;
         });
         var picture = MenuUi.Node(node, "Picture", MenuUi.Top, new Vector2(0f, 6f), new Vector2(PromoArt.Width, PromoArt.Height))
-            .AddComponent<Image>(i => (i.Color, i.RaycastTarget) = (Color.White, false));
+            .Add<Image>(i => (i.Color, i.RaycastTarget) = (Color.White, false));
         var title = MenuUi.Label(node, "Title", "", MenuUi.BottomLeft, new Vector2(14f, -6f), new Vector2(180f, 40f), 22f, Color.White,
             bold: true, align: TextAnchor.MiddleLeft);
         MenuUi.Label(node, "Sub", "NEW GAME", MenuUi.BottomRight, new Vector2(-14f, -6f), new Vector2(110f, 40f), 15f, MenuUi.Gold,
@@ -73,7 +73,7 @@ public static partial class MenuScene
             ];
         // A promotion whose picture the game cannot paint is left out, with its address.
         var shown = promotions.Where(p => PromoArt.Names.Contains(p.Picture)).ToArray();
-        var ads = node.AddComponent<InHouse_Ads>(a =>
+        var ads = node.Add<InHouse_Ads>(a =>
         {
             (a.AdImage, a.AdTitle) = (picture, title);
             a.AdsSprites = [.. shown.Select(p => PromoArt.Draw(p.Picture)!)];

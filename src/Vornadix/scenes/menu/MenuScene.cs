@@ -45,7 +45,7 @@ public static partial class MenuScene
         var (spot, camera) = BuildShowroom(engine);
 
         var menuNode = new SceneObject("MainMenu");
-        var menu = menuNode.AddComponent<MainMenu>();
+        var menu = menuNode.Add<MainMenu>();
         var settings = GameSettings.Current(engine.Log);
         menu._vehicle_position_on_start = spot;
         menu._vehicles = cars;
@@ -60,7 +60,7 @@ public static partial class MenuScene
         menu.controlColorImgs = [MenuUi.Slate, MenuUi.Orange];
         menu.VehiclePrices = [.. CarLibrary.Prices];
 
-        menuNode.AddComponent<AudioSource>(a =>
+        menuNode.Add<AudioSource>(a =>
         {
             (a.Clip, a.Loop, a.Volume, a.Spatial, a.AutoPlay) = (ClipSynth.MusicLoop(), true, 0.5f, 0f, true);
             a.OutputGroup = menu.audioMixer.FindGroup("Musics");
@@ -80,14 +80,14 @@ public static partial class MenuScene
 
         if (ScriptedGaragePage is { } page)
         {
-            menuNode.AddComponent<GarageScript>(g => g.Page = page);
+            menuNode.Add<GarageScript>(g => g.Page = page);
         }
         engine.Add(canvas);
         engine.Add(menuNode);
 
         // The advert manager lives from the first scene on; the copy each scene carries stands down.
         var ads = new SceneObject("AdsManager");
-        ads.AddComponent<AdsManager>(a => a.Configure(GameSettings.Current(engine.Log).Ads));
+        ads.Add<AdsManager>(a => a.Configure(GameSettings.Current(engine.Log).Ads));
         engine.Add(ads);
     }
 
@@ -106,32 +106,32 @@ public static partial class MenuScene
 
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(-0.35f, -0.85f, 0.4f), MathUtil.Up);
-        sun.AddComponent<Light>(l => (l.Color, l.Intensity) = (new Color(1f, 0.95f, 0.9f), 1f));
+        sun.Add<Light>(l => (l.Color, l.Intensity) = (new Color(1f, 0.95f, 0.9f), 1f));
         engine.Add(sun);
 
         var showroom = new SceneObject("Showroom");
         var floor = new SceneObject("Floor");
         floor.Transform.SetParent(showroom.Transform, false);
         floor.Transform.Position = new Vector3(0f, -0.4f, 0f);
-        floor.AddComponent<MeshFilter>(f => f.Mesh = Primitives.Plane(120f, 120f, 4));
-        floor.AddComponent<MeshRenderer>(r => r.Material = new Material(new Color(0.1f, 0.11f, 0.15f),
+        floor.Add<MeshFilter>(f => f.Mesh = Primitives.Plane(120f, 120f, 4));
+        floor.Add<MeshRenderer>(r => r.Material = new Material(new Color(0.1f, 0.11f, 0.15f),
             ProceduralTextures.Grid(128, 8, new Color(0.16f, 0.18f, 0.25f), new Color(0.08f, 0.09f, 0.12f), 2))
         {
             TextureScale = new Vector2(30f, 30f),
         });
-        floor.AddComponent<BoxCollider>(b => (b.Size, b.Center) = (new Vector3(120f, 1f, 120f), new Vector3(0f, -0.5f, 0f)));
+        floor.Add<BoxCollider>(b => (b.Size, b.Center) = (new Vector3(120f, 1f, 120f), new Vector3(0f, -0.5f, 0f)));
 
         var podium = new SceneObject("Podium");
         podium.Transform.SetParent(showroom.Transform, false);
         podium.Transform.Position = new Vector3(0f, -0.2f, 0f);
-        podium.AddComponent<MeshFilter>(f => f.Mesh = Primitives.Cylinder(3.2f, 0.4f, 48));
-        podium.AddComponent<MeshRenderer>(r => r.Material = new Material(new Color(0.75f, 0.78f, 0.85f)));
-        podium.AddComponent<BoxCollider>(b => b.Size = new Vector3(4.6f, 0.4f, 4.6f));
+        podium.Add<MeshFilter>(f => f.Mesh = Primitives.Cylinder(3.2f, 0.4f, 48));
+        podium.Add<MeshRenderer>(r => r.Material = new Material(new Color(0.75f, 0.78f, 0.85f)));
+        podium.Add<BoxCollider>(b => b.Size = new Vector3(4.6f, 0.4f, 4.6f));
         var ring = new SceneObject("Ring");
         ring.Transform.SetParent(podium.Transform, false);
         ring.Transform.LocalPosition = new Vector3(0f, 0.19f, 0f);
-        ring.AddComponent<MeshFilter>(f => f.Mesh = Primitives.Torus(3.2f, 0.06f, 64, 8));
-        ring.AddComponent<MeshRenderer>(r => r.Material = new Material(MenuUi.Orange) { Emission = new Color(0.6f, 0.3f, 0.05f) });
+        ring.Add<MeshFilter>(f => f.Mesh = Primitives.Torus(3.2f, 0.06f, 64, 8));
+        ring.Add<MeshRenderer>(r => r.Material = new Material(MenuUi.Orange) { Emission = new Color(0.6f, 0.3f, 0.05f) });
         engine.Add(showroom);
 
         var spot = new SceneObject("VehicleSpot");

@@ -62,7 +62,7 @@ public static class MenuUi
     {
         var node = Node(parent, name, anchor, position, size);
         var image = Rounded(node, color, MathF.Min(18f, size.Y * 0.35f));
-        var button = node.AddComponent<Button>(b =>
+        var button = node.Add<Button>(b =>
         {
             (b.HighlightedColor, b.PressedColor) = (new Color(1f, 0.92f, 0.85f), new Color(0.75f, 0.68f, 0.6f));
             b.TargetGraphic = image;
@@ -91,7 +91,7 @@ public static class MenuUi
     {
         var node = Node(parent, name, anchor, position, new Vector2(size, size));
         var image = Rounded(node, color, size * 0.5f);
-        var button = node.AddComponent<Button>(b =>
+        var button = node.Add<Button>(b =>
         {
             (b.HighlightedColor, b.PressedColor) = (new Color(1f, 0.92f, 0.85f), new Color(0.75f, 0.68f, 0.6f));
             b.TargetGraphic = image;
@@ -114,8 +114,8 @@ public static class MenuUi
         var box = Node(node, "Box", Right, new Vector2(-18f, 0f), new Vector2(56f, 56f));
         var boxImage = Rounded(box, Ink, 14f);
         var check = Node(box, "Check", Centre, Vector2.Zero, new Vector2(40f, 40f));
-        check.AddComponent<Image>(i => (i.Sprite, i.Color, i.RaycastTarget) = (Sprite.Named("icon/check"), Teal, false));
-        var toggle = node.AddComponent<Toggle>(t =>
+        check.Add<Image>(i => (i.Sprite, i.Color, i.RaycastTarget) = (Sprite.Named("icon/check"), Teal, false));
+        var toggle = node.Add<Toggle>(t =>
         {
             t.Graphic = check;
             t.TargetGraphic = boxImage;

@@ -17,10 +17,10 @@ public static class LoadingScreen
         ArgumentNullException.ThrowIfNull(canvas);
         var panel = Shade(canvas, "Loading", new Color(0.04f, 0.05f, 0.1f, 1f));
         var flame = Icon(panel, "Flame", "nitrous", Center, new Vector2(0f, -120f), new Vector2(110f, 110f), Colors.Orange);
-        flame.SceneObject.AddComponent<Animator>(a => (a.Motion, a.Speed, a.Amplitude, a.UnscaledTime) = (UiMotion.Pulse, 1.5f, 0.1f, true));
+        flame.SceneObject.Add<Animator>(a => (a.Motion, a.Speed, a.Amplitude, a.UnscaledTime) = (UiMotion.Pulse, 1.5f, 0.1f, true));
         Text(panel, "Title", "LOADING", Center, new Vector2(0f, -20f), new Vector2(600f, 60f), 46f, Color.White, bold: true);
         var track = Panel(panel, "Track", Center, new Vector2(0f, 70f), new Vector2(720f, 36f), new Color(0.24f, 0.29f, 0.4f), 18f);
-        var bar = Fill(track, "Bar", 4f).AddComponent<Image>(i =>
+        var bar = Fill(track, "Bar", 4f).Add<Image>(i =>
         {
             (i.Sprite, i.Color, i.RaycastTarget) = (Sprite.Named("shape/rounded", 14f), Colors.Orange, false);
             (i.Type, i.FillMethod, i.FillAmount) = (ImageType.Filled, FillMethod.Horizontal, 0f);

@@ -25,8 +25,8 @@ public static class Ui
     public static SceneObject Canvas(string name, int sortOrder = 0)
     {
         var node = new SceneObject(name);
-        node.AddComponent<Canvas>(c => c.SortOrder = sortOrder);
-        node.AddComponent<RectTransform>();
+        node.Add<Canvas>(c => c.SortOrder = sortOrder);
+        node.Add<RectTransform>();
         return node;
     }
 
@@ -34,7 +34,7 @@ public static class Ui
     public static SceneObject Node(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var node = new SceneObject(name);
-        node.AddComponent<RectTransform>(r => r.Place(anchor, anchor, position, size));
+        node.Add<RectTransform>(r => r.Place(anchor, anchor, position, size));
         node.Transform.SetParent(parent.Transform, false);
         return node;
     }
@@ -43,7 +43,7 @@ public static class Ui
     public static SceneObject Fill(SceneObject parent, string name, float inset = 0f)
     {
         var node = new SceneObject(name);
-        node.AddComponent<RectTransform>(r => r.Stretch(inset, inset, inset, inset));
+        node.Add<RectTransform>(r => r.Stretch(inset, inset, inset, inset));
         node.Transform.SetParent(parent.Transform, false);
         return node;
     }
@@ -60,18 +60,18 @@ public static class Ui
     public static SceneObject Shade(SceneObject parent, string name, Color color, bool blocks = true)
     {
         var node = Fill(parent, name);
-        node.AddComponent<Image>(i => (i.Color, i.RaycastTarget) = (color, blocks));
+        node.Add<Image>(i => (i.Color, i.RaycastTarget) = (color, blocks));
         return node;
     }
 
     public static Image Rounded(SceneObject node, Color color, float radius) =>
-        node.AddComponent<Image>(i => (i.Sprite, i.Color) = (Sprite.Named("shape/rounded", radius), color));
+        node.Add<Image>(i => (i.Sprite, i.Color) = (Sprite.Named("shape/rounded", radius), color));
 
     /// <summary>A named picture ("icon/pause", "shape/ring", ...) that lets presses through.</summary>
     public static Image Image(SceneObject parent, string name, string sprite, Vector2 anchor, Vector2 position, Vector2 size, Color color)
     {
         var node = Node(parent, name, anchor, position, size);
-        return node.AddComponent<Image>(i => (i.Sprite, i.Color, i.RaycastTarget, i.PreserveAspect) = (Sprite.Named(sprite), color, false, true));
+        return node.Add<Image>(i => (i.Sprite, i.Color, i.RaycastTarget, i.PreserveAspect) = (Sprite.Named(sprite), color, false, true));
     }
 
     public static Image Icon(SceneObject parent, string name, string icon, Vector2 anchor, Vector2 position, Vector2 size, Color color) =>
@@ -90,7 +90,7 @@ public static class Ui
         Color color, bool bold = false, TextAnchor align = TextAnchor.MiddleCenter)
     {
         var node = Node(parent, name, anchor, position, size);
-        return node.AddComponent<Text>(t =>
+        return node.Add<Text>(t =>
         {
             (t.Value, t.FontSize, t.Color, t.Bold, t.Alignment, t.RaycastTarget) = (value, fontSize, color, bold, align, false);
             t.ShadowColor = new Color(0f, 0f, 0f, 0.45f);
@@ -103,7 +103,7 @@ public static class Ui
     {
         var node = Node(parent, name, anchor, position, size);
         var face = Rounded(node, color, MathF.Min(18f, size.Y * 0.5f));
-        var button = node.AddComponent<Button>(b => b.TargetGraphic = face);
+        var button = node.Add<Button>(b => b.TargetGraphic = face);
         var textLeft = 0f;
         if (icon is not null)
         {
@@ -125,7 +125,7 @@ public static class Ui
     {
         var node = Node(parent, name, anchor, position, new Vector2(diameter, diameter));
         var face = Rounded(node, color, diameter * 0.5f);
-        var button = node.AddComponent<Button>(b => b.TargetGraphic = face);
+        var button = node.Add<Button>(b => b.TargetGraphic = face);
         var side = diameter * 0.56f;
         Icon(node, "Icon", icon, Center, Vector2.Zero, new Vector2(side, side), iconColor ?? Color.White);
         if (onClick is not null)
@@ -149,7 +149,7 @@ public static class Ui
         Rounded(on, onColor, size.Y * 0.5f).RaycastTarget = false;
         Icon(on, "On Icon", iconOn, Left, new Vector2(size.Y * 0.25f, 0f), new Vector2(side, side), Colors.Ink);
         Text(on, "On Caption", caption, Center, new Vector2(size.Y * 0.3f, 0f), new Vector2(size.X - size.Y, size.Y), 24f, Colors.Ink, bold: true);
-        return node.AddComponent<Toggle>(t =>
+        return node.Add<Toggle>(t =>
         {
             t.Graphic = on;
             t.TargetGraphic = face;
@@ -161,7 +161,7 @@ public static class Ui
     public static SceneObject Grid(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2 cell, Vector2 spacing, int columns)
     {
         var node = Node(parent, name, anchor, position, size);
-        node.AddComponent<GridLayoutGroup>(g =>
+        node.Add<GridLayoutGroup>(g =>
         {
             (g.CellSize, g.Spacing) = (cell, spacing);
             (g.Constraint, g.ConstraintCount) = (GridConstraint.FixedColumnCount, columns);

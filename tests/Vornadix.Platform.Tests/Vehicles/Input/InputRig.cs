@@ -38,36 +38,36 @@ internal sealed class InputRig : IDisposable
     {
         var host = HeadlessHost.CreateForTests([e => TestCar.FlatGround(e, 50f)]);
         var car = TestCar.Build("Car", new Vector3(0f, TestCar.RestHeight, 0f), Quaternion.Identity, tune: c => c.GarageMode = true);
-        var input = car.AddComponent<CarInput>();
+        var input = car.Add<CarInput>();
         host.Engine.Add(car);
 
         var canvas = new SceneObject("HUD");
-        canvas.AddComponent<Canvas>();
-        canvas.AddComponent<RectTransform>();
+        canvas.Add<Canvas>();
+        canvas.Add<RectTransform>();
         // The mode is set on the controls: the process-wide setting is shared with tests running alongside.
-        var controls = canvas.AddComponent<VirtualControls>(v => v.Mode = mode);
+        var controls = canvas.Add<VirtualControls>(v => v.Mode = mode);
         for (var i = 0; i < Buttons.Length; i++)
         {
             var b = new SceneObject(Buttons[i].ToString());
-            b.AddComponent<RectTransform>(r => r.Place(Vector2.Zero, Vector2.Zero, new Vector2(i * 100f, 0f), new Vector2(100f, 100f)));
-            b.AddComponent<Image>();
-            b.AddComponent<Button>();
+            b.Add<RectTransform>(r => r.Place(Vector2.Zero, Vector2.Zero, new Vector2(i * 100f, 0f), new Vector2(100f, 100f)));
+            b.Add<Image>();
+            b.Add<Button>();
             var action = Buttons[i];
-            b.AddComponent<HoldControl>(h => h.Action = action);
+            b.Add<HoldControl>(h => h.Action = action);
             b.Transform.SetParent(canvas.Transform, false);
         }
         var wheelNode = new SceneObject("Wheel");
-        wheelNode.AddComponent<RectTransform>(r => r.Place(Vector2.Zero, Vector2.Zero, new Vector2(0f, 200f), new Vector2(200f, 200f)));
-        wheelNode.AddComponent<Image>();
-        wheelNode.AddComponent<Button>();
-        var wheel = wheelNode.AddComponent<SteeringWheelControl>();
+        wheelNode.Add<RectTransform>(r => r.Place(Vector2.Zero, Vector2.Zero, new Vector2(0f, 200f), new Vector2(200f, 200f)));
+        wheelNode.Add<Image>();
+        wheelNode.Add<Button>();
+        var wheel = wheelNode.Add<SteeringWheelControl>();
         wheelNode.Transform.SetParent(canvas.Transform, false);
         var tiltNode = new SceneObject("Tilt");
-        tiltNode.AddComponent<TiltControl>();
+        tiltNode.Add<TiltControl>();
         tiltNode.Transform.SetParent(canvas.Transform, false);
         host.Engine.Add(canvas);
         host.RunFrames(2);
-        return new InputRig(host, input, car.GetComponent<CarController>()!, controls, wheel);
+        return new InputRig(host, input, car.Get<CarController>()!, controls, wheel);
     }
 
     /// <summary>Centre of hold button <paramref name="action"/> on screen.</summary>
