@@ -230,7 +230,7 @@ internal static class LevelBench
                 spots.Add(i == 0 ? $"pause: {d}" : i == PausedFrames + 1 ? $"resume: {d}" : $"paused {i}: {d}");
             }
         }
-        if (GameManager.Instance is { } gm && (gm.level_pause.ActiveSelf || host.Engine.Time.TimeScale == 0f))
+        if (GameManager.Instance is { } gm && (gm.level_pause.Active || host.Engine.Time.TimeScale == 0f))
         {
             spots.Add("not resumed");
         }

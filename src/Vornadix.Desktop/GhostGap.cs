@@ -16,7 +16,7 @@ internal sealed class GhostGap
     {
         if (GameManager.Instance is not { IsDestroyed: false } gm || gm.Get<BestRun>()?.Ghost is not { } ghost ||
             gm.Get<RunClock>() is not { Started: true, Finished: false } clock ||
-            gm.player?.Get<PhysicsBody>() is not { } car || !ghost.Model.ActiveSelf || clock.Ticks == _ticks)
+            gm.player?.Get<PhysicsBody>() is not { } car || !ghost.Model.Active || clock.Ticks == _ticks)
         {
             return;
         }

@@ -218,7 +218,7 @@ internal static partial class HeadlessRunner
     /// "later" rather than opening the store page.</summary>
     private static void DeclineRating()
     {
-        if (GameManager.Instance is { IsDestroyed: false } gm && gm.rateUsPanel is { ActiveSelf: true } panel &&
+        if (GameManager.Instance is { IsDestroyed: false } gm && gm.rateUsPanel is { Active: true } panel &&
             panel.Transform.Find("Card/Later")?.SceneObject.Get<Button>() is { } later)
         {
             later.Click();

@@ -187,7 +187,7 @@ public sealed partial class Engine
 
     private static void CollectActive(SceneObject node, List<Component> list)
     {
-        if (!node.ActiveSelf || node.DestroyRequested)
+        if (!node.Active || node.DestroyRequested)
         {
             return;
         }

@@ -199,7 +199,7 @@ public sealed partial class Engine : IDisposable
 
     private static SceneObject? FindActive(SceneObject node, string name)
     {
-        if (!node.ActiveSelf || node.DestroyRequested)
+        if (!node.Active || node.DestroyRequested)
         {
             return null;
         }
@@ -279,7 +279,7 @@ public sealed partial class Engine : IDisposable
 
     private static void CollectTagged(SceneObject node, string tag, List<SceneObject> list)
     {
-        if (!node.ActiveSelf || node.DestroyRequested)
+        if (!node.Active || node.DestroyRequested)
         {
             return;
         }

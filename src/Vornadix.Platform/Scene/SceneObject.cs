@@ -53,7 +53,19 @@ public sealed class SceneObject
     internal Component ComponentAt(int index) =>
         (uint)index < (uint)_componentCount ? _components[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
-    public bool ActiveSelf => _activeSelf;
+    /// <summary>The object's own active flag; setting it shows or hides the object and its subtree, and its
+    /// components see enable or disable notifications. The subtree shows only where every ancestor is active.</summary>
+    public bool Active
+    {
+        get => _activeSelf;
+        set => ChangeActive(value);
+    }
+
+    /// <summary>Sets <see cref="Active"/> to true.</summary>
+    public void Show() => ChangeActive(true);
+
+    /// <summary>Sets <see cref="Active"/> to false.</summary>
+    public void Hide() => ChangeActive(false);
 
     /// <summary>Active itself and every ancestor active.</summary>
     public bool ActiveInHierarchy
@@ -71,8 +83,7 @@ public sealed class SceneObject
         }
     }
 
-    /// <summary>Shows or hides the object and its subtree; components see enable or disable notifications.</summary>
-    public void SetActive(bool value)
+    private void ChangeActive(bool value)
     {
         if (_activeSelf == value)
         {

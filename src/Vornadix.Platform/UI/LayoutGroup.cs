@@ -49,7 +49,7 @@ public abstract class LayoutGroup : Component
     protected RectTransform? LaidOut(int index)
     {
         var node = Transform.GetChild(index).SceneObject;
-        return node.ActiveSelf && !node.DestroyRequested ? node.Get<RectTransform>() : null;
+        return node.Active && !node.DestroyRequested ? node.Get<RectTransform>() : null;
     }
 
     /// <summary>Puts a child's top-left corner at <paramref name="topLeft"/> (relative to the group's top-left) with

@@ -89,9 +89,9 @@ public sealed class Toggle : Selectable
 
     private void SyncGraphic()
     {
-        if (_graphic is not null && _graphic.ActiveSelf != _isOn)
+        if (_graphic is not null && _graphic.Active != _isOn)
         {
-            _graphic.SetActive(_isOn);
+            _graphic.Active = _isOn;
         }
     }
 }

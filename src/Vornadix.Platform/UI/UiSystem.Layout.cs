@@ -197,7 +197,7 @@ public sealed partial class UiSystem
 
     private void Visit(SceneObject node, VisitState state, UiRect parentRect, Vector2 scale, Vector2 offset, float rotation, UiRect parentCanvasRect)
     {
-        if (!node.ActiveSelf || node.DestroyRequested)
+        if (!node.Active || node.DestroyRequested)
         {
             return;
         }

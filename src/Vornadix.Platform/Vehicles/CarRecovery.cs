@@ -73,7 +73,7 @@ public sealed class CarRecovery : Component
         _car = Get<CarController>();
         // Made with the car, hidden, so a recovery in a running level spawns nothing.
         EnsureCurtain();
-        _curtain!.SceneObject.SetActive(false);
+        _curtain!.SceneObject.Hide();
     }
 
     protected internal override void OnFrame()
@@ -95,9 +95,9 @@ public sealed class CarRecovery : Component
         if (_curtain is not null)
         {
             var on = Fade > 0f;
-            if (_curtain.SceneObject.ActiveSelf != on)
+            if (_curtain.SceneObject.Active != on)
             {
-                _curtain.SceneObject.SetActive(on);
+                _curtain.SceneObject.Active = on;
             }
             _curtain.Color = new Color(0f, 0f, 0f, Fade);
         }

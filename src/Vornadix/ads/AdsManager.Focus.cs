@@ -49,5 +49,5 @@ public sealed partial class AdsManager
     }
 
     private static bool PausePanelShowing =>
-        GameManager.HasLiveInstance && GameManager.Instance!.level_pause is { ActiveSelf: true };
+        GameManager.HasLiveInstance && GameManager.Instance!.level_pause is { Active: true };
 }

@@ -27,7 +27,7 @@ public sealed partial class AdsManager
         {
             RequestRewardBasedVideo();
         }
-        RewardPanel()?.SetActive(true);
+        RewardPanel()?.Show();
         Invoke(nameof(ShowREWARD), 2f);
     }
 
@@ -48,17 +48,17 @@ public sealed partial class AdsManager
         if (rewardedAd is { IsLoaded: true } ad)
         {
             ad.Show();
-            RewardPanel()?.SetActive(true);
+            RewardPanel()?.Show();
         }
         else if (secondNetwork.IsReady(RewardedPlacement))
         {
-            RewardPanel()?.SetActive(true);
+            RewardPanel()?.Show();
             secondNetwork.Show(RewardedPlacement, HandleShowResult);
         }
         else
         {
             var notice = GameManager.HasLiveInstance ? GameManager.Instance!.RewadPanelChild : LiveMenu?.RewadPanelChild;
-            notice?.SetActive(true);
+            notice?.Show();
         }
     }
 
@@ -83,7 +83,7 @@ public sealed partial class AdsManager
     {
         Engine.Log.Info("HandleRewardedAdClosed event received");
         var panel = LiveMenu is { } menu ? menu.RewadPanel : GameManager.HasLiveInstance ? GameManager.Instance!.RewadPanel : null;
-        panel?.SetActive(false);
+        panel?.Hide();
     }
 
     /// <summary>Delivers the reward of a watched advert: in the menu by the menu's reward code, in a level through
@@ -92,7 +92,7 @@ public sealed partial class AdsManager
     {
         if (LiveMenu is { } menu)
         {
-            menu.RewadPanel?.SetActive(false);
+            menu.RewadPanel?.Hide();
             var prefs = SaveData.Prefs;
             switch (menu.reward)
             {
@@ -117,7 +117,7 @@ public sealed partial class AdsManager
         else if (GameManager.HasLiveInstance)
         {
             var gm = GameManager.Instance!;
-            gm.RewadPanel?.SetActive(false);
+            gm.RewadPanel?.Hide();
             gm.GiveReward();
         }
     }

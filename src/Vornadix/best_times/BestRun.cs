@@ -94,7 +94,7 @@ public sealed class BestRun : Component
         {
             var medal = hasBest ? MedalTable.Shipped(log).MedalFor(_level, best, log) : Medal.None;
             hudMedal.Color = MedalRules.Tint(medal);
-            hudMedal.SceneObject.SetActive(medal != Medal.None);
+            hudMedal.SceneObject.Active = medal != Medal.None;
         }
 
         ghostToggle?.SetIsOnWithoutNotify(BestTimes.GhostOn(prefs));
@@ -127,7 +127,7 @@ public sealed class BestRun : Component
         }
         if (Ghost is { IsDestroyed: false } shown)
         {
-            shown.SceneObject.SetActive(true);
+            shown.SceneObject.Show();
             return;
         }
         Ghost = Spawn(() => GhostCarModel.Build(replay, _clock)).Get<GhostCar>();
@@ -147,7 +147,7 @@ public sealed class BestRun : Component
         }
         else
         {
-            Ghost?.SceneObject.SetActive(false);
+            Ghost?.SceneObject.Hide();
         }
     }
 
@@ -246,7 +246,7 @@ public sealed class BestRun : Component
         {
             winTime.SetChars(chars[..written]);
         }
-        newBestBadge?.SetActive(NewBest);
+        newBestBadge?.Active = NewBest;
         if (newBestDifference is not null)
         {
             var shown = NewBest && PreviousBest is { } before && BestTimes.TryFormatDifference(RunSeconds - before, chars, out written) ? written : 0;
@@ -265,7 +265,7 @@ public sealed class BestRun : Component
             }
             winBest.SetChars(chars[..shown]);
         }
-        winMedal?.SetActive(Medal != Medal.None);
+        winMedal?.Active = Medal != Medal.None;
         if (winMedalImage is not null)
         {
             winMedalImage.Color = MedalRules.Tint(Medal);

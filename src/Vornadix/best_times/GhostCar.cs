@@ -64,9 +64,9 @@ public sealed class GhostCar : Component
     {
         ShownTick = tick;
         var finished = tick > Track.Count - 1;
-        if (Model.ActiveSelf == finished)
+        if (Model.Active == finished)
         {
-            Model.SetActive(!finished);
+            Model.Active = !finished;
         }
         if (finished)
         {

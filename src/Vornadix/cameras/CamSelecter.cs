@@ -48,11 +48,11 @@ public sealed class CamSelecter : Component
     {
         for (var i = 0; i < camList.Count; i++)
         {
-            camList[i].SetActive(false);
+            camList[i].Hide();
         }
         if (index >= 0 && index < camList.Count)
         {
-            camList[index].SetActive(true);
+            camList[index].Show();
         }
     }
 }

@@ -57,7 +57,7 @@ public sealed class GarageCamera : Component
     /// <summary>Each frame: the page decides the camera; the view's side shift and the swipe distance glide.</summary>
     protected override void OnFrame()
     {
-        var customising = !showroomPage.ActiveSelf;
+        var customising = !showroomPage.Active;
         if (customising && !orbit.Enabled)
         {
             showcase.CutShort();
@@ -88,7 +88,7 @@ public sealed class GarageCamera : Component
     {
         foreach (var page in cardPages)
         {
-            if (page.ActiveSelf)
+            if (page.Active)
             {
                 return true;
             }

@@ -77,7 +77,7 @@ public sealed class MeshDeformer : Component
     // as the factory's one-off sources are destroyed): a hit allocates nothing. Grows when every one still plays.
     private readonly List<AudioSource> _crashPool = new(PooledCrashSounds * 2);
     private const int PooledCrashSounds = 3;
-    private static readonly Action<AudioSource> PutCrashAway = static s => s.SceneObject.SetActive(false);
+    private static readonly Action<AudioSource> PutCrashAway = static s => s.SceneObject.Hide();
 
     private bool _refused;
     private SeededRandom _random;
@@ -125,7 +125,7 @@ public sealed class MeshDeformer : Component
         {
             for (var i = 0; i < PooledCrashSounds; i++)
             {
-                NewCrashSource().SceneObject.SetActive(false);
+                NewCrashSource().SceneObject.Hide();
             }
         }
     }
@@ -222,7 +222,7 @@ public sealed class MeshDeformer : Component
         for (var i = 0; i < node.ChildCount; i++)
         {
             var child = node.GetChild(i);
-            if (child.SceneObject.ActiveSelf)
+            if (child.SceneObject.Active)
             {
                 Collect(child, found);
             }
@@ -357,14 +357,14 @@ public sealed class MeshDeformer : Component
         }
         var clip = clips[(int)(_random.NextFloat() * clips.Count) % clips.Count];
         var source = IdleCrashSource();
-        source.SceneObject.SetActive(true);
+        source.SceneObject.Show();
         source.Clip = clip;
         source.Volume = Math.Clamp(VehicleSettings.MaxCrashVolume, 0f, 1f);
         source.Play();
         if (!source.IsPlaying)
         {
             // Inactive car or nothing to play: it waits, out of play, for the next hit.
-            source.SceneObject.SetActive(false);
+            source.SceneObject.Hide();
         }
         crashSound = source;
         // In a level the crash follows the sound volume of the settings.
@@ -451,7 +451,7 @@ public sealed class MeshDeformer : Component
     private void BreakWindows()
     {
         isGlassBroken = true;
-        GlassesParticles?.SetActive(true);
+        GlassesParticles?.Show();
         if (GlassMesh is not null && BrokenGlassMaterial is not null)
         {
             GlassMesh.Material = BrokenGlassMaterial;

@@ -34,7 +34,7 @@ public sealed class GaragePaintPanel : Component
         for (var i = 0; i < swatches.Count; i++)
         {
             var shown = i < count;
-            swatches[i].SceneObject.SetActive(shown);
+            swatches[i].SceneObject.Active = shown;
             if (shown && swatches[i].TargetGraphic is { } face)
             {
                 face.Color = _paint!.ColorPalet[i].ToColor();
@@ -62,7 +62,7 @@ public sealed class GaragePaintPanel : Component
         var current = Paint?.StoredIndex ?? -1;
         for (var i = 0; i < swatches.Count; i++)
         {
-            swatches[i].Transform.Find("Mark")?.SceneObject.SetActive(i == current);
+            swatches[i].Transform.Find("Mark")?.SceneObject.Active = i == current;
         }
     }
 }

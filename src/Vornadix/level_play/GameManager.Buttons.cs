@@ -19,7 +19,7 @@ public sealed partial class GameManager
                 {
                     return;
                 }
-                HUD.SetActive(false);
+                HUD.Hide();
                 ads?.HideSmallBannerGamePlay();
                 ads?.SmallBannerShow(AdPosition.TopLeft);
                 ads?.SmallBannerShow2(AdPosition.BottomLeft);
@@ -46,8 +46,8 @@ public sealed partial class GameManager
                 {
                     car.Get<CarController>()?.Motor.Toggle();
                 }
-                level_pause.SetActive(false);
-                HUD.SetActive(true);
+                level_pause.Hide();
+                HUD.Show();
                 Engine.Time.TimeScale = 1f;
                 GameplayBanners(ads);
                 break;
@@ -56,7 +56,7 @@ public sealed partial class GameManager
                 {
                     return;
                 }
-                loading_screen.SetActive(true);
+                loading_screen.Show();
                 Engine.Scenes.Load(Engine.Scenes.ActiveIndex);
                 ads?.HideLargeBanner();
                 break;
@@ -65,7 +65,7 @@ public sealed partial class GameManager
                 {
                     return;
                 }
-                loading_screen.SetActive(true);
+                loading_screen.Show();
                 ads?.HideSmallBanner();
                 ads?.HideSmallBanner2();
                 ads?.HideLargeBanner();
@@ -78,7 +78,7 @@ public sealed partial class GameManager
                 }
                 SaveData._current_level_selected++;
                 Engine.Time.TimeScale = 1f;
-                loading_screen.SetActive(true);
+                loading_screen.Show();
                 Next();
                 break;
             case "ReawardRevive":
@@ -96,28 +96,28 @@ public sealed partial class GameManager
             case "rate":
                 Engine.App.OpenUrl(storeAddress);
                 SaveData.Prefs.SetInt(PrefKeys.Rate, 1);
-                rateUsPanel.SetActive(false);
+                rateUsPanel.Hide();
                 break;
             case "Continue":
                 // Only from the offer on screen, once: a second press in the same frame would spend another life.
-                if (!tapToContinue.ActiveSelf || lives < 1)
+                if (!tapToContinue.Active || lives < 1)
                 {
                     return;
                 }
                 SaveData.RESET();
                 SaveData.is_game_failed = false;
                 lives--;
-                level_fail.SetActive(false);
-                tapToContinue.SetActive(false);
+                level_fail.Hide();
+                tapToContinue.Hide();
                 Respawn();
                 GameplayBanners(ads);
                 break;
             case "close":
-                if (!tapToContinue.ActiveSelf)
+                if (!tapToContinue.Active)
                 {
                     return;
                 }
-                tapToContinue.SetActive(false);
+                tapToContinue.Hide();
                 StartRoutine(FailedPanelDisplayWait(1f));
                 break;
         }
@@ -167,7 +167,7 @@ public sealed partial class GameManager
         bonnetCam?.CarArrived();
         camera.SetTarget(car.Transform);
         camera.Enabled = true;
-        HUD.SetActive(true);
+        HUD.Show();
         // The car's own start step starts the engine again, so it ends up running.
         car.Get<CarController>()?.Motor.Toggle();
     }
@@ -197,8 +197,8 @@ public sealed partial class GameManager
         _gear_status = !_gear_status;
         if (gears.Length >= 2)
         {
-            gears[0].SetActive(!_gear_status);
-            gears[1].SetActive(_gear_status);
+            gears[0].Active = !_gear_status;
+            gears[1].Active = _gear_status;
         }
     }
 
@@ -206,8 +206,8 @@ public sealed partial class GameManager
     public void SkipCountdown() => VehicleController.instance?.SkipCountDown();
 
     /// <summary>Toggles the fade overlay (at the finish).</summary>
-    public void SetFadeInOut() => FadeInOut.SetActive(!FadeInOut.ActiveSelf);
+    public void SetFadeInOut() => FadeInOut.Active = !FadeInOut.Active;
 
     /// <summary>Offers the rate panel.</summary>
-    public void rateUs() => rateUsPanel.SetActive(true);
+    public void rateUs() => rateUsPanel.Show();
 }

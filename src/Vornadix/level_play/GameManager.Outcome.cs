@@ -129,8 +129,8 @@ public sealed partial class GameManager
     /// asked for).</summary>
     private void ShowWinPanel()
     {
-        level_complete.SetActive(true);
-        HUD.SetActive(false);
+        level_complete.Show();
+        HUD.Hide();
         if (_countUp is null)
         {
             // No level was built (a scene put together by hand): counted up from here.
@@ -175,7 +175,7 @@ public sealed partial class GameManager
         SetPlay(LevelCompleteCoinText, true);
         while (!ShowsAmount(LevelCompleteCoinText, levelBonus))
         {
-            if (rateUsPanel.ActiveSelf)
+            if (rateUsPanel.Active)
             {
                 yield return QuarterSecond;
                 continue;
@@ -196,7 +196,7 @@ public sealed partial class GameManager
         {
             if (a - 1 < slots.ChildCount && slots.GetChild(a - 1).ChildCount > 0)
             {
-                slots.GetChild(a - 1).GetChild(0).SceneObject.SetActive(true);
+                slots.GetChild(a - 1).GetChild(0).SceneObject.Show();
             }
             ShowAmount(starsText, a, grouped: false);
         }
@@ -376,10 +376,10 @@ public sealed partial class GameManager
     /// <paramref name="seconds"/> has no effect.</summary>
     public void GameFailed(float seconds)
     {
-        tapToContinue.SetActive(true);
+        tapToContinue.Show();
         livesTextField.Value = lives.ToString(CultureInfo.InvariantCulture);
-        useLivesGo.SetActive(lives >= 1);
-        backLivesGO.SetActive(lives < 1);
+        useLivesGo.Active = lives >= 1;
+        backLivesGO.Active = lives < 1;
         StopPlayerCar();
         if (AdsManager.Instance is { } ads)
         {
@@ -393,8 +393,8 @@ public sealed partial class GameManager
     public IEnumerator FailedPanelDisplayWait(float seconds)
     {
         yield return new WaitSeconds(seconds);
-        level_fail.SetActive(true);
-        HUD.SetActive(false);
+        level_fail.Show();
+        HUD.Hide();
         AdsManager.Instance?.HideSmallBanner2();
     }
 
@@ -407,7 +407,7 @@ public sealed partial class GameManager
         switch (code)
         {
             case 3:
-                adButton.SetActive(false);
+                adButton.Hide();
                 if (_doubled)
                 {
                     // One double per win, however many adverts were started for it.
@@ -439,11 +439,11 @@ public sealed partial class GameManager
     /// <summary>After a revive: back to driving from the last checkpoint, without spending a life.</summary>
     public void cont()
     {
-        if (level_fail.ActiveSelf)
+        if (level_fail.Active)
         {
-            level_fail.SetActive(false);
+            level_fail.Hide();
         }
-        tapToContinue.SetActive(false);
+        tapToContinue.Hide();
         Respawn();
         SaveData.is_game_failed = false;
         var ads = AdsManager.Instance;
@@ -468,7 +468,7 @@ public sealed partial class GameManager
     private void LoadScene()
     {
         Engine.Time.TimeScale = 1f;
-        loading_screen.SetActive(true);
+        loading_screen.Show();
         var ads = AdsManager.Instance;
         var scenes = Engine.Scenes;
         if (MainMenu.isLevelPlayedByRewardedAd)

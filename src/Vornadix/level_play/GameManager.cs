@@ -242,7 +242,7 @@ public sealed partial class GameManager : Component
             SaveData._current_level_selected = 1;
         }
         level = Spawn(TimeAttackLevels[number - 1]);
-        level.SetActive(true);
+        level.Show();
         // A level built from a file brings its own number of lives; any other keeps the one set on the controller.
         if (level.Get<Scenes.Courses.CourseInfo>()?.Course is { } course)
         {
@@ -297,14 +297,14 @@ public sealed partial class GameManager : Component
         isButton = mode == 0;
         isSteering = mode == 1;
         isTilt = mode == 2;
-        buttonOptions.SetActive(mode == 0);
-        steeringOptions.SetActive(mode == 1);
-        tiltOptions.SetActive(mode == 2);
+        buttonOptions.Active = mode == 0;
+        steeringOptions.Active = mode == 1;
+        tiltOptions.Active = mode == 2;
         HighlightControlChoice(mode);
         var icons = changeControlBtn.Transform;
         for (var i = 0; i < icons.ChildCount && i < 3; i++)
         {
-            icons.GetChild(i).SceneObject.SetActive(false);
+            icons.GetChild(i).SceneObject.Hide();
         }
         if (mode is < 0 or > 2)
         {
@@ -315,7 +315,7 @@ public sealed partial class GameManager : Component
         var next = (mode + 1) % 3;
         if (next < icons.ChildCount)
         {
-            icons.GetChild(next).SceneObject.SetActive(true);
+            icons.GetChild(next).SceneObject.Show();
         }
     }
 
@@ -368,7 +368,7 @@ public sealed partial class GameManager : Component
         var input = Engine.Input;
         if (input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.Back) || input.GetGamepadButtonDown(GamepadButton.Start))
         {
-            OnButtonPress(level_pause.ActiveSelf ? "Resume" : "Pause");
+            OnButtonPress(level_pause.Active ? "Resume" : "Pause");
         }
         else if (camSelecter is not null && HUD.ActiveInHierarchy && Engine.Time.TimeScale > 0f &&
             (input.GetKeyDown(Key.C) || input.GetGamepadButtonDown(GamepadButton.North)))
@@ -380,8 +380,8 @@ public sealed partial class GameManager : Component
     /// <summary>Shows the pause panel and freezes the game.</summary>
     public void GamePaused()
     {
-        level_pause.SetActive(true);
-        HUD.SetActive(false);
+        level_pause.Show();
+        HUD.Hide();
         StopPlayerCar();
         Engine.Time.TimeScale = 0f;
     }

@@ -7,5 +7,5 @@ public sealed class MissionNavigation : Component
 {
     public SceneObject? pointer;
 
-    protected override void OnCreate() => pointer?.SetActive(false);
+    protected override void OnCreate() => pointer?.Hide();
 }

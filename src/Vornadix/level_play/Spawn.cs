@@ -53,7 +53,7 @@ public sealed class Spawn : Component
     {
         if (Transform.ChildCount > 0)
         {
-            Transform.GetChild(0).SceneObject.SetActive(false);
+            Transform.GetChild(0).SceneObject.Hide();
         }
     }
 }

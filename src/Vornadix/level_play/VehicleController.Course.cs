@@ -26,7 +26,7 @@ public sealed partial class VehicleController
                 respawn.Rotation = volume.Transform.Rotation;
             }
             gm.audioSourceSound.PlayOneShot(gm.checkPointClip);
-            FirstChild(volume)?.SetActive(false);
+            FirstChild(volume)?.Hide();
             RaiseCheckpointPassed(volume.Transform.Position);
         }
         else if (tag == "Finish" && !SaveData.is_game_completed)
@@ -39,7 +39,7 @@ public sealed partial class VehicleController
             SaveData.is_game_failed = true;
             isCamFar = false;
             gm.camera.Enabled = false;
-            gm.HUD.SetActive(false);
+            gm.HUD.Hide();
             gm.audioSourceSound.PlayOneShot(gm.FailClip);
             Invoke(nameof(Fail), 0.75f);
             RaiseFailed();
@@ -61,7 +61,7 @@ public sealed partial class VehicleController
         }
         else if (tag == "FireWork")
         {
-            FirstChild(volume)?.SetActive(true);
+            FirstChild(volume)?.Show();
         }
         else if (tag == "glass")
         {
@@ -93,7 +93,7 @@ public sealed partial class VehicleController
             gm.Get<BestRun>()?.OnFinish();
             gm.PayLevelReward();
         }
-        gm.HUD.SetActive(false);
+        gm.HUD.Hide();
 
         steerOnComplete = Transform.Position.X > volume.Transform.Position.X ? -1f : 1f;
         carController.MaxSteerAngle = 55f;
@@ -109,7 +109,7 @@ public sealed partial class VehicleController
         Invoke(nameof(Complete), 2.5f);
 
         gm.confettiObj.Transform.Position = volume.Transform.Position;
-        gm.confettiObj.SetActive(true);
+        gm.confettiObj.Show();
 
         isNos = false;
         carController.NitrousActive = false;
@@ -119,7 +119,7 @@ public sealed partial class VehicleController
 
     public void stopNOS()
     {
-        CamFar?.SceneObject.SetActive(false);
+        CamFar?.SceneObject.Hide();
         isCamFar = false;
         GameManager.Instance!.camera.Enabled = true;
         SetShake(true);

@@ -78,7 +78,7 @@ public sealed partial class VehicleController : Component
         // The car is in play: its engine is heard from now on.
         if (Get<CarSoundSystem>() is { RC: { } engineSound })
         {
-            engineSound.SceneObject.SetActive(true);
+            engineSound.SceneObject.Show();
         }
 
         var pivot = gm.camera.Pivot;
@@ -127,32 +127,32 @@ public sealed partial class VehicleController : Component
         var gm = GameManager.Instance!;
         GameManager.counterBegin = true;
         carController.AcceptsInput = false;
-        gm.CountDown.SetActive(true);
-        gm.skipCountdown.SetActive(true);
+        gm.CountDown.Show();
+        gm.skipCountdown.Show();
         Invoke(nameof(GO), 3f);
     }
 
     public void GO()
     {
         var gm = GameManager.Instance!;
-        gm.spawnPoint?.SetActive(false);
+        gm.spawnPoint?.Hide();
         carController.AcceptsInput = true;
         RevealDrivingHud(gm);
         Invoke(nameof(DisableGO), 1f);
-        gm.skipCountdown.SetActive(false);
+        gm.skipCountdown.Hide();
     }
 
-    public void DisableGO() => GameManager.Instance!.CountDown.SetActive(false);
+    public void DisableGO() => GameManager.Instance!.CountDown.Hide();
 
     /// <summary>Gives control at once. The pending "GO" still runs at its time and repeats its steps.</summary>
     public void SkipCountDown()
     {
         var gm = GameManager.Instance!;
-        gm.spawnPoint?.SetActive(false);
+        gm.spawnPoint?.Hide();
         carController.AcceptsInput = true;
         RevealDrivingHud(gm);
-        gm.CountDown.SetActive(false);
-        gm.skipCountdown.SetActive(false);
+        gm.CountDown.Hide();
+        gm.skipCountdown.Hide();
     }
 
     private static void RevealDrivingHud(GameManager gm)
@@ -160,7 +160,7 @@ public sealed partial class VehicleController : Component
         gm.Get<Scenes.Gameplay.RunClock>()?.Begin();
         if (gm.HUD.Transform.ChildCount > 0)
         {
-            gm.HUD.Transform.GetChild(0).SceneObject.SetActive(true);
+            gm.HUD.Transform.GetChild(0).SceneObject.Show();
         }
     }
 

@@ -22,7 +22,7 @@ public sealed class LevelBonus : Component
         var prefs = SaveData.Prefs;
         if (prefs.GetInt(Key) == 1)
         {
-            SceneObject.SetActive(false);
+            SceneObject.Hide();
             return;
         }
         var button = Get<Button>();
@@ -36,7 +36,7 @@ public sealed class LevelBonus : Component
             return;
         }
         var badge = Transform.GetChild(0);
-        badge.SceneObject.SetActive(true);
+        badge.SceneObject.Show();
         if (badge.ChildCount > 0)
         {
             SetText(badge.GetChild(0), reward.ToString(CultureInfo.InvariantCulture));
@@ -63,7 +63,7 @@ public sealed class LevelBonus : Component
         }
         prefs.SetInt(Key, 1);
         SaveData.AddCoins(reward);
-        SceneObject.SetActive(false);
+        SceneObject.Hide();
     }
 
     private static void SetText(Transform holder, string value)

@@ -43,7 +43,7 @@ public sealed partial class MainMenu
                 {
                     b.Interactable = true;
                 }
-                button.GetChild(1).SceneObject.SetActive(false);
+                button.GetChild(1).SceneObject.Hide();
             }
         }
 
@@ -71,8 +71,8 @@ public sealed partial class MainMenu
             }
             SaveData._current_level_selected = n + 1;
         }
-        levelSelection_panel.SetActive(false);
-        loading_panel.SetActive(true);
+        levelSelection_panel.Hide();
+        loading_panel.Show();
         _change_scene();
         StartLoadingBar();
         if (isLevelPlayedByRewardedAd)

@@ -14,11 +14,11 @@ public sealed partial class MainMenu
     /// <summary>Opens the settings, but only from the main panel.</summary>
     public void OpenSettingsPanel()
     {
-        if (menu_panel.ActiveSelf)
+        if (menu_panel.Active)
         {
-            setting_panel.SetActive(true);
-            menu_panel.SetActive(false);
-            QuitButton.SetActive(true);
+            setting_panel.Show();
+            menu_panel.Hide();
+            QuitButton.Show();
         }
         smartBannerShow();
     }
@@ -34,14 +34,14 @@ public sealed partial class MainMenu
         var found = GarageChild(1);
         foreach (var panel in order)
         {
-            if (panel.ActiveSelf)
+            if (panel.Active)
             {
                 found = panel;
                 break;
             }
         }
-        found.SetActive(false);
-        setting_panel.SetActive(true);
+        found.Hide();
+        setting_panel.Show();
         smartBannerShow();
     }
 
@@ -49,27 +49,27 @@ public sealed partial class MainMenu
     public void Back()
     {
         // The calendar's prize popup sits over every panel: back closes it first.
-        if (DailyRewardsInterface.instance?.panelReward is { ActiveSelf: true } prize)
+        if (DailyRewardsInterface.instance?.panelReward is { Active: true } prize)
         {
-            prize.SetActive(false);
+            prize.Hide();
         }
-        else if (NotEnoughCoinsPanel.ActiveSelf)
+        else if (NotEnoughCoinsPanel.Active)
         {
-            NotEnoughCoinsPanel.SetActive(false);
+            NotEnoughCoinsPanel.Hide();
         }
-        else if (dailyReward_panel.ActiveSelf)
+        else if (dailyReward_panel.Active)
         {
-            dailyReward_panel.SetActive(false);
-            if (!moreCoins.ActiveSelf)
+            dailyReward_panel.Hide();
+            if (!moreCoins.Active)
             {
-                menu_panel.SetActive(true);
-                QuitButton.SetActive(false);
+                menu_panel.Show();
+                QuitButton.Hide();
             }
         }
-        else if (menu_panel.ActiveSelf)
+        else if (menu_panel.Active)
         {
-            menu_panel.SetActive(false);
-            quit_panel.SetActive(true);
+            menu_panel.Hide();
+            quit_panel.Show();
             Ads.SmallBannerShow(AdPosition.TopLeft);
             Ads.SmallBannerShow2(AdPosition.BottomLeft);
             Ads.LargeBannerShow();
@@ -79,33 +79,33 @@ public sealed partial class MainMenu
                 Ads.InterstitalRequested = 0;
             }
         }
-        else if (quit_panel.ActiveSelf)
+        else if (quit_panel.Active)
         {
-            quit_panel.SetActive(false);
-            menu_panel.SetActive(true);
+            quit_panel.Hide();
+            menu_panel.Show();
             Ads.SmallBannerShow(AdPosition.Top);
             Ads.HideSmallBanner2();
             Ads.HideLargeBanner();
         }
-        else if (garage_panel.ActiveSelf)
+        else if (garage_panel.Active)
         {
             BackInGarage();
         }
-        else if (levelSelection_panel.ActiveSelf)
+        else if (levelSelection_panel.Active)
         {
             ToMainPanel(levelSelection_panel);
         }
-        else if (setting_panel.ActiveSelf)
+        else if (setting_panel.Active)
         {
             ToMainPanel(setting_panel);
         }
-        else if (control_panel.ActiveSelf)
+        else if (control_panel.Active)
         {
-            setting_panel.SetActive(true);
-            control_panel.SetActive(false);
-            QuitButton.SetActive(true);
+            setting_panel.Show();
+            control_panel.Hide();
+            QuitButton.Show();
         }
-        else if (moreCoins.ActiveSelf)
+        else if (moreCoins.Active)
         {
             ToMainPanel(moreCoins);
         }
@@ -114,42 +114,42 @@ public sealed partial class MainMenu
 
     private void BackInGarage()
     {
-        if (BodyPage.ActiveSelf)
+        if (BodyPage.Active)
         {
-            BodyPage.SetActive(false);
-            GarageChild(1).SetActive(true);
+            BodyPage.Hide();
+            GarageChild(1).Show();
         }
-        else if (RimPage.ActiveSelf)
+        else if (RimPage.Active)
         {
-            RimPage.SetActive(false);
-            GarageChild(1).SetActive(true);
+            RimPage.Hide();
+            GarageChild(1).Show();
         }
-        else if (GarageChild(1).ActiveSelf)
+        else if (GarageChild(1).Active)
         {
-            GarageChild(1).SetActive(false);
-            GarageChild(0).SetActive(true);
+            GarageChild(1).Hide();
+            GarageChild(0).Show();
         }
         else
         {
-            garage_panel.SetActive(false);
-            menu_panel.SetActive(true);
-            QuitButton.SetActive(false);
+            garage_panel.Hide();
+            menu_panel.Show();
+            QuitButton.Hide();
             _load_vehicle("");
         }
     }
 
     private void ToMainPanel(SceneObject from)
     {
-        from.SetActive(false);
-        menu_panel.SetActive(true);
-        QuitButton.SetActive(false);
+        from.Hide();
+        menu_panel.Show();
+        QuitButton.Hide();
     }
 
     /// <summary>Places the gameplay-size banner over the panels that have room for it and removes it elsewhere.</summary>
     public void smartBannerShow()
     {
-        var popup = NotEnoughCoinsPanel.ActiveSelf || dailyReward_panel.ActiveSelf;
-        var bannerFree = menu_panel.ActiveSelf || garage_panel.ActiveSelf || quit_panel.ActiveSelf || moreCoins.ActiveSelf;
+        var popup = NotEnoughCoinsPanel.Active || dailyReward_panel.Active;
+        var bannerFree = menu_panel.Active || garage_panel.Active || quit_panel.Active || moreCoins.Active;
         if (popup || !bannerFree)
         {
             if (!isShown)
@@ -178,9 +178,9 @@ public sealed partial class MainMenu
         ArgumentNullException.ThrowIfNull(panel);
         if (panel != dailyReward_panel)
         {
-            menu_panel.SetActive(false);
+            menu_panel.Hide();
         }
-        panel.SetActive(true);
+        panel.Show();
         smartBannerShow();
     }
 
@@ -189,8 +189,8 @@ public sealed partial class MainMenu
     {
         ArgumentNullException.ThrowIfNull(from);
         ArgumentNullException.ThrowIfNull(to);
-        from.SetActive(false);
-        to.SetActive(true);
+        from.Hide();
+        to.Show();
         smartBannerShow();
     }
 }

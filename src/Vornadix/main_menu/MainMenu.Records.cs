@@ -23,14 +23,14 @@ public sealed partial class MainMenu
             {
                 continue;
             }
-            var open = button.ChildCount > 1 && !button.GetChild(1).SceneObject.ActiveSelf;
+            var open = button.ChildCount > 1 && !button.GetChild(1).SceneObject.Active;
             var level = i + 1;
             if (!open || !BestTimes.TryGet(Prefs, level, Engine.Log, out var best))
             {
-                record.SceneObject.SetActive(false);
+                record.SceneObject.Hide();
                 continue;
             }
-            record.SceneObject.SetActive(true);
+            record.SceneObject.Show();
             if (record.Find("Time")?.SceneObject.Get<Text>() is { } time)
             {
                 time.Value = RunClock.Format(best);
@@ -38,7 +38,7 @@ public sealed partial class MainMenu
             if (record.Find("Medal")?.SceneObject is { } badge)
             {
                 var medal = medals.MedalFor(level, best, Engine.Log);
-                badge.SetActive(medal != Medal.None);
+                badge.Active = medal != Medal.None;
                 if (badge.Get<Image>() is { } image)
                 {
                     image.Color = MedalRules.Tint(medal);

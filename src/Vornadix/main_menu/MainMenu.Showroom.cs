@@ -58,13 +58,13 @@ public sealed partial class MainMenu
         if (IsOwned(index))
         {
             SaveData.Vehicle_Selected = index;
-            vehicle_unlock_Panel.SetActive(true);
-            vehicle_lock_Panel.SetActive(false);
+            vehicle_unlock_Panel.Show();
+            vehicle_lock_Panel.Hide();
         }
         else
         {
-            vehicle_unlock_Panel.SetActive(false);
-            vehicle_lock_Panel.SetActive(true);
+            vehicle_unlock_Panel.Hide();
+            vehicle_lock_Panel.Show();
             SetChildText(vehicle_lock_Panel, 0, Price(index).ToString(CultureInfo.InvariantCulture));
         }
         DetermineClass();
@@ -84,7 +84,7 @@ public sealed partial class MainMenu
         SetClassPlaying(0);
         for (var i = 0; i < 5; i++)
         {
-            vehicle_lock_Panel.Transform.GetChild(i).SceneObject.SetActive(false);
+            vehicle_lock_Panel.Transform.GetChild(i).SceneObject.Hide();
         }
         reward = 0;
         var index = SaveData.Vehicle_index;
@@ -132,12 +132,12 @@ public sealed partial class MainMenu
         var price = Price(SaveData.Vehicle_index);
         if (!SaveData.TrySpendCoins(price))
         {
-            NotEnoughCoinsPanel.SetActive(true);
+            NotEnoughCoinsPanel.Show();
             smartBannerShow();
             return;
         }
-        vehicle_lock_Panel.SetActive(false);
-        vehicle_unlock_Panel.SetActive(true);
+        vehicle_lock_Panel.Hide();
+        vehicle_unlock_Panel.Show();
         SaveData.Vehicle_Selected = SaveData.Vehicle_index;
         SaveData.VEHICLE = 1;
     }
@@ -150,8 +150,8 @@ public sealed partial class MainMenu
         Prefs.SetInt(key, watched);
         if (watched >= kind)
         {
-            vehicle_lock_Panel.SetActive(false);
-            vehicle_unlock_Panel.SetActive(true);
+            vehicle_lock_Panel.Hide();
+            vehicle_unlock_Panel.Show();
             SaveData.Vehicle_Selected = SaveData.Vehicle_index;
             SaveData.VEHICLE = 1;
         }
@@ -180,8 +180,8 @@ public sealed partial class MainMenu
 
     private void SetBrowseButtons()
     {
-        _next_button.SetActive(SaveData.Vehicle_index < _vehicles.Length - 1);
-        _previous_button.SetActive(SaveData.Vehicle_index > 0);
+        _next_button.Active = SaveData.Vehicle_index < _vehicles.Length - 1;
+        _previous_button.Active = SaveData.Vehicle_index > 0;
     }
 
     private void ShowCurrentVehicle()
@@ -214,7 +214,7 @@ public sealed partial class MainMenu
         }
     }
 
-    private void ShowLockChild(int child) => vehicle_lock_Panel.Transform.GetChild(child).SceneObject.SetActive(true);
+    private void ShowLockChild(int child) => vehicle_lock_Panel.Transform.GetChild(child).SceneObject.Show();
 
     private static void SetChildText(SceneObject panel, int child, string value)
     {

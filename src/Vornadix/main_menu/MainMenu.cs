@@ -92,7 +92,7 @@ public sealed partial class MainMenu : Component
     protected override void OnStart()
     {
         SaveData.Vehicle_index = SaveData.Vehicle_Selected;
-        QuitButton.SetActive(false);
+        QuitButton.Hide();
 
         var sounds = Prefs.GetFloat(PrefKeys.Sounds, PrefKeys.Audible);
         var musics = Prefs.GetFloat(PrefKeys.Musics, PrefKeys.Audible);
@@ -109,11 +109,11 @@ public sealed partial class MainMenu : Component
 
         if (Prefs.GetInt(PrefKeys.RewardRate) == 1)
         {
-            rateRewardCoin.SetActive(false);
+            rateRewardCoin.Hide();
         }
         if (Prefs.GetInt(PrefKeys.Share) == 1)
         {
-            shareRewardCoin.SetActive(false);
+            shareRewardCoin.Hide();
         }
 
         HighlightControl(Prefs.GetInt(PrefKeys.Control));
@@ -122,8 +122,8 @@ public sealed partial class MainMenu : Component
 
         if (isLevelPlayedByRewardedAd)
         {
-            menu_panel.SetActive(false);
-            levelSelection_panel.SetActive(true);
+            menu_panel.Hide();
+            levelSelection_panel.Show();
             Ads.SmallBannerShowGamePlay(AdPosition.BottomLeft);
         }
         isLevelPlayedByRewardedAd = false;
@@ -234,7 +234,7 @@ public sealed partial class MainMenu : Component
         // The paid mark first: the coins' save then carries it too, so a crash never pays the reward twice.
         Prefs.SetInt(PrefKeys.RewardRate, 1);
         SaveData.AddCoins(500);
-        rateRewardCoin.SetActive(false);
+        rateRewardCoin.Hide();
     }
 
     /// <summary>Remembers what the next watched advert pays (see the advert manager) and asks for one.</summary>

@@ -37,7 +37,7 @@ public sealed class CarSoundSystem : Component
 
     protected override void OnCreate()
     {
-        RC?.SceneObject.SetActive(false);
+        RC?.SceneObject.Hide();
         if (CControl is not null)
         {
             CControl.FeedsEngineSoundRpm = false;
@@ -54,7 +54,7 @@ public sealed class CarSoundSystem : Component
         }
         if (car.GarageMode)
         {
-            sound.SceneObject.SetActive(false);
+            sound.SceneObject.Hide();
             return;
         }
         if (en && car.Motor.IsRunning)

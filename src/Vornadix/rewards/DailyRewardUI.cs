@@ -61,8 +61,8 @@ public sealed class DailyRewardUI : Component
         };
         // Both ways, so a tile that leaves the claimed state (a new cycle) loses its tick again.
         var claimed = state == DailyRewardState.CLAIMED;
-        tick.SetActive(claimed);
-        coinImge.SetActive(!claimed);
+        tick.Active = claimed;
+        coinImge.Active = !claimed;
         if (highlight is not null)
         {
             highlight.Enabled = state == DailyRewardState.UNCLAIMED_AVAILABLE;

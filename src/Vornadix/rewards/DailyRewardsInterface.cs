@@ -102,10 +102,10 @@ public sealed class DailyRewardsInterface : Component
                 tile.imageReward.Transform.LocalScale *= 2f;
             }
         }
-        canvas.SetActive(dailyRewards.availableReward > 0);
+        canvas.Active = dailyRewards.availableReward > 0;
 
-        panelDebug?.SetActive(isDebug);
-        buttonClose.SceneObject.SetActive(false);
+        panelDebug?.Active = isDebug;
+        buttonClose.SceneObject.Hide();
 
         buttonClaim.OnClick.AddListener(OnClaimClicked);
         buttonCloseReward?.OnClick.AddListener(OnCloseRewardClicked);
@@ -148,7 +148,7 @@ public sealed class DailyRewardsInterface : Component
     }
 
     private void SelectMainButton() =>
-        Engine.UI.Selected = buttonClaim.SceneObject.ActiveSelf ? buttonClaim : buttonClose;
+        Engine.UI.Selected = buttonClaim.SceneObject.Active ? buttonClaim : buttonClose;
 
     // With nothing to claim: offer the next day once it is due, else show the time left.
     private void CheckTimeDue()
@@ -192,9 +192,9 @@ public sealed class DailyRewardsInterface : Component
             }
             tile.Refresh();
         }
-        buttonClaim.SceneObject.SetActive(claimable);
-        buttonClose.SceneObject.SetActive(!claimable);
-        buttonWatchAd.SceneObject.SetActive(!claimable);
+        buttonClaim.SceneObject.Active = claimable;
+        buttonClose.SceneObject.Active = !claimable;
+        buttonWatchAd.SceneObject.Active = !claimable;
         if (claimable)
         {
             Engine.UI.ForceLayout();
@@ -232,7 +232,7 @@ public sealed class DailyRewardsInterface : Component
     /// <summary>Fills the claimed-reward panel and pays the day (the claim itself is stored right after).</summary>
     public void OnClaimPrize(int day)
     {
-        panelReward?.SetActive(false);
+        panelReward?.Hide();
         var r = dailyRewards.GetReward(day);
         if (day >= 8)
         {
@@ -278,7 +278,7 @@ public sealed class DailyRewardsInterface : Component
         }
         Engine.Log.Info("isrewardavail " + (dailyRewards.availableReward > 0 ? "True" : "False"));
         UpdateUI();
-        canvas.SetActive(dailyRewards.keepOpen || dailyRewards.availableReward > 0);
+        canvas.Active = dailyRewards.keepOpen || dailyRewards.availableReward > 0;
         Engine.UI.ForceLayout();
         CheckTimeDue();
     }
@@ -316,13 +316,13 @@ public sealed class DailyRewardsInterface : Component
         HideWindow();
         if (showClaimedReward && panelReward is not null)
         {
-            panelReward.SetActive(true);
+            panelReward.Show();
         }
     }
 
     private void OnCloseRewardClicked()
     {
-        panelReward?.SetActive(false);
+        panelReward?.Hide();
         HideWindow();
     }
 
@@ -374,7 +374,7 @@ public sealed class DailyRewardsInterface : Component
     // The menu puts its banners back in line with what shows once the window has gone.
     private void HideWindow()
     {
-        canvas.SetActive(false);
+        canvas.Hide();
         if (Engine.UI.Selected is { } selected && Inside(selected.Transform, canvas.Transform))
         {
             Engine.UI.Selected = null;

@@ -58,7 +58,7 @@ public sealed class ShareApp : Component
     protected override void OnDisable()
     {
         isProcessing = false;
-        copiedNotice?.SetActive(false);
+        copiedNotice?.Hide();
     }
 
     /// <summary>Starts a share, unless one is under way or there is nowhere to share to.</summary>
@@ -92,7 +92,7 @@ public sealed class ShareApp : Component
         {
             prefs.SetInt(PrefKeys.Share, 1);
             SaveData.Coins += ShareRewardCoins;
-            MainMenu._instance?.shareRewardCoin.SetActive(false);
+            MainMenu._instance?.shareRewardCoin.Hide();
         }
     }
 
@@ -103,14 +103,14 @@ public sealed class ShareApp : Component
             return;
         }
         StopRoutine(_notice);
-        copiedNotice.SetActive(true);
+        copiedNotice.Show();
         _notice = StartRoutine(HideNoticeLater());
     }
 
     private IEnumerator HideNoticeLater()
     {
         yield return new WaitRealSeconds(noticeSeconds);
-        copiedNotice?.SetActive(false);
+        copiedNotice?.Hide();
         _notice = null;
     }
 }

@@ -46,7 +46,7 @@ public sealed class oneDayReward : Component
             txt_timer.Value = Countdown(remaining - TimeSpan.FromTicks(1));
             yield return _oneSecond;
         }
-        RewardButton.SetActive(true);
+        RewardButton.Show();
         SetClickable(true);
         txt_timer.Value = CollectPrompt;
     }

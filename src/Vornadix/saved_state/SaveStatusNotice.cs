@@ -35,7 +35,7 @@ public sealed class SaveStatusNotice : Component
         var strip = Ui.Panel(canvas, "Save Notice", Ui.Top, new Vector2(0f, 2f), new Vector2(720f, 40f), new Color(0.6f, 0.1f, 0.08f, 0.94f), 14f);
         strip.Get<Image>()!.RaycastTarget = false;
         var text = Ui.Text(strip, "Text", "", Ui.Center, Vector2.Zero, new Vector2(704f, 38f), 15f, Colors.White, bold: true);
-        strip.SetActive(false);
+        strip.Hide();
         canvas.Add<SaveStatusNotice>(n => (n._text, n._strip) = (text, strip));
         engine.Add(canvas);
         engine.SurviveSceneLoads(canvas);
@@ -58,6 +58,6 @@ public sealed class SaveStatusNotice : Component
         {
             _text.Value = secondGame ? SecondGameText : problem is null ? "" : CannotSavePrefix + problem;
         }
-        _strip?.SetActive(_shown);
+        _strip?.Active = _shown;
     }
 }

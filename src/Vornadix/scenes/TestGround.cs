@@ -64,7 +64,7 @@ public static class TestGround
         var car = engine.Spawn(CarLibrary.Templates[index], start + new Vector3(0f, profile.Wheels.Radius + 0.03f, 0f), heading);
         if (car.Get<CarSoundSystem>() is { RC: { } engineSound })
         {
-            engineSound.SceneObject.SetActive(true);
+            engineSound.SceneObject.Show();
         }
         if (drive is not null)
         {

@@ -102,7 +102,7 @@ public class AudioSourceTests
                 source.Enabled = false;
                 break;
             case "deactivate object":
-                source.SceneObject.SetActive(false);
+                source.SceneObject.Hide();
                 break;
             case "destroy object":
                 rig.Engine.Destroy(source.SceneObject);

@@ -56,9 +56,9 @@ public class LifecycleTests
         var node = rec().SceneObject;
         log.Clear();
 
-        node.SetActive(false);
+        node.Hide();
         host.RunFrame();
-        node.SetActive(true);
+        node.Show();
         host.RunFrame();
 
         Assert.Equal(["r:OnDisable", "r:OnEnable", "r:OnPhysicsTick", "r:OnFrame", "r:OnLateFrame"], log);
@@ -93,13 +93,13 @@ public class LifecycleTests
         {
             hidden = new SceneObject("Hidden");
             hidden.Add<Recorder>(r => r.Log = log);
-            hidden.SetActive(false);
+            hidden.Hide();
             e.Add(hidden);
         });
         host.RunFrame();
         Assert.Empty(log);
 
-        hidden!.SetActive(true);
+        hidden!.Show();
         Assert.Equal(["r:OnCreate", "r:OnEnable"], log);
         host.RunFrame();
         Assert.Equal("r:OnStart", log[2]);

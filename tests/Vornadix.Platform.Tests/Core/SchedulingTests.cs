@@ -24,18 +24,18 @@ public class SchedulingTests
         switch (how)
         {
             case "disable component": r.Enabled = false; break;
-            case "deactivate object": r.SceneObject.SetActive(false); break;
+            case "deactivate object": r.SceneObject.Hide(); break;
             case "destroy object": r.Destroy(r.SceneObject); break;
             case "destroy component": r.Destroy(r); break;
-            case "deactivate parent": parent.SetActive(false); break;
+            case "deactivate parent": parent.Hide(); break;
         }
         host.RunFrame();
         if (how.StartsWith("disable", StringComparison.Ordinal) || how.StartsWith("deactivate", StringComparison.Ordinal))
         {
             // Re-enabling does not bring cancelled work back.
             r.Enabled = true;
-            r.SceneObject.SetActive(true);
-            parent.SetActive(true);
+            r.SceneObject.Show();
+            parent.Show();
         }
         host.RunSeconds(2f);
 

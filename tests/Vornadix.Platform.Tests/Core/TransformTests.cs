@@ -105,7 +105,7 @@ public class TransformTests
         group.Transform.SetParent(root.Transform);
         var button = new SceneObject("Nitrous");
         button.Transform.SetParent(group.Transform);
-        group.SetActive(false);
+        group.Hide();
 
         Assert.Same(button.Transform, root.Transform.Find("Group/Nitrous"));
         Assert.Same(group.Transform, root.Transform.GetChild(0));

@@ -34,13 +34,13 @@ public sealed class RenderRegistrationTests
         Assert.Empty(world.Renderers);
         Assert.Single(world.Cameras);
 
-        node.SetActive(false);
+        node.Hide();
         Assert.Empty(world.Cameras);
         Assert.Empty(world.Lights);
         Assert.Empty(world.ParticleEffects);
         Assert.Empty(world.LineStrips);
 
-        node.SetActive(true);
+        node.Show();
         Assert.Empty(world.Renderers);
         Assert.Single(world.Cameras);
         node.Get<MeshRenderer>()!.Enabled = true;
@@ -59,7 +59,7 @@ public sealed class RenderRegistrationTests
         using var host = Host(e =>
         {
             parent = new SceneObject("parent");
-            parent.SetActive(false);
+            parent.Hide();
             var child = new SceneObject("child");
             child.Add<MeshRenderer>();
             child.Transform.SetParent(parent.Transform);
@@ -67,7 +67,7 @@ public sealed class RenderRegistrationTests
         });
         host.RunFrame();
         Assert.Empty(host.Engine.Rendering.Renderers);
-        parent.SetActive(true);
+        parent.Show();
         Assert.Single(host.Engine.Rendering.Renderers);
     }
 
@@ -82,7 +82,7 @@ public sealed class RenderRegistrationTests
         });
         host.RunFrame();
         Assert.Same(high, host.Engine.Rendering.MainCamera);
-        high.SceneObject.SetActive(false);
+        high.SceneObject.Hide();
         Assert.Same(low, host.Engine.Rendering.MainCamera);
         low.Enabled = false;
         Assert.Null(host.Engine.Rendering.MainCamera);

@@ -54,7 +54,7 @@ public class HostClickTests
         Assert.Contains("not interactable", Fail(f, "Canvas/PausePanel/Home"));
         Assert.Contains("no active object", Fail(f, "Canvas/PausePanel/Missing"));
         Assert.Contains("no button or toggle", Fail(f, "Label"));
-        root.Transform.Find("PausePanel")!.SceneObject.SetActive(false);
+        root.Transform.Find("PausePanel")!.SceneObject.Hide();
         Assert.Contains("no active object", Fail(f, "Resume"));
         Assert.Empty(log);
     }

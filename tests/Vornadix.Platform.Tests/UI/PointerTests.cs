@@ -46,7 +46,7 @@ public class PointerTests
         ignoring.Add<CanvasGroup>(g => g.BlocksRaycasts = false);
         UiFixture.AddImage(ignoring, "InGroup", 0, 0, 100, 100);
         f.UI.ForceLayout();
-        hidden.SceneObject.SetActive(false);
+        hidden.SceneObject.Hide();
         decoration.RaycastTarget = false;
         off.Enabled = false;
 

@@ -120,7 +120,7 @@ public class ScrollAndLayoutGroupTests
         var a = UiFixture.Node(panel, "A", 0, 0, 100, 50);
         var gone = UiFixture.Node(panel, "Gone", 0, 0, 100, 50);
         var b = UiFixture.Node(panel, "B", 0, 0, 200, 30);
-        gone.SetActive(false);
+        gone.Hide();
         f.UI.ForceLayout();
         Assert.Equal(new UiRect(100, 10, 100, 50), a.Require<RectTransform>().Rect);
         Assert.Equal(new UiRect(50, 80, 200, 30), b.Require<RectTransform>().Rect);

@@ -32,14 +32,14 @@ public class ToggleTests
         var (f, toggle, check, log) = Build(startOn);
         using var _ = f;
         f.Host.RunFrame();
-        Assert.Equal(startOn, check.ActiveSelf);
+        Assert.Equal(startOn, check.Active);
 
         f.Press(new Vector2(50, 25));
         f.Release(new Vector2(50, 25));
 
         Assert.Equal([$"press sees {startOn}", $"changed to {!startOn} (IsOn {!startOn})"], log);
         Assert.Equal(!startOn, toggle.IsOn);
-        Assert.Equal(!startOn, check.ActiveSelf);
+        Assert.Equal(!startOn, check.Active);
     }
 
     [Fact]
@@ -48,9 +48,9 @@ public class ToggleTests
         var (f, toggle, check, log) = Build(true);
         using var _ = f;
         toggle.SetIsOnWithoutNotify(false);
-        Assert.False(check.ActiveSelf);
+        Assert.False(check.Active);
         toggle.IsOn = true;
-        Assert.True(check.ActiveSelf);
+        Assert.True(check.Active);
         Assert.Empty(log);
     }
 

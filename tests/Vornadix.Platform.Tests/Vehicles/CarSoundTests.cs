@@ -63,10 +63,10 @@ public class CarSoundTests
         player.Silenced = false;
         host.RunFrame();
         Assert.True(source.IsPlaying);
-        player.SceneObject.SetActive(false);
+        player.SceneObject.Hide();
         host.RunFrame();
         Assert.False(source.IsPlaying);
-        player.SceneObject.SetActive(true);
+        player.SceneObject.Show();
         host.RunFrame();
         Assert.True(source.IsPlaying);
     }

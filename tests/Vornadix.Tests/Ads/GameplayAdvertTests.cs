@@ -29,9 +29,9 @@ public sealed class GameplayAdvertTests
 
     private static Site SiteNamed(string name) => name switch
     {
-        "pause" => new Site(name, f => f.Gm.OnButtonPress("Pause"), () => SaveData.is_pause_ad, f => f.Gm.level_pause.ActiveSelf),
-        "fail" => new Site(name, f => f.DriveInto(LevelFixture.FailAt), () => SaveData.is_fail_ad, f => f.Gm.tapToContinue.ActiveSelf),
-        _ => new Site(name, f => f.DriveInto(LevelFixture.FinishAt), () => SaveData.is_complete_ad, f => f.Gm.level_complete.ActiveSelf),
+        "pause" => new Site(name, f => f.Gm.OnButtonPress("Pause"), () => SaveData.is_pause_ad, f => f.Gm.level_pause.Active),
+        "fail" => new Site(name, f => f.DriveInto(LevelFixture.FailAt), () => SaveData.is_fail_ad, f => f.Gm.tapToContinue.Active),
+        _ => new Site(name, f => f.DriveInto(LevelFixture.FinishAt), () => SaveData.is_complete_ad, f => f.Gm.level_complete.Active),
     };
 
     [Theory]
@@ -74,7 +74,7 @@ public sealed class GameplayAdvertTests
 
         net.FillInterstitials = true;
         f.Gm.OnButtonPress("Pause");
-        Assert.True(f.Gm.level_pause.ActiveSelf);
+        Assert.True(f.Gm.level_pause.Active);
         Assert.False(SaveData.is_pause_ad);
         Assert.Equal(2, net.Interstitials.Count);
         f.Gm.OnButtonPress("Resume");
@@ -94,7 +94,7 @@ public sealed class GameplayAdvertTests
         f.ReadyToDrive();
         f.Gm.OnButtonPress("Pause");
         Assert.True(SaveData.is_pause_ad);
-        f.Host.RunUntil(() => f.Gm.level_pause.ActiveSelf, AdsManager.OpenTimeoutSeconds + 1f, "the pause panel without the advert");
+        f.Host.RunUntil(() => f.Gm.level_pause.Active, AdsManager.OpenTimeoutSeconds + 1f, "the pause panel without the advert");
         Assert.False(SaveData.is_pause_ad);
     }
 
@@ -107,8 +107,8 @@ public sealed class GameplayAdvertTests
         f.DriveInto(LevelFixture.FailAt);
         f.Host.RunUntil(() => SaveData.is_fail_ad, 3f, "the fail advert");
         f.Host.RunSeconds(AdsManager.OpenTimeoutSeconds + 1f);
-        Assert.False(f.Gm.tapToContinue.ActiveSelf, "an opened advert was cut short");
-        f.Host.RunUntil(() => f.Gm.tapToContinue.ActiveSelf, AdsManager.CloseTimeoutSeconds + 1f, "the offer to continue");
+        Assert.False(f.Gm.tapToContinue.Active, "an opened advert was cut short");
+        f.Host.RunUntil(() => f.Gm.tapToContinue.Active, AdsManager.CloseTimeoutSeconds + 1f, "the offer to continue");
         var replaced = net.Interstitials[^2];
         replaced.Close();
         f.Host.RunFrames(2);
@@ -124,7 +124,7 @@ public sealed class GameplayAdvertTests
         f.ReadyToDrive();
         var requests = net.Interstitials.Count;
         f.DriveInto(LevelFixture.FinishAt);
-        f.Host.RunUntil(() => f.Gm.level_complete.ActiveSelf, 5f, "the win panel");
+        f.Host.RunUntil(() => f.Gm.level_complete.Active, 5f, "the win panel");
         Assert.Equal(["video"], net.PlacementShows);
         Assert.False(AnyFlag);
         Assert.Equal(requests, net.Interstitials.Count);
@@ -199,10 +199,10 @@ public sealed class GameplayAdvertTests
         Assert.False(SaveData.is_pause_ad);
         f.Engine.NotifyFocus(false);
         f.Host.RunFrames(30);
-        Assert.False(f.Gm.level_pause.ActiveSelf);
+        Assert.False(f.Gm.level_pause.Active);
         f.Engine.NotifyFocus(true);
         Assert.Equal(1f, f.Engine.Time.TimeScale);
-        f.Host.RunUntil(() => f.Gm.level_pause.ActiveSelf, 1f, "the pause panel");
+        f.Host.RunUntil(() => f.Gm.level_pause.Active, 1f, "the pause panel");
         Assert.Equal(0f, f.Engine.Time.TimeScale);
     }
 
@@ -216,22 +216,22 @@ public sealed class GameplayAdvertTests
         f.DriveInto(LevelFixture.FailAt);
         f.Host.RunUntil(() => SaveData.is_fail_ad, 3f, "the fail advert");
         net.LastInterstitial.Close();
-        f.Host.RunUntil(() => f.Gm.tapToContinue.ActiveSelf, 2f, "the offer to continue");
+        f.Host.RunUntil(() => f.Gm.tapToContinue.Active, 2f, "the offer to continue");
         var lives = f.Gm.lives;
         var oldCar = f.Car;
 
         f.Gm.OnButtonPress("ReawardRevive");
-        Assert.True(f.Gm.RewadPanel.ActiveSelf);
+        Assert.True(f.Gm.RewadPanel.Active);
         f.Host.RunUntil(() => net.RewardedAds.Any(r => r.ShowCount == 1), 3f, "the rewarded advert");
         var ad = net.RewardedAds[^1];
         ad.Earn();
         ad.Close();
         f.Host.RunSeconds(1f);
-        Assert.False(f.Gm.RewadPanel.ActiveSelf);
+        Assert.False(f.Gm.RewadPanel.Active);
         Assert.NotSame(oldCar, f.Car);
         Assert.Equal(lives, f.Gm.lives);
         Assert.Equal(0, f.Gm.reward);
-        Assert.False(f.Gm.tapToContinue.ActiveSelf);
+        Assert.False(f.Gm.tapToContinue.Active);
         var revived = f.Car;
         f.Host.RunSeconds(1f);
         Assert.Same(revived, f.Car);
@@ -255,7 +255,7 @@ public sealed class GameplayAdvertTests
         f.Host.RunSeconds(2.5f);
         Assert.Equal(1, net.RewardedAds.Sum(r => r.ShowCount));
         Assert.Equal(secondReady ? [AdsManager.RewardedPlacement] : [], net.PlacementShows);
-        Assert.Equal(!secondReady, f.Gm.RewadPanelChild.ActiveSelf);
+        Assert.Equal(!secondReady, f.Gm.RewadPanelChild.Active);
     }
 
     [Theory]
@@ -276,6 +276,6 @@ public sealed class GameplayAdvertTests
         net.EndPlacement(result);
         f.Host.RunSeconds(0.5f);
         Assert.Equal(paid, SaveData.Coins > coins);
-        Assert.Equal(!paid, f.Gm.RewadPanel.ActiveSelf);
+        Assert.Equal(!paid, f.Gm.RewadPanel.Active);
     }
 }

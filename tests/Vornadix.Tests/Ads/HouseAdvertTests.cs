@@ -41,11 +41,11 @@ public sealed class HouseAdvertTests
         f.Host.TapKey(Key.Escape);
         f.Host.RunFrames(2);
         Assert.Single(Service.OpenCards);
-        Assert.False(f.Gm.level_pause.ActiveSelf);
+        Assert.False(f.Gm.level_pause.Active);
         f.Host.RunFrames(190);
-        Assert.False(f.Gm.tapToContinue.ActiveSelf, "the offer to continue came up beneath the advert");
+        Assert.False(f.Gm.tapToContinue.Active, "the offer to continue came up beneath the advert");
         f.Host.TapKey(Key.Escape);
-        f.Host.RunUntil(() => f.Gm.tapToContinue.ActiveSelf, 2f, "the offer to continue");
+        f.Host.RunUntil(() => f.Gm.tapToContinue.Active, 2f, "the offer to continue");
         Assert.Empty(Service.OpenCards);
         var lives = f.Gm.lives;
 
@@ -57,11 +57,11 @@ public sealed class HouseAdvertTests
         Assert.Equal(0f, f.Engine.Time.TimeScale);
         f.Host.RunUntil(() => Service.OpenCards[^1].Finished, 6f, "the end of the video");
         f.Host.Click("Adverts/Cards/Advert Card/Close");
-        f.Host.RunUntil(() => !f.Gm.tapToContinue.ActiveSelf, 1f, "the revive");
+        f.Host.RunUntil(() => !f.Gm.tapToContinue.Active, 1f, "the revive");
         f.Host.RunSeconds(0.5f);
 
         Assert.Empty(Service.OpenCards);
-        Assert.False(f.Gm.RewadPanel.ActiveSelf);
+        Assert.False(f.Gm.RewadPanel.Active);
         Assert.Equal(lives, f.Gm.lives);
         var at = f.Car.Transform.Position;
         Assert.True(Vector3Distance(at, LevelFixture.CheckpointAt) < 4f, $"the revived car is at {at}");
@@ -74,7 +74,7 @@ public sealed class HouseAdvertTests
         f.ReadyToDrive();
         f.DriveInto(LevelFixture.FinishAt);
         // Unattended: the interstitial closes itself once it may.
-        f.Host.RunUntil(() => f.Gm.level_complete.ActiveSelf, 8f, "the win panel after the advert");
+        f.Host.RunUntil(() => f.Gm.level_complete.Active, 8f, "the win panel after the advert");
         f.FinishCountUp();
         var total = GameManager.ReadCoins(f.Gm.TotalCurrentCoins.Value);
         var coins = SaveData.Coins;
@@ -86,7 +86,7 @@ public sealed class HouseAdvertTests
         f.Host.RunSeconds(0.5f);
         Assert.Equal(coins + (2 * total), SaveData.Coins);
         Assert.Equal(2 * total, GameManager.ReadCoins(f.Gm.TotalCurrentCoins.Value));
-        Assert.False(f.Gm.adButton.ActiveSelf);
+        Assert.False(f.Gm.adButton.Active);
     }
 
     [Fact]
@@ -107,7 +107,7 @@ public sealed class HouseAdvertTests
             Assert.Equal(view, h.Prefs.GetInt("23"));
         }
         Assert.Equal(1, h.Prefs.GetInt("vehicle3"));
-        Assert.True(h.Menu.vehicle_unlock_Panel.ActiveSelf);
+        Assert.True(h.Menu.vehicle_unlock_Panel.Active);
     }
 
     [Fact]
@@ -115,7 +115,7 @@ public sealed class HouseAdvertTests
     {
         using var h = MenuHost.Start(ads: Always());
         var coins = SaveData.Coins;
-        h.Menu.moreCoins.SetActive(true);
+        h.Menu.moreCoins.Show();
         h.Click("Canvas/MoreCoins/Card/WatchAdvert");
         WaitForCard(h.Host, AdFormat.Rewarded);
         // Game time stands still behind the card; the video runs on real time.
@@ -125,7 +125,7 @@ public sealed class HouseAdvertTests
         h.Host.RunSeconds(5f);
         Assert.Equal(coins, SaveData.Coins);
         Assert.Empty(Service.OpenCards);
-        Assert.False(h.Menu.RewadPanel.ActiveSelf);
+        Assert.False(h.Menu.RewadPanel.Active);
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public sealed class MenuRewardTests
         SaveData.Vehicle_index = vehicle;
         h.Menu.reward = code;
         AdsManager.Instance!.ShowRewardedVideo();
-        Assert.True(h.Menu.RewadPanel.ActiveSelf);
+        Assert.True(h.Menu.RewadPanel.Active);
         h.Host.RunUntil(() => net.RewardedAds.Any(r => r.ShowCount > 0), 3f, "the rewarded advert");
         var ad = net.RewardedAds.Single(r => r.ShowCount > 0);
         ad.Earn();
@@ -50,7 +50,7 @@ public sealed class MenuRewardTests
         }
         Assert.Equal(views, h.Prefs.GetInt(key));
         Assert.Equal(owned ? 1 : 0, h.Prefs.GetInt("vehicle" + vehicle));
-        Assert.False(h.Menu.RewadPanel.ActiveSelf);
+        Assert.False(h.Menu.RewadPanel.Active);
     }
 
     [Fact]
@@ -88,7 +88,7 @@ public sealed class MenuRewardTests
         var shown = net.Interstitials.Sum(i => i.ShowCount);
         Watch(h, net, 5);
         Assert.True(Vornadix.MainMenu.isLevelPlayedByRewardedAd);
-        Assert.True(h.Menu.loading_panel.ActiveSelf);
+        Assert.True(h.Menu.loading_panel.Active);
         Assert.Equal(7, SaveData._current_level_selected);
         Assert.False(SaveData.is_loading);
         Assert.Equal(shown, net.Interstitials.Sum(i => i.ShowCount));
@@ -122,7 +122,7 @@ public sealed class MenuRewardTests
         net.RewardedAds[^1].Close();
         h.Host.RunSeconds(1f);
         Assert.Equal(coins, SaveData.Coins);
-        Assert.False(h.Menu.RewadPanel.ActiveSelf);
+        Assert.False(h.Menu.RewadPanel.Active);
     }
 
     [Fact]
@@ -139,9 +139,9 @@ public sealed class MenuRewardTests
         Assert.Contains(h.Engine.Log.Recent, l => l.EndsWith("HandleRewardedAdFailedToShow event received with message: Network error", StringComparison.Ordinal));
         Assert.Contains(h.Engine.Log.Recent, l => l.EndsWith("HandleRewardedAdLoaded event received", StringComparison.Ordinal));
         Assert.Equal(coins, SaveData.Coins);
-        Assert.True(h.Menu.RewadPanel.ActiveSelf);
+        Assert.True(h.Menu.RewadPanel.Active);
         h.Click("Canvas/RewardPanel/Card/Close");
-        Assert.False(h.Menu.RewadPanel.ActiveSelf);
+        Assert.False(h.Menu.RewadPanel.Active);
     }
 
     [Fact]
@@ -149,12 +149,12 @@ public sealed class MenuRewardTests
     {
         var (h, _) = Start(n => n.FillRewarded = false);
         using var __ = h;
-        h.Menu.moreCoins.SetActive(true);
+        h.Menu.moreCoins.Show();
         h.Click("Canvas/MoreCoins/Card/WatchAdvert");
         h.Host.RunSeconds(2.2f);
-        Assert.True(h.Menu.RewadPanelChild.ActiveSelf);
+        Assert.True(h.Menu.RewadPanelChild.Active);
         h.Click("Canvas/RewardPanel/NoAdvert/Card/Ok");
-        Assert.False(h.Menu.RewadPanel.ActiveSelf);
+        Assert.False(h.Menu.RewadPanel.Active);
     }
 
     [Fact]

@@ -33,7 +33,7 @@ public sealed class BestRunDisplayTests
 
         Assert.Equal(time, SaveData.Prefs.GetFloat(PrefKeys.BestTime(2)));
         Assert.Equal(RunClock.Format(time), records.winTime!.Value);
-        Assert.True(records.newBestBadge!.ActiveSelf);
+        Assert.True(records.newBestBadge!.Active);
         Assert.Equal(BestTimes.FormatDifference(time - 40f), records.newBestDifference!.Value);
         Assert.StartsWith("-", records.newBestDifference.Value, StringComparison.Ordinal);
         Assert.Equal("", records.winBest!.Value);
@@ -47,7 +47,7 @@ public sealed class BestRunDisplayTests
         var time = Finish(level);
 
         Assert.Equal(0.5f, SaveData.Prefs.GetFloat(PrefKeys.BestTime(2)));
-        Assert.False(Records(level).newBestBadge!.ActiveSelf);
+        Assert.False(Records(level).newBestBadge!.Active);
         Assert.Equal("BEST 0:00.50\n" + BestTimes.FormatDifference(time - 0.5f), Records(level).winBest!.Value);
     }
 
@@ -59,8 +59,8 @@ public sealed class BestRunDisplayTests
         Finish(level);
 
         Assert.Equal(Medal.None, Records(level).Medal);
-        Assert.False(Records(level).winMedal!.ActiveSelf);
-        Assert.False(Records(level).hudMedal!.SceneObject.ActiveSelf);
+        Assert.False(Records(level).winMedal!.Active);
+        Assert.False(Records(level).hudMedal!.SceneObject.Active);
         Assert.Contains(level.Engine.Log.Recent, l => l.Contains("level 150 has none", StringComparison.Ordinal));
     }
 
@@ -72,7 +72,7 @@ public sealed class BestRunDisplayTests
         Finish(level);
 
         Assert.Equal(Medal.Gold, Records(level).Medal);
-        Assert.True(Records(level).winMedal!.ActiveSelf);
+        Assert.True(Records(level).winMedal!.Active);
         Assert.Equal("GOLD", Records(level).winMedalName!.Value);
     }
 
@@ -93,14 +93,14 @@ public sealed class BestRunDisplayTests
         var buttons = h.Menu.level_panel.Transform;
         Transform Record(int level) => buttons.GetChild(level - 1).Find(MenuScene.LevelRecordName)!;
 
-        Assert.True(Record(1).SceneObject.ActiveSelf);
+        Assert.True(Record(1).SceneObject.Active);
         Assert.Equal(RunClock.Format(one.AutopilotSeconds), Record(1).Find("Time")!.SceneObject.Get<Text>()!.Value);
-        Assert.True(Record(1).Find("Medal")!.SceneObject.ActiveSelf);
+        Assert.True(Record(1).Find("Medal")!.SceneObject.Active);
         Assert.Equal(MedalRules.Tint(Medal.Gold), Record(1).Find("Medal")!.SceneObject.Get<Image>()!.Color);
-        Assert.True(Record(2).SceneObject.ActiveSelf);
-        Assert.False(Record(2).Find("Medal")!.SceneObject.ActiveSelf, "999 s earns no medal");
-        Assert.False(Record(3).SceneObject.ActiveSelf, "a stored time that is no time");
-        Assert.False(Record(9).SceneObject.ActiveSelf, "a locked level");
+        Assert.True(Record(2).SceneObject.Active);
+        Assert.False(Record(2).Find("Medal")!.SceneObject.Active, "999 s earns no medal");
+        Assert.False(Record(3).SceneObject.Active, "a stored time that is no time");
+        Assert.False(Record(9).SceneObject.Active, "a locked level");
     }
 
     [Fact]

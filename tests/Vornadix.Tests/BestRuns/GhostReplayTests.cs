@@ -166,7 +166,7 @@ public sealed class GhostReplayTests
             // Before GO it stands at the start of its run, drawn.
             host.RunSeconds(1f);
             Assert.False(Clock.Started);
-            Assert.True(ghost.Model.ActiveSelf);
+            Assert.True(ghost.Model.Active);
             Assert.Equal(GhostFileTests.Track(400).Position(0), ghost.Transform.Position);
         }
     }
@@ -187,11 +187,11 @@ public sealed class GhostReplayTests
 
         GameManager.Instance!.OnButtonPress("Pause");
         host.Click("Panel Canvas/Pause/Card/Ghost");
-        Assert.True(records.Ghost is { SceneObject.ActiveSelf: true }, "the ghost did not come out");
+        Assert.True(records.Ghost is { SceneObject.Active: true }, "the ghost did not come out");
         Assert.Equal(1, host.Engine.Prefs.GetInt(PrefKeys.GhostCar));
 
         host.Click("Panel Canvas/Pause/Card/Ghost");
-        Assert.False(records.Ghost!.SceneObject.ActiveSelf);
+        Assert.False(records.Ghost!.SceneObject.Active);
         Assert.Equal(0, host.Engine.Prefs.GetInt(PrefKeys.GhostCar));
     }
 }

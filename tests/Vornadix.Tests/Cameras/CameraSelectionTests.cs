@@ -48,18 +48,18 @@ public sealed class CameraSelectionTests
         {
             // Whatever the scene showed before (here: every other one), the selecter decides.
             var s = new SceneObject($"Set-up {i}");
-            s.SetActive(i % 2 == 0);
+            s.Active = i % 2 == 0;
             setUps.Add(host.Engine.Add(s));
         }
         var selecter = host.Engine.Add(new SceneObject("Cameras")).Add<CamSelecter>(s => s.camList = setUps);
         host.RunFrame();
-        Assert.Single(setUps, s => s.ActiveSelf);
+        Assert.Single(setUps, s => s.Active);
         for (var p = 0; p < c.Presses; p++)
         {
             selecter.NextCam();
-            Assert.Single(setUps, s => s.ActiveSelf);
+            Assert.Single(setUps, s => s.Active);
         }
-        Assert.Equal(c.Shown, setUps.FindIndex(s => s.ActiveSelf));
+        Assert.Equal(c.Shown, setUps.FindIndex(s => s.Active));
         Assert.Equal(c.Shown, selecter.camIndex);
         Assert.Equal(c.StoredAfter, host.Engine.Prefs.HasKey("CAM") ? host.Engine.Prefs.GetInt("CAM") : null);
     }
@@ -69,7 +69,7 @@ public sealed class CameraSelectionTests
     {
         using var host = BootedHost();
         var hidden = host.Engine.Add(new SceneObject(BonnetCam.MountName));
-        hidden.SetActive(false);
+        hidden.Hide();
         var cam = new SceneObject("Bonnet Camera");
         cam.Transform.Position = new Vector3(3f, 4f, 5f);
         var bonnet = host.Engine.Add(cam).Add<BonnetCam>();
@@ -86,10 +86,10 @@ public sealed class CameraSelectionTests
         var cam = new SceneObject("Bonnet Camera");
         cam.Transform.Rotation = MathUtil.Euler(10f, 20f, 30f);
         var bonnet = host.Engine.Add(cam).Add<BonnetCam>();
-        cam.SetActive(false);
+        cam.Hide();
         host.RunFrame();
         var car = host.Engine.Spawn(CarLibrary.Templates[0], new Vector3(10f, 0f, 0f), MathUtil.Euler(0f, 90f, 0f));
-        cam.SetActive(true);
+        cam.Show();
         host.RunFrame();
         var mount = car.Transform.Find(BonnetCam.MountName)!;
         Assert.Same(mount.SceneObject, bonnet.target);

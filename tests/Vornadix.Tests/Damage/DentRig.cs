@@ -68,7 +68,7 @@ internal sealed class DentRig : IDisposable
             windows.Add<MeshFilter>(f => f.Mesh = Primitives.Cube(0.2f));
             var glass = windows.Add<MeshRenderer>(r => r.Material = new Material(name: "glass"));
             var shards = Child(model, "Shards");
-            shards.SetActive(false);
+            shards.Hide();
             Child(car, CarDamage.BodyColliderName).Add<BoxCollider>(b => b.Size = new Vector3(0.2f, 1f, 2f));
             car.Add<MeshDeformer>(d =>
             {
@@ -148,7 +148,7 @@ internal sealed class DentRig : IDisposable
         for (var i = 0; i < Car.Transform.ChildCount; i++)
         {
             var node = Car.Transform.GetChild(i).SceneObject;
-            if (node.Name == MeshDeformer.CrashSoundName && !node.IsDestroyed && node.ActiveSelf)
+            if (node.Name == MeshDeformer.CrashSoundName && !node.IsDestroyed && node.Active)
             {
                 count++;
             }

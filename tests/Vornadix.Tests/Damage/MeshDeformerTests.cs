@@ -110,21 +110,21 @@ public class MeshDeformerTests
         Assert.False(rig.Deformer.repaired);
         Assert.False(rig.Deformer.IsGlassBroken);
         Assert.Same(glass, rig.Windows.Material);
-        Assert.False(rig.Shards.ActiveSelf);
+        Assert.False(rig.Shards.Active);
 
         rig.SideHit(10f);
         Assert.True(rig.Deformer.IsGlassBroken);
         Assert.Same(rig.BrokenGlass, rig.Windows.Material);
-        Assert.True(rig.Shards.ActiveSelf);
+        Assert.True(rig.Shards.Active);
 
         // Never again: a later dent leaves a material set since then alone, and repair does not mend the glass.
         rig.Windows.Material = glass;
-        rig.Shards.SetActive(false);
+        rig.Shards.Hide();
         rig.SideHit(10f);
         rig.Car.Get<BodyRepair>()!.RepairFully();
         rig.Host.RunSeconds(4f);
         Assert.Same(glass, rig.Windows.Material);
-        Assert.False(rig.Shards.ActiveSelf);
+        Assert.False(rig.Shards.Active);
         Assert.True(rig.Deformer.IsGlassBroken);
     }
 

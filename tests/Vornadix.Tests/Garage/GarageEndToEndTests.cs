@@ -44,7 +44,7 @@ public class GarageEndToEndTests
             host.TapKey(Key.Escape);
             host.RunFrames(2);
         }
-        Assert.True(Vornadix.MainMenu._instance!.menu_panel.ActiveSelf);
+        Assert.True(Vornadix.MainMenu._instance!.menu_panel.Active);
     }
 
     private static SceneObject StartLevel1(HeadlessHost host)
@@ -100,7 +100,7 @@ public class GarageEndToEndTests
                 Assert.Equal(palette[7].ToColor(), Body(Vornadix.MainMenu._instance!._current_vehicle_object!).Color);
                 OpenGaragePage(host, "Paint");
                 var panel = Vornadix.MainMenu._instance!.body_panel.Get<GaragePaintPanel>()!;
-                Assert.True(panel.swatches[7].Transform.Find("Mark")!.SceneObject.ActiveSelf);
+                Assert.True(panel.swatches[7].Transform.Find("Mark")!.SceneObject.Active);
                 BackToMainPanel(host);
                 var car = StartLevel1(host);
                 Assert.Equal(palette[7].ToColor(), Body(car).Color);

@@ -97,7 +97,7 @@ public class GaragePagesTests
         var car = h.Menu._current_vehicle_object!;
         var paint = car.Get<CarColorPalet>()!;
         var panel = h.Menu.body_panel.Get<GaragePaintPanel>()!;
-        var shown = panel.swatches.FindAll(s => s.SceneObject.ActiveSelf);
+        var shown = panel.swatches.FindAll(s => s.SceneObject.Active);
         Assert.Equal(paint.ColorPalet.Count, shown.Count);
         Assert.True(shown.Count >= 12);
         Assert.Equal(paint.ColorPalet[5].ToColor(), shown[5].TargetGraphic!.Color);
@@ -112,7 +112,7 @@ public class GaragePagesTests
     }
 
     private static List<int> Marked(GaragePaintPanel panel) =>
-        [.. Enumerable.Range(0, panel.swatches.Count).Where(i => panel.swatches[i].Transform.Find("Mark")!.SceneObject.ActiveSelf)];
+        [.. Enumerable.Range(0, panel.swatches.Count).Where(i => panel.swatches[i].Transform.Find("Mark")!.SceneObject.Active)];
 
     [Fact]
     public void Opening_the_garage_plays_the_showcase_then_the_swipe_camera_customising_hands_over_to_the_orbit_and_leaving_restores_the_view()
@@ -145,7 +145,7 @@ public class GaragePagesTests
         Assert.True(swipe.Enabled && !orbit.Enabled);
         h.Host.TapKey(Key.Escape);
         h.Host.RunFrames(2);
-        Assert.False(h.Menu.garage_panel.ActiveSelf);
+        Assert.False(h.Menu.garage_panel.Active);
         Assert.False(swipe.Enabled || orbit.Enabled);
         AssertNear(home, cam.Transform.LocalPosition);
         Assert.True(Quaternion.Dot(homeRot, cam.Transform.LocalRotation) > 0.99999f, "the default view again");

@@ -26,9 +26,9 @@ public class PaintTests
         Assert.Equal(3, host.Engine.Prefs.GetInt(car.Name + "_Color", -1));
         Assert.Equal(paint.ColorPalet[3].ToColor(), body.Color);
 
-        car.SetActive(false);
+        car.Hide();
         body.Color = Color.Black;
-        car.SetActive(true);
+        car.Show();
         Assert.Equal(paint.ColorPalet[3].ToColor(), body.Color);
     }
 

@@ -39,7 +39,7 @@ public sealed partial class CourseHudTests
             var passed = new List<(float, bool)>();
             var pending = new List<float>();
             VehicleController.CheckpointPassed += _ => pending.Add(progress.Fraction);
-            host.RunUntil(() => gm.HUD.Transform.GetChild(0).SceneObject.ActiveSelf, 10f, "GO");
+            host.RunUntil(() => gm.HUD.Transform.GetChild(0).SceneObject.Active, 10f, "GO");
             // The read-outs tick from the frame after the one that shows them.
             host.RunFrame();
             var failed = false;

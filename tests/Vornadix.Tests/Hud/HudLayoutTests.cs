@@ -71,9 +71,9 @@ public sealed class HudLayoutTests
         var progress = DrivingHudTests.Hud<CourseProgress>(gm);
         var jump = DrivingHudTests.Hud<JumpWindow>(gm);
         var flash = DrivingHudTests.Hud<CheckpointFlash>(gm);
-        progress.Track!.SetActive(true);
-        jump.Sign!.SetActive(true);
-        flash.Banner!.SetActive(true);
+        progress.Track!.Show();
+        jump.Sign!.Show();
+        flash.Banner!.Show();
         SceneObject[] shown =
         [
             progress.SceneObject, DrivingHudTests.Hud<RunTimer>(gm).SceneObject, jump.Sign, flash.Banner,

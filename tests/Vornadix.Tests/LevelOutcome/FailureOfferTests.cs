@@ -20,8 +20,8 @@ public sealed class FailureOfferTests
         var before = f.Ads.Calls.Count;
         f.Fall();
 
-        Assert.Equal(canContinue, f.Gm.useLivesGo.ActiveSelf);
-        Assert.Equal(!canContinue, f.Gm.backLivesGO.ActiveSelf);
+        Assert.Equal(canContinue, f.Gm.useLivesGo.Active);
+        Assert.Equal(!canContinue, f.Gm.backLivesGO.Active);
         Assert.Equal(lives.ToString(System.Globalization.CultureInfo.InvariantCulture), f.Gm.livesTextField.Value);
         Assert.False(f.Car.Get<CarController>()!.Motor.IsRunning);
         Assert.Equal(["HideSmallBannerGamePlay", "SmallBannerShow(TopLeft)", "SmallBannerShow2(BottomLeft)", "LargeBannerShow"],
@@ -38,11 +38,11 @@ public sealed class FailureOfferTests
         f.ReadyToDrive();
         f.Fall();
         f.Host.Click(OfferPanel + "/Close");
-        Assert.False(f.Gm.tapToContinue.ActiveSelf);
+        Assert.False(f.Gm.tapToContinue.Active);
         var closed = f.Engine.Time.Time;
-        f.Host.RunUntil(() => f.Gm.level_fail.ActiveSelf, 2f, "the fail panel");
+        f.Host.RunUntil(() => f.Gm.level_fail.Active, 2f, "the fail panel");
         Assert.InRange(f.Engine.Time.Time - closed, 0.95, 1.05);
-        Assert.False(f.Gm.HUD.ActiveSelf);
+        Assert.False(f.Gm.HUD.Active);
         Assert.Equal("HideSmallBanner2", f.Ads.Calls[^1]);
         Assert.Equal("4", f.Gm.LvlNoTxtFail3.Value);
     }
@@ -65,14 +65,14 @@ public sealed class FailureOfferTests
         f.AdvertPaysOut();
         Assert.Equal(0, f.Gm.reward);
         f.Host.RunSeconds(0.1f);
-        Assert.True(f.Gm.tapToContinue.ActiveSelf);
+        Assert.True(f.Gm.tapToContinue.Active);
         f.Host.RunSeconds(0.1f);
 
-        Assert.False(f.Gm.tapToContinue.ActiveSelf);
+        Assert.False(f.Gm.tapToContinue.Active);
         Assert.True(old.IsDestroyed);
         Assert.False(SaveData.is_game_failed);
         Assert.Equal(lives, f.Gm.lives);
-        Assert.True(f.Gm.HUD.ActiveSelf);
+        Assert.True(f.Gm.HUD.Active);
         var expected = LevelFixture.CheckpointAt + new System.Numerics.Vector3(0f, 2f, 0f);
         Assert.True(System.Numerics.Vector3.Distance(expected, f.Car.Transform.Position) < 0.3f, $"car at {f.Car.Transform.Position}");
         Assert.Equal("HideLargeBanner", f.Ads.Calls[^1]);

@@ -32,7 +32,7 @@ internal static class OutcomeSteps
     {
         f.ReadyToDrive();
         f.DriveInto(LevelFixture.FinishAt);
-        f.Host.RunUntil(() => f.Gm.level_complete.ActiveSelf, 5f, "the level-complete panel");
+        f.Host.RunUntil(() => f.Gm.level_complete.Active, 5f, "the level-complete panel");
     }
 
     /// <summary>Runs until the count-up has shown the new balance and ended.</summary>
@@ -47,7 +47,7 @@ internal static class OutcomeSteps
     public static void Fall(this LevelFixture f)
     {
         f.DriveInto(LevelFixture.FailAt);
-        f.Host.RunUntil(() => f.Gm.tapToContinue.ActiveSelf, 3f, "the offer to continue");
+        f.Host.RunUntil(() => f.Gm.tapToContinue.Active, 3f, "the offer to continue");
         f.Settle();
     }
 
@@ -63,7 +63,7 @@ internal static class OutcomeSteps
         var lit = 0;
         for (var i = 0; i < slots.ChildCount; i++)
         {
-            lit += slots.GetChild(i).GetChild(0).SceneObject.ActiveSelf ? 1 : 0;
+            lit += slots.GetChild(i).GetChild(0).SceneObject.Active ? 1 : 0;
         }
         return lit;
     }

@@ -53,7 +53,7 @@ public sealed class RewardAndNextTests
         f.AdvertPaysOut();
 
         Assert.Equal(0, f.Gm.reward);
-        Assert.False(f.Gm.adButton.ActiveSelf);
+        Assert.False(f.Gm.adButton.Active);
         Assert.Equal("110", total.Value);
         Assert.Equal(255 + 110, f.Engine.Prefs.GetInt("coins"));
         // Pressed once more: the button is gone, so nothing more is paid; nor is a second advert started before it went.
@@ -84,7 +84,7 @@ public sealed class RewardAndNextTests
         Assert.Equal(300, f.Engine.Prefs.GetInt("coins"));
         Assert.Equal(1, f.Engine.Prefs.GetInt("LevelsUnlocked"));
         Assert.Equal(2, SaveData._current_level_selected);
-        Assert.False(f.Gm.loading_screen.ActiveSelf);
+        Assert.False(f.Gm.loading_screen.Active);
         Assert.True(f.DrivingHudShown);
     }
 
@@ -99,7 +99,7 @@ public sealed class RewardAndNextTests
         using var f = Start(level, unlocked, byAdvert: byAdvert);
         f.ReadyToDrive();
         f.Gm.OnButtonPress("next");
-        Assert.True(f.Gm.loading_screen.ActiveSelf);
+        Assert.True(f.Gm.loading_screen.Active);
         f.Host.RunSeconds(0.9f);
         Assert.Equal(VornadixGame.GameplaySceneIndex, f.Engine.Scenes.ActiveIndex);
         var loads = f.Engine.Scenes.LoadCount;
@@ -143,7 +143,7 @@ public sealed class RewardAndNextTests
         f.ReadyToDrive();
         f.Fall();
         f.Host.Click(OfferPanel + "/Close");
-        f.Host.RunUntil(() => f.Gm.level_fail.ActiveSelf, 2f, "the fail panel");
+        f.Host.RunUntil(() => f.Gm.level_fail.Active, 2f, "the fail panel");
         f.Settle();
         Assert.Equal((level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), f.Gm.LvlNoTxtFail3.Value);
 

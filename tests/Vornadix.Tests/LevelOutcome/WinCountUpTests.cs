@@ -33,7 +33,7 @@ public sealed class WinCountUpTests
         Assert.Equal((200 + total).ToString(CultureInfo.InvariantCulture), f.Gm.TotalMainCoinText.Value);
         Assert.Equal(stars, f.LitStars());
         Assert.Equal(stars.ToString(CultureInfo.InvariantCulture), f.Gm.starsText.Value);
-        Assert.False(f.Gm.HUD.ActiveSelf);
+        Assert.False(f.Gm.HUD.Active);
         var won = Assert.Single(f.Engine.Analytics.Recorded, e => e.Name == "level_complete");
         Assert.Equal(level, won.Values["level_index"]);
     }
@@ -157,14 +157,14 @@ public sealed class WinCountUpTests
     {
         using var f = Start(level: 5, unlocked: 4, rated: false);
         f.Win();
-        Assert.True(f.Gm.rateUsPanel.ActiveSelf);
+        Assert.True(f.Gm.rateUsPanel.Active);
         f.Host.RunSeconds(6f);
         Assert.Equal("0", f.Gm.LevelCompleteCoinText.Value);
         // Paid already: only the display waits.
         Assert.Equal(200 + 125 + 150, f.Engine.Prefs.GetInt("coins"));
 
         f.Host.Click("Panel Canvas/Rate Us/Card/Rate");
-        Assert.False(f.Gm.rateUsPanel.ActiveSelf);
+        Assert.False(f.Gm.rateUsPanel.Active);
         Assert.Equal(1, f.Engine.Prefs.GetInt("rate"));
         f.FinishCountUp();
         Assert.Equal("125", f.Gm.LevelCompleteCoinText.Value);

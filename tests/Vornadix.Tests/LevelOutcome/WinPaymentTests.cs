@@ -36,13 +36,13 @@ public sealed class WinPaymentTests
         using var f = Start(level: 2, unlocked: 1, coins: 200);
         f.ReadyToDrive();
         f.DriveInto(LevelFixture.FinishAt);
-        Assert.False(f.Gm.level_complete.ActiveSelf);
+        Assert.False(f.Gm.level_complete.Active);
         Assert.Equal(200 + 50 + 60, f.Engine.Prefs.GetInt("coins"));
         Assert.Equal(2, f.Engine.Prefs.GetInt("LevelsUnlocked"));
         Assert.False(f.Engine.Prefs.IsDirty, "the win left unsaved changes");
 
         // The panel shows the balance from before the win, then counts up to what is stored.
-        f.Host.RunUntil(() => f.Gm.level_complete.ActiveSelf, 5f, "the level-complete panel");
+        f.Host.RunUntil(() => f.Gm.level_complete.Active, 5f, "the level-complete panel");
         f.Host.RunFrames(2);
         Assert.Equal("200", f.Gm.TotalMainCoinText.Value);
         f.FinishCountUp();
@@ -80,7 +80,7 @@ public sealed class WinPaymentTests
         f.DriveInto(LevelFixture.FailAt);
         f.Host.RunSeconds(1.5f);
         Assert.False(SaveData.is_game_failed);
-        Assert.False(f.Gm.tapToContinue.ActiveSelf);
+        Assert.False(f.Gm.tapToContinue.Active);
 
         // Continue is not on screen: pressed anyway it neither respawns nor clears the win.
         var car = f.Car;
@@ -89,7 +89,7 @@ public sealed class WinPaymentTests
         Assert.True(SaveData.is_game_completed);
         f.DriveInto(LevelFixture.FinishAt);
 
-        f.Host.RunUntil(() => f.Gm.level_complete.ActiveSelf, 5f, "the level-complete panel");
+        f.Host.RunUntil(() => f.Gm.level_complete.Active, 5f, "the level-complete panel");
         f.FinishCountUp();
         Assert.Equal(255, f.Engine.Prefs.GetInt("coins"));
         Assert.Equal(2, f.Gm.lives);
@@ -134,7 +134,7 @@ public sealed class WinPaymentTests
         using var f = Start(level: 1, unlocked: 0, coins: 200);
         f.ReadyToDrive();
         f.DriveInto(LevelFixture.FailAt);
-        f.Host.RunUntil(() => f.Gm.tapToContinue.ActiveSelf, 3f, "the offer to continue");
+        f.Host.RunUntil(() => f.Gm.tapToContinue.Active, 3f, "the offer to continue");
         var car = f.Car;
         PressInOneFrame(f, OfferPanel, [button, button]);
         f.Host.RunSeconds(1.5f);
@@ -145,7 +145,7 @@ public sealed class WinPaymentTests
             Assert.True(car.IsDestroyed);
             Assert.False(f.Car.IsDestroyed);
         }
-        Assert.Equal(button == "Close", f.Gm.level_fail.ActiveSelf);
+        Assert.Equal(button == "Close", f.Gm.level_fail.Active);
         Assert.Equal(200, f.Engine.Prefs.GetInt("coins"));
     }
 
@@ -159,7 +159,7 @@ public sealed class WinPaymentTests
         f.ReadyToDrive();
         f.Fall();
         f.Host.Click(OfferPanel + "/Close");
-        f.Host.RunUntil(() => f.Gm.level_fail.ActiveSelf, 2f, "the fail panel");
+        f.Host.RunUntil(() => f.Gm.level_fail.Active, 2f, "the fail panel");
         var loads = f.Engine.Scenes.LoadCount;
         PressInOneFrame(f, "Panel Canvas/Level Failed/Card", [first, second]);
         f.Host.RunSeconds(1.5f);

@@ -60,7 +60,7 @@ public sealed class CheckpointContinueTests
                 var body = gm.player!.Get<PhysicsBody>()!;
                 body.Position = fail.Transform.Position;
                 body.Velocity = Vector3.Zero;
-                host.RunUntil(() => gm.tapToContinue.ActiveSelf, 4f, "the offer to continue");
+                host.RunUntil(() => gm.tapToContinue.Active, 4f, "the offer to continue");
                 host.RunSeconds(0.5f);
                 host.Click(ContinueButton);
                 host.RunFrames(2);

@@ -18,20 +18,20 @@ public sealed class CourseEventTests
         Assert.True(car.Body.IsKinematic);
         f.RunTo(0.6f);
         Assert.False(car.Body.IsKinematic);
-        Assert.True(f.Gm.CountDown.ActiveSelf);
-        Assert.True(f.Gm.skipCountdown.ActiveSelf);
+        Assert.True(f.Gm.CountDown.Active);
+        Assert.True(f.Gm.skipCountdown.Active);
         Assert.False(car.AcceptsInput);
         f.RunTo(3.1f);
-        Assert.False(f.Gm.spawnPoint!.Transform.GetChild(0).SceneObject.ActiveSelf);
+        Assert.False(f.Gm.spawnPoint!.Transform.GetChild(0).SceneObject.Active);
         Assert.False(f.DrivingHudShown);
         f.RunTo(3.6f);
         Assert.True(car.AcceptsInput);
         Assert.True(f.DrivingHudShown);
-        Assert.False(f.Gm.spawnPoint.ActiveSelf);
-        Assert.False(f.Gm.skipCountdown.ActiveSelf);
-        Assert.True(f.Gm.CountDown.ActiveSelf);
+        Assert.False(f.Gm.spawnPoint.Active);
+        Assert.False(f.Gm.skipCountdown.Active);
+        Assert.True(f.Gm.CountDown.Active);
         f.RunTo(4.6f);
-        Assert.False(f.Gm.CountDown.ActiveSelf);
+        Assert.False(f.Gm.CountDown.Active);
     }
 
     [Fact]
@@ -43,14 +43,14 @@ public sealed class CourseEventTests
         f.Host.RunFrames(2);
         Assert.True(f.DrivingHudShown);
         Assert.True(f.Car.Get<CarController>()!.AcceptsInput);
-        Assert.False(f.Gm.CountDown.ActiveSelf);
-        Assert.False(f.Gm.skipCountdown.ActiveSelf);
+        Assert.False(f.Gm.CountDown.Active);
+        Assert.False(f.Gm.skipCountdown.Active);
         Assert.True(f.Vc.IsInvoking("GO"));
 
         // The pending GO at 3.5 s repeats its steps and schedules DisableGO.
-        f.Gm.skipCountdown.SetActive(true);
+        f.Gm.skipCountdown.Show();
         f.RunTo(3.55f);
-        Assert.False(f.Gm.skipCountdown.ActiveSelf);
+        Assert.False(f.Gm.skipCountdown.Active);
         Assert.True(f.Vc.IsInvoking("DisableGO"));
     }
 
@@ -95,7 +95,7 @@ public sealed class CourseEventTests
         var sounds = f.Gm.audioSourceSound;
         f.DriveInto(LevelFixture.CheckpointAt);
         Assert.False(volume.Get<Collider>()!.Enabled);
-        Assert.False(volume.Transform.GetChild(0).SceneObject.ActiveSelf);
+        Assert.False(volume.Transform.GetChild(0).SceneObject.Active);
         Assert.Equal(LevelFixture.CheckpointAt + new Vector3(0f, 2f, 0f), GameManager.checkPointPosition!.Position);
         Assert.Equal(1, sounds.OneShotCount);
 
@@ -117,14 +117,14 @@ public sealed class CourseEventTests
         Assert.True(car.LevelCompleted);
         Assert.Equal(4f, car.Body.Drag);
         Assert.False(f.Gm.camera.Enabled);
-        Assert.False(f.Gm.HUD.ActiveSelf);
-        Assert.True(f.Gm.FadeInOut.ActiveSelf);
-        Assert.True(f.Gm.confettiObj.ActiveSelf);
+        Assert.False(f.Gm.HUD.Active);
+        Assert.True(f.Gm.FadeInOut.Active);
+        Assert.True(f.Gm.confettiObj.Active);
 
         // A second finish would toggle the engine back on and flip the fade.
         f.DriveInto(LevelFixture.FinishAt + new Vector3(0f, 0f, 1f));
         Assert.False(car.Motor.IsRunning);
-        Assert.True(f.Gm.FadeInOut.ActiveSelf);
+        Assert.True(f.Gm.FadeInOut.Active);
 
         // The level is won: a fall while the car skids to a stop offers nothing and fails nothing.
         f.DriveInto(LevelFixture.FailAt);
@@ -139,13 +139,13 @@ public sealed class CourseEventTests
         f.ReadyToDrive();
         f.DriveInto(LevelFixture.FinishAt);
         f.Host.RunSeconds(2.6f);
-        Assert.True(f.Gm.rateUsPanel.ActiveSelf);
-        Assert.True(f.Gm.level_complete.ActiveSelf);
+        Assert.True(f.Gm.rateUsPanel.Active);
+        Assert.True(f.Gm.level_complete.Active);
         Assert.Contains(f.Engine.Analytics.Recorded, e => e.Name == "level_complete" && (int)e.Values["level_index"] == 5);
 
         f.Host.Click("Panel Canvas/Rate Us/Card/Rate");
         f.Host.RunFrame();
-        Assert.False(f.Gm.rateUsPanel.ActiveSelf);
+        Assert.False(f.Gm.rateUsPanel.Active);
         Assert.Equal(1, f.Engine.Prefs.GetInt("rate"));
         // The same store page as the menu's, from the settings file.
         Assert.Equal([GameSettings.Current(null).RateUsUrl], f.Host.OpenedUrls);
@@ -160,8 +160,8 @@ public sealed class CourseEventTests
         f.ReadyToDrive();
         f.DriveInto(LevelFixture.FinishAt);
         f.Host.RunSeconds(2.9f);
-        Assert.False(f.Gm.rateUsPanel.ActiveSelf);
-        Assert.True(f.Gm.level_complete.ActiveSelf);
+        Assert.False(f.Gm.rateUsPanel.Active);
+        Assert.True(f.Gm.level_complete.Active);
         Assert.Equal("RequestInterstitial", f.Ads.Calls[^1]);
     }
 
@@ -191,15 +191,15 @@ public sealed class CourseEventTests
         f.ReadyToDrive();
         f.DriveInto(LevelFixture.FailAt);
         Assert.False(f.Gm.camera.Enabled);
-        Assert.False(f.Gm.HUD.ActiveSelf);
+        Assert.False(f.Gm.HUD.Active);
         f.Host.RunSeconds(0.8f);
-        Assert.True(f.Gm.tapToContinue.ActiveSelf);
+        Assert.True(f.Gm.tapToContinue.Active);
         Assert.Equal("2", f.Gm.livesTextField.Value);
-        Assert.False(f.Gm.backLivesGO.ActiveSelf);
+        Assert.False(f.Gm.backLivesGO.Active);
 
         f.Host.Click("Panel Canvas/Tap To Continue/Card/Close");
         f.Host.RunSeconds(1.1f);
-        Assert.True(f.Gm.level_fail.ActiveSelf);
+        Assert.True(f.Gm.level_fail.Active);
     }
 
     [Fact]
@@ -214,6 +214,6 @@ public sealed class CourseEventTests
         Assert.True(f.Car.Get<Platform.Audio.AudioSource>()!.IsPlaying);
 
         f.DriveInto(new Vector3(-40f, 0f, 60f));
-        Assert.True(f.Gm.level.Transform.Find("Firework")!.GetChild(0).SceneObject.ActiveSelf);
+        Assert.True(f.Gm.level.Transform.Find("Firework")!.GetChild(0).SceneObject.Active);
     }
 }

@@ -72,10 +72,10 @@ public sealed class KeyboardDriverTests(ITestOutputHelper output)
                     break;
                 }
                 driver.ReleaseAll();
-                host.RunUntil(() => GameManager.Instance!.tapToContinue.ActiveSelf, 4f, "the offer to continue");
+                host.RunUntil(() => GameManager.Instance!.tapToContinue.Active, 4f, "the offer to continue");
                 host.RunSeconds(0.5f);
                 // With no life left a player would have to watch an advert to go on: the level was too hard for them.
-                Assert.True(GameManager.Instance!.useLivesGo.ActiveSelf, $"level {level}, car {car}: no life left to continue after {falls} falls");
+                Assert.True(GameManager.Instance!.useLivesGo.Active, $"level {level}, car {car}: no life left to continue after {falls} falls");
                 host.Click(ContinueButton);
                 host.RunSeconds(0.5f);
                 driver.Forget();

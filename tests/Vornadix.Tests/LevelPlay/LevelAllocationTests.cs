@@ -169,9 +169,9 @@ public sealed class LevelAllocationTests
         var finishedAt = host.Engine.Time.Time;
         while (host.Engine.Time.Time - finishedAt < 3.0)
         {
-            var panelWasUp = gm.level_complete.ActiveSelf;
+            var panelWasUp = gm.level_complete.Active;
             var bytes = Measured(host);
-            var what = gm.level_complete.ActiveSelf && !panelWasUp ? "win panel" : "after the finish";
+            var what = gm.level_complete.Active && !panelWasUp ? "win panel" : "after the finish";
             frames.Add(new Frame(host.Engine.Time.Time - start, bytes, what));
         }
         return frames;
@@ -182,7 +182,7 @@ public sealed class LevelAllocationTests
     {
         host.TapKey(Key.Escape);
         var bytes = Measured(host);
-        Assert.True(gm.level_pause.ActiveSelf, "the pause key did not show the pause panel");
+        Assert.True(gm.level_pause.Active, "the pause key did not show the pause panel");
         Assert.Equal(0f, host.Engine.Time.TimeScale);
         frames.Add(new Frame(host.Engine.Time.Time - start, bytes, "pause"));
         for (var i = 0; i < 30; i++)
@@ -191,7 +191,7 @@ public sealed class LevelAllocationTests
         }
         host.TapKey(Key.Escape);
         bytes = Measured(host);
-        Assert.False(gm.level_pause.ActiveSelf, "the second press did not take the pause panel away");
+        Assert.False(gm.level_pause.Active, "the second press did not take the pause panel away");
         Assert.Equal(1f, host.Engine.Time.TimeScale);
         frames.Add(new Frame(host.Engine.Time.Time - start, bytes, "resume"));
     }

@@ -21,9 +21,9 @@ public sealed class LevelControllerTests
         using var f = LevelFixture.Start(prefs: p => p.SetInt("control", stored));
         Assert.Equal(expected, VehicleSettings.MobileControlMode);
         SceneObject[] groups = [f.Gm.buttonOptions, f.Gm.steeringOptions, f.Gm.tiltOptions];
-        Assert.Equal(group is null ? [] : [group], groups.Where(g => g.ActiveSelf).Select(g => g.Name));
+        Assert.Equal(group is null ? [] : [group], groups.Where(g => g.Active).Select(g => g.Name));
         var icons = f.Gm.changeControlBtn.Transform;
-        Assert.Equal(icon < 0 ? [] : [icon], Enumerable.Range(0, 3).Where(i => icons.GetChild(i).SceneObject.ActiveSelf));
+        Assert.Equal(icon < 0 ? [] : [icon], Enumerable.Range(0, 3).Where(i => icons.GetChild(i).SceneObject.Active));
     }
 
     [Fact]
@@ -71,10 +71,10 @@ public sealed class LevelControllerTests
     {
         using var f = LevelFixture.Start();
         f.RunTo(1f);
-        Assert.True(f.Gm.CountDown.ActiveSelf);
+        Assert.True(f.Gm.CountDown.Active);
         f.Host.TapKey(Key.Escape);
         f.Host.RunFrames(2);
-        Assert.True(f.Gm.level_pause.ActiveSelf);
+        Assert.True(f.Gm.level_pause.Active);
         Assert.Equal(0f, f.Engine.Time.TimeScale);
         Assert.False(f.Car.Get<CarController>()!.Motor.IsRunning);
 
@@ -85,7 +85,7 @@ public sealed class LevelControllerTests
 
         f.Host.Click("Panel Canvas/Pause/Card/Resume");
         f.Host.RunFrame();
-        Assert.False(f.Gm.level_pause.ActiveSelf);
+        Assert.False(f.Gm.level_pause.Active);
         Assert.Equal(1f, f.Engine.Time.TimeScale);
         Assert.True(f.Car.Get<CarController>()!.Motor.IsRunning);
         var resumedAt = f.Engine.Time.Time;
@@ -104,7 +104,7 @@ public sealed class LevelControllerTests
         f.DriveInto(outcome == "Finish" ? LevelFixture.FinishAt : LevelFixture.FailAt);
         f.Host.TapKey(Key.Escape);
         f.Host.RunFrames(2);
-        Assert.False(f.Gm.level_pause.ActiveSelf);
+        Assert.False(f.Gm.level_pause.Active);
         Assert.Equal(1f, f.Engine.Time.TimeScale);
     }
 
@@ -115,8 +115,8 @@ public sealed class LevelControllerTests
         using var f = LevelFixture.Start(ads: e => net = new Vornadix.Tests.Ads.ScriptedAds(e));
         f.ReadyToDrive();
         f.Gm.OnButtonPress("Pause");
-        Assert.False(f.Gm.HUD.ActiveSelf);
-        Assert.False(f.Gm.level_pause.ActiveSelf);
+        Assert.False(f.Gm.HUD.Active);
+        Assert.False(f.Gm.level_pause.Active);
         Assert.True(SaveData.is_pause_ad);
         Assert.Equal(1, net!.LastInterstitial.ShowCount);
         Assert.Equal(0, AdsManager.InterstitalRequested);
@@ -135,8 +135,8 @@ public sealed class LevelControllerTests
         }
         f.DriveInto(LevelFixture.FailAt);
         f.Host.RunSeconds(1f);
-        Assert.True(f.Gm.tapToContinue.ActiveSelf);
-        Assert.True(f.Gm.useLivesGo.ActiveSelf);
+        Assert.True(f.Gm.tapToContinue.Active);
+        Assert.True(f.Gm.useLivesGo.Active);
         var old = f.Car;
 
         f.Host.Click("Panel Canvas/Tap To Continue/Card/Use Lives/Continue");
@@ -145,8 +145,8 @@ public sealed class LevelControllerTests
         Assert.NotSame(old, f.Car);
         Assert.False(SaveData.is_game_failed);
         Assert.Equal(1, f.Gm.lives);
-        Assert.False(f.Gm.tapToContinue.ActiveSelf);
-        Assert.True(f.Gm.HUD.ActiveSelf);
+        Assert.False(f.Gm.tapToContinue.Active);
+        Assert.True(f.Gm.HUD.Active);
         Assert.True(f.Gm.camera.Enabled);
         Assert.Same(f.Car.Transform, f.Gm.camera.Target);
         var expected = passCheckpoint ? LevelFixture.CheckpointAt + new System.Numerics.Vector3(0f, 2f, 0f) : new System.Numerics.Vector3(0f, 0.6f, 0f);
@@ -154,7 +154,7 @@ public sealed class LevelControllerTests
         Assert.True(f.Car.Get<CarController>()!.Motor.IsRunning);
         // No second countdown for a respawned car.
         f.Host.RunSeconds(1f);
-        Assert.False(f.Gm.CountDown.ActiveSelf);
+        Assert.False(f.Gm.CountDown.Active);
     }
 
     /// <summary>Each level file sets the lives its player gets; a level with another number than the controller's
@@ -187,8 +187,8 @@ public sealed class LevelControllerTests
         }
         f.Host.RunSeconds(1.5f);
         Assert.Equal(calls, f.Ads.Calls.Count);
-        Assert.False(f.Gm.level_pause.ActiveSelf);
-        Assert.False(f.Gm.loading_screen.ActiveSelf);
+        Assert.False(f.Gm.level_pause.Active);
+        Assert.False(f.Gm.loading_screen.Active);
         Assert.Equal(1, SaveData._current_level_selected);
         Assert.Equal(VornadixGame.GameplaySceneIndex, f.Engine.Scenes.ActiveIndex);
         Assert.Equal(1, f.Engine.Scenes.LoadCount);

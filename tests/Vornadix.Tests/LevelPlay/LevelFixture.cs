@@ -76,7 +76,7 @@ internal sealed class LevelFixture : IDisposable
         glass.Add<MeshFilter>(f => f.Mesh = Primitives.Cube(1f));
         glass.Add<MeshRenderer>(r => r.Material = new Material(new Color(0.6f, 0.8f, 1f, 0.4f), name: "glass"));
         var firework = Volume(root, "Firework", "FireWork", new Vector3(-40f, 0f, 60f), Quaternion.Identity);
-        Child(firework, "Burst", MathUtil.Up).SetActive(false);
+        Child(firework, "Burst", MathUtil.Up).Hide();
         Child(Volume(root, "Finish", "Finish", FinishAt, MathUtil.Euler(0f, 90f, 0f)), "Parking", new Vector3(0f, 0f, 5f));
         Volume(root, "Fail", "GameOver", FailAt, Quaternion.Identity);
         return root;
@@ -119,7 +119,7 @@ internal sealed class LevelFixture : IDisposable
         Host.RunFrame();
     }
 
-    public bool DrivingHudShown => Gm.HUD.ActiveSelf && Gm.HUD.Transform.GetChild(0).SceneObject.ActiveSelf;
+    public bool DrivingHudShown => Gm.HUD.Active && Gm.HUD.Transform.GetChild(0).SceneObject.Active;
 
     public void Dispose() => Host.Dispose();
 }

@@ -88,7 +88,7 @@ public sealed class StuntAndNitrousTests
         f.Host.RunUntil(() => !f.Vc.isCamFar, 0.2f, "the stunt camera to hand back");
         Assert.InRange(f.Engine.Time.Time - start, 0.95, 1.1);
         Assert.True(f.Gm.camera.Enabled);
-        Assert.False(f.Vc.CamFar!.SceneObject.ActiveSelf);
+        Assert.False(f.Vc.CamFar!.SceneObject.Active);
         Assert.True(shake.Enabled);
         Assert.Equal(1, animator.GetInteger("nos"));
 

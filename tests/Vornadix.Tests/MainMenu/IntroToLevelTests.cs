@@ -17,7 +17,7 @@ public class IntroToLevelTests
 
         h.Click("Canvas/MenuPanel/Play");
         h.Click("Canvas/LevelSelection/Scroll/Levels/0");
-        Assert.True(h.Menu.loading_panel.ActiveSelf);
+        Assert.True(h.Menu.loading_panel.Active);
 
         h.Host.RunUntil(() => GameManager.Instance is not null, 3f, "the gameplay scene's level controller");
         h.Host.RunFrames(2);

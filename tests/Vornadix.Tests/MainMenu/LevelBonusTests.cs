@@ -25,7 +25,7 @@ public class LevelBonusTests
 
         Assert.Equal(collectable, bonus.SceneObject.Get<Button>()!.Interactable);
         Assert.Equal(collectable ? "COLLECT" : "LOCK", bonus.GetChild(1).SceneObject.Get<Text>()!.Value);
-        Assert.Equal(collectable, bonus.GetChild(0).SceneObject.ActiveSelf);
+        Assert.Equal(collectable, bonus.GetChild(0).SceneObject.Active);
         Assert.Equal(collectable, bonus.GetChild(2).SceneObject.Get<Animator>()!.Enabled);
         if (collectable)
         {
@@ -42,7 +42,7 @@ public class LevelBonusTests
 
         h.Click(Bonus5);
         Assert.Equal(450, SaveData.Coins);
-        Assert.False(first.SceneObject.ActiveSelf);
+        Assert.False(first.SceneObject.Active);
         Assert.Equal(1, h.Prefs.GetInt("levelBonus5"));
 
         var twin = new SceneObject("Twin");

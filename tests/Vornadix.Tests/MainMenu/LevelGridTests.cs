@@ -13,7 +13,7 @@ public class LevelGridTests
     private static Transform Buttons(MenuHost h) => h.Menu.level_panel.Transform;
 
     private static bool IsOpen(Transform button) =>
-        button.SceneObject.Get<Button>()!.Interactable && !button.GetChild(1).SceneObject.ActiveSelf;
+        button.SceneObject.Get<Button>()!.Interactable && !button.GetChild(1).SceneObject.Active;
 
     [Theory]
     [InlineData(0, 0, -0.025f)]
@@ -49,8 +49,8 @@ public class LevelGridTests
         h.Click("Canvas/LevelSelection/Scroll/Levels/7");
         var chosenAt = h.Engine.Time.Time;
         Assert.Equal(8, SaveData._current_level_selected);
-        Assert.True(h.Menu.loading_panel.ActiveSelf);
-        Assert.False(h.Menu.levelSelection_panel.ActiveSelf);
+        Assert.True(h.Menu.loading_panel.Active);
+        Assert.False(h.Menu.levelSelection_panel.Active);
         Assert.Contains("RequestInterstitial", h.AdCalls);
 
         h.Host.RunUntil(() => h.Engine.Scenes.ActiveIndex == 2, 3f, "the gameplay stand-in");
@@ -85,8 +85,8 @@ public class LevelGridTests
         h.Host.RunSeconds(1.5f);
 
         Assert.Equal(1, h.Engine.Scenes.ActiveIndex);
-        Assert.True(h.Menu.levelSelection_panel.ActiveSelf);
-        Assert.False(h.Menu.loading_panel.ActiveSelf);
+        Assert.True(h.Menu.levelSelection_panel.Active);
+        Assert.False(h.Menu.loading_panel.Active);
         Assert.Contains(h.Engine.Log.Recent, l => l.Contains("not a level number", StringComparison.Ordinal));
     }
 
@@ -141,8 +141,8 @@ public class LevelGridTests
 
         // Back in the menu after that level: straight to the level selection with the gameplay banner.
         h.RestartMenu();
-        Assert.True(h.Menu.levelSelection_panel.ActiveSelf);
-        Assert.False(h.Menu.menu_panel.ActiveSelf);
+        Assert.True(h.Menu.levelSelection_panel.Active);
+        Assert.False(h.Menu.menu_panel.Active);
         Assert.Contains("SmallBannerShowGamePlay(BottomLeft)", h.AdCalls);
         Assert.False(Vornadix.MainMenu.isLevelPlayedByRewardedAd);
     }

@@ -96,23 +96,23 @@ public class MenuNavigationTests
         var order = SearchOrder(h.Menu);
         for (var i = 0; i < order.Length; i++)
         {
-            order[i].SetActive(i >= first);
+            order[i].Active = i >= first;
         }
-        GarageChild(h.Menu, 1).SetActive(true);
+        GarageChild(h.Menu, 1).Show();
 
         h.Menu.SettingPanel();
 
-        Assert.True(h.Menu.setting_panel.ActiveSelf);
+        Assert.True(h.Menu.setting_panel.Active);
         var replaced = first < order.Length ? order[first] : GarageChild(h.Menu, 1);
         if (replaced != h.Menu.setting_panel)
         {
-            Assert.False(replaced.ActiveSelf, $"{replaced.Name} should have been replaced");
+            Assert.False(replaced.Active, $"{replaced.Name} should have been replaced");
         }
         for (var i = first + 1; i < order.Length; i++)
         {
-            Assert.True(order[i].ActiveSelf, $"{order[i].Name} (position {i}) should still show when position {first} was found first");
+            Assert.True(order[i].Active, $"{order[i].Name} (position {i}) should still show when position {first} was found first");
         }
-        Assert.Equal(first >= order.Length, !GarageChild(h.Menu, 1).ActiveSelf);
+        Assert.Equal(first >= order.Length, !GarageChild(h.Menu, 1).Active);
     }
 
     [Theory]
@@ -125,8 +125,8 @@ public class MenuNavigationTests
 
         h.Menu.Back();
 
-        Assert.All(shown(h.Menu), p => Assert.True(p.ActiveSelf, $"{p.Name} should show after Back ({row})"));
-        Assert.All(hidden(h.Menu), p => Assert.False(p.ActiveSelf, $"{p.Name} should be hidden after Back ({row})"));
+        Assert.All(shown(h.Menu), p => Assert.True(p.Active, $"{p.Name} should show after Back ({row})"));
+        Assert.All(hidden(h.Menu), p => Assert.False(p.Active, $"{p.Name} should be hidden after Back ({row})"));
     }
 
     [Fact]
@@ -139,8 +139,8 @@ public class MenuNavigationTests
         h.Click("Canvas/GaragePanel/Back");
         h.Host.RunFrame();
 
-        Assert.True(h.Menu.menu_panel.ActiveSelf);
-        Assert.False(h.Menu.garage_panel.ActiveSelf);
+        Assert.True(h.Menu.menu_panel.Active);
+        Assert.False(h.Menu.garage_panel.Active);
         Assert.NotNull(h.Menu._current_vehicle_object);
         Assert.NotSame(before, h.Menu._current_vehicle_object);
         Assert.True(before!.IsDestroyed);
@@ -153,15 +153,15 @@ public class MenuNavigationTests
         var start = h.AdCalls.Count;
 
         h.Click("Canvas/MenuPanel/BottomBar/Quit");
-        Assert.True(h.Menu.quit_panel.ActiveSelf);
-        Assert.False(h.Menu.menu_panel.ActiveSelf);
+        Assert.True(h.Menu.quit_panel.Active);
+        Assert.False(h.Menu.menu_panel.Active);
         Assert.Equal(["SmallBannerShow(TopLeft)", "SmallBannerShow2(BottomLeft)", "LargeBannerShow", "HideSmallBannerGamePlay"],
             h.AdCalls.Skip(start));
 
         var mid = h.AdCalls.Count;
         h.Click("Canvas/Quit/Card/No");
-        Assert.True(h.Menu.menu_panel.ActiveSelf);
-        Assert.False(h.Menu.quit_panel.ActiveSelf);
+        Assert.True(h.Menu.menu_panel.Active);
+        Assert.False(h.Menu.quit_panel.Active);
         Assert.Equal(["SmallBannerShow(Top)", "HideSmallBanner2", "HideLargeBanner", "HideSmallBannerGamePlay"], h.AdCalls.Skip(mid));
 
         h.Click("Canvas/MenuPanel/BottomBar/Quit");
@@ -189,8 +189,8 @@ public class MenuNavigationTests
         }
         h.Host.RunFrame();
 
-        Assert.True(h.Menu.menu_panel.ActiveSelf);
-        Assert.False(h.Menu.levelSelection_panel.ActiveSelf);
+        Assert.True(h.Menu.menu_panel.Active);
+        Assert.False(h.Menu.levelSelection_panel.Active);
     }
 
     [Fact]

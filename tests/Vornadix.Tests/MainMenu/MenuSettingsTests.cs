@@ -27,8 +27,8 @@ public class MenuSettingsTests
         Assert.Equal("200", h.Menu.coinText.Value);
         Assert.True(h.Menu.soundToggle.IsOn);
         Assert.True(h.Menu.musicToggle.IsOn);
-        Assert.True(h.Menu.rateRewardCoin.ActiveSelf);
-        Assert.False(h.Menu.QuitButton.ActiveSelf);
+        Assert.True(h.Menu.rateRewardCoin.Active);
+        Assert.False(h.Menu.QuitButton.Active);
         AssertHighlighted(h, 0);
     }
 
@@ -102,7 +102,7 @@ public class MenuSettingsTests
         Assert.Equal(200, SaveData.Coins);
         h.Host.RunSeconds(0.3f);
         Assert.Equal(700, SaveData.Coins);
-        Assert.False(h.Menu.rateRewardCoin.ActiveSelf);
+        Assert.False(h.Menu.rateRewardCoin.Active);
 
         h.Click("Canvas/MenuPanel/BottomBar/Rate");
         h.Host.RunSeconds(1f);
@@ -110,8 +110,8 @@ public class MenuSettingsTests
         Assert.Equal([GameSettings.Current(null).RateUsUrl, GameSettings.Current(null).RateUsUrl], h.Host.OpenedUrls);
 
         h.RestartMenu();
-        Assert.False(h.Menu.rateRewardCoin.ActiveSelf);
-        Assert.True(h.Menu.shareRewardCoin.ActiveSelf);
+        Assert.False(h.Menu.rateRewardCoin.Active);
+        Assert.True(h.Menu.shareRewardCoin.Active);
     }
 
     [Fact]

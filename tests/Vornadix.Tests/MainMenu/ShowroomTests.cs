@@ -10,7 +10,7 @@ public class ShowroomTests
 {
     private const string Page = "Canvas/GaragePanel/ShowroomPage/";
 
-    private static bool LockChild(MenuHost h, int i) => h.Menu.vehicle_lock_Panel.Transform.GetChild(i).SceneObject.ActiveSelf;
+    private static bool LockChild(MenuHost h, int i) => h.Menu.vehicle_lock_Panel.Transform.GetChild(i).SceneObject.Active;
 
     private static string LockText(MenuHost h, int i) =>
         h.Menu.vehicle_lock_Panel.Transform.GetChild(i).GetChild(0).SceneObject.Get<Text>()!.Value;
@@ -37,10 +37,10 @@ public class ShowroomTests
 
         Assert.Equal(0, SaveData.Vehicle_index);
         Assert.Equal(0, SaveData.Vehicle_Selected);
-        Assert.False(h.Menu._previous_button.ActiveSelf);
-        Assert.True(h.Menu._next_button.ActiveSelf);
-        Assert.True(h.Menu.vehicle_unlock_Panel.ActiveSelf);
-        Assert.False(h.Menu.vehicle_lock_Panel.ActiveSelf);
+        Assert.False(h.Menu._previous_button.Active);
+        Assert.True(h.Menu._next_button.Active);
+        Assert.True(h.Menu.vehicle_unlock_Panel.Active);
+        Assert.False(h.Menu.vehicle_lock_Panel.Active);
         Assert.Empty(Playing(h));
         Assert.Equal(CarLibrary.Profile(0).Name, h.Object(Page + "Nameplate/Name").Get<Text>()!.Value);
     }
@@ -64,13 +64,13 @@ public class ShowroomTests
         using var h = OpenGarage();
         var last = CarLibrary.Count - 1;
         h.Menu.OpenSelection(last);
-        Assert.False(h.Menu._next_button.ActiveSelf);
+        Assert.False(h.Menu._next_button.Active);
 
         h.Menu._load_vehicle("next");
 
         Assert.Equal(last, SaveData.Vehicle_index);
-        Assert.True(h.Menu._previous_button.ActiveSelf);
-        Assert.False(h.Menu._next_button.ActiveSelf);
+        Assert.True(h.Menu._previous_button.Active);
+        Assert.False(h.Menu._next_button.Active);
     }
 
     [Fact]
@@ -79,7 +79,7 @@ public class ShowroomTests
         using var h = OpenGarage();
         h.Click(Page + "Next");
 
-        Assert.True(h.Menu.vehicle_lock_Panel.ActiveSelf);
+        Assert.True(h.Menu.vehicle_lock_Panel.Active);
         Assert.Equal([1, 4], LockChildrenShown(h));
         Assert.Equal("COMPLETE LEVEL 1 TO UNLOCK THIS CAR!", LockText(h, 1));
         Assert.Equal("0/1", LockText(h, 4));
@@ -93,8 +93,8 @@ public class ShowroomTests
 
         Assert.Equal(1, SaveData.Vehicle_Selected);
         Assert.Equal(1, h.Prefs.GetInt("vehicle1"));
-        Assert.True(h.Menu.vehicle_unlock_Panel.ActiveSelf);
-        Assert.False(h.Menu.vehicle_lock_Panel.ActiveSelf);
+        Assert.True(h.Menu.vehicle_unlock_Panel.Active);
+        Assert.False(h.Menu.vehicle_lock_Panel.Active);
         Assert.Equal("1/1", LockText(h, 4));
     }
 
@@ -153,7 +153,7 @@ public class ShowroomTests
         Assert.Equal(0, h.Prefs.GetInt("vehicle2"));
 
         h.Click(Page + "Next");
-        Assert.True(h.Menu.vehicle_unlock_Panel.ActiveSelf);
+        Assert.True(h.Menu.vehicle_unlock_Panel.Active);
         Assert.Equal(1, SaveData.Vehicle_Selected);
         Assert.Equal("COMPLETE LEVEL 1 TO UNLOCK THIS CAR!", LockText(h, 1));
     }
@@ -170,12 +170,12 @@ public class ShowroomTests
 
         h.Menu.RewardVehicleAdvert(2);
         Assert.Equal("1/2", LockText(h, 3));
-        Assert.True(h.Menu.vehicle_lock_Panel.ActiveSelf);
+        Assert.True(h.Menu.vehicle_lock_Panel.Active);
         Assert.Equal(0, SaveData.Vehicle_Selected);
 
         h.Menu.RewardVehicleAdvert(2);
         Assert.Equal("2/2", LockText(h, 3));
-        Assert.False(h.Menu.vehicle_lock_Panel.ActiveSelf);
+        Assert.False(h.Menu.vehicle_lock_Panel.Active);
         Assert.Equal(4, SaveData.Vehicle_Selected);
         Assert.Equal(2, h.Prefs.GetInt("24"));
     }
@@ -195,7 +195,7 @@ public class ShowroomTests
         Assert.Equal(0, SaveData.Coins);
         Assert.Equal(7, SaveData.Vehicle_Selected);
         Assert.Equal(1, h.Prefs.GetInt("vehicle7"));
-        Assert.True(h.Menu.vehicle_unlock_Panel.ActiveSelf);
+        Assert.True(h.Menu.vehicle_unlock_Panel.Active);
     }
 
     [Fact]
@@ -207,12 +207,12 @@ public class ShowroomTests
 
         h.Click(Page + "LockPanel/Buy");
 
-        Assert.True(h.Menu.NotEnoughCoinsPanel.ActiveSelf);
+        Assert.True(h.Menu.NotEnoughCoinsPanel.Active);
         Assert.Equal(24999, SaveData.Coins);
         Assert.Equal(0, h.Prefs.GetInt("vehicle10"));
         Assert.Contains("SmallBannerShowGamePlay(BottomLeft)", h.AdCalls);
         h.Click("Canvas/NotEnoughCoins/Card/Ok");
-        Assert.True(h.Menu.garage_panel.ActiveSelf);
+        Assert.True(h.Menu.garage_panel.Active);
     }
 
     [Fact]
@@ -227,7 +227,7 @@ public class ShowroomTests
 
         Assert.Equal(3, SaveData.Vehicle_index);
         Assert.Equal(2, SaveData.Vehicle_Selected);
-        Assert.True(h.Menu.vehicle_lock_Panel.ActiveSelf);
+        Assert.True(h.Menu.vehicle_lock_Panel.Active);
     }
 
     [Fact]
@@ -252,6 +252,6 @@ public class ShowroomTests
 
         Assert.Equal(0, SaveData.Vehicle_index);
         Assert.NotNull(h.Menu._current_vehicle_object);
-        Assert.False(h.Menu._previous_button.ActiveSelf);
+        Assert.False(h.Menu._previous_button.Active);
     }
 }

@@ -148,7 +148,7 @@ public sealed class MonkeyTests(ITestOutputHelper output)
             host.Engine.Scenes.Load(VornadixGame.GameplaySceneIndex);
             host.RunUntil(() =>
             {
-                if (GameManager.Instance is { IsDestroyed: false } gm && gm.rateUsPanel is { ActiveSelf: true } panel &&
+                if (GameManager.Instance is { IsDestroyed: false } gm && gm.rateUsPanel is { Active: true } panel &&
                     panel.Transform.Find("Card/Later")?.SceneObject.Get<Button>() is { } later)
                 {
                     later.Click();
@@ -182,7 +182,7 @@ public sealed class MonkeyTests(ITestOutputHelper output)
         }
         if (GameManager.Instance is { IsDestroyed: false, IsActiveAndEnabled: true } gm)
         {
-            var shown = (gm.buttonOptions.ActiveSelf ? 1 : 0) + (gm.steeringOptions.ActiveSelf ? 1 : 0) + (gm.tiltOptions.ActiveSelf ? 1 : 0);
+            var shown = (gm.buttonOptions.Active ? 1 : 0) + (gm.steeringOptions.Active ? 1 : 0) + (gm.tiltOptions.Active ? 1 : 0);
             Assert.True(shown == 1, $"{context}: {shown} control modes are shown in the level");
         }
     }

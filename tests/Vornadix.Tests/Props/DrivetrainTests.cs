@@ -141,9 +141,9 @@ public sealed class DrivetrainTests
         var feed = car.Get<CarSoundSystem>()!;
         var player = feed.RC!;
         host.RunFrame();
-        Assert.False(player.SceneObject.ActiveSelf, "silent until the car is put in play");
+        Assert.False(player.SceneObject.Active, "silent until the car is put in play");
         Assert.False(controller.FeedsEngineSoundRpm);
-        player.SceneObject.SetActive(true);
+        player.SceneObject.Show();
         controller.Throttle = 1f;
         var pitches = new List<float>();
         for (var f = 0; f < 120; f++)
@@ -170,9 +170,9 @@ public sealed class DrivetrainTests
         var car = CarGround.Place(host, 0);
         var feed = car.Get<CarSoundSystem>()!;
         host.RunFrame();
-        feed.RC!.SceneObject.SetActive(true);
+        feed.RC!.SceneObject.Show();
         car.Get<CarController>()!.GarageMode = true;
         host.RunFrame();
-        Assert.False(feed.RC.SceneObject.ActiveSelf);
+        Assert.False(feed.RC.SceneObject.Active);
     }
 }

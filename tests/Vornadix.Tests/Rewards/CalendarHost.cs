@@ -29,7 +29,7 @@ internal static class CalendarHost
 
     public static DailyRewards Logic => Window.dailyRewards;
 
-    public static bool Shows(this MenuHost h) => h.Menu.dailyReward_panel.ActiveSelf;
+    public static bool Shows(this MenuHost h) => h.Menu.dailyReward_panel.Active;
 
     public static DailyRewardState[] States => [.. Window.dailyRewardsUI.Select(t => t.state)];
 

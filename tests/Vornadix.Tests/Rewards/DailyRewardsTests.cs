@@ -19,23 +19,23 @@ public class DailyRewardsTests
             UNCLAIMED_UNAVAILABLE, UNCLAIMED_UNAVAILABLE, UNCLAIMED_UNAVAILABLE, UNCLAIMED_UNAVAILABLE], States);
         Assert.Equal("You can claim your reward!", h.Text("Canvas/DailyReward/Card/TimeDue"));
         Assert.Equal(["100 Coins", "1000 Coins", "Nomad"], new[] { TileText(1), TileText(7), TileText(8) });
-        Assert.False(Window.buttonWatchAd.SceneObject.ActiveSelf);
+        Assert.False(Window.buttonWatchAd.SceneObject.Active);
 
         h.ClaimByButton();
 
         // The new player's 200 starting coins stay: the day's coins are added to the balance.
         Assert.Equal(PrefKeys.DefaultCoins + 100, SaveData.Coins);
         Assert.False(h.Shows());
-        Assert.True(h.Object("Canvas/DailyRewardClaimed").ActiveSelf);
+        Assert.True(h.Object("Canvas/DailyRewardClaimed").Active);
         Assert.Equal("You got 100 Coins!", h.Text("Canvas/DailyRewardClaimed/Card/Message"));
         Assert.Equal(1, h.Prefs.GetInt(PrefKeys.LastReward));
         Assert.Matches(@"^2026-03-02T20:00:00\.0\d{6}\+01:00$", h.Prefs.GetString(PrefKeys.LastRewardTime));
 
         h.Click("Canvas/DailyRewardClaimed/Card/Ok");
-        Assert.False(Window.panelReward!.ActiveSelf);
+        Assert.False(Window.panelReward!.Active);
         h.Open();
         Assert.Equal([CLAIMED, UNCLAIMED_UNAVAILABLE], States[..2]);
-        Assert.True(h.Object("Canvas/DailyReward/Card/Days").Transform.GetChild(0).Find("Well/Tick")!.SceneObject.ActiveSelf);
+        Assert.True(h.Object("Canvas/DailyReward/Card/Days").Transform.GetChild(0).Find("Well/Tick")!.SceneObject.Active);
         Assert.Matches(@"^Come back in <size=45><color=orange>23:59:5\d</color></size> for your next reward$", h.Text("Canvas/DailyReward/Card/TimeDue"));
         Assert.Equal("Watch Ads <size=45><color=orange>0/2</color></size> times to unlock Next Day Reward", h.Text("Canvas/DailyReward/Card/WatchAdText"));
     }
@@ -54,15 +54,15 @@ public class DailyRewardsTests
         // Escape closes the prize popup, and only that.
         h.Host.TapKey(Vornadix.Platform.Key.Escape);
         h.Host.RunFrame();
-        Assert.False(Window.panelReward!.ActiveSelf);
-        Assert.True(h.Menu.menu_panel.ActiveSelf);
-        Assert.False(h.Menu.quit_panel.ActiveSelf);
+        Assert.False(Window.panelReward!.Active);
+        Assert.True(h.Menu.menu_panel.Active);
+        Assert.False(h.Menu.quit_panel.Active);
 
         h.Open();
         h.Host.TapKey(Vornadix.Platform.Key.Enter);
         h.Host.RunFrames(2);
         Assert.False(h.Shows());
-        Assert.True(h.Menu.menu_panel.ActiveSelf);
+        Assert.True(h.Menu.menu_panel.Active);
     }
 
     public sealed record Return(string Name, int LastDay, double HoursAgo, int Available, int ClaimedTiles)
@@ -110,7 +110,7 @@ public class DailyRewardsTests
         h.Host.RunUntil(() => Logic.availableReward == 2, 70f, "day 2 to become claimable");
 
         Assert.InRange(h.Clock.Now - Monday20, TimeSpan.FromSeconds(59), TimeSpan.FromSeconds(61));
-        Assert.True(h.Object("Canvas/DailyReward/Card/Claim").ActiveSelf);
+        Assert.True(h.Object("Canvas/DailyReward/Card/Claim").Active);
         Assert.Equal("You can claim your reward!", h.Text("Canvas/DailyReward/Card/TimeDue"));
     }
 
@@ -130,7 +130,7 @@ public class DailyRewardsTests
         h.Engine.NotifyFocus(true);
         h.Host.RunFrame();
         Assert.Equal(2, Logic.availableReward);
-        Assert.True(Window.buttonClaim.SceneObject.ActiveSelf);
+        Assert.True(Window.buttonClaim.SceneObject.Active);
     }
 
     [Theory]
@@ -184,7 +184,7 @@ public class DailyRewardsTests
     {
         using var h = Start(Claimed(1, 2.0));
         h.Open();
-        Assert.True(h.Object("Canvas/DailyReward/Card/WatchAd").ActiveSelf);
+        Assert.True(h.Object("Canvas/DailyReward/Card/WatchAd").Active);
 
         h.WatchAdvertToTheEnd();
         Assert.Equal("Watch Ads <size=45><color=orange>1/2</color></size> times to unlock Next Day Reward", h.Text("Canvas/DailyReward/Card/WatchAdText"));
@@ -304,7 +304,7 @@ public class DailyRewardsTests
         using (var plain = Start(Claimed(1, 1.0)))
         {
             plain.Open();
-            Assert.False(Window.panelDebug!.ActiveSelf);
+            Assert.False(Window.panelDebug!.Active);
         }
 
         VornadixGame.DebugRewards = true;
@@ -312,7 +312,7 @@ public class DailyRewardsTests
         {
             using var h = Start(Claimed(1, 1.0));
             h.Open();
-            Assert.True(h.Object("Canvas/DailyReward/Debug").ActiveSelf);
+            Assert.True(h.Object("Canvas/DailyReward/Debug").Active);
 
             h.Click("Canvas/DailyReward/Debug/AdvanceDay");
             Assert.Equal(2, Logic.availableReward);

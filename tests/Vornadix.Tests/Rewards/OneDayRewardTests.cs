@@ -22,7 +22,7 @@ public class OneDayRewardTests
     private static void ShowFreeCoins(MenuHost h)
     {
         // A day later the daily calendar opens over the menu too.
-        if (h.Menu.dailyReward_panel.ActiveSelf)
+        if (h.Menu.dailyReward_panel.Active)
         {
             h.Click("Canvas/DailyReward/Card/Close");
         }

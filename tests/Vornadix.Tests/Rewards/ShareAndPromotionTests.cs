@@ -27,22 +27,22 @@ public class ShareAndPromotionTests
         h.Host.RunFrame();
 
         Assert.Equal(Challenge, h.Engine.App.Clipboard.GetText());
-        Assert.True(h.Object("Canvas/MenuPanel/ShareNotice").ActiveSelf);
+        Assert.True(h.Object("Canvas/MenuPanel/ShareNotice").Active);
         var opened = Assert.Single(h.Host.OpenedUrls);
         Assert.Equal(settings.ShareUrl.Replace("{text}", Uri.EscapeDataString(Challenge), StringComparison.Ordinal), opened);
         Assert.Equal(PrefKeys.DefaultCoins + 500, SaveData.Coins);
         Assert.Equal(1, h.Prefs.GetInt(PrefKeys.Share));
-        Assert.False(h.Menu.shareRewardCoin.ActiveSelf);
+        Assert.False(h.Menu.shareRewardCoin.Active);
 
         h.Host.RunSeconds(3f);
-        Assert.False(h.Engine.Find("Canvas/MenuPanel/ShareNotice")?.ActiveSelf ?? false);
+        Assert.False(h.Engine.Find("Canvas/MenuPanel/ShareNotice")?.Active ?? false);
         h.Click(Share);
         h.Host.RunFrames(2);
         Assert.Equal(2, h.Host.OpenedUrls.Count);
         Assert.Equal(PrefKeys.DefaultCoins + 500, SaveData.Coins);
 
         h.RestartMenu();
-        Assert.False(h.Menu.shareRewardCoin.ActiveSelf);
+        Assert.False(h.Menu.shareRewardCoin.Active);
     }
 
     [Fact]
@@ -70,9 +70,9 @@ public class ShareAndPromotionTests
         using var h = MenuHost.Start();
         h.Engine.NotifyFocus(false);
         ShareOf(h).ShareText();
-        h.Menu.menu_panel.SetActive(false);
+        h.Menu.menu_panel.Hide();
         h.Engine.NotifyFocus(true);
-        h.Menu.menu_panel.SetActive(true);
+        h.Menu.menu_panel.Show();
         h.Host.RunFrame();
 
         Assert.False(ShareOf(h).IsProcessing);
@@ -99,7 +99,7 @@ public class ShareAndPromotionTests
         Assert.Equal("", h.Engine.App.Clipboard.GetText());
         Assert.Equal(PrefKeys.DefaultCoins, SaveData.Coins);
         Assert.Equal(0, h.Prefs.GetInt(PrefKeys.Share));
-        Assert.True(h.Menu.shareRewardCoin.ActiveSelf);
+        Assert.True(h.Menu.shareRewardCoin.Active);
     }
 
     [Fact]

@@ -23,7 +23,7 @@ public sealed class LoadingScreenTests
         Assert.Equal(menu, Layout(screen));
         Assert.Contains(menu, l => l.StartsWith("Title LOADING", StringComparison.Ordinal));
 
-        screen.SetActive(true);
+        screen.Show();
         host.RunSeconds(0.5f);
         var bar = screen.Transform.Find("Track/Bar")!.SceneObject.Get<Image>()!;
         Assert.InRange(bar.FillAmount, 0.4f, 0.6f);

@@ -31,7 +31,7 @@ internal sealed class AdLayer(Engine engine)
             var n = 0;
             foreach (var b in _banners)
             {
-                if (b.ActiveSelf && !b.IsDestroyed)
+                if (b.Active && !b.IsDestroyed)
                 {
                     n++;
                 }

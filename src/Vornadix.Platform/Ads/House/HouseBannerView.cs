@@ -40,14 +40,14 @@ internal sealed class HouseBannerView(HouseAdService service, string unitId, AdS
             service.Layer.Remove(_view);
         }
         _view = service.Layer.AddBanner(Size, Position, _request!, service.Ads.NextCreative(AdFormat.Banner));
-        _view.SetActive(!_hidden);
+        _view.Active = !_hidden;
         service.Ads.Post(_notifyLoaded ??= () => OnAdLoaded?.Invoke(this, EventArgs.Empty));
     }
 
     public void Hide()
     {
         _hidden = true;
-        _view?.SetActive(false);
+        _view?.Hide();
     }
 
     public void Destroy()

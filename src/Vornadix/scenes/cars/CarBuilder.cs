@@ -264,7 +264,7 @@ internal static class CarBuilder
             s.Spatial = 1f;
             s.MinDistance = 5f;
         });
-        node.SetActive(false);
+        node.Hide();
         return node;
     }
 

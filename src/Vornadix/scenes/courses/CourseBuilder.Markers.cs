@@ -232,7 +232,7 @@ public static partial class CourseBuilder
         volume.Get<BoxCollider>()!.Center = new Vector3(0f, 3f, 0f);
         // The volume's first child is the show: hidden until a car passes, then each launcher plays on being shown.
         var show = Child(volume, "Fireworks Show");
-        show.SetActive(false);
+        show.Hide();
         // Launchers stand on the road's edge, where the car passes between them.
         var half = (width * 0.5f) - 0.35f;
         var launchers = new MeshBatch("launchers");

@@ -41,7 +41,7 @@ internal static class BestRunDisplays
         badge.Add<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 1.3f, 0.06f));
         Text(badge, "Caption", "NEW BEST", Top, new Vector2(0f, 4f), new Vector2(136f, 28f), 22f, Colors.Ink, bold: true);
         records.newBestDifference = Text(badge, "Difference", "", Bottom, new Vector2(0f, -4f), new Vector2(136f, 26f), 20f, Colors.Ink, bold: true);
-        badge.SetActive(false);
+        badge.Hide();
         records.newBestBadge = badge;
         records.winBest = Text(card, "Best Time", "", TopLeft, new Vector2(30f, 140f), new Vector2(136f, 60f), 18f, Colors.Soft, bold: true);
 
@@ -50,7 +50,7 @@ internal static class BestRunDisplays
         Icon(medal, "Star", "star", Top, new Vector2(0f, 14f), new Vector2(44f, 44f), new Color(1f, 1f, 1f, 0.9f));
         records.winMedalName = Text(medal, "Name", "", Bottom, Vector2.Zero, new Vector2(136f, 34f), 24f, Color.White, bold: true);
         medal.Add<Animator>(a => (a.Motion, a.Speed) = (UiMotion.PopIn, 2.5f));
-        medal.SetActive(false);
+        medal.Hide();
         records.winMedal = medal;
     }
 }

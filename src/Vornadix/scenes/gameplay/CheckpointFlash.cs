@@ -28,7 +28,7 @@ public sealed class CheckpointFlash : Component
     public CheckpointFlash() => _onPassed = _ => Flash();
 
     /// <summary>The banner is on show.</summary>
-    public bool Showing => Banner is { ActiveSelf: true };
+    public bool Showing => Banner is { Active: true };
 
     private bool _listening;
 
@@ -67,7 +67,7 @@ public sealed class CheckpointFlash : Component
     {
         _left = Seconds;
         Fade(1f);
-        Banner?.SetActive(true);
+        Banner?.Show();
     }
 
     protected override void OnFrame()
@@ -79,7 +79,7 @@ public sealed class CheckpointFlash : Component
         _left -= Engine.Time.DeltaTime;
         if (_left <= 0f)
         {
-            Banner?.SetActive(false);
+            Banner?.Hide();
             return;
         }
         Fade(MathF.Min(1f, _left / FadeSeconds));

@@ -110,7 +110,7 @@ public sealed class CourseProgress : Component
         }
         else if (Track is not null)
         {
-            Track.SetActive(false);
+            Track.Hide();
         }
     }
 

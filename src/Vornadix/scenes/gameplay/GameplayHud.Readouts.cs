@@ -79,7 +79,7 @@ internal static partial class GameplayHud
         var label = Text(sign, "Label", "JUMP", Center, Vector2.Zero, new Vector2(320f, 52f), 30f, Colors.Ink, bold: true);
         // "JUMP 100-150 km/h" only just fits; shrink rather than spill.
         (label.ShadowColor, label.WordWrap, label.BestFit, label.MinFontSize) = (null, false, true, 20f);
-        sign.SetActive(false);
+        sign.Hide();
         group.Add<JumpWindow>(j => (j.Progress, j.Sign, j.Back, j.Label) = (progress, sign, back, label));
     }
 
@@ -91,7 +91,7 @@ internal static partial class GameplayHud
         back.RaycastTarget = false;
         var label = Text(banner, "Label", "CHECKPOINT", Center, Vector2.Zero, new Vector2(420f, 76f), 48f, Colors.Gold, bold: true);
         label.WordWrap = false;
-        banner.SetActive(false);
+        banner.Hide();
         group.Add<CheckpointFlash>(f => (f.Banner, f.Back, f.Label) = (banner, back, label));
     }
 

@@ -17,7 +17,7 @@ internal static partial class GameplayHud
         var hud = Fill(canvas, "HUD");
         gm.HUD = hud;
         var drive = Fill(hud, "Driving");
-        drive.SetActive(false);
+        drive.Hide();
 
         var badge = Panel(drive, "Level Badge", TopLeft, new Vector2(24f, 20f), new Vector2(210f, 64f), Colors.Glass, 20f);
         Text(badge, "Caption", "LEVEL", Left, new Vector2(18f, 0f), new Vector2(100f, 64f), 24f, Colors.Soft, bold: true, align: TextAnchor.MiddleLeft);
@@ -155,7 +155,7 @@ internal static partial class GameplayHud
         Icon(node, "Glyph", "gear", Top, new Vector2(0f, 10f), new Vector2(40f, 40f), Color.White);
         var low = Text(node, "Low", "LO", Bottom, new Vector2(0f, -6f), new Vector2(84f, 28f), 20f, Colors.Teal, bold: true).SceneObject;
         var high = Text(node, "High", "HI", Bottom, new Vector2(0f, -6f), new Vector2(84f, 28f), 20f, Colors.Orange, bold: true).SceneObject;
-        high.SetActive(false);
+        high.Hide();
         gm.gears = [low, high];
         button.OnClick.AddListener(gm.Gear);
     }

@@ -21,11 +21,11 @@ internal static class GameplayPanels
         var pop = label.SceneObject.Add<Animator>(a => (a.Motion, a.Speed) = (UiMotion.PopIn, 1.6f));
         var beeper = panel.Add<Platform.Audio.AudioSource>(a => a.Spatial = 0f);
         panel.Add<CountdownDisplay>(c => (c.Label, c.Pop, c.Beeper) = (label, pop, beeper));
-        panel.SetActive(false);
+        panel.Hide();
         gm.CountDown = panel;
 
         var skip = Button(canvas, "Skip Countdown", "SKIP", Bottom, new Vector2(0f, -48f), new Vector2(220f, 70f), Colors.Soft, gm.SkipCountdown, icon: "next");
-        skip.SceneObject.SetActive(false);
+        skip.SceneObject.Hide();
         gm.skipCountdown = skip.SceneObject;
     }
 
@@ -49,7 +49,7 @@ internal static class GameplayPanels
         // The mode in use is lit, as on the menu's controls page.
         gm.controlChoice = row;
         gm.controlColorImgs = [Colors.Disabled, Colors.Orange];
-        panel.SetActive(false);
+        panel.Hide();
         gm.level_pause = panel;
     }
 
@@ -87,7 +87,7 @@ internal static class GameplayPanels
             var slot = Image(stars, $"Slot {i}", "icon/star", TopLeft, new Vector2(i == 1 ? 105f : i * 116f, i == 1 ? 0f : 18f), new Vector2(side, side),
                 new Color(1f, 1f, 1f, 0.14f));
             var lit = Icon(slot.SceneObject, "Lit", "star", Center, Vector2.Zero, new Vector2(side, side), Colors.Gold);
-            lit.SceneObject.SetActive(false);
+            lit.SceneObject.Hide();
         }
         gm.Stars = stars;
 
@@ -108,7 +108,7 @@ internal static class GameplayPanels
         IconButton(card, "Home", "home", Bottom, new Vector2(-210f, -24f), 66f, Colors.Soft, () => gm.OnButtonPress("home"), Colors.Ink);
         IconButton(card, "Retry", "retry", Bottom, new Vector2(-128f, -24f), 66f, Colors.Soft, () => gm.OnButtonPress("retry"), Colors.Ink);
         Button(card, "Next", "NEXT", Bottom, new Vector2(90f, -24f), new Vector2(280f, 66f), Colors.Green, () => gm.OnButtonPress("next"), icon: "next", fontSize: 28f);
-        panel.SetActive(false);
+        panel.Hide();
         gm.level_complete = panel;
     }
 
@@ -147,12 +147,12 @@ internal static class GameplayPanels
         var revive = Button(noLife, "Revive", "REVIVE", Top, new Vector2(0f, 258f), new Vector2(380f, 78f), Colors.Gold, () => gm.OnButtonPress("ReawardRevive"), icon: "gift", fontSize: 30f);
         revive.SceneObject.Add<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 1.2f, 0.04f));
         Text(noLife, "Revive Note", "watch a video to drive on", Top, new Vector2(0f, 342f), new Vector2(400f, 26f), 17f, Colors.Soft);
-        withLife.SetActive(false);
-        noLife.SetActive(false);
+        withLife.Hide();
+        noLife.Hide();
         gm.useLivesGo = withLife;
         gm.backLivesGO = noLife;
         Button(card, "Close", "NO THANKS", Bottom, new Vector2(0f, -26f), new Vector2(240f, 56f), Colors.Soft, () => gm.OnButtonPress("close"), icon: "close", fontSize: 22f);
-        panel.SetActive(false);
+        panel.Hide();
         gm.tapToContinue = panel;
     }
 
@@ -171,7 +171,7 @@ internal static class GameplayPanels
         Text(card, "Skip Note", "watch a video to move on", Top, new Vector2(0f, 298f), new Vector2(400f, 26f), 17f, Colors.Soft);
         Button(card, "Retry", "RETRY", Bottom, new Vector2(-100f, -30f), new Vector2(180f, 70f), Colors.Green, () => gm.OnButtonPress("retry"), icon: "retry");
         Button(card, "Home", "HOME", Bottom, new Vector2(100f, -30f), new Vector2(180f, 70f), Colors.Soft, () => gm.OnButtonPress("home"), icon: "home");
-        panel.SetActive(false);
+        panel.Hide();
         gm.level_fail = panel;
     }
 
@@ -183,8 +183,8 @@ internal static class GameplayPanels
             Icon(card, $"Star {i}", "star", Top, new Vector2((i - 2) * 64f, 100f), new Vector2(56f, 56f), Colors.Gold);
         }
         Button(card, "Rate", "RATE", Bottom, new Vector2(90f, -30f), new Vector2(200f, 70f), Colors.Green, () => gm.OnButtonPress("rate"), icon: "star");
-        Button(card, "Later", "LATER", Bottom, new Vector2(-120f, -30f), new Vector2(160f, 70f), Colors.Soft, () => panel.SetActive(false));
-        panel.SetActive(false);
+        Button(card, "Later", "LATER", Bottom, new Vector2(-120f, -30f), new Vector2(160f, 70f), Colors.Soft, () => panel.Hide());
+        panel.Hide();
         gm.rateUsPanel = panel;
     }
 
@@ -195,22 +195,22 @@ internal static class GameplayPanels
         Text(waitCard, "Wait", "Getting your video ready...", Top, new Vector2(0f, 100f), new Vector2(420f, 40f), 24f, Colors.Soft);
         var spinner = Image(waitCard, "Spinner", "shape/ring", Bottom, new Vector2(0f, -28f), new Vector2(52f, 52f), Colors.Orange);
         spinner.SceneObject.Add<Animator>(a => (a.Motion, a.Speed, a.UnscaledTime) = (UiMotion.Spin, 0.8f, true));
-        IconButton(waitCard, "Close", "close", TopRight, new Vector2(-14f, 14f), 48f, Colors.Soft, () => waiting.SetActive(false), Colors.Ink);
+        IconButton(waitCard, "Close", "close", TopRight, new Vector2(-14f, 14f), 48f, Colors.Soft, () => waiting.Hide(), Colors.Ink);
         gm.RewadPanel = waiting;
 
         var (none, card) = Dialog(waiting, "No Video", "NO VIDEO", new Vector2(480f, 280f));
         Text(card, "Notice", "No video is available right now. Try again in a moment.", Top, new Vector2(0f, 96f), new Vector2(420f, 70f), 22f, Colors.Soft);
-        Button(card, "Ok", "OK", Bottom, new Vector2(0f, -28f), new Vector2(180f, 64f), Colors.Green, () => waiting.SetActive(false), icon: "check");
-        none.SetActive(false);
+        Button(card, "Ok", "OK", Bottom, new Vector2(0f, -28f), new Vector2(180f, 64f), Colors.Green, () => waiting.Hide(), icon: "check");
+        none.Hide();
         gm.RewadPanelChild = none;
-        waiting.SetActive(false);
+        waiting.Hide();
     }
 
     public static void Fade(SceneObject canvas, GameManager gm)
     {
         var fade = Shade(canvas, "Fade", new Color(0f, 0f, 0f, 0.28f), blocks: false);
         fade.Add<Animator>(a => a.Motion = UiMotion.FadeIn);
-        fade.SetActive(false);
+        fade.Hide();
         gm.FadeInOut = fade;
     }
 

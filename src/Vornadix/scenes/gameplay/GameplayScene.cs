@@ -96,7 +96,7 @@ public static class GameplayScene
             (p.Looping, p.ConeAngle, p.MaxParticles, p.Burst, p.EmissionRate) = (false, 55f, 700, 500, 60f);
             (p.StartSpeedMin, p.StartSpeedMax, p.Duration) = (8f, 16f, 2f);
         });
-        confetti.SetActive(false);
+        confetti.Hide();
         gm.confettiObj = confetti;
         engine.Add(confetti);
 

@@ -45,7 +45,7 @@ public sealed class JumpWindow : Component
     /// <summary>The sign's colour now.</summary>
     public JumpTone Tone => _tone;
 
-    protected override void OnStart() => Sign?.SetActive(false);
+    protected override void OnStart() => Sign?.Hide();
 
     /// <summary>Reads the jumps of the course the bar shows ahead of the sign's first showing (the level's start, not
     /// GO when this part of the HUD first shows), so a running level allocates nothing for them.</summary>
@@ -85,7 +85,7 @@ public sealed class JumpWindow : Component
             {
                 Label.Value = _labels[jump];
             }
-            Sign?.SetActive(jump >= 0);
+            Sign?.Active = jump >= 0;
         }
         if (jump < 0)
         {

@@ -20,7 +20,7 @@ public sealed class StandInNotice : Component
     private int _looked;
 
     /// <summary>What the notice shows, or null while hidden.</summary>
-    public string? Message => _panel is { ActiveSelf: true } ? _text?.Value : null;
+    public string? Message => _panel is { Active: true } ? _text?.Value : null;
 
     public static void Build(SceneObject canvas)
     {
@@ -28,7 +28,7 @@ public sealed class StandInNotice : Component
         var panel = Ui.Ui.Panel(canvas, "Stand-in Notice", Ui.Ui.Top, new Vector2(0f, 96f), new Vector2(820f, 76f), new Color(0.55f, 0.08f, 0.06f, 0.9f), 16f);
         panel.Get<Image>()!.RaycastTarget = false;
         var text = Ui.Ui.Text(panel, "Text", "", Ui.Ui.Center, Vector2.Zero, new Vector2(800f, 70f), 18f, Colors.White);
-        panel.SetActive(false);
+        panel.Hide();
         canvas.Add<StandInNotice>(n => (n._panel, n._text) = (panel, text));
     }
 
@@ -43,7 +43,7 @@ public sealed class StandInNotice : Component
         {
             var number = course.Number > 0 ? $"Level {course.Number}" : "This level";
             _text.Value = $"<b>{number} could not be loaded; a practice course stands in.</b>\n{problem}";
-            _panel.SetActive(true);
+            _panel.Show();
         }
         Enabled = false;
     }

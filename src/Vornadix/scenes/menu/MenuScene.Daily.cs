@@ -55,7 +55,7 @@ public static partial class MenuScene
 
         var debug = BuildDailyDebug(window, out var advanceDay, out var advanceHour, out var reset, out var reload);
         var claimed = BuildClaimedReward(canvas, out var claimedText, out var claimedImage, out var claimedClose);
-        window.SetActive(false);
+        window.Hide();
 
         var calendar = new SceneObject("DailyCalendar");
         calendar.Transform.SetParent(menu.SceneObject.Transform, false);
@@ -86,7 +86,7 @@ public static partial class MenuScene
         var tick = MenuUi.Panel(well, "Tick", MenuUi.Centre, Vector2.Zero, new Vector2(60f, 60f), Color.White, 30f);
         tick.Get<Image>()!.RaycastTarget = false;
         MenuUi.Icon(tick, "Check", "check", MenuUi.Centre, Vector2.Zero, new Vector2(40f, 40f), TileClaimed);
-        tick.SetActive(false);
+        tick.Hide();
         var amount = MenuUi.Label(tile, "Reward", "", MenuUi.Bottom, new Vector2(0f, -16f), new Vector2(108f, 44f), 18f, Color.White, bold: true);
         amount.BestFit = true;
         var pulse = tile.Add<Animator>(a => (a.Motion, a.Speed, a.Amplitude, a.Enabled) = (UiMotion.Pulse, 1.2f, 0.05f, false));
@@ -126,7 +126,7 @@ public static partial class MenuScene
         text = MenuUi.Label(card, "Message", "", MenuUi.Top, new Vector2(0f, 300f), new Vector2(520f, 44f), 30f, Color.White, bold: true);
         close = MenuUi.Button(card, "Ok", "GREAT!", MenuUi.Bottom, new Vector2(0f, -24f), new Vector2(240f, 70f), MenuUi.Orange, null,
             icon: "check", fontSize: 28f);
-        panel.SetActive(false);
+        panel.Hide();
         return panel;
     }
 }

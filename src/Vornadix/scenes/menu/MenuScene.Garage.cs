@@ -34,10 +34,10 @@ public static partial class MenuScene
         (rig.showcase, rig.swipe, rig.orbit, rig.pivot, rig.turntable) = (camera.Showcase, camera.Swipe, camera.Orbit, camera.Pivot, camera.Turntable);
         (rig.showroomPage, rig.cardPages) = (showroom, [paint, tuning]);
 
-        customise.SetActive(false);
-        paint.SetActive(false);
-        tuning.SetActive(false);
-        garage.SetActive(false);
+        customise.Hide();
+        paint.Hide();
+        tuning.Hide();
+        garage.Hide();
     }
 
     private static void BuildShowroomPage(SceneObject page, SceneObject customise, MainMenu menu)
@@ -91,7 +91,7 @@ public static partial class MenuScene
         MenuUi.Button(owned, "Customise", "CUSTOMISE", MenuUi.Right, new Vector2(-20f, 0f), new Vector2(260f, 76f), MenuUi.Teal,
             () => menu.SwitchPanel(page, customise), icon: "gear", fontSize: 24f);
         menu.vehicle_unlock_Panel = owned;
-        locked.SetActive(false);
+        locked.Hide();
     }
 
     /// <summary>A counter of adverts watched for the car on show (child 0 the count) with its watch button.</summary>

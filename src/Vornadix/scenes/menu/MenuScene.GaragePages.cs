@@ -72,7 +72,7 @@ public static partial class MenuScene
             mark.Add<Image>(m => (m.Sprite, m.Color, m.RaycastTarget) = (Sprite.Named("shape/ring"), Color.White, false));
             MenuUi.Icon(mark, "Shadow", "check", MenuUi.Centre, new Vector2(1.5f, 2f), new Vector2(34f, 34f), new Color(0f, 0f, 0f, 0.5f));
             MenuUi.Icon(mark, "Check", "check", MenuUi.Centre, Vector2.Zero, new Vector2(34f, 34f), Color.White);
-            mark.SetActive(false);
+            mark.Hide();
             panel.swatches.Add(button);
         }
         panel.status = MenuUi.Label(card, "Status", "", MenuUi.TopLeft, new Vector2(28f, 340f),

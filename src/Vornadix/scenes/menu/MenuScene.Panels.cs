@@ -43,7 +43,7 @@ public static partial class MenuScene
         {
             MenuUi.Label(panel, "Hint", "Drag to see more levels", MenuUi.Bottom, new Vector2(0f, -30f), new Vector2(600f, 30f), 20f, MenuUi.Soft);
         }
-        panel.SetActive(false);
+        panel.Hide();
     }
 
     /// <summary>A level button, locked as built: child 0 the number, child 1 the lock that offers one play for an
@@ -99,7 +99,7 @@ public static partial class MenuScene
         MenuUi.Button(card, "PrivacyButton", "PRIVACY POLICY", MenuUi.Bottom, new Vector2(0f, -24f), new Vector2(300f, 44f), MenuUi.Slate,
             menu.PrivacyPolicies, fontSize: 18f);
         menu.setting_panel = panel;
-        panel.SetActive(false);
+        panel.Hide();
     }
 
     private static void BuildControls(SceneObject canvas, MainMenu menu)
@@ -125,7 +125,7 @@ public static partial class MenuScene
         MenuUi.Icon(header, "Icon", "steering", MenuUi.Left, new Vector2(26f, 0f), new Vector2(44f, 44f), MenuUi.Orange);
         MenuUi.Label(header, "Title", "CONTROLS", MenuUi.Centre, Vector2.Zero, new Vector2(600f, 84f), 36f, Color.White, bold: true);
         MenuUi.Label(card, "Hint", "Choose how you steer in a level", MenuUi.Bottom, new Vector2(0f, -30f), new Vector2(600f, 30f), 22f, MenuUi.Soft);
-        panel.SetActive(false);
+        panel.Hide();
     }
 
     private static void BuildMoreCoins(SceneObject canvas, MainMenu menu)
@@ -148,7 +148,7 @@ public static partial class MenuScene
         {
             BonusButton(card, i, LevelBonuses[i].Level, LevelBonuses[i].Reward);
         }
-        panel.SetActive(false);
+        panel.Hide();
     }
 
     /// <summary>A level bonus: child 0 the badge (its first child the amount), child 1 the state, child 2 the
@@ -163,7 +163,7 @@ public static partial class MenuScene
         MenuUi.Label(badge, "Amount", reward.ToString(CultureInfo.InvariantCulture), MenuUi.Left, new Vector2(44f, 0f), new Vector2(100f, 40f),
             24f, MenuUi.Gold, bold: true);
         MenuUi.Icon(badge, "Coin", "coin", MenuUi.Left, new Vector2(8f, 0f), new Vector2(30f, 30f), MenuUi.Gold);
-        badge.SetActive(false);
+        badge.Hide();
         MenuUi.Label(node, "State", "LOCK", MenuUi.Bottom, new Vector2(0f, -12f), new Vector2(200f, 40f), 26f, Color.White, bold: true);
         var deco = MenuUi.Icon(node, "Star", "star", MenuUi.Top, new Vector2(0f, 20f), new Vector2(32f, 32f), MenuUi.Gold).SceneObject;
         deco.Add<Animator>(a => (a.Motion, a.Speed, a.Enabled) = (UiMotion.Spin, 0.4f, false));
@@ -182,7 +182,7 @@ public static partial class MenuScene
         // The tick answers yes, the cross no, as on every other dialog.
         MenuUi.Button(card, "Yes", "YES", MenuUi.Bottom, new Vector2(-120f, -36f), new Vector2(200f, 76f), MenuUi.Red, menu.QUIT, icon: "check");
         MenuUi.Button(card, "No", "NO", MenuUi.Bottom, new Vector2(120f, -36f), new Vector2(200f, 76f), MenuUi.Teal, menu.Back, icon: "close");
-        panel.SetActive(false);
+        panel.Hide();
     }
 
     private static void BuildPopups(SceneObject canvas, MainMenu menu)
@@ -195,7 +195,7 @@ public static partial class MenuScene
         MenuUi.Label(poorCard, "Message", "Win levels or collect bonuses to earn more.", MenuUi.Top, new Vector2(0f, 110f),
             new Vector2(500f, 40f), 22f, MenuUi.Soft);
         MenuUi.Button(poorCard, "Ok", "OK", MenuUi.Bottom, new Vector2(0f, -32f), new Vector2(200f, 72f), MenuUi.Orange, menu.Back, icon: "check");
-        poor.SetActive(false);
+        poor.Hide();
 
         var rewardPanel = MenuUi.Screen(canvas, "RewardPanel", MenuUi.Shade);
         menu.RewadPanel = rewardPanel;
@@ -204,15 +204,15 @@ public static partial class MenuScene
         var spinner = MenuUi.Node(waitCard, "Spinner", MenuUi.Bottom, new Vector2(0f, -36f), new Vector2(60f, 60f));
         spinner.Add<Image>(i => (i.Sprite, i.Color, i.RaycastTarget) = (Sprite.Named("shape/ring"), MenuUi.Orange, false));
         spinner.Add<Animator>(a => (a.Motion, a.Speed, a.UnscaledTime) = (UiMotion.Spin, 0.8f, true));
-        MenuUi.IconButton(waitCard, "Close", "close", MenuUi.TopRight, new Vector2(-18f, 14f), 56f, MenuUi.Slate, () => rewardPanel.SetActive(false));
+        MenuUi.IconButton(waitCard, "Close", "close", MenuUi.TopRight, new Vector2(-18f, 14f), 56f, MenuUi.Slate, () => rewardPanel.Hide());
         var none = MenuUi.Screen(rewardPanel, "NoAdvert", new Color(0f, 0f, 0f, 0.2f));
         var noneCard = Card(none, "Card", "NO ADVERT", "close", new Vector2(520f, 280f));
         MenuUi.Label(noneCard, "Message", "No advert is available right now.", MenuUi.Top, new Vector2(0f, 110f), new Vector2(460f, 40f), 22f, MenuUi.Soft);
         MenuUi.Button(noneCard, "Ok", "OK", MenuUi.Bottom, new Vector2(0f, -30f), new Vector2(200f, 70f), MenuUi.Orange,
-            () => rewardPanel.SetActive(false), icon: "check");
+            () => rewardPanel.Hide(), icon: "check");
         menu.RewadPanelChild = none;
-        none.SetActive(false);
-        rewardPanel.SetActive(false);
+        none.Hide();
+        rewardPanel.Hide();
     }
 
     private static void BuildLoading(SceneObject canvas, MainMenu menu)

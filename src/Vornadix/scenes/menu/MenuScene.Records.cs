@@ -16,6 +16,6 @@ public static partial class MenuScene
         line.Get<Image>()!.RaycastTarget = false;
         MenuUi.Icon(line, "Medal", "star", MenuUi.Left, new Vector2(8f, 0f), new Vector2(24f, 24f), MedalRules.Tint(Medal.Gold));
         MenuUi.Label(line, "Time", "", MenuUi.Right, new Vector2(-10f, 0f), new Vector2(106f, 34f), 21f, Color.White, bold: true, align: TextAnchor.MiddleRight);
-        line.SetActive(false);
+        line.Hide();
     }
 }

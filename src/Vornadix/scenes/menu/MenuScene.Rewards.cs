@@ -37,7 +37,7 @@ public static partial class MenuScene
         MenuUi.Label(notice, "Message", "Challenge copied to the clipboard: paste it to a friend", MenuUi.BottomLeft, new Vector2(100f, -14f),
             new Vector2(500f, 30f), 19f, MenuUi.Soft, align: TextAnchor.MiddleLeft);
         notice.Add<Animator>(a => (a.Motion, a.Speed, a.UnscaledTime) = (UiMotion.SlideInFromTop, 4f, true));
-        notice.SetActive(false);
+        notice.Hide();
 
         button.SceneObject.Add<ShareApp>(s =>
         {

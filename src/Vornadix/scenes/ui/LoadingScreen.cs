@@ -27,7 +27,7 @@ public static class LoadingScreen
         });
         var percentage = Text(panel, "Percentage", "0 %", Center, new Vector2(0f, 126f), new Vector2(300f, 44f), 30f, Colors.Gold, bold: true);
         Text(panel, "Tip", "Tip: hold nitro on the ramps to clear the gaps", Bottom, new Vector2(0f, -40f), new Vector2(900f, 34f), 22f, Colors.Soft);
-        panel.SetActive(false);
+        panel.Hide();
         return new Parts(panel, bar, percentage);
     }
 }
