@@ -15,7 +15,7 @@ public abstract class Collider : Component, Collections.IIndexedItem
     private bool _isTrigger;
     private PhysicsMaterial? _material;
 
-    /// <summary>A trigger reports overlaps (trigger enter and exit) and never pushes.</summary>
+    /// <summary>A trigger reports overlaps (touch begin and end) and never pushes.</summary>
     public bool IsTrigger
     {
         get => _isTrigger;

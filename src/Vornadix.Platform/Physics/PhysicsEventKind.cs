@@ -2,9 +2,9 @@ namespace Vornadix.Platform.Physics;
 
 internal enum PhysicsEventKind
 {
-    TriggerEnter,
-    TriggerExit,
-    CollisionEnter,
-    CollisionStay,
-    CollisionExit,
+    TouchBegin,
+    TouchEnd,
+    HitBegin,
+    HitStay,
+    HitEnd,
 }

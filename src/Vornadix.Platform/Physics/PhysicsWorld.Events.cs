@@ -52,7 +52,7 @@ public sealed partial class PhysicsWorld
         {
             if (!_overlapsBefore.ContainsKey(key))
             {
-                _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerEnter, pair.A, pair.B, null));
+                _events.Add(new PhysicsEvent(PhysicsEventKind.TouchBegin, pair.A, pair.B, null));
             }
         }
         foreach (var (key, pair) in _overlapsBefore)
@@ -67,7 +67,7 @@ public sealed partial class PhysicsWorld
                 _overlapsNow.Add(key, pair);
                 continue;
             }
-            _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, pair.A, pair.B, null));
+            _events.Add(new PhysicsEvent(PhysicsEventKind.TouchEnd, pair.A, pair.B, null));
         }
         (_overlapsBefore, _overlapsNow) = (_overlapsNow, _overlapsBefore);
         _overlapsNow.Clear();
@@ -96,13 +96,13 @@ public sealed partial class PhysicsWorld
         {
             if (pair.LastSeenStep == _stepIndex)
             {
-                _events.Add(new PhysicsEvent(pair.IsNew ? PhysicsEventKind.CollisionEnter : PhysicsEventKind.CollisionStay,
+                _events.Add(new PhysicsEvent(pair.IsNew ? PhysicsEventKind.HitBegin : PhysicsEventKind.HitStay,
                     pair.A, pair.B, pair));
                 pair.IsNew = false;
             }
             else if (!(IsResting(pair.A.Body!.Body) && IsResting(pair.B.Body!.Body)))
             {
-                _events.Add(new PhysicsEvent(PhysicsEventKind.CollisionExit, pair.A, pair.B, pair));
+                _events.Add(new PhysicsEvent(PhysicsEventKind.HitEnd, pair.A, pair.B, pair));
                 _keyBuffer.Add(key);
             }
         }
@@ -288,8 +288,8 @@ public sealed partial class PhysicsWorld
                 var e = _events[i];
                 switch (e.Kind)
                 {
-                    case PhysicsEventKind.TriggerEnter:
-                    case PhysicsEventKind.TriggerExit:
+                    case PhysicsEventKind.TouchBegin:
+                    case PhysicsEventKind.TouchEnd:
                         SendTrigger(e.Kind, e.A, e.B);
                         SendTrigger(e.Kind, e.B, e.A);
                         break;
@@ -347,20 +347,20 @@ public sealed partial class PhysicsWorld
             {
                 switch (kind)
                 {
-                    case PhysicsEventKind.TriggerEnter:
-                        c.OnTriggerEnter(other!);
+                    case PhysicsEventKind.TouchBegin:
+                        c.OnTouchBegin(other!);
                         break;
-                    case PhysicsEventKind.TriggerExit:
-                        c.OnTriggerExit(other!);
+                    case PhysicsEventKind.TouchEnd:
+                        c.OnTouchEnd(other!);
                         break;
-                    case PhysicsEventKind.CollisionEnter:
-                        c.OnCollisionEnter(collision!);
+                    case PhysicsEventKind.HitBegin:
+                        c.OnHitBegin(collision!);
                         break;
-                    case PhysicsEventKind.CollisionStay:
-                        c.OnCollisionStay(collision!);
+                    case PhysicsEventKind.HitStay:
+                        c.OnHitStay(collision!);
                         break;
                     default:
-                        c.OnCollisionExit(collision!);
+                        c.OnHitEnd(collision!);
                         break;
                 }
             }

@@ -130,16 +130,16 @@ public abstract class Component
 
     /// <summary>Called after a physics step when another collider starts overlapping one of this object's triggers
     /// (or this object's collider enters another object's trigger).</summary>
-    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTouchBegin(Collider other) { }
 
-    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected internal virtual void OnTouchEnd(Collider other) { }
 
     /// <summary>Called after a physics step when two solid colliders start touching.</summary>
-    protected internal virtual void OnCollisionEnter(Collision collision) { }
+    protected internal virtual void OnHitBegin(Collision collision) { }
 
-    protected internal virtual void OnCollisionStay(Collision collision) { }
+    protected internal virtual void OnHitStay(Collision collision) { }
 
-    protected internal virtual void OnCollisionExit(Collision collision) { }
+    protected internal virtual void OnHitEnd(Collision collision) { }
 
     /// <summary>Application focus gained (true) or lost (false).</summary>
     protected internal virtual void OnApplicationFocus(bool hasFocus) { }

@@ -61,7 +61,7 @@ public sealed class CarDamage : Component
     /// halves to the even neighbour (7.5 gives 8, 8.5 gives 8, 9.5 gives 10).</summary>
     public static float DamageOf(float relativeSpeed) => MathF.Round(relativeSpeed, MidpointRounding.ToEven);
 
-    protected override void OnCollisionEnter(Collision collision) => Collide(collision);
+    protected override void OnHitBegin(Collision collision) => Collide(collision);
 
     /// <summary>The collision step (also the entry for tests that build their own collisions).</summary>
     internal void Collide(Collision collision)

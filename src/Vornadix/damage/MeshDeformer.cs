@@ -298,7 +298,7 @@ public sealed class MeshDeformer : Component
 
     // ---- collisions -----------------------------------------------------------------------------------------
 
-    protected override void OnCollisionEnter(Collision collision) => Collide(collision);
+    protected override void OnHitBegin(Collision collision) => Collide(collision);
 
     /// <summary>The collision step (also the entry for tests that build their own collisions).</summary>
     internal void Collide(Collision collision)

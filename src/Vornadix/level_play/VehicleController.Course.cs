@@ -7,7 +7,7 @@ namespace Vornadix;
 
 public sealed partial class VehicleController
 {
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTouchBegin(Collider other)
     {
         var gm = GameManager.Instance;
         if (gm is null)

@@ -10,15 +10,15 @@ internal sealed class ContactRecorder : Component
 
     public sealed record Hit(string Kind, Collider Other, Collider This, Vector3 RelativeVelocity, ContactPoint[] Contacts, SceneObject OtherObject);
 
-    protected internal override void OnTriggerEnter(Collider other) => Triggers.Add(("enter", other));
+    protected internal override void OnTouchBegin(Collider other) => Triggers.Add(("enter", other));
 
-    protected internal override void OnTriggerExit(Collider other) => Triggers.Add(("exit", other));
+    protected internal override void OnTouchEnd(Collider other) => Triggers.Add(("exit", other));
 
-    protected internal override void OnCollisionEnter(Collision collision) => Record("enter", collision);
+    protected internal override void OnHitBegin(Collision collision) => Record("enter", collision);
 
-    protected internal override void OnCollisionStay(Collision collision) => Record("stay", collision);
+    protected internal override void OnHitStay(Collision collision) => Record("stay", collision);
 
-    protected internal override void OnCollisionExit(Collision collision) => Record("exit", collision);
+    protected internal override void OnHitEnd(Collision collision) => Record("exit", collision);
 
     private void Record(string kind, Collision c) =>
         Collisions.Add(new Hit(kind, c.Collider, c.ThisCollider, c.RelativeVelocity, c.Contacts.ToArray(), c.SceneObject));

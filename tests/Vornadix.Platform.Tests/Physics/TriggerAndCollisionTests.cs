@@ -39,7 +39,7 @@ public class TriggerAndCollisionTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void TriggerEnterAndExitReachBothSidesOnceWithTheOtherCollider(bool ballColliderOnChild)
+    public void Touch_begin_and_end_reach_both_sides_once_with_the_other_collider(bool ballColliderOnChild)
     {
         var (scene, trigger, ball, atVolume, atCar) = FlyThrough(ballColliderOnChild);
         using (scene)

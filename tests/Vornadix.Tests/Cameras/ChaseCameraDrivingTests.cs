@@ -124,7 +124,7 @@ public sealed class ChaseCameraDrivingTests(ITestOutputHelper output)
     {
         public Action? Hit;
 
-        protected override void OnCollisionEnter(Collision collision)
+        protected override void OnHitBegin(Collision collision)
         {
             if (collision.SceneObject.Name.StartsWith("Rail", StringComparison.Ordinal))
             {

@@ -7,5 +7,5 @@ internal sealed class TriggerRecorder : Component
 {
     public List<string> Entered { get; } = [];
 
-    protected override void OnTriggerEnter(Collider other) => Entered.Add(other.SceneObject.Tag);
+    protected override void OnTouchBegin(Collider other) => Entered.Add(other.SceneObject.Tag);
 }

@@ -13,7 +13,7 @@ public sealed class GlassShatter : Component
 
     private bool _broken;
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTouchBegin(Collider other)
     {
         if (_broken || Shards is null || other.AttachedBody is null)
         {
