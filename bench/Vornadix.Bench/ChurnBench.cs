@@ -236,7 +236,7 @@ internal static class ChurnBench
     {
         private float _t;
 
-        protected internal override void OnStart() => Invoke(nameof(Later), 60f);
+        protected internal override void OnStart() => CallLater(nameof(Later), 60f);
 
         protected internal override void OnFrame() => _t += 1f;
 

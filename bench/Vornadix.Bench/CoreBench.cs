@@ -61,7 +61,7 @@ internal static class CoreBench
         protected internal override void OnStart()
         {
             StartRoutine(Loop());
-            InvokeRepeating(nameof(Tick), 0.5f, 0.5f);
+            Repeat(nameof(Tick), 0.5f, 0.5f);
         }
 
         private void Tick() => _ticks++;

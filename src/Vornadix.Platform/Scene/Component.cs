@@ -43,7 +43,7 @@ public abstract class Component
     internal byte HookBits;
 
     // What this component has scheduled, so cancelling on disable or destroy searches only its own work.
-    internal Scheduler.InvokeEntry? FirstInvoke;
+    internal Scheduler.CallEntry? FirstCall;
     internal Routine? FirstRoutine;
 
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException("Component is not attached.");
@@ -151,22 +151,22 @@ public abstract class Component
 
     /// <summary>Deferred call of this component's own parameterless method <paramref name="methodName"/> after
     /// <paramref name="delaySeconds"/> of game time. An unknown name throws at once.</summary>
-    public void Invoke(string methodName, float delaySeconds) => Engine.Scheduler.Invoke(this, methodName, delaySeconds, -1f);
+    public void CallLater(string methodName, float delaySeconds) => Engine.Scheduler.CallLater(this, methodName, delaySeconds, -1f);
 
     /// <summary>Looks up the parameterless method <paramref name="methodName"/> for deferred calls now, without calling
     /// it: a component that defers calls in a running level does this when the level loads, so the first deferred call
     /// of each name costs no lookup then. An unknown name throws at once.</summary>
-    public void PrepareInvoke(string methodName) => Scheduler.Prepare(this, methodName);
+    public void PrepareCall(string methodName) => Scheduler.Prepare(this, methodName);
 
     /// <summary>Deferred call repeated every <paramref name="repeatSeconds"/> after the first one.</summary>
-    public void InvokeRepeating(string methodName, float delaySeconds, float repeatSeconds) =>
-        Engine.Scheduler.Invoke(this, methodName, delaySeconds, repeatSeconds);
+    public void Repeat(string methodName, float delaySeconds, float repeatSeconds) =>
+        Engine.Scheduler.CallLater(this, methodName, delaySeconds, repeatSeconds);
 
-    public void CancelInvoke() => _sceneObject?.Engine?.Scheduler.CancelInvokes(this, null);
+    public void CancelCalls() => _sceneObject?.Engine?.Scheduler.CancelCalls(this, null);
 
-    public void CancelInvoke(string methodName) => _sceneObject?.Engine?.Scheduler.CancelInvokes(this, methodName);
+    public void CancelCalls(string methodName) => _sceneObject?.Engine?.Scheduler.CancelCalls(this, methodName);
 
-    public bool IsInvoking(string methodName) => _sceneObject?.Engine?.Scheduler.IsInvoking(this, methodName) ?? false;
+    public bool IsCallPending(string methodName) => _sceneObject?.Engine?.Scheduler.IsCallPending(this, methodName) ?? false;
 
     /// <summary>Starts a timed routine owned by this component. It runs at once up to its first yield.</summary>
     public Routine StartRoutine(IEnumerator routine) => Engine.Scheduler.Start(this, routine);

@@ -15,9 +15,9 @@ public sealed class Scheduler
 
     private readonly Engine _engine;
     // A min-heap by (due time, scheduling order).
-    private readonly List<InvokeEntry> _invokes = new(64);
-    private readonly List<InvokeEntry> _notThisFrame = new(16);
-    private readonly Stack<InvokeEntry> _entryPool = new(64);
+    private readonly List<CallEntry> _calls = new(64);
+    private readonly List<CallEntry> _notThisFrame = new(16);
+    private readonly Stack<CallEntry> _entryPool = new(64);
     private readonly List<Routine> _routines = new(64);
     private readonly List<Routine> _stepBuffer = new(64);
     private long _sequence;
@@ -25,7 +25,7 @@ public sealed class Scheduler
     // Cancelled calls and stopped routines stay in their lists, marked: cancelled calls leave the heap when they reach
     // its top (or in one sweep once they are the majority), stopped routines in one pass at the next step. Cancelling
     // what thousands of destroyed components scheduled costs no search of the lists.
-    private int _cancelledInvokes;
+    private int _cancelledCalls;
     private int _stoppedRoutines;
 
     internal Scheduler(Engine engine)
@@ -34,17 +34,17 @@ public sealed class Scheduler
         // A running level schedules a handful of calls at a time: entries ready so the first ones allocate nothing.
         for (var i = 0; i < 32; i++)
         {
-            _entryPool.Push(new InvokeEntry());
+            _entryPool.Push(new CallEntry());
         }
     }
 
     /// <summary>Number of pending deferred calls (all owners).</summary>
-    public int PendingInvokes => _invokes.Count + _notThisFrame.Count - _cancelledInvokes;
+    public int PendingCalls => _calls.Count + _notThisFrame.Count - _cancelledCalls;
 
     /// <summary>Number of running timed routines (all owners).</summary>
     public int RunningRoutines => _routines.Count - _stoppedRoutines;
 
-    internal void Invoke(Component owner, string methodName, float delay, float repeat)
+    internal void CallLater(Component owner, string methodName, float delay, float repeat)
     {
         var action = Resolve(owner, methodName);
         if (!owner.IsRunning)
@@ -52,7 +52,7 @@ public sealed class Scheduler
             // Mirrors the cancel-on-disable rule: a disabled component cannot hold pending calls.
             return;
         }
-        var entry = _entryPool.Count > 0 ? _entryPool.Pop() : new InvokeEntry();
+        var entry = _entryPool.Count > 0 ? _entryPool.Pop() : new CallEntry();
         entry.Owner = owner;
         entry.Name = methodName;
         entry.Action = action;
@@ -61,7 +61,7 @@ public sealed class Scheduler
         entry.Sequence = _sequence++;
         entry.Cancelled = false;
         Push(entry);
-        LinkInvoke(owner, entry);
+        LinkCall(owner, entry);
     }
 
     // One open delegate per component type and name, shared by every instance: scheduling a call allocates
@@ -117,32 +117,32 @@ public sealed class Scheduler
     }
 
     // Each component's scheduled work is a list threaded through the entries themselves (no list to allocate).
-    private static void LinkInvoke(Component owner, InvokeEntry e) => OwnerList.Link(ref owner.FirstInvoke, e);
+    private static void LinkCall(Component owner, CallEntry e) => OwnerList.Link(ref owner.FirstCall, e);
 
-    private static void UnlinkInvoke(Component owner, InvokeEntry e) => OwnerList.Unlink(ref owner.FirstInvoke, e);
+    private static void UnlinkCall(Component owner, CallEntry e) => OwnerList.Unlink(ref owner.FirstCall, e);
 
     private static void LinkRoutine(Component owner, Routine r) => OwnerList.Link(ref owner.FirstRoutine, r);
 
     private static void UnlinkRoutine(Component owner, Routine r) => OwnerList.Unlink(ref owner.FirstRoutine, r);
 
-    internal void CancelInvokes(Component owner, string? methodName)
+    internal void CancelCalls(Component owner, string? methodName)
     {
-        for (var e = owner.FirstInvoke; e is not null;)
+        for (var e = owner.FirstCall; e is not null;)
         {
             var next = e.NextOfOwner;
             if (methodName is null || e.Name == methodName)
             {
-                UnlinkInvoke(owner, e);
+                UnlinkCall(owner, e);
                 e.Cancelled = true;
-                _cancelledInvokes++;
+                _cancelledCalls++;
             }
             e = next;
         }
     }
 
-    internal bool IsInvoking(Component owner, string methodName)
+    internal bool IsCallPending(Component owner, string methodName)
     {
-        for (var e = owner.FirstInvoke; e is not null; e = e.NextOfOwner)
+        for (var e = owner.FirstCall; e is not null; e = e.NextOfOwner)
         {
             if (e.Name == methodName)
             {
@@ -196,33 +196,33 @@ public sealed class Scheduler
     /// <summary>Cancels everything the component scheduled (its disable or destroy step).</summary>
     internal void CancelAll(Component owner)
     {
-        CancelInvokes(owner, null);
+        CancelCalls(owner, null);
         StopAll(owner);
     }
 
     /// <summary>Runs the deferred calls and routine steps that are due this frame.</summary>
     internal void Step()
     {
-        RunDueInvokes();
+        RunDueCalls();
         RunDueRoutines();
     }
 
-    private void RunDueInvokes()
+    private void RunDueCalls()
     {
-        if (_cancelledInvokes > 0 && _cancelledInvokes * 2 > _invokes.Count)
+        if (_cancelledCalls > 0 && _cancelledCalls * 2 > _calls.Count)
         {
-            SweepInvokes();
+            SweepCalls();
         }
         var now = _engine.Time.Time;
         // Calls scheduled (or rescheduled by a repeat) while this step runs wait for the next frame.
         var horizon = _sequence;
-        while (_invokes.Count > 0)
+        while (_calls.Count > 0)
         {
-            var entry = _invokes[0];
+            var entry = _calls[0];
             if (entry.Cancelled)
             {
                 PopTop();
-                _cancelledInvokes--;
+                _cancelledCalls--;
                 Recycle(entry);
                 continue;
             }
@@ -245,7 +245,7 @@ public sealed class Scheduler
             }
             else
             {
-                UnlinkInvoke(owner, entry);
+                UnlinkCall(owner, entry);
                 Recycle(entry);
             }
             try
@@ -265,52 +265,52 @@ public sealed class Scheduler
     }
 
     /// <summary>Drops every cancelled call and rebuilds the heap in one pass.</summary>
-    private void SweepInvokes()
+    private void SweepCalls()
     {
         var write = 0;
-        for (var read = 0; read < _invokes.Count; read++)
+        for (var read = 0; read < _calls.Count; read++)
         {
-            var e = _invokes[read];
+            var e = _calls[read];
             if (e.Cancelled)
             {
                 Recycle(e);
                 continue;
             }
-            _invokes[write++] = e;
+            _calls[write++] = e;
         }
-        _invokes.RemoveRange(write, _invokes.Count - write);
-        _cancelledInvokes = 0;
-        for (var i = (_invokes.Count / 2) - 1; i >= 0; i--)
+        _calls.RemoveRange(write, _calls.Count - write);
+        _cancelledCalls = 0;
+        for (var i = (_calls.Count / 2) - 1; i >= 0; i--)
         {
             SiftDown(i);
         }
     }
 
-    private static bool Before(InvokeEntry a, InvokeEntry b) => a.Due < b.Due || (a.Due == b.Due && a.Sequence < b.Sequence);
+    private static bool Before(CallEntry a, CallEntry b) => a.Due < b.Due || (a.Due == b.Due && a.Sequence < b.Sequence);
 
-    private void Push(InvokeEntry e)
+    private void Push(CallEntry e)
     {
-        _invokes.Add(e);
-        var i = _invokes.Count - 1;
+        _calls.Add(e);
+        var i = _calls.Count - 1;
         while (i > 0)
         {
             var parent = (i - 1) / 2;
-            if (!Before(e, _invokes[parent]))
+            if (!Before(e, _calls[parent]))
             {
                 break;
             }
-            _invokes[i] = _invokes[parent];
+            _calls[i] = _calls[parent];
             i = parent;
         }
-        _invokes[i] = e;
+        _calls[i] = e;
     }
 
     private void PopTop()
     {
-        var last = _invokes.Count - 1;
-        _invokes[0] = _invokes[last];
-        _invokes.RemoveAt(last);
-        if (_invokes.Count > 1)
+        var last = _calls.Count - 1;
+        _calls[0] = _calls[last];
+        _calls.RemoveAt(last);
+        if (_calls.Count > 1)
         {
             SiftDown(0);
         }
@@ -318,8 +318,8 @@ public sealed class Scheduler
 
     private void SiftDown(int i)
     {
-        var e = _invokes[i];
-        var count = _invokes.Count;
+        var e = _calls[i];
+        var count = _calls.Count;
         while (true)
         {
             var child = (2 * i) + 1;
@@ -327,18 +327,18 @@ public sealed class Scheduler
             {
                 break;
             }
-            if (child + 1 < count && Before(_invokes[child + 1], _invokes[child]))
+            if (child + 1 < count && Before(_calls[child + 1], _calls[child]))
             {
                 child++;
             }
-            if (!Before(_invokes[child], e))
+            if (!Before(_calls[child], e))
             {
                 break;
             }
-            _invokes[i] = _invokes[child];
+            _calls[i] = _calls[child];
             i = child;
         }
-        _invokes[i] = e;
+        _calls[i] = e;
     }
 
     private void RunDueRoutines()
@@ -455,7 +455,7 @@ public sealed class Scheduler
     }
 
     // Entries are reused, so scheduling a call in the middle of a level allocates nothing.
-    private void Recycle(InvokeEntry e)
+    private void Recycle(CallEntry e)
     {
         e.Owner = null!;
         e.Action = null!;
@@ -464,11 +464,11 @@ public sealed class Scheduler
         _entryPool.Push(e);
     }
 
-    internal sealed class InvokeEntry : IOwnerListItem<InvokeEntry>
+    internal sealed class CallEntry : IOwnerListItem<CallEntry>
     {
         public bool Cancelled;
-        public InvokeEntry? PrevOfOwner { get; set; }
-        public InvokeEntry? NextOfOwner { get; set; }
+        public CallEntry? PrevOfOwner { get; set; }
+        public CallEntry? NextOfOwner { get; set; }
         public Component Owner = null!;
         public string Name = "";
         public Action<Component> Action = null!;

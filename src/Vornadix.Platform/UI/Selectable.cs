@@ -140,10 +140,10 @@ public abstract class Selectable : Component
         var engine = SceneObject.Engine;
         if (engine is null)
         {
-            e.Invoke();
+            e.Raise();
             return;
         }
-        e.Invoke(ex => engine.ReportComponentError(this, ex));
+        e.Raise(ex => engine.ReportComponentError(this, ex));
     }
 
     private protected void Fire<T>(UiEvent<T> e, T value)
@@ -151,9 +151,9 @@ public abstract class Selectable : Component
         var engine = SceneObject.Engine;
         if (engine is null)
         {
-            e.Invoke(value);
+            e.Raise(value);
             return;
         }
-        e.Invoke(value, ex => engine.ReportComponentError(this, ex));
+        e.Raise(value, ex => engine.ReportComponentError(this, ex));
     }
 }

@@ -15,7 +15,7 @@ public sealed class UiEvent
 
     /// <summary>Calls every handler in the order added. Handlers added while it runs wait for the next time. A failing
     /// handler goes to <paramref name="onError"/> (when given) and the rest still run.</summary>
-    public void Invoke(Action<Exception>? onError = null)
+    public void Raise(Action<Exception>? onError = null)
     {
         var count = _handlers.Count;
         for (var i = 0; i < count && i < _handlers.Count; i++)

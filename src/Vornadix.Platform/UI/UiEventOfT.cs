@@ -13,8 +13,8 @@ public sealed class UiEvent<T>
 
     public void RemoveAllListeners() => _handlers.Clear();
 
-    /// <summary>Calls every handler in the order added; see <see cref="UiEvent.Invoke"/>.</summary>
-    public void Invoke(T value, Action<Exception>? onError = null)
+    /// <summary>Calls every handler in the order added; see <see cref="UiEvent.Raise"/>.</summary>
+    public void Raise(T value, Action<Exception>? onError = null)
     {
         var count = _handlers.Count;
         for (var i = 0; i < count && i < _handlers.Count; i++)

@@ -22,7 +22,7 @@ public sealed partial class AdsManager
             else
             {
                 Engine.Time.TimeScale = 1f;
-                Invoke(nameof(focusin), 0.25f);
+                CallLater(nameof(focusin), 0.25f);
             }
         }
         catch (Exception ex)

@@ -28,7 +28,7 @@ public sealed partial class AdsManager
             RequestRewardBasedVideo();
         }
         RewardPanel()?.Show();
-        Invoke(nameof(ShowREWARD), 2f);
+        CallLater(nameof(ShowREWARD), 2f);
     }
 
     public void RequestRewardBasedVideo()
@@ -66,7 +66,7 @@ public sealed partial class AdsManager
     {
         if (result == ShowResult.Finished)
         {
-            Invoke(nameof(GetReward), 0.15f);
+            CallLater(nameof(GetReward), 0.15f);
         }
     }
 
@@ -77,7 +77,7 @@ public sealed partial class AdsManager
     public void HandleRewardedAdFailedToShow(object? sender, AdFailedEventArgs args) =>
         Engine.Log.Info("HandleRewardedAdFailedToShow event received with message: " + args.Message);
 
-    public void HandleUserEarnedReward(object? sender, AdReward reward) => Invoke(nameof(GetReward), 0.15f);
+    public void HandleUserEarnedReward(object? sender, AdReward reward) => CallLater(nameof(GetReward), 0.15f);
 
     public void HandleRewardedAdClosed(object? sender, EventArgs args)
     {

@@ -209,7 +209,7 @@ public sealed partial class AdsManager : Component
         if (SaveData.is_loading)
         {
             SaveData.is_loading = false;
-            Invoke(nameof(loading), 0.025f);
+            CallLater(nameof(loading), 0.025f);
         }
         else if (SaveData.is_fail_ad)
         {
@@ -230,7 +230,7 @@ public sealed partial class AdsManager : Component
         else if (SaveData.is_pause_ad)
         {
             SaveData.is_pause_ad = false;
-            Invoke(nameof(gamePause), 0.025f);
+            CallLater(nameof(gamePause), 0.025f);
         }
     }
 

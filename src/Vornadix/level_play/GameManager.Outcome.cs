@@ -51,7 +51,7 @@ public sealed partial class GameManager
                 SetPlay(text, false);
             }
         }
-        PrepareInvoke(nameof(ShowWinPanel));
+        PrepareCall(nameof(ShowWinPanel));
     }
 
     // What the win paid, fixed at the moment of the win; the count-up only shows it.
@@ -100,7 +100,7 @@ public sealed partial class GameManager
     public void GameWin(float seconds)
     {
         PayLevelReward();
-        Invoke(nameof(ShowWinPanel), seconds);
+        CallLater(nameof(ShowWinPanel), seconds);
         if (AdsManager.Instance is not { } ads)
         {
             return;
@@ -431,7 +431,7 @@ public sealed partial class GameManager
                 OnButtonPress("next");
                 break;
             case 1:
-                Invoke(nameof(cont), 0.15f);
+                CallLater(nameof(cont), 0.15f);
                 break;
         }
     }
@@ -463,7 +463,7 @@ public sealed partial class GameManager
         ads?.HideLargeBanner();
     }
 
-    public void _change_scene() => Invoke(nameof(LoadScene), 1f);
+    public void _change_scene() => CallLater(nameof(LoadScene), 1f);
 
     private void LoadScene()
     {

@@ -31,8 +31,8 @@ public sealed class Spawn : Component
         // A bonnet view chosen before the level was built found no car on its first frame: it mounts this one.
         gm.bonnetCam?.CarArrived();
 
-        Invoke(nameof(init), 0.5f);
-        Invoke(nameof(DisableCheerLeader), 3f);
+        CallLater(nameof(init), 0.5f);
+        CallLater(nameof(DisableCheerLeader), 3f);
     }
 
     private void init()

@@ -41,7 +41,7 @@ public sealed partial class VehicleController
             gm.camera.Enabled = false;
             gm.HUD.Hide();
             gm.audioSourceSound.PlayOneShot(gm.FailClip);
-            Invoke(nameof(Fail), 0.75f);
+            CallLater(nameof(Fail), 0.75f);
             RaiseFailed();
         }
         else if (tag == "StuntStart")
@@ -51,8 +51,8 @@ public sealed partial class VehicleController
             carController.DownForce = 2f;
             rigid.AddForce(MathUtil.Up * 50f, ForceMode.Impulse);
             rigid.AddTorque(MathUtil.Up * 100f, ForceMode.Impulse);
-            Invoke(nameof(stopNOS), 1f);
-            Invoke(nameof(disableAnim), 2f);
+            CallLater(nameof(stopNOS), 1f);
+            CallLater(nameof(disableAnim), 2f);
             carController.StartNitrousSound();
         }
         else if (tag == "StuntFinish")
@@ -106,7 +106,7 @@ public sealed partial class VehicleController
         gm.camera.Enabled = false;
         carPosition = FirstChild(volume)?.Transform;
         gm.SetFadeInOut();
-        Invoke(nameof(Complete), 2.5f);
+        CallLater(nameof(Complete), 2.5f);
 
         gm.confettiObj.Transform.Position = volume.Transform.Position;
         gm.confettiObj.Show();

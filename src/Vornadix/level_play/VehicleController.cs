@@ -88,11 +88,11 @@ public sealed partial class VehicleController : Component
         // Every call the car defers in the level, looked up now rather than at its first use mid-level.
         foreach (var name in DeferredCalls)
         {
-            PrepareInvoke(name);
+            PrepareCall(name);
         }
         if (!GameManager.counterBegin)
         {
-            Invoke(nameof(EnableGO), 0.5f);
+            CallLater(nameof(EnableGO), 0.5f);
         }
 
         var nos = gm.NosButton.Transform;
@@ -129,7 +129,7 @@ public sealed partial class VehicleController : Component
         carController.AcceptsInput = false;
         gm.CountDown.Show();
         gm.skipCountdown.Show();
-        Invoke(nameof(GO), 3f);
+        CallLater(nameof(GO), 3f);
     }
 
     public void GO()
@@ -138,7 +138,7 @@ public sealed partial class VehicleController : Component
         gm.spawnPoint?.Hide();
         carController.AcceptsInput = true;
         RevealDrivingHud(gm);
-        Invoke(nameof(DisableGO), 1f);
+        CallLater(nameof(DisableGO), 1f);
         gm.skipCountdown.Hide();
     }
 

@@ -11,7 +11,7 @@ public sealed partial class MainMenu
 
     /// <summary>Hands over to the next scene after one second of game time; every call schedules one more hand-over
     /// and the first to fire wins.</summary>
-    public void _change_scene() => Invoke(nameof(LoadScene), 1f);
+    public void _change_scene() => CallLater(nameof(LoadScene), 1f);
 
     private void LoadScene()
     {

@@ -222,7 +222,7 @@ public sealed partial class MainMenu : Component
     public void rateReward()
     {
         Engine.App.OpenUrl(_rate_us_URL);
-        Invoke(nameof(GetrateReward), 0.5f);
+        CallLater(nameof(GetrateReward), 0.5f);
     }
 
     public void GetrateReward()

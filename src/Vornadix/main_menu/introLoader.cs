@@ -13,7 +13,7 @@ public sealed class introLoader : Component
 
     private bool _loading;
 
-    protected override void OnStart() => Invoke(nameof(LoadScene), LoadingTime);
+    protected override void OnStart() => CallLater(nameof(LoadScene), LoadingTime);
 
     protected override void OnFrame()
     {
@@ -24,7 +24,7 @@ public sealed class introLoader : Component
         var input = Engine.Input;
         if (input.AnyKeyDown || input.GetMouseButtonDown(0) || input.GetMouseButtonDown(1) || input.TouchCount > 0)
         {
-            CancelInvoke(nameof(LoadScene));
+            CancelCalls(nameof(LoadScene));
             LoadScene();
         }
     }

@@ -331,7 +331,7 @@ public sealed class DailyRewardsInterface : Component
         HideWindow();
         if (is8Day)
         {
-            Invoke(nameof(resetDelay), 1.0f);
+            CallLater(nameof(resetDelay), 1.0f);
             is8Day = false;
         }
     }

@@ -37,7 +37,7 @@ public sealed class InHouse_Ads : Component
 
     protected override void OnEnable() => ChangeAD();
 
-    protected override void OnDisable() => CancelInvoke();
+    protected override void OnDisable() => CancelCalls();
 
     /// <summary>Shows a promotion picked at random (the same may come twice) and schedules the next change.</summary>
     public void ChangeAD()
@@ -51,7 +51,7 @@ public sealed class InHouse_Ads : Component
         index = random.Next(count);
         AdImage.Sprite = AdsSprites[index];
         AdTitle?.Value = index < AdsTitles.Length ? AdsTitles[index] : "";
-        Invoke(nameof(ChangeAD), ChangeSeconds);
+        CallLater(nameof(ChangeAD), ChangeSeconds);
     }
 
     /// <summary>Opens the address of the promotion on show.</summary>

@@ -20,7 +20,7 @@ public class LifecycleTests
         var log = new List<string>();
         using var host = TestScenes.WithRecorder(log, out var rec);
         host.RunFrame();
-        rec().Invoke("Ping", 0f);
+        rec().CallLater("Ping", 0f);
         log.Clear();
         // A network may post from any thread; the game sees it on its own thread, in the frame.
         var poster = new Thread(() => host.Engine.Ads.Post(() => log.Add("advert")));

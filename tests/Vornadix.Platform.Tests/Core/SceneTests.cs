@@ -15,7 +15,7 @@ public class SceneTests
         host.Engine.SurviveSceneLoads(keeper);
         var subject = rec();
         host.RunFrame();
-        kept.Invoke("Ping", 0.5f);
+        kept.CallLater("Ping", 0.5f);
 
         host.Engine.Scenes.Load(1);
         Assert.Equal(0, host.Engine.Scenes.ActiveIndex);
@@ -38,7 +38,7 @@ public class SceneTests
         var log = new List<string>();
         using var host = TestScenes.WithRecorder(log, out var rec);
         host.RunFrame();
-        rec().Invoke("Ping", 1f);
+        rec().CallLater("Ping", 1f);
         host.Engine.Scenes.Load(1);
         host.RunSeconds(2f);
         Assert.DoesNotContain("r:Ping", log);

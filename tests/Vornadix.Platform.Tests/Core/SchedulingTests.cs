@@ -18,7 +18,7 @@ public class SchedulingTests
         host.Engine.Add(parent);
         r.Transform.SetParent(parent.Transform);
         host.RunFrame();
-        r.Invoke("Ping", 0.5f);
+        r.CallLater("Ping", 0.5f);
         r.StartRoutine(r.WaitThenPing(0.5f));
 
         switch (how)
@@ -42,7 +42,7 @@ public class SchedulingTests
         Assert.DoesNotContain("r:Ping", log);
         Assert.DoesNotContain("r:RoutineEnd", log);
         Assert.Contains("r:RoutineBegin", log);
-        Assert.Equal(0, host.Engine.Scheduler.PendingInvokes);
+        Assert.Equal(0, host.Engine.Scheduler.PendingCalls);
     }
 
     [Fact]
@@ -61,20 +61,20 @@ public class SchedulingTests
         host.RunFrame();
         foreach (var r in owners)
         {
-            r.Invoke("Ping", 0.5f);
-            r.InvokeRepeating("SecretPing", 0.1f, 0.1f);
+            r.CallLater("Ping", 0.5f);
+            r.Repeat("SecretPing", 0.1f, 0.1f);
             r.StartRoutine(r.WaitThenPing(0.5f));
         }
-        Assert.Equal(6, host.Engine.Scheduler.PendingInvokes);
+        Assert.Equal(6, host.Engine.Scheduler.PendingCalls);
         Assert.Equal(3, host.Engine.Scheduler.RunningRoutines);
 
         owners[1].Destroy(owners[1].SceneObject);
-        owners[2].CancelInvoke("SecretPing");
-        Assert.Equal(5, host.Engine.Scheduler.PendingInvokes); // the destroy happens at the end of the frame
-        Assert.False(owners[2].IsInvoking("SecretPing"));
-        Assert.True(owners[2].IsInvoking("Ping"));
+        owners[2].CancelCalls("SecretPing");
+        Assert.Equal(5, host.Engine.Scheduler.PendingCalls); // the destroy happens at the end of the frame
+        Assert.False(owners[2].IsCallPending("SecretPing"));
+        Assert.True(owners[2].IsCallPending("Ping"));
         host.RunFrame();
-        Assert.Equal(3, host.Engine.Scheduler.PendingInvokes);
+        Assert.Equal(3, host.Engine.Scheduler.PendingCalls);
         Assert.Equal(2, host.Engine.Scheduler.RunningRoutines);
         host.RunSeconds(1f);
 
@@ -85,7 +85,7 @@ public class SchedulingTests
         Assert.Contains("a:SecretPing", log);
         Assert.DoesNotContain("c:SecretPing", log);
         Assert.DoesNotContain(log, l => l.StartsWith("b:", StringComparison.Ordinal) && l != "b:RoutineBegin" && !l.StartsWith("b:On", StringComparison.Ordinal));
-        Assert.Equal(1, host.Engine.Scheduler.PendingInvokes); // a's repeating call
+        Assert.Equal(1, host.Engine.Scheduler.PendingCalls); // a's repeating call
         Assert.Equal(0, host.Engine.Scheduler.RunningRoutines);
     }
 
@@ -96,7 +96,7 @@ public class SchedulingTests
         using var host = TestScenes.WithRecorder(log, out var rec);
         var r = rec();
         host.RunFrame();
-        r.Invoke("Ping", 1f);
+        r.CallLater("Ping", 1f);
         r.StartRoutine(r.WaitThenPing(1f));
         r.StartRoutine(r.RealtimeThenPing(1f));
         host.Engine.Time.TimeScale = 0f;
@@ -128,9 +128,9 @@ public class SchedulingTests
         var r = rec();
         r.LogTicks = false;
         host.RunFrame();
-        r.Invoke("Ping", 0.5f);
-        r.Invoke("Ping", 0.2f);
-        r.Invoke("SecretPing", 0.3f);
+        r.CallLater("Ping", 0.5f);
+        r.CallLater("Ping", 0.2f);
+        r.CallLater("SecretPing", 0.3f);
         log.Clear();
 
         host.RunSeconds(1f);
@@ -159,7 +159,7 @@ public class SchedulingTests
         for (var i = 0; i < owners.Count; i++)
         {
             var delay = ((i * 37) % 13) * 0.05f;
-            owners[i].Invoke("Ping", delay);
+            owners[i].CallLater("Ping", delay);
             if (i % 4 != 1)
             {
                 expected.Add((delay, i, owners[i].Label));
@@ -167,14 +167,14 @@ public class SchedulingTests
         }
         for (var i = 1; i < owners.Count; i += 4)
         {
-            owners[i].CancelInvoke("Ping");
+            owners[i].CancelCalls("Ping");
         }
 
         host.RunSeconds(1f);
 
         var order = expected.OrderBy(e => e.Delay).ThenBy(e => e.Order).Select(e => $"{e.Label}:Ping").ToList();
         Assert.Equal(order, log);
-        Assert.Equal(0, host.Engine.Scheduler.PendingInvokes);
+        Assert.Equal(0, host.Engine.Scheduler.PendingCalls);
     }
 
     [Fact]
@@ -185,13 +185,13 @@ public class SchedulingTests
         var r = rec();
         r.LogTicks = false;
         host.RunFrame();
-        r.InvokeRepeating("SecretPing", 0f, 0.001f); // shorter than a frame
+        r.Repeat("SecretPing", 0f, 0.001f); // shorter than a frame
         log.Clear();
 
         host.RunFrames(5);
 
         Assert.Equal(5, log.Count(l => l == "r:SecretPing"));
-        Assert.Equal(1, host.Engine.Scheduler.PendingInvokes);
+        Assert.Equal(1, host.Engine.Scheduler.PendingCalls);
     }
 
     [Fact]
@@ -203,7 +203,7 @@ public class SchedulingTests
         r.LogTicks = false;
         host.RunFrame();
         var due = host.Engine.Time.Time + 3.0;
-        r.Invoke("Ping", 3f);
+        r.CallLater("Ping", 3f);
 
         host.RunUntil(() => log.Contains("r:Ping"), 5f, "the deferred Ping");
 
@@ -216,12 +216,12 @@ public class SchedulingTests
         var log = new List<string>();
         using var host = TestScenes.WithRecorder(log, out var rec);
 
-        var ex = Assert.Throws<MissingMethodException>(() => rec().Invoke("NoSuchStep", 1f));
+        var ex = Assert.Throws<MissingMethodException>(() => rec().CallLater("NoSuchStep", 1f));
 
         Assert.Contains("NoSuchStep", ex.Message);
         Assert.Contains(nameof(Recorder), ex.Message);
         Assert.Contains("Subject", ex.Message);
-        Assert.Throws<MissingMethodException>(() => rec().PrepareInvoke("NoSuchStep"));
+        Assert.Throws<MissingMethodException>(() => rec().PrepareCall("NoSuchStep"));
     }
 
     private sealed class Stepper : Component
@@ -240,9 +240,9 @@ public class SchedulingTests
         host.Engine.Add(node);
         host.RunFrame();
 
-        stepper.PrepareInvoke(nameof(Stepper.PreparedStep));
+        stepper.PrepareCall(nameof(Stepper.PreparedStep));
         var before = GC.GetAllocatedBytesForCurrentThread();
-        stepper.Invoke(nameof(Stepper.PreparedStep), 0.1f);
+        stepper.CallLater(nameof(Stepper.PreparedStep), 0.1f);
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         host.RunSeconds(0.2f);
 

@@ -178,7 +178,7 @@ public sealed class WinPaymentTests
             ?? throw new InvalidOperationException($"no button {panel}/{b}")).ToList();
         foreach (var button in pressed)
         {
-            button.OnClick.Invoke();
+            button.OnClick.Raise();
         }
     }
 }

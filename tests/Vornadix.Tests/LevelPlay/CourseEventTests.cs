@@ -45,13 +45,13 @@ public sealed class CourseEventTests
         Assert.True(f.Car.Get<CarController>()!.AcceptsInput);
         Assert.False(f.Gm.CountDown.Active);
         Assert.False(f.Gm.skipCountdown.Active);
-        Assert.True(f.Vc.IsInvoking("GO"));
+        Assert.True(f.Vc.IsCallPending("GO"));
 
         // The pending GO at 3.5 s repeats its steps and schedules DisableGO.
         f.Gm.skipCountdown.Show();
         f.RunTo(3.55f);
         Assert.False(f.Gm.skipCountdown.Active);
-        Assert.True(f.Vc.IsInvoking("DisableGO"));
+        Assert.True(f.Vc.IsCallPending("DisableGO"));
     }
 
     [Fact]
@@ -129,7 +129,7 @@ public sealed class CourseEventTests
         // The level is won: a fall while the car skids to a stop offers nothing and fails nothing.
         f.DriveInto(LevelFixture.FailAt);
         Assert.False(SaveData.is_game_failed);
-        Assert.False(f.Vc.IsInvoking("Fail"));
+        Assert.False(f.Vc.IsCallPending("Fail"));
     }
 
     [Fact]
