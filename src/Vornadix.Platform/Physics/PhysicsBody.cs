@@ -201,17 +201,17 @@ public sealed class PhysicsBody : Component
 
     /// <summary>Adds a force (or impulse, velocity change, acceleration) through the centre of mass, applied at the
     /// start of the next physics step. Ignored by kinematic bodies.</summary>
-    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    public void AddForce(Vector3 force, PushKind mode = PushKind.Force)
     {
         switch (mode)
         {
-            case ForceMode.Force:
+            case PushKind.Force:
                 PendingImpulse += force * StepLength;
                 break;
-            case ForceMode.Impulse:
+            case PushKind.Impulse:
                 PendingImpulse += force;
                 break;
-            case ForceMode.VelocityChange:
+            case PushKind.VelocityChange:
                 PendingVelocityChange += force;
                 break;
             default:
@@ -222,32 +222,32 @@ public sealed class PhysicsBody : Component
 
     /// <summary>Adds a force at a world point: it also turns the body about its centre of mass. Applied at the start
     /// of the next physics step, with the body's pose at that time.</summary>
-    public void AddForceAtPosition(Vector3 force, Vector3 worldPoint, ForceMode mode = ForceMode.Force)
+    public void AddForceAtPosition(Vector3 force, Vector3 worldPoint, PushKind mode = PushKind.Force)
     {
         var impulse = mode switch
         {
-            ForceMode.Force => force * StepLength,
-            ForceMode.Impulse => force,
-            ForceMode.VelocityChange => force * _mass,
+            PushKind.Force => force * StepLength,
+            PushKind.Impulse => force,
+            PushKind.VelocityChange => force * _mass,
             _ => force * _mass * StepLength,
         };
         PendingImpulse += impulse;
         PendingAngularImpulse += Vector3.Cross(worldPoint - Position, impulse);
     }
 
-    /// <summary>Adds a torque in world space (N m; or an angular impulse in N m s with <see cref="ForceMode.Impulse"/>,
-    /// an angular velocity change in rad/s with <see cref="ForceMode.VelocityChange"/>), applied at the next step.</summary>
-    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    /// <summary>Adds a torque in world space (N m; or an angular impulse in N m s with <see cref="PushKind.Impulse"/>,
+    /// an angular velocity change in rad/s with <see cref="PushKind.VelocityChange"/>), applied at the next step.</summary>
+    public void AddTorque(Vector3 torque, PushKind mode = PushKind.Force)
     {
         switch (mode)
         {
-            case ForceMode.Force:
+            case PushKind.Force:
                 PendingAngularImpulse += torque * StepLength;
                 break;
-            case ForceMode.Impulse:
+            case PushKind.Impulse:
                 PendingAngularImpulse += torque;
                 break;
-            case ForceMode.VelocityChange:
+            case PushKind.VelocityChange:
                 PendingAngularVelocityChange += torque;
                 break;
             default:
@@ -257,11 +257,11 @@ public sealed class PhysicsBody : Component
     }
 
     /// <summary>Adds a torque about the object's own axes.</summary>
-    public void AddRelativeTorque(Vector3 localTorque, ForceMode mode = ForceMode.Force) =>
+    public void AddRelativeTorque(Vector3 localTorque, PushKind mode = PushKind.Force) =>
         AddTorque(Vector3.Transform(localTorque, Rotation), mode);
 
     /// <summary>Adds a force along the object's own axes.</summary>
-    public void AddRelativeForce(Vector3 localForce, ForceMode mode = ForceMode.Force) =>
+    public void AddRelativeForce(Vector3 localForce, PushKind mode = PushKind.Force) =>
         AddForce(Vector3.Transform(localForce, Rotation), mode);
 
     /// <summary>Velocity in m/s of the body's material at a world point (linear plus rotation about the centre).</summary>

@@ -105,22 +105,22 @@ public sealed partial class CarController
         SolveTyres(fwd, right, dt, drivePedal, brakePedal, axleForce * aidScale, engineBrakeForce, handbrake);
 
         LaySkidMarks();
-        rb.AddForce(_impulse, ForceMode.Impulse);
-        rb.AddTorque(_angularImpulse, ForceMode.Impulse);
+        rb.AddForce(_impulse, PushKind.Impulse);
+        rb.AddTorque(_angularImpulse, PushKind.Impulse);
         if (grounded >= 3 && !LevelCompleted && !handbrake && Stability > 0f)
         {
-            rb.AddTorque(up * StabilityChange(Vector3.Dot(_w, up), dt), ForceMode.VelocityChange);
+            rb.AddTorque(up * StabilityChange(Vector3.Dot(_w, up), dt), PushKind.VelocityChange);
         }
         if (LevelCompleted && grounded > 0 && FinishSpin > 0f)
         {
             // The finish skid swings the tail round: the game slows the car so hard (its drag) that the tyres alone
             // would only bend its path. Fades out as the car stops, so it settles.
             var swing = Math.Clamp(SteerOnComplete, -1f, 1f) * FinishSpin * MathUtil.Clamp01(Speed / 4f) * dt;
-            rb.AddTorque(-up * swing, ForceMode.VelocityChange);
+            rb.AddTorque(-up * swing, PushKind.VelocityChange);
         }
         if (grounded == 0)
         {
-            rb.AddTorque(AirControlChange(rot, w, v, up, dt), ForceMode.VelocityChange);
+            rb.AddTorque(AirControlChange(rot, w, v, up, dt), PushKind.VelocityChange);
         }
     }
 

@@ -49,8 +49,8 @@ public sealed partial class VehicleController
             isCamFar = true;
             SetAnimatorInt("nos", 1);
             carController.DownForce = 2f;
-            rigid.AddForce(MathUtil.Up * 50f, ForceMode.Impulse);
-            rigid.AddTorque(MathUtil.Up * 100f, ForceMode.Impulse);
+            rigid.AddForce(MathUtil.Up * 50f, PushKind.Impulse);
+            rigid.AddTorque(MathUtil.Up * 100f, PushKind.Impulse);
             CallLater(nameof(stopNOS), 1f);
             CallLater(nameof(disableAnim), 2f);
             carController.StartNitrousSound();

@@ -195,7 +195,7 @@ public sealed partial class VehicleController : Component
             }
             // The push is 80 per frame at 60 frames a second: scaled by the frame's length so a boost gives the same
             // speed at any frame rate (a fixed push per frame gave 7.5 km/h at 30 fps and 46 km/h at 144).
-            rigid.AddForce(Transform.Forward * (80f * dt * 60f), ForceMode.Impulse);
+            rigid.AddForce(Transform.Forward * (80f * dt * 60f), PushKind.Impulse);
             // A full gauge lasts 4 s.
             MoveFill(-0.25f * dt);
             SetShake(true);

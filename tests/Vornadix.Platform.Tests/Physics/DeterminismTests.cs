@@ -17,7 +17,7 @@ public class DeterminismTests
             {
                 var rb = Get<PhysicsBody>()!;
                 var s = (_tick * 31) + Seed;
-                rb.AddForceAtPosition(new Vector3((s % 5) - 2, 3, (s % 3) - 1), rb.Position + new Vector3(0.3f, 0.2f, 0), ForceMode.Impulse);
+                rb.AddForceAtPosition(new Vector3((s % 5) - 2, 3, (s % 3) - 1), rb.Position + new Vector3(0.3f, 0.2f, 0), PushKind.Impulse);
             }
         }
     }

@@ -57,11 +57,11 @@ public class PhysicsBodyTests
     }
 
     [Theory]
-    [InlineData(ForceMode.Force, 10f, 0.1f)] // 10 N x 0.02 s / 2 kg
-    [InlineData(ForceMode.Impulse, 10f, 5f)]
-    [InlineData(ForceMode.VelocityChange, 10f, 10f)]
-    [InlineData(ForceMode.Acceleration, 10f, 0.2f)]
-    public void ForceModesChangeVelocityByTheExpectedAmountInTheNextStep(ForceMode mode, float amount, float expectedDv)
+    [InlineData(PushKind.Force, 10f, 0.1f)] // 10 N x 0.02 s / 2 kg
+    [InlineData(PushKind.Impulse, 10f, 5f)]
+    [InlineData(PushKind.VelocityChange, 10f, 10f)]
+    [InlineData(PushKind.Acceleration, 10f, 0.2f)]
+    public void Each_push_kind_changes_velocity_by_the_expected_amount_in_the_next_step(PushKind mode, float amount, float expectedDv)
     {
         PhysicsBody rb = null!;
         using var scene = PhysicsScene.Create(e => rb = PhysicsScene.Box(e, new Vector3(0, 10, 0), setup: r =>
@@ -92,7 +92,7 @@ public class PhysicsBodyTests
         scene.RunSteps(1);
 
         // Push +X at a point above the centre: turns about -Z (right-handed).
-        rb.AddForceAtPosition(new Vector3(1, 0, 0), rb.Position + new Vector3(0, 0.5f, 0), ForceMode.Impulse);
+        rb.AddForceAtPosition(new Vector3(1, 0, 0), rb.Position + new Vector3(0, 0.5f, 0), PushKind.Impulse);
         scene.RunSteps(1);
 
         Assert.Equal(1f, rb.Velocity.X, 3);

@@ -173,7 +173,7 @@ public class TriggerAndCollisionTests
             atCar = box.Add<ContactRecorder>();
         });
         scene.RunSteps(20);
-        rb.AddForce(new Vector3(0, 8, 0), ForceMode.VelocityChange);
+        rb.AddForce(new Vector3(0, 8, 0), PushKind.VelocityChange);
         scene.RunSteps(20);
 
         Assert.Equal(1, atCar.Count("enter"));

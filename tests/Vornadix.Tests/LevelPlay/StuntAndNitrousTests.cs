@@ -58,7 +58,7 @@ public sealed class StuntAndNitrousTests
         Assert.Equal(100f, car.DownForce);
         const int Frames = 6;
         var (fall, _) = Fly(f, OpenAir, Frames);
-        var (_, spinOf100) = Fly(f, OpenAir, Frames, b => b.AddTorque(MathUtil.Up * 100f, ForceMode.Impulse));
+        var (_, spinOf100) = Fly(f, OpenAir, Frames, b => b.AddTorque(MathUtil.Up * 100f, PushKind.Impulse));
 
         var (launched, spin) = Fly(f, LevelFixture.StuntAt + new Vector3(0f, 3f, 0f), Frames);
         Assert.Equal(2f, car.DownForce);

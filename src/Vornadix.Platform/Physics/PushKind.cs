@@ -1,7 +1,7 @@
 namespace Vornadix.Platform;
 
-/// <summary>How <see cref="PhysicsBody.AddForce(System.Numerics.Vector3, ForceMode)"/> interprets its vector.</summary>
-public enum ForceMode
+/// <summary>How <see cref="PhysicsBody.AddForce(System.Numerics.Vector3, PushKind)"/> interprets its vector.</summary>
+public enum PushKind
 {
     /// <summary>A force in newtons, acting for one physics step (impulse = force x step).</summary>
     Force,
