@@ -17,7 +17,7 @@ public sealed partial class PhysicsWorld
     /// <paramref name="layerMask"/> (bit n for layer n). Triggers are skipped unless <paramref name="hitTriggers"/>.
     /// Colliders enabled this frame are included.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask = ~0,
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit, int layerMask = ~0,
         bool hitTriggers = false)
     {
         hit = default;
@@ -36,7 +36,7 @@ public sealed partial class PhysicsWorld
         {
             return false;
         }
-        hit = new RaycastHit
+        hit = new RayHit
         {
             Point = origin + (dir * lambda),
             Normal = SafeNormal(normal.ToV()),
@@ -52,9 +52,9 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Sweeps a sphere of <paramref name="radius"/> from <paramref name="origin"/> along <paramref name="direction"/>
-    /// and reports the first collider it would touch. <see cref="RaycastHit.Distance"/> is how far the centre travels.
+    /// and reports the first collider it would touch. <see cref="RayHit.Distance"/> is how far the centre travels.
     /// </summary>
-    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, out RaycastHit hit,
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, out RayHit hit,
         int layerMask = ~0, bool hitTriggers = false)
     {
         hit = default;
@@ -75,7 +75,7 @@ public sealed partial class PhysicsWorld
         {
             return false;
         }
-        hit = new RaycastHit
+        hit = new RayHit
         {
             Point = pointB.ToV(),
             Normal = SafeNormal(-normal.ToV()),

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Vornadix.Platform;
 
 /// <summary>The nearest hit of a ray cast.</summary>
-public struct RaycastHit
+public struct RayHit
 {
     /// <summary>World position where the ray meets the surface.</summary>
     public Vector3 Point { get; internal set; }
