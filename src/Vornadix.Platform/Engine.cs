@@ -27,7 +27,7 @@ public sealed partial class Engine : IDisposable
         Log = options.Log ?? new AppLog(Path.Combine(options.DataDirectory, "vornadix.log"), options.LogToConsole);
         Time = new GameTime { TargetFrameRate = options.TargetFrameRate };
         Scheduler = new Scheduler(this);
-        Scenes = new SceneManager(this, options.Scenes);
+        Scenes = new SceneLoader(this, options.Scenes);
         Input = new InputState();
         App = new AppServices(this, options);
         Prefs = options.Preferences ?? PreferencesStore.Open(options.DataDirectory, Log);
@@ -50,7 +50,7 @@ public sealed partial class Engine : IDisposable
 
     public Scheduler Scheduler { get; }
 
-    public SceneManager Scenes { get; }
+    public SceneLoader Scenes { get; }
 
     public InputState Input { get; }
 

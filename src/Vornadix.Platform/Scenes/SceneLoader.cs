@@ -7,14 +7,14 @@ public delegate void SceneBuilder(Engine engine);
 /// The scene list, addressed by index. A load replaces the current scene at the start of the next frame:
 /// every root not marked to survive is destroyed, then the new scene's builder runs and its objects are created.
 /// </summary>
-public sealed class SceneManager
+public sealed class SceneLoader
 {
     private readonly Engine _engine;
     private readonly IReadOnlyList<SceneBuilder> _scenes;
     private int? _pending;
     private SceneLoadOperation? _background;
 
-    internal SceneManager(Engine engine, IReadOnlyList<SceneBuilder> scenes)
+    internal SceneLoader(Engine engine, IReadOnlyList<SceneBuilder> scenes)
     {
         _engine = engine;
         _scenes = scenes;
