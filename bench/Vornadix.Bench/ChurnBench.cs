@@ -114,11 +114,11 @@ internal static class ChurnBench
             host.Engine.Screen.Height = 720;
             var canvas = new SceneObject("Canvas");
             canvas.Add<Vornadix.Platform.UI.Canvas>();
-            canvas.Add<Vornadix.Platform.UI.RectTransform>();
+            canvas.Add<Vornadix.Platform.UI.UiBox>();
             for (var i = 0; i < 10_000; i++)
             {
                 var node = new SceneObject("Cell");
-                node.Add<Vornadix.Platform.UI.RectTransform>(r => r.Place(System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero,
+                node.Add<Vornadix.Platform.UI.UiBox>(r => r.Place(System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero,
                     new System.Numerics.Vector2(i % 100 * 12f, i / 100 * 7f), new System.Numerics.Vector2(10f, 6f)));
                 node.Add<Vornadix.Platform.UI.Image>();
                 node.Transform.SetParent(canvas.Transform, false);

@@ -125,12 +125,12 @@ internal static class RenderBench
 
         var canvas = new SceneObject("Bench Canvas");
         canvas.Add<Vornadix.Platform.UI.Canvas>(c => c.SortOrder = 1000);
-        canvas.Add<Vornadix.Platform.UI.RectTransform>();
+        canvas.Add<Vornadix.Platform.UI.UiBox>();
         for (var i = 0; i < 10_000; i++)
         {
             var cell = new SceneObject("Cell");
             var at = new Vector2(i % 100 * 12f, i / 100 * 7f);
-            cell.Add<Vornadix.Platform.UI.RectTransform>(r => r.Place(Vector2.Zero, Vector2.Zero, at, new Vector2(10f, 6f)));
+            cell.Add<Vornadix.Platform.UI.UiBox>(r => r.Place(Vector2.Zero, Vector2.Zero, at, new Vector2(10f, 6f)));
             cell.Add<Vornadix.Platform.UI.Image>();
             cell.Transform.SetParent(canvas.Transform, false);
         }

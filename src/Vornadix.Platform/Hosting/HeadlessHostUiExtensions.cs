@@ -20,13 +20,13 @@ public static class HeadlessHostUiExtensions
         ui.LayoutIfChanged();
         var node = host.Engine.Find(path)
             ?? throw new InvalidOperationException($"Cannot click '{path}': no active object has that path or name.");
-        var control = node.Get<Selectable>()
+        var control = node.Get<Control>()
             ?? throw new InvalidOperationException($"Cannot click '{node.Transform.Path}': it has no button or toggle.");
         if (!control.IsInteractable)
         {
             throw new InvalidOperationException($"Cannot click '{node.Transform.Path}': it is not interactable.");
         }
-        var rt = node.Get<RectTransform>();
+        var rt = node.Get<UiBox>();
         if (rt?.Canvas is null)
         {
             throw new InvalidOperationException($"Cannot click '{node.Transform.Path}': it is not laid out on a canvas.");

@@ -116,7 +116,7 @@ public sealed class SceneObject
             Array.Resize(ref _components, Math.Max(4, _componentCount * 2));
         }
         _components[_componentCount++] = c;
-        if (c is UI.RectTransform or UI.Canvas or UI.CanvasGroup)
+        if (c is UI.UiBox or UI.Canvas or UI.FadeGroup)
         {
             Transform.InUi = true;
         }

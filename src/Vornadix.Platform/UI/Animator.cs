@@ -102,7 +102,7 @@ public sealed class Animator : Component
 
     private (Vector2 Offset, float Scale, float Rotation, float Alpha) Evaluate()
     {
-        var ui = SceneObject.Get<RectTransform>() is not null;
+        var ui = SceneObject.Get<UiBox>() is not null;
         var t = PlayTime;
         var s = Speed <= 0f ? 1f : Speed;
         var p = MathUtil.Clamp01(t * s);
@@ -132,7 +132,7 @@ public sealed class Animator : Component
     /// <summary>Offsets are "up" positive: canvas Y is flipped, world Y is used as is.</summary>
     private void Apply((Vector2 Offset, float Scale, float Rotation, float Alpha) m)
     {
-        if (SceneObject.Get<RectTransform>() is { } rt)
+        if (SceneObject.Get<UiBox>() is { } rt)
         {
             rt.MotionOffset = new Vector2(m.Offset.X, -m.Offset.Y);
             rt.MotionScale = new Vector2(m.Scale, m.Scale);
@@ -164,7 +164,7 @@ public sealed class Animator : Component
             return;
         }
         _applied = false;
-        if (SceneObject.Get<RectTransform>() is { } rt)
+        if (SceneObject.Get<UiBox>() is { } rt)
         {
             rt.MotionOffset = Vector2.Zero;
             rt.MotionScale = Vector2.One;

@@ -1,7 +1,7 @@
 namespace Vornadix.Platform.UI;
 
 /// <summary>A push button: a press released over the same button runs <see cref="OnClick"/>'s handlers in order.</summary>
-public sealed class Button : Selectable
+public sealed class Button : Control
 {
     public UiEvent OnClick { get; } = new();
 

@@ -1,6 +1,6 @@
 namespace Vornadix.Platform.UI;
 
-/// <summary>Whether a <see cref="ContentSizeFitter"/> sizes one axis of its rectangle.</summary>
+/// <summary>Whether a <see cref="AutoSize"/> sizes one axis of its rectangle.</summary>
 public enum FitMode
 {
     /// <summary>The axis keeps the size its rect transform gives it.</summary>

@@ -1,6 +1,6 @@
 namespace Vornadix.Platform.UI;
 
-/// <summary>Something a canvas draws inside its object's <see cref="RectTransform"/>: a text or an image.</summary>
+/// <summary>Something a canvas draws inside its object's <see cref="UiBox"/>: a text or an image.</summary>
 public abstract class Graphic : Component
 {
     /// <summary>Base colour (tint for images, text colour for texts). Alpha 0 hides it but it still takes the pointer
@@ -13,11 +13,11 @@ public abstract class Graphic : Component
     /// <summary>Alpha multiplier written by an animation (1 at rest).</summary>
     internal float MotionAlpha { get; set; } = 1f;
 
-    /// <summary>The selectable whose colour tint applies to this graphic, if any.</summary>
-    internal Selectable? TintedBy { get; set; }
+    /// <summary>The control whose colour tint applies to this graphic, if any.</summary>
+    internal Control? TintedBy { get; set; }
 
     /// <summary>The rect transform on the same object (null when the object has none; then nothing is drawn).</summary>
-    public RectTransform? RectTransform => SceneObject.Get<RectTransform>();
+    public UiBox? UiBox => SceneObject.Get<UiBox>();
 
     /// <summary>Colour with the control tint and animation alpha applied (not yet the canvas groups' alpha).</summary>
     public Color TintedColor
@@ -25,7 +25,7 @@ public abstract class Graphic : Component
         get
         {
             var c = Color;
-            if (TintedBy is { } s && s.TargetGraphic == this && s.Transition == SelectableTransition.ColorTint)
+            if (TintedBy is { } s && s.TargetGraphic == this && s.Transition == ControlTransition.ColorTint)
             {
                 c *= s.CurrentTint;
             }

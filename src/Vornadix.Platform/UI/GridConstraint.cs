@@ -6,9 +6,9 @@ public enum GridConstraint
     /// <summary>As many cells per row (or column) as fit in the rectangle.</summary>
     Flexible,
 
-    /// <summary>Exactly <see cref="GridLayoutGroup.ConstraintCount"/> columns.</summary>
+    /// <summary>Exactly <see cref="GridLayout.ConstraintCount"/> columns.</summary>
     FixedColumnCount,
 
-    /// <summary>Exactly <see cref="GridLayoutGroup.ConstraintCount"/> rows.</summary>
+    /// <summary>Exactly <see cref="GridLayout.ConstraintCount"/> rows.</summary>
     FixedRowCount,
 }

@@ -1,6 +1,6 @@
 namespace Vornadix.Platform.UI;
 
-/// <summary>The look a selectable control currently has, kept by the UI system from the pointer.</summary>
+/// <summary>The look a control currently has, kept by the UI system from the pointer.</summary>
 public enum SelectionState
 {
     Normal,

@@ -8,7 +8,7 @@ namespace Vornadix.Platform.UI;
 /// Right (keys, d-pad) step it by <see cref="KeyStep"/> of its range. <see cref="Fill"/> shows the value as a fill
 /// amount and <see cref="Handle"/> sits at the value's point along the width.
 /// </summary>
-public sealed class Slider : Selectable
+public sealed class Slider : Control
 {
     private float _value;
 
@@ -23,7 +23,7 @@ public sealed class Slider : Selectable
     public Image? Fill { get; set; }
 
     /// <summary>The knob; its anchors are moved to the value's point.</summary>
-    public RectTransform? Handle { get; set; }
+    public UiBox? Handle { get; set; }
 
     /// <summary>The value, kept within the range. Setting it runs <see cref="OnValueChanged"/> when it changes.</summary>
     public float Value
@@ -76,7 +76,7 @@ public sealed class Slider : Selectable
         {
             return;
         }
-        if (IsHeld && Get<RectTransform>() is { } rt && rt.ScreenRect.Width > 0f)
+        if (IsHeld && Get<UiBox>() is { } rt && rt.ScreenRect.Width > 0f)
         {
             var r = rt.ScreenRect;
             var t = Math.Clamp((HeldPointerPosition.X - r.X) / r.Width, 0f, 1f);

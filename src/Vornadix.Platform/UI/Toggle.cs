@@ -5,11 +5,11 @@ namespace Vornadix.Platform.UI;
 /// state from before the press, then flips the state and runs <see cref="OnValueChanged"/> with the new one.
 /// Setting <see cref="IsOn"/> from code only changes the state and the checkmark; it runs no handler.
 /// </summary>
-public sealed class Toggle : Selectable
+public sealed class Toggle : Control
 {
     private bool _isOn;
     private SceneObject? _graphic;
-    private ToggleGroup? _group;
+    private ChoiceGroup? _group;
 
     /// <summary>The current state. Setting it runs no handler (same as <see cref="SetIsOnWithoutNotify"/>).</summary>
     public bool IsOn
@@ -30,7 +30,7 @@ public sealed class Toggle : Selectable
     }
 
     /// <summary>Toggles in one group behave as radio buttons.</summary>
-    public ToggleGroup? Group
+    public ChoiceGroup? Group
     {
         get => _group;
         set

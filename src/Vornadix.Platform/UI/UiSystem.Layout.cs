@@ -60,7 +60,7 @@ public sealed partial class UiSystem
     /// <summary>A component started or stopped running (engine): it changes the layout when it sits in a UI tree.</summary>
     internal void OnRunningChanged(Component c)
     {
-        if (c.SceneObject.Transform.InUi || c is ScrollRect)
+        if (c.SceneObject.Transform.InUi || c is ScrollView)
         {
             MarkLayoutChanged();
         }
@@ -122,7 +122,7 @@ public sealed partial class UiSystem
             var node = canvas.SceneObject;
             var full = new UiRect(0f, 0f, canvas.Size.X, canvas.Size.Y);
             var state = new VisitState(canvas, full, false, 1f, true);
-            var rt = node.Get<RectTransform>();
+            var rt = node.Get<UiBox>();
             rt?.ResolveAsCanvas(canvas);
             VisitNode(node, rt, ref state, full, Vector2.One, Vector2.Zero, 0f, full);
         }
@@ -201,10 +201,10 @@ public sealed partial class UiSystem
         {
             return;
         }
-        var rt = node.Get<RectTransform>();
+        var rt = node.Get<UiBox>();
         if (rt is not null)
         {
-            if (node.Get<ContentSizeFitter>() is { IsActiveAndEnabled: true } fitter)
+            if (node.Get<AutoSize>() is { IsActiveAndEnabled: true } fitter)
             {
                 fitter.Fit(rt, parentRect);
             }
@@ -232,13 +232,13 @@ public sealed partial class UiSystem
         VisitNode(node, rt, ref state, parentRect, scale, offset, rotation, parentCanvasRect);
     }
 
-    private void VisitNode(SceneObject node, RectTransform? rt, ref VisitState state, UiRect parentRect, Vector2 scale, Vector2 offset,
+    private void VisitNode(SceneObject node, UiBox? rt, ref VisitState state, UiRect parentRect, Vector2 scale, Vector2 offset,
         float rotation, UiRect parentCanvasRect)
     {
         var components = node.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is CanvasGroup { IsActiveAndEnabled: true } group)
+            if (components[i] is FadeGroup { IsActiveAndEnabled: true } group)
             {
                 state.Alpha *= group.Alpha;
                 state.Blocks &= group.BlocksRaycasts;
@@ -246,7 +246,7 @@ public sealed partial class UiSystem
         }
         if (rt is not null)
         {
-            if (node.Get<LayoutGroup>() is { IsActiveAndEnabled: true } layout)
+            if (node.Get<UiLayout>() is { IsActiveAndEnabled: true } layout)
             {
                 layout.Arrange(rt.LocalRect);
             }
@@ -269,7 +269,7 @@ public sealed partial class UiSystem
                     });
                 }
             }
-            if (node.Get<RectMask>() is { IsActiveAndEnabled: true })
+            if (node.Get<ClipBox>() is { IsActiveAndEnabled: true })
             {
                 state.Clip = state.Clip.Intersect(rt.Rect);
                 state.Clipped = true;
@@ -325,7 +325,7 @@ public sealed partial class UiSystem
             {
                 continue;
             }
-            var scale = e.Graphic.RectTransform?.Canvas?.ScaleFactor ?? 1f;
+            var scale = e.Graphic.UiBox?.Canvas?.ScaleFactor ?? 1f;
             var clip = e.Clip.Scaled(scale);
             if (e.Clipped && clip.Intersect(e.Rect.Scaled(scale)).IsEmpty)
             {

@@ -7,15 +7,15 @@ public sealed partial class UiSystem
 {
     private const int MousePointer = -1;
     private readonly List<Pointer> _pointers = [];
-    private Selectable? _hovered;
+    private Control? _hovered;
 
     private sealed class Pointer
     {
         public int Id;
         public bool Seen;
         public bool Down;
-        public Selectable? Pressed;
-        public ScrollRect? Scroll;
+        public Control? Pressed;
+        public ScrollView? Scroll;
         public bool Dragging;
         public Vector2 PressPosition;
         public Vector2 LastPosition;
@@ -36,7 +36,7 @@ public sealed partial class UiSystem
             {
                 continue;
             }
-            var scale = g.RectTransform?.Canvas?.ScaleFactor ?? 1f;
+            var scale = g.UiBox?.Canvas?.ScaleFactor ?? 1f;
             var p = screenPoint / scale;
             if (e.Rect.Contains(p) && (!e.Clipped || e.Clip.Contains(p)))
             {
@@ -48,9 +48,9 @@ public sealed partial class UiSystem
 
     /// <summary>The interactable control a press at this screen point would reach, or null when nothing or a blocker
     /// is there.</summary>
-    public Selectable? PressTargetAt(Vector2 screenPoint) => SelectableOf(HitTest(screenPoint));
+    public Control? PressTargetAt(Vector2 screenPoint) => ControlOf(HitTest(screenPoint));
 
-    private static Selectable? SelectableOf(Graphic? g)
+    private static Control? ControlOf(Graphic? g)
     {
         if (g is null)
         {
@@ -58,7 +58,7 @@ public sealed partial class UiSystem
         }
         for (var t = g.Transform; t is not null; t = t.Parent)
         {
-            if (t.SceneObject.Get<Selectable>() is { IsActiveAndEnabled: true } s)
+            if (t.SceneObject.Get<Control>() is { IsActiveAndEnabled: true } s)
             {
                 return s.IsInteractable ? s : null;
             }
@@ -66,11 +66,11 @@ public sealed partial class UiSystem
         return null;
     }
 
-    private static ScrollRect? ScrollOf(Graphic? g)
+    private static ScrollView? ScrollOf(Graphic? g)
     {
         for (var t = g?.Transform; t is not null; t = t.Parent)
         {
-            if (t.SceneObject.Get<ScrollRect>() is { IsActiveAndEnabled: true } s)
+            if (t.SceneObject.Get<ScrollView>() is { IsActiveAndEnabled: true } s)
             {
                 return s;
             }
@@ -89,13 +89,13 @@ public sealed partial class UiSystem
             _pointers[i].Seen = false;
         }
         var over = false;
-        Selectable? hovered = null;
+        Control? hovered = null;
         if (input.MousePresent)
         {
             var pos = input.MousePosition;
             var hit = HitTest(pos);
             over = hit is not null;
-            hovered = SelectableOf(hit);
+            hovered = ControlOf(hit);
             var p = GetPointer(MousePointer);
             if (input.GetMouseButtonDown(0) && !p.Down)
             {
@@ -184,7 +184,7 @@ public sealed partial class UiSystem
         p.Dragging = false;
         p.PressPosition = pos;
         p.LastPosition = pos;
-        p.Pressed = SelectableOf(hit);
+        p.Pressed = ControlOf(hit);
         p.Scroll = ScrollOf(hit);
         if (p.Scroll is not null)
         {
@@ -268,7 +268,7 @@ public sealed partial class UiSystem
         }
     }
 
-    private void Run(Selectable s, Action action)
+    private void Run(Control s, Action action)
     {
         try
         {

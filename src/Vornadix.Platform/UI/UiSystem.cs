@@ -7,12 +7,12 @@ namespace Vornadix.Platform.UI;
 /// (mouse button 0 and touches) into presses and clicks just before the frame ticks.
 /// <para>Which element gets the pointer: the topmost raycast-target graphic under it decides, where topmost means
 /// the highest canvas <see cref="Canvas.SortOrder"/> and then the latest in draw order (children after their
-/// parent, later siblings after earlier ones). The press goes to the nearest <see cref="Selectable"/> on that
-/// graphic's object or its ancestors. A graphic with no selectable above it, or whose selectable is not
+/// parent, later siblings after earlier ones). The press goes to the nearest <see cref="Control"/> on that
+/// graphic's object or its ancestors. A graphic with no control above it, or whose control is not
 /// interactable, takes the press itself and so blocks anything beneath it, even when fully transparent (set
 /// <see cref="Graphic.RaycastTarget"/> false for pass-through decoration). Inactive objects, disabled graphics,
-/// subtrees of a <see cref="CanvasGroup"/> that does not block raycasts, and parts clipped away by a scroll view
-/// or <see cref="RectMask"/> never take the pointer.</para>
+/// subtrees of a <see cref="FadeGroup"/> that does not block raycasts, and parts clipped away by a scroll view
+/// or <see cref="ClipBox"/> never take the pointer.</para>
 /// <para>A click is a press and a release over the same control. A press that starts on a scroll view and moves
 /// more than <see cref="DragThreshold"/> pixels becomes a drag and cancels the click.</para>
 /// <para>Layout after a change, its verifier and the draw list are in the layout part of this class; hit testing,
@@ -24,9 +24,9 @@ public sealed partial class UiSystem
     private readonly List<Canvas> _canvases = [];
     // Room for the animators and scroll views of every panel, so the HUD coming up at GO grows neither.
     private readonly List<Animator> _animators = new(64);
-    private readonly List<ScrollRect> _scrollRects = new(16);
+    private readonly List<ScrollView> _scrollViews = new(16);
     private int _registrations;
-    private Selectable? _selected;
+    private Control? _selected;
 
     internal UiSystem(Engine engine)
     {
@@ -39,7 +39,7 @@ public sealed partial class UiSystem
 
     /// <summary>The currently selected control: set by a press (cleared by a press that reaches no interactable
     /// control); code may set it. Enter or the pad's south button activates it.</summary>
-    public Selectable? Selected
+    public Control? Selected
     {
         get => _selected is { IsDestroyed: true } ? null : _selected;
         set => _selected = value;
@@ -76,9 +76,9 @@ public sealed partial class UiSystem
 
     internal void Unregister(Animator animator) => _animators.RemoveSame(animator);
 
-    internal void Register(ScrollRect scroll) => _scrollRects.AddOnce(scroll);
+    internal void Register(ScrollView scroll) => _scrollViews.AddOnce(scroll);
 
-    internal void Unregister(ScrollRect scroll) => _scrollRects.RemoveSame(scroll);
+    internal void Unregister(ScrollView scroll) => _scrollViews.RemoveSame(scroll);
 
     /// <summary>Animations, scroll glides and layout (engine, after the late frame ticks). Layout runs only when
     /// something it reads has changed since the last one (a marked change or a new screen size); otherwise the last
@@ -94,9 +94,9 @@ public sealed partial class UiSystem
                 _animators[i].Tick(time);
             }
         }
-        for (var i = 0; i < _scrollRects.Count; i++)
+        for (var i = 0; i < _scrollViews.Count; i++)
         {
-            _scrollRects[i].TickInertia(time.UnscaledDeltaTime);
+            _scrollViews[i].TickInertia(time.UnscaledDeltaTime);
         }
         LayoutIfChanged();
         LateStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;

@@ -215,9 +215,9 @@ public sealed class CarRecovery : Component
         {
             var root = new SceneObject("Recovery Fade");
             root.Add<Canvas>(c => c.SortOrder = 15);
-            root.Add<RectTransform>();
+            root.Add<UiBox>();
             var shade = new SceneObject("Shade");
-            shade.Add<RectTransform>(r => r.Stretch());
+            shade.Add<UiBox>(r => r.Stretch());
             shade.Add<Image>(i => (i.Color, i.RaycastTarget) = (new Color(0f, 0f, 0f, 0f), false));
             shade.Transform.SetParent(root.Transform, false);
             return root;

@@ -47,7 +47,7 @@ public sealed partial class MainMenu
             }
         }
 
-        if (levelSelection_panel.Transform.GetChild(0).SceneObject.Get<ScrollRect>() is { } scroll)
+        if (levelSelection_panel.Transform.GetChild(0).SceneObject.Get<ScrollView>() is { } scroll)
         {
             scroll.HorizontalNormalizedPosition = GridScrollPosition(level);
         }

@@ -49,7 +49,7 @@ public sealed class DailyRewardsInterface : Component
     public Button buttonWatchAd = null!;
     public Text WatchAdText = null!;
     public Text textTimeDue = null!;
-    public LayoutGroup dailyRewardsGroup = null!;
+    public UiLayout dailyRewardsGroup = null!;
 
     /// <summary>A day can be claimed; while set the countdown is not evaluated.</summary>
     public bool readyToClaim;

@@ -48,7 +48,7 @@ public static class CarSheet
 
         var canvasNode = new SceneObject("Labels");
         canvasNode.Add<Canvas>();
-        canvasNode.Add<RectTransform>();
+        canvasNode.Add<UiBox>();
         engine.Add(canvasNode);
 
         var podiumMesh = Primitives.Cylinder(2.5f, 0.3f, 40);
@@ -72,7 +72,7 @@ public static class CarSheet
             }
 
             var label = new SceneObject($"Label {i}");
-            label.Add<RectTransform>(r => r.SizeDelta = new Vector2(220f, 30f));
+            label.Add<UiBox>(r => r.SizeDelta = new Vector2(220f, 30f));
             label.Add<Text>(t =>
             {
                 (t.Value, t.FontSize, t.Color, t.Bold, t.RaycastTarget) = ($"{i}  {profile.Name}", 20f, Color.White, true, false);

@@ -139,7 +139,7 @@ public static class DemoScene
     {
         var canvas = new SceneObject("Canvas");
         canvas.Add<Canvas>();
-        canvas.Add<RectTransform>();
+        canvas.Add<UiBox>();
 
         var panel = Node(canvas, "Panel", new Vector2(0f, 0f), new Vector2(28f, 28f), new Vector2(430f, 330f));
         Rounded(panel, Ink, 22f);
@@ -233,7 +233,7 @@ public static class DemoScene
     private static SceneObject Node(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var node = new SceneObject(name);
-        node.Add<RectTransform>(r => r.Place(anchor, anchor, position, size));
+        node.Add<UiBox>(r => r.Place(anchor, anchor, position, size));
         node.Transform.SetParent(parent.Transform, false);
         return node;
     }

@@ -265,7 +265,7 @@ public sealed class HouseAdServiceTests
         var view = host.Engine.Find("Adverts/Banners/Advert Banner")!;
         Assert.Equal(Color.FromBytes(0x9B, 0x30, 0xFF), view.Get<Image>()!.Color);
         Assert.Contains("game", view.Transform.Find("Caption")!.SceneObject.Get<Text>()!.Value);
-        var rect = view.Get<RectTransform>()!.ScreenRect;
+        var rect = view.Get<UiBox>()!.ScreenRect;
         Assert.Equal(host.Engine.Screen.Width, rect.Size.X, 1f);
         shown.Hide();
         Assert.Equal(0, ads.VisibleBannerCount);

@@ -34,7 +34,7 @@ public class AnimatorTests
             a.Amplitude = 0.5f;
             a.PlayWhenBool = "play";
         });
-        var rt = icon.SceneObject.Require<RectTransform>();
+        var rt = icon.SceneObject.Require<UiBox>();
         var rest = new UiRect(100, 100, 50, 50);
         f.Host.RunFrames(10);
         Assert.Equal(rest, rt.Rect);
@@ -74,7 +74,7 @@ public class AnimatorTests
         f.Host.RunFrames(10);
         Assert.Equal(before.Item1, scaled.PlayTime);
         Assert.True(unscaled.PlayTime > before.Item2 + 0.1f);
-        Assert.NotEqual(0f, unscaled.SceneObject.Require<RectTransform>().Rotation);
+        Assert.NotEqual(0f, unscaled.SceneObject.Require<UiBox>().Rotation);
     }
 
     [Fact]

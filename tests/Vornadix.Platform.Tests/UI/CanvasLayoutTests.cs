@@ -30,7 +30,7 @@ public class CanvasLayoutTests
         var topRight = UiFixture.Node(root, "TopRight", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-10, 10), new Vector2(100, 50));
         var bottomLeft = UiFixture.Node(root, "BottomLeft", new Vector2(0, 1), new Vector2(0, 1), new Vector2(20, -30), new Vector2(60, 40));
         var stretched = UiFixture.Node(root, "Stretched", 0, 0, 0, 0);
-        stretched.Require<RectTransform>().Stretch(10, 20, 30, 40);
+        stretched.Require<UiBox>().Stretch(10, 20, 30, 40);
         f.UI.ForceLayout();
 
         var canvas = root.Require<Canvas>();
@@ -41,7 +41,7 @@ public class CanvasLayoutTests
         AssertRect(new UiRect(20, size.Y - 70, 60, 40), bottomLeft);
         AssertRect(new UiRect(10, 20, size.X - 40, size.Y - 60), stretched);
 
-        var screen = topRight.Require<RectTransform>().ScreenRect;
+        var screen = topRight.Require<UiBox>().ScreenRect;
         Assert.Equal((size.X - 110) * canvas.ScaleFactor, screen.X, 2);
         Assert.Equal(100 * canvas.ScaleFactor, screen.Width, 2);
     }
@@ -52,8 +52,8 @@ public class CanvasLayoutTests
         using var f = new UiFixture();
         var root = f.AddCanvas();
         var panel = UiFixture.Node(root, "Panel", 100, 100, 200, 100);
-        panel.Require<RectTransform>().Pivot = UiFixture.Middle;
-        panel.Require<RectTransform>().AnchoredPosition = new Vector2(200, 150);
+        panel.Require<UiBox>().Pivot = UiFixture.Middle;
+        panel.Require<UiBox>().AnchoredPosition = new Vector2(200, 150);
         var child = UiFixture.Node(panel, "Child", new Vector2(1, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(20, 10));
         f.UI.ForceLayout();
         AssertRect(new UiRect(280, 190, 20, 10), child);
@@ -72,16 +72,16 @@ public class CanvasLayoutTests
         var root = f.AddCanvas();
         var corner = UiFixture.Node(root, "Corner", new Vector2(1, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(100, 100));
         f.Host.RunFrame();
-        Assert.Equal(new UiRect(1180, 620, 100, 100), corner.Require<RectTransform>().ScreenRect);
+        Assert.Equal(new UiRect(1180, 620, 100, 100), corner.Require<UiBox>().ScreenRect);
         f.Engine.Screen.Width = 2560;
         f.Engine.Screen.Height = 1440;
         f.Host.RunFrame();
-        Assert.Equal(new UiRect(2360, 1240, 200, 200), corner.Require<RectTransform>().ScreenRect);
+        Assert.Equal(new UiRect(2360, 1240, 200, 200), corner.Require<UiBox>().ScreenRect);
     }
 
     private static void AssertRect(UiRect expected, SceneObject node)
     {
-        var r = node.Require<RectTransform>().Rect;
+        var r = node.Require<UiBox>().Rect;
         Assert.True(Near(expected.X, r.X) && Near(expected.Y, r.Y) && Near(expected.Width, r.Width) && Near(expected.Height, r.Height),
             $"{node.Name}: expected {expected}, got {r}");
     }

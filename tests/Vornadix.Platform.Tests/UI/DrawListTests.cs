@@ -13,7 +13,7 @@ public class DrawListTests
         var under = f.AddCanvas("Under");
         var top = UiFixture.AddImage(over, "Top", 0, 0, 10, 10);
         var panel = UiFixture.Node(under, "Panel", 0, 0, 100, 100);
-        panel.Add<CanvasGroup>(g => g.Alpha = 0.5f);
+        panel.Add<FadeGroup>(g => g.Alpha = 0.5f);
         var back = UiFixture.AddImage(panel, "Back", 0, 0, 100, 100);
         back.Color = new Color(1, 0, 0, 0.8f);
         var label = UiFixture.Node(panel, "Label", 10, 10, 50, 20).Add<Text>(t => t.Value = "Hi");
@@ -53,9 +53,9 @@ public class DrawListTests
         using var f = new UiFixture();
         var root = f.AddCanvas();
         var view = UiFixture.Node(root, "View", 100, 0, 200, 100);
-        var scroll = view.Add<ScrollRect>();
+        var scroll = view.Add<ScrollView>();
         var content = UiFixture.Node(view, "Content", 0, 0, 1000, 100);
-        scroll.Content = content.Require<RectTransform>();
+        scroll.Content = content.Require<UiBox>();
         var seen = UiFixture.AddImage(content, "Seen", 150, 0, 100, 100);
         UiFixture.AddImage(content, "Far", 800, 0, 100, 100);
         f.Host.RunFrame();

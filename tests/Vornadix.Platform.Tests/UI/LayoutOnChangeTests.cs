@@ -18,21 +18,21 @@ public class LayoutOnChangeTests
             F.UI.VerifyLayout = false;
             Root = F.AddCanvas();
             Panel = UiFixture.Node(Root, "Panel", 100, 100, 400, 300);
-            Group = Panel.Add<CanvasGroup>();
-            Row = UiFixture.Node(Panel, "Row", 0, 0, 400, 100).Add<HorizontalLayoutGroup>(g => g.Spacing = 10);
+            Group = Panel.Add<FadeGroup>();
+            Row = UiFixture.Node(Panel, "Row", 0, 0, 400, 100).Add<RowLayout>(g => g.Spacing = 10);
             Card = UiFixture.AddImage(Row.SceneObject, "Card", 0, 0, 80, 80);
             Label = UiFixture.Node(Row.SceneObject, "Label", 0, 0, 120, 40).Add<Text>(t => t.Value = "Play");
             var view = UiFixture.Node(Panel, "View", 0, 120, 200, 100);
             view.Add<Image>();
-            Scroll = view.Add<ScrollRect>();
+            Scroll = view.Add<ScrollView>();
             var content = UiFixture.Node(view, "Content", 0, 0, 200, 0);
-            content.Add<VerticalLayoutGroup>();
-            content.Add<ContentSizeFitter>(c => c.VerticalFit = FitMode.PreferredSize);
+            content.Add<ColumnLayout>();
+            content.Add<AutoSize>(c => c.VerticalFit = FitMode.PreferredSize);
             for (var i = 0; i < 4; i++)
             {
                 UiFixture.AddImage(content, "Item" + i, 0, 0, 200, 50);
             }
-            Scroll.Content = content.Require<RectTransform>();
+            Scroll.Content = content.Require<UiBox>();
             Scroll.Horizontal = false;
             Over = F.AddCanvas("Over", sortOrder: 1);
             Badge = UiFixture.AddImage(Over, "Badge", 0, 0, 30, 30);
@@ -45,15 +45,15 @@ public class LayoutOnChangeTests
 
         public SceneObject Panel { get; }
 
-        public CanvasGroup Group { get; }
+        public FadeGroup Group { get; }
 
-        public HorizontalLayoutGroup Row { get; }
+        public RowLayout Row { get; }
 
         public Image Card { get; }
 
         public Text Label { get; }
 
-        public ScrollRect Scroll { get; }
+        public ScrollView Scroll { get; }
 
         public SceneObject Over { get; }
 
@@ -69,7 +69,7 @@ public class LayoutOnChangeTests
         public void Dispose() => F.Dispose();
     }
 
-    private static RectTransform Rt(Component c) => c.SceneObject.Require<RectTransform>();
+    private static UiBox Rt(Component c) => c.SceneObject.Require<UiBox>();
 
     /// <summary>Each change, with an optional step run (and laid out) before it.</summary>
     private static readonly Dictionary<string, (Action<Menu>? Prepare, Action<Menu> Change)> Cases = new()

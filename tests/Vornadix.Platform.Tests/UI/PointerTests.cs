@@ -43,7 +43,7 @@ public class PointerTests
         var decoration = UiFixture.AddImage(root, "Decoration", 0, 0, 100, 100);
         var off = UiFixture.AddImage(root, "Off", 0, 0, 100, 100);
         var ignoring = UiFixture.Node(root, "Group", 0, 0, 100, 100);
-        ignoring.Add<CanvasGroup>(g => g.BlocksRaycasts = false);
+        ignoring.Add<FadeGroup>(g => g.BlocksRaycasts = false);
         UiFixture.AddImage(ignoring, "InGroup", 0, 0, 100, 100);
         f.UI.ForceLayout();
         hidden.SceneObject.Hide();
@@ -89,9 +89,9 @@ public class PointerTests
         using var f = new UiFixture();
         var root = f.AddCanvas();
         var view = UiFixture.AddImage(root, "View", 100, 100, 200, 100).SceneObject;
-        var scroll = view.Add<ScrollRect>(s => s.Vertical = false);
+        var scroll = view.Add<ScrollView>(s => s.Vertical = false);
         var content = UiFixture.Node(view, "Content", 0, 0, 600, 100);
-        scroll.Content = content.Require<RectTransform>();
+        scroll.Content = content.Require<UiBox>();
         var inside = UiFixture.AddButton(content, "Inside", 0, 0, 100, 100);
         var outside = UiFixture.AddButton(content, "Outside", 400, 0, 100, 100);
         f.UI.ForceLayout();

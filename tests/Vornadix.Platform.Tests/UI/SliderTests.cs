@@ -5,7 +5,7 @@ namespace Vornadix.Platform.Tests.UI;
 
 public class SliderTests
 {
-    private static (UiFixture Fixture, Slider Slider, Image Fill, RectTransform Handle, List<float> Changes) Build()
+    private static (UiFixture Fixture, Slider Slider, Image Fill, UiBox Handle, List<float> Changes) Build()
     {
         var f = new UiFixture();
         var root = f.AddCanvas();
@@ -18,12 +18,12 @@ public class SliderTests
         var changes = new List<float>();
         var slider = node.Add<Slider>(s =>
         {
-            (s.MinValue, s.MaxValue, s.Fill, s.Handle) = (0f, 2f, fill, handle.Get<RectTransform>());
+            (s.MinValue, s.MaxValue, s.Fill, s.Handle) = (0f, 2f, fill, handle.Get<UiBox>());
             s.SetValueWithoutNotify(0.5f);
         });
         slider.OnValueChanged.AddListener(changes.Add);
         f.Host.RunFrame();
-        return (f, slider, fill, handle.Get<RectTransform>()!, changes);
+        return (f, slider, fill, handle.Get<UiBox>()!, changes);
     }
 
     [Fact]

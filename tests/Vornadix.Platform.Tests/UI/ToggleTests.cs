@@ -70,7 +70,7 @@ public class ToggleTests
     {
         using var f = new UiFixture();
         var root = f.AddCanvas();
-        var group = root.Add<ToggleGroup>();
+        var group = root.Add<ChoiceGroup>();
         var a = UiFixture.Node(root, "A", 0, 0, 10, 10).Add<Toggle>(t => t.Group = group);
         var b = UiFixture.Node(root, "B", 20, 0, 10, 10).Add<Toggle>(t => t.Group = group);
         a.IsOn = true;

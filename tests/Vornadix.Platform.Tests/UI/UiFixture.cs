@@ -27,7 +27,7 @@ internal sealed class UiFixture : IDisposable
     {
         var node = new SceneObject(name);
         node.Add<Canvas>(c => c.SortOrder = sortOrder);
-        node.Add<RectTransform>();
+        node.Add<UiBox>();
         Engine.Add(node);
         return node;
     }
@@ -39,7 +39,7 @@ internal sealed class UiFixture : IDisposable
     public static SceneObject Node(SceneObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
     {
         var node = new SceneObject(name);
-        node.Add<RectTransform>(r => r.Place(anchor, pivot, position, size));
+        node.Add<UiBox>(r => r.Place(anchor, pivot, position, size));
         node.Transform.SetParent(parent.Transform, false);
         return node;
     }
@@ -59,7 +59,7 @@ internal sealed class UiFixture : IDisposable
         return b;
     }
 
-    public static Vector2 Center(Component c) => c.SceneObject.Require<RectTransform>().ScreenRect.Center;
+    public static Vector2 Center(Component c) => c.SceneObject.Require<UiBox>().ScreenRect.Center;
 
     public void Press(Vector2 at)
     {

@@ -134,7 +134,7 @@ public sealed class HouseAdvertTests
         using var f = OutcomeSteps.Start(level: 1, ads: Always());
         f.Host.RunSeconds(1f);
         Assert.Equal(1, Service.VisibleBannerCount);
-        var banner = f.Engine.Find("Adverts/Banners/Advert Banner")!.Get<Platform.UI.RectTransform>()!;
+        var banner = f.Engine.Find("Adverts/Banners/Advert Banner")!.Get<Platform.UI.UiBox>()!;
         Assert.Equal(f.Engine.Screen.Width, banner.ScreenRect.Size.X, 1f);
         Assert.Equal(f.Engine.Screen.Height, banner.ScreenRect.Position.Y + banner.ScreenRect.Size.Y, 1f);
 

@@ -16,7 +16,7 @@ public class GaragePagesTests
     internal static void DragSlider(HeadlessHost host, string path, float share)
     {
         host.Engine.UI.ForceLayout();
-        var rect = host.Engine.Find(path)!.Get<RectTransform>()!.ScreenRect;
+        var rect = host.Engine.Find(path)!.Get<UiBox>()!.ScreenRect;
         var from = new Vector2(rect.X + (rect.Width * 0.1f), rect.Center.Y);
         var to = new Vector2(rect.X + (rect.Width * share), rect.Center.Y);
         host.QueueInput(i => i.SetMousePosition(from));

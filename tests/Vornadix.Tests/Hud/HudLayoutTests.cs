@@ -43,12 +43,12 @@ public sealed class HudLayoutTests
         var controls = new List<(string Name, UiRect Rect)>();
         var buttons = new List<Button>();
         drive.FindAllInChildren(buttons);
-        controls.AddRange(buttons.Select(b => (b.SceneObject.Name, b.SceneObject.Get<RectTransform>()!.Rect)));
+        controls.AddRange(buttons.Select(b => (b.SceneObject.Name, b.SceneObject.Get<UiBox>()!.Rect)));
         foreach (var name in (string[])["Level Badge", "Hint", "Nitrous Slot"])
         {
             if (Find(drive, name) is { ActiveInHierarchy: true } node)
             {
-                controls.Add((name, node.Get<RectTransform>()!.Rect));
+                controls.Add((name, node.Get<UiBox>()!.Rect));
             }
         }
         Assert.Contains(controls, c => c.Name == (mode switch { 0 => "Gas", 1 => "Wheel", _ => "Hint" }));
@@ -66,7 +66,7 @@ public sealed class HudLayoutTests
     }
 
     /// <summary>Puts the signs that come and go on show, and the bar the test course hides.</summary>
-    private static List<(SceneObject SceneObject, RectTransform Rect)> ShowEveryReadout(GameManager gm)
+    private static List<(SceneObject SceneObject, UiBox Rect)> ShowEveryReadout(GameManager gm)
     {
         var progress = DrivingHudTests.Hud<CourseProgress>(gm);
         var jump = DrivingHudTests.Hud<JumpWindow>(gm);
@@ -79,7 +79,7 @@ public sealed class HudLayoutTests
             progress.SceneObject, DrivingHudTests.Hud<RunTimer>(gm).SceneObject, jump.Sign, flash.Banner,
             DrivingHudTests.Hud<Speedometer>(gm).SceneObject,
         ];
-        return [.. shown.Select(s => (s, s.Get<RectTransform>()!))];
+        return [.. shown.Select(s => (s, s.Get<UiBox>()!))];
     }
 
     private static bool Overlap(UiRect a, UiRect b) => a.Left < b.Right && b.Left < a.Right && a.Top < b.Bottom && b.Top < a.Bottom;

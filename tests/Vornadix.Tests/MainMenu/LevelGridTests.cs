@@ -35,7 +35,7 @@ public class LevelGridTests
             Assert.True(b.SceneObject.Get<Animator>()!.Enabled == (i == stored), $"button {i} highlight");
         }
         Assert.Equal(scroll, Vornadix.MainMenu.GridScrollPosition(stored), 5);
-        var view = h.Menu.levelSelection_panel.Transform.GetChild(0).SceneObject.Get<ScrollRect>()!;
+        var view = h.Menu.levelSelection_panel.Transform.GetChild(0).SceneObject.Get<ScrollView>()!;
         Assert.Equal(Math.Clamp(scroll, 0f, 1f), view.HorizontalNormalizedPosition, 5);
     }
 
@@ -118,7 +118,7 @@ public class LevelGridTests
         // The lock's WATCH pill is part of the lock: a press on it asks for the advert too.
         var pill = h.Engine.Find("Canvas/LevelSelection/Scroll/Levels/3/3/Advert")!;
         Assert.Equal("WATCH", pill.Transform.Find("Text")!.SceneObject.Get<Platform.UI.Text>()!.Value);
-        h.Host.ClickAt(pill.Get<Platform.UI.RectTransform>()!.ScreenRect.Center);
+        h.Host.ClickAt(pill.Get<Platform.UI.UiBox>()!.ScreenRect.Center);
 
         Assert.Equal(5, h.Menu.reward);
         Assert.Equal(4, SaveData._current_level_selected);

@@ -92,10 +92,10 @@ public sealed class MonkeyTests(ITestOutputHelper output)
         if (random.Next(6) > 0)
         {
             engine.UI.ForceLayout();
-            var candidates = new List<(Selectable Control, Vector2 At)>();
-            foreach (var control in engine.FindComponents<Selectable>())
+            var candidates = new List<(Control Control, Vector2 At)>();
+            foreach (var control in engine.FindComponents<Control>())
             {
-                if (!control.IsInteractable || control.SceneObject.Get<RectTransform>() is not { Canvas: not null } rt)
+                if (!control.IsInteractable || control.SceneObject.Get<UiBox>() is not { Canvas: not null } rt)
                 {
                     continue;
                 }

@@ -49,7 +49,7 @@ internal sealed class AdLayer(Engine engine)
         }
         var root = new SceneObject("Adverts");
         root.Add<Canvas>(c => c.SortOrder = SortOrder);
-        root.Add<RectTransform>();
+        root.Add<UiBox>();
         _bannerLayer = AdUi.Fill(root, "Banners");
         _cardLayer = AdUi.Fill(root, "Cards");
         engine.Add(root);
@@ -64,7 +64,7 @@ internal sealed class AdLayer(Engine engine)
         var (w, h) = size.On(canvas.X, canvas.Y);
         var anchor = AnchorOf(position);
         var view = new SceneObject("Advert Banner");
-        view.Add<RectTransform>(r =>
+        view.Add<UiBox>(r =>
         {
             r.Place(anchor, anchor, Vector2.Zero, new Vector2(w, h));
             if (size.IsSmart)

@@ -22,7 +22,7 @@ internal static class AdUi
     public static SceneObject Node(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var node = new SceneObject(name);
-        node.Add<RectTransform>(r => r.Place(anchor, anchor, position, size));
+        node.Add<UiBox>(r => r.Place(anchor, anchor, position, size));
         node.Transform.SetParent(parent.Transform, false);
         return node;
     }
@@ -30,7 +30,7 @@ internal static class AdUi
     public static SceneObject Fill(SceneObject parent, string name)
     {
         var node = new SceneObject(name);
-        node.Add<RectTransform>(r => r.Stretch());
+        node.Add<UiBox>(r => r.Stretch());
         node.Transform.SetParent(parent.Transform, false);
         return node;
     }

@@ -4,12 +4,12 @@ namespace Vornadix.Platform.Vehicles.Input;
 
 /// <summary>
 /// Makes the UI button on its object a hold-to-drive control: while the button is held by the mouse or a finger
-/// (<see cref="Selectable.IsHeld"/>) its <see cref="Action"/> is on. It registers with the nearest
+/// (<see cref="Control.IsHeld"/>) its <see cref="Action"/> is on. It registers with the nearest
 /// <see cref="VirtualControls"/> above it (or the first one in the scene) while enabled.
 /// </summary>
 public sealed class HoldControl : Component
 {
-    private Selectable? _button;
+    private Control? _button;
     private VirtualControls? _owner;
 
     public DriveAction Action { get; set; }
@@ -19,7 +19,7 @@ public sealed class HoldControl : Component
 
     protected internal override void OnEnable()
     {
-        _button = Get<Selectable>();
+        _button = Get<Control>();
         _owner = FindInParent<VirtualControls>() ?? Engine.FindComponent<VirtualControls>();
         _owner?.Register(this);
     }

@@ -4,14 +4,14 @@ using Vornadix.Platform.UI;
 namespace Vornadix.Platform.Vehicles.Input;
 
 /// <summary>
-/// An on-screen steering wheel on a UI image with a selectable (a button): dragging around its centre turns it,
+/// An on-screen steering wheel on a UI image with a control (a button): dragging around its centre turns it,
 /// up to <see cref="MaxAngle"/> degrees either way; let go and it springs back to straight at
 /// <see cref="ReturnSpeed"/> degrees per second. The image turns with it. <see cref="Value"/> is the angle over
 /// the maximum, -1 (left) to 1 (right).
 /// </summary>
 public sealed class SteeringWheelControl : Component
 {
-    private Selectable? _button;
+    private Control? _button;
     private bool _wasHeld;
     private float _grabPointer;
     private float _grabAngle;
@@ -29,7 +29,7 @@ public sealed class SteeringWheelControl : Component
 
     protected internal override void OnEnable()
     {
-        _button = Get<Selectable>();
+        _button = Get<Control>();
         _wasHeld = false;
     }
 
@@ -41,7 +41,7 @@ public sealed class SteeringWheelControl : Component
 
     protected internal override void OnFrame()
     {
-        var held = _button is { } b && b.IsActiveAndEnabled && b.IsHeld && Get<RectTransform>() is not null;
+        var held = _button is { } b && b.IsActiveAndEnabled && b.IsHeld && Get<UiBox>() is not null;
         if (held)
         {
             var pointer = PointerAngle(_button!.HeldPointerPosition);
@@ -69,7 +69,7 @@ public sealed class SteeringWheelControl : Component
     /// <summary>Screen angle of a pointer about the wheel's centre, degrees clockwise from straight up.</summary>
     private float PointerAngle(Vector2 pointer)
     {
-        var rt = Get<RectTransform>()!;
+        var rt = Get<UiBox>()!;
         var rect = rt.ScreenRect;
         var centre = new Vector2(rect.X + (rect.Width * 0.5f), rect.Y + (rect.Height * 0.5f));
         var d = pointer - centre;

@@ -18,11 +18,11 @@ public sealed class SheetLabel : Component
 
     public Vector3 Offset;
 
-    private RectTransform? _rect;
+    private UiBox? _rect;
 
     protected override void OnLateFrame()
     {
-        _rect ??= Get<RectTransform>();
+        _rect ??= Get<UiBox>();
         if (Target is not { } target || Camera is not { } camera || _rect is not { } rect || rect.Canvas is not { } canvas)
         {
             return;

@@ -37,7 +37,7 @@ public sealed class CourseProgress : Component
 
     public Image? Fill;
 
-    public RectTransform? Marker;
+    public UiBox? Marker;
 
     public Color TickColor = new(1f, 1f, 1f, 0.85f);
 
@@ -190,7 +190,7 @@ public sealed class CourseProgress : Component
     private Image Tick(SceneObject track, string name, float fraction)
     {
         var node = new SceneObject(name);
-        node.Add<RectTransform>(r => r.Place(new Vector2(fraction, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(5f, 24f)));
+        node.Add<UiBox>(r => r.Place(new Vector2(fraction, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(5f, 24f)));
         node.Transform.SetParent(track.Transform, false);
         return node.Add<Image>(i => (i.Color, i.RaycastTarget) = (TickColor, false));
     }

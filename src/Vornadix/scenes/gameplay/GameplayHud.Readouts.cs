@@ -30,7 +30,7 @@ internal static partial class GameplayHud
     {
         var bar = new SceneObject("Course Progress");
         // Stretched across the top between the corners' buttons.
-        bar.Add<RectTransform>(r =>
+        bar.Add<UiBox>(r =>
         {
             (r.AnchorMin, r.AnchorMax, r.Pivot) = (new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f));
             (r.AnchoredPosition, r.SizeDelta) = (new Vector2(0f, 30f), new Vector2(-2f * BarInset, 14f));
@@ -38,16 +38,16 @@ internal static partial class GameplayHud
         bar.Transform.SetParent(parent.Transform, false);
         Rounded(bar, Colors.Glass, 7f).RaycastTarget = false;
         var fill = FillImage(bar, "Fill", "shape/rect", TopLeft, Vector2.Zero, Vector2.Zero, Colors.Teal, FillMethod.Horizontal, 0f);
-        fill.SceneObject.Get<RectTransform>()!.Stretch(3f, 3f, 3f, 3f);
+        fill.SceneObject.Get<UiBox>()!.Stretch(3f, 3f, 3f, 3f);
         var ticks = Fill(bar, "Checkpoints");
         var finish = Node(bar, "Finish", Right, Vector2.Zero, new Vector2(6f, 28f));
         finish.Add<Image>(i => (i.Color, i.RaycastTarget) = (Colors.Gold, false));
         var marker = Node(bar, "Car", Left, Vector2.Zero, new Vector2(22f, 22f));
-        var place = marker.Get<RectTransform>()!;
+        var place = marker.Get<UiBox>()!;
         place.Pivot = new Vector2(0.5f, 0.5f);
         marker.Add<Image>(i => (i.Sprite, i.Color, i.RaycastTarget) = (Sprite.Named("shape/circle"), Colors.Orange, false));
         var dot = Node(marker, "Dot", Center, Vector2.Zero, new Vector2(10f, 10f));
-        dot.Get<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
+        dot.Get<UiBox>()!.Pivot = new Vector2(0.5f, 0.5f);
         dot.Add<Image>(i => (i.Sprite, i.Color, i.RaycastTarget) = (Sprite.Named("shape/circle"), Color.White, false));
         return bar.Add<CourseProgress>(p => (p.Track, p.Ticks, p.Fill, p.Marker) = (bar, ticks, fill, place));
     }
@@ -57,7 +57,7 @@ internal static partial class GameplayHud
     {
         var group = Node(parent, "Run Timer", Top, new Vector2(0f, 52f), new Vector2(210f, 50f));
         var pill = Panel(group, "Back", Center, Vector2.Zero, new Vector2(210f, 50f), Colors.Glass, 25f);
-        pill.Get<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
+        pill.Get<UiBox>()!.Pivot = new Vector2(0.5f, 0.5f);
         pill.Get<Image>()!.RaycastTarget = false;
         // "m:" ends where "ss.hh" begins, a little left of the middle so the whole time sits centred.
         const float join = 63f;

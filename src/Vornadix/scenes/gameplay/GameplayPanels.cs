@@ -56,10 +56,10 @@ internal static class GameplayPanels
     private static void Choice(SceneObject row, string name, string caption, string icon, Action pick)
     {
         var node = new SceneObject(name);
-        node.Add<RectTransform>();
+        node.Add<UiBox>();
         node.Transform.SetParent(row.Transform, false);
         var face = Rounded(node, Colors.Disabled, 18f);
-        node.Add<Button>(b => (b.TargetGraphic, b.Transition) = (face, SelectableTransition.None)).OnClick.AddListener(pick);
+        node.Add<Button>(b => (b.TargetGraphic, b.Transition) = (face, ControlTransition.None)).OnClick.AddListener(pick);
         Icon(node, "Icon", icon, Left, new Vector2(14f, 0f), new Vector2(40f, 40f), Color.White);
         Text(node, "Caption", caption, Right, new Vector2(-10f, 0f), new Vector2(110f, 74f), 20f, Color.White, bold: true);
     }

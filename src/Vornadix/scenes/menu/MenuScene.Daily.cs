@@ -41,7 +41,7 @@ public static partial class MenuScene
         var closeWindow = MenuUi.IconButton(card, "Close", "close", MenuUi.TopRight, new Vector2(-20f, 20f), 56f, MenuUi.Red, null);
 
         var days = MenuUi.Node(card, "Days", MenuUi.Top, new Vector2(0f, 108f), new Vector2(992f, 220f));
-        var row = days.Add<HorizontalLayoutGroup>(g => (g.Spacing, g.ChildAlignment) = (12f, TextAnchor.MiddleCenter));
+        var row = days.Add<RowLayout>(g => (g.Spacing, g.ChildAlignment) = (12f, TextAnchor.MiddleCenter));
 
         var due = MenuUi.Label(card, "TimeDue", "", MenuUi.Top, new Vector2(0f, 344f), new Vector2(960f, 56f), 28f, Color.White, bold: true);
         var adText = MenuUi.Label(card, "WatchAdText", "", MenuUi.Top, new Vector2(0f, 406f), new Vector2(960f, 52f), 22f, MenuUi.Soft);
@@ -76,7 +76,7 @@ public static partial class MenuScene
     private static SceneObject DayTile()
     {
         var tile = new SceneObject("Day");
-        tile.Add<RectTransform>(r => r.SizeDelta = new Vector2(112f, 220f));
+        tile.Add<UiBox>(r => r.SizeDelta = new Vector2(112f, 220f));
         var background = MenuUi.Rounded(tile, TileLater, 20f);
         background.RaycastTarget = false;
         var caption = MenuUi.Label(tile, "Day", "", MenuUi.Top, new Vector2(0f, 12f), new Vector2(112f, 30f), 20f, Color.White, bold: true);

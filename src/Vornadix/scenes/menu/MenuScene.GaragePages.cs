@@ -41,12 +41,12 @@ public static partial class MenuScene
         var fillImage = MenuUi.Rounded(fill, MenuUi.Orange, 7f);
         (fillImage.RaycastTarget, fillImage.Type, fillImage.FillMethod, fillImage.FillOrigin) = (false, ImageType.Filled, FillMethod.Horizontal, 0);
         var knob = MenuUi.Node(track, "Handle", MenuUi.Left, Vector2.Zero, new Vector2(34f, 34f));
-        knob.Get<RectTransform>()!.Pivot = MenuUi.Centre;
+        knob.Get<UiBox>()!.Pivot = MenuUi.Centre;
         MenuUi.Rounded(knob, Color.White, 17f).RaycastTarget = false;
         var slider = track.Add<Slider>(s =>
         {
             (s.MinValue, s.MaxValue) = (MechanicTuning.SliderMin, MechanicTuning.SliderMax);
-            (s.Fill, s.Handle) = (fillImage, knob.Get<RectTransform>());
+            (s.Fill, s.Handle) = (fillImage, knob.Get<UiBox>());
             (s.HighlightedColor, s.PressedColor) = (Color.White, Color.White);
         });
         return (slider, value);

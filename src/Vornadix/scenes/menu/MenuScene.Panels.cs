@@ -18,21 +18,21 @@ public static partial class MenuScene
 
         // Child 0: the scroll view of the grid.
         var view = MenuUi.Node(panel, "Scroll", MenuUi.Centre, new Vector2(0f, 30f), new Vector2(1160f, 440f));
-        var scroll = view.Add<ScrollRect>(s => (s.Vertical, s.Horizontal) = (false, true));
+        var scroll = view.Add<ScrollView>(s => (s.Vertical, s.Horizontal) = (false, true));
         var grid = new SceneObject("Levels");
-        grid.Add<RectTransform>(r => r.Place(MenuUi.Left, MenuUi.Left, Vector2.Zero, new Vector2(0f, 440f)));
+        grid.Add<UiBox>(r => r.Place(MenuUi.Left, MenuUi.Left, Vector2.Zero, new Vector2(0f, 440f)));
         grid.Transform.SetParent(view.Transform, false);
-        grid.Add<GridLayoutGroup>(g =>
+        grid.Add<GridLayout>(g =>
         {
             (g.CellSize, g.Spacing, g.Padding) = (new Vector2(180f, 180f), new Vector2(28f, 28f), new LayoutPadding(24f, 24f, 26f, 26f));
             (g.Constraint, g.ConstraintCount, g.StartAxis) = (GridConstraint.FixedRowCount, 2, GridAxis.Vertical);
         });
-        grid.Add<ContentSizeFitter>(f => f.HorizontalFit = FitMode.PreferredSize);
+        grid.Add<AutoSize>(f => f.HorizontalFit = FitMode.PreferredSize);
         for (var i = 0; i < levelCount; i++)
         {
             LevelButton(grid, i, menu, i < levelProblems.Count ? levelProblems[i] : null);
         }
-        scroll.Content = grid.Get<RectTransform>();
+        scroll.Content = grid.Get<UiBox>();
         menu.level_panel = grid;
 
         // Below the top banner that the level choice shows.
@@ -52,7 +52,7 @@ public static partial class MenuScene
     private static void LevelButton(SceneObject grid, int index, MainMenu menu, string? problem)
     {
         var node = new SceneObject("Level" + index.ToString(CultureInfo.InvariantCulture));
-        node.Add<RectTransform>();
+        node.Add<UiBox>();
         node.Transform.SetParent(grid.Transform, false);
         var image = MenuUi.Rounded(node, MenuUi.Orange, 28f);
         var button = node.Add<Button>(b =>
@@ -115,7 +115,7 @@ public static partial class MenuScene
             var mode = i;
             var option = MenuUi.Node(card, modes[i].Name, MenuUi.Left, new Vector2(80f + (i * 270f), 14f), new Vector2(200f, 200f));
             var image = MenuUi.Rounded(option, MenuUi.Slate, 28f);
-            option.Add<Button>(b => (b.TargetGraphic, b.Transition) = (image, SelectableTransition.None))
+            option.Add<Button>(b => (b.TargetGraphic, b.Transition) = (image, ControlTransition.None))
                 .OnClick.AddListener(() => menu.Controls(mode));
             MenuUi.Icon(option, "Icon", modes[i].Icon, MenuUi.Top, new Vector2(0f, 28f), new Vector2(96f, 96f), Color.White);
             MenuUi.Label(option, "Caption", modes[i].Caption, MenuUi.Bottom, new Vector2(0f, -18f), new Vector2(200f, 40f), 26f, Color.White, bold: true);

@@ -26,7 +26,7 @@ public static class Ui
     {
         var node = new SceneObject(name);
         node.Add<Canvas>(c => c.SortOrder = sortOrder);
-        node.Add<RectTransform>();
+        node.Add<UiBox>();
         return node;
     }
 
@@ -34,7 +34,7 @@ public static class Ui
     public static SceneObject Node(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var node = new SceneObject(name);
-        node.Add<RectTransform>(r => r.Place(anchor, anchor, position, size));
+        node.Add<UiBox>(r => r.Place(anchor, anchor, position, size));
         node.Transform.SetParent(parent.Transform, false);
         return node;
     }
@@ -43,7 +43,7 @@ public static class Ui
     public static SceneObject Fill(SceneObject parent, string name, float inset = 0f)
     {
         var node = new SceneObject(name);
-        node.Add<RectTransform>(r => r.Stretch(inset, inset, inset, inset));
+        node.Add<UiBox>(r => r.Stretch(inset, inset, inset, inset));
         node.Transform.SetParent(parent.Transform, false);
         return node;
     }
@@ -161,7 +161,7 @@ public static class Ui
     public static SceneObject Grid(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2 cell, Vector2 spacing, int columns)
     {
         var node = Node(parent, name, anchor, position, size);
-        node.Add<GridLayoutGroup>(g =>
+        node.Add<GridLayout>(g =>
         {
             (g.CellSize, g.Spacing) = (cell, spacing);
             (g.Constraint, g.ConstraintCount) = (GridConstraint.FixedColumnCount, columns);

@@ -43,13 +43,13 @@ internal sealed class InputRig : IDisposable
 
         var canvas = new SceneObject("HUD");
         canvas.Add<Canvas>();
-        canvas.Add<RectTransform>();
+        canvas.Add<UiBox>();
         // The mode is set on the controls: the process-wide setting is shared with tests running alongside.
         var controls = canvas.Add<VirtualControls>(v => v.Mode = mode);
         for (var i = 0; i < Buttons.Length; i++)
         {
             var b = new SceneObject(Buttons[i].ToString());
-            b.Add<RectTransform>(r => r.Place(Vector2.Zero, Vector2.Zero, new Vector2(i * 100f, 0f), new Vector2(100f, 100f)));
+            b.Add<UiBox>(r => r.Place(Vector2.Zero, Vector2.Zero, new Vector2(i * 100f, 0f), new Vector2(100f, 100f)));
             b.Add<Image>();
             b.Add<Button>();
             var action = Buttons[i];
@@ -57,7 +57,7 @@ internal sealed class InputRig : IDisposable
             b.Transform.SetParent(canvas.Transform, false);
         }
         var wheelNode = new SceneObject("Wheel");
-        wheelNode.Add<RectTransform>(r => r.Place(Vector2.Zero, Vector2.Zero, new Vector2(0f, 200f), new Vector2(200f, 200f)));
+        wheelNode.Add<UiBox>(r => r.Place(Vector2.Zero, Vector2.Zero, new Vector2(0f, 200f), new Vector2(200f, 200f)));
         wheelNode.Add<Image>();
         wheelNode.Add<Button>();
         var wheel = wheelNode.Add<SteeringWheelControl>();

@@ -4,7 +4,7 @@ namespace Vornadix.Platform.UI;
 
 /// <summary>Sizes its object's rectangle to the preferred size of the layout group on the same object, per axis,
 /// during layout (before the group places the children). A scroll view's content uses it to grow with its items.</summary>
-public sealed class ContentSizeFitter : Component
+public sealed class AutoSize : Component
 {
     private FitMode _horizontalFit = FitMode.Unconstrained;
     private FitMode _verticalFit = FitMode.Unconstrained;
@@ -22,9 +22,9 @@ public sealed class ContentSizeFitter : Component
     }
 
     /// <summary>Adjusts <paramref name="rt"/>'s size delta so its size matches the preferred size.</summary>
-    internal void Fit(RectTransform rt, UiRect parent)
+    internal void Fit(UiBox rt, UiRect parent)
     {
-        if (SceneObject.Get<LayoutGroup>() is not { IsActiveAndEnabled: true } group)
+        if (SceneObject.Get<UiLayout>() is not { IsActiveAndEnabled: true } group)
         {
             return;
         }

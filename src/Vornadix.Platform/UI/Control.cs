@@ -2,10 +2,10 @@ namespace Vornadix.Platform.UI;
 
 /// <summary>
 /// Base of the controls the pointer can press. The UI system keeps <see cref="State"/> current from the pointer
-/// each frame; with <see cref="SelectableTransition.ColorTint"/> the state's colour multiplies the
+/// each frame; with <see cref="ControlTransition.ColorTint"/> the state's colour multiplies the
 /// <see cref="TargetGraphic"/>'s colour when drawn.
 /// </summary>
-public abstract class Selectable : Component
+public abstract class Control : Component
 {
     private Graphic? _targetGraphic;
     private bool _targetSearched;
@@ -13,7 +13,7 @@ public abstract class Selectable : Component
     /// <summary>Whether the control reacts to the pointer. Code can still call its actions directly.</summary>
     public bool Interactable { get; set; } = true;
 
-    public SelectableTransition Transition { get; set; } = SelectableTransition.ColorTint;
+    public ControlTransition Transition { get; set; } = ControlTransition.ColorTint;
 
     public Color NormalColor { get; set; } = Color.White;
 
@@ -50,7 +50,7 @@ public abstract class Selectable : Component
         }
     }
 
-    /// <summary>Interactable, running, and not switched off by an enclosing <see cref="CanvasGroup"/>.</summary>
+    /// <summary>Interactable, running, and not switched off by an enclosing <see cref="FadeGroup"/>.</summary>
     public bool IsInteractable
     {
         get
@@ -61,7 +61,7 @@ public abstract class Selectable : Component
             }
             for (var t = Transform; t is not null; t = t.Parent)
             {
-                if (t.SceneObject.Get<CanvasGroup>() is { Interactable: false })
+                if (t.SceneObject.Get<FadeGroup>() is { Interactable: false })
                 {
                     return false;
                 }

@@ -4,7 +4,7 @@ namespace Vornadix.Platform.UI;
 
 /// <summary>Places its children in a grid of equal cells, in sibling order from <see cref="StartCorner"/>, filling
 /// rows first (<see cref="GridAxis.Horizontal"/>) or columns first.</summary>
-public sealed class GridLayoutGroup : LayoutGroup
+public sealed class GridLayout : UiLayout
 {
     private Vector2 _cellSize = new(100f, 100f);
     private Vector2 _spacing;

@@ -2,14 +2,14 @@ using System.Numerics;
 
 namespace Vornadix.Platform.UI;
 
-/// <summary>A row or column of children; see <see cref="HorizontalLayoutGroup"/> and <see cref="VerticalLayoutGroup"/>.</summary>
-public abstract class LinearLayoutGroup : LayoutGroup
+/// <summary>A row or column of children; see <see cref="RowLayout"/> and <see cref="ColumnLayout"/>.</summary>
+public abstract class LineLayout : UiLayout
 {
     private float _spacing;
     private bool _controlChildSizeAlong;
     private bool _controlChildSizeAcross;
 
-    private protected LinearLayoutGroup()
+    private protected LineLayout()
     {
     }
 

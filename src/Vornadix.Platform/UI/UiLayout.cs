@@ -4,10 +4,10 @@ namespace Vornadix.Platform.UI;
 
 /// <summary>
 /// Positions the active children of its object (those with a rect transform) during layout. It takes over the
-/// children's anchors and positions (anchored at the top-left corner); their <see cref="RectTransform.SizeDelta"/>
+/// children's anchors and positions (anchored at the top-left corner); their <see cref="UiBox.SizeDelta"/>
 /// is their size unless the group controls it.
 /// </summary>
-public abstract class LayoutGroup : Component
+public abstract class UiLayout : Component
 {
     private LayoutPadding _padding;
     private TextAnchor _childAlignment = TextAnchor.UpperLeft;
@@ -46,15 +46,15 @@ public abstract class LayoutGroup : Component
     }
 
     /// <summary>The rect transform of child <paramref name="index"/> when the group places it, else null.</summary>
-    protected RectTransform? LaidOut(int index)
+    protected UiBox? LaidOut(int index)
     {
         var node = Transform.GetChild(index).SceneObject;
-        return node.Active && !node.DestroyRequested ? node.Get<RectTransform>() : null;
+        return node.Active && !node.DestroyRequested ? node.Get<UiBox>() : null;
     }
 
     /// <summary>Puts a child's top-left corner at <paramref name="topLeft"/> (relative to the group's top-left) with
     /// the given size.</summary>
-    protected static void SetChild(RectTransform child, Vector2 topLeft, Vector2 size)
+    protected static void SetChild(UiBox child, Vector2 topLeft, Vector2 size)
     {
         child.AnchorMin = Vector2.Zero;
         child.AnchorMax = Vector2.Zero;

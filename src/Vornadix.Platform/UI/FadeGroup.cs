@@ -2,7 +2,7 @@ namespace Vornadix.Platform.UI;
 
 /// <summary>Fades and gates a UI subtree: its alpha multiplies every graphic below, and it can switch off
 /// interaction and pointer blocking for the whole subtree.</summary>
-public sealed class CanvasGroup : Component
+public sealed class FadeGroup : Component
 {
     private float _alpha = 1f;
     private bool _blocksRaycasts = true;

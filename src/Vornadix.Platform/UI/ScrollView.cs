@@ -7,17 +7,17 @@ namespace Vornadix.Platform.UI;
 /// parent; the scroll view's own object by default) by pointer drag and mouse wheel. The viewport clips drawing and
 /// pointer hits of everything inside it. The scroll state is the normalized position on each axis.
 /// </summary>
-public sealed class ScrollRect : Component
+public sealed class ScrollView : Component
 {
-    private RectTransform? _content;
-    private RectTransform? _viewport;
+    private UiBox? _content;
+    private UiBox? _viewport;
     private float _horizontal;
     private float _vertical = 1f;
     private bool _horizontalEnabled = true;
     private bool _verticalEnabled = true;
 
-    /// <summary>The moving child of the viewport, usually sized to its children by a <see cref="ContentSizeFitter"/>.</summary>
-    public RectTransform? Content
+    /// <summary>The moving child of the viewport, usually sized to its children by a <see cref="AutoSize"/>.</summary>
+    public UiBox? Content
     {
         get => _content;
         set
@@ -36,9 +36,9 @@ public sealed class ScrollRect : Component
     }
 
     /// <summary>The clipping window; null means the scroll view's own rect transform.</summary>
-    public RectTransform? Viewport
+    public UiBox? Viewport
     {
-        get => _viewport ?? SceneObject.Get<RectTransform>();
+        get => _viewport ?? SceneObject.Get<UiBox>();
         set => UiSystem.SetLayoutInput(this, ref _viewport, value);
     }
 
@@ -86,8 +86,8 @@ public sealed class ScrollRect : Component
     /// <summary>How far the content can move on each axis in canvas units (0 when it fits the viewport).</summary>
     public Vector2 ScrollRange { get; private set; }
 
-    internal bool ContentParentIs(RectTransform content) =>
-        _content == content && content.Transform.Parent is { } p && p.SceneObject.Get<RectTransform>() == Viewport;
+    internal bool ContentParentIs(UiBox content) =>
+        _content == content && content.Transform.Parent is { } p && p.SceneObject.Get<UiBox>() == Viewport;
 
     /// <summary>Shifts the content's laid-out rectangle to the normalized position; <paramref name="viewport"/> is the
     /// viewport's rectangle in the content's frame.</summary>

@@ -1,7 +1,7 @@
 namespace Vornadix.Platform.UI;
 
 /// <summary>Places its children left to right in sibling order.</summary>
-public sealed class HorizontalLayoutGroup : LinearLayoutGroup
+public sealed class RowLayout : LineLayout
 {
     private protected override bool AlongX => true;
 }

@@ -9,7 +9,7 @@ namespace Vornadix.Platform.UI;
 /// <see cref="Transform.LocalScale"/> (X and Y) scales it about its pivot, children included. Layout runs in the UI
 /// system's late step, parent first; <see cref="Rect"/> and <see cref="ScreenRect"/> hold its result.
 /// </summary>
-public sealed class RectTransform : Component
+public sealed class UiBox : Component
 {
     private Vector2 _anchorMin = new(0.5f, 0.5f);
     private Vector2 _anchorMax = new(0.5f, 0.5f);
@@ -19,7 +19,7 @@ public sealed class RectTransform : Component
     private Vector2 _motionOffset;
     private Vector2 _motionScale = Vector2.One;
     private float _motionRotation;
-    private ScrollRect? _scrollOwner;
+    private ScrollView? _scrollOwner;
 
     public Vector2 AnchorMin
     {
@@ -93,7 +93,7 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Set when a scroll view drives this object as its content.</summary>
-    internal ScrollRect? ScrollOwner
+    internal ScrollView? ScrollOwner
     {
         get => _scrollOwner;
         set => UiSystem.SetLayoutInput(this, ref _scrollOwner, value);
@@ -107,7 +107,7 @@ public sealed class RectTransform : Component
     internal Vector2 FrameOffset { get; private set; }
 
     /// <summary>Puts both anchors on one point of the parent with the given pivot, position and size.</summary>
-    public RectTransform Place(Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
+    public UiBox Place(Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
     {
         AnchorMin = anchor;
         AnchorMax = anchor;
@@ -118,7 +118,7 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Fills the parent's rectangle, inset by the given margins.</summary>
-    public RectTransform Stretch(float left = 0f, float top = 0f, float right = 0f, float bottom = 0f)
+    public UiBox Stretch(float left = 0f, float top = 0f, float right = 0f, float bottom = 0f)
     {
         AnchorMin = Vector2.Zero;
         AnchorMax = Vector2.One;

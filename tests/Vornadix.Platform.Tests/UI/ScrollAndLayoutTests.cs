@@ -3,7 +3,7 @@ using Vornadix.Platform.UI;
 
 namespace Vornadix.Platform.Tests.UI;
 
-public class ScrollAndLayoutGroupTests
+public class ScrollAndLayoutTests
 {
     [Theory]
     [InlineData(-0.5f, 0f)]
@@ -14,37 +14,37 @@ public class ScrollAndLayoutGroupTests
     {
         var node = new SceneObject();
         var image = node.Add<Image>(i => i.FillAmount = set);
-        var scroll = node.Add<ScrollRect>(s => s.HorizontalNormalizedPosition = set);
+        var scroll = node.Add<ScrollView>(s => s.HorizontalNormalizedPosition = set);
         Assert.Equal(expected, image.FillAmount);
         Assert.Equal(expected, scroll.HorizontalNormalizedPosition);
     }
 
-    private static (UiFixture F, ScrollRect Scroll, RectTransform Viewport, RectTransform Content, Button First) BuildLevelStrip()
+    private static (UiFixture F, ScrollView Scroll, UiBox Viewport, UiBox Content, Button First) BuildLevelStrip()
     {
         var f = new UiFixture();
         var root = f.AddCanvas();
         var view = UiFixture.AddImage(root, "View", 100, 100, 400, 120).SceneObject;
-        var scroll = view.Add<ScrollRect>(s =>
+        var scroll = view.Add<ScrollView>(s =>
         {
             s.Vertical = false;
             s.Inertia = false;
         });
         var content = UiFixture.Node(view, "Content", 0, 0, 0, 120);
-        content.Add<HorizontalLayoutGroup>(g =>
+        content.Add<RowLayout>(g =>
         {
             g.Spacing = 10;
             g.Padding = new LayoutPadding(5, 5, 0, 0);
         });
-        content.Add<ContentSizeFitter>(c => c.HorizontalFit = FitMode.PreferredSize);
+        content.Add<AutoSize>(c => c.HorizontalFit = FitMode.PreferredSize);
         Button? first = null;
         for (var i = 0; i < 10; i++)
         {
             var b = UiFixture.AddButton(content, $"Level{i + 1}", 0, 0, 100, 100);
             first ??= b;
         }
-        scroll.Content = content.Require<RectTransform>();
+        scroll.Content = content.Require<UiBox>();
         f.UI.ForceLayout();
-        return (f, scroll, view.Require<RectTransform>(), scroll.Content, first!);
+        return (f, scroll, view.Require<UiBox>(), scroll.Content, first!);
     }
 
     [Fact]
@@ -111,7 +111,7 @@ public class ScrollAndLayoutGroupTests
         using var f = new UiFixture();
         var root = f.AddCanvas();
         var panel = UiFixture.Node(root, "Panel", 0, 0, 300, 400);
-        panel.Add<VerticalLayoutGroup>(g =>
+        panel.Add<ColumnLayout>(g =>
         {
             g.Spacing = 20;
             g.Padding = new LayoutPadding(0, 0, 10, 0);
@@ -122,8 +122,8 @@ public class ScrollAndLayoutGroupTests
         var b = UiFixture.Node(panel, "B", 0, 0, 200, 30);
         gone.Hide();
         f.UI.ForceLayout();
-        Assert.Equal(new UiRect(100, 10, 100, 50), a.Require<RectTransform>().Rect);
-        Assert.Equal(new UiRect(50, 80, 200, 30), b.Require<RectTransform>().Rect);
+        Assert.Equal(new UiRect(100, 10, 100, 50), a.Require<UiBox>().Rect);
+        Assert.Equal(new UiRect(50, 80, 200, 30), b.Require<UiBox>().Rect);
     }
 
     [Theory]
@@ -137,7 +137,7 @@ public class ScrollAndLayoutGroupTests
         using var f = new UiFixture();
         var root = f.AddCanvas();
         var grid = UiFixture.Node(root, "Grid", 0, 0, 500, 500);
-        grid.Add<GridLayoutGroup>(g =>
+        grid.Add<GridLayout>(g =>
         {
             g.CellSize = new Vector2(50, 50);
             g.Spacing = new Vector2(5, 10);
@@ -153,12 +153,12 @@ public class ScrollAndLayoutGroupTests
             cells.Add(UiFixture.Node(grid, $"C{i}", 0, 0, 1, 1));
         }
         f.UI.ForceLayout();
-        var rect = cells[index].Require<RectTransform>().Rect;
+        var rect = cells[index].Require<UiBox>().Rect;
         Assert.Equal(new UiRect(x, y, 50, 50), rect);
         if (corner == GridCorner.UpperLeft && axis == GridAxis.Horizontal)
         {
-            Assert.Equal(new UiRect(55, 0, 50, 50), cells[1].Require<RectTransform>().Rect);
-            Assert.Equal(new Vector2(105, 170), grid.Require<GridLayoutGroup>().GetPreferredSize(Vector2.Zero));
+            Assert.Equal(new UiRect(55, 0, 50, 50), cells[1].Require<UiBox>().Rect);
+            Assert.Equal(new Vector2(105, 170), grid.Require<GridLayout>().GetPreferredSize(Vector2.Zero));
         }
     }
 }

@@ -1,7 +1,7 @@
 namespace Vornadix.Platform.UI;
 
 /// <summary>Makes its member toggles exclusive: turning one on turns the others off (without running handlers).</summary>
-public sealed class ToggleGroup : Component
+public sealed class ChoiceGroup : Component
 {
     internal List<Toggle> Members { get; } = [];
 
