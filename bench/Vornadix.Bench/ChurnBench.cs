@@ -100,8 +100,8 @@ internal static class ChurnBench
             {
                 var node = new SceneObject("Block");
                 node.Transform.LocalPosition = new System.Numerics.Vector3(i % 316 * 2f, 0f, i / 316 * 2f);
-                node.Add<MeshFilter>().Mesh = mesh;
-                node.Add<MeshRenderer>();
+                node.Add<MeshSource>().Mesh = mesh;
+                node.Add<MeshDrawer>();
                 host.Engine.Add(node);
             }
             var add = sw.Elapsed.TotalMilliseconds;
@@ -202,8 +202,8 @@ internal static class ChurnBench
         {
             var node = new SceneObject("Crate");
             node.Transform.LocalPosition = new System.Numerics.Vector3(i % 128 * 2f, 0f, i / 128 * 2f);
-            node.Add<MeshFilter>().Mesh = mesh;
-            node.Add<MeshRenderer>();
+            node.Add<MeshSource>().Mesh = mesh;
+            node.Add<MeshDrawer>();
             node.Add<BoxCollider>();
             node.Add<Pending>();
             nodes[i] = host.Engine.Add(node);

@@ -109,8 +109,8 @@ internal static class RenderBench
         {
             var node = new SceneObject("Block");
             node.Transform.LocalPosition = new Vector3(i % 316 * 2f, 0f, i / 316 * 2f);
-            node.Add<MeshFilter>().Mesh = cube;
-            node.Add<MeshRenderer>();
+            node.Add<MeshSource>().Mesh = cube;
+            node.Add<MeshDrawer>();
             engine.Add(node);
         }
         var added = Stopwatch.GetElapsedTime(start).TotalMilliseconds;

@@ -26,7 +26,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D _white;
     private readonly List<DrawItem> _opaque = [];
     private readonly List<DrawItem> _transparent = [];
-    private readonly List<MeshRenderer> _drawn = [];
+    private readonly List<MeshDrawer> _drawn = [];
     private Vector3 _eye;
 
     /// <summary>
@@ -58,7 +58,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int Candidates { get; private set; }
 
     /// <summary>The renderers drawn in the last frame, in draw order.</summary>
-    internal IReadOnlyList<MeshRenderer> LastDrawn => _drawn;
+    internal IReadOnlyList<MeshDrawer> LastDrawn => _drawn;
 
     /// <summary>Meshes sent to the GPU so far (new ones and new topologies).</summary>
     internal int MeshUploads => _gpu.MeshUploads;
@@ -263,7 +263,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>A renderer that passed culling this frame, with its pose read once.</summary>
-    private readonly record struct DrawItem(MeshRenderer Renderer, Matrix4x4 World, float NearDistance, float CenterDistanceSquared);
+    private readonly record struct DrawItem(MeshDrawer Renderer, Matrix4x4 World, float NearDistance, float CenterDistanceSquared);
 
     // Cached delegates: sorting with them allocates nothing.
     private static readonly Comparison<DrawItem> NearFirst = static (a, b) =>

@@ -9,7 +9,7 @@ namespace Vornadix.Platform.Rendering;
 public sealed class RenderWorld
 {
     private readonly Engine _engine;
-    private readonly IndexedSet<MeshRenderer> _renderers = new();
+    private readonly IndexedSet<MeshDrawer> _renderers = new();
     // Sized for a level, so an effect first shown mid-level (a firework) allocates nothing to join.
     private readonly List<Camera> _cameras = new(8);
     private readonly List<Light> _lights = new(8);
@@ -22,7 +22,7 @@ public sealed class RenderWorld
     public RenderSettings Settings { get; } = new();
 
     /// <summary>Running mesh renderers in the order they were enabled.</summary>
-    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+    public IReadOnlyList<MeshDrawer> Renderers => _renderers;
 
     public IReadOnlyList<Camera> Cameras => _cameras;
 
@@ -66,9 +66,9 @@ public sealed class RenderWorld
         }
     }
 
-    internal void Register(MeshRenderer r) => _renderers.Add(r);
+    internal void Register(MeshDrawer r) => _renderers.Add(r);
 
-    internal void Unregister(MeshRenderer r) => _renderers.Remove(r);
+    internal void Unregister(MeshDrawer r) => _renderers.Remove(r);
 
     internal void Register(Camera c) => AddOnce(_cameras, c);
 

@@ -6,7 +6,7 @@ namespace Vornadix.Platform.Vehicles;
 public sealed partial class FollowCamera
 {
     // Room for a car's renderers, so a view first shown in a running level measures the car without growing it.
-    private readonly List<MeshRenderer> _renderers = new(64);
+    private readonly List<MeshDrawer> _renderers = new(64);
     private float _scale = 1f;
     private Transform? _measured;
 
@@ -42,7 +42,7 @@ public sealed partial class FollowCamera
         var max = new Vector3(float.MinValue);
         foreach (var renderer in _renderers)
         {
-            if (renderer.Get<MeshFilter>()?.Mesh is not { VertexCount: > 0 } mesh)
+            if (renderer.Get<MeshSource>()?.Mesh is not { VertexCount: > 0 } mesh)
             {
                 continue;
             }

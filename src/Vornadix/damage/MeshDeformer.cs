@@ -30,7 +30,7 @@ public sealed class MeshDeformer : Component
     private originalMeshVerts[]? originalMeshData;
 
     /// <summary>The body meshes that may deform; empty means they are collected at creation.</summary>
-    public MeshFilter[] deformableMeshFilters = [];
+    public MeshSource[] deformableMeshFilters = [];
 
     /// <summary>Layers whose objects cause sparks and dents.</summary>
     public int damageFilter = ~0;
@@ -62,7 +62,7 @@ public sealed class MeshDeformer : Component
     private bool isGlassBroken;
 
     /// <summary>The renderer of the car's windows.</summary>
-    public MeshRenderer? GlassMesh;
+    public MeshDrawer? GlassMesh;
 
     /// <summary>The material the windows take when they break.</summary>
     public Material? BrokenGlassMaterial;
@@ -184,7 +184,7 @@ public sealed class MeshDeformer : Component
     {
         if (deformableMeshFilters.Length == 0)
         {
-            var found = new List<MeshFilter>();
+            var found = new List<MeshSource>();
             Collect(Transform, found);
             deformableMeshFilters = [.. found];
         }
@@ -209,13 +209,13 @@ public sealed class MeshDeformer : Component
 
     /// <summary>Every mesh on the car and its active descendants, in the order found, except the wheels and
     /// everything below them.</summary>
-    private void Collect(Transform node, List<MeshFilter> found)
+    private void Collect(Transform node, List<MeshSource> found)
     {
         if (IsWheel(node))
         {
             return;
         }
-        if (node.SceneObject.Get<MeshFilter>() is { Mesh: not null } filter)
+        if (node.SceneObject.Get<MeshSource>() is { Mesh: not null } filter)
         {
             found.Add(filter);
         }

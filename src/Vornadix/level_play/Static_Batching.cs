@@ -26,11 +26,11 @@ public sealed class Static_Batching : Component
 
     protected override void OnEnable()
     {
-        var renderers = new List<MeshRenderer>();
+        var renderers = new List<MeshDrawer>();
         SceneObject.FindAllInChildren(renderers);
         // Materials are grouped by how they look, not by instance: scenery built in separate places often makes its
         // own copy of the same material.
-        var groups = new Dictionary<Look, List<MeshRenderer>>();
+        var groups = new Dictionary<Look, List<MeshDrawer>>();
         foreach (var r in renderers)
         {
             if (!IsStatic(r))
@@ -79,7 +79,7 @@ public sealed class Static_Batching : Component
         public static Look Of(Material m) => new(m.Color, m.Texture, m.TextureOffset, m.TextureScale, m.Emission, m.Unlit, m.Transparent);
     }
 
-    private static bool IsStatic(MeshRenderer r)
+    private static bool IsStatic(MeshDrawer r)
     {
         if (!r.Enabled || r.Mesh is not { IsDynamic: false, VertexCount: > 0 } || r.Materials.Length != 1)
         {
@@ -105,7 +105,7 @@ public sealed class Static_Batching : Component
         return true;
     }
 
-    private void Merge(List<MeshRenderer> list, int start, int end, Material material, Matrix4x4 toLocal)
+    private void Merge(List<MeshDrawer> list, int start, int end, Material material, Matrix4x4 toLocal)
     {
         var positions = new List<Vector3>();
         var normals = new List<Vector3>();
@@ -135,8 +135,8 @@ public sealed class Static_Batching : Component
         var merged = new Mesh($"static batch {_batches.Count}");
         merged.Set([.. positions], [.. triangles], [.. normals], [.. uvs], [.. colors]);
         var node = new SceneObject($"Static Batch {_batches.Count}");
-        node.Add<MeshFilter>(f => f.Mesh = merged);
-        node.Add<MeshRenderer>(mr => mr.Material = material);
+        node.Add<MeshSource>(f => f.Mesh = merged);
+        node.Add<MeshDrawer>(mr => mr.Material = material);
         // Parenting under the live object brings the batch into the scene.
         node.Transform.SetParent(Transform, false);
         _batches.Add(node);

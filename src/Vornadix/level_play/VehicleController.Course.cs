@@ -65,7 +65,7 @@ public sealed partial class VehicleController
         }
         else if (tag == "glass")
         {
-            if (brokenGlassMat is not null && volume.Get<MeshRenderer>() is { } pane)
+            if (brokenGlassMat is not null && volume.Get<MeshDrawer>() is { } pane)
             {
                 pane.Material = brokenGlassMat;
             }

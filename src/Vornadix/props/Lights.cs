@@ -23,12 +23,12 @@ public sealed class Lights : Component
     public int brakeLightIndex;
 
     private CarController? CarController;
-    private MeshRenderer? _renderer;
+    private MeshDrawer? _renderer;
 
     protected override void OnStart()
     {
         CarController = Get<CarController>();
-        _renderer = BrakeLights?.Get<MeshRenderer>();
+        _renderer = BrakeLights?.Get<MeshDrawer>();
         mat = _renderer is null ? [] : [.. _renderer.Materials];
     }
 

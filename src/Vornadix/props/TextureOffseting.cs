@@ -27,7 +27,7 @@ public sealed class TextureOffseting : Component
 
     protected override void OnStart()
     {
-        if (Get<MeshRenderer>() is { } renderer)
+        if (Get<MeshDrawer>() is { } renderer)
         {
             material = renderer.Material.Clone();
             Material[] own = renderer.Materials.Length > 0 ? [.. renderer.Materials] : [material];

@@ -40,8 +40,8 @@ public static class CarSheet
         engine.Add(sun);
 
         var floor = new SceneObject("Floor");
-        floor.Add<MeshFilter>(f => f.Mesh = Primitives.Plane(80f, 60f, 4));
-        floor.Add<MeshRenderer>(r => r.Material = new Material(Color.White,
+        floor.Add<MeshSource>(f => f.Mesh = Primitives.Plane(80f, 60f, 4));
+        floor.Add<MeshDrawer>(r => r.Material = new Material(Color.White,
             ProceduralTextures.Grid(128, 4, new Color(0.24f, 0.25f, 0.29f), new Color(0.3f, 0.32f, 0.37f), 2)) { TextureScale = new Vector2(16f, 12f) });
         floor.Add<BoxCollider>(b => (b.Size, b.Center) = (new Vector3(80f, 1f, 60f), new Vector3(0f, -0.5f, 0f)));
         engine.Add(floor);
@@ -59,8 +59,8 @@ public static class CarSheet
             var at = SlotPosition(i);
             var podium = new SceneObject($"Podium {i}");
             podium.Transform.Position = at + new Vector3(0f, 0.15f, 0f);
-            podium.Add<MeshFilter>(f => f.Mesh = podiumMesh);
-            podium.Add<MeshRenderer>(r => r.Material = podiumMat);
+            podium.Add<MeshSource>(f => f.Mesh = podiumMesh);
+            podium.Add<MeshDrawer>(r => r.Material = podiumMat);
             podium.Add<BoxCollider>(b => b.Size = new Vector3(3.6f, 0.3f, 5.4f));
             engine.Add(podium);
 

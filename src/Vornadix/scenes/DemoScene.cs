@@ -130,8 +130,8 @@ public static class DemoScene
     {
         var node = new SceneObject(name);
         node.Transform.Position = position;
-        node.Add<MeshFilter>(f => f.Mesh = mesh);
-        node.Add<MeshRenderer>(r => r.Material = material);
+        node.Add<MeshSource>(f => f.Mesh = mesh);
+        node.Add<MeshDrawer>(r => r.Material = material);
         return node;
     }
 

@@ -157,8 +157,8 @@ public static class TestGround
     {
         var node = new SceneObject(name);
         node.Transform.Position = position;
-        node.Add<MeshFilter>(f => f.Mesh = mesh);
-        node.Add<MeshRenderer>(r => r.Material = material);
+        node.Add<MeshSource>(f => f.Mesh = mesh);
+        node.Add<MeshDrawer>(r => r.Material = material);
         return node;
     }
 }

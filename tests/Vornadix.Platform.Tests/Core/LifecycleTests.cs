@@ -179,7 +179,7 @@ public class LifecycleTests
         var added = new Component[]
         {
             node.Add<CreationProbe>(), node.Add<BoxCollider>(), node.Add<SphereCollider>(),
-            node.Add<Platform.Rendering.MeshFilter>(), node.Add<Platform.Rendering.MeshRenderer>(),
+            node.Add<Platform.Rendering.MeshSource>(), node.Add<Platform.Rendering.MeshDrawer>(),
         };
         host.Engine.Add(node);
         Assert.Equal(added, node.Components);
@@ -198,7 +198,7 @@ public class LifecycleTests
         Assert.Same(added[4], node.Components[2]);
         Assert.Throws<ArgumentOutOfRangeException>(() => node.Components[3]);
         Assert.Null(node.Get<BoxCollider>());
-        Assert.Null(node.Get<Platform.Rendering.MeshFilter>());
+        Assert.Null(node.Get<Platform.Rendering.MeshSource>());
 
         var late = node.Add<BoxCollider>();
         Assert.Equal([.. left, late], node.Components);

@@ -89,8 +89,8 @@ public sealed class MeshAndMaterialTests
     [Fact]
     public void Renderers_on_the_default_material_get_their_own_copy_when_asked_so_the_shared_one_never_changes()
     {
-        var first = new MeshRenderer();
-        var second = new MeshRenderer();
+        var first = new MeshDrawer();
+        var second = new MeshDrawer();
         // Drawing reads the default without taking a copy; asking for the material makes one, kept from then on.
         Assert.Same(first.DrawnMaterial, second.DrawnMaterial);
         var own = first.Material;
@@ -101,7 +101,7 @@ public sealed class MeshAndMaterialTests
         own.Transparent = true;
         second.Materials[0].Emission = Color.White;
 
-        var fresh = new MeshRenderer();
+        var fresh = new MeshDrawer();
         foreach (var seen in new[] { second.DrawnMaterial, fresh.DrawnMaterial, fresh.Material })
         {
             Assert.Equal(Color.White, seen.Color);

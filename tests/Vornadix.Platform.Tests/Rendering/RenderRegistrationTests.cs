@@ -14,8 +14,8 @@ public sealed class RenderRegistrationTests
         using var host = Host(e =>
         {
             node = new SceneObject("thing");
-            node.Add<MeshFilter>(f => f.Mesh = Primitives.Cube());
-            node.Add<MeshRenderer>();
+            node.Add<MeshSource>(f => f.Mesh = Primitives.Cube());
+            node.Add<MeshDrawer>();
             node.Add<Camera>();
             node.Add<Light>();
             node.Add<ParticleEffect>(p => p.AutoPlay = false);
@@ -30,7 +30,7 @@ public sealed class RenderRegistrationTests
         Assert.Single(world.ParticleEffects);
         Assert.Single(world.LineStrips);
 
-        node.Get<MeshRenderer>()!.Enabled = false;
+        node.Get<MeshDrawer>()!.Enabled = false;
         Assert.Empty(world.Renderers);
         Assert.Single(world.Cameras);
 
@@ -43,8 +43,8 @@ public sealed class RenderRegistrationTests
         node.Show();
         Assert.Empty(world.Renderers);
         Assert.Single(world.Cameras);
-        node.Get<MeshRenderer>()!.Enabled = true;
-        Assert.Same(node.Get<MeshRenderer>(), Assert.Single(world.Renderers));
+        node.Get<MeshDrawer>()!.Enabled = true;
+        Assert.Same(node.Get<MeshDrawer>(), Assert.Single(world.Renderers));
 
         host.Engine.Destroy(node);
         host.RunFrame();
@@ -61,7 +61,7 @@ public sealed class RenderRegistrationTests
             parent = new SceneObject("parent");
             parent.Hide();
             var child = new SceneObject("child");
-            child.Add<MeshRenderer>();
+            child.Add<MeshDrawer>();
             child.Transform.SetParent(parent.Transform);
             e.Add(parent);
         });

@@ -18,7 +18,7 @@ namespace Vornadix.Tests.Cameras;
 [Collection("GameStatics")]
 public sealed class ChaseCameraDrivingTests(ITestOutputHelper output)
 {
-    private static readonly List<MeshRenderer> Renderers = [];
+    private static readonly List<MeshDrawer> Renderers = [];
 
     private static readonly ScreenInfo Screen = new() { Width = 1280, Height = 720 };
 
@@ -239,7 +239,7 @@ public sealed class ChaseCameraDrivingTests(ITestOutputHelper output)
         car.FindAllInChildren(Renderers);
         foreach (var renderer in Renderers)
         {
-            if (!renderer.IsActiveAndEnabled || renderer.Get<MeshFilter>()?.Mesh is not { VertexCount: > 0 } mesh)
+            if (!renderer.IsActiveAndEnabled || renderer.Get<MeshSource>()?.Mesh is not { VertexCount: > 0 } mesh)
             {
                 continue;
             }

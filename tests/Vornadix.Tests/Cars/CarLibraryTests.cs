@@ -47,7 +47,7 @@ public class CarLibraryTests
         Assert.True(body.VertexCount >= 1000, $"{body.VertexCount} body vertices");
         Assert.NotSame(body, twin.Get<CarParts>()!.Body!.Mesh);
         Assert.True(parts.Windows!.Material.Transparent);
-        Assert.NotSame(parts.Windows.Get<MeshFilter>()!.Mesh, body);
+        Assert.NotSame(parts.Windows.Get<MeshSource>()!.Mesh, body);
         Assert.True(parts.BrakeLights!.Materials.Length >= 2);
         Assert.Equal(2, parts.BrakeMaterials.Length);
         Assert.NotNull(parts.BrokenGlassMaterial);
@@ -66,7 +66,7 @@ public class CarLibraryTests
         Assert.Equal(4, controller.Wheels.Count);
         foreach (var wheel in controller.Wheels)
         {
-            var meshes = new List<MeshFilter>();
+            var meshes = new List<MeshSource>();
             wheel.Visual!.SceneObject.FindAllInChildren(meshes);
             Assert.Equal(["Tyre", "Rim"], meshes.ConvertAll(m => m.SceneObject.Name));
             Assert.Equal(profile.Wheels.Radius, wheel.Visual.LocalScale.X, 4);

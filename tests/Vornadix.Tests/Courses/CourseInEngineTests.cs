@@ -243,7 +243,7 @@ public sealed class CourseInEngineTests
             """{ "type": "gap", "length": 10, "drop": 1 }""",
             """{ "type": "straight", "length": 60 }"""));
         var root = CourseBuilder.Build(layout);
-        var lamps = root.Transform.Find("Jump Sign 0")!.SceneObject.FindInChildren<MeshFilter>()!.Mesh!.Vertices;
+        var lamps = root.Transform.Find("Jump Sign 0")!.SceneObject.FindInChildren<MeshSource>()!.Mesh!.Vertices;
         var centre = lamps.Aggregate(Vector3.Zero, (a, v) => a + v) / lamps.Length;
         var at = layout.Samples[layout.Nearest(centre, -1, 0, 0, out _)];
         Assert.Equal(2, at.Piece);

@@ -66,7 +66,7 @@ public sealed class ShippedLevelTests
         Assert.All(checkpoints, c =>
         {
             Assert.True(c.Get<BoxCollider>()!.IsTrigger);
-            Assert.NotNull(c.Transform.GetChild(0).SceneObject.FindInChildren<MeshRenderer>());
+            Assert.NotNull(c.Transform.GetChild(0).SceneObject.FindInChildren<MeshDrawer>());
         });
 
         var finish = Assert.Single(all, g => g.Tag == CourseTags.Finish);
@@ -78,7 +78,7 @@ public sealed class ShippedLevelTests
         Assert.InRange(spot.Position.Y, layout.Samples[lastRun.Last].Position.Y - 0.01f, layout.Samples[lastRun.Last].Position.Y + 0.01f);
 
         var spawn = Assert.Single(all, g => g.Name == CourseTags.SpawnPoint);
-        Assert.NotNull(spawn.Transform.GetChild(0).SceneObject.FindInChildren<MeshRenderer>());
+        Assert.NotNull(spawn.Transform.GetChild(0).SceneObject.FindInChildren<MeshDrawer>());
         var ahead = layout.At(20f).Position - spawn.Transform.Position;
         Assert.True(Vector3.Dot(Vector3.Normalize(ahead with { Y = 0 }), spawn.Transform.Forward) > 0.95f, "the spawn point faces along the road");
 
@@ -95,10 +95,10 @@ public sealed class ShippedLevelTests
         }
 
         // Draw calls cost: the course is merged into a few meshes per material, each within 16-bit indices.
-        var renderers = all.Where(g => g.Get<MeshRenderer>() is not null).ToList();
+        var renderers = all.Where(g => g.Get<MeshDrawer>() is not null).ToList();
         Assert.True(renderers.Count < 60 + (6 * all.Count(g => g.Tag is CourseTags.Glass or CourseTags.FireWork or CourseTags.SavePoint)),
             $"{renderers.Count} renderers");
-        Assert.All(renderers, r => Assert.InRange(r.Get<MeshFilter>()!.Mesh!.VertexCount, 1, 65535));
+        Assert.All(renderers, r => Assert.InRange(r.Get<MeshSource>()!.Mesh!.VertexCount, 1, 65535));
     }
 
     [Fact]

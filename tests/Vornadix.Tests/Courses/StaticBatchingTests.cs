@@ -22,13 +22,13 @@ public sealed class StaticBatchingTests
         level.FindAllInChildren(batchings);
         Assert.Equal(["Static Scenery", "Course Markers"], batchings.Select(b => b.SceneObject.Name).Order().Reverse());
 
-        var renderers = new List<MeshRenderer>();
+        var renderers = new List<MeshDrawer>();
         level.FindAllInChildren(renderers, includeInactive: true);
         var merged = renderers.Where(r => !r.Enabled).ToList();
         Assert.Equal(batchings.Sum(b => b.MergedRenderers), merged.Count);
         Assert.True(merged.Count >= 5, $"only {merged.Count} renderers merged");
         // Nothing is lost: the batches hold every triangle of what they replaced.
-        var batched = batchings.SelectMany(b => b.Batches).Sum(b => b.Get<MeshFilter>()!.Mesh!.Triangles.Length);
+        var batched = batchings.SelectMany(b => b.Batches).Sum(b => b.Get<MeshSource>()!.Mesh!.Triangles.Length);
         Assert.Equal(merged.Sum(r => r.Mesh!.Triangles.Length), batched);
 
         var markers = renderers.Where(r => r.Transform.Path.Contains("/Checkpoint Marker", StringComparison.Ordinal)).ToList();

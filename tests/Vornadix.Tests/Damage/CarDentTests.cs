@@ -43,7 +43,7 @@ public class CarDentTests
 
         var twinMeshes = theirs.deformableMeshFilters.Select(f => f.Mesh!).ToArray();
         var twinBefore = twinMeshes.Select(m => (Vector3[])m.Vertices.Clone()).ToArray();
-        var wheelMeshes = new List<MeshFilter>();
+        var wheelMeshes = new List<MeshSource>();
         foreach (var wheel in car.Get<CarController>()!.Wheels)
         {
             wheel.SceneObject.FindAllInChildren(wheelMeshes, includeInactive: true);
@@ -129,7 +129,7 @@ public class CarDentTests
             car.Transform.Position = new Vector3(x, 1f, 0f);
             var body = new SceneObject("Body");
             body.Transform.SetParent(car.Transform, false);
-            body.Add<MeshFilter>(f => f.Mesh = shared);
+            body.Add<MeshSource>(f => f.Mesh = shared);
             new SceneObject(CarDamage.BodyColliderName).Transform.SetParent(car.Transform, false);
             car.Transform.Find(CarDamage.BodyColliderName)!.SceneObject.Add<BoxCollider>();
             car.Add<MeshDeformer>();
@@ -144,8 +144,8 @@ public class CarDentTests
         a.Get<MeshDeformer>()!.Collide(Collision.Create(coll, other, new Vector3(-20f, 0f, 0f),
             [new ContactPoint(new Vector3(-0.8f, 1f, 0f), Vector3.UnitX, coll, other, 0f)]));
 
-        Assert.NotEqual(before, a.Transform.Find("Body")!.SceneObject.Get<MeshFilter>()!.Mesh!.Vertices);
-        Assert.Equal(before, b.Transform.Find("Body")!.SceneObject.Get<MeshFilter>()!.Mesh!.Vertices);
+        Assert.NotEqual(before, a.Transform.Find("Body")!.SceneObject.Get<MeshSource>()!.Mesh!.Vertices);
+        Assert.Equal(before, b.Transform.Find("Body")!.SceneObject.Get<MeshSource>()!.Mesh!.Vertices);
         Assert.Equal(before, shared.Vertices);
     }
 

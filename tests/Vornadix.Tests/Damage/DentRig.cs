@@ -31,9 +31,9 @@ internal sealed class DentRig : IDisposable
 
     public MeshDeformer Deformer => Car.Get<MeshDeformer>()!;
 
-    public Mesh Body => Car.Transform.Find("Model/Body")!.SceneObject.Get<MeshFilter>()!.Mesh!;
+    public Mesh Body => Car.Transform.Find("Model/Body")!.SceneObject.Get<MeshSource>()!.Mesh!;
 
-    public MeshRenderer Windows => Car.Transform.Find("Model/Windows")!.SceneObject.Get<MeshRenderer>()!;
+    public MeshDrawer Windows => Car.Transform.Find("Model/Windows")!.SceneObject.Get<MeshDrawer>()!;
 
     public SceneObject Shards => Car.Transform.Find("Model/Shards")!.SceneObject;
 
@@ -61,12 +61,12 @@ internal sealed class DentRig : IDisposable
 
             car = new SceneObject("Car");
             var model = Child(car, "Model");
-            Child(model, "Body").Add<MeshFilter>(f => f.Mesh = Panel());
-            model.Transform.Find("Body")!.SceneObject.Add<MeshRenderer>();
+            Child(model, "Body").Add<MeshSource>(f => f.Mesh = Panel());
+            model.Transform.Find("Body")!.SceneObject.Add<MeshDrawer>();
             var windows = Child(model, "Windows");
             windows.Transform.LocalPosition = new Vector3(0f, 20f, 0f);
-            windows.Add<MeshFilter>(f => f.Mesh = Primitives.Cube(0.2f));
-            var glass = windows.Add<MeshRenderer>(r => r.Material = new Material(name: "glass"));
+            windows.Add<MeshSource>(f => f.Mesh = Primitives.Cube(0.2f));
+            var glass = windows.Add<MeshDrawer>(r => r.Material = new Material(name: "glass"));
             var shards = Child(model, "Shards");
             shards.Hide();
             Child(car, CarDamage.BodyColliderName).Add<BoxCollider>(b => b.Size = new Vector3(0.2f, 1f, 2f));

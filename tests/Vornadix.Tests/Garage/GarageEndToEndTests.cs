@@ -57,7 +57,7 @@ public class GarageEndToEndTests
     }
 
     private static Material Body(SceneObject car) =>
-        car.Transform.Find("Model/Body")!.SceneObject.Get<MeshRenderer>()!.Material!;
+        car.Transform.Find("Model/Body")!.SceneObject.Get<MeshDrawer>()!.Material!;
 
     [Fact]
     public void A_wheel_size_saved_in_the_garage_is_on_the_level_1_car_and_a_new_paint_outlives_a_restart()

@@ -106,7 +106,7 @@ public class GaragePagesTests
         h.Click("Canvas/GaragePanel/PaintPage/BodyPanel/Swatch5");
         Assert.Equal([5], Marked(panel));
         Assert.Equal(5, h.Prefs.GetInt(car.Name + "_Color"));
-        var body = car.Transform.Find("Model/Body")!.SceneObject.Get<Platform.Rendering.MeshRenderer>()!.Material!;
+        var body = car.Transform.Find("Model/Body")!.SceneObject.Get<Platform.Rendering.MeshDrawer>()!.Material!;
         Assert.Equal(paint.ColorPalet[5].ToColor(), body.Color);
         h.Click("Canvas/GaragePanel/PaintPage/BodyPanel/Swatch0");
     }

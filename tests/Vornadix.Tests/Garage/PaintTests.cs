@@ -10,7 +10,7 @@ namespace Vornadix.Tests.Garage;
 public class PaintTests
 {
     private static Material BodyMaterial(SceneObject car) =>
-        car.Transform.Find("Model/Body")!.SceneObject.Get<MeshRenderer>()!.Material!;
+        car.Transform.Find("Model/Body")!.SceneObject.Get<MeshDrawer>()!.Material!;
 
     [Fact]
     public void First_run_paints_the_default_colour_and_a_choice_is_stored_under_the_objects_name_and_comes_back_on_enable()

@@ -210,7 +210,7 @@ public sealed class CourseEventTests
         var broken = new Material(name: "broken");
         f.Vc.brokenGlassMat = broken;
         f.DriveInto(LevelFixture.GlassAt);
-        Assert.Same(broken, f.Gm.level!.Transform.Find("Glass")!.SceneObject.Get<MeshRenderer>()!.Material);
+        Assert.Same(broken, f.Gm.level!.Transform.Find("Glass")!.SceneObject.Get<MeshDrawer>()!.Material);
         Assert.True(f.Car.Get<Platform.Audio.AudioSource>()!.IsPlaying);
 
         f.DriveInto(new Vector3(-40f, 0f, 60f));

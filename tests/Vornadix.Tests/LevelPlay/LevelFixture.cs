@@ -73,8 +73,8 @@ internal sealed class LevelFixture : IDisposable
         Volume(root, "Stunt", "StuntStart", StuntAt, Quaternion.Identity);
         Volume(root, "Stunt Landing", "StuntFinish", StuntFinishAt, Quaternion.Identity);
         var glass = Volume(root, "Glass", "glass", GlassAt, Quaternion.Identity);
-        glass.Add<MeshFilter>(f => f.Mesh = Primitives.Cube(1f));
-        glass.Add<MeshRenderer>(r => r.Material = new Material(new Color(0.6f, 0.8f, 1f, 0.4f), name: "glass"));
+        glass.Add<MeshSource>(f => f.Mesh = Primitives.Cube(1f));
+        glass.Add<MeshDrawer>(r => r.Material = new Material(new Color(0.6f, 0.8f, 1f, 0.4f), name: "glass"));
         var firework = Volume(root, "Firework", "FireWork", new Vector3(-40f, 0f, 60f), Quaternion.Identity);
         Child(firework, "Burst", MathUtil.Up).Hide();
         Child(Volume(root, "Finish", "Finish", FinishAt, MathUtil.Euler(0f, 90f, 0f)), "Parking", new Vector3(0f, 0f, 5f));

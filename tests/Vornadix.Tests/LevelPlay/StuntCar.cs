@@ -57,8 +57,8 @@ internal static class GameplayCars
         var node = new SceneObject(name);
         node.Transform.SetParent(parent.Transform, false);
         node.Transform.LocalPosition = at;
-        node.Add<MeshFilter>(f => f.Mesh = mesh);
-        node.Add<MeshRenderer>(r => r.Material = material);
+        node.Add<MeshSource>(f => f.Mesh = mesh);
+        node.Add<MeshDrawer>(r => r.Material = material);
         return node;
     }
 }

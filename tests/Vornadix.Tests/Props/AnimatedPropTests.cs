@@ -56,16 +56,16 @@ public sealed class AnimatedPropTests
         var moved = scroll.OwnMaterial.TextureOffset - start;
         Assert.Equal(4f * du, moved.X, 3);
         Assert.Equal(4f * dv, moved.Y, 3);
-        Assert.NotSame(shared, water.Get<MeshRenderer>()!.Material);
+        Assert.NotSame(shared, water.Get<MeshDrawer>()!.Material);
         Assert.Equal(new Vector2(0.5f, 0.5f), shared.TextureOffset);
-        Assert.Same(shared, still.Get<MeshRenderer>()!.Material);
+        Assert.Same(shared, still.Get<MeshDrawer>()!.Material);
     }
 
     private static SceneObject Prop(HeadlessHost host, string name, Material material)
     {
         var node = host.Engine.Add(new SceneObject(name));
-        node.Add<MeshFilter>(f => f.Mesh = Primitives.Cube(1f));
-        node.Add<MeshRenderer>(r => r.Material = material);
+        node.Add<MeshSource>(f => f.Mesh = Primitives.Cube(1f));
+        node.Add<MeshDrawer>(r => r.Material = material);
         return node;
     }
 }

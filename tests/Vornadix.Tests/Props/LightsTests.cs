@@ -17,7 +17,7 @@ public sealed class LightsTests
         car.Get<CarInput>()!.Active = false;
         var controller = car.Get<CarController>()!;
         var lights = car.Get<Lights>()!;
-        var renderer = lights.BrakeLights!.Get<MeshRenderer>()!;
+        var renderer = lights.BrakeLights!.Get<MeshDrawer>()!;
         bool Lit() => renderer.Materials[lights.brakeLightIndex] == lights.brakeMat[0];
 
         void Drive(float throttle, float brake, float seconds)
@@ -57,12 +57,12 @@ public sealed class LightsTests
         var unlit = new Material(name: "unlit");
         var other = new Material(name: "trim");
         var node = host.Engine.Add(new SceneObject("Brake Lights"));
-        node.Add<MeshRenderer>(r => r.Materials = [other, unlit]);
+        node.Add<MeshDrawer>(r => r.Materials = [other, unlit]);
         var lights = host.Engine.Add(new SceneObject("Car")).Add<Lights>(l =>
             (l.BrakeLights, l.brakeMat, l.brakeLightIndex) = (node, [lit, unlit], 1));
         host.RunFrame();
         lights.LightsOnOff(on);
-        var shown = node.Get<MeshRenderer>()!.Materials;
+        var shown = node.Get<MeshDrawer>()!.Materials;
         Assert.Same(other, shown[0]);
         Assert.Same(lights.brakeMat[entry], shown[1]);
     }
@@ -73,13 +73,13 @@ public sealed class LightsTests
         using var host = CarGround.FlatStrip();
         var node = host.Engine.Add(new SceneObject("Brake Lights"));
         var only = new Material(name: "only");
-        node.Add<MeshRenderer>(r => r.Materials = [only]);
+        node.Add<MeshDrawer>(r => r.Materials = [only]);
         var bad = host.Engine.Add(new SceneObject("Car A")).Add<Lights>(l =>
             (l.BrakeLights, l.brakeMat, l.brakeLightIndex) = (node, [new Material(), new Material()], 3));
         var none = host.Engine.Add(new SceneObject("Car B")).Add<Lights>(l => l.brakeMat = [new Material()]);
         host.RunFrame();
         bad.LightsOnOff(true);
         none.LightsOnOff(false);
-        Assert.Same(only, node.Get<MeshRenderer>()!.Materials[0]);
+        Assert.Same(only, node.Get<MeshDrawer>()!.Materials[0]);
     }
 }

@@ -50,15 +50,15 @@ internal static class CarBuilder
         var bodyRoot = Child(root, "Model", Vector3.Zero);
         parts.Model = bodyRoot.Transform;
         var body = Renderer(bodyRoot, "Body", model.Body, mats.Paint);
-        parts.Body = body.Get<MeshFilter>();
-        parts.Windows = Renderer(bodyRoot, "Windows", model.Glass, mats.Glass).Get<MeshRenderer>();
+        parts.Body = body.Get<MeshSource>();
+        parts.Windows = Renderer(bodyRoot, "Windows", model.Glass, mats.Glass).Get<MeshDrawer>();
         Renderer(bodyRoot, "Trim", model.Trim, mats.Trim);
         if (model.Lamps.TriangleCount > 0)
         {
             Renderer(bodyRoot, "Lamps", model.Lamps, mats.Lamps);
         }
         var brake = Renderer(bodyRoot, "BrakeLights", model.BrakeLights, mats.BrakeUnlit);
-        var brakeRenderer = brake.Get<MeshRenderer>()!;
+        var brakeRenderer = brake.Get<MeshDrawer>()!;
         brakeRenderer.Materials = [mats.BrakeUnlit, mats.Trim];
         parts.BrakeLights = brakeRenderer;
 
@@ -301,8 +301,8 @@ internal static class CarBuilder
     internal static SceneObject Renderer(SceneObject parent, string name, Mesh mesh, Material material)
     {
         var node = Child(parent, name, Vector3.Zero);
-        node.Add<MeshFilter>(f => f.Mesh = mesh);
-        node.Add<MeshRenderer>(r => r.Material = material);
+        node.Add<MeshSource>(f => f.Mesh = mesh);
+        node.Add<MeshDrawer>(r => r.Material = material);
         return node;
     }
 }

@@ -24,15 +24,15 @@ public sealed class CarParts : Component
     public Transform? Model;
 
     /// <summary>The deformable body mesh (this instance's own copy).</summary>
-    public MeshFilter? Body;
+    public MeshSource? Body;
 
     /// <summary>Renderer of the windows.</summary>
-    public MeshRenderer? Windows;
+    public MeshDrawer? Windows;
 
     public Material? BrokenGlassMaterial;
 
     /// <summary>Renderer of the brake lights; slot <see cref="BrakeLightIndex"/> shows them.</summary>
-    public MeshRenderer? BrakeLights;
+    public MeshDrawer? BrakeLights;
 
     public int BrakeLightIndex;
 

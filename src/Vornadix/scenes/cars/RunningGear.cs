@@ -130,8 +130,8 @@ internal static class RunningGear
 
     private static void Renderer(SceneObject node, Mesh mesh, Material material, Vector3? scale = null)
     {
-        node.Add<MeshFilter>(f => f.Mesh = mesh);
-        node.Add<MeshRenderer>(r => r.Material = material);
+        node.Add<MeshSource>(f => f.Mesh = mesh);
+        node.Add<MeshDrawer>(r => r.Material = material);
         if (scale is { } s)
         {
             node.Transform.LocalScale = s;

@@ -173,8 +173,8 @@ public static partial class CourseBuilder
 
     internal static void Renderer(SceneObject node, Mesh mesh, Material material)
     {
-        node.Add<MeshFilter>(f => f.Mesh = mesh);
-        node.Add<MeshRenderer>(r => r.Material = material);
+        node.Add<MeshSource>(f => f.Mesh = mesh);
+        node.Add<MeshDrawer>(r => r.Material = material);
     }
 
     private static void Checkpoint(SceneObject parent, RoadSample at, float width, int piece)

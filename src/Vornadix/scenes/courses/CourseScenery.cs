@@ -21,8 +21,8 @@ internal static class CourseScenery
         var ground = CourseBuilder.Child(world, "Ground");
         ground.Transform.LocalPosition = new Vector3(centre.X, 0f, centre.Y);
         var groundMesh = Primitives.Plane(4000f, 4000f, 8);
-        ground.Add<MeshFilter>(f => f.Mesh = groundMesh);
-        ground.Add<MeshRenderer>(r => r.Material = CourseLook.Ground(theme.Ground));
+        ground.Add<MeshSource>(f => f.Mesh = groundMesh);
+        ground.Add<MeshDrawer>(r => r.Material = CourseLook.Ground(theme.Ground));
         if (theme.Ground == GroundKind.Sea)
         {
             // The sea drifts slowly past under the course.

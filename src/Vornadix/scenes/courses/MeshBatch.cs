@@ -130,8 +130,8 @@ internal sealed class MeshBatch(string name)
         {
             var node = new SceneObject(meshes.Count == 1 ? name : $"{name} {i}");
             var mesh = meshes[i];
-            node.Add<MeshFilter>(f => f.Mesh = mesh);
-            node.Add<MeshRenderer>(r => r.Material = material);
+            node.Add<MeshSource>(f => f.Mesh = mesh);
+            node.Add<MeshDrawer>(r => r.Material = material);
             node.Transform.SetParent(parent.Transform, false);
         }
     }

@@ -113,8 +113,8 @@ public static partial class MenuScene
         var floor = new SceneObject("Floor");
         floor.Transform.SetParent(showroom.Transform, false);
         floor.Transform.Position = new Vector3(0f, -0.4f, 0f);
-        floor.Add<MeshFilter>(f => f.Mesh = Primitives.Plane(120f, 120f, 4));
-        floor.Add<MeshRenderer>(r => r.Material = new Material(new Color(0.1f, 0.11f, 0.15f),
+        floor.Add<MeshSource>(f => f.Mesh = Primitives.Plane(120f, 120f, 4));
+        floor.Add<MeshDrawer>(r => r.Material = new Material(new Color(0.1f, 0.11f, 0.15f),
             ProceduralTextures.Grid(128, 8, new Color(0.16f, 0.18f, 0.25f), new Color(0.08f, 0.09f, 0.12f), 2))
         {
             TextureScale = new Vector2(30f, 30f),
@@ -124,14 +124,14 @@ public static partial class MenuScene
         var podium = new SceneObject("Podium");
         podium.Transform.SetParent(showroom.Transform, false);
         podium.Transform.Position = new Vector3(0f, -0.2f, 0f);
-        podium.Add<MeshFilter>(f => f.Mesh = Primitives.Cylinder(3.2f, 0.4f, 48));
-        podium.Add<MeshRenderer>(r => r.Material = new Material(new Color(0.75f, 0.78f, 0.85f)));
+        podium.Add<MeshSource>(f => f.Mesh = Primitives.Cylinder(3.2f, 0.4f, 48));
+        podium.Add<MeshDrawer>(r => r.Material = new Material(new Color(0.75f, 0.78f, 0.85f)));
         podium.Add<BoxCollider>(b => b.Size = new Vector3(4.6f, 0.4f, 4.6f));
         var ring = new SceneObject("Ring");
         ring.Transform.SetParent(podium.Transform, false);
         ring.Transform.LocalPosition = new Vector3(0f, 0.19f, 0f);
-        ring.Add<MeshFilter>(f => f.Mesh = Primitives.Torus(3.2f, 0.06f, 64, 8));
-        ring.Add<MeshRenderer>(r => r.Material = new Material(MenuUi.Orange) { Emission = new Color(0.6f, 0.3f, 0.05f) });
+        ring.Add<MeshSource>(f => f.Mesh = Primitives.Torus(3.2f, 0.06f, 64, 8));
+        ring.Add<MeshDrawer>(r => r.Material = new Material(MenuUi.Orange) { Emission = new Color(0.6f, 0.3f, 0.05f) });
         engine.Add(showroom);
 
         var spot = new SceneObject("VehicleSpot");

@@ -3,16 +3,16 @@ using System.Numerics;
 namespace Vornadix.Platform.Rendering;
 
 /// <summary>
-/// Draws the <see cref="MeshFilter"/> mesh of its object with <see cref="Materials"/> (one material for the whole
+/// Draws the <see cref="MeshSource"/> mesh of its object with <see cref="Materials"/> (one material for the whole
 /// mesh; submeshes are not split). It is in <see cref="RenderWorld.Renderers"/> while it runs (enabled and its object
 /// active in hierarchy), so the host draws exactly the running renderers.
 /// </summary>
-public sealed class MeshRenderer : Component, Collections.IIndexedItem
+public sealed class MeshDrawer : Component, Collections.IIndexedItem
 {
     // Index in the render world's list of running renderers, or -1.
     int Collections.IIndexedItem.IndexInSet { get; set; } = -1;
 
-    private MeshFilter? _filter;
+    private MeshSource? _filter;
 
     // Until a renderer is given a material or someone asks for its own, it draws with one default shared by every
     // renderer (a level builds thousands of them and sets most materials at once). Asking for Material or Materials
@@ -68,8 +68,8 @@ public sealed class MeshRenderer : Component, Collections.IIndexedItem
     /// <summary>Kept for scene data; the renderer draws no shadows.</summary>
     public bool CastShadows { get; set; }
 
-    /// <summary>The mesh to draw: from the object's <see cref="MeshFilter"/>, or null.</summary>
-    public Mesh? Mesh => (_filter ??= Get<MeshFilter>())?.Mesh;
+    /// <summary>The mesh to draw: from the object's <see cref="MeshSource"/>, or null.</summary>
+    public Mesh? Mesh => (_filter ??= Get<MeshSource>())?.Mesh;
 
     /// <summary>Where to draw this frame (System.Numerics convention): the transform's world matrix, except that a
     /// renderer on or under a physics body follows the body's pose interpolated between its last two physics steps,

@@ -1,7 +1,0 @@
-namespace Vornadix.Platform.Rendering;
-
-/// <summary>Holds the mesh a <see cref="MeshRenderer"/> on the same object draws.</summary>
-public sealed class MeshFilter : Component
-{
-    public Mesh? Mesh { get; set; }
-}
