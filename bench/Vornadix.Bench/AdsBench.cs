@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Vornadix.Platform;
 using Vornadix.Platform.Ads;
 using Vornadix.Platform.Hosting;
+using Vornadix.Platform.Objects;
 
 namespace Vornadix.Bench;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using Vornadix.Platform;
 using Vornadix.Platform.Hosting;
+using Vornadix.Platform.Objects;
 using Vornadix.Platform.Physics;
 using Vornadix.Platform.Rendering;
 

@@ -2,6 +2,8 @@ using System.Collections;
 using System.Diagnostics;
 using Vornadix.Platform;
 using Vornadix.Platform.Hosting;
+using Vornadix.Platform.Objects;
+using Vornadix.Platform.Scheduling;
 
 namespace Vornadix.Bench;
 

@@ -1,4 +1,7 @@
+using Vornadix.Courses;
+using Vornadix.Gameplay;
 using Vornadix.Platform.Hosting;
+using Vornadix.SavedState;
 
 namespace Vornadix.Bench;
 
@@ -12,7 +15,7 @@ internal static class DrawCallBench
         Console.WriteLine("== draw calls per level (gameplay scene, 1 s in)");
         using var host = HeadlessHost.CreateForTests(VornadixGame.Scenes, firstScene: -1);
         VornadixGame.Boot(host.Engine);
-        var count = Scenes.Courses.CourseLibrary.LevelFiles(Scenes.Courses.CourseLibrary.DefaultDirectory).Count;
+        var count = CourseLibrary.LevelFiles(CourseLibrary.DefaultDirectory).Count;
         int totalBefore = 0, totalAfter = 0;
         for (var level = 1; level <= count; level++)
         {

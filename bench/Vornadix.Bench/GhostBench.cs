@@ -1,6 +1,9 @@
 using System.Diagnostics;
+using Vornadix.BestTimes;
+using Vornadix.Courses;
+using Vornadix.Gameplay;
 using Vornadix.Platform.Hosting;
-using Vornadix.Scenes.Courses;
+using Vornadix.SavedState;
 
 namespace Vornadix.Bench;
 

@@ -1,5 +1,9 @@
 using System.Diagnostics;
+using Vornadix.Ads;
+using Vornadix.Gameplay;
+using Vornadix.Platform.Input;
 using Vornadix.Platform.Hosting;
+using Vornadix.SavedState;
 
 namespace Vornadix.Bench;
 
@@ -173,7 +177,7 @@ internal static class LevelBench
         host.Engine.Scenes.LoadImmediately(VornadixGame.GameplaySceneIndex);
         host.RunFrame();
         var gm = GameManager.Instance!;
-        var clock = gm.Get<Scenes.Gameplay.RunClock>()!;
+        var clock = gm.Get<RunClock>()!;
         var start = host.Engine.Time.Time;
         while (!(clock is { Started: true } && clock.Elapsed >= seconds) && host.Engine.Time.Time - start < 60.0)
         {
@@ -221,7 +225,7 @@ internal static class LevelBench
         {
             if (i == 0 || i == PausedFrames + 1)
             {
-                host.TapKey(Platform.Key.Escape);
+                host.TapKey(Key.Escape);
             }
             var d = GameThreadFrame(host);
             total += d;
@@ -267,7 +271,7 @@ internal static class LevelBench
         host.Engine.Scenes.LoadImmediately(VornadixGame.GameplaySceneIndex);
         host.RunFrame(); // the level's first frame: its start steps
         long frames = 0, worst = 0, allocating = 0, driving = 0, drivingBytes = 0, drivingAllocating = 0;
-        var clock = GameManager.Instance?.Get<Scenes.Gameplay.RunClock>();
+        var clock = GameManager.Instance?.Get<RunClock>();
         // Filled only on allocating frames, with room reserved beforehand so that keeping the list allocates nothing.
         var spots = new List<(double Time, long Bytes, long Physics)>(64);
         var gameStart = host.Engine.Time.Time;

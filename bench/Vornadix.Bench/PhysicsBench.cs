@@ -4,8 +4,9 @@ using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using Vornadix.Platform;
 using Vornadix.Platform.Hosting;
+using Vornadix.Platform.Objects;
+using Vornadix.Platform.Physics;
 using Vornadix.Platform.Rendering;
 
 namespace Vornadix.Bench;

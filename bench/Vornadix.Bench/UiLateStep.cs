@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Vornadix.Platform.Hosting;
+using Vornadix.SavedState;
 
 namespace Vornadix.Bench;
 

@@ -1,3 +1,5 @@
+using Vornadix.Gameplay;
+
 namespace Vornadix.Desktop;
 
 /// <summary>A developer aid for looking at the advert moments: two seconds into a level it presses what leads to

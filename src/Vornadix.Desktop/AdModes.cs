@@ -1,3 +1,4 @@
+using Vornadix.Ads;
 using Vornadix.Platform.Ads;
 
 namespace Vornadix.Desktop;

@@ -1,5 +1,5 @@
 using Raylib_cs;
-using Vornadix.Platform;
+using Vornadix.Platform.Application;
 using Vornadix.Platform.Audio;
 
 namespace Vornadix.Desktop;

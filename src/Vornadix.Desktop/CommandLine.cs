@@ -1,6 +1,7 @@
 using System.Globalization;
-using Vornadix.Scenes;
-using Vornadix.Scenes.Cars;
+using Vornadix.Cars;
+using Vornadix.Courses;
+using Vornadix.DevScenes;
 
 namespace Vornadix.Desktop;
 
@@ -73,7 +74,7 @@ public static class CommandLine
         new("--window", "WxH", (o, v) => o with { Window = WindowSize(v) }),
         new("--fixed-step", null, (o, _) => o with { FixedStep = true }),
         new("--msaa", null, (o, _) => o with { Msaa = true }),
-        new("--scene", "NAME", (o, v) => o with { Scene = OneOf(v, "--scene", VornadixGame.NamedScenes.Keys) }),
+        new("--scene", "NAME", (o, v) => o with { Scene = OneOf(v, "--scene", NamedScenes.All.Keys) }),
         new("--car", "N", (o, v) => o with { Car = IntIn(v, "--car", 0, CarLibrary.Count - 1) }),
         new("--drive", "NAME", (o, v) => o with { Drive = OneOf(v, "--drive", TestGround.DriveScripts) }),
         new("--level", "N", (o, v) => o with { Level = LevelNumber(v) }),
@@ -88,7 +89,7 @@ public static class CommandLine
         new("--ghost", "FILE", (o, v) => o with { Ghost = NonEmpty(v, "--ghost") }),
         new("--record", "FILE", (o, v) => o with { Record = NonEmpty(v, "--record") }),
         new("--help", null, (o, _) => o with { Help = true }),
-        new("--garage", "PAGE", (o, v) => o with { Garage = OneOf(v, "--garage", Vornadix.Scenes.Menu.GarageScript.Pages) }),
+        new("--garage", "PAGE", (o, v) => o with { Garage = OneOf(v, "--garage", Vornadix.Garage.GarageScript.Pages) }),
         // Not in the usage text: a developer measurement.
         new("--demo-ads", "NAME", (o, v) => o with { DemoAds = OneOf(v, "--demo-ads", AdDemo.Names) }),
         new("--bench-render", "N", (o, v) => o with { BenchRenderFrames = PositiveInt(v, "--bench-render") }),
@@ -186,7 +187,7 @@ public static class CommandLine
     /// Without any level files only the lower bound is checked, and the game itself reports the missing levels.</summary>
     private static int LevelNumber(string v)
     {
-        var count = Scenes.Courses.CourseLibrary.LevelCount(Scenes.Courses.CourseLibrary.DefaultDirectory);
+        var count = CourseLibrary.LevelCount(CourseLibrary.DefaultDirectory);
         return count > 0 ? IntIn(v, "--level", 1, count) : PositiveInt(v, "--level");
     }
 

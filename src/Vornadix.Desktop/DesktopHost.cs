@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Vornadix.Platform;
 using Vornadix.Platform.Hosting;
+using Vornadix.Platform.Input;
 using Vornadix.Platform.UI;
 
 namespace Vornadix.Desktop;

@@ -1,6 +1,11 @@
+using Vornadix.BestTimes;
+using Vornadix.DevScenes;
+using Vornadix.Menu;
 using Vornadix.Platform;
 using Vornadix.Platform.Ads;
-using Vornadix.Scenes;
+using Vornadix.Platform.Application;
+using Vornadix.Platform.Scenes;
+using Vornadix.SavedState;
 
 namespace Vornadix.Desktop;
 
@@ -22,7 +27,7 @@ internal static class EngineFactory
         VornadixGame.Boot(engine);
         VornadixGame.Autoplay = options.Autoplay;
         VornadixGame.DebugRewards = options.DebugRewards;
-        Scenes.Menu.MenuScene.ScriptedGaragePage = options.Garage;
+        MenuScene.ScriptedGaragePage = options.Garage;
         GhostStore.ReplayFile = options.Ghost is { } ghost ? Path.GetFullPath(ghost) : null;
         GhostStore.RecordFile = options.Record is { } record ? Path.GetFullPath(record) : null;
         if (options.Car is { } car)
@@ -61,6 +66,6 @@ internal static class EngineFactory
         {
             return [e => TestGround.Build(e, drive)];
         }
-        return options.Scene is { } name ? [VornadixGame.NamedScenes[name]] : VornadixGame.Scenes;
+        return options.Scene is { } name ? [NamedScenes.All[name]] : VornadixGame.Scenes;
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
-using Vornadix.Platform;
-using Vornadix.Scenes.Gameplay;
+using Vornadix.BestTimes;
+using Vornadix.Gameplay;
+using Vornadix.Platform.Physics;
 
 namespace Vornadix.Desktop;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using Vornadix.Platform;
+using Vornadix.Platform.Maths;
 using EngineMesh = Vornadix.Platform.Rendering.Mesh;
 using EngineTexture = Vornadix.Platform.Rendering.Texture;
 using RlMesh = Raylib_cs.Mesh;

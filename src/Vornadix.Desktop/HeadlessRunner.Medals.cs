@@ -1,5 +1,6 @@
 using System.Globalization;
-using Vornadix.Scenes.Courses;
+using Vornadix.BestTimes;
+using Vornadix.Courses;
 
 namespace Vornadix.Desktop;
 
@@ -9,7 +10,7 @@ internal static partial class HeadlessRunner
     private static int CheckMedals(Dictionary<int, MedalEntry> runs, int levelCount)
     {
         var path = Path.Combine(CourseLibrary.DefaultDirectory, MedalTable.FileName);
-        var log = Vornadix.Platform.AppLog.InMemory();
+        var log = Vornadix.Platform.Application.AppLog.InMemory();
         var table = MedalTable.Load(path, log);
         if (table.Entries.Count == 0 && log.Recent.Count > 0)
         {

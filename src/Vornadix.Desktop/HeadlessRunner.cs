@@ -1,9 +1,11 @@
 using System.Globalization;
-using Vornadix.Platform;
+using Vornadix.BestTimes;
+using Vornadix.Cars;
+using Vornadix.Courses;
+using Vornadix.Gameplay;
 using Vornadix.Platform.Hosting;
 using Vornadix.Platform.UI;
-using Vornadix.Scenes.Courses;
-using Vornadix.Scenes.Gameplay;
+using Vornadix.SavedState;
 
 namespace Vornadix.Desktop;
 
@@ -65,7 +67,7 @@ internal static partial class HeadlessRunner
         var medalRuns = new Dictionary<int, MedalEntry>();
         var checkMedals = options.AllCars || options.Car is null or MedalTable.MedalCar;
         int?[] cars = options.AllCars
-            ? Enumerable.Range(0, Scenes.Cars.CarLibrary.Count).Select(static c => (int?)c).ToArray()
+            ? Enumerable.Range(0, CarLibrary.Count).Select(static c => (int?)c).ToArray()
             : [options.Car];
         foreach (var car in cars)
         {

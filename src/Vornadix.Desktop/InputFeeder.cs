@@ -1,8 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
-using Vornadix.Platform;
-using GamepadButton = Vornadix.Platform.GamepadButton;
-using Key = Vornadix.Platform.Key;
+using Vornadix.Platform.Input;
+using GamepadButton = Vornadix.Platform.Input.GamepadButton;
+using Key = Vornadix.Platform.Input.Key;
 
 namespace Vornadix.Desktop;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
-using EngineColor = Vornadix.Platform.Color;
+using EngineColor = Vornadix.Platform.Rendering.Color;
 using RlColor = Raylib_cs.Color;
 using RlPadButton = Raylib_cs.GamepadButton;
-using GamepadButton = Vornadix.Platform.GamepadButton;
-using Key = Vornadix.Platform.Key;
+using GamepadButton = Vornadix.Platform.Input.GamepadButton;
+using Key = Vornadix.Platform.Input.Key;
 
 namespace Vornadix.Desktop;
 

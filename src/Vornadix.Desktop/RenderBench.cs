@@ -1,8 +1,8 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
-using Vornadix.Platform;
+using Vornadix.Platform.Maths;
+using Vornadix.Platform.Objects;
 using Vornadix.Platform.Rendering;
 using RlMesh = Raylib_cs.Mesh;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
-using Vornadix.Platform;
+using Vornadix.Platform.Maths;
 using Vornadix.Platform.Rendering;
 using EngineCamera = Vornadix.Platform.Rendering.Camera;
 using RlMaterial = Raylib_cs.Material;
-using Transform = Vornadix.Platform.Transform;
+using Transform = Vornadix.Platform.Objects.Transform;
 
 namespace Vornadix.Desktop;
 

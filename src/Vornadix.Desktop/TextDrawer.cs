@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using Vornadix.Platform.UI;
-using RlColor = Raylib_cs.Color;
 
 namespace Vornadix.Desktop;
 
@@ -40,7 +39,7 @@ internal sealed class TextDrawer
         public float X;
         public float Advance;
         public float Size;
-        public Vornadix.Platform.Color Color;
+        public Vornadix.Platform.Rendering.Color Color;
         public bool Bold;
         public int Line;
     }
@@ -67,7 +66,7 @@ internal sealed class TextDrawer
         public float Height;
     }
 
-    private readonly record struct LayoutKey(int Version, float FontSize, bool RichText, bool Bold, bool Italic, Vornadix.Platform.Color Color,
+    private readonly record struct LayoutKey(int Version, float FontSize, bool RichText, bool Bold, bool Italic, Vornadix.Platform.Rendering.Color Color,
         bool WordWrap, bool BestFit, float MinFontSize, float LineSpacing, float Width, float Height, float Ppu);
 
     /// <summary>The glyphs of the text laid out last (by <see cref="Draw"/> or <see cref="LayOut"/>).</summary>
@@ -181,7 +180,7 @@ internal sealed class TextDrawer
         return false;
     }
 
-    private void DrawGlyphs(UiRect rect, float top, int horizontal, Vector2 offset, Vornadix.Platform.Color? overrideColor, float alpha)
+    private void DrawGlyphs(UiRect rect, float top, int horizontal, Vector2 offset, Vornadix.Platform.Rendering.Color? overrideColor, float alpha)
     {
         var lineTop = top;
         var g = 0;

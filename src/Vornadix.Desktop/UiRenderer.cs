@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Vornadix.Platform;
+using Vornadix.Platform.Application;
 using Vornadix.Platform.UI;
 using RlColor = Raylib_cs.Color;
 using UiImage = Vornadix.Platform.UI.Image;

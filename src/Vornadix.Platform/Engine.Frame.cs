@@ -1,3 +1,6 @@
+using Vornadix.Platform.Objects;
+using Vornadix.Platform.Scheduling;
+
 namespace Vornadix.Platform;
 
 public sealed partial class Engine

@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Vornadix.Platform.Objects;
+using Vornadix.Platform.Scheduling;
 
 namespace Vornadix.Platform;
 

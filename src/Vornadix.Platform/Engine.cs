@@ -2,10 +2,15 @@ using System.Numerics;
 using System.Runtime.ExceptionServices;
 using Vornadix.Platform.Ads;
 using Vornadix.Platform.Analytics;
+using Vornadix.Platform.Application;
 using Vornadix.Platform.Audio;
+using Vornadix.Platform.Input;
+using Vornadix.Platform.Objects;
 using Vornadix.Platform.Physics;
 using Vornadix.Platform.Preferences;
 using Vornadix.Platform.Rendering;
+using Vornadix.Platform.Scenes;
+using Vornadix.Platform.Scheduling;
 using Vornadix.Platform.UI;
 
 namespace Vornadix.Platform;

@@ -1,5 +1,7 @@
 using Vornadix.Platform.Ads;
+using Vornadix.Platform.Application;
 using Vornadix.Platform.Preferences;
+using Vornadix.Platform.Scenes;
 
 namespace Vornadix.Platform;
 

@@ -1,8 +1,12 @@
+using Vornadix.Ads;
+using Vornadix.BestTimes;
+using Vornadix.Cars;
+using Vornadix.Gameplay;
+using Vornadix.Menu;
 using Vornadix.Platform;
-using Vornadix.Scenes;
-using Vornadix.Scenes.Gameplay;
-using Vornadix.Scenes.Intro;
-using Vornadix.Scenes.Menu;
+using Vornadix.Platform.Scenes;
+using Vornadix.Rewards;
+using Vornadix.SavedState;
 
 namespace Vornadix;
 
@@ -24,14 +28,6 @@ public static class VornadixGame
 
     /// <summary>When set (by the host's --debug-rewards), the daily calendar shows its debug controls.</summary>
     public static bool DebugRewards { get; set; }
-
-    /// <summary>Scenes a developer can start directly by name (the desktop's --scene option).</summary>
-    public static IReadOnlyDictionary<string, SceneBuilder> NamedScenes { get; } = new Dictionary<string, SceneBuilder>(StringComparer.Ordinal)
-    {
-        ["testground"] = TestGround.Build,
-        ["cars"] = CarSheet.Build,
-        ["demo"] = DemoScene.Build,
-    };
 
     /// <summary>Game-wide setup once the engine exists and before scene 0 is built.</summary>
     public static void Boot(Engine engine)

@@ -106,7 +106,7 @@ public sealed class CommandLineTests
     [Fact]
     public void The_level_option_takes_every_shipped_level_and_names_the_count_beyond_it()
     {
-        var count = Vornadix.Scenes.Courses.CourseLibrary.LevelCount(Vornadix.Scenes.Courses.CourseLibrary.DefaultDirectory);
+        var count = Vornadix.Courses.CourseLibrary.LevelCount(Vornadix.Courses.CourseLibrary.DefaultDirectory);
         Assert.True(count >= 20, $"{count} levels ship");
         Assert.Equal(count, CommandLine.Parse(["--level", $"{count}"], Default).Options!.Level);
         var (options, error) = CommandLine.Parse(["--level", $"{count + 1}"], Default);

@@ -1,8 +1,9 @@
 using System.Globalization;
-using Vornadix;
 using Vornadix.Platform;
 using Vornadix.Platform.Hosting;
 using Vornadix.Platform.Preferences;
+using Vornadix.Platform.Application;
+using Vornadix.SavedState;
 
 // A child process for the crash and signal tests.
 //   counter DIR           saves the store in a loop until killed; every key holds the same counter, so a reader can

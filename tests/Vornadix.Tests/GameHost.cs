@@ -1,4 +1,5 @@
 using Vornadix.Platform;
+using Vornadix.Platform.Application;
 using Vornadix.Platform.Hosting;
 
 namespace Vornadix.Tests;

@@ -1,3 +1,5 @@
+using Vornadix.Platform.Rendering;
+
 namespace Vornadix.Platform.Ads;
 
 /// <summary>What an in-house advert shows: a headline, a line of detail, a picture (an icon name such as "car",

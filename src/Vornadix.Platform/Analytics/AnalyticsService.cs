@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using System.Threading.Channels;
+using Vornadix.Platform.Application;
 
 namespace Vornadix.Platform.Analytics;
 

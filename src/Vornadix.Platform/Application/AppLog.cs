@@ -1,4 +1,4 @@
-namespace Vornadix.Platform;
+namespace Vornadix.Platform.Application;
 
 /// <summary>
 /// The application log: one line per entry to a file (and the console when asked). Thread-safe. Writing never

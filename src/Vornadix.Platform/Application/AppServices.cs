@@ -1,4 +1,4 @@
-namespace Vornadix.Platform;
+namespace Vornadix.Platform.Application;
 
 /// <summary>Application-level services: opening addresses, quitting, the platform query, focus, the clock and the clipboard.</summary>
 public sealed class AppServices

@@ -1,4 +1,4 @@
-namespace Vornadix.Platform;
+namespace Vornadix.Platform.Application;
 
 /// <summary>The system clipboard's text. The desktop host supplies the real one; without a window the text is kept in
 /// memory.</summary>

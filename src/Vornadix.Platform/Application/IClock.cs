@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Vornadix.Platform;
+namespace Vornadix.Platform.Application;
 
 /// <summary>
 /// The wall clock the game measures dates against (reward timers, analytics), and a real-time counter that no

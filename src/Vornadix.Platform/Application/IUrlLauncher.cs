@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Vornadix.Platform;
+namespace Vornadix.Platform.Application;
 
 /// <summary>Hands a checked http(s) address to something that opens it.</summary>
 public interface IUrlLauncher

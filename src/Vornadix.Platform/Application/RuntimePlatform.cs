@@ -1,4 +1,4 @@
-namespace Vornadix.Platform;
+namespace Vornadix.Platform.Application;
 
 /// <summary>Answer of the platform query.</summary>
 public enum RuntimePlatform

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vornadix.Platform.Objects;
 
 namespace Vornadix.Platform.Audio;
 

@@ -1,3 +1,5 @@
+using Vornadix.Platform.Maths;
+
 namespace Vornadix.Platform.Audio;
 
 public static partial class ClipSynth

@@ -1,3 +1,7 @@
+using Vornadix.Platform.Application;
+using Vornadix.Platform.Input;
+using Vornadix.Platform.Scenes;
+
 namespace Vornadix.Platform.Hosting;
 
 /// <summary>

@@ -1,4 +1,4 @@
-namespace Vornadix.Platform;
+namespace Vornadix.Platform.Input;
 
 /// <summary>Gamepad buttons by position (south is A on most pads).</summary>
 public enum GamepadButton

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vornadix.Platform;
+namespace Vornadix.Platform.Input;
 
 /// <summary>
 /// Input as the game reads it, fed by the host before each frame. Screen positions are in pixels with the origin

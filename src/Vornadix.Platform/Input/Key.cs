@@ -1,4 +1,4 @@
-namespace Vornadix.Platform;
+namespace Vornadix.Platform.Input;
 
 /// <summary>Keyboard keys the engine tracks.</summary>
 public enum Key

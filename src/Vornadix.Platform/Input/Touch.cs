@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vornadix.Platform;
+namespace Vornadix.Platform.Input;
 
 public enum TouchPhase
 {

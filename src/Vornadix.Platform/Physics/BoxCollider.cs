@@ -1,8 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
-using Vornadix.Platform.Physics;
 
-namespace Vornadix.Platform;
+namespace Vornadix.Platform.Physics;
 
 /// <summary>An oriented box. <see cref="Size"/> is the full extent in the object's local units.</summary>
 public sealed class BoxCollider : Collider

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
-using Vornadix.Platform.Physics;
+using Vornadix.Platform.Objects;
 
-namespace Vornadix.Platform;
+namespace Vornadix.Platform.Physics;
 
 /// <summary>
 /// Base of every collider shape attached to a scene object. A collider belongs to the nearest enabled

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Vornadix.Platform.Objects;
 
-namespace Vornadix.Platform;
+namespace Vornadix.Platform.Physics;
 
 /// <summary>
 /// A collision between two solid colliders, as one side sees it. The physics world reuses these objects: a

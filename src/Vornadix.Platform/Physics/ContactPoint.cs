@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vornadix.Platform;
+namespace Vornadix.Platform.Physics;
 
 /// <summary>One contact point of a <see cref="Collision"/>, seen from the side receiving the callback.</summary>
 public readonly struct ContactPoint

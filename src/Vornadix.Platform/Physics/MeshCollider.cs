@@ -1,9 +1,8 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
-using Vornadix.Platform.Physics;
 using Vornadix.Platform.Rendering;
 
-namespace Vornadix.Platform;
+namespace Vornadix.Platform.Physics;
 
 /// <summary>
 /// A static triangle mesh (roads, ramps). Triangles are one-sided: they push only against what comes from their

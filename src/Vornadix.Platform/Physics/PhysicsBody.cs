@@ -1,8 +1,8 @@
 using System.Numerics;
 using Jitter2.Dynamics;
-using Vornadix.Platform.Physics;
+using Vornadix.Platform.Objects;
 
-namespace Vornadix.Platform;
+namespace Vornadix.Platform.Physics;
 
 /// <summary>
 /// Puts its object under physics control. The body joins the simulation at the next physics step after the

@@ -1,4 +1,4 @@
-namespace Vornadix.Platform;
+namespace Vornadix.Platform.Physics;
 
 /// <summary>Surface response of a collider. When two bodies touch, the physics library combines their values.</summary>
 public sealed class PhysicsMaterial

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Vornadix.Platform.Maths;
 
 namespace Vornadix.Platform.Physics;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Vornadix.Platform.Collections;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Vornadix.Platform.Collections;
 
 namespace Vornadix.Platform.Physics;
 

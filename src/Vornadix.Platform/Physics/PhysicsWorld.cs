@@ -1,7 +1,7 @@
-using Vornadix.Platform.Collections;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Dynamics;
+using Vornadix.Platform.Collections;
 
 namespace Vornadix.Platform.Physics;
 

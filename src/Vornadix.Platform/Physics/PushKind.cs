@@ -1,4 +1,4 @@
-namespace Vornadix.Platform;
+namespace Vornadix.Platform.Physics;
 
 /// <summary>How <see cref="PhysicsBody.AddForce(System.Numerics.Vector3, PushKind)"/> interprets its vector.</summary>
 public enum PushKind

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Vornadix.Platform.Objects;
 
-namespace Vornadix.Platform;
+namespace Vornadix.Platform.Physics;
 
 /// <summary>The nearest hit of a ray cast.</summary>
 public struct RayHit

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
-using Vornadix.Platform.Physics;
 
-namespace Vornadix.Platform;
+namespace Vornadix.Platform.Physics;
 
 /// <summary>A sphere; its radius grows with the largest axis of the object's scale.</summary>
 public sealed class SphereCollider : Collider

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using Vornadix.Platform.Objects;
 
 namespace Vornadix.Platform.Physics;
 

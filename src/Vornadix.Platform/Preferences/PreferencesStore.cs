@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vornadix.Platform.Application;
 
 namespace Vornadix.Platform.Preferences;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Vornadix.Platform.Maths;
+using Vornadix.Platform.Objects;
 using Vornadix.Platform.Physics;
 
 namespace Vornadix.Platform.Rendering;

@@ -1,4 +1,4 @@
-namespace Vornadix.Platform;
+namespace Vornadix.Platform.Rendering;
 
 /// <summary>Linear RGBA colour, components 0 to 1.</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)

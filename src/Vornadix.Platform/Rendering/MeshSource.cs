@@ -1,3 +1,5 @@
+using Vornadix.Platform.Objects;
+
 namespace Vornadix.Platform.Rendering;
 
 /// <summary>Holds the mesh a <see cref="MeshDrawer"/> on the same object draws.</summary>

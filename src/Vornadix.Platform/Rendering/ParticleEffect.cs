@@ -1,4 +1,6 @@
 using System.Numerics;
+using Vornadix.Platform.Maths;
+using Vornadix.Platform.Objects;
 
 namespace Vornadix.Platform.Rendering;
 

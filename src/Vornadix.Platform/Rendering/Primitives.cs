@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vornadix.Platform.Maths;
 
 namespace Vornadix.Platform.Rendering;
 

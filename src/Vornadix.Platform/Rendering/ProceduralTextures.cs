@@ -1,3 +1,5 @@
+using Vornadix.Platform.Maths;
+
 namespace Vornadix.Platform.Rendering;
 
 /// <summary>Textures generated in code (there are no picture files in the game). Each call builds a new texture.</summary>

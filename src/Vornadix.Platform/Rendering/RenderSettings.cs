@@ -1,3 +1,5 @@
+using Vornadix.Platform.Maths;
+
 namespace Vornadix.Platform.Rendering;
 
 /// <summary>Scene-wide look: ambient light, distance fog and the sky gradient. Distances in metres.</summary>

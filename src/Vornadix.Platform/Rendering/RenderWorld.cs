@@ -1,4 +1,5 @@
 using Vornadix.Platform.Collections;
+
 namespace Vornadix.Platform.Rendering;
 
 /// <summary>

@@ -1,4 +1,4 @@
-namespace Vornadix.Platform;
+namespace Vornadix.Platform.Scenes;
 
 /// <summary>Handle of a background scene load: <see cref="Progress"/> from 0 to 1 and <see cref="IsDone"/>.</summary>
 public sealed class SceneLoadOperation

@@ -1,4 +1,4 @@
-namespace Vornadix.Platform;
+namespace Vornadix.Platform.Scenes;
 
 /// <summary>Builds the objects of one scene into the engine (through <see cref="Engine.Add"/>).</summary>
 public delegate void SceneBuilder(Engine engine);

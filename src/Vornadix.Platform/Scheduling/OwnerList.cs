@@ -1,4 +1,4 @@
-namespace Vornadix.Platform;
+namespace Vornadix.Platform.Scheduling;
 
 /// <summary>An item of a component's own list of scheduled work, threaded through the items themselves.</summary>
 internal interface IOwnerListItem<T> where T : class

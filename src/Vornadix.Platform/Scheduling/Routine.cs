@@ -1,6 +1,7 @@
 using System.Collections;
+using Vornadix.Platform.Objects;
 
-namespace Vornadix.Platform;
+namespace Vornadix.Platform.Scheduling;
 
 /// <summary>A running timed routine. Yield <c>null</c> to wait one frame, a <see cref="WaitSeconds"/>,
 /// <see cref="WaitRealSeconds"/>, <see cref="WaitUntil"/>, <see cref="WaitWhile"/>, another

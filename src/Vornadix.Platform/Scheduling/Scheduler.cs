@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
+using Vornadix.Platform.Objects;
 
-namespace Vornadix.Platform;
+namespace Vornadix.Platform.Scheduling;
 
 /// <summary>
 /// Deferred calls by method name and timed routines, measured in game time. Due entries run once per frame,

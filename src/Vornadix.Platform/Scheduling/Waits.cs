@@ -1,4 +1,4 @@
-namespace Vornadix.Platform;
+namespace Vornadix.Platform.Scheduling;
 
 /// <summary>Yield from a timed routine to wait this many seconds of game time (frozen while the time scale is 0).</summary>
 public sealed class WaitSeconds(float seconds)

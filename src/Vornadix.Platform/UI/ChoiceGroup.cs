@@ -1,3 +1,5 @@
+using Vornadix.Platform.Objects;
+
 namespace Vornadix.Platform.UI;
 
 /// <summary>Makes its member toggles exclusive: turning one on turns the others off (without running handlers).</summary>

@@ -1,3 +1,6 @@
+using Vornadix.Platform.Objects;
+using Vornadix.Platform.Rendering;
+
 namespace Vornadix.Platform.UI;
 
 /// <summary>

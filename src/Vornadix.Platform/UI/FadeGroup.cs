@@ -1,3 +1,6 @@
+using Vornadix.Platform.Maths;
+using Vornadix.Platform.Objects;
+
 namespace Vornadix.Platform.UI;
 
 /// <summary>Fades and gates a UI subtree: its alpha multiplies every graphic below, and it can switch off

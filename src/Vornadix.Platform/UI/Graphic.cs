@@ -1,3 +1,6 @@
+using Vornadix.Platform.Objects;
+using Vornadix.Platform.Rendering;
+
 namespace Vornadix.Platform.UI;
 
 /// <summary>Something a canvas draws inside its object's <see cref="UiBox"/>: a text or an image.</summary>

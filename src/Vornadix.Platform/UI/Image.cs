@@ -1,3 +1,5 @@
+using Vornadix.Platform.Maths;
+
 namespace Vornadix.Platform.UI;
 
 /// <summary>A picture (or a plain coloured rectangle when it has no sprite), optionally only partly filled.</summary>

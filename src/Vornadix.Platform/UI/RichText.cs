@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Vornadix.Platform.Rendering;
 
 namespace Vornadix.Platform.UI;
 

@@ -1,3 +1,5 @@
+using Vornadix.Platform.Rendering;
+
 namespace Vornadix.Platform.UI;
 
 /// <summary>A stretch of text drawn with one style: font size in canvas units, colour, bold and italic.</summary>

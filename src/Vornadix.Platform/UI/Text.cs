@@ -1,3 +1,5 @@
+using Vornadix.Platform.Rendering;
+
 namespace Vornadix.Platform.UI;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Vornadix.Platform.Objects;
+
 namespace Vornadix.Platform.UI;
 
 /// <summary>

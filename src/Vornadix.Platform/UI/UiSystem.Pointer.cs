@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vornadix.Platform.Input;
 
 namespace Vornadix.Platform.UI;
 

@@ -1,4 +1,8 @@
 using System.Numerics;
+using Vornadix.Platform.Input;
+using Vornadix.Platform.Maths;
+using Vornadix.Platform.Objects;
+using Vornadix.Platform.Physics;
 using Vornadix.Platform.Rendering;
 using Vornadix.Platform.UI;
 

@@ -1,4 +1,6 @@
 using Vornadix.Platform.Audio;
+using Vornadix.Platform.Maths;
+using Vornadix.Platform.Objects;
 
 namespace Vornadix.Platform.Vehicles;
 

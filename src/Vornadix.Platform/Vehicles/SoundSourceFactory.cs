@@ -1,4 +1,5 @@
 using Vornadix.Platform.Audio;
+using Vornadix.Platform.Objects;
 
 namespace Vornadix.Platform.Vehicles;
 

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Vornadix.Platform.Maths;
+using Vornadix.Platform.Objects;
+using Vornadix.Platform.Physics;
 using Vornadix.Platform.Rendering;
 
 namespace Vornadix.Platform.Vehicles;

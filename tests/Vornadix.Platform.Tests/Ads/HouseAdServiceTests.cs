@@ -1,5 +1,8 @@
 using Vornadix.Platform.Ads;
 using Vornadix.Platform.Hosting;
+using Vornadix.Platform.Input;
+using Vornadix.Platform.Objects;
+using Vornadix.Platform.Rendering;
 using Vornadix.Platform.UI;
 
 namespace Vornadix.Platform.Tests.Ads;

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Vornadix.Platform.Application;
 using Vornadix.Platform.Audio;
 using Vornadix.Platform.Hosting;
+using Vornadix.Platform.Objects;
 
 namespace Vornadix.Platform.Tests.Audio;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Vornadix.Platform.Audio;
+using Vornadix.Platform.Maths;
+using Vornadix.Platform.Objects;
+using Vornadix.Platform.Scenes;
 
 namespace Vornadix.Platform.Tests.Audio;
 

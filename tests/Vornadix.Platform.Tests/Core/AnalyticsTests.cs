@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Vornadix.Platform.Hosting;
+using Vornadix.Platform.Objects;
 
 namespace Vornadix.Platform.Tests.Core;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Vornadix.Platform.Hosting;
+using Vornadix.Platform.Input;
+using Vornadix.Platform.Objects;
 
 namespace Vornadix.Platform.Tests.Core;
 

@@ -1,3 +1,6 @@
+using Vornadix.Platform.Application;
+using Vornadix.Platform.Objects;
+
 namespace Vornadix.Platform.Tests.Core;
 
 public class ClockTests

@@ -1,3 +1,7 @@
+using Vornadix.Platform.Objects;
+using Vornadix.Platform.Physics;
+using Vornadix.Platform.Scenes;
+
 namespace Vornadix.Platform.Tests.Core;
 
 public class LifecycleTests

@@ -1,4 +1,6 @@
 using System.Collections;
+using Vornadix.Platform.Objects;
+using Vornadix.Platform.Scheduling;
 
 namespace Vornadix.Platform.Tests.Core;
 

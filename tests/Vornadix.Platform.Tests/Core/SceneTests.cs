@@ -1,4 +1,5 @@
 using Vornadix.Platform.Hosting;
+using Vornadix.Platform.Objects;
 
 namespace Vornadix.Platform.Tests.Core;
 

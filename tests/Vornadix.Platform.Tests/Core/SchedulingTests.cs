@@ -1,4 +1,6 @@
 using Vornadix.Platform.Hosting;
+using Vornadix.Platform.Objects;
+using Vornadix.Platform.Scheduling;
 
 namespace Vornadix.Platform.Tests.Core;
 

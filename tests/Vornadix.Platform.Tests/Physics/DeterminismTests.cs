@@ -1,4 +1,6 @@
 using System.Numerics;
+using Vornadix.Platform.Objects;
+using Vornadix.Platform.Physics;
 
 namespace Vornadix.Platform.Tests.Physics;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Vornadix.Platform.Hosting;
+using Vornadix.Platform.Objects;
+using Vornadix.Platform.Physics;
 using Vornadix.Platform.Rendering;
 
 namespace Vornadix.Platform.Tests.Physics;

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Vornadix.Platform.Maths;
+using Vornadix.Platform.Objects;
+using Vornadix.Platform.Physics;
 
 namespace Vornadix.Platform.Tests.Physics;
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
 using System.Text;
+using Vornadix.Platform.Application;
 using Vornadix.Platform.Preferences;
 using Xunit.Abstractions;
 

@@ -1,3 +1,4 @@
+using Vornadix.Platform.Application;
 using Vornadix.Platform.Hosting;
 using Vornadix.Platform.Preferences;
 

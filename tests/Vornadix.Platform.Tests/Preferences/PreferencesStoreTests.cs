@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Vornadix.Platform.Application;
 using Vornadix.Platform.Preferences;
 
 namespace Vornadix.Platform.Tests.Preferences;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Vornadix.Platform.Application;
 using Vornadix.Platform.Preferences;
 
 namespace Vornadix.Platform.Tests.Preferences;

@@ -1,4 +1,5 @@
 using Vornadix.Platform.Hosting;
+using Vornadix.Platform.Objects;
 using Vornadix.Platform.Rendering;
 
 namespace Vornadix.Platform.Tests.Rendering;

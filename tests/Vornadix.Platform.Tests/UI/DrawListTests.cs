@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vornadix.Platform.Rendering;
 using Vornadix.Platform.UI;
 
 namespace Vornadix.Platform.Tests.UI;

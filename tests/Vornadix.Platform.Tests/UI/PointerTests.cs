@@ -1,4 +1,6 @@
 using System.Numerics;
+using Vornadix.Platform.Input;
+using Vornadix.Platform.Rendering;
 using Vornadix.Platform.UI;
 
 namespace Vornadix.Platform.Tests.UI;

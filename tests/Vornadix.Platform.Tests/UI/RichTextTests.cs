@@ -1,3 +1,5 @@
+using Vornadix.Platform.Objects;
+using Vornadix.Platform.Rendering;
 using Vornadix.Platform.UI;
 
 namespace Vornadix.Platform.Tests.UI;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vornadix.Platform.Objects;
 using Vornadix.Platform.UI;
 
 namespace Vornadix.Platform.Tests.UI;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vornadix.Platform.Hosting;
+using Vornadix.Platform.Objects;
 using Vornadix.Platform.UI;
 
 namespace Vornadix.Platform.Tests.UI;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vornadix.Platform.Maths;
 using Vornadix.Platform.Vehicles;
 
 namespace Vornadix.Platform.Tests.Vehicles;

@@ -1,3 +1,4 @@
+using Vornadix.Platform.Objects;
 using Vornadix.Platform.Vehicles;
 
 namespace Vornadix.Platform.Tests.Vehicles;

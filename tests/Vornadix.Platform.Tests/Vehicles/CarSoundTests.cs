@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vornadix.Platform.Audio;
 using Vornadix.Platform.Hosting;
+using Vornadix.Platform.Objects;
 using Vornadix.Platform.Vehicles;
 
 namespace Vornadix.Platform.Tests.Vehicles;

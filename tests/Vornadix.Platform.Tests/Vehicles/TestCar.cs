@@ -1,5 +1,8 @@
 using System.Numerics;
 using Vornadix.Platform.Hosting;
+using Vornadix.Platform.Maths;
+using Vornadix.Platform.Objects;
+using Vornadix.Platform.Physics;
 using Vornadix.Platform.Vehicles;
 
 namespace Vornadix.Platform.Tests.Vehicles;

@@ -1,5 +1,6 @@
-using Vornadix.Platform;
+using Vornadix.Ads;
 using Vornadix.Platform.Ads;
+using Vornadix.SavedState;
 using Vornadix.Tests.LevelOutcome;
 using Vornadix.Tests.LevelPlay;
 

@@ -1,6 +1,9 @@
+using Vornadix.Gameplay;
 using Vornadix.Platform;
 using Vornadix.Platform.Ads;
 using Vornadix.Platform.Hosting;
+using Vornadix.Platform.Input;
+using Vornadix.SavedState;
 using Vornadix.Tests.LevelOutcome;
 using Vornadix.Tests.LevelPlay;
 using Vornadix.Tests.MainMenu;

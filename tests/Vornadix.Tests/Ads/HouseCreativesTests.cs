@@ -1,5 +1,6 @@
+using Vornadix.Ads;
+using Vornadix.Cars;
 using Vornadix.Platform.Ads;
-using Vornadix.Scenes.Cars;
 
 namespace Vornadix.Tests.Ads;
 
@@ -18,7 +19,7 @@ public sealed class HouseCreativesTests
             Assert.Equal(car.Paint, ad.IconColor);
         }
         Assert.Contains(all, c => c.Body.Contains("Watch 2 adverts", StringComparison.Ordinal));
-        var levels = Vornadix.Scenes.Courses.CourseLibrary.Load(Vornadix.Scenes.Courses.CourseLibrary.DefaultDirectory).Courses;
+        var levels = Vornadix.Courses.CourseLibrary.Load(Vornadix.Courses.CourseLibrary.DefaultDirectory).Courses;
         Assert.True(levels.Count >= 20);
         Assert.All(levels, level => Assert.Contains(all, c => c.Headline == $"LEVEL {level.Number}" && c.Body.StartsWith(level.Name + " - ", StringComparison.Ordinal)));
         Assert.Contains(all, c => c.Headline == "DRIFT KINGS");

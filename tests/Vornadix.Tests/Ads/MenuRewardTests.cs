@@ -1,4 +1,5 @@
-using Vornadix.Platform;
+using Vornadix.Ads;
+using Vornadix.SavedState;
 using Vornadix.Tests.MainMenu;
 
 namespace Vornadix.Tests.Ads;
@@ -87,7 +88,7 @@ public sealed class MenuRewardTests
         SaveData._current_level_selected = 7;
         var shown = net.Interstitials.Sum(i => i.ShowCount);
         Watch(h, net, 5);
-        Assert.True(Vornadix.MainMenu.isLevelPlayedByRewardedAd);
+        Assert.True(Vornadix.Menu.MainMenu.isLevelPlayedByRewardedAd);
         Assert.True(h.Menu.loading_panel.Active);
         Assert.Equal(7, SaveData._current_level_selected);
         Assert.False(SaveData.is_loading);

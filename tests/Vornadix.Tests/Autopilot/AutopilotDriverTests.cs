@@ -1,5 +1,5 @@
 using Vornadix.Autopilot;
-using Vornadix.Scenes.Courses;
+using Vornadix.Courses;
 using Vornadix.Tests.Courses;
 
 namespace Vornadix.Tests.Autopilot;

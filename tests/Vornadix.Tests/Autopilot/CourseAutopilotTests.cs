@@ -1,9 +1,10 @@
 using System.Numerics;
 using Vornadix.Autopilot;
-using Vornadix.Platform;
+using Vornadix.Courses;
 using Vornadix.Platform.Hosting;
+using Vornadix.Platform.Objects;
+using Vornadix.Platform.Physics;
 using Vornadix.Platform.Vehicles;
-using Vornadix.Scenes.Courses;
 using Vornadix.Tests.Courses;
 
 namespace Vornadix.Tests.Autopilot;

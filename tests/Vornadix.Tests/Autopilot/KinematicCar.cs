@@ -1,6 +1,6 @@
 using System.Numerics;
 using Vornadix.Autopilot;
-using Vornadix.Platform;
+using Vornadix.Platform.Maths;
 
 namespace Vornadix.Tests.Autopilot;
 

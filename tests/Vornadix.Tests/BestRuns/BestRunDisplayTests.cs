@@ -1,7 +1,10 @@
-using Vornadix.Platform;
+using Vornadix.BestTimes;
+using Vornadix.Gameplay;
+using Vornadix.Menu;
+using Vornadix.Platform.Application;
+using Vornadix.Platform.Objects;
 using Vornadix.Platform.UI;
-using Vornadix.Scenes.Gameplay;
-using Vornadix.Scenes.Menu;
+using Vornadix.SavedState;
 using Vornadix.Tests.LevelPlay;
 using Vornadix.Tests.MainMenu;
 
@@ -34,7 +37,7 @@ public sealed class BestRunDisplayTests
         Assert.Equal(time, SaveData.Prefs.GetFloat(PrefKeys.BestTime(2)));
         Assert.Equal(RunClock.Format(time), records.winTime!.Value);
         Assert.True(records.newBestBadge!.Active);
-        Assert.Equal(BestTimes.FormatDifference(time - 40f), records.newBestDifference!.Value);
+        Assert.Equal(BestTimeStore.FormatDifference(time - 40f), records.newBestDifference!.Value);
         Assert.StartsWith("-", records.newBestDifference.Value, StringComparison.Ordinal);
         Assert.Equal("", records.winBest!.Value);
     }
@@ -48,7 +51,7 @@ public sealed class BestRunDisplayTests
 
         Assert.Equal(0.5f, SaveData.Prefs.GetFloat(PrefKeys.BestTime(2)));
         Assert.False(Records(level).newBestBadge!.Active);
-        Assert.Equal("BEST 0:00.50\n" + BestTimes.FormatDifference(time - 0.5f), Records(level).winBest!.Value);
+        Assert.Equal("BEST 0:00.50\n" + BestTimeStore.FormatDifference(time - 0.5f), Records(level).winBest!.Value);
     }
 
     [Fact]

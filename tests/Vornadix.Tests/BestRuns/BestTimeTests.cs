@@ -1,5 +1,7 @@
-using Vornadix.Platform;
+using Vornadix.BestTimes;
+using Vornadix.Platform.Application;
 using Vornadix.Platform.Preferences;
+using Vornadix.SavedState;
 
 namespace Vornadix.Tests.BestRuns;
 
@@ -27,11 +29,11 @@ public sealed class BestTimeTests
             prefs.SetFloat(PrefKeys.BestTime(3), stored);
         }
 
-        var (newBest, previous) = Vornadix.BestTimes.Record(prefs, 3, c.Run, null);
+        var (newBest, previous) = BestTimeStore.Record(prefs, 3, c.Run, null);
 
         Assert.Equal(c.NewBest, newBest);
         Assert.Equal(c.Stored, previous);
-        Assert.True(Vornadix.BestTimes.TryGet(prefs, 3, null, out var kept), c.Case);
+        Assert.True(BestTimeStore.TryGet(prefs, 3, null, out var kept), c.Case);
         Assert.Equal(c.Kept, kept);
         Assert.False(prefs.HasKey(PrefKeys.BestTime(4)), "another level's key was written");
     }
@@ -48,11 +50,11 @@ public sealed class BestTimeTests
         prefs.SetFloat(PrefKeys.BestTime(level), stored);
         using var log = AppLog.InMemory();
 
-        Assert.False(Vornadix.BestTimes.TryGet(prefs, level, log, out _));
-        Assert.False(Vornadix.BestTimes.TryGet(prefs, level, log, out _));
+        Assert.False(BestTimeStore.TryGet(prefs, level, log, out _));
+        Assert.False(BestTimeStore.TryGet(prefs, level, log, out _));
         Assert.Single(log.Recent, l => l.Contains(PrefKeys.BestTime(level), StringComparison.Ordinal));
 
-        var (newBest, previous) = Vornadix.BestTimes.Record(prefs, level, 50f, log);
+        var (newBest, previous) = BestTimeStore.Record(prefs, level, 50f, log);
         Assert.True(newBest);
         Assert.Null(previous);
         Assert.Equal(Medal.None, MedalTable.Of([]).MedalFor(level, stored));
@@ -65,7 +67,7 @@ public sealed class BestTimeTests
     {
         var prefs = new PreferencesStore();
         prefs.SetFloat(PrefKeys.BestTime(2), 40f);
-        Assert.Equal((false, 40f), Vornadix.BestTimes.Record(prefs, 2, run, null));
+        Assert.Equal((false, 40f), BestTimeStore.Record(prefs, 2, run, null));
         Assert.Equal(40f, prefs.GetFloat(PrefKeys.BestTime(2)));
     }
 
@@ -75,5 +77,5 @@ public sealed class BestTimeTests
     [InlineData(-0.001f, "+0.00")]
     [InlineData(-62.5f, "-62.50")]
     public void Differences_show_with_their_sign_to_the_hundredth(float seconds, string shown) =>
-        Assert.Equal(shown, Vornadix.BestTimes.FormatDifference(seconds));
+        Assert.Equal(shown, BestTimeStore.FormatDifference(seconds));
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Vornadix.Platform;
+using Vornadix.BestTimes;
+using Vornadix.Platform.Application;
 
 namespace Vornadix.Tests.BestRuns;
 

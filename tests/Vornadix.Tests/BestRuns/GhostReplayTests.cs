@@ -1,8 +1,11 @@
 using System.Numerics;
+using Vornadix.BestTimes;
+using Vornadix.Courses;
+using Vornadix.Gameplay;
 using Vornadix.Platform;
 using Vornadix.Platform.Hosting;
-using Vornadix.Scenes.Courses;
-using Vornadix.Scenes.Gameplay;
+using Vornadix.Platform.Physics;
+using Vornadix.SavedState;
 
 namespace Vornadix.Tests.BestRuns;
 

@@ -1,4 +1,5 @@
-using Vornadix.Platform;
+using Vornadix.BestTimes;
+using Vornadix.Platform.Application;
 
 namespace Vornadix.Tests.BestRuns;
 

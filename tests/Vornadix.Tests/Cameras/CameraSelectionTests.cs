@@ -1,8 +1,12 @@
 using System.Numerics;
-using Vornadix.Platform;
+using Vornadix.Cameras;
+using Vornadix.Cars;
+using Vornadix.Menu;
 using Vornadix.Platform.Hosting;
+using Vornadix.Platform.Input;
+using Vornadix.Platform.Maths;
+using Vornadix.Platform.Objects;
 using Vornadix.Platform.Rendering;
-using Vornadix.Scenes.Cars;
 using Vornadix.Tests.LevelPlay;
 
 namespace Vornadix.Tests.Cameras;
@@ -165,8 +169,8 @@ public sealed class CameraSelectionTests
     public void The_trackside_camera_stands_beside_the_road_ahead_watches_the_car_and_moves_on_once_it_has_passed()
     {
         using var host = BootedHost();
-        var layout = global::Vornadix.Scenes.Courses.CourseLayout.Lay(Vornadix.Tests.Courses.CourseFixtures.Parse("""{ "type": "straight", "length": 300 }"""));
-        host.Engine.Add(global::Vornadix.Scenes.Courses.CourseBuilder.Build(layout));
+        var layout = global::Vornadix.Courses.CourseLayout.Lay(Vornadix.Tests.Courses.CourseFixtures.Parse("""{ "type": "straight", "length": 300 }"""));
+        host.Engine.Add(global::Vornadix.Courses.CourseBuilder.Build(layout));
         var car = host.Engine.Add(new SceneObject("Car"));
         var cam = host.Engine.Add(new SceneObject("Trackside"));
         cam.Add<Camera>();

@@ -1,10 +1,14 @@
 using System.Numerics;
+using Vornadix.Gameplay;
 using Vornadix.Platform;
 using Vornadix.Platform.Hosting;
+using Vornadix.Platform.Input;
+using Vornadix.Platform.Maths;
+using Vornadix.Platform.Objects;
 using Vornadix.Platform.Physics;
 using Vornadix.Platform.Rendering;
 using Vornadix.Platform.Vehicles;
-using Vornadix.Scenes.Gameplay;
+using Vornadix.SavedState;
 using Xunit.Abstractions;
 
 namespace Vornadix.Tests.Cameras;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vornadix.Platform;
+using Vornadix.Platform.Maths;
 using Vornadix.Platform.Physics;
 using Vornadix.Platform.Rendering;
 using Vornadix.Tests.LevelPlay;

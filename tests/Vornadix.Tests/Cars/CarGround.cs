@@ -1,8 +1,9 @@
 using System.Numerics;
-using Vornadix.Platform;
+using Vornadix.Cars;
 using Vornadix.Platform.Hosting;
+using Vornadix.Platform.Objects;
+using Vornadix.Platform.Physics;
 using Vornadix.Platform.Vehicles;
-using Vornadix.Scenes.Cars;
 
 namespace Vornadix.Tests.Cars;
 

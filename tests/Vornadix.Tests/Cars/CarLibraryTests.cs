@@ -1,13 +1,15 @@
 using System.Numerics;
-using Vornadix.Platform;
+using Vornadix.Cars;
+using Vornadix.DevScenes;
 using Vornadix.Platform.Audio;
 using Vornadix.Platform.Hosting;
+using Vornadix.Platform.Maths;
+using Vornadix.Platform.Physics;
 using Vornadix.Platform.Rendering;
 using Vornadix.Platform.UI;
 using Vornadix.Platform.Vehicles;
 using Vornadix.Platform.Vehicles.Input;
-using Vornadix.Scenes;
-using Vornadix.Scenes.Cars;
+using Vornadix.SavedState;
 
 namespace Vornadix.Tests.Cars;
 

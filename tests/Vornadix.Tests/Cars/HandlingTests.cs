@@ -1,7 +1,7 @@
 using System.Numerics;
-using Vornadix.Platform;
+using Vornadix.Cars;
+using Vornadix.Platform.Maths;
 using Vornadix.Platform.Vehicles;
-using Vornadix.Scenes.Cars;
 using Xunit.Abstractions;
 
 namespace Vornadix.Tests.Cars;
@@ -95,7 +95,7 @@ public sealed class HandlingTests(ITestOutputHelper output)
     public void The_level_one_crest_at_top_speed_keeps_the_car_sound(int car)
     {
         // The brow where level 1's long straight tips into its last descent.
-        Vornadix.Scenes.Courses.CourseLayout? layout = null;
+        Vornadix.Courses.CourseLayout? layout = null;
         using var rig = HandlingRig.Create(car, e => layout = HandlingRig.LevelOne(e), Vector3.Zero);
         var crest = 0;
         for (var i = 1; i < layout!.Samples.Count; i++)

@@ -1,9 +1,11 @@
+using Vornadix.Cars;
+using Vornadix.Courses;
+using Vornadix.Gameplay;
+using Vornadix.Hud;
+using Vornadix.Menu;
 using Vornadix.Platform.Hosting;
 using Vornadix.Platform.UI;
-using Vornadix.Scenes.Cars;
-using Vornadix.Scenes.Courses;
-using Vornadix.Scenes.Gameplay;
-using Vornadix.Scenes.Menu;
+using Vornadix.SavedState;
 using Vornadix.Tests.MainMenu;
 
 namespace Vornadix.Tests.Courses;

@@ -1,4 +1,4 @@
-using Vornadix.Scenes.Courses;
+using Vornadix.Courses;
 
 namespace Vornadix.Tests.Courses;
 

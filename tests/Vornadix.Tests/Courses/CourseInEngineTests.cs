@@ -1,8 +1,10 @@
 using System.Numerics;
-using Vornadix.Platform;
+using Vornadix.Courses;
 using Vornadix.Platform.Hosting;
+using Vornadix.Platform.Maths;
+using Vornadix.Platform.Objects;
+using Vornadix.Platform.Physics;
 using Vornadix.Platform.Rendering;
-using Vornadix.Scenes.Courses;
 
 namespace Vornadix.Tests.Courses;
 

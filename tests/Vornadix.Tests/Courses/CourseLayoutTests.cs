@@ -1,6 +1,6 @@
 using System.Numerics;
-using Vornadix.Platform;
-using Vornadix.Scenes.Courses;
+using Vornadix.Courses;
+using Vornadix.Platform.Maths;
 
 namespace Vornadix.Tests.Courses;
 

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Vornadix.Autopilot;
+using Vornadix.Cars;
+using Vornadix.Courses;
 using Vornadix.Platform;
 using Vornadix.Platform.Hosting;
+using Vornadix.Platform.Objects;
 using Vornadix.Platform.Physics;
 using Vornadix.Platform.Vehicles;
 using Vornadix.Platform.Vehicles.Input;
-using Vornadix.Scenes.Cars;
-using Vornadix.Scenes.Courses;
 
 namespace Vornadix.Tests.Courses;
 

@@ -1,4 +1,4 @@
-using Vornadix.Scenes.Courses;
+using Vornadix.Courses;
 using Vornadix.Tests.Cars;
 
 namespace Vornadix.Tests.Courses;

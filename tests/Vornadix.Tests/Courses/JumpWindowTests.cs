@@ -1,5 +1,4 @@
-using System.Numerics;
-using Vornadix.Scenes.Courses;
+using Vornadix.Courses;
 using Vornadix.Tests.Cars;
 
 namespace Vornadix.Tests.Courses;

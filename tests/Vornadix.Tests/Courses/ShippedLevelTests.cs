@@ -1,7 +1,8 @@
 using System.Numerics;
-using Vornadix.Platform;
+using Vornadix.Courses;
+using Vornadix.Platform.Objects;
+using Vornadix.Platform.Physics;
 using Vornadix.Platform.Rendering;
-using Vornadix.Scenes.Courses;
 
 namespace Vornadix.Tests.Courses;
 

@@ -1,6 +1,7 @@
-using Vornadix.Platform;
+using Vornadix.Gameplay;
 using Vornadix.Platform.Hosting;
 using Vornadix.Platform.Rendering;
+using Vornadix.SavedState;
 
 namespace Vornadix.Tests.Courses;
 

@@ -1,4 +1,5 @@
-using Vornadix.Platform;
+using Vornadix.Platform.Objects;
+using Vornadix.Platform.Physics;
 
 namespace Vornadix.Tests.Courses;
 

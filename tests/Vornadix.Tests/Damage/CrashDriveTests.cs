@@ -1,7 +1,6 @@
-using Vornadix.Platform;
+using Vornadix.Cars;
+using Vornadix.DevScenes;
 using Vornadix.Platform.Hosting;
-using Vornadix.Scenes;
-using Vornadix.Scenes.Cars;
 
 namespace Vornadix.Tests.Damage;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
-using Vornadix.Platform;
+using Vornadix.Cameras;
+using Vornadix.Cars;
 using Vornadix.Platform.Hosting;
+using Vornadix.Platform.Maths;
+using Vornadix.Platform.Objects;
+using Vornadix.Platform.Physics;
 
 namespace Vornadix.Tests.Damage;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Vornadix.Platform;
+using Vornadix.Cars;
 using Vornadix.Platform.Hosting;
+using Vornadix.Platform.Objects;
+using Vornadix.Platform.Physics;
 using Vornadix.Platform.Rendering;
 using Vornadix.Platform.Vehicles;
 
@@ -109,7 +111,7 @@ internal sealed class DentRig : IDisposable
         {
             points[i] = new ContactPoint(contacts[i].Point, contacts[i].Normal, own, other, 0f);
         }
-        var collision = Platform.Collision.Create(own, other, carVelocity, points);
+        var collision = Vornadix.Platform.Physics.Collision.Create(own, other, carVelocity, points);
         return collision;
     }
 

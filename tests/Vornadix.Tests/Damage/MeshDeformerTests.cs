@@ -1,7 +1,6 @@
 using System.Numerics;
-using Vornadix.Platform;
-using Vornadix.Platform.Audio;
-using Vornadix.Platform.Rendering;
+using Vornadix.Cars;
+using Vornadix.Platform.Maths;
 using Vornadix.Platform.Vehicles;
 
 namespace Vornadix.Tests.Damage;

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Vornadix.Platform;
+using Vornadix.Cars;
 using Vornadix.Platform.Hosting;
-using Vornadix.Scenes.Cars;
+using Vornadix.Platform.Objects;
+using Vornadix.Platform.Physics;
 using Vornadix.Tests.LevelOutcome;
 using Vornadix.Tests.LevelPlay;
 using Vornadix.Tests.MainMenu;

@@ -1,7 +1,12 @@
 using System.Numerics;
+using Vornadix.Garage;
+using Vornadix.Menu;
 using Vornadix.Platform;
 using Vornadix.Platform.Hosting;
-using Vornadix.Platform.UI;
+using Vornadix.Platform.Input;
+using Vornadix.Platform.Objects;
+using Vornadix.Platform.Rendering;
+using Vornadix.Look;
 
 namespace Vornadix.Tests.Garage;
 
@@ -51,8 +56,8 @@ internal sealed class CameraRig : IDisposable
             configure?.Invoke(cam);
             e.Add(pivot);
 
-            var canvas = Vornadix.Scenes.Ui.Ui.Canvas("Canvas");
-            var button = Vornadix.Scenes.Ui.Ui.Button(canvas, "Button", "B", Vornadix.Scenes.Ui.Ui.TopLeft, Vector2.Zero, new Vector2(200f, 100f), Color.White);
+            var canvas = Ui.Canvas("Canvas");
+            var button = Ui.Button(canvas, "Button", "B", Ui.TopLeft, Vector2.Zero, new Vector2(200f, 100f), Color.White);
             button.OnClick.AddListener(() => rig!.ButtonClicks++);
             e.Add(canvas);
         }]);

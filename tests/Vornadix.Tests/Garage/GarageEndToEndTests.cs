@@ -1,7 +1,11 @@
+using Vornadix.Cars;
+using Vornadix.Gameplay;
+using Vornadix.Garage;
 using Vornadix.Platform;
 using Vornadix.Platform.Hosting;
+using Vornadix.Platform.Input;
+using Vornadix.Platform.Objects;
 using Vornadix.Platform.Rendering;
-using Vornadix.Scenes.Cars;
 
 namespace Vornadix.Tests.Garage;
 
@@ -24,7 +28,7 @@ public class GarageEndToEndTests
         // Today's calendar reward counts as claimed, so its window does not open over the menu.
         MainMenu.MenuHost.ClaimToday(host.Engine);
         host.Engine.Scenes.LoadImmediately(1);
-        host.RunUntil(() => Vornadix.MainMenu._instance is not null, 2f, "the menu");
+        host.RunUntil(() => Vornadix.Menu.MainMenu._instance is not null, 2f, "the menu");
         host.RunFrames(2);
         return host;
     }
@@ -44,7 +48,7 @@ public class GarageEndToEndTests
             host.TapKey(Key.Escape);
             host.RunFrames(2);
         }
-        Assert.True(Vornadix.MainMenu._instance!.menu_panel.Active);
+        Assert.True(Vornadix.Menu.MainMenu._instance!.menu_panel.Active);
     }
 
     private static SceneObject StartLevel1(HeadlessHost host)
@@ -71,7 +75,7 @@ public class GarageEndToEndTests
             {
                 OpenGaragePage(host, "Tuning");
                 GaragePagesTests.DragSlider(host, "Canvas/GaragePanel/TuningPage/RimPanel/WheelSize/Slider", 0.9f);
-                var tuned = Vornadix.MainMenu._instance!._current_vehicle_object!.Get<MechanicTuning>()!;
+                var tuned = Vornadix.Menu.MainMenu._instance!._current_vehicle_object!.Get<MechanicTuning>()!;
                 var radius = tuned.CurrentRadius;
                 Assert.True(radius > profile.Wheels.Radius * 1.2f, $"the slider made the wheels bigger: {radius}");
                 host.Click("Canvas/GaragePanel/TuningPage/RimPanel/Save");
@@ -86,20 +90,20 @@ public class GarageEndToEndTests
                 }
 
                 host.Engine.Scenes.Load(1);
-                host.RunUntil(() => Vornadix.MainMenu._instance is not null, 3f, "the menu again");
+                host.RunUntil(() => Vornadix.Menu.MainMenu._instance is not null, 3f, "the menu again");
                 host.RunFrames(2);
                 OpenGaragePage(host, "Paint");
                 host.Click("Canvas/GaragePanel/PaintPage/BodyPanel/Swatch7");
-                Assert.Equal(palette[7].ToColor(), Body(Vornadix.MainMenu._instance!._current_vehicle_object!).Color);
+                Assert.Equal(palette[7].ToColor(), Body(Vornadix.Menu.MainMenu._instance!._current_vehicle_object!).Color);
             }
 
             // A new process starts with the factory paint on the material.
             CarMaterials.For(profile).Paint.Color = profile.Paint;
             using (var host = StartGame(dir))
             {
-                Assert.Equal(palette[7].ToColor(), Body(Vornadix.MainMenu._instance!._current_vehicle_object!).Color);
+                Assert.Equal(palette[7].ToColor(), Body(Vornadix.Menu.MainMenu._instance!._current_vehicle_object!).Color);
                 OpenGaragePage(host, "Paint");
-                var panel = Vornadix.MainMenu._instance!.body_panel.Get<GaragePaintPanel>()!;
+                var panel = Vornadix.Menu.MainMenu._instance!.body_panel.Get<GaragePaintPanel>()!;
                 Assert.True(panel.swatches[7].Transform.Find("Mark")!.SceneObject.Active);
                 BackToMainPanel(host);
                 var car = StartLevel1(host);

@@ -1,8 +1,11 @@
 using System.Numerics;
-using Vornadix.Platform;
+using Vornadix.Cars;
+using Vornadix.Garage;
+using Vornadix.Menu;
 using Vornadix.Platform.Hosting;
+using Vornadix.Platform.Input;
+using Vornadix.Platform.Maths;
 using Vornadix.Platform.UI;
-using Vornadix.Scenes.Cars;
 using Vornadix.Tests.MainMenu;
 
 namespace Vornadix.Tests.Garage;

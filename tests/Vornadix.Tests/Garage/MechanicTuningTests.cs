@@ -1,7 +1,9 @@
 using System.Numerics;
-using Vornadix.Platform;
-using Vornadix.Platform.Vehicles;
-using Vornadix.Scenes.Cars;
+using Vornadix.Cars;
+using Vornadix.Gameplay;
+using Vornadix.Garage;
+using Vornadix.Platform.Physics;
+using Vornadix.SavedState;
 using Vornadix.Tests.Cars;
 
 namespace Vornadix.Tests.Garage;

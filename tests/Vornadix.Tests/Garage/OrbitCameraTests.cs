@@ -1,5 +1,5 @@
 using System.Numerics;
-using Vornadix.Platform;
+using Vornadix.Garage;
 
 namespace Vornadix.Tests.Garage;
 

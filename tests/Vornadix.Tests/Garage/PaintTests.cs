@@ -1,7 +1,8 @@
 using System.Numerics;
-using Vornadix.Platform;
+using Vornadix.Cars;
+using Vornadix.Garage;
+using Vornadix.Platform.Objects;
 using Vornadix.Platform.Rendering;
-using Vornadix.Scenes.Cars;
 using Vornadix.Tests.Cars;
 
 namespace Vornadix.Tests.Garage;

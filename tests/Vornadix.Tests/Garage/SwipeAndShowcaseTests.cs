@@ -1,5 +1,8 @@
 using System.Numerics;
-using Vornadix.Platform;
+using Vornadix.Garage;
+using Vornadix.Menu;
+using Vornadix.Platform.Maths;
+using Vornadix.Platform.Objects;
 
 namespace Vornadix.Tests.Garage;
 

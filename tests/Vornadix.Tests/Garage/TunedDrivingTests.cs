@@ -1,5 +1,8 @@
+using Vornadix.Cars;
+using Vornadix.Gameplay;
+using Vornadix.Garage;
 using Vornadix.Platform.Hosting;
-using Vornadix.Scenes.Cars;
+using Vornadix.SavedState;
 
 namespace Vornadix.Tests.Garage;
 

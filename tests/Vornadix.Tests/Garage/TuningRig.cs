@@ -1,6 +1,7 @@
 using System.Numerics;
-using Vornadix.Platform;
+using Vornadix.Garage;
 using Vornadix.Platform.Hosting;
+using Vornadix.Platform.Objects;
 using Vornadix.Platform.Vehicles;
 
 namespace Vornadix.Tests.Garage;

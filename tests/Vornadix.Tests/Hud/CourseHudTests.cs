@@ -1,10 +1,12 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
-using Vornadix.Platform;
+using Vornadix.Courses;
+using Vornadix.Gameplay;
+using Vornadix.Hud;
 using Vornadix.Platform.Hosting;
+using Vornadix.Platform.Physics;
 using Vornadix.Platform.Vehicles;
-using Vornadix.Scenes.Courses;
-using Vornadix.Scenes.Gameplay;
+using Vornadix.SavedState;
 
 namespace Vornadix.Tests.Hud;
 

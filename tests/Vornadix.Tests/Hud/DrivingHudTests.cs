@@ -1,8 +1,9 @@
 using System.Globalization;
-using Vornadix.Platform;
+using Vornadix.Gameplay;
+using Vornadix.Hud;
+using Vornadix.Platform.Input;
 using Vornadix.Platform.Physics;
 using Vornadix.Platform.Vehicles;
-using Vornadix.Scenes.Gameplay;
 using Vornadix.Tests.LevelPlay;
 
 namespace Vornadix.Tests.Hud;
@@ -19,7 +20,7 @@ public sealed class DrivingHudTests
     public void The_speedometer_follows_the_car_up_to_speed_and_back_to_a_stop()
     {
         // The first shipped car, driven from the keyboard.
-        using var level = LevelFixture.Start(cars: [Vornadix.Scenes.Cars.CarLibrary.Templates[0]]);
+        using var level = LevelFixture.Start(cars: [Vornadix.Cars.CarLibrary.Templates[0]]);
         level.ReadyToDrive();
         var speedo = Hud<Speedometer>(level.Gm);
         var car = level.Car.Get<CarController>()!;

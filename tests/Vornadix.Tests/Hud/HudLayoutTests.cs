@@ -1,6 +1,7 @@
-using Vornadix.Platform;
+using Vornadix.Gameplay;
+using Vornadix.Hud;
+using Vornadix.Platform.Objects;
 using Vornadix.Platform.UI;
-using Vornadix.Scenes.Gameplay;
 using Vornadix.Tests.LevelPlay;
 
 namespace Vornadix.Tests.Hud;

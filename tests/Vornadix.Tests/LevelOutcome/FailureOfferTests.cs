@@ -1,5 +1,6 @@
 using Vornadix.Platform.Hosting;
 using Vornadix.Platform.Vehicles;
+using Vornadix.SavedState;
 using Vornadix.Tests.LevelPlay;
 using static Vornadix.Tests.LevelOutcome.OutcomeSteps;
 

@@ -1,3 +1,4 @@
+using Vornadix.Gameplay;
 using Vornadix.Platform.UI;
 using Vornadix.Tests.LevelPlay;
 
@@ -23,7 +24,7 @@ internal static class OutcomeSteps
             p.SetInt("rate", rated ? 1 : 0);
         }, levels, ads);
         // After the boot, which starts every run with the flag clear; the level reads it when it ends.
-        global::Vornadix.MainMenu.isLevelPlayedByRewardedAd = byAdvert;
+        global::Vornadix.Menu.MainMenu.isLevelPlayedByRewardedAd = byAdvert;
         return fixture;
     }
 

@@ -1,5 +1,6 @@
+using Vornadix.Gameplay;
 using Vornadix.Platform.Hosting;
-using Vornadix.Tests.LevelPlay;
+using Vornadix.SavedState;
 using static Vornadix.Tests.LevelOutcome.OutcomeSteps;
 
 namespace Vornadix.Tests.LevelOutcome;

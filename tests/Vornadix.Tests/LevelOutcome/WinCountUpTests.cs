@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vornadix.Gameplay;
 using Vornadix.Platform.Hosting;
 using Vornadix.Tests.LevelPlay;
 using static Vornadix.Tests.LevelOutcome.OutcomeSteps;

@@ -1,5 +1,6 @@
+using Vornadix.Gameplay;
 using Vornadix.Platform.Hosting;
-using Vornadix.Scenes.Gameplay;
+using Vornadix.SavedState;
 
 namespace Vornadix.Tests.LevelPlay;
 
@@ -11,7 +12,7 @@ public sealed class AutoplayTests
     {
         var data = new TheoryData<int>();
         // The level files only: the folder also holds the generated medal times.
-        var count = Vornadix.Scenes.Courses.CourseLibrary.LevelCount(Vornadix.Scenes.Courses.CourseLibrary.DefaultDirectory);
+        var count = Vornadix.Courses.CourseLibrary.LevelCount(Vornadix.Courses.CourseLibrary.DefaultDirectory);
         for (var level = 1; level <= count; level++)
         {
             data.Add(level);

@@ -1,8 +1,9 @@
 using System.Numerics;
-using Vornadix.Platform;
+using Vornadix.Courses;
+using Vornadix.Gameplay;
 using Vornadix.Platform.Hosting;
 using Vornadix.Platform.Physics;
-using Vornadix.Scenes.Courses;
+using Vornadix.SavedState;
 
 namespace Vornadix.Tests.LevelPlay;
 

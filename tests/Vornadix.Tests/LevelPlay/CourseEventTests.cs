@@ -1,9 +1,11 @@
 using System.Numerics;
-using Vornadix.Platform;
+using Vornadix.Gameplay;
+using Vornadix.Menu;
 using Vornadix.Platform.Hosting;
 using Vornadix.Platform.Physics;
 using Vornadix.Platform.Rendering;
 using Vornadix.Platform.Vehicles;
+using Vornadix.SavedState;
 
 namespace Vornadix.Tests.LevelPlay;
 

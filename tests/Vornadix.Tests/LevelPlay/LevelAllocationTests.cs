@@ -1,7 +1,8 @@
-using Vornadix.Platform;
+using Vornadix.Gameplay;
 using Vornadix.Platform.Hosting;
+using Vornadix.Platform.Input;
 using Vornadix.Platform.Vehicles;
-using Vornadix.Scenes.Gameplay;
+using Vornadix.SavedState;
 
 namespace Vornadix.Tests.LevelPlay;
 

@@ -1,9 +1,13 @@
-using Vornadix.Platform;
+using Vornadix.Ads;
+using Vornadix.Courses;
+using Vornadix.Gameplay;
 using Vornadix.Platform.Hosting;
+using Vornadix.Platform.Input;
+using Vornadix.Platform.Objects;
 using Vornadix.Platform.Rendering;
+using Vornadix.Platform.Scenes;
 using Vornadix.Platform.Vehicles;
-using Vornadix.Scenes.Courses;
-using Vornadix.Scenes.Gameplay;
+using Vornadix.SavedState;
 
 namespace Vornadix.Tests.LevelPlay;
 
@@ -165,7 +169,7 @@ public sealed class LevelControllerTests
     [InlineData(20)]
     public void A_shipped_level_starts_with_the_lives_its_file_gives(int level)
     {
-        var expected = Vornadix.Scenes.Courses.CourseLibrary.Load(Vornadix.Scenes.Courses.CourseLibrary.DefaultDirectory).Courses[level - 1].Lives;
+        var expected = Vornadix.Courses.CourseLibrary.Load(Vornadix.Courses.CourseLibrary.DefaultDirectory).Courses[level - 1].Lives;
         using var host = HeadlessHost.CreateForTests(VornadixGame.Scenes, firstScene: -1);
         VornadixGame.Boot(host.Engine);
         SaveData._current_level_selected = level;

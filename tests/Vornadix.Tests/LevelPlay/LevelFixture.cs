@@ -1,9 +1,14 @@
 using System.Numerics;
+using Vornadix.Ads;
+using Vornadix.Gameplay;
 using Vornadix.Platform;
 using Vornadix.Platform.Hosting;
+using Vornadix.Platform.Maths;
+using Vornadix.Platform.Objects;
 using Vornadix.Platform.Physics;
 using Vornadix.Platform.Rendering;
-using Vornadix.Scenes.Gameplay;
+using Vornadix.Platform.Scenes;
+using Vornadix.SavedState;
 
 namespace Vornadix.Tests.LevelPlay;
 

@@ -1,5 +1,7 @@
+using Vornadix.Gameplay;
 using Vornadix.Platform.Hosting;
 using Vornadix.Platform.Vehicles;
+using Vornadix.SavedState;
 
 namespace Vornadix.Tests.LevelPlay;
 

@@ -1,8 +1,13 @@
 using System.Numerics;
-using Vornadix.Platform;
+using Vornadix.Courses;
+using Vornadix.Gameplay;
 using Vornadix.Platform.Hosting;
+using Vornadix.Platform.Input;
+using Vornadix.Platform.Maths;
+using Vornadix.Platform.Objects;
+using Vornadix.Platform.Physics;
 using Vornadix.Platform.Vehicles;
-using Vornadix.Scenes.Courses;
+using Vornadix.SavedState;
 
 namespace Vornadix.Tests.LevelPlay;
 

@@ -1,4 +1,4 @@
-using Vornadix.Scenes.Gameplay;
+using Vornadix.Gameplay;
 
 namespace Vornadix.Tests.LevelPlay;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Vornadix.Platform;
+using Vornadix.Platform.Maths;
 using Vornadix.Platform.Physics;
 using Vornadix.Platform.UI;
 using Vornadix.Platform.Vehicles;

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Vornadix.Platform;
+using Vornadix.Gameplay;
 using Vornadix.Platform.Audio;
+using Vornadix.Platform.Maths;
+using Vornadix.Platform.Objects;
 using Vornadix.Platform.Physics;
 using Vornadix.Platform.Rendering;
 using Vornadix.Platform.UI;

@@ -1,4 +1,6 @@
-using Vornadix.Platform;
+using Vornadix.Ads;
+using Vornadix.Menu;
+using Vornadix.Platform.Application;
 
 namespace Vornadix.Tests.MainMenu;
 
@@ -24,7 +26,7 @@ public sealed class GameSettingsTests : IDisposable
         Assert.All([s.RateUsUrl, s.MoreGamesUrl, s.PrivacyUrl, s.CrossPromoAUrl, s.CrossPromoBUrl, s.AndroidStoreUrl, s.IosStoreUrl, s.ShareUrl,
             .. s.Promotions.Select(p => p.Url)], u => Assert.StartsWith("https://", u, StringComparison.Ordinal));
         Assert.Contains("{text}", s.ShareUrl, StringComparison.Ordinal);
-        Assert.All(s.Promotions, p => Assert.Contains(p.Picture, Vornadix.Scenes.Menu.PromoArt.Names));
+        Assert.All(s.Promotions, p => Assert.Contains(p.Picture, Vornadix.Rewards.PromoArt.Names));
         Assert.False(s.DebugRewards);
         Assert.Equal(3f, s.IntroLoadingTime);
     }

@@ -1,5 +1,7 @@
-using Vornadix.Platform;
+using Vornadix.Menu;
 using Vornadix.Platform.Hosting;
+using Vornadix.Platform.Input;
+using Vornadix.Platform.Objects;
 
 namespace Vornadix.Tests.MainMenu;
 
@@ -18,7 +20,7 @@ public class IntroTests
         Assert.Equal(0, h.Engine.Scenes.ActiveIndex);
         h.Host.RunSeconds(0.2f);
         Assert.Equal(1, h.Engine.Scenes.ActiveIndex);
-        Assert.NotNull(Vornadix.MainMenu._instance);
+        Assert.NotNull(Vornadix.Menu.MainMenu._instance);
     }
 
     [Theory]

@@ -1,3 +1,8 @@
+using Vornadix.Ads;
+using Vornadix.Gameplay;
+using Vornadix.SavedState;
+using Vornadix.Platform.Input;
+
 namespace Vornadix.Tests.MainMenu;
 
 /// <summary>The game as a player first meets it, through the game's own scene list.</summary>
@@ -10,10 +15,10 @@ public class IntroToLevelTests
         using var h = MenuHost.Start(scenes: VornadixGame.Scenes, firstScene: 0);
         Assert.Equal(0, h.Engine.Scenes.ActiveIndex);
 
-        h.Host.RunUntil(() => h.Engine.Scenes.ActiveIndex == 1 && Vornadix.MainMenu._instance is not null, 5f, "the menu after the intro");
+        h.Host.RunUntil(() => h.Engine.Scenes.ActiveIndex == 1 && Vornadix.Menu.MainMenu._instance is not null, 5f, "the menu after the intro");
         h.Host.RunFrames(2);
         Assert.Equal("200", h.Menu.coinText.Value);
-        Assert.Equal(Vornadix.Scenes.Courses.CourseLibrary.LevelFiles(Vornadix.Scenes.Courses.CourseLibrary.DefaultDirectory).Count, h.Menu.level_panel.Transform.ChildCount);
+        Assert.Equal(Vornadix.Courses.CourseLibrary.LevelFiles(Vornadix.Courses.CourseLibrary.DefaultDirectory).Count, h.Menu.level_panel.Transform.ChildCount);
 
         h.Click("Canvas/MenuPanel/Play");
         h.Click("Canvas/LevelSelection/Scroll/Levels/0");
@@ -24,7 +29,7 @@ public class IntroToLevelTests
         Assert.Equal(VornadixGame.GameplaySceneIndex, h.Engine.Scenes.ActiveIndex);
         Assert.Equal(1, SaveData._current_level_selected);
         Assert.Equal("1", GameManager.Instance!.LvlNoTxt.Value);
-        Assert.Null(Vornadix.MainMenu._instance);
+        Assert.Null(Vornadix.Menu.MainMenu._instance);
         Assert.Single(h.Engine.FindComponents<AdsManager>());
     }
 
@@ -35,7 +40,7 @@ public class IntroToLevelTests
         VornadixGame.Autoplay = true;
         try
         {
-            h.Host.RunUntil(() => h.Engine.Scenes.ActiveIndex == 1 && Vornadix.MainMenu._instance is not null, 5f, "the menu after the intro");
+            h.Host.RunUntil(() => h.Engine.Scenes.ActiveIndex == 1 && Vornadix.Menu.MainMenu._instance is not null, 5f, "the menu after the intro");
             h.Host.RunFrames(2);
             h.Click("Canvas/MenuPanel/Play");
             h.Click("Canvas/LevelSelection/Scroll/Levels/0");
@@ -53,10 +58,10 @@ public class IntroToLevelTests
             Assert.Equal(2, SaveData._current_level_selected);
             h.Host.RunSeconds(5f);
 
-            h.Host.TapKey(Platform.Key.Escape);
+            h.Host.TapKey(Key.Escape);
             h.Host.RunFrames(2);
             h.Click("Panel Canvas/Pause/Card/Home");
-            h.Host.RunUntil(() => h.Engine.Scenes.ActiveIndex == 1 && Vornadix.MainMenu._instance is not null, 5f, "the menu after home");
+            h.Host.RunUntil(() => h.Engine.Scenes.ActiveIndex == 1 && Vornadix.Menu.MainMenu._instance is not null, 5f, "the menu after home");
             h.Host.RunFrames(2);
 
             Assert.Equal("255", h.Menu.coinText.Value.Replace(",", "", StringComparison.Ordinal));

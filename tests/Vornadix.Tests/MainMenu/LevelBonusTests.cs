@@ -1,5 +1,7 @@
-using Vornadix.Platform;
+using Vornadix.Gameplay;
+using Vornadix.Platform.Objects;
 using Vornadix.Platform.UI;
+using Vornadix.SavedState;
 
 namespace Vornadix.Tests.MainMenu;
 

@@ -1,9 +1,9 @@
+using Vornadix.Cars;
+using Vornadix.Menu;
 using Vornadix.Platform.Hosting;
-using Vornadix.Platform;
+using Vornadix.Platform.Objects;
 using Vornadix.Platform.UI;
-using Vornadix.Scenes.Cars;
-using Vornadix.Scenes.Intro;
-using Vornadix.Scenes.Menu;
+using Vornadix.SavedState;
 
 namespace Vornadix.Tests.MainMenu;
 
@@ -34,7 +34,7 @@ public class LevelGridTests
             Assert.True(IsOpen(b) == (i <= lastOpen), $"button {i} open should be {i <= lastOpen}");
             Assert.True(b.SceneObject.Get<Animator>()!.Enabled == (i == stored), $"button {i} highlight");
         }
-        Assert.Equal(scroll, Vornadix.MainMenu.GridScrollPosition(stored), 5);
+        Assert.Equal(scroll, Vornadix.Menu.MainMenu.GridScrollPosition(stored), 5);
         var view = h.Menu.levelSelection_panel.Transform.GetChild(0).SceneObject.Get<ScrollView>()!;
         Assert.Equal(Math.Clamp(scroll, 0f, 1f), view.HorizontalNormalizedPosition, 5);
     }
@@ -131,7 +131,7 @@ public class LevelGridTests
     {
         using var h = MenuHost.Start();
         SaveData._current_level_selected = 13;
-        Vornadix.MainMenu.isLevelPlayedByRewardedAd = true;
+        Vornadix.Menu.MainMenu.isLevelPlayedByRewardedAd = true;
         h.Engine.UI.Selected = null;
         var requests = h.AdCalls.Count(c => c == "RequestInterstitial");
 
@@ -144,6 +144,6 @@ public class LevelGridTests
         Assert.True(h.Menu.levelSelection_panel.Active);
         Assert.False(h.Menu.menu_panel.Active);
         Assert.Contains("SmallBannerShowGamePlay(BottomLeft)", h.AdCalls);
-        Assert.False(Vornadix.MainMenu.isLevelPlayedByRewardedAd);
+        Assert.False(Vornadix.Menu.MainMenu.isLevelPlayedByRewardedAd);
     }
 }

@@ -1,10 +1,14 @@
+using Vornadix.Ads;
+using Vornadix.Cars;
+using Vornadix.Menu;
 using Vornadix.Platform;
+using Vornadix.Platform.Application;
 using Vornadix.Platform.Hosting;
+using Vornadix.Platform.Objects;
 using Vornadix.Platform.Preferences;
+using Vornadix.Platform.Scenes;
 using Vornadix.Platform.UI;
-using Vornadix.Scenes.Cars;
-using Vornadix.Scenes.Intro;
-using Vornadix.Scenes.Menu;
+using Vornadix.SavedState;
 
 namespace Vornadix.Tests.MainMenu;
 
@@ -28,7 +32,7 @@ internal sealed class MenuHost : IDisposable
 
     public ManualClock Clock => Host.Clock ?? throw new InvalidOperationException("The host has no manual clock.");
 
-    public Vornadix.MainMenu Menu => Vornadix.MainMenu._instance ?? throw new InvalidOperationException("No menu controller is running.");
+    public Vornadix.Menu.MainMenu Menu => Vornadix.Menu.MainMenu._instance ?? throw new InvalidOperationException("No menu controller is running.");
 
     public IReadOnlyList<string> AdCalls => AdsManager.Instance?.Calls ?? [];
 

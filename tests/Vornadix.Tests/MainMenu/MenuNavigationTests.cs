@@ -1,5 +1,6 @@
-using Vornadix.Platform;
-using Menu = Vornadix.MainMenu;
+using Vornadix.Platform.Input;
+using Vornadix.Platform.Objects;
+using MenuController = Vornadix.Menu.MainMenu;
 
 namespace Vornadix.Tests.MainMenu;
 
@@ -21,7 +22,7 @@ public class MenuNavigationTests
     };
 
     // Each row: how the panels stand before Back, and which panels must show (and not show) after it.
-    private static (Action<MenuHost> Arrange, Func<Menu, SceneObject[]> Shown, Func<Menu, SceneObject[]> Hidden) Row(string row) => row switch
+    private static (Action<MenuHost> Arrange, Func<MenuController, SceneObject[]> Shown, Func<MenuController, SceneObject[]> Hidden) Row(string row) => row switch
     {
         "not enough coins over the showroom" => (h =>
         {
@@ -68,10 +69,10 @@ public class MenuNavigationTests
         _ => throw new ArgumentOutOfRangeException(nameof(row), row, null),
     };
 
-    private static SceneObject GarageChild(Menu m, int i) => m.garage_panel.Transform.GetChild(i).SceneObject;
+    private static SceneObject GarageChild(MenuController m, int i) => m.garage_panel.Transform.GetChild(i).SceneObject;
 
     // The panels in the order the settings button looks for the one to replace.
-    private static SceneObject[] SearchOrder(Menu m) =>
+    private static SceneObject[] SearchOrder(MenuController m) =>
     [
         m.control_panel, m.dailyReward_panel, m.menu_panel, m.moreCoins, m.garage_panel, m.setting_panel, m.levelSelection_panel,
         m.body_panel.Transform.Parent!.SceneObject, m.rim_panel.Transform.Parent!.SceneObject, m.quit_panel,

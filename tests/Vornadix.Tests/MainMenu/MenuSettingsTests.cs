@@ -1,6 +1,8 @@
 using System.Numerics;
-using Vornadix.Platform;
+using Vornadix.Menu;
+using Vornadix.Platform.Objects;
 using Vornadix.Platform.UI;
+using Vornadix.SavedState;
 
 namespace Vornadix.Tests.MainMenu;
 

@@ -1,7 +1,7 @@
-using Vornadix.Platform;
+using Vornadix.Cars;
 using Vornadix.Platform.UI;
 using Vornadix.Platform.Vehicles;
-using Vornadix.Scenes.Cars;
+using Vornadix.SavedState;
 
 namespace Vornadix.Tests.MainMenu;
 

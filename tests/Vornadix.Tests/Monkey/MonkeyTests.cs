@@ -1,10 +1,13 @@
 using System.Numerics;
+using Vornadix.Courses;
+using Vornadix.Gameplay;
 using Vornadix.Platform;
+using Vornadix.Platform.Application;
 using Vornadix.Platform.Hosting;
+using Vornadix.Platform.Input;
 using Vornadix.Platform.Preferences;
 using Vornadix.Platform.UI;
-using Vornadix.Scenes.Courses;
-using Vornadix.Scenes.Menu;
+using Vornadix.SavedState;
 using Xunit.Abstractions;
 
 namespace Vornadix.Tests.Monkey;
@@ -170,7 +173,7 @@ public sealed class MonkeyTests(ITestOutputHelper output)
         var coins = engine.Prefs.GetInt(PrefKeys.Coins, PrefKeys.DefaultCoins);
         Assert.True(coins >= 0, $"{context}: the balance is {coins}");
 
-        if (Vornadix.MainMenu._instance is { IsDestroyed: false, IsActiveAndEnabled: true } menu)
+        if (Vornadix.Menu.MainMenu._instance is { IsDestroyed: false, IsActiveAndEnabled: true } menu)
         {
             var options = menu.control_panel.Transform.GetChild(0);
             var lit = 0;

@@ -1,9 +1,10 @@
 using System.Numerics;
-using Vornadix.Platform;
+using Vornadix.Cars;
 using Vornadix.Platform.Hosting;
+using Vornadix.Platform.Objects;
+using Vornadix.Platform.Physics;
 using Vornadix.Platform.Vehicles;
 using Vornadix.Platform.Vehicles.Input;
-using Vornadix.Scenes.Cars;
 using Vornadix.Tests.Cars;
 
 namespace Vornadix.Tests.Props;

@@ -1,4 +1,5 @@
-using Vornadix.Platform;
+using Vornadix.Cars;
+using Vornadix.Platform.Objects;
 using Vornadix.Platform.Rendering;
 using Vornadix.Platform.Vehicles;
 using Vornadix.Platform.Vehicles.Input;

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Vornadix.Platform;
+using Vornadix.Courses;
 using Vornadix.Platform.Hosting;
+using Vornadix.Platform.Maths;
+using Vornadix.Platform.Objects;
 
 namespace Vornadix.Tests.Props;
 

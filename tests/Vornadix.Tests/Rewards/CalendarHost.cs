@@ -1,7 +1,9 @@
 using System.Globalization;
-using Vornadix.Platform;
+using Vornadix.Platform.Application;
 using Vornadix.Platform.Preferences;
 using Vornadix.Platform.UI;
+using Vornadix.Rewards;
+using Vornadix.SavedState;
 using Vornadix.Tests.Ads;
 using Vornadix.Tests.MainMenu;
 

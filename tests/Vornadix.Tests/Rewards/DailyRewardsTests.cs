@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Vornadix.Platform.UI;
-using Vornadix.Tests.MainMenu;
-using static Vornadix.DailyRewardState;
+using Vornadix.Rewards;
+using Vornadix.SavedState;
+using static Vornadix.Rewards.DailyRewardState;
 using static Vornadix.Tests.Rewards.CalendarHost;
 
 namespace Vornadix.Tests.Rewards;
@@ -46,20 +46,20 @@ public class DailyRewardsTests
         using var h = Start();
         h.Host.RunFrame();
 
-        h.Host.TapKey(Vornadix.Platform.Key.Enter);
+        h.Host.TapKey(Vornadix.Platform.Input.Key.Enter);
         h.Host.RunFrames(2);
         Assert.Equal(PrefKeys.DefaultCoins + 100, SaveData.Coins);
         Assert.False(h.Shows());
 
         // Escape closes the prize popup, and only that.
-        h.Host.TapKey(Vornadix.Platform.Key.Escape);
+        h.Host.TapKey(Vornadix.Platform.Input.Key.Escape);
         h.Host.RunFrame();
         Assert.False(Window.panelReward!.Active);
         Assert.True(h.Menu.menu_panel.Active);
         Assert.False(h.Menu.quit_panel.Active);
 
         h.Open();
-        h.Host.TapKey(Vornadix.Platform.Key.Enter);
+        h.Host.TapKey(Vornadix.Platform.Input.Key.Enter);
         h.Host.RunFrames(2);
         Assert.False(h.Shows());
         Assert.True(h.Menu.menu_panel.Active);

@@ -1,7 +1,9 @@
 using System.Globalization;
-using Vornadix.Platform;
+using Vornadix.Platform.Application;
 using Vornadix.Platform.UI;
+using Vornadix.SavedState;
 using Vornadix.Tests.MainMenu;
+using Vornadix.Rewards;
 
 namespace Vornadix.Tests.Rewards;
 

@@ -1,5 +1,6 @@
-using Vornadix.Platform.UI;
-using Vornadix.Scenes.Menu;
+using Vornadix.Menu;
+using Vornadix.Rewards;
+using Vornadix.SavedState;
 using Vornadix.Tests.MainMenu;
 
 namespace Vornadix.Tests.Rewards;

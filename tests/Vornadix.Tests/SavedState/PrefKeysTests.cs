@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vornadix.SavedState;
 
 namespace Vornadix.Tests.SavedState;
 

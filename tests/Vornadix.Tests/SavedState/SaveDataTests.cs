@@ -1,5 +1,6 @@
-using Vornadix.Platform;
+using Vornadix.Platform.Application;
 using Vornadix.Platform.Preferences;
+using Vornadix.SavedState;
 
 namespace Vornadix.Tests.SavedState;
 

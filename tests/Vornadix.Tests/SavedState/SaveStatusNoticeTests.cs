@@ -1,6 +1,8 @@
 using Vornadix.Platform;
+using Vornadix.Platform.Application;
 using Vornadix.Platform.Hosting;
 using Vornadix.Platform.Preferences;
+using Vornadix.SavedState;
 
 namespace Vornadix.Tests.SavedState;
 

@@ -1,5 +1,5 @@
 using Vornadix.Platform.Hosting;
-using Vornadix.Platform;
+using Vornadix.Platform.Physics;
 using Vornadix.Platform.UI;
 
 namespace Vornadix.Tests.Scenes;
@@ -10,7 +10,7 @@ public class DemoSceneTests
     // The demo yard is no longer in the game's scene list; it runs alone with the game's boot step.
     private static HeadlessHost StartDemo()
     {
-        var host = HeadlessHost.CreateForTests([Vornadix.Scenes.DemoScene.Build], firstScene: -1);
+        var host = HeadlessHost.CreateForTests([Vornadix.DevScenes.DemoScene.Build], firstScene: -1);
         VornadixGame.Boot(host.Engine);
         host.Engine.Scenes.LoadImmediately(0);
         return host;

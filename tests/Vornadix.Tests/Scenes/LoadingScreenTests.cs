@@ -1,6 +1,8 @@
-using Vornadix.Platform;
+using Vornadix.Gameplay;
 using Vornadix.Platform.Hosting;
+using Vornadix.Platform.Objects;
 using Vornadix.Platform.UI;
+using Vornadix.SavedState;
 
 namespace Vornadix.Tests.Scenes;
 
@@ -14,7 +16,7 @@ public sealed class LoadingScreenTests
         VornadixGame.Boot(host.Engine);
         host.Engine.Scenes.LoadImmediately(1);
         host.RunFrames(2);
-        var menu = Layout(Vornadix.MainMenu._instance!.loading_panel);
+        var menu = Layout(Vornadix.Menu.MainMenu._instance!.loading_panel);
 
         SaveData._current_level_selected = 1;
         host.Engine.Scenes.LoadImmediately(VornadixGame.GameplaySceneIndex);

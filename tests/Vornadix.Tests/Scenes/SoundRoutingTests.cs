@@ -1,6 +1,7 @@
-using Vornadix.Platform;
+using Vornadix.Gameplay;
 using Vornadix.Platform.Audio;
 using Vornadix.Platform.Hosting;
+using Vornadix.SavedState;
 
 namespace Vornadix.Tests.Scenes;
 

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using Vornadix.Platform.Objects;
+using Vornadix.Platform.Rendering;
 using Vornadix.Platform.UI;
 
 namespace Vornadix.Platform.Ads.House;

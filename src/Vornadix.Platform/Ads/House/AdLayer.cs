@@ -1,4 +1,7 @@
 using System.Numerics;
+using Vornadix.Platform.Input;
+using Vornadix.Platform.Objects;
+using Vornadix.Platform.Rendering;
 using Vornadix.Platform.UI;
 
 namespace Vornadix.Platform.Ads.House;

@@ -1,3 +1,5 @@
+using Vornadix.Platform.Objects;
+
 namespace Vornadix.Platform.Ads.House;
 
 /// <summary>A banner of the in-house service: filled after the network's latency, then drawn at its place until

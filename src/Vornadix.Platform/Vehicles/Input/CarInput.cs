@@ -1,3 +1,7 @@
+using Vornadix.Platform.Input;
+using Vornadix.Platform.Maths;
+using Vornadix.Platform.Objects;
+
 namespace Vornadix.Platform.Vehicles.Input;
 
 /// <summary>

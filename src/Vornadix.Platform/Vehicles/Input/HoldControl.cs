@@ -1,3 +1,4 @@
+using Vornadix.Platform.Objects;
 using Vornadix.Platform.UI;
 
 namespace Vornadix.Platform.Vehicles.Input;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Vornadix.Platform.Maths;
+using Vornadix.Platform.Objects;
 using Vornadix.Platform.UI;
 
 namespace Vornadix.Platform.Vehicles.Input;

@@ -1,3 +1,6 @@
+using Vornadix.Platform.Input;
+using Vornadix.Platform.Objects;
+
 namespace Vornadix.Platform.Vehicles.Input;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using Vornadix.Platform.Collections;
+using Vornadix.Platform.Objects;
 
 namespace Vornadix.Platform.Vehicles.Input;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Vornadix.Platform.Input;
+using Vornadix.Platform.Maths;
 using Vornadix.Platform.Vehicles;
 using Vornadix.Platform.Vehicles.Input;
 

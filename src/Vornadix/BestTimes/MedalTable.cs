@@ -1,0 +1,185 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Vornadix.Courses;
+using Vornadix.Platform.Application;
+
+namespace Vornadix.BestTimes;
+
+/// <summary>
+/// The medal times of every level, generated beside the level files (<see cref="FileName"/>) by
+/// <see cref="RegenerateCommand"/> and checked by every level validation, so they cannot fall behind a changed
+/// course. A missing or unreadable table, or a level without its line, shows no medal and says so once in the log.
+/// </summary>
+public sealed class MedalTable
+{
+    public const string FileName = "medals.json";
+
+    /// <summary>The one command that writes the table again after levels changed.</summary>
+    public const string RegenerateCommand = "dotnet run -c Release --project src/Vornadix.Desktop -- --validate-levels --write-medals";
+
+    /// <summary>The car whose autopilot runs set the medal times.</summary>
+    public const int MedalCar = 0;
+
+    private static readonly object Gate = new();
+    private static MedalTable? _shipped;
+
+    private readonly Dictionary<int, MedalEntry> _entries;
+    private readonly HashSet<int> _reportedMissing = [];
+
+    private MedalTable(Dictionary<int, MedalEntry> entries) => _entries = entries;
+
+    /// <summary>Every level's line, by level number.</summary>
+    public IReadOnlyCollection<MedalEntry> Entries => _entries.Values;
+
+    /// <summary>The table shipped with the levels, read once per process; problems go to <paramref name="log"/>.</summary>
+    public static MedalTable Shipped(AppLog log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        lock (Gate)
+        {
+            return _shipped ??= Load(Path.Combine(CourseLibrary.DefaultDirectory, FileName), log);
+        }
+    }
+
+    /// <summary>Forgets the shipped table so the next call reads it again (after it was written anew, and in tests).</summary>
+    public static void ResetShipped()
+    {
+        lock (Gate)
+        {
+            _shipped = null;
+        }
+    }
+
+    /// <summary>A table of the given lines (tests and the generator).</summary>
+    public static MedalTable Of(IEnumerable<MedalEntry> entries) => new(entries.ToDictionary(e => e.Level));
+
+    /// <summary>Reads a table file; one that is missing or cannot be read is an empty table, with one log line.</summary>
+    public static MedalTable Load(string path, AppLog? log)
+    {
+        try
+        {
+            return Parse(File.ReadAllText(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log?.Warning($"Medal times: {path} cannot be read ({e.Message}); no level shows a medal.");
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException)
+        {
+            log?.Warning($"Medal times: {path} cannot be used ({e.Message}); no level shows a medal. Write it again with: {RegenerateCommand}");
+        }
+        return new MedalTable([]);
+    }
+
+    /// <summary>Reads the table's text.</summary>
+    /// <exception cref="JsonException">The text is not JSON.</exception>
+    /// <exception cref="FormatException">A line lacks a field or holds a value no level can have.</exception>
+    public static MedalTable Parse(string json)
+    {
+        using var doc = JsonDocument.Parse(json);
+        var entries = new Dictionary<int, MedalEntry>();
+        foreach (var line in doc.RootElement.GetProperty("levels").EnumerateArray())
+        {
+            var level = line.GetProperty("level").GetInt32();
+            var ticks = line.GetProperty("autopilotTicks").GetInt32();
+            var seconds = line.GetProperty("autopilotTime").GetSingle();
+            var name = line.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString() ?? "" : "";
+            if (level < 1 || ticks < 1 || !MedalRules.IsTime(seconds))
+            {
+                throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"level {level}: the autopilot time must be above zero"));
+            }
+            if (!entries.TryAdd(level, new MedalEntry(level, name, ticks, seconds)))
+            {
+                throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"level {level} is given twice"));
+            }
+        }
+        return new MedalTable(entries);
+    }
+
+    /// <summary>The line of <paramref name="level"/>; false when the table has none, said once per level in <paramref name="log"/>.</summary>
+    public bool TryGet(int level, out MedalEntry entry, AppLog? log = null)
+    {
+        if (_entries.TryGetValue(level, out entry!))
+        {
+            return true;
+        }
+        bool first;
+        lock (_reportedMissing)
+        {
+            first = log is not null && _reportedMissing.Add(level);
+        }
+        if (first)
+        {
+            log!.Info(string.Create(CultureInfo.InvariantCulture, $"Medal times: level {level} has none; it shows no medal. Write them again with: {RegenerateCommand}"));
+        }
+        return false;
+    }
+
+    /// <summary>The medal a run of <paramref name="seconds"/> earns on <paramref name="level"/>; none without the level's line.</summary>
+    public Medal MedalFor(int level, float seconds, AppLog? log = null) =>
+        MedalRules.IsTime(seconds) && TryGet(level, out var entry, log) ? MedalRules.For(seconds, entry.AutopilotSeconds) : Medal.None;
+
+    /// <summary>What is wrong with this table against the autopilot's <paramref name="runs"/> (by level) on a list of
+    /// <paramref name="levelCount"/> levels, one line each naming the level and the command that writes it again:
+    /// a level without a line, a stored time that is not the autopilot's, a line for a level that does not exist.
+    /// Levels the autopilot did not finish are left out (the validation names them itself).</summary>
+    public IReadOnlyList<string> Problems(IReadOnlyDictionary<int, MedalEntry> runs, int levelCount)
+    {
+        ArgumentNullException.ThrowIfNull(runs);
+        var problems = new List<string>();
+        for (var level = 1; level <= levelCount; level++)
+        {
+            if (!runs.TryGetValue(level, out var run))
+            {
+                continue;
+            }
+            if (!_entries.TryGetValue(level, out var stored))
+            {
+                problems.Add(string.Create(CultureInfo.InvariantCulture,
+                    $"level {level} has no medal time in {FileName}; write them again with: {RegenerateCommand}"));
+            }
+            else if (stored.AutopilotTicks != run.AutopilotTicks)
+            {
+                problems.Add(string.Create(CultureInfo.InvariantCulture,
+                    $"level {level}'s medal time is stale: {FileName} holds the autopilot's {stored.AutopilotSeconds:0.00} s ({stored.AutopilotTicks} ticks), " +
+                    $"it now takes {run.AutopilotSeconds:0.00} s ({run.AutopilotTicks} ticks); write them again with: {RegenerateCommand}"));
+            }
+        }
+        foreach (var extra in _entries.Values.Where(e => e.Level > levelCount).OrderBy(e => e.Level))
+        {
+            problems.Add(string.Create(CultureInfo.InvariantCulture,
+                $"{FileName} holds a time for level {extra.Level}, which does not exist; write them again with: {RegenerateCommand}"));
+        }
+        return problems;
+    }
+
+    /// <summary>The table as the generator writes it: one line per level with the three medal limits for the reader.</summary>
+    public static string Format(IEnumerable<MedalEntry> entries)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            w.WriteStartObject();
+            w.WriteString("about", "Generated: the autopilot's time from GO to the finish with car 0; gold within 5 %, silver within 15 %, " +
+                "bronze within 30 % of it. Checked by --validate-levels. Write again with: " + RegenerateCommand);
+            w.WriteNumber("car", MedalCar);
+            w.WriteStartArray("levels");
+            foreach (var e in entries.OrderBy(e => e.Level))
+            {
+                w.WriteStartObject();
+                w.WriteNumber("level", e.Level);
+                w.WriteString("name", e.Name);
+                w.WriteNumber("autopilotTicks", e.AutopilotTicks);
+                w.WriteNumber("autopilotTime", Math.Round((double)e.AutopilotSeconds, 4));
+                w.WriteNumber("gold", MedalRules.Limit(Medal.Gold, e.AutopilotSeconds));
+                w.WriteNumber("silver", MedalRules.Limit(Medal.Silver, e.AutopilotSeconds));
+                w.WriteNumber("bronze", MedalRules.Limit(Medal.Bronze, e.AutopilotSeconds));
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
+    }
+}

@@ -1,0 +1,29 @@
+namespace Vornadix.Cars;
+
+/// <summary>
+/// The garage's tuning of one car: the key prefix its stored values go under, the default slider values, and per
+/// setting the value at slider 0 (min) and the amount added per unit of slider (the span, named max for the
+/// garage's fields). With the defaults the formulas give exactly the car's own wheel set-up.
+/// </summary>
+public sealed record TuningDefaults(
+    string KEY,
+    float wheelRadius,
+    float wheelOfset,
+    float springLength,
+    float springStrength,
+    float minRadius,
+    float maxRadius,
+    float minSpringLength,
+    float maxSpringLength,
+    float minSpringStrength,
+    float maxSpringStrength,
+    float maxOffset)
+{
+    public float RadiusAt(float value) => (value * maxRadius) + minRadius;
+
+    public float SpringLengthAt(float value) => minSpringLength + (maxSpringLength * value);
+
+    public float SpringStrengthAt(float value) => minSpringStrength + (maxSpringStrength * value);
+
+    public float OffsetAt(float value) => maxOffset * value;
+}

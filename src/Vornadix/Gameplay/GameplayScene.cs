@@ -1,0 +1,171 @@
+using System.Numerics;
+using Vornadix.Ads;
+using Vornadix.Autopilot;
+using Vornadix.BestTimes;
+using Vornadix.Cameras;
+using Vornadix.Cars;
+using Vornadix.Courses;
+using Vornadix.Hud;
+using Vornadix.Look;
+using Vornadix.Menu;
+using Vornadix.Platform;
+using Vornadix.Platform.Audio;
+using Vornadix.Platform.Maths;
+using Vornadix.Platform.Objects;
+using Vornadix.Platform.Rendering;
+using Vornadix.Platform.Scenes;
+using Vornadix.Platform.Vehicles;
+using Camera = Vornadix.Platform.Rendering.Camera;
+
+namespace Vornadix.Gameplay;
+
+/// <summary>
+/// The gameplay scene: the level controller with its HUD and panels, the chase camera, the scene's sounds and the
+/// advert manager. The level itself (course and spawn point) comes from the level list; the spawn point makes the car.
+/// </summary>
+public static class GameplayScene
+{
+    /// <summary>The shipped levels, read once per process; a level whose file cannot be used plays a stand-in
+    /// course that says why.</summary>
+    public static IReadOnlyList<Template> ShippedLevels(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return ShippedCourses.Get(engine.Log).Templates;
+    }
+
+    /// <summary>The scene with the shipped levels and cars.</summary>
+    public static void Build(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        Build(engine, ShippedLevels(engine), CarLibrary.Templates);
+    }
+
+    /// <summary>A scene builder over the given level and car lists (tests use small ones).</summary>
+    public static SceneBuilder With(IReadOnlyList<Template> levels, IReadOnlyList<Template> cars) => engine => Build(engine, levels, cars);
+
+    public static void Build(Engine engine, IReadOnlyList<Template> levels, IReadOnlyList<Template> cars)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var ads = new SceneObject("AdsManager");
+        ads.Add<AdsManager>(a => a.Configure(GameSettings.Current(engine.Log).Ads));
+        engine.Add(ads);
+
+        var controller = new SceneObject("GameManager");
+        var gm = controller.Add<GameManager>();
+        gm.TimeAttackLevels = [.. levels];
+        gm.Vehicles = [.. cars];
+        // Every address the game opens comes from its settings file.
+        gm.storeAddress = GameSettings.Current(engine.Log).RateUsUrl;
+        controller.Add<PlayerNitrous>();
+        controller.Add<RunClock>();
+        // After the clock, so it sees each tick's count once the clock has moved.
+        var bestRun = controller.Add<BestRun>();
+        if (VornadixGame.Autoplay)
+        {
+            controller.Add<AutopilotPlayer>();
+        }
+
+        var mixer = AudioMixer.CreateDefault();
+        gm.audioMixer = mixer;
+        // Every effect (the car's engine, nitrous and glass, the HUD, the countdown, crashes) is a sound.
+        engine.Audio.DefaultGroup = mixer.FindGroup("Sounds");
+        gm.checkPointClip = ClipSynth.CheckpointDing();
+        gm.FailClip = ClipSynth.FailBuzz();
+        gm.cashClip = ClipSynth.CoinBlip();
+        gm.audioSourceSound = controller.Add<AudioSource>(a => (a.Spatial, a.OutputGroup) = (0f, mixer.FindGroup("Sounds")));
+        var music = new SceneObject("Music");
+        music.Add<AudioSource>(a =>
+        {
+            (a.Clip, a.Loop, a.AutoPlay, a.Spatial, a.Volume) = (ClipSynth.MusicLoop(), true, true, 0f, 0.6f);
+            a.OutputGroup = mixer.FindGroup("Musics");
+        });
+        music.Transform.SetParent(controller.Transform, false);
+
+        var rig = FollowCamera.CreateRig();
+        var follow = rig.Get<FollowCamera>()!;
+        var pivot = follow.Pivot!.SceneObject;
+        pivot.Add<CameraShake>(s => s.Enabled = false);
+        pivot.Transform.GetChild(0).SceneObject.Tag = "MainCamera";
+        pivot.Transform.GetChild(0).SceneObject.Get<Camera>()!.Far = 900f;
+        pivot.Transform.GetChild(0).SceneObject.Add<AudioListener>();
+        gm.camera = follow;
+        engine.Add(rig);
+        CameraSetups(engine, gm, rig);
+
+        var light = new SceneObject("Directional Light");
+        light.Transform.Rotation = MathUtil.LookRotation(new Vector3(-0.3f, -0.85f, 0.4f), MathUtil.Up);
+        light.Add<Light>(l => (l.Color, l.Intensity) = (new Color(1f, 0.97f, 0.9f), 0.35f));
+        engine.Add(light);
+
+        var confetti = new SceneObject("Confetti");
+        confetti.Transform.Rotation = MathUtil.LookRotation(MathUtil.Up, Vector3.UnitZ);
+        confetti.Add<ParticleEffect>(p =>
+        {
+            p.Kind = ParticleKind.Confetti;
+            (p.Looping, p.ConeAngle, p.MaxParticles, p.Burst, p.EmissionRate) = (false, 55f, 700, 500, 60f);
+            (p.StartSpeedMin, p.StartSpeedMax, p.Duration) = (8f, 16f, 2f);
+        });
+        confetti.Hide();
+        gm.confettiObj = confetti;
+        engine.Add(confetti);
+
+        var hud = Ui.Canvas("HUD Canvas");
+        GameplayHud.Build(hud, gm);
+        var panels = Ui.Canvas("Panel Canvas", 10);
+        GameplayPanels.Fade(panels, gm);
+        GameplayPanels.Countdown(panels, gm);
+        GameplayPanels.Pause(panels, gm);
+        GameplayPanels.LevelComplete(panels, gm);
+        BestRunDisplays.Hud(gm.HUD.Transform.GetChild(0).SceneObject, bestRun);
+        BestRunDisplays.WinPanel(gm.level_complete.Transform.GetChild(0).SceneObject, bestRun);
+        BestRunDisplays.PauseSwitch(gm.level_pause.Transform.GetChild(0).SceneObject, bestRun);
+        GameplayPanels.TapToContinue(panels, gm);
+        GameplayPanels.LevelFailed(panels, gm);
+        GameplayPanels.Rate(panels, gm);
+        GameplayPanels.RewardNotices(panels, gm);
+        var notices = Ui.Canvas("Notice Canvas", 15);
+        StandInNotice.Build(notices);
+        engine.Add(notices);
+        var top = Ui.Canvas("Loading Canvas", 20);
+        GameplayPanels.Loading(top, gm);
+
+        engine.Add(controller);
+        engine.Add(hud);
+        engine.Add(panels);
+        engine.Add(top);
+    }
+
+    /// <summary>The views the camera button cycles through: 0 the chase camera, 1 a far chase camera, 2 the bonnet
+    /// camera, 3 a low trackside camera. Each is its own object; the selecter shows one.</summary>
+    private static void CameraSetups(Engine engine, GameManager gm, SceneObject chase)
+    {
+        var far = FollowCamera.CreateRig("Far Chase Camera");
+        var farRig = far.Get<FollowCamera>()!;
+        (farRig.Distance, farRig.Height, farRig.LookHeight, farRig.MaxSpeedDistance) = (12f, 5f, 0.8f, 5f);
+        far.Add<ChasePlayerCar>();
+        SetupCamera(farRig.CameraPoint!.SceneObject, 900f, 60f);
+        engine.Add(far);
+
+        var bonnet = new SceneObject("Bonnet Camera");
+        SetupCamera(bonnet, 900f, 70f).Near = 0.05f;
+        gm.bonnetCam = bonnet.Add<BonnetCam>();
+        engine.Add(bonnet);
+
+        var trackside = new SceneObject("Trackside Camera");
+        SetupCamera(trackside, 900f, 42f);
+        trackside.Add<TracksideCam>();
+        engine.Add(trackside);
+
+        var cameras = new SceneObject("Cameras");
+        gm.camSelecter = cameras.Add<CamSelecter>(c => c.camList = [chase, far, bonnet, trackside]);
+        engine.Add(cameras);
+    }
+
+    private static Camera SetupCamera(SceneObject node, float far, float fieldOfView)
+    {
+        var camera = node.Get<Camera>() ?? node.Add<Camera>();
+        (camera.Far, camera.FieldOfView) = (far, fieldOfView);
+        node.Add<AudioListener>();
+        return camera;
+    }
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+using Vornadix.Cars;
+using Vornadix.Gameplay;
+using Vornadix.Look;
+using Vornadix.Platform.Audio;
+using Vornadix.Platform.Objects;
+using Vornadix.Platform.Rendering;
+using Vornadix.Platform.UI;
+using Vornadix.Platform.Vehicles.Input;
+using static Vornadix.Look.Ui;
+
+namespace Vornadix.Hud;
+
+/// <summary>The in-level overlay: everything the player drives with, revealed when the countdown says GO. The
+/// read-outs (speed, time, progress, checkpoint and jump signs) are built in GameplayHud.Readouts.cs.</summary>
+internal static partial class GameplayHud
+{
+    public static void Build(SceneObject canvas, GameManager gm)
+    {
+        var hud = Fill(canvas, "HUD");
+        gm.HUD = hud;
+        var drive = Fill(hud, "Driving");
+        drive.Hide();
+
+        var badge = Panel(drive, "Level Badge", TopLeft, new Vector2(24f, 20f), new Vector2(210f, 64f), Colors.Glass, 20f);
+        Text(badge, "Caption", "LEVEL", Left, new Vector2(18f, 0f), new Vector2(100f, 64f), 24f, Colors.Soft, bold: true, align: TextAnchor.MiddleLeft);
+        gm.LvlNoTxt = Text(badge, "Number", "1", Right, new Vector2(-18f, 0f), new Vector2(90f, 64f), 40f, Colors.Orange, bold: true, align: TextAnchor.MiddleRight);
+
+        IconButton(drive, "Pause", "pause", TopRight, new Vector2(-24f, 20f), 72f, Colors.Glass, () => gm.OnButtonPress("Pause"));
+        IconButton(drive, "Camera", "camera", TopRight, new Vector2(-108f, 20f), 72f, Colors.Glass, () => gm.camSelecter?.NextCam());
+        ChangeControlButton(drive, gm);
+
+        // The car's own input reads the on-screen controls of the current mode through this.
+        var controls = drive.Add<VirtualControls>();
+        ControlGroups(drive, gm, controls);
+
+        Nitrous(drive, gm);
+        GearButton(drive, gm);
+        Readouts(drive, gm);
+        HitVignette(hud);
+    }
+
+    /// <summary>The red edge flash of a hard hit, over the controls but never taking a press.</summary>
+    internal static HitFlash HitVignette(SceneObject hud)
+    {
+        var node = Fill(hud, "Hit Flash");
+        var image = node.Add<Image>(i => (i.Sprite, i.Color, i.RaycastTarget, i.Enabled) = (VignetteSprite.Value, new Color(1f, 1f, 1f, 0f), false, false));
+        return node.Add<HitFlash>(f => f.Vignette = image);
+    }
+
+    private static readonly Lazy<Sprite> VignetteSprite = new(() =>
+    {
+        // Clear in the middle, deep red towards the edges and corners.
+        const int W = 128;
+        const int H = 72;
+        var px = new byte[W * H * 4];
+        for (var y = 0; y < H; y++)
+        {
+            for (var x = 0; x < W; x++)
+            {
+                var u = ((x + 0.5f) / W * 2f) - 1f;
+                var v = ((y + 0.5f) / H * 2f) - 1f;
+                var d = MathF.Sqrt((u * u) + (v * v)) / MathF.Sqrt(2f);
+                var t = Math.Clamp((d - 0.35f) / 0.65f, 0f, 1f);
+                var a = t * t * (3f - (2f * t));
+                var i = ((y * W) + x) * 4;
+                px[i] = 220;
+                px[i + 1] = 18;
+                px[i + 2] = 12;
+                px[i + 3] = (byte)(a * 255f);
+            }
+        }
+        return Sprite.FromPixels(W, H, px);
+    });
+
+    private static void ChangeControlButton(SceneObject parent, GameManager gm)
+    {
+        var node = Node(parent, "Change Control", TopRight, new Vector2(-192f, 20f), new Vector2(72f, 72f));
+        var face = Rounded(node, Colors.Glass, 36f);
+        var button = node.Add<Button>(b => b.TargetGraphic = face);
+        // Icon k stands for mode k: the button shows, and a press picks, the mode after the current one.
+        Icon(node, "Buttons", "arrow_right", Center, Vector2.Zero, new Vector2(40f, 40f), Color.White);
+        Icon(node, "Steering", "steering", Center, Vector2.Zero, new Vector2(42f, 42f), Color.White);
+        Text(node, "Tilt", "TILT", Center, Vector2.Zero, new Vector2(72f, 72f), 20f, Color.White, bold: true);
+        gm.changeControlBtn = node;
+        button.OnClick.AddListener(() => gm.Controls(gm.isButton ? 1 : gm.isSteering ? 2 : 0));
+    }
+
+    private static void ControlGroups(SceneObject parent, GameManager gm, VirtualControls controls)
+    {
+        var buttons = Fill(parent, "Button Controls");
+        gm.buttonOptions = buttons;
+        Hold(Pad(buttons, "Left", "arrow_left", BottomLeft, new Vector2(30f, -30f)), DriveAction.Left);
+        Hold(Pad(buttons, "Right", "arrow_right", BottomLeft, new Vector2(180f, -30f)), DriveAction.Right);
+        Pedals(buttons);
+
+        var steering = Fill(parent, "Steering Controls");
+        gm.steeringOptions = steering;
+        var wheel = Node(steering, "Wheel", BottomLeft, new Vector2(30f, -24f), new Vector2(230f, 230f));
+        var rim = Rounded(wheel, new Color(0.07f, 0.09f, 0.14f, 0.55f), 115f);
+        wheel.Add<Button>(b => b.TargetGraphic = rim);
+        Icon(wheel, "Glyph", "steering", Center, Vector2.Zero, new Vector2(190f, 190f), new Color(1f, 1f, 1f, 0.9f));
+        controls.Wheel = wheel.Add<SteeringWheelControl>();
+        Pedals(steering);
+
+        var tilt = Fill(parent, "Tilt Controls");
+        gm.tiltOptions = tilt;
+        var hint = Panel(tilt, "Hint", BottomLeft, new Vector2(30f, -40f), new Vector2(260f, 70f), Colors.Glass, 22f);
+        Text(hint, "Caption", "TILT TO STEER", Center, Vector2.Zero, new Vector2(260f, 70f), 24f, Colors.Soft, bold: true);
+        controls.Tilt = tilt.Add<TiltControl>();
+        Pedals(tilt);
+    }
+
+    private static void Pedals(SceneObject group)
+    {
+        Hold(Pad(group, "Brake", "brake", BottomRight, new Vector2(-190f, -30f), Colors.Red), DriveAction.Brake);
+        Hold(Pad(group, "Gas", "gas", BottomRight, new Vector2(-30f, -30f), Colors.Green), DriveAction.Gas);
+    }
+
+    private static void Hold(Button pad, DriveAction action) => pad.SceneObject.Add<HoldControl>(h => h.Action = action);
+
+    private static Button Pad(SceneObject parent, string name, string icon, Vector2 anchor, Vector2 position, Color? tint = null) =>
+        IconButton(parent, name, icon, anchor, position, 130f, new Color(0.07f, 0.09f, 0.14f, 0.6f), iconColor: tint ?? Color.White);
+
+    private static void Nitrous(SceneObject parent, GameManager gm)
+    {
+        var slot = Panel(parent, "Nitrous Slot", BottomRight, new Vector2(-40f, -186f), new Vector2(116f, 116f), Colors.Glass, 58f);
+        Image(slot, "Track", "shape/ring", Center, Vector2.Zero, new Vector2(100f, 100f), new Color(1f, 1f, 1f, 0.12f));
+        // The button's own object carries no picture: the car reads the gauge from its first image, the ring (child 0),
+        // and fills the flame (child 1) along with it.
+        var nos = Fill(slot, "Nitrous");
+        var ring = FillImage(nos, "Gauge", "shape/ring", Center, Vector2.Zero, new Vector2(100f, 100f), Colors.Teal);
+        ring.RaycastTarget = true;
+        FillImage(nos, "Flame", "icon/nitrous", Center, Vector2.Zero, new Vector2(52f, 52f), Colors.Orange, FillMethod.Vertical);
+        var button = nos.Add<Button>(b => b.TargetGraphic = ring);
+        nos.Add<AudioSource>(a => (a.Clip, a.Loop, a.Spatial) = (ClipSynth.NitrousWhoosh(), true, 0f));
+        button.OnPointerDown.AddListener(() =>
+        {
+            gm.Nitrous(true);
+            if (VehicleController.instance is { isNos: true })
+            {
+                nos.Get<AudioSource>()?.Play();
+            }
+        });
+        button.OnPointerUp.AddListener(() =>
+        {
+            gm.Nitrous(false);
+            nos.Get<AudioSource>()?.Stop();
+        });
+        gm.NosButton = nos;
+    }
+
+    private static void GearButton(SceneObject parent, GameManager gm)
+    {
+        var node = Node(parent, "Gear", BottomRight, new Vector2(-176f, -206f), new Vector2(84f, 84f));
+        var face = Rounded(node, Colors.Glass, 42f);
+        var button = node.Add<Button>(b => b.TargetGraphic = face);
+        Icon(node, "Glyph", "gear", Top, new Vector2(0f, 10f), new Vector2(40f, 40f), Color.White);
+        var low = Text(node, "Low", "LO", Bottom, new Vector2(0f, -6f), new Vector2(84f, 28f), 20f, Colors.Teal, bold: true).SceneObject;
+        var high = Text(node, "High", "HI", Bottom, new Vector2(0f, -6f), new Vector2(84f, 28f), 20f, Colors.Orange, bold: true).SceneObject;
+        high.Hide();
+        gm.gears = [low, high];
+        button.OnClick.AddListener(gm.Gear);
+    }
+}

@@ -1,0 +1,230 @@
+using System.Globalization;
+using Vornadix.Cars;
+using Vornadix.Platform;
+using Vornadix.Platform.Objects;
+using Vornadix.Platform.UI;
+using Vornadix.Platform.Vehicles;
+using Vornadix.SavedState;
+
+namespace Vornadix.Menu;
+
+public sealed partial class MainMenu
+{
+    private const string RequirementText = " TO UNLOCK THIS CAR!";
+
+    /// <summary>Class of a vehicle index: 0 for car 0 and for indices past the class table.</summary>
+    internal static int VehicleClass(int index) => index switch
+    {
+        1 or 2 => 1,
+        >= 3 and <= 5 => 2,
+        >= 6 and <= 8 => 3,
+        >= 9 and <= 11 => 4,
+        >= 12 and <= 15 => 5,
+        _ => 0,
+    };
+
+    private bool IsOwned(int index) => index == 0 || Prefs.GetInt(PrefKeys.Vehicle(index)) == 1;
+
+    private void ShowroomStart()
+    {
+        // A stored car from a longer car list (or a damaged store) shows car 0 instead of failing.
+        if (SaveData.Vehicle_index < 0 || SaveData.Vehicle_index >= _vehicles.Length)
+        {
+            Engine.Log.Info($"Stored car {SaveData.Vehicle_index} is not in the showroom of {_vehicles.Length}; showing car 0.");
+            SaveData.Vehicle_index = 0;
+        }
+        ShowCurrentVehicle();
+        SetBrowseButtons();
+    }
+
+    /// <summary>Browses the showroom: "next", "prev", or any other text to show the current car again.</summary>
+    public void _load_vehicle(string name)
+    {
+        if (_current_vehicle_object is not null)
+        {
+            Destroy(_current_vehicle_object);
+            _current_vehicle_object = null;
+        }
+        if (name == "next")
+        {
+            SaveData.Vehicle_index++;
+        }
+        else if (name == "prev")
+        {
+            SaveData.Vehicle_index--;
+        }
+        SaveData.Vehicle_index = Math.Clamp(SaveData.Vehicle_index, 0, Math.Max(0, _vehicles.Length - 1));
+        SetBrowseButtons();
+        ShowCurrentVehicle();
+
+        var index = SaveData.Vehicle_index;
+        if (IsOwned(index))
+        {
+            SaveData.Vehicle_Selected = index;
+            vehicle_unlock_Panel.Show();
+            vehicle_lock_Panel.Hide();
+        }
+        else
+        {
+            vehicle_unlock_Panel.Hide();
+            vehicle_lock_Panel.Show();
+            SetChildText(vehicle_lock_Panel, 0, Price(index).ToString(CultureInfo.InvariantCulture));
+        }
+        DetermineClass();
+    }
+
+    /// <summary>A class strip button: the first car of that class.</summary>
+    public void OpenSelection(int classIndex)
+    {
+        SetClassPlaying(0);
+        SaveData.Vehicle_index = classIndex;
+        _load_vehicle("");
+    }
+
+    /// <summary>Shows the class and unlock route of the car on show and sets the advert reward kind for it.</summary>
+    public void DetermineClass()
+    {
+        SetClassPlaying(0);
+        for (var i = 0; i < 5; i++)
+        {
+            vehicle_lock_Panel.Transform.GetChild(i).SceneObject.Hide();
+        }
+        reward = 0;
+        var index = SaveData.Vehicle_index;
+        if (index <= 0)
+        {
+            return;
+        }
+        var carClass = VehicleClass(index);
+        if (carClass == 0)
+        {
+            return;
+        }
+        SetClassPlaying(carClass);
+        switch (carClass)
+        {
+            case 1:
+                ShowLockChild(1);
+                ShowLockChild(4);
+                SetChildText(vehicle_lock_Panel, 1, "COMPLETE LEVEL " + (index == 1 ? "1" : "3") + RequirementText);
+                break;
+            case 2:
+                ShowLockChild(3);
+                break;
+            case 3:
+                ShowLockChild(0);
+                ShowLockChild(2);
+                break;
+            default:
+                ShowLockChild(0);
+                break;
+        }
+        if (carClass <= 3)
+        {
+            var counterChild = carClass switch { 1 => 4, 2 => 3, _ => 2 };
+            var watched = Prefs.GetInt(PrefKeys.AdsWatched(carClass, index));
+            SetChildText(vehicle_lock_Panel, counterChild,
+                watched.ToString(CultureInfo.InvariantCulture) + "/" + carClass.ToString(CultureInfo.InvariantCulture));
+            reward = carClass;
+        }
+    }
+
+    /// <summary>Buys the car on show for its price, or shows the not-enough-coins message.</summary>
+    public void BUY()
+    {
+        var price = Price(SaveData.Vehicle_index);
+        if (!SaveData.TrySpendCoins(price))
+        {
+            NotEnoughCoinsPanel.Show();
+            smartBannerShow();
+            return;
+        }
+        vehicle_lock_Panel.Hide();
+        vehicle_unlock_Panel.Show();
+        SaveData.Vehicle_Selected = SaveData.Vehicle_index;
+        SaveData.VEHICLE = 1;
+    }
+
+    /// <summary>A rewarded advert watched for the car on show (kind 1, 2 or 3: the adverts its class needs).</summary>
+    public void RewardVehicleAdvert(int kind)
+    {
+        var key = PrefKeys.AdsWatched(kind, SaveData.Vehicle_index);
+        var watched = Prefs.GetInt(key) + 1;
+        Prefs.SetInt(key, watched);
+        if (watched >= kind)
+        {
+            vehicle_lock_Panel.Hide();
+            vehicle_unlock_Panel.Show();
+            SaveData.Vehicle_Selected = SaveData.Vehicle_index;
+            SaveData.VEHICLE = 1;
+        }
+        DetermineClass();
+    }
+
+    /// <summary>A counter's watch-advert control: the advert pays the kind <see cref="DetermineClass"/> left in
+    /// <see cref="reward"/> for the car on show.</summary>
+    public void WatchCarAdvert() => Ads.ShowRewardedVideo();
+
+    private void UnlockCarsByLevel()
+    {
+        var level = SaveData.level;
+        if (level >= 1)
+        {
+            Prefs.SetInt(PrefKeys.Vehicle(1), 1);
+        }
+        if (level >= 3)
+        {
+            Prefs.SetInt(PrefKeys.Vehicle(2), 1);
+        }
+    }
+
+    // A price list shorter than the car list prices the missing cars out of reach rather than failing.
+    private int Price(int index) => index >= 0 && index < VehiclePrices.Length ? VehiclePrices[index] : int.MaxValue;
+
+    private void SetBrowseButtons()
+    {
+        _next_button.Active = SaveData.Vehicle_index < _vehicles.Length - 1;
+        _previous_button.Active = SaveData.Vehicle_index > 0;
+    }
+
+    private void ShowCurrentVehicle()
+    {
+        if (_vehicles.Length == 0)
+        {
+            return;
+        }
+        var spot = _vehicle_position_on_start;
+        _current_vehicle_object = Spawn(_vehicles[SaveData.Vehicle_index], spot.Position, spot.Rotation);
+        // The car on show stands on its podium: no driving and no engine sound.
+        if (_current_vehicle_object.Get<CarController>() is { } car)
+        {
+            car.GarageMode = true;
+            car.AcceptsInput = false;
+        }
+        // A car on show is always whole: a dent from settling on the podium mends at once.
+        if (_current_vehicle_object.Get<BodyRepair>() is { } repair)
+        {
+            repair.KeepWhole = true;
+        }
+    }
+
+    private void SetClassPlaying(int carClass)
+    {
+        var strip = ClassDisplayObj.Transform;
+        for (var i = 1; i <= 5 && i < strip.ChildCount; i++)
+        {
+            strip.GetChild(i).SceneObject.Get<Animator>()?.SetBool("play", i == carClass);
+        }
+    }
+
+    private void ShowLockChild(int child) => vehicle_lock_Panel.Transform.GetChild(child).SceneObject.Show();
+
+    private static void SetChildText(SceneObject panel, int child, string value)
+    {
+        var holder = panel.Transform.GetChild(child);
+        if (holder.ChildCount > 0 && holder.GetChild(0).SceneObject.Get<Text>() is { } text)
+        {
+            text.Value = value;
+        }
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Vornadix.Look;
+using Vornadix.Platform;
+using Vornadix.Platform.Objects;
+using Vornadix.Platform.Rendering;
+using Vornadix.Platform.UI;
+
+namespace Vornadix.SavedState;
+
+/// <summary>
+/// A strip over every scene that tells the player when progress does not reach disk: while another running game
+/// holds the data folder, and while the store's saves keep failing ("Progress cannot be saved: reason"). Hidden
+/// otherwise; it never takes a press. The text is rebuilt only when the state changes.
+/// </summary>
+public sealed class SaveStatusNotice : Component
+{
+    /// <summary>What the strip says while another running game holds the data folder.</summary>
+    public const string SecondGameText = "Vornadix is already open: progress made here will not be saved while it runs.";
+
+    /// <summary>The start of what the strip says while saving fails; the store's reason follows.</summary>
+    public const string CannotSavePrefix = "Progress cannot be saved: ";
+
+    private Text? _text;
+    private SceneObject? _strip;
+    private string? _shownProblem;
+    private bool _shownSecondGame;
+    private bool _shown;
+
+    /// <summary>What the strip shows now, or null while it is hidden.</summary>
+    public string? Message => _shown ? _text?.Value : null;
+
+    /// <summary>Builds the notice's canvas (drawn over every other one), kept across scene loads.</summary>
+    public static SceneObject Create(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var canvas = Ui.Canvas("Save Notice Canvas", 100);
+        var strip = Ui.Panel(canvas, "Save Notice", Ui.Top, new Vector2(0f, 2f), new Vector2(720f, 40f), new Color(0.6f, 0.1f, 0.08f, 0.94f), 14f);
+        strip.Get<Image>()!.RaycastTarget = false;
+        var text = Ui.Text(strip, "Text", "", Ui.Center, Vector2.Zero, new Vector2(704f, 38f), 15f, Colors.White, bold: true);
+        strip.Hide();
+        canvas.Add<SaveStatusNotice>(n => (n._text, n._strip) = (text, strip));
+        engine.Add(canvas);
+        engine.SurviveSceneLoads(canvas);
+        return canvas;
+    }
+
+    protected override void OnFrame()
+    {
+        var prefs = Engine.Prefs;
+        var secondGame = prefs.HeldByAnotherGame;
+        var problem = secondGame ? null : prefs.SaveProblem;
+        if (secondGame == _shownSecondGame && ReferenceEquals(problem, _shownProblem))
+        {
+            return;
+        }
+        _shownSecondGame = secondGame;
+        _shownProblem = problem;
+        _shown = secondGame || problem is not null;
+        if (_text is not null)
+        {
+            _text.Value = secondGame ? SecondGameText : problem is null ? "" : CannotSavePrefix + problem;
+        }
+        _strip?.Active = _shown;
+    }
+}

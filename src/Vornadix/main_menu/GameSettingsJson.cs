@@ -1,7 +1,0 @@
-using System.Text.Json.Serialization;
-
-namespace Vornadix;
-
-[JsonSourceGenerationOptions(ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true)]
-[JsonSerializable(typeof(GameSettings))]
-internal sealed partial class GameSettingsJson : JsonSerializerContext;

@@ -1,6 +1,0 @@
-using System.Numerics;
-
-namespace Vornadix;
-
-/// <summary>Where a moving prop is and which way it faces, in world space.</summary>
-public record struct Pose(Vector3 Position, Quaternion Rotation);

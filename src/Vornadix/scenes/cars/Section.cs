@@ -1,5 +1,0 @@
-using Vornadix.Platform;
-namespace Vornadix.Scenes.Cars;
-
-/// <summary>One cross-section of a lofted hull: its place along the car and its rounded-rectangle outline (metres).</summary>
-internal readonly record struct Section(float Z, float Bottom, float Top, float BottomHalfWidth, float TopHalfWidth);

@@ -1,4 +1,0 @@
-namespace Vornadix.Scenes.Courses;
-
-/// <summary>The look of a course.</summary>
-public sealed record CourseTheme(SkyKind Sky, GroundKind Ground);
