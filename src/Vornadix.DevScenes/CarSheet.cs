@@ -45,7 +45,8 @@ public static class CarSheet
         var floor = new SceneObject("Floor");
         floor.Add<MeshSource>(f => f.Mesh = Primitives.Plane(80f, 60f, 4));
         floor.Add<MeshDrawer>(r => r.Material = new Material(Color.White,
-            ProceduralTextures.Grid(128, 4, new Color(0.24f, 0.25f, 0.29f), new Color(0.3f, 0.32f, 0.37f), 2)) { TextureScale = new Vector2(16f, 12f) });
+            ProceduralTextures.Grid(128, 4, new Color(0.24f, 0.25f, 0.29f), new Color(0.3f, 0.32f, 0.37f), 2))
+        { TextureScale = new Vector2(16f, 12f) });
         floor.Add<BoxCollider>(b => (b.Size, b.Center) = (new Vector3(80f, 1f, 60f), new Vector3(0f, -0.5f, 0f)));
         engine.Add(floor);
 

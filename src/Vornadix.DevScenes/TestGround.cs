@@ -92,7 +92,8 @@ public static class TestGround
     private static void BuildYard(Engine engine)
     {
         var grass = new Material(new Color(0.55f, 0.72f, 0.42f),
-            ProceduralTextures.Noise(128, new Color(0.7f, 0.8f, 0.55f), new Color(0.95f, 1f, 0.8f), 4)) { TextureScale = new Vector2(40f, 40f) };
+            ProceduralTextures.Noise(128, new Color(0.7f, 0.8f, 0.55f), new Color(0.95f, 1f, 0.8f), 4))
+        { TextureScale = new Vector2(40f, 40f) };
         var ground = Shape("Ground", Primitives.Plane(500f, 500f, 10), grass, Vector3.Zero);
         ground.Add<BoxCollider>(b => (b.Size, b.Center) = (new Vector3(500f, 1f, 500f), new Vector3(0f, -0.5f, 0f)));
         engine.Add(ground);

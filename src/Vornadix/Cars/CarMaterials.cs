@@ -18,7 +18,8 @@ public sealed class CarMaterials
         Glass = new Material(new Color(0.16f, 0.24f, 0.32f, 0.62f), name: $"{profile.Name} glass") { Transparent = true };
         BrokenGlass = new Material(new Color(0.8f, 0.86f, 0.9f, 0.78f),
             ProceduralTextures.Noise(64, new Color(0.55f, 0.62f, 0.68f), new Color(0.98f, 1f, 1f), profile.Index + 3, 2),
-            $"{profile.Name} broken glass") { Transparent = true };
+            $"{profile.Name} broken glass")
+        { Transparent = true };
         Trim = new Material(Color.White, name: $"{profile.Name} trim");
         Lamps = new Material(Color.White, name: $"{profile.Name} lamps") { Unlit = true };
         BrakeLit = new Material(new Color(1f, 0.1f, 0.08f), name: "brake lit") { Unlit = true };

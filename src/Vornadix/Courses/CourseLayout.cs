@@ -185,79 +185,79 @@ public sealed class CourseLayout
                 case PieceType.Split:
                 case PieceType.Join:
                 case PieceType.HalfPipe:
-                {
-                    if (p.Type == PieceType.Finish)
                     {
-                        width = FinishWidth;
-                    }
-                    Line(i, start, heading, p.Length, width, false, _ => (0f, 0f));
-                    _runs.Add(new RoadRun(i, first, _samples.Count - 1, width,
-                        p.Type switch
+                        if (p.Type == PieceType.Finish)
                         {
-                            PieceType.Narrow => RoadRunKind.Narrow,
-                            PieceType.Finish => RoadRunKind.Finish,
-                            PieceType.HalfPipe => RoadRunKind.HalfPipe,
-                            _ => RoadRunKind.Plain,
-                        }));
-                    break;
-                }
-                case PieceType.Ramp:
-                {
-                    // A ramp that launches into a gap keeps its slope to the lip; any other eases in and out.
-                    var kicker = i + 1 < pieces.Count && pieces[i + 1].Type == PieceType.Gap;
-                    var rise = p.Rise;
-                    var length = p.Length;
-                    Line(i, start, heading, length, width, false, u => kicker ? (rise * u * u, 2f * rise * u / length) : Eased(u, rise, length));
-                    _runs.Add(new RoadRun(i, first, _samples.Count - 1, width, kicker ? RoadRunKind.Kicker : RoadRunKind.Ramp));
-                    break;
-                }
-                case PieceType.Curve:
-                {
-                    var sign = MathF.Sign(p.Angle);
-                    var turn = MathUtil.Rad(MathF.Abs(p.Angle));
-                    var left = new Vector3(MathF.Cos(heading), 0f, -MathF.Sin(heading));
-                    var centre = start + (left * (p.Radius * sign));
-                    var n = Math.Max(2, (int)MathF.Ceiling(p.Radius * turn / Step));
-                    var arc = p.Radius * turn;
-                    for (var k = 1; k <= n; k++)
-                    {
-                        var h = heading + (sign * turn * k / n);
-                        var l = new Vector3(MathF.Cos(h), 0f, -MathF.Sin(h));
-                        Emit(centre - (l * (p.Radius * sign)), h, width, 0f, i, false, sign * BankAt(p.Bank, arc, arc * k / n));
+                            width = FinishWidth;
+                        }
+                        Line(i, start, heading, p.Length, width, false, _ => (0f, 0f));
+                        _runs.Add(new RoadRun(i, first, _samples.Count - 1, width,
+                            p.Type switch
+                            {
+                                PieceType.Narrow => RoadRunKind.Narrow,
+                                PieceType.Finish => RoadRunKind.Finish,
+                                PieceType.HalfPipe => RoadRunKind.HalfPipe,
+                                _ => RoadRunKind.Plain,
+                            }));
+                        break;
                     }
-                    heading += sign * turn;
-                    _runs.Add(new RoadRun(i, first, _samples.Count - 1, width, RoadRunKind.Curve));
-                    break;
-                }
+                case PieceType.Ramp:
+                    {
+                        // A ramp that launches into a gap keeps its slope to the lip; any other eases in and out.
+                        var kicker = i + 1 < pieces.Count && pieces[i + 1].Type == PieceType.Gap;
+                        var rise = p.Rise;
+                        var length = p.Length;
+                        Line(i, start, heading, length, width, false, u => kicker ? (rise * u * u, 2f * rise * u / length) : Eased(u, rise, length));
+                        _runs.Add(new RoadRun(i, first, _samples.Count - 1, width, kicker ? RoadRunKind.Kicker : RoadRunKind.Ramp));
+                        break;
+                    }
+                case PieceType.Curve:
+                    {
+                        var sign = MathF.Sign(p.Angle);
+                        var turn = MathUtil.Rad(MathF.Abs(p.Angle));
+                        var left = new Vector3(MathF.Cos(heading), 0f, -MathF.Sin(heading));
+                        var centre = start + (left * (p.Radius * sign));
+                        var n = Math.Max(2, (int)MathF.Ceiling(p.Radius * turn / Step));
+                        var arc = p.Radius * turn;
+                        for (var k = 1; k <= n; k++)
+                        {
+                            var h = heading + (sign * turn * k / n);
+                            var l = new Vector3(MathF.Cos(h), 0f, -MathF.Sin(h));
+                            Emit(centre - (l * (p.Radius * sign)), h, width, 0f, i, false, sign * BankAt(p.Bank, arc, arc * k / n));
+                        }
+                        heading += sign * turn;
+                        _runs.Add(new RoadRun(i, first, _samples.Count - 1, width, RoadRunKind.Curve));
+                        break;
+                    }
                 case PieceType.Gap:
-                {
-                    var lip = _samples[first];
-                    var drop = p.Drop;
-                    Line(i, start, heading, p.Length, width, true, u => (-drop * u, -drop / p.Length));
-                    var landing = _samples.Count - 1;
-                    var down = LandingSlope(p.Length, drop, lip.Slope);
-                    _samples[landing] = _samples[landing] with { IsGap = false, Slope = -down };
-                    _jumps.Add(new JumpSpan(i, first, landing, lip.Slope, p.Length, drop, Ballistics.RequiredSpeed(p.Length, drop, lip.Slope)));
-                    Landing(i, landing, heading, width, down, LandingRamp);
-                    break;
-                }
+                    {
+                        var lip = _samples[first];
+                        var drop = p.Drop;
+                        Line(i, start, heading, p.Length, width, true, u => (-drop * u, -drop / p.Length));
+                        var landing = _samples.Count - 1;
+                        var down = LandingSlope(p.Length, drop, lip.Slope);
+                        _samples[landing] = _samples[landing] with { IsGap = false, Slope = -down };
+                        _jumps.Add(new JumpSpan(i, first, landing, lip.Slope, p.Length, drop, Ballistics.RequiredSpeed(p.Length, drop, lip.Slope)));
+                        Landing(i, landing, heading, width, down, LandingRamp);
+                        break;
+                    }
                 default:
-                {
-                    var rise = p.Rise;
-                    var length = p.Length;
-                    Line(i, start, heading, length, width, false, u => (rise * u * u, 2f * rise * u / length));
-                    var lip = _samples.Count - 1;
-                    _runs.Add(new RoadRun(i, first, lip, width, RoadRunKind.Kicker));
-                    var lipSlope = 2f * rise / length;
-                    var drop = p.Drop;
-                    Line(i, _samples[lip].Position, heading, p.Gap, width, true, u => (-drop * u, -drop / p.Gap));
-                    var landing = _samples.Count - 1;
-                    var down = LandingSlope(p.Gap, drop, lipSlope);
-                    _samples[landing] = _samples[landing] with { IsGap = false, Slope = -down };
-                    _jumps.Add(new JumpSpan(i, lip, landing, lipSlope, p.Gap, drop, Ballistics.RequiredSpeed(p.Gap, drop, lipSlope)));
-                    Landing(i, landing, heading, width, down, CourseReader.StuntLanding);
-                    break;
-                }
+                    {
+                        var rise = p.Rise;
+                        var length = p.Length;
+                        Line(i, start, heading, length, width, false, u => (rise * u * u, 2f * rise * u / length));
+                        var lip = _samples.Count - 1;
+                        _runs.Add(new RoadRun(i, first, lip, width, RoadRunKind.Kicker));
+                        var lipSlope = 2f * rise / length;
+                        var drop = p.Drop;
+                        Line(i, _samples[lip].Position, heading, p.Gap, width, true, u => (-drop * u, -drop / p.Gap));
+                        var landing = _samples.Count - 1;
+                        var down = LandingSlope(p.Gap, drop, lipSlope);
+                        _samples[landing] = _samples[landing] with { IsGap = false, Slope = -down };
+                        _jumps.Add(new JumpSpan(i, lip, landing, lipSlope, p.Gap, drop, Ballistics.RequiredSpeed(p.Gap, drop, lipSlope)));
+                        Landing(i, landing, heading, width, down, CourseReader.StuntLanding);
+                        break;
+                    }
             }
             if (p.Type == PieceType.Split)
             {

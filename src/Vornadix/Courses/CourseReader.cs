@@ -156,65 +156,65 @@ public static class CourseReader
         switch (type)
         {
             case PieceType.Straight:
-            {
-                ctx.OnlyFields(p, ["type", "length", "movers", .. RoadMarkers]);
-                var piece = Markers(ctx, p, new CoursePiece { Type = type, Length = ctx.Float(p, "length", null, 2f, 400f) });
-                return p.TryGetProperty("movers", out var m) ? piece with { Movers = ReadMovers(ctx, m, piece.Length) } : piece;
-            }
+                {
+                    ctx.OnlyFields(p, ["type", "length", "movers", .. RoadMarkers]);
+                    var piece = Markers(ctx, p, new CoursePiece { Type = type, Length = ctx.Float(p, "length", null, 2f, 400f) });
+                    return p.TryGetProperty("movers", out var m) ? piece with { Movers = ReadMovers(ctx, m, piece.Length) } : piece;
+                }
             case PieceType.Ramp:
-            {
-                ctx.OnlyFields(p, ["type", "length", "rise", .. RoadMarkers]);
-                var length = ctx.Float(p, "length", null, 6f, 200f);
-                var rise = ctx.Float(p, "rise", null, -40f, 40f);
-                if (rise == 0f || MathF.Abs(rise) > length * 0.35f)
                 {
-                    throw ctx.Fail("rise", $"must be non-zero and at most 0.35 of the length ({length * 0.35f:0.#}), was {rise}");
+                    ctx.OnlyFields(p, ["type", "length", "rise", .. RoadMarkers]);
+                    var length = ctx.Float(p, "length", null, 6f, 200f);
+                    var rise = ctx.Float(p, "rise", null, -40f, 40f);
+                    if (rise == 0f || MathF.Abs(rise) > length * 0.35f)
+                    {
+                        throw ctx.Fail("rise", $"must be non-zero and at most 0.35 of the length ({length * 0.35f:0.#}), was {rise}");
+                    }
+                    return Markers(ctx, p, new CoursePiece { Type = type, Length = length, Rise = rise });
                 }
-                return Markers(ctx, p, new CoursePiece { Type = type, Length = length, Rise = rise });
-            }
             case PieceType.Curve:
-            {
-                ctx.OnlyFields(p, ["type", "angle", "radius", "bank", .. RoadMarkers]);
-                var angle = ctx.Float(p, "angle", null, -360f, 360f);
-                if (angle == 0f)
                 {
-                    throw ctx.Fail("angle", "must not be 0 (positive turns left, negative right)");
+                    ctx.OnlyFields(p, ["type", "angle", "radius", "bank", .. RoadMarkers]);
+                    var angle = ctx.Float(p, "angle", null, -360f, 360f);
+                    if (angle == 0f)
+                    {
+                        throw ctx.Fail("angle", "must not be 0 (positive turns left, negative right)");
+                    }
+                    var radius = ctx.Float(p, "radius", null, 10f, 300f);
+                    var bank = ctx.Float(p, "bank", 0f, 0f, MaxBank);
+                    var piece = new CoursePiece { Type = type, Angle = angle, Radius = radius, Bank = bank, Length = radius * MathUtil.Rad(MathF.Abs(angle)) };
+                    return Markers(ctx, p, piece);
                 }
-                var radius = ctx.Float(p, "radius", null, 10f, 300f);
-                var bank = ctx.Float(p, "bank", 0f, 0f, MaxBank);
-                var piece = new CoursePiece { Type = type, Angle = angle, Radius = radius, Bank = bank, Length = radius * MathUtil.Rad(MathF.Abs(angle)) };
-                return Markers(ctx, p, piece);
-            }
             case PieceType.Gap:
-            {
-                ctx.OnlyFields(p, ["type", "length", "drop", "glass", "fireworks"]);
-                var piece = new CoursePiece { Type = type, Length = ctx.Float(p, "length", null, 2f, 40f), Drop = ctx.Float(p, "drop", 0f, -3f, 20f) };
-                return piece with { Glass = ctx.Offsets(p, piece.Length), Fireworks = ctx.Bool(p, "fireworks") };
-            }
+                {
+                    ctx.OnlyFields(p, ["type", "length", "drop", "glass", "fireworks"]);
+                    var piece = new CoursePiece { Type = type, Length = ctx.Float(p, "length", null, 2f, 40f), Drop = ctx.Float(p, "drop", 0f, -3f, 20f) };
+                    return piece with { Glass = ctx.Offsets(p, piece.Length), Fireworks = ctx.Bool(p, "fireworks") };
+                }
             case PieceType.Stunt:
-            {
-                ctx.OnlyFields(p, ["type", "length", "rise", "gap", "drop", .. RoadMarkers]);
-                var length = ctx.Float(p, "length", null, 8f, 60f);
-                var rise = ctx.Float(p, "rise", null, 1f, 12f);
-                if (rise > length * 0.4f)
                 {
-                    throw ctx.Fail("rise", $"a kicker may rise at most 0.4 of its length ({length * 0.4f:0.#}), was {rise}");
+                    ctx.OnlyFields(p, ["type", "length", "rise", "gap", "drop", .. RoadMarkers]);
+                    var length = ctx.Float(p, "length", null, 8f, 60f);
+                    var rise = ctx.Float(p, "rise", null, 1f, 12f);
+                    if (rise > length * 0.4f)
+                    {
+                        throw ctx.Fail("rise", $"a kicker may rise at most 0.4 of its length ({length * 0.4f:0.#}), was {rise}");
+                    }
+                    var gap = ctx.Float(p, "gap", 14f, 4f, 40f);
+                    var drop = ctx.Float(p, "drop", rise, -2f, rise + 12f);
+                    var piece = new CoursePiece { Type = type, Length = length, Rise = rise, Gap = gap, Drop = drop };
+                    return Markers(ctx, p, piece, length + gap + StuntLanding);
                 }
-                var gap = ctx.Float(p, "gap", 14f, 4f, 40f);
-                var drop = ctx.Float(p, "drop", rise, -2f, rise + 12f);
-                var piece = new CoursePiece { Type = type, Length = length, Rise = rise, Gap = gap, Drop = drop };
-                return Markers(ctx, p, piece, length + gap + StuntLanding);
-            }
             case PieceType.Split:
-            {
-                ctx.OnlyFields(p, ["type", "length", "offset", .. RoadMarkers]);
-                var offset = ctx.Float(p, "offset", null, -40f, 40f);
-                if (MathF.Abs(offset) < MinSplitOffset)
                 {
-                    throw ctx.Fail("offset", $"the second line must run at least {MinSplitOffset} m to one side (positive left, negative right), was {offset}");
+                    ctx.OnlyFields(p, ["type", "length", "offset", .. RoadMarkers]);
+                    var offset = ctx.Float(p, "offset", null, -40f, 40f);
+                    if (MathF.Abs(offset) < MinSplitOffset)
+                    {
+                        throw ctx.Fail("offset", $"the second line must run at least {MinSplitOffset} m to one side (positive left, negative right), was {offset}");
+                    }
+                    return Markers(ctx, p, new CoursePiece { Type = type, Length = ctx.Float(p, "length", 40f, 20f, 100f), Offset = offset });
                 }
-                return Markers(ctx, p, new CoursePiece { Type = type, Length = ctx.Float(p, "length", 40f, 20f, 100f), Offset = offset });
-            }
             case PieceType.HalfPipe:
                 // No gantry posts or roadside props: they would stand in the walls a car rides up.
                 ctx.OnlyFields(p, ["type", "length", "wall", "width", "glass", "fireworks"]);

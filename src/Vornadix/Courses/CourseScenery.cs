@@ -73,60 +73,60 @@ internal static class CourseScenery
         switch (ground)
         {
             case GroundKind.Sea:
-            {
-                var sand = new Color(0.93f, 0.84f, 0.6f);
-                var green = new Color(0.28f, 0.55f, 0.25f);
-                land.Add(dome, Place(size, size * 0.12f, size * 0.8f, 0f), sand);
-                var hill = size * rng.Range(0.5f, 1.3f);
-                land.Add(cone, Place(size * 0.7f, hill, size * 0.55f, hill * 0.5f), green);
-                if (rng.NextFloat() < 0.2f)
                 {
-                    // A lighthouse on the shore.
-                    var x = size * 0.75f;
-                    land.Add(drum, Matrix4x4.CreateScale(2f, 14f, 2f) * Matrix4x4.CreateTranslation(at + new Vector3(x, 7f, 0f)), Color.White);
-                    land.Add(drum, Matrix4x4.CreateScale(2.1f, 3f, 2.1f) * Matrix4x4.CreateTranslation(at + new Vector3(x, 10f, 0f)), new Color(0.85f, 0.15f, 0.12f));
-                }
-                break;
-            }
-            case GroundKind.Desert:
-            {
-                var rock = Color.Lerp(new Color(0.7f, 0.38f, 0.22f), new Color(0.82f, 0.55f, 0.32f), rng.NextFloat());
-                var h = size * rng.Range(0.6f, 1.6f);
-                land.Add(drum, Place(size * 0.7f, h, size * 0.55f, h * 0.5f), rock);
-                land.Add(drum, Place(size * 0.72f, h * 0.06f, size * 0.57f, h), Color.Lerp(rock, Color.White, 0.2f));
-                land.Add(dome, Place(size * 1.2f, size * 0.15f, size, 0f), new Color(0.86f, 0.72f, 0.48f));
-                break;
-            }
-            case GroundKind.Grass:
-            {
-                land.Add(dome, Place(size * 1.3f, size * rng.Range(0.3f, 0.7f), size, 0f), new Color(0.35f, 0.6f, 0.28f));
-                var trees = 3 + (int)(rng.NextFloat() * 4f);
-                for (var t = 0; t < trees; t++)
-                {
-                    var p = at + new Vector3(rng.Range(-size, size), 0f, rng.Range(-size, size));
-                    var h = rng.Range(8f, 16f);
-                    land.Add(drum, Matrix4x4.CreateScale(0.8f, h * 0.4f, 0.8f) * Matrix4x4.CreateTranslation(p + new Vector3(0f, h * 0.2f, 0f)), new Color(0.4f, 0.27f, 0.15f));
-                    land.Add(cone, Matrix4x4.CreateScale(h * 0.3f, h, h * 0.3f) * Matrix4x4.CreateTranslation(p + new Vector3(0f, h * 0.8f, 0f)), new Color(0.15f, 0.4f, 0.2f));
-                }
-                if (rng.NextFloat() < 0.25f)
-                {
-                    // A far block of towers.
-                    for (var t = 0; t < 4; t++)
+                    var sand = new Color(0.93f, 0.84f, 0.6f);
+                    var green = new Color(0.28f, 0.55f, 0.25f);
+                    land.Add(dome, Place(size, size * 0.12f, size * 0.8f, 0f), sand);
+                    var hill = size * rng.Range(0.5f, 1.3f);
+                    land.Add(cone, Place(size * 0.7f, hill, size * 0.55f, hill * 0.5f), green);
+                    if (rng.NextFloat() < 0.2f)
                     {
-                        var h = rng.Range(30f, 80f);
-                        var p = at + new Vector3(rng.Range(-size, size) * 0.6f, h * 0.5f, rng.Range(-size, size) * 0.6f);
-                        land.Add(cube, Matrix4x4.CreateScale(rng.Range(8f, 14f), h, rng.Range(8f, 14f)) * Matrix4x4.CreateTranslation(p), new Color(0.6f, 0.64f, 0.7f));
+                        // A lighthouse on the shore.
+                        var x = size * 0.75f;
+                        land.Add(drum, Matrix4x4.CreateScale(2f, 14f, 2f) * Matrix4x4.CreateTranslation(at + new Vector3(x, 7f, 0f)), Color.White);
+                        land.Add(drum, Matrix4x4.CreateScale(2.1f, 3f, 2.1f) * Matrix4x4.CreateTranslation(at + new Vector3(x, 10f, 0f)), new Color(0.85f, 0.15f, 0.12f));
                     }
+                    break;
                 }
-                break;
-            }
+            case GroundKind.Desert:
+                {
+                    var rock = Color.Lerp(new Color(0.7f, 0.38f, 0.22f), new Color(0.82f, 0.55f, 0.32f), rng.NextFloat());
+                    var h = size * rng.Range(0.6f, 1.6f);
+                    land.Add(drum, Place(size * 0.7f, h, size * 0.55f, h * 0.5f), rock);
+                    land.Add(drum, Place(size * 0.72f, h * 0.06f, size * 0.57f, h), Color.Lerp(rock, Color.White, 0.2f));
+                    land.Add(dome, Place(size * 1.2f, size * 0.15f, size, 0f), new Color(0.86f, 0.72f, 0.48f));
+                    break;
+                }
+            case GroundKind.Grass:
+                {
+                    land.Add(dome, Place(size * 1.3f, size * rng.Range(0.3f, 0.7f), size, 0f), new Color(0.35f, 0.6f, 0.28f));
+                    var trees = 3 + (int)(rng.NextFloat() * 4f);
+                    for (var t = 0; t < trees; t++)
+                    {
+                        var p = at + new Vector3(rng.Range(-size, size), 0f, rng.Range(-size, size));
+                        var h = rng.Range(8f, 16f);
+                        land.Add(drum, Matrix4x4.CreateScale(0.8f, h * 0.4f, 0.8f) * Matrix4x4.CreateTranslation(p + new Vector3(0f, h * 0.2f, 0f)), new Color(0.4f, 0.27f, 0.15f));
+                        land.Add(cone, Matrix4x4.CreateScale(h * 0.3f, h, h * 0.3f) * Matrix4x4.CreateTranslation(p + new Vector3(0f, h * 0.8f, 0f)), new Color(0.15f, 0.4f, 0.2f));
+                    }
+                    if (rng.NextFloat() < 0.25f)
+                    {
+                        // A far block of towers.
+                        for (var t = 0; t < 4; t++)
+                        {
+                            var h = rng.Range(30f, 80f);
+                            var p = at + new Vector3(rng.Range(-size, size) * 0.6f, h * 0.5f, rng.Range(-size, size) * 0.6f);
+                            land.Add(cube, Matrix4x4.CreateScale(rng.Range(8f, 14f), h, rng.Range(8f, 14f)) * Matrix4x4.CreateTranslation(p), new Color(0.6f, 0.64f, 0.7f));
+                        }
+                    }
+                    break;
+                }
             default:
-            {
-                var h = size * rng.Range(1.2f, 2.4f);
-                land.Add(cone, Place(size, h, size * 0.9f, h * 0.5f), new Color(0.55f, 0.58f, 0.64f));
-                land.Add(cone, Place(size * 0.42f, h * 0.42f, size * 0.38f, h * 0.79f), new Color(0.97f, 0.98f, 1f));
-                break;
-            }
+                {
+                    var h = size * rng.Range(1.2f, 2.4f);
+                    land.Add(cone, Place(size, h, size * 0.9f, h * 0.5f), new Color(0.55f, 0.58f, 0.64f));
+                    land.Add(cone, Place(size * 0.42f, h * 0.42f, size * 0.38f, h * 0.79f), new Color(0.97f, 0.98f, 1f));
+                    break;
+                }
         }
     }
 }

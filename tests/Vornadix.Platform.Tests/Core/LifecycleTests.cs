@@ -167,8 +167,12 @@ public class LifecycleTests
         using var host = Vornadix.Platform.Hosting.HeadlessHost.CreateForTests(scenes,
             adjust: o => new EngineOptions
             {
-                DataDirectory = o.DataDirectory, Scenes = o.Scenes, ThrowOnComponentError = false,
-                LogToConsole = false, UrlLauncher = o.UrlLauncher, Clock = o.Clock,
+                DataDirectory = o.DataDirectory,
+                Scenes = o.Scenes,
+                ThrowOnComponentError = false,
+                LogToConsole = false,
+                UrlLauncher = o.UrlLauncher,
+                Clock = o.Clock,
             });
         host.RunFrames(3);
         Assert.Equal(3, log.Count(s => s == "r:OnFrame"));

@@ -17,7 +17,8 @@ public sealed class CourseInEngineTests
         """{ "type": "ramp", "length": 20, "rise": 3 }""",
         """{ "type": "gap", "length": 10, "drop": 1, "fireworks": true }""",
         """{ "type": "straight", "length": 50 }""",
-        """{ "type": "stunt", "length": 20, "rise": 4 }""") with { Theme = new CourseTheme(SkyKind.Night, GroundKind.Snow) };
+        """{ "type": "stunt", "length": 20, "rise": 4 }""") with
+    { Theme = new CourseTheme(SkyKind.Night, GroundKind.Snow) };
 
     [Fact]
     public void RoadFacesUpEverywhereTheCarCanDrive()
