@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using Vornadix.Ads;
 using Vornadix.Gameplay;
-using Vornadix.Platform.Input;
 using Vornadix.Platform.Hosting;
+using Vornadix.Platform.Input;
 using Vornadix.SavedState;
 
 namespace Vornadix.Bench;

@@ -1,8 +1,8 @@
 using System.Globalization;
 using Vornadix.Platform;
+using Vornadix.Platform.Application;
 using Vornadix.Platform.Hosting;
 using Vornadix.Platform.Preferences;
-using Vornadix.Platform.Application;
 using Vornadix.SavedState;
 
 // A child process for the crash and signal tests.

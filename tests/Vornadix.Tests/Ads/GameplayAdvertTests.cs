@@ -1,8 +1,7 @@
 using Vornadix.Ads;
 using Vornadix.Platform.Ads;
 using Vornadix.SavedState;
-using Vornadix.Tests.LevelOutcome;
-using Vornadix.Tests.LevelPlay;
+using Vornadix.Tests.Gameplay;
 
 namespace Vornadix.Tests.Ads;
 

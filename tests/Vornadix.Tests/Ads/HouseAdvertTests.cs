@@ -4,9 +4,8 @@ using Vornadix.Platform.Ads;
 using Vornadix.Platform.Hosting;
 using Vornadix.Platform.Input;
 using Vornadix.SavedState;
-using Vornadix.Tests.LevelOutcome;
-using Vornadix.Tests.LevelPlay;
-using Vornadix.Tests.MainMenu;
+using Vornadix.Tests.Gameplay;
+using Vornadix.Tests.Menu;
 
 namespace Vornadix.Tests.Ads;
 

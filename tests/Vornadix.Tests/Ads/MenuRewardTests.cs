@@ -1,6 +1,6 @@
 using Vornadix.Ads;
 using Vornadix.SavedState;
-using Vornadix.Tests.MainMenu;
+using Vornadix.Tests.Menu;
 
 namespace Vornadix.Tests.Ads;
 

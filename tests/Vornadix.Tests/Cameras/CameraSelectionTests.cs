@@ -7,7 +7,7 @@ using Vornadix.Platform.Input;
 using Vornadix.Platform.Maths;
 using Vornadix.Platform.Objects;
 using Vornadix.Platform.Rendering;
-using Vornadix.Tests.LevelPlay;
+using Vornadix.Tests.Gameplay;
 
 namespace Vornadix.Tests.Cameras;
 

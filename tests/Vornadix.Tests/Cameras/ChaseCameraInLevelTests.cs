@@ -3,7 +3,7 @@ using Vornadix.Platform;
 using Vornadix.Platform.Maths;
 using Vornadix.Platform.Physics;
 using Vornadix.Platform.Rendering;
-using Vornadix.Tests.LevelPlay;
+using Vornadix.Tests.Gameplay;
 
 namespace Vornadix.Tests.Cameras;
 

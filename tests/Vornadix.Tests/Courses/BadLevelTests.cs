@@ -6,7 +6,7 @@ using Vornadix.Menu;
 using Vornadix.Platform.Hosting;
 using Vornadix.Platform.UI;
 using Vornadix.SavedState;
-using Vornadix.Tests.MainMenu;
+using Vornadix.Tests.Menu;
 
 namespace Vornadix.Tests.Courses;
 

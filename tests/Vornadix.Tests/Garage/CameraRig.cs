@@ -1,12 +1,12 @@
 using System.Numerics;
 using Vornadix.Garage;
+using Vornadix.Look;
 using Vornadix.Menu;
 using Vornadix.Platform;
 using Vornadix.Platform.Hosting;
 using Vornadix.Platform.Input;
 using Vornadix.Platform.Objects;
 using Vornadix.Platform.Rendering;
-using Vornadix.Look;
 
 namespace Vornadix.Tests.Garage;
 

@@ -26,7 +26,7 @@ public class GarageEndToEndTests
         });
         VornadixGame.Boot(host.Engine);
         // Today's calendar reward counts as claimed, so its window does not open over the menu.
-        MainMenu.MenuHost.ClaimToday(host.Engine);
+        Tests.Menu.MenuHost.ClaimToday(host.Engine);
         host.Engine.Scenes.LoadImmediately(1);
         host.RunUntil(() => Vornadix.Menu.MainMenu._instance is not null, 2f, "the menu");
         host.RunFrames(2);

@@ -6,7 +6,7 @@ using Vornadix.Platform.Hosting;
 using Vornadix.Platform.Input;
 using Vornadix.Platform.Maths;
 using Vornadix.Platform.UI;
-using Vornadix.Tests.MainMenu;
+using Vornadix.Tests.Menu;
 
 namespace Vornadix.Tests.Garage;
 

@@ -4,7 +4,7 @@ using Vornadix.Hud;
 using Vornadix.Platform.Input;
 using Vornadix.Platform.Physics;
 using Vornadix.Platform.Vehicles;
-using Vornadix.Tests.LevelPlay;
+using Vornadix.Tests.Gameplay;
 
 namespace Vornadix.Tests.Hud;
 

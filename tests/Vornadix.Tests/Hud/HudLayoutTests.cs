@@ -2,7 +2,7 @@ using Vornadix.Gameplay;
 using Vornadix.Hud;
 using Vornadix.Platform.Objects;
 using Vornadix.Platform.UI;
-using Vornadix.Tests.LevelPlay;
+using Vornadix.Tests.Gameplay;
 
 namespace Vornadix.Tests.Hud;
 

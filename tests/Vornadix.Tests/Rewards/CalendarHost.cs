@@ -5,7 +5,7 @@ using Vornadix.Platform.UI;
 using Vornadix.Rewards;
 using Vornadix.SavedState;
 using Vornadix.Tests.Ads;
-using Vornadix.Tests.MainMenu;
+using Vornadix.Tests.Menu;
 
 namespace Vornadix.Tests.Rewards;
 

@@ -1,9 +1,9 @@
 using System.Globalization;
 using Vornadix.Platform.Application;
 using Vornadix.Platform.UI;
-using Vornadix.SavedState;
-using Vornadix.Tests.MainMenu;
 using Vornadix.Rewards;
+using Vornadix.SavedState;
+using Vornadix.Tests.Menu;
 
 namespace Vornadix.Tests.Rewards;
 

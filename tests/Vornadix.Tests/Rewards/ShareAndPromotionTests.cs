@@ -1,7 +1,7 @@
 using Vornadix.Menu;
 using Vornadix.Rewards;
 using Vornadix.SavedState;
-using Vornadix.Tests.MainMenu;
+using Vornadix.Tests.Menu;
 
 namespace Vornadix.Tests.Rewards;
 

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Vornadix.Courses;
+using Vornadix.Gameplay;
+using Vornadix.Platform.Hosting;
+using Vornadix.Platform.Input;
+using Vornadix.Platform.Maths;
+using Vornadix.Platform.Objects;
+using Vornadix.Platform.Physics;
+using Vornadix.Platform.Vehicles;
+using Vornadix.SavedState;
+
+namespace Vornadix.Tests.Gameplay;
+
+/// <summary>The recovery in a real level: a car on its roof on the road is set back on the road where it lay, facing
+/// along the course; R asks at once; off the course it goes back to the last checkpoint, as a continue would; the
+/// level's lives and fail path are not touched.</summary>
+[Collection("GameStatics")]
+public sealed class RecoveryInLevelTests
+{
+    private static (HeadlessHost Host, GameManager Gm, CourseLayout Layout) Level1()
+    {
+        var host = HeadlessHost.CreateForTests(VornadixGame.Scenes, firstScene: -1);
+        VornadixGame.Boot(host.Engine);
+        SaveData._current_level_selected = 1;
+        host.Engine.Scenes.LoadImmediately(VornadixGame.GameplaySceneIndex);
+        host.RunSeconds(4f); // past "GO"
+        return (host, GameManager.Instance!, host.Engine.FindComponent<CourseInfo>()!.Layout!);
+    }
+
+    private static void Flip(SceneObject car, Vector3 at)
+    {
+        var body = car.Get<PhysicsBody>()!;
+        body.Position = at + new Vector3(0f, 1.2f, 0f);
+        body.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI) * Quaternion.CreateFromAxisAngle(MathUtil.Up, 0.4f);
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+    }
+
+    [Fact]
+    public void A_car_on_its_roof_on_the_road_is_set_back_on_the_road_facing_along_the_course()
+    {
+        var (host, gm, layout) = Level1();
+        using var _ = host;
+        var lives = gm.lives;
+        var car = gm.player!;
+        var spot = layout.At(60f);
+        Flip(car, spot.Position + (spot.Left * 2f));
+        var recovery = car.Get<CarRecovery>()!;
+        host.RunUntil(() => recovery.Count == 1 && !recovery.IsRecovering, 6f, "the recovery");
+        host.RunSeconds(1.5f);
+
+        var controller = car.Get<CarController>()!;
+        Assert.Same(car, gm.player);
+        Assert.Equal(4, controller.GroundedWheels);
+        Assert.True(Vector3.Distance(car.Transform.Position, spot.Position + (spot.Left * 2f)) < 2f, $"put at {car.Transform.Position}, lay at {spot.Position}");
+        var f = car.Transform.Forward;
+        Assert.True(Vector3.Dot(new Vector3(f.X, 0f, f.Z), spot.Forward) > 0.98f, "not facing along the course");
+        Assert.Equal(lives, gm.lives);
+        Assert.False(SaveData.is_game_failed);
+    }
+
+    [Fact]
+    public void R_asks_for_the_recovery_at_once_and_off_the_course_it_goes_to_the_checkpoint()
+    {
+        var (host, gm, layout) = Level1();
+        using var _ = host;
+        var car = gm.player!;
+        var recovery = car.Get<CarRecovery>()!;
+        // Stuck on something beside the road, clear of the fail zone: the road is too far for "where it stands".
+        var body = car.Get<PhysicsBody>()!;
+        var ledge = new SceneObject("Ledge");
+        var beside = layout.At(40f).Position + (layout.At(40f).Left * 30f);
+        ledge.Transform.Position = beside - new Vector3(0f, 0.5f, 0f);
+        ledge.Add<BoxCollider>(c => c.Size = new Vector3(10f, 1f, 10f));
+        host.Engine.Add(ledge);
+        body.Position = beside + new Vector3(0f, 1f, 0f);
+        body.Velocity = Vector3.Zero;
+        host.RunSeconds(1f);
+
+        host.TapKey(Key.R);
+        host.RunFrames(2);
+        Assert.True(recovery.IsRecovering, "R did not start the recovery");
+        host.RunUntil(() => recovery.Count == 1 && !recovery.IsRecovering, 2f, "the recovery");
+        var checkpoint = GameManager.checkPointPosition!.Position;
+        Assert.True(Vector3.Distance(car.Transform.Position, checkpoint) < 1.5f, $"put at {car.Transform.Position}, checkpoint at {checkpoint}");
+    }
+}
