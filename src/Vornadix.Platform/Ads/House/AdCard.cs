@@ -3,6 +3,8 @@ using System.Numerics;
 using Vornadix.Platform.Objects;
 using Vornadix.Platform.Rendering;
 using Vornadix.Platform.UI;
+using static Vornadix.Platform.Ads.House.AdLook;
+using static Vornadix.Platform.UI.UiKit;
 
 namespace Vornadix.Platform.Ads.House;
 
@@ -86,41 +88,40 @@ public sealed class AdCard
 
     internal SceneObject Build(SceneObject parent)
     {
-        var view = AdUi.Fill(parent, "Advert Card");
-        AdUi.Paint(view, new Color(0.01f, 0.01f, 0.03f, 0.9f), blocks: true);
+        var view = Fill(parent, "Advert Card");
+        Paint(view, new Color(0.01f, 0.01f, 0.03f, 0.9f));
         var accent = Creative.Accent;
-        var panel = AdUi.Node(view, "Creative", AdUi.Centre, Vector2.Zero, new Vector2(860f, 470f));
-        AdUi.Paint(panel, AdUi.Ink, 24f);
-        AdUi.Paint(AdUi.Node(panel, "Stripe", AdUi.Top, Vector2.Zero, new Vector2(860f, 12f)), accent, 6f);
-        AdUi.Label(panel, "Tag", "ADVERT", AdUi.TopLeft, new Vector2(28f, 26f), new Vector2(160f, 28f), 18f, AdUi.Soft, bold: true, TextAnchor.MiddleLeft);
+        var panel = Node(view, "Creative", Center, at: Vector2.Zero, size: new(860f, 470f));
+        Rounded(panel, AdLook.Ink, 24f, blocks: false);
+        Rounded(Node(panel, "Stripe", Top, at: Vector2.Zero, size: new(860f, 12f)), accent, 6f, blocks: false);
+        AdText(panel, "Tag", "ADVERT", TopLeft, at: new(28f, 26f), size: new(160f, 28f), 18f, AdLook.Soft, bold: true, TextAnchor.MiddleLeft);
 
-        var picture = AdUi.Node(panel, "Picture", AdUi.Left, new Vector2(36f, -10f), new Vector2(320f, 300f));
-        AdUi.Paint(picture, AdUi.Darker(accent, 0.35f), 22f);
-        AdUi.Icon(picture, "Icon", Creative.Icon, AdUi.Centre, Vector2.Zero, new Vector2(250f, 220f), Creative.IconColor);
+        var picture = Node(panel, "Picture", Left, at: new(36f, -10f), size: new(320f, 300f));
+        Rounded(picture, AdLook.Darker(accent, 0.35f), 22f, blocks: false);
+        Icon(picture, "Icon", Creative.Icon, Center, at: Vector2.Zero, size: new(250f, 220f), Creative.IconColor);
 
-        AdUi.Label(panel, "Headline", Creative.Headline, AdUi.TopLeft, new Vector2(390f, 90f), new Vector2(440f, 120f), 46f, Color.White, bold: true,
+        AdText(panel, "Headline", Creative.Headline, TopLeft, at: new(390f, 90f), size: new(440f, 120f), 46f, Color.White, bold: true,
             TextAnchor.MiddleLeft);
-        AdUi.Label(panel, "Body", Creative.Body, AdUi.TopLeft, new Vector2(390f, 220f), new Vector2(440f, 110f), 26f, AdUi.Soft, align: TextAnchor.UpperLeft);
+        AdText(panel, "Body", Creative.Body, TopLeft, at: new(390f, 220f), size: new(440f, 110f), 26f, AdLook.Soft, align: TextAnchor.UpperLeft);
 
         if (Format == AdFormat.Rewarded)
         {
-            var track = AdUi.Node(panel, "Progress", AdUi.Bottom, new Vector2(0f, -64f), new Vector2(780f, 22f));
-            AdUi.Paint(track, new Color(1f, 1f, 1f, 0.15f), 11f);
-            _bar = AdUi.Fill(track, "Bar").Add<Image>(i =>
+            var track = Node(panel, "Progress", Bottom, at: new(0f, -64f), size: new(780f, 22f));
+            Rounded(track, new Color(1f, 1f, 1f, 0.15f), 11f, blocks: false);
+            _bar = Fill(track, "Bar").Add<Image>(i =>
                 (i.Color, i.RaycastTarget, i.Type, i.FillMethod, i.FillOrigin, i.FillAmount) = (accent, false, ImageType.Filled, FillMethod.Horizontal, 0, 0f));
-            _status = AdUi.Label(panel, "Status", "", AdUi.Bottom, new Vector2(0f, -20f), new Vector2(780f, 34f), 22f, AdUi.Soft, bold: true);
+            _status = AdText(panel, "Status", "", Bottom, at: new(0f, -20f), size: new(780f, 34f), 22f, AdLook.Soft, bold: true);
         }
         else
         {
-            _countdown = AdUi.Label(view, "Countdown", "", AdUi.TopRight, new Vector2(-120f, 36f), new Vector2(300f, 60f), 26f, Color.White, bold: true,
+            _countdown = AdText(view, "Countdown", "", TopRight, at: new(-120f, 36f), size: new(300f, 60f), 26f, Color.White, bold: true,
                 TextAnchor.MiddleRight);
         }
 
-        var close = AdUi.Node(view, "Close", AdUi.TopRight, new Vector2(-36f, 34f), new Vector2(64f, 64f));
-        _closeFace = AdUi.Paint(close, Color.White, 32f, blocks: true);
-        _close = close.Add<Button>(b => b.TargetGraphic = _closeFace);
-        _close.OnClick.AddListener(() => Close());
-        AdUi.Icon(close, "Icon", "close", AdUi.Centre, Vector2.Zero, new Vector2(34f, 34f), AdUi.Ink);
+        var close = Node(view, "Close", TopRight, at: new(-36f, 34f), size: new(64f, 64f));
+        _closeFace = Rounded(close, Color.White, 32f);
+        _close = Button(close, _closeFace, () => Close());
+        Icon(close, "Icon", "close", Center, at: Vector2.Zero, size: new(34f, 34f), AdLook.Ink);
         View = view;
         Refresh();
         return view;

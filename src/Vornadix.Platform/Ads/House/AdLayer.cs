@@ -3,6 +3,8 @@ using Vornadix.Platform.Input;
 using Vornadix.Platform.Objects;
 using Vornadix.Platform.Rendering;
 using Vornadix.Platform.UI;
+using static Vornadix.Platform.Ads.House.AdLook;
+using static Vornadix.Platform.UI.UiKit;
 
 namespace Vornadix.Platform.Ads.House;
 
@@ -50,11 +52,9 @@ internal sealed class AdLayer(Engine engine)
         {
             return _root;
         }
-        var root = new SceneObject("Adverts");
-        root.Add<Canvas>(c => c.SortOrder = SortOrder);
-        root.Add<UiBox>();
-        _bannerLayer = AdUi.Fill(root, "Banners");
-        _cardLayer = AdUi.Fill(root, "Cards");
+        var root = Canvas("Adverts", SortOrder);
+        _bannerLayer = Fill(root, "Banners");
+        _cardLayer = Fill(root, "Cards");
         engine.Add(root);
         engine.SurviveSceneLoads(root);
         _root = root;
@@ -77,25 +77,25 @@ internal sealed class AdLayer(Engine engine)
             }
         });
         view.Transform.SetParent(_bannerLayer!.Transform, false);
-        var background = Color.TryParseHex("#" + (request.Extra("color_bg") ?? ""), out var bg) ? bg : AdUi.Darker(creative.Accent, 0.5f);
-        AdUi.Paint(view, background);
+        var background = Color.TryParseHex("#" + (request.Extra("color_bg") ?? ""), out var bg) ? bg : AdLook.Darker(creative.Accent, 0.5f);
+        Paint(view, background, blocks: false);
         var caption = "AD - " + string.Join(", ", request.Keywords);
         if (h >= 200f)
         {
-            AdUi.Icon(view, "Icon", creative.Icon, AdUi.Top, new Vector2(0f, 16f), new Vector2(w * 0.6f, h * 0.46f), creative.IconColor);
-            AdUi.Label(view, "Headline", creative.Headline, AdUi.Top, new Vector2(0f, h * 0.52f), new Vector2(w - 24f, h * 0.18f), 26f, Color.White, bold: true);
-            AdUi.Label(view, "Body", creative.Body, AdUi.Top, new Vector2(0f, h * 0.7f), new Vector2(w - 24f, h * 0.16f), 17f, Color.White);
-            AdUi.Label(view, "Caption", caption, AdUi.BottomRight, new Vector2(-8f, -4f), new Vector2(w - 16f, 20f), 13f, new Color(1f, 1f, 1f, 0.75f),
+            Icon(view, "Icon", creative.Icon, Top, at: new(0f, 16f), size: new(w * 0.6f, h * 0.46f), creative.IconColor);
+            AdText(view, "Headline", creative.Headline, Top, at: new(0f, h * 0.52f), size: new(w - 24f, h * 0.18f), 26f, Color.White, bold: true);
+            AdText(view, "Body", creative.Body, Top, at: new(0f, h * 0.7f), size: new(w - 24f, h * 0.16f), 17f, Color.White);
+            AdText(view, "Caption", caption, BottomRight, at: new(-8f, -4f), size: new(w - 16f, 20f), 13f, new Color(1f, 1f, 1f, 0.75f),
                 align: TextAnchor.MiddleRight);
         }
         else
         {
             var side = h - 8f;
-            AdUi.Icon(view, "Icon", creative.Icon, AdUi.Left, new Vector2(6f, 0f), new Vector2(side * 1.5f, side), creative.IconColor);
+            Icon(view, "Icon", creative.Icon, Left, at: new(6f, 0f), size: new(side * 1.5f, side), creative.IconColor);
             var textWidth = Math.Min(w, 760f) - (side * 1.5f) - 24f;
-            AdUi.Label(view, "Headline", creative.Headline, AdUi.TopLeft, new Vector2((side * 1.5f) + 14f, 3f), new Vector2(textWidth, h * 0.56f), h * 0.4f,
+            AdText(view, "Headline", creative.Headline, TopLeft, at: new((side * 1.5f) + 14f, 3f), size: new(textWidth, h * 0.56f), h * 0.4f,
                 Color.White, bold: true, TextAnchor.MiddleLeft);
-            AdUi.Label(view, "Caption", caption + "  |  " + creative.Body, AdUi.TopLeft, new Vector2((side * 1.5f) + 14f, h * 0.58f), new Vector2(textWidth, h * 0.38f), h * 0.28f,
+            AdText(view, "Caption", caption + "  |  " + creative.Body, TopLeft, at: new((side * 1.5f) + 14f, h * 0.58f), size: new(textWidth, h * 0.38f), h * 0.28f,
                 new Color(1f, 1f, 1f, 0.8f), align: TextAnchor.MiddleLeft);
         }
         engine.UI.ForceLayout();
@@ -177,12 +177,12 @@ internal sealed class AdLayer(Engine engine)
 
     private static Vector2 AnchorOf(AdPosition position) => position switch
     {
-        AdPosition.Top => AdUi.Top,
-        AdPosition.Bottom => AdUi.Bottom,
-        AdPosition.TopLeft => AdUi.TopLeft,
-        AdPosition.TopRight => AdUi.TopRight,
-        AdPosition.BottomLeft => new Vector2(0f, 1f),
-        AdPosition.BottomRight => AdUi.BottomRight,
-        _ => AdUi.Centre,
+        AdPosition.Top => Top,
+        AdPosition.Bottom => Bottom,
+        AdPosition.TopLeft => TopLeft,
+        AdPosition.TopRight => TopRight,
+        AdPosition.BottomLeft => BottomLeft,
+        AdPosition.BottomRight => BottomRight,
+        _ => Center,
     };
 }
