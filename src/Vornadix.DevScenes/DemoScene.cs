@@ -5,6 +5,7 @@ using Vornadix.Platform.Objects;
 using Vornadix.Platform.Physics;
 using Vornadix.Platform.Rendering;
 using Vornadix.Platform.UI;
+using static Vornadix.Platform.UI.UiKit;
 using Camera = Vornadix.Platform.Rendering.Camera;
 
 namespace Vornadix.DevScenes;
@@ -140,25 +141,19 @@ public static class DemoScene
 
     private static void BuildUi(Engine engine)
     {
-        var canvas = new SceneObject("Canvas");
-        canvas.Add<Canvas>();
-        canvas.Add<UiBox>();
+        var canvas = Canvas("Canvas");
 
-        var panel = Node(canvas, "Panel", new Vector2(0f, 0f), new Vector2(28f, 28f), new Vector2(430f, 330f));
-        Rounded(panel, Ink, 22f);
-        Label(panel, "Title", "VORNADIX", new Vector2(28f, 20f), new Vector2(380f, 56f), 46f, Color.White, bold: true);
-        Label(panel, "Subtitle", "Stunt yard • demo", new Vector2(30f, 74f), new Vector2(380f, 30f), 21f, Soft);
-        Label(panel, "Timer", "Best <size=45><color=orange>05:03:09</color></size> <color=#9fb3c8>lap</color>", new Vector2(28f, 108f),
-            new Vector2(380f, 60f), 24f, Soft);
+        var panel = Panel(canvas, "Panel", TopLeft, at: new(28f, 28f), size: new(430f, 330f), Ink, 22f);
+        Text(panel, "Title", "VORNADIX", TopLeft, at: new(28f, 20f), size: new(380f, 56f), 46f, Color.White, bold: true, align: TextAnchor.UpperLeft);
+        Text(panel, "Subtitle", "Stunt yard • demo", TopLeft, at: new(30f, 74f), size: new(380f, 30f), 21f, Soft, align: TextAnchor.UpperLeft);
+        Text(panel, "Timer", "Best <size=45><color=orange>05:03:09</color></size> <color=#9fb3c8>lap</color>", TopLeft, at: new(28f, 108f),
+            size: new(380f, 60f), 24f, Soft, align: TextAnchor.UpperLeft);
 
-        var counter = Label(panel, "Counter", "Clicked 0 time(s)", new Vector2(200f, 190f), new Vector2(210f, 52f), 22f, Soft);
-        counter.Alignment = TextAnchor.MiddleLeft;
-        var buttonNode = Node(panel, "ClickButton", Vector2.Zero, new Vector2(28f, 186f), new Vector2(156f, 58f));
-        Rounded(buttonNode, Orange, 16f);
-        var button = buttonNode.Add<Button>(b => (b.HighlightedColor, b.PressedColor) = (new Color(1f, 0.9f, 0.8f), new Color(0.75f, 0.6f, 0.5f)));
-        var caption = Label(buttonNode, "Caption", "Click me", Vector2.Zero, new Vector2(156f, 58f), 24f, Color.White, bold: true);
-        caption.Alignment = TextAnchor.MiddleCenter;
-        caption.RaycastTarget = false;
+        var counter = Text(panel, "Counter", "Clicked 0 time(s)", TopLeft, at: new(200f, 190f), size: new(210f, 52f), 22f, Soft,
+            align: TextAnchor.MiddleLeft);
+        var button = Button(panel, "ClickButton", TopLeft, at: new(28f, 186f), size: new(156f, 58f), Orange, 16f);
+        (button.HighlightedColor, button.PressedColor) = (new Color(1f, 0.9f, 0.8f), new Color(0.75f, 0.6f, 0.5f));
+        Text(button.SceneObject, "Caption", "Click me", TopLeft, at: Vector2.Zero, size: new(156f, 58f), 24f, Color.White, bold: true);
         var clicks = 0;
         button.OnClick.AddListener(() =>
         {
@@ -166,48 +161,32 @@ public static class DemoScene
             counter.Value = $"Clicked {clicks} time(s)";
         });
 
-        var toggleNode = Node(panel, "SoundToggle", Vector2.Zero, new Vector2(28f, 262f), new Vector2(250f, 40f));
-        var box = Node(toggleNode, "Box", Vector2.Zero, Vector2.Zero, new Vector2(40f, 40f));
-        Rounded(box, new Color(0.22f, 0.26f, 0.36f), 10f);
-        var check = Node(box, "Check", Vector2.Zero, new Vector2(6f, 6f), new Vector2(28f, 28f));
-        Icon(check, "check", Teal);
-        var toggleLabel = Label(toggleNode, "Label", "Engine sound", new Vector2(54f, 0f), new Vector2(190f, 40f), 22f, Soft);
-        toggleLabel.Alignment = TextAnchor.MiddleLeft;
+        var toggleNode = Node(panel, "SoundToggle", TopLeft, at: new(28f, 262f), size: new(250f, 40f));
+        var box = Node(toggleNode, "Box", TopLeft, at: Vector2.Zero, size: new(40f, 40f));
+        var boxFace = Rounded(box, new Color(0.22f, 0.26f, 0.36f), 10f);
+        var check = Node(box, "Check", TopLeft, at: new(6f, 6f), size: new(28f, 28f));
+        Picture(check, "icon/check", Teal);
+        var toggleLabel = Text(toggleNode, "Label", "Engine sound", TopLeft, at: new(54f, 0f), size: new(190f, 40f), 22f, Soft,
+            align: TextAnchor.MiddleLeft);
         // The label is part of the switch: a press on the words flips it too.
         toggleLabel.RaycastTarget = true;
-        toggleNode.Add<Toggle>(t =>
-        {
-            t.Graphic = check;
-            t.IsOn = true;
-            t.TargetGraphic = box.Get<Image>();
-        });
+        Toggle(toggleNode, check, boxFace, isOn: true);
 
         // Nitro gauge in the top-right corner.
-        var gauge = Node(canvas, "Nitro", new Vector2(1f, 0f), new Vector2(-28f, 28f), new Vector2(172f, 172f));
-        Rounded(gauge, Ink, 86f);
-        var track = Node(gauge, "Track", Vector2.Zero, new Vector2(12f, 12f), new Vector2(148f, 148f));
-        track.Add<Image>(i => (i.Sprite, i.Color, i.RaycastTarget) = (Sprite.Named("shape/ring"), new Color(1f, 1f, 1f, 0.12f), false));
-        var fill = Node(gauge, "Fill", Vector2.Zero, new Vector2(12f, 12f), new Vector2(148f, 148f));
-        var fillImage = fill.Add<Image>(i =>
-        {
-            (i.Sprite, i.Color, i.RaycastTarget) = (Sprite.Named("shape/ring"), Teal, false);
-            (i.Type, i.FillMethod, i.FillOrigin, i.FillAmount) = (ImageType.Filled, FillMethod.Radial360, 2, 0.7f);
-        });
-        var flame = Node(gauge, "Flame", Vector2.Zero, new Vector2(58f, 36f), new Vector2(56f, 56f));
-        Icon(flame, "nitrous", Orange);
-        var percent = Label(gauge, "Percent", "70%", new Vector2(0f, 96f), new Vector2(172f, 40f), 26f, Color.White, bold: true);
-        percent.Alignment = TextAnchor.MiddleCenter;
+        var gauge = Panel(canvas, "Nitro", TopRight, at: new(-28f, 28f), size: new(172f, 172f), Ink, 86f);
+        Picture(Node(gauge, "Track", TopLeft, at: new(12f, 12f), size: new(148f, 148f)), "shape/ring", new Color(1f, 1f, 1f, 0.12f));
+        var fillImage = FillImage(gauge, "Fill", "shape/ring", TopLeft, at: new(12f, 12f), size: new(148f, 148f), Teal, FillMethod.Radial360, 0.7f);
+        Picture(Node(gauge, "Flame", TopLeft, at: new(58f, 36f), size: new(56f, 56f)), "icon/nitrous", Orange);
+        var percent = Text(gauge, "Percent", "70%", TopLeft, at: new(0f, 96f), size: new(172f, 40f), 26f, Color.White, bold: true);
         gauge.Add<GaugeAnimation>(g => (g.Fill, g.Label) = (fillImage, percent));
 
         // Coins and stars under the gauge.
-        var wallet = Node(canvas, "Wallet", new Vector2(1f, 0f), new Vector2(-28f, 216f), new Vector2(208f, 52f));
-        Rounded(wallet, Ink, 26f);
-        Icon(Node(wallet, "Coin", Vector2.Zero, new Vector2(10f, 8f), new Vector2(36f, 36f)), "coin", new Color(1f, 0.8f, 0.2f));
-        var coins = Label(wallet, "Coins", "1,250", new Vector2(54f, 0f), new Vector2(80f, 52f), 24f, Color.White, bold: true);
-        coins.Alignment = TextAnchor.MiddleLeft;
+        var wallet = Panel(canvas, "Wallet", TopRight, at: new(-28f, 216f), size: new(208f, 52f), Ink, 26f);
+        Picture(Node(wallet, "Coin", TopLeft, at: new(10f, 8f), size: new(36f, 36f)), "icon/coin", new Color(1f, 0.8f, 0.2f));
+        Text(wallet, "Coins", "1,250", TopLeft, at: new(54f, 0f), size: new(80f, 52f), 24f, Color.White, bold: true, align: TextAnchor.MiddleLeft);
         for (var i = 0; i < 3; i++)
         {
-            Icon(Node(wallet, $"Star {i}", Vector2.Zero, new Vector2(134f + (i * 22f), 14f), new Vector2(24f, 24f)), "star",
+            Picture(Node(wallet, $"Star {i}", TopLeft, at: new(134f + (i * 22f), 14f), size: new(24f, 24f)), "icon/star",
                 i < 2 ? new Color(1f, 0.82f, 0.2f) : new Color(1f, 1f, 1f, 0.3f));
         }
 
@@ -218,43 +197,15 @@ public static class DemoScene
             "steering", "arrow_left", "arrow_right", "gas", "brake", "camera", "gift", "share", "cart", "close",
         ];
         const float cell = 54f;
-        var bar = Node(canvas, "IconBar", new Vector2(0.5f, 1f), new Vector2(0f, -20f),
-            new Vector2((icons.Length * cell) + 24f, 68f));
-        Rounded(bar, Ink, 20f);
+        var bar = Panel(canvas, "IconBar", Bottom, at: new(0f, -20f), size: new((icons.Length * cell) + 24f, 68f), Ink, 20f);
         for (var i = 0; i < icons.Length; i++)
         {
-            var slot = Node(bar, icons[i], Vector2.Zero, new Vector2(12f + (i * cell) + 4f, 10f), new Vector2(cell - 8f, 48f));
-            Rounded(slot, new Color(1f, 1f, 1f, 0.08f), 12f);
-            slot.Add<Button>();
-            var glyph = Node(slot, "Glyph", Vector2.Zero, new Vector2(7f, 6f), new Vector2(32f, 36f));
-            Icon(glyph, icons[i], i % 5 == 0 ? Orange : Soft);
+            var slot = Button(bar, icons[i], TopLeft, at: new(12f + (i * cell) + 4f, 10f), size: new(cell - 8f, 48f), new Color(1f, 1f, 1f, 0.08f), 12f);
+            var glyph = Node(slot.SceneObject, "Glyph", TopLeft, at: new(7f, 6f), size: new(32f, 36f));
+            Picture(glyph, "icon/" + icons[i], i % 5 == 0 ? Orange : Soft);
         }
 
         engine.Add(canvas);
-    }
-
-    private static SceneObject Node(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var node = new SceneObject(name);
-        node.Add<UiBox>(r => r.Place(anchor, anchor, position, size));
-        node.Transform.SetParent(parent.Transform, false);
-        return node;
-    }
-
-    private static Image Rounded(SceneObject node, Color color, float radius) =>
-        node.Add<Image>(i => (i.Sprite, i.Color) = (Sprite.Named("shape/rounded", radius), color));
-
-    private static void Icon(SceneObject node, string name, Color color) =>
-        node.Add<Image>(i => (i.Sprite, i.Color, i.RaycastTarget) = (Sprite.Named("icon/" + name), color, false));
-
-    private static Text Label(SceneObject parent, string name, string value, Vector2 position, Vector2 size, float fontSize, Color color, bool bold = false)
-    {
-        var node = Node(parent, name, Vector2.Zero, position, size);
-        return node.Add<Text>(t =>
-        {
-            (t.Value, t.FontSize, t.Color, t.Bold, t.RaycastTarget) = (value, fontSize, color, bold, false);
-            t.ShadowColor = new Color(0f, 0f, 0f, 0.45f);
-        });
     }
 
     /// <summary>Turns its object at a steady rate.</summary>
