@@ -1,12 +1,12 @@
 using System.Numerics;
 using Vornadix.Cars;
 using Vornadix.Hud;
-using Vornadix.Look;
 using Vornadix.Platform;
 using Vornadix.Platform.Maths;
 using Vornadix.Platform.Objects;
 using Vornadix.Platform.Physics;
 using Vornadix.Platform.Rendering;
+using Vornadix.Platform.UI;
 using Vornadix.Platform.Vehicles;
 using Vornadix.SavedState;
 
@@ -79,7 +79,7 @@ public static class TestGround
         if (drive == TestDriver.Crash)
         {
             // The level's hit flash over the screen's edges, answering this car's dents.
-            var hud = Ui.Canvas("HUD Canvas");
+            var hud = UiKit.Canvas("HUD Canvas");
             GameplayHud.HitVignette(hud).Body = car.Get<MeshDeformer>();
             engine.Add(hud);
         }

@@ -88,11 +88,12 @@ public static class UiKit
     public static Image Picture(SceneObject node, string sprite, Color color) =>
         node.Add<Image>(i => (i.Sprite, i.Color, i.RaycastTarget) = (Sprite.Named(sprite), color, false));
 
-    /// <summary>A rounded, coloured box that takes presses.</summary>
-    public static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector2 at, Vector2 size, Color color, float radius)
+    /// <summary>A rounded, coloured box; <paramref name="blocks"/> lets it take presses.</summary>
+    public static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector2 at, Vector2 size, Color color, float radius,
+        bool blocks = true)
     {
         var node = Node(parent, name, anchor, at, size);
-        Rounded(node, color, radius);
+        Rounded(node, color, radius, blocks);
         return node;
     }
 

@@ -6,7 +6,6 @@ using Vornadix.Cameras;
 using Vornadix.Cars;
 using Vornadix.Courses;
 using Vornadix.Hud;
-using Vornadix.Look;
 using Vornadix.Menu;
 using Vornadix.Platform;
 using Vornadix.Platform.Audio;
@@ -14,6 +13,7 @@ using Vornadix.Platform.Maths;
 using Vornadix.Platform.Objects;
 using Vornadix.Platform.Rendering;
 using Vornadix.Platform.Scenes;
+using Vornadix.Platform.UI;
 using Vornadix.Platform.Vehicles;
 using Camera = Vornadix.Platform.Rendering.Camera;
 
@@ -109,9 +109,9 @@ public static class GameplayScene
         gm.confettiObj = confetti;
         engine.Add(confetti);
 
-        var hud = Ui.Canvas("HUD Canvas");
+        var hud = UiKit.Canvas("HUD Canvas");
         GameplayHud.Build(hud, gm);
-        var panels = Ui.Canvas("Panel Canvas", 10);
+        var panels = UiKit.Canvas("Panel Canvas", 10);
         GameplayPanels.Fade(panels, gm);
         GameplayPanels.Countdown(panels, gm);
         GameplayPanels.Pause(panels, gm);
@@ -123,10 +123,10 @@ public static class GameplayScene
         GameplayPanels.LevelFailed(panels, gm);
         GameplayPanels.Rate(panels, gm);
         GameplayPanels.RewardNotices(panels, gm);
-        var notices = Ui.Canvas("Notice Canvas", 15);
+        var notices = UiKit.Canvas("Notice Canvas", 15);
         StandInNotice.Build(notices);
         engine.Add(notices);
-        var top = Ui.Canvas("Loading Canvas", 20);
+        var top = UiKit.Canvas("Loading Canvas", 20);
         GameplayPanels.Loading(top, gm);
 
         engine.Add(controller);

@@ -7,7 +7,8 @@ using Vornadix.Platform.Objects;
 using Vornadix.Platform.Rendering;
 using Vornadix.Platform.UI;
 using Vornadix.Platform.Vehicles.Input;
-using static Vornadix.Look.Ui;
+using static Vornadix.Look.GameLook;
+using static Vornadix.Platform.UI.UiKit;
 
 namespace Vornadix.Hud;
 
@@ -22,12 +23,12 @@ internal static partial class GameplayHud
         var drive = Fill(hud, "Driving");
         drive.Hide();
 
-        var badge = Panel(drive, "Level Badge", TopLeft, new Vector2(24f, 20f), new Vector2(210f, 64f), Colors.Glass, 20f);
-        Text(badge, "Caption", "LEVEL", Left, new Vector2(18f, 0f), new Vector2(100f, 64f), 24f, Colors.Soft, bold: true, align: TextAnchor.MiddleLeft);
-        gm.LvlNoTxt = Text(badge, "Number", "1", Right, new Vector2(-18f, 0f), new Vector2(90f, 64f), 40f, Colors.Orange, bold: true, align: TextAnchor.MiddleRight);
+        var badge = Panel(drive, "Level Badge", TopLeft, at: new(24f, 20f), size: new(210f, 64f), Colors.Glass, 20f);
+        Text(badge, "Caption", "LEVEL", Left, at: new(18f, 0f), size: new(100f, 64f), 24f, Colors.Soft, bold: true, align: TextAnchor.MiddleLeft);
+        gm.LvlNoTxt = Text(badge, "Number", "1", Right, at: new(-18f, 0f), size: new(90f, 64f), 40f, Colors.Orange, bold: true, align: TextAnchor.MiddleRight);
 
-        IconButton(drive, "Pause", "pause", TopRight, new Vector2(-24f, 20f), 72f, Colors.Glass, () => gm.OnButtonPress("Pause"));
-        IconButton(drive, "Camera", "camera", TopRight, new Vector2(-108f, 20f), 72f, Colors.Glass, () => gm.camSelecter?.NextCam());
+        IconButton(drive, "Pause", "pause", TopRight, at: new(-24f, 20f), 72f, Colors.Glass, () => gm.OnButtonPress("Pause"));
+        IconButton(drive, "Camera", "camera", TopRight, at: new(-108f, 20f), 72f, Colors.Glass, () => gm.camSelecter?.NextCam());
         ChangeControlButton(drive, gm);
 
         // The car's own input reads the on-screen controls of the current mode through this.
@@ -75,13 +76,12 @@ internal static partial class GameplayHud
 
     private static void ChangeControlButton(SceneObject parent, GameManager gm)
     {
-        var node = Node(parent, "Change Control", TopRight, new Vector2(-192f, 20f), new Vector2(72f, 72f));
-        var face = Rounded(node, Colors.Glass, 36f);
-        var button = node.Add<Button>(b => b.TargetGraphic = face);
+        var button = Button(parent, "Change Control", TopRight, at: new(-192f, 20f), size: new(72f, 72f), Colors.Glass, 36f);
+        var node = button.SceneObject;
         // Icon k stands for mode k: the button shows, and a press picks, the mode after the current one.
-        Icon(node, "Buttons", "arrow_right", Center, Vector2.Zero, new Vector2(40f, 40f), Color.White);
-        Icon(node, "Steering", "steering", Center, Vector2.Zero, new Vector2(42f, 42f), Color.White);
-        Text(node, "Tilt", "TILT", Center, Vector2.Zero, new Vector2(72f, 72f), 20f, Color.White, bold: true);
+        Icon(node, "Buttons", "arrow_right", Center, at: Vector2.Zero, size: new(40f, 40f), Color.White);
+        Icon(node, "Steering", "steering", Center, at: Vector2.Zero, size: new(42f, 42f), Color.White);
+        Text(node, "Tilt", "TILT", Center, at: Vector2.Zero, size: new(72f, 72f), 20f, Color.White, bold: true);
         gm.changeControlBtn = node;
         button.OnClick.AddListener(() => gm.Controls(gm.isButton ? 1 : gm.isSteering ? 2 : 0));
     }
@@ -96,17 +96,16 @@ internal static partial class GameplayHud
 
         var steering = Fill(parent, "Steering Controls");
         gm.steeringOptions = steering;
-        var wheel = Node(steering, "Wheel", BottomLeft, new Vector2(30f, -24f), new Vector2(230f, 230f));
-        var rim = Rounded(wheel, new Color(0.07f, 0.09f, 0.14f, 0.55f), 115f);
-        wheel.Add<Button>(b => b.TargetGraphic = rim);
-        Icon(wheel, "Glyph", "steering", Center, Vector2.Zero, new Vector2(190f, 190f), new Color(1f, 1f, 1f, 0.9f));
+        var wheel = Button(steering, "Wheel", BottomLeft, at: new(30f, -24f), size: new(230f, 230f), new Color(0.07f, 0.09f, 0.14f, 0.55f), 115f)
+            .SceneObject;
+        Icon(wheel, "Glyph", "steering", Center, at: Vector2.Zero, size: new(190f, 190f), new Color(1f, 1f, 1f, 0.9f));
         controls.Wheel = wheel.Add<SteeringWheelControl>();
         Pedals(steering);
 
         var tilt = Fill(parent, "Tilt Controls");
         gm.tiltOptions = tilt;
-        var hint = Panel(tilt, "Hint", BottomLeft, new Vector2(30f, -40f), new Vector2(260f, 70f), Colors.Glass, 22f);
-        Text(hint, "Caption", "TILT TO STEER", Center, Vector2.Zero, new Vector2(260f, 70f), 24f, Colors.Soft, bold: true);
+        var hint = Panel(tilt, "Hint", BottomLeft, at: new(30f, -40f), size: new(260f, 70f), Colors.Glass, 22f);
+        Text(hint, "Caption", "TILT TO STEER", Center, at: Vector2.Zero, size: new(260f, 70f), 24f, Colors.Soft, bold: true);
         controls.Tilt = tilt.Add<TiltControl>();
         Pedals(tilt);
     }
@@ -124,15 +123,15 @@ internal static partial class GameplayHud
 
     private static void Nitrous(SceneObject parent, GameManager gm)
     {
-        var slot = Panel(parent, "Nitrous Slot", BottomRight, new Vector2(-40f, -186f), new Vector2(116f, 116f), Colors.Glass, 58f);
-        Image(slot, "Track", "shape/ring", Center, Vector2.Zero, new Vector2(100f, 100f), new Color(1f, 1f, 1f, 0.12f));
+        var slot = Panel(parent, "Nitrous Slot", BottomRight, at: new(-40f, -186f), size: new(116f, 116f), Colors.Glass, 58f);
+        Image(slot, "Track", "shape/ring", Center, at: Vector2.Zero, size: new(100f, 100f), new Color(1f, 1f, 1f, 0.12f));
         // The button's own object carries no picture: the car reads the gauge from its first image, the ring (child 0),
         // and fills the flame (child 1) along with it.
         var nos = Fill(slot, "Nitrous");
-        var ring = FillImage(nos, "Gauge", "shape/ring", Center, Vector2.Zero, new Vector2(100f, 100f), Colors.Teal);
+        var ring = FillImage(nos, "Gauge", "shape/ring", Center, at: Vector2.Zero, size: new(100f, 100f), Colors.Teal);
         ring.RaycastTarget = true;
-        FillImage(nos, "Flame", "icon/nitrous", Center, Vector2.Zero, new Vector2(52f, 52f), Colors.Orange, FillMethod.Vertical);
-        var button = nos.Add<Button>(b => b.TargetGraphic = ring);
+        FillImage(nos, "Flame", "icon/nitrous", Center, at: Vector2.Zero, size: new(52f, 52f), Colors.Orange, FillMethod.Vertical);
+        var button = Button(nos, ring);
         nos.Add<AudioSource>(a => (a.Clip, a.Loop, a.Spatial) = (ClipSynth.NitrousWhoosh(), true, 0f));
         button.OnPointerDown.AddListener(() =>
         {
@@ -152,14 +151,12 @@ internal static partial class GameplayHud
 
     private static void GearButton(SceneObject parent, GameManager gm)
     {
-        var node = Node(parent, "Gear", BottomRight, new Vector2(-176f, -206f), new Vector2(84f, 84f));
-        var face = Rounded(node, Colors.Glass, 42f);
-        var button = node.Add<Button>(b => b.TargetGraphic = face);
-        Icon(node, "Glyph", "gear", Top, new Vector2(0f, 10f), new Vector2(40f, 40f), Color.White);
-        var low = Text(node, "Low", "LO", Bottom, new Vector2(0f, -6f), new Vector2(84f, 28f), 20f, Colors.Teal, bold: true).SceneObject;
-        var high = Text(node, "High", "HI", Bottom, new Vector2(0f, -6f), new Vector2(84f, 28f), 20f, Colors.Orange, bold: true).SceneObject;
+        var button = Button(parent, "Gear", BottomRight, at: new(-176f, -206f), size: new(84f, 84f), Colors.Glass, 42f, gm.Gear);
+        var node = button.SceneObject;
+        Icon(node, "Glyph", "gear", Top, at: new(0f, 10f), size: new(40f, 40f), Color.White);
+        var low = Text(node, "Low", "LO", Bottom, at: new(0f, -6f), size: new(84f, 28f), 20f, Colors.Teal, bold: true).SceneObject;
+        var high = Text(node, "High", "HI", Bottom, at: new(0f, -6f), size: new(84f, 28f), 20f, Colors.Orange, bold: true).SceneObject;
         high.Hide();
         gm.gears = [low, high];
-        button.OnClick.AddListener(gm.Gear);
     }
 }

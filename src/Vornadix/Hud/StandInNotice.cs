@@ -27,9 +27,8 @@ public sealed class StandInNotice : Component
     public static void Build(SceneObject canvas)
     {
         ArgumentNullException.ThrowIfNull(canvas);
-        var panel = Ui.Panel(canvas, "Stand-in Notice", Ui.Top, new Vector2(0f, 96f), new Vector2(820f, 76f), new Color(0.55f, 0.08f, 0.06f, 0.9f), 16f);
-        panel.Get<Image>()!.RaycastTarget = false;
-        var text = Ui.Text(panel, "Text", "", Ui.Center, Vector2.Zero, new Vector2(800f, 70f), 18f, Colors.White);
+        var panel = UiKit.Panel(canvas, "Stand-in Notice", UiKit.Top, at: new(0f, 96f), size: new(820f, 76f), new Color(0.55f, 0.08f, 0.06f, 0.9f), 16f, blocks: false);
+        var text = UiKit.Text(panel, "Text", "", UiKit.Center, at: Vector2.Zero, size: new(800f, 70f), 18f, Colors.White);
         panel.Hide();
         canvas.Add<StandInNotice>(n => (n._panel, n._text) = (panel, text));
     }

@@ -16,5 +16,6 @@ public static class Colors
     public static readonly Color Gold = new(1f, 0.82f, 0.22f);
     public static readonly Color Soft = new(0.86f, 0.9f, 0.96f);
     public static readonly Color Disabled = new(0.26f, 0.3f, 0.4f);
+    public static readonly Color Slate = new(0.24f, 0.29f, 0.4f);
     public static readonly Color White = Color.White;
 }

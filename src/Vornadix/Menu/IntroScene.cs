@@ -6,6 +6,7 @@ using Vornadix.Platform.Objects;
 using Vornadix.Platform.Rendering;
 using Vornadix.Platform.UI;
 using Camera = Vornadix.Platform.Rendering.Camera;
+using static Vornadix.Platform.UI.UiKit;
 
 namespace Vornadix.Menu;
 
@@ -36,20 +37,20 @@ public static class IntroScene
         ads.Add<AdsManager>(a => a.Configure(GameSettings.Current(engine.Log).Ads));
         engine.Add(ads);
 
-        var canvas = MenuUi.Canvas("Canvas");
-        MenuUi.Fill(canvas, "Shade").Add<Image>(i => (i.Color, i.RaycastTarget) = (new Color(0f, 0f, 0f, 0.25f), false));
-        var band = MenuUi.Panel(canvas, "Band", MenuUi.Centre, new Vector2(0f, -40f), new Vector2(760f, 230f), MenuUi.Ink, 36f);
-        var flame = MenuUi.Icon(band, "Flame", "nitrous", MenuUi.Top, new Vector2(0f, -54f), new Vector2(96f, 96f), MenuUi.Orange);
+        var canvas = Canvas("Canvas");
+        Shade(canvas, "Shade", new Color(0f, 0f, 0f, 0.25f), blocks: false);
+        var band = Panel(canvas, "Band", Center, at: new(0f, -40f), size: new(760f, 230f), Colors.Glass, 36f);
+        var flame = Icon(band, "Flame", "nitrous", Top, at: new(0f, -54f), size: new(96f, 96f), Colors.Orange);
         flame.SceneObject.Add<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 1.2f, 0.08f));
-        var title = MenuUi.Label(band, "Title", "VORNADIX", MenuUi.Centre, new Vector2(0f, -10f), new Vector2(720f, 110f), 96f, Color.White, bold: true);
+        var title = Text(band, "Title", "VORNADIX", Center, at: new(0f, -10f), size: new(720f, 110f), 96f, Color.White, bold: true);
         title.OutlineColor = new Color(0.55f, 0.2f, 0.05f);
         title.SceneObject.Add<Animator>(a => (a.Motion, a.Speed) = (UiMotion.PopIn, 2f));
-        MenuUi.Label(band, "Tagline", "Ramps, flips and nitro", MenuUi.Bottom, new Vector2(0f, -34f), new Vector2(720f, 40f), 28f, MenuUi.Soft);
+        Text(band, "Tagline", "Ramps, flips and nitro", Bottom, at: new(0f, -34f), size: new(720f, 40f), 28f, Colors.Soft);
 
-        var hint = MenuUi.Label(canvas, "Hint", "Press any key", MenuUi.Bottom, new Vector2(0f, -60f), new Vector2(600f, 40f), 26f, MenuUi.Soft);
+        var hint = Text(canvas, "Hint", "Press any key", Bottom, at: new(0f, -60f), size: new(600f, 40f), 26f, Colors.Soft);
         hint.SceneObject.Add<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 0.8f, 0.06f));
-        var spinner = MenuUi.Node(canvas, "Spinner", MenuUi.BottomRight, new Vector2(-48f, -48f), new Vector2(56f, 56f));
-        spinner.Add<Image>(i => (i.Sprite, i.Color, i.RaycastTarget) = (Sprite.Named("shape/ring"), MenuUi.Orange, false));
+        var spinner = Node(canvas, "Spinner", BottomRight, at: new(-48f, -48f), size: new(56f, 56f));
+        Picture(spinner, "shape/ring", Colors.Orange);
         spinner.Add<Animator>(a => (a.Motion, a.Speed) = (UiMotion.Spin, 0.8f));
         engine.Add(canvas);
     }

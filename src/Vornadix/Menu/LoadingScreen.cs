@@ -1,9 +1,8 @@
-using System.Numerics;
 using Vornadix.Look;
 using Vornadix.Platform.Objects;
 using Vornadix.Platform.Rendering;
 using Vornadix.Platform.UI;
-using static Vornadix.Look.Ui;
+using static Vornadix.Platform.UI.UiKit;
 
 namespace Vornadix.Menu;
 
@@ -18,17 +17,14 @@ public static class LoadingScreen
     {
         ArgumentNullException.ThrowIfNull(canvas);
         var panel = Shade(canvas, "Loading", new Color(0.04f, 0.05f, 0.1f, 1f));
-        var flame = Icon(panel, "Flame", "nitrous", Center, new Vector2(0f, -120f), new Vector2(110f, 110f), Colors.Orange);
+        var flame = Icon(panel, "Flame", "nitrous", Center, at: new(0f, -120f), size: new(110f, 110f), Colors.Orange);
         flame.SceneObject.Add<Animator>(a => (a.Motion, a.Speed, a.Amplitude, a.UnscaledTime) = (UiMotion.Pulse, 1.5f, 0.1f, true));
-        Text(panel, "Title", "LOADING", Center, new Vector2(0f, -20f), new Vector2(600f, 60f), 46f, Color.White, bold: true);
-        var track = Panel(panel, "Track", Center, new Vector2(0f, 70f), new Vector2(720f, 36f), new Color(0.24f, 0.29f, 0.4f), 18f);
-        var bar = Fill(track, "Bar", 4f).Add<Image>(i =>
-        {
-            (i.Sprite, i.Color, i.RaycastTarget) = (Sprite.Named("shape/rounded", 14f), Colors.Orange, false);
-            (i.Type, i.FillMethod, i.FillAmount) = (ImageType.Filled, FillMethod.Horizontal, 0f);
-        });
-        var percentage = Text(panel, "Percentage", "0 %", Center, new Vector2(0f, 126f), new Vector2(300f, 44f), 30f, Colors.Gold, bold: true);
-        Text(panel, "Tip", "Tip: hold nitro on the ramps to clear the gaps", Bottom, new Vector2(0f, -40f), new Vector2(900f, 34f), 22f, Colors.Soft);
+        Text(panel, "Title", "LOADING", Center, at: new(0f, -20f), size: new(600f, 60f), 46f, Color.White, bold: true);
+        var track = Panel(panel, "Track", Center, at: new(0f, 70f), size: new(720f, 36f), new Color(0.24f, 0.29f, 0.4f), 18f);
+        var bar = Rounded(Fill(track, "Bar", 4f), Colors.Orange, 14f, blocks: false);
+        (bar.Type, bar.FillMethod, bar.FillAmount) = (ImageType.Filled, FillMethod.Horizontal, 0f);
+        var percentage = Text(panel, "Percentage", "0 %", Center, at: new(0f, 126f), size: new(300f, 44f), 30f, Colors.Gold, bold: true);
+        Text(panel, "Tip", "Tip: hold nitro on the ramps to clear the gaps", Bottom, at: new(0f, -40f), size: new(900f, 34f), 22f, Colors.Soft);
         panel.Hide();
         return new Parts(panel, bar, percentage);
     }

@@ -6,6 +6,8 @@ using Vornadix.Platform.Rendering;
 using Vornadix.Platform.UI;
 using Vornadix.Rewards;
 using Vornadix.SavedState;
+using static Vornadix.Look.GameLook;
+using static Vornadix.Platform.UI.UiKit;
 
 namespace Vornadix.Menu;
 
@@ -38,23 +40,23 @@ public static partial class MenuScene
     /// which lives on an always-active object under the menu controller so it can open its window at start.</summary>
     private static void BuildDailyRewards(SceneObject canvas, MainMenu menu)
     {
-        var window = MenuUi.Screen(canvas, "DailyReward", MenuUi.Shade);
+        var window = Shade(canvas, "DailyReward", Colors.Veil);
         menu.dailyReward_panel = window;
-        var card = Card(window, "Card", "DAILY REWARD", "gift", new Vector2(1060f, 600f));
+        var card = MenuCard(window, "Card", "DAILY REWARD", "gift", new Vector2(1060f, 600f));
         // The calendar attaches the handlers of its own buttons when it starts.
-        var closeWindow = MenuUi.IconButton(card, "Close", "close", MenuUi.TopRight, new Vector2(-20f, 20f), 56f, MenuUi.Red, null);
+        var closeWindow = MenuIconButton(card, "Close", "close", TopRight, at: new(-20f, 20f), 56f, Colors.Red, null);
 
-        var days = MenuUi.Node(card, "Days", MenuUi.Top, new Vector2(0f, 108f), new Vector2(992f, 220f));
+        var days = Node(card, "Days", Top, at: new(0f, 108f), size: new(992f, 220f));
         var row = days.Add<RowLayout>(g => (g.Spacing, g.ChildAlignment) = (12f, TextAnchor.MiddleCenter));
 
-        var due = MenuUi.Label(card, "TimeDue", "", MenuUi.Top, new Vector2(0f, 344f), new Vector2(960f, 56f), 28f, Color.White, bold: true);
-        var adText = MenuUi.Label(card, "WatchAdText", "", MenuUi.Top, new Vector2(0f, 406f), new Vector2(960f, 52f), 22f, MenuUi.Soft);
-        var claim = MenuUi.Button(card, "Claim", "CLAIM", MenuUi.Bottom, new Vector2(0f, -36f), new Vector2(320f, 88f), MenuUi.Orange,
+        var due = Text(card, "TimeDue", "", Top, at: new(0f, 344f), size: new(960f, 56f), 28f, Color.White, bold: true);
+        var adText = Text(card, "WatchAdText", "", Top, at: new(0f, 406f), size: new(960f, 52f), 22f, Colors.Soft);
+        var claim = MenuButton(card, "Claim", "CLAIM", Bottom, at: new(0f, -36f), size: new(320f, 88f), Colors.Orange,
             null, icon: "gift", fontSize: 34f);
         claim.SceneObject.Add<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 0.9f, 0.04f));
-        var watch = MenuUi.Button(card, "WatchAd", "WATCH AD", MenuUi.Bottom, new Vector2(-180f, -36f), new Vector2(320f, 80f),
+        var watch = MenuButton(card, "WatchAd", "WATCH AD", Bottom, at: new(-180f, -36f), size: new(320f, 80f),
             new Color(0.2f, 0.55f, 0.85f), () => menu.rewardedad(4), icon: "play", fontSize: 28f);
-        var close = MenuUi.Button(card, "CloseButton", "CLOSE", MenuUi.Bottom, new Vector2(180f, -36f), new Vector2(320f, 80f), MenuUi.Slate,
+        var close = MenuButton(card, "CloseButton", "CLOSE", Bottom, at: new(180f, -36f), size: new(320f, 80f), Colors.Slate,
             null, icon: "close", fontSize: 28f);
 
         var debug = BuildDailyDebug(window, out var advanceDay, out var advanceHour, out var reset, out var reload);
@@ -81,17 +83,14 @@ public static partial class MenuScene
     {
         var tile = new SceneObject("Day");
         tile.Add<UiBox>(r => r.SizeDelta = new Vector2(112f, 220f));
-        var background = MenuUi.Rounded(tile, TileLater, 20f);
-        background.RaycastTarget = false;
-        var caption = MenuUi.Label(tile, "Day", "", MenuUi.Top, new Vector2(0f, 12f), new Vector2(112f, 30f), 20f, Color.White, bold: true);
-        var well = MenuUi.Panel(tile, "Well", MenuUi.Top, new Vector2(0f, 52f), new Vector2(92f, 100f), new Color(0f, 0f, 0f, 0.22f), 16f);
-        well.Get<Image>()!.RaycastTarget = false;
-        var picture = MenuUi.Icon(well, "Picture", "coin", MenuUi.Centre, Vector2.Zero, new Vector2(56f, 56f), MenuUi.Gold);
-        var tick = MenuUi.Panel(well, "Tick", MenuUi.Centre, Vector2.Zero, new Vector2(60f, 60f), Color.White, 30f);
-        tick.Get<Image>()!.RaycastTarget = false;
-        MenuUi.Icon(tick, "Check", "check", MenuUi.Centre, Vector2.Zero, new Vector2(40f, 40f), TileClaimed);
+        var background = Rounded(tile, TileLater, 20f, blocks: false);
+        var caption = Text(tile, "Day", "", Top, at: new(0f, 12f), size: new(112f, 30f), 20f, Color.White, bold: true);
+        var well = Panel(tile, "Well", Top, at: new(0f, 52f), size: new(92f, 100f), new Color(0f, 0f, 0f, 0.22f), 16f, blocks: false);
+        var picture = Icon(well, "Picture", "coin", Center, at: Vector2.Zero, size: new(56f, 56f), Colors.Gold);
+        var tick = Panel(well, "Tick", Center, at: Vector2.Zero, size: new(60f, 60f), Color.White, 30f, blocks: false);
+        Icon(tick, "Check", "check", Center, at: Vector2.Zero, size: new(40f, 40f), TileClaimed);
         tick.Hide();
-        var amount = MenuUi.Label(tile, "Reward", "", MenuUi.Bottom, new Vector2(0f, -16f), new Vector2(108f, 44f), 18f, Color.White, bold: true);
+        var amount = Text(tile, "Reward", "", Bottom, at: new(0f, -16f), size: new(108f, 44f), 18f, Color.White, bold: true);
         amount.BestFit = true;
         var pulse = tile.Add<Animator>(a => (a.Motion, a.Speed, a.Amplitude, a.Enabled) = (UiMotion.Pulse, 1.2f, 0.05f, false));
         tile.Add<DailyRewardUI>(t =>
@@ -106,10 +105,10 @@ public static partial class MenuScene
     /// <summary>The developer's strip under the calendar: move its clock on, forget the claims, reload.</summary>
     private static SceneObject BuildDailyDebug(SceneObject window, out Button advanceDay, out Button advanceHour, out Button reset, out Button reload)
     {
-        var strip = MenuUi.Panel(window, "Debug", MenuUi.Bottom, new Vector2(0f, -6f), new Vector2(760f, 52f), MenuUi.Ink, 16f);
-        MenuUi.Label(strip, "Title", "DEBUG", MenuUi.Left, new Vector2(14f, 0f), new Vector2(90f, 52f), 18f, MenuUi.Gold, bold: true);
+        var strip = Panel(window, "Debug", Bottom, at: new(0f, -6f), size: new(760f, 52f), Colors.Glass, 16f);
+        Text(strip, "Title", "DEBUG", Left, at: new(14f, 0f), size: new(90f, 52f), 18f, Colors.Gold, bold: true);
         Button Debug(string name, string caption, float x) =>
-            MenuUi.Button(strip, name, caption, MenuUi.Left, new Vector2(x, 0f), new Vector2(150f, 40f), MenuUi.Slate, null, fontSize: 17f);
+            MenuButton(strip, name, caption, Left, at: new(x, 0f), size: new(150f, 40f), Colors.Slate, null, fontSize: 17f);
         advanceDay = Debug("AdvanceDay", "+1 DAY", 110f);
         advanceHour = Debug("AdvanceHour", "+1 HOUR", 270f);
         reset = Debug("Reset", "RESET", 430f);
@@ -120,15 +119,15 @@ public static partial class MenuScene
     /// <summary>The popup after a claim: the prize's picture and what was won.</summary>
     private static SceneObject BuildClaimedReward(SceneObject canvas, out Text text, out Image image, out Button close)
     {
-        var panel = MenuUi.Screen(canvas, "DailyRewardClaimed", MenuUi.Shade);
-        var card = Card(panel, "Card", "REWARD", "gift", new Vector2(560f, 440f));
-        var glow = MenuUi.Icon(card, "Glow", "star", MenuUi.Top, new Vector2(0f, 96f), new Vector2(220f, 220f), new Color(1f, 0.8f, 0.3f, 0.25f));
+        var panel = Shade(canvas, "DailyRewardClaimed", Colors.Veil);
+        var card = MenuCard(panel, "Card", "REWARD", "gift", new Vector2(560f, 440f));
+        var glow = Icon(card, "Glow", "star", Top, at: new(0f, 96f), size: new(220f, 220f), new Color(1f, 0.8f, 0.3f, 0.25f));
         glow.SceneObject.Add<Animator>(a => (a.Motion, a.Speed, a.UnscaledTime) = (UiMotion.Spin, 0.1f, true));
         // The picture grows from its centre: a car prize shows at three times a coin's size.
-        var spot = MenuUi.Node(card, "PictureSpot", MenuUi.Top, new Vector2(0f, 100f), new Vector2(220f, 190f));
-        image = MenuUi.Icon(spot, "Picture", "coin", MenuUi.Centre, Vector2.Zero, new Vector2(60f, 60f), MenuUi.Gold);
-        text = MenuUi.Label(card, "Message", "", MenuUi.Top, new Vector2(0f, 300f), new Vector2(520f, 44f), 30f, Color.White, bold: true);
-        close = MenuUi.Button(card, "Ok", "GREAT!", MenuUi.Bottom, new Vector2(0f, -24f), new Vector2(240f, 70f), MenuUi.Orange, null,
+        var spot = Node(card, "PictureSpot", Top, at: new(0f, 100f), size: new(220f, 190f));
+        image = Icon(spot, "Picture", "coin", Center, at: Vector2.Zero, size: new(60f, 60f), Colors.Gold);
+        text = Text(card, "Message", "", Top, at: new(0f, 300f), size: new(520f, 44f), 30f, Color.White, bold: true);
+        close = MenuButton(card, "Ok", "GREAT!", Bottom, at: new(0f, -24f), size: new(240f, 70f), Colors.Orange, null,
             icon: "check", fontSize: 28f);
         panel.Hide();
         return panel;

@@ -4,6 +4,8 @@ using Vornadix.Look;
 using Vornadix.Platform.Objects;
 using Vornadix.Platform.Rendering;
 using Vornadix.Platform.UI;
+using static Vornadix.Look.GameLook;
+using static Vornadix.Platform.UI.UiKit;
 
 namespace Vornadix.Menu;
 
@@ -14,13 +16,13 @@ public static partial class MenuScene
 
     private static void BuildGarage(SceneObject canvas, MainMenu menu, GarageCameraParts camera)
     {
-        var garage = MenuUi.Fill(canvas, "GaragePanel");
+        var garage = Fill(canvas, "GaragePanel");
         menu.garage_panel = garage;
 
-        var showroom = MenuUi.Fill(garage, "ShowroomPage");
-        var customise = MenuUi.Fill(garage, "CustomisePage");
-        var paint = MenuUi.Fill(garage, "PaintPage");
-        var tuning = MenuUi.Fill(garage, "TuningPage");
+        var showroom = Fill(garage, "ShowroomPage");
+        var customise = Fill(garage, "CustomisePage");
+        var paint = Fill(garage, "PaintPage");
+        var tuning = Fill(garage, "TuningPage");
         BuildShowroomPage(showroom, customise, menu);
         BuildCustomisePage(customise, paint, tuning, menu);
         menu.body_panel = GaragePage(paint, "BodyPanel", "PAINT", "paint", 400f);
@@ -29,9 +31,9 @@ public static partial class MenuScene
         BuildTuningControls(menu.rim_panel);
 
         // Beside the back button, left-aligned: the menu's top banner sits over the middle of the top edge.
-        MenuUi.Label(garage, "Title", "GARAGE", MenuUi.TopLeft, new Vector2(112f, 32f), new Vector2(360f, 56f), 44f, Color.White,
+        Text(garage, "Title", "GARAGE", TopLeft, at: new(112f, 32f), size: new(360f, 56f), 44f, Color.White,
             bold: true, align: TextAnchor.MiddleLeft);
-        MenuUi.IconButton(garage, "Back", "arrow_left", MenuUi.TopLeft, new Vector2(28f, 28f), 64f, MenuUi.Slate, menu.Back);
+        MenuIconButton(garage, "Back", "arrow_left", TopLeft, at: new(28f, 28f), 64f, Colors.Slate, menu.Back);
 
         var rig = garage.Add<GarageCamera>();
         (rig.showcase, rig.swipe, rig.orbit, rig.pivot, rig.turntable) = (camera.Showcase, camera.Swipe, camera.Orbit, camera.Pivot, camera.Turntable);
@@ -45,53 +47,53 @@ public static partial class MenuScene
 
     private static void BuildShowroomPage(SceneObject page, SceneObject customise, MainMenu menu)
     {
-        menu._previous_button = MenuUi.IconButton(page, "Previous", "arrow_left", MenuUi.Left, new Vector2(60f, 0f), 88f, MenuUi.Ink,
+        menu._previous_button = MenuIconButton(page, "Previous", "arrow_left", Left, at: new(60f, 0f), 88f, Colors.Glass,
             () => menu._load_vehicle("prev")).SceneObject;
-        menu._next_button = MenuUi.IconButton(page, "Next", "arrow_right", MenuUi.Right, new Vector2(-60f, 0f), 88f, MenuUi.Ink,
+        menu._next_button = MenuIconButton(page, "Next", "arrow_right", Right, at: new(-60f, 0f), 88f, Colors.Glass,
             () => menu._load_vehicle("next")).SceneObject;
 
         // The class strip: child 0 its heading, children 1 to 5 the classes; the class of the car on show pulses.
-        var strip = MenuUi.Panel(page, "ClassStrip", MenuUi.Top, new Vector2(0f, 100f), new Vector2(660f, 72f), MenuUi.Ink, 24f);
-        MenuUi.Label(strip, "Heading", "CLASS", MenuUi.Left, new Vector2(16f, 0f), new Vector2(100f, 72f), 22f, MenuUi.Soft, bold: true);
+        var strip = Panel(page, "ClassStrip", Top, at: new(0f, 100f), size: new(660f, 72f), Colors.Glass, 24f);
+        Text(strip, "Heading", "CLASS", Left, at: new(16f, 0f), size: new(100f, 72f), 22f, Colors.Soft, bold: true);
         for (var c = 1; c <= 5; c++)
         {
             var first = FirstCarOfClass[c - 1];
-            var button = MenuUi.Button(strip, "Class" + c, "C" + c, MenuUi.Left, new Vector2(120f + ((c - 1) * 106f), 0f), new Vector2(94f, 52f),
-                MenuUi.Slate, () => menu.OpenSelection(first), fontSize: 24f);
+            var button = MenuButton(strip, "Class" + c, "C" + c, Left, at: new(120f + ((c - 1) * 106f), 0f), size: new(94f, 52f),
+                Colors.Slate, () => menu.OpenSelection(first), fontSize: 24f);
             button.SceneObject.Add<Animator>(a => (a.Motion, a.Speed, a.Amplitude, a.PlayWhenBool) = (UiMotion.Pulse, 1.5f, 0.12f, "play"));
         }
         menu.ClassDisplayObj = strip;
 
-        var nameplate = MenuUi.Panel(page, "Nameplate", MenuUi.Top, new Vector2(0f, 190f), new Vector2(420f, 52f), MenuUi.Shade, 26f);
-        var carName = MenuUi.Label(nameplate, "Name", "", MenuUi.Centre, Vector2.Zero, new Vector2(400f, 52f), 28f, Color.White, bold: true);
+        var nameplate = Panel(page, "Nameplate", Top, at: new(0f, 190f), size: new(420f, 52f), Colors.Veil, 26f);
+        var carName = Text(nameplate, "Name", "", Center, at: Vector2.Zero, size: new(400f, 52f), 28f, Color.White, bold: true);
         nameplate.Add<ShowroomNameplate>(n => n.Label = carName);
 
         // Locked car, children by position: buy, level requirement, and the advert counters of classes 3, 2 and 1.
-        var locked = MenuUi.Panel(page, "LockPanel", MenuUi.Bottom, new Vector2(0f, -24f), new Vector2(760f, 170f), MenuUi.Ink, 26f);
-        var buy = MenuUi.Node(locked, "Buy", MenuUi.Right, new Vector2(-22f, 0f), new Vector2(250f, 96f));
-        var buyImage = MenuUi.Rounded(buy, MenuUi.Orange, 22f);
-        MenuUi.Label(buy, "Price", "0", MenuUi.Right, new Vector2(-16f, 0f), new Vector2(150f, 96f), 34f, Color.White, bold: true,
+        var locked = Panel(page, "LockPanel", Bottom, at: new(0f, -24f), size: new(760f, 170f), Colors.Glass, 26f);
+        var buy = Node(locked, "Buy", Right, at: new(-22f, 0f), size: new(250f, 96f));
+        var buyImage = Rounded(buy, Colors.Orange, 22f);
+        Text(buy, "Price", "0", Right, at: new(-16f, 0f), size: new(150f, 96f), 34f, Color.White, bold: true,
             align: TextAnchor.MiddleRight);
-        MenuUi.Icon(buy, "Cart", "cart", MenuUi.Left, new Vector2(16f, 0f), new Vector2(46f, 46f), Color.White);
-        MenuUi.Icon(buy, "Coin", "coin", MenuUi.Left, new Vector2(68f, 0f), new Vector2(30f, 30f), MenuUi.Gold);
-        buy.Add<Button>(b => b.TargetGraphic = buyImage).OnClick.AddListener(menu.BUY);
+        Icon(buy, "Cart", "cart", Left, at: new(16f, 0f), size: new(46f, 46f), Color.White);
+        Icon(buy, "Coin", "coin", Left, at: new(68f, 0f), size: new(30f, 30f), Colors.Gold);
+        Button(buy, buyImage, menu.BUY);
 
-        var requirement = MenuUi.Node(locked, "Requirement", MenuUi.TopLeft, new Vector2(24f, 62f), new Vector2(460f, 36f));
-        MenuUi.Label(requirement, "Text", "", MenuUi.TopLeft, Vector2.Zero, new Vector2(460f, 36f), 19f, MenuUi.Soft, bold: true,
+        var requirement = Node(locked, "Requirement", TopLeft, at: new(24f, 62f), size: new(460f, 36f));
+        Text(requirement, "Text", "", TopLeft, at: Vector2.Zero, size: new(460f, 36f), 19f, Colors.Soft, bold: true,
             align: TextAnchor.MiddleLeft);
         AdvertCounter(locked, "Adverts3", menu);
         AdvertCounter(locked, "Adverts2", menu);
         AdvertCounter(locked, "Adverts1", menu);
-        MenuUi.Icon(locked, "Lock", "lock", MenuUi.TopLeft, new Vector2(22f, 16f), new Vector2(38f, 38f), MenuUi.Gold);
-        MenuUi.Label(locked, "Locked", "LOCKED", MenuUi.TopLeft, new Vector2(70f, 16f), new Vector2(200f, 38f), 26f, MenuUi.Gold, bold: true,
+        Icon(locked, "Lock", "lock", TopLeft, at: new(22f, 16f), size: new(38f, 38f), Colors.Gold);
+        Text(locked, "Locked", "LOCKED", TopLeft, at: new(70f, 16f), size: new(200f, 38f), 26f, Colors.Gold, bold: true,
             align: TextAnchor.MiddleLeft);
         menu.vehicle_lock_Panel = locked;
 
-        var owned = MenuUi.Panel(page, "UnlockPanel", MenuUi.Bottom, new Vector2(0f, -28f), new Vector2(560f, 110f), MenuUi.Ink, 26f);
-        MenuUi.Icon(owned, "Check", "check", MenuUi.Left, new Vector2(24f, 0f), new Vector2(48f, 48f), MenuUi.Teal);
-        MenuUi.Label(owned, "Owned", "OWNED", MenuUi.Left, new Vector2(84f, 0f), new Vector2(170f, 110f), 30f, Color.White, bold: true,
+        var owned = Panel(page, "UnlockPanel", Bottom, at: new(0f, -28f), size: new(560f, 110f), Colors.Glass, 26f);
+        Icon(owned, "Check", "check", Left, at: new(24f, 0f), size: new(48f, 48f), Colors.Teal);
+        Text(owned, "Owned", "OWNED", Left, at: new(84f, 0f), size: new(170f, 110f), 30f, Color.White, bold: true,
             align: TextAnchor.MiddleLeft);
-        MenuUi.Button(owned, "Customise", "CUSTOMISE", MenuUi.Right, new Vector2(-20f, 0f), new Vector2(260f, 76f), MenuUi.Teal,
+        MenuButton(owned, "Customise", "CUSTOMISE", Right, at: new(-20f, 0f), size: new(260f, 76f), Colors.Teal,
             () => menu.SwitchPanel(page, customise), icon: "gear", fontSize: 24f);
         menu.vehicle_unlock_Panel = owned;
         locked.Hide();
@@ -100,26 +102,26 @@ public static partial class MenuScene
     /// <summary>A counter of adverts watched for the car on show (child 0 the count) with its watch button.</summary>
     private static void AdvertCounter(SceneObject locked, string name, MainMenu menu)
     {
-        var counter = MenuUi.Node(locked, name, MenuUi.BottomLeft, new Vector2(24f, -12f), new Vector2(420f, 60f));
-        MenuUi.Label(counter, "Count", "0/1", MenuUi.Left, new Vector2(196f, 0f), new Vector2(90f, 64f), 28f, MenuUi.Gold, bold: true);
-        MenuUi.Button(counter, "Watch", "WATCH", MenuUi.Left, Vector2.Zero, new Vector2(180f, 60f), new Color(0.2f, 0.55f, 0.85f),
+        var counter = Node(locked, name, BottomLeft, at: new(24f, -12f), size: new(420f, 60f));
+        Text(counter, "Count", "0/1", Left, at: new(196f, 0f), size: new(90f, 64f), 28f, Colors.Gold, bold: true);
+        MenuButton(counter, "Watch", "WATCH", Left, at: Vector2.Zero, size: new(180f, 60f), new Color(0.2f, 0.55f, 0.85f),
             menu.WatchCarAdvert, icon: "play", fontSize: 22f);
     }
 
     private static void BuildCustomisePage(SceneObject page, SceneObject paint, SceneObject tuning, MainMenu menu)
     {
-        MenuUi.Button(page, "Paint", "PAINT", MenuUi.Bottom, new Vector2(-170f, -40f), new Vector2(300f, 96f), new Color(0.8f, 0.3f, 0.45f),
+        MenuButton(page, "Paint", "PAINT", Bottom, at: new(-170f, -40f), size: new(300f, 96f), new Color(0.8f, 0.3f, 0.45f),
             () => menu.SwitchPanel(page, paint), icon: "paint", fontSize: 32f);
-        MenuUi.Button(page, "Tuning", "TUNING", MenuUi.Bottom, new Vector2(170f, -40f), new Vector2(300f, 96f), MenuUi.Teal,
+        MenuButton(page, "Tuning", "TUNING", Bottom, at: new(170f, -40f), size: new(300f, 96f), Colors.Teal,
             () => menu.SwitchPanel(page, tuning), icon: "gear", fontSize: 32f);
     }
 
     /// <summary>A garage page's card; the paint and tuning controls fill it.</summary>
     private static SceneObject GaragePage(SceneObject page, string name, string title, string icon, float height)
     {
-        var card = MenuUi.Panel(page, name, MenuUi.Right, new Vector2(-40f, 36f), new Vector2(440f, height), MenuUi.Card, 26f);
-        MenuUi.Icon(card, "Icon", icon, MenuUi.TopLeft, new Vector2(26f, 26f), new Vector2(44f, 44f), MenuUi.Orange);
-        MenuUi.Label(card, "Title", title, MenuUi.TopLeft, new Vector2(84f, 22f), new Vector2(300f, 52f), 34f, Color.White, bold: true,
+        var card = Panel(page, name, Right, at: new(-40f, 36f), size: new(440f, height), Colors.Card, 26f);
+        Icon(card, "Icon", icon, TopLeft, at: new(26f, 26f), size: new(44f, 44f), Colors.Orange);
+        Text(card, "Title", title, TopLeft, at: new(84f, 22f), size: new(300f, 52f), 34f, Color.White, bold: true,
             align: TextAnchor.MiddleLeft);
         return card;
     }

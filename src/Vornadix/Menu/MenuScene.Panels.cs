@@ -6,6 +6,8 @@ using Vornadix.Look;
 using Vornadix.Platform.Objects;
 using Vornadix.Platform.Rendering;
 using Vornadix.Platform.UI;
+using static Vornadix.Look.GameLook;
+using static Vornadix.Platform.UI.UiKit;
 
 namespace Vornadix.Menu;
 
@@ -16,15 +18,13 @@ public static partial class MenuScene
 
     private static void BuildLevelSelection(SceneObject canvas, MainMenu menu, int levelCount, IReadOnlyList<string?> levelProblems)
     {
-        var panel = MenuUi.Screen(canvas, "LevelSelection", new Color(0.04f, 0.06f, 0.12f, 0.92f));
+        var panel = Shade(canvas, "LevelSelection", new Color(0.04f, 0.06f, 0.12f, 0.92f));
         menu.levelSelection_panel = panel;
 
         // Child 0: the scroll view of the grid.
-        var view = MenuUi.Node(panel, "Scroll", MenuUi.Centre, new Vector2(0f, 30f), new Vector2(1160f, 440f));
+        var view = Node(panel, "Scroll", Center, at: new(0f, 30f), size: new(1160f, 440f));
         var scroll = view.Add<ScrollView>(s => (s.Vertical, s.Horizontal) = (false, true));
-        var grid = new SceneObject("Levels");
-        grid.Add<UiBox>(r => r.Place(MenuUi.Left, MenuUi.Left, Vector2.Zero, new Vector2(0f, 440f)));
-        grid.Transform.SetParent(view.Transform, false);
+        var grid = Node(view, "Levels", Left, at: Vector2.Zero, size: new(0f, 440f));
         grid.Add<GridLayout>(g =>
         {
             (g.CellSize, g.Spacing, g.Padding) = (new Vector2(180f, 180f), new Vector2(28f, 28f), new LayoutPadding(24f, 24f, 26f, 26f));
@@ -39,12 +39,12 @@ public static partial class MenuScene
         menu.level_panel = grid;
 
         // Below the top banner that the level choice shows.
-        MenuUi.Label(panel, "Title", "SELECT LEVEL", MenuUi.Top, new Vector2(0f, 70f), new Vector2(600f, 56f), 44f, Color.White, bold: true);
-        MenuUi.IconButton(panel, "Back", "arrow_left", MenuUi.TopLeft, new Vector2(28f, 28f), 64f, MenuUi.Slate, menu.Back);
+        Text(panel, "Title", "SELECT LEVEL", Top, at: new(0f, 70f), size: new(600f, 56f), 44f, Color.White, bold: true);
+        MenuIconButton(panel, "Back", "arrow_left", TopLeft, at: new(28f, 28f), 64f, Colors.Slate, menu.Back);
         // Ten buttons fit across; past that the grid scrolls.
         if (levelCount > 10)
         {
-            MenuUi.Label(panel, "Hint", "Drag to see more levels", MenuUi.Bottom, new Vector2(0f, -30f), new Vector2(600f, 30f), 20f, MenuUi.Soft);
+            Text(panel, "Hint", "Drag to see more levels", Bottom, at: new(0f, -30f), size: new(600f, 30f), 20f, Colors.Soft);
         }
         panel.Hide();
     }
@@ -54,52 +54,42 @@ public static partial class MenuScene
     /// stand-in's name and why.</summary>
     private static void LevelButton(SceneObject grid, int index, MainMenu menu, string? problem)
     {
-        var node = new SceneObject("Level" + index.ToString(CultureInfo.InvariantCulture));
-        node.Add<UiBox>();
-        node.Transform.SetParent(grid.Transform, false);
-        var image = MenuUi.Rounded(node, MenuUi.Orange, 28f);
-        var button = node.Add<Button>(b =>
-        {
-            b.Interactable = false;
-            b.TargetGraphic = image;
-            b.DisabledColor = new Color(0.5f, 0.5f, 0.55f, 1f);
-        });
-        button.OnClick.AddListener(menu._load_level);
-        MenuUi.Label(node, "Number", "", MenuUi.Centre, new Vector2(0f, -10f), new Vector2(180f, 110f), 72f, Color.White, bold: true);
+        var node = Cell(grid, "Level" + index.ToString(CultureInfo.InvariantCulture));
+        var button = Button(node, Rounded(node, Colors.Orange, 28f), menu._load_level);
+        (button.Interactable, button.DisabledColor) = (false, new Color(0.5f, 0.5f, 0.55f, 1f));
+        Text(node, "Number", "", Center, at: new(0f, -10f), size: new(180f, 110f), 72f, Color.White, bold: true);
 
-        var lockNode = MenuUi.Fill(node, "Lock");
-        var lockImage = MenuUi.Rounded(lockNode, new Color(0.05f, 0.06f, 0.1f, 0.55f), 28f);
-        lockNode.Add<Button>(b => b.TargetGraphic = lockImage).OnClick.AddListener(menu.RewardUnlockLevel);
-        MenuUi.Icon(lockNode, "Icon", "lock", MenuUi.TopRight, new Vector2(-14f, 14f), new Vector2(40f, 40f), MenuUi.Gold);
-        var ad = MenuUi.Panel(lockNode, "Advert", MenuUi.Bottom, new Vector2(0f, -14f), new Vector2(120f, 34f), new Color(0.2f, 0.55f, 0.85f), 17f);
-        ad.Get<Image>()!.RaycastTarget = false;
-        MenuUi.Icon(ad, "Play", "play", MenuUi.Left, new Vector2(10f, 0f), new Vector2(22f, 22f), Color.White);
+        var lockNode = Fill(node, "Lock");
+        var lockImage = Rounded(lockNode, new Color(0.05f, 0.06f, 0.1f, 0.55f), 28f);
+        Button(lockNode, lockImage, menu.RewardUnlockLevel);
+        Icon(lockNode, "Icon", "lock", TopRight, at: new(-14f, 14f), size: new(40f, 40f), Colors.Gold);
+        var ad = Panel(lockNode, "Advert", Bottom, at: new(0f, -14f), size: new(120f, 34f), new Color(0.2f, 0.55f, 0.85f), 17f, blocks: false);
+        Icon(ad, "Play", "play", Left, at: new(10f, 0f), size: new(22f, 22f), Color.White);
         // The pill belongs to the lock: pressing it asks for the advert that opens the level for one play.
-        MenuUi.Label(ad, "Text", "WATCH", MenuUi.Left, new Vector2(34f, 0f), new Vector2(80f, 34f), 18f, Color.White, bold: true);
+        Text(ad, "Text", "WATCH", Left, at: new(34f, 0f), size: new(80f, 34f), 18f, Color.White, bold: true);
 
         node.Add<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 1.4f, 0.07f));
         LevelRecord(node);
 
         if (problem is not null)
         {
-            var note = MenuUi.Panel(node, "Problem", MenuUi.Top, new Vector2(0f, 0f), new Vector2(180f, 84f), new Color(0.55f, 0.08f, 0.06f, 0.94f), 14f);
-            note.Get<Image>()!.RaycastTarget = false;
-            MenuUi.Label(note, "Name", CourseLibrary.StandInName.ToUpperInvariant(), MenuUi.Top, new Vector2(0f, 3f), new Vector2(170f, 20f), 15f,
-                MenuUi.Gold, bold: true);
-            MenuUi.Label(note, "Why", problem, MenuUi.Top, new Vector2(0f, 22f), new Vector2(170f, 60f), 12f, Color.White);
+            var note = Panel(node, "Problem", Top, at: new(0f, 0f), size: new(180f, 84f), new Color(0.55f, 0.08f, 0.06f, 0.94f), 14f, blocks: false);
+            Text(note, "Name", CourseLibrary.StandInName.ToUpperInvariant(), Top, at: new(0f, 3f), size: new(170f, 20f), 15f,
+                Colors.Gold, bold: true);
+            Text(note, "Why", problem, Top, at: new(0f, 22f), size: new(170f, 60f), 12f, Color.White);
         }
     }
 
     private static void BuildSettings(SceneObject canvas, MainMenu menu)
     {
-        var panel = MenuUi.Screen(canvas, "Settings", MenuUi.Shade);
-        var card = Card(panel, "Card", "SETTINGS", "gear", new Vector2(560f, 560f));
-        menu.soundToggle = MenuUi.Toggle(card, "Sound", "SOUND", "sound_on", MenuUi.Top, new Vector2(0f, 110f), menu.soundsMixer);
-        menu.musicToggle = MenuUi.Toggle(card, "Music", "MUSIC", "music_on", MenuUi.Top, new Vector2(0f, 204f), menu.musicMixer);
-        menu.ghostToggle = MenuUi.Toggle(card, "Ghost", "GHOST CAR", "car", MenuUi.Top, new Vector2(0f, 298f), menu.ghostCarSwitch);
-        MenuUi.Button(card, "ControlsButton", "CONTROLS", MenuUi.Top, new Vector2(0f, 394f), new Vector2(420f, 76f), MenuUi.Orange,
+        var panel = Shade(canvas, "Settings", Colors.Veil);
+        var card = MenuCard(panel, "Card", "SETTINGS", "gear", new Vector2(560f, 560f));
+        menu.soundToggle = MenuToggle(card, "Sound", "SOUND", "sound_on", Top, at: new(0f, 110f), menu.soundsMixer);
+        menu.musicToggle = MenuToggle(card, "Music", "MUSIC", "music_on", Top, at: new(0f, 204f), menu.musicMixer);
+        menu.ghostToggle = MenuToggle(card, "Ghost", "GHOST CAR", "car", Top, at: new(0f, 298f), menu.ghostCarSwitch);
+        MenuButton(card, "ControlsButton", "CONTROLS", Top, at: new(0f, 394f), size: new(420f, 76f), Colors.Orange,
             () => menu.SwitchPanel(menu.setting_panel, menu.control_panel), icon: "steering", fontSize: 28f);
-        MenuUi.Button(card, "PrivacyButton", "PRIVACY POLICY", MenuUi.Bottom, new Vector2(0f, -24f), new Vector2(300f, 44f), MenuUi.Slate,
+        MenuButton(card, "PrivacyButton", "PRIVACY POLICY", Bottom, at: new(0f, -24f), size: new(300f, 44f), Colors.Slate,
             menu.PrivacyPolicies, fontSize: 18f);
         menu.setting_panel = panel;
         panel.Hide();
@@ -107,45 +97,43 @@ public static partial class MenuScene
 
     private static void BuildControls(SceneObject canvas, MainMenu menu)
     {
-        var panel = MenuUi.Screen(canvas, "Controls", MenuUi.Shade);
+        var panel = Shade(canvas, "Controls", Colors.Veil);
         menu.control_panel = panel;
         // Child 0 is the card itself; its first three children are the options, in control-mode order, and the title
         // strip and the hint come after them.
-        var card = MenuUi.Panel(panel, "Options", MenuUi.Centre, Vector2.Zero, new Vector2(900f, 440f), MenuUi.Card, 28f);
+        var card = Panel(panel, "Options", Center, at: Vector2.Zero, size: new(900f, 440f), Colors.Card, 28f);
         (string Name, string Icon, string Caption)[] modes = [("Buttons", "gas", "BUTTONS"), ("Wheel", "steering", "WHEEL"), ("Tilt", "arrow_up", "TILT")];
         for (var i = 0; i < modes.Length; i++)
         {
             var mode = i;
-            var option = MenuUi.Node(card, modes[i].Name, MenuUi.Left, new Vector2(80f + (i * 270f), 14f), new Vector2(200f, 200f));
-            var image = MenuUi.Rounded(option, MenuUi.Slate, 28f);
-            option.Add<Button>(b => (b.TargetGraphic, b.Transition) = (image, ControlTransition.None))
-                .OnClick.AddListener(() => menu.Controls(mode));
-            MenuUi.Icon(option, "Icon", modes[i].Icon, MenuUi.Top, new Vector2(0f, 28f), new Vector2(96f, 96f), Color.White);
-            MenuUi.Label(option, "Caption", modes[i].Caption, MenuUi.Bottom, new Vector2(0f, -18f), new Vector2(200f, 40f), 26f, Color.White, bold: true);
+            var option = Node(card, modes[i].Name, Left, at: new(80f + (i * 270f), 14f), size: new(200f, 200f));
+            var image = Rounded(option, Colors.Slate, 28f);
+            Button(option, image, () => menu.Controls(mode)).Transition = ControlTransition.None;
+            Icon(option, "Icon", modes[i].Icon, Top, at: new(0f, 28f), size: new(96f, 96f), Color.White);
+            Text(option, "Caption", modes[i].Caption, Bottom, at: new(0f, -18f), size: new(200f, 40f), 26f, Color.White, bold: true);
         }
-        var header = MenuUi.Panel(card, "Header", MenuUi.Top, Vector2.Zero, new Vector2(900f, 84f), MenuUi.Ink, 28f);
-        header.Get<Image>()!.RaycastTarget = false;
-        MenuUi.Icon(header, "Icon", "steering", MenuUi.Left, new Vector2(26f, 0f), new Vector2(44f, 44f), MenuUi.Orange);
-        MenuUi.Label(header, "Title", "CONTROLS", MenuUi.Centre, Vector2.Zero, new Vector2(600f, 84f), 36f, Color.White, bold: true);
-        MenuUi.Label(card, "Hint", "Choose how you steer in a level", MenuUi.Bottom, new Vector2(0f, -30f), new Vector2(600f, 30f), 22f, MenuUi.Soft);
+        var header = Panel(card, "Header", Top, at: Vector2.Zero, size: new(900f, 84f), Colors.Glass, 28f, blocks: false);
+        Icon(header, "Icon", "steering", Left, at: new(26f, 0f), size: new(44f, 44f), Colors.Orange);
+        Text(header, "Title", "CONTROLS", Center, at: Vector2.Zero, size: new(600f, 84f), 36f, Color.White, bold: true);
+        Text(card, "Hint", "Choose how you steer in a level", Bottom, at: new(0f, -30f), size: new(600f, 30f), 22f, Colors.Soft);
         panel.Hide();
     }
 
     private static void BuildMoreCoins(SceneObject canvas, MainMenu menu)
     {
-        var panel = MenuUi.Screen(canvas, "MoreCoins", MenuUi.Shade);
+        var panel = Shade(canvas, "MoreCoins", Colors.Veil);
         menu.moreCoins = panel;
-        var card = Card(panel, "Card", "MORE COINS", "coin", new Vector2(1000f, 520f));
-        MenuUi.IconButton(card, "Back", "close", MenuUi.TopRight, new Vector2(-20f, 20f), 56f, MenuUi.Red, menu.Back);
+        var card = MenuCard(panel, "Card", "MORE COINS", "coin", new Vector2(1000f, 520f));
+        MenuIconButton(card, "Back", "close", TopRight, at: new(-20f, 20f), 56f, Colors.Red, menu.Back);
 
-        var watch = MenuUi.Button(card, "WatchAdvert", "WATCH AD", MenuUi.TopLeft, new Vector2(40f, 110f), new Vector2(296f, 96f),
+        var watch = MenuButton(card, "WatchAdvert", "WATCH AD", TopLeft, at: new(40f, 110f), size: new(296f, 96f),
             new Color(0.2f, 0.55f, 0.85f), () => menu.rewardedad(6), icon: "play", fontSize: 22f);
-        MenuUi.CoinTag(watch.SceneObject, "Pays", "+250", MenuUi.BottomRight, new Vector2(-10f, 14f), new Vector2(90f, 32f), 16f);
+        CoinTag(watch.SceneObject, "Pays", "+250", BottomRight, at: new(-10f, 14f), size: new(90f, 32f), 16f);
         OneDayRewardTile(card, new Vector2(352f, 110f));
-        MenuUi.Button(card, "Daily", "DAILY REWARD", MenuUi.TopRight, new Vector2(-40f, 110f), new Vector2(296f, 96f),
+        MenuButton(card, "Daily", "DAILY REWARD", TopRight, at: new(-40f, 110f), size: new(296f, 96f),
             new Color(0.8f, 0.3f, 0.45f), () => menu.OpenFromMenu(menu.dailyReward_panel), icon: "gift", fontSize: 22f);
 
-        MenuUi.Label(card, "BonusHeading", "LEVEL BONUSES", MenuUi.TopLeft, new Vector2(40f, 236f), new Vector2(400f, 36f), 24f, MenuUi.Soft,
+        Text(card, "BonusHeading", "LEVEL BONUSES", TopLeft, at: new(40f, 236f), size: new(400f, 36f), 24f, Colors.Soft,
             bold: true, align: TextAnchor.MiddleLeft);
         for (var i = 0; i < LevelBonuses.Length; i++)
         {
@@ -158,33 +146,34 @@ public static partial class MenuScene
     /// decoration that spins once the bonus can be collected.</summary>
     private static void BonusButton(SceneObject card, int slot, int level, int reward)
     {
-        var node = MenuUi.Node(card, "LevelBonus" + level.ToString(CultureInfo.InvariantCulture), MenuUi.TopLeft,
-            new Vector2(40f + (slot * 232f), 284f), new Vector2(208f, 196f));
-        var image = MenuUi.Rounded(node, MenuUi.Slate, 24f);
-        node.Add<Button>(b => (b.TargetGraphic, b.DisabledColor) = (image, new Color(0.6f, 0.6f, 0.65f, 1f)));
-        var badge = MenuUi.Panel(node, "Badge", MenuUi.Top, new Vector2(0f, 96f), new Vector2(150f, 40f), MenuUi.Ink, 20f);
-        MenuUi.Label(badge, "Amount", reward.ToString(CultureInfo.InvariantCulture), MenuUi.Left, new Vector2(44f, 0f), new Vector2(100f, 40f),
-            24f, MenuUi.Gold, bold: true);
-        MenuUi.Icon(badge, "Coin", "coin", MenuUi.Left, new Vector2(8f, 0f), new Vector2(30f, 30f), MenuUi.Gold);
+        var node = Node(card, "LevelBonus" + level.ToString(CultureInfo.InvariantCulture), TopLeft,
+            at: new(40f + (slot * 232f), 284f), size: new(208f, 196f));
+        var image = Rounded(node, Colors.Slate, 24f);
+        var button = Button(node, image);
+        button.DisabledColor = new Color(0.6f, 0.6f, 0.65f, 1f);
+        var badge = Panel(node, "Badge", Top, at: new(0f, 96f), size: new(150f, 40f), Colors.Glass, 20f);
+        Text(badge, "Amount", reward.ToString(CultureInfo.InvariantCulture), Left, at: new(44f, 0f), size: new(100f, 40f),
+            24f, Colors.Gold, bold: true);
+        Icon(badge, "Coin", "coin", Left, at: new(8f, 0f), size: new(30f, 30f), Colors.Gold);
         badge.Hide();
-        MenuUi.Label(node, "State", "LOCK", MenuUi.Bottom, new Vector2(0f, -12f), new Vector2(200f, 40f), 26f, Color.White, bold: true);
-        var deco = MenuUi.Icon(node, "Star", "star", MenuUi.Top, new Vector2(0f, 20f), new Vector2(32f, 32f), MenuUi.Gold).SceneObject;
+        Text(node, "State", "LOCK", Bottom, at: new(0f, -12f), size: new(200f, 40f), 26f, Color.White, bold: true);
+        var deco = Icon(node, "Star", "star", Top, at: new(0f, 20f), size: new(32f, 32f), Colors.Gold).SceneObject;
         deco.Add<Animator>(a => (a.Motion, a.Speed, a.Enabled) = (UiMotion.Spin, 0.4f, false));
-        MenuUi.Label(node, "Level", "LEVEL " + level.ToString(CultureInfo.InvariantCulture), MenuUi.Top, new Vector2(0f, 58f), new Vector2(200f, 30f),
-            20f, MenuUi.Soft, bold: true);
+        Text(node, "Level", "LEVEL " + level.ToString(CultureInfo.InvariantCulture), Top, at: new(0f, 58f), size: new(200f, 30f),
+            20f, Colors.Soft, bold: true);
         var bonus = node.Add<LevelBonus>(b => (b.levelNo, b.reward) = (level, reward));
-        node.Get<Button>()!.OnClick.AddListener(bonus.Collect);
+        button.OnClick.AddListener(bonus.Collect);
     }
 
     private static void BuildQuit(SceneObject canvas, MainMenu menu)
     {
-        var panel = MenuUi.Screen(canvas, "Quit", MenuUi.Shade);
+        var panel = Shade(canvas, "Quit", Colors.Veil);
         menu.quit_panel = panel;
-        var card = Card(panel, "Card", "QUIT GAME?", "close", new Vector2(560f, 320f));
-        MenuUi.Label(card, "Question", "Leave the stunt yard for now?", MenuUi.Top, new Vector2(0f, 110f), new Vector2(500f, 40f), 24f, MenuUi.Soft);
+        var card = MenuCard(panel, "Card", "QUIT GAME?", "close", new Vector2(560f, 320f));
+        Text(card, "Question", "Leave the stunt yard for now?", Top, at: new(0f, 110f), size: new(500f, 40f), 24f, Colors.Soft);
         // The tick answers yes, the cross no, as on every other dialog.
-        MenuUi.Button(card, "Yes", "YES", MenuUi.Bottom, new Vector2(-120f, -36f), new Vector2(200f, 76f), MenuUi.Red, menu.QUIT, icon: "check");
-        MenuUi.Button(card, "No", "NO", MenuUi.Bottom, new Vector2(120f, -36f), new Vector2(200f, 76f), MenuUi.Teal, menu.Back, icon: "close");
+        MenuButton(card, "Yes", "YES", Bottom, at: new(-120f, -36f), size: new(200f, 76f), Colors.Red, menu.QUIT, icon: "check");
+        MenuButton(card, "No", "NO", Bottom, at: new(120f, -36f), size: new(200f, 76f), Colors.Teal, menu.Back, icon: "close");
         panel.Hide();
     }
 
@@ -192,26 +181,26 @@ public static partial class MenuScene
     {
         BuildDailyRewards(canvas, menu);
 
-        var poor = MenuUi.Screen(canvas, "NotEnoughCoins", MenuUi.Shade);
+        var poor = Shade(canvas, "NotEnoughCoins", Colors.Veil);
         menu.NotEnoughCoinsPanel = poor;
-        var poorCard = Card(poor, "Card", "NOT ENOUGH COINS", "coin", new Vector2(560f, 300f));
-        MenuUi.Label(poorCard, "Message", "Win levels or collect bonuses to earn more.", MenuUi.Top, new Vector2(0f, 110f),
-            new Vector2(500f, 40f), 22f, MenuUi.Soft);
-        MenuUi.Button(poorCard, "Ok", "OK", MenuUi.Bottom, new Vector2(0f, -32f), new Vector2(200f, 72f), MenuUi.Orange, menu.Back, icon: "check");
+        var poorCard = MenuCard(poor, "Card", "NOT ENOUGH COINS", "coin", new Vector2(560f, 300f));
+        Text(poorCard, "Message", "Win levels or collect bonuses to earn more.", Top, at: new(0f, 110f),
+            size: new(500f, 40f), 22f, Colors.Soft);
+        MenuButton(poorCard, "Ok", "OK", Bottom, at: new(0f, -32f), size: new(200f, 72f), Colors.Orange, menu.Back, icon: "check");
         poor.Hide();
 
-        var rewardPanel = MenuUi.Screen(canvas, "RewardPanel", MenuUi.Shade);
+        var rewardPanel = Shade(canvas, "RewardPanel", Colors.Veil);
         menu.RewadPanel = rewardPanel;
-        var waitCard = Card(rewardPanel, "Card", "ADVERT", "play", new Vector2(520f, 280f));
-        MenuUi.Label(waitCard, "Wait", "Getting your advert ready...", MenuUi.Top, new Vector2(0f, 120f), new Vector2(460f, 40f), 22f, MenuUi.Soft);
-        var spinner = MenuUi.Node(waitCard, "Spinner", MenuUi.Bottom, new Vector2(0f, -36f), new Vector2(60f, 60f));
-        spinner.Add<Image>(i => (i.Sprite, i.Color, i.RaycastTarget) = (Sprite.Named("shape/ring"), MenuUi.Orange, false));
+        var waitCard = MenuCard(rewardPanel, "Card", "ADVERT", "play", new Vector2(520f, 280f));
+        Text(waitCard, "Wait", "Getting your advert ready...", Top, at: new(0f, 120f), size: new(460f, 40f), 22f, Colors.Soft);
+        var spinner = Node(waitCard, "Spinner", Bottom, at: new(0f, -36f), size: new(60f, 60f));
+        Picture(spinner, "shape/ring", Colors.Orange);
         spinner.Add<Animator>(a => (a.Motion, a.Speed, a.UnscaledTime) = (UiMotion.Spin, 0.8f, true));
-        MenuUi.IconButton(waitCard, "Close", "close", MenuUi.TopRight, new Vector2(-18f, 14f), 56f, MenuUi.Slate, () => rewardPanel.Hide());
-        var none = MenuUi.Screen(rewardPanel, "NoAdvert", new Color(0f, 0f, 0f, 0.2f));
-        var noneCard = Card(none, "Card", "NO ADVERT", "close", new Vector2(520f, 280f));
-        MenuUi.Label(noneCard, "Message", "No advert is available right now.", MenuUi.Top, new Vector2(0f, 110f), new Vector2(460f, 40f), 22f, MenuUi.Soft);
-        MenuUi.Button(noneCard, "Ok", "OK", MenuUi.Bottom, new Vector2(0f, -30f), new Vector2(200f, 70f), MenuUi.Orange,
+        MenuIconButton(waitCard, "Close", "close", TopRight, at: new(-18f, 14f), 56f, Colors.Slate, () => rewardPanel.Hide());
+        var none = Shade(rewardPanel, "NoAdvert", new Color(0f, 0f, 0f, 0.2f));
+        var noneCard = MenuCard(none, "Card", "NO ADVERT", "close", new Vector2(520f, 280f));
+        Text(noneCard, "Message", "No advert is available right now.", Top, at: new(0f, 110f), size: new(460f, 40f), 22f, Colors.Soft);
+        MenuButton(noneCard, "Ok", "OK", Bottom, at: new(0f, -30f), size: new(200f, 70f), Colors.Orange,
             () => rewardPanel.Hide(), icon: "check");
         menu.RewadPanelChild = none;
         none.Hide();
@@ -222,16 +211,5 @@ public static partial class MenuScene
     {
         var screen = LoadingScreen.Build(canvas);
         (menu.loading_panel, menu._loading_bar, menu._loading_percentage) = (screen.Panel, screen.Bar, screen.Percentage);
-    }
-
-    /// <summary>A centred card with an icon and a title across its top.</summary>
-    private static SceneObject Card(SceneObject parent, string name, string title, string icon, Vector2 size)
-    {
-        var card = MenuUi.Panel(parent, name, MenuUi.Centre, Vector2.Zero, size, MenuUi.Card, 28f);
-        var header = MenuUi.Panel(card, "Header", MenuUi.Top, Vector2.Zero, new Vector2(size.X, 84f), MenuUi.Ink, 28f);
-        header.Get<Image>()!.RaycastTarget = false;
-        MenuUi.Icon(header, "Icon", icon, MenuUi.Left, new Vector2(26f, 0f), new Vector2(44f, 44f), MenuUi.Orange);
-        MenuUi.Label(header, "Title", title, MenuUi.Centre, Vector2.Zero, new Vector2(size.X - 160f, 84f), 36f, Color.White, bold: true);
-        return card;
     }
 }

@@ -4,6 +4,8 @@ using Vornadix.Platform.Objects;
 using Vornadix.Platform.Rendering;
 using Vornadix.Platform.UI;
 using Vornadix.Rewards;
+using static Vornadix.Look.GameLook;
+using static Vornadix.Platform.UI.UiKit;
 
 namespace Vornadix.Menu;
 
@@ -12,17 +14,14 @@ public static partial class MenuScene
     /// <summary>The free coins of the day on the more-coins card: a button whose caption is the countdown.</summary>
     private static void OneDayRewardTile(SceneObject card, Vector2 position)
     {
-        var node = MenuUi.Node(card, "OneDayReward", MenuUi.TopLeft, position, new Vector2(296f, 96f));
-        var face = MenuUi.Rounded(node, new Color(0.2f, 0.62f, 0.35f), 18f);
-        var button = node.Add<Button>(b =>
-        {
-            (b.HighlightedColor, b.PressedColor) = (new Color(1f, 0.92f, 0.85f), new Color(0.75f, 0.68f, 0.6f));
-            (b.TargetGraphic, b.DisabledColor) = (face, new Color(0.55f, 0.6f, 0.62f, 1f));
-        });
-        MenuUi.Icon(node, "Icon", "coin", MenuUi.Left, new Vector2(16f, 0f), new Vector2(54f, 54f), MenuUi.Gold);
-        MenuUi.Label(node, "Caption", "FREE 500 COINS", MenuUi.TopLeft, new Vector2(80f, 12f), new Vector2(206f, 30f), 20f, Color.White,
+        var node = Node(card, "OneDayReward", TopLeft, at: position, size: new(296f, 96f));
+        var face = Rounded(node, new Color(0.2f, 0.62f, 0.35f), 18f);
+        var button = MenuTint(Button(node, face));
+        button.DisabledColor = new Color(0.55f, 0.6f, 0.62f, 1f);
+        Icon(node, "Icon", "coin", Left, at: new(16f, 0f), size: new(54f, 54f), Colors.Gold);
+        Text(node, "Caption", "FREE 500 COINS", TopLeft, at: new(80f, 12f), size: new(206f, 30f), 20f, Color.White,
             bold: true, align: TextAnchor.MiddleLeft);
-        var timer = MenuUi.Label(node, "Timer", "", MenuUi.BottomLeft, new Vector2(80f, -12f), new Vector2(206f, 40f), 26f, MenuUi.Gold,
+        var timer = Text(node, "Timer", "", BottomLeft, at: new(80f, -12f), size: new(206f, 40f), 26f, Colors.Gold,
             bold: true, align: TextAnchor.MiddleLeft);
         var reward = node.Add<oneDayReward>(r => (r.txt_timer, r.RewardButton) = (timer, node));
         button.OnClick.AddListener(reward.GetReward);
@@ -31,14 +30,13 @@ public static partial class MenuScene
     /// <summary>The share button's behaviour and its "copied" notice under the coin counter.</summary>
     private static void ShareButton(Button button, SceneObject panel, GameSettings settings)
     {
-        var notice = MenuUi.Panel(panel, "ShareNotice", MenuUi.TopRight, new Vector2(-28f, 100f), new Vector2(620f, 96f), MenuUi.Ink, 24f);
-        notice.Get<Image>()!.RaycastTarget = false;
-        var badge = MenuUi.Panel(notice, "Badge", MenuUi.Left, new Vector2(20f, 0f), new Vector2(60f, 60f), MenuUi.Teal, 30f);
-        MenuUi.Icon(badge, "Check", "check", MenuUi.Centre, Vector2.Zero, new Vector2(38f, 38f), Color.White);
-        MenuUi.Label(notice, "Title", ShareApp.ChooserTitle.ToUpperInvariant(), MenuUi.TopLeft, new Vector2(100f, 14f), new Vector2(500f, 32f),
+        var notice = Panel(panel, "ShareNotice", TopRight, at: new(-28f, 100f), size: new(620f, 96f), Colors.Glass, 24f, blocks: false);
+        var badge = Panel(notice, "Badge", Left, at: new(20f, 0f), size: new(60f, 60f), Colors.Teal, 30f);
+        Icon(badge, "Check", "check", Center, at: Vector2.Zero, size: new(38f, 38f), Color.White);
+        Text(notice, "Title", ShareApp.ChooserTitle.ToUpperInvariant(), TopLeft, at: new(100f, 14f), size: new(500f, 32f),
             24f, Color.White, bold: true, align: TextAnchor.MiddleLeft);
-        MenuUi.Label(notice, "Message", "Challenge copied to the clipboard: paste it to a friend", MenuUi.BottomLeft, new Vector2(100f, -14f),
-            new Vector2(500f, 30f), 19f, MenuUi.Soft, align: TextAnchor.MiddleLeft);
+        Text(notice, "Message", "Challenge copied to the clipboard: paste it to a friend", BottomLeft, at: new(100f, -14f),
+            size: new(500f, 30f), 19f, Colors.Soft, align: TextAnchor.MiddleLeft);
         notice.Add<Animator>(a => (a.Motion, a.Speed, a.UnscaledTime) = (UiMotion.SlideInFromTop, 4f, true));
         notice.Hide();
 
@@ -53,18 +51,13 @@ public static partial class MenuScene
     /// opens its address. Without promotions in the settings it shows the two cross-promotion games.</summary>
     private static void PromotionBanner(SceneObject parent, Vector2 position, GameSettings settings)
     {
-        var node = MenuUi.Node(parent, "Promo", MenuUi.TopLeft, position, new Vector2(300f, 170f));
-        var face = MenuUi.Rounded(node, MenuUi.Ink, 18f);
-        var button = node.Add<Button>(b =>
-        {
-            (b.HighlightedColor, b.PressedColor) = (new Color(1f, 0.92f, 0.85f), new Color(0.75f, 0.68f, 0.6f));
-            b.TargetGraphic = face;
-        });
-        var picture = MenuUi.Node(node, "Picture", MenuUi.Top, new Vector2(0f, 6f), new Vector2(PromoArt.Width, PromoArt.Height))
-            .Add<Image>(i => (i.Color, i.RaycastTarget) = (Color.White, false));
-        var title = MenuUi.Label(node, "Title", "", MenuUi.BottomLeft, new Vector2(14f, -6f), new Vector2(180f, 40f), 22f, Color.White,
+        var node = Node(parent, "Promo", TopLeft, at: position, size: new(300f, 170f));
+        var face = Rounded(node, Colors.Glass, 18f);
+        var button = MenuTint(Button(node, face));
+        var picture = Paint(Node(node, "Picture", Top, at: new(0f, 6f), size: new(PromoArt.Width, PromoArt.Height)), Color.White, blocks: false);
+        var title = Text(node, "Title", "", BottomLeft, at: new(14f, -6f), size: new(180f, 40f), 22f, Color.White,
             bold: true, align: TextAnchor.MiddleLeft);
-        MenuUi.Label(node, "Sub", "NEW GAME", MenuUi.BottomRight, new Vector2(-14f, -6f), new Vector2(110f, 40f), 15f, MenuUi.Gold,
+        Text(node, "Sub", "NEW GAME", BottomRight, at: new(-14f, -6f), size: new(110f, 40f), 15f, Colors.Gold,
             bold: true, align: TextAnchor.MiddleRight);
 
         var promotions = settings.Promotions.Count > 0

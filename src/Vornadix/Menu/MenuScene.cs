@@ -11,6 +11,7 @@ using Vornadix.Platform.Objects;
 using Vornadix.Platform.Physics;
 using Vornadix.Platform.Rendering;
 using Vornadix.Platform.Scenes;
+using static Vornadix.Platform.UI.UiKit;
 
 namespace Vornadix.Menu;
 
@@ -61,7 +62,7 @@ public static partial class MenuScene
         menu._privacy_URL = settings.PrivacyUrl;
         menu._cross_promo_A_URL = settings.CrossPromoAUrl;
         menu._cross_promo_B_URL = settings.CrossPromoBUrl;
-        menu.controlColorImgs = [MenuUi.Slate, MenuUi.Orange];
+        menu.controlColorImgs = [Colors.Slate, Colors.Orange];
         menu.VehiclePrices = [.. CarLibrary.Prices];
 
         menuNode.Add<AudioSource>(a =>
@@ -70,7 +71,7 @@ public static partial class MenuScene
             a.OutputGroup = menu.audioMixer.FindGroup("Musics");
         });
 
-        var canvas = MenuUi.Canvas("Canvas");
+        var canvas = Canvas("Canvas");
         BuildMainPanel(canvas, menu, settings);
         BuildGarage(canvas, menu, camera);
         BuildLevelSelection(canvas, menu, levelCount, levelProblems);
@@ -135,7 +136,7 @@ public static partial class MenuScene
         ring.Transform.SetParent(podium.Transform, false);
         ring.Transform.LocalPosition = new Vector3(0f, 0.19f, 0f);
         ring.Add<MeshSource>(f => f.Mesh = Primitives.Torus(3.2f, 0.06f, 64, 8));
-        ring.Add<MeshDrawer>(r => r.Material = new Material(MenuUi.Orange) { Emission = new Color(0.6f, 0.3f, 0.05f) });
+        ring.Add<MeshDrawer>(r => r.Material = new Material(Colors.Orange) { Emission = new Color(0.6f, 0.3f, 0.05f) });
         engine.Add(showroom);
 
         var spot = new SceneObject("VehicleSpot");

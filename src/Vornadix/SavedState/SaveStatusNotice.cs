@@ -33,10 +33,9 @@ public sealed class SaveStatusNotice : Component
     public static SceneObject Create(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var canvas = Ui.Canvas("Save Notice Canvas", 100);
-        var strip = Ui.Panel(canvas, "Save Notice", Ui.Top, new Vector2(0f, 2f), new Vector2(720f, 40f), new Color(0.6f, 0.1f, 0.08f, 0.94f), 14f);
-        strip.Get<Image>()!.RaycastTarget = false;
-        var text = Ui.Text(strip, "Text", "", Ui.Center, Vector2.Zero, new Vector2(704f, 38f), 15f, Colors.White, bold: true);
+        var canvas = UiKit.Canvas("Save Notice Canvas", 100);
+        var strip = UiKit.Panel(canvas, "Save Notice", UiKit.Top, at: new(0f, 2f), size: new(720f, 40f), new Color(0.6f, 0.1f, 0.08f, 0.94f), 14f, blocks: false);
+        var text = UiKit.Text(strip, "Text", "", UiKit.Center, at: Vector2.Zero, size: new(704f, 38f), 15f, Colors.White, bold: true);
         strip.Hide();
         canvas.Add<SaveStatusNotice>(n => (n._text, n._strip) = (text, strip));
         engine.Add(canvas);

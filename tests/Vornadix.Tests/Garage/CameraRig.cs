@@ -7,6 +7,7 @@ using Vornadix.Platform.Hosting;
 using Vornadix.Platform.Input;
 using Vornadix.Platform.Objects;
 using Vornadix.Platform.Rendering;
+using Vornadix.Platform.UI;
 
 namespace Vornadix.Tests.Garage;
 
@@ -56,8 +57,8 @@ internal sealed class CameraRig : IDisposable
             configure?.Invoke(cam);
             e.Add(pivot);
 
-            var canvas = Ui.Canvas("Canvas");
-            var button = Ui.Button(canvas, "Button", "B", Ui.TopLeft, Vector2.Zero, new Vector2(200f, 100f), Color.White);
+            var canvas = UiKit.Canvas("Canvas");
+            var button = GameLook.Button(canvas, "Button", "B", UiKit.TopLeft, Vector2.Zero, new Vector2(200f, 100f), Color.White);
             button.OnClick.AddListener(() => rig!.ButtonClicks++);
             e.Add(canvas);
         }]);
