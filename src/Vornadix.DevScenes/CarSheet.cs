@@ -50,9 +50,7 @@ public static class CarSheet
         floor.Add<BoxCollider>(b => (b.Size, b.Center) = (new Vector3(80f, 1f, 60f), new Vector3(0f, -0.5f, 0f)));
         engine.Add(floor);
 
-        var canvasNode = new SceneObject("Labels");
-        canvasNode.Add<Canvas>();
-        canvasNode.Add<UiBox>();
+        var canvasNode = UiKit.Canvas("Labels");
         engine.Add(canvasNode);
 
         var podiumMesh = Primitives.Cylinder(2.5f, 0.3f, 40);

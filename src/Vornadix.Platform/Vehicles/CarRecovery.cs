@@ -217,13 +217,8 @@ public sealed class CarRecovery : Component
         }
         var node = Engine.Spawn(static () =>
         {
-            var root = new SceneObject("Recovery Fade");
-            root.Add<Canvas>(c => c.SortOrder = 15);
-            root.Add<UiBox>();
-            var shade = new SceneObject("Shade");
-            shade.Add<UiBox>(r => r.Stretch());
-            shade.Add<Image>(i => (i.Color, i.RaycastTarget) = (new Color(0f, 0f, 0f, 0f), false));
-            shade.Transform.SetParent(root.Transform, false);
+            var root = UiKit.Canvas("Recovery Fade", 15);
+            UiKit.Shade(root, "Shade", new Color(0f, 0f, 0f, 0f), blocks: false);
             return root;
         }, Transform);
         _curtain = node.Transform.GetChild(0).SceneObject.Get<Image>();
