@@ -56,9 +56,6 @@ public static partial class MenuScene
         return new GarageCameraParts(showcase, swipe, orbit, pivot.Transform, turntable);
     }
 
-    /// <summary>What the garage panel's camera switch works with.</summary>
-    private sealed record GarageCameraParts(VehicleGarageController Showcase, CameraSwipe Swipe, garageOrbit Orbit, Transform Pivot, CameraRotation Turntable);
-
     /// <summary>A shot anchor around the car spot: where the camera stands (car axes, +Z forward, +X the car's left)
     /// and the point it looks at.</summary>
     private static SceneObject ShotAnchor(SceneObject spot, string name, Vector3 at, Vector3 lookAt)

@@ -73,7 +73,7 @@ public static partial class MenuScene
 
         var canvas = Canvas("Canvas");
         BuildMainPanel(canvas, menu, settings);
-        BuildGarage(canvas, menu, camera);
+        GarageScreen.Build(canvas, menu, camera);
         BuildLevelSelection(canvas, menu, levelCount, levelProblems);
         BuildSettings(canvas, menu);
         BuildControls(canvas, menu);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vornadix.Garage;
 using Vornadix.Look;
 using Vornadix.Platform.Objects;
 using Vornadix.Platform.Rendering;
@@ -7,9 +6,9 @@ using Vornadix.Platform.UI;
 using static Vornadix.Look.GameLook;
 using static Vornadix.Platform.UI.UiKit;
 
-namespace Vornadix.Menu;
+namespace Vornadix.Garage;
 
-public static partial class MenuScene
+internal static partial class GarageScreen
 {
     private const int SwatchCount = 15;
 

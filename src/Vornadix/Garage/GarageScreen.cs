@@ -1,20 +1,22 @@
 using System.Numerics;
-using Vornadix.Garage;
 using Vornadix.Look;
+using Vornadix.Menu;
 using Vornadix.Platform.Objects;
 using Vornadix.Platform.Rendering;
 using Vornadix.Platform.UI;
 using static Vornadix.Look.GameLook;
 using static Vornadix.Platform.UI.UiKit;
 
-namespace Vornadix.Menu;
+namespace Vornadix.Garage;
 
-public static partial class MenuScene
+/// <summary>The menu's garage panel: the showroom page (the car on show, its class and name, buying it or customising
+/// it), the customise page and the paint and tuning cards, and the camera rig that frames each page.</summary>
+internal static partial class GarageScreen
 {
     // First car of each class, passed by the class strip's buttons.
     private static readonly int[] FirstCarOfClass = [1, 3, 6, 9, 12];
 
-    private static void BuildGarage(SceneObject canvas, MainMenu menu, GarageCameraParts camera)
+    public static void Build(SceneObject canvas, MainMenu menu, GarageCameraParts camera)
     {
         var garage = Fill(canvas, "GaragePanel");
         menu.garage_panel = garage;
