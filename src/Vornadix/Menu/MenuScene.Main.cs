@@ -3,6 +3,7 @@ using Vornadix.Look;
 using Vornadix.Platform.Objects;
 using Vornadix.Platform.Rendering;
 using Vornadix.Platform.UI;
+using Vornadix.Rewards;
 using static Vornadix.Look.GameLook;
 using static Vornadix.Platform.UI.UiKit;
 
@@ -31,7 +32,7 @@ public static partial class MenuScene
         var promos = Node(panel, "Promos", Left, at: new(48f, 40f), size: new(300f, 210f));
         Text(promos, "Heading", "MORE FROM US", TopLeft, at: Vector2.Zero, size: new(300f, 30f), 20f, Colors.Soft,
             bold: true, align: TextAnchor.MiddleLeft);
-        PromotionBanner(promos, new Vector2(0f, 40f), settings);
+        RewardOffers.PromotionBanner(promos, new Vector2(0f, 40f), settings);
 
         var bar = Panel(panel, "BottomBar", Bottom, at: new(0f, -22f), size: new(1000f, 112f), Colors.Glass, 28f);
         (string Name, string Icon, string Caption, Color Color, Action? Click)[] items =
@@ -59,7 +60,7 @@ public static partial class MenuScene
             else if (item.Name == "Share")
             {
                 menu.shareRewardCoin = Badge(button.SceneObject, "ShareReward", "+500");
-                ShareButton(button, panel, settings);
+                RewardOffers.ShareButton(button, panel, settings);
             }
         }
     }

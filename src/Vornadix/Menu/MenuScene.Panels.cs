@@ -6,6 +6,7 @@ using Vornadix.Look;
 using Vornadix.Platform.Objects;
 using Vornadix.Platform.Rendering;
 using Vornadix.Platform.UI;
+using Vornadix.Rewards;
 using static Vornadix.Look.GameLook;
 using static Vornadix.Platform.UI.UiKit;
 
@@ -129,7 +130,7 @@ public static partial class MenuScene
         var watch = MenuButton(card, "WatchAdvert", "WATCH AD", TopLeft, at: new(40f, 110f), size: new(296f, 96f),
             new Color(0.2f, 0.55f, 0.85f), () => menu.rewardedad(6), icon: "play", fontSize: 22f);
         CoinTag(watch.SceneObject, "Pays", "+250", BottomRight, at: new(-10f, 14f), size: new(90f, 32f), 16f);
-        OneDayRewardTile(card, new Vector2(352f, 110f));
+        RewardOffers.OneDayRewardTile(card, new Vector2(352f, 110f));
         MenuButton(card, "Daily", "DAILY REWARD", TopRight, at: new(-40f, 110f), size: new(296f, 96f),
             new Color(0.8f, 0.3f, 0.45f), () => menu.OpenFromMenu(menu.dailyReward_panel), icon: "gift", fontSize: 22f);
 
@@ -179,7 +180,7 @@ public static partial class MenuScene
 
     private static void BuildPopups(SceneObject canvas, MainMenu menu)
     {
-        BuildDailyRewards(canvas, menu);
+        DailyRewardWindow.Build(canvas, menu);
 
         var poor = Shade(canvas, "NotEnoughCoins", Colors.Veil);
         menu.NotEnoughCoinsPanel = poor;

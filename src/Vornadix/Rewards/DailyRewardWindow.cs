@@ -1,17 +1,19 @@
 using System.Numerics;
 using Vornadix.Cars;
 using Vornadix.Look;
+using Vornadix.Menu;
 using Vornadix.Platform.Objects;
 using Vornadix.Platform.Rendering;
 using Vornadix.Platform.UI;
-using Vornadix.Rewards;
 using Vornadix.SavedState;
 using static Vornadix.Look.GameLook;
 using static Vornadix.Platform.UI.UiKit;
 
-namespace Vornadix.Menu;
+namespace Vornadix.Rewards;
 
-public static partial class MenuScene
+/// <summary>The menu's daily reward window: the eight-day calendar with its claim and advert buttons, the developer's
+/// strip under it and the popup after a claim.</summary>
+public static class DailyRewardWindow
 {
     /// <summary>The car that day 8 gives away, until the player owns it.</summary>
     public const int DailyPrizeCar = 11;
@@ -38,7 +40,7 @@ public static partial class MenuScene
 
     /// <summary>The calendar window (the menu's daily reward panel), its claimed-reward popup and the calendar itself,
     /// which lives on an always-active object under the menu controller so it can open its window at start.</summary>
-    private static void BuildDailyRewards(SceneObject canvas, MainMenu menu)
+    internal static void Build(SceneObject canvas, MainMenu menu)
     {
         var window = Shade(canvas, "DailyReward", Colors.Veil);
         menu.dailyReward_panel = window;

@@ -1,18 +1,20 @@
 using System.Numerics;
 using Vornadix.Look;
+using Vornadix.Menu;
 using Vornadix.Platform.Objects;
 using Vornadix.Platform.Rendering;
 using Vornadix.Platform.UI;
-using Vornadix.Rewards;
 using static Vornadix.Look.GameLook;
 using static Vornadix.Platform.UI.UiKit;
 
-namespace Vornadix.Menu;
+namespace Vornadix.Rewards;
 
-public static partial class MenuScene
+/// <summary>The rewards the main menu offers besides the calendar: the free coins of the day, the share button's
+/// reward and notice, and the promotion banner.</summary>
+internal static class RewardOffers
 {
     /// <summary>The free coins of the day on the more-coins card: a button whose caption is the countdown.</summary>
-    private static void OneDayRewardTile(SceneObject card, Vector2 position)
+    public static void OneDayRewardTile(SceneObject card, Vector2 position)
     {
         var node = Node(card, "OneDayReward", TopLeft, at: position, size: new(296f, 96f));
         var face = Rounded(node, new Color(0.2f, 0.62f, 0.35f), 18f);
@@ -28,7 +30,7 @@ public static partial class MenuScene
     }
 
     /// <summary>The share button's behaviour and its "copied" notice under the coin counter.</summary>
-    private static void ShareButton(Button button, SceneObject panel, GameSettings settings)
+    public static void ShareButton(Button button, SceneObject panel, GameSettings settings)
     {
         var notice = Panel(panel, "ShareNotice", TopRight, at: new(-28f, 100f), size: new(620f, 96f), Colors.Glass, 24f, blocks: false);
         var badge = Panel(notice, "Badge", Left, at: new(20f, 0f), size: new(60f, 60f), Colors.Teal, 30f);
@@ -49,7 +51,7 @@ public static partial class MenuScene
 
     /// <summary>The in-house promotion banner: a picture the game paints per promotion, its title, and a press that
     /// opens its address. Without promotions in the settings it shows the two cross-promotion games.</summary>
-    private static void PromotionBanner(SceneObject parent, Vector2 position, GameSettings settings)
+    public static void PromotionBanner(SceneObject parent, Vector2 position, GameSettings settings)
     {
         var node = Node(parent, "Promo", TopLeft, at: position, size: new(300f, 170f));
         var face = Rounded(node, Colors.Glass, 18f);
