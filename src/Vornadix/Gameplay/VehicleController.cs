@@ -103,8 +103,8 @@ public sealed partial class VehicleController : Component
         var nos = gm.NosButton.Transform;
         NosButton = gm.NosButton.Get<Button>();
         _nosButtonSound = gm.NosButton.Get<AudioSource>();
-        NosImageCircle = nos.ChildCount > 0 ? nos.GetChild(0).SceneObject.Get<Image>() : null;
-        NosImageIcon = nos.ChildCount > 1 ? nos.GetChild(1).SceneObject.Get<Image>() : null;
+        NosImageCircle = nos.Find(GameplayNames.NitrousGauge)?.SceneObject.Get<Image>();
+        NosImageIcon = nos.Find(GameplayNames.NitrousFlame)?.SceneObject.Get<Image>();
         rigid = Get<PhysicsBody>()!;
         cameraShake = pivot?.SceneObject.Get<CameraShake>();
         _animator = Get<Animator>();
@@ -163,10 +163,7 @@ public sealed partial class VehicleController : Component
     private static void RevealDrivingHud(GameManager gm)
     {
         gm.Get<RunClock>()?.Begin();
-        if (gm.HUD.Transform.ChildCount > 0)
-        {
-            gm.HUD.Transform.GetChild(0).SceneObject.Show();
-        }
+        gm.HUD.Transform.Find(GameplayNames.Driving)?.SceneObject.Show();
     }
 
     // ---- frame tick: nitrous and the stunt camera -----------------------------------------------------------
