@@ -113,10 +113,11 @@ public sealed class CarRecovery : Component
 
     protected internal override void OnPhysicsTick()
     {
-        if (_car is not { } car || car.Body is not { } body)
+        if (_car is not { } car)
         {
             return;
         }
+        var body = car.Body;
         var dt = Engine.Time.FixedDeltaTime;
         var fade = FadeSeconds > 0f ? dt / FadeSeconds : 1f;
         switch (_phase)
