@@ -32,8 +32,12 @@ public sealed partial class CarController : Component
 
     public Wheel RearRight => WheelAt(WheelPosition.RearRight);
 
-    /// <summary>The car's rigid body (found when the car wakes).</summary>
-    public PhysicsBody Body { get; private set; } = null!;
+    // Found in the creation step, which fails without one.
+    private PhysicsBody? _body;
+
+    /// <summary>The car's rigid body, found when the car is created.</summary>
+    /// <exception cref="InvalidOperationException">The car has not been created yet.</exception>
+    public PhysicsBody Body => _body ?? throw new InvalidOperationException($"Car '{NameOrUnset}' has not been created yet: it has no body.");
 
     /// <summary>The motor: <see cref="CarEngine.Start"/>, <see cref="CarEngine.Stop"/>, <see cref="CarEngine.Toggle"/>,
     /// <see cref="CarEngine.IsRunning"/>, engine speed and torque curve.</summary>
@@ -240,7 +244,7 @@ public sealed partial class CarController : Component
 
     protected internal override void OnCreate()
     {
-        Body = Get<PhysicsBody>() ?? throw new InvalidOperationException(
+        _body = Get<PhysicsBody>() ?? throw new InvalidOperationException(
             $"Car '{Name}' has no PhysicsBody: add one to the car's own object.");
         var colliders = new List<Collider>();
         SceneObject.FindAllInChildren(colliders, includeInactive: true);

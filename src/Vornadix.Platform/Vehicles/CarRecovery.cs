@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Vornadix.Platform.Input;
 using Vornadix.Platform.Maths;
@@ -59,6 +60,9 @@ public sealed class CarRecovery : Component
         FadingIn,
     }
 
+    // The fade's picture: the one child of the canvas made with the car.
+    private const string ShadeName = "Shade";
+
     private CarController? _car;
     private Phase _phase;
     private bool _requested;
@@ -77,7 +81,7 @@ public sealed class CarRecovery : Component
         _car = Get<CarController>();
         // Made with the car, hidden, so a recovery in a running level spawns nothing.
         EnsureCurtain();
-        _curtain!.SceneObject.Hide();
+        _curtain.SceneObject.Hide();
     }
 
     protected internal override void OnFrame()
@@ -109,10 +113,11 @@ public sealed class CarRecovery : Component
 
     protected internal override void OnPhysicsTick()
     {
-        if (_car is not { } car || car.Body is not { } body)
+        if (_car is not { } car)
         {
             return;
         }
+        var body = car.Body;
         var dt = Engine.Time.FixedDeltaTime;
         var fade = FadeSeconds > 0f ? dt / FadeSeconds : 1f;
         switch (_phase)
@@ -209,6 +214,7 @@ public sealed class CarRecovery : Component
 
     /// <summary>A full-screen black picture on its own canvas above the HUD, made with the car (and again should it be
     /// destroyed).</summary>
+    [MemberNotNull(nameof(_curtain))]
     private void EnsureCurtain()
     {
         if (_curtain is not null && !_curtain.IsDestroyed)
@@ -220,12 +226,13 @@ public sealed class CarRecovery : Component
             var root = new SceneObject("Recovery Fade");
             root.Add<Canvas>(c => c.SortOrder = 15);
             root.Add<UiBox>();
-            var shade = new SceneObject("Shade");
+            var shade = new SceneObject(ShadeName);
             shade.Add<UiBox>(r => r.Stretch());
             shade.Add<Image>(i => (i.Color, i.RaycastTarget) = (new Color(0f, 0f, 0f, 0f), false));
             shade.Transform.SetParent(root.Transform, false);
             return root;
         }, Transform);
-        _curtain = node.Transform.GetChild(0).SceneObject.Get<Image>();
+        _curtain = node.Transform.Find(ShadeName)?.SceneObject.Get<Image>()
+            ?? throw new InvalidOperationException("The recovery fade was built without its shade.");
     }
 }

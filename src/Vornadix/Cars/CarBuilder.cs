@@ -227,7 +227,7 @@ internal static class CarBuilder
             c.Progression = CarLibrary.Progression;
             c.Mass = 15f + (w.Radius * 30f);
         });
-        var visual = Child(wheel, "Visual", new Vector3(0f, -w.SpringLength, 0f));
+        var visual = Child(wheel, Wheel.VisualName, new Vector3(0f, -w.SpringLength, 0f));
         visual.Transform.LocalScale = new Vector3(w.Radius);
         // The meshes face outwards along +X, the car's left: right-hand wheels turn them round.
         var turn = Child(visual, "Side", Vector3.Zero);

@@ -310,9 +310,9 @@ public sealed partial class GameManager : Component
         tiltOptions.Active = mode == 2;
         HighlightControlChoice(mode);
         var icons = changeControlBtn.Transform;
-        for (var i = 0; i < icons.ChildCount && i < 3; i++)
+        foreach (var icon in GameplayNames.ControlIcons)
         {
-            icons.GetChild(i).SceneObject.Hide();
+            icons.Find(icon)?.SceneObject.Hide();
         }
         if (mode is < 0 or > 2)
         {
@@ -320,11 +320,7 @@ public sealed partial class GameManager : Component
         }
         ApplyVehicleControlMode(mode);
         // The button shows the mode a press switches to.
-        var next = (mode + 1) % 3;
-        if (next < icons.ChildCount)
-        {
-            icons.GetChild(next).SceneObject.Show();
-        }
+        icons.Find(GameplayNames.ControlIcons[(mode + 1) % 3])?.SceneObject.Show();
     }
 
     /// <summary>Lights the pause panel's option of <paramref name="mode"/> (colour entry 1, a little larger) and dims
@@ -336,9 +332,12 @@ public sealed partial class GameManager : Component
             return;
         }
         var options = controlChoice.Transform;
-        for (var i = 0; i < 3 && i < options.ChildCount; i++)
+        for (var i = 0; i < GameplayNames.ControlChoices.Length; i++)
         {
-            var option = options.GetChild(i);
+            if (options.Find(GameplayNames.ControlChoices[i]) is not { } option)
+            {
+                continue;
+            }
             var chosen = i == mode;
             option.LocalScale = chosen ? new System.Numerics.Vector3(1.08f) : System.Numerics.Vector3.One;
             if (option.SceneObject.Get<Image>() is { } face)

@@ -83,11 +83,11 @@ public static class GameplayScene
 
         var rig = FollowCamera.CreateRig();
         var follow = rig.Get<FollowCamera>()!;
-        var pivot = follow.Pivot!.SceneObject;
-        pivot.Add<CameraShake>(s => s.Enabled = false);
-        pivot.Transform.GetChild(0).SceneObject.Tag = "MainCamera";
-        pivot.Transform.GetChild(0).SceneObject.Get<Camera>()!.Far = 900f;
-        pivot.Transform.GetChild(0).SceneObject.Add<AudioListener>();
+        follow.Pivot!.SceneObject.Add<CameraShake>(s => s.Enabled = false);
+        var view = follow.CameraPoint!.SceneObject;
+        view.Tag = "MainCamera";
+        view.Get<Camera>()!.Far = 900f;
+        view.Add<AudioListener>();
         gm.camera = follow;
         engine.Add(rig);
         CameraSetups(engine, gm, rig);
@@ -110,15 +110,15 @@ public static class GameplayScene
         engine.Add(confetti);
 
         var hud = Ui.Canvas("HUD Canvas");
-        GameplayHud.Build(hud, gm);
+        var driving = GameplayHud.Build(hud, gm);
         var panels = Ui.Canvas("Panel Canvas", 10);
         GameplayPanels.Fade(panels, gm);
         GameplayPanels.Countdown(panels, gm);
-        GameplayPanels.Pause(panels, gm);
-        GameplayPanels.LevelComplete(panels, gm);
-        BestRunDisplays.Hud(gm.HUD.Transform.GetChild(0).SceneObject, bestRun);
-        BestRunDisplays.WinPanel(gm.level_complete.Transform.GetChild(0).SceneObject, bestRun);
-        BestRunDisplays.PauseSwitch(gm.level_pause.Transform.GetChild(0).SceneObject, bestRun);
+        var pauseCard = GameplayPanels.Pause(panels, gm);
+        var winCard = GameplayPanels.LevelComplete(panels, gm);
+        BestRunDisplays.Hud(driving, bestRun);
+        BestRunDisplays.WinPanel(winCard, bestRun);
+        BestRunDisplays.PauseSwitch(pauseCard, bestRun);
         GameplayPanels.TapToContinue(panels, gm);
         GameplayPanels.LevelFailed(panels, gm);
         GameplayPanels.Rate(panels, gm);

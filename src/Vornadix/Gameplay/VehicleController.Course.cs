@@ -78,7 +78,9 @@ public sealed partial class VehicleController
         }
     }
 
-    private static SceneObject? FirstChild(SceneObject node) => node.Transform.ChildCount > 0 ? node.Transform.GetChild(0).SceneObject : null;
+    // By position on purpose: a level template may name a volume's marker, show or parking spot as it likes, and the
+    // volume's tag says what its first child is.
+    private static SceneObject? FirstChild(SceneObject volume) => volume.Transform.ChildCount > 0 ? volume.Transform.GetChild(0).SceneObject : null;
 
     private void Finish(GameManager gm, SceneObject volume)
     {

@@ -167,7 +167,8 @@ public sealed class MechanicTuning : Component
 
     private static void ScaleVisual(Wheel wheel, float r)
     {
-        var visual = wheel.Visual ?? (wheel.Transform.ChildCount > 0 ? wheel.Transform.GetChild(0) : null);
+        // Tuning may be applied before the wheel has woken and taken its visual.
+        var visual = wheel.Visual ?? wheel.Transform.Find(Wheel.VisualName);
         if (visual is not null)
         {
             visual.LocalScale = new Vector3(r, r, r);
