@@ -115,8 +115,8 @@ public sealed partial class CarController
         }
         if (LevelCompleted && grounded > 0 && FinishSpin > 0f)
         {
-            // The finish skid swings the tail round: the game slows the car so hard (its drag) that the tyres alone
-            // would only bend its path. Fades out as the car stops, so it settles.
+            // A spin-out swings the tail round: under the heavy drag that usually comes with it the tyres alone
+            // would only bend the car's path. Fades out as the car stops, so it settles.
             var swing = Math.Clamp(SteerOnComplete, -1f, 1f) * FinishSpin * MathUtil.Clamp01(Speed / 4f) * dt;
             rb.AddTorque(-up * swing, PushKind.VelocityChange);
         }
@@ -192,7 +192,7 @@ public sealed partial class CarController
         }
         if (LevelCompleted)
         {
-            // The finish skid: with the rear wheels held the car swings round instead of running wide.
+            // A spin-out: with the rear wheels held the car swings round instead of running wide.
             handbrake = true;
         }
         if (NitrousActive && Motor.IsRunning && !GarageMode)

@@ -10,7 +10,7 @@ namespace Vornadix.Platform.Vehicles;
 /// Chase camera rig. The component's object is the rig root, which it places behind and above <see cref="Target"/>
 /// each late frame tick; child 0 is a pivot holding the camera object (its child 0, with the <see cref="Camera"/>) and
 /// a far camera point (its child 1). The game may move the pivot and the camera object inside the rig (a shake, a
-/// stunt or nitrous view); the rig only moves and turns the root, and sets the camera's field of view. Disable the
+/// view of its own); the rig only moves and turns the root, and sets the camera's field of view. Disable the
 /// component and the camera stays where it is.
 /// </summary>
 /// <remarks>
@@ -95,7 +95,7 @@ public sealed partial class FollowCamera : Component
     /// <summary>Cap of the widening at speed, degrees.</summary>
     public float MaxSpeedFov { get; set; } = 7f;
 
-    /// <summary>Widening while the target's nitrous fires, degrees.</summary>
+    /// <summary>Widening while the target is boosting (<see cref="CarController.NitrousActive"/>), degrees.</summary>
     public float NitrousFov { get; set; } = 5f;
 
     /// <summary>How quickly the field of view follows, 1/s.</summary>

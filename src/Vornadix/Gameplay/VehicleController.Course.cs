@@ -58,7 +58,7 @@ public sealed partial class VehicleController
             rigid.AddTorque(MathUtil.Up * 100f, PushKind.Impulse);
             CallLater(nameof(stopNOS), 1f);
             CallLater(nameof(disableAnim), 2f);
-            carController.StartNitrousSound();
+            carController.StartBoostSound();
         }
         else if (tag == "StuntFinish")
         {

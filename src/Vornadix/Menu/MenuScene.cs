@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vornadix.Ads;
+using Vornadix.Audio;
 using Vornadix.Cars;
 using Vornadix.Courses;
 using Vornadix.Garage;
@@ -66,7 +67,7 @@ public static partial class MenuScene
 
         menuNode.Add<AudioSource>(a =>
         {
-            (a.Clip, a.Loop, a.Volume, a.Spatial, a.AutoPlay) = (ClipSynth.MusicLoop(), true, 0.5f, 0f, true);
+            (a.Clip, a.Loop, a.Volume, a.Spatial, a.AutoPlay) = (Sounds.MusicLoop(), true, 0.5f, 0f, true);
             a.OutputGroup = menu.audioMixer.FindGroup("Musics");
         });
 
