@@ -61,20 +61,20 @@ public sealed partial class CarController : Component
 
     /// <summary>A boost is firing: while set and the engine runs, the throttle is full whatever the input (and, in
     /// reverse, the brake too), and a <see cref="FollowCamera"/> on the car widens its view.</summary>
-    public bool NitrousActive { get; set; }
+    public bool Boosting { get; set; }
 
     /// <summary>The car spins out to a stop (set once its run is over, the game: after the finish line): steering
-    /// comes from <see cref="SteerOnComplete"/>, the clutch is held out, the rear wheels are held locked so the car skids
+    /// comes from <see cref="SpinOutSteer"/>, the clutch is held out, the rear wheels are held locked so the car skids
     /// round, the stability aid and recovery are off, and the grounded wheels lay skid marks while the car moves
     /// faster than 0.25 m/s. Skid marks are laid only in this mode.</summary>
-    public bool LevelCompleted { get; set; }
+    public bool SpinningOut { get; set; }
 
-    /// <summary>Steering (-1..1, at full lock) used while <see cref="LevelCompleted"/> is set.</summary>
-    public float SteerOnComplete { get; set; }
+    /// <summary>Steering (-1..1, at full lock) used while <see cref="SpinningOut"/> is set.</summary>
+    public float SpinOutSteer { get; set; }
 
     /// <summary>The car is on display (the game: on show in the garage): no input, no boost, engine sound silenced,
     /// no recovery, the car held still on its wheels.</summary>
-    public bool GarageMode { get; set; }
+    public bool OnDisplay { get; set; }
 
     /// <summary>When set, the clutch (0 engaged .. 1 fully disengaged) is held at this value.</summary>
     public float? ClutchOverride { get; set; }
@@ -162,9 +162,9 @@ public sealed partial class CarController : Component
     /// <summary>How far above each wheel's mount its ground ray starts, metres.</summary>
     public float WheelRayLift { get; set; } = 0.5f;
 
-    /// <summary>Spin-out: yaw acceleration (rad/s²) towards <see cref="SteerOnComplete"/> while
-    /// <see cref="LevelCompleted"/> and moving, so the car spins round as it skids to a stop.</summary>
-    public float FinishSpin { get; set; } = 9f;
+    /// <summary>Spin-out: yaw acceleration (rad/s²) towards <see cref="SpinOutSteer"/> while
+    /// <see cref="SpinningOut"/> and moving, so the car spins round as it skids to a stop.</summary>
+    public float SpinOutYaw { get; set; } = 9f;
 
     /// <summary>Physics layers the wheel rays stand on; the car's own layer is always left out.</summary>
     public int GroundMask { get; set; } = ~0;
@@ -308,7 +308,7 @@ public sealed partial class CarController : Component
         if (EngineSound is { } sound)
         {
             sound.Throttle = EffectiveThrottle;
-            sound.Silenced = GarageMode;
+            sound.Silenced = OnDisplay;
             if (FeedsEngineSoundRpm)
             {
                 // A stopped engine reads 0 rpm, below idle, so the tone fades out rather than cutting off.

@@ -95,8 +95,8 @@ public sealed partial class FollowCamera : Component
     /// <summary>Cap of the widening at speed, degrees.</summary>
     public float MaxSpeedFov { get; set; } = 7f;
 
-    /// <summary>Widening while the target is boosting (<see cref="CarController.NitrousActive"/>), degrees.</summary>
-    public float NitrousFov { get; set; } = 5f;
+    /// <summary>Widening while the target is boosting (<see cref="CarController.Boosting"/>), degrees.</summary>
+    public float BoostFov { get; set; } = 5f;
 
     /// <summary>How quickly the field of view follows, 1/s.</summary>
     public float FovSharpness { get; set; } = 3f;
@@ -302,9 +302,9 @@ public sealed partial class FollowCamera : Component
             _baseFov = camera.FieldOfView;
         }
         var wider = MathF.Min(MaxSpeedFov, MathF.Max(0f, speed - FovSpeedFrom) * FovPerSpeed);
-        if (car is { NitrousActive: true })
+        if (car is { Boosting: true })
         {
-            wider += NitrousFov;
+            wider += BoostFov;
         }
         var wanted = _baseFov + wider;
         camera.FieldOfView = snap ? _fov.Snap(wanted) : _fov.Follow(wanted, FovSharpness, dt);

@@ -102,8 +102,8 @@ public sealed partial class VehicleController
 
         steerOnComplete = Transform.Position.X > volume.Transform.Position.X ? -1f : 1f;
         carController.MaxSteerAngle = 55f;
-        carController.LevelCompleted = true;
-        carController.SteerOnComplete = steerOnComplete;
+        carController.SpinningOut = true;
+        carController.SpinOutSteer = steerOnComplete;
 
         rigid.Drag = 4f;
         rigid.AngularDrag = 0f;
@@ -117,7 +117,7 @@ public sealed partial class VehicleController
         gm.confettiObj.Show();
 
         isNos = false;
-        carController.NitrousActive = false;
+        carController.Boosting = false;
         SetAnimatorBool("isNOS", false);
         StopNosButtonSound();
     }

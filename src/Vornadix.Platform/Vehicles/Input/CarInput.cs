@@ -11,7 +11,7 @@ namespace Vornadix.Platform.Vehicles.Input;
 /// <see cref="VirtualControls"/> in the current control mode. Pedals take the strongest source; digital steering
 /// (keys, d-pad, buttons) eases in and out at <see cref="SteerSpeed"/> and <see cref="SteerReturnSpeed"/>, analogue
 /// steering (stick, wheel, tilt) is added as it is. A gamepad that is not connected reads as released, whatever
-/// buttons it last reported. The game reads <see cref="NitrousRequested"/> and decides whether the boost fires.
+/// buttons it last reported. The game reads <see cref="BoostRequested"/> and decides whether the boost fires.
 /// </summary>
 public sealed class CarInput : Component
 {
@@ -44,7 +44,7 @@ public sealed class CarInput : Component
     public bool Handbrake { get; private set; }
 
     /// <summary>True while any source asks for the boost (Shift, the pad's south button, a boost hold button).</summary>
-    public bool NitrousRequested { get; private set; }
+    public bool BoostRequested { get; private set; }
 
     protected internal override void OnCreate() => _car = Get<CarController>();
 
@@ -91,7 +91,7 @@ public sealed class CarInput : Component
                 brake = 1f;
             }
             handbrake |= controls.IsHeld(DriveAction.Handbrake);
-            boost |= controls.IsHeld(DriveAction.Nitrous);
+            boost |= controls.IsHeld(DriveAction.Boost);
             var buttons = controls.ButtonSteer;
             if (buttons != 0f)
             {
@@ -105,7 +105,7 @@ public sealed class CarInput : Component
         Brake = brake;
         Steer = Math.Clamp(_digitalSteer + analog, -1f, 1f);
         Handbrake = handbrake;
-        NitrousRequested = boost;
+        BoostRequested = boost;
 
         if (Active && _car is { } car)
         {
@@ -120,7 +120,7 @@ public sealed class CarInput : Component
     {
         _digitalSteer = 0f;
         Throttle = Brake = Steer = 0f;
-        Handbrake = NitrousRequested = false;
+        Handbrake = BoostRequested = false;
         if (Active && _car is { } car && !car.IsDestroyed)
         {
             car.Throttle = car.Brake = car.Steer = 0f;
