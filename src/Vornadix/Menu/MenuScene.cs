@@ -54,7 +54,7 @@ public static partial class MenuScene
         var settings = GameSettings.Current(engine.Log);
         menu._vehicle_position_on_start = spot;
         menu._vehicles = cars;
-        menu.audioMixer = AudioMixer.CreateDefault();
+        menu.audioMixer = GameMixer.Create();
         // The car on show and every other effect play as sounds; only the music below is music.
         engine.Audio.DefaultGroup = menu.audioMixer.FindGroup("Sounds");
         menu._rate_us_URL = settings.RateUsUrl;
