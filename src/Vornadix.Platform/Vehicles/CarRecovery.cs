@@ -95,7 +95,7 @@ public sealed class CarRecovery : Component
         _padAnswered = padHeld && (_padAnswered || padAsks);
         if (input.GetKeyDown(Key.R) || padAsks)
         {
-            if (_car is { AcceptsInput: true, GarageMode: false })
+            if (_car is { AcceptsInput: true, OnDisplay: false })
             {
                 _requested = true;
             }
@@ -139,7 +139,7 @@ public sealed class CarRecovery : Component
                 return;
         }
 
-        var allowed = !car.GarageMode && !car.LevelCompleted && !body.IsKinematic && (Allowed?.Invoke() ?? true);
+        var allowed = !car.OnDisplay && !car.SpinningOut && !body.IsKinematic && (Allowed?.Invoke() ?? true);
         if (!allowed)
         {
             TroubleSeconds = 0f;

@@ -9,8 +9,9 @@ namespace Vornadix.Platform.Vehicles;
 /// <summary>
 /// Chase camera rig. The component's object is the rig root, which it places behind and above <see cref="Target"/>
 /// each late frame tick; <see cref="CreateRig"/> gives it a <see cref="Pivot"/> holding the camera object
-/// (<see cref="CameraPoint"/>, with the <see cref="Camera"/>) and a far camera point (<see cref="FarPoint"/>). The game may move the pivot and the camera object inside the rig (a shake, a
-/// stunt or nitrous view); the rig only moves and turns the root, and sets the camera's field of view. Disable the
+/// (<see cref="CameraPoint"/>, with the <see cref="Camera"/>) and a far camera point (<see cref="FarPoint"/>). The game
+/// may move the pivot and the camera object inside the rig (a shake, a view of its own); the rig only moves and turns
+/// the root, and sets the camera's field of view. Disable the
 /// component and the camera stays where it is.
 /// </summary>
 /// <remarks>
@@ -95,8 +96,8 @@ public sealed partial class FollowCamera : Component
     /// <summary>Cap of the widening at speed, degrees.</summary>
     public float MaxSpeedFov { get; set; } = 7f;
 
-    /// <summary>Widening while the target's nitrous fires, degrees.</summary>
-    public float NitrousFov { get; set; } = 5f;
+    /// <summary>Widening while the target is boosting (<see cref="CarController.Boosting"/>), degrees.</summary>
+    public float BoostFov { get; set; } = 5f;
 
     /// <summary>How quickly the field of view follows, 1/s.</summary>
     public float FovSharpness { get; set; } = 3f;
@@ -302,9 +303,9 @@ public sealed partial class FollowCamera : Component
             _baseFov = camera.FieldOfView;
         }
         var wider = MathF.Min(MaxSpeedFov, MathF.Max(0f, speed - FovSpeedFrom) * FovPerSpeed);
-        if (car is { NitrousActive: true })
+        if (car is { Boosting: true })
         {
-            wider += NitrousFov;
+            wider += BoostFov;
         }
         var wanted = _baseFov + wider;
         camera.FieldOfView = snap ? _fov.Snap(wanted) : _fov.Follow(wanted, FovSharpness, dt);

@@ -139,7 +139,7 @@ public sealed class CourseAutopilot : Component
         car.Steer = command.Steer;
         if (DriveNitrous)
         {
-            car.NitrousActive = command.Nitrous;
+            car.Boosting = command.Nitrous;
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vornadix.Audio;
 using Vornadix.Platform.Audio;
 using Vornadix.Platform.Objects;
 using Vornadix.Platform.Rendering;
@@ -46,9 +47,9 @@ public static class DamageEffects
     {
         VehicleSettings.ContactSparkTemplate = ContactSpark;
         VehicleSettings.CrashClips.Clear();
-        for (var v = 0; v < ClipSynth.CrashVariants; v++)
+        for (var v = 0; v < Sounds.CrashVariants; v++)
         {
-            VehicleSettings.CrashClips.Add(ClipSynth.Crash(v));
+            VehicleSettings.CrashClips.Add(Sounds.Crash(v));
         }
         VehicleSettings.MaxCrashVolume = CrashVolume;
     }

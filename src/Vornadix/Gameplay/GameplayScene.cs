@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vornadix.Ads;
+using Vornadix.Audio;
 using Vornadix.Autopilot;
 using Vornadix.BestTimes;
 using Vornadix.Cameras;
@@ -65,18 +66,18 @@ public static class GameplayScene
             controller.Add<AutopilotPlayer>();
         }
 
-        var mixer = AudioMixer.CreateDefault();
+        var mixer = GameMixer.Create();
         gm.audioMixer = mixer;
         // Every effect (the car's engine, nitrous and glass, the HUD, the countdown, crashes) is a sound.
         engine.Audio.DefaultGroup = mixer.FindGroup("Sounds");
-        gm.checkPointClip = ClipSynth.CheckpointDing();
-        gm.FailClip = ClipSynth.FailBuzz();
-        gm.cashClip = ClipSynth.CoinBlip();
+        gm.checkPointClip = Sounds.CheckpointDing();
+        gm.FailClip = Sounds.FailBuzz();
+        gm.cashClip = Sounds.CoinBlip();
         gm.audioSourceSound = controller.Add<AudioSource>(a => (a.Spatial, a.OutputGroup) = (0f, mixer.FindGroup("Sounds")));
         var music = new SceneObject("Music");
         music.Add<AudioSource>(a =>
         {
-            (a.Clip, a.Loop, a.AutoPlay, a.Spatial, a.Volume) = (ClipSynth.MusicLoop(), true, true, 0f, 0.6f);
+            (a.Clip, a.Loop, a.AutoPlay, a.Spatial, a.Volume) = (Sounds.MusicLoop(), true, true, 0f, 0.6f);
             a.OutputGroup = mixer.FindGroup("Musics");
         });
         music.Transform.SetParent(controller.Transform, false);

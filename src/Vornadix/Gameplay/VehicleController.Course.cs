@@ -58,7 +58,7 @@ public sealed partial class VehicleController
             rigid.AddTorque(MathUtil.Up * 100f, PushKind.Impulse);
             CallLater(nameof(stopNOS), 1f);
             CallLater(nameof(disableAnim), 2f);
-            carController.StartNitrousSound();
+            carController.StartBoostSound();
         }
         else if (tag == "StuntFinish")
         {
@@ -104,8 +104,8 @@ public sealed partial class VehicleController
 
         steerOnComplete = Transform.Position.X > volume.Transform.Position.X ? -1f : 1f;
         carController.MaxSteerAngle = 55f;
-        carController.LevelCompleted = true;
-        carController.SteerOnComplete = steerOnComplete;
+        carController.SpinningOut = true;
+        carController.SpinOutSteer = steerOnComplete;
 
         rigid.Drag = 4f;
         rigid.AngularDrag = 0f;
@@ -119,7 +119,7 @@ public sealed partial class VehicleController
         gm.confettiObj.Show();
 
         isNos = false;
-        carController.NitrousActive = false;
+        carController.Boosting = false;
         SetAnimatorBool("isNOS", false);
         StopNosButtonSound();
     }

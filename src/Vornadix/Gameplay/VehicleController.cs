@@ -250,9 +250,9 @@ public sealed partial class VehicleController : Component
         }
 
         // What the car itself does with this state: full throttle on nitrous, a locked skid after the finish.
-        carController.NitrousActive = isNos;
-        carController.LevelCompleted = SaveData.is_game_completed;
-        carController.SteerOnComplete = steerOnComplete;
+        carController.Boosting = isNos;
+        carController.SpinningOut = SaveData.is_game_completed;
+        carController.SpinOutSteer = steerOnComplete;
     }
 
     private void MoveFill(float delta)

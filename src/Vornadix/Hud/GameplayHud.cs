@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vornadix.Audio;
 using Vornadix.Cars;
 using Vornadix.Gameplay;
 using Vornadix.Look;
@@ -135,7 +136,7 @@ internal static partial class GameplayHud
         ring.RaycastTarget = true;
         FillImage(nos, GameplayNames.NitrousFlame, "icon/nitrous", Center, Vector2.Zero, new Vector2(52f, 52f), Colors.Orange, FillMethod.Vertical);
         var button = nos.Add<Button>(b => b.TargetGraphic = ring);
-        nos.Add<AudioSource>(a => (a.Clip, a.Loop, a.Spatial) = (ClipSynth.NitrousWhoosh(), true, 0f));
+        nos.Add<AudioSource>(a => (a.Clip, a.Loop, a.Spatial) = (Sounds.NitrousWhoosh(), true, 0f));
         button.OnPointerDown.AddListener(() =>
         {
             gm.Nitrous(true);

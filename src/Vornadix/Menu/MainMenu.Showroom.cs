@@ -197,7 +197,7 @@ public sealed partial class MainMenu
         // The car on show stands on its podium: no driving and no engine sound.
         if (_current_vehicle_object.Get<CarController>() is { } car)
         {
-            car.GarageMode = true;
+            car.OnDisplay = true;
             car.AcceptsInput = false;
         }
         // A car on show is always whole: a dent from settling on the podium mends at once.

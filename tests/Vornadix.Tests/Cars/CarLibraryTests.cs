@@ -57,7 +57,7 @@ public class CarLibraryTests
         // Sounds, animator and effects.
         Assert.NotNull(parts.EngineSound!.Get<AudioSource>());
         Assert.Same(parts.EngineSound, car.Get<CarController>()!.EngineSound);
-        Assert.Same(parts.NitrousSound, car.Get<CarController>()!.NitrousSound);
+        Assert.Same(parts.NitrousSound, car.Get<CarController>()!.BoostSound);
         Assert.NotNull(car.Get<AudioSource>());
         Assert.NotNull(car.Get<Animator>());
         Assert.NotEmpty(parts.ExhaustFlames);

@@ -7,7 +7,7 @@ namespace Vornadix.Platform.Vehicles.Input;
 /// The on-screen driving controls of the HUD, read by every <see cref="CarInput"/>: hold buttons
 /// (<see cref="HoldControl"/>), a <see cref="SteeringWheelControl"/> and a <see cref="TiltControl"/>. Which of them
 /// steers follows <see cref="VehicleSettings.MobileControlMode"/>: the left and right buttons, the wheel, or the
-/// tilt. Pedals, handbrake and nitrous buttons count in every mode. Values are read live, so a control released
+/// tilt. Pedals, handbrake and boost buttons count in every mode. Values are read live, so a control released
 /// this frame reads released at once.
 /// </summary>
 public sealed class VirtualControls : Component
