@@ -45,7 +45,7 @@ public static class VornadixGame
         DailyRewardsInterface.ResetStatics();
         CameraSwipe.ResetStatics();
         CarDamage.ResetStatics();
-        DamageEffects.Install();
+        DamageEffects.Install(engine);
         SaveData.Prefs = engine.Prefs;
         CarOverride = null;
         GhostStore.ReplayFile = null;

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Vornadix.Platform;
 using Vornadix.Platform.Audio;
 using Vornadix.Platform.Objects;
 using Vornadix.Platform.Rendering;
-using Vornadix.Platform.Vehicles;
 
 namespace Vornadix.Cars;
 
@@ -41,15 +41,18 @@ public static class DamageEffects
         return node;
     }
 
-    /// <summary>Gives the vehicle package's settings the spark effect and every crash sound variant.</summary>
-    public static void Install()
+    /// <summary>Gives the vehicle package's settings of <paramref name="engine"/> the spark effect and every crash sound
+    /// variant.</summary>
+    public static void Install(Engine engine)
     {
-        VehicleSettings.ContactSparkTemplate = ContactSpark;
-        VehicleSettings.CrashClips.Clear();
+        ArgumentNullException.ThrowIfNull(engine);
+        var settings = engine.Vehicles;
+        settings.ContactSparkTemplate = ContactSpark;
+        settings.CrashClips.Clear();
         for (var v = 0; v < ClipSynth.CrashVariants; v++)
         {
-            VehicleSettings.CrashClips.Add(ClipSynth.Crash(v));
+            settings.CrashClips.Add(ClipSynth.Crash(v));
         }
-        VehicleSettings.MaxCrashVolume = CrashVolume;
+        settings.MaxCrashVolume = CrashVolume;
     }
 }

@@ -281,18 +281,18 @@ public sealed partial class GameManager : Component
         return Vehicles[index];
     }
 
-    private static void ApplyVehicleControlMode(int mode)
+    private void ApplyVehicleControlMode(int mode)
     {
         switch (mode)
         {
             case 0:
-                VehicleSettings.MobileControlMode = MobileControlMode.TouchButtons;
+                Engine.Vehicles.MobileControlMode = MobileControlMode.TouchButtons;
                 break;
             case 1:
-                VehicleSettings.MobileControlMode = MobileControlMode.SteeringWheel;
+                Engine.Vehicles.MobileControlMode = MobileControlMode.SteeringWheel;
                 break;
             case 2:
-                VehicleSettings.MobileControlMode = MobileControlMode.Tilt;
+                Engine.Vehicles.MobileControlMode = MobileControlMode.Tilt;
                 break;
         }
     }

@@ -7,7 +7,6 @@ using Vornadix.Platform.Maths;
 using Vornadix.Platform.Objects;
 using Vornadix.Platform.Physics;
 using Vornadix.Platform.Rendering;
-using Vornadix.Platform.Vehicles;
 using Vornadix.SavedState;
 using Xunit.Abstractions;
 
@@ -268,7 +267,7 @@ public sealed class ChaseCameraDrivingTests(ITestOutputHelper output)
     {
         var to = body.InterpolatedPosition + (MathUtil.Up * 0.4f);
         var ray = to - from;
-        var mask = ~(1 << (VehicleSettings.CarLayer & 31));
+        var mask = ~(1 << (engine.Vehicles.CarLayer & 31));
         return engine.Physics.Raycast(from, ray, ray.Length(), out _, mask);
     }
 }

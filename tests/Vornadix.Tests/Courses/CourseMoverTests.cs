@@ -6,7 +6,6 @@ using Vornadix.Platform;
 using Vornadix.Platform.Hosting;
 using Vornadix.Platform.Objects;
 using Vornadix.Platform.Physics;
-using Vornadix.Platform.Vehicles;
 using Vornadix.Platform.Vehicles.Input;
 
 namespace Vornadix.Tests.Courses;
@@ -78,7 +77,6 @@ public sealed class CourseMoverTests
     [InlineData("""{ "kind": "truck", "at": 50, "speed": 9 }""", 24f, 8f)]
     public void A_mover_pushes_a_car_parked_in_its_path(string mover, float parkAt, float seconds)
     {
-        VehicleSettings.Reset();
         var layout = CourseLayout.Lay(CourseFixtures.Parse($$"""{ "type": "straight", "length": 100, "movers": [ {{mover}} ] }"""));
         using var host = HeadlessHost.CreateForTests([e => e.Add(CourseBuilder.Build(layout))]);
         host.RunFrame();
@@ -120,7 +118,6 @@ public sealed class CourseMoverTests
     [MemberData(nameof(TimingCases))]
     public void The_autopilot_times_a_moving_obstacle_and_passes_it_untouched(string kind, float at, float speed)
     {
-        VehicleSettings.Reset();
         var layout = CourseLayout.Lay(CourseFixtures.Parse(
             $$"""{ "type": "straight", "length": 220, "movers": [ { "kind": "{{kind}}", "at": {{at}}, "speed": {{speed}} } ] }"""));
         using var host = HeadlessHost.CreateForTests([e => e.Add(CourseBuilder.Build(layout))]);
