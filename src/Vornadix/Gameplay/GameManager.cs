@@ -405,28 +405,32 @@ public sealed partial class GameManager : Component
         StopSounds(car);
     }
 
-    // Room for every sound a car carries, so stopping them at the finish line grows nothing.
-    private static readonly List<AudioSource> SourceBuffer = new(32);
+    // Room for every sound a car carries, so stopping them at the finish line grows nothing; one list per game loop
+    // thread, made at its first use.
+    [ThreadStatic]
+    private static List<AudioSource>? t_sources;
 
     internal static void StopSounds(SceneObject car)
     {
-        SourceBuffer.Clear();
-        car.FindAllInChildren(SourceBuffer, includeInactive: true);
-        for (var i = 0; i < SourceBuffer.Count; i++)
+        var sources = t_sources ??= new List<AudioSource>(32);
+        sources.Clear();
+        car.FindAllInChildren(sources, includeInactive: true);
+        for (var i = 0; i < sources.Count; i++)
         {
-            SourceBuffer[i].Stop();
+            sources[i].Stop();
         }
-        SourceBuffer.Clear();
+        sources.Clear();
     }
 
     internal static void PlaySounds(SceneObject car)
     {
-        SourceBuffer.Clear();
-        car.FindAllInChildren(SourceBuffer, includeInactive: true);
-        for (var i = 0; i < SourceBuffer.Count; i++)
+        var sources = t_sources ??= new List<AudioSource>(32);
+        sources.Clear();
+        car.FindAllInChildren(sources, includeInactive: true);
+        for (var i = 0; i < sources.Count; i++)
         {
-            SourceBuffer[i].Play();
+            sources[i].Play();
         }
-        SourceBuffer.Clear();
+        sources.Clear();
     }
 }
