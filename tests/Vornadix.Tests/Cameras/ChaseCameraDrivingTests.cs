@@ -21,9 +21,7 @@ namespace Vornadix.Tests.Cameras;
 [Collection("GameStatics")]
 public sealed class ChaseCameraDrivingTests(ITestOutputHelper output)
 {
-    private static readonly List<MeshDrawer> Renderers = [];
-
-    private static readonly ScreenInfo Screen = new() { Width = 1280, Height = 720 };
+    private static ScreenInfo Screen => new() { Width = 1280, Height = 720 };
 
     public sealed record DriveCase(int Level, int Car)
     {
@@ -238,9 +236,9 @@ public sealed class ChaseCameraDrivingTests(ITestOutputHelper output)
     internal static float ProjectedHeight(Camera camera, SceneObject car)
     {
         float top = float.MaxValue, bottom = float.MinValue;
-        Renderers.Clear();
-        car.FindAllInChildren(Renderers);
-        foreach (var renderer in Renderers)
+        var renderers = new List<MeshDrawer>();
+        car.FindAllInChildren(renderers);
+        foreach (var renderer in renderers)
         {
             if (!renderer.IsActiveAndEnabled || renderer.Get<MeshSource>()?.Mesh is not { VertexCount: > 0 } mesh)
             {

@@ -11,7 +11,9 @@ using Vornadix.Platform.Vehicles.Input;
 namespace Vornadix.Tests.Courses;
 
 /// <summary>Moving obstacles, props and flyers from level files: how they read, what they build, how they push and
-/// how the autopilot times them.</summary>
+/// how the autopilot times them. The pushing and timing cases drive the game's own car, whose parts register with the
+/// game's process-wide state.</summary>
+[Collection("GameStatics")]
 public sealed class CourseMoverTests
 {
     [Fact]
