@@ -4,6 +4,7 @@ using Vornadix.Platform.Preferences;
 
 namespace Vornadix.Platform.Tests.Preferences;
 
+[Collection(nameof(AllocationMeasure))]
 public sealed class PreferencesStoreTests : IDisposable
 {
     private readonly TempDirectory _dir = new();
@@ -443,10 +444,11 @@ public sealed class PreferencesStoreTests : IDisposable
         await store.BackgroundWrite.WaitAsync(TimeSpan.FromSeconds(10));
 
         store.SetInt("coins", 2);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        store.AutoSaveTick(30.0);
-        store.AutoSaveTick(50.0);
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var bytes = AllocationMeasure.BytesOf(() =>
+        {
+            store.AutoSaveTick(30.0);
+            store.AutoSaveTick(50.0);
+        });
 
         await store.BackgroundWrite.WaitAsync(TimeSpan.FromSeconds(10));
         Assert.Equal(0, bytes);

@@ -5,6 +5,7 @@ using Vornadix.Platform.Tests.Objects;
 
 namespace Vornadix.Platform.Tests.Scheduling;
 
+[Collection(nameof(AllocationMeasure))]
 public class SchedulingTests
 {
     public static TheoryData<string> Cancellers => new() { "disable component", "deactivate object", "destroy object", "destroy component", "deactivate parent" };
@@ -244,9 +245,7 @@ public class SchedulingTests
         host.RunFrame();
 
         stepper.PrepareCall(nameof(Stepper.PreparedStep));
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        stepper.CallLater(nameof(Stepper.PreparedStep), 0.1f);
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var bytes = AllocationMeasure.BytesOf(() => stepper.CallLater(nameof(Stepper.PreparedStep), 0.1f));
         host.RunSeconds(0.2f);
 
         Assert.Equal(0, bytes);
