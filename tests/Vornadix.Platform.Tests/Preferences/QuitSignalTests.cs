@@ -39,11 +39,11 @@ public sealed class QuitSignalTests
         var stderr = child.StandardError.ReadToEndAsync();
         try
         {
-            Assert.Equal("ready", child.StandardOutput.ReadLine());
+            Assert.Equal("ready", await child.StandardOutput.ReadLineAsync().WaitAsync(WaitBound.Generous));
             Assert.Equal(0, kill(child.Id, number));
-            // Longer than the probe's own 30 s: a signal that never reached the engine then shows as exit 3 with the
-            // probe's log, not as a slow start on a busy machine.
-            Assert.True(child.WaitForExit(TimeSpan.FromSeconds(45)), $"the game did not quit on {name}");
+            // Longer than the probe's own wait for the signal: a signal that never reached the engine then shows as
+            // exit 3 with the probe's log, not as a slow start on a busy machine.
+            Assert.True(child.WaitForExit(WaitBound.Generous * 2), $"the game did not quit on {name}");
         }
         finally
         {
