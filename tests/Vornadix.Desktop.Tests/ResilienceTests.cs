@@ -45,13 +45,10 @@ public sealed class ResilienceTests : IDisposable
         Assert.Contains("7 of 10 levels finished by the autopilot", lines);
     }
 
-    [Fact]
+    // The signal is sent through the C library's kill, as Linux has it.
+    [LinuxFact]
     public async Task SIGTERM_to_the_running_game_saves_and_quits_through_the_engine()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return; // The signal is sent through libc.
-        }
         var data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(data);
         // Progress that makes the menu unlock two cars as it starts, without saving them itself; and a stored car the
