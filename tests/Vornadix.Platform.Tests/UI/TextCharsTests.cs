@@ -64,6 +64,9 @@ public class TextCharsTests
         text.ReserveChars(16);
         var chars = new char[16];
         text.SetChars("warm");
+        // Read as the loop reads, once: the first comparison of the parsed colour makes the runtime's comparer of
+        // colours, once per process.
+        _ = text.RunCount;
         _ = text.GetRunChars(0);
 
         var total = 0;
