@@ -282,7 +282,7 @@ public sealed partial class CarController : Component
             _wheelList.Add(w);
             w.Mount = Transform.InverseTransformPoint(w.Transform.Position);
         }
-        SetLayer(Transform, VehicleSettings.CarLayer);
+        SetLayer(Transform, Engine.Vehicles.CarLayer);
         Body.EnableCcd = true;
         Motor.Rpm = Motor.IdleRpm;
         EngineSound ??= FindInChildren<EngineSoundPlayer>(includeInactive: true);

@@ -189,7 +189,7 @@ public sealed class CarRecovery : Component
     /// <summary>The ground straight below (or above, for a car lying on its roof), facing the car's own way.</summary>
     private CarPlacement? GroundBelow(CarController car, Vector3 pos, Quaternion rot)
     {
-        var mask = car.GroundMask & ~(1 << (VehicleSettings.CarLayer & 31));
+        var mask = car.GroundMask & ~(1 << (Engine.Vehicles.CarLayer & 31));
         if (Engine.Physics.Raycast(pos + (MathUtil.Up * 3f), -MathUtil.Up, 30f, out var hit, mask))
         {
             return new CarPlacement(hit.Point, Upright(rot));

@@ -32,7 +32,7 @@ public sealed partial class FollowCamera
     /// back out is eased. The camera object's own offset inside the rig (a shake, a view the game moves it to) counts.</summary>
     private void KeepClear(Vector3 lookFrom, Vector3 aim, float dt, bool snap)
     {
-        var mask = ObstacleMask & ~(1 << (VehicleSettings.CarLayer & 31));
+        var mask = ObstacleMask & ~(1 << (Engine.Vehicles.CarLayer & 31));
         var point = CameraPoint ?? Transform;
         for (var pass = 0; pass < 2; pass++)
         {

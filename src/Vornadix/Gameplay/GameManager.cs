@@ -281,18 +281,18 @@ public sealed partial class GameManager : Component
         return Vehicles[index];
     }
 
-    private static void ApplyVehicleControlMode(int mode)
+    private void ApplyVehicleControlMode(int mode)
     {
         switch (mode)
         {
             case 0:
-                VehicleSettings.MobileControlMode = MobileControlMode.TouchButtons;
+                Engine.Vehicles.MobileControlMode = MobileControlMode.TouchButtons;
                 break;
             case 1:
-                VehicleSettings.MobileControlMode = MobileControlMode.SteeringWheel;
+                Engine.Vehicles.MobileControlMode = MobileControlMode.SteeringWheel;
                 break;
             case 2:
-                VehicleSettings.MobileControlMode = MobileControlMode.Tilt;
+                Engine.Vehicles.MobileControlMode = MobileControlMode.Tilt;
                 break;
         }
     }
@@ -404,28 +404,32 @@ public sealed partial class GameManager : Component
         StopSounds(car);
     }
 
-    // Room for every sound a car carries, so stopping them at the finish line grows nothing.
-    private static readonly List<AudioSource> SourceBuffer = new(32);
+    // Room for every sound a car carries, so stopping them at the finish line grows nothing; one list per game loop
+    // thread, made at its first use.
+    [ThreadStatic]
+    private static List<AudioSource>? t_sources;
 
     internal static void StopSounds(SceneObject car)
     {
-        SourceBuffer.Clear();
-        car.FindAllInChildren(SourceBuffer, includeInactive: true);
-        for (var i = 0; i < SourceBuffer.Count; i++)
+        var sources = t_sources ??= new List<AudioSource>(32);
+        sources.Clear();
+        car.FindAllInChildren(sources, includeInactive: true);
+        for (var i = 0; i < sources.Count; i++)
         {
-            SourceBuffer[i].Stop();
+            sources[i].Stop();
         }
-        SourceBuffer.Clear();
+        sources.Clear();
     }
 
     internal static void PlaySounds(SceneObject car)
     {
-        SourceBuffer.Clear();
-        car.FindAllInChildren(SourceBuffer, includeInactive: true);
-        for (var i = 0; i < SourceBuffer.Count; i++)
+        var sources = t_sources ??= new List<AudioSource>(32);
+        sources.Clear();
+        car.FindAllInChildren(sources, includeInactive: true);
+        for (var i = 0; i < sources.Count; i++)
         {
-            SourceBuffer[i].Play();
+            sources[i].Play();
         }
-        SourceBuffer.Clear();
+        sources.Clear();
     }
 }

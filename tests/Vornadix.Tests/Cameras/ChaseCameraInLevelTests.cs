@@ -12,7 +12,7 @@ namespace Vornadix.Tests.Cameras;
 [Collection("GameStatics")]
 public sealed class ChaseCameraInLevelTests
 {
-    private static readonly ScreenInfo Screen = new() { Width = 1280, Height = 720 };
+    private static ScreenInfo Screen => new() { Width = 1280, Height = 720 };
 
     private static Camera ChaseView(LevelFixture f) => f.Gm.camera.CameraPoint!.SceneObject.Get<Camera>()!;
 

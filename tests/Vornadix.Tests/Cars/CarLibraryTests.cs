@@ -115,7 +115,6 @@ public class CarLibraryTests
     [InlineData(14)]
     public void ACarAtRestOnTheTestGroundMovesLessThanAMillimetreInTenSeconds(int index)
     {
-        VehicleSettings.Reset();
         using var host = HeadlessHost.CreateForTests([TestGround.Build], firstScene: -1);
         VornadixGame.Boot(host.Engine);
         SaveData.Vehicle_index = index;

@@ -21,11 +21,12 @@ public sealed class VirtualControls : Component
     /// <summary>The tilt used in <see cref="MobileControlMode.Tilt"/> (found below this object when null).</summary>
     public TiltControl? Tilt { get; set; }
 
-    /// <summary>The control mode these controls run in; null follows <see cref="VehicleSettings.MobileControlMode"/>.</summary>
+    /// <summary>The control mode these controls run in; null follows the engine's
+    /// <see cref="VehicleSettings.MobileControlMode"/>.</summary>
     public MobileControlMode? Mode { get; set; }
 
     /// <summary>The mode in force now.</summary>
-    public MobileControlMode CurrentMode => Mode ?? VehicleSettings.MobileControlMode;
+    public MobileControlMode CurrentMode => Mode ?? LiveEngine?.Vehicles.MobileControlMode ?? MobileControlMode.TouchButtons;
 
     public int HoldCount => _holds.Count;
 
