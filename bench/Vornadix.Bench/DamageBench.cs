@@ -4,7 +4,6 @@ using Vornadix.Cars;
 using Vornadix.Platform.Hosting;
 using Vornadix.Platform.Objects;
 using Vornadix.Platform.Physics;
-using Vornadix.Platform.Vehicles;
 
 namespace Vornadix.Bench;
 
@@ -16,7 +15,7 @@ internal static class DamageBench
 
     public static void Run()
     {
-        VehicleSettings.Reset(); // no crash clips: each crash sound is a new object by design, so it is left out here
+        // A plain engine has no crash clips: each crash sound is a new object by design, so it is left out here.
         var index = Densest(out var bodyVertices);
         SceneObject car = null!;
         using var host = HeadlessHost.CreateForTests([e =>

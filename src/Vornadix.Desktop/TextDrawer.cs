@@ -12,7 +12,8 @@ namespace Vornadix.Desktop;
 /// </summary>
 internal sealed class TextDrawer
 {
-    private readonly FontSet _fonts;
+    // None on a drawer that only lays out.
+    private readonly FontSet? _fonts;
     private readonly OutlineShader? _outlineShader;
 
     // The advance of a glyph: codepoint, pixel size, bold.
@@ -27,11 +28,9 @@ internal sealed class TextDrawer
 
     /// <summary>A drawer that only lays out, with glyph advances from <paramref name="advance"/> (tests: no font, no
     /// window).</summary>
-    internal TextDrawer(Func<int, float, bool, float> advance)
-    {
-        _fonts = null!;
-        _advance = advance;
-    }
+    internal TextDrawer(Func<int, float, bool, float> advance) => _advance = advance;
+
+    private FontSet Fonts => _fonts ?? throw new InvalidOperationException("This text drawer only lays out: it has no fonts to draw with.");
 
     internal struct Glyph
     {
@@ -142,7 +141,7 @@ internal sealed class TextDrawer
         for (var i = 0; i < _glyphs.Count; i++)
         {
             var g = _glyphs[i];
-            var font = _fonts.Pick(g.Size, g.Bold);
+            var font = Fonts.Pick(g.Size, g.Bold);
             if (font.GlyphPadding * g.Size / font.BaseSize < width + 1f)
             {
                 return false;
@@ -199,7 +198,7 @@ internal sealed class TextDrawer
                 var color = RaylibConvert.ToRaylib(c, alpha);
                 // Smaller runs sit on the line's baseline (ascent is about 0.8 of the size).
                 var pos = new Vector2(MathF.Round(x0 + glyph.X + offset.X), MathF.Round(lineTop + ((line.MaxSize - glyph.Size) * 0.8f) + offset.Y));
-                Raylib.DrawTextCodepoint(_fonts.Pick(glyph.Size, glyph.Bold), glyph.Codepoint, pos, glyph.Size, color);
+                Raylib.DrawTextCodepoint(Fonts.Pick(glyph.Size, glyph.Bold), glyph.Codepoint, pos, glyph.Size, color);
             }
             lineTop += line.Height;
         }

@@ -70,7 +70,7 @@ public static class CarSheet
                 Quaternion.CreateFromAxisAngle(MathUtil.Up, MathUtil.Rad(145f)));
             if (car.Get<CarController>() is { } controller)
             {
-                controller.GarageMode = true;
+                controller.OnDisplay = true;
             }
 
             var label = new SceneObject($"Label {i}");

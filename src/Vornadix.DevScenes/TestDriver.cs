@@ -74,12 +74,12 @@ public sealed class TestDriver : Component
                 {
                     // The finish-line slide: clutch out, full lock, and the tyres mark the ground. As at a finish,
                     // the chase camera stops where it is and watches the car circle.
-                    if (!car.LevelCompleted && Engine.FindComponent<FollowCamera>() is { } chase)
+                    if (!car.SpinningOut && Engine.FindComponent<FollowCamera>() is { } chase)
                     {
                         chase.Enabled = false;
                     }
-                    car.LevelCompleted = true;
-                    car.SteerOnComplete = 1f;
+                    car.SpinningOut = true;
+                    car.SpinOutSteer = 1f;
                     car.MaxSteerAngle = 55f;
                     car.Handbrake = true;
                 }

@@ -12,6 +12,7 @@ using Vornadix.Platform.Rendering;
 using Vornadix.Platform.Scenes;
 using Vornadix.Platform.Scheduling;
 using Vornadix.Platform.UI;
+using Vornadix.Platform.Vehicles;
 
 namespace Vornadix.Platform;
 
@@ -81,6 +82,9 @@ public sealed partial class Engine : IDisposable
 
     /// <summary>Size of the render target in pixels, set by the host.</summary>
     public ScreenInfo Screen { get; }
+
+    /// <summary>The vehicle package's settings for the cars of this engine.</summary>
+    public VehicleSettings Vehicles { get; } = new();
 
     /// <summary>Live root objects in creation order.</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;

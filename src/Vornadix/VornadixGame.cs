@@ -35,21 +35,41 @@ public static class VornadixGame
         ArgumentNullException.ThrowIfNull(engine);
         engine.Time.TargetFrameRate = 60;
         // Process-wide game state starts afresh with each engine (the headless test host makes many).
+        ResetGameState(engine);
+        HouseCreatives? creatives = null;
+        engine.Ads.Creatives = format => (creatives ??= new HouseCreatives()).Next(format);
+        DamageEffects.Install(engine);
+        SaveStatusNotice.Create(engine);
+    }
+
+    /// <summary>Puts every process-wide value of the game back to where a new process starts, the host's launch
+    /// switches (<see cref="Autoplay"/>, <see cref="DebugRewards"/>, the scripted garage page) included, and leaves
+    /// no engine behind it: no preferences store, no registered controller. Tests call it after every test that
+    /// runs the game's parts, booted or not, so none sees what another left.</summary>
+    public static void ResetProcessState()
+    {
+        ResetGameState(null);
+        Autoplay = false;
+        DebugRewards = false;
+        MenuScene.ScriptedGaragePage = null;
+    }
+
+    // What booting an engine starts afresh; the host sets its launch switches after the boot.
+    private static void ResetGameState(Engine? engine)
+    {
         SaveData.ResetStatics();
+        SaveData.Prefs = engine?.Prefs;
         GameManager.ResetStatics();
         VehicleController.ResetStatics();
         AdsManager.ResetStatics(engine);
-        HouseCreatives? creatives = null;
-        engine.Ads.Creatives = format => (creatives ??= new HouseCreatives()).Next(format);
         MainMenu.ResetStatics();
         DailyRewardsInterface.ResetStatics();
         CameraSwipe.ResetStatics();
         CarDamage.ResetStatics();
-        DamageEffects.Install();
-        SaveData.Prefs = engine.Prefs;
+        CarMaterials.RestoreFactoryPaint();
+        BestTimeStore.ForgetReports();
         CarOverride = null;
         GhostStore.ReplayFile = null;
         GhostStore.RecordFile = null;
-        SaveStatusNotice.Create(engine);
     }
 }

@@ -114,20 +114,20 @@ public sealed class CommandLineTests
         Assert.StartsWith($"--level needs a whole number from 1 to {count}, not '{count + 1}'", error);
     }
 
-    [Theory]
+    [LinuxTheory]
     [InlineData("/xdg", "/home/u", "/xdg/vornadix")]
     [InlineData(null, "/home/u", "/home/u/.local/share/vornadix")]
     [InlineData("relative/path", "/home/u", "/home/u/.local/share/vornadix")]
     public void Default_data_dir_follows_xdg_then_home_on_linux(string? xdg, string home, string expected)
     {
         var dir = CommandLine.DefaultDataDirectory(name => name switch { "XDG_DATA_HOME" => xdg, "HOME" => home, _ => null });
-        if (OperatingSystem.IsLinux())
-        {
-            Assert.Equal(expected, dir);
-        }
-        else
-        {
-            Assert.Equal(Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Vornadix"), dir);
-        }
+        Assert.Equal(expected, dir);
+    }
+
+    [OffLinuxFact]
+    public void Default_data_dir_off_linux_is_the_local_application_data_folder_whatever_xdg_and_home_say()
+    {
+        var dir = CommandLine.DefaultDataDirectory(name => name switch { "XDG_DATA_HOME" => "/xdg", "HOME" => "/home/u", _ => null });
+        Assert.Equal(Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Vornadix"), dir);
     }
 }

@@ -32,6 +32,10 @@ internal static class GameProcess
 
     public static string? XvfbRun => FindOnPath("xvfb-run");
 
+    /// <summary>How long a test waits for the game to do what it waits for (to exit, to reach its menu): far longer
+    /// than any run takes on a loaded machine, so only a game that never gets there fails on it.</summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromMinutes(10);
+
     /// <summary>Copies the built game into <paramref name="directory"/> (so a test can change its level files) and
     /// returns the copy's dll.</summary>
     public static string CopyGame(string directory)
@@ -59,10 +63,9 @@ internal static class GameProcess
         return null;
     }
 
-    /// <summary>Runs the game with <paramref name="args"/>; under xvfb-run when <paramref name="withDisplay"/>.
-    /// Fails with the output if it does not finish within <paramref name="timeout"/>.</summary>
-    public static (int ExitCode, string StdOut, string StdErr) Run(IEnumerable<string> args, bool withDisplay, TimeSpan timeout,
-        string? gameDll = null)
+    /// <summary>Runs the game with <paramref name="args"/> until it exits; under xvfb-run when
+    /// <paramref name="withDisplay"/>. Fails with the output if it has not exited after <see cref="Patience"/>.</summary>
+    public static (int ExitCode, string StdOut, string StdErr) Run(IEnumerable<string> args, bool withDisplay, string? gameDll = null)
     {
         var psi = new ProcessStartInfo
         {
@@ -90,10 +93,10 @@ internal static class GameProcess
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeout))
+        if (!p.WaitForExit(Patience))
         {
             p.Kill(entireProcessTree: true);
-            Assert.Fail($"The game did not exit within {timeout.TotalSeconds:0} s. stderr: {stderr.Result}");
+            Assert.Fail($"The game did not exit within {Patience.TotalMinutes:0} minutes. stderr: {stderr.Result}");
         }
         return (p.ExitCode, stdout.Result, stderr.Result);
     }

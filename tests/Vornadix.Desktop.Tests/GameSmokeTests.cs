@@ -8,7 +8,7 @@ public sealed class GameSmokeTests : IDisposable
     public void Window_run_exits_cleanly_and_saves_a_colourful_screenshot()
     {
         var shot = Path.Combine(_dir, "shot.png");
-        var (code, _, err) = GameProcess.Run(["--data-dir", _dir, "--frames", "120", "--screenshot", shot], withDisplay: true, TimeSpan.FromSeconds(90));
+        var (code, _, err) = GameProcess.Run(["--data-dir", _dir, "--frames", "120", "--screenshot", shot], withDisplay: true);
         Assert.True(code == 0, $"exit code {code}; stderr: {err}");
         var (w, h, channels, pixels) = PngReader.Read(shot);
         Assert.Equal((1280, 720), (w, h));
@@ -25,7 +25,7 @@ public sealed class GameSmokeTests : IDisposable
     [Fact]
     public void Headless_run_of_600_frames_exits_zero_and_keeps_its_files_in_the_data_dir()
     {
-        var (code, _, err) = GameProcess.Run(["--headless", "--frames", "600", "--data-dir", _dir], withDisplay: false, TimeSpan.FromSeconds(90));
+        var (code, _, err) = GameProcess.Run(["--headless", "--frames", "600", "--data-dir", _dir], withDisplay: false);
         Assert.True(code == 0, $"exit code {code}; stderr: {err}");
         Assert.True(File.Exists(Path.Combine(_dir, "vornadix.log")), "the log was not written to the data directory");
     }
@@ -37,7 +37,7 @@ public sealed class GameSmokeTests : IDisposable
     [InlineData("--level", "99")]
     public void Bad_command_line_exits_two_with_usage_on_stderr(params string[] args)
     {
-        var (code, stdout, err) = GameProcess.Run([.. args, "--data-dir", _dir], withDisplay: false, TimeSpan.FromSeconds(60));
+        var (code, stdout, err) = GameProcess.Run([.. args, "--data-dir", _dir], withDisplay: false);
         Assert.Equal(2, code);
         Assert.Contains("Usage: Vornadix", err);
         Assert.Contains(args[0], err);
@@ -52,7 +52,7 @@ public sealed class GameSmokeTests : IDisposable
     public void Headless_autoplay_of_a_level_pays_the_reward_table_and_records_the_completion(int level, int coins)
     {
         var (code, stdout, err) = GameProcess.Run(["--headless", "--autoplay", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", _dir],
-            withDisplay: false, TimeSpan.FromSeconds(120));
+            withDisplay: false);
         Assert.True(code == 0, $"exit code {code}; stdout: {stdout}; stderr: {err}");
         Assert.Contains($"level {level} complete in", stdout);
         using var prefs = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, "prefs.json")));

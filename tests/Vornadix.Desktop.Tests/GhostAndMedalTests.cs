@@ -16,12 +16,12 @@ public sealed class GhostAndMedalTests : IDisposable
     {
         var ghost = Path.Combine(_dir, "level1.ghost");
         var (code, stdout, err) = GameProcess.Run(["--headless", "--autoplay", "--level", "1", "--record", ghost, "--data-dir", Path.Combine(_dir, "a")],
-            withDisplay: false, TimeSpan.FromSeconds(120));
+            withDisplay: false);
         Assert.True(code == 0, $"exit code {code}; stdout: {stdout}; stderr: {err}");
         Assert.True(new FileInfo(ghost).Length is > 10_000 and < 100_000, $"the ghost of level 1 takes {new FileInfo(ghost).Length} bytes");
 
         (code, stdout, err) = GameProcess.Run(["--headless", "--autoplay", "--level", "1", "--ghost", ghost, "--data-dir", Path.Combine(_dir, "b")],
-            withDisplay: false, TimeSpan.FromSeconds(120));
+            withDisplay: false);
 
         Assert.True(code == 0, $"exit code {code}; stdout: {stdout}; stderr: {err}");
         var line = stdout.Split('\n').Single(l => l.StartsWith("ghost: ", StringComparison.Ordinal));
@@ -40,7 +40,7 @@ public sealed class GhostAndMedalTests : IDisposable
         first["autopilotTicks"] = first["autopilotTicks"]!.GetValue<int>() + 25;
         File.WriteAllText(medals, table.ToJsonString());
 
-        var (code, stdout, err) = GameProcess.Run(["--validate-levels"], withDisplay: false, TimeSpan.FromSeconds(240), game);
+        var (code, stdout, err) = GameProcess.Run(["--validate-levels"], withDisplay: false, game);
 
         Assert.True(code == 3, $"exit code {code}; stdout: {stdout}; stderr: {err}");
         var stale = stdout.Split('\n').Single(l => l.StartsWith("medals: ", StringComparison.Ordinal));

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using System.Text;
 
 namespace Vornadix.Desktop.Tests;
 
@@ -29,7 +30,7 @@ public sealed class ResilienceTests : IDisposable
             File.Delete(later);
         }
 
-        var (code, stdout, err) = GameProcess.Run(["--validate-levels"], withDisplay: false, TimeSpan.FromSeconds(240), game);
+        var (code, stdout, err) = GameProcess.Run(["--validate-levels"], withDisplay: false, game);
 
         Assert.True(code == 3, $"exit code {code}; stdout: {stdout}; stderr: {err}");
         var lines = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
@@ -44,17 +45,17 @@ public sealed class ResilienceTests : IDisposable
         Assert.Contains("7 of 10 levels finished by the autopilot", lines);
     }
 
-    [Fact]
+    // The signal is sent through the C library's kill, as Linux has it.
+    [LinuxFact]
     public async Task SIGTERM_to_the_running_game_saves_and_quits_through_the_engine()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return; // The signal is sent through libc.
-        }
         var data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(data);
-        // Progress that makes the menu unlock two cars as it starts, without saving them itself.
-        File.WriteAllText(Path.Combine(data, "prefs.json"), """{"LevelsUnlocked": {"type": "int", "value": 3}}""");
+        // Progress that makes the menu unlock two cars as it starts, without saving them itself; and a stored car the
+        // showroom does not have, which the menu names in the log as it starts, just before those unlocks.
+        File.WriteAllText(Path.Combine(data, "prefs.json"),
+            """{"LevelsUnlocked": {"type": "int", "value": 3}, "default_vehicle": {"type": "int", "value": 99}}""");
+        const string menuStarting = "Stored car 99 is not in the showroom";
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { GameProcess.GameDll, "--headless", "--data-dir", data })
         {
@@ -62,19 +63,33 @@ public sealed class ResilienceTests : IDisposable
         }
         using var game = Process.Start(psi)!;
         var stdout = game.StandardOutput.ReadToEndAsync();
-        var stderr = game.StandardError.ReadToEndAsync();
+        var errorLines = new StringBuilder();
+        var menuStarted = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var stderr = Task.Run(async () =>
+        {
+            while (await game.StandardError.ReadLineAsync() is { } line)
+            {
+                lock (errorLines)
+                {
+                    errorLines.AppendLine(line);
+                }
+                if (line.Contains(menuStarting, StringComparison.Ordinal))
+                {
+                    menuStarted.TrySetResult(true);
+                }
+            }
+            menuStarted.TrySetResult(false); // the game ended without getting there
+            lock (errorLines)
+            {
+                return errorLines.ToString();
+            }
+        });
         try
         {
-            var lockFile = Path.Combine(data, "prefs.lock");
-            for (var i = 0; i < 300 && !File.Exists(lockFile) && !game.HasExited; i++)
-            {
-                await Task.Delay(100);
-            }
-            // Past the menu's start, well inside the game loop.
-            await Task.Delay(1500);
-            Assert.False(game.HasExited, "the game ended by itself");
+            // The menu's start runs to its end on the game loop (the unlocks with it) before the loop looks at a signal.
+            Assert.True(await menuStarted.Task.WaitAsync(GameProcess.Patience), "the game ended before its menu started");
             Assert.Equal(0, kill(game.Id, 15));
-            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not quit on SIGTERM");
+            Assert.True(game.WaitForExit(GameProcess.Patience), "the game did not quit on SIGTERM");
         }
         finally
         {
@@ -101,8 +116,7 @@ public sealed class ResilienceTests : IDisposable
         var file = Path.Combine(_dir, "not-a-folder");
         File.WriteAllText(file, "");
 
-        var (code, stdout, err) = GameProcess.Run(["--headless", "--frames", "10", "--data-dir", Path.Combine(file, "data")], withDisplay: false,
-            TimeSpan.FromSeconds(60));
+        var (code, stdout, err) = GameProcess.Run(["--headless", "--frames", "10", "--data-dir", Path.Combine(file, "data")], withDisplay: false);
 
         Assert.True(code == 1, $"exit code {code}; stderr: {err}");
         Assert.Contains("the data folder", err, StringComparison.Ordinal);
@@ -118,8 +132,7 @@ public sealed class ResilienceTests : IDisposable
         // A folder where the store's file belongs: every save fails, also for root.
         Directory.CreateDirectory(Path.Combine(data, "prefs.json"));
 
-        var (code, stdout, err) = GameProcess.Run(["--headless", "--level", "1", "--autoplay", "--data-dir", data], withDisplay: false,
-            TimeSpan.FromSeconds(120));
+        var (code, stdout, err) = GameProcess.Run(["--headless", "--level", "1", "--autoplay", "--data-dir", data], withDisplay: false);
 
         Assert.True(code == 4, $"exit code {code}; stdout: {stdout}; stderr: {err}");
         Assert.StartsWith("level 1 complete in ", stdout, StringComparison.Ordinal);
@@ -130,7 +143,7 @@ public sealed class ResilienceTests : IDisposable
     public void A_headless_level_run_that_is_not_finished_in_time_fails_with_the_reason()
     {
         var (code, stdout, err) = GameProcess.Run(["--headless", "--level", "2", "--autoplay", "--frames", "120", "--data-dir", Path.Combine(_dir, "d")],
-            withDisplay: false, TimeSpan.FromSeconds(60));
+            withDisplay: false);
 
         Assert.True(code == 3, $"exit code {code}; stderr: {err}");
         Assert.Equal("level 2 failed: not finished in 2 s", stdout.Trim());

@@ -35,7 +35,8 @@ if (mode == "signal")
     engine.Prefs.SetInt("control", 2);
     stdout.WriteLine("ready");
     stdout.Flush();
-    var deadline = DateTime.UtcNow.AddSeconds(30);
+    // A signal that never comes ends the probe on its own after a while (the test then sees exit 3).
+    var deadline = DateTime.UtcNow.AddMinutes(2);
     while (!engine.QuitRequested && DateTime.UtcNow < deadline)
     {
         engine.Frame(1.0 / 60.0);

@@ -24,15 +24,6 @@ public sealed class AudioMixer
         _groups.Add(Master);
     }
 
-    /// <summary>A mixer with "Sounds" and "Musics" groups under "Master", exposed as "sounds" and "musics".</summary>
-    public static AudioMixer CreateDefault()
-    {
-        var mixer = new AudioMixer("Main");
-        mixer.ExposeParameter("sounds", mixer.CreateGroup("Sounds"));
-        mixer.ExposeParameter("musics", mixer.CreateGroup("Musics"));
-        return mixer;
-    }
-
     public string Name { get; }
 
     public AudioMixerGroup Master { get; }

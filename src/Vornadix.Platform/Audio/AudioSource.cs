@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Vornadix.Platform.Objects;
 
@@ -227,13 +228,13 @@ public sealed class AudioSource : Component
 
     protected internal override void OnDestroy() => Stop();
 
-    private bool CanPlay(out AudioSystem audio)
+    private bool CanPlay([NotNullWhen(true)] out AudioSystem? audio)
     {
         var engine = SceneObject.Engine;
         // Creation steps run before enable steps, so a source about to be enabled may already be asked to play.
         if (engine is null || IsDestroyed || DestroyRequested || !Enabled || !SceneObject.ActiveInHierarchy)
         {
-            audio = null!;
+            audio = null;
             return false;
         }
         audio = engine.Audio;

@@ -3,14 +3,14 @@ using Vornadix.Platform.Maths;
 namespace Vornadix.Platform.Audio;
 
 /// <summary>
-/// Makes the game's sounds in code, deterministically. The building blocks work on mono sample buffers
-/// (<c>float[]</c>) at a given rate: oscillators and noise create buffers; filters, envelopes and gains change a
-/// buffer in place and return it; mixing and concatenation make new ones; <see cref="ToClip"/> turns a buffer into
-/// an <see cref="AudioClip"/>. The ready-made sounds are built once per name and cached; call them at start-up.
+/// Makes sounds in code, deterministically. The building blocks work on mono sample buffers (<c>float[]</c>) at a
+/// given rate: oscillators and noise create buffers; filters, envelopes and gains change a buffer in place and return
+/// it; mixing and concatenation make new ones; <see cref="ToClip"/> turns a buffer into an <see cref="AudioClip"/>,
+/// and <see cref="Cached"/> builds a named clip once, so a game can make its sounds at start-up and share them.
 /// </summary>
-public static partial class ClipSynth
+public static class ClipSynth
 {
-    /// <summary>Sample rate of every ready-made sound, in hertz.</summary>
+    /// <summary>Sample rate the building blocks use unless told otherwise, in hertz.</summary>
     public const int SampleRate = 22050;
 
     private static readonly Dictionary<string, AudioClip> Cache = new(StringComparer.Ordinal);
@@ -20,6 +20,9 @@ public static partial class ClipSynth
     public static int Frames(float seconds, int rate = SampleRate) => Math.Max(0, (int)MathF.Round(seconds * rate));
 
     public static float[] Silence(float seconds, int rate = SampleRate) => new float[Frames(seconds, rate)];
+
+    /// <summary>Frequency in hertz of a MIDI note number (69 is A at 440 Hz).</summary>
+    public static float NoteHz(int midiNote) => 440f * MathF.Pow(2f, (midiNote - 69) / 12f);
 
     /// <summary>An oscillator whose frequency glides linearly from <paramref name="startHz"/> to
     /// <paramref name="endHz"/> over <paramref name="seconds"/>, peaking at <paramref name="amplitude"/>.</summary>
@@ -109,7 +112,9 @@ public static partial class ClipSynth
         return samples;
     }
 
-    private static float OnePoleCoefficient(float cutoffHz, int rate) =>
+    /// <summary>The smoothing factor of a one-pole filter at <paramref name="cutoffHz"/> (0..1: the share of the step
+    /// towards the input taken per sample), for filters whose cutoff moves.</summary>
+    public static float OnePoleCoefficient(float cutoffHz, int rate) =>
         1f - MathF.Exp(-2f * MathF.PI * Math.Max(cutoffHz, 1f) / rate);
 
     /// <summary>Shapes the buffer's amplitude with an envelope spanning its whole length, in place.</summary>
@@ -217,8 +222,9 @@ public static partial class ClipSynth
         return new AudioClip(name, rate, 1, samples);
     }
 
-    /// <summary>Forgets every cached clip, so the next request builds it again.</summary>
-    internal static void ClearCache()
+    /// <summary>Forgets every cached clip, so the next request builds it again (a test does, to see that a sound
+    /// comes out the same).</summary>
+    public static void ClearCache()
     {
         lock (CacheLock)
         {

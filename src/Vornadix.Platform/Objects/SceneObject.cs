@@ -232,7 +232,8 @@ public sealed class SceneObject
         }
         _componentCount--;
         Array.Copy(_components, i + 1, _components, i, _componentCount - i);
-        _components[_componentCount] = null!;
+        // The freed slot lets go of the removed component.
+        Array.Clear(_components, _componentCount, 1);
     }
 
     public override string ToString() => Transform.Path;

@@ -293,32 +293,40 @@ public sealed class Transform
         }
     }
 
-    /// <summary>Finds a descendant by a '/'-separated path of child names (inactive children included).</summary>
+    /// <summary>Finds a descendant by a '/'-separated path of child names (inactive children included). Allocates
+    /// nothing, so a component may look its children up by name mid-level.</summary>
     public Transform? Find(string path)
     {
+        ArgumentNullException.ThrowIfNull(path);
         var t = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
-            Transform? next = null;
-            if (t._children is null)
+            var slash = rest.IndexOf('/');
+            var next = t.ChildNamed(slash < 0 ? rest : rest[..slash]);
+            if (next is null || slash < 0)
             {
-                return null;
-            }
-            foreach (var c in t._children)
-            {
-                if (c.SceneObject.Name == part && !c.SceneObject.DestroyRequested)
-                {
-                    next = c;
-                    break;
-                }
-            }
-            if (next is null)
-            {
-                return null;
+                return next;
             }
             t = next;
+            rest = rest[(slash + 1)..];
         }
-        return t;
+    }
+
+    private Transform? ChildNamed(ReadOnlySpan<char> name)
+    {
+        if (_children is null)
+        {
+            return null;
+        }
+        foreach (var c in _children)
+        {
+            if (name.SequenceEqual(c.SceneObject.Name) && !c.SceneObject.DestroyRequested)
+            {
+                return c;
+            }
+        }
+        return null;
     }
 
     /// <summary>Finds any descendant with the given name, depth first.</summary>

@@ -12,12 +12,17 @@ public sealed class Collision
     // A car body on a road mesh touches several triangles at once: room for them without growing mid-level.
     private ContactPoint[] _contacts = new ContactPoint[16];
     private int _contactCount;
+    // Set together by Reset before a collision is handed to anyone; a pooled collision not yet used has neither.
+    private Collider? _collider;
+    private Collider? _thisCollider;
 
     /// <summary>The other object's collider.</summary>
-    public Collider Collider { get; private set; } = null!;
+    /// <exception cref="InvalidOperationException">The collision has not been filled in by the physics world.</exception>
+    public Collider Collider => _collider ?? throw NotFilledIn();
 
     /// <summary>This side's collider (the one on the receiving object or under its rigid body).</summary>
-    public Collider ThisCollider { get; private set; } = null!;
+    /// <exception cref="InvalidOperationException">The collision has not been filled in by the physics world.</exception>
+    public Collider ThisCollider => _thisCollider ?? throw NotFilledIn();
 
     /// <summary>The object the other collider sits on.</summary>
     public SceneObject SceneObject => Collider.SceneObject;
@@ -62,10 +67,13 @@ public sealed class Collision
         return collision;
     }
 
+    private static InvalidOperationException NotFilledIn() =>
+        new("This collision has not been filled in: a collision is valid only inside the hit callback it is passed to.");
+
     internal void Reset(Collider thisCollider, Collider other)
     {
-        ThisCollider = thisCollider;
-        Collider = other;
+        _thisCollider = thisCollider;
+        _collider = other;
         _contactCount = 0;
         RelativeVelocity = Vector3.Zero;
         Impulse = Vector3.Zero;

@@ -137,9 +137,8 @@ public sealed partial class PhysicsWorld
         if (!_pairs.TryGetValue(key, out var pair))
         {
             pair = _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair();
-            (pair.A, pair.B) = c1.Id < c2.Id ? (c1, c2) : (c2, c1);
-            pair.ForA.Reset(pair.A, pair.B);
-            pair.ForB.Reset(pair.B, pair.A);
+            var (a, b) = c1.Id < c2.Id ? (c1, c2) : (c2, c1);
+            pair.Bind(a, b);
             pair.IsNew = true;
             pair.LastSeenStep = -1;
             _pairs.Add(key, pair);

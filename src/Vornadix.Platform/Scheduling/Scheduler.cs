@@ -54,9 +54,8 @@ public sealed class Scheduler
             return;
         }
         var entry = _entryPool.Count > 0 ? _entryPool.Pop() : new CallEntry();
-        entry.Owner = owner;
+        entry.Target = (owner, action);
         entry.Name = methodName;
-        entry.Action = action;
         entry.Due = _engine.Time.Time + Math.Max(0f, delay);
         entry.Repeat = repeat;
         entry.Sequence = _sequence++;
@@ -237,7 +236,8 @@ public sealed class Scheduler
                 _notThisFrame.Add(entry);
                 continue;
             }
-            var (owner, call) = (entry.Owner, entry.Action);
+            var (owner, call) = entry.Target
+                ?? throw new InvalidOperationException($"The deferred call \"{entry.Name}\" was queued without its component.");
             if (entry.Repeat > 0f)
             {
                 entry.Due += entry.Repeat;
@@ -458,8 +458,7 @@ public sealed class Scheduler
     // Entries are reused, so scheduling a call in the middle of a level allocates nothing.
     private void Recycle(CallEntry e)
     {
-        e.Owner = null!;
-        e.Action = null!;
+        e.Target = null;
         e.Name = "";
         e.Cancelled = false;
         _entryPool.Push(e);
@@ -470,9 +469,9 @@ public sealed class Scheduler
         public bool Cancelled;
         public CallEntry? PrevOfOwner { get; set; }
         public CallEntry? NextOfOwner { get; set; }
-        public Component Owner = null!;
+        /// <summary>The component and its call while the entry is scheduled; none while it waits in the pool.</summary>
+        public (Component Owner, Action<Component> Action)? Target;
         public string Name = "";
-        public Action<Component> Action = null!;
         public double Due;
         public float Repeat;
         public long Sequence;

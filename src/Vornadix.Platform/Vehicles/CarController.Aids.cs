@@ -74,7 +74,7 @@ public sealed partial class CarController
             _drift = 0f;
             return;
         }
-        var holding = grounded > 0 && throttle > 0.5f && MathF.Abs(steer) > 0.9f && !LevelCompleted;
+        var holding = grounded > 0 && throttle > 0.5f && MathF.Abs(steer) > 0.9f && !SpinningOut;
         var rate = dt / MathF.Max(0.05f, DriftBuildTime);
         _drift = holding ? MathF.Min(1f, _drift + rate) : MathF.Max(0f, _drift - (4f * rate));
     }
@@ -100,7 +100,7 @@ public sealed partial class CarController
     private float StabilityDriveScale(int grounded, bool handbrake)
     {
         var allowed = SlipAllowedNow;
-        if (allowed <= 0f || grounded == 0 || handbrake || LevelCompleted || ForwardSpeed < 3f)
+        if (allowed <= 0f || grounded == 0 || handbrake || SpinningOut || ForwardSpeed < 3f)
         {
             return 1f;
         }
@@ -138,7 +138,7 @@ public sealed partial class CarController
     /// </summary>
     private Vector3 AirControlChange(Quaternion rot, Vector3 w, Vector3 v, Vector3 up, float dt)
     {
-        var driving = AcceptsInput && !GarageMode && !LevelCompleted;
+        var driving = AcceptsInput && !OnDisplay && !SpinningOut;
         var throttle = driving ? Sanitize(Throttle, 0f) : 0f;
         var brake = driving ? Sanitize(Brake, 0f) : 0f;
         var steer = driving && float.IsFinite(Steer) ? Math.Clamp(Steer, -1f, 1f) : 0f;

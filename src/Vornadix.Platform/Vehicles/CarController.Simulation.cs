@@ -109,15 +109,15 @@ public sealed partial class CarController
         LaySkidMarks();
         rb.AddForce(_impulse, PushKind.Impulse);
         rb.AddTorque(_angularImpulse, PushKind.Impulse);
-        if (grounded >= 3 && !LevelCompleted && !handbrake && Stability > 0f)
+        if (grounded >= 3 && !SpinningOut && !handbrake && Stability > 0f)
         {
             rb.AddTorque(up * StabilityChange(Vector3.Dot(_w, up), dt), PushKind.VelocityChange);
         }
-        if (LevelCompleted && grounded > 0 && FinishSpin > 0f)
+        if (SpinningOut && grounded > 0 && SpinOutYaw > 0f)
         {
-            // The finish skid swings the tail round: the game slows the car so hard (its drag) that the tyres alone
-            // would only bend its path. Fades out as the car stops, so it settles.
-            var swing = Math.Clamp(SteerOnComplete, -1f, 1f) * FinishSpin * MathUtil.Clamp01(Speed / 4f) * dt;
+            // A spin-out swings the tail round: under the heavy drag that usually comes with it the tyres alone
+            // would only bend the car's path. Fades out as the car stops, so it settles.
+            var swing = Math.Clamp(SpinOutSteer, -1f, 1f) * SpinOutYaw * MathUtil.Clamp01(Speed / 4f) * dt;
             rb.AddTorque(-up * swing, PushKind.VelocityChange);
         }
         if (grounded == 0)
@@ -176,7 +176,7 @@ public sealed partial class CarController
 
     private void ReadInputs(out float throttle, out float brake, out float steer, out bool handbrake)
     {
-        if (AcceptsInput && !GarageMode)
+        if (AcceptsInput && !OnDisplay)
         {
             throttle = Sanitize(Throttle, 0f);
             brake = Sanitize(Brake, 0f);
@@ -190,12 +190,12 @@ public sealed partial class CarController
             steer = 0f;
             handbrake = false;
         }
-        if (LevelCompleted)
+        if (SpinningOut)
         {
-            // The finish skid: with the rear wheels held the car swings round instead of running wide.
+            // A spin-out: with the rear wheels held the car swings round instead of running wide.
             handbrake = true;
         }
-        if (NitrousActive && Motor.IsRunning && !GarageMode)
+        if (Boosting && Motor.IsRunning && !OnDisplay)
         {
             throttle = 1f;
             if (Gear < 0)
@@ -214,9 +214,9 @@ public sealed partial class CarController
         {
             target = Math.Clamp(float.IsFinite(forced) ? forced : 0f, -1f, 1f) * MaxSteerAngle;
         }
-        else if (LevelCompleted)
+        else if (SpinningOut)
         {
-            target = Math.Clamp(SteerOnComplete, -1f, 1f) * MaxSteerAngle;
+            target = Math.Clamp(SpinOutSteer, -1f, 1f) * MaxSteerAngle;
         }
         else
         {
@@ -292,7 +292,7 @@ public sealed partial class CarController
         coupledRpm = MathF.Abs(wheelSpin) * ratio * FinalDrive * RadPerSecToRpm;
 
         _clutch = ClutchOverride is { } held ? MathUtil.Clamp01(held)
-            : LevelCompleted || _shiftTimer > 0f ? 1f
+            : SpinningOut || _shiftTimer > 0f ? 1f
             : 0f;
 
         float targetRpm;
@@ -367,7 +367,7 @@ public sealed partial class CarController
             {
                 continue;
             }
-            if (LevelCompleted && wheel.IsGrounded && Speed > 0.25f)
+            if (SpinningOut && wheel.IsGrounded && Speed > 0.25f)
             {
                 strip.AddPoint(wheel.ContactPoint + (wheel.ContactNormal * 0.02f), wheel.ContactNormal);
                 wheel.Skidding = true;

@@ -20,7 +20,7 @@ public sealed partial class CarController
     /// <summary>Casts each wheel's ray and works out its spring and damper force (into <see cref="_load"/>).</summary>
     private int CastWheels(Vector3 pos, Quaternion rot, Vector3 v, Vector3 w, Vector3 up, float dt)
     {
-        var mask = GroundMask & ~(1 << (VehicleSettings.CarLayer & 31));
+        var mask = GroundMask & ~(1 << (Engine.Vehicles.CarLayer & 31));
         var grounded = 0;
         for (var i = 0; i < _wheelList.Count; i++)
         {

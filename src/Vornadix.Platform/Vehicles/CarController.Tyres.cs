@@ -39,7 +39,7 @@ public sealed partial class CarController
         var driven = DrivenWheelCount();
         var driveForce = driven > 0 ? axleForce / driven : 0f;
         // With no pedal at walking pace the brakes hold the car, so it stays where it stopped, even on a slope.
-        var hold = GarageMode || (drivePedal <= 0f && brakePedal <= 0f && Speed < HoldSpeed);
+        var hold = OnDisplay || (drivePedal <= 0f && brakePedal <= 0f && Speed < HoldSpeed);
 
         for (var i = 0; i < _wheelList.Count; i++)
         {

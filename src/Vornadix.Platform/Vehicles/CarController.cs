@@ -32,8 +32,12 @@ public sealed partial class CarController : Component
 
     public Wheel RearRight => WheelAt(WheelPosition.RearRight);
 
-    /// <summary>The car's rigid body (found when the car wakes).</summary>
-    public PhysicsBody Body { get; private set; } = null!;
+    // Found in the creation step, which fails without one.
+    private PhysicsBody? _body;
+
+    /// <summary>The car's rigid body, found when the car is created.</summary>
+    /// <exception cref="InvalidOperationException">The car has not been created yet.</exception>
+    public PhysicsBody Body => _body ?? throw new InvalidOperationException($"Car '{NameOrUnset}' has not been created yet: it has no body.");
 
     /// <summary>The motor: <see cref="CarEngine.Start"/>, <see cref="CarEngine.Stop"/>, <see cref="CarEngine.Toggle"/>,
     /// <see cref="CarEngine.IsRunning"/>, engine speed and torque curve.</summary>
@@ -59,19 +63,22 @@ public sealed partial class CarController : Component
     /// <summary>False: the driver's inputs read as zero and the car coasts (it still holds itself at a stop).</summary>
     public bool AcceptsInput { get; set; } = true;
 
-    /// <summary>While set and the engine runs, the throttle is full whatever the input (and, in reverse, the brake too).</summary>
-    public bool NitrousActive { get; set; }
+    /// <summary>A boost is firing: while set and the engine runs, the throttle is full whatever the input (and, in
+    /// reverse, the brake too), and a <see cref="FollowCamera"/> on the car widens its view.</summary>
+    public bool Boosting { get; set; }
 
-    /// <summary>Set by the game after the finish line: steering comes from <see cref="SteerOnComplete"/>, the clutch
-    /// is held out, the rear wheels are held locked so the car skids round, and the grounded wheels lay skid marks while
-    /// the car moves faster than 0.25 m/s. Skid marks are laid only in this mode.</summary>
-    public bool LevelCompleted { get; set; }
+    /// <summary>The car spins out to a stop (set once its run is over, the game: after the finish line): steering
+    /// comes from <see cref="SpinOutSteer"/>, the clutch is held out, the rear wheels are held locked so the car skids
+    /// round, the stability aid and recovery are off, and the grounded wheels lay skid marks while the car moves
+    /// faster than 0.25 m/s. Skid marks are laid only in this mode.</summary>
+    public bool SpinningOut { get; set; }
 
-    /// <summary>Steering (-1..1, at full lock) used while <see cref="LevelCompleted"/> is set.</summary>
-    public float SteerOnComplete { get; set; }
+    /// <summary>Steering (-1..1, at full lock) used while <see cref="SpinningOut"/> is set.</summary>
+    public float SpinOutSteer { get; set; }
 
-    /// <summary>Show-room mode: no input, engine sound off, the car held still on its wheels.</summary>
-    public bool GarageMode { get; set; }
+    /// <summary>The car is on display (the game: on show in the garage): no input, no boost, engine sound silenced,
+    /// no recovery, the car held still on its wheels.</summary>
+    public bool OnDisplay { get; set; }
 
     /// <summary>When set, the clutch (0 engaged .. 1 fully disengaged) is held at this value.</summary>
     public float? ClutchOverride { get; set; }
@@ -125,7 +132,7 @@ public sealed partial class CarController : Component
     public float RearGripBias { get; set; } = 1.2f;
 
     /// <summary>Stability aid: how fast (1/s) a yaw rate beyond what steering and grip allow is bled away while the
-    /// car is on its wheels (off under the handbrake and after the finish). 0 turns it off.</summary>
+    /// car is on its wheels (off under the handbrake and in a spin-out). 0 turns it off.</summary>
     public float Stability { get; set; } = 3f;
 
     /// <summary>Slip angle of the highest side grip, degrees; grip rises linearly to it and eases off beyond.</summary>
@@ -159,9 +166,9 @@ public sealed partial class CarController : Component
     /// <summary>How far above each wheel's mount its ground ray starts, metres.</summary>
     public float WheelRayLift { get; set; } = 0.5f;
 
-    /// <summary>Finish skid: yaw acceleration (rad/s²) towards <see cref="SteerOnComplete"/> while
-    /// <see cref="LevelCompleted"/> and moving, so the car spins round as it skids to a stop.</summary>
-    public float FinishSpin { get; set; } = 9f;
+    /// <summary>Spin-out: yaw acceleration (rad/s²) towards <see cref="SpinOutSteer"/> while
+    /// <see cref="SpinningOut"/> and moving, so the car spins round as it skids to a stop.</summary>
+    public float SpinOutYaw { get; set; } = 9f;
 
     /// <summary>Physics layers the wheel rays stand on; the car's own layer is always left out.</summary>
     public int GroundMask { get; set; } = ~0;
@@ -171,7 +178,7 @@ public sealed partial class CarController : Component
     /// <summary>Current gear: -1 reverse, 0 neutral, 1..n forward.</summary>
     public int Gear { get; private set; } = 1;
 
-    /// <summary>Clutch, 0 engaged .. 1 fully disengaged (the override, the finish, or a shift in progress).</summary>
+    /// <summary>Clutch, 0 engaged .. 1 fully disengaged (the override, a spin-out, or a shift in progress).</summary>
     public float Clutch => _clutch;
 
     /// <summary>+1 driving forwards, -1 in reverse, 0 stopped.</summary>
@@ -180,7 +187,7 @@ public sealed partial class CarController : Component
     /// <summary>How hard the car is being braked, 0..1, as brake lights show it (the throttle when reversing).</summary>
     public float BrakeInput { get; private set; }
 
-    /// <summary>Throttle the engine is seeing, 0..1, after input gating and nitrous.</summary>
+    /// <summary>Throttle the engine is seeing, 0..1, after input gating and the boost.</summary>
     public float EffectiveThrottle { get; private set; }
 
     /// <summary>Speed of the body, m/s.</summary>
@@ -203,8 +210,12 @@ public sealed partial class CarController : Component
     /// <summary>Wheels touching the ground in the latest physics tick.</summary>
     public int GroundedWheels { get; private set; }
 
-    /// <summary>Sound played by <see cref="StartNitrousSound"/>; a default one is made when the car starts.</summary>
-    public AudioSource? NitrousSound { get; set; }
+    /// <summary>Sound played by <see cref="StartBoostSound"/>; when none is set, one playing <see cref="BoostClip"/>
+    /// is made when the car starts (none without a clip).</summary>
+    public AudioSource? BoostSound { get; set; }
+
+    /// <summary>What the boost sounds like, when the car makes its own <see cref="BoostSound"/>; may be null.</summary>
+    public AudioClip? BoostClip { get; set; }
 
     /// <summary>The engine-sound player found below the car, fed the throttle every frame.</summary>
     public EngineSoundPlayer? EngineSound { get; set; }
@@ -217,11 +228,11 @@ public sealed partial class CarController : Component
     public Wheel WheelAt(WheelPosition position) =>
         _wheels[(int)position] ?? throw new InvalidOperationException($"Car '{NameOrUnset}' has no {position} wheel.");
 
-    /// <summary>Plays the nitrous sound from the start.</summary>
-    public void StartNitrousSound()
+    /// <summary>Plays the boost sound from the start.</summary>
+    public void StartBoostSound()
     {
-        EnsureNitrousSound();
-        NitrousSound?.Play();
+        EnsureBoostSound();
+        BoostSound?.Play();
     }
 
     /// <summary>Starts every wheel's simulation afresh and the gearbox in first gear (after the car was moved).</summary>
@@ -240,7 +251,7 @@ public sealed partial class CarController : Component
 
     protected internal override void OnCreate()
     {
-        Body = Get<PhysicsBody>() ?? throw new InvalidOperationException(
+        _body = Get<PhysicsBody>() ?? throw new InvalidOperationException(
             $"Car '{Name}' has no PhysicsBody: add one to the car's own object.");
         var colliders = new List<Collider>();
         SceneObject.FindAllInChildren(colliders, includeInactive: true);
@@ -271,7 +282,7 @@ public sealed partial class CarController : Component
             _wheelList.Add(w);
             w.Mount = Transform.InverseTransformPoint(w.Transform.Position);
         }
-        SetLayer(Transform, VehicleSettings.CarLayer);
+        SetLayer(Transform, Engine.Vehicles.CarLayer);
         Body.EnableCcd = true;
         Motor.Rpm = Motor.IdleRpm;
         EngineSound ??= FindInChildren<EngineSoundPlayer>(includeInactive: true);
@@ -279,7 +290,7 @@ public sealed partial class CarController : Component
 
     protected internal override void OnStart()
     {
-        EnsureNitrousSound();
+        EnsureBoostSound();
         for (var i = 0; i < _wheelList.Count; i++)
         {
             var wheel = _wheelList[i];
@@ -301,7 +312,7 @@ public sealed partial class CarController : Component
         if (EngineSound is { } sound)
         {
             sound.Throttle = EffectiveThrottle;
-            sound.Silenced = GarageMode;
+            sound.Silenced = OnDisplay;
             if (FeedsEngineSoundRpm)
             {
                 // A stopped engine reads 0 rpm, below idle, so the tone fades out rather than cutting off.
@@ -310,25 +321,30 @@ public sealed partial class CarController : Component
         }
     }
 
-    private void EnsureNitrousSound()
+    private void EnsureBoostSound()
     {
-        if (NitrousSound is not null || !SceneObject.IsLive)
+        if (BoostSound is null && BoostClip is { } clip && SceneObject.IsLive)
         {
-            return;
+            BoostSound = SpawnBoostSound(clip);
         }
-        var node = Engine.Spawn(static () =>
+    }
+
+    // A method of its own: the closure, made in the caller, would be allocated on every boost, needed or not.
+    private AudioSource SpawnBoostSound(AudioClip clip)
+    {
+        var node = Engine.Spawn(() =>
         {
-            var child = new SceneObject("Nitrous Sound");
+            var child = new SceneObject("Boost Sound");
             child.Add<AudioSource>(s =>
             {
-                s.Clip = ClipSynth.NitrousWhoosh();
+                s.Clip = clip;
                 s.Spatial = 1f;
                 s.MinDistance = 5f;
             });
             return child;
         }, Transform);
         node.Transform.LocalPosition = Vector3.Zero;
-        NitrousSound = node.Get<AudioSource>();
+        return node.Get<AudioSource>()!;
     }
 
     private static void SetLayer(Transform t, int layer)

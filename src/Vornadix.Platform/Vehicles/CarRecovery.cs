@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Vornadix.Platform.Input;
 using Vornadix.Platform.Maths;
@@ -59,6 +60,9 @@ public sealed class CarRecovery : Component
         FadingIn,
     }
 
+    // The fade's picture: the one child of the canvas made with the car.
+    private const string ShadeName = "Shade";
+
     private CarController? _car;
     private Phase _phase;
     private bool _requested;
@@ -77,7 +81,7 @@ public sealed class CarRecovery : Component
         _car = Get<CarController>();
         // Made with the car, hidden, so a recovery in a running level spawns nothing.
         EnsureCurtain();
-        _curtain!.SceneObject.Hide();
+        _curtain.SceneObject.Hide();
     }
 
     protected internal override void OnFrame()
@@ -91,7 +95,7 @@ public sealed class CarRecovery : Component
         _padAnswered = padHeld && (_padAnswered || padAsks);
         if (input.GetKeyDown(Key.R) || padAsks)
         {
-            if (_car is { AcceptsInput: true, GarageMode: false })
+            if (_car is { AcceptsInput: true, OnDisplay: false })
             {
                 _requested = true;
             }
@@ -109,10 +113,11 @@ public sealed class CarRecovery : Component
 
     protected internal override void OnPhysicsTick()
     {
-        if (_car is not { } car || car.Body is not { } body)
+        if (_car is not { } car)
         {
             return;
         }
+        var body = car.Body;
         var dt = Engine.Time.FixedDeltaTime;
         var fade = FadeSeconds > 0f ? dt / FadeSeconds : 1f;
         switch (_phase)
@@ -134,7 +139,7 @@ public sealed class CarRecovery : Component
                 return;
         }
 
-        var allowed = !car.GarageMode && !car.LevelCompleted && !body.IsKinematic && (Allowed?.Invoke() ?? true);
+        var allowed = !car.OnDisplay && !car.SpinningOut && !body.IsKinematic && (Allowed?.Invoke() ?? true);
         if (!allowed)
         {
             TroubleSeconds = 0f;
@@ -184,7 +189,7 @@ public sealed class CarRecovery : Component
     /// <summary>The ground straight below (or above, for a car lying on its roof), facing the car's own way.</summary>
     private CarPlacement? GroundBelow(CarController car, Vector3 pos, Quaternion rot)
     {
-        var mask = car.GroundMask & ~(1 << (VehicleSettings.CarLayer & 31));
+        var mask = car.GroundMask & ~(1 << (Engine.Vehicles.CarLayer & 31));
         if (Engine.Physics.Raycast(pos + (MathUtil.Up * 3f), -MathUtil.Up, 30f, out var hit, mask))
         {
             return new CarPlacement(hit.Point, Upright(rot));
@@ -209,6 +214,7 @@ public sealed class CarRecovery : Component
 
     /// <summary>A full-screen black picture on its own canvas above the HUD, made with the car (and again should it be
     /// destroyed).</summary>
+    [MemberNotNull(nameof(_curtain))]
     private void EnsureCurtain()
     {
         if (_curtain is not null && !_curtain.IsDestroyed)
@@ -218,9 +224,10 @@ public sealed class CarRecovery : Component
         var node = Engine.Spawn(static () =>
         {
             var root = UiKit.Canvas("Recovery Fade", 15);
-            UiKit.Shade(root, "Shade", new Color(0f, 0f, 0f, 0f), blocks: false);
+            UiKit.Shade(root, ShadeName, new Color(0f, 0f, 0f, 0f), blocks: false);
             return root;
         }, Transform);
-        _curtain = node.Transform.GetChild(0).SceneObject.Get<Image>();
+        _curtain = node.Transform.Find(ShadeName)?.SceneObject.Get<Image>()
+            ?? throw new InvalidOperationException("The recovery fade was built without its shade.");
     }
 }

@@ -20,7 +20,7 @@ public sealed class EngineSoundPlayer : Component
     /// <summary>Engine load, 0..1: louder under throttle.</summary>
     public float Throttle { get; set; }
 
-    /// <summary>Holds the tone stopped (show-room cars).</summary>
+    /// <summary>Holds the tone stopped (a car on display).</summary>
     public bool Silenced { get; set; }
 
     public float IdleRpm { get; set; } = 900f;

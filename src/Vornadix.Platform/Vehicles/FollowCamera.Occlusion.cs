@@ -29,10 +29,10 @@ public sealed partial class FollowCamera
 
     /// <summary>Sweeps a sphere from <paramref name="lookFrom"/> to the camera object and moves the root so the camera
     /// stops in front of the first solid thing. Pulling in is immediate (the camera never enters a wall); coming
-    /// back out is eased. The camera object's own offset inside the rig (a shake, the stunt or nitrous view) counts.</summary>
+    /// back out is eased. The camera object's own offset inside the rig (a shake, a view the game moves it to) counts.</summary>
     private void KeepClear(Vector3 lookFrom, Vector3 aim, float dt, bool snap)
     {
-        var mask = ObstacleMask & ~(1 << (VehicleSettings.CarLayer & 31));
+        var mask = ObstacleMask & ~(1 << (Engine.Vehicles.CarLayer & 31));
         var point = CameraPoint ?? Transform;
         for (var pass = 0; pass < 2; pass++)
         {

@@ -8,9 +8,10 @@ namespace Vornadix.Platform.Vehicles;
 
 /// <summary>
 /// Chase camera rig. The component's object is the rig root, which it places behind and above <see cref="Target"/>
-/// each late frame tick; child 0 is a pivot holding the camera object (its child 0, with the <see cref="Camera"/>) and
-/// a far camera point (its child 1). The game may move the pivot and the camera object inside the rig (a shake, a
-/// stunt or nitrous view); the rig only moves and turns the root, and sets the camera's field of view. Disable the
+/// each late frame tick; <see cref="CreateRig"/> gives it a <see cref="Pivot"/> holding the camera object
+/// (<see cref="CameraPoint"/>, with the <see cref="Camera"/>) and a far camera point (<see cref="FarPoint"/>). The game
+/// may move the pivot and the camera object inside the rig (a shake, a view of its own); the rig only moves and turns
+/// the root, and sets the camera's field of view. Disable the
 /// component and the camera stays where it is.
 /// </summary>
 /// <remarks>
@@ -95,8 +96,8 @@ public sealed partial class FollowCamera : Component
     /// <summary>Cap of the widening at speed, degrees.</summary>
     public float MaxSpeedFov { get; set; } = 7f;
 
-    /// <summary>Widening while the target's nitrous fires, degrees.</summary>
-    public float NitrousFov { get; set; } = 5f;
+    /// <summary>Widening while the target is boosting (<see cref="CarController.Boosting"/>), degrees.</summary>
+    public float BoostFov { get; set; } = 5f;
 
     /// <summary>How quickly the field of view follows, 1/s.</summary>
     public float FovSharpness { get; set; } = 3f;
@@ -120,21 +121,20 @@ public sealed partial class FollowCamera : Component
         set => _baseFov = value;
     }
 
-    /// <summary>The pivot (child 0), or null on a rig built without one.</summary>
-    public Transform? Pivot => Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
+    /// <summary>The pivot inside the rig (the root's first child, "Pivot"), or null on a rig built without one.</summary>
+    public Transform? Pivot { get; private set; }
 
-    /// <summary>The camera object (child 0 of the pivot).</summary>
-    public Transform? CameraPoint => Pivot is { ChildCount: > 0 } p ? p.GetChild(0) : null;
+    /// <summary>The camera object ("Camera", the pivot's first child), or null on a rig built without one.</summary>
+    public Transform? CameraPoint { get; private set; }
 
-    /// <summary>The far camera point (child 1 of the pivot).</summary>
-    public Transform? FarPoint => Pivot is { ChildCount: > 1 } p ? p.GetChild(1) : null;
+    /// <summary>The far camera point ("Far Point", the pivot's second child), or null on a rig built without one.</summary>
+    public Transform? FarPoint { get; private set; }
 
     /// <summary>Builds a rig: root (with this component) / "Pivot" / "Camera" (with a <see cref="Camera"/>) and
     /// "Far Point" (behind, above and to the side). Returns the root, not yet added to a scene.</summary>
     public static SceneObject CreateRig(string name = "Follow Camera")
     {
         var root = new SceneObject(name);
-        root.Add<FollowCamera>();
         var pivot = new SceneObject("Pivot");
         pivot.Transform.SetParent(root.Transform, false);
         var cam = new SceneObject("Camera");
@@ -143,6 +143,7 @@ public sealed partial class FollowCamera : Component
         var far = new SceneObject("Far Point");
         far.Transform.SetParent(pivot.Transform, false);
         far.Transform.LocalPosition = new Vector3(4f, 4f, -9f);
+        root.Add<FollowCamera>(f => (f.Pivot, f.CameraPoint, f.FarPoint) = (pivot.Transform, cam.Transform, far.Transform));
         return root;
     }
 
@@ -302,9 +303,9 @@ public sealed partial class FollowCamera : Component
             _baseFov = camera.FieldOfView;
         }
         var wider = MathF.Min(MaxSpeedFov, MathF.Max(0f, speed - FovSpeedFrom) * FovPerSpeed);
-        if (car is { NitrousActive: true })
+        if (car is { Boosting: true })
         {
-            wider += NitrousFov;
+            wider += BoostFov;
         }
         var wanted = _baseFov + wider;
         camera.FieldOfView = snap ? _fov.Snap(wanted) : _fov.Follow(wanted, FovSharpness, dt);

@@ -18,11 +18,10 @@ public static class SoundSourceFactory
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(clip);
         var engine = owner.Engine ?? throw new InvalidOperationException($"'{owner.Name}' is not live: cannot play '{name}'.");
-        AudioSource source = null!;
         var node = engine.Spawn(() =>
         {
             var child = new SceneObject(name);
-            source = child.Add<AudioSource>(s =>
+            child.Add<AudioSource>(s =>
             {
                 s.Clip = clip;
                 s.Volume = Math.Clamp(volume, 0f, 1f);
@@ -34,6 +33,7 @@ public static class SoundSourceFactory
             return child;
         }, owner.Transform);
         node.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        var source = node.Require<AudioSource>();
         if (!loop)
         {
             source.ClipEnded += static s => s.SceneObject.Engine?.Destroy(s.SceneObject);

@@ -8,9 +8,9 @@ namespace Vornadix.Platform.Vehicles;
 
 /// <summary>
 /// One ray-cast wheel of a <see cref="CarController"/>. Sits on a child object of the car at the top of its
-/// suspension travel; its first child (or <see cref="Visual"/>) is the drawn wheel, which the car moves along the
-/// spring, steers and spins. The car simulates every wheel in its physics tick; the values here are the state after
-/// the latest tick. Lengths are metres, forces newtons, angles degrees unless stated.
+/// suspension travel; its child named <see cref="VisualName"/> (or <see cref="Visual"/>) is the drawn wheel, which
+/// the car moves along the spring, steers and spins. The car simulates every wheel in its physics tick; the values
+/// here are the state after the latest tick. Lengths are metres, forces newtons, angles degrees unless stated.
 /// </summary>
 public sealed class Wheel : Component
 {
@@ -57,7 +57,10 @@ public sealed class Wheel : Component
     /// <summary>Spin inertia in kg m², from <see cref="Mass"/> and <see cref="TyreRadius"/>; see <see cref="RefreshRadiusDependent"/>.</summary>
     public float Inertia { get; private set; }
 
-    /// <summary>The drawn wheel; defaults to the first child when the car wakes.</summary>
+    /// <summary>Name of the child that is the drawn wheel unless <see cref="Visual"/> says otherwise.</summary>
+    public const string VisualName = "Visual";
+
+    /// <summary>The drawn wheel; defaults to the child named <see cref="VisualName"/> when the car wakes.</summary>
     public Transform? Visual { get; set; }
 
     /// <summary>True when the suspension ray touched ground in the latest physics tick.</summary>
@@ -138,10 +141,7 @@ public sealed class Wheel : Component
     protected internal override void OnCreate()
     {
         RefreshRadiusDependent();
-        if (Visual is null && Transform.ChildCount > 0)
-        {
-            Visual = Transform.GetChild(0);
-        }
+        Visual ??= Transform.Find(VisualName);
     }
 
     /// <summary>Places the visual wheel: down the spring, out by the rim offset, steered (right is a turn about -Y)

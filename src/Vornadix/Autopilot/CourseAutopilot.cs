@@ -116,7 +116,7 @@ public sealed class CourseAutopilot : Component
     {
         var car = _car;
         var track = Track;
-        if (car is null || track is null || car.Body is null)
+        if (car is null || track is null)
         {
             return;
         }
@@ -139,7 +139,7 @@ public sealed class CourseAutopilot : Component
         car.Steer = command.Steer;
         if (DriveNitrous)
         {
-            car.NitrousActive = command.Nitrous;
+            car.Boosting = command.Nitrous;
         }
     }
 

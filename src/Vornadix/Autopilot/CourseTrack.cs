@@ -10,10 +10,13 @@ namespace Vornadix.Autopilot;
 /// </summary>
 public sealed class CourseTrack
 {
+    private readonly CourseLayout _layout;
     private readonly TrackPoint[] _points;
 
-    private CourseTrack(TrackPoint[] points, float[] jumpSpeeds, int[] jumpLips)
+    // One point per sample of the layout, at the same place and distance, so the layout's sampling serves both.
+    private CourseTrack(CourseLayout layout, TrackPoint[] points, float[] jumpSpeeds, int[] jumpLips)
     {
+        _layout = layout;
         _points = points;
         JumpSpeeds = jumpSpeeds;
         JumpLips = jumpLips;
@@ -96,57 +99,25 @@ public sealed class CourseTrack
             fastAhead = !fast ? 0f : i == n - 1 ? 0f : fastAhead + (samples[i + 1].Distance - s.Distance);
             points[i] = new TrackPoint(s.Position, s.Heading, s.Width, s.Distance, speed[i], fastAhead >= settings.NitrousRun, s.IsGap);
         }
-        return new CourseTrack(points, jumpSpeeds, jumpLips);
+        return new CourseTrack(layout, points, jumpSpeeds, jumpLips);
     }
 
     /// <summary>Index of the point nearest <paramref name="position"/>, searched near <paramref name="hint"/> (or
-    /// everywhere when it is negative). Height counts double so stacked roads are told apart.</summary>
+    /// everywhere when it is negative), measured as <see cref="CourseLayout.Nearest"/> measures it.</summary>
     public int Nearest(Vector3 position, int hint)
     {
-        var from = 0;
-        var to = _points.Length - 1;
-        if (hint >= 0)
-        {
-            from = Math.Max(0, hint - 8);
-            to = Math.Min(_points.Length - 1, hint + 60);
-        }
-        var best = from;
-        var bestDistance = float.MaxValue;
-        for (var i = from; i <= to; i++)
-        {
-            var d = _points[i].Position - position;
-            var cost = (d.X * d.X) + (d.Z * d.Z) + (4f * d.Y * d.Y);
-            if (cost < bestDistance)
-            {
-                bestDistance = cost;
-                best = i;
-            }
-        }
-        return best;
+        var best = _layout.Nearest(position, hint, back: 8, ahead: 60, out _);
+        // No point measurably near (a position out of all range): the first one looked at.
+        return best >= 0 ? best : hint >= 0 ? Math.Max(0, hint - 8) : 0;
     }
 
     /// <summary>The track at <paramref name="distance"/> metres, between points; speed and flags from the point before.</summary>
     public TrackPoint At(float distance)
     {
         distance = Math.Clamp(distance, 0f, Length);
-        int lo = 0, hi = _points.Length - 1;
-        while (hi - lo > 1)
-        {
-            var mid = (lo + hi) >> 1;
-            if (_points[mid].Distance <= distance)
-            {
-                lo = mid;
-            }
-            else
-            {
-                hi = mid;
-            }
-        }
-        var a = _points[lo];
-        var b = _points[hi];
-        var span = b.Distance - a.Distance;
-        var t = span > 1e-6f ? (distance - a.Distance) / span : 0f;
-        return a with { Position = Vector3.Lerp(a.Position, b.Position, t), Distance = distance };
+        var (before, after, t) = _layout.Between(distance);
+        var a = _points[before];
+        return a with { Position = Vector3.Lerp(a.Position, _points[after].Position, t), Distance = distance };
     }
 
     /// <summary>The take-off speed aimed for at a jump: <see cref="AutopilotSettings.JumpAim"/> across its window.</summary>

@@ -13,7 +13,17 @@ namespace Vornadix.BestTimes;
 /// </summary>
 public static class BestTimeStore
 {
+    // Keys whose unusable value was reported already: each is said once, not at every look.
     private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
+
+    /// <summary>Forgets which unusable values were reported, so each is said again once (a new engine's boot).</summary>
+    internal static void ForgetReports()
+    {
+        lock (Reported)
+        {
+            Reported.Clear();
+        }
+    }
 
     /// <summary>The stored best time of <paramref name="level"/>, if there is a usable one.</summary>
     public static bool TryGet(PreferencesStore prefs, int level, AppLog? log, out float seconds)

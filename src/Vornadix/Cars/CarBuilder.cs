@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vornadix.Audio;
 using Vornadix.Gameplay;
 using Vornadix.Garage;
 using Vornadix.Platform.Audio;
@@ -41,7 +42,7 @@ internal static class CarBuilder
         });
         var glassSound = root.Add<AudioSource>(s =>
         {
-            s.Clip = ClipSynth.GlassBreak();
+            s.Clip = Sounds.GlassBreak();
             s.Spatial = 1f;
             s.MinDistance = 5f;
         });
@@ -76,7 +77,7 @@ internal static class CarBuilder
         var nitrousNode = Child(root, "Nitrous Sound", Vector3.Zero);
         parts.NitrousSound = nitrousNode.Add<AudioSource>(s =>
         {
-            s.Clip = ClipSynth.NitrousWhoosh();
+            s.Clip = Sounds.NitrousWhoosh();
             s.Spatial = 1f;
             s.MinDistance = 5f;
         });
@@ -107,7 +108,7 @@ internal static class CarBuilder
         }
 
         var car = root.Add<CarController>(c => Tune(c, profile));
-        car.NitrousSound = parts.NitrousSound;
+        car.BoostSound = parts.NitrousSound;
         car.EngineSound = parts.EngineSound;
         // The engine tone is fed by its own add-on, which keeps it silent until the car is put in play.
         root.Add<CarSoundSystem>(s => (s.CControl, s.RC) = (car, parts.EngineSound));
@@ -227,7 +228,7 @@ internal static class CarBuilder
             c.Progression = CarLibrary.Progression;
             c.Mass = 15f + (w.Radius * 30f);
         });
-        var visual = Child(wheel, "Visual", new Vector3(0f, -w.SpringLength, 0f));
+        var visual = Child(wheel, Wheel.VisualName, new Vector3(0f, -w.SpringLength, 0f));
         visual.Transform.LocalScale = new Vector3(w.Radius);
         // The meshes face outwards along +X, the car's left: right-hand wheels turn them round.
         var turn = Child(visual, "Side", Vector3.Zero);
@@ -263,7 +264,7 @@ internal static class CarBuilder
         });
         node.Add<AudioSource>(s =>
         {
-            s.Clip = ClipSynth.GlassBreak();
+            s.Clip = Sounds.GlassBreak();
             s.AutoPlay = true;
             s.Spatial = 1f;
             s.MinDistance = 5f;

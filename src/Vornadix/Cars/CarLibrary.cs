@@ -1,3 +1,4 @@
+using Vornadix.Garage;
 using Vornadix.Platform.Objects;
 using Vornadix.Platform.Rendering;
 using Vornadix.Platform.Vehicles;
@@ -192,11 +193,12 @@ public static class CarLibrary
             var atZero = own - (sliderDefault * s);
             for (var j = 0; j < 4; j++)
             {
-                if (atZero + (sliderDefault * s) == own)
+                var given = TuningSlider.Setting(atZero, s, sliderDefault);
+                if (given == own)
                 {
                     return (atZero, s);
                 }
-                atZero = atZero + (sliderDefault * s) < own ? MathF.BitIncrement(atZero) : MathF.BitDecrement(atZero);
+                atZero = given < own ? MathF.BitIncrement(atZero) : MathF.BitDecrement(atZero);
             }
             s = MathF.BitIncrement(s);
         }

@@ -12,8 +12,11 @@ public sealed class CarMaterials
     private static readonly Dictionary<int, CarMaterials> Cache = [];
     private static readonly Lock Gate = new();
 
+    private readonly CarProfile _profile;
+
     private CarMaterials(CarProfile profile)
     {
+        _profile = profile;
         Paint = new Material(profile.Paint, name: $"{profile.Name} paint");
         Glass = new Material(new Color(0.16f, 0.24f, 0.32f, 0.62f), name: $"{profile.Name} glass") { Transparent = true };
         BrokenGlass = new Material(new Color(0.8f, 0.86f, 0.9f, 0.78f),
@@ -70,6 +73,19 @@ public sealed class CarMaterials
                 Cache[profile.Index] = m;
             }
             return m;
+        }
+    }
+
+    /// <summary>Gives every car model's body its factory paint again, as a new process starts with it (the garage
+    /// repaints the shared material; each car of a model repaints it from the stored choice when it is enabled).</summary>
+    public static void RestoreFactoryPaint()
+    {
+        lock (Gate)
+        {
+            foreach (var m in Cache.Values)
+            {
+                m.Paint.Color = m._profile.Paint;
+            }
         }
     }
 }

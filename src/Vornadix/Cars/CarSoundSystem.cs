@@ -54,7 +54,7 @@ public sealed class CarSoundSystem : Component
         {
             return;
         }
-        if (car.GarageMode)
+        if (car.OnDisplay)
         {
             sound.SceneObject.Hide();
             return;

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Vornadix.Audio;
+using Vornadix.Platform;
 using Vornadix.Platform.Audio;
 using Vornadix.Platform.Objects;
 using Vornadix.Platform.Rendering;
-using Vornadix.Platform.Vehicles;
 
 namespace Vornadix.Cars;
 
@@ -41,15 +42,18 @@ public static class DamageEffects
         return node;
     }
 
-    /// <summary>Gives the vehicle package's settings the spark effect and every crash sound variant.</summary>
-    public static void Install()
+    /// <summary>Gives the vehicle package's settings of <paramref name="engine"/> the spark effect and every crash sound
+    /// variant.</summary>
+    public static void Install(Engine engine)
     {
-        VehicleSettings.ContactSparkTemplate = ContactSpark;
-        VehicleSettings.CrashClips.Clear();
-        for (var v = 0; v < ClipSynth.CrashVariants; v++)
+        ArgumentNullException.ThrowIfNull(engine);
+        var settings = engine.Vehicles;
+        settings.ContactSparkTemplate = ContactSpark;
+        settings.CrashClips.Clear();
+        for (var v = 0; v < Sounds.CrashVariants; v++)
         {
-            VehicleSettings.CrashClips.Add(ClipSynth.Crash(v));
+            settings.CrashClips.Add(Sounds.Crash(v));
         }
-        VehicleSettings.MaxCrashVolume = CrashVolume;
+        settings.MaxCrashVolume = CrashVolume;
     }
 }

@@ -125,7 +125,7 @@ public sealed class MeshDeformer : Component
             InitDamage();
         }
         isGlassBroken = false;
-        if (VehicleSettings.CrashClips.Count > 0)
+        if (Engine.Vehicles.CrashClips.Count > 0)
         {
             for (var i = 0; i < PooledCrashSounds; i++)
             {
@@ -195,7 +195,7 @@ public sealed class MeshDeformer : Component
         OwnCopies();
         LoadOriginalMeshData();
 
-        if (VehicleSettings.ContactSparkTemplate is { } template)
+        if (Engine.Vehicles.ContactSparkTemplate is { } template)
         {
             for (var i = 0; i < maximumContactSparkle; i++)
             {
@@ -350,7 +350,7 @@ public sealed class MeshDeformer : Component
 
     private void PlayCrashSound(in ContactPoint first)
     {
-        var clips = VehicleSettings.CrashClips;
+        var clips = Engine.Vehicles.CrashClips;
         if (clips.Count == 0)
         {
             return;
@@ -363,7 +363,7 @@ public sealed class MeshDeformer : Component
         var source = IdleCrashSource();
         source.SceneObject.Show();
         source.Clip = clip;
-        source.Volume = Math.Clamp(VehicleSettings.MaxCrashVolume, 0f, 1f);
+        source.Volume = Math.Clamp(Engine.Vehicles.MaxCrashVolume, 0f, 1f);
         source.Play();
         if (!source.IsPlaying)
         {

@@ -33,7 +33,7 @@ internal static class RunningGear
         foreach (var position in Enum.GetValues<WheelPosition>())
         {
             var wheel = root.Transform.Find(position.ToString())!;
-            var visual = wheel.GetChild(0);
+            var visual = wheel.Find(Wheel.VisualName)!;
             var left = position is WheelPosition.FrontLeft or WheelPosition.RearLeft;
             var outwards = left ? 1f : -1f;
             var inset = (w.Width * 0.5f) + 0.04f;

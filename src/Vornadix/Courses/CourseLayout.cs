@@ -134,8 +134,9 @@ public sealed class CourseLayout
         return best;
     }
 
-    /// <summary>The centre line at <paramref name="distance"/> metres along the course, between samples.</summary>
-    public RoadSample At(float distance)
+    /// <summary>The samples either side of <paramref name="distance"/> metres along the course (clamped to it) and how
+    /// far it lies from the first towards the second, 0..1.</summary>
+    public (int Before, int After, float T) Between(float distance)
     {
         distance = Math.Clamp(distance, 0f, Length);
         int lo = 0, hi = _samples.Count - 1;
@@ -151,10 +152,18 @@ public sealed class CourseLayout
                 hi = mid;
             }
         }
-        var a = _samples[lo];
-        var b = _samples[hi];
-        var span = b.Distance - a.Distance;
-        var t = span > 1e-6f ? (distance - a.Distance) / span : 0f;
+        var span = _samples[hi].Distance - _samples[lo].Distance;
+        var t = span > 1e-6f ? (distance - _samples[lo].Distance) / span : 0f;
+        return (lo, hi, t);
+    }
+
+    /// <summary>The centre line at <paramref name="distance"/> metres along the course, between samples.</summary>
+    public RoadSample At(float distance)
+    {
+        distance = Math.Clamp(distance, 0f, Length);
+        var (before, after, t) = Between(distance);
+        var a = _samples[before];
+        var b = _samples[after];
         return a with
         {
             Position = Vector3.Lerp(a.Position, b.Position, t),

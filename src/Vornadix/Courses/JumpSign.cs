@@ -41,5 +41,5 @@ public sealed class JumpSign : Component
     }
 
     private static float? PlayerSpeed() =>
-        VehicleController.instance is { IsDestroyed: false, carController: { Body: not null } car } ? car.Speed : null;
+        VehicleController.instance is { IsDestroyed: false, InPlay: true } car ? car.carController.Speed : null;
 }

@@ -44,6 +44,8 @@ public sealed class WayPoints : Component
     protected override void OnStart()
     {
         wayPoints = new SceneObject?[Capacity];
+        // By position on purpose: the mover is self-contained, and the layout (path first, prop second) is its only
+        // contract with whoever builds it; the names are free.
         Player = Transform.ChildCount > 1 ? Transform.GetChild(1) : null;
         _count = 0;
         if (Transform.ChildCount > 0)

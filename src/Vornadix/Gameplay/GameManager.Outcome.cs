@@ -192,16 +192,15 @@ public sealed partial class GameManager
         ShowAmount(LevelCompleteCoinText, levelBonus, grouped: true);
         ClosingChime();
 
-        EnableAnimator(level_complete.Transform.ChildCount > 0 && level_complete.Transform.GetChild(0).ChildCount > 0
-            ? level_complete.Transform.GetChild(0).GetChild(0).SceneObject
-            : null);
+        EnableAnimator(level_complete.Transform.Find(GameplayNames.CardTitle)?.SceneObject);
         EnableAnimator(Stars);
+        // The star slots are the children of Stars in order: star a lights slot a - 1.
         var slots = Stars.Transform;
         for (var a = 1; a <= lifeLeft + 1; a++)
         {
-            if (a - 1 < slots.ChildCount && slots.GetChild(a - 1).ChildCount > 0)
+            if (a - 1 < slots.ChildCount)
             {
-                slots.GetChild(a - 1).GetChild(0).SceneObject.Show();
+                slots.GetChild(a - 1).Find(GameplayNames.LitStar)?.SceneObject.Show();
             }
             ShowAmount(starsText, a, grouped: false);
         }

@@ -281,18 +281,18 @@ public sealed partial class GameManager : Component
         return Vehicles[index];
     }
 
-    private static void ApplyVehicleControlMode(int mode)
+    private void ApplyVehicleControlMode(int mode)
     {
         switch (mode)
         {
             case 0:
-                VehicleSettings.MobileControlMode = MobileControlMode.TouchButtons;
+                Engine.Vehicles.MobileControlMode = MobileControlMode.TouchButtons;
                 break;
             case 1:
-                VehicleSettings.MobileControlMode = MobileControlMode.SteeringWheel;
+                Engine.Vehicles.MobileControlMode = MobileControlMode.SteeringWheel;
                 break;
             case 2:
-                VehicleSettings.MobileControlMode = MobileControlMode.Tilt;
+                Engine.Vehicles.MobileControlMode = MobileControlMode.Tilt;
                 break;
         }
     }
@@ -310,9 +310,9 @@ public sealed partial class GameManager : Component
         tiltOptions.Active = mode == 2;
         HighlightControlChoice(mode);
         var icons = changeControlBtn.Transform;
-        for (var i = 0; i < icons.ChildCount && i < 3; i++)
+        foreach (var icon in GameplayNames.ControlIcons)
         {
-            icons.GetChild(i).SceneObject.Hide();
+            icons.Find(icon)?.SceneObject.Hide();
         }
         if (mode is < 0 or > 2)
         {
@@ -320,11 +320,7 @@ public sealed partial class GameManager : Component
         }
         ApplyVehicleControlMode(mode);
         // The button shows the mode a press switches to.
-        var next = (mode + 1) % 3;
-        if (next < icons.ChildCount)
-        {
-            icons.GetChild(next).SceneObject.Show();
-        }
+        icons.Find(GameplayNames.ControlIcons[(mode + 1) % 3])?.SceneObject.Show();
     }
 
     /// <summary>Lights the pause panel's option of <paramref name="mode"/> (colour entry 1, a little larger) and dims
@@ -336,9 +332,12 @@ public sealed partial class GameManager : Component
             return;
         }
         var options = controlChoice.Transform;
-        for (var i = 0; i < 3 && i < options.ChildCount; i++)
+        for (var i = 0; i < GameplayNames.ControlChoices.Length; i++)
         {
-            var option = options.GetChild(i);
+            if (options.Find(GameplayNames.ControlChoices[i]) is not { } option)
+            {
+                continue;
+            }
             var chosen = i == mode;
             option.LocalScale = chosen ? new System.Numerics.Vector3(1.08f) : System.Numerics.Vector3.One;
             if (option.SceneObject.Get<Image>() is { } face)
@@ -405,28 +404,32 @@ public sealed partial class GameManager : Component
         StopSounds(car);
     }
 
-    // Room for every sound a car carries, so stopping them at the finish line grows nothing.
-    private static readonly List<AudioSource> SourceBuffer = new(32);
+    // Room for every sound a car carries, so stopping them at the finish line grows nothing; one list per game loop
+    // thread, made at its first use.
+    [ThreadStatic]
+    private static List<AudioSource>? t_sources;
 
     internal static void StopSounds(SceneObject car)
     {
-        SourceBuffer.Clear();
-        car.FindAllInChildren(SourceBuffer, includeInactive: true);
-        for (var i = 0; i < SourceBuffer.Count; i++)
+        var sources = t_sources ??= new List<AudioSource>(32);
+        sources.Clear();
+        car.FindAllInChildren(sources, includeInactive: true);
+        for (var i = 0; i < sources.Count; i++)
         {
-            SourceBuffer[i].Stop();
+            sources[i].Stop();
         }
-        SourceBuffer.Clear();
+        sources.Clear();
     }
 
     internal static void PlaySounds(SceneObject car)
     {
-        SourceBuffer.Clear();
-        car.FindAllInChildren(SourceBuffer, includeInactive: true);
-        for (var i = 0; i < SourceBuffer.Count; i++)
+        var sources = t_sources ??= new List<AudioSource>(32);
+        sources.Clear();
+        car.FindAllInChildren(sources, includeInactive: true);
+        for (var i = 0; i < sources.Count; i++)
         {
-            SourceBuffer[i].Play();
+            sources[i].Play();
         }
-        SourceBuffer.Clear();
+        sources.Clear();
     }
 }

@@ -33,7 +33,8 @@ internal static class GameplayPanels
         gm.skipCountdown = skip.SceneObject;
     }
 
-    public static void Pause(SceneObject canvas, GameManager gm)
+    /// <summary>Builds the pause panel; returns its card.</summary>
+    public static SceneObject Pause(SceneObject canvas, GameManager gm)
     {
         var (panel, card) = Dialog(canvas, "Pause", "PAUSED", new Vector2(620f, 640f));
         Button(card, "Resume", "RESUME", Top, at: new(0f, 110f), size: new(360f, 80f), Colors.Green, () => gm.OnButtonPress("Resume"), icon: "play", fontSize: 30f);
@@ -47,14 +48,15 @@ internal static class GameplayPanels
 
         Text(card, "Controls Caption", "CONTROLS", Top, at: new(0f, 392f), size: new(500f, 34f), 22f, Colors.Soft, bold: true);
         var row = Grid(card, "Control Choice", Top, at: new(0f, 432f), size: new(540f, 80f), cell: new(170f, 74f), spacing: new(15f, 0f), columns: 3);
-        Choice(row, "Buttons", "BUTTONS", "arrow_right", () => gm.Controls(0));
-        Choice(row, "Steering Wheel", "WHEEL", "steering", () => gm.Controls(1));
-        Choice(row, "Tilt", "TILT", "arrow_up", () => gm.Controls(2));
+        Choice(row, GameplayNames.ControlChoices[0], "BUTTONS", "arrow_right", () => gm.Controls(0));
+        Choice(row, GameplayNames.ControlChoices[1], "WHEEL", "steering", () => gm.Controls(1));
+        Choice(row, GameplayNames.ControlChoices[2], "TILT", "arrow_up", () => gm.Controls(2));
         // The mode in use is lit, as on the menu's controls page.
         gm.controlChoice = row;
         gm.controlColorImgs = [Colors.Disabled, Colors.Orange];
         panel.Hide();
         gm.level_pause = panel;
+        return card;
     }
 
     private static void Choice(SceneObject row, string name, string caption, string icon, Action pick)
@@ -65,11 +67,12 @@ internal static class GameplayPanels
         Text(node, "Caption", caption, Right, at: new(-10f, 0f), size: new(110f, 74f), 20f, Color.White, bold: true);
     }
 
-    public static void LevelComplete(SceneObject canvas, GameManager gm)
+    /// <summary>Builds the win panel; returns its card.</summary>
+    public static SceneObject LevelComplete(SceneObject canvas, GameManager gm)
     {
         var (panel, card) = Dialog(canvas, "Level Complete", "LEVEL COMPLETE", new Vector2(680f, 640f), Colors.Gold);
         // Enabled once the level bonus is counted, then once the balance is: the title beats, the whole panel breathes.
-        card.Transform.GetChild(0).SceneObject.Add<Animator>(a => (a.Motion, a.Speed, a.Amplitude, a.Enabled) = (UiMotion.Pulse, 1.2f, 0.04f, false));
+        card.Transform.Find(GameplayNames.Title)!.SceneObject.Add<Animator>(a => (a.Motion, a.Speed, a.Amplitude, a.Enabled) = (UiMotion.Pulse, 1.2f, 0.04f, false));
         panel.Add<Animator>(a => (a.Motion, a.Speed, a.Amplitude, a.Enabled) = (UiMotion.Pulse, 0.7f, 0.012f, false));
         card.Add<Animator>(a => (a.Motion, a.Speed) = (UiMotion.PopIn, 3.5f));
 
@@ -87,7 +90,7 @@ internal static class GameplayPanels
             var side = i == 1 ? 110f : 88f;
             var slot = Image(stars, $"Slot {i}", "icon/star", TopLeft, at: new(i == 1 ? 105f : i * 116f, i == 1 ? 0f : 18f), size: new(side, side),
                 new Color(1f, 1f, 1f, 0.14f));
-            var lit = Icon(slot.SceneObject, "Lit", "star", Center, at: Vector2.Zero, size: new(side, side), Colors.Gold);
+            var lit = Icon(slot.SceneObject, GameplayNames.LitStar, "star", Center, at: Vector2.Zero, size: new(side, side), Colors.Gold);
             lit.SceneObject.Hide();
         }
         gm.Stars = stars;
@@ -111,6 +114,7 @@ internal static class GameplayPanels
         Button(card, "Next", "NEXT", Bottom, at: new(90f, -24f), size: new(280f, 66f), Colors.Green, () => gm.OnButtonPress("next"), icon: "next", fontSize: 28f);
         panel.Hide();
         gm.level_complete = panel;
+        return card;
     }
 
     /// <summary>A coin amount with its caption; the amount has the "play" animation that runs while it counts.</summary>
@@ -226,8 +230,8 @@ internal static class GameplayPanels
     private static (SceneObject Panel, SceneObject Card) Dialog(SceneObject canvas, string name, string title, Vector2 size, Color? accent = null)
     {
         var panel = Shade(canvas, name, Colors.Veil);
-        var card = Panel(panel, "Card", Center, at: Vector2.Zero, size, Colors.Card, 28f);
-        var strip = Panel(card, "Title", Top, at: new(0f, 18f), size: new(size.X - 60f, 58f), accent ?? Colors.Orange, 20f);
+        var card = Panel(panel, GameplayNames.Card, Center, at: Vector2.Zero, size, Colors.Card, 28f);
+        var strip = Panel(card, GameplayNames.Title, Top, at: new(0f, 18f), size: new(size.X - 60f, 58f), accent ?? Colors.Orange, 20f);
         Text(strip, "Caption", title, Center, at: Vector2.Zero, size: new(size.X - 60f, 58f), 32f, Colors.Ink, bold: true);
         return (panel, card);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vornadix.Ads;
+using Vornadix.Audio;
 using Vornadix.Autopilot;
 using Vornadix.BestTimes;
 using Vornadix.Cameras;
@@ -65,29 +66,29 @@ public static class GameplayScene
             controller.Add<AutopilotPlayer>();
         }
 
-        var mixer = AudioMixer.CreateDefault();
+        var mixer = GameMixer.Create();
         gm.audioMixer = mixer;
         // Every effect (the car's engine, nitrous and glass, the HUD, the countdown, crashes) is a sound.
         engine.Audio.DefaultGroup = mixer.FindGroup("Sounds");
-        gm.checkPointClip = ClipSynth.CheckpointDing();
-        gm.FailClip = ClipSynth.FailBuzz();
-        gm.cashClip = ClipSynth.CoinBlip();
+        gm.checkPointClip = Sounds.CheckpointDing();
+        gm.FailClip = Sounds.FailBuzz();
+        gm.cashClip = Sounds.CoinBlip();
         gm.audioSourceSound = controller.Add<AudioSource>(a => (a.Spatial, a.OutputGroup) = (0f, mixer.FindGroup("Sounds")));
         var music = new SceneObject("Music");
         music.Add<AudioSource>(a =>
         {
-            (a.Clip, a.Loop, a.AutoPlay, a.Spatial, a.Volume) = (ClipSynth.MusicLoop(), true, true, 0f, 0.6f);
+            (a.Clip, a.Loop, a.AutoPlay, a.Spatial, a.Volume) = (Sounds.MusicLoop(), true, true, 0f, 0.6f);
             a.OutputGroup = mixer.FindGroup("Musics");
         });
         music.Transform.SetParent(controller.Transform, false);
 
         var rig = FollowCamera.CreateRig();
         var follow = rig.Get<FollowCamera>()!;
-        var pivot = follow.Pivot!.SceneObject;
-        pivot.Add<CameraShake>(s => s.Enabled = false);
-        pivot.Transform.GetChild(0).SceneObject.Tag = "MainCamera";
-        pivot.Transform.GetChild(0).SceneObject.Get<Camera>()!.Far = 900f;
-        pivot.Transform.GetChild(0).SceneObject.Add<AudioListener>();
+        follow.Pivot!.SceneObject.Add<CameraShake>(s => s.Enabled = false);
+        var view = follow.CameraPoint!.SceneObject;
+        view.Tag = "MainCamera";
+        view.Get<Camera>()!.Far = 900f;
+        view.Add<AudioListener>();
         gm.camera = follow;
         engine.Add(rig);
         CameraSetups(engine, gm, rig);
@@ -110,15 +111,15 @@ public static class GameplayScene
         engine.Add(confetti);
 
         var hud = UiKit.Canvas("HUD Canvas");
-        GameplayHud.Build(hud, gm);
+        var driving = GameplayHud.Build(hud, gm);
         var panels = UiKit.Canvas("Panel Canvas", 10);
         GameplayPanels.Fade(panels, gm);
         GameplayPanels.Countdown(panels, gm);
-        GameplayPanels.Pause(panels, gm);
-        GameplayPanels.LevelComplete(panels, gm);
-        BestRunDisplays.Hud(gm.HUD.Transform.GetChild(0).SceneObject, bestRun);
-        BestRunDisplays.WinPanel(gm.level_complete.Transform.GetChild(0).SceneObject, bestRun);
-        BestRunDisplays.PauseSwitch(gm.level_pause.Transform.GetChild(0).SceneObject, bestRun);
+        var pauseCard = GameplayPanels.Pause(panels, gm);
+        var winCard = GameplayPanels.LevelComplete(panels, gm);
+        BestRunDisplays.Hud(driving, bestRun);
+        BestRunDisplays.WinPanel(winCard, bestRun);
+        BestRunDisplays.PauseSwitch(pauseCard, bestRun);
         GameplayPanels.TapToContinue(panels, gm);
         GameplayPanels.LevelFailed(panels, gm);
         GameplayPanels.Rate(panels, gm);

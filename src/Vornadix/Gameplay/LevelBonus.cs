@@ -7,12 +7,19 @@ using Vornadix.SavedState;
 namespace Vornadix.Gameplay;
 
 /// <summary>
-/// A one-time coin bonus on a button, paid once the player has completed level <see cref="levelNo"/>. Child 0 is the
-/// reward badge (its first child the amount), child 1 the state text, child 2 a decoration that animates once the
-/// bonus can be collected. The state is worked out each time the button shows.
+/// A one-time coin bonus on a button, paid once the player has completed level <see cref="levelNo"/>. Its children,
+/// found by name: the reward badge (<see cref="BadgeName"/>, with the amount <see cref="AmountName"/>), the state
+/// text (<see cref="StateName"/>) and a decoration that animates once the bonus can be collected
+/// (<see cref="DecorationName"/>). The state is worked out each time the button shows.
 /// </summary>
 public sealed class LevelBonus : Component
 {
+    // The names the menu scene gives the bonus's children.
+    public const string BadgeName = "Badge";
+    public const string AmountName = "Amount";
+    public const string StateName = "State";
+    public const string DecorationName = "Star";
+
     public int levelNo;
     public int reward = 250;
 
@@ -29,30 +36,31 @@ public sealed class LevelBonus : Component
         var button = Get<Button>();
         if (SaveData.level < levelNo)
         {
-            SetText(Transform.GetChild(1), "LOCK");
+            SetText(Transform.Find(StateName), "LOCK");
             if (button is not null)
             {
                 button.Interactable = false;
             }
             return;
         }
-        var badge = Transform.GetChild(0);
-        badge.SceneObject.Show();
-        if (badge.ChildCount > 0)
+        if (Transform.Find(BadgeName) is { } badge)
         {
-            SetText(badge.GetChild(0), reward.ToString(CultureInfo.InvariantCulture));
+            badge.SceneObject.Show();
+            SetText(badge.Find(AmountName), reward.ToString(CultureInfo.InvariantCulture));
         }
-        SetText(Transform.GetChild(1), "COLLECT");
+        SetText(Transform.Find(StateName), "COLLECT");
         if (button is not null)
         {
             button.Interactable = true;
         }
-        var decoration = Transform.GetChild(2);
-        if (decoration.SceneObject.Get<Animator>() is { } animator)
+        if (Transform.Find(DecorationName) is { } decoration)
         {
-            animator.Enabled = true;
+            if (decoration.SceneObject.Get<Animator>() is { } animator)
+            {
+                animator.Enabled = true;
+            }
+            decoration.LocalScale = new Vector3(2f);
         }
-        decoration.LocalScale = new Vector3(2f);
     }
 
     public void Collect()
@@ -67,9 +75,9 @@ public sealed class LevelBonus : Component
         SceneObject.Hide();
     }
 
-    private static void SetText(Transform holder, string value)
+    private static void SetText(Transform? holder, string value)
     {
-        if (holder.SceneObject.Get<Text>() is { } text)
+        if (holder?.SceneObject.Get<Text>() is { } text)
         {
             text.Value = value;
         }

@@ -27,7 +27,7 @@ public sealed class PlayerNitrous : Component
             _input = _car?.Get<CarInput>();
             _held = false;
         }
-        var wanted = _input is { Active: true, IsActiveAndEnabled: true } && _input.NitrousRequested;
+        var wanted = _input is { Active: true, IsActiveAndEnabled: true } && _input.BoostRequested;
         NitrousPress.Follow(gm, wanted, ref _held);
     }
 }

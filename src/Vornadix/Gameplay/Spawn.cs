@@ -51,6 +51,7 @@ public sealed class Spawn : Component
 
     private void DisableCheerLeader()
     {
+        // By position on purpose: a level template puts its decoration first under the spawn point, named as it likes.
         if (Transform.ChildCount > 0)
         {
             Transform.GetChild(0).SceneObject.Hide();

@@ -98,6 +98,7 @@ public sealed class Static_Batching : Component
             {
                 return false;
             }
+            // The volumes reach that child by position (its name is the level template's), so the test is by position.
             if (t.Parent is { } parent && !parent.SceneObject.CompareTag("Untagged") && parent.ChildCount > 0 && parent.GetChild(0) == t)
             {
                 return false;

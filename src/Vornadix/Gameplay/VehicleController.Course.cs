@@ -58,7 +58,7 @@ public sealed partial class VehicleController
             rigid.AddTorque(MathUtil.Up * 100f, PushKind.Impulse);
             CallLater(nameof(stopNOS), 1f);
             CallLater(nameof(disableAnim), 2f);
-            carController.StartNitrousSound();
+            carController.StartBoostSound();
         }
         else if (tag == "StuntFinish")
         {
@@ -78,7 +78,9 @@ public sealed partial class VehicleController
         }
     }
 
-    private static SceneObject? FirstChild(SceneObject node) => node.Transform.ChildCount > 0 ? node.Transform.GetChild(0).SceneObject : null;
+    // By position on purpose: a level template may name a volume's marker, show or parking spot as it likes, and the
+    // volume's tag says what its first child is.
+    private static SceneObject? FirstChild(SceneObject volume) => volume.Transform.ChildCount > 0 ? volume.Transform.GetChild(0).SceneObject : null;
 
     private void Finish(GameManager gm, SceneObject volume)
     {
@@ -102,8 +104,8 @@ public sealed partial class VehicleController
 
         steerOnComplete = Transform.Position.X > volume.Transform.Position.X ? -1f : 1f;
         carController.MaxSteerAngle = 55f;
-        carController.LevelCompleted = true;
-        carController.SteerOnComplete = steerOnComplete;
+        carController.SpinningOut = true;
+        carController.SpinOutSteer = steerOnComplete;
 
         rigid.Drag = 4f;
         rigid.AngularDrag = 0f;
@@ -117,7 +119,7 @@ public sealed partial class VehicleController
         gm.confettiObj.Show();
 
         isNos = false;
-        carController.NitrousActive = false;
+        carController.Boosting = false;
         SetAnimatorBool("isNOS", false);
         StopNosButtonSound();
     }

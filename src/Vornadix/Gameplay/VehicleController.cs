@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Vornadix.Cameras;
 using Vornadix.Cars;
@@ -45,7 +46,23 @@ public sealed partial class VehicleController : Component
 
     private static void RaiseCheckpointPassed(Vector3 at) => CheckpointPassed?.Invoke(at);
 
-    public CarController carController = null!;
+    // Found in the start step of a car in play; a car that is only scenery never finds them.
+    private CarController? _carController;
+    private PhysicsBody? _rigid;
+
+    /// <summary>The car's vehicle controller on the same object, found in the start step.</summary>
+    /// <exception cref="InvalidOperationException">The car has not started in a level (see <see cref="InPlay"/>).</exception>
+    public CarController carController => _carController ?? throw NotInPlay();
+
+    /// <summary>The car's rigid body, found in the start step.</summary>
+    /// <exception cref="InvalidOperationException">The car has not started in a level (see <see cref="InPlay"/>).</exception>
+    public PhysicsBody rigid => _rigid ?? throw NotInPlay();
+
+    /// <summary>True once the start step has found the car's controller and body: the car is in play. Before its
+    /// start step, and on a car that is only scenery, it is false.</summary>
+    [MemberNotNullWhen(true, nameof(_carController), nameof(_rigid))]
+    public bool InPlay => _carController is not null && _rigid is not null;
+
     public Transform? carPosition;
     public float steerOnComplete;
     public bool isCamFar;
@@ -58,7 +75,6 @@ public sealed partial class VehicleController : Component
     public Image? NosImageCircle;
     public Image? NosImageIcon;
     public Button? NosButton;
-    public PhysicsBody rigid = null!;
     public CameraShake? cameraShake;
 
     private static readonly string[] DeferredCalls =
@@ -66,6 +82,9 @@ public sealed partial class VehicleController : Component
 
     private Animator? _animator;
     private AudioSource? _nosButtonSound;
+
+    private InvalidOperationException NotInPlay() =>
+        new($"The car '{Name}' has not started in a level: it has no vehicle controller or body of its own yet.");
 
     protected override void OnStart()
     {
@@ -77,7 +96,7 @@ public sealed partial class VehicleController : Component
             Destroy(this);
             return;
         }
-        carController = Get<CarController>()!;
+        _carController = SceneObject.Require<CarController>();
         steerOnComplete = 0f;
         carController.Motor.Start();
         // The car is in play: its engine is heard from now on.
@@ -103,9 +122,9 @@ public sealed partial class VehicleController : Component
         var nos = gm.NosButton.Transform;
         NosButton = gm.NosButton.Get<Button>();
         _nosButtonSound = gm.NosButton.Get<AudioSource>();
-        NosImageCircle = nos.ChildCount > 0 ? nos.GetChild(0).SceneObject.Get<Image>() : null;
-        NosImageIcon = nos.ChildCount > 1 ? nos.GetChild(1).SceneObject.Get<Image>() : null;
-        rigid = Get<PhysicsBody>()!;
+        NosImageCircle = nos.Find(GameplayNames.NitrousGauge)?.SceneObject.Get<Image>();
+        NosImageIcon = nos.Find(GameplayNames.NitrousFlame)?.SceneObject.Get<Image>();
+        _rigid = SceneObject.Require<PhysicsBody>();
         cameraShake = pivot?.SceneObject.Get<CameraShake>();
         _animator = Get<Animator>();
     }
@@ -163,17 +182,14 @@ public sealed partial class VehicleController : Component
     private static void RevealDrivingHud(GameManager gm)
     {
         gm.Get<RunClock>()?.Begin();
-        if (gm.HUD.Transform.ChildCount > 0)
-        {
-            gm.HUD.Transform.GetChild(0).SceneObject.Show();
-        }
+        gm.HUD.Transform.Find(GameplayNames.Driving)?.SceneObject.Show();
     }
 
     // ---- frame tick: nitrous and the stunt camera -----------------------------------------------------------
 
     protected override void OnFrame()
     {
-        if (carController is null)
+        if (!InPlay)
         {
             // Not started yet, or only scenery (removed at its start step).
             return;
@@ -234,9 +250,9 @@ public sealed partial class VehicleController : Component
         }
 
         // What the car itself does with this state: full throttle on nitrous, a locked skid after the finish.
-        carController.NitrousActive = isNos;
-        carController.LevelCompleted = SaveData.is_game_completed;
-        carController.SteerOnComplete = steerOnComplete;
+        carController.Boosting = isNos;
+        carController.SpinningOut = SaveData.is_game_completed;
+        carController.SpinOutSteer = steerOnComplete;
     }
 
     private void MoveFill(float delta)

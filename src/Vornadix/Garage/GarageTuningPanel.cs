@@ -99,8 +99,8 @@ public sealed class GarageTuningPanel : Component
     {
         var c = CultureInfo.InvariantCulture;
         wheelSizeValue.Value = (t.CurrentRadius * 200f).ToString("0", c) + " cm";
-        wheelOffsetValue.Value = "+" + (t.maxOffset * t.wheelOfset * 100f).ToString("0", c) + " cm";
-        springLengthValue.Value = ((t.minSpringLength + (t.maxSpringLength * t.springLength)) * 100f).ToString("0", c) + " cm";
-        springStrengthValue.Value = ((t.minSpringStrength + (t.maxSpringStrength * t.springStrength)) / 1000f).ToString("0.0", c) + " kN";
+        wheelOffsetValue.Value = "+" + (t.CurrentOffset * 100f).ToString("0", c) + " cm";
+        springLengthValue.Value = (t.CurrentSpringLength * 100f).ToString("0", c) + " cm";
+        springStrengthValue.Value = (t.CurrentSpringForce / 1000f).ToString("0.0", c) + " kN";
     }
 }

@@ -40,13 +40,16 @@ public sealed class MechanicTuning : Component
     private float tempWheelOffse;
 
     /// <summary>Wheel radius, metres, of the current <see cref="wheelRadius"/>.</summary>
-    public float CurrentRadius => (wheelRadius * maxRadius) + minRadius;
+    public float CurrentRadius => TuningSlider.Setting(minRadius, maxRadius, wheelRadius);
 
-    private float SpringLengthValue => minSpringLength + (maxSpringLength * springLength);
+    /// <summary>Spring length, metres, of the current <see cref="springLength"/>.</summary>
+    public float CurrentSpringLength => TuningSlider.Setting(minSpringLength, maxSpringLength, springLength);
 
-    private float SpringForceValue => minSpringStrength + (maxSpringStrength * springStrength);
+    /// <summary>Spring maximum force, newtons, of the current <see cref="springStrength"/>.</summary>
+    public float CurrentSpringForce => TuningSlider.Setting(minSpringStrength, maxSpringStrength, springStrength);
 
-    private float OffsetValue => maxOffset * wheelOfset;
+    /// <summary>Rim offset, metres, of the current <see cref="wheelOfset"/>.</summary>
+    public float CurrentOffset => TuningSlider.Setting(TuningSlider.NoZeroPoint, maxOffset, wheelOfset);
 
     private PreferencesStore Prefs => Engine.Prefs;
 
@@ -72,9 +75,9 @@ public sealed class MechanicTuning : Component
         {
             wheel.TyreRadius = r;
             wheel.Radius = r;
-            wheel.SpringLength = SpringLengthValue;
-            wheel.SpringMaxForce = SpringForceValue;
-            wheel.RimOffset = OffsetValue;
+            wheel.SpringLength = CurrentSpringLength;
+            wheel.SpringMaxForce = CurrentSpringForce;
+            wheel.RimOffset = CurrentOffset;
             ScaleVisual(wheel, r);
         }
     }
@@ -100,7 +103,7 @@ public sealed class MechanicTuning : Component
             tempSpringLength = springLength;
             foreach (var wheel in Wc)
             {
-                wheel.SpringLength = SpringLengthValue;
+                wheel.SpringLength = CurrentSpringLength;
             }
         }
         if (springStrength != tempSpringStrength)
@@ -108,7 +111,7 @@ public sealed class MechanicTuning : Component
             tempSpringStrength = springStrength;
             foreach (var wheel in Wc)
             {
-                wheel.SpringMaxForce = SpringForceValue;
+                wheel.SpringMaxForce = CurrentSpringForce;
             }
         }
         if (wheelOfset != tempWheelOffse)
@@ -116,7 +119,7 @@ public sealed class MechanicTuning : Component
             tempWheelOffse = wheelOfset;
             foreach (var wheel in Wc)
             {
-                wheel.RimOffset = OffsetValue;
+                wheel.RimOffset = CurrentOffset;
             }
         }
     }
@@ -167,7 +170,8 @@ public sealed class MechanicTuning : Component
 
     private static void ScaleVisual(Wheel wheel, float r)
     {
-        var visual = wheel.Visual ?? (wheel.Transform.ChildCount > 0 ? wheel.Transform.GetChild(0) : null);
+        // Tuning may be applied before the wheel has woken and taken its visual.
+        var visual = wheel.Visual ?? wheel.Transform.Find(Wheel.VisualName);
         if (visual is not null)
         {
             visual.LocalScale = new Vector3(r, r, r);

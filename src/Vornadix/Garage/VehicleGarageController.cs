@@ -19,7 +19,14 @@ public sealed class VehicleGarageController : Component
     /// <summary>Seconds each shot is held.</summary>
     public const float ShotSeconds = 2f;
 
-    public SceneObject MyCamera = null!;
+    // The scene's main camera, taken in the creation step.
+    private SceneObject? _myCamera;
+
+    /// <summary>The camera the shots move: the scene's main camera (or this object without one), taken when the
+    /// component is created.</summary>
+    /// <exception cref="InvalidOperationException">The component has not been created yet.</exception>
+    public SceneObject MyCamera => _myCamera ?? throw new InvalidOperationException("The garage showcase has not been created yet: it has no camera.");
+
     public float speed = 3f;
     public Vector3 DefaultShotPos;
     public Quaternion DefaultShotRot = Quaternion.Identity;
@@ -38,9 +45,10 @@ public sealed class VehicleGarageController : Component
     /// <summary>Creation: takes the scene's main camera and records its pose as the default shot.</summary>
     protected override void OnCreate()
     {
-        MyCamera = Engine.FindWithTag("MainCamera") ?? SceneObject;
-        DefaultShotPos = MyCamera.Transform.Position;
-        DefaultShotRot = MyCamera.Transform.Rotation;
+        var camera = Engine.FindWithTag("MainCamera") ?? SceneObject;
+        _myCamera = camera;
+        DefaultShotPos = camera.Transform.Position;
+        DefaultShotRot = camera.Transform.Rotation;
     }
 
     /// <summary>The showcase as a timed routine: the shots 2 s each in game time, then the swipe camera.</summary>

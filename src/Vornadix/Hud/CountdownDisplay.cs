@@ -1,3 +1,4 @@
+using Vornadix.Audio;
 using Vornadix.Platform;
 using Vornadix.Platform.Audio;
 using Vornadix.Platform.Objects;
@@ -18,9 +19,9 @@ public sealed class CountdownDisplay : Component
 
     /// <summary>The beep of "3", "2" and "1", and the one of "GO". Made when the scene is built, so the first countdown
     /// of a run synthesises nothing while it plays.</summary>
-    public AudioClip CountBeep = ClipSynth.CountdownBeep();
+    public AudioClip CountBeep = Sounds.CountdownBeep();
 
-    public AudioClip GoBeep = ClipSynth.GoBeep();
+    public AudioClip GoBeep = Sounds.GoBeep();
 
     private float _elapsed;
     private int _shown = -1;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vornadix.Audio;
 using Vornadix.Cars;
 using Vornadix.Gameplay;
 using Vornadix.Look;
@@ -16,11 +17,12 @@ namespace Vornadix.Hud;
 /// read-outs (speed, time, progress, checkpoint and jump signs) are built in GameplayHud.Readouts.cs.</summary>
 internal static partial class GameplayHud
 {
-    public static void Build(SceneObject canvas, GameManager gm)
+    /// <summary>Builds the HUD on <paramref name="canvas"/>; returns its driving part, hidden until GO.</summary>
+    public static SceneObject Build(SceneObject canvas, GameManager gm)
     {
         var hud = Fill(canvas, "HUD");
         gm.HUD = hud;
-        var drive = Fill(hud, "Driving");
+        var drive = Fill(hud, GameplayNames.Driving);
         drive.Hide();
 
         var badge = Panel(drive, "Level Badge", TopLeft, at: new(24f, 20f), size: new(210f, 64f), Colors.Glass, 20f);
@@ -39,6 +41,7 @@ internal static partial class GameplayHud
         GearButton(drive, gm);
         Readouts(drive, gm);
         HitVignette(hud);
+        return drive;
     }
 
     /// <summary>The red edge flash of a hard hit, over the controls but never taking a press.</summary>
@@ -79,9 +82,9 @@ internal static partial class GameplayHud
         var button = Button(parent, "Change Control", TopRight, at: new(-192f, 20f), size: new(72f, 72f), Colors.Glass, 36f);
         var node = button.SceneObject;
         // Icon k stands for mode k: the button shows, and a press picks, the mode after the current one.
-        Icon(node, "Buttons", "arrow_right", Center, at: Vector2.Zero, size: new(40f, 40f), Color.White);
-        Icon(node, "Steering", "steering", Center, at: Vector2.Zero, size: new(42f, 42f), Color.White);
-        Text(node, "Tilt", "TILT", Center, at: Vector2.Zero, size: new(72f, 72f), 20f, Color.White, bold: true);
+        Icon(node, GameplayNames.ControlIcons[0], "arrow_right", Center, at: Vector2.Zero, size: new(40f, 40f), Color.White);
+        Icon(node, GameplayNames.ControlIcons[1], "steering", Center, at: Vector2.Zero, size: new(42f, 42f), Color.White);
+        Text(node, GameplayNames.ControlIcons[2], "TILT", Center, at: Vector2.Zero, size: new(72f, 72f), 20f, Color.White, bold: true);
         gm.changeControlBtn = node;
         button.OnClick.AddListener(() => gm.Controls(gm.isButton ? 1 : gm.isSteering ? 2 : 0));
     }
@@ -125,14 +128,14 @@ internal static partial class GameplayHud
     {
         var slot = Panel(parent, "Nitrous Slot", BottomRight, at: new(-40f, -186f), size: new(116f, 116f), Colors.Glass, 58f);
         Image(slot, "Track", "shape/ring", Center, at: Vector2.Zero, size: new(100f, 100f), new Color(1f, 1f, 1f, 0.12f));
-        // The button's own object carries no picture: the car reads the gauge from its first image, the ring (child 0),
-        // and fills the flame (child 1) along with it.
+        // The button's own object carries no picture: the car reads the gauge from its first image, the ring, and fills
+        // the flame along with it.
         var nos = Fill(slot, "Nitrous");
-        var ring = FillImage(nos, "Gauge", "shape/ring", Center, at: Vector2.Zero, size: new(100f, 100f), Colors.Teal);
+        var ring = FillImage(nos, GameplayNames.NitrousGauge, "shape/ring", Center, at: Vector2.Zero, size: new(100f, 100f), Colors.Teal);
         ring.RaycastTarget = true;
-        FillImage(nos, "Flame", "icon/nitrous", Center, at: Vector2.Zero, size: new(52f, 52f), Colors.Orange, FillMethod.Vertical);
+        FillImage(nos, GameplayNames.NitrousFlame, "icon/nitrous", Center, at: Vector2.Zero, size: new(52f, 52f), Colors.Orange, FillMethod.Vertical);
         var button = Button(nos, ring);
-        nos.Add<AudioSource>(a => (a.Clip, a.Loop, a.Spatial) = (ClipSynth.NitrousWhoosh(), true, 0f));
+        nos.Add<AudioSource>(a => (a.Clip, a.Loop, a.Spatial) = (Sounds.NitrousWhoosh(), true, 0f));
         button.OnPointerDown.AddListener(() =>
         {
             gm.Nitrous(true);

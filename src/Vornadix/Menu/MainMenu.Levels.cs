@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vornadix.Platform;
+using Vornadix.Platform.Objects;
 using Vornadix.Platform.UI;
 using Vornadix.SavedState;
 
@@ -9,6 +10,14 @@ public sealed partial class MainMenu
 {
     // The grid opens at most this many buttons by itself; later levels wait for their own unlock.
     private const int LastOpenedByGrid = 39;
+
+    // The names the menu scene gives a level button's number, and the grid's scroll view inside the level selection.
+    private const string LevelNumberName = "Number";
+    private const string LevelScrollName = "Scroll";
+
+    /// <summary>A level button's lock. By position on purpose: the lock is renamed to the level's index (the pressed
+    /// lock tells which level it opens), so no name finds it.</summary>
+    private static Transform? LevelLock(Transform button) => button.ChildCount > 1 ? button.GetChild(1) : null;
 
     /// <summary>Where the grid scrolls for stored level <paramref name="level"/>: (L - 1) / 40, the integer
     /// difference divided in floating point. The scroll view clamps it to its range.</summary>
@@ -23,12 +32,12 @@ public sealed partial class MainMenu
         {
             var button = buttons.GetChild(i);
             var name = i.ToString(CultureInfo.InvariantCulture);
-            if (button.GetChild(0).SceneObject.Get<Text>() is { } label)
+            if (button.Find(LevelNumberName)?.SceneObject.Get<Text>() is { } label)
             {
                 label.Value = (i + 1).ToString(CultureInfo.InvariantCulture);
             }
             button.SceneObject.Name = name;
-            button.GetChild(1).SceneObject.Name = name;
+            LevelLock(button)?.SceneObject.Name = name;
             if (button.SceneObject.Get<Animator>() is { } animator)
             {
                 animator.Enabled = false;
@@ -44,11 +53,11 @@ public sealed partial class MainMenu
                 {
                     b.Interactable = true;
                 }
-                button.GetChild(1).SceneObject.Hide();
+                LevelLock(button)?.SceneObject.Hide();
             }
         }
 
-        if (levelSelection_panel.Transform.GetChild(0).SceneObject.Get<ScrollView>() is { } scroll)
+        if (levelSelection_panel.Transform.Find(LevelScrollName)?.SceneObject.Get<ScrollView>() is { } scroll)
         {
             scroll.HorizontalNormalizedPosition = GridScrollPosition(level);
         }

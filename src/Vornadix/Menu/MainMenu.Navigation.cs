@@ -10,7 +10,16 @@ public sealed partial class MainMenu
 
     private SceneObject RimPage => rim_panel.Transform.Parent!.SceneObject;
 
-    private SceneObject GarageChild(int index) => garage_panel.Transform.GetChild(index).SceneObject;
+    // The garage's first two pages, as the menu scene names them: the showroom, then the customise page.
+    private const string ShowroomPageName = "ShowroomPage";
+    private const string CustomisePageName = "CustomisePage";
+
+    private SceneObject GaragePage(string name) =>
+        garage_panel.Transform.Find(name)?.SceneObject ?? throw new InvalidOperationException($"The garage has no page '{name}'.");
+
+    private SceneObject ShowroomPage => GaragePage(ShowroomPageName);
+
+    private SceneObject CustomisePage => GaragePage(CustomisePageName);
 
     /// <summary>Opens the settings, but only from the main panel.</summary>
     public void OpenSettingsPanel()
@@ -32,7 +41,7 @@ public sealed partial class MainMenu
             control_panel, dailyReward_panel, menu_panel, moreCoins, garage_panel, setting_panel, levelSelection_panel,
             BodyPage, RimPage, quit_panel,
         ];
-        var found = GarageChild(1);
+        var found = CustomisePage;
         foreach (var panel in order)
         {
             if (panel.Active)
@@ -118,17 +127,17 @@ public sealed partial class MainMenu
         if (BodyPage.Active)
         {
             BodyPage.Hide();
-            GarageChild(1).Show();
+            CustomisePage.Show();
         }
         else if (RimPage.Active)
         {
             RimPage.Hide();
-            GarageChild(1).Show();
+            CustomisePage.Show();
         }
-        else if (GarageChild(1).Active)
+        else if (CustomisePage.Active)
         {
-            GarageChild(1).Hide();
-            GarageChild(0).Show();
+            CustomisePage.Hide();
+            ShowroomPage.Show();
         }
         else
         {

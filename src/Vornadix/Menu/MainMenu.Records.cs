@@ -24,7 +24,7 @@ public sealed partial class MainMenu
             {
                 continue;
             }
-            var open = button.ChildCount > 1 && !button.GetChild(1).SceneObject.Active;
+            var open = LevelLock(button) is { SceneObject.Active: false };
             var level = i + 1;
             if (!open || !BestTimeStore.TryGet(Prefs, level, Engine.Log, out var best))
             {

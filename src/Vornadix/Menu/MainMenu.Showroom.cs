@@ -68,7 +68,7 @@ public sealed partial class MainMenu
         {
             vehicle_unlock_Panel.Hide();
             vehicle_lock_Panel.Show();
-            SetChildText(vehicle_lock_Panel, 0, Price(index).ToString(CultureInfo.InvariantCulture));
+            SetLockText(BuyControl, Price(index).ToString(CultureInfo.InvariantCulture));
         }
         DetermineClass();
     }
@@ -85,9 +85,9 @@ public sealed partial class MainMenu
     public void DetermineClass()
     {
         SetClassPlaying(0);
-        for (var i = 0; i < 5; i++)
+        foreach (var control in LockControls)
         {
-            vehicle_lock_Panel.Transform.GetChild(i).SceneObject.Hide();
+            vehicle_lock_Panel.Transform.Find(control.Name)?.SceneObject.Hide();
         }
         reward = 0;
         var index = SaveData.Vehicle_index;
@@ -104,26 +104,25 @@ public sealed partial class MainMenu
         switch (carClass)
         {
             case 1:
-                ShowLockChild(1);
-                ShowLockChild(4);
-                SetChildText(vehicle_lock_Panel, 1, "COMPLETE LEVEL " + (index == 1 ? "1" : "3") + RequirementText);
+                ShowLockControl(LevelRequirement);
+                ShowLockControl(AdvertCounter(1));
+                SetLockText(LevelRequirement, "COMPLETE LEVEL " + (index == 1 ? "1" : "3") + RequirementText);
                 break;
             case 2:
-                ShowLockChild(3);
+                ShowLockControl(AdvertCounter(2));
                 break;
             case 3:
-                ShowLockChild(0);
-                ShowLockChild(2);
+                ShowLockControl(BuyControl);
+                ShowLockControl(AdvertCounter(3));
                 break;
             default:
-                ShowLockChild(0);
+                ShowLockControl(BuyControl);
                 break;
         }
         if (carClass <= 3)
         {
-            var counterChild = carClass switch { 1 => 4, 2 => 3, _ => 2 };
             var watched = Prefs.GetInt(PrefKeys.AdsWatched(carClass, index));
-            SetChildText(vehicle_lock_Panel, counterChild,
+            SetLockText(AdvertCounter(carClass),
                 watched.ToString(CultureInfo.InvariantCulture) + "/" + carClass.ToString(CultureInfo.InvariantCulture));
             reward = carClass;
         }
@@ -198,7 +197,7 @@ public sealed partial class MainMenu
         // The car on show stands on its podium: no driving and no engine sound.
         if (_current_vehicle_object.Get<CarController>() is { } car)
         {
-            car.GarageMode = true;
+            car.OnDisplay = true;
             car.AcceptsInput = false;
         }
         // A car on show is always whole: a dent from settling on the podium mends at once.
@@ -208,21 +207,37 @@ public sealed partial class MainMenu
         }
     }
 
+    // The class strip's buttons, as the menu scene names them: class c is "Class" + c.
+    private static readonly string[] ClassButtons = ["", "Class1", "Class2", "Class3", "Class4", "Class5"];
+
     private void SetClassPlaying(int carClass)
     {
         var strip = ClassDisplayObj.Transform;
-        for (var i = 1; i <= 5 && i < strip.ChildCount; i++)
+        for (var c = 1; c < ClassButtons.Length; c++)
         {
-            strip.GetChild(i).SceneObject.Get<Animator>()?.SetBool("play", i == carClass);
+            strip.Find(ClassButtons[c])?.SceneObject.Get<Animator>()?.SetBool("play", c == carClass);
         }
     }
 
-    private void ShowLockChild(int child) => vehicle_lock_Panel.Transform.GetChild(child).SceneObject.Show();
+    /// <summary>One unlock control of the lock panel, as the menu scene names it, and the path of the text it shows.</summary>
+    private readonly record struct LockControl(string Name, string TextPath);
 
-    private static void SetChildText(SceneObject panel, int child, string value)
+    private static readonly LockControl BuyControl = new("Buy", "Buy/Price");
+    private static readonly LockControl LevelRequirement = new("Requirement", "Requirement/Text");
+
+    // The advert counters of classes 1 to 3 (none for class 0).
+    private static readonly LockControl[] AdvertCounters =
+        [default, new("Adverts1", "Adverts1/Count"), new("Adverts2", "Adverts2/Count"), new("Adverts3", "Adverts3/Count")];
+
+    private static readonly LockControl[] LockControls = [BuyControl, LevelRequirement, AdvertCounters[3], AdvertCounters[2], AdvertCounters[1]];
+
+    private static LockControl AdvertCounter(int carClass) => AdvertCounters[carClass];
+
+    private void ShowLockControl(LockControl control) => vehicle_lock_Panel.Transform.Find(control.Name)?.SceneObject.Show();
+
+    private void SetLockText(LockControl control, string value)
     {
-        var holder = panel.Transform.GetChild(child);
-        if (holder.ChildCount > 0 && holder.GetChild(0).SceneObject.Get<Text>() is { } text)
+        if (vehicle_lock_Panel.Transform.Find(control.TextPath)?.SceneObject.Get<Text>() is { } text)
         {
             text.Value = value;
         }

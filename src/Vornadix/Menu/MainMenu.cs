@@ -169,12 +169,22 @@ public sealed partial class MainMenu : Component
         HighlightControl(value);
     }
 
+    // The control page's card and its options by control mode, as the menu scene names them.
+    private const string ControlOptionsName = "Options";
+    private static readonly string[] ControlOptionNames = ["Buttons", "Wheel", "Tilt"];
+
     private void HighlightControl(int value)
     {
-        var options = control_panel.Transform.GetChild(0);
-        for (var i = 0; i < 3 && i < options.ChildCount; i++)
+        if (control_panel.Transform.Find(ControlOptionsName) is not { } options)
         {
-            var option = options.GetChild(i);
+            return;
+        }
+        foreach (var name in ControlOptionNames)
+        {
+            if (options.Find(name) is not { } option)
+            {
+                continue;
+            }
             option.LocalScale = System.Numerics.Vector3.One;
             if (option.SceneObject.Get<Image>() is { } image)
             {
@@ -182,11 +192,10 @@ public sealed partial class MainMenu : Component
             }
         }
         // A stored mode from elsewhere that is not an option highlights none.
-        if (value < 0 || value > 2 || value >= options.ChildCount)
+        if (value < 0 || value >= ControlOptionNames.Length || options.Find(ControlOptionNames[value]) is not { } chosen)
         {
             return;
         }
-        var chosen = options.GetChild(value);
         if (chosen.SceneObject.Get<Image>() is { } chosenImage)
         {
             chosenImage.Color = controlColorImgs[1];

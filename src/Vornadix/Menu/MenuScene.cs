@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vornadix.Ads;
+using Vornadix.Audio;
 using Vornadix.Cars;
 using Vornadix.Courses;
 using Vornadix.Garage;
@@ -54,7 +55,7 @@ public static partial class MenuScene
         var settings = GameSettings.Current(engine.Log);
         menu._vehicle_position_on_start = spot;
         menu._vehicles = cars;
-        menu.audioMixer = AudioMixer.CreateDefault();
+        menu.audioMixer = GameMixer.Create();
         // The car on show and every other effect play as sounds; only the music below is music.
         engine.Audio.DefaultGroup = menu.audioMixer.FindGroup("Sounds");
         menu._rate_us_URL = settings.RateUsUrl;
@@ -67,7 +68,7 @@ public static partial class MenuScene
 
         menuNode.Add<AudioSource>(a =>
         {
-            (a.Clip, a.Loop, a.Volume, a.Spatial, a.AutoPlay) = (ClipSynth.MusicLoop(), true, 0.5f, 0f, true);
+            (a.Clip, a.Loop, a.Volume, a.Spatial, a.AutoPlay) = (Sounds.MusicLoop(), true, 0.5f, 0f, true);
             a.OutputGroup = menu.audioMixer.FindGroup("Musics");
         });
 

@@ -61,7 +61,12 @@ public sealed class DailyRewardsInterface : Component
     /// <summary>The tiles in day order.</summary>
     public List<DailyRewardUI> dailyRewardsUI = [];
 
-    public DailyRewards dailyRewards = null!;
+    // The calendar logic on the same object, found in the creation step.
+    private DailyRewards? _dailyRewards;
+
+    /// <summary>The calendar logic on the same scene object, found when the window is created.</summary>
+    /// <exception cref="InvalidOperationException">The window has not been created yet.</exception>
+    public DailyRewards dailyRewards => _dailyRewards ?? throw new InvalidOperationException("The calendar window has not been created yet.");
 
     /// <summary>A day of 8 or more was claimed; closing the window then starts a new cycle.</summary>
     public bool is8Day;
@@ -75,7 +80,7 @@ public sealed class DailyRewardsInterface : Component
     /// <summary>Forgets the process-wide window (a new engine starts without one).</summary>
     public static void ResetStatics() => instance = null;
 
-    protected override void OnCreate() => dailyRewards = Get<DailyRewards>()!;
+    protected override void OnCreate() => _dailyRewards = SceneObject.Require<DailyRewards>();
 
     protected override void OnEnable()
     {

@@ -22,11 +22,11 @@ public static class SaveData
     public static bool is_game_failed;
 
     /// <summary>The store behind the saved values; the boot code sets it when an engine starts.</summary>
+    [AllowNull]
     public static PreferencesStore Prefs
     {
         get => _prefs ?? throw new InvalidOperationException(
             "SaveData.Prefs is not set: assign the engine's preferences store at boot before reading or writing saved values.");
-        [param: AllowNull]
         set => _prefs = value;
     }
 

@@ -4,6 +4,7 @@ using Vornadix.Platform.Objects;
 
 namespace Vornadix.Platform.Tests.Analytics;
 
+[Collection(nameof(AllocationMeasure))]
 public class AnalyticsTests
 {
     [Fact]
@@ -34,9 +35,7 @@ public class AnalyticsTests
         var path = analytics.FilePath!;
         analytics.CustomEvent("level_start", "level_index", 1);
         analytics.CustomEvent("warm", "n", 0);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        analytics.CustomEvent("level_complete", "level_index", 7);
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var bytes = AllocationMeasure.BytesOf(() => analytics.CustomEvent("level_complete", "level_index", 7));
         analytics.CustomEvent("note", new Dictionary<string, object> { ["word"] = "after" });
         var recorded = analytics.Recorded;
         analytics.Dispose();

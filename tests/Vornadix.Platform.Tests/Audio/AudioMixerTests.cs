@@ -19,7 +19,7 @@ public class AudioMixerTests
     [Fact]
     public void ExposedParametersReadBackAsSetAndUnknownNamesFail()
     {
-        var mixer = AudioMixer.CreateDefault();
+        var mixer = AudioRig.TwoGroupMixer();
 
         Assert.True(mixer.SetFloat("musics", -95f));
         Assert.True(mixer.GetFloat("musics", out var musics));
@@ -55,7 +55,7 @@ public class AudioMixerTests
     [Fact]
     public void GroupNamesAreUniqueAndGroupsStayInTheirMixer()
     {
-        var mixer = AudioMixer.CreateDefault();
+        var mixer = AudioRig.TwoGroupMixer();
         var other = new AudioMixer();
 
         Assert.Throws<ArgumentException>(() => mixer.CreateGroup("Sounds"));

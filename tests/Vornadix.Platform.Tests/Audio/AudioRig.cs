@@ -27,6 +27,15 @@ internal sealed class AudioRig : IDisposable
 
     public AudioSystem Audio => Engine.Audio;
 
+    /// <summary>A mixer with "Sounds" and "Musics" groups under "Master", exposed as "sounds" and "musics".</summary>
+    public static AudioMixer TwoGroupMixer()
+    {
+        var mixer = new AudioMixer("Main");
+        mixer.ExposeParameter("sounds", mixer.CreateGroup("Sounds"));
+        mixer.ExposeParameter("musics", mixer.CreateGroup("Musics"));
+        return mixer;
+    }
+
     /// <summary>A mono clip of silence lasting <paramref name="seconds"/>.</summary>
     public static AudioClip Clip(float seconds, string name = "test") =>
         new(name, 1000, 1, new float[(int)MathF.Round(seconds * 1000)]);

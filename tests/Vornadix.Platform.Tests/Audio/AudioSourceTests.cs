@@ -258,7 +258,7 @@ public class AudioSourceTests
     public void GainCombinesVolumeGroupDistanceAndMasterAndPanFollowsTheListener()
     {
         using var rig = new AudioRig();
-        var mixer = AudioMixer.CreateDefault();
+        var mixer = AudioRig.TwoGroupMixer();
         mixer.SetFloat("sounds", -6f);
         rig.Audio.MasterVolume = 0.5f;
         var listenerObject = new SceneObject("camera");
@@ -296,7 +296,7 @@ public class AudioSourceTests
     [Fact]
     public void ASourceWithoutAGroupPlaysThroughTheDefaultGroupUntilTheNextSceneLoad()
     {
-        var mixer = AudioMixer.CreateDefault();
+        var mixer = AudioRig.TwoGroupMixer();
         SceneBuilder scene = e =>
         {
             e.Audio.DefaultGroup = mixer.FindGroup("Sounds");

@@ -4,82 +4,26 @@ namespace Vornadix.Platform.Tests.Audio;
 
 public class ClipSynthTests
 {
-    public static TheoryData<string, float> ReadyMadeSounds => new()
+    [Fact]
+    public void CachedBuildsANamedClipOnceUntilTheCacheIsCleared()
     {
-        { "ui_click", 0.04f },
-        { "coin_blip", 0.12f },
-        { "chime", 0.8f },
-        { "checkpoint_ding", 0.5f },
-        { "fail_buzz", 0.6f },
-        { "crash_0", 0.45f },
-        { "crash_2", 0.65f },
-        { "glass_break", 0.9f },
-        { "firework_pop", 0.6f },
-        { "firework_crackle", 1.2f },
-        { "countdown_beep", 0.2f },
-        { "go_beep", 0.5f },
-        { "nitrous_whoosh", 1.2f },
-        { "crowd", 2.5f },
-        { "skid", 1f },
-        { "engine_loop", 1f },
-        { "music_loop", 8f },
-    };
+        var builds = 0;
+        AudioClip Make() => ClipSynth.Cached("cache_test", () =>
+        {
+            builds++;
+            return ClipSynth.ToClip("cache_test", ClipSynth.Tone(Waveform.Sine, 440f, 440f, 0.1f));
+        });
 
-    private static AudioClip Make(string name) => name switch
-    {
-        "ui_click" => ClipSynth.UiClick(),
-        "coin_blip" => ClipSynth.CoinBlip(),
-        "chime" => ClipSynth.Chime(),
-        "checkpoint_ding" => ClipSynth.CheckpointDing(),
-        "fail_buzz" => ClipSynth.FailBuzz(),
-        "crash_0" => ClipSynth.Crash(0),
-        "crash_2" => ClipSynth.Crash(-1),
-        "glass_break" => ClipSynth.GlassBreak(),
-        "firework_pop" => ClipSynth.FireworkPop(),
-        "firework_crackle" => ClipSynth.FireworkCrackle(),
-        "countdown_beep" => ClipSynth.CountdownBeep(),
-        "go_beep" => ClipSynth.GoBeep(),
-        "nitrous_whoosh" => ClipSynth.NitrousWhoosh(),
-        "crowd" => ClipSynth.Crowd(),
-        "skid" => ClipSynth.Skid(),
-        "engine_loop" => ClipSynth.EngineLoop(),
-        "music_loop" => ClipSynth.MusicLoop(),
-        _ => throw new ArgumentOutOfRangeException(nameof(name)),
-    };
+        var first = Make();
+        Assert.Same(first, Make());
+        Assert.Equal(1, builds);
 
-    [Theory]
-    [MemberData(nameof(ReadyMadeSounds))]
-    public void ReadyMadeSoundsAreAudibleInRangeAndAsLongAsDesigned(string name, float seconds)
-    {
-        var clip = Make(name);
-
-        Assert.Equal(name, clip.Name);
-        Assert.Equal(ClipSynth.SampleRate, clip.SampleRate);
-        Assert.Equal(1, clip.Channels);
-        Assert.Equal(seconds, clip.Length, 2);
-        Assert.All(clip.Samples, s => Assert.InRange(s, -1f, 1f));
-        Assert.True(Rms(clip.Samples) > 0.02, $"{name} is nearly silent (rms {Rms(clip.Samples):0.0000}).");
-        Assert.Same(clip, Make(name));
-    }
-
-    [Theory]
-    [MemberData(nameof(ReadyMadeSounds))]
-    public void ReadyMadeSoundsComeOutTheSameEveryTime(string name, float seconds)
-    {
-        var first = Make(name);
         ClipSynth.ClearCache();
-        var second = Make(name);
+        var second = Make();
 
         Assert.NotSame(first, second);
-        Assert.Equal(ClipSynth.Frames(seconds), second.Samples.Length, 1f);
+        Assert.Equal(2, builds);
         Assert.Equal(first.Samples, second.Samples);
-    }
-
-    [Fact]
-    public void CrashVariantsDiffer()
-    {
-        Assert.NotEqual(ClipSynth.Crash(0).Samples, ClipSynth.Crash(1).Samples);
-        Assert.Same(ClipSynth.Crash(1), ClipSynth.Crash(1 + ClipSynth.CrashVariants));
     }
 
     [Theory]

@@ -37,13 +37,11 @@ public sealed class DurableFileTests : IDisposable
         Assert.False(File.Exists(target.TempPath));
     }
 
-    [Fact]
+    // The C library's write path is Linux's; elsewhere the runtime's file handle is made for each write.
+    [LinuxFact]
     public void Writing_a_target_again_allocates_nothing_where_the_c_library_is_used()
     {
-        if (!NativeFile.Available)
-        {
-            return; // elsewhere the runtime's file handle is made for each write
-        }
+        Assert.True(NativeFile.Available, "the C library's write path is not in use");
         var target = new DurableFile.Target(Path.Combine(_dir.Path, "prefs.json"));
         var bytes = new byte[4096];
         target.Write(bytes);

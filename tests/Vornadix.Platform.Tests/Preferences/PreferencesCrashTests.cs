@@ -116,12 +116,16 @@ public sealed class PreferencesCrashTests(ITestOutputHelper output)
                 errors.AppendLine(e.Data);
             }
         };
+        child.Exited += (_, _) => firstLine.Set();
+        child.EnableRaisingEvents = true;
         child.Start();
         child.BeginOutputReadLine();
         child.BeginErrorReadLine();
         try
         {
-            if (!firstLine.Wait(TimeSpan.FromSeconds(20)))
+            // Until the first save is reported, or the probe ends without one (a slow start on a busy machine is
+            // neither, however long it takes).
+            if (!firstLine.Wait(WaitBound.Generous) || Volatile.Read(ref lastPrinted) == 0)
             {
                 var exited = child.HasExited ? $"exited with {child.ExitCode}" : "still running";
                 lock (errors)
@@ -129,6 +133,7 @@ public sealed class PreferencesCrashTests(ITestOutputHelper output)
                     Assert.Fail($"{context}: probe reported no save ({exited}); stderr: {errors}");
                 }
             }
+            // The kill lands at a random instant of the saving that follows.
             Thread.Sleep(delayMs);
         }
         finally

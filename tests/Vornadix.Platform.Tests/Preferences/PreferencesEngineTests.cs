@@ -43,11 +43,11 @@ public sealed class PreferencesEngineTests
         prefs.SetInt("CAM", 3);
 
         host.RunFrames(9 * 60);
-        await prefs.BackgroundWrite.WaitAsync(TimeSpan.FromSeconds(5));
+        await prefs.BackgroundWrite.WaitAsync(WaitBound.Generous);
         Assert.Equal(-1, OnDisk(host, "CAM"));
 
         host.RunFrames(2 * 60);
-        await prefs.BackgroundWrite.WaitAsync(TimeSpan.FromSeconds(5));
+        await prefs.BackgroundWrite.WaitAsync(WaitBound.Generous);
         Assert.Equal(3, OnDisk(host, "CAM"));
     }
 }

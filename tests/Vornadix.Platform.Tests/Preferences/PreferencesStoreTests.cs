@@ -4,6 +4,7 @@ using Vornadix.Platform.Preferences;
 
 namespace Vornadix.Platform.Tests.Preferences;
 
+[Collection(nameof(AllocationMeasure))]
 public sealed class PreferencesStoreTests : IDisposable
 {
     private readonly TempDirectory _dir = new();
@@ -239,19 +240,19 @@ public sealed class PreferencesStoreTests : IDisposable
         using var tickReturned = new ManualResetEventSlim();
         bool? ranAfterTickReturned = null;
         // A write made inside AutoSaveTick would wait here in vain, since the caller can only signal afterwards.
-        store.BackgroundWriteStarting = () => ranAfterTickReturned = tickReturned.Wait(TimeSpan.FromSeconds(5));
+        store.BackgroundWriteStarting = () => ranAfterTickReturned = tickReturned.Wait(WaitBound.Generous);
 
         store.AutoSaveTick(100.0);
         store.SetInt("coins", 300);
         store.AutoSaveTick(100.5);
         store.AutoSaveTick(110.0);
-        await store.BackgroundWrite.WaitAsync(TimeSpan.FromSeconds(5));
+        await store.BackgroundWrite.WaitAsync(WaitBound.Generous);
         Assert.False(File.Exists(_dir.PrefsFile), "auto-save ran before the interval passed");
         Assert.Null(ranAfterTickReturned);
 
         store.AutoSaveTick(110.6);
         tickReturned.Set();
-        await store.BackgroundWrite.WaitAsync(TimeSpan.FromSeconds(10));
+        await store.BackgroundWrite.WaitAsync(WaitBound.Generous);
         Assert.True(ranAfterTickReturned, "the auto-save wrote on the calling thread");
         Assert.False(store.IsDirty);
         using var disk = OnDisk();
@@ -268,18 +269,18 @@ public sealed class PreferencesStoreTests : IDisposable
         store.BackgroundWriteStarting = () =>
         {
             started.Set();
-            release.Wait(TimeSpan.FromSeconds(10));
+            release.Wait(WaitBound.Generous);
         };
 
         store.SetInt("coins", 1);
         store.AutoSaveTick(0.0);
         store.AutoSaveTick(1.0);
-        Assert.True(started.Wait(TimeSpan.FromSeconds(5)), "auto-save did not start");
+        Assert.True(started.Wait(WaitBound.Generous), "auto-save did not start");
         // The worker holds the old snapshot while the game thread moves on and flushes a newer one.
         store.SetInt("coins", 2);
         store.Save();
         release.Set();
-        await store.BackgroundWrite.WaitAsync(TimeSpan.FromSeconds(5));
+        await store.BackgroundWrite.WaitAsync(WaitBound.Generous);
 
         using var disk = OnDisk();
         Assert.Equal(2, disk.GetInt("coins"));
@@ -440,15 +441,16 @@ public sealed class PreferencesStoreTests : IDisposable
         store.SetInt("coins", 1);
         store.AutoSaveTick(0.0);
         store.AutoSaveTick(20.0);
-        await store.BackgroundWrite.WaitAsync(TimeSpan.FromSeconds(10));
+        await store.BackgroundWrite.WaitAsync(WaitBound.Generous);
 
         store.SetInt("coins", 2);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        store.AutoSaveTick(30.0);
-        store.AutoSaveTick(50.0);
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var bytes = AllocationMeasure.BytesOf(() =>
+        {
+            store.AutoSaveTick(30.0);
+            store.AutoSaveTick(50.0);
+        });
 
-        await store.BackgroundWrite.WaitAsync(TimeSpan.FromSeconds(10));
+        await store.BackgroundWrite.WaitAsync(WaitBound.Generous);
         Assert.Equal(0, bytes);
         Assert.False(store.IsDirty);
         using var disk = OnDisk();

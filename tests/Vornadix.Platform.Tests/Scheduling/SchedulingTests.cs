@@ -5,6 +5,7 @@ using Vornadix.Platform.Tests.Objects;
 
 namespace Vornadix.Platform.Tests.Scheduling;
 
+[Collection(nameof(AllocationMeasure))]
 public class SchedulingTests
 {
     public static TheoryData<string> Cancellers => new() { "disable component", "deactivate object", "destroy object", "destroy component", "deactivate parent" };
@@ -231,7 +232,11 @@ public class SchedulingTests
     {
         public int Steps;
 
+        public int Warmups;
+
         public void PreparedStep() => Steps++;
+
+        public void Warmup() => Warmups++;
     }
 
     [Fact]
@@ -242,15 +247,18 @@ public class SchedulingTests
         var stepper = node.Add<Stepper>();
         host.Engine.Add(node);
         host.RunFrame();
+        // What the runtime makes once per process the first time a prepared call is scheduled (the default comparer of
+        // the lookup's key, made at its first hit, 88 bytes) is not what is measured: another prepared call goes first.
+        stepper.PrepareCall(nameof(Stepper.Warmup));
+        stepper.CallLater(nameof(Stepper.Warmup), 0f);
+        host.RunFrame();
 
         stepper.PrepareCall(nameof(Stepper.PreparedStep));
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        stepper.CallLater(nameof(Stepper.PreparedStep), 0.1f);
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var bytes = AllocationMeasure.BytesOf(() => stepper.CallLater(nameof(Stepper.PreparedStep), 0.1f));
         host.RunSeconds(0.2f);
 
         Assert.Equal(0, bytes);
-        Assert.Equal(1, stepper.Steps);
+        Assert.Equal((1, 1), (stepper.Warmups, stepper.Steps));
     }
 
     [Fact]

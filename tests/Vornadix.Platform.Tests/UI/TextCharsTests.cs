@@ -4,6 +4,7 @@ namespace Vornadix.Platform.Tests.UI;
 
 /// <summary>A text set from characters: what it shows, when it counts as changed, and that setting and reading it
 /// for drawing makes no string.</summary>
+[Collection(nameof(AllocationMeasure))]
 public class TextCharsTests
 {
     [Theory]
@@ -61,22 +62,26 @@ public class TextCharsTests
     {
         var text = new Text();
         text.ReserveChars(16);
-        Span<char> chars = stackalloc char[16];
+        var chars = new char[16];
         text.SetChars("warm");
+        // Read as the loop reads, once: the first comparison of the parsed colour makes the runtime's comparer of
+        // colours, once per process.
+        _ = text.RunCount;
         _ = text.GetRunChars(0);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
         var total = 0;
-        for (var i = 0; i < 100; i++)
+        var bytes = AllocationMeasure.BytesOf(() =>
         {
-            i.TryFormat(chars, out var n);
-            text.SetChars(chars[..n]);
-            for (var r = 0; r < text.RunCount; r++)
+            for (var i = 0; i < 100; i++)
             {
-                total += text.GetRunChars(r).Length + (int)text.GetRun(r).Size;
+                i.TryFormat(chars, out var n);
+                text.SetChars(chars.AsSpan(0, n));
+                for (var r = 0; r < text.RunCount; r++)
+                {
+                    total += text.GetRunChars(r).Length + (int)text.GetRun(r).Size;
+                }
             }
-        }
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
 
         Assert.Equal(0, bytes);
         Assert.Equal("99", text.Value);

@@ -133,7 +133,7 @@ public class CarDrivingTests
         {
             t.Car.Motor.Stop();
         }
-        t.Car.NitrousActive = true;
+        t.Car.Boosting = true;
         t.Script.Drive = (c, _) => c.Throttle = 0.1f;
         t.RunSeconds(2f);
 
@@ -181,10 +181,10 @@ public class CarDrivingTests
     }
 
     [Fact]
-    public void GarageModeHoldsTheCarStillWhateverTheInputs()
+    public void ACarOnDisplayIsHeldStillWhateverTheInputs()
     {
         using var t = TestCar.Create(e => TestCar.FlatGround(e), new Vector3(0, TestCar.RestHeight, 0));
-        t.Car.GarageMode = true;
+        t.Car.OnDisplay = true;
         t.Script.Drive = (c, _) => c.Throttle = 1f;
         t.RunSeconds(3f);
         Assert.True(t.Car.Speed < 0.05f, $"moving at {t.Car.Speed} m/s");

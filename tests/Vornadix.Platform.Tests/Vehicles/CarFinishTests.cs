@@ -40,8 +40,8 @@ public class CarFinishTests
         t.Car.MaxSteerAngle = 55f;
         t.Body.Drag = 4f;
         t.Body.AngularDrag = 0f;
-        t.Car.SteerOnComplete = steerOnComplete;
-        t.Car.LevelCompleted = true;
+        t.Car.SpinOutSteer = steerOnComplete;
+        t.Car.SpinningOut = true;
         t.Car.Steer = -steerOnComplete; // the player's own steering no longer counts
         var turned = 0f;
         var last = heading;
@@ -86,7 +86,7 @@ public class CarFinishTests
     public void SkidMarksBreakIntoSegmentsWhenTheWheelLifts()
     {
         using var t = CarAtSpeed(10f);
-        t.Car.LevelCompleted = true;
+        t.Car.SpinningOut = true;
         t.RunSeconds(0.3f);
         var strip = t.Car.FrontLeft.SkidMarks!;
         var before = strip.Count;

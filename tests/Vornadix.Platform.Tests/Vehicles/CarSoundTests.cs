@@ -119,16 +119,30 @@ public class CarSoundTests
     }
 
     [Fact]
-    public void NitrousSoundStartsOnRequest()
+    public void BoostSoundPlaysTheCarsBoostClipOnRequest()
+    {
+        var clip = ClipSynth.ToClip("boost", ClipSynth.Noise(NoiseColor.White, 0.5f, 1));
+        using var t = TestCar.Create(e => TestCar.FlatGround(e), new Vector3(0, TestCar.RestHeight, 0),
+            tune: c => c.BoostClip = clip);
+        t.Host.RunFrame();
+        Assert.False(t.Car.BoostSound!.IsPlaying);
+
+        t.Car.StartBoostSound();
+
+        Assert.True(t.Car.BoostSound.IsPlaying);
+        Assert.Same(clip, t.Car.BoostSound.Clip);
+        Assert.Same(t.Car.Transform, t.Car.BoostSound.Transform.Parent);
+    }
+
+    [Fact]
+    public void A_car_without_a_boost_clip_makes_no_boost_sound()
     {
         using var t = TestCar.Create(e => TestCar.FlatGround(e), new Vector3(0, TestCar.RestHeight, 0));
         t.Host.RunFrame();
-        Assert.False(t.Car.NitrousSound!.IsPlaying);
 
-        t.Car.StartNitrousSound();
+        t.Car.StartBoostSound();
 
-        Assert.True(t.Car.NitrousSound.IsPlaying);
-        Assert.Same(t.Car.Transform, t.Car.NitrousSound.Transform.Parent);
+        Assert.Null(t.Car.BoostSound);
     }
 
     [Fact]

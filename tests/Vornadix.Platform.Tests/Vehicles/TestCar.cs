@@ -40,7 +40,6 @@ internal sealed class TestCar : IDisposable
     public static TestCar Create(Action<Engine> ground, Vector3 position, Quaternion? rotation = null,
         Action<CarController>? tune = null, double frameTime = 1.0 / 50.0)
     {
-        VehicleSettings.Reset();
         var host = HeadlessHost.CreateForTests([e => ground(e)]);
         host.FrameTime = frameTime;
         var root = Build("TestCar", position, rotation ?? Quaternion.Identity, tune: tune);

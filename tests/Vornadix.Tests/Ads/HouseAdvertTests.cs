@@ -14,9 +14,9 @@ namespace Vornadix.Tests.Ads;
 [Collection("GameStatics")]
 public sealed class HouseAdvertTests
 {
-    private static HouseAdService? _service;
+    private HouseAdService? _service;
 
-    private static Func<Engine, IAdService> Always(bool unattended = false) => e =>
+    private Func<Engine, IAdService> Always(bool unattended = false) => e =>
         _service = new HouseAdService(e, new HouseAdSettings
         {
             Network = AdNetworkSettings.Always,
@@ -24,9 +24,9 @@ public sealed class HouseAdvertTests
             Unattended = unattended,
         });
 
-    private static HouseAdService Service => _service!;
+    private HouseAdService Service => _service!;
 
-    private static void WaitForCard(HeadlessHost host, AdFormat format) =>
+    private void WaitForCard(HeadlessHost host, AdFormat format) =>
         host.RunUntil(() => Service.OpenCards.Count > 0 && Service.OpenCards[^1].Format == format, 4f, $"the {format} card");
 
     [Fact]

@@ -35,7 +35,6 @@ public sealed class CourseAutopilotTests
 
     private static void Finish(CourseLayout layout, string file)
     {
-        VehicleSettings.Reset();
         using var host = HeadlessHost.CreateForTests([e => e.Add(CourseBuilder.Build(layout))]);
         host.FrameTime = 0.02;
         host.RunFrames(1);

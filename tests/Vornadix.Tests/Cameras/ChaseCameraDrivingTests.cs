@@ -7,7 +7,6 @@ using Vornadix.Platform.Maths;
 using Vornadix.Platform.Objects;
 using Vornadix.Platform.Physics;
 using Vornadix.Platform.Rendering;
-using Vornadix.Platform.Vehicles;
 using Vornadix.SavedState;
 using Xunit.Abstractions;
 
@@ -22,9 +21,7 @@ namespace Vornadix.Tests.Cameras;
 [Collection("GameStatics")]
 public sealed class ChaseCameraDrivingTests(ITestOutputHelper output)
 {
-    private static readonly List<MeshDrawer> Renderers = [];
-
-    private static readonly ScreenInfo Screen = new() { Width = 1280, Height = 720 };
+    private static ScreenInfo Screen => new() { Width = 1280, Height = 720 };
 
     public sealed record DriveCase(int Level, int Car)
     {
@@ -239,9 +236,9 @@ public sealed class ChaseCameraDrivingTests(ITestOutputHelper output)
     internal static float ProjectedHeight(Camera camera, SceneObject car)
     {
         float top = float.MaxValue, bottom = float.MinValue;
-        Renderers.Clear();
-        car.FindAllInChildren(Renderers);
-        foreach (var renderer in Renderers)
+        var renderers = new List<MeshDrawer>();
+        car.FindAllInChildren(renderers);
+        foreach (var renderer in renderers)
         {
             if (!renderer.IsActiveAndEnabled || renderer.Get<MeshSource>()?.Mesh is not { VertexCount: > 0 } mesh)
             {
@@ -268,7 +265,7 @@ public sealed class ChaseCameraDrivingTests(ITestOutputHelper output)
     {
         var to = body.InterpolatedPosition + (MathUtil.Up * 0.4f);
         var ray = to - from;
-        var mask = ~(1 << (VehicleSettings.CarLayer & 31));
+        var mask = ~(1 << (engine.Vehicles.CarLayer & 31));
         return engine.Physics.Raycast(from, ray, ray.Length(), out _, mask);
     }
 }

@@ -12,7 +12,7 @@ namespace Vornadix.Tests.Cameras;
 [Collection("GameStatics")]
 public sealed class ChaseCameraInLevelTests
 {
-    private static readonly ScreenInfo Screen = new() { Width = 1280, Height = 720 };
+    private static ScreenInfo Screen => new() { Width = 1280, Height = 720 };
 
     private static Camera ChaseView(LevelFixture f) => f.Gm.camera.CameraPoint!.SceneObject.Get<Camera>()!;
 
@@ -42,7 +42,7 @@ public sealed class ChaseCameraInLevelTests
         f.Host.BeforeFrame -= Still;
 
         // Held still, so only nitrous (not speed) can widen it.
-        Assert.InRange(boosted - resting, 4f, f.Gm.camera.NitrousFov + 0.01f);
+        Assert.InRange(boosted - resting, 4f, f.Gm.camera.BoostFov + 0.01f);
         Assert.InRange(after - resting, -0.1f, 0.3f);
 
         void Still(Platform.Hosting.HeadlessHost _) => Hold(body, Vector3.Zero);

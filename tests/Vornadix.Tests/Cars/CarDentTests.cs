@@ -152,12 +152,11 @@ public class CarDentTests
     [Fact]
     public void A_car_slid_sideways_into_a_wall_dents_breaks_its_windows_throws_sparks_and_raises_damage()
     {
-        VehicleSettings.Reset();
         CarDamage.ResetStatics();
-        DamageEffects.Install();
         SceneObject car = null!;
         using var host = HeadlessHost.CreateForTests([e =>
         {
+            DamageEffects.Install(e);
             var ground = new SceneObject("Ground");
             ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
             ground.Add<BoxCollider>(c => c.Size = new Vector3(200f, 1f, 200f));

@@ -3,7 +3,6 @@ using Vornadix.Cars;
 using Vornadix.Platform.Hosting;
 using Vornadix.Platform.Objects;
 using Vornadix.Platform.Physics;
-using Vornadix.Platform.Vehicles;
 
 namespace Vornadix.Tests.Cars;
 
@@ -13,7 +12,6 @@ internal static class CarGround
     /// <summary>A host whose scene is one long flat strip (for drag races), 50 frames a second.</summary>
     public static HeadlessHost FlatStrip()
     {
-        VehicleSettings.Reset();
         var host = HeadlessHost.CreateForTests([e =>
         {
             var node = new SceneObject("Strip");

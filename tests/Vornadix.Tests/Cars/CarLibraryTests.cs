@@ -57,7 +57,7 @@ public class CarLibraryTests
         // Sounds, animator and effects.
         Assert.NotNull(parts.EngineSound!.Get<AudioSource>());
         Assert.Same(parts.EngineSound, car.Get<CarController>()!.EngineSound);
-        Assert.Same(parts.NitrousSound, car.Get<CarController>()!.NitrousSound);
+        Assert.Same(parts.NitrousSound, car.Get<CarController>()!.BoostSound);
         Assert.NotNull(car.Get<AudioSource>());
         Assert.NotNull(car.Get<Animator>());
         Assert.NotEmpty(parts.ExhaustFlames);
@@ -115,7 +115,6 @@ public class CarLibraryTests
     [InlineData(14)]
     public void ACarAtRestOnTheTestGroundMovesLessThanAMillimetreInTenSeconds(int index)
     {
-        VehicleSettings.Reset();
         using var host = HeadlessHost.CreateForTests([TestGround.Build], firstScene: -1);
         VornadixGame.Boot(host.Engine);
         SaveData.Vehicle_index = index;

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Vornadix.Cars;
+using Vornadix.Platform;
 using Vornadix.Platform.Hosting;
 using Vornadix.Platform.Objects;
 using Vornadix.Platform.Physics;
 using Vornadix.Platform.Rendering;
-using Vornadix.Platform.Vehicles;
 
 namespace Vornadix.Tests.Cars;
 
@@ -46,16 +46,15 @@ internal sealed class DentRig : IDisposable
 
     /// <summary>A rig at <paramref name="frameTime"/> seconds a frame; <paramref name="setup"/> sets the deformer's
     /// fields before it wakes, <paramref name="settings"/> the vehicle settings (none by default).</summary>
-    public static DentRig Create(Action<MeshDeformer>? setup = null, Action? settings = null, double frameTime = 1.0 / 60.0)
+    public static DentRig Create(Action<MeshDeformer>? setup = null, Action<Engine>? settings = null, double frameTime = 1.0 / 60.0)
     {
-        VehicleSettings.Reset();
         CarDamage.ResetStatics();
-        settings?.Invoke();
         SceneObject car = null!;
         SceneObject wall = null!;
         var broken = new Material(name: "broken glass");
         var host = HeadlessHost.CreateForTests([e =>
         {
+            settings?.Invoke(e);
             wall = new SceneObject("Wall");
             wall.Transform.Position = new Vector3(-1f, 0f, 0f);
             wall.Add<BoxCollider>(b => b.Size = new Vector3(1f, 3f, 3f));
@@ -194,7 +193,6 @@ internal sealed class DentRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        VehicleSettings.Reset();
         CarDamage.ResetStatics();
     }
 }

@@ -171,7 +171,7 @@ public sealed class DrivetrainTests
         var feed = car.Get<CarSoundSystem>()!;
         host.RunFrame();
         feed.RC!.SceneObject.Show();
-        car.Get<CarController>()!.GarageMode = true;
+        car.Get<CarController>()!.OnDisplay = true;
         host.RunFrame();
         Assert.False(feed.RC.SceneObject.Active);
     }

@@ -66,7 +66,6 @@ internal sealed class HandlingRig : IDisposable
     /// <paramref name="rotation"/>; 50 frames a second, one physics tick each.</summary>
     public static HandlingRig Create(int carIndex, Action<Engine> ground, Vector3 at, Quaternion? rotation = null)
     {
-        VehicleSettings.Reset();
         var host = HeadlessHost.CreateForTests([e => ground(e)]);
         host.FrameTime = 1.0 / 50.0;
         VornadixGame.Boot(host.Engine);

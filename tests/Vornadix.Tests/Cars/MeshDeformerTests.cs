@@ -1,17 +1,14 @@
 using System.Numerics;
 using Vornadix.Cars;
+using Vornadix.Platform;
 using Vornadix.Platform.Maths;
-using Vornadix.Platform.Vehicles;
 
 namespace Vornadix.Tests.Cars;
 
 [Collection("GameStatics")]
 public class MeshDeformerTests
 {
-    private static void WithClipsAndSparks()
-    {
-        DamageEffects.Install();
-    }
+    private static void WithClipsAndSparks(Engine engine) => DamageEffects.Install(engine);
 
     public sealed record HitCase(string Name, Vector3 CarVelocity, Vector3 Normal, bool Dents, bool Sparks, bool Sound)
     {
@@ -213,7 +210,7 @@ public class MeshDeformerTests
         foreach (var sound in new[] { first, second })
         {
             Assert.Equal(MeshDeformer.CrashSoundName, sound.SceneObject.Name);
-            Assert.Contains(sound.Clip!, VehicleSettings.CrashClips);
+            Assert.Contains(sound.Clip!, rig.Host.Engine.Vehicles.CrashClips);
             Assert.Equal(DamageEffects.CrashVolume, sound.Volume);
             Assert.Equal((5f, 20f), (sound.MinDistance, sound.MaxDistance));
             Assert.False(sound.Loop);

@@ -112,8 +112,8 @@ public class RepairWiringTests
         var crash = level.Car.Get<MeshDeformer>()!.CrashSound;
         Assert.NotNull(crash);
         Assert.Same(level.Gm.audioMixer.FindGroup("Sounds"), crash.OutputGroup);
-        Assert.Contains(crash.Clip!, Platform.Vehicles.VehicleSettings.CrashClips);
-        Assert.True(Platform.Vehicles.VehicleSettings.CrashClips.Count >= 3);
+        Assert.Contains(crash.Clip!, level.Engine.Vehicles.CrashClips);
+        Assert.True(level.Engine.Vehicles.CrashClips.Count >= 3);
     }
 
     [Fact]

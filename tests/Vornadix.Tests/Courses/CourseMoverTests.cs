@@ -6,13 +6,14 @@ using Vornadix.Platform;
 using Vornadix.Platform.Hosting;
 using Vornadix.Platform.Objects;
 using Vornadix.Platform.Physics;
-using Vornadix.Platform.Vehicles;
 using Vornadix.Platform.Vehicles.Input;
 
 namespace Vornadix.Tests.Courses;
 
 /// <summary>Moving obstacles, props and flyers from level files: how they read, what they build, how they push and
-/// how the autopilot times them.</summary>
+/// how the autopilot times them. The pushing and timing cases drive the game's own car, whose parts register with the
+/// game's process-wide state.</summary>
+[Collection("GameStatics")]
 public sealed class CourseMoverTests
 {
     [Fact]
@@ -78,7 +79,6 @@ public sealed class CourseMoverTests
     [InlineData("""{ "kind": "truck", "at": 50, "speed": 9 }""", 24f, 8f)]
     public void A_mover_pushes_a_car_parked_in_its_path(string mover, float parkAt, float seconds)
     {
-        VehicleSettings.Reset();
         var layout = CourseLayout.Lay(CourseFixtures.Parse($$"""{ "type": "straight", "length": 100, "movers": [ {{mover}} ] }"""));
         using var host = HeadlessHost.CreateForTests([e => e.Add(CourseBuilder.Build(layout))]);
         host.RunFrame();
@@ -120,7 +120,6 @@ public sealed class CourseMoverTests
     [MemberData(nameof(TimingCases))]
     public void The_autopilot_times_a_moving_obstacle_and_passes_it_untouched(string kind, float at, float speed)
     {
-        VehicleSettings.Reset();
         var layout = CourseLayout.Lay(CourseFixtures.Parse(
             $$"""{ "type": "straight", "length": 220, "movers": [ { "kind": "{{kind}}", "at": {{at}}, "speed": {{speed}} } ] }"""));
         using var host = HeadlessHost.CreateForTests([e => e.Add(CourseBuilder.Build(layout))]);

@@ -70,7 +70,7 @@ public sealed class CourseEventTests
         Assert.True(f.Car.Get<Platform.UI.Animator>()!.GetBool("isNOS"));
         f.Host.RunSeconds(2f);
         Assert.InRange(circle.FillAmount, 0.46f, 0.54f);
-        Assert.True(f.Car.Get<CarController>()!.NitrousActive);
+        Assert.True(f.Car.Get<CarController>()!.Boosting);
         f.Host.RunUntil(() => circle.FillAmount <= 0f, 2.2f, "an empty gauge");
         Assert.False(f.Vc.isNos);
         Assert.False(button.Interactable);
@@ -116,7 +116,7 @@ public sealed class CourseEventTests
         Assert.True(SaveData.is_game_completed);
         Assert.False(car.Motor.IsRunning);
         Assert.Equal(55f, car.MaxSteerAngle);
-        Assert.True(car.LevelCompleted);
+        Assert.True(car.SpinningOut);
         Assert.Equal(4f, car.Body.Drag);
         Assert.False(f.Gm.camera.Enabled);
         Assert.False(f.Gm.HUD.Active);

@@ -21,9 +21,8 @@ public sealed class LevelControllerTests
     public void Stored_control_mode_picks_the_group_the_icon_and_the_car_mode(int stored, MobileControlMode expected, string? group, int icon)
     {
         // A stored mode outside the table leaves the car's mode as it was: start from tilt to see that.
-        VehicleSettings.MobileControlMode = MobileControlMode.Tilt;
-        using var f = LevelFixture.Start(prefs: p => p.SetInt("control", stored));
-        Assert.Equal(expected, VehicleSettings.MobileControlMode);
+        using var f = LevelFixture.Start(prefs: p => p.SetInt("control", stored), setup: e => e.Vehicles.MobileControlMode = MobileControlMode.Tilt);
+        Assert.Equal(expected, f.Engine.Vehicles.MobileControlMode);
         SceneObject[] groups = [f.Gm.buttonOptions, f.Gm.steeringOptions, f.Gm.tiltOptions];
         Assert.Equal(group is null ? [] : [group], groups.Where(g => g.Active).Select(g => g.Name));
         var icons = f.Gm.changeControlBtn.Transform;

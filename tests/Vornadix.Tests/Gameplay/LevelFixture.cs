@@ -40,9 +40,10 @@ internal sealed class LevelFixture : IDisposable
 
     public AdsManager Ads => AdsManager.Instance!;
 
-    /// <summary>Starts the gameplay scene at <paramref name="level"/> after <paramref name="prefs"/> wrote the saved state.</summary>
+    /// <summary>Starts the gameplay scene at <paramref name="level"/> after <paramref name="prefs"/> wrote the saved state
+    /// and <paramref name="setup"/> prepared the booted engine.</summary>
     public static LevelFixture Start(int level = 1, Action<Platform.Preferences.PreferencesStore>? prefs = null, int levels = 5,
-        Func<Engine, Platform.Ads.IAdService>? ads = null, Template[]? cars = null)
+        Func<Engine, Platform.Ads.IAdService>? ads = null, Template[]? cars = null, Action<Engine>? setup = null)
     {
         var templates = new List<Template>();
         for (var i = 0; i < levels; i++)
@@ -58,6 +59,7 @@ internal sealed class LevelFixture : IDisposable
             host.Engine.Ads.Use(ads(host.Engine));
         }
         prefs?.Invoke(host.Engine.Prefs);
+        setup?.Invoke(host.Engine);
         SaveData._current_level_selected = level;
         host.Engine.Scenes.LoadImmediately(VornadixGame.GameplaySceneIndex);
         host.RunFrame();

@@ -1,3 +1,4 @@
+using Vornadix.Audio;
 using Vornadix.Gameplay;
 using Vornadix.Platform.Audio;
 using Vornadix.Platform.Hosting;
@@ -20,7 +21,7 @@ public sealed class SoundRoutingTests
         return host;
     }
 
-    private static bool IsMusic(AudioSource source) => source.Clip == ClipSynth.MusicLoop();
+    private static bool IsMusic(AudioSource source) => source.Clip == Sounds.MusicLoop();
 
     // The intro a second in (it hands over after three), the menu with its car on show, the level with its car
     // driving after the countdown.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vornadix.Audio;
 using Vornadix.Gameplay;
 using Vornadix.Platform.Audio;
 using Vornadix.Platform.Maths;
@@ -20,13 +21,14 @@ internal static class GameplayCars
 
     public static IReadOnlyList<Template> Templates { get; } = [.. Paints.Select((paint, i) => (Template)(() => StuntCar($"Car {i}", paint)))];
 
-    /// <summary>A 1200 kg car on four ray-cast wheels with the game's course behaviour and a glass-break sound.</summary>
+    /// <summary>A 1200 kg car on four ray-cast wheels with the game's course behaviour, a glass-break sound and the
+    /// nitrous whoosh.</summary>
     public static SceneObject StuntCar(string name, Color paint)
     {
         var root = new SceneObject(name) { Tag = "Player" };
         root.Add<PhysicsBody>(rb => (rb.Mass, rb.AngularDrag) = (1200f, 0f));
         root.Add<Animator>();
-        root.Add<AudioSource>(a => (a.Clip, a.Spatial) = (ClipSynth.GlassBreak(), 0f));
+        root.Add<AudioSource>(a => (a.Clip, a.Spatial) = (Sounds.GlassBreak(), 0f));
 
         var shell = Part(root, "Body", Primitives.Box(new Vector3(1.8f, 0.55f, 4.1f)), new Material(paint), new Vector3(0f, 0.45f, 0f));
         shell.Add<BoxCollider>(b => b.Size = new Vector3(1.8f, 0.55f, 4.1f));
@@ -49,7 +51,7 @@ internal static class GameplayCars
             var rim = Part(visual, "Tyre", Primitives.Cylinder(0.35f, 0.3f, 20), tyre, Vector3.Zero);
             rim.Transform.LocalRotation = MathUtil.Euler(0f, 0f, 90f);
         }
-        root.Add<CarController>();
+        root.Add<CarController>(c => c.BoostClip = Sounds.NitrousWhoosh());
         root.Add<VehicleController>();
         return root;
     }

@@ -52,7 +52,7 @@ public class ShowroomTests
         var car = h.Menu._current_vehicle_object!.Get<CarController>()!;
         h.Host.RunSeconds(1f);
 
-        Assert.True(car.GarageMode);
+        Assert.True(car.OnDisplay);
         Assert.False(car.AcceptsInput);
         Assert.True(car.Speed < 0.3f, $"the car on show moves at {car.Speed:0.00} m/s");
         Assert.InRange(car.Transform.Position.X, -0.2f, 0.2f);

@@ -6,12 +6,12 @@ namespace Vornadix.Platform.Vehicles.Input;
 
 /// <summary>
 /// Drives the <see cref="CarController"/> on its object from every input source at once, each frame: the keyboard
-/// (W/S/A/D and the arrows, Space handbrake, Shift nitrous), a gamepad (left stick or d-pad steer, right trigger
-/// gas, left trigger brake, west button handbrake, south button nitrous) and the HUD's
+/// (W/S/A/D and the arrows, Space handbrake, Shift boost), a gamepad (left stick or d-pad steer, right trigger
+/// gas, left trigger brake, west button handbrake, south button boost) and the HUD's
 /// <see cref="VirtualControls"/> in the current control mode. Pedals take the strongest source; digital steering
 /// (keys, d-pad, buttons) eases in and out at <see cref="SteerSpeed"/> and <see cref="SteerReturnSpeed"/>, analogue
 /// steering (stick, wheel, tilt) is added as it is. A gamepad that is not connected reads as released, whatever
-/// buttons it last reported. The game reads <see cref="NitrousRequested"/> and decides whether nitrous fires.
+/// buttons it last reported. The game reads <see cref="BoostRequested"/> and decides whether the boost fires.
 /// </summary>
 public sealed class CarInput : Component
 {
@@ -43,8 +43,8 @@ public sealed class CarInput : Component
 
     public bool Handbrake { get; private set; }
 
-    /// <summary>True while any source asks for nitrous (Shift, the pad's south button, a nitrous hold button).</summary>
-    public bool NitrousRequested { get; private set; }
+    /// <summary>True while any source asks for the boost (Shift, the pad's south button, a boost hold button).</summary>
+    public bool BoostRequested { get; private set; }
 
     protected internal override void OnCreate() => _car = Get<CarController>();
 
@@ -65,7 +65,7 @@ public sealed class CarInput : Component
         var digital = (keyRight ? 1f : 0f) - (keyLeft ? 1f : 0f);
         var analog = 0f;
         var handbrake = input.GetKey(Key.Space);
-        var nitrous = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        var boost = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
 
         if (pad)
         {
@@ -77,7 +77,7 @@ public sealed class CarInput : Component
                 analog += MathF.Sign(x) * (MathF.Abs(x) - StickDeadZone) / (1f - StickDeadZone);
             }
             handbrake |= input.GetGamepadButton(GamepadButton.West);
-            nitrous |= input.GetGamepadButton(GamepadButton.South);
+            boost |= input.GetGamepadButton(GamepadButton.South);
         }
 
         if (controls is not null)
@@ -91,7 +91,7 @@ public sealed class CarInput : Component
                 brake = 1f;
             }
             handbrake |= controls.IsHeld(DriveAction.Handbrake);
-            nitrous |= controls.IsHeld(DriveAction.Nitrous);
+            boost |= controls.IsHeld(DriveAction.Boost);
             var buttons = controls.ButtonSteer;
             if (buttons != 0f)
             {
@@ -105,7 +105,7 @@ public sealed class CarInput : Component
         Brake = brake;
         Steer = Math.Clamp(_digitalSteer + analog, -1f, 1f);
         Handbrake = handbrake;
-        NitrousRequested = nitrous;
+        BoostRequested = boost;
 
         if (Active && _car is { } car)
         {
@@ -120,7 +120,7 @@ public sealed class CarInput : Component
     {
         _digitalSteer = 0f;
         Throttle = Brake = Steer = 0f;
-        Handbrake = NitrousRequested = false;
+        Handbrake = BoostRequested = false;
         if (Active && _car is { } car && !car.IsDestroyed)
         {
             car.Throttle = car.Brake = car.Steer = 0f;

@@ -8,5 +8,5 @@ public enum DriveAction
     Gas,
     Brake,
     Handbrake,
-    Nitrous,
+    Boost,
 }

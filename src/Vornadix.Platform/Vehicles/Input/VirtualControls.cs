@@ -7,7 +7,7 @@ namespace Vornadix.Platform.Vehicles.Input;
 /// The on-screen driving controls of the HUD, read by every <see cref="CarInput"/>: hold buttons
 /// (<see cref="HoldControl"/>), a <see cref="SteeringWheelControl"/> and a <see cref="TiltControl"/>. Which of them
 /// steers follows <see cref="VehicleSettings.MobileControlMode"/>: the left and right buttons, the wheel, or the
-/// tilt. Pedals, handbrake and nitrous buttons count in every mode. Values are read live, so a control released
+/// tilt. Pedals, handbrake and boost buttons count in every mode. Values are read live, so a control released
 /// this frame reads released at once.
 /// </summary>
 public sealed class VirtualControls : Component
@@ -21,11 +21,12 @@ public sealed class VirtualControls : Component
     /// <summary>The tilt used in <see cref="MobileControlMode.Tilt"/> (found below this object when null).</summary>
     public TiltControl? Tilt { get; set; }
 
-    /// <summary>The control mode these controls run in; null follows <see cref="VehicleSettings.MobileControlMode"/>.</summary>
+    /// <summary>The control mode these controls run in; null follows the engine's
+    /// <see cref="VehicleSettings.MobileControlMode"/>.</summary>
     public MobileControlMode? Mode { get; set; }
 
     /// <summary>The mode in force now.</summary>
-    public MobileControlMode CurrentMode => Mode ?? VehicleSettings.MobileControlMode;
+    public MobileControlMode CurrentMode => Mode ?? LiveEngine?.Vehicles.MobileControlMode ?? MobileControlMode.TouchButtons;
 
     public int HoldCount => _holds.Count;
 

@@ -79,7 +79,7 @@ public class CarInputTests
         rig.Frame(2);
         Assert.Equal(1f, rig.Car.Throttle);
         Assert.Equal(-1f, rig.Car.Steer, 3);
-        Assert.True(rig.Input.NitrousRequested);
+        Assert.True(rig.Input.BoostRequested);
 
         // The pad goes away mid-drive; its last stick, triggers and buttons are still in the input state.
         rig.Host.QueueInput(i => i.SetGamepad(false, new Vector2(-1f, 0f), Vector2.Zero, 1f, 1f));
@@ -89,7 +89,7 @@ public class CarInputTests
         Assert.Equal(0f, rig.Car.Brake);
         Assert.Equal(0f, rig.Car.Steer);
         Assert.False(rig.Car.Handbrake);
-        Assert.False(rig.Input.NitrousRequested);
+        Assert.False(rig.Input.BoostRequested);
     }
 
     [Fact]
@@ -98,11 +98,11 @@ public class CarInputTests
         using var rig = InputRig.Create();
         rig.Host.HoldKey(Key.LeftShift);
         rig.Frame(1);
-        Assert.True(rig.Input.NitrousRequested);
-        Assert.False(rig.Car.NitrousActive);
+        Assert.True(rig.Input.BoostRequested);
+        Assert.False(rig.Car.Boosting);
         rig.Host.ReleaseKey(Key.LeftShift);
         rig.Frame(1);
-        Assert.False(rig.Input.NitrousRequested);
+        Assert.False(rig.Input.BoostRequested);
     }
 
     [Fact]

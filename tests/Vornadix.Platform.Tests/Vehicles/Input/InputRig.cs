@@ -38,7 +38,7 @@ internal sealed class InputRig : IDisposable
     public static InputRig Create(MobileControlMode mode = MobileControlMode.TouchButtons)
     {
         var host = HeadlessHost.CreateForTests([e => TestCar.FlatGround(e, 50f)]);
-        var car = TestCar.Build("Car", new Vector3(0f, TestCar.RestHeight, 0f), Quaternion.Identity, tune: c => c.GarageMode = true);
+        var car = TestCar.Build("Car", new Vector3(0f, TestCar.RestHeight, 0f), Quaternion.Identity, tune: c => c.OnDisplay = true);
         var input = car.Add<CarInput>();
         host.Engine.Add(car);
 

@@ -1,14 +1,17 @@
+using Vornadix.Platform.Audio;
 using Vornadix.Platform.Maths;
+using static Vornadix.Platform.Audio.ClipSynth;
 
-namespace Vornadix.Platform.Audio;
+namespace Vornadix.Audio;
 
-public static partial class ClipSynth
+/// <summary>
+/// The game's sounds, made in code with the engine's <see cref="ClipSynth"/>: each is built once per name and
+/// cached, so call them at start-up and hand the clips to the sources that play them.
+/// </summary>
+public static class Sounds
 {
     /// <summary>How many different crash sounds <see cref="Crash"/> offers.</summary>
     public const int CrashVariants = 3;
-
-    /// <summary>Frequency in hertz of a MIDI note number (69 is A at 440 Hz).</summary>
-    public static float NoteHz(int midiNote) => 440f * MathF.Pow(2f, (midiNote - 69) / 12f);
 
     /// <summary>A short, dry tick for buttons and toggles (about 40 ms).</summary>
     public static AudioClip UiClick() => Cached("ui_click", static () =>
