@@ -21,8 +21,8 @@ internal static partial class GarageScreen
         var garage = Fill(canvas, "GaragePanel");
         menu.garage_panel = garage;
 
-        var showroom = Fill(garage, "ShowroomPage");
-        var customise = Fill(garage, "CustomisePage");
+        var showroom = Fill(garage, MainMenu.ShowroomPageName);
+        var customise = Fill(garage, MainMenu.CustomisePageName);
         var paint = Fill(garage, "PaintPage");
         var tuning = Fill(garage, "TuningPage");
         BuildShowroomPage(showroom, customise, menu);

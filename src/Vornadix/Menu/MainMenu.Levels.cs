@@ -12,8 +12,8 @@ public sealed partial class MainMenu
     private const int LastOpenedByGrid = 39;
 
     // The names the menu scene gives a level button's number, and the grid's scroll view inside the level selection.
-    private const string LevelNumberName = "Number";
-    private const string LevelScrollName = "Scroll";
+    internal const string LevelNumberName = "Number";
+    internal const string LevelScrollName = "Scroll";
 
     /// <summary>A level button's lock. By position on purpose: the lock is renamed to the level's index (the pressed
     /// lock tells which level it opens), so no name finds it.</summary>

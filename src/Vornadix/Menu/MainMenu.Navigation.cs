@@ -11,8 +11,8 @@ public sealed partial class MainMenu
     private SceneObject RimPage => rim_panel.Transform.Parent!.SceneObject;
 
     // The garage's first two pages, as the menu scene names them: the showroom, then the customise page.
-    private const string ShowroomPageName = "ShowroomPage";
-    private const string CustomisePageName = "CustomisePage";
+    internal const string ShowroomPageName = "ShowroomPage";
+    internal const string CustomisePageName = "CustomisePage";
 
     private SceneObject GaragePage(string name) =>
         garage_panel.Transform.Find(name)?.SceneObject ?? throw new InvalidOperationException($"The garage has no page '{name}'.");

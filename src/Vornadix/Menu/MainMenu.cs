@@ -170,7 +170,7 @@ public sealed partial class MainMenu : Component
     }
 
     // The control page's card and its options by control mode, as the menu scene names them.
-    private const string ControlOptionsName = "Options";
+    internal const string ControlOptionsName = "Options";
     private static readonly string[] ControlOptionNames = ["Buttons", "Wheel", "Tilt"];
 
     private void HighlightControl(int value)

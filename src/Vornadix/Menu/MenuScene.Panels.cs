@@ -23,7 +23,7 @@ public static partial class MenuScene
         menu.levelSelection_panel = panel;
 
         // Child 0: the scroll view of the grid.
-        var view = Node(panel, "Scroll", Center, at: new(0f, 30f), size: new(1160f, 440f));
+        var view = Node(panel, MainMenu.LevelScrollName, Center, at: new(0f, 30f), size: new(1160f, 440f));
         var scroll = view.Add<ScrollView>(s => (s.Vertical, s.Horizontal) = (false, true));
         var grid = Node(view, "Levels", Left, at: Vector2.Zero, size: new(0f, 440f));
         grid.Add<GridLayout>(g =>
@@ -58,7 +58,7 @@ public static partial class MenuScene
         var node = Cell(grid, "Level" + index.ToString(CultureInfo.InvariantCulture));
         var button = Button(node, Rounded(node, Colors.Orange, 28f), menu._load_level);
         (button.Interactable, button.DisabledColor) = (false, new Color(0.5f, 0.5f, 0.55f, 1f));
-        Text(node, "Number", "", Center, at: new(0f, -10f), size: new(180f, 110f), 72f, Color.White, bold: true);
+        Text(node, MainMenu.LevelNumberName, "", Center, at: new(0f, -10f), size: new(180f, 110f), 72f, Color.White, bold: true);
 
         var lockNode = Fill(node, "Lock");
         var lockImage = Rounded(lockNode, new Color(0.05f, 0.06f, 0.1f, 0.55f), 28f);
@@ -102,7 +102,7 @@ public static partial class MenuScene
         menu.control_panel = panel;
         // Child 0 is the card itself; its first three children are the options, in control-mode order, and the title
         // strip and the hint come after them.
-        var card = Panel(panel, "Options", Center, at: Vector2.Zero, size: new(900f, 440f), Colors.Card, 28f);
+        var card = Panel(panel, MainMenu.ControlOptionsName, Center, at: Vector2.Zero, size: new(900f, 440f), Colors.Card, 28f);
         (string Name, string Icon, string Caption)[] modes = [("Buttons", "gas", "BUTTONS"), ("Wheel", "steering", "WHEEL"), ("Tilt", "arrow_up", "TILT")];
         for (var i = 0; i < modes.Length; i++)
         {
@@ -152,13 +152,13 @@ public static partial class MenuScene
         var image = Rounded(node, Colors.Slate, 24f);
         var button = Button(node, image);
         button.DisabledColor = new Color(0.6f, 0.6f, 0.65f, 1f);
-        var badge = Panel(node, "Badge", Top, at: new(0f, 96f), size: new(150f, 40f), Colors.Glass, 20f);
-        Text(badge, "Amount", reward.ToString(CultureInfo.InvariantCulture), Left, at: new(44f, 0f), size: new(100f, 40f),
+        var badge = Panel(node, LevelBonus.BadgeName, Top, at: new(0f, 96f), size: new(150f, 40f), Colors.Glass, 20f);
+        Text(badge, LevelBonus.AmountName, reward.ToString(CultureInfo.InvariantCulture), Left, at: new(44f, 0f), size: new(100f, 40f),
             24f, Colors.Gold, bold: true);
         Icon(badge, "Coin", "coin", Left, at: new(8f, 0f), size: new(30f, 30f), Colors.Gold);
         badge.Hide();
-        Text(node, "State", "LOCK", Bottom, at: new(0f, -12f), size: new(200f, 40f), 26f, Color.White, bold: true);
-        var deco = Icon(node, "Star", "star", Top, at: new(0f, 20f), size: new(32f, 32f), Colors.Gold).SceneObject;
+        Text(node, LevelBonus.StateName, "LOCK", Bottom, at: new(0f, -12f), size: new(200f, 40f), 26f, Color.White, bold: true);
+        var deco = Icon(node, LevelBonus.DecorationName, "star", Top, at: new(0f, 20f), size: new(32f, 32f), Colors.Gold).SceneObject;
         deco.Add<Animator>(a => (a.Motion, a.Speed, a.Enabled) = (UiMotion.Spin, 0.4f, false));
         Text(node, "Level", "LEVEL " + level.ToString(CultureInfo.InvariantCulture), Top, at: new(0f, 58f), size: new(200f, 30f),
             20f, Colors.Soft, bold: true);
