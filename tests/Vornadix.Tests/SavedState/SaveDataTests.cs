@@ -20,7 +20,7 @@ public sealed class SaveDataTests : IDisposable
 
     public void Dispose()
     {
-        SaveData.Prefs = null!; // the setter takes null; the format tool's own analysis does not read [AllowNull]
+        SaveData.Prefs = null;
         SaveData.ResetStatics();
         _store.Dispose();
         _log.Dispose();
@@ -138,7 +138,7 @@ public sealed class SaveDataTests : IDisposable
     [Fact]
     public void Car_zero_reads_as_unlocked_without_a_store()
     {
-        SaveData.Prefs = null!;
+        SaveData.Prefs = null;
         SaveData.Vehicle_index = 0;
         Assert.Equal(1, SaveData.VEHICLE);
     }
@@ -193,7 +193,7 @@ public sealed class SaveDataTests : IDisposable
     [Fact]
     public void Using_saved_values_before_a_store_is_set_fails_with_a_clear_error()
     {
-        SaveData.Prefs = null!;
+        SaveData.Prefs = null;
         var error = Assert.Throws<InvalidOperationException>(() => SaveData.Coins);
         Assert.Contains("SaveData.Prefs", error.Message, StringComparison.Ordinal);
         Assert.Throws<InvalidOperationException>(() => SaveData.level = 1);
