@@ -114,7 +114,7 @@ public sealed partial class AdsManager
                     menu._load_level();
                     break;
                 default:
-                    SaveData.Coins = (int)Math.Min((long)SaveData.Coins + DefaultRewardCoins, int.MaxValue);
+                    SaveData.AddCoins(DefaultRewardCoins);
                     break;
             }
         }

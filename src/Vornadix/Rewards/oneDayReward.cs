@@ -65,7 +65,7 @@ public sealed class oneDayReward : Component
         DateTimeExtension.SaveDate(Now.AddMinutes(1440), PrefKeys.SavedDate);
         StopAllRoutines();
         StartRoutine(CheckTimer());
-        SaveData.Coins += RewardCoins;
+        SaveData.AddCoins(RewardCoins);
     }
 
     /// <summary>Hours below a day, minutes and seconds, without leading zeros: "5:3:9".</summary>
