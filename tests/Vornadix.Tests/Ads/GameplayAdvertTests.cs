@@ -10,10 +10,10 @@ namespace Vornadix.Tests.Ads;
 [Collection("GameStatics")]
 public sealed class GameplayAdvertTests
 {
-    private static (LevelFixture F, ScriptedAds Net) Start(int level = 1, Action<ScriptedAds>? script = null, int levels = 10)
+    private static (LevelFixture F, ScriptedAds Net) Start(int level = 1, Action<ScriptedAds>? script = null, int levels = 10, bool menu = false)
     {
         ScriptedAds? net = null;
-        var f = OutcomeSteps.Start(level: level, unlocked: level, levels: levels, ads: e =>
+        var f = OutcomeSteps.Start(level: level, unlocked: level, levels: levels, menu: menu, ads: e =>
         {
             net = new ScriptedAds(e);
             script?.Invoke(net);
@@ -277,5 +277,27 @@ public sealed class GameplayAdvertTests
         f.Host.RunSeconds(0.5f);
         Assert.Equal(paid, SaveData.Coins > coins);
         Assert.Equal(!paid, f.Gm.RewadPanel.Active);
+    }
+
+    [Fact]
+    public void A_double_whose_advert_completes_after_the_player_went_home_is_dropped_and_not_paid_in_the_menu()
+    {
+        var (f, net) = Start(menu: true, script: n => n.FillInterstitials = false);
+        using var _ = f;
+        f.Win();
+        f.FinishCountUp();
+        var coins = SaveData.Coins;
+        f.Gm.OnButtonPress("ReawardDouble");
+        f.Host.RunUntil(() => net.RewardedAds.Any(r => r.ShowCount == 1), 3f, "the rewarded advert");
+        var ad = net.RewardedAds[^1];
+
+        f.Gm.OnButtonPress("home");
+        f.Host.RunUntil(() => Vornadix.Menu.MainMenu._instance is { IsDestroyed: false }, 5f, "the menu");
+        ad.Earn();
+        ad.Close();
+        f.Host.RunSeconds(1f);
+
+        Assert.Equal(coins, SaveData.Coins);
+        Assert.Single(f.Engine.Log.Recent, l => l.Contains("its reward is dropped", StringComparison.Ordinal));
     }
 }
