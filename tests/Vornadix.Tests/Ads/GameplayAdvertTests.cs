@@ -300,4 +300,28 @@ public sealed class GameplayAdvertTests
         Assert.Equal(coins, SaveData.Coins);
         Assert.Single(f.Engine.Log.Recent, l => l.Contains("its reward is dropped", StringComparison.Ordinal));
     }
+
+    // Game seconds from the close of the site's interstitial to its step: the pause panel opens 0.025 s later; the
+    // win panel at once (the win's own delay is 0).
+    [Theory]
+    [InlineData("pause", 0.025, 0.0265)]
+    [InlineData("finish", 0.0, 0.0015)]
+    public void The_continuation_runs_its_step_at_its_delay_after_the_interstitial_closes(string name, double from, double to)
+    {
+        var site = SiteNamed(name);
+        var (f, net) = Start();
+        using var _ = f;
+        f.ReadyToDrive();
+        site.Trigger(f);
+        f.Host.RunUntil(site.Flag, 4f, $"the {name} advert");
+
+        // Millisecond frames, so the delay is measured, not rounded to a frame.
+        f.Host.FrameTime = 0.001;
+        net.LastInterstitial.Close();
+        f.Host.RunUntil(() => !site.Flag(), 1f, "the close");
+        var closed = f.Engine.Time.Time;
+        f.Host.RunUntil(() => site.StepDone(f), 1f, $"the {name} step");
+
+        Assert.InRange(f.Engine.Time.Time - closed, from, to);
+    }
 }

@@ -235,4 +235,24 @@ public sealed class MenuRewardTests
         Assert.False(SaveData.is_loading);
         h.Host.RunUntil(() => h.Engine.Scenes.ActiveIndex == 2, 3f, "the gameplay stand-in");
     }
+
+    [Fact]
+    public void The_level_start_continuation_runs_0_025_s_of_game_time_after_the_interstitial_closes()
+    {
+        var (h, net) = Start();
+        using var _ = h;
+        h.Click("Canvas/MenuPanel/Play");
+        h.Click("Canvas/LevelSelection/Scroll/Levels/0");
+        Assert.True(SaveData.is_loading);
+
+        // Millisecond frames, so the delay is measured, not rounded to a frame.
+        h.Host.FrameTime = 0.001;
+        net.LastInterstitial.Close();
+        h.Host.RunUntil(() => !SaveData.is_loading, 1f, "the close");
+        var closed = h.Engine.Time.Time;
+        Assert.True(AdsManager.Instance!.IsCallPending("loading"));
+        h.Host.RunUntil(() => !AdsManager.Instance!.IsCallPending("loading"), 1f, "the level start continuation");
+
+        Assert.InRange(h.Engine.Time.Time - closed, 0.025, 0.0265);
+    }
 }
