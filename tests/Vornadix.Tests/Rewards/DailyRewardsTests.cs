@@ -361,6 +361,38 @@ public class DailyRewardsTests
         }
     }
 
+    [Fact]
+    public void Each_claim_stores_the_clock_offset_in_whole_hours_and_a_restart_measures_from_it()
+    {
+        VornadixGame.DebugRewards = true;
+        try
+        {
+            // Day 1 claimed two hours ago; the debug strip moves the calendar clock on by a day and half an hour.
+            using var h = Start(Claimed(1, 2.0));
+            h.Open();
+            h.Click("Canvas/DailyReward/Debug/AdvanceDay");
+            Logic.debugTime += TimeSpan.FromMinutes(30);
+            Assert.Equal(2, Logic.availableReward);
+            Assert.Equal(0, h.Prefs.GetInt(PrefKeys.DebugTime));
+
+            h.ClaimByButton();
+            Assert.Equal(24, h.Prefs.GetInt(PrefKeys.DebugTime));
+
+            // Claimed on the moved clock: after a restart the whole hours of the offset are read back, so the next day
+            // is a day and the dropped half hour away.
+            h.RestartMenu();
+            h.Open();
+            h.Host.RunFrame();
+            Assert.Equal(TimeSpan.FromHours(24), Logic.debugTime);
+            Assert.Equal(0, Logic.availableReward);
+            Assert.Matches(@">(24:29:5\d|24:30:00)<", h.Text("Canvas/DailyReward/Card/TimeDue"));
+        }
+        finally
+        {
+            VornadixGame.DebugRewards = false;
+        }
+    }
+
     [Theory]
     [InlineData(5, 3, 9, "05:03:09")]
     [InlineData(23, 59, 59, "23:59:59")]
