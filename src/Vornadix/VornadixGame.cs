@@ -37,7 +37,7 @@ public static class VornadixGame
         // Process-wide game state starts afresh with each engine (the headless test host makes many).
         ResetGameState(engine);
         HouseCreatives? creatives = null;
-        engine.Ads.Creatives = format => (creatives ??= new HouseCreatives()).Next(format);
+        engine.Ads.Creatives = format => (creatives ??= new HouseCreatives(car => MainMenu.OwnsOrHasEarned(engine.Prefs, car))).Next(format);
         DamageEffects.Install(engine);
         SaveStatusNotice.Create(engine);
     }

@@ -12,6 +12,10 @@ namespace Vornadix.Platform.Ads;
 /// </summary>
 public sealed partial class HouseAdService : IAdService, IAdNetwork
 {
+    /// <summary>The sort order of the canvas the in-house banners and cards are drawn on. A game canvas that must stay
+    /// readable over every banner sorts above it.</summary>
+    public const int CanvasSortOrder = AdLayer.SortOrder;
+
     internal const string NoFill = "No fill";
     internal const string NetworkError = "Network error";
 

@@ -15,7 +15,28 @@ public sealed partial class AdsManager
     /// <summary>Coins for a menu reward code that names nothing else.</summary>
     public const int DefaultRewardCoins = 250;
 
+    // How many shown adverts of the first network keep their ask: far more than can be on screen at once.
+    private const int ShownAdsKept = 8;
+
     public IRewardedAd? rewardedAd;
+
+    // The asks waiting for their ShowREWARD (one each, in order), the shown first-network adverts with the ask each
+    // pays, and the completed asks waiting for their GetReward (one each, in order).
+    private readonly Queue<RewardAsk> _asked = new();
+    private readonly List<(IRewardedAd Ad, RewardAsk Ask)> _shownRewarded = new(ShownAdsKept);
+    private readonly Queue<RewardAsk> _due = new();
+
+    /// <summary>One request for a rewarded advert: the scene controller that asked (the level controller, else the
+    /// menu controller live at the ask) and the menu's reward code then. It pays at most once, and only while that
+    /// very controller is still live.</summary>
+    private sealed class RewardAsk(Component? place, int menuCode)
+    {
+        public Component? Place { get; } = place;
+
+        public int MenuCode { get; } = menuCode;
+
+        public bool Completed { get; set; }
+    }
 
     /// <summary>Starts the rewarded sequence: an advert is requested if none is loaded, the reward panel shows, and
     /// two seconds later the advert of the first network, else of the second, else the no-advert notice.</summary>
@@ -32,6 +53,9 @@ public sealed partial class AdsManager
             RequestRewardBasedVideo();
         }
         RewardPanel()?.Show();
+        _asked.Enqueue(GameManager.HasLiveInstance
+            ? new RewardAsk(GameManager.Instance, 0)
+            : new RewardAsk(LiveMenu, LiveMenu?.reward ?? 0));
         CallLater(nameof(ShowREWARD), 2f);
     }
 
@@ -49,15 +73,23 @@ public sealed partial class AdsManager
 
     private void ShowREWARD()
     {
+        // Each ShowREWARD serves the ask made two seconds before it; an ask that finds no advert is simply dropped.
+        var ask = _asked.Count > 0 ? _asked.Dequeue() : new RewardAsk(null, 0);
         if (rewardedAd is { IsLoaded: true } ad)
         {
+            if (_shownRewarded.Count == ShownAdsKept)
+            {
+                _shownRewarded.RemoveAt(0);
+            }
+            _shownRewarded.RemoveAll(s => ReferenceEquals(s.Ad, ad));
+            _shownRewarded.Add((ad, ask));
             ad.Show();
             RewardPanel()?.Show();
         }
         else if (secondNetwork.IsReady(RewardedPlacement))
         {
             RewardPanel()?.Show();
-            secondNetwork.Show(RewardedPlacement, HandleShowResult);
+            secondNetwork.Show(RewardedPlacement, result => HandleShowResult(result, ask));
         }
         else
         {
@@ -66,11 +98,11 @@ public sealed partial class AdsManager
         }
     }
 
-    private void HandleShowResult(ShowResult result)
+    private void HandleShowResult(ShowResult result, RewardAsk ask)
     {
         if (result == ShowResult.Finished)
         {
-            CallLater(nameof(GetReward), 0.15f);
+            Complete(ask);
         }
     }
 
@@ -81,7 +113,31 @@ public sealed partial class AdsManager
     public void HandleRewardedAdFailedToShow(object? sender, AdFailedEventArgs args) =>
         Engine.Log.Info("HandleRewardedAdFailedToShow event received with message: " + args.Message);
 
-    public void HandleUserEarnedReward(object? sender, AdReward reward) => CallLater(nameof(GetReward), 0.15f);
+    public void HandleUserEarnedReward(object? sender, AdReward reward)
+    {
+        foreach (var (ad, ask) in _shownRewarded)
+        {
+            if (ReferenceEquals(ad, sender))
+            {
+                Complete(ask);
+                return;
+            }
+        }
+        Engine.Log.Info("A rewarded advert that was never shown reported its reward; nothing is paid.");
+    }
+
+    // A watched advert: its reward follows 0.15 s later, once however often the network reports the completion.
+    private void Complete(RewardAsk ask)
+    {
+        if (ask.Completed)
+        {
+            Engine.Log.Info("A rewarded advert reported its completion again; it pays once.");
+            return;
+        }
+        ask.Completed = true;
+        _due.Enqueue(ask);
+        CallLater(nameof(GetReward), 0.15f);
+    }
 
     public void HandleRewardedAdClosed(object? sender, EventArgs args)
     {
@@ -90,20 +146,29 @@ public sealed partial class AdsManager
         panel?.Hide();
     }
 
-    /// <summary>Delivers the reward of a watched advert: in the menu by the menu's reward code, in a level through
-    /// the level controller's <see cref="GameManager.GiveReward"/>.</summary>
+    /// <summary>Delivers the reward of the next watched advert to the place that asked for it: in the menu by the
+    /// reward code of the ask, in a level through the level controller's <see cref="GameManager.GiveReward"/>. When
+    /// that controller has gone (the player went home from the level, or the scene was reloaded), the reward is
+    /// dropped with one log line: it is never paid to another place.</summary>
     public void GetReward()
     {
-        if (LiveMenu is { } menu)
+        if (_due.Count == 0)
         {
+            return;
+        }
+        var ask = _due.Dequeue();
+        if (ask.Place is MainMenu asker && ReferenceEquals(asker, LiveMenu))
+        {
+            var menu = asker;
             menu.RewadPanel?.Hide();
             var prefs = SaveData.Prefs;
-            switch (menu.reward)
+            var code = ask.MenuCode;
+            switch (code)
             {
                 case 1:
                 case 2:
                 case 3:
-                    menu.RewardVehicleAdvert(menu.reward);
+                    menu.RewardVehicleAdvert(code);
                     break;
                 case 4:
                     prefs.SetInt(PrefKeys.DailyRewardAdverts, prefs.GetInt(PrefKeys.DailyRewardAdverts) + 1);
@@ -114,15 +179,20 @@ public sealed partial class AdsManager
                     menu._load_level();
                     break;
                 default:
-                    SaveData.Coins = (int)Math.Min((long)SaveData.Coins + DefaultRewardCoins, int.MaxValue);
+                    SaveData.AddCoins(DefaultRewardCoins);
                     break;
             }
         }
-        else if (GameManager.HasLiveInstance)
+        else if (ask.Place is GameManager gm && GameManager.HasLiveInstance && ReferenceEquals(gm, GameManager.Instance))
         {
-            var gm = GameManager.Instance!;
             gm.RewadPanel?.Hide();
             gm.GiveReward();
+        }
+        else
+        {
+            Engine.Log.Info(ask.Place is GameManager
+                ? "A rewarded advert completed after its level had ended; its reward is dropped."
+                : "A rewarded advert completed after the screen that asked for it had gone; its reward is dropped.");
         }
     }
 

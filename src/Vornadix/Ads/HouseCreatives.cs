@@ -11,8 +11,9 @@ namespace Vornadix.Ads;
 /// <summary>
 /// The in-house adverts the game shows when a network fills: a car of the showroom with its name and what unlocks
 /// it, a level with its name, the game's other features and the two cross-promoted games. They come round in
-/// turn, each kind of advert keeping its own place in the list. Nothing is fetched: the list is built from the
-/// car library and the shipped level files.
+/// turn, each kind of advert keeping its own place in the list. A car the player owns is never offered: the
+/// rotation passes over it, asked afresh at every advert. Nothing is fetched: the list is built from the car library
+/// and the shipped level files.
 /// </summary>
 public sealed class HouseCreatives
 {
@@ -22,14 +23,20 @@ public sealed class HouseCreatives
     private static readonly Color Sky = new(0.3f, 0.7f, 1f);
 
     private readonly List<AdCreative> _all = [];
+    private readonly List<int> _carOf = [];
     private readonly int[] _next = new int[3];
+    private readonly Func<int, bool>? _owned;
 
-    public HouseCreatives()
+    /// <summary>The list; <paramref name="owned"/> tells whether the player owns the car of an index (no car is
+    /// passed over without it).</summary>
+    public HouseCreatives(Func<int, bool>? owned = null)
     {
+        _owned = owned;
         for (var i = 1; i < CarLibrary.Count; i++)
         {
             var car = CarLibrary.Profile(i);
             _all.Add(new AdCreative(car.Name.ToUpperInvariant(), UnlockText(i), "car", car.Paint, Sky));
+            _carOf.Add(i);
         }
         var number = 1;
         foreach (var name in LevelNames(CourseLibrary.DefaultDirectory))
@@ -48,13 +55,21 @@ public sealed class HouseCreatives
 
     public IReadOnlyList<AdCreative> All => _all;
 
-    /// <summary>The next creative for an advert of <paramref name="format"/>.</summary>
+    /// <summary>The next creative for an advert of <paramref name="format"/>, passing over the cars the player owns.</summary>
     public AdCreative Next(AdFormat format)
     {
         var slot = (int)format % _next.Length;
-        var creative = _all[_next[slot] % _all.Count];
-        _next[slot] = (_next[slot] + 1) % _all.Count;
-        return creative;
+        for (var tries = 0; tries < _all.Count; tries++)
+        {
+            var at = _next[slot] % _all.Count;
+            _next[slot] = (at + 1) % _all.Count;
+            if (at >= _carOf.Count || _owned is null || !_owned(_carOf[at]))
+            {
+                return _all[at];
+            }
+        }
+        // Only reached if every creative were an owned car; the feature adverts make sure it never is.
+        return _all[_next[slot]];
     }
 
     private static string UnlockText(int index)

@@ -15,6 +15,12 @@ public sealed class BonnetCam : Component
     /// <summary>Name of the mount every car carries where the bonnet camera belongs.</summary>
     public const string MountName = "CAR_BONNET";
 
+    /// <summary>The view's vertical field of view, degrees.</summary>
+    public const float FieldOfView = 70f;
+
+    /// <summary>The view's near clip distance, metres: close, since the view rides just over the bonnet.</summary>
+    public const float Near = 0.05f;
+
     /// <summary>The bonnet mount the camera sits on, or null while there is none.</summary>
     public SceneObject? target;
 

@@ -69,7 +69,7 @@ internal static class CarBuilder
 
         var coll = Child(root, CarParts.ColliderName, Vector3.Zero);
         coll.Add<BoxCollider>(b => (b.Center, b.Size) = (model.ColliderCenter, model.ColliderSize));
-        Child(root, CarParts.BonnetName, model.Bonnet);
+        var bonnet = Child(root, CarParts.BonnetName, model.Bonnet);
 
         var engineNode = Child(root, "Engine Sound", new Vector3(0f, 0f, w.FrontZ));
         engineNode.Add<AudioSource>();
@@ -106,6 +106,8 @@ internal static class CarBuilder
         {
             RunningGear.Add(root, profile);
         }
+        // Last of the drawn parts: the bonnet view must be clear of all of them.
+        BonnetMount.Place(root, bonnet.Transform, bodyRoot.Transform, body.Get<MeshDrawer>()!, wheels);
 
         var car = root.Add<CarController>(c => Tune(c, profile));
         car.BoostSound = parts.NitrousSound;

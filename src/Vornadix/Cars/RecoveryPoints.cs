@@ -8,8 +8,8 @@ using Vornadix.SavedState;
 namespace Vornadix.Cars;
 
 /// <summary>
-/// Where a car of the line-up is put back on its wheels in a level: on the road beside where it stands, facing along
-/// the course, when it is over the road; otherwise where the level's own respawn would put it (the last checkpoint,
+/// Where a car of the line-up is put back on its wheels in a level: in the middle of the road beside where it stands,
+/// facing along the course, when it is over the road; otherwise where the level's own respawn would put it (the last checkpoint,
 /// or the spawn point before any). Lives and the fail path are the level's business and are not touched.
 /// </summary>
 internal static class RecoveryPoints
@@ -46,9 +46,8 @@ internal static class RecoveryPoints
         {
             return null;
         }
-        // Kept where it was across the road, but clear of the edges.
-        var lane = Math.Clamp(across, -MathF.Max(0f, half - 1.5f), MathF.Max(0f, half - 1.5f));
-        return new CarPlacement(s.Position + (s.Left * lane), Quaternion.CreateFromAxisAngle(MathUtil.Up, s.Heading));
+        // In the middle of the road: a car pinned against a rail set back beside it would be pinned again.
+        return new CarPlacement(s.Position, Quaternion.CreateFromAxisAngle(MathUtil.Up, s.Heading));
     }
 
     private static CarPlacement? LastCheckpoint() =>

@@ -148,7 +148,7 @@ public static class GameplayScene
         engine.Add(far);
 
         var bonnet = new SceneObject("Bonnet Camera");
-        SetupCamera(bonnet, 900f, 70f).Near = 0.05f;
+        SetupCamera(bonnet, 900f, BonnetCam.FieldOfView).Near = BonnetCam.Near;
         gm.bonnetCam = bonnet.Add<BonnetCam>();
         engine.Add(bonnet);
 

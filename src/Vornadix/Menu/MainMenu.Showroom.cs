@@ -2,6 +2,7 @@ using System.Globalization;
 using Vornadix.Cars;
 using Vornadix.Platform;
 using Vornadix.Platform.Objects;
+using Vornadix.Platform.Preferences;
 using Vornadix.Platform.UI;
 using Vornadix.Platform.Vehicles;
 using Vornadix.SavedState;
@@ -24,6 +25,13 @@ public sealed partial class MainMenu
     };
 
     private bool IsOwned(int index) => index == 0 || Prefs.GetInt(PrefKeys.Vehicle(index)) == 1;
+
+    /// <summary>The player owns car <paramref name="index"/>, or has earned it by the levels completed and the menu
+    /// has not yet marked it (a run of "next" from level to level never passes the showroom).</summary>
+    internal static bool OwnsOrHasEarned(PreferencesStore prefs, int index) =>
+        index == 0 || prefs.GetInt(PrefKeys.Vehicle(index)) == 1
+        || (index == 1 && prefs.GetInt(PrefKeys.LevelsUnlocked, PrefKeys.DefaultLevelsUnlocked) >= 1)
+        || (index == 2 && prefs.GetInt(PrefKeys.LevelsUnlocked, PrefKeys.DefaultLevelsUnlocked) >= 3);
 
     private void ShowroomStart()
     {

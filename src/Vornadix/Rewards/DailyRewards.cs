@@ -39,6 +39,9 @@ public sealed class DailyRewards : DailyRewardsCore
     /// <summary>Raised with the day when a day is claimed, before the claim is stored.</summary>
     public event Action<int>? onClaimPrize;
 
+    // The claim time last logged as lying ahead of the clock (logged once, not at every check).
+    private DateTimeOffset? _claimAheadLogged;
+
     private PreferencesStore Prefs => Engine.Prefs;
 
     private AppLog Log => Engine.Log;
@@ -84,9 +87,23 @@ public sealed class DailyRewards : DailyRewardsCore
             return;
         }
         var elapsed = EffectiveTime - lastRewardTime;
-        var hours = Math.Abs(elapsed.TotalHours);
-        var days = (int)(hours / 24);
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $" Last claim was {(long)hours} hours ago."));
+        if (elapsed < TimeSpan.Zero)
+        {
+            // The clock went back past the last claim: no time counts as passed until it has caught up again, so
+            // moving the clock back and forth never makes a day due early.
+            if (_claimAheadLogged != lastRewardTime)
+            {
+                _claimAheadLogged = lastRewardTime;
+                Log.Info(string.Create(CultureInfo.InvariantCulture,
+                    $" The last claim lies {-elapsed.TotalHours:0.0} hours ahead of the clock; no time counts as passed since."));
+            }
+            elapsed = TimeSpan.Zero;
+        }
+        else
+        {
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $" Last claim was {(long)elapsed.TotalHours} hours ago."));
+        }
+        var days = (int)(elapsed.TotalHours / 24);
         if (days == 0)
         {
             availableReward = 0;

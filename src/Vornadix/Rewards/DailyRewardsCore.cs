@@ -47,9 +47,10 @@ public abstract class DailyRewardsCore : Component
 
     protected void RaiseInitialize(bool error, string message) => onInitialize?.Invoke(error, message);
 
-    /// <summary>Hours below a day, minutes and seconds of <paramref name="span"/>, two digits each: "05:03:09".</summary>
+    /// <summary>The whole hours (a wait over a day too), minutes and seconds of <paramref name="span"/>, two digits at
+    /// least each: "05:03:09", "47:59:59".</summary>
     public static string GetFormattedTime(TimeSpan span) =>
-        string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", span.Hours, span.Minutes, span.Seconds);
+        string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", (long)span.TotalHours, span.Minutes, span.Seconds);
 
     /// <summary>The game came back: the calendar clock takes the player's clock again.</summary>
     protected void Resync()

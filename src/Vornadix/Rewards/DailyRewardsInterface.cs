@@ -271,11 +271,11 @@ public sealed class DailyRewardsInterface : Component
     {
         if (key == PrefKeys.Coins)
         {
-            SaveData.Coins = (int)Math.Min((long)SaveData.Coins + amount, int.MaxValue);
+            SaveData.AddCoins(amount);
             return;
         }
         var prefs = Engine.Prefs;
-        prefs.SetInt(key, (int)Math.Min((long)prefs.GetInt(key) + amount, int.MaxValue));
+        prefs.SetInt(key, CoinPurse.Add(prefs.GetInt(key), amount));
     }
 
     /// <summary>The calendar has read its stored state: show the window if a day is due (or it is kept open).</summary>

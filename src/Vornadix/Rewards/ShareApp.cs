@@ -95,7 +95,7 @@ public sealed class ShareApp : Component
         if (prefs.GetInt(PrefKeys.Share) == 0 && giveReward)
         {
             prefs.SetInt(PrefKeys.Share, 1);
-            SaveData.Coins += ShareRewardCoins;
+            SaveData.AddCoins(ShareRewardCoins);
             MainMenu._instance?.shareRewardCoin.Hide();
         }
     }

@@ -65,12 +65,13 @@ public sealed class oneDayReward : Component
         DateTimeExtension.SaveDate(Now.AddMinutes(1440), PrefKeys.SavedDate);
         StopAllRoutines();
         StartRoutine(CheckTimer());
-        SaveData.Coins += RewardCoins;
+        SaveData.AddCoins(RewardCoins);
     }
 
-    /// <summary>Hours below a day, minutes and seconds, without leading zeros: "5:3:9".</summary>
+    /// <summary>The whole hours (a wait over a day too), minutes and seconds, without leading zeros: "5:3:9",
+    /// "47:59:59".</summary>
     public static string Countdown(TimeSpan remaining) =>
-        string.Create(CultureInfo.InvariantCulture, $"{remaining.Hours}:{remaining.Minutes}:{remaining.Seconds}");
+        string.Create(CultureInfo.InvariantCulture, $"{(long)remaining.TotalHours}:{remaining.Minutes}:{remaining.Seconds}");
 
     private void SetClickable(bool clickable)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vornadix.Look;
 using Vornadix.Platform;
+using Vornadix.Platform.Ads;
 using Vornadix.Platform.Objects;
 using Vornadix.Platform.Rendering;
 using Vornadix.Platform.UI;
@@ -29,11 +30,12 @@ public sealed class SaveStatusNotice : Component
     /// <summary>What the strip shows now, or null while it is hidden.</summary>
     public string? Message => _shown ? _text?.Value : null;
 
-    /// <summary>Builds the notice's canvas (drawn over every other one), kept across scene loads.</summary>
+    /// <summary>Builds the notice's canvas, kept across scene loads. It is drawn over every other one, the adverts'
+    /// included: the top banner shares the top edge with the strip and would otherwise hide half of it.</summary>
     public static SceneObject Create(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var canvas = UiKit.Canvas("Save Notice Canvas", 100);
+        var canvas = UiKit.Canvas("Save Notice Canvas", HouseAdService.CanvasSortOrder + 1);
         var strip = UiKit.Panel(canvas, "Save Notice", UiKit.Top, at: new(0f, 2f), size: new(720f, 40f), new Color(0.6f, 0.1f, 0.08f, 0.94f), 14f, blocks: false);
         var text = UiKit.Text(strip, "Text", "", UiKit.Center, at: Vector2.Zero, size: new(704f, 38f), 15f, Colors.White, bold: true);
         strip.Hide();

@@ -10,10 +10,10 @@ namespace Vornadix.Tests.Ads;
 [Collection("GameStatics")]
 public sealed class GameplayAdvertTests
 {
-    private static (LevelFixture F, ScriptedAds Net) Start(int level = 1, Action<ScriptedAds>? script = null, int levels = 10)
+    private static (LevelFixture F, ScriptedAds Net) Start(int level = 1, Action<ScriptedAds>? script = null, int levels = 10, bool menu = false)
     {
         ScriptedAds? net = null;
-        var f = OutcomeSteps.Start(level: level, unlocked: level, levels: levels, ads: e =>
+        var f = OutcomeSteps.Start(level: level, unlocked: level, levels: levels, menu: menu, ads: e =>
         {
             net = new ScriptedAds(e);
             script?.Invoke(net);
@@ -277,5 +277,51 @@ public sealed class GameplayAdvertTests
         f.Host.RunSeconds(0.5f);
         Assert.Equal(paid, SaveData.Coins > coins);
         Assert.Equal(!paid, f.Gm.RewadPanel.Active);
+    }
+
+    [Fact]
+    public void A_double_whose_advert_completes_after_the_player_went_home_is_dropped_and_not_paid_in_the_menu()
+    {
+        var (f, net) = Start(menu: true, script: n => n.FillInterstitials = false);
+        using var _ = f;
+        f.Win();
+        f.FinishCountUp();
+        var coins = SaveData.Coins;
+        f.Gm.OnButtonPress("ReawardDouble");
+        f.Host.RunUntil(() => net.RewardedAds.Any(r => r.ShowCount == 1), 3f, "the rewarded advert");
+        var ad = net.RewardedAds[^1];
+
+        f.Gm.OnButtonPress("home");
+        f.Host.RunUntil(() => Vornadix.Menu.MainMenu._instance is { IsDestroyed: false }, 5f, "the menu");
+        ad.Earn();
+        ad.Close();
+        f.Host.RunSeconds(1f);
+
+        Assert.Equal(coins, SaveData.Coins);
+        Assert.Single(f.Engine.Log.Recent, l => l.Contains("its reward is dropped", StringComparison.Ordinal));
+    }
+
+    // Game seconds from the close of the site's interstitial to its step: the pause panel opens 0.025 s later; the
+    // win panel at once (the win's own delay is 0).
+    [Theory]
+    [InlineData("pause", 0.025, 0.0265)]
+    [InlineData("finish", 0.0, 0.0015)]
+    public void The_continuation_runs_its_step_at_its_delay_after_the_interstitial_closes(string name, double from, double to)
+    {
+        var site = SiteNamed(name);
+        var (f, net) = Start();
+        using var _ = f;
+        f.ReadyToDrive();
+        site.Trigger(f);
+        f.Host.RunUntil(site.Flag, 4f, $"the {name} advert");
+
+        // Millisecond frames, so the delay is measured, not rounded to a frame.
+        f.Host.FrameTime = 0.001;
+        net.LastInterstitial.Close();
+        f.Host.RunUntil(() => !site.Flag(), 1f, "the close");
+        var closed = f.Engine.Time.Time;
+        f.Host.RunUntil(() => site.StepDone(f), 1f, $"the {name} step");
+
+        Assert.InRange(f.Engine.Time.Time - closed, from, to);
     }
 }

@@ -1,9 +1,11 @@
 using Vornadix.Ads;
 using Vornadix.Cars;
 using Vornadix.Platform.Ads;
+using Vornadix.SavedState;
 
 namespace Vornadix.Tests.Ads;
 
+[Collection("GameStatics")]
 public sealed class HouseCreativesTests
 {
     [Fact]
@@ -36,5 +38,21 @@ public sealed class HouseCreativesTests
         Assert.Equal(n, banners.Distinct().Count());
         Assert.Same(banners[0], creatives.Next(AdFormat.Banner));
         Assert.NotSame(banners[0], creatives.Next(AdFormat.Interstitial));
+    }
+
+    [Fact]
+    public void The_game_never_offers_a_car_the_player_owns()
+    {
+        using var h = Vornadix.Tests.Menu.MenuHost.Start(p => p.SetInt(PrefKeys.Vehicle(1), 1));
+        var haul = CarLibrary.Profile(1).Name.ToUpperInvariant();
+        var n = new HouseCreatives().All.Count;
+        var banners = Enumerable.Range(0, 2 * n).Select(_ => h.Engine.Ads.NextCreative(AdFormat.Banner).Headline).ToList();
+        Assert.DoesNotContain(haul, banners);
+        Assert.Contains(CarLibrary.Profile(2).Name.ToUpperInvariant(), banners);
+
+        // Earned while the game runs (level 3 completed, the showroom not yet seen): it leaves the rotation at once.
+        h.Prefs.SetInt(PrefKeys.LevelsUnlocked, 3);
+        var later = Enumerable.Range(0, 2 * n).Select(_ => h.Engine.Ads.NextCreative(AdFormat.Banner).Headline).ToList();
+        Assert.DoesNotContain(CarLibrary.Profile(2).Name.ToUpperInvariant(), later);
     }
 }

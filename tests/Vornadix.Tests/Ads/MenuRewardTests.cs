@@ -112,6 +112,51 @@ public sealed class MenuRewardTests
     }
 
     [Fact]
+    public void A_completion_each_network_reports_twice_pays_once()
+    {
+        var (h, net) = Start();
+        using var _ = h;
+        var coins = SaveData.Coins;
+        h.Menu.reward = 0;
+        AdsManager.Instance!.ShowRewardedVideo();
+        h.Host.RunUntil(() => net.RewardedAds.Any(r => r.ShowCount > 0), 3f, "the rewarded advert");
+        var ad = net.RewardedAds.Single(r => r.ShowCount > 0);
+        ad.Earn();
+        ad.Earn();
+        ad.Close();
+        h.Host.RunSeconds(0.5f);
+        Assert.Equal(coins + 250, SaveData.Coins);
+
+        net.FillRewarded = false;
+        net.Ready.Add(AdsManager.RewardedPlacement);
+        AdsManager.Instance!.ShowRewardedVideo();
+        h.Host.RunSeconds(2.2f);
+        net.EndPlacement(Vornadix.Platform.Ads.ShowResult.Finished, times: 2);
+        h.Host.RunSeconds(0.5f);
+        Assert.Equal(coins + 500, SaveData.Coins);
+    }
+
+    [Fact]
+    public void A_menu_reward_whose_menu_was_replaced_before_the_completion_is_dropped_with_one_log_line()
+    {
+        var (h, net) = Start();
+        using var _ = h;
+        var coins = SaveData.Coins;
+        h.Menu.reward = 0;
+        AdsManager.Instance!.ShowRewardedVideo();
+        h.Host.RunUntil(() => net.RewardedAds.Any(r => r.ShowCount > 0), 3f, "the rewarded advert");
+        var ad = net.RewardedAds.Single(r => r.ShowCount > 0);
+
+        h.RestartMenu();
+        ad.Earn();
+        ad.Close();
+        h.Host.RunSeconds(0.5f);
+
+        Assert.Equal(coins, SaveData.Coins);
+        Assert.Single(h.Engine.Log.Recent, l => l.Contains("its reward is dropped", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Closing_without_earning_gives_nothing_and_hides_the_panel()
     {
         var (h, net) = Start();
@@ -189,5 +234,25 @@ public sealed class MenuRewardTests
         h.Host.RunFrames(2);
         Assert.False(SaveData.is_loading);
         h.Host.RunUntil(() => h.Engine.Scenes.ActiveIndex == 2, 3f, "the gameplay stand-in");
+    }
+
+    [Fact]
+    public void The_level_start_continuation_runs_0_025_s_of_game_time_after_the_interstitial_closes()
+    {
+        var (h, net) = Start();
+        using var _ = h;
+        h.Click("Canvas/MenuPanel/Play");
+        h.Click("Canvas/LevelSelection/Scroll/Levels/0");
+        Assert.True(SaveData.is_loading);
+
+        // Millisecond frames, so the delay is measured, not rounded to a frame.
+        h.Host.FrameTime = 0.001;
+        net.LastInterstitial.Close();
+        h.Host.RunUntil(() => !SaveData.is_loading, 1f, "the close");
+        var closed = h.Engine.Time.Time;
+        Assert.True(AdsManager.Instance!.IsCallPending("loading"));
+        h.Host.RunUntil(() => !AdsManager.Instance!.IsCallPending("loading"), 1f, "the level start continuation");
+
+        Assert.InRange(h.Engine.Time.Time - closed, 0.025, 0.0265);
     }
 }

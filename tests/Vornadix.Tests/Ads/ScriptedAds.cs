@@ -80,12 +80,16 @@ internal sealed class ScriptedAds(Engine engine) : IAdService, IAdNetwork, IPlac
         PendingResult = onResult;
     }
 
-    /// <summary>The second network's advert ends with <paramref name="result"/>.</summary>
-    public void EndPlacement(ShowResult result)
+    /// <summary>The second network's advert ends with <paramref name="result"/>, reported <paramref name="times"/>
+    /// times (a network that repeats its callback).</summary>
+    public void EndPlacement(ShowResult result, int times = 1)
     {
         var callback = PendingResult ?? throw new InvalidOperationException("No placement advert is showing.");
         PendingResult = null;
-        Post(() => callback(result));
+        for (var i = 0; i < times; i++)
+        {
+            Post(() => callback(result));
+        }
     }
 
     private void Post(Action a) => engine.Ads.Post(a);

@@ -56,6 +56,24 @@ public class MeshDeformerTests
         Assert.True(rig.Body.Bounds.Max.X > 0.19f, $"bounds follow the dent: {rig.Body.Bounds}");
     }
 
+    [Fact]
+    public void A_vertex_exactly_at_the_damage_radius_stays_put_while_one_just_inside_moves()
+    {
+        using var rig = DentRig.Create();
+        var edge = rig.VertexAt(new Vector3(0f, 0f, 0.25f));
+        var inside = rig.VertexAt(new Vector3(0f, 0f, 0.2f));
+        var at = rig.Rest[edge];
+        // The contact straight across the panel from the edge vertex, the radius exactly their distance.
+        var contact = new Vector3(0f, at.Y, 0f);
+        rig.Deformer.damageRadius = MathF.Abs(at.Z);
+        Assert.Equal(rig.Deformer.damageRadius, Vector3.Distance(contact, at));
+
+        rig.Hit(new Vector3(-10f, 0f, 0f), (contact, Vector3.UnitX));
+
+        Assert.Equal(rig.Rest[edge], rig.Body.Vertices[edge]);
+        Assert.NotEqual(rig.Rest[inside], rig.Body.Vertices[inside]);
+    }
+
     [Theory]
     [InlineData(0.5f, 12, 0.5f)]
     [InlineData(0.2f, 12, 0.2f)]

@@ -81,6 +81,28 @@ public sealed class WaypointMoverTests
     }
 
     [Theory]
+    [InlineData(6f, 60.0)]
+    [InlineData(12f, 30.0)]
+    [InlineData(2.5f, 144.0)]
+    public void A_way_points_prop_heading_for_its_waypoint_covers_speed_metres_each_second_at_any_frame_rate(float speed, double fps)
+    {
+        using var host = Host();
+        host.FrameTime = 1.0 / fps;
+        // The prop at the origin faces +Z, its first waypoint straight ahead and far: no turn, only the advance.
+        var (_, prop) = Loop(host, [new(0f, 0f, 500f), new(0f, 0f, -500f)], speed, arrive: 1f);
+        host.RunFrame();
+        var (from, start) = (prop.Position, host.Engine.Time.Time);
+
+        host.RunFrames((int)(2.0 * fps));
+
+        var moved = prop.Position - from;
+        var seconds = host.Engine.Time.Time - start;
+        Assert.Equal(2.0, seconds, 0.01);
+        Assert.Equal(speed * seconds, moved.Z, 0.005);
+        Assert.Equal(0f, new Vector2(moved.X, moved.Y).Length(), 1e-4f);
+    }
+
+    [Theory]
     [InlineData(6f, 30.0, 1f / 30f)]
     [InlineData(12f, 60.0, 1f / 30f)]
     public void A_way_points_mover_closes_speed_over_6_times_frame_time_of_the_remaining_angle(float speed, double fps, float share)

@@ -41,9 +41,10 @@ internal sealed class LevelFixture : IDisposable
     public AdsManager Ads => AdsManager.Instance!;
 
     /// <summary>Starts the gameplay scene at <paramref name="level"/> after <paramref name="prefs"/> wrote the saved state
-    /// and <paramref name="setup"/> prepared the booted engine.</summary>
+    /// and <paramref name="setup"/> prepared the booted engine. With <paramref name="menu"/> "home" leads to the real
+    /// menu scene, else to a bare stand-in.</summary>
     public static LevelFixture Start(int level = 1, Action<Platform.Preferences.PreferencesStore>? prefs = null, int levels = 5,
-        Func<Engine, Platform.Ads.IAdService>? ads = null, Template[]? cars = null, Action<Engine>? setup = null)
+        Func<Engine, Platform.Ads.IAdService>? ads = null, Template[]? cars = null, Action<Engine>? setup = null, bool menu = false)
     {
         var templates = new List<Template>();
         for (var i = 0; i < levels; i++)
@@ -52,7 +53,8 @@ internal sealed class LevelFixture : IDisposable
         }
         cars ??= [() => GameplayCars.StuntCar("Car A", Color.White), () => GameplayCars.StuntCar("Car B", Color.Black)];
         SceneBuilder placeholder = e => e.Add(new SceneObject("Placeholder"));
-        var host = HeadlessHost.CreateForTests([placeholder, placeholder, GameplayScene.With(templates, cars)], firstScene: -1);
+        var menuScene = menu ? Vornadix.Menu.MenuScene.Create(levels, cars) : placeholder;
+        var host = HeadlessHost.CreateForTests([placeholder, menuScene, GameplayScene.With(templates, cars)], firstScene: -1);
         VornadixGame.Boot(host.Engine);
         if (ads is not null)
         {

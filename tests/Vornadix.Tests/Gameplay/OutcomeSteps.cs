@@ -14,14 +14,14 @@ internal static class OutcomeSteps
     /// <paramref name="unlocked"/>, <paramref name="coins"/> coins, and the level opened by an advert or not. Unless
     /// <paramref name="rated"/> is false the player has rated the game, so no rate panel holds the win.</summary>
     public static LevelFixture Start(int level = 1, int unlocked = 0, int coins = 200, bool byAdvert = false, int levels = 5,
-        bool rated = true, Func<Vornadix.Platform.Engine, Vornadix.Platform.Ads.IAdService>? ads = null)
+        bool rated = true, Func<Vornadix.Platform.Engine, Vornadix.Platform.Ads.IAdService>? ads = null, bool menu = false)
     {
         var fixture = LevelFixture.Start(level, p =>
         {
             p.SetInt("LevelsUnlocked", unlocked);
             p.SetInt("coins", coins);
             p.SetInt("rate", rated ? 1 : 0);
-        }, levels, ads);
+        }, levels, ads, menu: menu);
         // After the boot, which starts every run with the flag clear; the level reads it when it ends.
         global::Vornadix.Menu.MainMenu.isLevelPlayedByRewardedAd = byAdvert;
         return fixture;

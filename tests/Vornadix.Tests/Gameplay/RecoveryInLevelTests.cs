@@ -11,8 +11,8 @@ using Vornadix.SavedState;
 
 namespace Vornadix.Tests.Gameplay;
 
-/// <summary>The recovery in a real level: a car on its roof on the road is set back on the road where it lay, facing
-/// along the course; R asks at once; off the course it goes back to the last checkpoint, as a continue would; the
+/// <summary>The recovery in a real level: a car on its roof on the road is set back in the middle of the road beside
+/// where it lay, facing along the course; R asks at once; off the course it goes back to the last checkpoint, as a continue would; the
 /// level's lives and fail path are not touched.</summary>
 [Collection("GameStatics")]
 public sealed class RecoveryInLevelTests
@@ -52,11 +52,38 @@ public sealed class RecoveryInLevelTests
         var controller = car.Get<CarController>()!;
         Assert.Same(car, gm.player);
         Assert.Equal(4, controller.GroundedWheels);
-        Assert.True(Vector3.Distance(car.Transform.Position, spot.Position + (spot.Left * 2f)) < 2f, $"put at {car.Transform.Position}, lay at {spot.Position}");
+        Assert.True(Vector3.Distance(car.Transform.Position, spot.Position) < 1.5f, $"put at {car.Transform.Position}, the road's middle at {spot.Position}");
         var f = car.Transform.Forward;
         Assert.True(Vector3.Dot(new Vector3(f.X, 0f, f.Z), spot.Forward) > 0.98f, "not facing along the course");
         Assert.Equal(lives, gm.lives);
         Assert.False(SaveData.is_game_failed);
+    }
+
+    [Fact]
+    public void R_moves_a_car_pinned_against_the_rail_to_the_middle_of_the_road_facing_along_the_course()
+    {
+        var (host, gm, layout) = Level1();
+        using var _ = host;
+        var car = gm.player!;
+        var recovery = car.Get<CarRecovery>()!;
+        var spot = layout.At(60f);
+        // Nose against the left-hand edge, across the road.
+        var body = car.Get<PhysicsBody>()!;
+        body.Position = spot.Position + (spot.Left * ((spot.Width * 0.5f) - 1.2f)) + new Vector3(0f, 0.6f, 0f);
+        body.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, spot.Heading + (MathF.PI * 0.5f));
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+        host.RunSeconds(0.5f);
+
+        host.TapKey(Key.R);
+        host.RunUntil(() => recovery.Count == 1 && !recovery.IsRecovering, 2f, "the recovery");
+        host.RunSeconds(1f);
+
+        var at = layout.Samples[layout.Nearest(car.Transform.Position, -1, 0, 0, out var _, skipGaps: true)];
+        var across = Vector3.Dot(car.Transform.Position - at.Position, at.Left);
+        Assert.True(MathF.Abs(across) < 0.5f, $"{across:0.00} m from the middle of a {at.Width:0.0} m road");
+        var f = car.Transform.Forward;
+        Assert.True(Vector3.Dot(Vector3.Normalize(new Vector3(f.X, 0f, f.Z)), at.Forward) > 0.98f, "not facing along the course");
     }
 
     [Fact]

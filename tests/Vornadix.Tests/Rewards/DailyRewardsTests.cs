@@ -77,7 +77,7 @@ public class DailyRewardsTests
         new("day 5 claimed 47:59 ago", 5, 48.0 - (1.0 / 60.0), 6, 5),
         new("day 5 claimed 48 h ago: the streak is broken", 5, 48.0, 1, 0),
         new("day 8 claimed a day ago: a new cycle", 8, 25.0, 1, 0),
-        new("day 3 claimed, then the clock set back two days", 3, -48.0, 1, 0),
+        new("day 3 claimed, then the clock set back two days: no time has passed", 3, -48.0, 0, 3),
         new("day 3 claimed, then the clock set back 12 hours", 3, -12.0, 0, 3),
     ];
 
@@ -112,6 +112,38 @@ public class DailyRewardsTests
         Assert.InRange(h.Clock.Now - Monday20, TimeSpan.FromSeconds(59), TimeSpan.FromSeconds(61));
         Assert.True(h.Object("Canvas/DailyReward/Card/Claim").Active);
         Assert.Equal("You can claim your reward!", h.Text("Canvas/DailyReward/Card/TimeDue"));
+    }
+
+    [Fact]
+    public void A_claim_ahead_of_the_clock_counts_as_no_time_passed_with_one_log_line_and_the_full_wait_shown()
+    {
+        // The clock was set back a day after the claim: 48 hours remain until the next day.
+        using var h = Start(Claimed(1, -24.0));
+        h.Open();
+        h.Host.RunFrames(5);
+        h.Engine.NotifyFocus(false);
+        h.Engine.NotifyFocus(true);
+        h.Host.RunFrames(2);
+
+        Assert.Equal(0, Logic.availableReward);
+        Assert.Matches(@">47:59:5\d<", h.Text("Canvas/DailyReward/Card/TimeDue"));
+        Assert.Equal(1, h.LogCount("ahead of the clock"));
+    }
+
+    [Fact]
+    public void Moving_the_clock_back_a_day_and_forward_again_makes_no_day_due_early()
+    {
+        // Day 1 claimed a moment ago; the clock goes back a day and a minute, then forward again.
+        using var h = Start(Claimed(1, 0.0));
+        var aDayAndAMinute = TimeSpan.FromDays(1) + TimeSpan.FromMinutes(1);
+        foreach (var shift in new[] { -aDayAndAMinute, aDayAndAMinute })
+        {
+            h.Clock.Shift(shift);
+            h.Engine.NotifyFocus(false);
+            h.Engine.NotifyFocus(true);
+            h.Host.RunFrame();
+            Assert.Equal(0, Logic.availableReward);
+        }
     }
 
     [Fact]
@@ -329,11 +361,44 @@ public class DailyRewardsTests
         }
     }
 
+    [Fact]
+    public void Each_claim_stores_the_clock_offset_in_whole_hours_and_a_restart_measures_from_it()
+    {
+        VornadixGame.DebugRewards = true;
+        try
+        {
+            // Day 1 claimed two hours ago; the debug strip moves the calendar clock on by a day and half an hour.
+            using var h = Start(Claimed(1, 2.0));
+            h.Open();
+            h.Click("Canvas/DailyReward/Debug/AdvanceDay");
+            Logic.debugTime += TimeSpan.FromMinutes(30);
+            Assert.Equal(2, Logic.availableReward);
+            Assert.Equal(0, h.Prefs.GetInt(PrefKeys.DebugTime));
+
+            h.ClaimByButton();
+            Assert.Equal(24, h.Prefs.GetInt(PrefKeys.DebugTime));
+
+            // Claimed on the moved clock: after a restart the whole hours of the offset are read back, so the next day
+            // is a day and the dropped half hour away.
+            h.RestartMenu();
+            h.Open();
+            h.Host.RunFrame();
+            Assert.Equal(TimeSpan.FromHours(24), Logic.debugTime);
+            Assert.Equal(0, Logic.availableReward);
+            Assert.Matches(@">(24:29:5\d|24:30:00)<", h.Text("Canvas/DailyReward/Card/TimeDue"));
+        }
+        finally
+        {
+            VornadixGame.DebugRewards = false;
+        }
+    }
+
     [Theory]
     [InlineData(5, 3, 9, "05:03:09")]
     [InlineData(23, 59, 59, "23:59:59")]
     [InlineData(0, 0, 0, "00:00:00")]
-    [InlineData(49, 0, 1, "01:00:01")]
+    [InlineData(49, 0, 1, "49:00:01")]
+    [InlineData(47, 59, 59, "47:59:59")]
     public void The_come_back_time_shows_two_digit_hours_minutes_and_seconds(int hours, int minutes, int seconds, string text) =>
         Assert.Equal(text, DailyRewardsCore.GetFormattedTime(new TimeSpan(hours, minutes, seconds)));
 }

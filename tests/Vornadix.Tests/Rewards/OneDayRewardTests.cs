@@ -62,8 +62,8 @@ public class OneDayRewardTests
         // Collected at 10:00:00, back at 22:30:00: 11 h 30 min to go, the seconds already ticking.
         new("back the same evening", new TimeSpan(12, 30, 0), ["11:29:59", "11:30:0"], false),
         new("back a day later", TimeSpan.FromHours(24), ["Collect Reward!!"], true),
-        // Set back two days: two days and 24 hours to wait, of which only the hours below a day show.
-        new("clock set back two days", TimeSpan.FromDays(-2), ["23:59:59", "0:0:0"], false),
+        // Set back two days: two days and 24 hours to wait, all of its hours shown.
+        new("clock set back two days", TimeSpan.FromDays(-2), ["71:59:59", "72:0:0"], false),
     ];
 
     [Theory]
@@ -199,6 +199,7 @@ public class OneDayRewardTests
     [InlineData(5, 3, 9, "5:3:9")]
     [InlineData(0, 0, 0, "0:0:0")]
     [InlineData(23, 59, 59, "23:59:59")]
+    [InlineData(47, 59, 59, "47:59:59")]
     [InlineData(-0, 0, -1, "0:0:-1")]
     public void The_countdown_is_written_without_leading_zeros(int hours, int minutes, int seconds, string text) =>
         Assert.Equal(text, oneDayReward.Countdown(new TimeSpan(hours, minutes, seconds)));

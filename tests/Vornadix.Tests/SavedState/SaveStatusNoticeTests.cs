@@ -1,7 +1,9 @@
 using Vornadix.Platform;
+using Vornadix.Platform.Ads;
 using Vornadix.Platform.Application;
 using Vornadix.Platform.Hosting;
 using Vornadix.Platform.Preferences;
+using Vornadix.Platform.UI;
 using Vornadix.SavedState;
 
 namespace Vornadix.Tests.SavedState;
@@ -60,5 +62,32 @@ public sealed class SaveStatusNoticeTests
         SaveData.AddCoins(10);
         host.RunFrame();
         Assert.Null(Notice(host).Message);
+    }
+
+    [Fact]
+    public void The_notice_is_drawn_over_the_top_banner_it_shares_the_top_edge_with()
+    {
+        using var h = Vornadix.Tests.Menu.MenuHost.Start(ads: e => new HouseAdService(e, new HouseAdSettings
+        {
+            Network = AdNetworkSettings.Always,
+            PlacementNetwork = AdNetworkSettings.None,
+            Unattended = true,
+        }));
+        h.Host.RunSeconds(1f);
+        Directory.CreateDirectory(Path.Combine(h.Engine.Options.DataDirectory, PreferencesStore.FileName));
+        SaveData.AddCoins(10);
+        h.Host.RunFrames(2);
+        Assert.NotNull(Notice(h.Host).Message);
+
+        h.Engine.UI.ForceLayout();
+        var items = new List<UiDrawItem>();
+        h.Engine.UI.GetDrawList(items);
+        int Last(string root) => items.FindLastIndex(d => d.Graphic.Transform.Path.StartsWith(root, StringComparison.Ordinal));
+        int First(string root) => items.FindIndex(d => d.Graphic.Transform.Path.StartsWith(root, StringComparison.Ordinal));
+        var banner = h.Engine.Find("Adverts/Banners/Advert Banner")!.Get<UiBox>()!.ScreenRect;
+        var strip = h.Engine.Find("Save Notice Canvas/Save Notice")!.Get<UiBox>()!.ScreenRect;
+        Assert.False(banner.Intersect(strip).IsEmpty, "the menu's top banner no longer shares the top edge with the notice");
+
+        Assert.True(First("Save Notice Canvas/") > Last("Adverts/Banners/"), "a banner is drawn over the notice");
     }
 }
