@@ -16,6 +16,15 @@ internal static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.WriteIcons is { } iconFolder)
+        {
+            if (AppIcon.WritePackageIcons(iconFolder) is { } failed)
+            {
+                Console.Error.WriteLine($"Vornadix: {failed}");
+                return 1;
+            }
+            return 0;
+        }
         if (!options.ValidateLevels && DataFolder.Problem(options.DataDirectory) is { } unusable)
         {
             Console.Error.WriteLine($"Vornadix: {unusable}. Choose another with --data-dir.");
@@ -39,6 +48,14 @@ internal static class Program
             Console.Error.WriteLine($"Vornadix: a required file is missing: {missing}");
             return 1;
         }
-        return options.BenchRenderFrames is { } n ? RenderBench.Run(options, n) : DesktopHost.Run(options);
+        try
+        {
+            return options.BenchRenderFrames is { } n ? RenderBench.Run(options, n) : DesktopHost.Run(options);
+        }
+        catch (DisplayUnavailableException ex)
+        {
+            Console.Error.WriteLine($"Vornadix: {ex.Message}.");
+            return 1;
+        }
     }
 }
