@@ -36,6 +36,11 @@ internal static class Program
             {
                 Console.Error.WriteLine("Vornadix: --screenshot is ignored with --headless (there is no picture).");
             }
+            if (Assets.Problem(window: false) is { } incomplete)
+            {
+                Console.Error.WriteLine($"Vornadix: {incomplete}.");
+                return 1;
+            }
             return HeadlessRunner.Run(options);
         }
         if (X11Display.Problem() is { } problem)
@@ -43,9 +48,9 @@ internal static class Program
             Console.Error.WriteLine($"Vornadix: {problem}.");
             return 1;
         }
-        if (Assets.FirstMissing() is { } missing)
+        if (Assets.Problem(window: true) is { } damaged)
         {
-            Console.Error.WriteLine($"Vornadix: a required file is missing: {missing}");
+            Console.Error.WriteLine($"Vornadix: {damaged}.");
             return 1;
         }
         try
@@ -55,6 +60,12 @@ internal static class Program
         catch (DisplayUnavailableException ex)
         {
             Console.Error.WriteLine($"Vornadix: {ex.Message}.");
+            return 1;
+        }
+        catch (DllNotFoundException ex)
+        {
+            // The window library's native part (libraylib.so, raylib.dll, libraylib.dylib) beside the game.
+            Console.Error.WriteLine($"Vornadix: a required library could not be loaded: {ex.Message}");
             return 1;
         }
     }

@@ -86,7 +86,7 @@ public sealed class DailyRewards : DailyRewardsCore
         var elapsed = EffectiveTime - lastRewardTime;
         var hours = Math.Abs(elapsed.TotalHours);
         var days = (int)(hours / 24);
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $" Last claim was {(long)hours} hours ago."));
+        Log.Debug(string.Create(CultureInfo.InvariantCulture, $" Last claim was {(long)hours} hours ago."));
         if (days == 0)
         {
             availableReward = 0;
@@ -101,14 +101,14 @@ public sealed class DailyRewards : DailyRewardsCore
             else
             {
                 availableReward = lastReward + 1;
-                Log.Info(string.Create(CultureInfo.InvariantCulture, $" Player can claim prize {availableReward}"));
+                Log.Debug(string.Create(CultureInfo.InvariantCulture, $" Player can claim prize {availableReward}"));
             }
         }
         else
         {
             availableReward = 1;
             lastReward = 0;
-            Log.Info(" Prize reset ");
+            Log.Debug(" Prize reset ");
         }
     }
 
@@ -122,7 +122,7 @@ public sealed class DailyRewards : DailyRewardsCore
         {
             var day = availableReward;
             onClaimPrize?.Invoke(day);
-            Log.Info(string.Create(CultureInfo.InvariantCulture, $" Reward [{day}] Claimed!"));
+            Log.Debug(string.Create(CultureInfo.InvariantCulture, $" Reward [{day}] Claimed!"));
             Prefs.SetInt(PrefKeys.LastReward, day);
             Prefs.SetString(PrefKeys.LastRewardTime, EffectiveTime.ToString("O", CultureInfo.InvariantCulture));
             Prefs.SetInt(PrefKeys.DebugTime, (int)debugTime.TotalHours);
