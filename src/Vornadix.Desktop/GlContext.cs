@@ -120,6 +120,9 @@ internal static unsafe partial class GlxProbe
     private const int ContextProfileMask = 0x9126;
     private const int ContextCoreProfileBit = 1;
 
+    /// <summary>The probe's X connection, kept open (see the end of <see cref="Problem"/>).</summary>
+    private static nint KeptDisplay { get; set; }
+
     public static string? Problem()
     {
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11) || !NativeLibrary.TryLoad("libGL.so.1", out var gl))
@@ -129,7 +132,6 @@ internal static unsafe partial class GlxProbe
                 : null;
         }
         var openDisplay = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
-        var closeDisplay = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
         var defaultScreen = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XDefaultScreen");
         var sync = (delegate* unmanaged<nint, int, int>)NativeLibrary.GetExport(x11, "XSync");
         var free = (delegate* unmanaged<void*, int>)NativeLibrary.GetExport(x11, "XFree");
@@ -199,7 +201,10 @@ internal static unsafe partial class GlxProbe
         finally
         {
             _ = setErrorHandler((delegate* unmanaged<nint, nint, int>)previous);
-            _ = closeDisplay(display);
+            // The connection stays open for the life of the process: the OpenGL driver keeps state per connection, and
+            // closing it just before the window library opens its own crashed the window's creation now and then
+            // (seen with Mesa when several games started at once).
+            KeptDisplay = display;
         }
     }
 
