@@ -195,4 +195,31 @@ public sealed class AppLogTests
             dir.Delete(recursive: true);
         }
     }
+
+    [Fact]
+    public void The_console_gets_warnings_and_errors_only()
+    {
+        var marker = Guid.NewGuid().ToString("N");
+        var console = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(console);
+        try
+        {
+            using var log = new AppLog((Stream?)null, console: true);
+            log.Debug($"debug {marker}");
+            log.Info($"info {marker}");
+            log.Warning($"warning {marker}");
+            log.Error($"error {marker}");
+        }
+        finally
+        {
+            Console.SetError(before);
+        }
+
+        // Other tests may write to the console meanwhile: only this test's lines are looked at.
+        var mine = console.ToString().Split('\n').Where(l => l.Contains(marker, StringComparison.Ordinal)).ToArray();
+        Assert.Equal(2, mine.Length);
+        Assert.EndsWith($"[warn] warning {marker}", mine[0].TrimEnd('\r'), StringComparison.Ordinal);
+        Assert.EndsWith($"[error] error {marker}", mine[1].TrimEnd('\r'), StringComparison.Ordinal);
+    }
 }
