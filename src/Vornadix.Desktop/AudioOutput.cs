@@ -30,11 +30,15 @@ internal sealed class AudioOutput : IDisposable
         {
             return;
         }
-        Raylib.InitAudioDevice();
-        _ready = Raylib.IsAudioDeviceReady();
+        // Without a sound card the sound system prints a screenful of its own lines; the game's one line below says it.
+        using (QuietStderr.Begin())
+        {
+            Raylib.InitAudioDevice();
+            _ready = Raylib.IsAudioDeviceReady();
+        }
         if (!_ready)
         {
-            log.Info("No audio device could be opened; the game runs silently.");
+            log.Warning("No audio device could be opened; the game runs silently.");
         }
     }
 

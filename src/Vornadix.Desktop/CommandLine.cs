@@ -93,6 +93,8 @@ public static class CommandLine
         // Not in the usage text: a developer measurement.
         new("--demo-ads", "NAME", (o, v) => o with { DemoAds = OneOf(v, "--demo-ads", AdDemo.Names) }),
         new("--bench-render", "N", (o, v) => o with { BenchRenderFrames = PositiveInt(v, "--bench-render") }),
+        // Not in the usage text: tools/package.sh writes the icons a Linux package installs.
+        new("--write-icons", "DIR", (o, v) => o with { WriteIcons = NonEmpty(v, "--write-icons") }),
     ];
 
     /// <summary>The options, or an error message naming the bad argument.</summary>

@@ -38,7 +38,22 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(flags);
         var (width, height) = options.Window ?? (1280, 720);
+        if (GlContext.ProbeBeforeWindow() is { } unable)
+        {
+            throw new DisplayUnavailableException(unable);
+        }
         Raylib.InitWindow(width, height, "Vornadix");
+        if (GlContext.Problem() is { } problem)
+        {
+            if (Raylib.IsWindowReady())
+            {
+                Raylib.CloseWindow();
+            }
+            throw new DisplayUnavailableException(problem);
+        }
+        var icon = AppIcon.Paint(64);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
         Raylib.SetExitKey(KeyboardKey.Null);
         Engine = EngineFactory.Create(options, new SystemClipboard());
         _targetFps = Engine.Time.TargetFrameRate;

@@ -78,4 +78,7 @@ public sealed record DesktopOptions
 
     /// <summary>On-screen buttons pressed by script (window runs), each at its frame; null presses none.</summary>
     public IReadOnlyList<ScriptedClick>? Clicks { get; init; }
+
+    /// <summary>--write-icons DIR: write the game's icon at the package sizes under DIR and exit.</summary>
+    public string? WriteIcons { get; init; }
 }

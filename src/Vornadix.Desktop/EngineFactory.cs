@@ -21,6 +21,8 @@ internal static class EngineFactory
             DataDirectory = options.DataDirectory,
             Scenes = FirstScenes(options),
             LogToConsole = true,
+            // VORNADIX_LOG=debug keeps the game's chatter (events received, states read) in the log file too.
+            LogDebug = string.Equals(Environment.GetEnvironmentVariable("VORNADIX_LOG"), "debug", StringComparison.OrdinalIgnoreCase),
             Clipboard = clipboard,
             AdService = e => new HouseAdService(e, AdModes.Settings(options.AdMode, GameSettings.Current(e.Log).Ads, unattended: options.Autoplay)),
         });

@@ -23,6 +23,15 @@ internal static partial class HeadlessRunner
             Console.WriteLine("medals: " + problem);
         }
         var faults = problems.Count;
+        if (ReadmeLevelTable.SourceReadme() is { } readme)
+        {
+            // In the source tree the README's table of levels must say what the medal table says.
+            foreach (var problem in ReadmeLevelTable.Problems(File.ReadAllText(readme), table.Entries))
+            {
+                Console.WriteLine("readme: " + problem);
+                faults++;
+            }
+        }
         if (faults == 0)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"medals: the stored times of all {runs.Count} finished levels match the autopilot"));
@@ -56,6 +65,25 @@ internal static partial class HeadlessRunner
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Console.WriteLine($"medals: {target} cannot be written: {e.Message}");
+                return 1;
+            }
+        }
+        if (ReadmeLevelTable.SourceReadme() is { } readme)
+        {
+            try
+            {
+                var updated = ReadmeLevelTable.Rewrite(File.ReadAllText(readme), runs.Values);
+                if (updated is null)
+                {
+                    Console.WriteLine($"readme: {readme} has no levels table between its markers; not written");
+                    return 1;
+                }
+                Vornadix.Platform.Preferences.DurableFile.WriteAllBytes(readme, System.Text.Encoding.UTF8.GetBytes(updated));
+                Console.WriteLine($"readme: the levels table of {readme} written");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.WriteLine($"readme: {readme} cannot be written: {e.Message}");
                 return 1;
             }
         }

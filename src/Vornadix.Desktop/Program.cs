@@ -16,6 +16,15 @@ internal static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.WriteIcons is { } iconFolder)
+        {
+            if (AppIcon.WritePackageIcons(iconFolder) is { } failed)
+            {
+                Console.Error.WriteLine($"Vornadix: {failed}");
+                return 1;
+            }
+            return 0;
+        }
         if (!options.ValidateLevels && DataFolder.Problem(options.DataDirectory) is { } unusable)
         {
             Console.Error.WriteLine($"Vornadix: {unusable}. Choose another with --data-dir.");
@@ -27,6 +36,11 @@ internal static class Program
             {
                 Console.Error.WriteLine("Vornadix: --screenshot is ignored with --headless (there is no picture).");
             }
+            if (Assets.Problem(window: false) is { } incomplete)
+            {
+                Console.Error.WriteLine($"Vornadix: {incomplete}.");
+                return 1;
+            }
             return HeadlessRunner.Run(options);
         }
         if (X11Display.Problem() is { } problem)
@@ -34,11 +48,25 @@ internal static class Program
             Console.Error.WriteLine($"Vornadix: {problem}.");
             return 1;
         }
-        if (Assets.FirstMissing() is { } missing)
+        if (Assets.Problem(window: true) is { } damaged)
         {
-            Console.Error.WriteLine($"Vornadix: a required file is missing: {missing}");
+            Console.Error.WriteLine($"Vornadix: {damaged}.");
             return 1;
         }
-        return options.BenchRenderFrames is { } n ? RenderBench.Run(options, n) : DesktopHost.Run(options);
+        try
+        {
+            return options.BenchRenderFrames is { } n ? RenderBench.Run(options, n) : DesktopHost.Run(options);
+        }
+        catch (DisplayUnavailableException ex)
+        {
+            Console.Error.WriteLine($"Vornadix: {ex.Message}.");
+            return 1;
+        }
+        catch (DllNotFoundException ex)
+        {
+            // The window library's native part (libraylib.so, raylib.dll, libraylib.dylib) beside the game.
+            Console.Error.WriteLine($"Vornadix: a required library could not be loaded: {ex.Message}");
+            return 1;
+        }
     }
 }

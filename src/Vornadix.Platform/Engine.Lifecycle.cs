@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Vornadix.Platform.Objects;
 using Vornadix.Platform.Scheduling;
@@ -92,10 +93,18 @@ public sealed partial class Engine
     /// no map per component.</summary>
     internal static class HooksOfType<T> where T : Component
     {
-        public static readonly byte Bits = (byte)HooksOf(typeof(T));
+        public static readonly byte Bits = (byte)HooksOf(KeptType());
+
+        [UnconditionalSuppressMessage("Trimming", "IL2088", Justification =
+            "T derives from Component, whose annotation keeps the methods of every type derived from it.")]
+        [return: DynamicallyAccessedMembers(Component.KeptMembers)]
+        private static Type KeptType() => typeof(T);
     }
 
-    private static Hooks HooksOf(Type type) => HookCache.GetOrAdd(type, static t =>
+    private static Hooks HooksOf([DynamicallyAccessedMembers(Component.KeptMembers)] Type type) =>
+        HookCache.TryGetValue(type, out var known) ? known : HookCache.GetOrAdd(type, FindHooks(type));
+
+    private static Hooks FindHooks([DynamicallyAccessedMembers(Component.KeptMembers)] Type t)
     {
         var h = Hooks.Known;
         if (Overrides(t, nameof(Component.OnFrame)))
@@ -115,9 +124,9 @@ public sealed partial class Engine
             h |= Hooks.Start;
         }
         return h;
-    });
+    }
 
-    private static bool Overrides(Type t, string name)
+    private static bool Overrides([DynamicallyAccessedMembers(Component.KeptMembers)] Type t, string name)
     {
         var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, Type.EmptyTypes, null);
         return m is not null && m.DeclaringType != typeof(Component);

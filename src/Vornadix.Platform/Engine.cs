@@ -30,7 +30,7 @@ public sealed partial class Engine : IDisposable
     {
         Options = options;
         Directory.CreateDirectory(options.DataDirectory);
-        Log = options.Log ?? new AppLog(Path.Combine(options.DataDirectory, "vornadix.log"), options.LogToConsole);
+        Log = options.Log ?? new AppLog(Path.Combine(options.DataDirectory, "vornadix.log"), options.LogToConsole, options.LogDebug);
         Time = new GameTime { TargetFrameRate = options.TargetFrameRate };
         Scheduler = new Scheduler(this);
         Scenes = new SceneLoader(this, options.Scenes);

@@ -36,7 +36,11 @@ public sealed class EngineOptions
     /// <summary>A log to use instead of the file log in the data directory.</summary>
     public AppLog? Log { get; init; }
 
+    /// <summary>Warnings and errors of the log also go to the console (stderr).</summary>
     public bool LogToConsole { get; init; } = true;
+
+    /// <summary>Debug lines (event chatter) also go to the log file, not only to the lines kept in memory.</summary>
+    public bool LogDebug { get; init; }
 
     /// <summary>A preferences store to use instead of the one in the data directory.</summary>
     public PreferencesStore? Preferences { get; init; }

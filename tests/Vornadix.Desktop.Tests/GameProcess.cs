@@ -64,8 +64,9 @@ internal static class GameProcess
     }
 
     /// <summary>Runs the game with <paramref name="args"/> until it exits; under xvfb-run when
-    /// <paramref name="withDisplay"/>. Fails with the output if it has not exited after <see cref="Patience"/>.</summary>
-    public static (int ExitCode, string StdOut, string StdErr) Run(IEnumerable<string> args, bool withDisplay, string? gameDll = null)
+    /// <paramref name="withDisplay"/>, with <paramref name="environment"/>'s variables set (null removes one). Fails with the output if it has not exited after <see cref="Patience"/>.</summary>
+    public static (int ExitCode, string StdOut, string StdErr) Run(IEnumerable<string> args, bool withDisplay, string? gameDll = null,
+        IReadOnlyDictionary<string, string?>? environment = null)
     {
         var psi = new ProcessStartInfo
         {
@@ -73,6 +74,17 @@ internal static class GameProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null)
+            {
+                psi.Environment.Remove(name);
+            }
+            else
+            {
+                psi.Environment[name] = value;
+            }
+        }
         if (withDisplay)
         {
             psi.FileName = XvfbRun ?? throw new InvalidOperationException("xvfb-run is not installed.");

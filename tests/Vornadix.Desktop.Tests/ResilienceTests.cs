@@ -73,15 +73,23 @@ public sealed class ResilienceTests : IDisposable
                 {
                     errorLines.AppendLine(line);
                 }
-                if (line.Contains(menuStarting, StringComparison.Ordinal))
-                {
-                    menuStarted.TrySetResult(true);
-                }
             }
-            menuStarted.TrySetResult(false); // the game ended without getting there
+            menuStarted.TrySetResult(LogText(data).Contains(menuStarting, StringComparison.Ordinal)); // the game ended
             lock (errorLines)
             {
                 return errorLines.ToString();
+            }
+        });
+        // The menu's line is an info line: in the log file, not on the terminal.
+        _ = Task.Run(async () =>
+        {
+            while (!game.HasExited && !menuStarted.Task.IsCompleted)
+            {
+                if (LogText(data).Contains(menuStarting, StringComparison.Ordinal))
+                {
+                    menuStarted.TrySetResult(true);
+                }
+                await Task.Delay(20);
             }
         });
         try
@@ -100,10 +108,25 @@ public sealed class ResilienceTests : IDisposable
         }
         var errors = await stderr;
         Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}; stdout: {await stdout}; stderr: {errors}");
-        Assert.Contains("Quitting on SIGTERM.", errors, StringComparison.Ordinal);
+        Assert.Contains("Quitting on SIGTERM.", LogText(data), StringComparison.Ordinal);
         var saved = File.ReadAllText(Path.Combine(data, "prefs.json"));
         Assert.Contains("\"vehicle1\"", saved, StringComparison.Ordinal);
         Assert.Contains("\"vehicle2\"", saved, StringComparison.Ordinal);
+    }
+
+    /// <summary>The game's log file in <paramref name="data"/> so far ("" before it exists).</summary>
+    private static string LogText(string data)
+    {
+        try
+        {
+            using var stream = new FileStream(Path.Combine(data, "vornadix.log"), FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var reader = new StreamReader(stream);
+            return reader.ReadToEnd();
+        }
+        catch (FileNotFoundException)
+        {
+            return "";
+        }
     }
 
     [DllImport("libc", SetLastError = true)]

@@ -31,12 +31,27 @@ public sealed class AnalyticsService : IDisposable
     }
 
     internal AnalyticsService(string? filePath, IClock clock, AppLog log)
+        : this(filePath, clock, log, AppLog.DefaultFileCap, AppLog.DefaultKeptFiles)
     {
+    }
+
+    /// <summary>Events appended to <paramref name="filePath"/>, rotated past <paramref name="fileCap"/> bytes keeping
+    /// <paramref name="keptFiles"/> files as the log does (tests use small caps).</summary>
+    internal AnalyticsService(string? filePath, IClock clock, AppLog log, long fileCap, int keptFiles)
+    {
+        FileCap = fileCap;
+        KeptFiles = keptFiles;
         FilePath = filePath;
         _clock = clock;
         _log = log;
         _writer = filePath is null ? Task.CompletedTask : Task.Run(() => WriteLoop(filePath));
     }
+
+    /// <summary>The size past which the file is rotated (analytics.jsonl to analytics.jsonl.1 and on).</summary>
+    public long FileCap { get; }
+
+    /// <summary>The files kept when rotating, the current one included.</summary>
+    public int KeptFiles { get; }
 
     /// <summary>The file events are appended to; null when events are only kept in memory.</summary>
     public string? FilePath { get; }
@@ -123,8 +138,13 @@ public sealed class AnalyticsService : IDisposable
         {
             try
             {
-                var line = Format(pending.Utc, pending.Name, pending.AllValues());
-                await File.AppendAllTextAsync(path, line + "\n").ConfigureAwait(false);
+                var line = Format(pending.Utc, pending.Name, pending.AllValues()) + "\n";
+                var size = new FileInfo(path) is { Exists: true } file ? file.Length : 0;
+                if (size > 0 && size + Encoding.UTF8.GetByteCount(line) > FileCap)
+                {
+                    RotatedFiles.Shift(path, KeptFiles);
+                }
+                await File.AppendAllTextAsync(path, line).ConfigureAwait(false);
                 failed = false;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -29,7 +29,6 @@ public sealed class AppServices
     private volatile bool _quitRequested;
 
     /// <summary>Longest part of a refused address the log repeats; the rest is cut off.</summary>
-    internal const int LoggedAddressLength = 200;
 
     /// <summary>True once <see cref="Quit"/> was called (from any thread: a quit signal arrives on its own).</summary>
     public bool QuitRequested => _quitRequested;
@@ -42,8 +41,8 @@ public sealed class AppServices
             !Uri.TryCreate(address, UriKind.Absolute, out var uri) ||
             (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            var shown = address is { Length: > LoggedAddressLength } ? address[..LoggedAddressLength] + $"... ({address.Length} characters)" : address;
-            _engine.Log.Info($"Refused to open address '{shown}': only http and https addresses are opened.");
+            // The log cuts the address to a readable length and escapes what it must.
+            _engine.Log.Info($"Refused to open address '{address}': only http and https addresses are opened.");
             return false;
         }
         _launcher.Open(uri);

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Vornadix.Platform.Physics;
 using Vornadix.Platform.Scheduling;
@@ -14,8 +15,16 @@ namespace Vornadix.Platform.Objects;
 /// the frame in which it was destroyed. Disabling or destroying a component cancels its deferred calls and
 /// timed routines.
 /// </summary>
+/// <remarks>Every component type keeps its methods in a trimmed build: the engine finds which steps a type overrides,
+/// and deferred calls by their method's name, by looking at the type (the annotation below holds for every type
+/// derived from this one).</remarks>
+[DynamicallyAccessedMembers(Component.KeptMembers)]
 public abstract class Component
 {
+    /// <summary>What a trimmed build keeps of every component type: its methods, public or not.</summary>
+    internal const DynamicallyAccessedMemberTypes KeptMembers =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private SceneObject? _sceneObject;
 
     // The component's yes/no states in one byte (a level holds tens of thousands of components).

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Vornadix.Platform.Objects;
 
@@ -68,8 +69,6 @@ public sealed class Scheduler
     // nothing once the type has been seen.
     private static readonly ConcurrentDictionary<(Type, string), Action<Component>> CallCache = new();
 
-    private static readonly MethodInfo WrapMethod = typeof(Scheduler).GetMethod(nameof(Wrap), BindingFlags.NonPublic | BindingFlags.Static)!;
-
     /// <summary>Resolves (and caches) the deferred call <paramref name="methodName"/> of the owner's type.</summary>
     internal static void Prepare(Component owner, string methodName)
     {
@@ -85,14 +84,18 @@ public sealed class Scheduler
         {
             return cached;
         }
-        var method = MethodCache.GetOrAdd((type, methodName), static key => FindMethod(key.Item1, key.Item2));
+        var method = MethodCache.TryGetValue((type, methodName), out var found)
+            ? found
+            : MethodCache.GetOrAdd((type, methodName), FindMethod(type, methodName));
         if (method is null)
         {
             throw new MissingMethodException(
                 $"Deferred call \"{methodName}\" on {type.Name} ('{owner.SceneObject.Name}'): the component has no parameterless method of that name.");
         }
         var open = method.CreateDelegate(typeof(Action<>).MakeGenericType(method.DeclaringType!));
-        var call = (Action<Component>)WrapMethod.MakeGenericMethod(method.DeclaringType!).Invoke(null, [open])!;
+        // Wrap<T> asks nothing of its type argument, so the trimmer can follow this call.
+        var wrap = typeof(Scheduler).GetMethod(nameof(Wrap), BindingFlags.NonPublic | BindingFlags.Static)!;
+        var call = (Action<Component>)wrap.MakeGenericMethod(method.DeclaringType!).Invoke(null, [open])!;
         return CallCache.GetOrAdd((type, methodName), call);
     }
 
@@ -102,7 +105,9 @@ public sealed class Scheduler
         return c => typed((T)c);
     }
 
-    private static MethodInfo? FindMethod(Type type, string name)
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification =
+        "Every base type walked here derives from Component, whose annotation keeps the methods of every type derived from it.")]
+    private static MethodInfo? FindMethod([DynamicallyAccessedMembers(Component.KeptMembers)] Type type, string name)
     {
         for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
         {

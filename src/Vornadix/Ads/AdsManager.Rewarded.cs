@@ -106,12 +106,12 @@ public sealed partial class AdsManager
         }
     }
 
-    public void HandleRewardedAdLoaded(object? sender, EventArgs args) => Engine.Log.Info("HandleRewardedAdLoaded event received");
+    public void HandleRewardedAdLoaded(object? sender, EventArgs args) => Engine.Log.Debug("HandleRewardedAdLoaded event received");
 
-    public void HandleRewardedAdOpening(object? sender, EventArgs args) => Engine.Log.Info("HandleRewardedAdOpening event received");
+    public void HandleRewardedAdOpening(object? sender, EventArgs args) => Engine.Log.Debug("HandleRewardedAdOpening event received");
 
     public void HandleRewardedAdFailedToShow(object? sender, AdFailedEventArgs args) =>
-        Engine.Log.Info("HandleRewardedAdFailedToShow event received with message: " + args.Message);
+        Engine.Log.Debug("HandleRewardedAdFailedToShow event received with message: " + args.Message);
 
     public void HandleUserEarnedReward(object? sender, AdReward reward)
     {
@@ -141,7 +141,7 @@ public sealed partial class AdsManager
 
     public void HandleRewardedAdClosed(object? sender, EventArgs args)
     {
-        Engine.Log.Info("HandleRewardedAdClosed event received");
+        Engine.Log.Debug("HandleRewardedAdClosed event received");
         var panel = LiveMenu is { } menu ? menu.RewadPanel : GameManager.HasLiveInstance ? GameManager.Instance!.RewadPanel : null;
         panel?.Hide();
     }

@@ -101,7 +101,7 @@ public sealed class DailyRewards : DailyRewardsCore
         }
         else
         {
-            Log.Info(string.Create(CultureInfo.InvariantCulture, $" Last claim was {(long)elapsed.TotalHours} hours ago."));
+            Log.Debug(string.Create(CultureInfo.InvariantCulture, $" Last claim was {(long)elapsed.TotalHours} hours ago."));
         }
         var days = (int)(elapsed.TotalHours / 24);
         if (days == 0)
@@ -118,14 +118,14 @@ public sealed class DailyRewards : DailyRewardsCore
             else
             {
                 availableReward = lastReward + 1;
-                Log.Info(string.Create(CultureInfo.InvariantCulture, $" Player can claim prize {availableReward}"));
+                Log.Debug(string.Create(CultureInfo.InvariantCulture, $" Player can claim prize {availableReward}"));
             }
         }
         else
         {
             availableReward = 1;
             lastReward = 0;
-            Log.Info(" Prize reset ");
+            Log.Debug(" Prize reset ");
         }
     }
 
@@ -139,7 +139,7 @@ public sealed class DailyRewards : DailyRewardsCore
         {
             var day = availableReward;
             onClaimPrize?.Invoke(day);
-            Log.Info(string.Create(CultureInfo.InvariantCulture, $" Reward [{day}] Claimed!"));
+            Log.Debug(string.Create(CultureInfo.InvariantCulture, $" Reward [{day}] Claimed!"));
             Prefs.SetInt(PrefKeys.LastReward, day);
             Prefs.SetString(PrefKeys.LastRewardTime, EffectiveTime.ToString("O", CultureInfo.InvariantCulture));
             Prefs.SetInt(PrefKeys.DebugTime, (int)debugTime.TotalHours);

@@ -285,7 +285,7 @@ public sealed class DailyRewardsInterface : Component
         {
             return;
         }
-        Engine.Log.Info("isrewardavail " + (dailyRewards.availableReward > 0 ? "True" : "False"));
+        Engine.Log.Debug("isrewardavail " + (dailyRewards.availableReward > 0 ? "True" : "False"));
         UpdateUI();
         canvas.Active = dailyRewards.keepOpen || dailyRewards.availableReward > 0;
         Engine.UI.ForceLayout();
@@ -348,7 +348,7 @@ public sealed class DailyRewardsInterface : Component
     private void OnAdvanceDay()
     {
         dailyRewards.debugTime += TimeSpan.FromDays(1);
-        Engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"lastreward {dailyRewards.lastReward}"));
+        Engine.Log.Debug(string.Create(CultureInfo.InvariantCulture, $"lastreward {dailyRewards.lastReward}"));
         UpdateUI();
     }
 
