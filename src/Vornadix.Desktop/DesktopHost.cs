@@ -39,6 +39,11 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetConfigFlags(flags);
         var (width, height) = options.Window ?? (1280, 720);
         Raylib.InitWindow(width, height, "Vornadix");
+        if (!Raylib.IsWindowReady())
+        {
+            // The window layer said why on its own log line; nothing after this may touch the window.
+            throw new WindowNotOpenedException($"the window could not be opened on the display '{Environment.GetEnvironmentVariable("DISPLAY")}'");
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         Engine = EngineFactory.Create(options, new SystemClipboard());
         _targetFps = Engine.Time.TargetFrameRate;

@@ -39,6 +39,14 @@ internal static class Program
             Console.Error.WriteLine($"Vornadix: a required file is missing: {missing}");
             return 1;
         }
-        return options.BenchRenderFrames is { } n ? RenderBench.Run(options, n) : DesktopHost.Run(options);
+        try
+        {
+            return options.BenchRenderFrames is { } n ? RenderBench.Run(options, n) : DesktopHost.Run(options);
+        }
+        catch (WindowNotOpenedException e)
+        {
+            Console.Error.WriteLine($"Vornadix: {e.Message} (use --headless to run without a window).");
+            return 1;
+        }
     }
 }
