@@ -17,12 +17,17 @@ internal static partial class HeadlessRunner
             Console.WriteLine($"medals: {log.Recent[^1]}");
             return 1;
         }
+        // A line that could not be used is named; its level is then named again below as having no time.
+        foreach (var problem in table.LineProblems)
+        {
+            Console.WriteLine("medals: " + problem);
+        }
         var problems = table.Problems(runs, levelCount);
         foreach (var problem in problems)
         {
             Console.WriteLine("medals: " + problem);
         }
-        var faults = problems.Count;
+        var faults = problems.Count + table.LineProblems.Count;
         if (faults == 0)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"medals: the stored times of all {runs.Count} finished levels match the autopilot"));
