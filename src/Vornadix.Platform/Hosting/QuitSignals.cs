@@ -7,9 +7,10 @@ namespace Vornadix.Platform.Hosting;
 /// from Ctrl+C, SIGHUP when the terminal goes away) into the engine's own quit: the host's loop ends after the
 /// frame and the engine is disposed, which saves the preferences, instead of the runtime ending the process with
 /// unsaved changes. Only a host's main loop should attach; disposing restores the default handling.
-/// A quit that the loop does not come back for (a frame stuck in a long load) is not waited on for ever: after
-/// <see cref="Grace"/> the process ends with one log line and the signal's exit code (128 + its number), and a second
-/// signal while the first is pending ends it at once the system's way.
+/// A quit that the loop cannot come back for (the signal came inside a frame stuck in a long load) is not waited on
+/// for ever: when that frame has not ended after <see cref="Grace"/> the process ends with one log line and the
+/// signal's exit code (128 + its number); and a second signal while the first is pending ends it at once the system's
+/// way.
 /// </summary>
 public sealed class QuitSignals : IDisposable
 {
@@ -76,15 +77,25 @@ public sealed class QuitSignals : IDisposable
         }
         _received = signal.ToString();
         _engine.App.Quit();
-        var thread = new Thread(() => Watch(signal)) { IsBackground = true, Name = "Vornadix quit watch" };
-        thread.Start();
+        // Between frames the loop sees the quit before it begins the next one; inside one, it waits for that frame.
+        var finished = _engine.FramesFinished;
+        if (_engine.Time.FrameCount > finished)
+        {
+            var thread = new Thread(() => Watch(signal, finished)) { IsBackground = true, Name = "Vornadix quit watch" };
+            thread.Start();
+        }
     }
 
-    private void Watch(PosixSignal signal)
+    private void Watch(PosixSignal signal, long finished)
     {
-        if (_ended.Wait(Grace))
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (waited.Elapsed < Grace)
         {
-            return;
+            if (_ended.Wait(TimeSpan.FromMilliseconds(50)) || _engine.FramesFinished > finished)
+            {
+                // The frame came back: the loop ends the run itself, however long its saving takes.
+                return;
+            }
         }
         var number = signal switch { PosixSignal.SIGHUP => 1, PosixSignal.SIGINT => 2, _ => 15 };
         _engine.Log.Warning(string.Create(System.Globalization.CultureInfo.InvariantCulture,

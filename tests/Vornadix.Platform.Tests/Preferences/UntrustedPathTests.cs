@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Vornadix.Platform.Application;
 using Vornadix.Platform.Hosting;
+using Vornadix.Platform.Objects;
 using Vornadix.Platform.Preferences;
 
 namespace Vornadix.Platform.Tests.Preferences;
@@ -158,25 +159,50 @@ public sealed class UntrustedPathTests : IDisposable
         Assert.Contains("not a regular file", store.SaveProblem, StringComparison.Ordinal);
     }
 
+    /// <summary>A frame that does not come back until it is let go: a load far longer than any should be.</summary>
+    private sealed class StuckFrame : Component
+    {
+        public readonly ManualResetEventSlim Entered = new();
+        public readonly ManualResetEventSlim Release = new();
+
+        protected internal override void OnFrame()
+        {
+            Entered.Set();
+            Release.Wait();
+        }
+    }
+
     [Fact]
-    public void A_quit_the_loop_never_comes_back_for_ends_the_process_after_the_grace()
+    public async Task A_quit_signal_inside_a_frame_that_never_comes_back_ends_the_process_after_the_grace()
     {
         using var host = HeadlessHost.CreateForTests([]);
         var exits = new System.Collections.Concurrent.BlockingCollection<int>();
-        using (var signals = QuitSignals.Attach(host.Engine, exits.Add))
+        var stuck = new SceneObject("Load");
+        host.Engine.Add(stuck);
+        var frame = stuck.Add<StuckFrame>();
+        using var signals = QuitSignals.Attach(host.Engine, exits.Add);
+        var loop = Task.Run(host.RunFrame);
+        try
         {
-            // The loop is stuck in one long frame (a load): it never ends, so the signals are never let go.
+            Assert.True(frame.Entered.Wait(WaitBound.Generous), "the frame never started");
+
             signals.Receive(PosixSignal.SIGTERM);
+
             Assert.True(host.Engine.QuitRequested);
             Assert.True(exits.TryTake(out var code, WaitBound.Generous), "the process was never ended");
             Assert.Equal(128 + 15, code);
         }
+        finally
+        {
+            frame.Release.Set();
+        }
+        await loop.WaitAsync(WaitBound.Generous);
 
-        // A loop that comes back within the grace ends the run itself; nothing is cut short.
-        using var again = HeadlessHost.CreateForTests([]);
-        var signalsAgain = QuitSignals.Attach(again.Engine, exits.Add);
-        signalsAgain.Receive(PosixSignal.SIGINT);
-        signalsAgain.Dispose();
+        // A signal between frames leaves the end of the run to the loop.
+        using var between = QuitSignals.Attach(host.Engine, exits.Add);
+        frame.Release.Set();
+        host.RunFrame();
+        between.Receive(PosixSignal.SIGINT);
         Assert.False(exits.TryTake(out _, QuitSignals.Grace * 2), "a quit that the loop came back for ended the process");
     }
 
