@@ -91,6 +91,7 @@ internal sealed class DesktopHost : IDisposable
                 break;
             }
         }
+        signals.LoopEnded();
         if (signals.Received is { } signal)
         {
             host.Engine.Log.Info($"Quitting on {signal}.");

@@ -175,6 +175,7 @@ internal static partial class HeadlessRunner
             ghost?.Measure();
             frames++;
         }
+        signals.LoopEnded();
         GhostStore.WaitForWrites();
         if (ghost is not null)
         {

@@ -7,10 +7,10 @@ namespace Vornadix.Platform.Hosting;
 /// from Ctrl+C, SIGHUP when the terminal goes away) into the engine's own quit: the host's loop ends after the
 /// frame and the engine is disposed, which saves the preferences, instead of the runtime ending the process with
 /// unsaved changes. Only a host's main loop should attach; disposing restores the default handling.
-/// A quit that the loop cannot come back for (the signal came inside a frame stuck in a long load) is not waited on
-/// for ever: when that frame has not ended after <see cref="Grace"/> the process ends with one log line and the
-/// signal's exit code (128 + its number); and a second signal while the first is pending ends it at once the system's
-/// way.
+/// A quit that the loop does not come back for (a frame, or the load before the first one, stuck far longer than any
+/// should be) is not waited on for ever: when no frame has ended and the host has not said its loop ended
+/// (<see cref="LoopEnded"/>) after <see cref="Grace"/>, the process ends with one log line and the signal's exit code
+/// (128 + its number); and a second signal while the first is pending ends it at once the system's way.
 /// </summary>
 public sealed class QuitSignals : IDisposable
 {
@@ -77,14 +77,14 @@ public sealed class QuitSignals : IDisposable
         }
         _received = signal.ToString();
         _engine.App.Quit();
-        // Between frames the loop sees the quit before it begins the next one; inside one, it waits for that frame.
         var finished = _engine.FramesFinished;
-        if (_engine.Time.FrameCount > finished)
-        {
-            var thread = new Thread(() => Watch(signal, finished)) { IsBackground = true, Name = "Vornadix quit watch" };
-            thread.Start();
-        }
+        var thread = new Thread(() => Watch(signal, finished)) { IsBackground = true, Name = "Vornadix quit watch" };
+        thread.Start();
     }
+
+    /// <summary>The host's loop has ended (it saw the quit): what follows (saving, disposing) may take as long as it
+    /// needs. Disposing says the same.</summary>
+    public void LoopEnded() => _ended.Set();
 
     private void Watch(PosixSignal signal, long finished)
     {
@@ -93,7 +93,7 @@ public sealed class QuitSignals : IDisposable
         {
             if (_ended.Wait(TimeSpan.FromMilliseconds(50)) || _engine.FramesFinished > finished)
             {
-                // The frame came back: the loop ends the run itself, however long its saving takes.
+                // A frame came back, or the loop ended: the host ends the run itself, however long its saving takes.
                 return;
             }
         }

@@ -64,7 +64,7 @@ public static class RegularFile
     internal const string NotRegular = "not a regular file (a device, a pipe or a socket)";
 
     private static string TooLarge(int maxBytes) =>
-        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"it holds more than the {maxBytes} bytes such a file may have");
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"it holds over the {maxBytes} bytes such a file may have");
 
     private static byte[] ReadNative(string path, int maxBytes)
     {

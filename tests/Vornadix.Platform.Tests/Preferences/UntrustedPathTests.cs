@@ -51,7 +51,7 @@ public sealed class UntrustedPathTests : IDisposable
             (At("small"), null),
             (At("exact"), null),
             (LinkTo("link-to-small", At("small")), null),
-            (At("over"), "more than the 100 bytes"),
+            (At("over"), "over the 100 bytes"),
             ("/dev/zero", "not a regular file"),
             (LinkTo("link-to-zero", "/dev/zero"), "not a regular file"),
             (Fifo("pipe"), "not a regular file"),
@@ -198,12 +198,14 @@ public sealed class UntrustedPathTests : IDisposable
         }
         await loop.WaitAsync(WaitBound.Generous);
 
-        // A signal between frames leaves the end of the run to the loop.
-        using var between = QuitSignals.Attach(host.Engine, exits.Add);
-        frame.Release.Set();
-        host.RunFrame();
-        between.Receive(PosixSignal.SIGINT);
-        Assert.False(exits.TryTake(out _, QuitSignals.Grace * 2), "a quit that the loop came back for ended the process");
+        // A loop that comes back for the quit (a frame ends, or the loop says it ended) ends the run itself.
+        foreach (var comesBack in new Action<QuitSignals>[] { _ => host.RunFrame(), s => s.LoopEnded() })
+        {
+            using var again = QuitSignals.Attach(host.Engine, exits.Add);
+            again.Receive(PosixSignal.SIGINT);
+            comesBack(again);
+            Assert.False(exits.TryTake(out _, QuitSignals.Grace * 2), "a quit that the loop came back for ended the process");
+        }
     }
 
     [DllImport("libc", SetLastError = true)]

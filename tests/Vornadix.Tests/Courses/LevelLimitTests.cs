@@ -21,7 +21,11 @@ public sealed class LevelLimitTests : IDisposable
 
     private const string Straight = """{ "type": "straight", "length": 100 }""";
 
-    public sealed record Limit(string Case, string Json, int Piece, string Field);
+    public sealed record Limit(string Case, string Json, int Piece, string Field)
+    {
+        // The case's name, not its whole file, in the test's name.
+        public override string ToString() => Case;
+    }
 
     public static TheoryData<Limit> Limits() =>
     [
@@ -67,7 +71,7 @@ public sealed class LevelLimitTests : IDisposable
 
         var e = Assert.Throws<CourseFormatException>(() => CourseReader.ReadFile(path));
 
-        Assert.StartsWith("04.json: cannot be read: it holds more than", e.Message, StringComparison.Ordinal);
+        Assert.StartsWith("04.json: cannot be read: it holds over the", e.Message, StringComparison.Ordinal);
     }
 
     // Pipes and devices are Linux's here.
