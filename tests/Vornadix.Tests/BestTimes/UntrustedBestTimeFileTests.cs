@@ -21,13 +21,9 @@ public sealed class UntrustedBestTimeFileTests : IDisposable
         Directory.Delete(_dir, recursive: true);
     }
 
-    [Fact]
+    [LinuxFact]
     public async Task A_ghost_path_that_is_no_regular_file_is_ignored_with_one_log_line_and_never_read_on()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
         var ghosts = Path.Combine(_dir, GhostStore.FolderName);
         Directory.CreateDirectory(ghosts);
         var pipe = Path.Combine(ghosts, "level-02.ghost");

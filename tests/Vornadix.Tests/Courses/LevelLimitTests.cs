@@ -74,14 +74,9 @@ public sealed class LevelLimitTests : IDisposable
         Assert.StartsWith("04.json: cannot be read: it holds over the", e.Message, StringComparison.Ordinal);
     }
 
-    // Pipes and devices are Linux's here.
-    [Fact]
+    [LinuxFact]
     public async Task A_pipe_or_a_device_in_a_level_file_s_place_costs_that_level_at_once()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
         File.WriteAllText(Path.Combine(_dir, "01.json"), Course(Straight));
         Assert.Equal(0, mkfifo(Path.Combine(_dir, "02.json"), 0x1B6));
         File.CreateSymbolicLink(Path.Combine(_dir, "03.json"), "/dev/zero");
