@@ -43,6 +43,12 @@ internal sealed class DesktopHost : IDisposable
             throw new DisplayUnavailableException(unable);
         }
         Raylib.InitWindow(width, height, "Vornadix");
+        if (!Raylib.IsWindowReady())
+        {
+            // The window layer said why on its own log line; nothing after this may touch the window.
+            throw new DisplayUnavailableException(
+                $"the window could not be opened on the display '{Environment.GetEnvironmentVariable("DISPLAY")}' (use --headless to run without a window)");
+        }
         if (GlContext.Problem() is { } problem)
         {
             if (Raylib.IsWindowReady())
@@ -101,6 +107,7 @@ internal sealed class DesktopHost : IDisposable
                 break;
             }
         }
+        signals.LoopEnded();
         if (signals.Received is { } signal)
         {
             host.Engine.Log.Info($"Quitting on {signal}.");

@@ -145,7 +145,8 @@ internal static unsafe partial class GlxProbe
         var choose = (delegate* unmanaged<nint, int, int*, int*, nint*>)chooseExport;
         var getProc = (delegate* unmanaged<byte*, nint>)procExport;
         var destroy = (delegate* unmanaged<nint, nint, void>)destroyExport;
-        var display = openDisplay(null);
+        // The display check's own connection if it holds one (see X11Display), else one of the probe's.
+        var display = X11Display.Held != 0 ? X11Display.Held : openDisplay(null);
         if (display == 0)
         {
             // No display: told elsewhere, before the window is asked for.

@@ -17,12 +17,17 @@ internal static partial class HeadlessRunner
             Console.WriteLine($"medals: {log.Recent[^1]}");
             return 1;
         }
+        // A line that could not be used is named; its level is then named again below as having no time.
+        foreach (var problem in table.LineProblems)
+        {
+            Console.WriteLine("medals: " + problem);
+        }
         var problems = table.Problems(runs, levelCount);
         foreach (var problem in problems)
         {
             Console.WriteLine("medals: " + problem);
         }
-        var faults = problems.Count;
+        var faults = problems.Count + table.LineProblems.Count;
         if (ReadmeLevelTable.SourceReadme() is { } readme)
         {
             // In the source tree the README's table of levels must say what the medal table says.

@@ -175,6 +175,7 @@ internal static partial class HeadlessRunner
             ghost?.Measure();
             frames++;
         }
+        signals.LoopEnded();
         GhostStore.WaitForWrites();
         if (ghost is not null)
         {
@@ -192,7 +193,11 @@ internal static partial class HeadlessRunner
             exitCode = FailedExitCode;
         }
         engine.NotifyQuit();
-        return new RunResult(exitCode ?? 0, line, engine.Prefs.SaveProblem, signals.Received is not null)
+        // A second game on the folder keeps its changes in memory only: they are dropped now, and the run says so.
+        var saveProblem = engine.Prefs.SaveProblem ?? (engine.Prefs.HeldByAnotherGame && engine.Prefs.IsDirty
+            ? $"another running game uses the data folder {options.DataDirectory}; this run's changes were not saved"
+            : null);
+        return new RunResult(exitCode ?? 0, line, saveProblem, signals.Received is not null)
         {
             RunTicks = runTicks,
             TickSeconds = engine.Time.FixedDeltaTime,

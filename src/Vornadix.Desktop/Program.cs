@@ -25,6 +25,12 @@ internal static class Program
             }
             return 0;
         }
+        // The run's ghost replaces whatever is at that path: only a regular file (or nothing yet) may be there.
+        if (options.Record is { } record && Vornadix.Platform.Preferences.RegularFile.Problem(record) is { } notAFile)
+        {
+            Console.Error.WriteLine($"Vornadix: --record {record}: {notAFile}; give the path of a regular file (or of none yet).");
+            return 2;
+        }
         if (!options.ValidateLevels && DataFolder.Problem(options.DataDirectory) is { } unusable)
         {
             Console.Error.WriteLine($"Vornadix: {unusable}. Choose another with --data-dir.");

@@ -12,6 +12,12 @@ public sealed partial class Engine
     /// allocations from them. Reading the thread's counter twice a step costs a few nanoseconds.</summary>
     public long PhysicsStepBytes { get; private set; }
 
+    private long _framesFinished;
+
+    /// <summary>Frames that ran to their end; with <see cref="GameTime.FrameCount"/> (frames begun) it tells another
+    /// thread whether the game thread is inside a frame and whether that frame ever comes back.</summary>
+    internal long FramesFinished => Volatile.Read(ref _framesFinished);
+
     /// <summary>True between a quit request and the host ending its loop.</summary>
     public bool QuitRequested => App.QuitRequested;
 
@@ -65,6 +71,7 @@ public sealed partial class Engine
         Audio.Tick();
         Prefs.AutoSaveTick(Time.RealtimeSinceStartup);
         Input.EndFrame();
+        Volatile.Write(ref _framesFinished, _framesFinished + 1);
     }
 
     private enum TickKind

@@ -40,6 +40,12 @@ public static class VornadixGame
         engine.Ads.Creatives = format => (creatives ??= new HouseCreatives(car => MainMenu.OwnsOrHasEarned(engine.Prefs, car))).Next(format);
         DamageEffects.Install(engine);
         SaveStatusNotice.Create(engine);
+        // The preferences store clears its own unfinished write as it opens; the ghosts' are cleared here, by the one
+        // game that may write the folder.
+        if (!engine.Prefs.IsReadOnly && engine.Prefs.FilePath is not null)
+        {
+            GhostStore.RemoveStaleTemps(engine.Options.DataDirectory, engine.Log);
+        }
     }
 
     /// <summary>Puts every process-wide value of the game back to where a new process starts, the host's launch

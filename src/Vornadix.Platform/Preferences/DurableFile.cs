@@ -3,7 +3,9 @@ namespace Vornadix.Platform.Preferences;
 /// <summary>
 /// Whole-file writes that survive a crash or a power cut the way the preferences file does: the bytes go to a
 /// temporary file beside the target, which is synced to disk and then renamed over the target, and the folder is
-/// synced after the rename. A crash leaves either the old file or the new one, never a mix.
+/// synced after the rename. A crash leaves either the old file or the new one, never a mix. A link at the target is
+/// written through: the new file replaces what the link points at (the temporary file beside that), and the link
+/// stays. A target that is not a regular file (a device, a pipe, a directory, or a link to one) is never written.
 /// </summary>
 public static class DurableFile
 {
@@ -29,7 +31,7 @@ public static class DurableFile
         public Target(string path)
         {
             ArgumentException.ThrowIfNullOrEmpty(path);
-            FullPath = Path.GetFullPath(path);
+            FullPath = ThroughLinks(Path.GetFullPath(path));
             Directory = Path.GetDirectoryName(FullPath) ?? throw new IOException($"{path} has no folder");
             TempPath = FullPath + TempSuffix;
             _nativePath = NativeFile.NativePath(FullPath);
@@ -37,7 +39,7 @@ public static class DurableFile
             _nativeDirectory = DirectorySync.NativePath(Directory);
         }
 
-        /// <summary>The file written.</summary>
+        /// <summary>The file written: the target path, or where the link there points.</summary>
         public string FullPath { get; }
 
         /// <summary>The temporary file beside it.</summary>
@@ -51,6 +53,10 @@ public static class DurableFile
         /// <exception cref="UnauthorizedAccessException">The folder or file may not be written.</exception>
         public void Write(ReadOnlySpan<byte> bytes)
         {
+            if (!RegularFile.IsRegularOrMissing(_nativePath) || (!OperatingSystem.IsLinux() && System.IO.Directory.Exists(FullPath)))
+            {
+                throw new IOException($"{FullPath} is {RegularFile.NotRegular}; it is not written");
+            }
             try
             {
                 WriteTemp(bytes);
@@ -93,6 +99,20 @@ public static class DurableFile
                 TryDelete(TempPath);
                 throw;
             }
+        }
+    }
+
+    // Where a link (or a chain of them) at the path finally points; the path itself when it is no link.
+    private static string ThroughLinks(string path)
+    {
+        try
+        {
+            return File.ResolveLinkTarget(path, returnFinalTarget: true) is { } target ? Path.GetFullPath(target.FullName) : path;
+        }
+        catch (IOException)
+        {
+            // A loop of links, or one that cannot be followed: written as it stands, which replaces the link.
+            return path;
         }
     }
 

@@ -20,6 +20,9 @@ public sealed class PreferencesStore : IDisposable
     /// <summary>Name of the store's file in the data directory.</summary>
     public const string FileName = "prefs.json";
 
+    /// <summary>Most a preferences file may hold; a bigger one (or a device, a pipe) is not read and not saved over.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
     /// <summary>Name of the lock file held open while a store may write.</summary>
     public const string LockFileName = "prefs.lock";
 
@@ -491,11 +494,15 @@ public sealed class PreferencesStore : IDisposable
         byte[] data;
         try
         {
-            if (!File.Exists(path))
-            {
-                return;
-            }
-            data = File.ReadAllBytes(path);
+            data = RegularFile.ReadAllBytes(path, MaxFileBytes);
+        }
+        catch (FileNotFoundException)
+        {
+            return;
+        }
+        catch (DirectoryNotFoundException)
+        {
+            return;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -42,22 +42,16 @@ public static class GhostStore
         byte[] bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
+            // Measured by reading at most the cap: a device or a pipe (or a link to one) is refused, never read on.
+            bytes = RegularFile.ReadAllBytes(path, (int)GhostFile.MaxBytes);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            if (!stored)
             {
-                if (!stored)
-                {
-                    log.Warning($"Ghost {path}: the file does not exist; the level plays without a ghost.");
-                }
-                return null;
+                log.Warning($"Ghost {path}: the file does not exist; the level plays without a ghost.");
             }
-            if (info.Length > GhostFile.MaxBytes)
-            {
-                log.Warning(string.Create(CultureInfo.InvariantCulture,
-                    $"Ghost {path} ignored: it is {info.Length} bytes, over the {GhostFile.MaxBytes} a ghost may have."));
-                return null;
-            }
-            bytes = File.ReadAllBytes(path);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -99,6 +93,46 @@ public static class GhostStore
             return null;
         }
         return track;
+    }
+
+    /// <summary>Removes the temporary files a write cut short by a kill left in the ghosts folder of
+    /// <paramref name="dataDirectory"/> (never read, they would only pile up), with one log line naming how many. Only
+    /// the game that holds the folder's preferences lock may do it: another's write may be under way.</summary>
+    public static void RemoveStaleTemps(string dataDirectory, AppLog log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        // This process's own writes land first (a host that starts engines one after another on one folder).
+        WaitForWrites();
+        var folder = Path.Combine(dataDirectory, FolderName);
+        var removed = 0;
+        try
+        {
+            if (!Directory.Exists(folder))
+            {
+                return;
+            }
+            foreach (var temp in Directory.EnumerateFiles(folder, "*" + DurableFile.TempSuffix))
+            {
+                try
+                {
+                    File.Delete(temp);
+                    removed++;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    log.Warning($"Ghost folder: the unfinished write {temp} cannot be removed ({e.Message}).");
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Ghost folder {folder} cannot be listed ({e.Message}); unfinished writes in it stay.");
+            return;
+        }
+        if (removed > 0)
+        {
+            log.Info(string.Create(CultureInfo.InvariantCulture, $"Ghost folder: removed {removed} unfinished write(s) left by an earlier run."));
+        }
     }
 
     /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/> on a worker, crash-safely; a failure is logged.</summary>

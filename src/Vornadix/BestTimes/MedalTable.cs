@@ -54,12 +54,24 @@ public sealed class MedalTable
     /// <summary>A table of the given lines (tests and the generator).</summary>
     public static MedalTable Of(IEnumerable<MedalEntry> entries) => new(entries.ToDictionary(e => e.Level));
 
-    /// <summary>Reads a table file; one that is missing or cannot be read is an empty table, with one log line.</summary>
+    /// <summary>Most a table file may hold; a bigger one (or a device, a pipe) is not read.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
+    /// <summary>What was wrong with single lines of the table as read (each cost its own level its medal only).</summary>
+    public IReadOnlyList<string> LineProblems { get; private init; } = [];
+
+    /// <summary>Reads a table file; one that is missing or cannot be read is an empty table, with one log line; a line
+    /// that cannot be used costs its own level its medal, with one log line naming it.</summary>
     public static MedalTable Load(string path, AppLog? log)
     {
         try
         {
-            return Parse(File.ReadAllText(path));
+            var table = Parse(new UTF8Encoding(false).GetString(Platform.Preferences.RegularFile.ReadAllBytes(path, MaxFileBytes)));
+            foreach (var problem in table.LineProblems)
+            {
+                log?.Warning($"Medal times: {path}: {problem}. Write them again with: {RegenerateCommand}");
+            }
+            return table;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -72,29 +84,55 @@ public sealed class MedalTable
         return new MedalTable([]);
     }
 
-    /// <summary>Reads the table's text.</summary>
+    /// <summary>Reads the table's text. A line that lacks a field, holds a value no level can have or gives a level
+    /// already given is left out (a level given twice loses both), named in <see cref="LineProblems"/>.</summary>
     /// <exception cref="JsonException">The text is not JSON.</exception>
-    /// <exception cref="FormatException">A line lacks a field or holds a value no level can have.</exception>
+    /// <exception cref="FormatException">The text holds no array of lines.</exception>
     public static MedalTable Parse(string json)
     {
-        using var doc = JsonDocument.Parse(json);
-        var entries = new Dictionary<int, MedalEntry>();
-        foreach (var line in doc.RootElement.GetProperty("levels").EnumerateArray())
+        // A byte order mark, as some editors write, is no part of the JSON.
+        using var doc = JsonDocument.Parse(json.TrimStart('\uFEFF'));
+        if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("levels", out var lines) || lines.ValueKind != JsonValueKind.Array)
         {
-            var level = line.GetProperty("level").GetInt32();
-            var ticks = line.GetProperty("autopilotTicks").GetInt32();
-            var seconds = line.GetProperty("autopilotTime").GetSingle();
-            var name = line.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString() ?? "" : "";
-            if (level < 1 || ticks < 1 || !MedalRules.IsTime(seconds))
+            throw new FormatException("it holds no \"levels\" array");
+        }
+        var entries = new Dictionary<int, MedalEntry>();
+        var twice = new HashSet<int>();
+        var problems = new List<string>();
+        var index = 0;
+        foreach (var line in lines.EnumerateArray())
+        {
+            var at = index++;
+            if (line.ValueKind != JsonValueKind.Object || !Whole(line, "level", out var level) || level < 1)
             {
-                throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"level {level}: the autopilot time must be above zero"));
+                problems.Add(string.Create(CultureInfo.InvariantCulture, $"line {at + 1} names no level (a whole number from 1); it is left out"));
+                continue;
             }
-            if (!entries.TryAdd(level, new MedalEntry(level, name, ticks, seconds)))
+            if (!Whole(line, "autopilotTicks", out var ticks) || ticks < 1 ||
+                !line.TryGetProperty("autopilotTime", out var time) || time.ValueKind != JsonValueKind.Number ||
+                !time.TryGetSingle(out var seconds) || !MedalRules.IsTime(seconds))
             {
-                throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"level {level} is given twice"));
+                problems.Add(string.Create(CultureInfo.InvariantCulture,
+                    $"level {level}: the autopilot's ticks and time must be numbers above zero; level {level} shows no medal"));
+                continue;
+            }
+            var name = line.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString() ?? "" : "";
+            if (twice.Contains(level) || !entries.TryAdd(level, new MedalEntry(level, name, ticks, seconds)))
+            {
+                entries.Remove(level);
+                if (twice.Add(level))
+                {
+                    problems.Add(string.Create(CultureInfo.InvariantCulture, $"level {level} is given twice; it shows no medal"));
+                }
             }
         }
-        return new MedalTable(entries);
+        return new MedalTable(entries) { LineProblems = problems };
+    }
+
+    private static bool Whole(JsonElement line, string field, out int value)
+    {
+        value = 0;
+        return line.TryGetProperty(field, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out value);
     }
 
     /// <summary>The line of <paramref name="level"/>; false when the table has none, said once per level in <paramref name="log"/>.</summary>

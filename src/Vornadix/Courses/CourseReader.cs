@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Vornadix.Platform.Maths;
+using Vornadix.Platform.Preferences;
 
 namespace Vornadix.Courses;
 
@@ -17,7 +18,33 @@ public static class CourseReader
     /// <summary>Fastest take-off a jump may ask for, m/s; faster than our cars go with room to spare.</summary>
     public const float MaxJumpSpeed = 34f;
 
-    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = false };
+    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = false, MaxDepth = 16 };
+
+    private static readonly System.Text.UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    /// <summary>Most a level file may hold, bytes: the largest shipped one is under 3 KB.</summary>
+    public const int MaxFileBytes = 256 * 1024;
+
+    /// <summary>Most pieces a course may have (the longest shipped one has 35).</summary>
+    public const int MaxPieces = 200;
+
+    /// <summary>Most glass panes one piece may stand.</summary>
+    public const int MaxGlass = 16;
+
+    /// <summary>Most roadside props one piece may carry.</summary>
+    public const int MaxProps = 16;
+
+    /// <summary>Most moving obstacles one straight may carry.</summary>
+    public const int MaxMovers = 8;
+
+    /// <summary>Most aircraft and boats a course may have.</summary>
+    public const int MaxFlyers = 16;
+
+    /// <summary>Most points a flyer's path may have.</summary>
+    public const int MaxPathPoints = 64;
+
+    /// <summary>Longest a whole course may be, metres of road (the longest shipped one is under 2 km).</summary>
+    public const float MaxCourseLength = 20_000f;
 
     private static readonly string[] CourseFields = ["name", "lives", "theme", "start", "pieces", "flyers"];
     private static readonly string[] ThemeFields = ["sky", "ground"];
@@ -39,7 +66,9 @@ public static class CourseReader
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            // Only a regular file, and no more of it than a level may hold: a device or a pipe in the level folder
+            // costs its own level, never a hang or the game's memory.
+            text = Utf8.GetString(RegularFile.ReadAllBytes(path, MaxFileBytes)).TrimStart('\uFEFF');
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -130,11 +159,24 @@ public static class CourseReader
         {
             throw ctx.Fail("pieces", "a non-empty array of pieces is required");
         }
+        if (list.GetArrayLength() > MaxPieces)
+        {
+            throw ctx.Fail("pieces", string.Create(CultureInfo.InvariantCulture, $"a course may have at most {MaxPieces} pieces, this one has {list.GetArrayLength()}"));
+        }
         var pieces = new List<CoursePiece>(list.GetArrayLength());
         var i = 0;
+        var length = 0f;
         foreach (var p in list.EnumerateArray())
         {
-            pieces.Add(ReadPiece(p, file, i++, warnings));
+            var piece = ReadPiece(p, file, i, warnings);
+            length += piece.Length;
+            if (length > MaxCourseLength)
+            {
+                throw new CourseFormatException(file, i, piece.Type.ToString().ToLowerInvariant(), piece.Type == PieceType.Curve ? "radius" : "length",
+                    string.Create(CultureInfo.InvariantCulture, $"the road reaches {length:0} m here; a course may be at most {MaxCourseLength:0} m long"));
+            }
+            pieces.Add(piece);
+            i++;
         }
         var flyers = root.TryGetProperty("flyers", out var f) ? ReadFlyers(ctx, f) : [];
         return new Course { Name = name, Lives = lives, Theme = theme, StartHeight = height, Width = width, Pieces = pieces, Flyers = flyers };
@@ -271,11 +313,15 @@ public static class CourseReader
             Props = p.TryGetProperty("props", out var props) ? ReadProps(ctx, props, markerLength ?? piece.Length) : [],
         };
 
-    private static List<JsonElement> Entries(Ctx ctx, JsonElement list, string field)
+    private static List<JsonElement> Entries(Ctx ctx, JsonElement list, string field, int most)
     {
         if (list.ValueKind != JsonValueKind.Array || list.GetArrayLength() == 0)
         {
             throw ctx.Fail(field, "must be a non-empty array of objects");
+        }
+        if (list.GetArrayLength() > most)
+        {
+            throw ctx.Fail(field, string.Create(CultureInfo.InvariantCulture, $"may hold at most {most} entries, holds {list.GetArrayLength()}"));
         }
         var entries = new List<JsonElement>();
         foreach (var e in list.EnumerateArray())
@@ -301,7 +347,7 @@ public static class CourseReader
     private static List<CourseMover> ReadMovers(Ctx ctx, JsonElement list, float length)
     {
         var movers = new List<CourseMover>();
-        foreach (var m in Entries(ctx, list, "movers"))
+        foreach (var m in Entries(ctx, list, "movers", MaxMovers))
         {
             var prefix = $"movers[{movers.Count}].";
             ctx.OnlyFields(m, MoverFields, prefix);
@@ -329,7 +375,7 @@ public static class CourseReader
     private static List<CourseProp> ReadProps(Ctx ctx, JsonElement list, float length)
     {
         var props = new List<CourseProp>();
-        foreach (var e in Entries(ctx, list, "props"))
+        foreach (var e in Entries(ctx, list, "props", MaxProps))
         {
             var prefix = $"props[{props.Count}].";
             ctx.OnlyFields(e, PropFields, prefix);
@@ -350,7 +396,7 @@ public static class CourseReader
     private static List<CourseFlyer> ReadFlyers(Ctx ctx, JsonElement list)
     {
         var flyers = new List<CourseFlyer>();
-        foreach (var e in Entries(ctx, list, "flyers"))
+        foreach (var e in Entries(ctx, list, "flyers", MaxFlyers))
         {
             var prefix = $"flyers[{flyers.Count}].";
             var kind = Kind<FlyerKind>(ctx, e, prefix);
@@ -370,6 +416,10 @@ public static class CourseReader
                 if (points.ValueKind != JsonValueKind.Array)
                 {
                     throw ctx.Fail(prefix + "path", "must be an array of [x, z] points");
+                }
+                if (points.GetArrayLength() > MaxPathPoints)
+                {
+                    throw ctx.Fail(prefix + "path", string.Create(CultureInfo.InvariantCulture, $"may hold at most {MaxPathPoints} points, holds {points.GetArrayLength()}"));
                 }
                 foreach (var point in points.EnumerateArray())
                 {
@@ -745,6 +795,10 @@ public static class CourseReader
             if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() == 0)
             {
                 throw Fail("glass", "must be a non-empty array of distances along the piece");
+            }
+            if (v.GetArrayLength() > MaxGlass)
+            {
+                throw Fail("glass", string.Create(CultureInfo.InvariantCulture, $"a piece may stand at most {MaxGlass} panes, this one lists {v.GetArrayLength()}"));
             }
             var list = new List<float>();
             foreach (var e in v.EnumerateArray())
