@@ -39,6 +39,8 @@ public static class CommandLine
                              scene start to the finish) and exits 0 once the win panel has counted the coins up, or prints
                              "level N failed: REASON" and exits 3 when the car falls, the level's file cannot be
                              used or the level is not finished in 300 s (or --frames)
+          --racing           the racing autopilot drives (the one that sets the medal times: flat out, on nitrous
+                             wherever the road allows, each jump near the fast end of its window); implies --autoplay
           --ads MODE         how adverts fill: normal (the shipped settings), none, always or flaky
                              (default: normal in a window, none with --headless); with --autoplay adverts
                              close as soon as they may and no rewarded video is asked for
@@ -81,6 +83,7 @@ public static class CommandLine
         new("--cam", "N", (o, v) => o with { Cam = IntIn(v, "--cam", 0, 3) }),
         new("--ads", "MODE", (o, v) => o with { Ads = OneOf(v, "--ads", AdModes.Names) }),
         new("--autoplay", null, (o, _) => o with { Autoplay = true }),
+        new("--racing", null, (o, _) => o with { Autoplay = true, RacingPace = 1f }),
         new("--debug-rewards", null, (o, _) => o with { DebugRewards = true }),
         new("--click", "F:PATH", (o, v) => o with { Clicks = [.. o.Clicks ?? [], Click(v)] }),
         new("--validate-levels", null, (o, _) => o with { ValidateLevels = true, Headless = true, Autoplay = true }),

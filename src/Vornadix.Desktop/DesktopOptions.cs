@@ -58,6 +58,10 @@ public sealed record DesktopOptions
     /// <summary>Let the autopilot drive.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>With <see cref="Autoplay"/>: the racing autopilot at this pace (1 the fastest) drives instead of the
+    /// everyday one.</summary>
+    public float? RacingPace { get; init; }
+
     /// <summary>Autopilot every level headless, one line each, and exit 0 only if all were finished.</summary>
     public bool ValidateLevels { get; init; }
 

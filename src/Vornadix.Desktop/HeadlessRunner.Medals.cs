@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vornadix.Autopilot;
 using Vornadix.BestTimes;
 using Vornadix.Courses;
 
@@ -6,6 +7,79 @@ namespace Vornadix.Desktop;
 
 internal static partial class HeadlessRunner
 {
+    /// <summary>
+    /// The racing autopilot on every level the everyday autopilot finished with the medal car: at the stored pace
+    /// when checking, at every pace of <see cref="AutopilotSettings.RacingPaces"/> when writing (keeping the fastest run
+    /// it finished). Returns the medal lines and the number of levels the racing autopilot did not finish (-1 when a
+    /// signal stopped the runs).
+    /// </summary>
+    private static (Dictionary<int, MedalEntry> Runs, int Unfinished) RacingRuns(DesktopOptions options, CourseLibrary library,
+        Dictionary<int, (int Ticks, float Seconds)> autopilotRuns)
+    {
+        var stored = options.WriteMedals ? null
+            : MedalTable.Load(Path.Combine(CourseLibrary.DefaultDirectory, MedalTable.FileName), Vornadix.Platform.Application.AppLog.InMemory());
+        var runs = new Dictionary<int, MedalEntry>();
+        var unfinished = 0;
+        foreach (var (level, autopilot) in autopilotRuns.OrderBy(r => r.Key))
+        {
+            IReadOnlyList<float> paces = stored is null ? AutopilotSettings.RacingPaces
+                : stored.TryGet(level, out var line) ? [line.RacingPace] : [AutopilotSettings.RacingPaces[0]];
+            (int Ticks, float Seconds, float Pace)? best = null;
+            foreach (var pace in paces)
+            {
+                var dir = Path.Combine(Path.GetTempPath(), string.Create(CultureInfo.InvariantCulture, $"vornadix-racing-{Environment.ProcessId}-{level}-{pace}"));
+                try
+                {
+                    var result = RunOnce(options with { Level = level, DataDirectory = dir, Car = MedalTable.MedalCar, RacingPace = pace },
+                        (long)(LevelTimeLimit / FrameTime));
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"racing autopilot, pace {pace:0.0}: {result.Line}"));
+                    if (result.Interrupted)
+                    {
+                        return (runs, -1);
+                    }
+                    if (result.Code == 0 && result.RunTicks is { } ticks && (best is null || ticks < best.Value.Ticks))
+                    {
+                        best = (ticks, ticks * result.TickSeconds, pace);
+                    }
+                }
+                finally
+                {
+                    TryDelete(dir);
+                }
+            }
+            if (best is { } b)
+            {
+                runs[level] = new MedalEntry(level, library.Courses[level - 1].Name, b.Ticks, b.Seconds, b.Pace, autopilot.Ticks, autopilot.Seconds);
+            }
+            else
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"medals: level {level}: the racing autopilot finished it at no pace of {string.Join(", ", paces)}"));
+                unfinished++;
+            }
+        }
+        return (runs, unfinished);
+    }
+
+    /// <summary>Prints the racing autopilot's time beside the everyday autopilot's (and the medal that earns) per level.
+    /// <see cref="ExtraDrivers"/> adds more columns.</summary>
+    private static void PrintComparison(IEnumerable<MedalEntry> table, Dictionary<int, (int Ticks, float Seconds)> autopilotRuns)
+    {
+        var drivers = new List<MedalComparison.DriverTimes>
+        {
+            new("autopilot", autopilotRuns.ToDictionary(r => r.Key, r => r.Value.Seconds)),
+        };
+        drivers.AddRange(ExtraDrivers);
+        foreach (var line in MedalComparison.Format(table, drivers).Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            Console.WriteLine("medals: " + line.TrimEnd());
+        }
+    }
+
+    /// <summary>Further drivers' times to print beside the autopilots' in the medal comparison (the keyboard-like
+    /// driver's once it can run outside the tests); none by default.</summary>
+    internal static List<MedalComparison.DriverTimes> ExtraDrivers { get; } = [];
+
     /// <summary>Compares the autopilot's times with the stored medal times; returns the number of levels at fault.</summary>
     private static int CheckMedals(Dictionary<int, MedalEntry> runs, int levelCount)
     {
@@ -25,7 +99,7 @@ internal static partial class HeadlessRunner
         var faults = problems.Count;
         if (faults == 0)
         {
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"medals: the stored times of all {runs.Count} finished levels match the autopilot"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"medals: the stored times of all {runs.Count} finished levels match the autopilots"));
         }
         return faults;
     }

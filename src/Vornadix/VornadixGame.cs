@@ -22,6 +22,10 @@ public static class VornadixGame
     /// <summary>When set (by the host, before the gameplay scene is built), the autopilot plays every level.</summary>
     public static bool Autoplay { get; set; }
 
+    /// <summary>When set together with <see cref="Autoplay"/>, the racing autopilot drives at this pace
+    /// (<see cref="Autopilot.AutopilotSettings.Racing"/>, 1 the fastest) instead of the everyday autopilot.</summary>
+    public static float? RacingPace { get; set; }
+
     /// <summary>When set (the desktop's --car with --level), the gameplay scene drives this vehicle index instead of
     /// the stored choice, for this run only: nothing is written to the preferences, and locks are not consulted.</summary>
     public static int? CarOverride { get; set; }
@@ -50,6 +54,7 @@ public static class VornadixGame
     {
         ResetGameState(null);
         Autoplay = false;
+        RacingPace = null;
         DebugRewards = false;
         MenuScene.ScriptedGaragePage = null;
     }

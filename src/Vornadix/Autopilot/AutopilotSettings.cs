@@ -51,4 +51,37 @@ public sealed record AutopilotSettings
     public float IntegralLimit { get; init; } = 4f;
 
     public static AutopilotSettings Default { get; } = new();
+
+    /// <summary>The paces the racing autopilot tries, fastest first: it drives a level at the first of them it finishes.</summary>
+    public static IReadOnlyList<float> RacingPaces { get; } = [1f, 0.8f, 0.6f, 0.4f, 0.2f];
+
+    /// <summary>
+    /// The racing autopilot, which sets the medal times: flat out and on nitrous wherever the road ahead allows it,
+    /// curves at the grip a committed driver uses, late and hard braking, the finish line at speed and each jump taken
+    /// off near the fast end of its window. <paramref name="pace"/> 1 is all of that; lower paces ease every figure
+    /// back towards <see cref="Default"/> (0 is the everyday autopilot), for a course the fastest pace cannot finish.
+    /// </summary>
+    public static AutopilotSettings Racing(float pace)
+    {
+        var p = Math.Clamp(pace, 0f, 1f);
+        float Toward(float from, float to) => from + ((to - from) * p);
+        var d = Default;
+        return d with
+        {
+            CruiseSpeed = Toward(d.CruiseSpeed, 80f),
+            CurveGrip = Toward(d.CurveGrip, 9.5f),
+            PlannedBraking = Toward(d.PlannedBraking, 9f),
+            NarrowSpeed = Toward(d.NarrowSpeed, 24f),
+            FinishSpeed = Toward(d.FinishSpeed, 45f),
+            JumpAim = Toward(d.JumpAim, 0.85f),
+            JumpRunUp = Toward(d.JumpRunUp, 30f),
+            NitrousRun = Toward(d.NitrousRun, 25f),
+            LookaheadMax = Toward(d.LookaheadMax, 28f),
+            RacingLine = p > 0f,
+        };
+    }
+
+    /// <summary>Jumps take off at the aimed point of their window whatever the cruise speed (the racing autopilot); the
+    /// everyday one takes off no faster than it cruises.</summary>
+    public bool RacingLine { get; init; }
 }

@@ -132,6 +132,10 @@ public sealed class CourseTrack
         }
         var width = fastest - slowest;
         var aim = slowest + (width * settings.JumpAim);
+        if (settings.RacingLine)
+        {
+            return aim;
+        }
         return MathF.Min(aim, MathF.Max(settings.CruiseSpeed, slowest + (width * 0.25f)));
     }
 

@@ -107,7 +107,7 @@ public sealed class BestRun : Component
         }
         var storedPath = GhostStore.PathFor(Engine.Options.DataDirectory, _level);
         _storedTarget = new DurableFile.Target(storedPath);
-        var expectedTicks = MedalTable.Shipped(log).TryGet(_level, out var entry) ? entry.AutopilotTicks : GhostTrack.MaxTicks / 4;
+        var expectedTicks = MedalTable.Shipped(log).TryGet(_level, out var entry) ? Math.Max(entry.AutopilotTicks, entry.RacingTicks) : GhostTrack.MaxTicks / 4;
         _ghostBytes = new byte[GhostFile.LengthFor(Math.Clamp((expectedTicks * 3) + 600, 1, GhostTrack.MaxTicks))];
         GhostStore.Prepare();
         var stored = GhostStore.Load(storedPath, _level, _fingerprint, CarLibrary.Count, log, stored: true);

@@ -18,7 +18,7 @@ public sealed class MedalTable
     /// <summary>The one command that writes the table again after levels changed.</summary>
     public const string RegenerateCommand = "dotnet run -c Release --project src/Vornadix.Desktop -- --validate-levels --write-medals";
 
-    /// <summary>The car whose autopilot runs set the medal times.</summary>
+    /// <summary>The car whose racing autopilot runs set the medal times (every level's reference car).</summary>
     public const int MedalCar = 0;
 
     private static readonly object Gate = new();
@@ -82,14 +82,21 @@ public sealed class MedalTable
         foreach (var line in doc.RootElement.GetProperty("levels").EnumerateArray())
         {
             var level = line.GetProperty("level").GetInt32();
+            var racingTicks = line.GetProperty("racingTicks").GetInt32();
+            var racingSeconds = line.GetProperty("racingTime").GetSingle();
+            var pace = line.GetProperty("racingPace").GetSingle();
             var ticks = line.GetProperty("autopilotTicks").GetInt32();
             var seconds = line.GetProperty("autopilotTime").GetSingle();
             var name = line.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString() ?? "" : "";
-            if (level < 1 || ticks < 1 || !MedalRules.IsTime(seconds))
+            if (level < 1 || ticks < 1 || racingTicks < 1 || !MedalRules.IsTime(seconds) || !MedalRules.IsTime(racingSeconds))
             {
-                throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"level {level}: the autopilot time must be above zero"));
+                throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"level {level}: the autopilots' times must be above zero"));
             }
-            if (!entries.TryAdd(level, new MedalEntry(level, name, ticks, seconds)))
+            if (!float.IsFinite(pace) || pace <= 0f || pace > 1f)
+            {
+                throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"level {level}: the racing pace must lie above 0 and at most 1"));
+            }
+            if (!entries.TryAdd(level, new MedalEntry(level, name, racingTicks, racingSeconds, pace, ticks, seconds)))
             {
                 throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"level {level} is given twice"));
             }
@@ -118,12 +125,13 @@ public sealed class MedalTable
 
     /// <summary>The medal a run of <paramref name="seconds"/> earns on <paramref name="level"/>; none without the level's line.</summary>
     public Medal MedalFor(int level, float seconds, AppLog? log = null) =>
-        MedalRules.IsTime(seconds) && TryGet(level, out var entry, log) ? MedalRules.For(seconds, entry.AutopilotSeconds) : Medal.None;
+        MedalRules.IsTime(seconds) && TryGet(level, out var entry, log) ? MedalRules.For(seconds, entry.RacingSeconds) : Medal.None;
 
-    /// <summary>What is wrong with this table against the autopilot's <paramref name="runs"/> (by level) on a list of
+    /// <summary>What is wrong with this table against the autopilots' <paramref name="runs"/> (by level) on a list of
     /// <paramref name="levelCount"/> levels, one line each naming the level and the command that writes it again:
-    /// a level without a line, a stored time that is not the autopilot's, a line for a level that does not exist.
-    /// Levels the autopilot did not finish are left out (the validation names them itself).</summary>
+    /// a level without a line, a stored time that is not the racing autopilot's at the stored pace or not the everyday
+    /// autopilot's, a line for a level that does not exist. Levels the autopilots did not finish are left out (the
+    /// validation names them itself).</summary>
     public IReadOnlyList<string> Problems(IReadOnlyDictionary<int, MedalEntry> runs, int levelCount)
     {
         ArgumentNullException.ThrowIfNull(runs);
@@ -139,10 +147,16 @@ public sealed class MedalTable
                 problems.Add(string.Create(CultureInfo.InvariantCulture,
                     $"level {level} has no medal time in {FileName}; write them again with: {RegenerateCommand}"));
             }
+            else if (stored.RacingTicks != run.RacingTicks)
+            {
+                problems.Add(string.Create(CultureInfo.InvariantCulture,
+                    $"level {level}'s medal time is stale: {FileName} holds the racing autopilot's {stored.RacingSeconds:0.00} s ({stored.RacingTicks} ticks) at pace {stored.RacingPace:0.0#}, " +
+                    $"it now takes {run.RacingSeconds:0.00} s ({run.RacingTicks} ticks); write them again with: {RegenerateCommand}"));
+            }
             else if (stored.AutopilotTicks != run.AutopilotTicks)
             {
                 problems.Add(string.Create(CultureInfo.InvariantCulture,
-                    $"level {level}'s medal time is stale: {FileName} holds the autopilot's {stored.AutopilotSeconds:0.00} s ({stored.AutopilotTicks} ticks), " +
+                    $"level {level}'s autopilot time moved: {FileName} holds the autopilot's {stored.AutopilotSeconds:0.00} s ({stored.AutopilotTicks} ticks), " +
                     $"it now takes {run.AutopilotSeconds:0.00} s ({run.AutopilotTicks} ticks); write them again with: {RegenerateCommand}"));
             }
         }
@@ -154,15 +168,16 @@ public sealed class MedalTable
         return problems;
     }
 
-    /// <summary>The table as the generator writes it: one line per level with the three medal limits for the reader.</summary>
+    /// <summary>The table as the generator writes it: one line per level with the four medal limits for the reader.</summary>
     public static string Format(IEnumerable<MedalEntry> entries)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             w.WriteStartObject();
-            w.WriteString("about", "Generated: the autopilot's time from GO to the finish with car 0; gold within 5 %, silver within 15 %, " +
-                "bronze within 30 % of it. Checked by --validate-levels. Write again with: " + RegenerateCommand);
+            w.WriteString("about", "Generated: the racing autopilot's time from GO to the finish with car 0 (at the fastest pace it finished " +
+                "the level at) sets the medals: author for beating it, gold within 3 %, silver within 10 %, bronze within 25 %. The everyday " +
+                "autopilot's time stands beside it. Checked by --validate-levels. Write again with: " + RegenerateCommand);
             w.WriteNumber("car", MedalCar);
             w.WriteStartArray("levels");
             foreach (var e in entries.OrderBy(e => e.Level))
@@ -170,11 +185,15 @@ public sealed class MedalTable
                 w.WriteStartObject();
                 w.WriteNumber("level", e.Level);
                 w.WriteString("name", e.Name);
+                w.WriteNumber("racingPace", Math.Round((double)e.RacingPace, 2));
+                w.WriteNumber("racingTicks", e.RacingTicks);
+                w.WriteNumber("racingTime", Math.Round((double)e.RacingSeconds, 4));
                 w.WriteNumber("autopilotTicks", e.AutopilotTicks);
                 w.WriteNumber("autopilotTime", Math.Round((double)e.AutopilotSeconds, 4));
-                w.WriteNumber("gold", MedalRules.Limit(Medal.Gold, e.AutopilotSeconds));
-                w.WriteNumber("silver", MedalRules.Limit(Medal.Silver, e.AutopilotSeconds));
-                w.WriteNumber("bronze", MedalRules.Limit(Medal.Bronze, e.AutopilotSeconds));
+                w.WriteNumber("author", MedalRules.Limit(Medal.Author, e.RacingSeconds));
+                w.WriteNumber("gold", MedalRules.Limit(Medal.Gold, e.RacingSeconds));
+                w.WriteNumber("silver", MedalRules.Limit(Medal.Silver, e.RacingSeconds));
+                w.WriteNumber("bronze", MedalRules.Limit(Medal.Bronze, e.RacingSeconds));
                 w.WriteEndObject();
             }
             w.WriteEndArray();
