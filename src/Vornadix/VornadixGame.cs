@@ -73,6 +73,7 @@ public static class VornadixGame
         CarDamage.ResetStatics();
         CarMaterials.RestoreFactoryPaint();
         BestTimeStore.ForgetReports();
+        Stunts.StuntStore.ForgetReports();
         CarOverride = null;
         GhostStore.ReplayFile = null;
         GhostStore.RecordFile = null;
