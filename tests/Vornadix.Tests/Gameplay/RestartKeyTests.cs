@@ -13,6 +13,7 @@ public sealed class RestartKeyTests
     {
         Driving,
         PausePanel,
+        OfferPanel,
         WinPanel,
     }
 
@@ -42,6 +43,10 @@ public sealed class RestartKeyTests
                 f.Gm.OnButtonPress("Pause");
                 f.Host.RunFrame();
                 Assert.True(f.Gm.level_pause.Active);
+                break;
+            case Place.OfferPanel:
+                f.DriveInto(LevelFixture.FailAt);
+                f.Host.RunUntil(() => f.Gm.tapToContinue.Active, 5f, "the offer to continue");
                 break;
             case Place.WinPanel:
                 f.DriveInto(LevelFixture.FinishAt);
@@ -75,6 +80,7 @@ public sealed class RestartKeyTests
     [InlineData(Place.Driving, How.Backspace)]
     [InlineData(Place.Driving, How.PadSelect)]
     [InlineData(Place.PausePanel, How.Backspace)]
+    [InlineData(Place.OfferPanel, How.Backspace)]
     [InlineData(Place.WinPanel, How.Backspace)]
     [InlineData(Place.WinPanel, How.PadSelect)]
     public void The_restart_key_starts_the_level_again_from_the_countdown_with_the_coins_and_lives_Retry_leaves(Place place, How how)
