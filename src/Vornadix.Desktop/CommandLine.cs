@@ -54,6 +54,10 @@ public static class CommandLine
           --write-medals     with --validate-levels: write the medal times (the autopilot's times with car 0)
                              to medals.json beside the level files; without it a stored time that differs
                              from the autopilot's fails the validation
+          --driver-times FILE
+                             with --validate-levels: another driver's times, "LEVEL SECONDS" a line (its first run
+                             of a level counts), printed as a column of the medal comparison named after the file;
+                             may be given more than once
           --ghost FILE       with --level: replay the ghost in FILE instead of the level's stored ghost; with
                              --headless, print how far the car kept from it
           --record FILE      with --level: also write the ghost of the finished run to FILE
@@ -89,6 +93,7 @@ public static class CommandLine
         new("--validate-levels", null, (o, _) => o with { ValidateLevels = true, Headless = true, Autoplay = true }),
         new("--all-cars", null, (o, _) => o with { AllCars = true }),
         new("--write-medals", null, (o, _) => o with { WriteMedals = true }),
+        new("--driver-times", "FILE", (o, v) => o with { DriverTimes = [.. o.DriverTimes ?? [], NonEmpty(v, "--driver-times")] }),
         new("--ghost", "FILE", (o, v) => o with { Ghost = NonEmpty(v, "--ghost") }),
         new("--record", "FILE", (o, v) => o with { Record = NonEmpty(v, "--record") }),
         new("--help", null, (o, _) => o with { Help = true }),

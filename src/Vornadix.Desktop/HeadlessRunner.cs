@@ -77,7 +77,7 @@ internal static partial class HeadlessRunner
                 var dir = Path.Combine(Path.GetTempPath(), $"vornadix-validate-{Environment.ProcessId}-{level}-{car}");
                 try
                 {
-                    var result = RunOnce(options with { Level = level, DataDirectory = dir, Car = car, RacingPace = null }, (long)(LevelTimeLimit / FrameTime));
+                    var result = RunOnce(options with { Level = level, DataDirectory = dir, Car = car, RacingPace = null, RacingCarefulBridges = false }, (long)(LevelTimeLimit / FrameTime));
                     Console.WriteLine(label + result.Line);
                     if (result.Code == 0 && result.RunTicks is { } ticks && (car ?? MedalTable.MedalCar) == MedalTable.MedalCar)
                     {
@@ -110,7 +110,7 @@ internal static partial class HeadlessRunner
                 return FailedExitCode;
             }
             failures += unfinished;
-            PrintComparison(medalRuns.Values, autopilotRuns);
+            PrintComparison(medalRuns.Values, autopilotRuns, options.DriverTimes, count);
             failures += options.WriteMedals ? WriteMedals(medalRuns, count) : CheckMedals(medalRuns, count);
         }
         else

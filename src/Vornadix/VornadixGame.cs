@@ -26,6 +26,10 @@ public static class VornadixGame
     /// (<see cref="Autopilot.AutopilotSettings.Racing"/>, 1 the fastest) instead of the everyday autopilot.</summary>
     public static float? RacingPace { get; set; }
 
+    /// <summary>With <see cref="RacingPace"/>: the racing autopilot takes bends just before plank bridges at the bridge's
+    /// speed.</summary>
+    public static bool RacingCarefulBridges { get; set; }
+
     /// <summary>When set (the desktop's --car with --level), the gameplay scene drives this vehicle index instead of
     /// the stored choice, for this run only: nothing is written to the preferences, and locks are not consulted.</summary>
     public static int? CarOverride { get; set; }
@@ -55,6 +59,7 @@ public static class VornadixGame
         ResetGameState(null);
         Autoplay = false;
         RacingPace = null;
+        RacingCarefulBridges = false;
         DebugRewards = false;
         MenuScene.ScriptedGaragePage = null;
     }

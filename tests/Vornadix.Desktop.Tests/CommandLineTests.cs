@@ -36,6 +36,15 @@ public sealed class CommandLineTests
     };
 
     [Fact]
+    public void Driver_times_files_are_kept_in_order()
+    {
+        var (options, error) = CommandLine.Parse(["--validate-levels", "--driver-times", "keyboard.txt", "--driver-times=pad.txt"], Default);
+
+        Assert.Null(error);
+        Assert.Equal(["keyboard.txt", "pad.txt"], options!.DriverTimes);
+    }
+
+    [Fact]
     public void Scripted_clicks_keep_their_frames_and_paths_in_order()
     {
         var (options, error) = CommandLine.Parse(["--click", "200:Canvas/MenuPanel/Play", "--click=260:Canvas/Quit/Card/No"], Default);

@@ -44,7 +44,7 @@ public sealed class AutopilotPlayer : Component
     {
         if (VornadixGame.RacingPace is { } pace)
         {
-            pilot.Settings = AutopilotSettings.Racing(pace);
+            pilot.Settings = AutopilotSettings.Racing(pace, VornadixGame.RacingCarefulBridges);
         }
     }
 }

@@ -51,24 +51,24 @@ public static class MedalComparison
         var entries = table.OrderBy(e => e.Level).ToList();
         var c = CultureInfo.InvariantCulture;
         var text = new StringBuilder();
-        text.Append(c, $"{"level",5} {"racing",8} {"pace",4}");
+        text.Append(c, $"{"level",5} {"racing",8} {"pace",-11}");
         foreach (var d in drivers)
         {
-            text.Append(c, $" | {d.Name,12} {"medal",-6}");
+            text.Append(c, $" | {d.Name,14} {"medal",-6}");
         }
         text.AppendLine();
         foreach (var e in entries)
         {
-            text.Append(c, $"{e.Level,5} {e.RacingSeconds,8:0.00} {e.RacingPace,4:0.0}");
+            text.Append(c, $"{e.Level,5} {e.RacingSeconds,8:0.00} {e.RacingStyle,-11}");
             foreach (var d in drivers)
             {
                 if (d.Seconds.TryGetValue(e.Level, out var s))
                 {
-                    text.Append(c, $" | {s,12:0.00} {MedalRules.Name(MedalRules.For(s, e.RacingSeconds)),-6}");
+                    text.Append(c, $" | {s,14:0.00} {MedalRules.Name(MedalRules.For(s, e.RacingSeconds)),-6}");
                 }
                 else
                 {
-                    text.Append(c, $" | {"-",12} {"",-6}");
+                    text.Append(c, $" | {"-",14} {"",-6}");
                 }
             }
             text.AppendLine();

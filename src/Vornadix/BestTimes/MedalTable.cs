@@ -96,7 +96,8 @@ public sealed class MedalTable
             {
                 throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"level {level}: the racing pace must lie above 0 and at most 1"));
             }
-            if (!entries.TryAdd(level, new MedalEntry(level, name, racingTicks, racingSeconds, pace, ticks, seconds)))
+            var careful = line.TryGetProperty("racingCarefulBridges", out var c) && c.ValueKind == JsonValueKind.True;
+            if (!entries.TryAdd(level, new MedalEntry(level, name, racingTicks, racingSeconds, pace, ticks, seconds) { RacingCarefulBridges = careful }))
             {
                 throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"level {level} is given twice"));
             }
@@ -147,10 +148,10 @@ public sealed class MedalTable
                 problems.Add(string.Create(CultureInfo.InvariantCulture,
                     $"level {level} has no medal time in {FileName}; write them again with: {RegenerateCommand}"));
             }
-            else if (stored.RacingTicks != run.RacingTicks)
+            else if (stored.RacingTicks != run.RacingTicks || stored.RacingStyle != run.RacingStyle)
             {
                 problems.Add(string.Create(CultureInfo.InvariantCulture,
-                    $"level {level}'s medal time is stale: {FileName} holds the racing autopilot's {stored.RacingSeconds:0.00} s ({stored.RacingTicks} ticks) at pace {stored.RacingPace:0.0#}, " +
+                    $"level {level}'s medal time is stale: {FileName} holds the racing autopilot's {stored.RacingSeconds:0.00} s ({stored.RacingTicks} ticks) at pace {stored.RacingStyle}, " +
                     $"it now takes {run.RacingSeconds:0.00} s ({run.RacingTicks} ticks); write them again with: {RegenerateCommand}"));
             }
             else if (stored.AutopilotTicks != run.AutopilotTicks)
@@ -186,6 +187,7 @@ public sealed class MedalTable
                 w.WriteNumber("level", e.Level);
                 w.WriteString("name", e.Name);
                 w.WriteNumber("racingPace", Math.Round((double)e.RacingPace, 2));
+                w.WriteBoolean("racingCarefulBridges", e.RacingCarefulBridges);
                 w.WriteNumber("racingTicks", e.RacingTicks);
                 w.WriteNumber("racingTime", Math.Round((double)e.RacingSeconds, 4));
                 w.WriteNumber("autopilotTicks", e.AutopilotTicks);

@@ -37,7 +37,8 @@ public sealed class MedalTests
     [Fact]
     public void The_generated_table_reads_back_with_its_limits_and_a_level_without_a_line_shows_no_medal_with_one_log_line()
     {
-        var text = MedalTable.Format([Line(2, 1680, pace: 0.6f, name: "Sandy"), Line(1, 1500, name: "Harbour")]);
+        var sandyLine = Line(2, 1680, pace: 0.6f, name: "Sandy") with { RacingCarefulBridges = true };
+        var text = MedalTable.Format([sandyLine, Line(1, 1500, name: "Harbour")]);
         Assert.Contains("\"gold\": 34.6", text, StringComparison.Ordinal);
         Assert.Contains("\"author\": 33.6", text, StringComparison.Ordinal);
         Assert.Contains(MedalTable.RegenerateCommand, text, StringComparison.Ordinal);
@@ -47,7 +48,8 @@ public sealed class MedalTests
 
         Assert.Equal([1, 2], table.Entries.Select(e => e.Level).Order());
         Assert.True(table.TryGet(2, out var sandy));
-        Assert.Equal(Line(2, 1680, pace: 0.6f, name: "Sandy"), sandy);
+        Assert.Equal(sandyLine, sandy);
+        Assert.Equal("0.6 careful", sandy.RacingStyle);
         Assert.Equal(Medal.Author, table.MedalFor(1, 29.99f));
         Assert.Equal(Medal.Gold, table.MedalFor(1, 30.9f));
         Assert.Equal(Medal.Silver, table.MedalFor(2, 36.9f));
@@ -85,13 +87,14 @@ public sealed class MedalTests
         }
     }
 
-    public sealed record Check(string Case, int RacingRun, int AutopilotRun, int LevelCount, string? Says);
+    public sealed record Check(string Case, int RacingRun, int AutopilotRun, int LevelCount, string? Says, bool Careful = false);
 
     public static TheoryData<Check> Checks() =>
     [
         new("matching", 1558, 1900, 2, null),
         new("a racing time that moved", 1560, 1900, 2, "level 1's medal time is stale"),
         new("an everyday autopilot time that moved", 1558, 1901, 2, "level 1's autopilot time moved"),
+        new("a run with other racing settings", 1558, 1900, 2, "level 1's medal time is stale", Careful: true),
         new("a level without a line", 1558, 1900, 3, "level 3 has no medal time"),
         new("a line for a level that is gone", 1558, 1900, 1, "a time for level 2, which does not exist"),
     ];
@@ -104,7 +107,7 @@ public sealed class MedalTests
         var runs = new Dictionary<int, MedalEntry>();
         for (var level = 1; level <= c.LevelCount; level++)
         {
-            runs[level] = level == 1 ? Line(1, c.RacingRun, c.AutopilotRun) : Line(level, 1680);
+            runs[level] = level == 1 ? Line(1, c.RacingRun, c.AutopilotRun) with { RacingCarefulBridges = c.Careful } : Line(level, 1680);
         }
 
         var problems = table.Problems(runs, c.LevelCount);
