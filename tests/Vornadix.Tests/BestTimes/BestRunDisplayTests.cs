@@ -85,9 +85,11 @@ public sealed class BestRunDisplayTests
     {
         var medals = MedalTable.Shipped(AppLog.InMemory());
         Assert.True(medals.TryGet(1, out var one), "the shipped medal table has no level 1");
+        Assert.True(medals.TryGet(4, out var four), "the shipped medal table has no level 4");
         using var h = MenuHost.Start(p =>
         {
-            p.SetInt(PrefKeys.LevelsUnlocked, 2);
+            p.SetInt(PrefKeys.LevelsUnlocked, 3);
+            p.SetFloat(PrefKeys.BestTime(4), four.RacingSeconds - 0.5f);
             p.SetFloat(PrefKeys.BestTime(1), one.RacingSeconds);
             p.SetFloat(PrefKeys.BestTime(2), 999f);
             p.SetFloat(PrefKeys.BestTime(3), -1f);
@@ -103,6 +105,7 @@ public sealed class BestRunDisplayTests
         Assert.Equal(MedalRules.Tint(Medal.Gold), Record(1).Find("Medal")!.SceneObject.Get<Image>()!.Color);
         Assert.True(Record(2).SceneObject.Active);
         Assert.False(Record(2).Find("Medal")!.SceneObject.Active, "999 s earns no medal");
+        Assert.Equal(MedalRules.Tint(Medal.Author), Record(4).Find("Medal")!.SceneObject.Get<Image>()!.Color);
         Assert.False(Record(3).SceneObject.Active, "a stored time that is no time");
         Assert.False(Record(9).SceneObject.Active, "a locked level");
     }
