@@ -39,6 +39,8 @@ public static class CommandLine
                              scene start to the finish) and exits 0 once the win panel has counted the coins up, or prints
                              "level N failed: REASON" and exits 3 when the car falls, the level's file cannot be
                              used or the level is not finished in 300 s (or --frames)
+          --racing           the racing autopilot drives (the one that sets the medal times: flat out, on nitrous
+                             wherever the road allows, each jump near the fast end of its window); implies --autoplay
           --ads MODE         how adverts fill: normal (the shipped settings), none, always or flaky
                              (default: normal in a window, none with --headless); with --autoplay adverts
                              close as soon as they may and no rewarded video is asked for
@@ -52,6 +54,10 @@ public static class CommandLine
           --write-medals     with --validate-levels: write the medal times (the autopilot's times with car 0)
                              to medals.json beside the level files; without it a stored time that differs
                              from the autopilot's fails the validation
+          --driver-times FILE
+                             with --validate-levels: another driver's times, "LEVEL SECONDS" a line (its first run
+                             of a level counts), printed as a column of the medal comparison named after the file;
+                             may be given more than once
           --ghost FILE       with --level: replay the ghost in FILE instead of the level's stored ghost; with
                              --headless, print how far the car kept from it
           --record FILE      with --level: also write the ghost of the finished run to FILE
@@ -81,11 +87,13 @@ public static class CommandLine
         new("--cam", "N", (o, v) => o with { Cam = IntIn(v, "--cam", 0, 3) }),
         new("--ads", "MODE", (o, v) => o with { Ads = OneOf(v, "--ads", AdModes.Names) }),
         new("--autoplay", null, (o, _) => o with { Autoplay = true }),
+        new("--racing", null, (o, _) => o with { Autoplay = true, RacingPace = 1f }),
         new("--debug-rewards", null, (o, _) => o with { DebugRewards = true }),
         new("--click", "F:PATH", (o, v) => o with { Clicks = [.. o.Clicks ?? [], Click(v)] }),
         new("--validate-levels", null, (o, _) => o with { ValidateLevels = true, Headless = true, Autoplay = true }),
         new("--all-cars", null, (o, _) => o with { AllCars = true }),
         new("--write-medals", null, (o, _) => o with { WriteMedals = true }),
+        new("--driver-times", "FILE", (o, v) => o with { DriverTimes = [.. o.DriverTimes ?? [], NonEmpty(v, "--driver-times")] }),
         new("--ghost", "FILE", (o, v) => o with { Ghost = NonEmpty(v, "--ghost") }),
         new("--record", "FILE", (o, v) => o with { Record = NonEmpty(v, "--record") }),
         new("--help", null, (o, _) => o with { Help = true }),

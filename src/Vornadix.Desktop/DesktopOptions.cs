@@ -58,6 +58,13 @@ public sealed record DesktopOptions
     /// <summary>Let the autopilot drive.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>With <see cref="Autoplay"/>: the racing autopilot at this pace (1 the fastest) drives instead of the
+    /// everyday one.</summary>
+    public float? RacingPace { get; init; }
+
+    /// <summary>With <see cref="RacingPace"/>: bends just before plank bridges at the bridge's speed.</summary>
+    public bool RacingCarefulBridges { get; init; }
+
     /// <summary>Autopilot every level headless, one line each, and exit 0 only if all were finished.</summary>
     public bool ValidateLevels { get; init; }
 
@@ -66,6 +73,10 @@ public sealed record DesktopOptions
 
     /// <summary>With <see cref="ValidateLevels"/>: write the medal times of the autopilot's runs beside the level files.</summary>
     public bool WriteMedals { get; init; }
+
+    /// <summary>With <see cref="ValidateLevels"/>: files of another driver's times ("level seconds" a line, its first
+    /// run of a level counting), each printed as a column of the medal comparison; null prints none.</summary>
+    public IReadOnlyList<string>? DriverTimes { get; init; }
 
     /// <summary>A ghost file to replay in the level instead of the stored ghost; null replays the stored one.</summary>
     public string? Ghost { get; init; }

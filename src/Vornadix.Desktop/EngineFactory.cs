@@ -28,6 +28,8 @@ internal static class EngineFactory
         });
         VornadixGame.Boot(engine);
         VornadixGame.Autoplay = options.Autoplay;
+        VornadixGame.RacingPace = options.Autoplay ? options.RacingPace : null;
+        VornadixGame.RacingCarefulBridges = options.RacingCarefulBridges;
         VornadixGame.DebugRewards = options.DebugRewards;
         MenuScene.ScriptedGaragePage = options.Garage;
         GhostStore.ReplayFile = options.Ghost is { } ghost ? Path.GetFullPath(ghost) : null;

@@ -64,7 +64,7 @@ internal static partial class HeadlessRunner
             }
         }
         // The medal times come from the first car's runs; with another car chosen they cannot be checked.
-        var medalRuns = new Dictionary<int, MedalEntry>();
+        var autopilotRuns = new Dictionary<int, (int Ticks, float Seconds)>();
         var checkMedals = options.AllCars || options.Car is null or MedalTable.MedalCar;
         int?[] cars = options.AllCars
             ? Enumerable.Range(0, CarLibrary.Count).Select(static c => (int?)c).ToArray()
@@ -77,11 +77,11 @@ internal static partial class HeadlessRunner
                 var dir = Path.Combine(Path.GetTempPath(), $"vornadix-validate-{Environment.ProcessId}-{level}-{car}");
                 try
                 {
-                    var result = RunOnce(options with { Level = level, DataDirectory = dir, Car = car }, (long)(LevelTimeLimit / FrameTime));
+                    var result = RunOnce(options with { Level = level, DataDirectory = dir, Car = car, RacingPace = null, RacingCarefulBridges = false }, (long)(LevelTimeLimit / FrameTime));
                     Console.WriteLine(label + result.Line);
                     if (result.Code == 0 && result.RunTicks is { } ticks && (car ?? MedalTable.MedalCar) == MedalTable.MedalCar)
                     {
-                        medalRuns[level] = new MedalEntry(level, library.Courses[level - 1].Name, ticks, ticks * result.TickSeconds);
+                        autopilotRuns[level] = (ticks, ticks * result.TickSeconds);
                     }
                     if (result.Code != 0)
                     {
@@ -102,13 +102,16 @@ internal static partial class HeadlessRunner
                 }
             }
         }
-        if (options.WriteMedals)
+        if (options.WriteMedals || checkMedals)
         {
-            failures += WriteMedals(medalRuns, count);
-        }
-        else if (checkMedals)
-        {
-            failures += CheckMedals(medalRuns, count);
+            var (medalRuns, unfinished) = RacingRuns(options, library, autopilotRuns);
+            if (unfinished < 0)
+            {
+                return FailedExitCode;
+            }
+            failures += unfinished;
+            PrintComparison(medalRuns.Values, autopilotRuns, options.DriverTimes, count);
+            failures += options.WriteMedals ? WriteMedals(medalRuns, count) : CheckMedals(medalRuns, count);
         }
         else
         {

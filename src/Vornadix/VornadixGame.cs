@@ -22,6 +22,14 @@ public static class VornadixGame
     /// <summary>When set (by the host, before the gameplay scene is built), the autopilot plays every level.</summary>
     public static bool Autoplay { get; set; }
 
+    /// <summary>When set together with <see cref="Autoplay"/>, the racing autopilot drives at this pace
+    /// (<see cref="Autopilot.AutopilotSettings.Racing"/>, 1 the fastest) instead of the everyday autopilot.</summary>
+    public static float? RacingPace { get; set; }
+
+    /// <summary>With <see cref="RacingPace"/>: the racing autopilot takes bends just before plank bridges at the bridge's
+    /// speed.</summary>
+    public static bool RacingCarefulBridges { get; set; }
+
     /// <summary>When set (the desktop's --car with --level), the gameplay scene drives this vehicle index instead of
     /// the stored choice, for this run only: nothing is written to the preferences, and locks are not consulted.</summary>
     public static int? CarOverride { get; set; }
@@ -56,6 +64,8 @@ public static class VornadixGame
     {
         ResetGameState(null);
         Autoplay = false;
+        RacingPace = null;
+        RacingCarefulBridges = false;
         DebugRewards = false;
         MenuScene.ScriptedGaragePage = null;
     }
@@ -74,6 +84,7 @@ public static class VornadixGame
         CarDamage.ResetStatics();
         CarMaterials.RestoreFactoryPaint();
         BestTimeStore.ForgetReports();
+        Stunts.StuntStore.ForgetReports();
         CarOverride = null;
         GhostStore.ReplayFile = null;
         GhostStore.RecordFile = null;

@@ -20,6 +20,7 @@ public sealed class CommandLineTests
         { ["--drive", "kicker", "--fixed-step", "--frames", "250"], new DesktopOptions { DataDirectory = Default, Drive = "kicker", FixedStep = true, Frames = 250 } },
         { ["--level", "1", "--cam", "2"], new DesktopOptions { DataDirectory = Default, Level = 1, Cam = 2 } },
         { ["--level", "3", "--autoplay", "--headless"], new DesktopOptions { DataDirectory = Default, Level = 3, Autoplay = true, Headless = true } },
+        { ["--level", "3", "--racing"], new DesktopOptions { DataDirectory = Default, Level = 3, Autoplay = true, RacingPace = 1f } },
         { ["--validate-levels"], new DesktopOptions { DataDirectory = Default, ValidateLevels = true, Headless = true, Autoplay = true } },
         { ["--validate-levels", "--all-cars"], new DesktopOptions { DataDirectory = Default, ValidateLevels = true, Headless = true, Autoplay = true, AllCars = true } },
         { ["--level", "2", "--car", "14"], new DesktopOptions { DataDirectory = Default, Level = 2, Car = 14 } },
@@ -33,6 +34,15 @@ public sealed class CommandLineTests
         { ["--window", "960x540", "--fixed-step"], new DesktopOptions { DataDirectory = Default, Window = (960, 540), FixedStep = true } },
         { ["--window=320x240"], new DesktopOptions { DataDirectory = Default, Window = (320, 240) } },
     };
+
+    [Fact]
+    public void Driver_times_files_are_kept_in_order()
+    {
+        var (options, error) = CommandLine.Parse(["--validate-levels", "--driver-times", "keyboard.txt", "--driver-times=pad.txt"], Default);
+
+        Assert.Null(error);
+        Assert.Equal(["keyboard.txt", "pad.txt"], options!.DriverTimes);
+    }
 
     [Fact]
     public void Scripted_clicks_keep_their_frames_and_paths_in_order()

@@ -37,14 +37,20 @@ public sealed class GhostAndMedalTests : IDisposable
         var medals = Path.Combine(_dir, "game", "content", "levels", "medals.json");
         var table = JsonNode.Parse(File.ReadAllText(medals))!;
         var first = table["levels"]![0]!;
-        first["autopilotTicks"] = first["autopilotTicks"]!.GetValue<int>() + 25;
+        first["racingTicks"] = first["racingTicks"]!.GetValue<int>() + 25;
+        var second = table["levels"]![1]!;
+        second["autopilotTicks"] = second["autopilotTicks"]!.GetValue<int>() - 3;
         File.WriteAllText(medals, table.ToJsonString());
 
         var (code, stdout, err) = GameProcess.Run(["--validate-levels"], withDisplay: false, game);
 
         Assert.True(code == 3, $"exit code {code}; stdout: {stdout}; stderr: {err}");
-        var stale = stdout.Split('\n').Single(l => l.StartsWith("medals: ", StringComparison.Ordinal));
-        Assert.Contains("level 1's medal time is stale", stale);
-        Assert.Contains("--validate-levels --write-medals", stale);
+        var faults = stdout.Split('\n').Where(l => l.StartsWith("medals: ", StringComparison.Ordinal) && l.Contains("write them again", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, faults.Count);
+        Assert.Contains("level 1's medal time is stale", faults[0]);
+        Assert.Contains("level 2's autopilot time moved", faults[1]);
+        Assert.All(faults, f => Assert.Contains("--validate-levels --write-medals", f));
+        // The comparison of the drivers is printed too, a line per level.
+        Assert.Contains(stdout.Split('\n'), l => l.StartsWith("medals: autopilot: author on", StringComparison.Ordinal));
     }
 }

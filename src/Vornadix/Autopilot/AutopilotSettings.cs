@@ -14,6 +14,10 @@ public sealed record AutopilotSettings
     /// <summary>Highest speed on a narrow bridge.</summary>
     public float NarrowSpeed { get; init; } = 18f;
 
+    /// <summary>Road before a narrow bridge whose bends are taken at <see cref="NarrowSpeed"/> (0: none, only the braking to
+    /// reach it).</summary>
+    public float NarrowRunUp { get; init; }
+
     /// <summary>Speed it crosses the finish line at.</summary>
     public float FinishSpeed { get; init; } = 20f;
 
@@ -51,4 +55,42 @@ public sealed record AutopilotSettings
     public float IntegralLimit { get; init; } = 4f;
 
     public static AutopilotSettings Default { get; } = new();
+
+    /// <summary>The paces the racing autopilot tries, fastest first, each also with careful bridges: the fastest of these
+    /// runs it finishes sets a level's medals.</summary>
+    public static IReadOnlyList<float> RacingPaces { get; } = [1f, 0.8f, 0.6f, 0.4f, 0.2f];
+
+    /// <summary>
+    /// The racing autopilot, which sets the medal times: flat out and on nitrous wherever the road ahead allows it,
+    /// curves at the grip a committed driver uses, late and hard braking, the finish line at speed and each jump taken
+    /// off near the fast end of its window. <paramref name="pace"/> 1 is all of that; lower paces ease every figure
+    /// back towards <see cref="Default"/> (0 is the everyday autopilot), for a course the fastest pace cannot finish.
+    /// With <paramref name="carefulBridges"/> it crosses plank bridges at the everyday speed and takes a bend just before
+    /// one at that speed too, for a course where a car coming off a fast bend onto the planks off line catches the edge
+    /// where they meet the road and sits stuck (it costs time wherever that does not happen, so it is a second try).
+    /// </summary>
+    public static AutopilotSettings Racing(float pace, bool carefulBridges = false)
+    {
+        var p = Math.Clamp(pace, 0f, 1f);
+        float Toward(float from, float to) => from + ((to - from) * p);
+        var d = Default;
+        return d with
+        {
+            CruiseSpeed = Toward(d.CruiseSpeed, 80f),
+            CurveGrip = Toward(d.CurveGrip, 9.5f),
+            PlannedBraking = Toward(d.PlannedBraking, 9f),
+            FinishSpeed = Toward(d.FinishSpeed, 45f),
+            JumpAim = Toward(d.JumpAim, 0.85f),
+            JumpRunUp = Toward(d.JumpRunUp, 30f),
+            NarrowSpeed = carefulBridges ? d.NarrowSpeed : Toward(d.NarrowSpeed, 24f),
+            NarrowRunUp = carefulBridges ? 60f * p : 0f,
+            NitrousRun = Toward(d.NitrousRun, 25f),
+            LookaheadMax = Toward(d.LookaheadMax, 28f),
+            RacingLine = p > 0f,
+        };
+    }
+
+    /// <summary>Jumps take off at the aimed point of their window whatever the cruise speed (the racing autopilot); the
+    /// everyday one takes off no faster than it cruises.</summary>
+    public bool RacingLine { get; init; }
 }

@@ -56,6 +56,24 @@ public sealed class CourseTrack
             }
             speed[i] = MathF.Min(v, CurveSpeed(samples, i, settings));
         }
+        if (settings.NarrowRunUp > 0f)
+        {
+            // A bend just before a plank bridge taken at the bridge's speed, so the car comes out of it onto the planks
+            // settled on the centre line rather than wide.
+            var bridgeAt = float.NaN;
+            for (var i = n - 1; i >= 0; i--)
+            {
+                var s = samples[i];
+                if (s.Piece >= 0 && pieces[s.Piece].Type == PieceType.Narrow)
+                {
+                    bridgeAt = s.Distance;
+                }
+                else if (s.Distance >= bridgeAt - settings.NarrowRunUp && Curvature(samples, i) > 1e-3f)
+                {
+                    speed[i] = MathF.Min(speed[i], settings.NarrowSpeed);
+                }
+            }
+        }
 
         var jumpSpeeds = new float[layout.Jumps.Count];
         var jumpLips = new int[layout.Jumps.Count];
@@ -132,6 +150,10 @@ public sealed class CourseTrack
         }
         var width = fastest - slowest;
         var aim = slowest + (width * settings.JumpAim);
+        if (settings.RacingLine)
+        {
+            return aim;
+        }
         return MathF.Min(aim, MathF.Max(settings.CruiseSpeed, slowest + (width * 0.25f)));
     }
 

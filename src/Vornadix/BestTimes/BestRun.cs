@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Vornadix.Cars;
 using Vornadix.Courses;
 using Vornadix.Gameplay;
@@ -17,7 +18,8 @@ namespace Vornadix.BestTimes;
 /// stored best time and its medal on the HUD and puts the ghost of the best run on the course (when the settings
 /// allow it); every physics tick from GO it records the car's pose; at the finish it stores a beaten best time,
 /// works out the medal, fills the win panel's time, "NEW BEST" and medal, and saves the run's ghost when it is the
-/// best run.
+/// best run. At each checkpoint it shows the gap to the best run (whose checkpoint times its ghost keeps), and the
+/// win panel lists the run's checkpoint times beside the best run's.
 /// </summary>
 public sealed class BestRun : Component
 {
@@ -34,6 +36,10 @@ public sealed class BestRun : Component
     public SceneObject? winMedal;
     public Image? winMedalImage;
     public Text? winMedalName;
+
+    /// <summary>The HUD's gap to the best run at a checkpoint, and the win panel's list of checkpoint times.</summary>
+    public Hud.SplitFlash? hudSplit;
+    public Text? winSplits;
 
     /// <summary>The pause panel's ghost switch.</summary>
     public Toggle? ghostToggle;
@@ -52,6 +58,14 @@ public sealed class BestRun : Component
     // The finished run's ghost file is written into this, kept from the level's start so the finish allocates
     // nothing for it; sized for a run well slower than the autopilot's, grown only for a slower one still.
     private byte[] _ghostBytes = [];
+    private Vector3[] _checkpoints = [];
+    private readonly Action<Vector3> _onCheckpoint;
+    private bool _listening;
+
+    public BestRun() => _onCheckpoint = OnCheckpoint;
+
+    /// <summary>The run's checkpoint times against the best run's.</summary>
+    public SplitTimes Splits { get; private set; } = new(0);
 
     /// <summary>The level's ghost on the course, or null (none stored, switched off, or not usable).</summary>
     public GhostCar? Ghost { get; private set; }
@@ -78,8 +92,19 @@ public sealed class BestRun : Component
     {
         _clock = Get<RunClock>();
         _level = SaveData._current_level_selected;
-        var course = Engine.FindComponent<CourseInfo>()?.Course;
+        var info = Engine.FindComponent<CourseInfo>();
+        var course = info?.Course;
         _fingerprint = course is { Problem: null } ? course.Fingerprint : "";
+        if (_fingerprint.Length > 0 && info?.Layout is { } layout)
+        {
+            _checkpoints = CheckpointPlaces.Of(layout);
+            Splits = new SplitTimes(_checkpoints.Length);
+        }
+        if (!_listening)
+        {
+            _listening = true;
+            VehicleController.CheckpointPassed += _onCheckpoint;
+        }
         var log = Engine.Log;
         var prefs = SaveData.Prefs;
 
@@ -87,6 +112,7 @@ public sealed class BestRun : Component
         winTime?.ReserveChars(RunClock.FormatChars);
         newBestDifference?.ReserveChars(RunClock.FormatChars);
         winBest?.ReserveChars(64);
+        winSplits?.ReserveChars(SplitListChars);
 
         var hasBest = BestTimeStore.TryGet(prefs, _level, log, out var best);
         if (hudBest is not null)
@@ -107,11 +133,12 @@ public sealed class BestRun : Component
         }
         var storedPath = GhostStore.PathFor(Engine.Options.DataDirectory, _level);
         _storedTarget = new DurableFile.Target(storedPath);
-        var expectedTicks = MedalTable.Shipped(log).TryGet(_level, out var entry) ? entry.AutopilotTicks : GhostTrack.MaxTicks / 4;
-        _ghostBytes = new byte[GhostFile.LengthFor(Math.Clamp((expectedTicks * 3) + 600, 1, GhostTrack.MaxTicks))];
+        var expectedTicks = MedalTable.Shipped(log).TryGet(_level, out var entry) ? Math.Max(entry.AutopilotTicks, entry.RacingTicks) : GhostTrack.MaxTicks / 4;
+        _ghostBytes = new byte[GhostFile.LengthFor(Math.Clamp((expectedTicks * 3) + 600, 1, GhostTrack.MaxTicks), GhostTrack.MaxSplits)];
         GhostStore.Prepare();
         var stored = GhostStore.Load(storedPath, _level, _fingerprint, CarLibrary.Count, log, stored: true);
         _storedGhostUsable = stored is not null;
+        Splits.UseBest(stored, _level, log);
         var replay = GhostStore.ReplayFile is { } file
             ? GhostStore.Load(file, _level, _fingerprint, CarLibrary.Count, log, stored: false)
             : stored;
@@ -136,6 +163,28 @@ public sealed class BestRun : Component
         Ghost = Spawn(() => GhostCarModel.Build(replay, _clock)).Get<GhostCar>();
         Engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"Ghost: level {_level} replays a run of car {replay.Car} ({replay.Count} ticks) beside the car."));
+    }
+
+    private void OnCheckpoint(Vector3 at)
+    {
+        if (_clock is not { Started: true, Finished: false } clock || Finished)
+        {
+            return;
+        }
+        var index = CheckpointPlaces.Nearest(_checkpoints, at);
+        if (Splits.Pass(index, clock.Elapsed, out var gap))
+        {
+            hudSplit?.Show(gap);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_listening)
+        {
+            _listening = false;
+            VehicleController.CheckpointPassed -= _onCheckpoint;
+        }
     }
 
     /// <summary>The pause panel's ghost switch pressed; sees the switch as it was before the press. The ghost comes or
@@ -224,7 +273,8 @@ public sealed class BestRun : Component
         _recording.Car = _carIndex;
         _recording.Fingerprint = _fingerprint;
         _recording.TickSeconds = Engine.Time.FixedDeltaTime;
-        var length = GhostFile.LengthFor(_recording.Count);
+        Splits.KeepIn(_recording);
+        var length = GhostFile.LengthFor(_recording.Count, _recording.SplitCount);
         if (_ghostBytes.Length < length)
         {
             _ghostBytes = new byte[length];
@@ -268,6 +318,11 @@ public sealed class BestRun : Component
             }
             winBest.SetChars(chars[..shown]);
         }
+        if (winSplits is not null)
+        {
+            Span<char> list = stackalloc char[SplitListChars];
+            winSplits.SetChars(list[..WriteSplitList(list)]);
+        }
         winMedal?.Active = Medal != Medal.None;
         if (winMedalImage is not null)
         {
@@ -277,6 +332,42 @@ public sealed class BestRun : Component
         {
             winMedalName.Value = MedalRules.Name(Medal);
         }
+    }
+
+    // "9  1:23.45  +12.34" with its colour tags, a line per checkpoint.
+    private const int SplitListChars = GhostTrack.MaxSplits * 64;
+
+    /// <summary>The win panel's checkpoint list: per checkpoint the run's time and, when the best run has one there, the
+    /// gap to it in green (ahead) or red; "-:--.--" for a checkpoint not passed. Returns the characters written.</summary>
+    internal int WriteSplitList(Span<char> into)
+    {
+        var at = 0;
+        Span<char> time = stackalloc char[RunClock.FormatChars];
+        for (var i = 0; i < Splits.Count && into.Length - at >= 64; i++)
+        {
+            var run = Splits.Run[i];
+            if (at > 0)
+            {
+                into[at++] = '\n';
+            }
+            into[at..].TryWrite(System.Globalization.CultureInfo.InvariantCulture, $"{i + 1}  ", out var n);
+            at += n;
+            var shown = run > 0f && RunClock.TryFormat(run, time, out n) ? n : 0;
+            (shown > 0 ? time[..shown] : "-:--.--".AsSpan()).CopyTo(into[at..]);
+            at += shown > 0 ? shown : 7;
+            var best = Splits.Best(i);
+            if (run > 0f && best > 0f && BestTimeStore.TryFormatDifference(run - best, time, out n))
+            {
+                var tag = BestTimeStore.IsAhead(run - best) ? "  <color=#4DE673>" : "  <color=#FF5C4D>";
+                tag.AsSpan().CopyTo(into[at..]);
+                at += tag.Length;
+                time[..n].CopyTo(into[at..]);
+                at += n;
+                "</color>".AsSpan().CopyTo(into[at..]);
+                at += 8;
+            }
+        }
+        return at;
     }
 
     protected override void OnApplicationQuit() => GhostStore.WaitForWrites();

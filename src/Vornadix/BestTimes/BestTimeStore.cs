@@ -75,6 +75,9 @@ public static class BestTimeStore
     /// <summary>Whether the ghost of the best run drives beside the car (the settings' switch; on by default).</summary>
     public static bool GhostOn(PreferencesStore prefs) => prefs.GetInt(PrefKeys.GhostCar, 1) != 0;
 
+    /// <summary>True when <paramref name="seconds"/> of difference reads as ahead: "-" and at least a hundredth.</summary>
+    public static bool IsAhead(float seconds) => seconds < 0f && MedalRules.Hundredths(MathF.Abs(seconds)) > 0;
+
     /// <summary>A time difference as the win panel writes it: "-0.42" faster, "+1.07" slower.</summary>
     public static string FormatDifference(float seconds)
     {

@@ -8,8 +8,9 @@ namespace Vornadix.BestTimes;
 /// <summary>
 /// The file form of a <see cref="GhostTrack"/>, little-endian: the 8-byte mark "VXGHOST" and 0, a 16-bit format
 /// version, the level and the car (16 bits each), the tick length (32-bit float), the course fingerprint (64 hex
-/// characters), the pose count (32 bits), the poses (16 bytes each), and the first 8 bytes of the SHA-256 of
-/// everything before them. Anything else (another file, a short or damaged one, one over <see cref="MaxBytes"/>)
+/// characters), the pose count (32 bits), the poses (16 bytes each), from version 2 the count of checkpoint times
+/// (32 bits) and the times (32-bit floats, seconds), and the first 8 bytes of the SHA-256 of everything before them.
+/// A version 1 file (no checkpoint times) still reads, with none. Anything else (another file, a short or damaged one, one over <see cref="MaxBytes"/>)
 /// is refused with the reason; a file cut short is told apart so it can be kept aside.
 /// </summary>
 public static class GhostFile
@@ -17,7 +18,10 @@ public static class GhostFile
     /// <summary>A ghost file larger than this is not read.</summary>
     public const long MaxBytes = 10L * 1024 * 1024;
 
-    public const ushort Version = 1;
+    public const ushort Version = 2;
+
+    /// <summary>The first version, without checkpoint times: still read.</summary>
+    public const ushort FirstVersion = 1;
 
     private static ReadOnlySpan<byte> Mark => "VXGHOST\0"u8;
 
@@ -30,20 +34,21 @@ public static class GhostFile
     public static byte[] Write(GhostTrack track)
     {
         ArgumentNullException.ThrowIfNull(track);
-        var bytes = new byte[LengthFor(track.Count)];
+        var bytes = new byte[LengthFor(track.Count, track.SplitCount)];
         Write(track, bytes);
         return bytes;
     }
 
-    /// <summary>The length of the file of a ghost of <paramref name="poses"/> poses.</summary>
-    public static int LengthFor(int poses) => HeaderLength + (poses * PoseLength) + SumLength;
+    /// <summary>The length of the file of a ghost of <paramref name="poses"/> poses and <paramref name="splits"/>
+    /// checkpoint times.</summary>
+    public static int LengthFor(int poses, int splits = 0) => HeaderLength + (poses * PoseLength) + 4 + (splits * 4) + SumLength;
 
     /// <summary>Writes the bytes of <paramref name="track"/> to the start of <paramref name="into"/>, which holds at
-    /// least <see cref="LengthFor"/> of its count, and returns how many were written.</summary>
+    /// least <see cref="LengthFor"/> of its counts, and returns how many were written.</summary>
     public static int Write(GhostTrack track, Span<byte> into)
     {
         ArgumentNullException.ThrowIfNull(track);
-        var length = LengthFor(track.Count);
+        var length = LengthFor(track.Count, track.SplitCount);
         ArgumentOutOfRangeException.ThrowIfLessThan(into.Length, length, nameof(into));
         var span = into[..length];
         Mark.CopyTo(span);
@@ -69,6 +74,13 @@ public static class GhostFile
             BinaryPrimitives.WriteInt32LittleEndian(span[(at + 8)..], z);
             BinaryPrimitives.WriteUInt32LittleEndian(span[(at + 12)..], r);
             at += PoseLength;
+        }
+        BinaryPrimitives.WriteInt32LittleEndian(span[at..], track.SplitCount);
+        at += 4;
+        for (var i = 0; i < track.SplitCount; i++)
+        {
+            BinaryPrimitives.WriteSingleLittleEndian(span[at..], track.Split(i));
+            at += 4;
         }
         Sum(span[..at], span[at..]);
         return length;
@@ -98,7 +110,7 @@ public static class GhostFile
             return null;
         }
         var version = BinaryPrimitives.ReadUInt16LittleEndian(bytes[8..]);
-        if (version != Version)
+        if (version != Version && version != FirstVersion)
         {
             problem = string.Create(CultureInfo.InvariantCulture, $"it has format {version}, not {Version}");
             return null;
@@ -109,7 +121,24 @@ public static class GhostFile
             problem = string.Create(CultureInfo.InvariantCulture, $"it says it holds {count} poses");
             return null;
         }
-        var expected = HeaderLength + ((long)count * PoseLength) + SumLength;
+        var posesEnd = HeaderLength + ((long)count * PoseLength);
+        var splits = 0;
+        if (version >= 2)
+        {
+            if (bytes.Length < posesEnd + 4)
+            {
+                truncated = true;
+                problem = string.Create(CultureInfo.InvariantCulture, $"it is cut short ({bytes.Length} bytes, its poses end at {posesEnd})");
+                return null;
+            }
+            splits = BinaryPrimitives.ReadInt32LittleEndian(bytes[(int)posesEnd..]);
+            if (splits < 0 || splits > GhostTrack.MaxSplits)
+            {
+                problem = string.Create(CultureInfo.InvariantCulture, $"it says it holds {splits} checkpoint times");
+                return null;
+            }
+        }
+        var expected = posesEnd + (version >= 2 ? 4 + (splits * 4L) : 0) + SumLength;
         if (bytes.Length < expected)
         {
             truncated = true;
@@ -151,6 +180,17 @@ public static class GhostFile
                 BinaryPrimitives.ReadInt32LittleEndian(bytes[(at + 8)..]),
                 BinaryPrimitives.ReadUInt32LittleEndian(bytes[(at + 12)..]));
             at += PoseLength;
+        }
+        if (splits > 0)
+        {
+            Span<float> times = stackalloc float[splits];
+            at += 4;
+            for (var i = 0; i < splits; i++)
+            {
+                times[i] = BinaryPrimitives.ReadSingleLittleEndian(bytes[at..]);
+                at += 4;
+            }
+            track.SetSplits(times);
         }
         problem = null;
         return track;

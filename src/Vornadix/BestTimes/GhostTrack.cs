@@ -20,8 +20,12 @@ public sealed class GhostTrack
     private const float PartRange = 0.70710677f;
     private const int PartSteps = 1023;
 
+    /// <summary>Most checkpoint times a ghost keeps.</summary>
+    public const int MaxSplits = 32;
+
     private readonly int[] _positions;
     private readonly uint[] _rotations;
+    private readonly float[] _splits = new float[MaxSplits];
 
     public GhostTrack(int capacity = MaxTicks)
     {
@@ -50,8 +54,25 @@ public sealed class GhostTrack
     /// <summary>True when no more poses fit.</summary>
     public bool IsFull => Count == Capacity;
 
-    /// <summary>Forgets every pose (the arrays stay).</summary>
-    public void Clear() => Count = 0;
+    /// <summary>Forgets every pose and checkpoint time (the arrays stay).</summary>
+    public void Clear() => Count = SplitCount = 0;
+
+    /// <summary>Checkpoint times held: the run clock's seconds at each checkpoint of the course, in course order, 0 for
+    /// one the run did not pass. None for a ghost saved before they were kept.</summary>
+    public int SplitCount { get; private set; }
+
+    /// <summary>The run clock's seconds at checkpoint <paramref name="index"/> (course order), as stored.</summary>
+    public float Split(int index) => (uint)index < (uint)SplitCount
+        ? _splits[index]
+        : throw new ArgumentOutOfRangeException(nameof(index), index, $"the ghost holds {SplitCount} checkpoint times");
+
+    /// <summary>Keeps <paramref name="seconds"/> as the checkpoint times (at most <see cref="MaxSplits"/>).</summary>
+    public void SetSplits(ReadOnlySpan<float> seconds)
+    {
+        var n = Math.Min(seconds.Length, MaxSplits);
+        seconds[..n].CopyTo(_splits);
+        SplitCount = n;
+    }
 
     /// <summary>Adds the next tick's pose; false when the track is full.</summary>
     public bool Add(Vector3 position, Quaternion rotation)

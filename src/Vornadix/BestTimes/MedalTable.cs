@@ -18,7 +18,7 @@ public sealed class MedalTable
     /// <summary>The one command that writes the table again after levels changed.</summary>
     public const string RegenerateCommand = "dotnet run -c Release --project src/Vornadix.Desktop -- --validate-levels --write-medals";
 
-    /// <summary>The car whose autopilot runs set the medal times.</summary>
+    /// <summary>The car whose racing autopilot runs set the medal times (every level's reference car).</summary>
     public const int MedalCar = 0;
 
     private static readonly object Gate = new();
@@ -108,16 +108,24 @@ public sealed class MedalTable
                 problems.Add(string.Create(CultureInfo.InvariantCulture, $"line {at + 1} names no level (a whole number from 1); it is left out"));
                 continue;
             }
-            if (!Whole(line, "autopilotTicks", out var ticks) || ticks < 1 ||
-                !line.TryGetProperty("autopilotTime", out var time) || time.ValueKind != JsonValueKind.Number ||
-                !time.TryGetSingle(out var seconds) || !MedalRules.IsTime(seconds))
+            if (!Whole(line, "autopilotTicks", out var ticks) || ticks < 1 || !Time(line, "autopilotTime", out var seconds) ||
+                !Whole(line, "racingTicks", out var racingTicks) || racingTicks < 1 || !Time(line, "racingTime", out var racingSeconds))
             {
                 problems.Add(string.Create(CultureInfo.InvariantCulture,
-                    $"level {level}: the autopilot's ticks and time must be numbers above zero; level {level} shows no medal"));
+                    $"level {level}: the autopilots' ticks and times must be numbers above zero; level {level} shows no medal"));
+                continue;
+            }
+            if (!line.TryGetProperty("racingPace", out var paceField) || paceField.ValueKind != JsonValueKind.Number ||
+                !paceField.TryGetSingle(out var pace) || !float.IsFinite(pace) || pace <= 0f || pace > 1f)
+            {
+                problems.Add(string.Create(CultureInfo.InvariantCulture,
+                    $"level {level}: the racing pace must lie above 0 and at most 1; level {level} shows no medal"));
                 continue;
             }
             var name = line.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString() ?? "" : "";
-            if (twice.Contains(level) || !entries.TryAdd(level, new MedalEntry(level, name, ticks, seconds)))
+            var careful = line.TryGetProperty("racingCarefulBridges", out var c) && c.ValueKind == JsonValueKind.True;
+            var entry = new MedalEntry(level, name, racingTicks, racingSeconds, pace, ticks, seconds) { RacingCarefulBridges = careful };
+            if (twice.Contains(level) || !entries.TryAdd(level, entry))
             {
                 entries.Remove(level);
                 if (twice.Add(level))
@@ -127,6 +135,12 @@ public sealed class MedalTable
             }
         }
         return new MedalTable(entries) { LineProblems = problems };
+    }
+
+    private static bool Time(JsonElement line, string field, out float seconds)
+    {
+        seconds = 0f;
+        return line.TryGetProperty(field, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out seconds) && MedalRules.IsTime(seconds);
     }
 
     private static bool Whole(JsonElement line, string field, out int value)
@@ -156,12 +170,13 @@ public sealed class MedalTable
 
     /// <summary>The medal a run of <paramref name="seconds"/> earns on <paramref name="level"/>; none without the level's line.</summary>
     public Medal MedalFor(int level, float seconds, AppLog? log = null) =>
-        MedalRules.IsTime(seconds) && TryGet(level, out var entry, log) ? MedalRules.For(seconds, entry.AutopilotSeconds) : Medal.None;
+        MedalRules.IsTime(seconds) && TryGet(level, out var entry, log) ? MedalRules.For(seconds, entry.RacingSeconds) : Medal.None;
 
-    /// <summary>What is wrong with this table against the autopilot's <paramref name="runs"/> (by level) on a list of
+    /// <summary>What is wrong with this table against the autopilots' <paramref name="runs"/> (by level) on a list of
     /// <paramref name="levelCount"/> levels, one line each naming the level and the command that writes it again:
-    /// a level without a line, a stored time that is not the autopilot's, a line for a level that does not exist.
-    /// Levels the autopilot did not finish are left out (the validation names them itself).</summary>
+    /// a level without a line, a stored time that is not the racing autopilot's at the stored pace or not the everyday
+    /// autopilot's, a line for a level that does not exist. Levels the autopilots did not finish are left out (the
+    /// validation names them itself).</summary>
     public IReadOnlyList<string> Problems(IReadOnlyDictionary<int, MedalEntry> runs, int levelCount)
     {
         ArgumentNullException.ThrowIfNull(runs);
@@ -177,10 +192,16 @@ public sealed class MedalTable
                 problems.Add(string.Create(CultureInfo.InvariantCulture,
                     $"level {level} has no medal time in {FileName}; write them again with: {RegenerateCommand}"));
             }
+            else if (stored.RacingTicks != run.RacingTicks || stored.RacingStyle != run.RacingStyle)
+            {
+                problems.Add(string.Create(CultureInfo.InvariantCulture,
+                    $"level {level}'s medal time is stale: {FileName} holds the racing autopilot's {stored.RacingSeconds:0.00} s ({stored.RacingTicks} ticks) at pace {stored.RacingStyle}, " +
+                    $"it now takes {run.RacingSeconds:0.00} s ({run.RacingTicks} ticks); write them again with: {RegenerateCommand}"));
+            }
             else if (stored.AutopilotTicks != run.AutopilotTicks)
             {
                 problems.Add(string.Create(CultureInfo.InvariantCulture,
-                    $"level {level}'s medal time is stale: {FileName} holds the autopilot's {stored.AutopilotSeconds:0.00} s ({stored.AutopilotTicks} ticks), " +
+                    $"level {level}'s autopilot time moved: {FileName} holds the autopilot's {stored.AutopilotSeconds:0.00} s ({stored.AutopilotTicks} ticks), " +
                     $"it now takes {run.AutopilotSeconds:0.00} s ({run.AutopilotTicks} ticks); write them again with: {RegenerateCommand}"));
             }
         }
@@ -192,15 +213,16 @@ public sealed class MedalTable
         return problems;
     }
 
-    /// <summary>The table as the generator writes it: one line per level with the three medal limits for the reader.</summary>
+    /// <summary>The table as the generator writes it: one line per level with the four medal limits for the reader.</summary>
     public static string Format(IEnumerable<MedalEntry> entries)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             w.WriteStartObject();
-            w.WriteString("about", "Generated: the autopilot's time from GO to the finish with car 0; gold within 5 %, silver within 15 %, " +
-                "bronze within 30 % of it. Checked by --validate-levels. Write again with: " + RegenerateCommand);
+            w.WriteString("about", "Generated: the racing autopilot's time from GO to the finish with car 0 (at the fastest pace it finished " +
+                "the level at) sets the medals: author for beating it, gold within 3 %, silver within 10 %, bronze within 25 %. The everyday " +
+                "autopilot's time stands beside it. Checked by --validate-levels. Write again with: " + RegenerateCommand);
             w.WriteNumber("car", MedalCar);
             w.WriteStartArray("levels");
             foreach (var e in entries.OrderBy(e => e.Level))
@@ -208,11 +230,16 @@ public sealed class MedalTable
                 w.WriteStartObject();
                 w.WriteNumber("level", e.Level);
                 w.WriteString("name", e.Name);
+                w.WriteNumber("racingPace", Math.Round((double)e.RacingPace, 2));
+                w.WriteBoolean("racingCarefulBridges", e.RacingCarefulBridges);
+                w.WriteNumber("racingTicks", e.RacingTicks);
+                w.WriteNumber("racingTime", Math.Round((double)e.RacingSeconds, 4));
                 w.WriteNumber("autopilotTicks", e.AutopilotTicks);
                 w.WriteNumber("autopilotTime", Math.Round((double)e.AutopilotSeconds, 4));
-                w.WriteNumber("gold", MedalRules.Limit(Medal.Gold, e.AutopilotSeconds));
-                w.WriteNumber("silver", MedalRules.Limit(Medal.Silver, e.AutopilotSeconds));
-                w.WriteNumber("bronze", MedalRules.Limit(Medal.Bronze, e.AutopilotSeconds));
+                w.WriteNumber("author", MedalRules.Limit(Medal.Author, e.RacingSeconds));
+                w.WriteNumber("gold", MedalRules.Limit(Medal.Gold, e.RacingSeconds));
+                w.WriteNumber("silver", MedalRules.Limit(Medal.Silver, e.RacingSeconds));
+                w.WriteNumber("bronze", MedalRules.Limit(Medal.Bronze, e.RacingSeconds));
                 w.WriteEndObject();
             }
             w.WriteEndArray();

@@ -365,20 +365,27 @@ public sealed partial class GameManager : Component
         isMusic = value == 0f;
     }
 
-    /// <summary>The back key (Escape, or the gamepad's Back or Start) pauses and resumes while the level runs.</summary>
+    /// <summary>The level's keys (<see cref="LevelBindings"/>): restart (Backspace, the pad's Select) starts the level again
+    /// at once wherever it stands, driving or on a panel, as the Retry button does; the back key (Escape, the pad's
+    /// Start) pauses and resumes while the level runs; the camera key picks the next view while driving.</summary>
     public void Pause_Function()
     {
+        var input = Engine.Input;
+        if (LevelBindings.WentDown(input, LevelAction.Restart))
+        {
+            OnButtonPress("retry");
+            return;
+        }
         if (SaveData.is_game_completed || SaveData.is_game_failed)
         {
             return;
         }
-        var input = Engine.Input;
-        if (input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.Back) || input.GetGamepadButtonDown(GamepadButton.Start))
+        if (LevelBindings.WentDown(input, LevelAction.Pause))
         {
             OnButtonPress(level_pause.Active ? "Resume" : "Pause");
         }
         else if (camSelecter is not null && HUD.ActiveInHierarchy && Engine.Time.TimeScale > 0f &&
-            (input.GetKeyDown(Key.C) || input.GetGamepadButtonDown(GamepadButton.North)))
+            LevelBindings.WentDown(input, LevelAction.Camera))
         {
             camSelecter.NextCam();
         }

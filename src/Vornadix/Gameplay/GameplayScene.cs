@@ -16,6 +16,7 @@ using Vornadix.Platform.Rendering;
 using Vornadix.Platform.Scenes;
 using Vornadix.Platform.UI;
 using Vornadix.Platform.Vehicles;
+using Vornadix.Stunts;
 using Camera = Vornadix.Platform.Rendering.Camera;
 
 namespace Vornadix.Gameplay;
@@ -61,6 +62,7 @@ public static class GameplayScene
         controller.Add<RunClock>();
         // After the clock, so it sees each tick's count once the clock has moved.
         var bestRun = controller.Add<BestRun>();
+        var stunts = controller.Add<StuntTracker>();
         if (VornadixGame.Autoplay)
         {
             controller.Add<AutopilotPlayer>();
@@ -117,8 +119,8 @@ public static class GameplayScene
         GameplayPanels.Countdown(panels, gm);
         var pauseCard = GameplayPanels.Pause(panels, gm);
         var winCard = GameplayPanels.LevelComplete(panels, gm);
-        BestRunDisplays.Hud(driving, bestRun);
-        BestRunDisplays.WinPanel(winCard, bestRun);
+        BestRunDisplays.Hud(driving, bestRun, stunts);
+        BestRunDisplays.WinPanel(winCard, bestRun, stunts);
         BestRunDisplays.PauseSwitch(pauseCard, bestRun);
         GameplayPanels.TapToContinue(panels, gm);
         GameplayPanels.LevelFailed(panels, gm);

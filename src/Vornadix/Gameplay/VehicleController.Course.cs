@@ -7,6 +7,7 @@ using Vornadix.Platform.Objects;
 using Vornadix.Platform.Physics;
 using Vornadix.Platform.Rendering;
 using Vornadix.SavedState;
+using Vornadix.Stunts;
 
 namespace Vornadix.Gameplay;
 
@@ -98,6 +99,7 @@ public sealed partial class VehicleController
         using (SaveData.Prefs.BeginBatch())
         {
             gm.Get<BestRun>()?.OnFinish();
+            gm.Get<StuntTracker>()?.OnFinish();
             gm.PayLevelReward();
         }
         gm.HUD.Hide();

@@ -63,6 +63,8 @@ public static class PrefKeys
     public const string VehiclePrefix = "vehicle";
     public const string BestTimePrefix = "bestTime";
     public const string LevelBonusPrefix = "levelBonus";
+    public const string BestStuntPrefix = "bestStunt";
+    public const string BestStuntCoursePrefix = "bestStuntCourse";
     public const string ColorSuffix = "_Color";
     public const string WheelRadiusSuffix = "wheelRadius";
     public const string SpringLengthSuffix = "springLength";
@@ -111,6 +113,13 @@ public static class PrefKeys
 
     /// <summary>"bestTime" + level number: the fastest finished run of that level, seconds from GO (float).</summary>
     public static string BestTime(int levelNumber) => Numbered(BestTimePrefix, levelNumber);
+
+    /// <summary>"bestStunt" + level number: the most stunt points one finished run of that level kept (float, whole points).</summary>
+    public static string BestStunt(int levelNumber) => Numbered(BestStuntPrefix, levelNumber);
+
+    /// <summary>"bestStuntCourse" + level number: the fingerprint of the course version that best stunt score was driven
+    /// on (text).</summary>
+    public static string BestStuntCourse(int levelNumber) => Numbered(BestStuntCoursePrefix, levelNumber);
 
     /// <summary>Object name + "_Color": body colour index of the car on that scene object (int).</summary>
     public static string CarColorOf(string objectName) => objectName + ColorSuffix;

@@ -68,15 +68,16 @@ public sealed class BestRunDisplayTests
     }
 
     [Fact]
-    public void A_quick_run_on_level_1_earns_gold_on_the_win_panel()
+    public void A_run_quicker_than_the_racing_autopilot_on_level_1_earns_the_author_medal_on_the_win_panel()
     {
         using var level = LevelFixture.Start(level: 1);
 
         Finish(level);
 
-        Assert.Equal(Medal.Gold, Records(level).Medal);
+        Assert.Equal(Medal.Author, Records(level).Medal);
         Assert.True(Records(level).winMedal!.Active);
-        Assert.Equal("GOLD", Records(level).winMedalName!.Value);
+        Assert.Equal("AUTHOR", Records(level).winMedalName!.Value);
+        Assert.Equal(MedalRules.Tint(Medal.Author), Records(level).winMedalImage!.Color);
     }
 
     [Fact]
@@ -84,10 +85,12 @@ public sealed class BestRunDisplayTests
     {
         var medals = MedalTable.Shipped(AppLog.InMemory());
         Assert.True(medals.TryGet(1, out var one), "the shipped medal table has no level 1");
+        Assert.True(medals.TryGet(4, out var four), "the shipped medal table has no level 4");
         using var h = MenuHost.Start(p =>
         {
-            p.SetInt(PrefKeys.LevelsUnlocked, 2);
-            p.SetFloat(PrefKeys.BestTime(1), one.AutopilotSeconds);
+            p.SetInt(PrefKeys.LevelsUnlocked, 3);
+            p.SetFloat(PrefKeys.BestTime(4), four.RacingSeconds - 0.5f);
+            p.SetFloat(PrefKeys.BestTime(1), one.RacingSeconds);
             p.SetFloat(PrefKeys.BestTime(2), 999f);
             p.SetFloat(PrefKeys.BestTime(3), -1f);
             // A locked level's time (a save from elsewhere) stays off its lock.
@@ -97,11 +100,12 @@ public sealed class BestRunDisplayTests
         Transform Record(int level) => buttons.GetChild(level - 1).Find(MenuScene.LevelRecordName)!;
 
         Assert.True(Record(1).SceneObject.Active);
-        Assert.Equal(RunClock.Format(one.AutopilotSeconds), Record(1).Find("Time")!.SceneObject.Get<Text>()!.Value);
+        Assert.Equal(RunClock.Format(one.RacingSeconds), Record(1).Find("Time")!.SceneObject.Get<Text>()!.Value);
         Assert.True(Record(1).Find("Medal")!.SceneObject.Active);
         Assert.Equal(MedalRules.Tint(Medal.Gold), Record(1).Find("Medal")!.SceneObject.Get<Image>()!.Color);
         Assert.True(Record(2).SceneObject.Active);
         Assert.False(Record(2).Find("Medal")!.SceneObject.Active, "999 s earns no medal");
+        Assert.Equal(MedalRules.Tint(Medal.Author), Record(4).Find("Medal")!.SceneObject.Get<Image>()!.Color);
         Assert.False(Record(3).SceneObject.Active, "a stored time that is no time");
         Assert.False(Record(9).SceneObject.Active, "a locked level");
     }

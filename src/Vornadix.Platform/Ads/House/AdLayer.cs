@@ -168,6 +168,8 @@ internal sealed class AdLayer(Engine engine)
         var back = input.ConsumeKeyDown(Key.Escape) | input.ConsumeGamepadButtonDown(GamepadButton.East);
         input.ConsumeGamepadButtonDown(GamepadButton.Back);
         input.ConsumeGamepadButtonDown(GamepadButton.Start);
+        // Nor does a game behind the card start its level again.
+        input.ConsumeKeyDown(Key.Backspace);
         var top = _cards[^1];
         if (back || (unattended && top.Format != AdFormat.Rewarded && top.CanClose))
         {
