@@ -147,7 +147,7 @@ public sealed partial class StartupTests : IDisposable
             {ReadmeLevelTable.EndMarker}
             After.
             """.ReplaceLineEndings("\n");
-        MedalEntry[] now = [new(1, "Harbour Warm-up", 2150, 43.0f), new(2, "Lighthouse Bend", 2382, 47.64f), new(3, "First Flight", 1811, 36.22f)];
+        MedalEntry[] now = [new(1, "Harbour Warm-up", 2000, 40f, 1f, 2150, 43.0f), new(2, "Lighthouse Bend", 2200, 44f, 1f, 2382, 47.64f), new(3, "First Flight", 1700, 34f, 1f, 1811, 36.22f)];
 
         var problems = ReadmeLevelTable.Problems(readme, now);
         var written = ReadmeLevelTable.Rewrite(readme, now)!;
