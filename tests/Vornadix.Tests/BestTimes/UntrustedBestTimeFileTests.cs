@@ -49,11 +49,11 @@ public sealed class UntrustedBestTimeFileTests : IDisposable
         var path = Path.Combine(_dir, MedalTable.FileName);
         File.WriteAllText(path, """
             {"levels": [
-              {"level": 1, "autopilotTicks": 2000, "autopilotTime": 40},
-              {"level": 2, "autopilotTicks": "many", "autopilotTime": 40},
-              {"level": 3, "autopilotTicks": 2500, "autopilotTime": 50},
-              {"level": 4, "autopilotTicks": 2500, "autopilotTime": 50},
-              {"level": 4, "autopilotTicks": 2600, "autopilotTime": 52},
+              {"level": 1, "autopilotTicks": 2000, "autopilotTime": 40, "racingTicks": 2000, "racingTime": 40, "racingPace": 1},
+              {"level": 2, "autopilotTicks": "many", "autopilotTime": 40, "racingTicks": 2000, "racingTime": 40, "racingPace": 1},
+              {"level": 3, "autopilotTicks": 2500, "autopilotTime": 50, "racingTicks": 2000, "racingTime": 50, "racingPace": 1},
+              {"level": 4, "autopilotTicks": 2500, "autopilotTime": 50, "racingTicks": 2000, "racingTime": 50, "racingPace": 1},
+              {"level": 4, "autopilotTicks": 2600, "autopilotTime": 52, "racingTicks": 2000, "racingTime": 52, "racingPace": 1},
               "not a line"
             ]}
             """);
