@@ -26,7 +26,7 @@ public static class EnginePalette
         /// <summary>Six in line: smooth, even, a little nasal.</summary>
         InlineSix,
 
-        /// <summary>Diesel, turbocharged: low, clattering.</summary>
+        /// <summary>Six-cylinder diesel, turbocharged: low, clattering.</summary>
         Diesel,
 
         /// <summary>Cross-plane V8: each bank fires unevenly, the burble of a muscle car.</summary>
@@ -142,7 +142,7 @@ public static class EnginePalette
             Family.Diesel => new EngineRecipe
             {
                 Name = name,
-                FiringAngles = profile.Mass > 1800f ? Even(6) : Even(4),
+                FiringAngles = Even(6),
                 PulseLevels = [1f, 0.9f, 1f, 0.92f, 1f, 0.9f],
                 ExhaustHz = 120f,
                 ExhaustQ = 1.4f,
