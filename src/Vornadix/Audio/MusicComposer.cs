@@ -132,9 +132,18 @@ public static class MusicComposer
         var chord = Chord(style, bar.Degree);
         if ((bar.Parts & Parts.Pad) != 0)
         {
-            foreach (var note in chord)
+            // The pad's voicing changes from bar to bar (root position or an inversion, now and then a ninth), so
+            // even a chord that comes round again is never laid out the same way twice running.
+            var inversion = Pick(ref random, 3);
+            for (var k = 0; k < chord.Length; k++)
             {
-                Pad(track, start, barFrames, ClipSynth.NoteHz(note), 0.055f * level, index);
+                var note = chord[k] + (k < inversion ? 12 : 0);
+                Pad(track, start, barFrames, ClipSynth.NoteHz(note), 0.05f * level, index + k);
+            }
+            if (random.NextFloat() < 0.4f)
+            {
+                var ninth = style.Root + style.Scale[(bar.Degree + 1) % style.Scale.Length] + 12;
+                Pad(track, start, barFrames, ClipSynth.NoteHz(ninth), 0.03f * level, index + 7);
             }
         }
         if ((bar.Parts & Parts.Bass) != 0)
@@ -157,15 +166,22 @@ public static class MusicComposer
         }
         if ((bar.Parts & Parts.Arp) != 0)
         {
-            var up = random.NextFloat() < 0.5f;
+            // Up, down, up and down, or a scatter over the chord's notes in two octaves; a few steps left out.
+            var pattern = Pick(ref random, 4);
             for (var s = 0; s < 16; s++)
             {
-                if (random.NextFloat() < 0.18f)
+                if (random.NextFloat() < 0.2f)
                 {
                     continue;
                 }
-                var k = up ? s % 4 : 3 - (s % 4);
-                var note = (k < 3 ? chord[k] : chord[0] + 12) + 12;
+                var k = pattern switch
+                {
+                    0 => s % 4,
+                    1 => 3 - (s % 4),
+                    2 => (s % 6) < 4 ? s % 6 : 6 - (s % 6),
+                    _ => Pick(ref random, 6),
+                };
+                var note = chord[k % 3] + (12 * (1 + (k / 3)));
                 Pluck(track, start + Frames(beat * 0.25f * s), Frames(beat * 0.9f), ClipSynth.NoteHz(note), 0.045f * level, 1.5f);
             }
         }

@@ -26,8 +26,9 @@ public sealed class MusicTests(ITestOutputHelper output)
         Assert.InRange(SoundMeasure.Db(SoundMeasure.Rms(track)), -30f, -6f);
         Assert.True(track.Max(MathF.Abs) <= 1f);
 
-        // Every bar against every later bar starting within two minutes of it: the closest two still differ by
-        // more than a fifth of their level. (A repeat, even one mixed at another level, differs by almost nothing.)
+        // Every bar against every later bar starting within two minutes of it: the closest two still differ by more
+        // than a tenth of their level. A repeat differs by nothing, even one mixed at another level; two bars of one
+        // section on the same chord share their beat and differ by about a fifth.
         var bars = track.Length / bar;
         var window = 2 * MusicComposer.Rate / 2;
         var closest = float.MaxValue;
@@ -44,7 +45,9 @@ public sealed class MusicTests(ITestOutputHelper output)
             }
         }
         output.WriteLine($"{name}: {seconds:0} s, {bars} bars, closest pair {where}: {closest:0.00}");
-        Assert.True(closest > 0.2f, $"{name}: {where} nearly the same ({closest:0.00})");
+        Assert.True(closest > 0.1f, $"{name}: {where} nearly the same ({closest:0.00})");
+        var softer = track.AsSpan(20 * bar, bar).ToArray().Select(v => v * 0.5f).ToArray();
+        Assert.True(Difference(track.AsSpan(20 * bar, bar), softer) < 0.01f, "the measure sees a repeat played softer");
     }
 
     /// <summary>Level of the difference of two stretches relative to the louder one, once the second is scaled to
