@@ -149,24 +149,6 @@ public static class Sounds
         return ToClip("crowd", Normalize(ApplyEnvelope(s, new Envelope(0.2f, 0.3f, 0.8f, 0.6f)), 0.8f));
     });
 
-    /// <summary>Tyres screeching: a wavering high tone over hiss (about 1 s; loops acceptably).</summary>
-    public static AudioClip Skid() => Cached("skid", static () =>
-    {
-        var n = Frames(1f);
-        var s = new float[n];
-        var phase = 0f;
-        for (var i = 0; i < n; i++)
-        {
-            var hz = 950f + (120f * MathF.Sin(2f * MathF.PI * 6f * i / SampleRate));
-            phase += hz / SampleRate;
-            phase -= MathF.Floor(phase);
-            s[i] = 0.5f * ((2f * phase) - 1f);
-        }
-        LowPass(s, 3000f);
-        var hiss = HighPass(Noise(NoiseColor.White, 1f, 71, 0.25f), 2000f);
-        return ToClip("skid", Normalize(Mix(s, hiss), 0.7f));
-    });
-
     /// <summary>Tyres squealing on asphalt: a high, wavering whine over hiss (a seamless loop of about 1.3 s).
     /// Its level follows the slip and the load; its pitch a little the speed.</summary>
     public static AudioClip TyreSqueal() => Cached("tyre_squeal", static () =>
@@ -280,53 +262,6 @@ public static class Sounds
         }
         var rasp = HighPass(Noise(NoiseColor.White, 1.5f, 919, 0.3f), 3000f);
         return ToClip("rail_scrape", Normalize(EngineSynth.Seamless(Mix(s, rasp), Frames(0.2f)), 0.75f));
-    });
-
-    /// <summary>A steady engine tone at idle (about 1 s, a whole number of cycles so it loops without a click).
-    /// Playing it at a higher pitch raises the revs.</summary>
-    public static AudioClip EngineLoop() => Cached("engine_loop", static () =>
-    {
-        const float Hz = 55f;
-        var a = Tone(Waveform.Saw, Hz, Hz, 1f, 0.5f);
-        var b = Tone(Waveform.Square, Hz * 2f, Hz * 2f, 1f, 0.2f);
-        var c = Tone(Waveform.Sine, Hz * 0.5f, Hz * 0.5f, 1f, 0.4f);
-        return ToClip("engine_loop", Normalize(LowPass(Mix(a, b, c), 900f), 0.7f));
-    });
-
-    /// <summary>A short generated music loop: four bars at 120 beats per minute (8 s) of chords, bass and drums.</summary>
-    public static AudioClip MusicLoop() => Cached("music_loop", static () =>
-    {
-        const float Beat = 0.5f;
-        var s = Silence(16 * Beat);
-        int[][] chords = [[60, 64, 67], [55, 59, 62], [57, 60, 64], [53, 57, 60]];
-        int[] roots = [36, 31, 33, 29];
-        for (var bar = 0; bar < 4; bar++)
-        {
-            var barStart = bar * 4 * Beat;
-            foreach (var note in chords[bar])
-            {
-                var pad = Tone(Waveform.Triangle, NoteHz(note), NoteHz(note), 4 * Beat, 0.12f);
-                MixInto(s, ApplyEnvelope(pad, new Envelope(0.05f, 0.3f, 0.7f, 0.3f)), barStart);
-            }
-            for (var beat = 0; beat < 4; beat++)
-            {
-                var at = barStart + (beat * Beat);
-                var hz = NoteHz(roots[bar] + (beat == 3 ? 12 : 0));
-                var bass = LowPass(Tone(Waveform.Square, hz, hz, Beat * 0.9f, 0.25f), 600f);
-                MixInto(s, ApplyEnvelope(bass, new Envelope(0.005f, 0.1f, 0.6f, 0.08f)), at);
-                if (beat % 2 == 0)
-                {
-                    MixInto(s, Kick(), at);
-                }
-                else
-                {
-                    MixInto(s, Snare(bar * 4 + beat), at);
-                }
-                MixInto(s, Hat((bar * 8) + (beat * 2)), at);
-                MixInto(s, Hat((bar * 8) + (beat * 2) + 1), at + (Beat / 2f), 0.6f);
-            }
-        }
-        return ToClip("music_loop", Normalize(s, 0.8f));
     });
 
     private static float[] Bell(float hz, float seconds, float amplitude)
