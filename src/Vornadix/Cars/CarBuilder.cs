@@ -72,7 +72,12 @@ internal static class CarBuilder
         Child(root, CarParts.BonnetName, model.Bonnet);
 
         var engineNode = Child(root, "Engine Sound", new Vector3(0f, 0f, w.FrontZ));
-        parts.EngineSound = engineNode.Add<EngineSoundPlayer>(e => e.Recipe = EnginePalette.For(profile));
+        parts.EngineSound = engineNode.Add<EngineSoundPlayer>(e =>
+        {
+            e.Recipe = EnginePalette.For(profile);
+            // A motor standing still is all but silent; an engine idles.
+            e.IdleVolume = EnginePalette.FamilyOf(profile.Style) == EnginePalette.Family.Electric ? 0.08f : 0.35f;
+        });
         var nitrousNode = Child(root, "Nitrous Sound", Vector3.Zero);
         parts.NitrousSound = nitrousNode.Add<AudioSource>(s =>
         {

@@ -36,6 +36,7 @@ public sealed class RoadNoise : Component
     private AudioSource? _scrape;
     private AudioSource? _thump;
     private float _airTime;
+    private bool _hasLanded;
     private float _fallSpeed;
     private float _scrapeHold;
     private float _scrapeSpeed;
@@ -130,6 +131,12 @@ public sealed class RoadNoise : Component
 
     private void Landing(CarController car, float dt)
     {
+        // The drop onto the road as the car is put down at the start is no landing to hear.
+        if (!_hasLanded)
+        {
+            _hasLanded = car.IsGrounded;
+            return;
+        }
         if (!car.IsGrounded)
         {
             _airTime += dt;
