@@ -100,6 +100,45 @@ public sealed class LevelSoundTests(ITestOutputHelper output)
         }
     }
 
+    [Fact]
+    public void On_level_5_the_wheels_knock_over_the_planks_of_its_narrow_runs_and_only_there()
+    {
+        using var host = HeadlessHost.CreateForTests(VornadixGame.Scenes, firstScene: -1);
+        VornadixGame.Boot(host.Engine);
+        VornadixGame.Autoplay = true;
+        try
+        {
+            SaveData._current_level_selected = 5;
+            SaveData.is_game_completed = false;
+            SaveData.is_game_failed = false;
+            host.Engine.Scenes.LoadImmediately(VornadixGame.GameplaySceneIndex);
+            host.RunFrame();
+            var noise = VehicleController.instance!.Get<RoadNoise>()!;
+            var sources = new List<AudioSource>();
+            noise.Host!.GetAll(sources);
+            var knock = sources.Single(s => s.Clip == Sounds.PlankRumble());
+            var (frames, onPlanks, knocking, elsewhere) = (0, 0, 0, 0);
+            var start = host.Engine.Time.Time;
+            while (!SaveData.is_game_completed && host.Engine.Time.Time - start < 120.0)
+            {
+                host.RunFrame();
+                frames++;
+                onPlanks += noise.OnPlanks ? 1 : 0;
+                knocking += noise.OnPlanks && knock.Volume > 0.1f ? 1 : 0;
+                elsewhere += !noise.OnPlanks && knock.Volume > 0.001f ? 1 : 0;
+            }
+            output.WriteLine($"{onPlanks} of {frames} frames on planks, knocking in {knocking}");
+            Assert.True(SaveData.is_game_completed, "the level was not finished");
+            Assert.InRange(onPlanks, 120, frames / 2);
+            Assert.True(knocking > onPlanks / 2, $"knocking in {knocking} of {onPlanks} frames on planks");
+            Assert.Equal(0, elsewhere);
+        }
+        finally
+        {
+            VornadixGame.Autoplay = false;
+        }
+    }
+
     private static void AllocationFree(Action work)
     {
         GC.TryStartNoGCRegion(64L * 1024 * 1024);
