@@ -119,6 +119,39 @@ public sealed class EngineSoundTests(ITestOutputHelper output)
         Assert.True(drop > 4f, FormattableString.Invariant($"only {drop:0.0} dB quieter off the throttle"));
     }
 
+    [Fact]
+    public void A_turbo_whistles_as_it_spools_up_and_nitrous_hisses_while_it_fires()
+    {
+        using var host = CarGround.FlatStrip();
+        host.FrameTime = 1.0 / 60.0;
+        var node = CarGround.Place(host, 3); // the rally car's turbo four
+        node.Get<CarInput>()!.Active = false;
+        var controller = node.Get<CarController>()!;
+        var player = node.Get<CarSoundSystem>()!.RC!;
+        host.RunFrame();
+        player.SceneObject.Show();
+        host.RunFrames(30);
+        var whistle = player.WhistleSource!;
+        var idle = whistle.Volume;
+        controller.Throttle = 1f;
+        host.RunSeconds(4f);
+        Assert.True(whistle.Volume > 0.1f && whistle.Volume > idle * 5f, $"whistle {idle:0.000} at idle, {whistle.Volume:0.000} on boost");
+        Assert.True(player.NitrousSource!.Volume < 0.01f);
+
+        controller.Boosting = true;
+        host.RunSeconds(0.5f);
+        Assert.True(player.NitrousSource.Volume > 0.4f, $"nitrous at {player.NitrousSource.Volume:0.00}");
+        controller.Boosting = false;
+        host.RunSeconds(1.5f);
+        Assert.True(player.NitrousSource.Volume < 0.05f);
+        var plain = CarGround.Place(host, 0, new System.Numerics.Vector3(5f, 0f, 0f)).Get<CarSoundSystem>()!.RC!;
+        host.RunFrame();
+        plain.SceneObject.Show();
+        host.RunFrame();
+        Assert.NotNull(plain.Sound);
+        Assert.Null(plain.WhistleSource); // the starter's four has no turbo
+    }
+
     /// <summary>Level in decibels of each half order of the crank speed (0.5 to 12) in the engine's loop at
     /// 3,000 rpm on the throttle, below the strongest and floored 50 dB down: the engine's harmonic profile, which
     /// orders it sounds and how strongly, whatever the overall level.</summary>
