@@ -33,13 +33,15 @@ public sealed class AudioClip
         _readyFrames = samples.Length / channels;
     }
 
-    /// <summary>A clip of <paramref name="frames"/> silent frames whose samples a generator fills in from the start
-    /// while it already plays: <see cref="ReadyFrames"/> starts at 0 and <see cref="MarkReady"/> moves it on, so a
-    /// long sound (a music track) can start at once and be made off the game thread in bounded memory.</summary>
+    /// <summary>A clip of <paramref name="frames"/> frames whose samples a generator fills in from the start while it
+    /// already plays: <see cref="ReadyFrames"/> starts at 0 and <see cref="MarkReady"/> moves it on, so a long sound
+    /// (a music track) can start at once and be made off the game thread in bounded memory. The samples are not
+    /// cleared first (nothing beyond <see cref="ReadyFrames"/> is ever played): the generator writes or clears every
+    /// one before it marks it ready.</summary>
     public static AudioClip Streamed(string name, int sampleRate, int channels, int frames)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(frames, 1);
-        var clip = new AudioClip(name, sampleRate, channels, new float[frames * channels]);
+        var clip = new AudioClip(name, sampleRate, channels, GC.AllocateUninitializedArray<float>(frames * channels));
         clip._readyFrames = 0;
         return clip;
     }

@@ -97,9 +97,15 @@ public static class MusicComposer
         var clip = AudioClip.Streamed("music_" + style.Name, Rate, 1, plan.Length * barFrames);
         var worker = new Thread(() =>
         {
+            var samples = clip.Samples;
+            Array.Clear(samples, 0, Math.Min(samples.Length, barFrames));
             for (var b = 0; b < plan.Length; b++)
             {
-                WriteBar(style, plan, b, clip.Samples);
+                // The clip starts uncleared: the next bar is cleared before this one's notes ring on into it (no
+                // note rings on for longer than a bar).
+                var next = (b + 1) * barFrames;
+                Array.Clear(samples, next, Math.Clamp(samples.Length - next, 0, barFrames));
+                WriteBar(style, plan, b, samples);
                 // A bar's notes ring on only into later bars, so everything before the next bar is final.
                 clip.MarkReady((b + 1) * barFrames);
             }
