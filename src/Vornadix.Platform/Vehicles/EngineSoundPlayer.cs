@@ -21,7 +21,8 @@ public sealed class EngineSoundPlayer : Component
     private readonly List<AudioSource> _layerSources = new(8);
     private float[] _layerRpms = [];
     private float _limiterPhase;
-    private float _lastThrottle;
+    private float _recentThrottle;
+    private bool _blownOff;
     private float _nitrousLevel;
 
     /// <summary>What the engine is built from; a plain four-cylinder engine when none is set before the start.</summary>
@@ -70,8 +71,14 @@ public sealed class EngineSoundPlayer : Component
     /// <summary>One looping source per layer, in <see cref="EngineSound.Layers"/> order.</summary>
     public IReadOnlyList<AudioSource> LayerSources => _layerSources;
 
-    /// <summary>The turbo's whistle (and its blow-off), or null without a turbo.</summary>
+    /// <summary>The turbo's whistle, or null without a turbo.</summary>
     public AudioSource? WhistleSource { get; private set; }
+
+    /// <summary>Where the turbo's blow-off is played, or null without a turbo.</summary>
+    public AudioSource? BlowOffSource { get; private set; }
+
+    /// <summary>Blow-offs played so far.</summary>
+    public int BlowOffs { get; private set; }
 
     /// <summary>The nitrous hiss.</summary>
     public AudioSource? NitrousSource { get; private set; }
@@ -97,6 +104,10 @@ public sealed class EngineSoundPlayer : Component
         if (Sound.Whistle is { } whistle)
         {
             WhistleSource = NewSource(whistle);
+        }
+        if (Sound.BlowOff is not null)
+        {
+            BlowOffSource = SceneObject.Add<AudioSource>(s => (s.Spatial, s.MinDistance, s.Volume) = (1f, 4f, 1f));
         }
         if (Sound.NitrousHiss is { } hiss)
         {
@@ -164,6 +175,8 @@ public sealed class EngineSoundPlayer : Component
         }
         var rpm = float.IsFinite(Rpm) ? MathF.Max(0f, Rpm) : 0f;
         var throttle = float.IsFinite(Throttle) ? MathUtil.Clamp01(Throttle) : 0f;
+        _recentThrottle = MathF.Max(throttle, _recentThrottle - (dt * 0.8f));
+        _blownOff &= throttle < 0.5f;
         var cut = float.IsFinite(Cut) ? MathUtil.Clamp01(Cut) : 0f;
         var target = throttle * (1f - cut);
         // The load builds quickly and falls a little slower, as a closing throttle does.
@@ -189,7 +202,6 @@ public sealed class EngineSoundPlayer : Component
         if (Silenced || volume <= 0.001f)
         {
             StopAll();
-            _lastThrottle = throttle;
             return;
         }
         var layers = sound.Layers;
@@ -210,9 +222,12 @@ public sealed class EngineSoundPlayer : Component
             whistle.Volume = sound.Recipe.Turbo * boost * (0.3f + (0.7f * load));
             whistle.Pitch = Math.Clamp((0.45f + (0.75f * rpm / MathF.Max(1f, MaxRpm))) * (0.85f + (0.15f * boost)), 0.05f, AudioSource.MaxPitch);
             Keep(whistle);
-            if (_lastThrottle > 0.6f && throttle < 0.2f && boost > 0.4f && sound.BlowOff is { } blowOff)
+            // The throttle closing (from well open within the last half second) on boost: the valve lets go, once.
+            if (throttle < 0.2f && _recentThrottle > 0.6f && boost > 0.4f && !_blownOff && sound.BlowOff is { } blowOff && BlowOffSource is { } valve)
             {
-                whistle.PlayOneShot(blowOff, boost / MathF.Max(0.01f, whistle.Volume + 0.01f));
+                valve.PlayOneShot(blowOff, Math.Min(1f, 2f * sound.Recipe.Turbo * boost));
+                BlowOffs++;
+                _blownOff = true;
             }
         }
         if (NitrousSource is { } nitrous)
@@ -221,7 +236,6 @@ public sealed class EngineSoundPlayer : Component
             nitrous.Volume = 0.55f * _nitrousLevel;
             Keep(nitrous);
         }
-        _lastThrottle = throttle;
     }
 
     private static void Keep(AudioSource source)

@@ -137,6 +137,23 @@ public sealed class EngineSoundTests(ITestOutputHelper output)
         host.RunSeconds(4f);
         Assert.True(whistle.Volume > 0.1f && whistle.Volume > idle * 5f, $"whistle {idle:0.000} at idle, {whistle.Volume:0.000} on boost");
         Assert.True(player.NitrousSource!.Volume < 0.01f);
+        Assert.Equal(0, player.BlowOffs);
+
+        // Off the throttle on boost: the valve lets go once.
+        controller.Throttle = 0f;
+        var heard = false;
+        for (var f = 0; f < 30; f++)
+        {
+            host.RunFrame();
+            foreach (var voice in host.Engine.Audio.Voices)
+            {
+                heard |= voice.Clip == player.Sound!.BlowOff && voice.Gain > 0f;
+            }
+        }
+        Assert.Equal(1, player.BlowOffs);
+        Assert.True(heard, "the blow-off was not heard");
+        controller.Throttle = 1f;
+        host.RunSeconds(1f);
 
         controller.Boosting = true;
         host.RunSeconds(0.5f);
