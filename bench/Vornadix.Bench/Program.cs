@@ -1,7 +1,7 @@
 using Vornadix.Bench;
 
 // Figures and ratios only; nothing here asserts. Names on the command line (core, churn, ads, physics, render,
-// drawcalls, vehicle, level, damage, ghost) run only those parts.
+// drawcalls, vehicle, level, damage, ghost, audio) run only those parts.
 // Time the game as it ships: no test-only UI layout verification.
 Vornadix.Platform.Hosting.HeadlessHost.VerifyUiLayoutInTests = false;
 (string Name, Action Run)[] parts =
@@ -16,6 +16,7 @@ Vornadix.Platform.Hosting.HeadlessHost.VerifyUiLayoutInTests = false;
     ("level", LevelBench.Run),
     ("damage", DamageBench.Run),
     ("ghost", GhostBench.Run),
+    ("audio", AudioBench.Run),
 ];
 foreach (var (name, run) in parts)
 {

@@ -5,24 +5,20 @@ using Vornadix.Platform.Audio;
 namespace Vornadix.Desktop;
 
 /// <summary>
-/// Plays the audio model's voices on the sound device. Each clip is loaded once from its WAV bytes; each voice
-/// (by play id) gets its own alias of the clip's sound with the model's gain, pitch and pan applied every frame. A
-/// voice no longer listed is stopped; a looping voice restarts when its sound ends. Without a device everything
-/// here is skipped and one line is logged.
+/// Plays the audio model on the sound device through the engine's own mixer: the frame's voices are mixed by an
+/// <see cref="AudioRenderer"/> into one stereo stream, a block whenever the device has used one up, so what a player
+/// hears is exactly what <c>--audio-out</c> records. The stream holds a few blocks (about 70 ms); a frame slower than
+/// that leaves a gap rather than a stall. Without a device everything here is skipped and one line is logged.
 /// </summary>
 internal sealed class AudioOutput : IDisposable
 {
-    private readonly bool _ready;
-    private readonly Dictionary<AudioClip, (Sound Sound, int Version)> _clips = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<long, Voice> _voices = [];
-    private readonly List<long> _gone = [];
+    /// <summary>Frames per block handed to the device.</summary>
+    public const int BlockFrames = 1024;
 
-    private sealed class Voice
-    {
-        public Sound Sound;
-        public bool Seen;
-        public bool Paused;
-    }
+    private readonly bool _ready;
+    private readonly AudioRenderer _renderer = new(AudioRenderer.DefaultSampleRate);
+    private readonly float[] _block = new float[BlockFrames * 2];
+    private AudioStream _stream;
 
     public AudioOutput(AppLog log, bool enable)
     {
@@ -31,105 +27,49 @@ internal sealed class AudioOutput : IDisposable
             return;
         }
         // Without a sound card the sound system prints a screenful of its own lines; the game's one line below says it.
+        bool deviceReady;
         using (QuietStderr.Begin())
         {
             Raylib.InitAudioDevice();
-            _ready = Raylib.IsAudioDeviceReady();
+            deviceReady = Raylib.IsAudioDeviceReady();
         }
-        if (!_ready)
+        if (!deviceReady)
         {
             log.Warning("No audio device could be opened; the game runs silently.");
+            return;
         }
+        Raylib.SetAudioStreamBufferSizeDefault(BlockFrames);
+        _stream = Raylib.LoadAudioStream(AudioRenderer.DefaultSampleRate, 32, 2);
+        _ready = Raylib.IsAudioStreamValid(_stream);
+        if (!_ready)
+        {
+            log.Warning("The sound device would not take a stream; the game runs silently.");
+            Raylib.CloseAudioDevice();
+            return;
+        }
+        Raylib.PlayAudioStream(_stream);
     }
 
     public bool IsReady => _ready;
 
-    /// <summary>Brings the device in line with the model's voices (called once per frame after the engine frame).</summary>
-    public void Update(AudioSystem audio)
+    /// <summary>Mixes the model's voices into every block the device has finished with (called once per frame after
+    /// the engine frame).</summary>
+    public unsafe void Update(AudioSystem audio)
     {
         if (!_ready)
         {
             return;
         }
-        foreach (var v in _voices.Values)
+        // Two blocks at most a frame: after a long stall the device has gone quiet, and catching up on it all would
+        // only delay the sound further.
+        for (var i = 0; i < 2 && Raylib.IsAudioStreamProcessed(_stream); i++)
         {
-            v.Seen = false;
-        }
-        var voices = audio.Voices;
-        for (var i = 0; i < voices.Length; i++)
-        {
-            var model = voices[i];
-            if (!_voices.TryGetValue(model.PlayId, out var voice))
+            _renderer.Render(audio.Voices, _block);
+            fixed (float* data = _block)
             {
-                var source = ClipSound(model.Clip);
-                if (!Raylib.IsSoundValid(source))
-                {
-                    continue;
-                }
-                voice = new Voice { Sound = Raylib.LoadSoundAlias(source) };
-                _voices[model.PlayId] = voice;
-                Apply(voice.Sound, model);
-                Raylib.PlaySound(voice.Sound);
-            }
-            voice.Seen = true;
-            Apply(voice.Sound, model);
-            if (model.IsPaused != voice.Paused)
-            {
-                voice.Paused = model.IsPaused;
-                if (model.IsPaused)
-                {
-                    Raylib.PauseSound(voice.Sound);
-                }
-                else
-                {
-                    Raylib.ResumeSound(voice.Sound);
-                }
-            }
-            else if (model.Loop && !model.IsPaused && !Raylib.IsSoundPlaying(voice.Sound))
-            {
-                Raylib.PlaySound(voice.Sound);
+                Raylib.UpdateAudioStream(_stream, data, BlockFrames);
             }
         }
-        foreach (var (id, v) in _voices)
-        {
-            if (!v.Seen)
-            {
-                _gone.Add(id);
-            }
-        }
-        for (var i = 0; i < _gone.Count; i++)
-        {
-            var v = _voices[_gone[i]];
-            Raylib.StopSound(v.Sound);
-            Raylib.UnloadSoundAlias(v.Sound);
-            _voices.Remove(_gone[i]);
-        }
-        _gone.Clear();
-    }
-
-    private static void Apply(Sound s, in AudioVoice v)
-    {
-        Raylib.SetSoundVolume(s, v.Gain);
-        Raylib.SetSoundPitch(s, Math.Max(0.01f, v.Pitch));
-        Raylib.SetSoundPan(s, RaylibConvert.PanToRaylib(v.Pan));
-    }
-
-    private unsafe Sound ClipSound(AudioClip clip)
-    {
-        if (_clips.TryGetValue(clip, out var entry))
-        {
-            if (entry.Version == clip.Version)
-            {
-                return entry.Sound;
-            }
-            Raylib.UnloadSound(entry.Sound);
-        }
-        var bytes = clip.ToWavBytes();
-        var wave = Raylib.LoadWaveFromMemory(".wav", bytes);
-        var sound = Raylib.IsWaveValid(wave) ? Raylib.LoadSoundFromWave(wave) : default;
-        Raylib.UnloadWave(wave);
-        _clips[clip] = (sound, clip.Version);
-        return sound;
     }
 
     public void Dispose()
@@ -138,20 +78,8 @@ internal sealed class AudioOutput : IDisposable
         {
             return;
         }
-        foreach (var v in _voices.Values)
-        {
-            Raylib.StopSound(v.Sound);
-            Raylib.UnloadSoundAlias(v.Sound);
-        }
-        _voices.Clear();
-        foreach (var (sound, _) in _clips.Values)
-        {
-            if (Raylib.IsSoundValid(sound))
-            {
-                Raylib.UnloadSound(sound);
-            }
-        }
-        _clips.Clear();
+        Raylib.StopAudioStream(_stream);
+        Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
     }
 }

@@ -61,6 +61,8 @@ public static class CommandLine
           --ghost FILE       with --level: replay the ghost in FILE instead of the level's stored ghost; with
                              --headless, print how far the car kept from it
           --record FILE      with --level: also write the ghost of the finished run to FILE
+          --audio-out FILE   with --headless: write what the mixer outputs over the run to FILE, a 44.1 kHz
+                             stereo WAV (tools/spectrogram.sh draws it); the run's sound as a player hears it
           --garage PAGE      open a garage page once the menu runs: showroom (the showcase shots), customise,
                              paint, tuning, or rear (the car turned to its rear three-quarter view)
           --help             show this text
@@ -96,6 +98,7 @@ public static class CommandLine
         new("--driver-times", "FILE", (o, v) => o with { DriverTimes = [.. o.DriverTimes ?? [], NonEmpty(v, "--driver-times")] }),
         new("--ghost", "FILE", (o, v) => o with { Ghost = NonEmpty(v, "--ghost") }),
         new("--record", "FILE", (o, v) => o with { Record = NonEmpty(v, "--record") }),
+        new("--audio-out", "FILE", (o, v) => o with { AudioOut = NonEmpty(v, "--audio-out") }),
         new("--help", null, (o, _) => o with { Help = true }),
         new("--garage", "PAGE", (o, v) => o with { Garage = OneOf(v, "--garage", Vornadix.Garage.GarageScript.Pages) }),
         // Not in the usage text: a developer measurement.
@@ -153,6 +156,14 @@ public static class CommandLine
             {
                 return (null, ex.Message);
             }
+        }
+        if (options.AudioOut is not null && !options.Headless)
+        {
+            return (null, "--audio-out records a --headless run (a window plays to the sound device)");
+        }
+        if (options.AudioOut is not null && options.ValidateLevels)
+        {
+            return (null, "--audio-out records one run, not --validate-levels");
         }
         return (options, null);
     }

@@ -84,6 +84,10 @@ public sealed record DesktopOptions
     /// <summary>A file the ghost of the level's finished run is written to; null writes none beyond the stored one.</summary>
     public string? Record { get; init; }
 
+    /// <summary>With <see cref="Headless"/>: a WAV file the mixer's output of the whole run is written to (44.1 kHz
+    /// stereo); null records nothing.</summary>
+    public string? AudioOut { get; init; }
+
     /// <summary>Show the daily calendar's debug controls.</summary>
     public bool DebugRewards { get; init; }
 

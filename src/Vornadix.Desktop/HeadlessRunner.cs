@@ -32,7 +32,17 @@ internal static partial class HeadlessRunner
             return ValidateLevels(options);
         }
         long? frameLimit = options.Frames is { } frames ? frames : options.Level is not null ? (long)(LevelTimeLimit / FrameTime) : null;
-        var result = RunOnce(options, frameLimit);
+        RunResult result;
+        try
+        {
+            using var recorder = options.AudioOut is { } audioOut ? AudioRecorder.Open(audioOut) : null;
+            result = RunOnce(options, frameLimit, recorder);
+        }
+        catch (IOException ex) when (options.AudioOut is not null)
+        {
+            Console.Error.WriteLine($"Vornadix: {ex.Message}");
+            return 1;
+        }
         if (result.Line is not null)
         {
             Console.WriteLine(result.Line);
@@ -132,7 +142,7 @@ internal static partial class HeadlessRunner
         public float TickSeconds { get; init; }
     }
 
-    private static RunResult RunOnce(DesktopOptions options, long? frameLimit)
+    private static RunResult RunOnce(DesktopOptions options, long? frameLimit, AudioRecorder? recorder = null)
     {
         using var engine = EngineFactory.Create(options);
         using var signals = QuitSignals.Attach(engine);
@@ -171,6 +181,7 @@ internal static partial class HeadlessRunner
         while (exitCode is null && !engine.QuitRequested && (frameLimit is not { } limit || frames < limit))
         {
             engine.Frame(FrameTime);
+            recorder?.Take(engine.Audio, FrameTime);
             if (options.Autoplay)
             {
                 DeclineRating();

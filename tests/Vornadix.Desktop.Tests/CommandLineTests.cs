@@ -33,6 +33,7 @@ public sealed class CommandLineTests
         { ["--level", "1", "--ghost", "a.ghost", "--record=b.ghost"], new DesktopOptions { DataDirectory = Default, Level = 1, Ghost = "a.ghost", Record = "b.ghost" } },
         { ["--window", "960x540", "--fixed-step"], new DesktopOptions { DataDirectory = Default, Window = (960, 540), FixedStep = true } },
         { ["--window=320x240"], new DesktopOptions { DataDirectory = Default, Window = (320, 240) } },
+        { ["--headless", "--level", "1", "--audio-out", "run.wav"], new DesktopOptions { DataDirectory = Default, Headless = true, Level = 1, AudioOut = "run.wav" } },
     };
 
     [Fact]
@@ -106,6 +107,9 @@ public sealed class CommandLineTests
     [InlineData("--window needs WIDTHxHEIGHT from 320x240 to 7680x4320, not '100x100'", "--window", "100x100")]
     [InlineData("--window needs WIDTHxHEIGHT from 320x240 to 7680x4320, not '960x-5'", "--window", "960x-5")]
     [InlineData("--fixed-step takes no value", "--fixed-step=1")]
+    [InlineData("--audio-out records a --headless run", "--level", "1", "--audio-out", "run.wav")]
+    [InlineData("--audio-out records one run", "--validate-levels", "--audio-out", "run.wav")]
+    [InlineData("--audio-out needs a value", "--headless", "--audio-out")]
     public void Bad_command_lines_name_the_problem(string message, params string[] args)
     {
         var (options, error) = CommandLine.Parse(args, Default);

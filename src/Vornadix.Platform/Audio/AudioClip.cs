@@ -10,6 +10,7 @@ namespace Vornadix.Platform.Audio;
 public sealed class AudioClip
 {
     private float[] _samples;
+    private int _readyFrames;
 
     /// <summary>Creates a clip from interleaved samples. <paramref name="channels"/> is 1 (mono) or 2 (stereo).</summary>
     public AudioClip(string name, int sampleRate, int channels, float[] samples)
@@ -29,6 +30,38 @@ public sealed class AudioClip
         SampleRate = sampleRate;
         Channels = channels;
         _samples = samples;
+        _readyFrames = samples.Length / channels;
+    }
+
+    /// <summary>A clip of <paramref name="frames"/> frames whose samples a generator fills in from the start while it
+    /// already plays: <see cref="ReadyFrames"/> starts at 0 and <see cref="MarkReady"/> moves it on, so a long sound
+    /// (a music track) can start at once and be made off the game thread in bounded memory. The samples are not
+    /// cleared first (nothing beyond <see cref="ReadyFrames"/> is ever played): the generator writes or clears every
+    /// one before it marks it ready.</summary>
+    public static AudioClip Streamed(string name, int sampleRate, int channels, int frames)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(frames, 1);
+        var clip = new AudioClip(name, sampleRate, channels, GC.AllocateUninitializedArray<float>(frames * channels));
+        clip._readyFrames = 0;
+        return clip;
+    }
+
+    /// <summary>Frames from the start whose samples are final; a player sounds silence beyond them. The whole clip
+    /// unless it is <see cref="Streamed"/> and still being made. Safe to read from any thread.</summary>
+    public int ReadyFrames => Volatile.Read(ref _readyFrames);
+
+    /// <summary>True once every frame is final.</summary>
+    public bool IsComplete => ReadyFrames >= FrameCount;
+
+    /// <summary>Says the first <paramref name="frames"/> frames are final (held to the clip's length; never moves
+    /// back). Called by the generator of a <see cref="Streamed"/> clip after writing them.</summary>
+    public void MarkReady(int frames)
+    {
+        var value = Math.Clamp(frames, 0, FrameCount);
+        if (value > _readyFrames)
+        {
+            Volatile.Write(ref _readyFrames, value);
+        }
     }
 
     public string Name { get; }
@@ -61,6 +94,7 @@ public sealed class AudioClip
             throw new ArgumentException("The sample count is not a whole number of frames.", nameof(samples));
         }
         _samples = samples;
+        _readyFrames = samples.Length / Channels;
         Version++;
     }
 

@@ -149,69 +149,119 @@ public static class Sounds
         return ToClip("crowd", Normalize(ApplyEnvelope(s, new Envelope(0.2f, 0.3f, 0.8f, 0.6f)), 0.8f));
     });
 
-    /// <summary>Tyres screeching: a wavering high tone over hiss (about 1 s; loops acceptably).</summary>
-    public static AudioClip Skid() => Cached("skid", static () =>
+    /// <summary>Tyres squealing on asphalt: a high, wavering whine over hiss (a seamless loop of about 1.3 s).
+    /// Its level follows the slip and the load; its pitch a little the speed.</summary>
+    public static AudioClip TyreSqueal() => Cached("tyre_squeal", static () =>
     {
-        var n = Frames(1f);
+        var n = Frames(1.5f);
+        var s = new float[n];
+        var phase = 0f;
+        var random = SeededRandom.FromSeed(901);
+        var wobble = 0f;
+        for (var i = 0; i < n; i++)
+        {
+            // The squeal's pitch wanders as the rubber sticks and lets go.
+            wobble += 0.0015f * (random.NextSigned() - (wobble * 0.5f));
+            var hz = 1050f * (1f + (0.05f * MathF.Sin(2f * MathF.PI * 7f * i / SampleRate)) + wobble);
+            phase += hz / SampleRate;
+            phase -= MathF.Floor(phase);
+            var tri = phase < 0.5f ? (4f * phase) - 1f : 3f - (4f * phase);
+            s[i] = (0.5f * tri) + (0.15f * MathF.Sin(4f * MathF.PI * phase));
+        }
+        LowPass(s, 4000f);
+        AmplitudeModulate(s, 13f, 0.3f);
+        var hiss = HighPass(Noise(NoiseColor.White, 1.5f, 903, 0.3f), 2500f);
+        return ToClip("tyre_squeal", Normalize(EngineSynth.Seamless(Mix(s, hiss), Frames(0.2f)), 0.7f));
+    });
+
+    /// <summary>Tyres scrabbling on wooden planks: a lower, rougher squeal with the boards' knock in it (a seamless
+    /// loop of about 1.3 s).</summary>
+    public static AudioClip PlankSqueal() => Cached("plank_squeal", static () =>
+    {
+        var n = Frames(1.5f);
         var s = new float[n];
         var phase = 0f;
         for (var i = 0; i < n; i++)
         {
-            var hz = 950f + (120f * MathF.Sin(2f * MathF.PI * 6f * i / SampleRate));
+            var hz = 560f * (1f + (0.07f * MathF.Sin(2f * MathF.PI * 5f * i / SampleRate)));
             phase += hz / SampleRate;
             phase -= MathF.Floor(phase);
-            s[i] = 0.5f * ((2f * phase) - 1f);
+            s[i] = 0.4f * ((2f * phase) - 1f);
         }
-        LowPass(s, 3000f);
-        var hiss = HighPass(Noise(NoiseColor.White, 1f, 71, 0.25f), 2000f);
-        return ToClip("skid", Normalize(Mix(s, hiss), 0.7f));
+        LowPass(s, 1800f);
+        AmplitudeModulate(s, 23f, 0.55f);
+        var grit = HighPass(LowPass(Noise(NoiseColor.Pink, 1.5f, 905, 0.5f), 2500f), 400f);
+        return ToClip("plank_squeal", Normalize(EngineSynth.Seamless(Mix(s, grit), Frames(0.2f)), 0.7f));
     });
 
-    /// <summary>A steady engine tone at idle (about 1 s, a whole number of cycles so it loops without a click).
-    /// Playing it at a higher pitch raises the revs.</summary>
-    public static AudioClip EngineLoop() => Cached("engine_loop", static () =>
+    /// <summary>Wheels rolling over planks: a knock as each board passes, forty a second at pitch 1 (a car at about
+    /// 10 m/s on boards a quarter of a metre wide). A seamless loop of 1 s.</summary>
+    public static AudioClip PlankRumble() => Cached("plank_rumble", static () =>
     {
-        const float Hz = 55f;
-        var a = Tone(Waveform.Saw, Hz, Hz, 1f, 0.5f);
-        var b = Tone(Waveform.Square, Hz * 2f, Hz * 2f, 1f, 0.2f);
-        var c = Tone(Waveform.Sine, Hz * 0.5f, Hz * 0.5f, 1f, 0.4f);
-        return ToClip("engine_loop", Normalize(LowPass(Mix(a, b, c), 900f), 0.7f));
-    });
-
-    /// <summary>A short generated music loop: four bars at 120 beats per minute (8 s) of chords, bass and drums.</summary>
-    public static AudioClip MusicLoop() => Cached("music_loop", static () =>
-    {
-        const float Beat = 0.5f;
-        var s = Silence(16 * Beat);
-        int[][] chords = [[60, 64, 67], [55, 59, 62], [57, 60, 64], [53, 57, 60]];
-        int[] roots = [36, 31, 33, 29];
-        for (var bar = 0; bar < 4; bar++)
+        var s = Silence(1f);
+        var random = SeededRandom.FromSeed(907);
+        for (var k = 0; k < 40; k++)
         {
-            var barStart = bar * 4 * Beat;
-            foreach (var note in chords[bar])
-            {
-                var pad = Tone(Waveform.Triangle, NoteHz(note), NoteHz(note), 4 * Beat, 0.12f);
-                MixInto(s, ApplyEnvelope(pad, new Envelope(0.05f, 0.3f, 0.7f, 0.3f)), barStart);
-            }
-            for (var beat = 0; beat < 4; beat++)
-            {
-                var at = barStart + (beat * Beat);
-                var hz = NoteHz(roots[bar] + (beat == 3 ? 12 : 0));
-                var bass = LowPass(Tone(Waveform.Square, hz, hz, Beat * 0.9f, 0.25f), 600f);
-                MixInto(s, ApplyEnvelope(bass, new Envelope(0.005f, 0.1f, 0.6f, 0.08f)), at);
-                if (beat % 2 == 0)
-                {
-                    MixInto(s, Kick(), at);
-                }
-                else
-                {
-                    MixInto(s, Snare(bar * 4 + beat), at);
-                }
-                MixInto(s, Hat((bar * 8) + (beat * 2)), at);
-                MixInto(s, Hat((bar * 8) + (beat * 2) + 1), at + (Beat / 2f), 0.6f);
-            }
+            var hz = 140f + (60f * random.NextFloat());
+            var knock = ApplyEnvelope(Tone(Waveform.Sine, hz, hz * 0.8f, 0.03f, 0.5f + (0.3f * random.NextFloat())), Envelope.Percussive(0.001f, 0.029f));
+            var click = ApplyEnvelope(HighPass(Noise(NoiseColor.White, 0.008f, 909 + k, 0.25f), 1500f), Envelope.Percussive(0.0005f, 0.0075f));
+            MixInto(s, Mix(knock, click), k / 40f);
         }
-        return ToClip("music_loop", Normalize(s, 0.8f));
+        return ToClip("plank_rumble", Normalize(s, 0.7f));
+    });
+
+    /// <summary>Air rushing past the car: band-limited noise with slow gusts (a seamless loop of about 3 s). Its
+    /// level rises with the speed, its pitch a little too.</summary>
+    public static AudioClip Wind() => Cached("wind", static () =>
+    {
+        var s = Noise(NoiseColor.Pink, 3.4f, 911, 1f);
+        // A gliding band: the gusts move the air's colour as well as its level.
+        var low = 0f;
+        var lower = 0f;
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = (float)i / SampleRate;
+            var gust = 0.5f + (0.3f * MathF.Sin(2f * MathF.PI * 0.45f * t)) + (0.2f * MathF.Sin(2f * MathF.PI * 1.3f * t));
+            low += OnePoleCoefficient(500f + (900f * gust), SampleRate) * (s[i] - low);
+            lower += OnePoleCoefficient(120f, SampleRate) * (low - lower);
+            s[i] = (low - lower) * (0.6f + (0.4f * gust));
+        }
+        return ToClip("wind", Normalize(EngineSynth.Seamless(s, Frames(0.4f)), 0.7f));
+    });
+
+    /// <summary>The suspension bottoming out on a landing: a deep thud with a clunk of metal (about 0.45 s). Played
+    /// louder the harder the landing.</summary>
+    public static AudioClip LandingThump() => Cached("landing_thump", static () =>
+    {
+        var thud = ApplyEnvelope(Tone(Waveform.Sine, 95f, 38f, 0.45f, 1f), Envelope.Percussive(0.003f, 0.447f));
+        var body = ApplyEnvelope(LowPass(Noise(NoiseColor.Pink, 0.3f, 913, 0.7f), 500f), Envelope.Percussive(0.002f, 0.298f));
+        var clunk = ApplyEnvelope(Tone(Waveform.Square, 310f, 260f, 0.07f, 0.25f), Envelope.Percussive(0.001f, 0.069f));
+        return ToClip("landing_thump", Normalize(Mix(thud, body, LowPass(clunk, 1500f)), 0.9f));
+    });
+
+    /// <summary>Metal grinding along a rail: noise ringing a few hard resonances, with a ragged level (a seamless
+    /// loop of about 1.3 s).</summary>
+    public static AudioClip RailScrape() => Cached("rail_scrape", static () =>
+    {
+        var noise = Noise(NoiseColor.White, 1.5f, 915, 1f);
+        var s = new float[noise.Length];
+        foreach (var (hz, gain) in (ReadOnlySpan<(float, float)>)[(1250f, 1f), (2730f, 0.7f), (4100f, 0.5f), (620f, 0.6f)])
+        {
+            var ring = Resonate((float[])noise.Clone(), hz, 0.9995f - (hz / 2e6f));
+            MixInto(s, ring, 0f, gain);
+        }
+        var random = SeededRandom.FromSeed(917);
+        var level = 0.7f;
+        for (var i = 0; i < s.Length; i++)
+        {
+            if (i % 220 == 0)
+            {
+                level = 0.4f + (0.6f * random.NextFloat());
+            }
+            s[i] *= level;
+        }
+        var rasp = HighPass(Noise(NoiseColor.White, 1.5f, 919, 0.3f), 3000f);
+        return ToClip("rail_scrape", Normalize(EngineSynth.Seamless(Mix(s, rasp), Frames(0.2f)), 0.75f));
     });
 
     private static float[] Bell(float hz, float seconds, float amplitude)
@@ -221,6 +271,23 @@ public static class Sounds
         var overtone = ApplyEnvelope(Tone(Waveform.Sine, hz * 2.76f, hz * 2.76f, seconds * 0.5f, amplitude * 0.3f),
             Envelope.Percussive(0.002f, (seconds * 0.5f) - 0.002f));
         return Mix(fundamental, overtone);
+    }
+
+    /// <summary>A two-pole resonator ringing at <paramref name="hz"/> (pole radius <paramref name="radius"/>, just
+    /// under 1 for a long ring), in place; returns the buffer scaled to its input's level.</summary>
+    private static float[] Resonate(float[] s, float hz, float radius)
+    {
+        var c = 2f * radius * MathF.Cos(2f * MathF.PI * hz / SampleRate);
+        var r2 = radius * radius;
+        float y1 = 0f, y2 = 0f;
+        for (var i = 0; i < s.Length; i++)
+        {
+            var y = ((1f - radius) * s[i]) + (c * y1) - (r2 * y2);
+            y2 = y1;
+            y1 = y;
+            s[i] = y;
+        }
+        return Normalize(s, 1f);
     }
 
     private static float[] Kick() =>

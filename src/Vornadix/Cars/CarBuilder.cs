@@ -72,8 +72,12 @@ internal static class CarBuilder
         var bonnet = Child(root, CarParts.BonnetName, model.Bonnet);
 
         var engineNode = Child(root, "Engine Sound", new Vector3(0f, 0f, w.FrontZ));
-        engineNode.Add<AudioSource>();
-        parts.EngineSound = engineNode.Add<EngineSoundPlayer>(e => e.BaseFrequency = 38f + (profile.Index * 2f));
+        parts.EngineSound = engineNode.Add<EngineSoundPlayer>(e =>
+        {
+            e.Recipe = EnginePalette.For(profile);
+            // A motor standing still is all but silent; an engine idles.
+            e.IdleVolume = EnginePalette.FamilyOf(profile.Style) == EnginePalette.Family.Electric ? 0.08f : 0.35f;
+        });
         var nitrousNode = Child(root, "Nitrous Sound", Vector3.Zero);
         parts.NitrousSound = nitrousNode.Add<AudioSource>(s =>
         {
@@ -114,6 +118,8 @@ internal static class CarBuilder
         car.EngineSound = parts.EngineSound;
         // The engine tone is fed by its own add-on, which keeps it silent until the car is put in play.
         root.Add<CarSoundSystem>(s => (s.CControl, s.RC) = (car, parts.EngineSound));
+        // Tyres, wind, landings and rail scrapes, heard with the engine.
+        root.Add<RoadNoise>(r => (r.CControl, r.Host) = (car, engineNode));
         root.Add<CarInput>();
         root.Add<CarRecovery>(RecoveryPoints.Attach);
         root.Add<Lights>(l =>

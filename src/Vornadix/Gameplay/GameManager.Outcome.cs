@@ -164,6 +164,11 @@ public sealed partial class GameManager
     public IEnumerator UnlockNextLevel()
     {
         Engine.Time.TimeScale = 1f;
+        // The music steps back under the count-up and its chimes, and comes back once the total is shown.
+        if (music is not null)
+        {
+            music.Ducked = true;
+        }
         PayLevelReward();
         ShowAmount(TotalMainCoinText, _balanceBeforeWin, grouped: true);
         yield return OneSecond;
@@ -251,6 +256,10 @@ public sealed partial class GameManager
         ShowAmount(TotalMainCoinText, balance, grouped: true);
         ClosingChime();
         EnableAnimator(level_complete);
+        if (music is not null)
+        {
+            music.Ducked = false;
+        }
         LevelRewardsPaid?.Invoke(n);
     }
 

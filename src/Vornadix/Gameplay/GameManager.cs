@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vornadix.Ads;
+using Vornadix.Audio;
 using Vornadix.Cameras;
 using Vornadix.Courses;
 using Vornadix.Hud;
@@ -60,6 +61,9 @@ public sealed partial class GameManager : Component
     public bool isMusic = true;
     public bool isSound = true;
     public AudioMixer audioMixer = null!;
+
+    /// <summary>The scene's music: the level's world's track, stepping back under the win panel's count-up.</summary>
+    public MusicPlayer? music;
     public Toggle soundToggle = null!;
     public Toggle musicToggle = null!;
     public AudioClip checkPointClip = null!;
@@ -252,11 +256,14 @@ public sealed partial class GameManager : Component
         level = Spawn(TimeAttackLevels[number - 1]);
         level.Show();
         // A level built from a file brings its own number of lives; any other keeps the one set on the controller.
+        var world = GroundKind.Sea;
         if (level.Get<CourseInfo>()?.Course is { } course)
         {
             lives = course.Lives;
+            world = course.Theme.Ground;
         }
         livesAtStart = lives;
+        music?.Play(MusicTracks.Track(MusicTracks.For(world)));
     }
 
     /// <summary>The lives the level gave at its start (its file's number, or the one set on the controller).</summary>

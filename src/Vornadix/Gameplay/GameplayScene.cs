@@ -77,11 +77,13 @@ public static class GameplayScene
         gm.cashClip = Sounds.CoinBlip();
         gm.audioSourceSound = controller.Add<AudioSource>(a => (a.Spatial, a.OutputGroup) = (0f, mixer.FindGroup("Sounds")));
         var music = new SceneObject("Music");
-        music.Add<AudioSource>(a =>
+        var musicSource = music.Add<AudioSource>(a =>
         {
-            (a.Clip, a.Loop, a.AutoPlay, a.Spatial, a.Volume) = (Sounds.MusicLoop(), true, true, 0f, 0.6f);
+            (a.Loop, a.Spatial, a.Volume) = (true, 0f, 0.6f);
             a.OutputGroup = mixer.FindGroup("Musics");
         });
+        // The track is the level's world's; the level controller hands it over once it has built the level.
+        gm.music = music.Add<MusicPlayer>(m => (m.Source, m.volume) = (musicSource, 0.6f));
         music.Transform.SetParent(controller.Transform, false);
 
         var rig = FollowCamera.CreateRig();

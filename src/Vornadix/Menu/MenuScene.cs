@@ -66,11 +66,12 @@ public static partial class MenuScene
         menu.controlColorImgs = [Colors.Slate, Colors.Orange];
         menu.VehiclePrices = [.. CarLibrary.Prices];
 
-        menuNode.Add<AudioSource>(a =>
+        var musicSource = menuNode.Add<AudioSource>(a =>
         {
-            (a.Clip, a.Loop, a.Volume, a.Spatial, a.AutoPlay) = (Sounds.MusicLoop(), true, 0.5f, 0f, true);
+            (a.Clip, a.Loop, a.Volume, a.Spatial, a.AutoPlay) = (MusicTracks.Track(MusicTracks.Menu), true, 0.5f, 0f, true);
             a.OutputGroup = menu.audioMixer.FindGroup("Musics");
         });
+        menuNode.Add<MusicPlayer>(m => (m.Source, m.volume) = (musicSource, 0.5f));
 
         var canvas = Canvas("Canvas");
         BuildMainPanel(canvas, menu, settings);

@@ -20,26 +20,97 @@ public class CarSoundTests
         return (host, host.Engine.FindComponent<EngineSoundPlayer>()!);
     }
 
+    /// <summary>Renders <paramref name="seconds"/> of the player at its present settings and returns the last
+    /// <paramref name="measured"/> seconds of it.</summary>
+    private static float[] Listen(HeadlessHost host, float seconds = 0.5f, float measured = 0.25f)
+    {
+        var recording = new MixRecording(seconds + 0.1f);
+        var frames = (int)MathF.Round(seconds * 60f);
+        for (var f = 0; f < frames; f++)
+        {
+            host.RunFrame();
+            recording.Take(host.Engine.Audio, host.FrameTime);
+        }
+        return recording.Between(recording.Seconds - measured, recording.Seconds).ToArray();
+    }
+
     [Theory]
-    [InlineData(900f, 0f, 0.8f, 0.35f)] // idle, closed throttle
-    [InlineData(900f, 1f, 0.8f, 0.9f)] // idle, blipped: louder, same pitch
-    [InlineData(3950f, 0.5f, 1.7f, 0.625f)] // half way up the rev range
-    [InlineData(7000f, 1f, 2.6f, 0.9f)] // at the limit
-    [InlineData(9000f, 1f, 2.6f, 0.9f)] // beyond it the pitch stays capped
-    [InlineData(450f, 0f, 0.4f, 0.175f)] // winding down below idle: lower and quieter
-    public void EngineTonePitchFollowsRevsAndVolumeFollowsThrottle(float rpm, float throttle, float pitch, float volume)
+    [InlineData(1000f)]
+    [InlineData(2200f)] // between two layers: both sound, in step
+    [InlineData(3500f)]
+    [InlineData(5000f)]
+    [InlineData(6600f)]
+    public void The_engines_firing_order_sounds_at_the_engine_speed(float rpm)
     {
         var (host, player) = EnginePlayer();
         using var _ = host;
         player.Rpm = rpm;
-        player.Throttle = throttle;
-        host.RunFrame();
+        player.Throttle = 1f;
 
-        var source = player.Source!;
-        Assert.True(source.IsPlaying);
-        Assert.True(source.Loop);
-        Assert.Equal(pitch, source.Pitch, 3);
-        Assert.Equal(volume, source.Volume, 3);
+        var samples = Listen(host);
+
+        var expected = player.Sound!.Recipe.FiringHz(rpm);
+        var heard = SoundMeasure.HarmonicPitch(samples, AudioRenderer.DefaultSampleRate, expected * 0.7f, expected * 1.45f);
+        Assert.InRange(heard / expected, 0.985f, 1.015f);
+    }
+
+    [Fact]
+    public void Closing_the_throttle_and_a_gear_change_cut_lower_the_level()
+    {
+        var (host, player) = EnginePlayer();
+        using var _ = host;
+        player.Rpm = 4000f;
+        player.Throttle = 1f;
+        var onLoad = SoundMeasure.Rms(Listen(host));
+        player.Throttle = 0f;
+        var offLoad = SoundMeasure.Rms(Listen(host));
+        player.Throttle = 1f;
+        player.Cut = 1f;
+        var cut = SoundMeasure.Rms(Listen(host));
+
+        Assert.True(SoundMeasure.Db(onLoad) - SoundMeasure.Db(offLoad) > 5f, $"on {SoundMeasure.Db(onLoad):0.0} dB, off {SoundMeasure.Db(offLoad):0.0} dB");
+        Assert.True(SoundMeasure.Db(onLoad) - SoundMeasure.Db(cut) > 5f, $"on {SoundMeasure.Db(onLoad):0.0} dB, cut {SoundMeasure.Db(cut):0.0} dB");
+    }
+
+    [Fact]
+    public void At_the_rev_limit_the_limiter_cuts_the_engine_on_and_off()
+    {
+        var (host, player) = EnginePlayer();
+        using var _ = host;
+        player.Rpm = player.MaxRpm;
+        player.Throttle = 1f;
+        var cuts = 0;
+        var runs = 0;
+        for (var f = 0; f < 60; f++)
+        {
+            host.RunFrame();
+            cuts += player.Limiting ? 1 : 0;
+            runs += player.Limiting ? 0 : 1;
+        }
+        Assert.InRange(cuts, 15, 40);
+        Assert.InRange(runs, 15, 45);
+
+        player.Rpm = player.LimiterRpm - 200f;
+        host.RunFrames(30);
+        Assert.False(player.Limiting);
+    }
+
+    [Theory]
+    [InlineData(900f)]
+    [InlineData(1800f)]
+    [InlineData(3000f)]
+    [InlineData(4400f)]
+    [InlineData(7000f)]
+    public void The_layers_cross_fade_at_constant_power(float rpm)
+    {
+        float[] rpms = [1300f, 3000f, 5600f];
+        var power = 0f;
+        foreach (var layer in rpms)
+        {
+            var w = EngineSoundPlayer.RpmWeight(rpms, layer, rpm);
+            power += w * w;
+        }
+        Assert.Equal(1f, power, 4);
     }
 
     [Fact]
@@ -51,6 +122,7 @@ public class CarSoundTests
         player.Rpm = 2000f;
         host.RunFrame();
         Assert.True(source.IsPlaying);
+        Assert.All(player.LayerSources, s => Assert.True(s.IsPlaying && s.Loop));
 
         player.Rpm = 0f;
         host.RunFrame();
@@ -72,25 +144,27 @@ public class CarSoundTests
         Assert.True(source.IsPlaying);
     }
 
-    [Theory]
-    [InlineData(50f)]
-    [InlineData(63f)] // not a divisor of the sample rate: rounded to whole samples per cycle
-    public void EngineToneClipLoopsWithoutAClick(float baseHz)
+    [Fact]
+    public void Every_engine_loop_runs_on_into_its_start_without_a_click()
     {
-        var clip = EngineSoundPlayer.BuildClip(baseHz);
-        var samples = clip.Samples;
-        var period = (int)MathF.Round(ClipSynth.SampleRate / baseHz);
-
-        Assert.Equal(0, samples.Length % period);
-        Assert.True(samples.Max() > 0.5f, "the tone is audible");
-        // The sample after the last one is the first again: the seam is as smooth as any step inside the clip.
-        var seam = MathF.Abs(samples[0] - samples[^1]);
-        var largestStep = 0f;
-        for (var i = 1; i < samples.Length; i++)
+        var sound = EngineSynth.Build(new EngineRecipe { Name = "seam_test", FiringAngles = [0f, 270f, 450f, 540f], Crackle = 0.5f });
+        Assert.Equal(6, sound.Layers.Count);
+        foreach (var layer in sound.Layers)
         {
-            largestStep = MathF.Max(largestStep, MathF.Abs(samples[i] - samples[i - 1]));
+            var samples = layer.Clip.Samples;
+            Assert.True(samples.Max() > 0.05f, "the loop is audible");
+            // The sample after the last one is the first again: the seam is no bigger a step than the loop's own.
+            var seam = MathF.Abs(samples[0] - samples[^1]);
+            var largestStep = 0f;
+            for (var i = 1; i < samples.Length; i++)
+            {
+                largestStep = MathF.Max(largestStep, MathF.Abs(samples[i] - samples[i - 1]));
+            }
+            Assert.True(seam <= largestStep, $"{layer.Clip.Name}: seam step {seam}, largest step inside {largestStep}");
+            // A whole number of engine cycles, so the firing stays in step across the seam.
+            var cycle = EngineSynth.Rate * 120f / layer.Rpm;
+            Assert.Equal(0f, (samples.Length / cycle) % 1f, 3);
         }
-        Assert.True(seam <= largestStep + 1e-4f, $"seam step {seam}, largest step inside {largestStep}");
     }
 
     [Fact]
@@ -159,7 +233,7 @@ public class CarSoundTests
         Assert.InRange(idle, 800f, 1200f);
         Assert.Equal(t.Car.EngineRpm, player.Rpm, 1);
         Assert.True(player.Rpm > idle + 1000f, $"revs stayed at {player.Rpm:0}");
-        Assert.True(player.Source!.Pitch > player.PitchFor(idle));
+        Assert.True(player.Source!.Pitch > idle / player.Sound!.Layers[0].Rpm);
 
         t.Car.Motor.Stop();
         t.RunSeconds(0.1f);

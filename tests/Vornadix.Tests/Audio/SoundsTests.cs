@@ -23,9 +23,12 @@ public class SoundsTests
         { "go_beep", 0.5f },
         { "nitrous_whoosh", 1.2f },
         { "crowd", 2.5f },
-        { "skid", 1f },
-        { "engine_loop", 1f },
-        { "music_loop", 8f },
+        { "tyre_squeal", 1.3f },
+        { "plank_squeal", 1.3f },
+        { "plank_rumble", 1f },
+        { "wind", 3f },
+        { "landing_thump", 0.45f },
+        { "rail_scrape", 1.3f },
     };
 
     private static AudioClip Make(string name) => name switch
@@ -44,9 +47,12 @@ public class SoundsTests
         "go_beep" => Sounds.GoBeep(),
         "nitrous_whoosh" => Sounds.NitrousWhoosh(),
         "crowd" => Sounds.Crowd(),
-        "skid" => Sounds.Skid(),
-        "engine_loop" => Sounds.EngineLoop(),
-        "music_loop" => Sounds.MusicLoop(),
+        "tyre_squeal" => Sounds.TyreSqueal(),
+        "plank_squeal" => Sounds.PlankSqueal(),
+        "plank_rumble" => Sounds.PlankRumble(),
+        "wind" => Sounds.Wind(),
+        "landing_thump" => Sounds.LandingThump(),
+        "rail_scrape" => Sounds.RailScrape(),
         _ => throw new ArgumentOutOfRangeException(nameof(name)),
     };
 
@@ -77,6 +83,23 @@ public class SoundsTests
         Assert.NotSame(first, second);
         Assert.Equal(ClipSynth.Frames(seconds), second.Samples.Length, 1f);
         Assert.Equal(first.Samples, second.Samples);
+    }
+
+    [Theory]
+    [InlineData("tyre_squeal")]
+    [InlineData("plank_squeal")]
+    [InlineData("plank_rumble")]
+    [InlineData("wind")]
+    [InlineData("rail_scrape")]
+    public void LoopedSoundsRunOnIntoTheirStartWithoutAClick(string name)
+    {
+        var samples = Make(name).Samples;
+        var largestStep = 0f;
+        for (var i = 1; i < samples.Length; i++)
+        {
+            largestStep = MathF.Max(largestStep, MathF.Abs(samples[i] - samples[i - 1]));
+        }
+        Assert.True(MathF.Abs(samples[0] - samples[^1]) <= largestStep, $"{name}: the seam is a bigger step than any inside");
     }
 
     [Fact]

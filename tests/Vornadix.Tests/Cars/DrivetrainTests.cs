@@ -149,7 +149,11 @@ public sealed class DrivetrainTests
         for (var f = 0; f < 120; f++)
         {
             host.RunFrame();
-            Assert.Equal(feed.RpmFor(controller.EngineSpeed), player.Rpm);
+            if (!feed.Shifting)
+            {
+                // Outside a gear change the sound runs at the engine's own speed (in one it falls to the new gear's).
+                Assert.Equal(feed.RpmFor(controller.EngineSpeed), player.Rpm);
+            }
             pitches.Add(player.Source!.Pitch);
         }
         Assert.True(player.Rpm > 3000f, $"revving at {player.Rpm:0} rpm");

@@ -21,7 +21,7 @@ public sealed class SoundRoutingTests
         return host;
     }
 
-    private static bool IsMusic(AudioSource source) => source.Clip == Sounds.MusicLoop();
+    private static bool IsMusic(AudioSource source) => source.Get<MusicPlayer>() is { } music && music.Source == source;
 
     // The intro a second in (it hands over after three), the menu with its car on show, the level with its car
     // driving after the countdown.
