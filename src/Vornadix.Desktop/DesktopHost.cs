@@ -56,6 +56,8 @@ internal sealed class DesktopHost : IDisposable
     }
 
     private int _targetFps;
+    private IReadOnlyList<ScriptedKey>? _scriptedKeys;
+    private long _frameNumber;
 
     public Engine Engine { get; }
 
@@ -80,6 +82,8 @@ internal sealed class DesktopHost : IDisposable
             PressScripted(host, options.Clicks, frames);
             var halfWay = AdDemo.Step(options.DemoAds, frames, host.Engine);
             var last = halfWay || (options.Frames is { } limit && frames >= limit);
+            host._scriptedKeys = options.Keys;
+            host._frameNumber = frames;
             host.Frame(drawUi: true, screenshot: last ? options.Screenshot : null);
             if (last)
             {
@@ -126,6 +130,16 @@ internal sealed class DesktopHost : IDisposable
             Engine.NotifyFocus(focused);
         }
         _input.Feed(Engine.Input);
+        if (_scriptedKeys is { } keys)
+        {
+            foreach (var k in keys)
+            {
+                if (k.Frame == _frameNumber)
+                {
+                    Engine.Input.TapKey(k.Key);
+                }
+            }
+        }
         // Read through the engine's input, which also keeps taps shorter than a frame.
         if (Engine.Input.GetKeyDown(Key.F11))
         {

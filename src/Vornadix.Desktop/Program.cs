@@ -16,6 +16,11 @@ internal static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine(CommandLine.VersionText);
+            return 0;
+        }
         if (!options.ValidateLevels && DataFolder.Problem(options.DataDirectory) is { } unusable)
         {
             Console.Error.WriteLine($"Vornadix: {unusable}. Choose another with --data-dir.");

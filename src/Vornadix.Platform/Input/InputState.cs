@@ -35,6 +35,9 @@ public sealed class InputState
 
     public Vector2 MousePosition { get; private set; }
 
+    /// <summary>True when the mouse moved, a mouse button went down or the wheel turned this frame.</summary>
+    public bool MouseMovedOrPressed => _mouseDelta != Vector2.Zero || _wheel != 0f || _mouseDown[0] || _mouseDown[1] || _mouseDown[2];
+
     /// <summary>Mouse button 0 left, 1 right, 2 middle.</summary>
     public bool GetMouseButton(int button) => (uint)button < 3 && _mouseHeld[button];
 

@@ -377,6 +377,11 @@ public sealed partial class GameManager : Component
         {
             OnButtonPress(level_pause.Active ? "Resume" : "Pause");
         }
+        else if (level_pause.Active && input.GetGamepadButtonDown(GamepadButton.East))
+        {
+            // The pad's back button leaves the pause panel as Escape does.
+            OnButtonPress("Resume");
+        }
         else if (camSelecter is not null && HUD.ActiveInHierarchy && Engine.Time.TimeScale > 0f &&
             (input.GetKeyDown(Key.C) || input.GetGamepadButtonDown(GamepadButton.North)))
         {

@@ -37,7 +37,8 @@ internal static class GameplayPanels
     public static SceneObject Pause(SceneObject canvas, GameManager gm)
     {
         var (panel, card) = Dialog(canvas, "Pause", "PAUSED", new Vector2(620f, 640f));
-        Button(card, "Resume", "RESUME", Top, at: new(0f, 110f), size: new(360f, 80f), Colors.Green, () => gm.OnButtonPress("Resume"), icon: "play", fontSize: 30f);
+        Button(card, "Resume", "RESUME", Top, at: new(0f, 110f), size: new(360f, 80f), Colors.Green, () => gm.OnButtonPress("Resume"), icon: "play", fontSize: 30f)
+            .FirstFocus = true;
         Button(card, "Retry", "RETRY", Top, at: new(-95f, 210f), size: new(170f, 66f), Colors.Soft, () => gm.OnButtonPress("retry"), icon: "retry");
         Button(card, "Home", "HOME", Top, at: new(95f, 210f), size: new(170f, 66f), Colors.Soft, () => gm.OnButtonPress("home"), icon: "home");
 
@@ -111,7 +112,8 @@ internal static class GameplayPanels
         gm.adButton = twice.SceneObject;
         IconButton(card, "Home", "home", Bottom, at: new(-210f, -24f), 66f, Colors.Soft, () => gm.OnButtonPress("home"), Colors.Ink);
         IconButton(card, "Retry", "retry", Bottom, at: new(-128f, -24f), 66f, Colors.Soft, () => gm.OnButtonPress("retry"), Colors.Ink);
-        Button(card, "Next", "NEXT", Bottom, at: new(90f, -24f), size: new(280f, 66f), Colors.Green, () => gm.OnButtonPress("next"), icon: "next", fontSize: 28f);
+        Button(card, "Next", "NEXT", Bottom, at: new(90f, -24f), size: new(280f, 66f), Colors.Green, () => gm.OnButtonPress("next"), icon: "next", fontSize: 28f)
+            .FirstFocus = true;
         panel.Hide();
         gm.level_complete = panel;
         return card;

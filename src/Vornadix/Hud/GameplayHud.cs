@@ -41,6 +41,13 @@ internal static partial class GameplayHud
         GearButton(drive, gm);
         Readouts(drive, gm);
         HitVignette(hud);
+        // The keys and the pad drive the car here; the focus never lands on the overlay's buttons.
+        var buttons = new List<Control>();
+        drive.FindAllInChildren(buttons, includeInactive: true);
+        foreach (var b in buttons)
+        {
+            b.Focusable = false;
+        }
         return drive;
     }
 

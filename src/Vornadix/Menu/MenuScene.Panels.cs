@@ -174,7 +174,7 @@ public static partial class MenuScene
         Text(card, "Question", "Leave the stunt yard for now?", Top, at: new(0f, 110f), size: new(500f, 40f), 24f, Colors.Soft);
         // The tick answers yes, the cross no, as on every other dialog.
         MenuButton(card, "Yes", "YES", Bottom, at: new(-120f, -36f), size: new(200f, 76f), Colors.Red, menu.QUIT, icon: "check");
-        MenuButton(card, "No", "NO", Bottom, at: new(120f, -36f), size: new(200f, 76f), Colors.Teal, menu.Back, icon: "close");
+        MenuButton(card, "No", "NO", Bottom, at: new(120f, -36f), size: new(200f, 76f), Colors.Teal, menu.Back, icon: "close").FirstFocus = true;
         panel.Hide();
     }
 
