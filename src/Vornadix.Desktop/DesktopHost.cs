@@ -30,6 +30,7 @@ internal sealed class DesktopHost : IDisposable
     private DesktopHost(DesktopOptions options, bool audio)
     {
         _fixedStep = options.FixedStep;
+        _shots = new ScreenshotFolder(Path.Combine(options.DataDirectory, ScreenshotFolder.FolderName));
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa)
         {
@@ -56,6 +57,9 @@ internal sealed class DesktopHost : IDisposable
     }
 
     private int _targetFps;
+    private readonly ScreenshotFolder _shots;
+    private string? _toast;
+    private double _toastUntil;
     private IReadOnlyList<ScriptedKey>? _scriptedKeys;
     private long _frameNumber;
 
@@ -146,6 +150,8 @@ internal sealed class DesktopHost : IDisposable
             // Borderless windowed: real fullscreen misreports the size under X without a window manager.
             Raylib.ToggleBorderlessWindowed();
         }
+        // Read before the engine frame, which ends the frame's key presses.
+        var capture = Engine.Input.GetKeyDown(Key.F12);
         var w = Raylib.GetRenderWidth();
         var h = Raylib.GetRenderHeight();
         Engine.Screen.Width = w;
@@ -173,20 +179,39 @@ internal sealed class DesktopHost : IDisposable
             }
             _ui.Draw(Engine.UI);
         }
+        if (capture)
+        {
+            // The picture without the note about the last one.
+            _toast = SaveScreenshot(_shots.NextPath()) is { } saved
+                ? "Screenshot saved: " + Path.Combine(ScreenshotFolder.FolderName, Path.GetFileName(saved))
+                : "Screenshot could not be saved (see the log)";
+            _toastUntil = Raylib.GetTime() + 2.5;
+        }
+        DrawToast();
         if (screenshot is not null)
         {
+            // The developer's picture shows all that is on screen, the note included.
             SaveScreenshot(screenshot);
         }
-        Raylib.EndDrawing();
+        if (capture)
+        {
+            // raylib takes its own picture on F12 into the working folder; that one goes to a scratch folder and away.
+            _shots.EndDrawingWithoutRaylibCapture();
+        }
+        else
+        {
+            Raylib.EndDrawing();
+        }
     }
 
-    private void SaveScreenshot(string path)
+    /// <summary>Saves the frame drawn so far as a PNG; returns the full path, or null (logged) when it failed.</summary>
+    private string? SaveScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
+        var full = Path.GetFullPath(path);
         try
         {
-            var full = Path.GetFullPath(path);
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir))
             {
@@ -195,12 +220,48 @@ internal sealed class DesktopHost : IDisposable
             if (!Raylib.ExportImage(image, full))
             {
                 Engine.Log.Error($"Could not save the screenshot to '{full}'.");
+                return null;
             }
+            Engine.Log.Info($"Screenshot saved to '{full}'.");
+            return full;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Engine.Log.Error($"Could not save the screenshot to '{full}': {ex.Message}");
+            return null;
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    /// <summary>The short note after F12, bottom centre, fading in its last half second.</summary>
+    private void DrawToast()
+    {
+        if (_toast is null)
+        {
+            return;
+        }
+        var left = _toastUntil - Raylib.GetTime();
+        if (left <= 0)
+        {
+            _toast = null;
+            return;
+        }
+        var alpha = (float)Math.Clamp(left / 0.5, 0.0, 1.0);
+        var w = Raylib.GetRenderWidth();
+        var h = Raylib.GetRenderHeight();
+        var size = Math.Max(18f, h / 32f);
+        var font = _fonts.Pick(size, bold: true);
+        var text = Raylib.MeasureTextEx(font, _toast, size, 0f);
+        var box = new Rectangle(((w - text.X) / 2f) - 20f, (h * 0.7f) - text.Y, text.X + 40f, text.Y + 20f);
+        Rlgl.DisableBackfaceCulling();
+        Raylib.DrawRectangleRounded(box, 0.5f, 8, new Raylib_cs.Color(12, 16, 28, (int)(225 * alpha)));
+        Raylib.DrawTextEx(font, _toast, new System.Numerics.Vector2(box.X + 20f, box.Y + 10f), size, 0f,
+            new Raylib_cs.Color(255, 255, 255, (int)(255 * alpha)));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
     public void Dispose()

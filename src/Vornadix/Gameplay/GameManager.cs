@@ -24,6 +24,9 @@ public sealed partial class GameManager : Component
 {
     public SceneObject HUD = null!;
     public SceneObject level_pause = null!;
+
+    /// <summary>The question over the pause panel before the game quits from a level.</summary>
+    public SceneObject quitConfirm = null!;
     public SceneObject level_complete = null!;
     public SceneObject level_fail = null!;
     public SceneObject RewadPanel = null!;
@@ -373,7 +376,13 @@ public sealed partial class GameManager : Component
             return;
         }
         var input = Engine.Input;
-        if (input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.Back) || input.GetGamepadButtonDown(GamepadButton.Start))
+        if (quitConfirm is { Active: true } asking && level_pause.Active &&
+            (input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.East) || input.GetGamepadButtonDown(GamepadButton.Back)))
+        {
+            // Back on the question answers no.
+            asking.Hide();
+        }
+        else if (input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.Back) || input.GetGamepadButtonDown(GamepadButton.Start))
         {
             OnButtonPress(level_pause.Active ? "Resume" : "Pause");
         }
@@ -387,6 +396,30 @@ public sealed partial class GameManager : Component
         {
             camSelecter.NextCam();
         }
+    }
+
+    /// <summary>QUIT on the pause panel: asks before the game closes.</summary>
+    public void AskToQuit() => quitConfirm.Show();
+
+    /// <summary>YES on the question: the game quits (the preferences are saved on the way out).</summary>
+    public void QuitGame() => Engine.App.Quit();
+
+    /// <summary>Losing the window's focus while the level runs opens the pause panel (without the pause advert), so
+    /// the player comes back to a paused game rather than a car frozen mid-course.</summary>
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (hasFocus || _leaving || SaveData.is_game_completed || SaveData.is_game_failed || SaveData.is_pause_ad
+            || level_pause is null || level_pause.Active)
+        {
+            return;
+        }
+        var ads = AdsManager.Instance;
+        HUD.Hide();
+        ads?.HideSmallBannerGamePlay();
+        ads?.SmallBannerShow(AdPosition.TopLeft);
+        ads?.SmallBannerShow2(AdPosition.BottomLeft);
+        ads?.LargeBannerShow();
+        GamePaused();
     }
 
     /// <summary>Shows the pause panel and freezes the game.</summary>
