@@ -31,18 +31,30 @@ internal sealed class DesktopHost : IDisposable
     {
         _fixedStep = options.FixedStep;
         _shots = new ScreenshotFolder(Path.Combine(options.DataDirectory, ScreenshotFolder.FolderName));
+        // The engine comes first: the player's display choices (multisampling, the kept window) are in its preferences.
+        Engine = EngineFactory.Create(options, new SystemClipboard());
+        var display = Engine.Display;
         var flags = ConfigFlags.ResizableWindow;
-        if (options.Msaa)
+        if (options.Msaa || display.Msaa)
         {
             flags |= ConfigFlags.Msaa4xHint;
         }
+        if (display.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(flags);
-        var (width, height) = options.Window ?? (1280, 720);
+        var (width, height) = options.Window ?? display.WindowSize ?? (1280, 720);
         Raylib.InitWindow(width, height, "Vornadix");
         Raylib.SetExitKey(KeyboardKey.Null);
-        Engine = EngineFactory.Create(options, new SystemClipboard());
-        _targetFps = Engine.Time.TargetFrameRate;
+        _vsync = display.VSync;
+        PlaceWindow(width, height, options.Window is null ? display.WindowPosition : null);
+        if (display.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        _targetFps = FrameTarget();
         Raylib.SetTargetFPS(_targetFps);
         _shader = new LitShader(Assets.LitVertexShader, Assets.LitFragmentShader, Engine.Log.Warning);
         // Many copies of one mesh go down in one draw where the instanced form compiles; without it they are
@@ -57,6 +69,7 @@ internal sealed class DesktopHost : IDisposable
     }
 
     private int _targetFps;
+    private bool _vsync;
     private readonly ScreenshotFolder _shots;
     private string? _toast;
     private double _toastUntil;
@@ -147,9 +160,10 @@ internal sealed class DesktopHost : IDisposable
         // Read through the engine's input, which also keeps taps shorter than a frame.
         if (Engine.Input.GetKeyDown(Key.F11))
         {
-            // Borderless windowed: real fullscreen misreports the size under X without a window manager.
-            Raylib.ToggleBorderlessWindowed();
+            Engine.Display.Fullscreen = !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            Vornadix.Options.DisplayPrefs.SaveChoices(Engine);
         }
+        ApplyDisplay();
         // Read before the engine frame, which ends the frame's key presses.
         var capture = Engine.Input.GetKeyDown(Key.F12);
         var w = Raylib.GetRenderWidth();
@@ -158,10 +172,10 @@ internal sealed class DesktopHost : IDisposable
         Engine.Screen.Height = h;
         Engine.Screen.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         Engine.Frame(_fixedStep ? HeadlessRunner.FrameTime : Raylib.GetFrameTime());
-        if (Engine.Time.TargetFrameRate != _targetFps)
+        if (FrameTarget() != _targetFps)
         {
-            // The game may change its frame rate target at run time (the menu sets it when it wakes).
-            _targetFps = Engine.Time.TargetFrameRate;
+            // The player's frame cap, or the game's own target when it asks for less (it may change it at run time).
+            _targetFps = FrameTarget();
             Raylib.SetTargetFPS(Math.Max(0, _targetFps));
         }
         _audio.Update(Engine.Audio);
@@ -201,6 +215,61 @@ internal sealed class DesktopHost : IDisposable
         else
         {
             Raylib.EndDrawing();
+        }
+    }
+
+    /// <summary>The frame rate the window is held to: the player's cap (none: unlimited, or the display's rate with
+    /// vsync).</summary>
+    private int FrameTarget() => Math.Max(0, Engine.Display.FrameCap);
+
+    /// <summary>Fullscreen (borderless: real fullscreen misreports the size under X without a window manager), vsync
+    /// and the quality follow the engine's display settings; the windowed size and place are reported back.</summary>
+    private void ApplyDisplay()
+    {
+        var d = Engine.Display;
+        var borderless = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (d.Fullscreen != borderless)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            borderless = d.Fullscreen;
+        }
+        if (d.VSync != _vsync)
+        {
+            _vsync = d.VSync;
+            if (_vsync)
+            {
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+        }
+        _scene.DrawDistance = d.DrawDistance;
+        _scene.ParticleShare = d.ParticleShare;
+        if (!borderless && !Raylib.IsWindowState(ConfigFlags.MaximizedWindow) && !Raylib.IsWindowMinimized())
+        {
+            d.WindowSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var at = Raylib.GetWindowPosition();
+            d.WindowPosition = ((int)at.X, (int)at.Y);
+        }
+    }
+
+    /// <summary>A window larger than the screen opens at the largest size that fits; a kept place is used when the
+    /// window's top-left corner lands on the screen, else the window stays where the system put it.</summary>
+    private void PlaceWindow(int width, int height, (int X, int Y)? place)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var screen = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var fitted = WindowFit.Fit((width, height), screen);
+        if (fitted != (width, height))
+        {
+            Engine.Log.Info($"The window size {width}x{height} does not fit the {screen.Item1}x{screen.Item2} screen; opening at {fitted.Width}x{fitted.Height}.");
+            Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        }
+        if (place is { } p && WindowFit.OnScreen(p, fitted, screen))
+        {
+            Raylib.SetWindowPosition(p.X, p.Y);
         }
     }
 
@@ -273,6 +342,8 @@ internal sealed class DesktopHost : IDisposable
         _disposed = true;
         try
         {
+            // The window's size and place for the next launch (saved with the preferences on the way out).
+            Vornadix.Options.DisplayPrefs.SaveWindow(Engine);
             Engine.NotifyQuit();
         }
         finally

@@ -30,6 +30,10 @@ public sealed class InputState
 
     public bool GetKeyUp(Key key) => _up[(int)key];
 
+    /// <summary>True while the mouse or a touch was used after the last key or pad input (and before any input at
+    /// all): the on-screen controls show while it holds.</summary>
+    public bool PointerLast { get; private set; } = true;
+
     /// <summary>True if any key went down this frame.</summary>
     public bool AnyKeyDown { get; private set; }
 
@@ -117,6 +121,7 @@ public sealed class InputState
         {
             _down[i] = true;
             AnyKeyDown = true;
+            PointerLast = false;
         }
         else
         {
@@ -130,10 +135,15 @@ public sealed class InputState
         _down[(int)key] = true;
         _up[(int)key] = true;
         AnyKeyDown = true;
+        PointerLast = false;
     }
 
     public void SetMousePosition(Vector2 position)
     {
+        if (position != MousePosition)
+        {
+            PointerLast = true;
+        }
         _mouseDelta += position - MousePosition;
         MousePosition = position;
     }
@@ -149,6 +159,7 @@ public sealed class InputState
         {
             _mouseDown[button] = true;
             AnyKeyDown = true;
+            PointerLast = true;
         }
         else
         {
@@ -158,10 +169,18 @@ public sealed class InputState
 
     public void SetMousePresent(bool present) => MousePresent = present;
 
-    public void AddWheel(float notches) => _wheel += notches;
+    public void AddWheel(float notches)
+    {
+        _wheel += notches;
+        PointerLast = true;
+    }
 
     public void SetTouches(ReadOnlySpan<Touch> touches)
     {
+        if (touches.Length > 0)
+        {
+            PointerLast = true;
+        }
         _touches.Clear();
         foreach (var t in touches)
         {
@@ -169,13 +188,21 @@ public sealed class InputState
         }
     }
 
-    public void AddTouch(Touch touch) => _touches.Add(touch);
+    public void AddTouch(Touch touch)
+    {
+        _touches.Add(touch);
+        PointerLast = true;
+    }
 
     public void ClearTouches() => _touches.Clear();
 
     public void SetGamepad(bool connected, Vector2 leftStick, Vector2 rightStick, float leftTrigger, float rightTrigger)
     {
         GamepadConnected = connected;
+        if (connected && (leftStick.LengthSquared() > 0.25f || rightStick.LengthSquared() > 0.25f || leftTrigger > 0.3f || rightTrigger > 0.3f))
+        {
+            PointerLast = false;
+        }
         LeftStick = leftStick;
         RightStick = rightStick;
         LeftTrigger = leftTrigger;
@@ -194,6 +221,7 @@ public sealed class InputState
         {
             _padDown[i] = true;
             AnyKeyDown = true;
+            PointerLast = false;
         }
     }
 

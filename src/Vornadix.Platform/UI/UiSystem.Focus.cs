@@ -21,6 +21,10 @@ public sealed partial class UiSystem
     /// the focus ring only then.</summary>
     public bool FocusVisible { get; set; }
 
+    /// <summary>While set (a controls table waiting for a key), the focus keys and the submit keys do nothing here, and
+    /// the game's own back key stands aside too.</summary>
+    public bool CapturingInput { get; set; }
+
     /// <summary>True in the frame in which the focus moved (a slider that just took the focus ignores that frame's
     /// Left or Right).</summary>
     public bool FocusMovedThisFrame => _focusMovedFrame == _engine.Time.FrameCount;
@@ -119,6 +123,10 @@ public sealed partial class UiSystem
         if (!_pointerCleared)
         {
             KeepFocus();
+        }
+        if (CapturingInput)
+        {
+            return;
         }
 
         var dir = Vector2.Zero;

@@ -392,7 +392,7 @@ public sealed partial class GameManager : Component
             OnButtonPress("Resume");
         }
         else if (camSelecter is not null && HUD.ActiveInHierarchy && Engine.Time.TimeScale > 0f &&
-            (input.GetKeyDown(Key.C) || input.GetGamepadButtonDown(GamepadButton.North)))
+            Engine.Bindings.WentDown(input, InputAction.Camera))
         {
             camSelecter.NextCam();
         }

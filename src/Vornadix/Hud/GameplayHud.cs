@@ -118,6 +118,9 @@ internal static partial class GameplayHud
         Text(hint, "Caption", "TILT TO STEER", Center, at: Vector2.Zero, size: new(260f, 70f), 24f, Colors.Soft, bold: true);
         controls.Tilt = tilt.Add<TiltControl>();
         Pedals(tilt);
+
+        // Only while the mouse or a finger drives (or always, in the touch mode of the controls page).
+        parent.Add<TouchControlsShown>(t => t.groups = [buttons.Add<FadeGroup>(), steering.Add<FadeGroup>(), tilt.Add<FadeGroup>()]);
     }
 
     private static void Pedals(SceneObject group)
