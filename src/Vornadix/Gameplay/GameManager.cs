@@ -409,8 +409,9 @@ public sealed partial class GameManager : Component
     protected override void OnApplicationFocus(bool hasFocus)
     {
         if (hasFocus || _leaving || SaveData.is_game_completed || SaveData.is_game_failed || SaveData.is_pause_ad
-            || level_pause is null || level_pause.Active)
+            || level_pause is null || level_pause.Active || HUD is not { Active: true })
         {
+            // Already paused, or a pause is on its way (its advert closed and its continuation not yet run).
             return;
         }
         var ads = AdsManager.Instance;
