@@ -23,6 +23,7 @@ internal static partial class GameplayHud
         var hud = Fill(canvas, "HUD");
         gm.HUD = hud;
         var drive = Fill(hud, GameplayNames.Driving);
+        drive.Add<ClearOfBanners>();
         drive.Hide();
 
         var badge = Panel(drive, "Level Badge", TopLeft, at: new(24f, 20f), size: new(210f, 64f), Colors.Glass, 20f);
