@@ -21,37 +21,49 @@ public static class BindingStore
 
     public static string PadEntry(InputAction action) => Prefix + action.ToString() + ".pad";
 
-    /// <summary>Sets <paramref name="bindings"/> from the store (defaults first).</summary>
+    /// <summary>Sets <paramref name="bindings"/> from the store (defaults first). The stored slots are emptied before
+    /// any is filled, so bindings the player swapped between two actions come back as they were.</summary>
     public static void Load(InputBindings bindings, PreferencesStore prefs, AppLog? log)
     {
         ArgumentNullException.ThrowIfNull(bindings);
         ArgumentNullException.ThrowIfNull(prefs);
         bindings.ResetToDefaults();
+        var keys = new List<(InputAction Action, int Slot, Key Key)>();
+        var pads = new List<(InputAction Action, GamepadButton? Button)>();
         foreach (var action in InputBindings.All)
         {
             for (var slot = 0; slot < InputBindings.KeySlots; slot++)
             {
+                if (ShellPrefs.ReadText(prefs, KeyEntry(action, slot), ParseKey, log) is { } key)
+                {
+                    keys.Add((action, slot, key));
+                    bindings.TrySetKey(action, slot, Key.None, out _);
+                }
+            }
+            if (ShellPrefs.ReadText(prefs, PadEntry(action), ParseButton, log) is { } stored)
+            {
+                pads.Add((action, stored.Bound ? stored.Button : null));
+                bindings.TrySetButton(action, null, out _);
+            }
+        }
+        foreach (var (action, slot, key) in keys)
+        {
+            if (!bindings.TrySetKey(action, slot, key, out var owner))
+            {
                 var entry = KeyEntry(action, slot);
-                if (ShellPrefs.ReadText(prefs, entry, ParseKey, log) is not { } key)
-                {
-                    continue;
-                }
-                if (!bindings.TrySetKey(action, slot, key, out var owner))
-                {
-                    log?.Info($"Preferences: '{entry}' binds {key}, which {(owner is { } o ? "is already " + o : "is the game's own")}; using the default.");
-                    prefs.DeleteKey(entry);
-                }
+                log?.Info($"Preferences: '{entry}' binds {key}, which {(owner is { } o ? "is already " + o : "is the game's own")}; using the default.");
+                prefs.DeleteKey(entry);
+                bindings.TrySetKey(action, slot, InputBindings.DefaultKey(action, slot), out _);
             }
-            var padEntry = PadEntry(action);
-            if (ShellPrefs.ReadText(prefs, padEntry, ParseButton, log) is not { } stored)
+        }
+        foreach (var (action, button) in pads)
+        {
+            if (!bindings.TrySetButton(action, button, out var owner))
             {
-                continue;
-            }
-            var button = stored.Bound ? stored.Button : (GamepadButton?)null;
-            if (!bindings.TrySetButton(action, button, out var padOwner))
-            {
-                log?.Info($"Preferences: '{padEntry}' binds {button}, which is already {padOwner}; using the default.");
-                prefs.DeleteKey(padEntry);
+                var entry = PadEntry(action);
+                log?.Info($"Preferences: '{entry}' binds {button}, which is already {owner}; using the default.");
+                prefs.DeleteKey(entry);
+                bindings.TrySetButton(action, InputBindings.DefaultButton(action), out _);
             }
         }
     }

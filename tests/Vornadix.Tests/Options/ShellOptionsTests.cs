@@ -140,6 +140,29 @@ public sealed class ShellOptionsTests : IDisposable
     }
 
     [Fact]
+    public void Keys_swapped_between_two_actions_come_back_swapped()
+    {
+        using (var host = StartMenu())
+        {
+            OpenControls(host);
+            // W and S change places: S must first leave the brake.
+            host.Click(Table + "BrakeKey1");
+            Press(host, Key.X);
+            host.Click(Table + "GasKey1");
+            Press(host, Key.S);
+            host.Click(Table + "BrakeKey1");
+            Press(host, Key.W);
+            Assert.Equal("BRAKE / REVERSE: W", Message(host));
+        }
+        using (var again = StartMenu())
+        {
+            Assert.Equal(Key.S, again.Engine.Bindings.GetKey(InputAction.Gas, 0));
+            Assert.Equal(Key.W, again.Engine.Bindings.GetKey(InputAction.Brake, 0));
+            Assert.DoesNotContain(again.Engine.Log.Recent, l => l.Contains("'bind.", StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
     public void Reset_restores_every_default_and_clears_the_stored_bindings()
     {
         using var host = StartMenu();
