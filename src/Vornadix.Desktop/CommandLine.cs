@@ -47,6 +47,8 @@ public static class CommandLine
           --debug-rewards    show the daily calendar's debug controls (move its clock on, reset it)
           --click F:PATH     before frame F, press the on-screen button at PATH (for example
                              10:Canvas/MenuPanel/Play); may be given more than once
+          --key F:KEY        before frame F, tap the key KEY (a key name such as Down, Enter, Escape, Tab, F12);
+                             may be given more than once
           --validate-levels  headless: the autopilot plays every level in a fresh data folder, one line per level;
                              names level files that cannot be used, missing numbers and numbers given twice;
                              exits 0 when every level was finished, 3 otherwise
@@ -65,6 +67,7 @@ public static class CommandLine
                              stereo WAV (tools/spectrogram.sh draws it); the run's sound as a player hears it
           --garage PAGE      open a garage page once the menu runs: showroom (the showcase shots), customise,
                              paint, tuning, or rear (the car turned to its rear three-quarter view)
+          --version          print the game's version and exit
           --help             show this text
 
         Exit codes: 0 done, 1 the display, a required file or the data folder cannot be used, 2 a bad command
@@ -100,6 +103,8 @@ public static class CommandLine
         new("--record", "FILE", (o, v) => o with { Record = NonEmpty(v, "--record") }),
         new("--audio-out", "FILE", (o, v) => o with { AudioOut = NonEmpty(v, "--audio-out") }),
         new("--help", null, (o, _) => o with { Help = true }),
+        new("--version", null, (o, _) => o with { Version = true }),
+        new("--key", "F:KEY", (o, v) => o with { Keys = [.. o.Keys ?? [], KeyTap(v)] }),
         new("--garage", "PAGE", (o, v) => o with { Garage = OneOf(v, "--garage", Vornadix.Garage.GarageScript.Pages) }),
         // Not in the usage text: a developer measurement.
         new("--demo-ads", "NAME", (o, v) => o with { DemoAds = OneOf(v, "--demo-ads", AdDemo.Names) }),
@@ -218,6 +223,31 @@ public static class CommandLine
         return colon > 0 && colon < v.Length - 1
             ? new ScriptedClick(PositiveInt(v[..colon], "--click"), v[(colon + 1)..])
             : throw new FormatException($"--click needs FRAME:PATH, not '{v}'");
+    }
+
+    private static ScriptedKey KeyTap(string v)
+    {
+        var colon = v.IndexOf(':', StringComparison.Ordinal);
+        if (colon > 0 && colon < v.Length - 1 && Enum.TryParse<Vornadix.Platform.Input.Key>(v[(colon + 1)..], ignoreCase: true, out var key)
+            && key != Vornadix.Platform.Input.Key.None && Enum.IsDefined(key) && !char.IsDigit(v[colon + 1]))
+        {
+            return new ScriptedKey(PositiveInt(v[..colon], "--key"), key);
+        }
+        throw new FormatException($"--key needs FRAME:KEY with a key name (Down, Enter, Escape, F12, ...), not '{v}'");
+    }
+
+    /// <summary>The game's version as built (the assembly's informational version, without a source revision).</summary>
+    public static string VersionText
+    {
+        get
+        {
+            var asm = typeof(CommandLine).Assembly;
+            var info = (Attribute.GetCustomAttribute(asm, typeof(System.Reflection.AssemblyInformationalVersionAttribute))
+                as System.Reflection.AssemblyInformationalVersionAttribute)?.InformationalVersion;
+            var v = string.IsNullOrWhiteSpace(info) ? asm.GetName().Version?.ToString(3) ?? "0.0.0" : info;
+            var plus = v.IndexOf('+', StringComparison.Ordinal);
+            return "Vornadix " + (plus > 0 ? v[..plus] : v);
+        }
     }
 
     private static (int Width, int Height) WindowSize(string v)

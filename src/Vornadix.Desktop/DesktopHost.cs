@@ -30,14 +30,22 @@ internal sealed class DesktopHost : IDisposable
     private DesktopHost(DesktopOptions options, bool audio)
     {
         _fixedStep = options.FixedStep;
+        _shots = new ScreenshotFolder(Path.Combine(options.DataDirectory, ScreenshotFolder.FolderName));
+        // The engine comes first: the player's display choices (multisampling, the kept window) are in its preferences.
+        Engine = EngineFactory.Create(options, new SystemClipboard());
+        var display = Engine.Display;
         var flags = ConfigFlags.ResizableWindow;
-        if (options.Msaa)
+        if (options.Msaa || display.Msaa)
         {
             flags |= ConfigFlags.Msaa4xHint;
         }
+        if (display.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(flags);
-        var (width, height) = options.Window ?? (1280, 720);
+        var (width, height) = options.Window ?? display.WindowSize ?? (1280, 720);
         if (GlContext.ProbeBeforeWindow() is { } unable)
         {
             throw new DisplayUnavailableException(unable);
@@ -61,8 +69,13 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Engine = EngineFactory.Create(options, new SystemClipboard());
-        _targetFps = Engine.Time.TargetFrameRate;
+        _vsync = display.VSync;
+        PlaceWindow(width, height, options.Window is null ? display.WindowPosition : null);
+        if (display.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        _targetFps = FrameTarget();
         Raylib.SetTargetFPS(_targetFps);
         _shader = new LitShader(Assets.LitVertexShader, Assets.LitFragmentShader, Engine.Log.Warning);
         // Many copies of one mesh go down in one draw where the instanced form compiles; without it they are
@@ -77,6 +90,12 @@ internal sealed class DesktopHost : IDisposable
     }
 
     private int _targetFps;
+    private bool _vsync;
+    private readonly ScreenshotFolder _shots;
+    private string? _toast;
+    private double _toastUntil;
+    private IReadOnlyList<ScriptedKey>? _scriptedKeys;
+    private long _frameNumber;
 
     public Engine Engine { get; }
 
@@ -101,6 +120,8 @@ internal sealed class DesktopHost : IDisposable
             PressScripted(host, options.Clicks, frames);
             var halfWay = AdDemo.Step(options.DemoAds, frames, host.Engine);
             var last = halfWay || (options.Frames is { } limit && frames >= limit);
+            host._scriptedKeys = options.Keys;
+            host._frameNumber = frames;
             host.Frame(drawUi: true, screenshot: last ? options.Screenshot : null);
             if (last)
             {
@@ -148,22 +169,35 @@ internal sealed class DesktopHost : IDisposable
             Engine.NotifyFocus(focused);
         }
         _input.Feed(Engine.Input);
+        if (_scriptedKeys is { } keys)
+        {
+            foreach (var k in keys)
+            {
+                if (k.Frame == _frameNumber)
+                {
+                    Engine.Input.TapKey(k.Key);
+                }
+            }
+        }
         // Read through the engine's input, which also keeps taps shorter than a frame.
         if (Engine.Input.GetKeyDown(Key.F11))
         {
-            // Borderless windowed: real fullscreen misreports the size under X without a window manager.
-            Raylib.ToggleBorderlessWindowed();
+            Engine.Display.Fullscreen = !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            Vornadix.Options.DisplayPrefs.SaveChoices(Engine);
         }
+        ApplyDisplay();
+        // Read before the engine frame, which ends the frame's key presses.
+        var capture = Engine.Input.GetKeyDown(Key.F12);
         var w = Raylib.GetRenderWidth();
         var h = Raylib.GetRenderHeight();
         Engine.Screen.Width = w;
         Engine.Screen.Height = h;
         Engine.Screen.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         Engine.Frame(_fixedStep ? HeadlessRunner.FrameTime : Raylib.GetFrameTime());
-        if (Engine.Time.TargetFrameRate != _targetFps)
+        if (FrameTarget() != _targetFps)
         {
-            // The game may change its frame rate target at run time (the menu sets it when it wakes).
-            _targetFps = Engine.Time.TargetFrameRate;
+            // The player's frame cap, or the game's own target when it asks for less (it may change it at run time).
+            _targetFps = FrameTarget();
             Raylib.SetTargetFPS(Math.Max(0, _targetFps));
         }
         _audio.Update(Engine.Audio);
@@ -181,20 +215,94 @@ internal sealed class DesktopHost : IDisposable
             }
             _ui.Draw(Engine.UI);
         }
+        if (capture)
+        {
+            // The picture without the note about the last one.
+            _toast = SaveScreenshot(_shots.NextPath()) is { } saved
+                ? "Screenshot saved: " + Path.Combine(ScreenshotFolder.FolderName, Path.GetFileName(saved))
+                : "Screenshot could not be saved (see the log)";
+            _toastUntil = Raylib.GetTime() + 2.5;
+        }
+        DrawToast();
         if (screenshot is not null)
         {
+            // The developer's picture shows all that is on screen, the note included.
             SaveScreenshot(screenshot);
         }
-        Raylib.EndDrawing();
+        if (capture)
+        {
+            // raylib takes its own picture on F12 into the working folder; that one goes to a scratch folder and away.
+            _shots.EndDrawingWithoutRaylibCapture();
+        }
+        else
+        {
+            Raylib.EndDrawing();
+        }
     }
 
-    private void SaveScreenshot(string path)
+    /// <summary>The frame rate the window is held to: the player's cap (none: unlimited, or the display's rate with
+    /// vsync).</summary>
+    private int FrameTarget() => Math.Max(0, Engine.Display.FrameCap);
+
+    /// <summary>Fullscreen (borderless: real fullscreen misreports the size under X without a window manager), vsync
+    /// and the quality follow the engine's display settings; the windowed size and place are reported back.</summary>
+    private void ApplyDisplay()
+    {
+        var d = Engine.Display;
+        var borderless = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (d.Fullscreen != borderless)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            borderless = d.Fullscreen;
+        }
+        if (d.VSync != _vsync)
+        {
+            _vsync = d.VSync;
+            if (_vsync)
+            {
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+        }
+        _scene.DrawDistance = d.DrawDistance;
+        _scene.ParticleShare = d.ParticleShare;
+        if (!borderless && !Raylib.IsWindowState(ConfigFlags.MaximizedWindow) && !Raylib.IsWindowMinimized())
+        {
+            d.WindowSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var at = Raylib.GetWindowPosition();
+            d.WindowPosition = ((int)at.X, (int)at.Y);
+        }
+    }
+
+    /// <summary>A window larger than the screen opens at the largest size that fits; a kept place is used when the
+    /// window's top-left corner lands on the screen, else the window stays where the system put it.</summary>
+    private void PlaceWindow(int width, int height, (int X, int Y)? place)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var screen = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var fitted = WindowFit.Fit((width, height), screen);
+        if (fitted != (width, height))
+        {
+            Engine.Log.Info($"The window size {width}x{height} does not fit the {screen.Item1}x{screen.Item2} screen; opening at {fitted.Width}x{fitted.Height}.");
+            Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        }
+        if (place is { } p && WindowFit.OnScreen(p, fitted, screen))
+        {
+            Raylib.SetWindowPosition(p.X, p.Y);
+        }
+    }
+
+    /// <summary>Saves the frame drawn so far as a PNG; returns the full path, or null (logged) when it failed.</summary>
+    private string? SaveScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
+        var full = Path.GetFullPath(path);
         try
         {
-            var full = Path.GetFullPath(path);
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir))
             {
@@ -203,12 +311,48 @@ internal sealed class DesktopHost : IDisposable
             if (!Raylib.ExportImage(image, full))
             {
                 Engine.Log.Error($"Could not save the screenshot to '{full}'.");
+                return null;
             }
+            Engine.Log.Info($"Screenshot saved to '{full}'.");
+            return full;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Engine.Log.Error($"Could not save the screenshot to '{full}': {ex.Message}");
+            return null;
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    /// <summary>The short note after F12, bottom centre, fading in its last half second.</summary>
+    private void DrawToast()
+    {
+        if (_toast is null)
+        {
+            return;
+        }
+        var left = _toastUntil - Raylib.GetTime();
+        if (left <= 0)
+        {
+            _toast = null;
+            return;
+        }
+        var alpha = (float)Math.Clamp(left / 0.5, 0.0, 1.0);
+        var w = Raylib.GetRenderWidth();
+        var h = Raylib.GetRenderHeight();
+        var size = Math.Max(18f, h / 32f);
+        var font = _fonts.Pick(size, bold: true);
+        var text = Raylib.MeasureTextEx(font, _toast, size, 0f);
+        var box = new Rectangle(((w - text.X) / 2f) - 20f, (h * 0.7f) - text.Y, text.X + 40f, text.Y + 20f);
+        Rlgl.DisableBackfaceCulling();
+        Raylib.DrawRectangleRounded(box, 0.5f, 8, new Raylib_cs.Color(12, 16, 28, (int)(225 * alpha)));
+        Raylib.DrawTextEx(font, _toast, new System.Numerics.Vector2(box.X + 20f, box.Y + 10f), size, 0f,
+            new Raylib_cs.Color(255, 255, 255, (int)(255 * alpha)));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
     public void Dispose()
@@ -220,6 +364,8 @@ internal sealed class DesktopHost : IDisposable
         _disposed = true;
         try
         {
+            // The window's size and place for the next launch (saved with the preferences on the way out).
+            Vornadix.Options.DisplayPrefs.SaveWindow(Engine);
             Engine.NotifyQuit();
         }
         finally

@@ -22,6 +22,12 @@ public sealed record DesktopOptions
 
     public bool Help { get; init; }
 
+    /// <summary>Print the version and exit.</summary>
+    public bool Version { get; init; }
+
+    /// <summary>Keys tapped by script (window runs), each before its frame; null taps none.</summary>
+    public IReadOnlyList<ScriptedKey>? Keys { get; init; }
+
     /// <summary>Garage page the menu opens by itself (a developer's look), or null.</summary>
     public string? Garage { get; init; }
 

@@ -80,20 +80,40 @@ internal sealed class InputFeeder
         input.SetMouseButton(index, down);
     }
 
+    private const int MaxPads = 4;
+
+    /// <summary>Every connected pad drives: buttons held on any, each stick and trigger from the pad that pushes it
+    /// furthest.</summary>
     private static void FeedGamepad(InputState input)
     {
-        if (!Raylib.IsGamepadAvailable(0))
+        var any = false;
+        var left = Vector2.Zero;
+        var right = Vector2.Zero;
+        var lt = 0f;
+        var rt = 0f;
+        for (var pad = 0; pad < MaxPads; pad++)
         {
-            input.SetGamepad(false, Vector2.Zero, Vector2.Zero, 0f, 0f);
-            return;
+            if (!Raylib.IsGamepadAvailable(pad))
+            {
+                continue;
+            }
+            any = true;
+            var l = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+            var r = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY));
+            left = l.LengthSquared() > left.LengthSquared() ? l : left;
+            right = r.LengthSquared() > right.LengthSquared() ? r : right;
+            lt = MathF.Max(lt, RaylibConvert.TriggerFromRaylib(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger)));
+            rt = MathF.Max(rt, RaylibConvert.TriggerFromRaylib(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger)));
         }
-        var left = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-        var right = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
-        input.SetGamepad(true, left, right, RaylibConvert.TriggerFromRaylib(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger)),
-            RaylibConvert.TriggerFromRaylib(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger)));
+        input.SetGamepad(any, left, right, lt, rt);
         foreach (var b in AllButtons)
         {
-            input.SetGamepadButton(b, Raylib.IsGamepadButtonDown(0, RaylibConvert.ToRaylib(b)));
+            var held = false;
+            for (var pad = 0; pad < MaxPads && !held; pad++)
+            {
+                held = Raylib.IsGamepadAvailable(pad) && Raylib.IsGamepadButtonDown(pad, RaylibConvert.ToRaylib(b));
+            }
+            input.SetGamepadButton(b, held);
         }
     }
 

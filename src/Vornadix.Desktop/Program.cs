@@ -16,6 +16,11 @@ internal static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine(CommandLine.VersionText);
+            return 0;
+        }
         if (options.WriteIcons is { } iconFolder)
         {
             if (AppIcon.WritePackageIcons(iconFolder) is { } failed)

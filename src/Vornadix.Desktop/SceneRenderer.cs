@@ -92,12 +92,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(rlCam);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(MathUtil.Rad(camera.FieldOfView), width / (double)Math.Max(1, height),
-            Math.Max(camera.Near, 0.001f), Math.Max(camera.Far, camera.Near + 0.01f)));
+            Math.Max(camera.Near, 0.001f), Math.Max(camera.Far * DrawDistance, camera.Near + 0.01f)));
 
         SetFrameUniforms(world, settings);
         DrawRenderers(world, camera, width / (float)Math.Max(1, height));
         DrawLineStrips(world);
-        DrawParticles(world, t);
+        DrawParticles(world, t, ParticleShare);
         Raylib.EndMode3D();
     }
 
@@ -126,6 +126,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Candidates = renderers.Count;
         var frustum = ViewFrustum.Of(camera, aspect);
+        var reach = camera.Far * DrawDistance;
+        var limited = DrawDistance < 1f;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -141,7 +143,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 // Deformed meshes (dents) may reach a little past the bounds they were built with.
                 radius = (radius * 1.25f) + 0.25f;
             }
-            if (!frustum.Intersects(center, radius))
+            if (!frustum.Intersects(center, radius) || (limited && Vector3.Distance(center, _eye) - radius > reach))
             {
                 _gpu.Keep(mesh, r.DrawnMaterial.Texture);
                 continue;
@@ -350,8 +352,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    internal static void DrawParticles(RenderWorld world, Transform eye)
+    /// <summary>Share of the camera's far distance drawn (the quality setting), 0.1 to 1.</summary>
+    public float DrawDistance { get; set; } = 1f;
+
+    /// <summary>Share of the live particles drawn (the quality setting), 0.1 to 1.</summary>
+    public float ParticleShare { get; set; } = 1f;
+
+    internal static void DrawParticles(RenderWorld world, Transform eye, float share = 1f)
     {
+        // Fewer particles: every particle whose running share crosses a whole step is drawn, spread evenly.
+        var acc = 0f;
         var effects = world.ParticleEffects;
         if (world.AliveParticleCount == 0)
         {
@@ -372,6 +382,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var rots = fx.Rotations;
             for (var i = 0; i < pos.Length; i++)
             {
+                if (share < 1f)
+                {
+                    acc += share;
+                    if (acc < 1f)
+                    {
+                        continue;
+                    }
+                    acc -= 1f;
+                }
                 var c = RaylibConvert.ToRaylib(colors[i]);
                 var angle = MathUtil.Rad(rots[i]);
                 var (sin, cos) = MathF.SinCos(angle);

@@ -83,8 +83,25 @@ internal sealed class UiRenderer : IDisposable
         {
             Raylib.EndScissorMode();
         }
+        DrawFocus(ui);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The ring round the focused control while the keys or a pad move the focus: a dark edge for contrast
+    /// and a bright band inside, a little outside the control.</summary>
+    private static void DrawFocus(UiSystem ui)
+    {
+        if (!ui.TryGetFocusRect(out var r))
+        {
+            return;
+        }
+        const float Out = 7f;
+        var rect = new Rectangle(r.X - Out, r.Y - Out, r.Width + (2f * Out), r.Height + (2f * Out));
+        var minSide = MathF.Max(1f, MathF.Min(rect.Width, rect.Height));
+        var roundness = Math.Clamp(36f / minSide, 0.1f, 1f);
+        Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 12, 7f, new RlColor(20, 24, 36, 200));
+        Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 12, 4f, new RlColor(255, 236, 120, 255));
     }
 
     private void DrawImage(UiImage image, in UiDrawItem item)

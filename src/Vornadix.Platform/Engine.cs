@@ -60,6 +60,12 @@ public sealed partial class Engine : IDisposable
 
     public InputState Input { get; }
 
+    /// <summary>The keys and pad buttons of the driving actions (the controls table changes them).</summary>
+    public InputBindings Bindings { get; } = new();
+
+    /// <summary>The player's display choices, which the host applies.</summary>
+    public DisplaySettings Display { get; } = new();
+
     public AppServices App { get; }
 
     public AppLog Log { get; }

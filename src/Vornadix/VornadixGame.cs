@@ -54,6 +54,9 @@ public static class VornadixGame
         {
             GhostStore.RemoveStaleTemps(engine.Options.DataDirectory, engine.Log);
         }
+        // The player's own keys and pad buttons, and the display choices the host reads.
+        Options.BindingStore.Load(engine.Bindings, engine.Prefs, engine.Log);
+        Options.DisplayPrefs.Load(engine);
     }
 
     /// <summary>Puts every process-wide value of the game back to where a new process starts, the host's launch
@@ -76,6 +79,7 @@ public static class VornadixGame
         SaveData.ResetStatics();
         SaveData.Prefs = engine?.Prefs;
         GameManager.ResetStatics();
+        Options.TouchMode.Forget();
         VehicleController.ResetStatics();
         AdsManager.ResetStatics(engine);
         MainMenu.ResetStatics();

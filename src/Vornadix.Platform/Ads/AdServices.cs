@@ -32,6 +32,11 @@ public sealed class AdServices
     /// <summary>Puts the host's service in place (before the first scene asks for an advert).</summary>
     public void Use(IAdService service) => _service = service ?? throw new ArgumentNullException(nameof(service));
 
+    /// <summary>How far the banners on show reach in from the top and bottom edges of the screen, pixels (0 where no
+    /// banner touches that edge), so a HUD can keep its controls clear of them.</summary>
+    public (float Top, float Bottom) BannerEdges(float screenHeight) =>
+        _service is HouseAdService house ? house.Layer.CoveredEdges(screenHeight) : (0f, 0f);
+
     /// <summary>Queues a notification for delivery on the game-logic thread during the next frame's advert step
     /// (or this frame's, if that step has not run yet).</summary>
     public void Post(Action notification)

@@ -7,6 +7,7 @@ namespace Vornadix.Platform.Audio;
 public sealed class AudioMixerGroup
 {
     private float _volumeDb;
+    private float _level = 1f;
 
     internal AudioMixerGroup(AudioMixer mixer, string name, AudioMixerGroup? parent)
     {
@@ -30,8 +31,16 @@ public sealed class AudioMixerGroup
         set => _volumeDb = float.IsNaN(value) ? AudioMixer.MinDb : value;
     }
 
-    /// <summary>Linear gain of this group alone.</summary>
-    public float Gain => AudioMixer.DbToGain(_volumeDb);
+    /// <summary>The player's volume for this group, 0 (silent) to 1 (full), on top of <see cref="VolumeDb"/>: the
+    /// switches that mute a group set its decibels, a volume slider sets this.</summary>
+    public float Level
+    {
+        get => _level;
+        set => _level = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    /// <summary>Linear gain of this group alone: its decibels times its level.</summary>
+    public float Gain => AudioMixer.DbToGain(_volumeDb) * _level;
 
     /// <summary>Linear gain of this group times that of every parent.</summary>
     public float EffectiveGain

@@ -30,10 +30,17 @@ public sealed class InputState
 
     public bool GetKeyUp(Key key) => _up[(int)key];
 
+    /// <summary>True while the mouse or a touch was used after the last key or pad input (and before any input at
+    /// all): the on-screen controls show while it holds.</summary>
+    public bool PointerLast { get; private set; } = true;
+
     /// <summary>True if any key went down this frame.</summary>
     public bool AnyKeyDown { get; private set; }
 
     public Vector2 MousePosition { get; private set; }
+
+    /// <summary>True when the mouse moved, a mouse button went down or the wheel turned this frame.</summary>
+    public bool MouseMovedOrPressed => _mouseDelta != Vector2.Zero || _wheel != 0f || _mouseDown[0] || _mouseDown[1] || _mouseDown[2];
 
     /// <summary>Mouse button 0 left, 1 right, 2 middle.</summary>
     public bool GetMouseButton(int button) => (uint)button < 3 && _mouseHeld[button];
@@ -114,6 +121,7 @@ public sealed class InputState
         {
             _down[i] = true;
             AnyKeyDown = true;
+            PointerLast = false;
         }
         else
         {
@@ -127,10 +135,15 @@ public sealed class InputState
         _down[(int)key] = true;
         _up[(int)key] = true;
         AnyKeyDown = true;
+        PointerLast = false;
     }
 
     public void SetMousePosition(Vector2 position)
     {
+        if (position != MousePosition)
+        {
+            PointerLast = true;
+        }
         _mouseDelta += position - MousePosition;
         MousePosition = position;
     }
@@ -146,6 +159,7 @@ public sealed class InputState
         {
             _mouseDown[button] = true;
             AnyKeyDown = true;
+            PointerLast = true;
         }
         else
         {
@@ -155,10 +169,18 @@ public sealed class InputState
 
     public void SetMousePresent(bool present) => MousePresent = present;
 
-    public void AddWheel(float notches) => _wheel += notches;
+    public void AddWheel(float notches)
+    {
+        _wheel += notches;
+        PointerLast = true;
+    }
 
     public void SetTouches(ReadOnlySpan<Touch> touches)
     {
+        if (touches.Length > 0)
+        {
+            PointerLast = true;
+        }
         _touches.Clear();
         foreach (var t in touches)
         {
@@ -166,13 +188,21 @@ public sealed class InputState
         }
     }
 
-    public void AddTouch(Touch touch) => _touches.Add(touch);
+    public void AddTouch(Touch touch)
+    {
+        _touches.Add(touch);
+        PointerLast = true;
+    }
 
     public void ClearTouches() => _touches.Clear();
 
     public void SetGamepad(bool connected, Vector2 leftStick, Vector2 rightStick, float leftTrigger, float rightTrigger)
     {
         GamepadConnected = connected;
+        if (connected && (leftStick.LengthSquared() > 0.25f || rightStick.LengthSquared() > 0.25f || leftTrigger > 0.3f || rightTrigger > 0.3f))
+        {
+            PointerLast = false;
+        }
         LeftStick = leftStick;
         RightStick = rightStick;
         LeftTrigger = leftTrigger;
@@ -191,6 +221,7 @@ public sealed class InputState
         {
             _padDown[i] = true;
             AnyKeyDown = true;
+            PointerLast = false;
         }
     }
 

@@ -16,6 +16,16 @@ public abstract class Control : Component
     /// <summary>Whether the control reacts to the pointer. Code can still call its actions directly.</summary>
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Whether the keys and a pad can move the focus here (false for hold-to-drive buttons and the driving
+    /// overlay, which the same keys drive).</summary>
+    public bool Focusable { get; set; } = true;
+
+    /// <summary>Takes the focus when its panel comes up and nothing there had it before (a panel's main action).</summary>
+    public bool FirstFocus { get; set; }
+
+    /// <summary>Left and Right adjust the control itself rather than move the focus (a slider).</summary>
+    internal virtual bool TakesHorizontalKeys => false;
+
     public ControlTransition Transition { get; set; } = ControlTransition.ColorTint;
 
     public Color NormalColor { get; set; } = Color.White;

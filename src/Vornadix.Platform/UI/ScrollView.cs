@@ -125,6 +125,41 @@ public sealed class ScrollView : Component
         }
     }
 
+    /// <summary>Scrolls just enough for <paramref name="target"/> (a canvas rectangle inside the content, as laid out
+    /// now) to lie inside <paramref name="viewport"/>, with a small margin.</summary>
+    public void Reveal(UiRect target, UiRect viewport)
+    {
+        const float Margin = 12f;
+        var delta = Vector2.Zero;
+        if (Horizontal)
+        {
+            if (target.Left < viewport.Left + Margin)
+            {
+                delta.X = viewport.Left + Margin - target.Left;
+            }
+            else if (target.Right > viewport.Right - Margin)
+            {
+                delta.X = viewport.Right - Margin - target.Right;
+            }
+        }
+        if (Vertical)
+        {
+            if (target.Top < viewport.Top + Margin)
+            {
+                delta.Y = viewport.Top + Margin - target.Top;
+            }
+            else if (target.Bottom > viewport.Bottom - Margin)
+            {
+                delta.Y = viewport.Bottom - Margin - target.Bottom;
+            }
+        }
+        if (delta != Vector2.Zero)
+        {
+            Velocity = Vector2.Zero;
+            ScrollBy(delta);
+        }
+    }
+
     /// <summary>Applies the glide after a drag (UI system, late step).</summary>
     internal void TickInertia(float dt)
     {

@@ -59,6 +59,8 @@ public sealed class Slider : Control
     {
     }
 
+    internal override bool TakesHorizontalKeys => true;
+
     internal override void OnSubmit()
     {
     }
@@ -84,7 +86,7 @@ public sealed class Slider : Control
             Value = MinValue + ((MaxValue - MinValue) * t);
             return;
         }
-        if (!IsSelected)
+        if (!IsSelected || Engine.UI.FocusMovedThisFrame)
         {
             return;
         }

@@ -158,10 +158,7 @@ public sealed partial class UiSystem
         {
             hovered.Hovered = true;
         }
-        if ((input.GetKeyDown(Key.Enter) || input.GetGamepadButtonDown(GamepadButton.South)) && Selected is { } sel && sel.IsInteractable)
-        {
-            Run(sel, sel.OnSubmit);
-        }
+        ProcessFocus(input);
     }
 
     private Pointer GetPointer(int id)
@@ -204,6 +201,7 @@ public sealed partial class UiSystem
             }
         }
         Selected = p.Pressed;
+        _pointerCleared = p.Pressed is null;
     }
 
     private void PointerHeld(Pointer p, Vector2 pos)

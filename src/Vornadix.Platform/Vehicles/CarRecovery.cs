@@ -89,11 +89,11 @@ public sealed class CarRecovery : Component
         var input = Engine.Input;
         // The pad's north button (Y) is also the game's camera button: a tap changes the view, holding it asks for
         // the recovery.
-        var padHeld = input.GamepadConnected && input.GetGamepadButton(GamepadButton.North);
+        var padHeld = input.GamepadConnected && Engine.Bindings.GetButton(InputAction.Recover) is { } recover && input.GetGamepadButton(recover);
         _padHeldSeconds = padHeld ? _padHeldSeconds + Engine.Time.UnscaledDeltaTime : 0f;
         var padAsks = padHeld && _padHeldSeconds >= PadHoldSeconds && !_padAnswered;
         _padAnswered = padHeld && (_padAnswered || padAsks);
-        if (input.GetKeyDown(Key.R) || padAsks)
+        if (Engine.Bindings.KeyWentDown(input, InputAction.Recover) || padAsks)
         {
             if (_car is { AcceptsInput: true, OnDisplay: false })
             {

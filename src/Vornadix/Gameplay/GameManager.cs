@@ -25,6 +25,9 @@ public sealed partial class GameManager : Component
 {
     public SceneObject HUD = null!;
     public SceneObject level_pause = null!;
+
+    /// <summary>The question over the pause panel before the game quits from a level.</summary>
+    public SceneObject quitConfirm = null!;
     public SceneObject level_complete = null!;
     public SceneObject level_fail = null!;
     public SceneObject RewadPanel = null!;
@@ -387,15 +390,51 @@ public sealed partial class GameManager : Component
         {
             return;
         }
-        if (LevelBindings.WentDown(input, LevelAction.Pause))
+        if (quitConfirm is { Active: true } asking && level_pause.Active &&
+            (input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.East)))
+        {
+            // Back on the question answers no.
+            asking.Hide();
+        }
+        else if (LevelBindings.WentDown(input, LevelAction.Pause))
         {
             OnButtonPress(level_pause.Active ? "Resume" : "Pause");
         }
+        else if (level_pause.Active && input.GetGamepadButtonDown(GamepadButton.East))
+        {
+            // The pad's back button leaves the pause panel as Escape does.
+            OnButtonPress("Resume");
+        }
         else if (camSelecter is not null && HUD.ActiveInHierarchy && Engine.Time.TimeScale > 0f &&
-            LevelBindings.WentDown(input, LevelAction.Camera))
+            Engine.Bindings.WentDown(input, InputAction.Camera))
         {
             camSelecter.NextCam();
         }
+    }
+
+    /// <summary>QUIT on the pause panel: asks before the game closes.</summary>
+    public void AskToQuit() => quitConfirm.Show();
+
+    /// <summary>YES on the question: the game quits (the preferences are saved on the way out).</summary>
+    public void QuitGame() => Engine.App.Quit();
+
+    /// <summary>Losing the window's focus while the level runs opens the pause panel (without the pause advert), so
+    /// the player comes back to a paused game rather than a car frozen mid-course.</summary>
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (hasFocus || _leaving || SaveData.is_game_completed || SaveData.is_game_failed || SaveData.is_pause_ad
+            || level_pause is null || level_pause.Active || HUD is not { Active: true })
+        {
+            // Already paused, or a pause is on its way (its advert closed and its continuation not yet run).
+            return;
+        }
+        var ads = AdsManager.Instance;
+        HUD.Hide();
+        ads?.HideSmallBannerGamePlay();
+        ads?.SmallBannerShow(AdPosition.TopLeft);
+        ads?.SmallBannerShow2(AdPosition.BottomLeft);
+        ads?.LargeBannerShow();
+        GamePaused();
     }
 
     /// <summary>Shows the pause panel and freezes the game.</summary>

@@ -37,9 +37,11 @@ internal static class GameplayPanels
     public static SceneObject Pause(SceneObject canvas, GameManager gm)
     {
         var (panel, card) = Dialog(canvas, "Pause", "PAUSED", new Vector2(620f, 640f));
-        Button(card, "Resume", "RESUME", Top, at: new(0f, 110f), size: new(360f, 80f), Colors.Green, () => gm.OnButtonPress("Resume"), icon: "play", fontSize: 30f);
-        Button(card, "Retry", "RETRY", Top, at: new(-95f, 210f), size: new(170f, 66f), Colors.Soft, () => gm.OnButtonPress("retry"), icon: "retry");
-        Button(card, "Home", "HOME", Top, at: new(95f, 210f), size: new(170f, 66f), Colors.Soft, () => gm.OnButtonPress("home"), icon: "home");
+        Button(card, "Resume", "RESUME", Top, at: new(0f, 110f), size: new(360f, 80f), Colors.Green, () => gm.OnButtonPress("Resume"), icon: "play", fontSize: 30f)
+            .FirstFocus = true;
+        Button(card, "Retry", "RETRY", Top, at: new(-190f, 210f), size: new(170f, 66f), Colors.Soft, () => gm.OnButtonPress("retry"), icon: "retry");
+        Button(card, "Home", "HOME", Top, at: new(0f, 210f), size: new(170f, 66f), Colors.Soft, () => gm.OnButtonPress("home"), icon: "home");
+        Button(card, "Quit", "QUIT", Top, at: new(190f, 210f), size: new(170f, 66f), Colors.Red, gm.AskToQuit, icon: "close");
 
         gm.soundToggle = Toggle(card, "Sound", "SOUND", "sound_on", "sound_off", Top, at: new(-130f, 306f), size: new(240f, 64f), Colors.Teal);
         gm.soundToggle.OnPress.AddListener(gm.soundsMixer);
@@ -56,6 +58,15 @@ internal static class GameplayPanels
         gm.controlColorImgs = [Colors.Disabled, Colors.Orange];
         panel.Hide();
         gm.level_pause = panel;
+
+        // Leaving the game from a level asks first; the tick answers yes, the cross no, as on the menu's dialog.
+        var (quit, quitCard) = Dialog(panel, "Quit Confirm", "QUIT GAME?", new Vector2(560f, 320f));
+        Text(quitCard, "Question", "Progress is kept. Leave the game now?", Top, at: new(0f, 110f), size: new(500f, 40f), 24f, Colors.Soft);
+        Button(quitCard, "Yes", "YES", Bottom, at: new(-120f, -36f), size: new(200f, 76f), Colors.Red, gm.QuitGame, icon: "check");
+        Button(quitCard, "No", "NO", Bottom, at: new(120f, -36f), size: new(200f, 76f), Colors.Teal, () => quit.Hide(), icon: "close")
+            .FirstFocus = true;
+        quit.Hide();
+        gm.quitConfirm = quit;
         return card;
     }
 
@@ -111,7 +122,8 @@ internal static class GameplayPanels
         gm.adButton = twice.SceneObject;
         IconButton(card, "Home", "home", Bottom, at: new(-210f, -24f), 66f, Colors.Soft, () => gm.OnButtonPress("home"), Colors.Ink);
         IconButton(card, "Retry", "retry", Bottom, at: new(-128f, -24f), 66f, Colors.Soft, () => gm.OnButtonPress("retry"), Colors.Ink);
-        Button(card, "Next", "NEXT", Bottom, at: new(90f, -24f), size: new(280f, 66f), Colors.Green, () => gm.OnButtonPress("next"), icon: "next", fontSize: 28f);
+        Button(card, "Next", "NEXT", Bottom, at: new(90f, -24f), size: new(280f, 66f), Colors.Green, () => gm.OnButtonPress("next"), icon: "next", fontSize: 28f)
+            .FirstFocus = true;
         panel.Hide();
         gm.level_complete = panel;
         return card;

@@ -68,7 +68,7 @@ public static class GameplayScene
             controller.Add<AutopilotPlayer>();
         }
 
-        var mixer = GameMixer.Create();
+        var mixer = GameMixer.Create(engine.Prefs, engine.Log);
         gm.audioMixer = mixer;
         // Every effect (the car's engine, nitrous and glass, the HUD, the countdown, crashes) is a sound.
         engine.Audio.DefaultGroup = mixer.FindGroup("Sounds");

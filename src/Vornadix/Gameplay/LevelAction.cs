@@ -1,12 +1,10 @@
 namespace Vornadix.Gameplay;
 
 /// <summary>The level's own inputs, read by the level controller through <see cref="LevelBindings"/> (the pedals,
-/// steering, handbrake, nitrous and the back-on-the-wheels press are the car's, read by its input component).</summary>
+/// steering, handbrake, nitrous, the camera and the back-on-the-wheels press are the player's to rebind, in the engine's
+/// input bindings).</summary>
 public enum LevelAction
 {
-    /// <summary>The next camera view.</summary>
-    Camera,
-
     /// <summary>Pause, and resume from the pause panel.</summary>
     Pause,
 

@@ -3,8 +3,9 @@ using Vornadix.Platform.Input;
 namespace Vornadix.Gameplay;
 
 /// <summary>
-/// Which keys and gamepad buttons give each <see cref="LevelAction"/>: one table, so a controls page can list them and
-/// a rebinding can change them in one place. Each action has up to two keys and up to two pad buttons.
+/// Which keys and gamepad buttons give each <see cref="LevelAction"/>, the level's fixed keys beside the driving
+/// actions the player may rebind (<see cref="Vornadix.Platform.Input.InputBindings"/>, the camera among them): the
+/// controls page lists them as fixed. Each action has up to two keys and up to two pad buttons.
 /// </summary>
 public static class LevelBindings
 {
@@ -13,7 +14,6 @@ public static class LevelBindings
 
     private static readonly Binding[] Table =
     [
-        new(LevelAction.Camera, "Camera", Key.C, Key.None, GamepadButton.North, null),
         new(LevelAction.Pause, "Pause", Key.Escape, Key.None, GamepadButton.Start, null),
         new(LevelAction.Restart, "Restart", Key.Backspace, Key.None, GamepadButton.Back, null),
     ];

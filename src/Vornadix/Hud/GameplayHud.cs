@@ -23,6 +23,7 @@ internal static partial class GameplayHud
         var hud = Fill(canvas, "HUD");
         gm.HUD = hud;
         var drive = Fill(hud, GameplayNames.Driving);
+        drive.Add<ClearOfBanners>();
         drive.Hide();
 
         var badge = Panel(drive, "Level Badge", TopLeft, at: new(24f, 20f), size: new(210f, 64f), Colors.Glass, 20f);
@@ -41,6 +42,13 @@ internal static partial class GameplayHud
         GearButton(drive, gm);
         Readouts(drive, gm);
         HitVignette(hud);
+        // The keys and the pad drive the car here; the focus never lands on the overlay's buttons.
+        var buttons = new List<Control>();
+        drive.FindAllInChildren(buttons, includeInactive: true);
+        foreach (var b in buttons)
+        {
+            b.Focusable = false;
+        }
         return drive;
     }
 
@@ -111,6 +119,9 @@ internal static partial class GameplayHud
         Text(hint, "Caption", "TILT TO STEER", Center, at: Vector2.Zero, size: new(260f, 70f), 24f, Colors.Soft, bold: true);
         controls.Tilt = tilt.Add<TiltControl>();
         Pedals(tilt);
+
+        // Only while the mouse or a finger drives (or always, in the touch mode of the controls page).
+        parent.Add<TouchControlsShown>(t => t.groups = [buttons.Add<FadeGroup>(), steering.Add<FadeGroup>(), tilt.Add<FadeGroup>()]);
     }
 
     private static void Pedals(SceneObject group)

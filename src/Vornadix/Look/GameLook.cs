@@ -110,6 +110,35 @@ public static class GameLook
         return toggle;
     }
 
+    /// <summary>A menu slider row: a caption and a value on top, the track below (the whole track and knob take
+    /// presses; Left and Right step it while it has the focus). The slider is on the child "Slider".</summary>
+    public static (Slider Slider, Text Value) MenuSlider(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 at,
+        float width, float min = 0f, float max = 1f)
+    {
+        var row = Node(parent, name, anchor, at, size: new(width, 76f));
+        Text(row, "Caption", caption, TopLeft, at: Vector2.Zero, size: new(width - 120f, 30f), 20f, Colors.Soft, bold: true,
+            align: TextAnchor.MiddleLeft);
+        var value = Text(row, "Value", "", TopRight, at: Vector2.Zero, size: new(120f, 30f), 22f, Color.White, bold: true,
+            align: TextAnchor.MiddleRight);
+        var track = Node(row, "Slider", BottomLeft, at: Vector2.Zero, size: new(width, 36f));
+        Paint(track, Color.Clear);
+        var groove = Node(track, "Groove", Left, at: Vector2.Zero, size: new(width, 14f));
+        Rounded(groove, Colors.Glass, 7f, blocks: false);
+        var fill = Node(track, "Fill", Left, at: Vector2.Zero, size: new(width, 14f));
+        var fillImage = Rounded(fill, Colors.Orange, 7f);
+        (fillImage.RaycastTarget, fillImage.Type, fillImage.FillMethod, fillImage.FillOrigin) = (false, ImageType.Filled, FillMethod.Horizontal, 0);
+        var knob = Node(track, "Handle", Left, at: Vector2.Zero, size: new(34f, 34f));
+        knob.Get<UiBox>()!.Pivot = Center;
+        Rounded(knob, Color.White, 17f, blocks: false);
+        var slider = track.Add<Slider>(s =>
+        {
+            (s.MinValue, s.MaxValue) = (min, max);
+            (s.Fill, s.Handle) = (fillImage, knob.Get<UiBox>());
+            (s.HighlightedColor, s.PressedColor) = (Color.White, Color.White);
+        });
+        return (slider, value);
+    }
+
     /// <summary>A coin amount with its coin icon.</summary>
     public static Text CoinTag(SceneObject parent, string name, string amount, Vector2 anchor, Vector2 at, Vector2 size, float fontSize = 24f)
     {

@@ -1,5 +1,7 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Vornadix.Ads;
 using Vornadix.Platform.Application;
 
@@ -63,24 +65,91 @@ public sealed class GameSettings
     /// <summary>The settings of this process, read from <see cref="DefaultPath"/> on first use.</summary>
     public static GameSettings Current(AppLog? log) => _current ??= Load(DefaultPath, log);
 
-    /// <summary>Reads a settings file; anything wrong with it gives the built-in values and one log line.</summary>
+    /// <summary>Largest settings file read; a bigger one is not the game's and gives the built-in values.</summary>
+    private const long MaxFileBytes = 1 << 20;
+
+    /// <summary>Reads a settings file. A file that cannot be read or is not a JSON object gives the built-in values
+    /// and one log line; a single field of the wrong type or out of range gives that field's built-in value and one
+    /// log line, and the other fields are kept.</summary>
     public static GameSettings Load(string path, AppLog? log)
     {
         try
         {
-            var text = File.ReadAllText(path);
-            var read = JsonSerializer.Deserialize(text, GameSettingsJson.Default.GameSettings);
-            if (read is null)
+            var file = new FileInfo(path);
+            if (!file.Exists || (file.Attributes & (FileAttributes.Directory | FileAttributes.Device | FileAttributes.ReparsePoint)) != 0)
             {
-                log?.Info($"Settings file '{path}' is empty; using built-in settings.");
+                log?.Info($"Settings file '{path}' is missing or not a regular file; using built-in settings.");
                 return new GameSettings();
             }
+            if (file.Length > MaxFileBytes)
+            {
+                log?.Info($"Settings file '{path}' is larger than {MaxFileBytes} bytes; using built-in settings.");
+                return new GameSettings();
+            }
+            var text = File.ReadAllText(path);
+            var root = JsonNode.Parse(text, null, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (root is not JsonObject fields)
+            {
+                log?.Info($"Settings file '{path}' does not hold an object of settings; using built-in settings.");
+                return new GameSettings();
+            }
+            DropUnreadable(fields, GameSettingsJson.Default.GameSettings, "", log);
+            var read = fields.Deserialize(GameSettingsJson.Default.GameSettings) ?? new GameSettings();
             return read.Sanitized(log);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or NotSupportedException or InvalidOperationException)
         {
             log?.Info($"Settings file '{path}' could not be read ({ex.GetType().Name}: {ex.Message}); using built-in settings.");
             return new GameSettings();
+        }
+    }
+
+    /// <summary>Removes from <paramref name="fields"/> every field its type cannot take (looking inside objects and
+    /// lists first, so only the wrong part goes), one log line each; the built-in value stands in for it.</summary>
+    private static void DropUnreadable(JsonObject fields, JsonTypeInfo info, string where, AppLog? log)
+    {
+        foreach (var (name, value) in fields.ToList())
+        {
+            var property = info.Properties.FirstOrDefault(p => p.Name == name);
+            if (property is null || value is null)
+            {
+                continue;
+            }
+            var at = where + name;
+            if (value is JsonObject inner && GameSettingsJson.Default.GetTypeInfo(property.PropertyType) is { Kind: JsonTypeInfoKind.Object } innerInfo)
+            {
+                DropUnreadable(inner, innerInfo, at + ".", log);
+            }
+            else if (value is JsonArray list && property.PropertyType.IsGenericType
+                && GameSettingsJson.Default.GetTypeInfo(property.PropertyType.GetGenericArguments()[0]) is { } itemInfo)
+            {
+                for (var i = list.Count - 1; i >= 0; i--)
+                {
+                    if (list[i] is { } item && !Readable(item, itemInfo))
+                    {
+                        log?.Info($"Settings: {at}[{i}] cannot be read; it is left out.");
+                        list.RemoveAt(i);
+                    }
+                }
+            }
+            if (GameSettingsJson.Default.GetTypeInfo(property.PropertyType) is { } typeInfo && !Readable(value, typeInfo))
+            {
+                log?.Info($"Settings: {at} has a value of the wrong kind ({value.GetValueKind()}); using the built-in value.");
+                fields.Remove(name);
+            }
+        }
+    }
+
+    private static bool Readable(JsonNode node, JsonTypeInfo info)
+    {
+        try
+        {
+            _ = node.Deserialize(info);
+            return true;
+        }
+        catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException or FormatException)
+        {
+            return false;
         }
     }
 

@@ -38,6 +38,10 @@ public sealed partial class MainMenu
             }
             button.SceneObject.Name = name;
             LevelLock(button)?.SceneObject.Name = name;
+            if (button.SceneObject.Get<Button>() is { } face)
+            {
+                face.FirstFocus = i == Math.Clamp(level, 0, buttons.ChildCount - 1);
+            }
             if (button.SceneObject.Get<Animator>() is { } animator)
             {
                 animator.Enabled = false;

@@ -115,6 +115,12 @@ public sealed partial class MainMenu
             control_panel.Hide();
             QuitButton.Show();
         }
+        else if (display_panel is { Active: true })
+        {
+            setting_panel.Show();
+            display_panel.Hide();
+            QuitButton.Show();
+        }
         else if (moreCoins.Active)
         {
             ToMainPanel(moreCoins);

@@ -106,6 +106,7 @@ public sealed partial class MainMenu : Component
         isMusic = musics == PrefKeys.Audible;
         soundToggle.IsOn = isSound;
         musicToggle.IsOn = isMusic;
+        ShowVolumes();
 
         ShowroomStart();
         UnlockLevels();
@@ -148,7 +149,8 @@ public sealed partial class MainMenu : Component
         }
 
         var input = Engine.Input;
-        if (input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.Back))
+        if (!Engine.UI.CapturingInput &&
+            (input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.Back) || input.GetGamepadButtonDown(GamepadButton.East)))
         {
             Back();
         }

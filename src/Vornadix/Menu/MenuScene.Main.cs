@@ -24,6 +24,7 @@ public static partial class MenuScene
 
         var play = MenuButton(panel, "Play", "PLAY", Right, at: new(-56f, -70f), size: new(330f, 104f), Colors.Orange,
             () => menu.OpenFromMenu(menu.levelSelection_panel), icon: "play", fontSize: 40f);
+        play.FirstFocus = true;
         play.SceneObject.Add<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 0.7f, 0.04f));
         MenuButton(panel, "Garage", "GARAGE", Right, at: new(-56f, 50f), size: new(330f, 84f), Colors.Teal,
             () => menu.OpenFromMenu(menu.garage_panel), icon: "steering", fontSize: 32f);

@@ -84,12 +84,18 @@ public static partial class MenuScene
     private static void BuildSettings(SceneObject canvas, MainMenu menu)
     {
         var panel = Shade(canvas, "Settings", Colors.Veil);
-        var card = MenuCard(panel, "Card", "SETTINGS", "gear", new Vector2(560f, 560f));
-        menu.soundToggle = MenuToggle(card, "Sound", "SOUND", "sound_on", Top, at: new(0f, 110f), menu.soundsMixer);
-        menu.musicToggle = MenuToggle(card, "Music", "MUSIC", "music_on", Top, at: new(0f, 204f), menu.musicMixer);
-        menu.ghostToggle = MenuToggle(card, "Ghost", "GHOST CAR", "car", Top, at: new(0f, 298f), menu.ghostCarSwitch);
-        MenuButton(card, "ControlsButton", "CONTROLS", Top, at: new(0f, 394f), size: new(420f, 76f), Colors.Orange,
+        var card = MenuCard(panel, "Card", "SETTINGS", "gear", new Vector2(920f, 560f));
+        menu.soundToggle = MenuToggle(card, "Sound", "SOUND", "sound_on", Top, at: new(-220f, 110f), menu.soundsMixer);
+        menu.musicToggle = MenuToggle(card, "Music", "MUSIC", "music_on", Top, at: new(-220f, 204f), menu.musicMixer);
+        // The volumes beside the switches: the switch mutes, the slider sets how loud.
+        var effects = MenuSlider(card, "EffectsVolume", "EFFECTS VOLUME", Top, at: new(230f, 110f), 380f);
+        var music = MenuSlider(card, "MusicVolume", "MUSIC VOLUME", Top, at: new(230f, 204f), 380f);
+        menu.ShellVolumes(effects, music);
+        menu.ghostToggle = MenuToggle(card, "Ghost", "GHOST CAR", "car", Top, at: new(-220f, 298f), menu.ghostCarSwitch);
+        MenuButton(card, "ControlsButton", "CONTROLS", Top, at: new(-220f, 394f), size: new(420f, 76f), Colors.Orange,
             () => menu.SwitchPanel(menu.setting_panel, menu.control_panel), icon: "steering", fontSize: 28f);
+        MenuButton(card, "DisplayButton", "DISPLAY", Top, at: new(230f, 394f), size: new(380f, 76f), Colors.Teal,
+            () => menu.SwitchPanel(menu.setting_panel, menu.display_panel), icon: "gear", fontSize: 28f);
         MenuButton(card, "PrivacyButton", "PRIVACY POLICY", Bottom, at: new(0f, -24f), size: new(300f, 44f), Colors.Slate,
             menu.PrivacyPolicies, fontSize: 18f);
         menu.setting_panel = panel;
@@ -101,22 +107,26 @@ public static partial class MenuScene
         var panel = Shade(canvas, "Controls", Colors.Veil);
         menu.control_panel = panel;
         // Child 0 is the card itself; its first three children are the options, in control-mode order, and the title
-        // strip and the hint come after them.
-        var card = Panel(panel, MainMenu.ControlOptionsName, Center, at: Vector2.Zero, size: new(900f, 440f), Colors.Card, 28f);
+        // strip, the touch-controls choice and the hint come after them. The key table is the panel's next child.
+        // Both cards sit between the top and bottom banner strips.
+        var card = Panel(panel, MainMenu.ControlOptionsName, Top, at: new(0f, 56f), size: new(960f, 204f), Colors.Card, 28f);
         (string Name, string Icon, string Caption)[] modes = [("Buttons", "gas", "BUTTONS"), ("Wheel", "steering", "WHEEL"), ("Tilt", "arrow_up", "TILT")];
         for (var i = 0; i < modes.Length; i++)
         {
             var mode = i;
-            var option = Node(card, modes[i].Name, Left, at: new(80f + (i * 270f), 14f), size: new(200f, 200f));
-            var image = Rounded(option, Colors.Slate, 28f);
+            var option = Node(card, modes[i].Name, TopLeft, at: new(60f + (i * 165f), 64f), size: new(120f, 120f));
+            var image = Rounded(option, Colors.Slate, 22f);
             Button(option, image, () => menu.Controls(mode)).Transition = ControlTransition.None;
-            Icon(option, "Icon", modes[i].Icon, Top, at: new(0f, 28f), size: new(96f, 96f), Color.White);
-            Text(option, "Caption", modes[i].Caption, Bottom, at: new(0f, -18f), size: new(200f, 40f), 26f, Color.White, bold: true);
+            Icon(option, "Icon", modes[i].Icon, Top, at: new(0f, 12f), size: new(60f, 60f), Color.White);
+            Text(option, "Caption", modes[i].Caption, Bottom, at: new(0f, -8f), size: new(120f, 30f), 19f, Color.White, bold: true);
         }
-        var header = Panel(card, "Header", Top, at: Vector2.Zero, size: new(900f, 84f), Colors.Glass, 28f, blocks: false);
-        Icon(header, "Icon", "steering", Left, at: new(26f, 0f), size: new(44f, 44f), Colors.Orange);
-        Text(header, "Title", "CONTROLS", Center, at: Vector2.Zero, size: new(600f, 84f), 36f, Color.White, bold: true);
-        Text(card, "Hint", "Choose how you steer in a level", Bottom, at: new(0f, -30f), size: new(600f, 30f), 22f, Colors.Soft);
+        var header = Panel(card, "Header", Top, at: Vector2.Zero, size: new(960f, 48f), Colors.Glass, 24f, blocks: false);
+        Icon(header, "Icon", "steering", Left, at: new(22f, 0f), size: new(32f, 32f), Colors.Orange);
+        Text(header, "Title", "CONTROLS", Center, at: Vector2.Zero, size: new(600f, 48f), 28f, Color.White, bold: true);
+        Text(header, "Hint", "TOUCH STEERING", Left, at: new(64f, 0f), size: new(300f, 48f), 18f, Colors.Soft, bold: true,
+            align: TextAnchor.MiddleLeft);
+        TouchControlsChoice(card);
+        BuildKeyTable(panel);
         panel.Hide();
     }
 
@@ -174,7 +184,7 @@ public static partial class MenuScene
         Text(card, "Question", "Leave the stunt yard for now?", Top, at: new(0f, 110f), size: new(500f, 40f), 24f, Colors.Soft);
         // The tick answers yes, the cross no, as on every other dialog.
         MenuButton(card, "Yes", "YES", Bottom, at: new(-120f, -36f), size: new(200f, 76f), Colors.Red, menu.QUIT, icon: "check");
-        MenuButton(card, "No", "NO", Bottom, at: new(120f, -36f), size: new(200f, 76f), Colors.Teal, menu.Back, icon: "close");
+        MenuButton(card, "No", "NO", Bottom, at: new(120f, -36f), size: new(200f, 76f), Colors.Teal, menu.Back, icon: "close").FirstFocus = true;
         panel.Hide();
     }
 

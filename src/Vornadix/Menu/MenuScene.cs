@@ -55,7 +55,7 @@ public static partial class MenuScene
         var settings = GameSettings.Current(engine.Log);
         menu._vehicle_position_on_start = spot;
         menu._vehicles = cars;
-        menu.audioMixer = GameMixer.Create();
+        menu.audioMixer = GameMixer.Create(engine.Prefs, engine.Log);
         // The car on show and every other effect play as sounds; only the music below is music.
         engine.Audio.DefaultGroup = menu.audioMixer.FindGroup("Sounds");
         menu._rate_us_URL = settings.RateUsUrl;
@@ -79,6 +79,7 @@ public static partial class MenuScene
         BuildLevelSelection(canvas, menu, levelCount, levelProblems);
         BuildSettings(canvas, menu);
         BuildControls(canvas, menu);
+        BuildDisplay(canvas, menu);
         BuildMoreCoins(canvas, menu);
         BuildQuit(canvas, menu);
         BuildTopBar(canvas, menu);

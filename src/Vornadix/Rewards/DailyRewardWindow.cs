@@ -55,6 +55,7 @@ public static class DailyRewardWindow
         var adText = Text(card, "WatchAdText", "", Top, at: new(0f, 406f), size: new(960f, 52f), 22f, Colors.Soft);
         var claim = MenuButton(card, "Claim", "CLAIM", Bottom, at: new(0f, -36f), size: new(320f, 88f), Colors.Orange,
             null, icon: "gift", fontSize: 34f);
+        claim.FirstFocus = true;
         claim.SceneObject.Add<Animator>(a => (a.Motion, a.Speed, a.Amplitude) = (UiMotion.Pulse, 0.9f, 0.04f));
         var watch = MenuButton(card, "WatchAd", "WATCH AD", Bottom, at: new(-180f, -36f), size: new(320f, 80f),
             new Color(0.2f, 0.55f, 0.85f), () => menu.rewardedad(4), icon: "play", fontSize: 28f);

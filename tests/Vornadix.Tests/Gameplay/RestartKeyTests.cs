@@ -96,11 +96,11 @@ public sealed class RestartKeyTests
     }
 
     [Fact]
-    public void Restart_is_in_the_level_s_key_table_beside_pause_and_camera()
+    public void Restart_is_in_the_level_s_key_table_beside_pause()
     {
         var restart = LevelBindings.Of(LevelAction.Restart);
         Assert.Equal((Key.Backspace, GamepadButton.Back), (restart.Key, restart.Pad));
-        Assert.Equal(["Camera", "Pause", "Restart"], LevelBindings.All.Select(b => b.Label));
+        Assert.Equal(["Pause", "Restart"], LevelBindings.All.Select(b => b.Label));
         // The pad's Select restarts now, so only its Start pauses.
         Assert.Equal(GamepadButton.Start, LevelBindings.Of(LevelAction.Pause).Pad);
     }

@@ -70,4 +70,39 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal(3f, s.IntroLoadingTime);
         Assert.Single(log.Recent);
     }
+
+    [Theory]
+    [InlineData("""{ "introLoadingTime": "soon", "privacyUrl": "https://example.org/p", "debugRewards": true }""", "introLoadingTime")]
+    [InlineData("""{ "debugRewards": "yes", "privacyUrl": "https://example.org/p", "introLoadingTime": 1.5 }""", "debugRewards")]
+    [InlineData("""{ "ads": { "interstitial": 7, "network": { "fillRate": 0.5 } }, "privacyUrl": "https://example.org/p", "introLoadingTime": 1.5 }""", "ads.interstitial")]
+    [InlineData("""{ "promotions": [ 5, { "title": "A", "url": "https://a.example", "picture": "drift" } ], "privacyUrl": "https://example.org/p", "introLoadingTime": 1.5 }""", "promotions[0]")]
+    public void A_field_of_the_wrong_type_falls_back_alone_with_one_log_line_and_the_others_stay(string json, string field)
+    {
+        using var log = AppLog.InMemory();
+
+        var s = GameSettings.Load(Write(json), log);
+
+        Assert.Equal("https://example.org/p", s.PrivacyUrl);
+        var line = Assert.Single(log.Recent);
+        Assert.Contains(field, line, StringComparison.Ordinal);
+        var builtIn = new GameSettings();
+        switch (field)
+        {
+            case "introLoadingTime":
+                Assert.Equal(builtIn.IntroLoadingTime, s.IntroLoadingTime);
+                Assert.True(s.DebugRewards);
+                break;
+            case "debugRewards":
+                Assert.False(s.DebugRewards);
+                Assert.Equal(1.5f, s.IntroLoadingTime);
+                break;
+            case "ads.interstitial":
+                Assert.Equal(builtIn.Ads.Interstitial, s.Ads.Interstitial);
+                Assert.Equal(0.5, s.Ads.Network.FillRate);
+                break;
+            default:
+                Assert.Equal("A", Assert.Single(s.Promotions).Title);
+                break;
+        }
+    }
 }

@@ -45,6 +45,31 @@ internal sealed class AdLayer(Engine engine)
         }
     }
 
+    /// <summary>See <see cref="AdServices.BannerEdges"/>.</summary>
+    public (float Top, float Bottom) CoveredEdges(float screenHeight)
+    {
+        var top = 0f;
+        var bottom = 0f;
+        for (var i = 0; i < _banners.Count; i++)
+        {
+            var b = _banners[i];
+            if (!b.ActiveInHierarchy || b.IsDestroyed || b.Get<UiBox>() is not { } box || box.ScreenRect.IsEmpty)
+            {
+                continue;
+            }
+            var r = box.ScreenRect;
+            if (r.Top <= 1f)
+            {
+                top = MathF.Max(top, r.Bottom);
+            }
+            if (r.Bottom >= screenHeight - 1f)
+            {
+                bottom = MathF.Max(bottom, screenHeight - r.Top);
+            }
+        }
+        return (top, bottom);
+    }
+
     // Banners and cards have a layer each, cards above, so a banner filled after a card opened stays beneath it.
     private SceneObject Root()
     {

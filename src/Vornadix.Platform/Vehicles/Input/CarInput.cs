@@ -5,9 +5,10 @@ using Vornadix.Platform.Objects;
 namespace Vornadix.Platform.Vehicles.Input;
 
 /// <summary>
-/// Drives the <see cref="CarController"/> on its object from every input source at once, each frame: the keyboard
-/// (W/S/A/D and the arrows, Space handbrake, Shift boost), a gamepad (left stick or d-pad steer, right trigger
-/// gas, left trigger brake, west button handbrake, south button boost) and the HUD's
+/// Drives the <see cref="CarController"/> on its object from every input source at once, each frame: the keys and
+/// pad buttons of the engine's <see cref="InputBindings"/> (by default W/S/A/D and the arrows, Space handbrake, Shift
+/// boost; d-pad steer, west button handbrake, south button boost), the pad's left stick (steer), right trigger (gas)
+/// and left trigger (brake), and the HUD's
 /// <see cref="VirtualControls"/> in the current control mode. Pedals take the strongest source; digital steering
 /// (keys, d-pad, buttons) eases in and out at <see cref="SteerSpeed"/> and <see cref="SteerReturnSpeed"/>, analogue
 /// steering (stick, wheel, tilt) is added as it is. A gamepad that is not connected reads as released, whatever
@@ -55,17 +56,18 @@ public sealed class CarInput : Component
         var controls = FindControls(dt);
 
         var pad = input.GamepadConnected;
-        var keyGas = input.GetKey(Key.W) || input.GetKey(Key.Up);
-        var keyBrake = input.GetKey(Key.S) || input.GetKey(Key.Down);
-        var keyLeft = input.GetKey(Key.A) || input.GetKey(Key.Left) || (pad && input.GetGamepadButton(GamepadButton.DpadLeft));
-        var keyRight = input.GetKey(Key.D) || input.GetKey(Key.Right) || (pad && input.GetGamepadButton(GamepadButton.DpadRight));
+        var bound = Engine.Bindings;
+        var keyGas = bound.IsHeld(input, InputAction.Gas);
+        var keyBrake = bound.IsHeld(input, InputAction.Brake);
+        var keyLeft = bound.IsHeld(input, InputAction.SteerLeft);
+        var keyRight = bound.IsHeld(input, InputAction.SteerRight);
 
         var throttle = keyGas ? 1f : 0f;
         var brake = keyBrake ? 1f : 0f;
         var digital = (keyRight ? 1f : 0f) - (keyLeft ? 1f : 0f);
         var analog = 0f;
-        var handbrake = input.GetKey(Key.Space);
-        var boost = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        var handbrake = bound.IsHeld(input, InputAction.Handbrake);
+        var boost = bound.IsHeld(input, InputAction.Boost);
 
         if (pad)
         {
@@ -76,8 +78,6 @@ public sealed class CarInput : Component
             {
                 analog += MathF.Sign(x) * (MathF.Abs(x) - StickDeadZone) / (1f - StickDeadZone);
             }
-            handbrake |= input.GetGamepadButton(GamepadButton.West);
-            boost |= input.GetGamepadButton(GamepadButton.South);
         }
 
         if (controls is not null)

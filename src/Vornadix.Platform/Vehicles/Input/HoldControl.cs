@@ -21,6 +21,10 @@ public sealed class HoldControl : Component
     protected internal override void OnEnable()
     {
         _button = Get<Control>();
+        if (_button is not null)
+        {
+            _button.Focusable = false;
+        }
         _owner = FindInParent<VirtualControls>() ?? Engine.FindComponent<VirtualControls>();
         _owner?.Register(this);
     }

@@ -32,6 +32,10 @@ public sealed class SteeringWheelControl : Component
     protected internal override void OnEnable()
     {
         _button = Get<Control>();
+        if (_button is not null)
+        {
+            _button.Focusable = false;
+        }
         _wasHeld = false;
     }
 
