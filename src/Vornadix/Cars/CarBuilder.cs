@@ -175,16 +175,16 @@ internal static class CarBuilder
         {
             // Rear drive: throttle in a bend may step the tail out into a drift, which the stability aid catches
             // before it becomes a spin.
-            c.RearGripBias = 1.12f;
-            c.TractionFloor = 0.55f;
-            c.SlipAidAngle = 14f;
+            c.RearGripBias = 1.2f;
+            c.TractionFloor = 0.35f;
+            c.SlipAidAngle = 8f;
             // Held throttle and full lock let the tail further out: the muscle car and the coupe slide widest, the
             // racer least.
             c.DriftSlipAngle = profile.Style switch
             {
-                BodyStyle.MuscleCar or BodyStyle.RetroCoupe => 26f,
-                BodyStyle.FormulaRacer => 18f,
-                _ => 22f,
+                BodyStyle.MuscleCar or BodyStyle.RetroCoupe => 22f,
+                BodyStyle.FormulaRacer => 17f,
+                _ => 20f,
             };
         }
         c.AntiRoll = profile.Mass * 9f;
