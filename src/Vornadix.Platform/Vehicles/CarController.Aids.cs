@@ -50,6 +50,13 @@ public sealed partial class CarController
     /// throttle can push the tail out.</summary>
     public float DriftTractionFloor { get; set; } = 0.8f;
 
+    /// <summary>Drift: rear side grip relative to the front (see <see cref="RearGripBias"/>) once the drift has built
+    /// up, so the tail can come out however big the wheels are and however little the engine pulls; never above the
+    /// everyday bias.</summary>
+    public float DriftRearGripBias { get; set; } = 1.05f;
+
+    private float RearGripBiasNow => MathUtil.Lerp(RearGripBias, MathF.Min(RearGripBias, DriftRearGripBias), _drift);
+
     /// <summary>Drift: seconds of throttle with full steer before the drift is fully allowed; it closes again in a
     /// quarter of that once either is let go.</summary>
     public float DriftBuildTime { get; set; } = 0.6f;

@@ -146,7 +146,7 @@ public sealed partial class CarController
                 }
             }
 
-            var sideGrip = SidewaysGrip * (wheel.Locked ? HandbrakeSideGrip : wheel.IsFront ? 1f : RearGripBias);
+            var sideGrip = SidewaysGrip * (wheel.Locked ? HandbrakeSideGrip : wheel.IsFront ? 1f : RearGripBiasNow);
             var ellipse = MathF.Sqrt(MathF.Max(0f, 1f - MathF.Min(1f, longUse * longUse)));
             _latLimit[i] = sideDemand * sideGrip * load * MathF.Max(0.25f, ellipse) * dt;
         }
