@@ -126,8 +126,11 @@ public sealed class KeyboardSteeringTests(ITestOutputHelper output)
                 }
                 rig.Host.HoldKey(Key.Up);
                 rig.Host.HoldKey(Key.Right);
-                // Held well past the 0.6 s the drift needs.
-                rig.RunSeconds(2.5f);
+                // The key takes the steering to full lock (slowly at speed), then it is held well past the 0.6 s the
+                // drift needs.
+                var input = rig.Root.Get<CarInput>()!;
+                Assert.True(rig.RunUntil(() => input.Steer >= 1f, 3f), $"car {car}: the key never reached full lock");
+                rig.RunSeconds(2f);
                 var tail = rig.WorstSlip;
                 rig.Host.ReleaseKey(Key.Right);
                 var caught = rig.RunUntil(() => MathF.Abs(rig.Car.BodySlipAngle) < 10f && MathF.Abs(Yaw(rig)) < 0.3f, 1.5f);

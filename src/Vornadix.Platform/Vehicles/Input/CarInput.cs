@@ -23,17 +23,17 @@ public sealed class CarInput : Component
     private float _lookupCooldown;
 
     /// <summary>Rise of digital steering towards full lock at walking pace, per second.</summary>
-    public float SteerSpeed { get; set; } = 4f;
+    public float SteerSpeed { get; set; } = 1.6f;
 
     /// <summary>Rise of digital steering towards full lock at <see cref="SteerSpeedFade"/> and above, per second.</summary>
-    public float HighSpeedSteerSpeed { get; set; } = 1.2f;
+    public float HighSpeedSteerSpeed { get; set; } = 0.6f;
 
     /// <summary>Speed (m/s) from which digital steering rises at <see cref="HighSpeedSteerSpeed"/>; below
     /// <see cref="SteerSpeedFadeFrom"/> it rises at <see cref="SteerSpeed"/>, in between it blends.</summary>
     public float SteerSpeedFade { get; set; } = 40f;
 
     /// <summary>Speed (m/s) below which digital steering rises at the full <see cref="SteerSpeed"/>.</summary>
-    public float SteerSpeedFadeFrom { get; set; } = 8f;
+    public float SteerSpeedFadeFrom { get; set; } = 0f;
 
     /// <summary>Fall of digital steering back to straight (or through to the other side), per second.</summary>
     public float SteerReturnSpeed { get; set; } = 8f;
