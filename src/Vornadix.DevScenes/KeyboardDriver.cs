@@ -33,7 +33,7 @@ public sealed class KeyboardDriver(HeadlessHost host, CourseLayout layout)
 
     private const float FrameSeconds = 1f / 60f;
 
-    private readonly (Vector3 Position, Vector3 Forward, float Speed, bool Grounded)[] _seen = new (Vector3, Vector3, float, bool)[LateFrames];
+    private readonly (Vector3 Position, Vector3 Forward, float Speed)[] _seen = new (Vector3, Vector3, float)[LateFrames];
     private int _frame;
     private float _lastAngle;
     private int _index = -1;
@@ -79,30 +79,29 @@ public sealed class KeyboardDriver(HeadlessHost host, CourseLayout layout)
     /// <summary>Looks and presses keys for the next frame.</summary>
     public void Frame()
     {
-        if (host.Engine.FindComponent<CarController>() is not { } car)
+        if (Vornadix.Gameplay.GameManager.Instance?.player?.Get<CarController>() is not { } car)
         {
             return;
         }
         var body = car.Body;
-        _seen[_frame % LateFrames] = (body.Position, car.Transform.Forward, car.Speed, car.IsGrounded);
+        _seen[_frame % LateFrames] = (body.Position, car.Transform.Forward, car.Speed);
         _frame++;
         if (_frame <= LateFrames)
         {
             return;
         }
         // What the eye reports now is what was there 0.2 s ago.
-        var (pos, fwd, speed, grounded) = _seen[_frame % LateFrames];
+        var (pos, fwd, speed) = _seen[_frame % LateFrames];
         _index = layout.Nearest(pos, _index, back: 10, ahead: 80, out _);
         var here = layout.Samples[_index];
 
-        var ahead = layout.At(here.Distance + 8f + (0.7f * speed)).Position;
+        var ahead = AimPoint(pos, here, here.Distance + 8f + (0.7f * speed));
         var flatF = Vector3.Normalize(new Vector3(fwd.X, 0f, fwd.Z) + new Vector3(0f, 0f, 1e-5f));
         var to = ahead - pos;
         var angle = MathUtil.Deg(MathF.Atan2(Vector3.Cross(flatF, new Vector3(to.X, 0f, to.Z)).Y, Vector3.Dot(flatF, to)));
         // Positive: the point lies to the left. Like a player it reads how the nose is swinging from what it saw.
         var rate = _frame > LateFrames + 1 ? (angle - _lastAngle) / FrameSeconds : 0f;
         _lastAngle = angle;
-        _ = grounded;
         Steer(angle + (0.3f * rate));
 
         var wanted = WantedSpeed(here.Distance, speed, out var straight);
@@ -121,6 +120,36 @@ public sealed class KeyboardDriver(HeadlessHost host, CourseLayout layout)
             }
         }
     }
+
+    /// <summary>The point of the road the driver steers for at <paramref name="distance"/> along the course: on the
+    /// main line, or on the second road of a split when the car is on that one (a player keeps to the road they are
+    /// on).</summary>
+    private Vector3 AimPoint(Vector3 pos, RoadSample here, float distance)
+    {
+        var main = layout.At(distance).Position;
+        foreach (var branch in layout.Branches)
+        {
+            if (branch.Length < 2 || here.Distance < branch[0].Distance || here.Distance > branch[^1].Distance)
+            {
+                continue;
+            }
+            var k = Math.Clamp(_index - FirstOf(branch), 0, branch.Length - 1);
+            var mainOff = Flat(pos - here.Position);
+            var branchOff = Flat(pos - branch[k].Position);
+            if (branchOff >= mainOff)
+            {
+                continue;
+            }
+            var (before, _, _) = layout.Between(distance);
+            var j = before - FirstOf(branch);
+            return j < branch.Length ? branch[Math.Clamp(j, 0, branch.Length - 1)].Position : main;
+        }
+        return main;
+    }
+
+    private int FirstOf(RoadSample[] branch) => layout.Between(branch[0].Distance).Before;
+
+    private static float Flat(Vector3 d) => (d.X * d.X) + (d.Z * d.Z);
 
     /// <summary>One steering key at a time, each press held 0.3 to 0.8 s by how far off the nose looks, and held on
     /// while a bend still pulls the same way; a press is let go early (never before 0.3 s) once the nose has swung
@@ -163,7 +192,9 @@ public sealed class KeyboardDriver(HeadlessHost host, CourseLayout layout)
     {
         var wanted = float.PositiveInfinity;
         straight = true;
-        for (var d = 0f; d < 100f; d += 2f)
+        // A player looks further down the road the faster they go: 100 m, or four seconds of it.
+        var view = MathF.Max(100f, 4f * speed);
+        for (var d = 0f; d < view; d += 2f)
         {
             var s = layout.At(from + d);
             var s2 = layout.At(from + d + 4f);
@@ -172,7 +203,7 @@ public sealed class KeyboardDriver(HeadlessHost host, CourseLayout layout)
             {
                 var limit = MathF.Sqrt(BendPull / turn);
                 wanted = MathF.Min(wanted, MathF.Sqrt((limit * limit) + (2f * Braking * d)));
-                straight &= turn < 0.004f || d > 80f;
+                straight &= turn < 0.004f || d > 0.8f * view;
             }
             if (s.Width < 6f)
             {
@@ -193,7 +224,6 @@ public sealed class KeyboardDriver(HeadlessHost host, CourseLayout layout)
                 : MathF.Max(jump.RequiredSpeed + (15f / 3.6f), speed);
             wanted = MathF.Min(wanted, MathF.Sqrt((aim * aim) + (2f * Braking * MathF.Max(0f, toLip - 20f))));
             straight &= !float.IsFinite(jump.FastestSpeed) && speed > jump.RequiredSpeed;
-            wanted = MathF.Max(wanted, MathF.Min(aim, jump.RequiredSpeed + (10f / 3.6f)));
             break;
         }
         return wanted;

@@ -91,6 +91,11 @@ public static class KeyboardRun
                 recoveries = Math.Max(recoveries, recovery.Count);
             }
         }
+        if (!SaveData.is_game_completed)
+        {
+            reports.Add(string.Create(CultureInfo.InvariantCulture, $"not finished: at {driver.Distance:0} m after {frames / 60f:0.0} s") +
+                Environment.NewLine + string.Join(Environment.NewLine, driver.Log));
+        }
         return new KeyboardResult(level, car, SaveData.is_game_completed, falls, recoveries, frames / 60f,
             driver.ShortestPress, driver.LongestPress, reports);
     }

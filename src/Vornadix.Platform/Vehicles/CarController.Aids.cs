@@ -106,7 +106,7 @@ public sealed partial class CarController
     /// lands lined up with where it flies.</summary>
     public float AirYawAlign { get; set; } = 2.5f;
 
-    /// <summary>Stability aid, first half: share of the drive kept while the body slips beyond
+    /// <summary>Stability aid, first half: share of the drive (and of the rear brakes) kept while the body slips beyond
     /// <see cref="SlipAidAngle"/> (full drive within it, none at twice it).</summary>
     private float StabilityDriveScale(int grounded, bool handbrake)
     {

@@ -104,7 +104,7 @@ public sealed partial class CarController
         BodySlipAngle = grounded > 0 && Speed > 3f ? SlipAngleOf(v, fwd, right) : 0f;
         UpdateDrift(drivePedal, steerIn, grounded, dt);
         var aidScale = StabilityDriveScale(grounded, handbrake);
-        SolveTyres(fwd, right, dt, drivePedal, brakePedal, axleForce * aidScale, engineBrakeForce, handbrake);
+        SolveTyres(fwd, right, dt, drivePedal, brakePedal, axleForce * aidScale, engineBrakeForce, handbrake, aidScale);
 
         LaySkidMarks();
         rb.AddForce(_impulse, PushKind.Impulse);
@@ -251,7 +251,7 @@ public sealed partial class CarController
 
     /// <summary>Share of the tyres' peak slip angle the lock adds to the turn they can hold, at
     /// <see cref="SteerFadeSpeed"/> and above (all of it at a standstill).</summary>
-    public float HighSpeedSlipShare { get; set; } = 0.8f;
+    public float HighSpeedSlipShare { get; set; } = 0.5f;
 
     /// <summary>When set (the default), <see cref="SteerLockNow"/> holds the lock to what the front tyres can use.</summary>
     public bool GripSteerLimit { get; set; } = true;
