@@ -170,7 +170,7 @@ internal static class CarBuilder
         {
             // Rear drive: throttle in a bend may step the tail out into a drift, which the stability aid catches
             // before it becomes a spin.
-            c.RearGripBias = 1.2f;
+            c.RearGripBias = 1.3f;
             c.TractionFloor = 0.35f;
             c.SlipAidAngle = 8f;
             // Held throttle and full lock let the tail further out: the muscle car and the coupe slide widest, the

@@ -98,7 +98,7 @@ public static class CarLibrary
             (720f, 218f, 1.10f, 0.86f, 35f),
             (470f, 222f, 1.08f, 0.88f, 35f),
             (640f, 230f, 1.12f, 0.84f, 34f),
-            (430f, 240f, 1.30f, 1.15f, 28f),
+            (430f, 240f, 1.30f, 1.15f, 32f),
         ];
         var profiles = new CarProfile[rows.Length];
         for (var i = 0; i < rows.Length; i++)

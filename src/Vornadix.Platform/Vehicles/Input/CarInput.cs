@@ -30,7 +30,7 @@ public sealed class CarInput : Component
 
     /// <summary>Speed (m/s) from which digital steering rises at <see cref="HighSpeedSteerSpeed"/>; below
     /// <see cref="SteerSpeedFadeFrom"/> it rises at <see cref="SteerSpeed"/>, in between it blends.</summary>
-    public float SteerSpeedFade { get; set; } = 40f;
+    public float SteerSpeedFade { get; set; } = 32f;
 
     /// <summary>Speed (m/s) below which digital steering rises at the full <see cref="SteerSpeed"/>.</summary>
     public float SteerSpeedFadeFrom { get; set; } = 0f;
