@@ -45,7 +45,7 @@ internal static class KeyboardBench
                 }
             }
         }
-        PrintTable(results, levels.Count);
+        PrintTable(results);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"keyboard: {results.Count} runs in {Stopwatch.GetElapsedTime(start).TotalSeconds:0} s wall"));
     }
@@ -93,7 +93,7 @@ internal static class KeyboardBench
         return found;
     }
 
-    private static void PrintTable(List<(int Car, int Level, bool Finished, int Falls)> results, int levelCount)
+    private static void PrintTable(List<(int Car, int Level, bool Finished, int Falls)> results)
     {
         var baseline = results.Where(r => r.Car == 0).Sum(r => r.Falls);
         Console.WriteLine();
@@ -106,16 +106,15 @@ internal static class KeyboardBench
             var falls = group.Sum(r => r.Falls);
             var early = group.Where(r => r.Level <= 10).Select(r => r.Falls).DefaultIfEmpty(0).Max();
             var late = group.Where(r => r.Level > 10).Select(r => r.Falls).DefaultIfEmpty(0).Max();
-            var ratio = baseline > 0 ? (falls / (float)baseline).ToString("0.00", CultureInfo.InvariantCulture) : falls == 0 ? "-" : "inf";
+            var ratio = baseline > 0 ? (falls / (float)baseline).ToString("0.00", CultureInfo.InvariantCulture) : "-";
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"| {group.Key} | {profile.Name} | {drive} | {group.Count(r => r.Finished)}/{group.Count()} | {falls} | {early} | {late} | {group.Count(r => r.Falls == 0)} | {ratio} |"));
         }
-        var passed = results.All(r => r.Finished && r.Falls <= (r.Level <= 10 ? 2 : 4)) &&
-            results.GroupBy(r => r.Car).All(g => g.Sum(r => r.Falls) <= Math.Max(1.5f * baseline, 1f));
-        Console.WriteLine(passed
-            ? "keyboard: every run finished within its falls (2 on levels 1-10, 4 later), no car above 1.5 x car 0's falls"
-            : "keyboard: NOT every run finished within its falls and the ladder's limit");
-        _ = levelCount;
+        var finished = results.All(r => r.Finished);
+        var withinFalls = results.All(r => r.Falls <= (r.Level <= 10 ? 2 : 4));
+        var worst = results.GroupBy(r => r.Car).Select(g => g.Sum(r => r.Falls)).DefaultIfEmpty(0).Max();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"keyboard: every run finished: {(finished ? "yes" : "NO")}; every run within its falls (2 on levels 1-10, 4 later): {(withinFalls ? "yes" : "NO")}; most falls of one car {worst} against car 0's {baseline} ({(worst <= 1.5f * baseline ? "within" : "ABOVE")} 1.5 times)"));
     }
 
     private static string Drive(int car)
