@@ -11,7 +11,8 @@ namespace Vornadix.Bench;
 /// The keyboard table: every car on every level driven by the <see cref="KeyboardDriver"/> (a player at the keys,
 /// 0.2 s late), one line per run, then per car the levels finished, the falls, the worst level of the first ten and of
 /// the rest, the levels without a fall, and its falls against car 0's. Named only (it takes minutes): <c>keyboard
-/// [cars=0-14] [levels=1-40] [jobs=N]</c>; with more than one job each car runs in a process of its own, since a run
+/// [cars=0-14] [levels=1-40] [jobs=N] [slider=NAME:VALUE]</c> (a garage slider, as stored: wheelRadius,
+/// springLength, springStrength or wheelOfset, at 0 to 1); with more than one job each car runs in a process of its own, since a run
 /// uses the game's process-wide state.
 /// </summary>
 internal static class KeyboardBench
@@ -22,6 +23,7 @@ internal static class KeyboardBench
     {
         var cars = Range(args, "cars=", 0, CarLibrary.Count - 1);
         var levels = Range(args, "levels=", 1, CourseLibrary.LevelCount(CourseLibrary.DefaultDirectory));
+        var (slider, sliderValue) = Slider(args);
         var jobs = Math.Clamp(Number(args, "jobs=") ?? Math.Max(1, Environment.ProcessorCount / 2), 1, 32);
         var results = new List<(int Car, int Level, bool Finished, int Falls)>();
         var start = Stopwatch.GetTimestamp();
@@ -35,7 +37,7 @@ internal static class KeyboardBench
             {
                 foreach (var level in levels)
                 {
-                    var r = KeyboardRun.Play(level, car);
+                    var r = KeyboardRun.Play(level, car, slider: slider, sliderValue: sliderValue);
                     Console.WriteLine(Line(r));
                     foreach (var report in r.FallReports.Take(2))
                     {
@@ -55,7 +57,7 @@ internal static class KeyboardBench
 
     private static IEnumerable<(int, int, bool, int)> InChildren(string self, IReadOnlyList<int> cars, string[] args, int jobs)
     {
-        var passOn = args.Where(a => a.StartsWith("levels=", StringComparison.Ordinal)).ToArray();
+        var passOn = args.Where(a => a.StartsWith("levels=", StringComparison.Ordinal) || a.StartsWith("slider=", StringComparison.Ordinal)).ToArray();
         var found = new List<(int, int, bool, int)>();
         var gate = new object();
         Parallel.ForEach(cars, new ParallelOptions { MaxDegreeOfParallelism = jobs }, car =>
@@ -144,6 +146,17 @@ internal static class KeyboardBench
             }
         }
         return list;
+    }
+
+    private static (string? Name, float Value) Slider(string[] args)
+    {
+        var arg = args.FirstOrDefault(a => a.StartsWith("slider=", StringComparison.Ordinal));
+        if (arg is null)
+        {
+            return (null, 0f);
+        }
+        var parts = arg["slider=".Length..].Split(':');
+        return (parts[0], parts.Length > 1 ? float.Parse(parts[1], CultureInfo.InvariantCulture) : 0f);
     }
 
     private static int? Number(string[] args, string prefix) =>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vornadix.Cars;
 using Vornadix.Courses;
 using Vornadix.Gameplay;
 using Vornadix.Platform.Hosting;
@@ -24,13 +25,26 @@ public static class KeyboardRun
     /// <summary>Game seconds a run may take.</summary>
     public const float TimeLimit = 240f;
 
+    /// <summary>The garage's tuning sliders by their stored names.</summary>
+    public static IReadOnlyList<string> Sliders { get; } = ["wheelRadius", "springLength", "springStrength", "wheelOfset"];
+
     /// <summary>Plays <paramref name="level"/> with <paramref name="car"/>; <paramref name="fallLimit"/> stops the run
-    /// once it has fallen more often than that.</summary>
-    public static KeyboardResult Play(int level, int car, int fallLimit = int.MaxValue)
+    /// once it has fallen more often than that. With <paramref name="slider"/> (one of <see cref="Sliders"/>) the
+    /// car is tuned in the garage's store to <paramref name="sliderValue"/> (0 to 1) on that slider first.</summary>
+    public static KeyboardResult Play(int level, int car, int fallLimit = int.MaxValue, string? slider = null, float sliderValue = 0f)
     {
         using var host = HeadlessHost.CreateForTests(VornadixGame.Scenes, firstScene: -1);
         try
         {
+            VornadixGame.Boot(host.Engine);
+            if (slider is not null)
+            {
+                if (!Sliders.Contains(slider))
+                {
+                    throw new ArgumentOutOfRangeException(nameof(slider), slider, "not a tuning slider");
+                }
+                host.Engine.Prefs.SetFloat(CarLibrary.Profile(car).Tuning.KEY + slider, Math.Clamp(sliderValue, 0f, 1f));
+            }
             return Play(host, level, car, fallLimit);
         }
         finally
@@ -41,7 +55,6 @@ public static class KeyboardRun
 
     private static KeyboardResult Play(HeadlessHost host, int level, int car, int fallLimit)
     {
-        VornadixGame.Boot(host.Engine);
         SaveData.Prefs!.SetInt(PrefKeys.Rate, 1);
         VornadixGame.CarOverride = car;
         SaveData._current_level_selected = level;
