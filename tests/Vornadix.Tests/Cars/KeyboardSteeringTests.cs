@@ -190,4 +190,40 @@ public sealed class KeyboardSteeringTests(ITestOutputHelper output)
         }
         Assert.True(failures.Count == 0, string.Join(Environment.NewLine, failures));
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    [InlineData(14)]
+    public void The_stick_answers_at_once_and_keys_ease_in_to_the_same_lock_by_speed(int car)
+    {
+        var locks = new float[2];
+        var speeds = (float[])[40f, 110f];
+        for (var s = 0; s < speeds.Length; s++)
+        {
+            using var keys = AtSpeed(car, speeds[s]);
+            keys.Host.HoldKey(Key.Right);
+            keys.Host.RunFrames(5);
+            var keyAfterTenth = keys.Car.SteerAngle;
+            Assert.True(keys.RunUntil(() => keys.Root.Get<CarInput>()!.Steer >= 1f, 3f), "the key never reached full lock");
+            keys.Host.RunFrames(3);
+            var keyLock = keys.Car.SteerAngle;
+            var keyLimit = keys.Car.SteerLockNow;
+
+            using var stick = AtSpeed(car, speeds[s]);
+            stick.Host.QueueInput(i => i.SetGamepad(true, new Vector2(1f, 0f), Vector2.Zero, 0f, 0f));
+            stick.Host.RunFrames(5);
+            var stickAfterTenth = stick.Car.SteerAngle;
+            stick.Host.RunFrames(5);
+            var stickLock = stick.Car.SteerAngle;
+            var stickLimit = stick.Car.SteerLockNow;
+
+            output.WriteLine($"car {car} at {speeds[s]} km/h: key {keyAfterTenth:0.0} deg after 0.1 s, {keyLock:0.0} at full lock (limit {keyLimit:0.0}); stick {stickAfterTenth:0.0} deg after 0.1 s, {stickLock:0.0} after 0.2 s (limit {stickLimit:0.0})");
+            Assert.True(stickAfterTenth > 2f * keyAfterTenth, "the stick does not answer faster than the key");
+            Assert.InRange(keyLock, 0.97f * keyLimit, 1.03f * keyLimit);
+            Assert.InRange(stickLock, 0.97f * stickLimit, 1.03f * stickLimit);
+            locks[s] = stickLimit;
+        }
+        Assert.True(locks[1] < 0.6f * locks[0], $"the lock at 110 km/h ({locks[1]:0.0} deg) is not well under the lock at 40 ({locks[0]:0.0})");
+    }
 }
