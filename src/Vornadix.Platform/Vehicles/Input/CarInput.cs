@@ -23,7 +23,7 @@ public sealed class CarInput : Component
     private float _lookupCooldown;
 
     /// <summary>Rise of digital steering towards full lock at walking pace, per second.</summary>
-    public float SteerSpeed { get; set; } = 1.6f;
+    public float SteerSpeed { get; set; } = 1.4f;
 
     /// <summary>Rise of digital steering towards full lock at <see cref="SteerSpeedFade"/> and above, per second.</summary>
     public float HighSpeedSteerSpeed { get; set; } = 0.6f;
