@@ -50,6 +50,13 @@ public sealed partial class CarController
     /// throttle can push the tail out.</summary>
     public float DriftTractionFloor { get; set; } = 0.8f;
 
+    /// <summary>Drift: rear side grip relative to the front (see <see cref="RearGripBias"/>) once the drift has built
+    /// up, so the tail can come out however big the wheels are and however little the engine pulls; never above the
+    /// everyday bias.</summary>
+    public float DriftRearGripBias { get; set; } = 1.05f;
+
+    private float RearGripBiasNow => MathUtil.Lerp(RearGripBias, MathF.Min(RearGripBias, DriftRearGripBias), _drift);
+
     /// <summary>Drift: seconds of throttle with full steer before the drift is fully allowed; it closes again in a
     /// quarter of that once either is let go.</summary>
     public float DriftBuildTime { get; set; } = 0.6f;
@@ -79,6 +86,10 @@ public sealed partial class CarController
         _drift = holding ? MathF.Min(1f, _drift + rate) : MathF.Max(0f, _drift - (4f * rate));
     }
 
+    /// <summary>Stability aid: the yaw-rate aid's rate (1/s, see <see cref="Stability"/>) while the front wheels point
+    /// straight; it blends to <see cref="Stability"/> at full lock.</summary>
+    public float StraightStability { get; set; } = 10f;
+
     /// <summary>Stability aid: yaw acceleration per radian of slip beyond <see cref="SlipAidAngle"/>, rad/s².</summary>
     public float SlipAid { get; set; } = 40f;
 
@@ -95,7 +106,7 @@ public sealed partial class CarController
     /// lands lined up with where it flies.</summary>
     public float AirYawAlign { get; set; } = 2.5f;
 
-    /// <summary>Stability aid, first half: share of the drive kept while the body slips beyond
+    /// <summary>Stability aid, first half: share of the drive (and of the rear brakes) kept while the body slips beyond
     /// <see cref="SlipAidAngle"/> (full drive within it, none at twice it).</summary>
     private float StabilityDriveScale(int grounded, bool handbrake)
     {
@@ -116,9 +127,13 @@ public sealed partial class CarController
         var wheelbase = MathF.Max(0.5f, MathF.Abs(FrontLeft.Mount.Z - RearLeft.Mount.Z));
         var steered = MathF.Abs(ForwardSpeed * MathF.Tan(MathUtil.Rad(_steerAngle))) / wheelbase;
         var gripLimit = 1.2f * SidewaysGrip * 9.81f / MathF.Max(1f, Speed);
-        var allowed = MathF.Min(steered, gripLimit) + 0.15f;
+        // With the front wheels near straight the driver asks for no turn: the aid lets little yaw stand and bleeds
+        // it faster, so a correction does not leave the car turning once the wheel is straight.
+        var steering = MathUtil.Clamp01(MathF.Abs(_steerAngle) / MathF.Max(1f, SteerLockNow));
+        var allowed = MathF.Min(steered, gripLimit) + MathUtil.Lerp(0.02f, 0.15f, steering);
         var excess = yaw - Math.Clamp(yaw, -allowed, allowed);
-        var change = -excess * (1f - MathF.Exp(-MathUtil.Lerp(Stability, DriftStability, _drift) * dt));
+        var rate = MathUtil.Lerp(MathF.Max(Stability, StraightStability), Stability, steering);
+        var change = -excess * (1f - MathF.Exp(-MathUtil.Lerp(rate, DriftStability, _drift) * dt));
         if (SlipAllowedNow > 0f && ForwardSpeed > 3f)
         {
             var slip = MathF.Abs(BodySlipAngle) - SlipAllowedNow;

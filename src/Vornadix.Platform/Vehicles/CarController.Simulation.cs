@@ -104,7 +104,7 @@ public sealed partial class CarController
         BodySlipAngle = grounded > 0 && Speed > 3f ? SlipAngleOf(v, fwd, right) : 0f;
         UpdateDrift(drivePedal, steerIn, grounded, dt);
         var aidScale = StabilityDriveScale(grounded, handbrake);
-        SolveTyres(fwd, right, dt, drivePedal, brakePedal, axleForce * aidScale, engineBrakeForce, handbrake);
+        SolveTyres(fwd, right, dt, drivePedal, brakePedal, axleForce * aidScale, engineBrakeForce, handbrake, aidScale);
 
         LaySkidMarks();
         rb.AddForce(_impulse, PushKind.Impulse);
@@ -225,10 +225,12 @@ public sealed partial class CarController
         _steerAngle = MathUtil.MoveTowards(_steerAngle, target, SteerRate * dt);
     }
 
-    /// <summary>The steering angle a full steer input gives at the current speed, degrees: the lock narrows as speed
-    /// rises (<see cref="HighSpeedSteerFraction"/>), and never turns the front wheels much past what their grip can
-    /// use (the turn the tyres can hold at this speed, plus their peak slip angle), so full lock from a key turns the
-    /// car as hard as it can go instead of scrubbing the front tyres straight on.</summary>
+    /// <summary>The steering angle a full steer input gives at the current speed, degrees, whatever steers (keys or a
+    /// stick): the lock narrows as speed rises (<see cref="HighSpeedSteerFraction"/>), and never turns the front wheels
+    /// much past what their grip can use (the turn the tyres can hold at this speed, plus a share of their peak slip
+    /// angle that falls to <see cref="HighSpeedSlipShare"/> at <see cref="SteerFadeSpeed"/>), so full lock turns the
+    /// car as hard as it can go instead of scrubbing the front tyres straight on, and at speed asks so little slip of
+    /// them that a correction does not leave the car sliding.</summary>
     public float SteerLockNow
     {
         get
@@ -239,12 +241,17 @@ public sealed partial class CarController
             {
                 var wheelbase = MathF.Max(0.5f, MathF.Abs(FrontLeft.Mount.Z - RearLeft.Mount.Z));
                 var grip = 1.1f * SidewaysGrip * 9.81f;
-                var useful = MathUtil.Deg(MathF.Atan(wheelbase * grip / (Speed * Speed))) + PeakSlipAngle;
+                var slipShare = MathUtil.Lerp(1f, Math.Clamp(HighSpeedSlipShare, 0f, 1f), fade);
+                var useful = MathUtil.Deg(MathF.Atan(wheelbase * grip / (Speed * Speed))) + (PeakSlipAngle * slipShare);
                 lockNow = MathF.Min(lockNow, useful);
             }
             return lockNow;
         }
     }
+
+    /// <summary>Share of the tyres' peak slip angle the lock adds to the turn they can hold, at
+    /// <see cref="SteerFadeSpeed"/> and above (all of it at a standstill).</summary>
+    public float HighSpeedSlipShare { get; set; } = 0.5f;
 
     /// <summary>When set (the default), <see cref="SteerLockNow"/> holds the lock to what the front tyres can use.</summary>
     public bool GripSteerLimit { get; set; } = true;

@@ -31,10 +31,11 @@ public sealed partial class CarController
     /// its surface speed meets the road's. Traction control and ABS (on by default) cap drive and brake at what the
     /// tyre can take next to the cornering it is asked for. Braking, holding and cornering act as friction contacts
     /// that may cancel a slide, never push past it; the side grip is what the friction ellipse leaves after the
-    /// longitudinal force.
+    /// longitudinal force. <paramref name="rearBrakeScale"/> is the stability aid's share of the brake pedal left to
+    /// the rear wheels while the car slides beyond what the aid allows (braked rear tyres have no side grip to spare).
     /// </summary>
     private void SolveTyres(Vector3 fwd, Vector3 right, float dt, float drivePedal, float brakePedal, float axleForce,
-        float engineBrakeForce, bool handbrake)
+        float engineBrakeForce, bool handbrake, float rearBrakeScale)
     {
         var driven = DrivenWheelCount();
         var driveForce = driven > 0 ? axleForce / driven : 0f;
@@ -100,13 +101,14 @@ public sealed partial class CarController
                 var cap = gripX * MathF.Max(TractionFloorNow, sideShare);
                 drive = Math.Clamp(drive, -cap, cap);
             }
-            var brake = (BrakeForce * brakePedal) + (RollingResistance * load) + (isDriven ? engineBrakeForce : 0f);
-            if (AntiLock && brakePedal > 0f)
+            var pedal = wheel.IsFront ? brakePedal : brakePedal * rearBrakeScale;
+            var brake = (BrakeForce * pedal) + (RollingResistance * load) + (isDriven ? engineBrakeForce : 0f);
+            if (AntiLock && pedal > 0f)
             {
                 brake = MathF.Min(brake, AbsGrip * gripX * MathF.Max(TractionFloorNow, sideShare));
             }
 
-            wheel.Locked = handbraked || (!AntiLock && brakePedal > 0f && brake > gripX && MathF.Abs(vLong) > 0.5f);
+            wheel.Locked = handbraked || (!AntiLock && pedal > 0f && brake > gripX && MathF.Abs(vLong) > 0.5f);
             var longUse = 0f;
             if (wheel.Locked)
             {
@@ -146,7 +148,7 @@ public sealed partial class CarController
                 }
             }
 
-            var sideGrip = SidewaysGrip * (wheel.Locked ? HandbrakeSideGrip : wheel.IsFront ? 1f : RearGripBias);
+            var sideGrip = SidewaysGrip * (wheel.Locked ? HandbrakeSideGrip : wheel.IsFront ? 1f : RearGripBiasNow);
             var ellipse = MathF.Sqrt(MathF.Max(0f, 1f - MathF.Min(1f, longUse * longUse)));
             _latLimit[i] = sideDemand * sideGrip * load * MathF.Max(0.25f, ellipse) * dt;
         }

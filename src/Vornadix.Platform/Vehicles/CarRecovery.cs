@@ -73,6 +73,16 @@ public sealed class CarRecovery : Component
     /// <summary>Seconds the pad's north button must be held to ask for the recovery.</summary>
     public float PadHoldSeconds { get; set; } = 0.6f;
 
+    /// <summary>A car recovered again within this many seconds of being put back, and within
+    /// <see cref="StuckAgainDistance"/> metres of where it was put, goes to the fallback point instead.</summary>
+    public float StuckAgainSeconds { get; set; } = 8f;
+
+    /// <summary>See <see cref="StuckAgainSeconds"/>, metres.</summary>
+    public float StuckAgainDistance { get; set; } = 3f;
+
+    private Vector3? _lastPut;
+    private double _lastPutTime;
+
     /// <summary>Starts a recovery at the next physics tick (ignored while one runs or it is not allowed).</summary>
     public void RequestRecovery() => _requested = true;
 
@@ -173,7 +183,12 @@ public sealed class CarRecovery : Component
     {
         var pos = body.Position;
         var rot = body.Rotation;
-        var pose = RecoveryPoint is { } road ? road(pos, rot) : GroundBelow(car, pos, rot);
+        // Stuck again where it was just put back (wedged on something there): the fallback point this time, so a
+        // car that cannot get free is never put back into the same trap over and over.
+        var stuckAgain = _lastPut is { } last && Engine.Time.FixedTime - _lastPutTime < StuckAgainSeconds &&
+            Vector3.DistanceSquared(pos, last) < StuckAgainDistance * StuckAgainDistance;
+        var pose = stuckAgain ? FallbackPoint?.Invoke() : null;
+        pose ??= RecoveryPoint is { } road ? road(pos, rot) : GroundBelow(car, pos, rot);
         pose ??= FallbackPoint?.Invoke();
         pose ??= new CarPlacement(pos + (MathUtil.Up * DropHeight), Upright(rot));
         var p = pose.Value;
@@ -182,6 +197,8 @@ public sealed class CarRecovery : Component
         body.Velocity = Vector3.Zero;
         body.AngularVelocity = Vector3.Zero;
         car.Restart();
+        _lastPut = body.Position;
+        _lastPutTime = Engine.Time.FixedTime;
         Count++;
         Recovered?.Invoke(this);
     }

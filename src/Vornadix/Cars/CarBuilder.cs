@@ -171,28 +171,23 @@ internal static class CarBuilder
         c.SidewaysGrip = profile.Grip;
         // The pedal is strong (half of it already brakes hard); how hard the car can stop is the ABS threshold.
         c.BrakeForce = profile.Mass * 9.81f * 1.6f * profile.Grip / 4f;
-        c.AbsGrip = Math.Clamp(profile.BrakingG / (profile.Grip + 0.1f), 0.6f, 0.97f);
+        c.AbsGrip = Math.Clamp(profile.BrakingG / (profile.Grip + 0.1f), 0.5f, 0.97f);
         c.AirDrag = 0.3f + (profile.Style == BodyStyle.MonsterTruck || profile.Style == BodyStyle.RallyRaidTruck || profile.Style == BodyStyle.Van ? 0.15f : 0f);
-        c.DrivenAxles = profile.Style switch
-        {
-            BodyStyle.Hatchback or BodyStyle.Van or BodyStyle.Taxi => DrivenAxles.Front,
-            BodyStyle.RallyCar or BodyStyle.MonsterTruck or BodyStyle.RallyRaidTruck or BodyStyle.ElectricHypercar or BodyStyle.Buggy => DrivenAxles.All,
-            _ => DrivenAxles.Rear,
-        };
+        c.DrivenAxles = profile.Drive;
         if (c.DrivenAxles == DrivenAxles.Rear)
         {
             // Rear drive: throttle in a bend may step the tail out into a drift, which the stability aid catches
             // before it becomes a spin.
-            c.RearGripBias = 1.12f;
-            c.TractionFloor = 0.55f;
-            c.SlipAidAngle = 14f;
+            c.RearGripBias = 1.3f;
+            c.TractionFloor = 0.35f;
+            c.SlipAidAngle = 8f;
             // Held throttle and full lock let the tail further out: the muscle car and the coupe slide widest, the
             // racer least.
             c.DriftSlipAngle = profile.Style switch
             {
-                BodyStyle.MuscleCar or BodyStyle.RetroCoupe => 26f,
-                BodyStyle.FormulaRacer => 18f,
-                _ => 22f,
+                BodyStyle.MuscleCar or BodyStyle.RetroCoupe => 22f,
+                BodyStyle.FormulaRacer => 17f,
+                _ => 20f,
             };
         }
         c.AntiRoll = profile.Mass * 9f;

@@ -77,27 +77,28 @@ public static class CarLibrary
             ("Apex", BodyStyle.FormulaRacer, 800f, 0.33f, 0.36f, 1.55f, -1.45f, 0.9f, 0.14f, Rgb(0.6f, 0.9f, 0.12f), Rgb(0.1f, 0.1f, 0.12f), Rgb(0.15f, 0.15f, 0.16f)),
         ];
         // How each drives: peak torque N m, top speed km/h, tyre grip, braking in g, steering lock in degrees.
-        // Every step up the price list buys something and gives something up: the pickup and the van pull hard but
-        // are heavy and slow, the buggy and the rally car corner best but run out of speed, the monster truck climbs
-        // anything at a walking top speed, the racer is the fastest and grippiest but steers least and is light in
-        // the air.
+        // Every step up the price list is faster at the top end, and gives something up for it beside the car before:
+        // the pickup and the van pull hard but are heavy, the buggy and the rally car corner best but pull less (and the
+        // rally car stops long on its loose-surface tyres), the
+        // monster truck climbs anything but weighs the most, the racer is the fastest and grippiest but steers least
+        // and is light in the air.
         (float Torque, float Top, float Grip, float Brake, float Lock)[] drive =
         [
             (230f, 160f, 1.05f, 0.85f, 36f),
-            (430f, 165f, 0.98f, 0.75f, 32f),
-            (520f, 195f, 0.95f, 0.72f, 33f),
-            (330f, 175f, 1.14f, 0.92f, 38f),
-            (440f, 200f, 1.05f, 0.95f, 34f),
-            (270f, 170f, 1.12f, 0.85f, 38f),
-            (400f, 210f, 1.18f, 1.00f, 36f),
-            (540f, 228f, 1.10f, 0.94f, 33f),
-            (900f, 175f, 1.05f, 0.80f, 34f),
-            (430f, 170f, 1.00f, 0.82f, 33f),
-            (420f, 192f, 0.97f, 0.92f, 35f),
-            (720f, 195f, 1.10f, 0.86f, 35f),
-            (470f, 205f, 1.08f, 0.88f, 35f),
-            (640f, 225f, 1.12f, 0.84f, 34f),
-            (430f, 240f, 1.30f, 1.15f, 28f),
+            (430f, 166f, 0.98f, 0.75f, 32f),
+            (520f, 178f, 0.95f, 0.72f, 33f),
+            (330f, 182f, 1.14f, 0.66f, 38f),
+            (440f, 188f, 1.05f, 0.95f, 34f),
+            (270f, 192f, 1.12f, 0.85f, 38f),
+            (400f, 198f, 1.18f, 1.00f, 36f),
+            (540f, 206f, 1.10f, 0.94f, 33f),
+            (900f, 210f, 1.05f, 0.80f, 34f),
+            (430f, 212f, 1.00f, 0.82f, 33f),
+            (420f, 215f, 0.97f, 0.92f, 35f),
+            (720f, 218f, 1.10f, 0.86f, 35f),
+            (470f, 222f, 1.08f, 0.88f, 35f),
+            (640f, 230f, 1.12f, 0.84f, 34f),
+            (430f, 240f, 1.30f, 1.15f, 32f),
         ];
         var profiles = new CarProfile[rows.Length];
         for (var i = 0; i < rows.Length; i++)

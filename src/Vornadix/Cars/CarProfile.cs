@@ -1,4 +1,5 @@
 using Vornadix.Platform.Rendering;
+using Vornadix.Platform.Vehicles;
 
 namespace Vornadix.Cars;
 
@@ -29,6 +30,15 @@ public sealed record CarProfile(
 
     /// <summary>Steering lock at a standstill, degrees.</summary>
     public float SteerLock { get; init; } = 35f;
+
+    /// <summary>The wheels the engine drives: the hatchback, the van and the taxi the front, the rally cars, buggy,
+    /// monster truck and electric hypercar all four, the rest the rear.</summary>
+    public DrivenAxles Drive => Style switch
+    {
+        BodyStyle.Hatchback or BodyStyle.Van or BodyStyle.Taxi => DrivenAxles.Front,
+        BodyStyle.RallyCar or BodyStyle.MonsterTruck or BodyStyle.RallyRaidTruck or BodyStyle.ElectricHypercar or BodyStyle.Buggy => DrivenAxles.All,
+        _ => DrivenAxles.Rear,
+    };
 
     /// <summary>Name of the car's root object (what error messages and per-car keys see).</summary>
     public string ObjectName => Name;

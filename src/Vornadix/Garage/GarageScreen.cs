@@ -68,7 +68,10 @@ internal static partial class GarageScreen
 
         var nameplate = Panel(page, "Nameplate", Top, at: new(0f, 190f), size: new(420f, 52f), Colors.Veil, 26f);
         var carName = Text(nameplate, "Name", "", Center, at: Vector2.Zero, size: new(400f, 52f), 28f, Color.White, bold: true);
-        nameplate.Add<ShowroomNameplate>(n => n.Label = carName);
+        var figuresPlate = Panel(page, "FiguresPlate", Top, at: new(0f, 250f), size: new(760f, 40f), Colors.Veil, 20f);
+        var figures = Text(figuresPlate, ShowroomNameplate.FiguresName, "", Center, at: Vector2.Zero, size: new(740f, 40f), 20f,
+            Colors.Soft, bold: true);
+        nameplate.Add<ShowroomNameplate>(n => (n.Label, n.Figures) = (carName, figures));
 
         // Locked car, children by position: buy, level requirement, and the advert counters of classes 3, 2 and 1.
         var locked = Panel(page, "LockPanel", Bottom, at: new(0f, -24f), size: new(760f, 170f), Colors.Glass, 26f);

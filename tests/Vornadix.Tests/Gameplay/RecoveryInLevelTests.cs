@@ -12,8 +12,9 @@ using Vornadix.SavedState;
 namespace Vornadix.Tests.Gameplay;
 
 /// <summary>The recovery in a real level: a car on its roof on the road is set back in the middle of the road beside
-/// where it lay, facing along the course; R asks at once; off the course it goes back to the last checkpoint, as a continue would; the
-/// level's lives and fail path are not touched.</summary>
+/// where it lay, facing along the course; R asks at once; off the course it goes back to the last checkpoint, as a
+/// continue would, and so does a car stuck again where it was just put back; the level's lives and fail path are not
+/// touched.</summary>
 [Collection("GameStatics")]
 public sealed class RecoveryInLevelTests
 {
@@ -110,5 +111,33 @@ public sealed class RecoveryInLevelTests
         host.RunUntil(() => recovery.Count == 1 && !recovery.IsRecovering, 2f, "the recovery");
         var checkpoint = GameManager.checkPointPosition!.Position;
         Assert.True(Vector3.Distance(car.Transform.Position, checkpoint) < 1.5f, $"put at {car.Transform.Position}, checkpoint at {checkpoint}");
+    }
+
+    [Fact]
+    public void A_car_wedged_where_it_was_just_put_back_goes_to_the_checkpoint_the_second_time()
+    {
+        var (host, gm, layout) = Level1();
+        using var _ = host;
+        var car = gm.player!;
+        var recovery = car.Get<CarRecovery>()!;
+        var body = car.Get<PhysicsBody>()!;
+        // A wall across the road just ahead of a spot well past the start: the car, put there on the throttle, gets
+        // nowhere, and the road's recovery would put it back against the same wall.
+        var spot = layout.At(120f);
+        var wall = new SceneObject("Wall");
+        wall.Transform.Position = spot.Position + (spot.Forward * 4f) + new Vector3(0f, 1f, 0f);
+        wall.Transform.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, spot.Heading);
+        wall.Add<BoxCollider>(c => c.Size = new Vector3(30f, 4f, 1f));
+        host.Engine.Add(wall);
+        body.Position = spot.Position + new Vector3(0f, 0.8f, 0f);
+        body.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, spot.Heading);
+        body.Velocity = Vector3.Zero;
+        host.HoldKey(Key.Up);
+
+        host.RunUntil(() => recovery.Count == 1 && !recovery.IsRecovering, 8f, "the first recovery");
+        Assert.True(Vector3.Distance(car.Transform.Position, spot.Position) < 3f, $"first put at {car.Transform.Position}, not where it was stuck");
+        host.RunUntil(() => recovery.Count == 2 && !recovery.IsRecovering, 8f, "the second recovery");
+        var checkpoint = GameManager.checkPointPosition!.Position;
+        Assert.True(Vector3.Distance(car.Transform.Position, checkpoint) < 1.5f, $"put at {car.Transform.Position} again, checkpoint at {checkpoint}");
     }
 }

@@ -1,4 +1,5 @@
 using Vornadix.Cars;
+using Vornadix.Menu;
 using Vornadix.Platform.UI;
 using Vornadix.Platform.Vehicles;
 using Vornadix.SavedState;
@@ -43,6 +44,22 @@ public class ShowroomTests
         Assert.False(h.Menu.vehicle_lock_Panel.Active);
         Assert.Empty(Playing(h));
         Assert.Equal(CarLibrary.Profile(0).Name, h.Object(Page + "Nameplate/Name").Get<Text>()!.Value);
+    }
+
+    [Fact]
+    public void The_figures_under_the_name_follow_the_car_on_show()
+    {
+        using var h = OpenGarage();
+        var figures = h.Object(Page + "FiguresPlate/" + ShowroomNameplate.FiguresName).Get<Text>()!;
+        Assert.Equal("TOP 160 km/h   230 N m   GRIP 1.05   1,050 kg   FRONT DRIVE", figures.Value);
+
+        h.Click(Page + "Next");
+        h.Host.RunFrames(2);
+        Assert.Equal(ShowroomNameplate.FiguresOf(CarLibrary.Profile(1)), figures.Value);
+        Assert.EndsWith("REAR DRIVE", figures.Value);
+        h.Menu.OpenSelection(3);
+        h.Host.RunFrames(2);
+        Assert.EndsWith("ALL-WHEEL DRIVE", figures.Value);
     }
 
     [Fact]

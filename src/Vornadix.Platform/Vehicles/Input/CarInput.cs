@@ -10,8 +10,11 @@ namespace Vornadix.Platform.Vehicles.Input;
 /// boost; d-pad steer, west button handbrake, south button boost), the pad's left stick (steer), right trigger (gas)
 /// and left trigger (brake), and the HUD's
 /// <see cref="VirtualControls"/> in the current control mode. Pedals take the strongest source; digital steering
-/// (keys, d-pad, buttons) eases in and out at <see cref="SteerSpeed"/> and <see cref="SteerReturnSpeed"/>, analogue
-/// steering (stick, wheel, tilt) is added as it is. A gamepad that is not connected reads as released, whatever
+/// (keys, d-pad, buttons) eases towards the lock at <see cref="SteerSpeed"/>, more slowly the faster the car goes
+/// (<see cref="HighSpeedSteerSpeed"/> at <see cref="SteerSpeedFade"/>), so a tap at speed moves the car far less than
+/// at town speeds, and snaps back to straight at <see cref="SteerReturnSpeed"/>; analogue steering (stick, wheel,
+/// tilt) is added as it is. Both are held to the same lock by speed, the car's
+/// <see cref="CarController.SteerLockNow"/>. A gamepad that is not connected reads as released, whatever
 /// buttons it last reported. The game reads <see cref="BoostRequested"/> and decides whether the boost fires.
 /// </summary>
 public sealed class CarInput : Component
@@ -20,11 +23,29 @@ public sealed class CarInput : Component
     private float _digitalSteer;
     private float _lookupCooldown;
 
-    /// <summary>Rise of digital steering towards full lock, per second.</summary>
-    public float SteerSpeed { get; set; } = 4f;
+    /// <summary>Rise of digital steering towards full lock at walking pace, per second.</summary>
+    public float SteerSpeed { get; set; } = 1.4f;
+
+    /// <summary>Rise of digital steering towards full lock at <see cref="SteerSpeedFade"/> and above, per second.</summary>
+    public float HighSpeedSteerSpeed { get; set; } = 0.6f;
+
+    /// <summary>Speed (m/s) from which digital steering rises at <see cref="HighSpeedSteerSpeed"/>; below
+    /// <see cref="SteerSpeedFadeFrom"/> it rises at <see cref="SteerSpeed"/>, in between it blends.</summary>
+    public float SteerSpeedFade { get; set; } = 32f;
+
+    /// <summary>Speed (m/s) below which digital steering rises at the full <see cref="SteerSpeed"/>.</summary>
+    public float SteerSpeedFadeFrom { get; set; } = 0f;
 
     /// <summary>Fall of digital steering back to straight (or through to the other side), per second.</summary>
-    public float SteerReturnSpeed { get; set; } = 7f;
+    public float SteerReturnSpeed { get; set; } = 8f;
+
+    /// <summary>Rise of digital steering at <paramref name="speed"/> m/s, per second.</summary>
+    public float SteerSpeedAt(float speed)
+    {
+        var span = MathF.Max(1f, SteerSpeedFade - SteerSpeedFadeFrom);
+        var fade = MathUtil.Clamp01((MathF.Abs(float.IsFinite(speed) ? speed : 0f) - SteerSpeedFadeFrom) / span);
+        return MathUtil.Lerp(SteerSpeed, MathF.Min(SteerSpeed, HighSpeedSteerSpeed), fade);
+    }
 
     /// <summary>Gamepad stick dead zone.</summary>
     public float StickDeadZone { get; set; } = 0.15f;
@@ -100,7 +121,7 @@ public sealed class CarInput : Component
             analog += controls.AnalogSteer;
         }
 
-        _digitalSteer = Ease(_digitalSteer, digital, dt);
+        _digitalSteer = Ease(_digitalSteer, digital, SteerSpeedAt(_car?.Speed ?? 0f), dt);
         Throttle = throttle;
         Brake = brake;
         Steer = Math.Clamp(_digitalSteer + analog, -1f, 1f);
@@ -128,11 +149,11 @@ public sealed class CarInput : Component
         }
     }
 
-    private float Ease(float current, float target, float dt)
+    private float Ease(float current, float target, float rise, float dt)
     {
         // Towards a lock eases in; towards straight, or across it, snaps back faster.
         var returning = target == 0f || MathF.Sign(target) != MathF.Sign(current);
-        var rate = returning && current != 0f ? SteerReturnSpeed : SteerSpeed;
+        var rate = returning && current != 0f ? SteerReturnSpeed : rise;
         return MathUtil.MoveTowards(current, target, rate * dt);
     }
 

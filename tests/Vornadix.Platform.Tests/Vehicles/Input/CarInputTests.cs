@@ -45,12 +45,28 @@ public class CarInputTests
         var first = rig.Car.Steer * direction;
         Assert.InRange(first, 0.01f, 0.2f); // eased, not snapped
 
+        // At a standstill the key reaches full lock in 0.71 s, and letting go centres it in an eighth of a second.
         rig.Frame(30);
+        Assert.InRange(rig.Car.Steer * direction, 0.6f, 0.9f);
+        rig.Frame(14);
         Assert.Equal(direction, rig.Car.Steer, 3);
 
         rig.Host.ReleaseKey(key);
-        rig.Frame(30);
+        rig.Frame(8);
         Assert.Equal(0f, rig.Car.Steer, 3);
+    }
+
+    [Theory]
+    [InlineData(0f, 1.4f)]
+    [InlineData(16f, 1f)]
+    [InlineData(32f, 0.6f)]
+    [InlineData(60f, 0.6f)]
+    [InlineData(-32f, 0.6f)]
+    [InlineData(float.NaN, 1.4f)]
+    public void DigitalSteeringRisesMoreSlowlyTheFasterTheCarGoes(float speed, float rise)
+    {
+        var input = new CarInput();
+        Assert.Equal(rise, input.SteerSpeedAt(speed), 3);
     }
 
     [Fact]
@@ -58,7 +74,7 @@ public class CarInputTests
     {
         using var rig = InputRig.Create();
         rig.Pointer(InputRig.ButtonCentre(DriveAction.Left), down: true);
-        rig.Frame(40);
+        rig.Frame(45);
         Assert.Equal(-1f, rig.Car.Steer, 3);
 
         rig.Controls.Mode = MobileControlMode.SteeringWheel;
