@@ -42,7 +42,7 @@ internal static class RenderBench
         }
         var what = options.Level is { } level ? $"level {level}" : options.Scene ?? "first scene";
         var times = new double[frames];
-        long drawn = 0, candidates = 0;
+        long drawn = 0, candidates = 0, triangles = 0;
         var sw = new Stopwatch();
         var uploads = host.Scene.MeshUploads;
         var bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -53,6 +53,7 @@ internal static class RenderBench
             times[i] = sw.Elapsed.TotalMilliseconds;
             drawn += host.Scene.DrawCalls;
             candidates += host.Scene.Candidates;
+            triangles += host.Scene.Triangles;
         }
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         uploads = host.Scene.MeshUploads - uploads;
@@ -61,7 +62,15 @@ internal static class RenderBench
         var h = Raylib.GetRenderHeight();
         Console.WriteLine($"render bench: {what}, {w}x{h}, load average {LoadAverage()}");
         Console.WriteLine($"  whole frame over {frames} frames: p50 {Pct(times, 0.50):0.00} ms  p95 {Pct(times, 0.95):0.00} ms  p99 {Pct(times, 0.99):0.00} ms  max {times[^1]:0.00} ms (goal p95 <= 16.7 ms)");
-        Console.WriteLine($"  mesh draw calls per frame: {drawn / (double)frames:0.0} after culling, {candidates / (double)frames:0.0} renderers running; {host.Engine.Rendering.AliveParticleCount} particles");
+        Console.WriteLine($"  mesh draw calls per frame: {drawn / (double)frames:0.0} after culling, {candidates / (double)frames:0.0} renderers running; {triangles / (double)frames:0} triangles per frame; {host.Engine.Rendering.AliveParticleCount} particles");
+        if (Environment.GetEnvironmentVariable("VORNADIX_BENCH_LIST") is not null)
+        {
+            foreach (var r in host.Engine.Rendering.Renderers.OrderByDescending(r => r.Mesh?.TriangleCount ?? 0).Take(40))
+            {
+                var b = r.Mesh?.Bounds;
+                Console.WriteLine($"  | {r.Mesh?.TriangleCount,6} tris  {r.SceneObject.Name} / {r.Mesh?.Name}  size {(b is { } bb ? bb.Max - bb.Min : default)}");
+            }
+        }
         Console.WriteLine($"  while measuring: {bytes / (double)frames:0.0} bytes per whole frame on the game thread (engine, 3D and UI; goal 0), " +
                           $"{uploads} mesh uploads (goal 0: every mesh of the scene is on the GPU before it is first in view)");
 
