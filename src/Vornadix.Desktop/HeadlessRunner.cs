@@ -168,6 +168,11 @@ internal static partial class HeadlessRunner
         while (exitCode is null && !engine.QuitRequested && (frameLimit is not { } limit || frames < limit))
         {
             engine.Frame(FrameTime);
+            if (frames == 0 && options.Level is not null && !options.ValidateLevels)
+            {
+                // The start-up's figure: the bench reads it.
+                engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame {SinceProcessStart():0.000} s after the process started."));
+            }
             if (options.Autoplay)
             {
                 DeclineRating();
@@ -197,6 +202,12 @@ internal static partial class HeadlessRunner
             RunTicks = runTicks,
             TickSeconds = engine.Time.FixedDeltaTime,
         };
+    }
+
+    private static double SinceProcessStart()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalSeconds;
     }
 
     private static void TryDelete(string dir)
