@@ -54,6 +54,8 @@ internal static class EngineFactory
                 engine.Prefs.SetInt(PrefKeys.DefaultVehicle, driven);
             }
             SaveData._current_level_selected = level;
+            // The car the level will spawn, built while the scene is.
+            Vornadix.Cars.CarLibrary.BuildInBackground(VornadixGame.CarOverride ?? SaveData.Vehicle_Selected);
             engine.Scenes.LoadImmediately(VornadixGame.GameplaySceneIndex);
         }
         else
