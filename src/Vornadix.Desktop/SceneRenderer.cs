@@ -303,12 +303,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var bottom = RaylibConvert.ToRaylib(s.SkyBottom);
         Rlgl.DrawRenderBatchActive();
         var projection = Rlgl.GetMatrixProjection();
-        // raylib draws with the view times the projection: a projection undoing the view leaves clip space.
-        Rlgl.SetMatrixProjection(Raymath.MatrixInvert(Rlgl.GetMatrixModelview()));
+        var view = Rlgl.GetMatrixModelview();
+        // Straight into clip space: no rounding of the camera's far-away position comes into it.
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableBackfaceCulling();
         Rlgl.Begin((int)DrawMode.Quads);
-        // Pixel rows to clip space: row 0 is the top (+1), row `height` the bottom (-1); depth just short of the far
-        // end, so that rounding in the undone view cannot push it past.
+        // Pixel rows to clip space: row 0 is the top (+1), row `height` the bottom (-1).
         var hy = 1f - (2f * h / Math.Max(1, height));
         if (h > 0)
         {
@@ -322,11 +323,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
     }
 
     private static void SkyBand(float upper, float lower, Raylib_cs.Color above, Raylib_cs.Color below)
     {
-        const float z = 0.99999f;
+        // Exactly the far end: with no matrix in between nothing rounds it past, and the depth test (less or equal)
+        // passes only where nothing was drawn.
+        const float z = 1f;
         Rlgl.Color4ub(above.R, above.G, above.B, above.A);
         Rlgl.Vertex3f(-1f, upper, z);
         Rlgl.Color4ub(below.R, below.G, below.B, below.A);
