@@ -32,34 +32,14 @@ public sealed partial class PhysicsWorld : IDisposable
         _world = new World();
         _world.NarrowPhaseFilter = new TriggerFilter(this, _world.NarrowPhaseFilter);
         _world.Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f);
+        WarmContactStore();
+        WarmPenetrationSolver();
+        WarmStepLists();
+        WarmSweeps();
+        WarmSleepList();
+        WarmComparers();
         _rayPre = RayFilter;
         _sweepPre = RayFilter;
-        // Per thread: made on the thread that steps this world.
-        WarmPenetrationSolver();
-        WarmComparers();
-        // The rest grows the world's own stores, which nothing else touches until the first use of the world (see
-        // Ready), so it is done on the thread pool while the game builds its first scene: a large share of the
-        // start-up otherwise.
-        _warming = Task.Run(() =>
-        {
-            WarmContactStore();
-            WarmStepLists();
-            WarmSweeps();
-            WarmSleepList();
-        });
-    }
-
-    private Task? _warming;
-
-    /// <summary>Waits, once, for the world's warming to end: everything that reads or changes the library's world
-    /// calls it first. A warming that failed fails here, on the game's thread.</summary>
-    private void Ready()
-    {
-        if (_warming is { } warming)
-        {
-            _warming = null;
-            warming.GetAwaiter().GetResult();
-        }
     }
 
     /// <summary>Fraction of a physics step elapsed since the last step, for drawing interpolated poses.</summary>
@@ -68,76 +48,36 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Acceleration of gravity in m/s^2 (default 9.81 downwards).</summary>
     public Vector3 Gravity
     {
-        get
-        {
-            Ready();
-            return _world.Gravity.ToV();
-        }
-        set
-        {
-            Ready();
-            _world.Gravity = value.ToJ();
-        }
+        get => _world.Gravity.ToV();
+        set => _world.Gravity = value.ToJ();
     }
 
     /// <summary>Constraint solver iterations per substep (default 6).</summary>
     public int SolverIterations
     {
-        get
-        {
-            Ready();
-            return _world.SolverIterations.solver;
-        }
-        set
-        {
-            Ready();
-            _world.SolverIterations = (Math.Max(1, value), _world.SolverIterations.relaxation);
-        }
+        get => _world.SolverIterations.solver;
+        set => _world.SolverIterations = (Math.Max(1, value), _world.SolverIterations.relaxation);
     }
 
     /// <summary>Velocity relaxation iterations per substep (default 4).</summary>
     public int RelaxationIterations
     {
-        get
-        {
-            Ready();
-            return _world.SolverIterations.relaxation;
-        }
-        set
-        {
-            Ready();
-            _world.SolverIterations = (_world.SolverIterations.solver, Math.Max(0, value));
-        }
+        get => _world.SolverIterations.relaxation;
+        set => _world.SolverIterations = (_world.SolverIterations.solver, Math.Max(0, value));
     }
 
     /// <summary>Substeps of each physics step (default 1).</summary>
     public int Substeps
     {
-        get
-        {
-            Ready();
-            return _world.SubstepCount;
-        }
-        set
-        {
-            Ready();
-            _world.SubstepCount = Math.Max(1, value);
-        }
+        get => _world.SubstepCount;
+        set => _world.SubstepCount = Math.Max(1, value);
     }
 
     /// <summary>Lets bodies at rest fall asleep (default on).</summary>
     public bool AllowSleeping
     {
-        get
-        {
-            Ready();
-            return _world.AllowDeactivation;
-        }
-        set
-        {
-            Ready();
-            _world.AllowDeactivation = value;
-        }
+        get => _world.AllowDeactivation;
+        set => _world.AllowDeactivation = value;
     }
 
     /// <summary>Number of simulated rigid bodies (dynamic and kinematic).</summary>
@@ -152,14 +92,7 @@ public sealed partial class PhysicsWorld : IDisposable
     public int StaticColliderCount => _statics.Count + _shared.Count;
 
     /// <summary>The underlying world, for benchmarks and diagnostics.</summary>
-    internal World JitterWorld
-    {
-        get
-        {
-            Ready();
-            return _world;
-        }
-    }
+    internal World JitterWorld => _world;
 
     internal void MarkDirty(PhysicsBody rb)
     {
@@ -185,7 +118,6 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Applies queued additions, removals and shape changes. Never runs inside a step or a callback pass.</summary>
     internal void Flush()
     {
-        Ready();
         if (_stepping || _delivering || _disposed)
         {
             return;
@@ -420,9 +352,6 @@ public sealed partial class PhysicsWorld : IDisposable
             return;
         }
         _disposed = true;
-        // Not in the middle of the warming.
-        _warming?.Wait();
-        _warming = null;
         _world.Dispose();
     }
 }
