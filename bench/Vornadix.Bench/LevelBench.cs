@@ -368,7 +368,7 @@ internal static class LevelBench
             }
             speed[round] = seconds / sw.Elapsed.TotalSeconds;
             // The game logs when its first frame is done, counted from the start of its process.
-            var first = output.Split('\n').Select(l => l.IndexOf("First frame ", StringComparison.Ordinal) is var at and >= 0 ? l[(at + 12)..].Split(' ')[0] : null)
+            var first = (output + "\n" + err.Result).Split('\n').Select(l => l.IndexOf("First frame ", StringComparison.Ordinal) is var at and >= 0 ? l[(at + 12)..].Split(' ')[0] : null)
                 .FirstOrDefault(v => v is not null);
             firstFrame[round] = double.TryParse(first, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var f) ? f : double.NaN;
         }
