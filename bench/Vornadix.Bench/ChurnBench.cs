@@ -8,8 +8,9 @@ namespace Vornadix.Bench;
 
 /// <summary>
 /// Adding and destroying many objects at once: N root objects, each with a ticking component, a mesh renderer, a
-/// box collider and a deferred call pending, added in one frame and destroyed in one frame. Printed for 8k, 16k and 32k so
-/// the growth shows (linear: each doubling about x2); the goal for 16k objects is under 50 ms each way. The add is split
+/// box collider and a deferred call pending, added in one frame and destroyed in one frame. Printed for 8k to 64k so
+/// the growth shows (linear: each doubling about x2; a doubling over x2.3 is flagged "OVER"); the goal for 16k
+/// objects is under 50 ms each way. The add is split
 /// into building and adding the objects, the physics world taking their colliders in, and the rest of that frame, each
 /// with the bytes it allocates per object (process-wide).
 /// Beside it, in alternating rounds, the physics library alone creating the same N static boxes the way the facade
@@ -49,7 +50,8 @@ internal static class ChurnBench
         }
         Console.WriteLine($"  warmed for {warm.Elapsed.TotalSeconds:0.0} s ({compiled} methods compiled, none in the last {(warm.ElapsedMilliseconds - quietSince) / 1000.0:0.0} s)");
         var results = new Dictionary<int, (double Add, double Destroy)>();
-        foreach (var n in (int[])[8192, 16384, 32768])
+        int[] sizes = [8192, 16384, 32768, 65536];
+        foreach (var n in sizes)
         {
             var add = new double[Rounds];
             var engineSide = new double[Rounds];
@@ -83,31 +85,22 @@ internal static class ChurnBench
                               $"physics min {physicsBytes.Min():0} / median {Median(physicsBytes):0} B, the rest of that frame min {restBytes.Min():0} / median {Median(restBytes):0} B");
             Console.WriteLine($"          physics library alone, {n} static boxes in shared bodies created and stepped: min {raw.Min():0.0} / median {Median(raw):0.0} ms");
         }
-        Console.WriteLine($"  growth 8k -> 16k: add x{results[16384].Add / results[8192].Add:0.00}, destroy x{results[16384].Destroy / results[8192].Destroy:0.00}; " +
-                          $"16k -> 32k: add x{results[32768].Add / results[16384].Add:0.00}, destroy x{results[32768].Destroy / results[16384].Destroy:0.00} " +
-                          "(linear: about 2 each; quadratic: 4)");
+        // Linear is x2 per doubling, quadratic x4; over x2.3 is flagged.
+        const double limit = 2.3;
+        for (var i = 1; i < sizes.Length; i++)
+        {
+            var (small, large) = (results[sizes[i - 1]], results[sizes[i]]);
+            var add = large.Add / small.Add;
+            var destroy = large.Destroy / small.Destroy;
+            Console.WriteLine($"  growth {sizes[i - 1] / 1024}k -> {sizes[i] / 1024}k (medians): add x{add:0.00}{Flag(add, limit)}, destroy x{destroy:0.00}{Flag(destroy, limit)} (goal <= x{limit:0.0})");
+        }
         LargeScenes();
     }
 
-    /// <summary>A scene of 100,000 drawn objects and a canvas of 10,000 images: the longest frame (goal: under 1 s).</summary>
+    /// <summary>A canvas of 10,000 images laid out by the engine: the longest frame (goal: under 1 s). (How a crowd of
+    /// 100,000 drawn objects costs is the render bench's: the headless host draws nothing.)</summary>
     private static void LargeScenes()
     {
-        using (var host = HeadlessHost.CreateForTests([_ => { }]))
-        {
-            var mesh = Primitives.Cube(1f);
-            var sw = Stopwatch.StartNew();
-            for (var i = 0; i < 100_000; i++)
-            {
-                var node = new SceneObject("Block");
-                node.Transform.LocalPosition = new System.Numerics.Vector3(i % 316 * 2f, 0f, i / 316 * 2f);
-                node.Add<MeshSource>().Mesh = mesh;
-                node.Add<MeshDrawer>();
-                host.Engine.Add(node);
-            }
-            var add = sw.Elapsed.TotalMilliseconds;
-            var longest = LongestFrame(host, 10);
-            Console.WriteLine($"  100,000 drawn objects: added in {add:0} ms, longest of 10 engine frames {longest:0.0} ms (goal < 1000 ms)");
-        }
         using (var host = HeadlessHost.CreateForTests([_ => { }]))
         {
             host.Engine.Screen.Width = 1280;
@@ -128,6 +121,8 @@ internal static class ChurnBench
             Console.WriteLine($"  canvas of 10,000 images: longest of 10 engine frames {longest:0.0} ms (goal < 1000 ms)");
         }
     }
+
+    private static string Flag(double growth, double limit) => growth > limit ? " OVER" : "";
 
     private static double Median(double[] values)
     {

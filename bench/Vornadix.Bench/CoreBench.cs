@@ -7,13 +7,34 @@ using Vornadix.Platform.Scheduling;
 
 namespace Vornadix.Bench;
 
-/// <summary>Engine overhead: per-component frame cost and steady-state allocation per frame.</summary>
+/// <summary>Engine overhead: per-component frame cost and steady-state allocation per frame. A scene of 1000 ticking
+/// components against the same engine with no components (the baseline), in alternating rounds, each a fresh scene
+/// warmed alike; min / median / max of the rounds, the component's share being the difference.</summary>
 internal static class CoreBench
 {
+    private const int Rounds = 7;
+
     public static void Run()
     {
         const int components = 1000;
-        const int frames = 3000;
+        const int frames = 2000;
+        var busy = new double[Rounds];
+        var empty = new double[Rounds];
+        var share = new double[Rounds];
+        double bytes = 0;
+        for (var r = 0; r < Rounds; r++)
+        {
+            (busy[r], bytes) = Measure(components, frames);
+            (empty[r], _) = Measure(0, frames);
+            share[r] = (busy[r] - empty[r]) * 1000.0 / components;
+        }
+        Console.WriteLine($"core: {components} ticking components, {Rounds} interleaved rounds of {frames} frames");
+        Console.WriteLine($"core: frame cost {Spread(busy)} us, empty scene {Spread(empty)} us; per component {Spread(share)} ns per frame");
+        Console.WriteLine($"core: allocated {bytes:0.0} bytes per frame in steady state (last round; target 0)");
+    }
+
+    private static (double FrameUs, double BytesPerFrame) Measure(int components, int frames)
+    {
         using var host = HeadlessHost.CreateForTests([e =>
         {
             for (var i = 0; i < components; i++)
@@ -36,11 +57,14 @@ internal static class CoreBench
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         sw.Stop();
+        return (sw.Elapsed.TotalMilliseconds * 1000.0 / frames, allocated / (double)frames);
+    }
 
-        var perFrameUs = sw.Elapsed.TotalMilliseconds * 1000.0 / frames;
-        Console.WriteLine($"core: {components} ticking components, {frames} frames");
-        Console.WriteLine($"core: frame cost {perFrameUs:0.0} us, per component {perFrameUs * 1000.0 / components:0.0} ns per frame");
-        Console.WriteLine($"core: allocated {allocated / (double)frames:0.0} bytes per frame in steady state (target 0)");
+    private static string Spread(double[] v)
+    {
+        var sorted = (double[])v.Clone();
+        Array.Sort(sorted);
+        return $"min {sorted[0]:0.0} / median {sorted[sorted.Length / 2]:0.0} / max {sorted[^1]:0.0}";
     }
 
     private sealed class Ticker : Component

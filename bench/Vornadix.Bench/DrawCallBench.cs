@@ -5,14 +5,15 @@ using Vornadix.SavedState;
 
 namespace Vornadix.Bench;
 
-/// <summary>Mesh draw calls of each shipped level as the desktop renderer issues them (one per enabled renderer in
-/// the scene, car and effects included), before and after the static batching of the level's fixed scenery.
+/// <summary>Mesh renderers of each shipped level (each is one draw call when in view; car and effects included),
+/// before and after the static batching merged the level's fixed scenery into pieces of ground. The renderer leaves out
+/// the pieces out of view or past the fog, so the calls of a frame are fewer: the render bench counts those.
 /// Headless: the count does not need a window.</summary>
 internal static class DrawCallBench
 {
     public static void Run()
     {
-        Console.WriteLine("== draw calls per level (gameplay scene, 1 s in)");
+        Console.WriteLine("== renderers per level (gameplay scene, 1 s in; draw calls per frame after culling: see render)");
         using var host = HeadlessHost.CreateForTests(VornadixGame.Scenes, firstScene: -1);
         VornadixGame.Boot(host.Engine);
         var count = CourseLibrary.LevelFiles(CourseLibrary.DefaultDirectory).Count;
@@ -33,8 +34,8 @@ internal static class DrawCallBench
             var before = after + merged - batches;
             totalBefore += before;
             totalAfter += after;
-            Console.WriteLine($"  level {level,2}: {before,3} draw calls unbatched, {after,3} batched ({merged} renderers into {batches} batches), ratio {after / (double)before:0.00}");
+            Console.WriteLine($"  level {level,2}: {before,3} renderers unbatched, {after,3} batched ({merged} renderers into {batches} pieces), ratio {after / (double)before:0.00}");
         }
-        Console.WriteLine($"  all levels: {totalBefore} -> {totalAfter} draw calls, ratio {totalAfter / (double)totalBefore:0.00}");
+        Console.WriteLine($"  all levels: {totalBefore} -> {totalAfter} renderers, ratio {totalAfter / (double)totalBefore:0.00}");
     }
 }

@@ -188,11 +188,13 @@ internal static class LevelBench
 
     private static string Or(string where) => where.Length > 0 ? where : "none";
 
+    private static string Load() => File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "unknown";
+
     private static string Stat(double[] values, string format)
     {
         var sorted = (double[])values.Clone();
         Array.Sort(sorted);
-        return $"min {sorted[0].ToString(format)} / median {sorted[sorted.Length / 2].ToString(format)}";
+        return $"min {sorted[0].ToString(format)} / median {sorted[sorted.Length / 2].ToString(format)} / max {sorted[^1].ToString(format)}";
     }
 
     private readonly record struct Result(double GameSeconds, double WallSeconds, long Frames, long Bytes, long GameThreadBytes, long WorstFrame,
@@ -333,8 +335,11 @@ internal static class LevelBench
             Console.WriteLine("  from process start: skipped (build src/Vornadix.Desktop first)");
             return;
         }
-        var speed = new double[Rounds];
-        for (var round = 0; round < Rounds; round++)
+        // Five runs, one after another, each in a fresh process and data folder: the median is the figure.
+        const int starts = 5;
+        var speed = new double[starts];
+        var firstFrame = new double[starts];
+        for (var round = 0; round < starts; round++)
         {
             var data = Path.Combine(Path.GetTempPath(), $"vornadix-bench-level-{Environment.ProcessId}-{round}");
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -362,7 +367,12 @@ internal static class LevelBench
                 return;
             }
             speed[round] = seconds / sw.Elapsed.TotalSeconds;
+            // The game logs when its first frame is done, counted from the start of its process.
+            var first = (output + "\n" + err.Result).Split('\n').Select(l => l.IndexOf("First frame ", StringComparison.Ordinal) is var at and >= 0 ? l[(at + 12)..].Split(' ')[0] : null)
+                .FirstOrDefault(v => v is not null);
+            firstFrame[round] = double.TryParse(first, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var f) ? f : double.NaN;
         }
-        Console.WriteLine($"  level {level} headless from process start: {Stat(speed, "0")} game s per wall s (goal >= 50)");
+        Console.WriteLine($"  level {level} headless from process start, {starts} runs: {Stat(speed, "0")} game s per wall s (goal >= 150 on a quiet machine); " +
+                          $"first frame {Stat(firstFrame, "0.000")} s after the process started (goal < 0.15 s); load average {Load()}");
     }
 }

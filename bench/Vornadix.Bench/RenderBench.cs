@@ -4,9 +4,10 @@ namespace Vornadix.Bench;
 
 /// <summary>
 /// Starts the built desktop game under xvfb-run with its hidden --bench-render option on the demo yard and shipped
-/// levels 1, 4 and 10 (the autopilot driving) and relays what it prints: the whole frame's p50 / p95 / p99 at
-/// 1280x720, draw calls after culling, and the game's 3D frame against a bare raylib loop drawing the same things,
-/// interleaved by round. Skips with a message where xvfb-run or the built game is missing.
+/// levels 1, 20 and 40 (the autopilot driving) and relays what it prints: the whole frame's p50 / p95 / p99 at
+/// 1280x720, draw calls and triangles per frame, and the game's frames against an independent plain raylib program
+/// (with and without the UI), interleaved by round, with the load average. Skips with a message where xvfb-run or the
+/// built game is missing.
 /// </summary>
 internal static class RenderBench
 {
@@ -29,8 +30,8 @@ internal static class RenderBench
         [
             ["--scene", "demo"],
             ["--level", "1", "--autoplay", "--ads", "none"],
-            ["--level", "4", "--autoplay", "--ads", "none"],
-            ["--level", "10", "--autoplay", "--ads", "none"],
+            ["--level", "20", "--autoplay", "--ads", "none"],
+            ["--level", "40", "--autoplay", "--ads", "none"],
         ];
         foreach (var run in runs)
         {

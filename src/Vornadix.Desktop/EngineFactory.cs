@@ -16,6 +16,10 @@ internal static class EngineFactory
     /// without a window: the text then stays in memory).</summary>
     public static Engine Create(DesktopOptions options, IClipboard? clipboard = null)
     {
+        // Read, and the level to play built, while the engine starts (its preferences, physics and log) rather than
+        // after it.
+        GameSettings.PrepareReader();
+        Vornadix.Courses.ShippedCourses.ReadInBackground(options.Level is { } ahead && options.Scene is null && options.Drive is null ? ahead : null);
         var engine = new Engine(new EngineOptions
         {
             DataDirectory = options.DataDirectory,
@@ -54,6 +58,8 @@ internal static class EngineFactory
                 engine.Prefs.SetInt(PrefKeys.DefaultVehicle, driven);
             }
             SaveData._current_level_selected = level;
+            // The car the level will spawn, built while the scene is.
+            Vornadix.Cars.CarLibrary.BuildInBackground(VornadixGame.CarOverride ?? SaveData.Vehicle_Selected);
             engine.Scenes.LoadImmediately(VornadixGame.GameplaySceneIndex);
         }
         else

@@ -182,6 +182,11 @@ internal static partial class HeadlessRunner
         {
             engine.Frame(FrameTime);
             recorder?.Take(engine.Audio, FrameTime);
+            if (frames == 0 && options.Level is not null && !options.ValidateLevels)
+            {
+                // The start-up's figure: the bench reads it.
+                engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame {SinceProcessStart():0.000} s after the process started."));
+            }
             if (options.Autoplay)
             {
                 DeclineRating();
@@ -216,6 +221,12 @@ internal static partial class HeadlessRunner
             RunTicks = runTicks,
             TickSeconds = engine.Time.FixedDeltaTime,
         };
+    }
+
+    private static double SinceProcessStart()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalSeconds;
     }
 
     private static void TryDelete(string dir)

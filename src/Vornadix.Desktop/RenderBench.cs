@@ -11,25 +11,14 @@ namespace Vornadix.Desktop;
 /// <summary>
 /// Developer measurement (--bench-render N): whatever the command line starts (the demo yard, or a level with
 /// --level N --autoplay) drawn through the game's host, uncapped. Prints the whole frame's p50 / p95 / p99 over N
-/// frames with the mesh draw calls before and after culling, then the game's 3D frame against a bare raylib loop
-/// drawing exactly the same meshes, transparency, ribbons and particles, the two interleaved round by round, with
-/// the min and median of the rounds. The load average is printed beside the figures (the machine may be shared).
+/// frames with the mesh draw calls before and after culling and the triangles drawn, then the game's frames against
+/// an independent plain raylib program (<see cref="BareRaylib"/>), with and without the UI, interleaved round by
+/// round, with the min / median / max of the rounds. The load average is printed beside the figures (the machine
+/// may be shared).
 /// </summary>
 internal static class RenderBench
 {
     private const int Rounds = 9;
-
-    private struct Item
-    {
-        public RlMesh Mesh;
-        public Matrix4x4 Matrix;
-        public Raylib_cs.Color Color;
-        public Texture2D Texture;
-        public Vector3 Emission;
-        public bool Unlit;
-        public bool Transparent;
-        public Vector4 Uv;
-    }
 
     public static int Run(DesktopOptions options, int frames)
     {
@@ -42,7 +31,7 @@ internal static class RenderBench
         }
         var what = options.Level is { } level ? $"level {level}" : options.Scene ?? "first scene";
         var times = new double[frames];
-        long drawn = 0, candidates = 0;
+        long drawn = 0, candidates = 0, triangles = 0;
         var sw = new Stopwatch();
         var uploads = host.Scene.MeshUploads;
         var bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -53,6 +42,7 @@ internal static class RenderBench
             times[i] = sw.Elapsed.TotalMilliseconds;
             drawn += host.Scene.DrawCalls;
             candidates += host.Scene.Candidates;
+            triangles += host.Scene.Triangles;
         }
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         uploads = host.Scene.MeshUploads - uploads;
@@ -61,31 +51,91 @@ internal static class RenderBench
         var h = Raylib.GetRenderHeight();
         Console.WriteLine($"render bench: {what}, {w}x{h}, load average {LoadAverage()}");
         Console.WriteLine($"  whole frame over {frames} frames: p50 {Pct(times, 0.50):0.00} ms  p95 {Pct(times, 0.95):0.00} ms  p99 {Pct(times, 0.99):0.00} ms  max {times[^1]:0.00} ms (goal p95 <= 16.7 ms)");
-        Console.WriteLine($"  mesh draw calls per frame: {drawn / (double)frames:0.0} after culling, {candidates / (double)frames:0.0} renderers running; {host.Engine.Rendering.AliveParticleCount} particles");
+        Console.WriteLine($"  mesh draw calls per frame: {drawn / (double)frames:0.0} after culling, {candidates / (double)frames:0.0} renderers running; {triangles / (double)frames:0} triangles per frame; {host.Engine.Rendering.AliveParticleCount} particles");
         Console.WriteLine($"  while measuring: {bytes / (double)frames:0.0} bytes per whole frame on the game thread (engine, 3D and UI; goal 0), " +
                           $"{uploads} mesh uploads (goal 0: every mesh of the scene is on the GPU before it is first in view)");
 
-        var perRound = Math.Max(10, frames / Rounds);
-        var game = new double[Rounds];
-        var bare = new double[Rounds];
-        var ratio = new double[Rounds];
-        var world = host.Engine.Rendering;
-        for (var r = 0; r < Rounds; r++)
-        {
-            game[r] = Time(perRound, () => host.Frame(drawUi: false));
-            var items = Capture(host);
-            bare[r] = Time(perRound, () => BareFrame(host, world, items));
-            ratio[r] = game[r] / bare[r];
-        }
-        Console.WriteLine($"  game frame (engine + 3D), {Rounds} rounds of {perRound}: min {game.Min():0.00} ms  median {Median(game):0.00} ms");
-        Console.WriteLine($"  bare raylib loop (same draws):      min {bare.Min():0.00} ms  median {Median(bare):0.00} ms");
-        Console.WriteLine($"  ratio game / bare per round: min {ratio.Min():0.00}  median {Median(ratio):0.00} (goal <= 1.1); load average {LoadAverage()}");
+        Compare(host, frames);
         if (options.Scene is not null)
         {
             BadInput(host, options.Screenshot);
         }
         return 0;
     }
+
+    /// <summary>
+    /// The game's frames against the independent baselines (<see cref="BareRaylib"/>), round by round: the game
+    /// draws a round of frames with its UI while the camera path, the objects' placements and the UI are recorded,
+    /// the plain program replays that round with the UI as rectangles and text, the game draws a round without its UI
+    /// and the plain program replays that one without UI. Each side's mean frame per round; min / median / max of the
+    /// rounds and of the ratios, with the load average before and after.
+    /// </summary>
+    private static void Compare(DesktopHost host, int frames)
+    {
+        var perRound = Math.Max(10, frames / Rounds);
+        var world = host.Engine.Rendering;
+        using var bare = new BareRaylib();
+        var background = RaylibConvert.ToRaylib(world.Settings.SkyHorizon);
+        var gameUi = new double[Rounds];
+        var bareUi = new double[Rounds];
+        var game3d = new double[Rounds];
+        var bare3d = new double[Rounds];
+        long bareTriangles = 0, bareDraws = 0, bareFrames = 0;
+        var load = LoadAverage();
+        for (var r = 0; r < Rounds; r++)
+        {
+            // What runs now (a piece hidden, a marker shown) is what the plain program loads; new meshes only.
+            bare.Load(world);
+            gameUi[r] = GameRound(host, bare, perRound, ui: true);
+            bareUi[r] = BareRound(bare, background, ui: true, ref bareTriangles, ref bareDraws, ref bareFrames);
+            game3d[r] = GameRound(host, bare, perRound, ui: false);
+            bare3d[r] = BareRound(bare, background, ui: false, ref bareTriangles, ref bareDraws, ref bareFrames);
+        }
+        var ratioUi = gameUi.Select((g, i) => g / bareUi[i]).ToArray();
+        var ratio3d = game3d.Select((g, i) => g / bare3d[i]).ToArray();
+        Console.WriteLine($"  against a plain raylib program (its own mesh upload, raylib's default shader, the game's camera path), {Rounds} interleaved rounds of {perRound} frames, load average before {load}:");
+        Console.WriteLine($"    game whole frame with UI         {Spread(gameUi)} ms");
+        Console.WriteLine($"    plain 3D + UI as rects and text  {Spread(bareUi)} ms");
+        Console.WriteLine($"    game frame without UI            {Spread(game3d)} ms");
+        Console.WriteLine($"    plain 3D                         {Spread(bare3d)} ms  ({bareTriangles / (double)Math.Max(1, bareFrames):0} triangles, {bareDraws / (double)Math.Max(1, bareFrames):0.0} draws per frame{(bare.Skipped > 0 ? $"; {bare.Skipped} meshes over 65,535 vertices left out" : "")})");
+        Console.WriteLine($"    ratio game / plain, whole frame with UI: {Spread(ratioUi, "0.00")}; without UI: {Spread(ratio3d, "0.00")} (goal <= 1.1 against the plain 3D); load average after {LoadAverage()}");
+    }
+
+    private static double GameRound(DesktopHost host, BareRaylib bare, int frames, bool ui)
+    {
+        bare.ClearRecording();
+        var total = 0.0;
+        for (var i = 0; i < frames; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            host.Frame(drawUi: ui);
+            total += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            // Recorded outside the timed frame.
+            bare.Record(host.Engine.Rendering, ui ? host.Engine.UI : null);
+        }
+        return total / frames;
+    }
+
+    private static double BareRound(BareRaylib bare, Raylib_cs.Color background, bool ui, ref long triangles, ref long draws, ref long frames)
+    {
+        var total = 0.0;
+        for (var i = 0; i < bare.Recorded; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            bare.Draw(i, background, ui);
+            total += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (!ui)
+            {
+                triangles += bare.Triangles;
+                draws += bare.DrawCalls;
+                frames++;
+            }
+        }
+        return total / Math.Max(1, bare.Recorded);
+    }
+
+    private static string Spread(double[] values, string format = "0.00") =>
+        $"min {values.Min().ToString(format, System.Globalization.CultureInfo.InvariantCulture)} / median {Median(values).ToString(format, System.Globalization.CultureInfo.InvariantCulture)} / max {values.Max().ToString(format, System.Globalization.CultureInfo.InvariantCulture)}";
 
     /// <summary>
     /// Input no level ships, drawn through the real window: a camera with nothing in view, 100,000 objects in the
@@ -179,94 +229,5 @@ internal static class RenderBench
         {
             return "unknown";
         }
-    }
-
-    private static double Time(int frames, Action frame)
-    {
-        var sw = Stopwatch.StartNew();
-        for (var i = 0; i < frames; i++)
-        {
-            frame();
-        }
-        return sw.Elapsed.TotalMilliseconds / frames;
-    }
-
-    /// <summary>What the game drew in its last frame, in its order (culled, sorted, transparent last).</summary>
-    private static List<Item> Capture(DesktopHost host)
-    {
-        var list = new List<Item>();
-        var drawn = host.Scene.LastDrawn;
-        for (var i = 0; i < drawn.Count; i++)
-        {
-            var r = drawn[i];
-            if (r.Mesh is not { } mesh || !host.Gpu.TryGetMesh(mesh, out var gpu))
-            {
-                continue;
-            }
-            var m = r.DrawnMaterial;
-            list.Add(new Item
-            {
-                Mesh = gpu,
-                Matrix = RaylibConvert.ToRaylib(r.WorldMatrix),
-                Color = RaylibConvert.ToRaylib(m.Color),
-                Texture = m.Texture is null ? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1 } : host.Gpu.GetTexture(m.Texture),
-                Emission = RaylibConvert.ToVec3(m.Emission),
-                Unlit = m.Unlit,
-                Transparent = m.Transparent,
-                Uv = new Vector4(m.TextureScale, m.TextureOffset.X, m.TextureOffset.Y),
-            });
-        }
-        return list;
-    }
-
-    private static unsafe void BareFrame(DesktopHost host, RenderWorld world, List<Item> items)
-    {
-        var cam = world.MainCamera!;
-        var s = world.Settings;
-        var w = Raylib.GetRenderWidth();
-        var h = Raylib.GetRenderHeight();
-        var material = Raylib.LoadMaterialDefault();
-        material.Shader = host.Shader.Shader;
-        Raylib.BeginDrawing();
-        if (cam.ClearMode == CameraClearMode.Sky)
-        {
-            SceneRenderer.DrawSky(cam, s, w, h);
-        }
-        else
-        {
-            Raylib.ClearBackground(RaylibConvert.ToRaylib(cam.ClearColor));
-        }
-        var t = cam.Transform;
-        Raylib.BeginMode3D(new Camera3D(t.Position, t.Position + t.Forward, t.Up, cam.FieldOfView, CameraProjection.Perspective));
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(MathUtil.Rad(cam.FieldOfView), w / (double)Math.Max(1, h),
-            Math.Max(cam.Near, 0.001f), Math.Max(cam.Far, cam.Near + 0.01f)));
-        var sun = world.Sun;
-        host.Shader.SetFrame(sun is null ? -MathUtil.Up : Vector3.Normalize(sun.Direction), sun is null ? Vector3.Zero : RaylibConvert.ToVec3(sun.Color, sun.Intensity),
-            RaylibConvert.ToVec3(s.AmbientColor), t.Position, RaylibConvert.ToVec3(s.FogColor), new Vector4((float)s.Fog, s.FogStart, s.FogEnd, s.FogDensity));
-        var transparent = false;
-        foreach (var it in items)
-        {
-            if (it.Transparent && !transparent)
-            {
-                transparent = true;
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.DisableDepthMask();
-            }
-            material.Maps[0].Texture = it.Texture;
-            material.Maps[0].Color = it.Color;
-            host.Shader.SetMaterial(it.Emission, it.Unlit, it.Uv);
-            Raylib.DrawMesh(it.Mesh, material, it.Matrix);
-        }
-        if (transparent)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableDepthMask();
-        }
-        SceneRenderer.DrawLineStrips(world);
-        SceneRenderer.DrawParticles(world, t);
-        Raylib.EndMode3D();
-        Raylib.EndDrawing();
-        Raylib.MemFree(material.Maps);
     }
 }

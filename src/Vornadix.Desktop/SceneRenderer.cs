@@ -54,6 +54,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Mesh draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles sent in the last frame's mesh draw calls (instanced copies counted each).</summary>
+    public int Triangles { get; private set; }
+
     /// <summary>Running mesh renderers in the last frame (before culling).</summary>
     public int Candidates { get; private set; }
 
@@ -68,6 +71,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _gpu.BeginFrame();
         DrawCalls = 0;
+        Triangles = 0;
         var camera = world.MainCamera;
         if (camera is null)
         {
@@ -75,14 +79,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         var settings = world.Settings;
-        if (camera.ClearMode == CameraClearMode.Sky)
-        {
-            DrawSky(camera, settings, width, height);
-        }
-        else
-        {
-            Raylib.ClearBackground(RaylibConvert.ToRaylib(camera.ClearColor));
-        }
+        // The sky is drawn after the opaque meshes, only where none of them is (see DrawSkyBehind).
+        Raylib.ClearBackground(RaylibConvert.ToRaylib(camera.ClearMode == CameraClearMode.Sky ? settings.SkyHorizon : camera.ClearColor));
 
         var t = camera.Transform;
         var (eye, view) = camera.DrawPose;
@@ -95,7 +93,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Math.Max(camera.Near, 0.001f), Math.Max(camera.Far * DrawDistance, camera.Near + 0.01f)));
 
         SetFrameUniforms(world, settings);
-        DrawRenderers(world, camera, width / (float)Math.Max(1, height));
+        DrawRenderers(world, camera, width, height);
         DrawLineStrips(world);
         DrawParticles(world, t, ParticleShare);
         Raylib.EndMode3D();
@@ -111,8 +109,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _instanced?.SetFrame(dir, color, RaylibConvert.ToVec3(settings.AmbientColor), _eye, RaylibConvert.ToVec3(settings.FogColor), fog);
     }
 
-    private void DrawRenderers(RenderWorld world, EngineCamera camera, float aspect)
+    private void DrawRenderers(RenderWorld world, EngineCamera camera, int width, int height)
     {
+        var aspect = width / (float)Math.Max(1, height);
         var renderers = world.Renderers;
         _opaque.Clear();
         _transparent.Clear();
@@ -126,8 +125,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Candidates = renderers.Count;
         var frustum = ViewFrustum.Of(camera, aspect);
-        var reach = camera.Far * DrawDistance;
-        var limited = DrawDistance < 1f;
+        // The fog's reach, nearer still at a lower quality (a share of the camera's far plane).
+        var reach = MathF.Min(world.Settings.DrawDistance, camera.Far * DrawDistance);
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -143,12 +142,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 // Deformed meshes (dents) may reach a little past the bounds they were built with.
                 radius = (radius * 1.25f) + 0.25f;
             }
-            if (!frustum.Intersects(center, radius) || (limited && Vector3.Distance(center, _eye) - radius > reach))
+            var near = MathF.Max(0f, Vector3.Distance(center, _eye) - radius);
+            // Wholly past the fog's reach it would be drawn in the fog colour over a sky of that colour.
+            if ((near > reach && !r.Backdrop) || !frustum.Intersects(center, radius))
             {
                 _gpu.Keep(mesh, r.DrawnMaterial.Texture);
                 continue;
             }
-            var item = new DrawItem(r, matrix, MathF.Max(0f, Vector3.Distance(center, _eye) - radius), Vector3.DistanceSquared(center, _eye));
+            var item = new DrawItem(r, matrix, near, Vector3.DistanceSquared(center, _eye));
             if (r.DrawnMaterial.Transparent)
             {
                 _transparent.Add(item);
@@ -174,6 +175,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 DrawRenderer(_opaque[i]);
                 i++;
             }
+        }
+        if (camera.ClearMode == CameraClearMode.Sky)
+        {
+            DrawSkyBehind(camera, world.Settings, width, height);
         }
         if (_transparent.Count == 0)
         {
@@ -206,6 +211,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             new Vector4(m.TextureScale.X, m.TextureScale.Y, m.TextureOffset.X, m.TextureOffset.Y));
         Raylib.DrawMesh(gpu, _material, RaylibConvert.ToRaylib(item.World));
         DrawCalls++;
+        Triangles += mesh.TriangleCount;
         _drawn.Add(r);
     }
 
@@ -262,6 +268,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.DrawMeshInstanced(gpu, _instancedMaterial, transforms, count);
         }
         DrawCalls++;
+        Triangles += first.Mesh!.TriangleCount * count;
     }
 
     /// <summary>A renderer that passed culling this frame, with its pose read once.</summary>
@@ -283,6 +290,66 @@ internal sealed unsafe class SceneRenderer : IDisposable
     };
 
     private static readonly Comparison<DrawItem> FarFirst = static (a, b) => b.CenterDistanceSquared.CompareTo(a.CenterDistanceSquared);
+
+    /// <summary>
+    /// The sky's gradient as two screen quads at the far end of the depth range, drawn after the opaque meshes with
+    /// the depth test on: only the pixels no mesh covered are filled, so the software rasteriser shades the sky once
+    /// and never behind the road. The same colours and horizon as <see cref="DrawSky"/>.
+    /// </summary>
+    private static void DrawSkyBehind(EngineCamera camera, RenderSettings s, int width, int height)
+    {
+        var h = Horizon(camera, height);
+        var top = RaylibConvert.ToRaylib(s.SkyTop);
+        var mid = RaylibConvert.ToRaylib(s.SkyHorizon);
+        var bottom = RaylibConvert.ToRaylib(s.SkyBottom);
+        Rlgl.DrawRenderBatchActive();
+        var projection = Rlgl.GetMatrixProjection();
+        var view = Rlgl.GetMatrixModelview();
+        // Straight into clip space: no rounding of the camera's far-away position comes into it.
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin((int)DrawMode.Quads);
+        // Pixel rows to clip space: row 0 is the top (+1), row `height` the bottom (-1).
+        var hy = 1f - (2f * h / Math.Max(1, height));
+        if (h > 0)
+        {
+            SkyBand(1f, hy, top, mid);
+        }
+        if (h < height)
+        {
+            SkyBand(hy, -1f, mid, bottom);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
+    }
+
+    private static void SkyBand(float upper, float lower, Raylib_cs.Color above, Raylib_cs.Color below)
+    {
+        // Exactly the far end: with no matrix in between nothing rounds it past, and the depth test (less or equal)
+        // passes only where nothing was drawn.
+        const float z = 1f;
+        Rlgl.Color4ub(above.R, above.G, above.B, above.A);
+        Rlgl.Vertex3f(-1f, upper, z);
+        Rlgl.Color4ub(below.R, below.G, below.B, below.A);
+        Rlgl.Vertex3f(-1f, lower, z);
+        Rlgl.Vertex3f(1f, lower, z);
+        Rlgl.Color4ub(above.R, above.G, above.B, above.A);
+        Rlgl.Vertex3f(1f, upper, z);
+    }
+
+    /// <summary>The horizon's pixel row from the camera's pitch (roll is ignored), clamped to the target.</summary>
+    private static int Horizon(EngineCamera camera, int height)
+    {
+        var f = Vector3.Transform(Vector3.UnitZ, camera.DrawPose.Rotation);
+        var pitch = MathF.Asin(Math.Clamp(f.Y, -1f, 1f));
+        var halfFov = MathUtil.Rad(camera.FieldOfView) * 0.5f;
+        var horizon = (height * 0.5f) + (MathF.Tan(pitch) / MathF.Tan(halfFov) * height * 0.5f);
+        return (int)Math.Clamp(horizon, 0f, height);
+    }
 
     internal static void DrawSky(EngineCamera camera, RenderSettings s, int width, int height)
     {

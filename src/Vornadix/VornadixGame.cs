@@ -42,6 +42,8 @@ public static class VornadixGame
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.Time.TargetFrameRate = 60;
+        // Made while the first scene is built rather than in the middle of it.
+        _ = Audio.Sounds.MakeAllInBackground();
         // Process-wide game state starts afresh with each engine (the headless test host makes many).
         ResetGameState(engine);
         HouseCreatives? creatives = null;

@@ -13,7 +13,7 @@ public static class ClipSynth
     /// <summary>Sample rate the building blocks use unless told otherwise, in hertz.</summary>
     public const int SampleRate = 22050;
 
-    private static readonly Dictionary<string, AudioClip> Cache = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Lazy<AudioClip>> Cache = new(StringComparer.Ordinal);
     private static readonly Lock CacheLock = new();
 
     /// <summary>Sample count of <paramref name="seconds"/> at <paramref name="rate"/> (never negative).</summary>
@@ -232,17 +232,20 @@ public static class ClipSynth
         }
     }
 
-    /// <summary>The clip cached under <paramref name="name"/>, made by <paramref name="make"/> on first request.</summary>
+    /// <summary>The clip cached under <paramref name="name"/>, made by <paramref name="make"/> on first request. Clips
+    /// of different names are made at the same time on different threads; a second request for a clip being made
+    /// waits for it.</summary>
     public static AudioClip Cached(string name, Func<AudioClip> make)
     {
+        Lazy<AudioClip>? clip;
         lock (CacheLock)
         {
-            if (!Cache.TryGetValue(name, out var clip))
+            if (!Cache.TryGetValue(name, out clip))
             {
-                clip = make();
+                clip = new Lazy<AudioClip>(make, LazyThreadSafetyMode.ExecutionAndPublication);
                 Cache[name] = clip;
             }
-            return clip;
         }
+        return clip.Value;
     }
 }

@@ -67,6 +67,13 @@ public sealed class MeshDrawer : Component, Collections.IIndexedItem
         }
     }
 
+    /// <summary>
+    /// Drawn at any distance, however thick the fog (<see cref="RenderSettings.DrawDistance"/>): for a backdrop that
+    /// stands out against the sky above the horizon even when the fog has turned it into the horizon's colour
+    /// (distant hills, clouds). Everything else wholly past the fog's reach is left out.
+    /// </summary>
+    public bool Backdrop { get; set; }
+
     /// <summary>Kept for scene data; the renderer draws no shadows.</summary>
     public bool CastShadows { get; set; }
 

@@ -50,4 +50,16 @@ public sealed class RenderSettings
         FogMode.Exponential => 1f - MathF.Exp(-Math.Max(0f, FogDensity) * Math.Max(0f, distance)),
         _ => 0f,
     };
+
+    /// <summary>
+    /// How far the eye sees through the fog, metres: past it a surface is drawn wholly in the fog colour (the sky's
+    /// colour at the horizon), so the renderer leaves out what lies wholly beyond it. Without fog, no limit.
+    /// </summary>
+    public float DrawDistance => Fog switch
+    {
+        FogMode.Linear => Math.Max(FogEnd, 0f),
+        // Where less than one part in 512 of the surface's own colour is left.
+        FogMode.Exponential => FogDensity > 0f ? MathF.Log(512f) / FogDensity : float.PositiveInfinity,
+        _ => float.PositiveInfinity,
+    };
 }

@@ -13,6 +13,17 @@ public static class Sounds
     /// <summary>How many different crash sounds <see cref="Crash"/> offers.</summary>
     public const int CrashVariants = 3;
 
+    /// <summary>
+    /// Starts making every sound on the thread pool, several at once, and returns at once: the scenes ask for their
+    /// clips while they are built, and by then most are made (a clip still being made is waited for, never made
+    /// twice). The game's start does not wait for the synthesis of the music.
+    /// </summary>
+    public static Task MakeAllInBackground() => Task.Run(static () => Parallel.Invoke(
+        static () => MusicLoop(), static () => EngineLoop(), static () => Crowd(), static () => Skid(),
+        static () => NitrousWhoosh(), static () => GlassBreak(), static () => FireworkCrackle(), static () => FireworkPop(),
+        static () => Crash(0), static () => Crash(1), static () => Crash(2), static () => FailBuzz(), static () => CheckpointDing(),
+        static () => CoinBlip(), static () => Chime(), static () => CountdownBeep(), static () => GoBeep(), static () => UiClick()));
+
     /// <summary>A short, dry tick for buttons and toggles (about 40 ms).</summary>
     public static AudioClip UiClick() => Cached("ui_click", static () =>
     {

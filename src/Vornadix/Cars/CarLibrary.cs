@@ -48,10 +48,44 @@ public static class CarLibrary
         var templates = new Template[AllSpecs.Length];
         for (var i = 0; i < templates.Length; i++)
         {
-            var profile = AllSpecs[i];
-            templates[i] = () => CarBuilder.Build(profile);
+            var (index, profile) = (i, AllSpecs[i]);
+            templates[i] = () => TakeAhead(index) ?? CarBuilder.Build(profile);
         }
         return templates;
+    }
+
+    // A car built on the thread pool before the game asks for it, and which car it is.
+    private static (int Index, Task<SceneObject> Build)? _ahead;
+    private static readonly Lock AheadGate = new();
+
+    /// <summary>Starts building car <paramref name="index"/> on the thread pool and returns at once: a host that knows
+    /// which car the level it starts will spawn calls it, so the build overlaps the start of the engine and scene;
+    /// the next build of that car from <see cref="Templates"/> is this one, every later one is made afresh.</summary>
+    public static void BuildInBackground(int index)
+    {
+        if ((uint)index >= (uint)AllSpecs.Length)
+        {
+            return;
+        }
+        var profile = AllSpecs[index];
+        lock (AheadGate)
+        {
+            _ahead = (index, Task.Run(() => CarBuilder.Build(profile)));
+        }
+    }
+
+    private static SceneObject? TakeAhead(int index)
+    {
+        Task<SceneObject>? build = null;
+        lock (AheadGate)
+        {
+            if (_ahead is { } ahead && ahead.Index == index)
+            {
+                build = ahead.Build;
+                _ahead = null;
+            }
+        }
+        return build?.GetAwaiter().GetResult();
     }
 
     private static CarProfile[] CreateSpecs()

@@ -107,15 +107,20 @@ public static partial class CourseBuilder
             var vScale = run.Kind switch { RoadRunKind.Narrow => 4f, RoadRunKind.Finish => 7f, RoadRunKind.Ramp or RoadRunKind.Kicker => 5f, _ => 12f };
             var uScale = run.Kind == RoadRunKind.Finish ? run.Width / 7f : 1f;
             var half = run.Width * 0.5f;
+            // The road's faces are drawn one quad per straight stretch (the same picture with far fewer triangles);
+            // its collision surface keeps a quad per sample.
+            var from = run.First;
             for (var k = run.First; k < run.Last; k++)
             {
                 var a = samples[k];
                 var b = samples[k + 1];
                 var (la, ra) = Edges(a, half);
                 var (lb, rb) = Edges(b, half);
-                var va = a.Distance / vScale;
-                var vb = b.Distance / vScale;
-                top.Quad(ra, rb, lb, la, a.Normal, new Vector2(uScale, va), new Vector2(uScale, vb), new Vector2(0, vb), new Vector2(0, va), white);
+                if (k + 1 >= run.Last || !Straight(samples[from], b, samples[k + 2]))
+                {
+                    RoadFaces(top, slab, samples[from], b, half, uScale, vScale);
+                    from = k + 1;
+                }
 
                 // Collision surface: counter-clockwise seen from above, so it faces up.
                 var i0 = colliderVerts.Count;
@@ -125,12 +130,6 @@ public static partial class CourseBuilder
                 colliderVerts.Add(la);
                 colliderTris.AddRange([i0, i0 + 1, i0 + 2, i0, i0 + 2, i0 + 3]);
 
-                var down = new Vector3(0f, -RoadThickness, 0f);
-                var sa = a.Distance / 4f;
-                var sb = b.Distance / 4f;
-                slab.Quad(la, lb, lb + down, la + down, a.Left, new Vector2(sa, 0), new Vector2(sb, 0), new Vector2(sb, 0.2f), new Vector2(sa, 0.2f), white);
-                slab.Quad(ra, rb, rb + down, ra + down, -a.Left, new Vector2(sa, 0), new Vector2(sb, 0), new Vector2(sb, 0.2f), new Vector2(sa, 0.2f), white);
-                slab.Quad(la + down, lb + down, rb + down, ra + down, -MathUtil.Up, new Vector2(0, sa), new Vector2(0, sb), new Vector2(1, sb), new Vector2(1, sa), white);
 
                 if (run.Kind == RoadRunKind.Curve)
                 {
@@ -160,6 +159,44 @@ public static partial class CourseBuilder
         var mesh = new Mesh("road collider");
         mesh.Set([.. colliderVerts], [.. colliderTris]);
         collider.Add<MeshCollider>(c => c.Mesh = mesh);
+    }
+
+    /// <summary>The road's top and its slab's sides and underside from sample <paramref name="a"/> to <paramref name="b"/>.</summary>
+    private static void RoadFaces(MeshBatch top, MeshBatch slab, RoadSample a, RoadSample b, float half, float uScale, float vScale)
+    {
+        var white = Color.White;
+        var (la, ra) = Edges(a, half);
+        var (lb, rb) = Edges(b, half);
+        var va = a.Distance / vScale;
+        var vb = b.Distance / vScale;
+        top.Quad(ra, rb, lb, la, a.Normal, new Vector2(uScale, va), new Vector2(uScale, vb), new Vector2(0, vb), new Vector2(0, va), white);
+        var down = new Vector3(0f, -RoadThickness, 0f);
+        var sa = a.Distance / 4f;
+        var sb = b.Distance / 4f;
+        slab.Quad(la, lb, lb + down, la + down, a.Left, new Vector2(sa, 0), new Vector2(sb, 0), new Vector2(sb, 0.2f), new Vector2(sa, 0.2f), white);
+        slab.Quad(ra, rb, rb + down, ra + down, -a.Left, new Vector2(sa, 0), new Vector2(sb, 0), new Vector2(sb, 0.2f), new Vector2(sa, 0.2f), white);
+        slab.Quad(la + down, lb + down, rb + down, ra + down, -MathUtil.Up, new Vector2(0, sa), new Vector2(0, sb), new Vector2(1, sb), new Vector2(1, sa), white);
+    }
+
+    /// <summary>
+    /// Whether the stretch from <paramref name="start"/> through <paramref name="end"/> runs on unchanged to
+    /// <paramref name="next"/>: the same heading, bank and width, <paramref name="next"/> on the line, and the distance
+    /// along the road (which lays the textures) growing as the straight line does, so one quad draws it all alike.
+    /// </summary>
+    internal static bool Straight(RoadSample start, RoadSample end, RoadSample next)
+    {
+        const float angle = 1e-5f;
+        const float metres = 1e-3f;
+        if (MathF.Abs(next.Heading - start.Heading) > angle || MathF.Abs(next.Roll - start.Roll) > angle || next.Width != start.Width ||
+            next.IsGap || end.IsGap || start.IsGap)
+        {
+            return false;
+        }
+        var along = end.Position - start.Position;
+        var length = along.Length();
+        var to = next.Position - start.Position;
+        return length > metres && Vector3.Cross(along / length, to).Length() < metres &&
+               MathF.Abs(next.Distance - start.Distance - to.Length()) < metres;
     }
 
     /// <summary>The road's edges <paramref name="half"/> metres either side of the centre line, across its bank.</summary>

@@ -45,7 +45,8 @@ internal static class CourseScenery
             var size = rng.Range(14f, 40f) * (0.6f + (distance / 900f));
             Feature(land, theme.Ground, at, size, ref rng, cone, dome, drum, cube);
         }
-        land.AddTo(world, CourseLook.Painted());
+        // Hills and clouds stand out against the sky above the horizon even in full fog: drawn at any distance.
+        land.AddTo(world, CourseLook.Painted(), backdrop: true);
 
         var clouds = new MeshBatch("clouds");
         var white = theme.Sky == SkyKind.Night ? new Color(0.25f, 0.28f, 0.4f) : new Color(0.97f, 0.97f, 1f);
@@ -63,7 +64,7 @@ internal static class CourseScenery
         }
         var cloudMaterial = CourseLook.Painted();
         cloudMaterial.Unlit = true;
-        clouds.AddTo(world, cloudMaterial);
+        clouds.AddTo(world, cloudMaterial, backdrop: true);
     }
 
     private static void Feature(MeshBatch land, GroundKind ground, Vector3 at, float size, ref SeededRandom rng, Mesh cone, Mesh dome, Mesh drum, Mesh cube)

@@ -123,8 +123,9 @@ internal sealed class MeshBatch(string name)
         return _done;
     }
 
-    /// <summary>Adds the batch's meshes under <paramref name="parent"/>, drawn with <paramref name="material"/>.</summary>
-    public void AddTo(SceneObject parent, Material material)
+    /// <summary>Adds the batch's meshes under <paramref name="parent"/>, drawn with <paramref name="material"/>; a
+    /// <paramref name="backdrop"/> is drawn at any distance (<see cref="MeshDrawer.Backdrop"/>).</summary>
+    public void AddTo(SceneObject parent, Material material, bool backdrop = false)
     {
         var meshes = Build();
         for (var i = 0; i < meshes.Count; i++)
@@ -132,7 +133,7 @@ internal sealed class MeshBatch(string name)
             var node = new SceneObject(meshes.Count == 1 ? name : $"{name} {i}");
             var mesh = meshes[i];
             node.Add<MeshSource>(f => f.Mesh = mesh);
-            node.Add<MeshDrawer>(r => r.Material = material);
+            node.Add<MeshDrawer>(r => (r.Material, r.Backdrop) = (material, backdrop));
             node.Transform.SetParent(parent.Transform, false);
         }
     }

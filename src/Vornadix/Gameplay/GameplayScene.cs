@@ -32,7 +32,7 @@ public static class GameplayScene
     public static IReadOnlyList<Template> ShippedLevels(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        return ShippedCourses.Get(engine.Log).Templates;
+        return ShippedCourses.Levels(engine.Log);
     }
 
     /// <summary>The scene with the shipped levels and cars.</summary>

@@ -7,15 +7,21 @@ using Vornadix.Platform.Rendering;
 namespace Vornadix.Gameplay;
 
 /// <summary>
-/// Merges the fixed scenery below its object into one mesh per material each time it is enabled, so the course draws
-/// in a few calls. Materials that look the same merge together. Left alone: anything under a physics body, a tagged
-/// course volume's own renderer (a glass pane changes its material when hit), whatever hangs on a tagged volume's
-/// first child (shown or hidden by the course events), and objects that are hidden now.
+/// Merges the fixed scenery below its object into meshes per material and per <see cref="ChunkSize"/> square of
+/// ground each time it is enabled, so the course draws in a few calls and the renderer leaves out the pieces behind the
+/// camera or past the fog. Materials that look the same merge together; a single large mesh (the road's slab, the
+/// clouds) is cut into pieces the same way. Left alone: anything under a physics body, a tagged course volume's own
+/// renderer (a glass pane changes its material when hit), whatever hangs on a tagged volume's first child (shown or
+/// hidden by the course events), and objects that are hidden now.
 /// </summary>
 public sealed class Static_Batching : Component
 {
-    // Meshes are drawn with 16-bit indices.
-    private const int MaxBatchVertices = 65_535;
+    /// <summary>Edge of the square of ground one merged piece covers, metres: large enough that a level draws in a
+    /// few dozen calls, small enough that most of a course is out of view at any time.</summary>
+    public const float ChunkSize = 160f;
+
+    // A lone mesh is cut into pieces only when it is this large: a small one gains nothing and costs draws.
+    private const int SplitTriangles = 1024;
 
     private readonly List<SceneObject> _batches = [];
 
@@ -31,14 +37,14 @@ public sealed class Static_Batching : Component
         SceneObject.FindAllInChildren(renderers);
         // Materials are grouped by how they look, not by instance: scenery built in separate places often makes its
         // own copy of the same material.
-        var groups = new Dictionary<Look, List<MeshDrawer>>();
+        var groups = new Dictionary<(Look, bool Backdrop), List<MeshDrawer>>();
         foreach (var r in renderers)
         {
             if (!IsStatic(r))
             {
                 continue;
             }
-            var look = Look.Of(r.Material);
+            var look = (Look.Of(r.Material), r.Backdrop);
             if (!groups.TryGetValue(look, out var list))
             {
                 groups[look] = list = [];
@@ -48,30 +54,46 @@ public sealed class Static_Batching : Component
         MergedRenderers = 0;
         _batches.Clear();
         var toLocal = Matrix4x4.Invert(Transform.LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+        var parts = new List<MeshChunks.Part>();
         foreach (var list in groups.Values)
         {
-            var material = list[0].Material;
-            if (list.Count < 2)
+            if (list.Count < 2 && !SpansCells(list[0]))
             {
                 continue;
             }
-            var start = 0;
-            while (start < list.Count)
+            parts.Clear();
+            foreach (var r in list)
             {
-                var end = start;
-                var vertices = 0;
-                while (end < list.Count && (end == start || vertices + list[end].Mesh!.VertexCount <= MaxBatchVertices))
-                {
-                    vertices += list[end].Mesh!.VertexCount;
-                    end++;
-                }
-                if (end - start >= 2)
-                {
-                    Merge(list, start, end, material, toLocal);
-                }
-                start = end;
+                parts.Add(new MeshChunks.Part(r.Mesh!, r.Transform.LocalToWorldMatrix * toLocal));
             }
+            var (material, backdrop) = (list[0].Material, list[0].Backdrop);
+            foreach (var mesh in MeshChunks.Merge(parts, ChunkSize, $"static batch {_batches.Count}"))
+            {
+                var node = new SceneObject($"Static Batch {_batches.Count}");
+                node.Add<MeshSource>(f => f.Mesh = mesh);
+                node.Add<MeshDrawer>(mr => (mr.Material, mr.Backdrop) = (material, backdrop));
+                // Parenting under the live object brings the batch into the scene.
+                node.Transform.SetParent(Transform, false);
+                _batches.Add(node);
+            }
+            foreach (var r in list)
+            {
+                r.Enabled = false;
+            }
+            MergedRenderers += list.Count;
         }
+    }
+
+    /// <summary>A mesh with many triangles reaching over more than one square of ground.</summary>
+    private static bool SpansCells(MeshDrawer r)
+    {
+        var mesh = r.Mesh!;
+        if (mesh.TriangleCount < SplitTriangles)
+        {
+            return false;
+        }
+        var size = mesh.Bounds.Size * r.Transform.LossyScale;
+        return MathF.Max(MathF.Abs(size.X), MathF.Abs(size.Z)) > ChunkSize;
     }
 
     /// <summary>Everything about a material that shows on screen; two materials with the same look draw alike.</summary>
@@ -105,43 +127,5 @@ public sealed class Static_Batching : Component
             }
         }
         return true;
-    }
-
-    private void Merge(List<MeshDrawer> list, int start, int end, Material material, Matrix4x4 toLocal)
-    {
-        var positions = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var uvs = new List<Vector2>();
-        var colors = new List<Color>();
-        var triangles = new List<int>();
-        for (var i = start; i < end; i++)
-        {
-            var r = list[i];
-            var mesh = r.Mesh!;
-            var m = r.Transform.LocalToWorldMatrix * toLocal;
-            var baseIndex = positions.Count;
-            var v = mesh.Vertices;
-            for (var k = 0; k < v.Length; k++)
-            {
-                positions.Add(Vector3.Transform(v[k], m));
-                normals.Add(k < mesh.Normals.Length ? Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[k], m)) : MathUtil.Up);
-                uvs.Add(k < mesh.UVs.Length ? mesh.UVs[k] : Vector2.Zero);
-                colors.Add(k < mesh.Colors.Length ? mesh.Colors[k] : Color.White);
-            }
-            foreach (var index in mesh.Triangles)
-            {
-                triangles.Add(baseIndex + index);
-            }
-            r.Enabled = false;
-        }
-        var merged = new Mesh($"static batch {_batches.Count}");
-        merged.Set([.. positions], [.. triangles], [.. normals], [.. uvs], [.. colors]);
-        var node = new SceneObject($"Static Batch {_batches.Count}");
-        node.Add<MeshSource>(f => f.Mesh = merged);
-        node.Add<MeshDrawer>(mr => mr.Material = material);
-        // Parenting under the live object brings the batch into the scene.
-        node.Transform.SetParent(Transform, false);
-        _batches.Add(node);
-        MergedRenderers += end - start;
     }
 }

@@ -62,6 +62,19 @@ public sealed class GameSettings
     /// <summary>Where the shipped file lives, beside the game's assemblies.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", "settings.json");
 
+    /// <summary>Has the settings reader compiled on the thread pool and returns at once: its first use is a good share
+    /// of the game's start, and a host calls this first thing so that <see cref="Current"/> finds it ready.</summary>
+    public static void PrepareReader() => _ = Task.Run(static () =>
+    {
+        try
+        {
+            _ = JsonSerializer.Deserialize("{}", GameSettingsJson.Default.GameSettings)?.Sanitized(null);
+        }
+        catch (JsonException)
+        {
+        }
+    });
+
     /// <summary>The settings of this process, read from <see cref="DefaultPath"/> on first use.</summary>
     public static GameSettings Current(AppLog? log) => _current ??= Load(DefaultPath, log);
 

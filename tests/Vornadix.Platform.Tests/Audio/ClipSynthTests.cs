@@ -134,6 +134,34 @@ public class ClipSynthTests
         Assert.Equal([1f, -1f, 0.25f, 0f], clip.Samples);
     }
 
+    [Fact]
+    public async Task A_clip_asked_for_on_many_threads_at_once_is_made_once_and_others_are_made_beside_it()
+    {
+        var made = 0;
+        using var slowStarted = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        var slowName = "concurrent-slow-" + Guid.NewGuid();
+        AudioClip Slow()
+        {
+            Interlocked.Increment(ref made);
+            slowStarted.Set();
+            release.Wait(TimeSpan.FromSeconds(10));
+            return ClipSynth.ToClip(slowName, [0.5f]);
+        }
+        var first = Task.Run(() => ClipSynth.Cached(slowName, Slow));
+        Assert.True(slowStarted.Wait(TimeSpan.FromSeconds(10)));
+        var second = Task.Run(() => ClipSynth.Cached(slowName, Slow));
+
+        // Another clip is made while the slow one is still being made.
+        var other = ClipSynth.Cached("concurrent-other-" + Guid.NewGuid(), () => ClipSynth.ToClip("other", [0.25f]));
+        Assert.Equal([0.25f], other.Samples);
+        Assert.False(second.IsCompleted);
+
+        release.Set();
+        Assert.Same(await first, await second);
+        Assert.Equal(1, made);
+    }
+
     private static double Rms(float[] s)
     {
         var sum = 0.0;

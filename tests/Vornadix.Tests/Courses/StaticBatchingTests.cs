@@ -32,6 +32,14 @@ public sealed class StaticBatchingTests
         var batched = batchings.SelectMany(b => b.Batches).Sum(b => b.Get<MeshSource>()!.Mesh!.Triangles.Length);
         Assert.Equal(merged.Sum(r => r.Mesh!.Triangles.Length), batched);
 
+        // Cut into pieces of ground: more batches than looks, and the hills and clouds still drawn at any distance.
+        var scenery = batchings.Single(b => b.SceneObject.Name == "Static Scenery").Batches;
+        Assert.True(scenery.Count > 12, $"only {scenery.Count} batches of scenery");
+        var backdrop = scenery.Where(b => b.Get<MeshDrawer>()!.Backdrop).ToList();
+        Assert.NotEmpty(backdrop);
+        Assert.True(backdrop.Count < scenery.Count);
+        Assert.All(merged.Where(r => r.SceneObject.Name is "clouds" or "distant land"), r => Assert.True(r.Backdrop, r.Transform.Path));
+
         var markers = renderers.Where(r => r.Transform.Path.Contains("/Checkpoint Marker", StringComparison.Ordinal)).ToList();
         Assert.NotEmpty(markers);
         Assert.All(markers, r => Assert.True(r.Enabled, $"'{r.Transform.Path}' hides when its checkpoint is passed and must stay its own"));
