@@ -16,10 +16,11 @@ public static class Sounds
     /// <summary>
     /// Starts making every sound on the thread pool, several at once, and returns at once: the scenes ask for their
     /// clips while they are built, and by then most are made (a clip still being made is waited for, never made
-    /// twice). The game's start does not wait for the synthesis of the music.
+    /// twice). The music is streamed and each car's engine made as its car is built, so neither is here.
     /// </summary>
     public static Task MakeAllInBackground() => Task.Run(static () => Parallel.Invoke(
-        static () => MusicLoop(), static () => EngineLoop(), static () => Crowd(), static () => Skid(),
+        static () => TyreSqueal(), static () => PlankSqueal(), static () => PlankRumble(), static () => Wind(),
+        static () => LandingThump(), static () => RailScrape(), static () => Crowd(),
         static () => NitrousWhoosh(), static () => GlassBreak(), static () => FireworkCrackle(), static () => FireworkPop(),
         static () => Crash(0), static () => Crash(1), static () => Crash(2), static () => FailBuzz(), static () => CheckpointDing(),
         static () => CoinBlip(), static () => Chime(), static () => CountdownBeep(), static () => GoBeep(), static () => UiClick()));
