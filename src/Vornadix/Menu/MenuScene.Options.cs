@@ -61,18 +61,11 @@ public static partial class MenuScene
             pads[a] = KeyCell(card, row + "Pad", columns[3].X, y, columns[3].W);
         }
         var fixedY = 34f + (actions.Count * (CellHeight + 3f));
-        Text(card, "Pause", "PAUSE / BACK", TopLeft, at: new(30f, fixedY), size: new(250f, CellHeight), 19f, Colors.Soft, bold: true,
+        Text(card, "Pause", "PAUSE / RESTART", TopLeft, at: new(30f, fixedY), size: new(250f, CellHeight), 19f, Colors.Soft, bold: true,
             align: TextAnchor.MiddleLeft);
-        Text(card, "PauseKeys", "ESCAPE (FIXED)", TopLeft, at: new(columns[1].X + 12f, fixedY), size: new(380f, CellHeight), 18f, Colors.Soft,
+        Text(card, "PauseKeys", "ESCAPE / BACKSPACE (FIXED)", TopLeft, at: new(columns[1].X + 12f, fixedY), size: new(380f, CellHeight), 18f, Colors.Soft,
             align: TextAnchor.MiddleLeft);
-        Text(card, "PausePad", "START, B", TopLeft, at: new(columns[3].X + 12f, fixedY), size: new(222f, CellHeight), 18f, Colors.Soft,
-            align: TextAnchor.MiddleLeft);
-        var restartY = fixedY + CellHeight + 3f;
-        Text(card, "Restart", "RESTART", TopLeft, at: new(30f, restartY), size: new(250f, CellHeight), 19f, Colors.Soft, bold: true,
-            align: TextAnchor.MiddleLeft);
-        Text(card, "RestartKeys", "BACKSPACE (FIXED)", TopLeft, at: new(columns[1].X + 12f, restartY), size: new(380f, CellHeight), 18f, Colors.Soft,
-            align: TextAnchor.MiddleLeft);
-        Text(card, "RestartPad", "BACK (SELECT)", TopLeft, at: new(columns[3].X + 12f, restartY), size: new(222f, CellHeight), 18f, Colors.Soft,
+        Text(card, "PausePad", "START, B / BACK", TopLeft, at: new(columns[3].X + 12f, fixedY), size: new(222f, CellHeight), 18f, Colors.Soft,
             align: TextAnchor.MiddleLeft);
         var message = Text(card, "Message", "", BottomLeft, at: new(30f, -8f), size: new(700f, 40f), 18f, Colors.Gold, bold: true,
             align: TextAnchor.MiddleLeft);
