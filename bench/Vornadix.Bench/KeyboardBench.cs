@@ -11,9 +11,11 @@ namespace Vornadix.Bench;
 /// The keyboard table: every car on every level driven by the <see cref="KeyboardDriver"/> (a player at the keys,
 /// 0.2 s late), one line per run, then per car the levels finished, the falls, the worst level of the first ten and of
 /// the rest, the levels without a fall, and its falls against car 0's. Named only (it takes minutes): <c>keyboard
-/// [cars=0-14] [levels=1-40] [jobs=N] [slider=NAME:VALUE]</c> (a garage slider, as stored: wheelRadius,
+/// [cars=0-14] [levels=1-40] [jobs=N] [slider=NAME:VALUE] [times=FILE]</c> (a garage slider, as stored: wheelRadius,
 /// springLength, springStrength or wheelOfset, at 0 to 1); with more than one job each car runs in a process of its own, since a run
-/// uses the game's process-wide state.
+/// uses the game's process-wide state. <c>times=FILE</c> writes each car's run-clock time of every level it finished
+/// ("LEVEL SECONDS" a line, the file the level validation's <c>--driver-times</c> reads): to FILE for one car, to
+/// FILE with "-carN" before its extension for each of several.
 /// </summary>
 internal static class KeyboardBench
 {
@@ -25,7 +27,7 @@ internal static class KeyboardBench
         var levels = Range(args, "levels=", 1, CourseLibrary.LevelCount(CourseLibrary.DefaultDirectory));
         var (slider, sliderValue) = Slider(args);
         var jobs = Math.Clamp(Number(args, "jobs=") ?? Math.Max(1, Environment.ProcessorCount / 2), 1, 32);
-        var results = new List<(int Car, int Level, bool Finished, int Falls)>();
+        var results = new List<(int Car, int Level, bool Finished, int Falls, float RunTime)>();
         var start = Stopwatch.GetTimestamp();
         if (jobs > 1 && cars.Count > 1 && Environment.ProcessPath is { } self)
         {
@@ -43,22 +45,41 @@ internal static class KeyboardBench
                     {
                         Console.WriteLine(report);
                     }
-                    results.Add((car, level, r.Finished, r.Falls));
+                    results.Add((car, level, r.Finished, r.Falls, r.RunTime));
                 }
             }
         }
         PrintTable(results);
+        if (args.FirstOrDefault(a => a.StartsWith("times=", StringComparison.Ordinal)) is { } times)
+        {
+            WriteTimes(times["times=".Length..], results);
+        }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"keyboard: {results.Count} runs in {Stopwatch.GetElapsedTime(start).TotalSeconds:0} s wall"));
     }
 
     private static string Line(KeyboardResult r) => string.Create(CultureInfo.InvariantCulture,
-        $"{RunTag} car {r.Car} level {r.Level} {(r.Finished ? "finished" : "not-finished")} falls {r.Falls} recoveries {r.Recoveries} time {r.Seconds:0.0} s presses {r.ShortestPress:0.00}-{r.LongestPress:0.00} s");
+        $"{RunTag} car {r.Car} level {r.Level} {(r.Finished ? "finished" : "not-finished")} falls {r.Falls} recoveries {r.Recoveries} time {r.Seconds:0.0} s presses {r.ShortestPress:0.00}-{r.LongestPress:0.00} s path {r.Path:x16} run {r.RunTime:0.00}");
 
-    private static IEnumerable<(int, int, bool, int)> InChildren(string self, IReadOnlyList<int> cars, string[] args, int jobs)
+    /// <summary>Each car's finished levels as "LEVEL SECONDS" lines, by level.</summary>
+    private static void WriteTimes(string file, List<(int Car, int Level, bool Finished, int Falls, float RunTime)> results)
+    {
+        var cars = results.Select(r => r.Car).Distinct().Order().ToList();
+        foreach (var car in cars)
+        {
+            var path = cars.Count == 1 ? file : Path.Combine(Path.GetDirectoryName(file) ?? "",
+                string.Create(CultureInfo.InvariantCulture, $"{Path.GetFileNameWithoutExtension(file)}-car{car}{Path.GetExtension(file)}"));
+            var lines = results.Where(r => r.Car == car && r.Finished && float.IsFinite(r.RunTime)).OrderBy(r => r.Level)
+                .Select(r => string.Create(CultureInfo.InvariantCulture, $"{r.Level} {r.RunTime:0.00}"));
+            File.WriteAllLines(path, lines);
+            Console.WriteLine($"keyboard: car {car}'s times written to {path}");
+        }
+    }
+
+    private static IEnumerable<(int, int, bool, int, float)> InChildren(string self, IReadOnlyList<int> cars, string[] args, int jobs)
     {
         var passOn = args.Where(a => a.StartsWith("levels=", StringComparison.Ordinal) || a.StartsWith("slider=", StringComparison.Ordinal)).ToArray();
-        var found = new List<(int, int, bool, int)>();
+        var found = new List<(int, int, bool, int, float)>();
         var gate = new object();
         Parallel.ForEach(cars, new ParallelOptions { MaxDegreeOfParallelism = jobs }, car =>
         {
@@ -87,7 +108,8 @@ internal static class KeyboardBench
                 {
                     Console.WriteLine(line);
                     found.Add((int.Parse(w[2], CultureInfo.InvariantCulture), int.Parse(w[4], CultureInfo.InvariantCulture),
-                        w[5] == "finished", int.Parse(w[7], CultureInfo.InvariantCulture)));
+                        w[5] == "finished", int.Parse(w[7], CultureInfo.InvariantCulture),
+                        float.Parse(w[^1], CultureInfo.InvariantCulture)));
                 }
             }
             child.WaitForExit();
@@ -95,7 +117,7 @@ internal static class KeyboardBench
         return found;
     }
 
-    private static void PrintTable(List<(int Car, int Level, bool Finished, int Falls)> results)
+    private static void PrintTable(List<(int Car, int Level, bool Finished, int Falls, float RunTime)> results)
     {
         var baseline = results.Where(r => r.Car == 0).Sum(r => r.Falls);
         Console.WriteLine();

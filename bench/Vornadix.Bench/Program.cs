@@ -1,5 +1,8 @@
 using Vornadix.Bench;
 
+// Before anything hashes a value: a level then drives the same in every process.
+Vornadix.Platform.Physics.RepeatableHashing.Apply();
+
 // Figures and ratios only; nothing here asserts. Names on the command line run only those parts; --help lists them.
 // Time the game as it ships: no test-only UI layout verification.
 Vornadix.Platform.Hosting.HeadlessHost.VerifyUiLayoutInTests = false;

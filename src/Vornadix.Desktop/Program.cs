@@ -4,6 +4,8 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        // Before anything hashes a value: a level then drives the same in every process.
+        Vornadix.Platform.Physics.RepeatableHashing.Apply();
         var (options, error) = CommandLine.Parse(args, CommandLine.DefaultDataDirectory(Environment.GetEnvironmentVariable));
         if (options is null)
         {

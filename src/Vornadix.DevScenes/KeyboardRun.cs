@@ -9,9 +9,12 @@ using Vornadix.SavedState;
 namespace Vornadix.DevScenes;
 
 /// <summary>What one <see cref="KeyboardDriver"/> run of a level gave: whether it finished, its falls, its car
-/// recoveries, game seconds driven, the steering presses' range, and the driver's last view before each fall.</summary>
+/// recoveries, game seconds driven, the steering presses' range, the driver's last view before each fall, and a
+/// fingerprint of the car's path (its body's position and speed every frame, bit for bit): two runs that agree on it
+/// drove the same. <paramref name="RunTime"/> is the run clock's time at the finish, as the medals measure it (falls
+/// and the drive from the checkpoint after each included); NaN when the level was not finished.</summary>
 public sealed record KeyboardResult(int Level, int Car, bool Finished, int Falls, int Recoveries, float Seconds,
-    float ShortestPress, float LongestPress, IReadOnlyList<string> FallReports);
+    float ShortestPress, float LongestPress, IReadOnlyList<string> FallReports, ulong Path = 0, float RunTime = float.NaN);
 
 /// <summary>
 /// Plays one level with one car by the <see cref="KeyboardDriver"/> on a headless host, as a player would: on a fall
@@ -71,11 +74,19 @@ public static class KeyboardRun
         var limit = (int)(TimeLimit * 60f);
         var frames = 0;
         var stuck = false;
+        var path = 14695981039346656037UL;
         while (!SaveData.is_game_completed && frames < limit && !stuck)
         {
             driver.Frame();
             host.RunFrame();
             frames++;
+            if (GameManager.Instance?.player?.Get<CarController>() is { } driven)
+            {
+                path = Fold(path, driven.Body.Position.X);
+                path = Fold(path, driven.Body.Position.Y);
+                path = Fold(path, driven.Body.Position.Z);
+                path = Fold(path, driven.Speed);
+            }
             if (fell)
             {
                 fell = false;
@@ -110,6 +121,10 @@ public static class KeyboardRun
                 Environment.NewLine + string.Join(Environment.NewLine, driver.Log));
         }
         return new KeyboardResult(level, car, SaveData.is_game_completed, falls, recoveries, frames / 60f,
-            driver.ShortestPress, driver.LongestPress, reports);
+            driver.ShortestPress, driver.LongestPress, reports, path,
+            SaveData.is_game_completed && GameManager.Instance?.Get<RunClock>() is { Finished: true } clock ? clock.Elapsed : float.NaN);
     }
+
+    private static ulong Fold(ulong hash, float value) =>
+        (hash ^ (uint)BitConverter.SingleToInt32Bits(value)) * 1099511628211UL;
 }

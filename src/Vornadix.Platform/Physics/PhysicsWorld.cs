@@ -29,6 +29,7 @@ public sealed partial class PhysicsWorld : IDisposable
     internal PhysicsWorld(Engine engine)
     {
         _engine = engine;
+        using var ids = OwnIds();
         _world = new World();
         _world.NarrowPhaseFilter = new TriggerFilter(this, _world.NarrowPhaseFilter);
         _world.Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f);
@@ -122,6 +123,11 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             return;
         }
+        if (_dirtyBodies.Count == 0 && _dirtyColliders.Count == 0)
+        {
+            return;
+        }
+        using var ids = OwnIds();
         if (_dirtyColliders.Count > 64)
         {
             // A large add (a level being built): grow the shape map and the list of shared statics once instead of

@@ -189,6 +189,17 @@ internal static class CarBuilder
                 BodyStyle.FormulaRacer => 17f,
                 _ => 20f,
             };
+            // The yaw-rate aid works twice as hard as on the other cars (and half as hard again with the wheel
+            // straight): a correction with a held key and the throttle on settled, but the tail, pushed by the drive, went
+            // on swinging past the line and a keyboard player chasing it weaved off the road.
+            c.Stability *= 2f;
+            c.StraightStability *= 1.5f;
+            if (profile.Style == BodyStyle.FormulaRacer)
+            {
+                // The racer's long wheelbase turns least for a degree of lock: at speed the lock keeps more of the tyres'
+                // slip so a held key still brings the nose round in a fast bend.
+                c.HighSpeedSlipShare = 0.8f;
+            }
         }
         c.AntiRoll = profile.Mass * 9f;
         c.BumpStopTravel = w.BumpStopTravel;

@@ -108,7 +108,7 @@ public static class CarLibrary
             ("Nomad", BodyStyle.RallyRaidTruck, 2000f, 0.52f, 0.38f, 1.75f, -1.6f, 0.98f, 0.42f, Rgb(0.26f, 0.28f, 0.32f), Rgb(1f, 0.45f, 0.08f), Rgb(0.95f, 0.95f, 0.95f)),
             ("Classic", BodyStyle.RetroCoupe, 1300f, 0.34f, 0.22f, 1.4f, -1.35f, 0.78f, 0.22f, Rgb(0.93f, 0.87f, 0.7f), Rgb(0.5f, 0.08f, 0.12f), Rgb(0.9f, 0.9f, 0.92f)),
             ("Volt", BodyStyle.ElectricHypercar, 1400f, 0.35f, 0.3f, 1.45f, -1.4f, 0.86f, 0.16f, Rgb(0.28f, 0.18f, 0.62f), Rgb(0.2f, 0.95f, 1f), Rgb(0.12f, 0.12f, 0.14f)),
-            ("Apex", BodyStyle.FormulaRacer, 800f, 0.33f, 0.36f, 1.55f, -1.45f, 0.9f, 0.14f, Rgb(0.6f, 0.9f, 0.12f), Rgb(0.1f, 0.1f, 0.12f), Rgb(0.15f, 0.15f, 0.16f)),
+            ("Apex", BodyStyle.FormulaRacer, 800f, 0.33f, 0.36f, 1.55f, -1.45f, 0.9f, 0.2f, Rgb(0.6f, 0.9f, 0.12f), Rgb(0.1f, 0.1f, 0.12f), Rgb(0.15f, 0.15f, 0.16f)),
         ];
         // How each drives: peak torque N m, top speed km/h, tyre grip, braking in g, steering lock in degrees.
         // Every step up the price list is faster at the top end, and gives something up for it beside the car before:

@@ -44,4 +44,19 @@ public sealed class KeyboardDriverTests(ITestOutputHelper output)
         Assert.True(r.Finished, $"level {level}, car {car}: not finished in {r.Seconds:0} s ({r.Falls} falls)");
         Assert.True(r.ShortestPress >= KeyboardDriver.ShortestHold - 0.02f, $"a steering press of {r.ShortestPress:0.00} s");
     }
+
+    /// <summary>A run is the same every time: the same level with the same car, played again after another level
+    /// (other bodies made, other objects hashed, other threads' work in between), drives the same path bit for bit
+    /// and ends the same.</summary>
+    [Theory]
+    [InlineData(14, 2, 9)]
+    [InlineData(8, 38, 1)]
+    public void A_run_repeats_exactly_after_another_level(int car, int level, int between)
+    {
+        var first = KeyboardRun.Play(level, car);
+        var other = KeyboardRun.Play(between, (car + 1) % Vornadix.Cars.CarLibrary.Count);
+        var again = KeyboardRun.Play(level, car);
+        output.WriteLine($"level {level}, car {car}: {first.Seconds:0.00} s, {first.Falls} falls, path {first.Path:x16}; then level {between}: {other.Seconds:0.00} s; again: {again.Seconds:0.00} s, {again.Falls} falls, path {again.Path:x16}");
+        Assert.Equal((first.Finished, first.Falls, first.Seconds, first.Path), (again.Finished, again.Falls, again.Seconds, again.Path));
+    }
 }
