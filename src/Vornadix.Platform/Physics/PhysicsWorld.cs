@@ -124,10 +124,23 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         if (_dirtyColliders.Count > 64)
         {
-            // A large add (a level being built): grow the shape map and the list of shared statics once instead of
+            // A large add (a level being built): grow the shape map, the list of shared statics and the library's tree once instead of
             // doubling them over and over.
-            _shapeOwners.EnsureCapacity(_shapeOwners.Count + _dirtyColliders.Count);
-            _shared.EnsureCapacity(_shared.Count + _dirtyColliders.Count);
+            var joining = 0;
+            for (var i = 0; i < _dirtyColliders.Count; i++)
+            {
+                var c = _dirtyColliders[i];
+                if (c.Body is null && c.IsRunning && !c.IsDestroyed)
+                {
+                    joining++;
+                }
+            }
+            if (joining > 64)
+            {
+                _shapeOwners.EnsureCapacity(_shapeOwners.Count + joining);
+                _shared.EnsureCapacity(_shared.Count + joining);
+                MakeRoomInTree(joining);
+            }
         }
         for (var i = 0; i < _dirtyBodies.Count; i++)
         {
