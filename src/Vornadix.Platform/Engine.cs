@@ -23,7 +23,8 @@ namespace Vornadix.Platform;
 /// </summary>
 public sealed partial class Engine : IDisposable
 {
-    private readonly List<SceneObject> _roots = [];
+    // In chunks: a large build adds tens of thousands of roots without regrowing one large array.
+    private readonly Collections.ChunkedList<SceneObject> _roots = new();
     private bool _disposed;
 
     public Engine(EngineOptions options)

@@ -19,7 +19,8 @@ internal sealed class IndexedSet<T> : IReadOnlyList<T> where T : class
 {
     private static readonly bool SelfIndexed = typeof(IIndexedItem).IsAssignableFrom(typeof(T));
 
-    private readonly List<T> _items = [];
+    // In chunks: a level's thousands of renderers or colliders never regrow one large array.
+    private readonly ChunkedList<T> _items = new();
     private readonly Dictionary<T, int>? _index = SelfIndexed ? null : new(ReferenceEqualityComparer.Instance);
 
     public int Count => _items.Count;
@@ -85,7 +86,7 @@ internal sealed class IndexedSet<T> : IReadOnlyList<T> where T : class
             _items[i] = moved;
             SetIndex(moved, i);
         }
-        _items.RemoveAt(last);
+        _items.RemoveLast();
         return true;
     }
 
@@ -109,7 +110,7 @@ internal sealed class IndexedSet<T> : IReadOnlyList<T> where T : class
         _items.Clear();
     }
 
-    public List<T>.Enumerator GetEnumerator() => _items.GetEnumerator();
+    public ChunkedList<T>.Enumerator GetEnumerator() => _items.GetEnumerator();
 
     IEnumerator<T> IEnumerable<T>.GetEnumerator() => _items.GetEnumerator();
 

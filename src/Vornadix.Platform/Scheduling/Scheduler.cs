@@ -16,8 +16,9 @@ public sealed class Scheduler
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> MethodCache = new();
 
     private readonly Engine _engine;
-    // A min-heap by (due time, scheduling order).
-    private readonly List<CallEntry> _calls = new(64);
+    // A min-heap by (due time, scheduling order), in chunks: the calls a large build schedules never regrow one
+    // large array.
+    private readonly Collections.ChunkedList<CallEntry> _calls = new(64);
     private readonly List<CallEntry> _notThisFrame = new(16);
     private readonly Stack<CallEntry> _entryPool = new(64);
     private readonly List<Routine> _routines = new(64);
@@ -284,7 +285,7 @@ public sealed class Scheduler
             }
             _calls[write++] = e;
         }
-        _calls.RemoveRange(write, _calls.Count - write);
+        _calls.Truncate(write);
         _cancelledCalls = 0;
         for (var i = (_calls.Count / 2) - 1; i >= 0; i--)
         {
@@ -315,7 +316,7 @@ public sealed class Scheduler
     {
         var last = _calls.Count - 1;
         _calls[0] = _calls[last];
-        _calls.RemoveAt(last);
+        _calls.RemoveLast();
         if (_calls.Count > 1)
         {
             SiftDown(0);
