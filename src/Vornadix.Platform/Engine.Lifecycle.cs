@@ -15,11 +15,9 @@ public sealed partial class Engine
     private readonly TickList _physicsTickers = new(TickKind.Physics);
     // Sized for a whole panel or course section at once, so switching one on or off in a running level does not
     // grow them.
-    // In chunks (a large build starts tens of thousands at once without regrowing one large array).
-    private readonly Collections.ChunkedList<Component> _pendingStart = new(256);
-    private readonly Collections.ChunkedList<Component> _startBuffer = new(256);
-    // In chunks: destroying a large level at once queues every root without regrowing one large array.
-    private readonly Collections.ChunkedList<SceneObject> _destroyQueue = new(64);
+    private readonly List<Component> _pendingStart = new(256);
+    private readonly List<Component> _startBuffer = new(256);
+    private readonly List<SceneObject> _destroyQueue = new(64);
     private readonly List<Component> _componentDestroyQueue = new(64);
     private readonly List<(SceneObject Target, double Due)> _delayedDestroys = new(64);
     private readonly List<Component> _walkBuffer = new(2048);
@@ -357,10 +355,7 @@ public sealed partial class Engine
     {
         while (_pendingStart.Count > 0)
         {
-            for (var i = 0; i < _pendingStart.Count; i++)
-            {
-                _startBuffer.Add(_pendingStart[i]);
-            }
+            _startBuffer.AddRange(_pendingStart);
             _pendingStart.Clear();
             foreach (var c in _startBuffer)
             {
@@ -555,9 +550,8 @@ public sealed partial class Engine
     /// leaves a hole that compaction after the tick closes, keeping the order of the rest.</summary>
     private sealed class TickList(TickKind kind)
     {
-        // Room for a level's tickers from the start: a panel switched on mid-level must not grow the list. In
-        // chunks, so a large build never regrows one large array.
-        private readonly Collections.ChunkedList<Component?> _items = new(1024);
+        // Room for a level's tickers from the start: a panel switched on mid-level must not grow the list.
+        private readonly List<Component?> _items = new(1024);
         private bool _holes;
 
         public int Count => _items.Count;
@@ -605,7 +599,10 @@ public sealed partial class Engine
         public void Compact()
         {
             var wanted = _items.Count + (_items.Count / 2) + 64;
-            _items.EnsureCapacity(wanted);
+            if (_items.Capacity < wanted)
+            {
+                _items.Capacity = wanted;
+            }
             if (!_holes)
             {
                 return;
@@ -621,7 +618,7 @@ public sealed partial class Engine
                 SlotOf(c) = write;
                 _items[write++] = c;
             }
-            _items.Truncate(write);
+            _items.RemoveRange(write, _items.Count - write);
             _holes = false;
         }
     }

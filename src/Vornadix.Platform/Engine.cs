@@ -23,8 +23,7 @@ namespace Vornadix.Platform;
 /// </summary>
 public sealed partial class Engine : IDisposable
 {
-    // In chunks: a large build adds tens of thousands of roots without regrowing one large array.
-    private readonly Collections.ChunkedList<SceneObject> _roots = new();
+    private readonly List<SceneObject> _roots = [];
     private bool _disposed;
 
     public Engine(EngineOptions options)

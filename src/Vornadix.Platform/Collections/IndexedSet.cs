@@ -19,8 +19,7 @@ internal sealed class IndexedSet<T> : IReadOnlyList<T> where T : class
 {
     private static readonly bool SelfIndexed = typeof(IIndexedItem).IsAssignableFrom(typeof(T));
 
-    // In chunks: a level's thousands of renderers or colliders never regrow one large array.
-    private readonly ChunkedList<T> _items = new();
+    private readonly List<T> _items = [];
     private readonly Dictionary<T, int>? _index = SelfIndexed ? null : new(ReferenceEqualityComparer.Instance);
 
     public int Count => _items.Count;
@@ -86,7 +85,7 @@ internal sealed class IndexedSet<T> : IReadOnlyList<T> where T : class
             _items[i] = moved;
             SetIndex(moved, i);
         }
-        _items.RemoveLast();
+        _items.RemoveAt(last);
         return true;
     }
 
@@ -110,7 +109,7 @@ internal sealed class IndexedSet<T> : IReadOnlyList<T> where T : class
         _items.Clear();
     }
 
-    public ChunkedList<T>.Enumerator GetEnumerator() => _items.GetEnumerator();
+    public List<T>.Enumerator GetEnumerator() => _items.GetEnumerator();
 
     IEnumerator<T> IEnumerable<T>.GetEnumerator() => _items.GetEnumerator();
 

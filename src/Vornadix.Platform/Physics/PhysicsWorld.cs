@@ -19,8 +19,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly IndexedSet<WorldBody> _statics = new();
     private readonly Dictionary<ulong, Collider> _shapeOwners = [];
     private readonly List<PhysicsBody> _dirtyBodies = [];
-    // In chunks: a level's build queues every collider at once.
-    private readonly ChunkedList<Collider> _dirtyColliders = new();
+    private readonly List<Collider> _dirtyColliders = [];
     private readonly List<Collider> _colliderBuffer = [];
     private int _nextColliderId = 1;
     private bool _stepping;

@@ -16,9 +16,8 @@ public sealed class Scheduler
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> MethodCache = new();
 
     private readonly Engine _engine;
-    // A min-heap by (due time, scheduling order), in chunks: the calls a large build schedules never regrow one
-    // large array.
-    private readonly Collections.ChunkedList<CallEntry> _calls = new(64);
+    // A min-heap by (due time, scheduling order).
+    private readonly List<CallEntry> _calls = new(64);
     private readonly List<CallEntry> _notThisFrame = new(16);
     private readonly Stack<CallEntry> _entryPool = new(64);
     private readonly List<Routine> _routines = new(64);
@@ -285,7 +284,7 @@ public sealed class Scheduler
             }
             _calls[write++] = e;
         }
-        _calls.Truncate(write);
+        _calls.RemoveRange(write, _calls.Count - write);
         _cancelledCalls = 0;
         for (var i = (_calls.Count / 2) - 1; i >= 0; i--)
         {
@@ -316,7 +315,7 @@ public sealed class Scheduler
     {
         var last = _calls.Count - 1;
         _calls[0] = _calls[last];
-        _calls.RemoveLast();
+        _calls.RemoveAt(last);
         if (_calls.Count > 1)
         {
             SiftDown(0);
