@@ -217,6 +217,7 @@ public sealed partial class PhysicsWorld
             s_roomUnavailable = true;
         }
     }
+
     // The library's tree of shapes keeps its nodes (two for each shape) and its set of shapes in arrays that double
     // as shapes arrive. A level's build hands over tens of thousands of colliders at once: doubled step by step, the
     // arrays are made again and again in the large-object heap, and each of those allocations can set off a full
@@ -237,6 +238,10 @@ public sealed partial class PhysicsWorld
     }
 
     private static bool s_treeSizingUnavailable;
+
+    /// <summary>False once the tree's fields were not found (a later version of the library): it then grows as it
+    /// likes.</summary>
+    internal static bool TreeSizingAvailable => !s_treeSizingUnavailable;
 
     /// <summary>Grows the tree's arrays once so that <paramref name="incoming"/> more shapes fit without regrowing.</summary>
     private void MakeRoomInTree(int incoming)

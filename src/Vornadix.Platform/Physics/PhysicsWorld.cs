@@ -124,8 +124,8 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         if (_dirtyColliders.Count > 64)
         {
-            // A large add (a level being built): grow the shape map, the list of shared statics and the library's tree once instead of
-            // doubling them over and over.
+            // A large add (a level being built): grow the shape map, the list of shared statics and the library's tree
+            // of shapes once for the colliders joining, instead of doubling them over and over.
             var joining = 0;
             for (var i = 0; i < _dirtyColliders.Count; i++)
             {
