@@ -63,24 +63,34 @@ internal static class ChurnBench
             var engineBytes = new double[Rounds];
             var physicsBytes = new double[Rounds];
             var restBytes = new double[Rounds];
+            var collections = new int[3];
+            var enginePause = new double[Rounds];
+            var physicsPause = new double[Rounds];
+            var destroyPause = new double[Rounds];
             for (var r = 0; r < Rounds; r++)
             {
                 Settle();
-                var pause = GC.GetTotalPauseDuration();
+                var counts = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
                 var once = Once(n);
+                collections[0] += GC.CollectionCount(0) - counts.Item1;
+                collections[1] += GC.CollectionCount(1) - counts.Item2;
+                collections[2] += GC.CollectionCount(2) - counts.Item3;
                 (add[r], engineSide[r], physicsSide[r], destroy[r]) = (once.Add, once.EngineSide, once.PhysicsSide, once.Destroy);
+                (enginePause[r], physicsPause[r], destroyPause[r]) = (once.EnginePause, once.PhysicsPause, once.DestroyPause);
                 (engineBytes[r], physicsBytes[r], restBytes[r]) = ((double)once.EngineBytes / n, (double)once.PhysicsBytes / n, (double)once.RestBytes / n);
                 rest[r] = add[r] - engineSide[r] - physicsSide[r];
-                gcPause[r] = (GC.GetTotalPauseDuration() - pause).TotalMilliseconds;
+                gcPause[r] = once.AddPause;
                 Settle();
                 raw[r] = RawStatics(n);
             }
             results[n] = (Median(add), Median(destroy));
             Console.WriteLine($"  {n,6} objects: add min {add.Min():0.0} / median {Median(add):0.0} ms, destroy min {destroy.Min():0.0} / median {Median(destroy):0.0} ms (goal for 16k: < 50 ms); " +
-                              $"collector pauses inside a round median {Median(gcPause):0.0} ms");
+                              $"collector pauses in the add median {Median(gcPause):0.0} ms, in the destroy {Median(destroyPause):0.0} ms " +
+                              $"(collections per round, generation 0/1/2: {collections[0] / (double)Rounds:0.0} / {collections[1] / (double)Rounds:0.0} / {collections[2] / (double)Rounds:0.0})");
             Console.WriteLine($"          add split: objects built and added min {engineSide.Min():0.0} / median {Median(engineSide):0.0} ms, " +
                               $"physics taking the colliders in min {physicsSide.Min():0.0} / median {Median(physicsSide):0.0} ms, " +
-                              $"the rest of that frame min {rest.Min():0.0} / median {Median(rest):0.0} ms");
+                              $"the rest of that frame min {rest.Min():0.0} / median {Median(rest):0.0} ms; " +
+                              $"collector pauses in the first two median {Median(enginePause):0.0} / {Median(physicsPause):0.0} ms");
             Console.WriteLine($"          bytes allocated per object (process-wide): built and added min {engineBytes.Min():0} / median {Median(engineBytes):0} B, " +
                               $"physics min {physicsBytes.Min():0} / median {Median(physicsBytes):0} B, the rest of that frame min {restBytes.Min():0} / median {Median(restBytes):0} B");
             Console.WriteLine($"          physics library alone, {n} static boxes in shared bodies created and stepped: min {raw.Min():0.0} / median {Median(raw):0.0} ms");
@@ -183,7 +193,7 @@ internal static class ChurnBench
     }
 
     private readonly record struct Round(double Add, double EngineSide, double PhysicsSide, double Destroy,
-        long EngineBytes, long PhysicsBytes, long RestBytes);
+        long EngineBytes, long PhysicsBytes, long RestBytes, double EnginePause, double PhysicsPause, double AddPause, double DestroyPause);
 
     private static Round Once(int n)
     {
@@ -192,6 +202,7 @@ internal static class ChurnBench
         var mesh = Primitives.Cube(1f);
         var nodes = new SceneObject[n];
         var bytes0 = GC.GetTotalAllocatedBytes(true);
+        var pause0 = GC.GetTotalPauseDuration();
         var sw = Stopwatch.StartNew();
         for (var i = 0; i < n; i++)
         {
@@ -207,24 +218,30 @@ internal static class ChurnBench
         var engineSide = sw.Elapsed.TotalMilliseconds;
         // Counted process-wide between the phases, with the clock stopped while it is read.
         var bytes1 = GC.GetTotalAllocatedBytes(true);
+        var pause1 = GC.GetTotalPauseDuration();
         sw.Start();
         // The frame would do this first thing; done here so its share of the add shows on its own.
         host.Engine.Physics.BeginFrame();
         var physicsSide = sw.Elapsed.TotalMilliseconds - engineSide;
         sw.Stop();
         var bytes2 = GC.GetTotalAllocatedBytes(true);
+        var pause2 = GC.GetTotalPauseDuration();
         sw.Start();
         host.RunFrame();
         sw.Stop();
         var add = sw.Elapsed.TotalMilliseconds;
         var bytes3 = GC.GetTotalAllocatedBytes(true);
+        var pause3 = GC.GetTotalPauseDuration();
         sw.Restart();
         foreach (var node in nodes)
         {
             host.Engine.Destroy(node);
         }
         host.RunFrame();
-        return new Round(add, engineSide, physicsSide, sw.Elapsed.TotalMilliseconds, bytes1 - bytes0, bytes2 - bytes1, bytes3 - bytes2);
+        var destroy = sw.Elapsed.TotalMilliseconds;
+        var pause4 = GC.GetTotalPauseDuration();
+        return new Round(add, engineSide, physicsSide, destroy, bytes1 - bytes0, bytes2 - bytes1, bytes3 - bytes2,
+            (pause1 - pause0).TotalMilliseconds, (pause2 - pause1).TotalMilliseconds, (pause3 - pause0).TotalMilliseconds, (pause4 - pause3).TotalMilliseconds);
     }
 
     private sealed class Pending : Component

@@ -217,4 +217,60 @@ public sealed partial class PhysicsWorld
             s_roomUnavailable = true;
         }
     }
+
+    // The library's tree of shapes keeps its nodes (two for each shape) and its set of shapes in arrays that double
+    // as shapes arrive. A level's build hands over tens of thousands of colliders at once: doubled step by step, the
+    // arrays are made again and again in the large-object heap, and each of those allocations can set off a full
+    // collection of the whole, freshly built scene. Grown once to the size the batch needs, they are made once. The
+    // library offers no sizing, so the fields are reached directly; should a later version rename them, the tree just
+    // grows as it did before.
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "nodes")]
+    private static extern ref DynamicTree.Node[] TreeNodesOf(DynamicTree tree);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "proxies")]
+    private static extern ref Jitter2.DataStructures.PartitionedSet<IDynamicTreeProxy> TreeProxiesOf(DynamicTree tree);
+
+    // A field of a generic class is reached from a generic class of the same parameters.
+    private static class SetFields<T> where T : class, Jitter2.DataStructures.IPartitionedSetIndex
+    {
+        [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "elements")]
+        public static extern ref T[] ElementsOf(Jitter2.DataStructures.PartitionedSet<T> set);
+    }
+
+    private static bool s_treeSizingUnavailable;
+
+    /// <summary>False once the tree's fields were not found (a later version of the library): it then grows as it
+    /// likes.</summary>
+    internal static bool TreeSizingAvailable => !s_treeSizingUnavailable;
+
+    /// <summary>Grows the tree's arrays once so that <paramref name="incoming"/> more shapes fit without regrowing.</summary>
+    private void MakeRoomInTree(int incoming)
+    {
+        if (s_treeSizingUnavailable)
+        {
+            return;
+        }
+        try
+        {
+            var tree = _world.DynamicTree;
+            var shapes = tree.Proxies.Count + incoming;
+            // A leaf for each shape and an inner node above each but one; the nodes of removed shapes are reused
+            // first, so this is an upper bound.
+            ref var nodes = ref TreeNodesOf(tree);
+            var wanted = (2 * shapes) + 1;
+            if (nodes.Length < wanted)
+            {
+                Array.Resize(ref nodes, wanted);
+            }
+            ref var proxies = ref SetFields<IDynamicTreeProxy>.ElementsOf(TreeProxiesOf(tree));
+            if (proxies.Length < shapes)
+            {
+                Array.Resize(ref proxies, shapes);
+            }
+        }
+        catch (MissingFieldException)
+        {
+            s_treeSizingUnavailable = true;
+        }
+    }
 }

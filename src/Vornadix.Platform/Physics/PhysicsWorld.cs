@@ -130,10 +130,23 @@ public sealed partial class PhysicsWorld : IDisposable
         using var ids = OwnIds();
         if (_dirtyColliders.Count > 64)
         {
-            // A large add (a level being built): grow the shape map and the list of shared statics once instead of
-            // doubling them over and over.
-            _shapeOwners.EnsureCapacity(_shapeOwners.Count + _dirtyColliders.Count);
-            _shared.EnsureCapacity(_shared.Count + _dirtyColliders.Count);
+            // A large add (a level being built): grow the shape map, the list of shared statics and the library's tree
+            // of shapes once for the colliders joining, instead of doubling them over and over.
+            var joining = 0;
+            for (var i = 0; i < _dirtyColliders.Count; i++)
+            {
+                var c = _dirtyColliders[i];
+                if (c.Body is null && c.IsRunning && !c.IsDestroyed)
+                {
+                    joining++;
+                }
+            }
+            if (joining > 64)
+            {
+                _shapeOwners.EnsureCapacity(_shapeOwners.Count + joining);
+                _shared.EnsureCapacity(_shared.Count + joining);
+                MakeRoomInTree(joining);
+            }
         }
         for (var i = 0; i < _dirtyBodies.Count; i++)
         {

@@ -41,6 +41,9 @@ public class SharedStaticTests
         using var scene = PhysicsScene.Create(e => crates = Crates(e));
         scene.RunSteps(1);
         Assert.True(scene.Engine.Physics.StaticBodyCount > 1, "the grid must spread over several shared bodies");
+        // The 600 joined in one batch, for which the library's tree was grown once: its fields are still where the
+        // world reaches them (a library update that renames them shows here).
+        Assert.True(PhysicsWorld.TreeSizingAvailable);
 
         foreach (var (c, r) in new[] { (0, 0), (29, 0), (7, 11), (13, 19), (29, 19) })
         {
