@@ -20,6 +20,7 @@ public static partial class CourseBuilder
         var pieces = layout.Course.Pieces;
         var samples = layout.Samples;
         var n = 0;
+        StartWalls(rails, paint, layout);
         foreach (var run in layout.Runs)
         {
             if (run.Kind == RoadRunKind.Finish)
@@ -100,6 +101,23 @@ public static partial class CourseBuilder
         node.Add<BoxCollider>(c => c.Size = size);
         paint.Box(centre + new Vector3(0f, height * 0.2f, 0f), new Vector3(thickness, height * 0.4f, length + 0.1f), rotation, colour);
     }
+
+    /// <summary>A wall across the back of the start and short walls along its sides up to the spawn, so a car
+    /// held on the brake (which reverses once it stands) backs into a wall, not off the platform.</summary>
+    private static void StartWalls(SceneObject rails, MeshBatch paint, CourseLayout layout)
+    {
+        var s0 = layout.Samples[0];
+        var back = s0.Forward * -0.3f;
+        var half = (s0.Width * 0.5f) + 0.25f;
+        var (l0, r0) = Edges(s0, half);
+        var along = s0.Forward * StartWallLength;
+        Wall(rails, paint, "Start Wall Back", l0 + back, r0 + back, 1.2f, 0.5f, RailRed);
+        Wall(rails, paint, "Start Wall Left", l0 + back, l0 + along, 1.2f, 0.5f, RailWhite);
+        Wall(rails, paint, "Start Wall Right", r0 + back, r0 + along, 1.2f, 0.5f, RailWhite);
+    }
+
+    /// <summary>How far the start's side walls run along the road from its back edge, metres.</summary>
+    public const float StartWallLength = 3f;
 
     private static void FinishWalls(SceneObject rails, MeshBatch paint, CourseLayout layout, RoadRun run)
     {
