@@ -47,7 +47,10 @@ public static class CommandLine
           --debug-rewards    show the daily calendar's debug controls (move its clock on, reset it)
           --click F:PATH     before frame F, press the on-screen button at PATH (for example
                              10:Canvas/MenuPanel/Play); may be given more than once
-          --validate-levels  headless: the autopilot plays every level in a fresh data folder, one line per level;
+          --validate-levels  headless: first one line of figures per level (length, jumps, window, take-off, rails,
+                             lives, checkpoints, closest other level) and per world, and every break of the course
+                             rules (levels alike, narrow road after a curve, the start platform); then the autopilot
+                             plays every level in a fresh data folder, one line per level;
                              names level files that cannot be used, missing numbers and numbers given twice;
                              exits 0 when every level was finished, 3 otherwise
           --all-cars         with --validate-levels: every level with every car (15 runs a level)

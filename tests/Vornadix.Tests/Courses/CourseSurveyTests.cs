@@ -1,0 +1,73 @@
+using Vornadix.Courses;
+
+namespace Vornadix.Tests.Courses;
+
+public sealed class CourseSurveyTests
+{
+    private static CourseLayout Lay(params string[] pieces) => CourseLayout.Lay(CourseFixtures.Parse(pieces));
+
+    [Fact]
+    public void A_narrow_plank_straight_after_a_wide_curve_is_named_with_both_pieces_and_a_run_out_clears_it()
+    {
+        var trap = Lay("""{ "type": "straight", "length": 40 }""", """{ "type": "curve", "angle": -60, "radius": 45, "rails": true }""",
+            """{ "type": "straight", "length": 10 }""", """{ "type": "narrow", "length": 50, "width": 5 }""", """{ "type": "straight", "length": 40 }""");
+        var problem = Assert.Single(CourseSurvey.Problems(trap));
+        Assert.Contains("pieces 1 -> 3 (curve -> narrow)", problem, StringComparison.Ordinal);
+        Assert.Contains("after 10 m of run-out", problem, StringComparison.Ordinal);
+
+        var fixedUp = Lay("""{ "type": "straight", "length": 40 }""", """{ "type": "curve", "angle": -60, "radius": 45, "rails": true }""",
+            """{ "type": "straight", "length": 40 }""", """{ "type": "narrow", "length": 50, "width": 5 }""", """{ "type": "straight", "length": 40 }""");
+        Assert.Empty(CourseSurvey.Problems(fixedUp));
+    }
+
+    [Theory]
+    [InlineData("""{ "type": "curve", "angle": 30, "radius": 80 }""", "piece 0 (curve)")]
+    [InlineData("""{ "type": "straight", "length": 6 }""", "piece 0 (straight)")]
+    public void A_course_that_does_not_start_on_a_straight_platform_is_named(string first, string named)
+    {
+        var layout = Lay(first, """{ "type": "straight", "length": 40 }""");
+        Assert.Contains(CourseSurvey.Problems(layout), p => p.Contains(named, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Similarity_counts_matching_pieces_in_order_over_the_longer_sequence()
+    {
+        string[] a = ["""{ "type": "straight", "length": 100 }""", """{ "type": "curve", "angle": 90, "radius": 40 }""",
+            """{ "type": "ramp", "length": 30, "rise": 3 }""", """{ "type": "gap", "length": 14 }""", """{ "type": "straight", "length": 60 }"""];
+        var one = CourseSurvey.Of(Lay(a));
+        Assert.Equal(1f, CourseSurvey.Similarity(one, one));
+        // The same layout turning the other way shares everything but the curve: 5 of 6 pieces (finish included).
+        var mirrored = CourseSurvey.Of(Lay([a[0], """{ "type": "curve", "angle": -90, "radius": 40 }""", .. a[2..]]));
+        Assert.Equal(5f / 6f, CourseSurvey.Similarity(one, mirrored), 3);
+        var other = CourseSurvey.Of(Lay("""{ "type": "straight", "length": 300 }""", """{ "type": "narrow", "length": 80 }"""));
+        Assert.Equal(1f / 6f, CourseSurvey.Similarity(one, other), 3);
+        var repeats = CourseSurvey.Repeats([one with { Number = 4 }, mirrored with { Number = 9 }, other with { Number = 12 }]);
+        Assert.Contains("levels 04 and 09: 83 %", Assert.Single(repeats), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_survey_measures_the_windows_rails_and_markers_of_a_course()
+    {
+        var survey = CourseSurvey.Of(Lay("""{ "type": "straight", "length": 100, "rails": true, "checkpoint": true }""",
+            """{ "type": "ramp", "length": 30, "rise": 3 }""", """{ "type": "gap", "length": 14 }""", """{ "type": "straight", "length": 100 }"""));
+        var jump = CourseLayout.Lay(CourseFixtures.Parse("""{ "type": "straight", "length": 100, "rails": true, "checkpoint": true }""",
+            """{ "type": "ramp", "length": 30, "rise": 3 }""", """{ "type": "gap", "length": 14 }""", """{ "type": "straight", "length": 100 }""")).Jumps[0];
+        Assert.Equal(1, survey.Jumps);
+        Assert.Equal((jump.FastestSpeed - jump.RequiredSpeed) * 3.6f, survey.MedianWindow, 3);
+        Assert.Equal(jump.RequiredSpeed * 3.6f, survey.MinTakeOff, 3);
+        Assert.Equal(14f, survey.LongestGap);
+        Assert.Equal(1, survey.Checkpoints);
+        // 100 m railed and the 40 m walled finish of 100 + 30 + 24 landing + 100 + 40 m of road.
+        Assert.Equal(140f / 294f, survey.RailShare, 2);
+    }
+
+    /// <summary>The shipped levels keep the course rules: no layout twice, run-outs before narrow road, a start platform.</summary>
+    [Fact]
+    public void Shipped_levels_keep_the_course_rules()
+    {
+        var layouts = CourseLibrary.Load(CourseFixtures.LevelDirectory).Courses.Select(CourseLayout.Lay).ToList();
+        var surveys = layouts.Select(CourseSurvey.Of).ToList();
+        var problems = layouts.SelectMany(CourseSurvey.Problems).Concat(CourseSurvey.Repeats(surveys)).ToList();
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+}
