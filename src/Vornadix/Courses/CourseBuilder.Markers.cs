@@ -20,22 +20,23 @@ public static partial class CourseBuilder
         var pieces = layout.Course.Pieces;
         var samples = layout.Samples;
         var n = 0;
-        StartWalls(rails, paint, layout);
+        var (_, _, railA, railB, _, _) = CourseLook.PieceStyle(layout.Course.Theme.Ground);
+        StartWalls(rails, paint, layout, railA, railB);
         foreach (var run in layout.Runs)
         {
             if (run.Kind == RoadRunKind.Finish)
             {
-                FinishWalls(rails, paint, layout, run);
+                FinishWalls(rails, paint, layout, run, railA, railB);
                 continue;
             }
             if (pieces[run.Piece].Rails)
             {
-                RailRun(rails, paint, samples, run.First, run.Last, run.Width, ref n);
+                RailRun(rails, paint, samples, run.First, run.Last, run.Width, railA, railB, ref n);
             }
             else if (RunOutAfterCurve(layout, run) is > 0 and var last)
             {
                 // A car leaving a railed curve wide is caught a while longer where the road on is unrailed.
-                RailRun(rails, paint, samples, run.First, last, run.Width, ref n);
+                RailRun(rails, paint, samples, run.First, last, run.Width, railA, railB, ref n);
             }
         }
         paint.AddTo(rails, CourseLook.Painted());
@@ -65,7 +66,7 @@ public static partial class CourseBuilder
         return last > run.First ? last : -1;
     }
 
-    private static void RailRun(SceneObject rails, MeshBatch paint, IReadOnlyList<RoadSample> samples, int first, int last, float width, ref int n)
+    private static void RailRun(SceneObject rails, MeshBatch paint, IReadOnlyList<RoadSample> samples, int first, int last, float width, Color railA, Color railB, ref int n)
     {
         const int segment = 4;
         var half = (width * 0.5f) - 0.2f;
@@ -76,7 +77,7 @@ public static partial class CourseBuilder
             {
                 var a = samples[k].Position + (samples[k].Across * (half * side));
                 var b = samples[e].Position + (samples[e].Across * (half * side));
-                Wall(rails, paint, $"Rail {n++}", a, b, 1f, 0.3f, (k / segment) % 2 == 0 ? RailRed : RailWhite);
+                Wall(rails, paint, $"Rail {n++}", a, b, 1f, 0.3f, (k / segment) % 2 == 0 ? railA : railB);
                 paint.Box(a + new Vector3(0f, 0.5f, 0f), new Vector3(0.18f, 1f, 0.18f), Yaw(samples[k].Heading), Steel);
             }
         }
@@ -104,22 +105,22 @@ public static partial class CourseBuilder
 
     /// <summary>A wall across the back of the start and short walls along its sides up to the spawn, so a car
     /// held on the brake (which reverses once it stands) backs into a wall, not off the platform.</summary>
-    private static void StartWalls(SceneObject rails, MeshBatch paint, CourseLayout layout)
+    private static void StartWalls(SceneObject rails, MeshBatch paint, CourseLayout layout, Color railA, Color railB)
     {
         var s0 = layout.Samples[0];
         var back = s0.Forward * -0.3f;
         var half = (s0.Width * 0.5f) + 0.25f;
         var (l0, r0) = Edges(s0, half);
         var along = s0.Forward * StartWallLength;
-        Wall(rails, paint, "Start Wall Back", l0 + back, r0 + back, 1.2f, 0.5f, RailRed);
-        Wall(rails, paint, "Start Wall Left", l0 + back, l0 + along, 1.2f, 0.5f, RailWhite);
-        Wall(rails, paint, "Start Wall Right", r0 + back, r0 + along, 1.2f, 0.5f, RailWhite);
+        Wall(rails, paint, "Start Wall Back", l0 + back, r0 + back, 1.2f, 0.5f, railA);
+        Wall(rails, paint, "Start Wall Left", l0 + back, l0 + along, 1.2f, 0.5f, railB);
+        Wall(rails, paint, "Start Wall Right", r0 + back, r0 + along, 1.2f, 0.5f, railB);
     }
 
     /// <summary>How far the start's side walls run along the road from its back edge, metres.</summary>
     public const float StartWallLength = 3f;
 
-    private static void FinishWalls(SceneObject rails, MeshBatch paint, CourseLayout layout, RoadRun run)
+    private static void FinishWalls(SceneObject rails, MeshBatch paint, CourseLayout layout, RoadRun run, Color railA, Color railB)
     {
         var s0 = layout.Samples[run.First];
         var s1 = layout.Samples[run.Last];
@@ -127,14 +128,14 @@ public static partial class CourseBuilder
         var (l0, r0) = Edges(s0, half);
         var (l1, r1) = Edges(s1, half);
         var inward = s0.Forward * 0.3f;
-        Wall(rails, paint, "Finish Wall Left", l0, l1, 1.2f, 0.5f, RailRed);
-        Wall(rails, paint, "Finish Wall Right", r0, r1, 1.2f, 0.5f, RailRed);
-        Wall(rails, paint, "Finish Wall End", l1 - inward, r1 - inward, 1.2f, 0.5f, RailWhite);
+        Wall(rails, paint, "Finish Wall Left", l0, l1, 1.2f, 0.5f, railA);
+        Wall(rails, paint, "Finish Wall Right", r0, r1, 1.2f, 0.5f, railA);
+        Wall(rails, paint, "Finish Wall End", l1 - inward, r1 - inward, 1.2f, 0.5f, railB);
         // Short returns from the narrower road edge to the pad's sides, so only the road leads in.
         var roadHalf = s0.Width * 0.5f;
         var (rl, rr) = Edges(s0, roadHalf + 0.3f);
-        Wall(rails, paint, "Finish Wall Entry Left", l0 + inward, rl + inward, 1.2f, 0.5f, RailWhite);
-        Wall(rails, paint, "Finish Wall Entry Right", rr + inward, r0 + inward, 1.2f, 0.5f, RailWhite);
+        Wall(rails, paint, "Finish Wall Entry Left", l0 + inward, rl + inward, 1.2f, 0.5f, railB);
+        Wall(rails, paint, "Finish Wall Entry Right", rr + inward, r0 + inward, 1.2f, 0.5f, railB);
     }
 
     private static void BuildMarkers(SceneObject root, CourseLayout layout)

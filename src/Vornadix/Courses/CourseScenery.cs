@@ -46,6 +46,7 @@ internal static class CourseScenery
             Feature(land, theme.Ground, at, size, ref rng, cone, dome, drum, cube);
         }
         land.AddTo(world, CourseLook.Painted());
+        CourseLandmarks.Build(world, layout);
 
         var clouds = new MeshBatch("clouds");
         var white = theme.Sky == SkyKind.Night ? new Color(0.25f, 0.28f, 0.4f) : new Color(0.97f, 0.97f, 1f);

@@ -1,4 +1,7 @@
+using System.Numerics;
 using Vornadix.Courses;
+using Vornadix.Platform.Objects;
+using Vornadix.Platform.Rendering;
 
 namespace Vornadix.Tests.Courses;
 
@@ -69,5 +72,44 @@ public sealed class CourseSurveyTests
         var surveys = layouts.Select(CourseSurvey.Of).ToList();
         var problems = layouts.SelectMany(CourseSurvey.Problems).Concat(CourseSurvey.Repeats(surveys)).ToList();
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+}
+
+public sealed class CourseLandmarkTests
+{
+    /// <summary>Each world's places stand beside its courses: every landmark vertex keeps clear of the road (so none
+    /// pokes through it or stands where a car drives), and each world builds its own kit.</summary>
+    [Theory]
+    [InlineData("05.json")]
+    [InlineData("15.json")]
+    [InlineData("25.json")]
+    [InlineData("35.json")]
+    public void Landmarks_stand_clear_of_the_road(string file)
+    {
+        var layout = CourseLayout.Lay(CourseFixtures.Level(file));
+        var root = CourseBuilder.Build(layout);
+        var kits = Descendants(root).Where(o => o.Name.StartsWith("landmarks", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(kits);
+        var vertices = kits.SelectMany(k => k.Get<MeshSource>()!.Mesh!.Vertices.Select(v => Vector3.Transform(v, k.Transform.LocalToWorldMatrix))).ToList();
+        Assert.True(vertices.Count > 500, $"{file}: {vertices.Count} landmark vertices");
+        foreach (var s in layout.Samples.Where((_, i) => i % 2 == 0))
+        {
+            var reach = (s.Width * 0.5f) + 3f;
+            var road = new Vector2(s.Position.X, s.Position.Z);
+            Assert.All(vertices, v => Assert.True(Vector2.Distance(road, new Vector2(v.X, v.Z)) > reach,
+                $"{file}: a landmark stands {Vector2.Distance(road, new Vector2(v.X, v.Z)):0.0} m from the road at {s.Distance:0} m"));
+        }
+    }
+
+    private static IEnumerable<SceneObject> Descendants(SceneObject node)
+    {
+        yield return node;
+        for (var i = 0; i < node.Transform.ChildCount; i++)
+        {
+            foreach (var d in Descendants(node.Transform.GetChild(i).SceneObject))
+            {
+                yield return d;
+            }
+        }
     }
 }
