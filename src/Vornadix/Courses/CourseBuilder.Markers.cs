@@ -29,6 +29,11 @@ public static partial class CourseBuilder
                 FinishWalls(rails, paint, layout, run, railA, railB);
                 continue;
             }
+            if (run.Kind == RoadRunKind.Tunnel)
+            {
+                Tunnel(rails, paint, layout, run, railA, ref n);
+                continue;
+            }
             if (pieces[run.Piece].Rails)
             {
                 RailRun(rails, paint, samples, run.First, run.Last, run.Width, railA, railB, ref n);
@@ -51,7 +56,7 @@ public static partial class CourseBuilder
     {
         var pieces = layout.Course.Pieces;
         // A half-pipe has walls of its own, which rails would block.
-        if (run.Piece == 0 || run.Kind is RoadRunKind.Finish or RoadRunKind.HalfPipe || pieces[run.Piece - 1] is not { Type: PieceType.Curve, Rails: true } ||
+        if (run.Piece == 0 || run.Kind is RoadRunKind.Finish or RoadRunKind.HalfPipe or RoadRunKind.Tunnel || pieces[run.Piece - 1] is not { Type: PieceType.Curve, Rails: true } ||
             layout.Samples[run.First].Piece != run.Piece - 1)
         {
             return -1;
@@ -80,6 +85,52 @@ public static partial class CourseBuilder
                 Wall(rails, paint, $"Rail {n++}", a, b, 1f, 0.3f, (k / segment) % 2 == 0 ? railA : railB);
                 paint.Box(a + new Vector3(0f, 0.5f, 0f), new Vector3(0.18f, 1f, 0.18f), Yaw(samples[k].Heading), Steel);
             }
+        }
+    }
+
+    /// <summary>A tunnel over a run: solid side walls as high as the piece's clearance, a roof over them, lamps
+    /// along the roof's underside, and a portal face at each end in the world's colour.</summary>
+    private static void Tunnel(SceneObject rails, MeshBatch paint, CourseLayout layout, RoadRun run, Color portal, ref int n)
+    {
+        const int segment = 4;
+        var samples = layout.Samples;
+        var height = layout.Course.Pieces[run.Piece].Height;
+        var half = (run.Width * 0.5f) + 0.4f;
+        var rock = new Color(0.5f, 0.48f, 0.46f);
+        var lamp = new Color(1f, 0.9f, 0.6f);
+        for (var k = run.First; k < run.Last; k += segment)
+        {
+            var e = Math.Min(k + segment, run.Last);
+            foreach (var side in (ReadOnlySpan<float>)[1f, -1f])
+            {
+                var a = samples[k].Position + (samples[k].Across * (half * side));
+                var b = samples[e].Position + (samples[e].Across * (half * side));
+                Wall(rails, paint, $"Tunnel Wall {n++}", a, b, height, 0.8f, rock);
+                // The wall's lower part draws as the beam, the rest as plain rock up to the roof.
+                var mid = (a + b) * 0.5f;
+                var length = Vector3.Distance(a, b) + 0.1f;
+                paint.Box(mid + new Vector3(0f, height * 0.7f, 0f), new Vector3(0.8f, height * 0.6f, length), Yaw(samples[k].Heading), rock);
+            }
+            var c0 = samples[k].Position;
+            var c1 = samples[e].Position;
+            var centre = ((c0 + c1) * 0.5f) + new Vector3(0f, height + 0.5f, 0f);
+            var span = Vector3.Distance(c0, c1) + 0.1f;
+            var roof = Child(rails, $"Tunnel Roof {n++}");
+            roof.Transform.LocalPosition = centre;
+            roof.Transform.LocalRotation = Yaw(samples[k].Heading);
+            var size = new Vector3((half * 2f) + 1.6f, 1f, span);
+            roof.Add<BoxCollider>(c => c.Size = size);
+            paint.Box(centre, size, Yaw(samples[k].Heading), rock);
+            if ((k - run.First) % (segment * 3) == 0)
+            {
+                paint.Box(centre - new Vector3(0f, 0.55f, 0f), new Vector3(1.2f, 0.1f, 2.5f), Yaw(samples[k].Heading), lamp);
+            }
+        }
+        foreach (var end in (ReadOnlySpan<int>)[run.First, run.Last])
+        {
+            var s = samples[end];
+            var face = s.Position + new Vector3(0f, height + 1.2f, 0f);
+            paint.Box(face, new Vector3((half * 2f) + 3f, 1.4f, 0.6f), Yaw(s.Heading), portal);
         }
     }
 

@@ -69,7 +69,7 @@ public static partial class CourseBuilder
         {
             return (1f, 0f);
         }
-        var clear = pieces[piece].Type == PieceType.HalfPipe ? pieces[piece].Wall : 0f;
+        var clear = pieces[piece].Type switch { PieceType.HalfPipe => pieces[piece].Wall, PieceType.Tunnel => 1.6f, _ => 0f };
         for (var i = piece; i >= 0; i--)
         {
             if (pieces[i].Type == PieceType.Join && i < piece)

@@ -88,7 +88,7 @@ public sealed record CourseSurvey
                 length = MathF.Max(0f, length - p.Gap);
             }
             road += length;
-            railed += p.Rails || p.Type is PieceType.Finish or PieceType.HalfPipe ? length : 0f;
+            railed += p.Rails || p.Type is PieceType.Finish or PieceType.HalfPipe or PieceType.Tunnel ? length : 0f;
         }
         return new CourseSurvey
         {
@@ -187,7 +187,8 @@ public sealed record CourseSurvey
         }
         for (var i = 0; i < pieces.Count; i++)
         {
-            if (!IsNarrow(course, pieces[i]))
+            // A tunnel's portal closes the road's edges like a plank bridge does.
+            if (!IsNarrow(course, pieces[i]) && pieces[i].Type != PieceType.Tunnel)
             {
                 continue;
             }
@@ -203,11 +204,11 @@ public sealed record CourseSurvey
                     if (runOut < needed && !IsNarrow(course, p))
                     {
                         problems.Add(string.Create(CultureInfo.InvariantCulture,
-                            $"level {course.Number:00}, pieces {k} -> {i} (curve -> {Kind(pieces[i])}): a car can leave this {p.Angle:0} degree curve of {p.Radius:0} m radius at up to {exit * 3.6f:0} km/h and wide of the centre line; the road narrows after {runOut:0} m of run-out, it needs {needed:0} m of full-width straight road first"));
+                            $"level {course.Number:00}, pieces {k} -> {i} (curve -> {Kind(pieces[i])}): a car can leave this {p.Angle:0} degree curve of {p.Radius:0} m radius at up to {exit * 3.6f:0} km/h and wide of the centre line; the road closes in after {runOut:0} m of run-out, it needs {needed:0} m of full-width straight road first"));
                     }
                     break;
                 }
-                if (p.Type is not (PieceType.Straight or PieceType.Ramp or PieceType.Split or PieceType.Join) || IsNarrow(course, p))
+                if (p.Type is not (PieceType.Straight or PieceType.Ramp or PieceType.Split or PieceType.Join or PieceType.Tunnel) || IsNarrow(course, p))
                 {
                     break;
                 }

@@ -16,7 +16,7 @@ public sealed class CourseSurveyTests
             """{ "type": "straight", "length": 10 }""", """{ "type": "narrow", "length": 50, "width": 5 }""", """{ "type": "straight", "length": 40 }""");
         var problem = Assert.Single(CourseSurvey.Problems(trap));
         Assert.Contains("pieces 1 -> 3 (curve -> narrow)", problem, StringComparison.Ordinal);
-        Assert.Contains("after 10 m of run-out", problem, StringComparison.Ordinal);
+        Assert.Contains("closes in after 10 m of run-out", problem, StringComparison.Ordinal);
 
         var fixedUp = Lay("""{ "type": "straight", "length": 40 }""", """{ "type": "curve", "angle": -60, "radius": 45, "rails": true }""",
             """{ "type": "straight", "length": 40 }""", """{ "type": "narrow", "length": 50, "width": 5 }""", """{ "type": "straight", "length": 40 }""");
