@@ -53,6 +53,7 @@ public static partial class CourseBuilder
         BuildRails(scenery, layout);
         BuildMarkers(root, layout);
         BuildJumpSigns(root, scenery, layout);
+        BuildReadingSigns(scenery, layout);
         BuildMovers(root, layout);
         BuildProps(root, layout);
         BuildFlyers(root, layout);

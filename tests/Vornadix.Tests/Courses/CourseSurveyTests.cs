@@ -113,3 +113,50 @@ public sealed class CourseLandmarkTests
         }
     }
 }
+
+public sealed class ReadingSignTests
+{
+    /// <summary>A hairpin gets chevron boards on its outside edge, beyond the road; a gentle bend gets none.</summary>
+    [Theory]
+    [InlineData(120f, 25f, true)]
+    [InlineData(-150f, 30f, true)]
+    [InlineData(40f, 80f, false)]
+    public void Sharp_bends_get_chevrons_on_their_outside(float angle, float radius, bool expected)
+    {
+        var layout = CourseLayout.Lay(CourseFixtures.Parse("""{ "type": "straight", "length": 40 }""",
+            string.Create(System.Globalization.CultureInfo.InvariantCulture, $$"""{ "type": "curve", "angle": {{angle}}, "radius": {{radius}} }"""),
+            """{ "type": "straight", "length": 40 }"""));
+        var root = CourseBuilder.Build(layout);
+        var signs = Find(root, "road signs");
+        Assert.Equal(expected, signs is not null);
+        if (signs is null)
+        {
+            return;
+        }
+        var span = layout.Spans[1];
+        var entry = layout.Samples[span.First];
+        var centre = entry.Position + (entry.Left * (radius * MathF.Sign(angle)));
+        var half = entry.Width * 0.5f;
+        foreach (var v in signs.Get<MeshSource>()!.Mesh!.Vertices)
+        {
+            var flat = Vector2.Distance(new Vector2(v.X, v.Z), new Vector2(centre.X, centre.Z));
+            Assert.True(flat > radius + half, $"a chevron vertex {flat:0.0} m from the bend's centre, the road's outer edge is {radius + half:0.0} m");
+        }
+    }
+
+    private static SceneObject? Find(SceneObject node, string name)
+    {
+        if (node.Name == name)
+        {
+            return node;
+        }
+        for (var i = 0; i < node.Transform.ChildCount; i++)
+        {
+            if (Find(node.Transform.GetChild(i).SceneObject, name) is { } hit)
+            {
+                return hit;
+            }
+        }
+        return null;
+    }
+}
