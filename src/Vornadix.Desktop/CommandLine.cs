@@ -49,7 +49,10 @@ public static class CommandLine
                              10:Canvas/MenuPanel/Play); may be given more than once
           --key F:KEY        before frame F, tap the key KEY (a key name such as Down, Enter, Escape, Tab, F12);
                              may be given more than once
-          --validate-levels  headless: the autopilot plays every level in a fresh data folder, one line per level;
+          --validate-levels  headless: first one line of figures per level (length, jumps, window, take-off, rails,
+                             lives, checkpoints, closest other level) and per world, and every break of the course
+                             rules (levels alike, narrow road after a curve, the start platform); then the autopilot
+                             plays every level in a fresh data folder, one line per level;
                              names level files that cannot be used, missing numbers and numbers given twice;
                              exits 0 when every level was finished, 3 otherwise
           --all-cars         with --validate-levels: every level with every car (15 runs a level)

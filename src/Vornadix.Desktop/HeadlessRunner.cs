@@ -73,6 +73,7 @@ internal static partial class HeadlessRunner
                 failures++;
             }
         }
+        failures += Survey(library);
         // The medal times come from the first car's runs; with another car chosen they cannot be checked.
         var autopilotRuns = new Dictionary<int, (int Ticks, float Seconds)>();
         var checkMedals = options.AllCars || options.Car is null or MedalTable.MedalCar;
@@ -132,6 +133,43 @@ internal static partial class HeadlessRunner
             ? string.Create(CultureInfo.InvariantCulture, $"{finished} of {runs} runs ({count} levels x {cars.Length} cars) finished by the autopilot")
             : string.Create(CultureInfo.InvariantCulture, $"{finished} of {count} levels finished by the autopilot"));
         return failures == 0 ? 0 : FailedExitCode;
+    }
+
+    /// <summary>Prints what each usable level asks of a driver, each world's averages, and every break of the course
+    /// design rules (naming the level and the pieces); returns how many rules broke.</summary>
+    private static int Survey(CourseLibrary library)
+    {
+        var surveys = library.Courses.Where(static c => c.Problem is null).Select(static c => (Course: c, Layout: CourseLayout.Lay(c)))
+            .Select(static c => (c.Layout, Survey: CourseSurvey.Of(c.Layout))).ToList();
+        var all = surveys.Select(static s => s.Survey).ToList();
+        var problems = new List<string>();
+        for (var i = 0; i < all.Count; i++)
+        {
+            var (closest, similarity) = CourseSurvey.Closest(all, i);
+            Console.WriteLine(all[i].Line(closest >= 0 ? all[closest] : null, similarity));
+            problems.AddRange(CourseSurvey.Problems(surveys[i].Layout));
+        }
+        foreach (var world in all.GroupBy(static s => (s.Number - 1) / 10))
+        {
+            var withJumps = world.Where(static s => s.Jumps > 0).ToList();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"world {world.Key + 1}: {world.Count()} levels, window median {Median(withJumps.Select(static s => s.MedianWindow)):0} km/h, " +
+                $"slowest take-off {Median(withJumps.Select(static s => s.MinTakeOff)):0} km/h, longest gap {world.Average(static s => s.LongestGap):0.0} m, " +
+                $"rails {world.Average(static s => s.RailShare) * 100f:0} %, movers {world.Average(static s => s.Movers):0.0}, lives {world.Average(static s => s.Lives):0.0}, " +
+                $"checkpoints {world.Average(static s => s.Checkpoints):0.0} (averages a level; window and take-off: medians)"));
+        }
+        problems.AddRange(CourseSurvey.Repeats(all));
+        foreach (var problem in problems)
+        {
+            Console.WriteLine("levels: " + problem);
+        }
+        return problems.Count;
+    }
+
+    private static float Median(IEnumerable<float> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted.Count == 0 ? 0f : sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[(sorted.Count / 2) - 1] + sorted[sorted.Count / 2]) * 0.5f;
     }
 
     private sealed record RunResult(int Code, string? Line, string? SaveProblem, bool Interrupted)

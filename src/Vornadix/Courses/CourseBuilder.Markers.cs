@@ -20,21 +20,28 @@ public static partial class CourseBuilder
         var pieces = layout.Course.Pieces;
         var samples = layout.Samples;
         var n = 0;
+        var (_, _, railA, railB, _, _) = CourseLook.PieceStyle(layout.Course.Theme.Ground);
+        StartWalls(rails, paint, layout, railA, railB);
         foreach (var run in layout.Runs)
         {
             if (run.Kind == RoadRunKind.Finish)
             {
-                FinishWalls(rails, paint, layout, run);
+                FinishWalls(rails, paint, layout, run, railA, railB);
+                continue;
+            }
+            if (run.Kind == RoadRunKind.Tunnel)
+            {
+                Tunnel(rails, paint, layout, run, railA, ref n);
                 continue;
             }
             if (pieces[run.Piece].Rails)
             {
-                RailRun(rails, paint, samples, run.First, run.Last, run.Width, ref n);
+                RailRun(rails, paint, samples, run.First, run.Last, run.Width, railA, railB, ref n);
             }
             else if (RunOutAfterCurve(layout, run) is > 0 and var last)
             {
                 // A car leaving a railed curve wide is caught a while longer where the road on is unrailed.
-                RailRun(rails, paint, samples, run.First, last, run.Width, ref n);
+                RailRun(rails, paint, samples, run.First, last, run.Width, railA, railB, ref n);
             }
         }
         paint.AddTo(rails, CourseLook.Painted());
@@ -49,7 +56,7 @@ public static partial class CourseBuilder
     {
         var pieces = layout.Course.Pieces;
         // A half-pipe has walls of its own, which rails would block.
-        if (run.Piece == 0 || run.Kind is RoadRunKind.Finish or RoadRunKind.HalfPipe || pieces[run.Piece - 1] is not { Type: PieceType.Curve, Rails: true } ||
+        if (run.Piece == 0 || run.Kind is RoadRunKind.Finish or RoadRunKind.HalfPipe or RoadRunKind.Tunnel || pieces[run.Piece - 1] is not { Type: PieceType.Curve, Rails: true } ||
             layout.Samples[run.First].Piece != run.Piece - 1)
         {
             return -1;
@@ -64,7 +71,7 @@ public static partial class CourseBuilder
         return last > run.First ? last : -1;
     }
 
-    private static void RailRun(SceneObject rails, MeshBatch paint, IReadOnlyList<RoadSample> samples, int first, int last, float width, ref int n)
+    private static void RailRun(SceneObject rails, MeshBatch paint, IReadOnlyList<RoadSample> samples, int first, int last, float width, Color railA, Color railB, ref int n)
     {
         const int segment = 4;
         var half = (width * 0.5f) - 0.2f;
@@ -75,9 +82,55 @@ public static partial class CourseBuilder
             {
                 var a = samples[k].Position + (samples[k].Across * (half * side));
                 var b = samples[e].Position + (samples[e].Across * (half * side));
-                Wall(rails, paint, $"Rail {n++}", a, b, 1f, 0.3f, (k / segment) % 2 == 0 ? RailRed : RailWhite);
+                Wall(rails, paint, $"Rail {n++}", a, b, 1f, 0.3f, (k / segment) % 2 == 0 ? railA : railB);
                 paint.Box(a + new Vector3(0f, 0.5f, 0f), new Vector3(0.18f, 1f, 0.18f), Yaw(samples[k].Heading), Steel);
             }
+        }
+    }
+
+    /// <summary>A tunnel over a run: solid side walls as high as the piece's clearance, a roof over them, lamps
+    /// along the roof's underside, and a portal face at each end in the world's colour.</summary>
+    private static void Tunnel(SceneObject rails, MeshBatch paint, CourseLayout layout, RoadRun run, Color portal, ref int n)
+    {
+        const int segment = 4;
+        var samples = layout.Samples;
+        var height = layout.Course.Pieces[run.Piece].Height;
+        var half = (run.Width * 0.5f) + 0.4f;
+        var rock = new Color(0.5f, 0.48f, 0.46f);
+        var lamp = new Color(1f, 0.9f, 0.6f);
+        for (var k = run.First; k < run.Last; k += segment)
+        {
+            var e = Math.Min(k + segment, run.Last);
+            foreach (var side in (ReadOnlySpan<float>)[1f, -1f])
+            {
+                var a = samples[k].Position + (samples[k].Across * (half * side));
+                var b = samples[e].Position + (samples[e].Across * (half * side));
+                Wall(rails, paint, $"Tunnel Wall {n++}", a, b, height, 0.8f, rock);
+                // The wall's lower part draws as the beam, the rest as plain rock up to the roof.
+                var mid = (a + b) * 0.5f;
+                var length = Vector3.Distance(a, b) + 0.1f;
+                paint.Box(mid + new Vector3(0f, height * 0.7f, 0f), new Vector3(0.8f, height * 0.6f, length), Yaw(samples[k].Heading), rock);
+            }
+            var c0 = samples[k].Position;
+            var c1 = samples[e].Position;
+            var centre = ((c0 + c1) * 0.5f) + new Vector3(0f, height + 0.5f, 0f);
+            var span = Vector3.Distance(c0, c1) + 0.1f;
+            var roof = Child(rails, $"Tunnel Roof {n++}");
+            roof.Transform.LocalPosition = centre;
+            roof.Transform.LocalRotation = Yaw(samples[k].Heading);
+            var size = new Vector3((half * 2f) + 1.6f, 1f, span);
+            roof.Add<BoxCollider>(c => c.Size = size);
+            paint.Box(centre, size, Yaw(samples[k].Heading), rock);
+            if ((k - run.First) % (segment * 3) == 0)
+            {
+                paint.Box(centre - new Vector3(0f, 0.55f, 0f), new Vector3(1.2f, 0.1f, 2.5f), Yaw(samples[k].Heading), lamp);
+            }
+        }
+        foreach (var end in (ReadOnlySpan<int>)[run.First, run.Last])
+        {
+            var s = samples[end];
+            var face = s.Position + new Vector3(0f, height + 1.2f, 0f);
+            paint.Box(face, new Vector3((half * 2f) + 3f, 1.4f, 0.6f), Yaw(s.Heading), portal);
         }
     }
 
@@ -101,7 +154,24 @@ public static partial class CourseBuilder
         paint.Box(centre + new Vector3(0f, height * 0.2f, 0f), new Vector3(thickness, height * 0.4f, length + 0.1f), rotation, colour);
     }
 
-    private static void FinishWalls(SceneObject rails, MeshBatch paint, CourseLayout layout, RoadRun run)
+    /// <summary>A wall across the back of the start and short walls along its sides up to the spawn, so a car
+    /// held on the brake (which reverses once it stands) backs into a wall, not off the platform.</summary>
+    private static void StartWalls(SceneObject rails, MeshBatch paint, CourseLayout layout, Color railA, Color railB)
+    {
+        var s0 = layout.Samples[0];
+        var back = s0.Forward * -0.3f;
+        var half = (s0.Width * 0.5f) + 0.25f;
+        var (l0, r0) = Edges(s0, half);
+        var along = s0.Forward * StartWallLength;
+        Wall(rails, paint, "Start Wall Back", l0 + back, r0 + back, 1.2f, 0.5f, railA);
+        Wall(rails, paint, "Start Wall Left", l0 + back, l0 + along, 1.2f, 0.5f, railB);
+        Wall(rails, paint, "Start Wall Right", r0 + back, r0 + along, 1.2f, 0.5f, railB);
+    }
+
+    /// <summary>How far the start's side walls run along the road from its back edge, metres.</summary>
+    public const float StartWallLength = 3f;
+
+    private static void FinishWalls(SceneObject rails, MeshBatch paint, CourseLayout layout, RoadRun run, Color railA, Color railB)
     {
         var s0 = layout.Samples[run.First];
         var s1 = layout.Samples[run.Last];
@@ -109,14 +179,14 @@ public static partial class CourseBuilder
         var (l0, r0) = Edges(s0, half);
         var (l1, r1) = Edges(s1, half);
         var inward = s0.Forward * 0.3f;
-        Wall(rails, paint, "Finish Wall Left", l0, l1, 1.2f, 0.5f, RailRed);
-        Wall(rails, paint, "Finish Wall Right", r0, r1, 1.2f, 0.5f, RailRed);
-        Wall(rails, paint, "Finish Wall End", l1 - inward, r1 - inward, 1.2f, 0.5f, RailWhite);
+        Wall(rails, paint, "Finish Wall Left", l0, l1, 1.2f, 0.5f, railA);
+        Wall(rails, paint, "Finish Wall Right", r0, r1, 1.2f, 0.5f, railA);
+        Wall(rails, paint, "Finish Wall End", l1 - inward, r1 - inward, 1.2f, 0.5f, railB);
         // Short returns from the narrower road edge to the pad's sides, so only the road leads in.
         var roadHalf = s0.Width * 0.5f;
         var (rl, rr) = Edges(s0, roadHalf + 0.3f);
-        Wall(rails, paint, "Finish Wall Entry Left", l0 + inward, rl + inward, 1.2f, 0.5f, RailWhite);
-        Wall(rails, paint, "Finish Wall Entry Right", rr + inward, r0 + inward, 1.2f, 0.5f, RailWhite);
+        Wall(rails, paint, "Finish Wall Entry Left", l0 + inward, rl + inward, 1.2f, 0.5f, railB);
+        Wall(rails, paint, "Finish Wall Entry Right", rr + inward, r0 + inward, 1.2f, 0.5f, railB);
     }
 
     private static void BuildMarkers(SceneObject root, CourseLayout layout)

@@ -69,7 +69,7 @@ public static partial class CourseBuilder
         {
             return (1f, 0f);
         }
-        var clear = pieces[piece].Type == PieceType.HalfPipe ? pieces[piece].Wall : 0f;
+        var clear = pieces[piece].Type switch { PieceType.HalfPipe => pieces[piece].Wall, PieceType.Tunnel => 1.6f, _ => 0f };
         for (var i = piece; i >= 0; i--)
         {
             if (pieces[i].Type == PieceType.Join && i < piece)
@@ -83,6 +83,86 @@ public static partial class CourseBuilder
             }
         }
         return (1f, clear);
+    }
+
+    /// <summary>Bends at least this sharp get chevron boards along their outside edge, degrees of turn.</summary>
+    public const float ChevronTurn = 70f;
+
+    /// <summary>Bends at most this tight (centre-line radius, metres) get chevron boards.</summary>
+    public const float ChevronRadius = 40f;
+
+    /// <summary>Arc between two chevron boards, metres.</summary>
+    public const float ChevronSpacing = 9f;
+
+    /// <summary>Plain climbs of at least this rise get a crest board at their foot, metres: the road beyond drops out of
+    /// sight over the top.</summary>
+    public const float CrestSignRise = 3f;
+
+    /// <summary>
+    /// Reading the road at speed: black and yellow chevron boards stand along the outside of every sharp bend, each
+    /// facing the oncoming car and pointing the way the road turns, standing above the rails so the line of the bend
+    /// shows before the car is in it; a board with an upward chevron stands at the foot of every tall plain climb,
+    /// where the road beyond is hidden by the crest. They have no colliders.
+    /// </summary>
+    private static void BuildReadingSigns(SceneObject scenery, CourseLayout layout)
+    {
+        var boards = new MeshBatch("road signs");
+        var pieces = layout.Course.Pieces;
+        var yellow = SignFrame;
+        foreach (var span in layout.Spans)
+        {
+            var p = pieces[span.Piece];
+            if (p.Type == PieceType.Curve && MathF.Abs(p.Angle) >= ChevronTurn && p.Radius <= ChevronRadius)
+            {
+                var turn = MathF.Sign(p.Angle);
+                var arc = span.EndDistance - span.StartDistance;
+                for (var d = ChevronSpacing * 0.5f; d < arc; d += ChevronSpacing)
+                {
+                    var at = layout.At(span.StartDistance + d);
+                    // The outside of a left bend is its right edge.
+                    var (left, right) = Edges(at, (at.Width * 0.5f) + 1.1f);
+                    var foot = turn > 0f ? right : left;
+                    Chevron(boards, foot, at, at.Left * turn, yellow);
+                }
+            }
+            else if (p.Type == PieceType.Ramp && p.Rise >= CrestSignRise && !(span.Piece + 1 < pieces.Count && pieces[span.Piece + 1].Type == PieceType.Gap))
+            {
+                var at = layout.At(span.StartDistance + 2f);
+                var (side, clear) = SignSide(layout, span.Piece);
+                var foot = at.Position + (-at.Left * (side * ((at.Width * 0.5f) + clear + 1.4f)));
+                Chevron(boards, foot, at, MathUtil.Up, yellow);
+            }
+        }
+        boards.AddTo(scenery, CourseLook.Painted());
+    }
+
+    /// <summary>One board on a post at <paramref name="foot"/>, facing back along the road at <paramref name="at"/>,
+    /// with a chevron whose tip points along <paramref name="point"/> (the way the road turns, or up for a crest).</summary>
+    private static void Chevron(MeshBatch boards, Vector3 foot, RoadSample at, Vector3 point, Color yellow)
+    {
+        var yaw = Yaw(at.Heading);
+        boards.Box(foot + new Vector3(0f, 0.9f, 0f), new Vector3(0.14f, 1.8f, 0.14f), yaw, Steel);
+        var centre = foot + new Vector3(0f, 2.3f, 0f);
+        boards.Box(centre, new Vector3(1.5f, 1.1f, 0.08f), yaw, SignBoard);
+        var face = centre - (at.Forward * 0.06f);
+        var right = -at.Left;
+        // Two bars meeting at the tip: across the board for a bend, up the board for a crest.
+        var up = MathUtil.Up;
+        var sideways = Vector3.Dot(point, up) < 0.5f;
+        var tipAxis = sideways ? (Vector3.Dot(point, right) >= 0f ? right : -right) : up;
+        var spread = sideways ? up : right;
+        var tip = face + (tipAxis * 0.35f);
+        foreach (var sign in (ReadOnlySpan<float>)[1f, -1f])
+        {
+            var tail = face - (tipAxis * 0.3f) + (spread * (0.38f * sign));
+            var mid = (tip + tail) * 0.5f;
+            var along = Vector3.Normalize(tip - tail);
+            // A bar lying in the board's plane from tail to tip.
+            // The box's own X runs along the road's left, so the bar's angle is measured from there.
+            var angle = MathF.Atan2(Vector3.Dot(along, up), Vector3.Dot(along, at.Left));
+            var rotation = yaw * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
+            boards.Box(mid, new Vector3(Vector3.Distance(tip, tail) + 0.1f, 0.2f, 0.05f), rotation, yellow);
+        }
     }
 
     // Segments a to g of each digit: top, top right, bottom right, bottom, bottom left, top left, middle.

@@ -40,7 +40,7 @@ public static partial class CourseBuilder
         var course = layout.Course;
         var root = new SceneObject(course.Number > 0 ? $"Level {course.Number:00} {course.Name}" : course.Name);
         root.Add<CourseInfo>(i => (i.Course, i.Layout) = (course, layout));
-        var atmosphere = root.Add<CourseAtmosphere>(a => CourseLook.Atmosphere(course.Theme.Sky, a));
+        var atmosphere = root.Add<CourseAtmosphere>(a => CourseLook.Atmosphere(course.Theme, a));
 
         var sun = Child(root, "Sun");
         sun.Transform.Rotation = MathUtil.LookRotation(atmosphere.SunDirection, MathUtil.Up);
@@ -53,6 +53,7 @@ public static partial class CourseBuilder
         BuildRails(scenery, layout);
         BuildMarkers(root, layout);
         BuildJumpSigns(root, scenery, layout);
+        BuildReadingSigns(scenery, layout);
         BuildMovers(root, layout);
         BuildProps(root, layout);
         BuildFlyers(root, layout);
@@ -148,12 +149,13 @@ public static partial class CourseBuilder
             Pillars(slab, samples, run);
         }
 
-        asphalt.AddTo(road, CourseLook.Road());
+        var ground = layout.Course.Theme.Ground;
+        asphalt.AddTo(road, CourseLook.Road(ground));
         ramp.AddTo(road, CourseLook.Ramp());
-        planks.AddTo(road, CourseLook.Planks());
+        planks.AddTo(road, CourseLook.Planks(ground));
         pad.AddTo(road, CourseLook.FinishPad());
         slab.AddTo(road, CourseLook.Concrete());
-        kerb.AddTo(road, CourseLook.Kerb());
+        kerb.AddTo(road, CourseLook.Kerb(ground));
 
         var collider = Child(root, "Road Collider");
         var mesh = new Mesh("road collider");

@@ -194,6 +194,7 @@ public sealed class CourseLayout
                 case PieceType.Split:
                 case PieceType.Join:
                 case PieceType.HalfPipe:
+                case PieceType.Tunnel:
                     {
                         if (p.Type == PieceType.Finish)
                         {
@@ -206,6 +207,7 @@ public sealed class CourseLayout
                                 PieceType.Narrow => RoadRunKind.Narrow,
                                 PieceType.Finish => RoadRunKind.Finish,
                                 PieceType.HalfPipe => RoadRunKind.HalfPipe,
+                                PieceType.Tunnel => RoadRunKind.Tunnel,
                                 _ => RoadRunKind.Plain,
                             }));
                         break;

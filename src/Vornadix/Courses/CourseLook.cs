@@ -93,6 +93,60 @@ public static class CourseLook
         a.FogStart = a.FogEnd * 0.25f;
     }
 
+    /// <summary>Fills an atmosphere with the colours of the theme's sky, graded to the place its world lies in: sea
+    /// haze over the harbour, dry warm light over the canyon, a green morning haze in the valley, cold thin light
+    /// and close white fog on the peaks.</summary>
+    public static void Atmosphere(CourseTheme theme, CourseAtmosphere a)
+    {
+        ArgumentNullException.ThrowIfNull(theme);
+        ArgumentNullException.ThrowIfNull(a);
+        Atmosphere(theme.Sky, a);
+        var night = theme.Sky == SkyKind.Night;
+        var (haze, warmth, fogReach, fogStart, sun) = theme.Ground switch
+        {
+            GroundKind.Sea => (new Color(0.62f, 0.76f, 0.86f), new Color(0.95f, 0.98f, 1.02f), 0.92f, 0.22f, 1f),
+            GroundKind.Desert => (new Color(0.93f, 0.76f, 0.55f), new Color(1.08f, 0.98f, 0.86f), 1.2f, 0.3f, 1.12f),
+            GroundKind.Grass => (new Color(0.72f, 0.84f, 0.7f), new Color(0.96f, 1.03f, 0.94f), 0.82f, 0.2f, 0.95f),
+            _ => (new Color(0.88f, 0.92f, 1f), new Color(0.9f, 0.95f, 1.08f), 0.7f, 0.12f, 1.05f),
+        };
+        var share = night ? 0.2f : 0.45f;
+        a.FogColor = Color.Lerp(a.SkyHorizon, haze, share);
+        a.FogEnd *= fogReach;
+        a.FogStart = a.FogEnd * fogStart;
+        a.Ambient = Tint(a.Ambient, warmth);
+        a.SunColor = Tint(a.SunColor, warmth);
+        a.SunIntensity *= sun;
+        a.SkyHorizon = Color.Lerp(a.SkyHorizon, haze, share * 0.5f);
+    }
+
+    private static Color Tint(Color c, Color by) =>
+        new(MathF.Min(1f, c.R * by.R), MathF.Min(1f, c.G * by.G), MathF.Min(1f, c.B * by.B), c.A);
+
+    /// <summary>Each world's road dressing: the kerbs' and rails' two colours and a tint for the asphalt and
+    /// planks (harbour red and white on grey, canyon terracotta and sand on dusty road, valley green and white on
+    /// dark road with mossy planks, peaks blue and white on pale frosted road).</summary>
+    public static (Color KerbA, Color KerbB, Color RailA, Color RailB, Color Road, Color Planks) PieceStyle(GroundKind ground) => ground switch
+    {
+        GroundKind.Desert => (new Color(0.8f, 0.36f, 0.16f), new Color(0.96f, 0.88f, 0.68f), new Color(0.78f, 0.34f, 0.14f), new Color(0.95f, 0.86f, 0.64f),
+            new Color(1f, 0.93f, 0.82f), new Color(1.15f, 1.05f, 0.9f)),
+        GroundKind.Grass => (new Color(0.15f, 0.55f, 0.22f), new Color(0.97f, 0.97f, 0.92f), new Color(0.16f, 0.5f, 0.2f), new Color(0.98f, 0.86f, 0.2f),
+            new Color(0.86f, 0.9f, 0.84f), new Color(0.8f, 0.92f, 0.72f)),
+        GroundKind.Snow => (new Color(0.14f, 0.36f, 0.85f), new Color(0.97f, 0.98f, 1f), new Color(0.14f, 0.34f, 0.82f), new Color(0.96f, 0.97f, 1f),
+            new Color(1.05f, 1.1f, 1.2f), new Color(0.85f, 0.9f, 1.05f)),
+        _ => (new Color(0.85f, 0.12f, 0.1f), new Color(0.97f, 0.97f, 0.95f), new Color(0.86f, 0.14f, 0.12f), new Color(0.95f, 0.95f, 0.95f),
+            Color.White, Color.White),
+    };
+
+    private static readonly Lazy<Texture>[] WorldKerbs = [.. Enum.GetValues<GroundKind>().Select(g => new Lazy<Texture>(() =>
+        ProceduralTextures.Stripes(64, 2, PieceStyle(g).KerbA, PieceStyle(g).KerbB)))];
+
+    /// <summary>The road, kerbs and planks in the colours of the world over <paramref name="ground"/>.</summary>
+    public static Material Road(GroundKind ground) => new(PieceStyle(ground).Road, AsphaltTexture.Value, "road");
+
+    public static Material Kerb(GroundKind ground) => new(Color.White, WorldKerbs[(int)ground].Value, "kerb");
+
+    public static Material Planks(GroundKind ground) => new(PieceStyle(ground).Planks, PlankTexture.Value, "planks");
+
     private static Texture ArrowPicture()
     {
         var t = new Texture(64, 64, "arrows");

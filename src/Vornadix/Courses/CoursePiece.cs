@@ -38,6 +38,9 @@ public sealed record CoursePiece
     /// <summary>Road width of the piece; 0 keeps the course's width.</summary>
     public float Width { get; init; }
 
+    /// <summary>Clear height under a tunnel's roof, metres.</summary>
+    public float Height { get; init; }
+
     public bool Checkpoint { get; init; }
 
     /// <summary>Distances along the piece where a glass pane stands across the road.</summary>

@@ -193,7 +193,7 @@ public static class CourseReader
         ctx = new Ctx(file, index, typeName, warnings);
         if (!TryType(typeName, out var type))
         {
-            throw ctx.Fail("type", $"unknown piece type '{typeName}' (known: straight, ramp, curve, gap, stunt, narrow, finish, split, join, halfpipe)");
+            throw ctx.Fail("type", $"unknown piece type '{typeName}' (known: straight, ramp, curve, gap, stunt, narrow, finish, split, join, halfpipe, tunnel)");
         }
         switch (type)
         {
@@ -261,6 +261,15 @@ public static class CourseReader
                 // No gantry posts or roadside props: they would stand in the walls a car rides up.
                 ctx.OnlyFields(p, ["type", "length", "wall", "width", "glass", "fireworks"]);
                 return Markers(ctx, p, new CoursePiece { Type = type, Length = ctx.Float(p, "length", null, 20f, 200f), Wall = ctx.Float(p, "wall", 3f, 1.5f, 6f) });
+            case PieceType.Tunnel:
+                // Walls and a roof of its own: no rails, gantries or roadside props, which would stand in them.
+                ctx.OnlyFields(p, ["type", "length", "height", "width", "glass", "fireworks"]);
+                return Markers(ctx, p, new CoursePiece
+                {
+                    Type = type,
+                    Length = ctx.Float(p, "length", null, 30f, 200f),
+                    Height = ctx.Float(p, "height", 6f, 4.5f, 9f),
+                });
             case PieceType.Join:
                 ctx.OnlyFields(p, ["type", "length", .. RoadMarkers]);
                 return Markers(ctx, p, new CoursePiece { Type = type, Length = ctx.Float(p, "length", 40f, 20f, 100f) });
@@ -297,6 +306,7 @@ public static class CourseReader
             "split" => PieceType.Split,
             "join" => PieceType.Join,
             "halfpipe" => PieceType.HalfPipe,
+            "tunnel" => PieceType.Tunnel,
             _ => (PieceType)(-1),
         };
         return (int)type >= 0;
@@ -569,9 +579,9 @@ public static class CourseReader
                 throw new CourseFormatException(file, open, "split", "type",
                     $"this split never rejoins: put a join after it, before piece {i} ({typeName}); a split's two lines must meet again before a jump, another split or the finish");
             }
-            if (p.Type == PieceType.HalfPipe)
+            if (p.Type is PieceType.HalfPipe or PieceType.Tunnel)
             {
-                throw new CourseFormatException(file, i, typeName, "type", "a half-pipe cannot stand inside a split: its walls would cut into the second road");
+                throw new CourseFormatException(file, i, typeName, "type", $"a {typeName} cannot stand inside a split: its walls would cut into the second road");
             }
             if (p.Type == PieceType.Curve && p.Radius < MathF.Abs(pieces[open].Offset) + course.Width)
             {

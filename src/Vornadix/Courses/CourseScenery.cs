@@ -47,6 +47,7 @@ internal static class CourseScenery
         }
         // Hills and clouds stand out against the sky above the horizon even in full fog: drawn at any distance.
         land.AddTo(world, CourseLook.Painted(), backdrop: true);
+        CourseLandmarks.Build(world, layout);
 
         var clouds = new MeshBatch("clouds");
         var white = theme.Sky == SkyKind.Night ? new Color(0.25f, 0.28f, 0.4f) : new Color(0.97f, 0.97f, 1f);

@@ -13,4 +13,5 @@ public enum PieceType
     Split,
     Join,
     HalfPipe,
+    Tunnel,
 }

@@ -11,4 +11,5 @@ public enum RoadRunKind
     Landing,
     Finish,
     HalfPipe,
+    Tunnel,
 }

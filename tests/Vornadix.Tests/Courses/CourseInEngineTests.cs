@@ -259,7 +259,7 @@ public sealed class CourseInEngineTests
         var layout = CourseLayout.Lay(Fixture);
         using var host = Host(layout, out var root);
         var expected = new CourseAtmosphere();
-        CourseLook.Atmosphere(SkyKind.Night, expected);
+        CourseLook.Atmosphere(Fixture.Theme, expected);
         var settings = host.Engine.Rendering.Settings;
         Assert.Equal((expected.SkyTop, expected.FogColor, FogMode.Linear), (settings.SkyTop, settings.FogColor, settings.Fog));
         Assert.NotEqual(new RenderSettings().SkyTop, settings.SkyTop);

@@ -27,6 +27,11 @@ public sealed class CourseReaderTests
         { """{ "name": "x", "pieces": [ { "type": "halfpipe", "length": 40, "wall": 8 }, FINISH ] }""", 0, "halfpipe", "wall" },
         { """{ "name": "x", "pieces": [ { "type": "halfpipe", "length": 40, "rails": true }, FINISH ] }""", 0, "halfpipe", "rails" },
         { """{ "name": "x", "pieces": [ { "type": "halfpipe", "length": 40, "checkpoint": true }, FINISH ] }""", 0, "halfpipe", "checkpoint" },
+        { """{ "name": "x", "pieces": [ { "type": "tunnel" }, FINISH ] }""", 0, "tunnel", "length" },
+        { """{ "name": "x", "pieces": [ { "type": "tunnel", "length": 20 }, FINISH ] }""", 0, "tunnel", "length" },
+        { """{ "name": "x", "pieces": [ { "type": "tunnel", "length": 40, "height": 3 }, FINISH ] }""", 0, "tunnel", "height" },
+        { """{ "name": "x", "pieces": [ { "type": "tunnel", "length": 40, "rails": true }, FINISH ] }""", 0, "tunnel", "rails" },
+        { """{ "name": "x", "pieces": [ { "type": "split", "offset": 16 }, { "type": "tunnel", "length": 40 }, { "type": "join" }, FINISH ] }""", 1, "tunnel", "type" },
         // A loop that comes back over its own start, and a spiral climbing back over the road below.
         { """{ "name": "x", "pieces": [ { "type": "straight", "length": 60 }, { "type": "curve", "angle": 360, "radius": 30 }, FINISH ] }""", 1, "curve", "angle" },
         { """{ "name": "x", "pieces": [ { "type": "straight", "length": 60 }, { "type": "curve", "angle": 180, "radius": 30 }, { "type": "ramp", "length": 60, "rise": 12 }, { "type": "curve", "angle": 180, "radius": 30 }, { "type": "straight", "length": 60 }, FINISH ] }""", 3, "curve", "angle" },
