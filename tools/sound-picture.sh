@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Draws a WAV file (such as one written by --audio-out) as a spectrogram picture, so the sound of a run can be looked
 # at without speakers: time across, frequency up, loudness as brightness.
-#   tools/spectrogram.sh IN.wav OUT.png [TOP_HZ] [TITLE]
+#   tools/sound-picture.sh IN.wav OUT.png [TOP_HZ] [TITLE]
 # TOP_HZ (default 4000) is the highest frequency shown: an engine's firing order and its first harmonics sit below
 # 1-2 kHz, tyres and wind above. Needs sox (Debian: apt-get install sox).
 set -euo pipefail

@@ -67,7 +67,7 @@ public static class CommandLine
                              --headless, print how far the car kept from it
           --record FILE      with --level: also write the ghost of the finished run to FILE
           --audio-out FILE   with --headless: write what the mixer outputs over the run to FILE, a 44.1 kHz
-                             stereo WAV (tools/spectrogram.sh draws it); the run's sound as a player hears it
+                             stereo WAV (tools/sound-picture.sh draws it); the run's sound as a player hears it
           --garage PAGE      open a garage page once the menu runs: showroom (the showcase shots), customise,
                              paint, tuning, or rear (the car turned to its rear three-quarter view)
           --version          print the game's version and exit
